@@ -1,0 +1,79 @@
+using System.Globalization;
+
+namespace Vexo.Desktop;
+
+/// <summary>The program's command-line options.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+
+    /// <summary>Quit after this many frames (negative: run until the window closes).</summary>
+    public int Frames { get; init; } = -1;
+
+    public string? Screenshot { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public bool Debug { get; init; }
+
+    public bool Stats { get; init; }
+
+    public bool Help { get; init; }
+
+    public const string Usage = """
+        Usage: Vexo.Desktop [options]
+          --headless         run without a window (frames are stepped at 60 per second of game time)
+          --frames N         quit after N frames
+          --screenshot FILE  save the last frame as PNG (needs a window)
+          --data-dir DIR     keep the player's data in DIR
+          --debug            start in debug mode
+          --stats            print frame-time statistics at exit
+          --help             show this text
+        """;
+
+    /// <summary>Parses the arguments; an error text when they are not understood.</summary>
+    public static (LaunchOptions Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Next() => i + 1 < args.Count ? args[++i] : null;
+            switch (arg)
+            {
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) || frames < 0)
+                        return (options, "--frames needs a number of frames");
+                    options = options with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    var shot = Next();
+                    if (string.IsNullOrWhiteSpace(shot)) return (options, "--screenshot needs a file name");
+                    options = options with { Screenshot = shot };
+                    break;
+                case "--data-dir":
+                    var dir = Next();
+                    if (string.IsNullOrWhiteSpace(dir)) return (options, "--data-dir needs a folder");
+                    options = options with { DataDir = dir };
+                    break;
+                case "--debug":
+                    options = options with { Debug = true };
+                    break;
+                case "--stats":
+                    options = options with { Stats = true };
+                    break;
+                case "--help":
+                case "-h":
+                    options = options with { Help = true };
+                    break;
+                default:
+                    return (options, $"Unknown option '{arg}'");
+            }
+        }
+
+        return (options, null);
+    }
+}

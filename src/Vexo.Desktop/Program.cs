@@ -1,0 +1,19 @@
+using Vexo.Desktop;
+using Vexo.Engine;
+
+var (options, error) = LaunchOptions.Parse(args);
+if (error is not null)
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine(LaunchOptions.Usage);
+    return 2;
+}
+
+if (options.Help)
+{
+    Console.WriteLine(LaunchOptions.Usage);
+    return 0;
+}
+
+EngineLog.EchoToConsole = true;
+return GameHost.Run(options);

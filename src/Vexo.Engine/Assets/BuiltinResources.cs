@@ -1,0 +1,189 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Vexo.Engine;
+
+/// <summary>Marks a class as a configuration asset that JSON files name by <paramref name="tag"/> in their "assetType" field.</summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = false)]
+public sealed class AssetTypeAttribute(string tag) : Attribute
+{
+    public string Tag { get; } = tag;
+}
+
+/// <summary>A text resource: the file's text and bytes.</summary>
+public sealed class TextAsset(string name, byte[] bytes)
+{
+    public string Name { get; } = name;
+
+    public byte[] Bytes { get; } = bytes;
+
+    public string Text => System.Text.Encoding.UTF8.GetString(Bytes).TrimStart('\uFEFF');
+}
+
+/// <summary>Maps the "assetType" tags of configuration files to classes, found by <see cref="AssetTypeAttribute"/>.</summary>
+public static class AssetTypes
+{
+    private static readonly ConcurrentDictionary<string, Type> ByTag = new(StringComparer.Ordinal);
+    private static int scanned;
+
+    public static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public static void Register(string tag, Type type) => ByTag[tag] = type;
+
+    public static void Register<T>(string tag) => Register(tag, typeof(T));
+
+    public static Type? Find(string tag)
+    {
+        if (ByTag.TryGetValue(tag, out var type)) return type;
+        if (Interlocked.Exchange(ref scanned, 1) == 0) ScanLoadedAssemblies();
+        return ByTag.TryGetValue(tag, out type) ? type : null;
+    }
+
+    /// <summary>The tag of a registered class, or null.</summary>
+    public static string? TagOf(Type type)
+    {
+        var attribute = type.GetCustomAttribute<AssetTypeAttribute>();
+        if (attribute is not null) return attribute.Tag;
+        foreach (var (tag, t) in ByTag)
+        {
+            if (t == type) return tag;
+        }
+
+        return null;
+    }
+
+    /// <summary>Reads a tagged configuration text; null (and a log line) when the tag is unknown or the text is not JSON.</summary>
+    public static object? ParseTagged(string json, string nameForLog)
+    {
+        try
+        {
+            var node = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (node is not JsonObject obj || obj["assetType"] is not JsonValue tagValue || !tagValue.TryGetValue<string>(out var tag)) return null;
+            var type = Find(tag);
+            if (type is null)
+            {
+                EngineLog.Warning($"Unknown asset type '{tag}' in {nameForLog}");
+                return null;
+            }
+
+            return obj.Deserialize(type, JsonOptions);
+        }
+        catch (JsonException error)
+        {
+            EngineLog.Warning($"Malformed asset {nameForLog}: {error.Message}");
+            return null;
+        }
+    }
+
+    private static void ScanLoadedAssemblies()
+    {
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (assembly.IsDynamic) continue;
+            Type[] types;
+            try
+            {
+                types = assembly.GetTypes();
+            }
+            catch (ReflectionTypeLoadException partial)
+            {
+                types = partial.Types.Where(static t => t is not null).ToArray()!;
+            }
+
+            foreach (var type in types)
+            {
+                var attribute = type.GetCustomAttribute<AssetTypeAttribute>();
+                if (attribute is not null) ByTag.TryAdd(attribute.Tag, type);
+            }
+        }
+    }
+}
+
+/// <summary>
+/// The resources shipped with the program, named by extension-less path under the "Resources" folder of the assets
+/// ("Config/AppConfig"). A tagged JSON file loads as its configuration class, other JSON and text as a
+/// <see cref="TextAsset"/>, PNG as a <see cref="Texture"/>.
+/// </summary>
+public static class BuiltinResources
+{
+    private static readonly string[] Extensions = { ".json", ".txt", ".bytes", ".png" };
+    private static string? root;
+
+    /// <summary>The folder that holds the built-in resources; by default "assets/Resources" next to the program.</summary>
+    public static string Root
+    {
+        get => root ??= System.IO.Path.Combine(AssetsFolder, "Resources");
+        set => root = value;
+    }
+
+    /// <summary>The program's assets folder ("assets" next to the program).</summary>
+    public static string AssetsFolder { get; set; } = System.IO.Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>The file behind a resource path, or null when there is none or the path would leave the folder.</summary>
+    public static string? FindFile(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        var baseDir = System.IO.Path.GetFullPath(Root);
+        var candidate = System.IO.Path.GetFullPath(System.IO.Path.Combine(baseDir, path));
+        if (!candidate.StartsWith(baseDir.TrimEnd(System.IO.Path.DirectorySeparatorChar) + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+        if (System.IO.Path.HasExtension(candidate) && File.Exists(candidate)) return candidate;
+        foreach (var extension in Extensions)
+        {
+            var file = candidate + extension;
+            if (File.Exists(file)) return file;
+        }
+
+        return null;
+    }
+
+    public static bool Exists(string path) => FindFile(path) is not null;
+
+    /// <summary>Loads a resource; null when it is missing or unreadable.</summary>
+    public static object? Load(string path)
+    {
+        var file = FindFile(path);
+        if (file is null) return null;
+        try
+        {
+            var bytes = File.ReadAllBytes(file);
+            var name = System.IO.Path.GetFileNameWithoutExtension(file);
+            switch (System.IO.Path.GetExtension(file).ToLowerInvariant())
+            {
+                case ".png":
+                    return Texture.Decode(bytes, name);
+                case ".json":
+                {
+                    var text = System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');
+                    if (LooksTagged(text))
+                    {
+                        var asset = AssetTypes.ParseTagged(text, path);
+                        if (asset is not null) return asset;
+                    }
+
+                    return new TextAsset(name, bytes);
+                }
+
+                default:
+                    return new TextAsset(name, bytes);
+            }
+        }
+        catch (IOException error)
+        {
+            EngineLog.Warning($"Cannot read resource {path}: {error.Message}");
+            return null;
+        }
+    }
+
+    public static T? Load<T>(string path)
+        where T : class => Load(path) as T;
+
+    private static bool LooksTagged(string text) => text.Contains("\"assetType\"", StringComparison.Ordinal);
+}

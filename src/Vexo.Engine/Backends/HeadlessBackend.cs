@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace Vexo.Engine;
+
+/// <summary>
+/// A backend with no window: tests set the pointer and the window state by hand and read back what would have been
+/// drawn. Frames are not paced.
+/// </summary>
+public sealed class HeadlessBackend : IBackend
+{
+    private Vector2 pointer;
+    private bool held;
+    private bool pressedLatch;
+    private bool releasedLatch;
+    private float scroll;
+    private readonly List<int> keys = new();
+
+    public HeadlessBackend(int width = 540, int height = 960)
+    {
+        WindowSize = (width, height);
+    }
+
+    public string Name => "headless";
+
+    public bool CloseRequested { get; set; }
+
+    public bool IsMinimized { get; set; }
+
+    public (int Width, int Height) WindowSize { get; set; }
+
+    public bool PacesFrames => false;
+
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Frames rendered so far.</summary>
+    public int FramesRendered { get; private set; }
+
+    /// <summary>The commands of the last rendered frame, in draw order.</summary>
+    public IReadOnlyList<DrawCommand> LastFrame { get; private set; } = Array.Empty<DrawCommand>();
+
+    public void Open(WindowOptions options)
+    {
+    }
+
+    /// <summary>Puts the pointer down at a screen position (screen units, y up).</summary>
+    public void Press(Vector2 screenPosition)
+    {
+        pointer = screenPosition;
+        if (!held) pressedLatch = true;
+        held = true;
+    }
+
+    /// <summary>Moves the pointer (held or not).</summary>
+    public void Move(Vector2 screenPosition) => pointer = screenPosition;
+
+    public void Release()
+    {
+        if (held) releasedLatch = true;
+        held = false;
+    }
+
+    public void Scroll(float amount) => scroll += amount;
+
+    public void PressKey(int key) => keys.Add(key);
+
+    public RawInput PollInput(ScreenInfo screen)
+    {
+        var raw = new RawInput(pointer, held, pressedLatch, releasedLatch, scroll, keys.Count > 0 ? keys.ToArray() : null);
+        pressedLatch = false;
+        releasedLatch = false;
+        scroll = 0;
+        keys.Clear();
+        return raw;
+    }
+
+    public void Render(IReadOnlyList<DrawCommand> commands, ScreenInfo screen, Color clear)
+    {
+        LastFrame = commands.ToArray();
+        FramesRendered++;
+    }
+
+    public bool RequestScreenshot(string path)
+    {
+        EngineLog.Warning("Screenshots need a window; the headless backend takes none");
+        return false;
+    }
+
+    public void Dispose()
+    {
+    }
+}

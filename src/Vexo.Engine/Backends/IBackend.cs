@@ -1,0 +1,36 @@
+namespace Vexo.Engine;
+
+/// <summary>How the program's window should look.</summary>
+public sealed record WindowOptions(int Width = 540, int Height = 960, string Title = "Vexo Bubbles", bool Resizable = true, int TargetFrameRate = 60);
+
+/// <summary>
+/// Everything the engine needs of the machine: a window and its state, the pointer, drawing the sorted draw list
+/// and saving it as a picture. <see cref="RaylibBackend"/> draws in a real window; <see cref="HeadlessBackend"/>
+/// draws nothing and lets tests drive input.
+/// </summary>
+public interface IBackend : IDisposable
+{
+    string Name { get; }
+
+    void Open(WindowOptions options);
+
+    /// <summary>The user asked to close the window.</summary>
+    bool CloseRequested { get; }
+
+    bool IsMinimized { get; }
+
+    (int Width, int Height) WindowSize { get; }
+
+    /// <summary>Whether presenting a frame already waits for the target frame rate.</summary>
+    bool PacesFrames { get; }
+
+    int TargetFrameRate { get; set; }
+
+    RawInput PollInput(ScreenInfo screen);
+
+    /// <summary>Draws the commands (already sorted) over the clear colour and presents the frame.</summary>
+    void Render(IReadOnlyList<DrawCommand> commands, ScreenInfo screen, Color clear);
+
+    /// <summary>Saves the next rendered frame as PNG at <paramref name="path"/>; false when this backend cannot.</summary>
+    bool RequestScreenshot(string path);
+}

@@ -1,0 +1,248 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Vexo.Engine;
+
+/// <summary>
+/// Draws the draw list in a real window through raylib. The virtual screen is letterboxed into the window;
+/// the mouse is the single touch.
+/// </summary>
+public sealed class RaylibBackend : IBackend
+{
+    private readonly Dictionary<Texture, (Texture2D Device, int Version)> uploaded = new(ReferenceEqualityComparer.Instance);
+    private string? screenshotPath;
+    private bool open;
+    private int targetFrameRate = 60;
+
+    public string Name => "raylib";
+
+    public bool CloseRequested => open && Raylib.WindowShouldClose();
+
+    public bool IsMinimized => open && Raylib.IsWindowMinimized();
+
+    public (int Width, int Height) WindowSize => open ? (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : (540, 960);
+
+    public bool PacesFrames => true;
+
+    public int TargetFrameRate
+    {
+        get => targetFrameRate;
+        set
+        {
+            targetFrameRate = value;
+            if (open) Raylib.SetTargetFPS(value);
+        }
+    }
+
+    public void Open(WindowOptions options)
+    {
+        if (open) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.VSyncHint;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        // The escape key must not close the game; closing goes through the window's own button.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(options.TargetFrameRate);
+        targetFrameRate = options.TargetFrameRate;
+        open = true;
+    }
+
+    public RawInput PollInput(ScreenInfo screen)
+    {
+        var mouse = Raylib.GetMousePosition();
+        var position = screen.WindowToScreen(new Vector2(mouse.X, mouse.Y));
+        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        List<int>? keys = null;
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) (keys ??= new()).Add(key);
+        return new RawInput(position, held, pressed, released, Raylib.GetMouseWheelMove(), keys);
+    }
+
+    public void Render(IReadOnlyList<DrawCommand> commands, ScreenInfo screen, Color clear)
+    {
+        FreeReleased();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RlColor.Black);
+        var area = new Rectangle(screen.Offset.X, screen.Offset.Y, screen.Width * screen.Scale, screen.Height * screen.Scale);
+        Raylib.DrawRectangleRec(area, ToRl(clear));
+        RectF? currentClip = null;
+        var additive = false;
+        BeginClip(screen, null);
+        foreach (var command in commands)
+        {
+            var clip = command.Clip ?? screen.Bounds;
+            if (currentClip != clip)
+            {
+                Rlgl.DrawRenderBatchActive();
+                BeginClip(screen, clip);
+                currentClip = clip;
+            }
+
+            if (command.Additive != additive)
+            {
+                if (additive) Raylib.EndBlendMode();
+                if (command.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
+                additive = command.Additive;
+            }
+
+            DrawOne(command, screen);
+        }
+
+        if (additive) Raylib.EndBlendMode();
+        Raylib.EndScissorMode();
+        if (screenshotPath is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            SaveScreen(screenshotPath);
+            screenshotPath = null;
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    public bool RequestScreenshot(string path)
+    {
+        screenshotPath = Path.GetFullPath(path);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (!open) return;
+        foreach (var (device, _) in uploaded.Values) Raylib.UnloadTexture(device);
+        uploaded.Clear();
+        Raylib.CloseWindow();
+        open = false;
+    }
+
+    private static void BeginClip(ScreenInfo screen, RectF? clip)
+    {
+        var rect = clip ?? screen.Bounds;
+        rect = RectF.Intersect(rect, screen.Bounds);
+        var topLeft = screen.ScreenToWindow(new Vector2(rect.X, rect.YMax));
+        var w = (int)MathF.Ceiling(rect.Width * screen.Scale);
+        var h = (int)MathF.Ceiling(rect.Height * screen.Scale);
+        Raylib.BeginScissorMode((int)MathF.Floor(topLeft.X), (int)MathF.Floor(topLeft.Y), Math.Max(0, w), Math.Max(0, h));
+    }
+
+    private void DrawOne(in DrawCommand command, ScreenInfo screen)
+    {
+        var device = Upload(command.Texture);
+        Rlgl.SetTexture(device.Id);
+        if (command.Vertices is { } vertices)
+        {
+            var indices = command.Indices;
+            var count = indices?.Length ?? vertices.Length;
+            Rlgl.Begin(DrawMode.Triangles);
+            for (var i = 0; i < count; i++)
+            {
+                var v = vertices[indices is null ? i : indices[i]];
+                var c = v.Color * command.Color;
+                Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                var p = screen.ScreenToWindow(v.Position);
+                Rlgl.Vertex2f(p.X, p.Y);
+            }
+
+            Rlgl.End();
+        }
+        else
+        {
+            var color = command.Color;
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
+            // Quads are wound top-left, bottom-left, bottom-right, top-right in window space.
+            Vertex(screen, command.P3, command.U0, command.V0);
+            Vertex(screen, command.P0, command.U0, command.V1);
+            Vertex(screen, command.P1, command.U1, command.V1);
+            Vertex(screen, command.P2, command.U1, command.V0);
+            Rlgl.End();
+        }
+
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(ScreenInfo screen, Vector2 position, float u, float v)
+    {
+        var p = screen.ScreenToWindow(position);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private unsafe Texture2D Upload(Texture texture)
+    {
+        if (uploaded.TryGetValue(texture, out var entry) && entry.Version == texture.Version) return entry.Device;
+        if (uploaded.ContainsKey(texture))
+        {
+            fixed (byte* data = texture.Pixels) Raylib.UpdateTexture(entry.Device, data);
+            uploaded[texture] = (entry.Device, texture.Version);
+            return entry.Device;
+        }
+
+        Texture2D device;
+        fixed (byte* data = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            device = Raylib.LoadTextureFromImage(image);
+        }
+
+        Raylib.SetTextureFilter(device, texture.Filter == TextureFilter.Point ? TextureFilter_Point : TextureFilter_Bilinear);
+        Raylib.SetTextureWrap(device, TextureWrap.Clamp);
+        uploaded[texture] = (device, texture.Version);
+        texture.DeviceHandle = device;
+        return device;
+    }
+
+    private const Raylib_cs.TextureFilter TextureFilter_Point = Raylib_cs.TextureFilter.Point;
+    private const Raylib_cs.TextureFilter TextureFilter_Bilinear = Raylib_cs.TextureFilter.Bilinear;
+
+    private void FreeReleased()
+    {
+        List<Texture>? gone = null;
+        foreach (var texture in uploaded.Keys)
+        {
+            if (texture.IsReleased) (gone ??= new()).Add(texture);
+        }
+
+        if (gone is null) return;
+        foreach (var texture in gone)
+        {
+            Raylib.UnloadTexture(uploaded[texture].Device);
+            uploaded.Remove(texture);
+            texture.DeviceHandle = null;
+        }
+    }
+
+    private static unsafe void SaveScreen(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var bytes = System.Text.Encoding.UTF8.GetBytes(path + "\0");
+            fixed (byte* name = bytes)
+            {
+                if (!Raylib.ExportImage(image, (sbyte*)name)) EngineLog.Error($"Could not save the screenshot to {path}");
+                else EngineLog.Info($"Screenshot saved to {path}");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static RlColor ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+
+namespace Vexo.Engine;
+
+/// <summary>
+/// An orthographic camera: it shows <see cref="OrthographicSize"/> world units above and below its position.
+/// With the automatic size, one world unit is one screen unit.
+/// </summary>
+public class Camera : Component
+{
+    private float orthographicSize;
+
+    /// <summary>Half the visible height in world units; 0 or less follows the screen (one unit per screen unit).</summary>
+    public float OrthographicSize
+    {
+        get => orthographicSize > 0 ? orthographicSize : Screen.Height / 2f;
+        set => orthographicSize = value;
+    }
+
+    public Color Background { get; set; } = Color.Black;
+
+    /// <summary>The camera the world renderers are drawn through.</summary>
+    public bool IsMain { get; set; } = true;
+
+    /// <summary>Bit mask of the layers this camera shows.</summary>
+    public int CullingMask { get; set; } = ~(1 << 10);
+
+    private ScreenInfo Screen => SceneObject.Scene.Runtime.Screen;
+
+    /// <summary>The first active main camera, or null.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            if (!Runtime.HasCurrent) return null;
+            foreach (var camera in Runtime.Current.Scene.FindObjectsOfType<Camera>())
+            {
+                if (camera.IsMain && camera.IsActiveAndEnabled) return camera;
+            }
+
+            return null;
+        }
+    }
+
+    private float UnitsToScreen => Screen.Height / (2f * OrthographicSize);
+
+    public Vector2 WorldToScreen(Vector2 world)
+    {
+        var p = Transform.Position;
+        var k = UnitsToScreen;
+        return new Vector2((world.X - p.X) * k + Screen.Width / 2f, (world.Y - p.Y) * k + Screen.Height / 2f);
+    }
+
+    public Vector3 WorldToScreen(Vector3 world)
+    {
+        var s = WorldToScreen(new Vector2(world.X, world.Y));
+        return new Vector3(s, world.Z);
+    }
+
+    public Vector2 ScreenToWorld(Vector2 screen)
+    {
+        var p = Transform.Position;
+        var k = UnitsToScreen;
+        return new Vector2((screen.X - Screen.Width / 2f) / k + p.X, (screen.Y - Screen.Height / 2f) / k + p.Y);
+    }
+
+    public Vector3 ScreenToWorld(Vector3 screen)
+    {
+        var w = ScreenToWorld(new Vector2(screen.X, screen.Y));
+        return new Vector3(w, screen.Z);
+    }
+
+    /// <summary>Screen position as fractions of the screen, (0, 0) bottom-left.</summary>
+    public Vector2 WorldToViewport(Vector2 world)
+    {
+        var s = WorldToScreen(world);
+        return new Vector2(s.X / Screen.Width, s.Y / Screen.Height);
+    }
+}

@@ -1,0 +1,104 @@
+using SkiaSharp;
+
+namespace Vexo.Engine;
+
+public enum TextureFilter
+{
+    Bilinear,
+    Point,
+}
+
+/// <summary>
+/// An image in memory: RGBA8 pixels, row 0 at the top. The backend uploads it to the graphics device on first use
+/// and again whenever <see cref="Version"/> changes.
+/// </summary>
+public sealed class Texture
+{
+    public Texture(int width, int height, byte[]? pixels = null, string name = "")
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size");
+        Width = width;
+        Height = height;
+        Pixels = pixels ?? new byte[width * height * 4];
+        if (Pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size", nameof(pixels));
+        Name = name;
+    }
+
+    public string Name { get; set; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>RGBA8, straight alpha, rows top to bottom.</summary>
+    public byte[] Pixels { get; }
+
+    public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
+
+    /// <summary>Bumped by <see cref="MarkChanged"/>; the backend re-uploads when it differs from what it holds.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Set when the texture is no longer needed; the backend frees its copy.</summary>
+    public bool IsReleased { get; private set; }
+
+    /// <summary>Backend-owned handle of the uploaded copy.</summary>
+    public object? DeviceHandle { get; set; }
+
+    public void MarkChanged() => Version++;
+
+    public void Release() => IsReleased = true;
+
+    public Color GetPixel(int x, int y)
+    {
+        var i = (y * Width + x) * 4;
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    public void SetPixel(int x, int y, Color color)
+    {
+        var i = (y * Width + x) * 4;
+        Pixels[i] = color.R8;
+        Pixels[i + 1] = color.G8;
+        Pixels[i + 2] = color.B8;
+        Pixels[i + 3] = color.A8;
+    }
+
+    private static Texture? white;
+
+    /// <summary>A shared 1×1 white texture for untextured shapes.</summary>
+    public static Texture White => white ??= new Texture(1, 1, new byte[] { 255, 255, 255, 255 }, "white");
+
+    /// <summary>Decodes a PNG (or any format Skia reads); null when the bytes are not an image.</summary>
+    public static Texture? Decode(byte[] data, string name = "")
+    {
+        using var decoded = SKBitmap.Decode(data);
+        if (decoded is null) return null;
+        var info = new SKImageInfo(decoded.Width, decoded.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var converted = new SKBitmap(info);
+        if (!decoded.CopyTo(converted, SKColorType.Rgba8888))
+        {
+            using var canvas = new SKCanvas(converted);
+            canvas.DrawBitmap(decoded, 0, 0);
+        }
+
+        var pixels = converted.Bytes;
+        return new Texture(decoded.Width, decoded.Height, pixels, name);
+    }
+
+    public static Texture? Load(string path)
+    {
+        if (!File.Exists(path)) return null;
+        return Decode(File.ReadAllBytes(path), System.IO.Path.GetFileNameWithoutExtension(path));
+    }
+
+    /// <summary>Encodes the pixels as PNG.</summary>
+    public byte[] EncodePng()
+    {
+        var info = new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var bitmap = new SKBitmap(info);
+        System.Runtime.InteropServices.Marshal.Copy(Pixels, 0, bitmap.GetPixels(), Pixels.Length);
+        using var image = SKImage.FromBitmap(bitmap);
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+}

@@ -1,0 +1,363 @@
+using System.Collections;
+using System.Diagnostics;
+
+namespace Vexo.Engine;
+
+/// <summary>Moments of a frame at which engine systems (tweens, physics, the UI event router) run.</summary>
+public enum FramePhase
+{
+    /// <summary>After the clock advanced and posted work ran, before input.</summary>
+    FrameStart,
+
+    /// <summary>After the pointer was read: pointer events are routed here.</summary>
+    Input,
+
+    /// <summary>Once per fixed step, after the components' fixed steps.</summary>
+    FixedStep,
+
+    /// <summary>After the components' updates, before routines.</summary>
+    Update,
+
+    /// <summary>After routines: tweens advance here.</summary>
+    Tweens,
+
+    /// <summary>After the components' late updates.</summary>
+    LateUpdate,
+
+    /// <summary>After the frame-end routines, before destroys.</summary>
+    FrameEnd,
+
+    /// <summary>After destroys, right before the draw list is collected (layout refresh).</summary>
+    BeforeDraw,
+}
+
+/// <summary>Time spent in one frame, for performance statistics.</summary>
+public readonly record struct FrameTiming(double UpdateMilliseconds, double DrawMilliseconds);
+
+/// <summary>
+/// One running game: its scene, clock, routines, input, systems and the frame loop. One frame runs, in order:
+/// posted work, input, starts, fixed steps, updates, routines, tweens, late updates, frame-end routines, destroys,
+/// drawing. Every callback is guarded. <see cref="Current"/> is the runtime the game's static helpers reach.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    private static Runtime? current;
+    private readonly SortedDictionary<FramePhase, List<(int Order, long Id, Action Step)>> systems = new();
+    private readonly List<DrawCommand> drawList = new();
+    private long nextSystemId;
+    private bool quitRequested;
+    private bool quitDone;
+    private bool wasMinimized;
+    private bool opened;
+
+    public Runtime(IBackend backend, ITimeSource? timeSource = null, WindowOptions? window = null)
+    {
+        Backend = backend;
+        Window = window ?? new WindowOptions();
+        Clock = new GameClock(timeSource ?? new StopwatchTimeSource());
+        Screen = new ScreenInfo(Window.Width, Window.Height);
+        Scene = new Scene(this);
+        Routines = new RoutineRunner(this);
+        current = this;
+    }
+
+    /// <summary>The runtime of the running game (the last one made and not yet disposed).</summary>
+    public static Runtime Current => current ?? throw new InvalidOperationException("No engine runtime is running");
+
+    public static bool HasCurrent => current is not null;
+
+    public IBackend Backend { get; }
+
+    public WindowOptions Window { get; }
+
+    public GameClock Clock { get; }
+
+    public ScreenInfo Screen { get; }
+
+    public Scene Scene { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public PointerInput Pointer { get; } = new();
+
+    public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>The sorted commands of the last drawn frame.</summary>
+    public IReadOnlyList<DrawCommand> LastDrawList => drawList;
+
+    /// <summary>The frame rate the program aims at (the backend paces to it where it can).</summary>
+    public int TargetFrameRate
+    {
+        get => Backend.TargetFrameRate;
+        set => Backend.TargetFrameRate = value;
+    }
+
+    /// <summary>Asked of the platform by the game; a desktop has no screen time-out or multi-touch to switch.</summary>
+    public bool KeepScreenAwake { get; set; }
+
+    public bool MultiTouchEnabled { get; set; } = true;
+
+    public bool InFrameEnd { get; private set; }
+
+    public bool IsPaused { get; private set; }
+
+    public bool IsQuitting => quitRequested;
+
+    public bool HasQuit => quitDone;
+
+    public Color ClearColor { get; set; } = Color.Black;
+
+    /// <summary>Raised when the application goes to the background (true) or returns (false), after the components heard it.</summary>
+    public event Action<bool>? Paused;
+
+    /// <summary>Raised once when the application quits, after the components heard it.</summary>
+    public event Action? Quitting;
+
+    /// <summary>Timings of every frame so far, when <see cref="CollectTimings"/> is on.</summary>
+    public List<FrameTiming> Timings { get; } = new();
+
+    public bool CollectTimings { get; set; }
+
+    /// <summary>Runs <paramref name="step"/> at <paramref name="phase"/> of every frame; dispose the result to stop.</summary>
+    public IDisposable AddSystem(FramePhase phase, Action step, int order = 0)
+    {
+        if (!systems.TryGetValue(phase, out var list)) systems[phase] = list = new();
+        var id = nextSystemId++;
+        list.Add((order, id, step));
+        list.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Id.CompareTo(b.Id));
+        return new SystemHandle(() => list.RemoveAll(s => s.Id == id));
+    }
+
+    /// <summary>Starts a routine that belongs to no component (it ends only by itself or by <see cref="Routine.Stop"/>).</summary>
+    public Routine StartRoutine(IEnumerator body, string? name = null) => Routines.Start(null, body, name);
+
+    public void Open()
+    {
+        if (opened) return;
+        opened = true;
+        Backend.Open(Window);
+        Backend.TargetFrameRate = Window.TargetFrameRate;
+        var (w, h) = Backend.WindowSize;
+        Screen.Resize(w, h);
+    }
+
+    /// <summary>Runs one frame.</summary>
+    public void Step()
+    {
+        if (quitDone) return;
+        Open();
+        current = this;
+        var watch = CollectTimings ? Stopwatch.StartNew() : null;
+        Clock.BeginFrame();
+        MainThread.Drain();
+        RunSystems(FramePhase.FrameStart);
+        PollWindow();
+        Pointer.Apply(Backend.PollInput(Screen));
+        RunSystems(FramePhase.Input);
+        Scene.RunStarts();
+        RunFixedSteps();
+        Scene.RunHook(Component.HookMask.Update, static c => c.Update(), "Update");
+        RunSystems(FramePhase.Update);
+        Routines.Step(false);
+        RunSystems(FramePhase.Tweens);
+        Scene.RunHook(Component.HookMask.LateUpdate, static c => c.LateUpdate(), "LateUpdate");
+        RunSystems(FramePhase.LateUpdate);
+        InFrameEnd = true;
+        Routines.Step(true);
+        RunSystems(FramePhase.FrameEnd);
+        InFrameEnd = false;
+        Scene.QueueDueDestroys();
+        Scene.FlushDestroys();
+        if (quitRequested) FinishQuit();
+        var updateMs = watch?.Elapsed.TotalMilliseconds ?? 0;
+        if (!quitDone)
+        {
+            RunSystems(FramePhase.BeforeDraw);
+            Draw();
+        }
+
+        if (watch is not null) Timings.Add(new FrameTiming(updateMs, watch.Elapsed.TotalMilliseconds - updateMs));
+    }
+
+    /// <summary>Advances a hand-stepped clock by <paramref name="seconds"/> and runs one frame.</summary>
+    public void Step(double seconds)
+    {
+        if (Clock.Source is not ManualTimeSource manual)
+            throw new InvalidOperationException("Step(seconds) needs a runtime made with a ManualTimeSource");
+        manual.Advance(seconds);
+        Step();
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="seconds"/> each on a hand-stepped clock.</summary>
+    public void StepFrames(int frames, double seconds = 1.0 / 60.0)
+    {
+        for (var i = 0; i < frames && !quitDone; i++) Step(seconds);
+    }
+
+    /// <summary>
+    /// Runs frames until the game quits or <paramref name="maxFrames"/> frames ran (negative: no limit). With a
+    /// hand-stepped clock each frame advances it by one frame of the target rate. Reaching the limit does not quit:
+    /// disposing the runtime does.
+    /// </summary>
+    public void Run(int maxFrames = -1)
+    {
+        var manual = Clock.Source as ManualTimeSource;
+        var frameSeconds = 1.0 / Math.Max(1, Window.TargetFrameRate);
+        var watch = Stopwatch.StartNew();
+        var frames = 0;
+        while (!quitDone && (maxFrames < 0 || frames < maxFrames))
+        {
+            if (manual is not null) manual.Advance(frameSeconds);
+            Step();
+            frames++;
+            if (manual is null && !Backend.PacesFrames)
+            {
+                // Keep a real-time headless run near the target rate instead of spinning.
+                var due = frames * frameSeconds;
+                var ahead = due - watch.Elapsed.TotalSeconds;
+                if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+            }
+        }
+    }
+
+    /// <summary>Asks the game to quit; the quit hooks run at the end of the current (or next) frame.</summary>
+    public void Quit() => quitRequested = true;
+
+    /// <summary>Sends the application to the background (true) or brings it back (false).</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        Scene.Broadcast(c => c.OnApplicationPause(paused), "OnApplicationPause");
+        Guard(() => Paused?.Invoke(paused), "pause listeners");
+    }
+
+    /// <summary>Saves the next drawn frame as PNG; false when the backend cannot take pictures.</summary>
+    public bool RequestScreenshot(string path) => Backend.RequestScreenshot(path);
+
+    public void Dispose()
+    {
+        if (!quitDone && opened)
+        {
+            quitRequested = true;
+            FinishQuit();
+        }
+
+        // Whatever outlives the runtime (singletons held in static fields) must read as dead.
+        foreach (var root in Scene.Roots.ToArray()) root.MarkDestroyed();
+        Backend.Dispose();
+        if (current == this) current = null;
+    }
+
+    private void PollWindow()
+    {
+        var (w, h) = Backend.WindowSize;
+        if (w != Screen.WindowWidth || h != Screen.WindowHeight) Screen.Resize(w, h);
+        var minimized = Backend.IsMinimized;
+        if (minimized != wasMinimized)
+        {
+            wasMinimized = minimized;
+            SetPaused(minimized);
+        }
+
+        if (Backend.CloseRequested) quitRequested = true;
+    }
+
+    private void RunFixedSteps()
+    {
+        var step = Clock.FixedDeltaTime;
+        if (step <= 0) return;
+        var guard = 0;
+        while (Clock.FixedTime + step <= Clock.Time + 1e-9 && guard++ < 8)
+        {
+            Clock.FixedTime += step;
+            Scene.RunHook(Component.HookMask.FixedUpdate, static c => c.FixedUpdate(), "FixedUpdate");
+            RunSystems(FramePhase.FixedStep);
+        }
+
+        // After a long stall, drop the steps that could not be caught up rather than spiral.
+        if (Clock.FixedTime + step <= Clock.Time) Clock.FixedTime = Clock.Time;
+    }
+
+    private void RunSystems(FramePhase phase)
+    {
+        if (!systems.TryGetValue(phase, out var list) || list.Count == 0) return;
+        foreach (var (_, _, step) in list.ToArray()) Guard(step, $"{phase} system");
+    }
+
+    private void FinishQuit()
+    {
+        if (quitDone) return;
+        quitDone = true;
+        Scene.Broadcast(static c => c.OnApplicationQuit(), "OnApplicationQuit");
+        Guard(() => Quitting?.Invoke(), "quit listeners");
+    }
+
+    private void Draw()
+    {
+        drawList.Clear();
+        var context = new DrawContext(drawList, Screen, Camera.Main);
+        var sequence = 0;
+        foreach (var root in Scene.Roots.ToArray()) Collect(root, context, ref sequence);
+        drawList.Sort(DrawContext.Compare);
+        try
+        {
+            Backend.Render(drawList, Screen, ClearColor);
+        }
+        catch (Exception error)
+        {
+            EngineLog.Exception(error, "drawing");
+        }
+    }
+
+    private static void Collect(SceneObject obj, DrawContext context, ref int sequence)
+    {
+        if (obj.IsDestroyed || !obj.ActiveSelf) return;
+        context.Sequence = sequence++;
+        var components = obj.ComponentList;
+        var scopes = 0;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled || c.IsDestroyed || !c.Awoken) continue;
+            if (c is IDrawScopeProvider scope)
+            {
+                Guard(() => scope.BeginScope(context), $"draw scope of {c}");
+                scopes++;
+            }
+
+            if (c is Renderer renderer && obj.Layer != 10) Guard(() => renderer.Collect(context), $"drawing {c}");
+        }
+
+        foreach (var child in obj.ChildList.ToArray()) Collect(child, context, ref sequence);
+        if (scopes == 0) return;
+        for (var i = components.Count - 1; i >= 0; i--)
+        {
+            var c = components[i];
+            if (c is IDrawScopeProvider scope && c.Enabled && !c.IsDestroyed && c.Awoken) Guard(() => scope.EndScope(context), $"draw scope of {c}");
+        }
+    }
+
+    private static void Guard(Action action, string what)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception error)
+        {
+            EngineLog.Exception(error, what);
+        }
+    }
+
+    private sealed class SystemHandle(Action remove) : IDisposable
+    {
+        private Action? remove = remove;
+
+        public void Dispose()
+        {
+            remove?.Invoke();
+            remove = null;
+        }
+    }
+}

@@ -1,0 +1,101 @@
+using System.Collections;
+using Vexo.Engine;
+using VexoFramework;
+
+namespace Vexo.Game.App;
+
+/// <summary>
+/// The game's application manager: sets up the environment, starts the framework and the core services, then the
+/// outside services and the game's managers, in a fixed order with fixed waits between them.
+/// </summary>
+[TMonoSingletonName("[App]/ApplicationMgr")]
+public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
+{
+    /// <summary>What one start-up step waits for after its action.</summary>
+    internal enum StepWait
+    {
+        FrameEnd,
+        HalfSecond,
+        OneSecond,
+    }
+
+    /// <summary>The third-party and manager start-up, one row a step: its name, its action and what it waits for.</summary>
+    internal static readonly (string Name, Action Action, StepWait Wait)[] ThirdPartySteps =
+    {
+        ("wait", static () => { }, StepWait.HalfSecond),
+        ("attribution", static () => { }, StepWait.FrameEnd),
+        ("notifications", static () => { }, StepWait.FrameEnd),
+        ("tweens", static () => { }, StepWait.FrameEnd),
+        ("consent", static () => { }, StepWait.FrameEnd),
+        ("ads", static () => { }, StepWait.FrameEnd),
+        ("idle", static () => { }, StepWait.FrameEnd),
+        ("idle", static () => { }, StepWait.FrameEnd),
+        ("idle", static () => { }, StepWait.FrameEnd),
+        ("idle", static () => { }, StepWait.FrameEnd),
+        ("messaging", static () => { }, StepWait.FrameEnd),
+        ("social", static () => { }, StepWait.FrameEnd),
+        ("remote levels", static () => { }, StepWait.FrameEnd),
+        ("missions", static () => { }, StepWait.FrameEnd),
+        ("level configuration", static () => { }, StepWait.OneSecond),
+        ("bird data", static () => { }, StepWait.FrameEnd),
+        ("bubble colours", static () => { }, StepWait.FrameEnd),
+        ("idle", static () => { }, StepWait.FrameEnd),
+        ("idle", static () => { }, StepWait.FrameEnd),
+        ("remote configuration", static () => { }, StepWait.FrameEnd),
+        ("coin and booster events", static () => { }, StepWait.FrameEnd),
+        ("ui automation", static () => { }, StepWait.FrameEnd),
+        ("animation configuration", static () => { }, StepWait.FrameEnd),
+        ("sound configuration", static () => { }, StepWait.FrameEnd),
+        ("level records", static () => { }, StepWait.FrameEnd),
+        ("toast", static () => { }, StepWait.FrameEnd),
+    };
+
+    /// <summary>Starts the start-up routine on this component; called once by the start-up scene component.</summary>
+    public void Init()
+    {
+        StartRoutine(StartApp(), "StartApp");
+    }
+
+    public override void ShowLogoPanel()
+    {
+    }
+
+    public override IEnumerator InitAppEnvironment()
+    {
+        var runtime = SceneObject.Scene.Runtime;
+        runtime.TargetFrameRate = 60;
+        runtime.KeepScreenAwake = true;
+        runtime.MultiTouchEnabled = false;
+        yield return null;
+    }
+
+    public override IEnumerator InitFramework()
+    {
+        AppConfig.S.InitAppConfig();
+        DebugMgr.S.Init();
+        yield return null;
+        yield return null;
+        yield return null;
+        ShowLogoPanel();
+        yield return null;
+    }
+
+    public override IEnumerator InitThirdSDK()
+    {
+        foreach (var (_, action, wait) in ThirdPartySteps)
+        {
+            action();
+            yield return wait switch
+            {
+                StepWait.HalfSecond => new WaitGameSeconds(0.5f),
+                StepWait.OneSecond => new WaitGameSeconds(1f),
+                _ => WaitForFrameEnd.Instance,
+            };
+        }
+    }
+
+    public override IEnumerator StartGame()
+    {
+        yield return null;
+    }
+}

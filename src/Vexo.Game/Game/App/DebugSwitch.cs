@@ -1,0 +1,23 @@
+using VexoFramework;
+
+namespace Vexo.Game.App;
+
+/// <summary>The program's debug option: the configuration is read in debug mode with the full log.</summary>
+public static class DebugSwitch
+{
+    private static bool enabled;
+
+    public static bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            enabled = value;
+            if (!value) return;
+            var config = AppConfig.LoadInstance() ?? new AppConfig();
+            config.appMode = AppConfig.APP_MODE.DebugMode;
+            config.logLevel = Log.LogLevel.Max;
+            AppConfig.Override(config);
+        }
+    }
+}
