@@ -1,0 +1,38 @@
+using Vexo.Engine;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Vexo.Engine.Tests;
+
+/// <summary>A headless runtime on a hand-stepped clock; dispose it at the end of the test.</summary>
+public sealed class TestRuntime : IDisposable
+{
+    public TestRuntime(int width = 540, int height = 960)
+    {
+        Time = new ManualTimeSource();
+        Backend = new HeadlessBackend(width, height);
+        Runtime = new Runtime(Backend, Time);
+        EngineLog.KeepHistory(1000);
+    }
+
+    public Runtime Runtime { get; }
+
+    public HeadlessBackend Backend { get; }
+
+    public ManualTimeSource Time { get; }
+
+    public Scene Scene => Runtime.Scene;
+
+    /// <summary>Runs one frame of <paramref name="seconds"/>.</summary>
+    public void Step(double seconds = 1.0 / 60.0) => Runtime.Step(seconds);
+
+    public void Steps(int frames, double seconds = 1.0 / 60.0) => Runtime.StepFrames(frames, seconds);
+
+    public static IReadOnlyList<LogMessage> Log => EngineLog.Snapshot();
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        EngineLog.KeepHistory(0);
+    }
+}
