@@ -21,16 +21,35 @@ public static class GameHost
             ClearColor = new Color(0.36f, 0.62f, 0.86f),
         };
         if (options.Debug) DebugSwitch.Enabled = true;
-        BuildFirstScene();
+        if (options.Gallery is not null) BuildGallery(options.Gallery);
+        else BuildFirstScene();
         return runtime;
+    }
+
+    private static void AddMainCamera()
+    {
+        var camera = new SceneObject("Main Camera");
+        camera.AddComponent<Camera>();
+        camera.Transform.LocalPosition = new System.Numerics.Vector3(Runtime.Current.Screen.Width / 2f, Runtime.Current.Screen.Height / 2f, 0);
+    }
+
+    private static void BuildGallery(string name)
+    {
+        AddMainCamera();
+        var gallery = Galleries.GalleryCatalog.Find(name);
+        if (gallery is null)
+        {
+            EngineLog.Error($"No gallery named '{name}'; there are: {string.Join(", ", Galleries.GalleryCatalog.All.Select(static g => g.Name))}");
+            return;
+        }
+
+        gallery.Build();
     }
 
     /// <summary>The first scene: the main camera, a start-up backdrop and the component that starts the game.</summary>
     public static void BuildFirstScene()
     {
-        var camera = new SceneObject("Main Camera");
-        camera.AddComponent<Camera>();
-        camera.Transform.LocalPosition = new System.Numerics.Vector3(Runtime.Current.Screen.Width / 2f, Runtime.Current.Screen.Height / 2f, 0);
+        AddMainCamera();
         BootBackdrop.Create();
         new SceneObject("AppLoader").AddComponent<AppLoader>();
     }

@@ -20,6 +20,9 @@ public sealed record LaunchOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Shows the named debug gallery instead of the game.</summary>
+    public string? Gallery { get; init; }
+
     public const string Usage = """
         Usage: Vexo.Desktop [options]
           --headless         run without a window (frames are stepped at 60 per second of game time)
@@ -28,6 +31,7 @@ public sealed record LaunchOptions
           --data-dir DIR     keep the player's data in DIR
           --debug            start in debug mode
           --stats            print frame-time statistics at exit
+          --gallery NAME     show a debug gallery instead of the game
           --help             show this text
         """;
 
@@ -64,6 +68,11 @@ public sealed record LaunchOptions
                     break;
                 case "--stats":
                     options = options with { Stats = true };
+                    break;
+                case "--gallery":
+                    var gallery = Next();
+                    if (string.IsNullOrWhiteSpace(gallery)) return (options, "--gallery needs a name");
+                    options = options with { Gallery = gallery };
                     break;
                 case "--help":
                 case "-h":
