@@ -156,11 +156,11 @@ public sealed class Runtime : IDisposable
         RunSystems(FramePhase.Input);
         Scene.RunStarts();
         RunFixedSteps();
-        Scene.RunHook(Component.HookMask.Update, static c => c.Update(), "Update");
+        Scene.RunHook(Component.HookMask.Update, static c => c.RunUpdate(), "Update");
         RunSystems(FramePhase.Update);
         Routines.Step(false);
         RunSystems(FramePhase.Tweens);
-        Scene.RunHook(Component.HookMask.LateUpdate, static c => c.LateUpdate(), "LateUpdate");
+        Scene.RunHook(Component.HookMask.LateUpdate, static c => c.RunLateUpdate(), "LateUpdate");
         RunSystems(FramePhase.LateUpdate);
         InFrameEnd = true;
         Routines.Step(true);
@@ -228,7 +228,7 @@ public sealed class Runtime : IDisposable
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
-        Scene.Broadcast(c => c.OnApplicationPause(paused), "OnApplicationPause");
+        Scene.Broadcast(c => c.RunOnApplicationPause(paused), "OnApplicationPause");
         Guard(() => Paused?.Invoke(paused), "pause listeners");
     }
 
@@ -271,7 +271,7 @@ public sealed class Runtime : IDisposable
         while (Clock.FixedTime + step <= Clock.Time + 1e-9 && guard++ < 8)
         {
             Clock.FixedTime += step;
-            Scene.RunHook(Component.HookMask.FixedUpdate, static c => c.FixedUpdate(), "FixedUpdate");
+            Scene.RunHook(Component.HookMask.FixedUpdate, static c => c.RunFixedUpdate(), "FixedUpdate");
             RunSystems(FramePhase.FixedStep);
         }
 
@@ -289,7 +289,7 @@ public sealed class Runtime : IDisposable
     {
         if (quitDone) return;
         quitDone = true;
-        Scene.Broadcast(static c => c.OnApplicationQuit(), "OnApplicationQuit");
+        Scene.Broadcast(static c => c.RunOnApplicationQuit(), "OnApplicationQuit");
         Guard(() => Quitting?.Invoke(), "quit listeners");
     }
 

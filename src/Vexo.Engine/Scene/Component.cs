@@ -44,12 +44,12 @@ public abstract class Component
             if (owner is null || IsDestroyed || !Awoken || !owner.ActiveInHierarchy) return;
             if (value)
             {
-                owner.Scene.Call(this, static c => c.OnEnable(), "OnEnable");
+                owner.Scene.Call(this, static c => c.RunOnEnable(), "OnEnable");
                 owner.Scene.QueueStart(this);
             }
             else
             {
-                owner.Scene.Call(this, static c => c.OnDisable(), "OnDisable");
+                owner.Scene.Call(this, static c => c.RunOnDisable(), "OnDisable");
             }
         }
     }
@@ -64,46 +64,67 @@ public abstract class Component
 
     internal HookMask Hooks { get; private set; }
 
-    protected internal virtual void Awake()
+    protected virtual void Awake()
     {
     }
 
-    protected internal virtual void OnEnable()
+    protected virtual void OnEnable()
     {
     }
 
-    protected internal virtual void Start()
+    protected virtual void Start()
     {
     }
 
-    protected internal virtual void Update()
+    protected virtual void Update()
     {
     }
 
-    protected internal virtual void LateUpdate()
+    protected virtual void LateUpdate()
     {
     }
 
-    protected internal virtual void FixedUpdate()
+    protected virtual void FixedUpdate()
     {
     }
 
-    protected internal virtual void OnDisable()
+    protected virtual void OnDisable()
     {
     }
 
-    protected internal virtual void OnDestroy()
+    protected virtual void OnDestroy()
     {
     }
 
     /// <summary>The application went to the background (true) or came back (false).</summary>
-    protected internal virtual void OnApplicationPause(bool paused)
+    protected virtual void OnApplicationPause(bool paused)
     {
     }
 
-    protected internal virtual void OnApplicationQuit()
+    protected virtual void OnApplicationQuit()
     {
     }
+
+    // The engine calls the hooks through these, so that subclasses anywhere override them as plain protected members.
+    internal void RunAwake() => Awake();
+
+    internal void RunOnEnable() => OnEnable();
+
+    internal void RunStart() => Start();
+
+    internal void RunUpdate() => Update();
+
+    internal void RunLateUpdate() => LateUpdate();
+
+    internal void RunFixedUpdate() => FixedUpdate();
+
+    internal void RunOnDisable() => OnDisable();
+
+    internal void RunOnDestroy() => OnDestroy();
+
+    internal void RunOnApplicationPause(bool paused) => OnApplicationPause(paused);
+
+    internal void RunOnApplicationQuit() => OnApplicationQuit();
 
     public T? GetComponent<T>()
         where T : class => SceneObject.GetComponent<T>();

@@ -268,13 +268,13 @@ public sealed class Scene
         if (!component.Awoken)
         {
             component.Awoken = true;
-            Call(component, static c => c.Awake(), "Awake");
+            Call(component, static c => c.RunAwake(), "Awake");
             if (component.IsDestroyed || !component.SceneObject.ActiveInHierarchy) return;
         }
 
         if (component.Enabled)
         {
-            Call(component, static c => c.OnEnable(), "OnEnable");
+            Call(component, static c => c.RunOnEnable(), "OnEnable");
             QueueStart(component);
         }
     }
@@ -302,7 +302,7 @@ public sealed class Scene
         {
             if (component.IsDestroyed) continue;
             Runtime.Routines.StopAll(component);
-            if (component.Awoken && component.Enabled) Call(component, static c => c.OnDisable(), "OnDisable");
+            if (component.Awoken && component.Enabled) Call(component, static c => c.RunOnDisable(), "OnDisable");
         }
 
         foreach (var child in obj.ChildList.ToArray())
@@ -338,7 +338,7 @@ public sealed class Scene
             }
 
             component.Started = true;
-            Call(component, static c => c.Start(), "Start");
+            Call(component, static c => c.RunStart(), "Start");
         }
     }
 
@@ -422,13 +422,13 @@ public sealed class Scene
         if (component.EnabledAtDestroy)
         {
             component.EnabledAtDestroy = false;
-            Call(component, static c => c.OnDisable(), "OnDisable");
+            Call(component, static c => c.RunOnDisable(), "OnDisable");
         }
 
         if (component.Awoken)
         {
             component.Awoken = false;
-            Call(component, static c => c.OnDestroy(), "OnDestroy");
+            Call(component, static c => c.RunOnDestroy(), "OnDestroy");
         }
     }
 }

@@ -303,9 +303,11 @@ public sealed class SceneObject
 
     internal void MarkDestroyed()
     {
-        IsDestroyed = true;
-        foreach (var c in components) c.MarkDestroyed();
+        if (IsDestroyed) return;
+        // Children and components first: they note whether they were enabled while this object still reads as alive.
         foreach (var child in children) child.MarkDestroyed();
+        foreach (var c in components) c.MarkDestroyed();
+        IsDestroyed = true;
     }
 
     internal void RemoveFromHierarchy()

@@ -1,0 +1,223 @@
+using System.Collections;
+using Vexo.Engine;
+
+namespace Vexo.Engine.Tests.Core;
+
+/// <summary>Records every hook it receives, with its name, into a shared journal.</summary>
+internal sealed class Recorder : Component
+{
+    /// <summary>Where new recorders write; set it before adding one, since Awake runs inside AddComponent.</summary>
+    public static List<string> Sink { get; set; } = new();
+
+    public List<string> Journal { get; set; } = Sink;
+
+    /// <summary>The tag new recorders take.</summary>
+    public static string NextTag { get; set; } = "r";
+
+    public string Tag { get; set; } = NextTag;
+
+    public Action? OnUpdate { get; set; }
+
+    private void Note(string what) => Journal.Add($"{Tag}.{what}");
+
+    protected override void Awake() => Note("Awake");
+
+    protected override void OnEnable() => Note("OnEnable");
+
+    protected override void Start() => Note("Start");
+
+    protected override void Update()
+    {
+        Note("Update");
+        OnUpdate?.Invoke();
+    }
+
+    protected override void LateUpdate() => Note("LateUpdate");
+
+    protected override void OnDisable() => Note("OnDisable");
+
+    protected override void OnDestroy() => Note("OnDestroy");
+
+    protected override void OnApplicationPause(bool paused) => Note($"Pause({paused})");
+
+    protected override void OnApplicationQuit() => Note("Quit");
+}
+
+internal sealed class Thrower : Component
+{
+    public int Updates;
+
+    protected override void Update()
+    {
+        Updates++;
+        throw new InvalidOperationException("boom");
+    }
+}
+
+public class LifecycleTests
+{
+    [Fact]
+    public void HooksRunInOrderAcrossFrames()
+    {
+        using var rt = new TestRuntime();
+        var journal = Recorder.Sink = new List<string>();
+        var obj = new SceneObject("a");
+        var r = obj.AddComponent<Recorder>();
+        // Awake and OnEnable run at once; Start waits for the next frame.
+        Assert.Equal(new[] { "r.Awake", "r.OnEnable" }, journal);
+        rt.Step();
+        Assert.Equal(new[] { "r.Awake", "r.OnEnable", "r.Start", "r.Update", "r.LateUpdate" }, journal);
+        journal.Clear();
+        obj.Destroy();
+        Assert.True(obj.IsDestroyed);
+        Assert.True(r.IsDestroyed);
+        Assert.Empty(journal);
+        rt.Step();
+        Assert.Equal(new[] { "r.OnDisable", "r.OnDestroy" }, journal);
+    }
+
+    [Fact]
+    public void AwakeWaitsForAnInactiveParent()
+    {
+        using var rt = new TestRuntime();
+        var journal = Recorder.Sink = new List<string>();
+        var parent = new SceneObject("parent");
+        parent.SetActive(false);
+        var child = new SceneObject("child", parent);
+        var r = child.AddComponent<Recorder>();
+        rt.Steps(2);
+        Assert.Empty(journal);
+        parent.SetActive(true);
+        Assert.Equal(new[] { "r.Awake", "r.OnEnable" }, journal);
+        rt.Step();
+        Assert.Contains("r.Start", journal);
+        journal.Clear();
+        parent.SetActive(false);
+        Assert.Equal(new[] { "r.OnDisable" }, journal);
+        journal.Clear();
+        parent.SetActive(true);
+        Assert.Equal(new[] { "r.OnEnable" }, journal);
+    }
+
+    [Fact]
+    public void UpdateOrderIsCreationOrderAndNewComponentsStartNextFrame()
+    {
+        using var rt = new TestRuntime();
+        var journal = Recorder.Sink = new List<string>();
+        Recorder.NextTag = "a";
+        var a = new SceneObject("a").AddComponent<Recorder>();
+        Recorder.NextTag = "b";
+        var b = new SceneObject("b").AddComponent<Recorder>();
+        rt.Step();
+        Recorder? c = null;
+        a.OnUpdate = () =>
+        {
+            if (c is not null) return;
+            Recorder.NextTag = "c";
+            c = new SceneObject("c").AddComponent<Recorder>();
+        };
+        journal.Clear();
+        rt.Step();
+        Assert.Equal(new[] { "a.Update", "c.Awake", "c.OnEnable", "b.Update", "a.LateUpdate", "b.LateUpdate" }, journal);
+        journal.Clear();
+        rt.Step();
+        Assert.Equal(new[] { "c.Start", "a.Update", "b.Update", "c.Update", "a.LateUpdate", "b.LateUpdate", "c.LateUpdate" }, journal);
+        Recorder.NextTag = "r";
+    }
+
+    [Fact]
+    public void AThrowingUpdateIsLoggedAndTheFrameGoesOn()
+    {
+        using var rt = new TestRuntime();
+        var thrower = new SceneObject("bad").AddComponent<Thrower>();
+        var journal = Recorder.Sink = new List<string>();
+        new SceneObject("good").AddComponent<Recorder>();
+        rt.Steps(3);
+        Assert.Equal(3, thrower.Updates);
+        Assert.Equal(3, journal.Count(static j => j == "r.Update"));
+        Assert.Equal(3, TestRuntime.Log.Count(static m => m.Kind == LogKind.Exception && m.Text.Contains("boom")));
+    }
+
+    [Fact]
+    public void PauseAndQuitReachActiveComponents()
+    {
+        using var rt = new TestRuntime();
+        var journal = Recorder.Sink = new List<string>();
+        new SceneObject("a").AddComponent<Recorder>();
+        var hidden = new SceneObject("hidden");
+        hidden.SetActive(false);
+        hidden.AddComponent<Recorder>();
+        rt.Step();
+        journal.Clear();
+        rt.Backend.IsMinimized = true;
+        rt.Step();
+        rt.Backend.IsMinimized = false;
+        rt.Step();
+        rt.Backend.CloseRequested = true;
+        rt.Step();
+        Assert.Equal(new[] { "r.Pause(True)", "r.Pause(False)", "r.Quit" }, journal.Where(static j => !j.EndsWith("Update")));
+        Assert.True(rt.Runtime.HasQuit);
+    }
+
+    [Fact]
+    public void FindByPathTypeAndDestroyedObjectsAreSkipped()
+    {
+        using var rt = new TestRuntime();
+        var root = new SceneObject("[Tools]");
+        var timer = new SceneObject("Timer", root);
+        var r = timer.AddComponent<Recorder>();
+        Assert.Same(timer, root.Find("Timer"));
+        Assert.Same(timer, rt.Scene.FindActive("Timer"));
+        Assert.Same(r, rt.Scene.FindObjectOfType<Recorder>());
+        Assert.Equal("[Tools]/Timer", timer.Path);
+        timer.Destroy();
+        Assert.Null(root.Find("Timer"));
+        Assert.Null(rt.Scene.FindObjectOfType<Recorder>());
+        Assert.False(Component.Exists(r));
+    }
+
+    [Fact]
+    public void InstantiateCopiesTreeAndPointsInnerReferencesAtTheCopy()
+    {
+        using var rt = new TestRuntime();
+        var original = new SceneObject("card");
+        var child = new SceneObject("icon", original);
+        var linker = original.AddComponent<Linker>();
+        linker.Target = child.AddComponent<Recorder>();
+        linker.Items = new List<int> { 1, 2 };
+        var copy = SceneObject.Instantiate(original);
+        var copiedLinker = copy.GetComponent<Linker>()!;
+        Assert.NotSame(linker, copiedLinker);
+        Assert.Same(copy.Find("icon")!.GetComponent<Recorder>(), copiedLinker.Target);
+        Assert.NotSame(linker.Items, copiedLinker.Items);
+        Assert.Equal(linker.Items, copiedLinker.Items);
+        Assert.True(copiedLinker.WasAwoken);
+    }
+
+    [Fact]
+    public void SetParentKeepsWorldOrLocalValues()
+    {
+        using var rt = new TestRuntime();
+        var parent = new SceneObject("p");
+        parent.Transform.LocalPosition = new System.Numerics.Vector3(100, 50, 0);
+        parent.Transform.LocalScale = new System.Numerics.Vector3(2, 2, 1);
+        var obj = new SceneObject("o");
+        obj.Transform.LocalPosition = new System.Numerics.Vector3(300, 250, 0);
+        obj.SetParent(parent, keepWorld: true);
+        Assert.Equal(new System.Numerics.Vector3(300, 250, 0), obj.Transform.Position);
+        Assert.Equal(new System.Numerics.Vector3(100, 100, 0), obj.Transform.LocalPosition);
+        var other = new SceneObject("q");
+        other.Transform.LocalPosition = new System.Numerics.Vector3(10, 10, 0);
+        other.SetParent(parent, keepWorld: false);
+        Assert.Equal(new System.Numerics.Vector3(120, 70, 0), other.Transform.Position);
+    }
+
+    private sealed class Linker : Component
+    {
+        public Recorder? Target;
+        public List<int> Items = new();
+        public bool WasAwoken;
+
+        protected override void Awake() => WasAwoken = Target is not null;
+    }
+}

@@ -1,0 +1,48 @@
+using Vexo.Desktop;
+using Vexo.Engine;
+
+namespace Vexo.Game.Tests;
+
+public class DesktopTests
+{
+    [Theory]
+    [InlineData(new[] { "--headless", "--frames", "300" }, true, 300, null)]
+    [InlineData(new[] { "--frames", "60", "--screenshot", "out.png", "--debug", "--stats" }, false, 60, "out.png")]
+    [InlineData(new string[0], false, -1, null)]
+    public void OptionsParse(string[] args, bool headless, int frames, string? screenshot)
+    {
+        var (options, error) = LaunchOptions.Parse(args);
+        Assert.Null(error);
+        Assert.Equal(headless, options.Headless);
+        Assert.Equal(frames, options.Frames);
+        Assert.Equal(screenshot, options.Screenshot);
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames", "x")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--data-dir")]
+    [InlineData("--bogus")]
+    public void BadOptionsAreRefused(params string[] args) => Assert.NotNull(LaunchOptions.Parse(args).Error);
+
+    [Fact]
+    public void HeadlessRunOf300FramesStartsTheGame()
+    {
+        using var fx = new GameFixture();
+        fx.Runtime.Dispose();
+        using var runtime = GameHost.Create(new LaunchOptions { Headless = true, DataDir = fx.DataDir });
+        runtime.Run(300);
+        var lines = EngineLog.Snapshot().Select(static m => m.Text).ToList();
+        Assert.Contains(lines, static l => l.StartsWith("init third lib cost:", StringComparison.Ordinal));
+        Assert.NotNull(runtime.Scene.FindActive("ApplicationMgr"));
+        Assert.Equal(fx.DataDir, DataFolders.Persistent);
+    }
+
+    [Theory]
+    [InlineData(new double[] { 5, 1, 3, 2, 4 }, 0.5, 3)]
+    [InlineData(new double[] { 5, 1, 3, 2, 4 }, 0.99, 5)]
+    [InlineData(new double[] { 7 }, 0.99, 7)]
+    public void PercentilesUseTheNearestRank(double[] values, double p, double expected)
+        => Assert.Equal(expected, GameHost.Percentile(values.Order().ToArray(), p));
+}

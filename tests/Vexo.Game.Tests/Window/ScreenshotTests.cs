@@ -1,0 +1,21 @@
+using Vexo.Engine;
+
+namespace Vexo.Game.Tests.Window;
+
+public class ScreenshotTests
+{
+    [WindowFact]
+    public void TheProgramDrawsItsFirstFramesInAPortraitWindow()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vexo-window", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var shot = Path.Combine(dir, "start.png");
+        var (code, output) = ProgramRunner.Run($"--frames 60 --screenshot \"{shot}\" --data-dir \"{dir}\"");
+        Assert.True(code == 0, output);
+        var picture = Texture.Load(shot);
+        Assert.NotNull(picture);
+        Assert.True(picture!.Height > picture.Width, "the window is portrait");
+        Assert.True(ProgramRunner.DistinctColours(picture) > 20, "something is drawn");
+        Assert.Contains("init app env cost:", output);
+    }
+}
