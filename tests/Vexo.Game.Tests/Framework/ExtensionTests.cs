@@ -1,0 +1,136 @@
+using System.Globalization;
+using Vexo.Engine;
+using VexoFramework;
+
+namespace Vexo.Game.Tests.Framework;
+
+public sealed class ExtensionTests : IDisposable
+{
+    private readonly GameFixture fx = new();
+    private readonly CultureInfo savedCulture = CultureInfo.CurrentCulture;
+
+    public ExtensionTests()
+    {
+        CultureInfo.CurrentCulture = new CultureInfo("en-US");
+    }
+
+    public void Dispose()
+    {
+        CultureInfo.CurrentCulture = savedCulture;
+        fx.Dispose();
+    }
+
+    [Theory]
+    [InlineData("hELLO wORLD", "Hello world", "Hello World")]
+    [InlineData("a", "A", "A")]
+    [InlineData("", "", "")]
+    [InlineData(null, null, null)]
+    public void Text_case(string? text, string? first, string? any)
+    {
+        Assert.Equal(first, text.FirstToUpper());
+        Assert.Equal(any, text.CapitalFirstAny());
+    }
+
+    [Theory]
+    [InlineData("#FF8000", false, 1f, 128f / 255f, 0f, 1f)]
+    [InlineData("00FF0080", true, 0f, 1f, 0f, 128f / 255f)]
+    public void HexToColor(string hex, bool alpha, float r, float g, float b, float a)
+        => Assert.Equal(new Color(r, g, b, a), hex.HexToColor(alpha));
+
+    [Fact]
+    public void Dictionary_helpers()
+    {
+        var map = new Dictionary<string, int> { ["b"] = 1, ["a"] = 1, ["c"] = 2 };
+        Assert.Equal("a", map.GetKey(1));
+        Assert.Null(map.GetKey(9));
+        Assert.Equal(new[] { "c", "b", "a" }, map.SortDictionary(true).Keys);
+        Assert.True(map.AddAndCover("c", 3));
+        Assert.False(map.AddAndCover("d", 4));
+        Assert.Equal(3, map.GetValue("c"));
+        Assert.Equal(0, map.TryGetValue("zz"));
+        Assert.Equal("x=1&y=2", new Dictionary<string, string> { ["x"] = "1", ["y"] = "2" }.AppendUrlStr());
+    }
+
+    [Fact]
+    public void List_and_text_helpers()
+    {
+        var list = new List<int> { 1, 2, 3, 4 };
+        var random = list.GetRandomList();
+        Assert.Empty(list);
+        Assert.Equal(new[] { 1, 2, 3, 4 }, random.OrderBy(i => i));
+        var shuffled = new List<int> { 1, 2, 3, 4, 5 };
+        shuffled.ShuffleList();
+        Assert.Equal(new[] { 1, 2, 3, 4, 5 }, shuffled.OrderBy(i => i));
+        Assert.Equal(new[] { 2, 3 }, new[] { 1, 2, 3, 4 }.SubArray(1, 2));
+        Assert.Equal("List ToString:ab", new List<string> { "a", "b" }.ToStr());
+        Assert.Equal("bca", "aabca".TrimHeadChar("a"));
+        Assert.Equal("aabca", "aabca".TrimHeadChar("aa"));
+    }
+
+    public interface IHandler
+    {
+    }
+
+    private sealed class Handler : IHandler
+    {
+        private Handler()
+        {
+        }
+    }
+
+    [Fact]
+    public void CreateHandler_makes_only_classes_of_the_asked_kind()
+    {
+        Assert.NotNull(CustomExtensions.CreateHandler<IHandler>(typeof(Handler).AssemblyQualifiedName));
+        Assert.Null(CustomExtensions.CreateHandler<IHandler>(typeof(System.Text.StringBuilder).FullName));
+        Assert.Null(CustomExtensions.CreateHandler<IHandler>("No.Such.Class"));
+        Assert.Contains("Not Find Handler Class:No.Such.Class", GameFixture.LogLines());
+        Assert.Null(CustomExtensions.CreateHandler<IHandler>(""));
+    }
+
+    private sealed class Host : Component
+    {
+    }
+
+    [Fact]
+    public void CallWithDelay_of_zero_runs_next_frame()
+    {
+        var host = new SceneObject("host").AddComponent<Host>();
+        var calls = 0;
+        host.CallWithDelay(0, () => calls++);
+        Assert.Equal(0, calls);
+        fx.Step();
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void CallWithDelay_counts_real_time_while_game_time_stands()
+    {
+        var host = new SceneObject("host").AddComponent<Host>();
+        fx.Runtime.Clock.TimeScale = 0;
+        var calls = 0;
+        host.CallWithDelay(0.5f, () => calls++);
+        fx.Step(0.4);
+        Assert.Equal(0, calls);
+        fx.Step(0.1);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void Tree_helpers_walk_breadth_first_and_find_below_children()
+    {
+        var root = new SceneObject("root");
+        var a = new SceneObject("a", root);
+        var b = new SceneObject("b", root);
+        var deep = new SceneObject("deep", a);
+        var order = new List<string>();
+        root.IterateGameObject(o => order.Add(o.Name));
+        Assert.Equal(new[] { "root", "a", "b", "deep" }, order);
+        Assert.Same(deep.Transform, root.Transform.FindFunc("deep"));
+        Assert.Null(root.Transform.FindFunc("none"));
+        root.SetAllLayer(7);
+        Assert.Equal(7, deep.Layer);
+        Assert.Equal(new[] { a.Transform, b.Transform }, root.Transform.GetChildTrsList());
+        Assert.Same(root.AddMissingComponent<Host>(), root.AddMissingComponent<Host>());
+    }
+}
