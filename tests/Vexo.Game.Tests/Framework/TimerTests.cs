@@ -1,6 +1,5 @@
 using Vexo.Engine;
 using VexoFramework;
-using Timer = VexoFramework.Timer;
 
 namespace Vexo.Game.Tests.Framework;
 
