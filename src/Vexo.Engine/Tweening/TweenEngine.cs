@@ -119,8 +119,8 @@ public sealed class TweenEngine
 
     private void Fail(Tween tween, Exception error)
     {
+        // A dead tween raises nothing more, so each failure is logged once: the tween (its outermost timeline) ends here.
         var root = tween.Root;
-        if (!root.Alive) return;
         root.DieSilently();
         EngineLog.Exception(error, $"tween {root} (killed)");
     }

@@ -121,6 +121,30 @@ public class TargetAndSafetyTests
     }
 
     [Fact]
+    public void Safe_mode_logs_a_failing_kill_callback()
+    {
+        using var rt = TweenTestKit.Running();
+        var tween = Tweens.Float(0, 1, 1, _ => { }).WhenKilled(() => throw new InvalidOperationException("kill broke"));
+        tween.Kill();
+        Assert.False(tween.IsActive);
+        Assert.Single(TestRuntime.Log, m => m.Text.Contains("kill broke"));
+    }
+
+    [Fact]
+    public void Tween_made_in_a_tween_callback_waits_for_the_next_frame()
+    {
+        using var rt = TweenTestKit.Running();
+        var value = 0f;
+        ValueTween<float>? second = null;
+        Tweens.Float(0, 1, 0.25f, _ => { }).WhenDone(() => second = Tweens.Float(() => value, v => value = v, 1, 1).WithEase(Easing.Linear));
+        rt.Step(0.25);
+        Assert.NotNull(second);
+        Assert.False(second!.IsStarted);
+        rt.Step(0.25);
+        Assert.Equal(0.25f, value, 4);
+    }
+
+    [Fact]
     public void Safe_mode_ends_the_whole_timeline_when_a_part_fails()
     {
         using var rt = TweenTestKit.Running();
