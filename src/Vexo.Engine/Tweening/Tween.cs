@@ -166,13 +166,13 @@ public abstract class Tween
     public void Kill(bool complete = false)
     {
         if (!Alive) return;
-        if (complete && Timeline is null && IsActive)
+        if (complete && Timeline is null)
         {
+            // Completing ends the tween (and runs its kill callback) unless a failing callback ended it first.
             Complete();
             if (!Alive) return;
         }
 
-        if (!Alive) return;
         Alive = false;
         if (Timeline is null) Engine.Guard(this, () => onKill?.Invoke());
     }
