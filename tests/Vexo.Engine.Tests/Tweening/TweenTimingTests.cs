@@ -58,7 +58,7 @@ public class TweenTimingTests
     {
         public Action? Make;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             Make?.Invoke();
             Make = null;

@@ -25,7 +25,7 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
         ("wait", static () => { }, StepWait.HalfSecond),
         ("attribution", static () => { }, StepWait.FrameEnd),
         ("notifications", static () => { }, StepWait.FrameEnd),
-        ("tweens", static () => { }, StepWait.FrameEnd),
+        ("tweens", static () => Tweens.SafeMode = true, StepWait.FrameEnd),
         ("consent", static () => { }, StepWait.FrameEnd),
         ("ads", static () => { }, StepWait.FrameEnd),
         ("idle", static () => { }, StepWait.FrameEnd),
