@@ -16,6 +16,7 @@ public sealed class PreferenceStore
     private const string FormatTag = "vexo-prefs/1";
 
     private static PreferenceStore? shared;
+    private static string? sharedFolder;
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     private Runtime? attached;
 
@@ -35,12 +36,13 @@ public sealed class PreferenceStore
     {
         get
         {
-            var path = Path.Combine(DataFolders.Persistent, DefaultFileName);
-            if (shared is null || !string.Equals(shared.FilePath, Path.GetFullPath(path), StringComparison.Ordinal))
+            var folder = DataFolders.Persistent;
+            if (shared is null || !string.Equals(sharedFolder, folder, StringComparison.Ordinal))
             {
                 shared?.SaveIfDirty();
                 shared?.Detach();
-                shared = new PreferenceStore(path);
+                shared = new PreferenceStore(Path.Combine(folder, DefaultFileName));
+                sharedFolder = folder;
             }
 
             if (Runtime.HasCurrent) shared.AttachTo(Runtime.Current);
@@ -254,6 +256,17 @@ public sealed class PreferenceStore
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             EngineLog.Warning($"Could not move the damaged preference file aside: {error.Message}");
+        }
+
+        try
+        {
+            // The damaged file stays where it is too; a later save replaces it, the copy keeps what it held.
+            File.Copy(FilePath, target);
+            return target;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning($"Could not copy the damaged preference file aside: {error.Message}");
             return null;
         }
     }

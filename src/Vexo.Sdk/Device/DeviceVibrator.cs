@@ -27,7 +27,8 @@ public static class DeviceVibrator
     /// <summary>How many cancel requests were made since the last <see cref="ClearHistory"/>.</summary>
     public static int CancelCount { get; private set; }
 
-    public static void Vibrate(long milliseconds) => Vibrate(new[] { milliseconds }, new[] { 255 }, -1);
+    /// <summary>One pulse at the device's default strength (amplitude -1).</summary>
+    public static void Vibrate(long milliseconds) => Vibrate(new[] { milliseconds }, new[] { -1 }, -1);
 
     public static void Vibrate(long[] timings, int[] amplitudes, int repeat)
     {
