@@ -109,12 +109,13 @@ public static class AssetTypes
 
 /// <summary>
 /// The resources shipped with the program, named by extension-less path under the "Resources" folder of the assets
-/// ("Config/AppConfig"). A tagged JSON file loads as its configuration class, other JSON and text as a
-/// <see cref="TextAsset"/>, PNG as a <see cref="Texture"/>.
+/// ("Config/AppConfig"). A registered template of that name comes first (<see cref="SceneTemplates"/>); otherwise the
+/// file decides: a tagged JSON file loads as its configuration class, other JSON and text as a <see cref="TextAsset"/>,
+/// PNG as a <see cref="Texture"/> (or a <see cref="Sprite"/> when one is asked for), WAV and OGG as a
+/// <see cref="SoundClip"/>. Every load makes a new asset; <see cref="Unload"/> frees the device copies of one.
 /// </summary>
 public static class BuiltinResources
 {
-    private static readonly string[] Extensions = { ".json", ".txt", ".bytes", ".png" };
     private static string? root;
 
     /// <summary>The folder that holds the built-in resources; by default "assets/Resources" next to the program.</summary>
@@ -135,7 +136,7 @@ public static class BuiltinResources
         var candidate = System.IO.Path.GetFullPath(System.IO.Path.Combine(baseDir, path));
         if (!candidate.StartsWith(baseDir.TrimEnd(System.IO.Path.DirectorySeparatorChar) + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
         if (System.IO.Path.HasExtension(candidate) && File.Exists(candidate)) return candidate;
-        foreach (var extension in Extensions)
+        foreach (var extension in AssetDecoder.Extensions)
         {
             var file = candidate + extension;
             if (File.Exists(file)) return file;
@@ -144,46 +145,73 @@ public static class BuiltinResources
         return null;
     }
 
-    public static bool Exists(string path) => FindFile(path) is not null;
+    public static bool Exists(string path) => SceneTemplates.Contains(path) || FindFile(path) is not null;
 
     /// <summary>Loads a resource; null when it is missing or unreadable.</summary>
     public static object? Load(string path)
     {
+        if (string.IsNullOrEmpty(path)) return null;
+        if (SceneTemplates.Find(path) is { } template) return template;
         var file = FindFile(path);
         if (file is null) return null;
         try
         {
             var bytes = File.ReadAllBytes(file);
-            var name = System.IO.Path.GetFileNameWithoutExtension(file);
-            switch (System.IO.Path.GetExtension(file).ToLowerInvariant())
-            {
-                case ".png":
-                    return Texture.Decode(bytes, name);
-                case ".json":
-                {
-                    var text = System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');
-                    if (LooksTagged(text))
-                    {
-                        var asset = AssetTypes.ParseTagged(text, path);
-                        if (asset is not null) return asset;
-                    }
-
-                    return new TextAsset(name, bytes);
-                }
-
-                default:
-                    return new TextAsset(name, bytes);
-            }
+            return AssetDecoder.Decode(System.IO.Path.GetExtension(file), bytes, System.IO.Path.GetFileNameWithoutExtension(file), path);
         }
-        catch (IOException error)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             EngineLog.Warning($"Cannot read resource {path}: {error.Message}");
             return null;
         }
     }
 
+    /// <summary>Loads a resource as a T; a texture asked for as a <see cref="Sprite"/> becomes a whole-texture sprite.</summary>
     public static T? Load<T>(string path)
-        where T : class => Load(path) as T;
+        where T : class => AssetDecoder.As<T>(Load(path));
 
-    private static bool LooksTagged(string text) => text.Contains("\"assetType\"", StringComparison.Ordinal);
+    public static Sprite? LoadSprite(string path) => Load<Sprite>(path);
+
+    /// <summary>
+    /// Loads a resource without holding up the frame: the file is read and pictures and sounds are decoded on a pool
+    /// thread, and the result arrives on the main thread of the running runtime, at the earliest in the next frame.
+    /// </summary>
+    public static AssetLoad LoadAsync(string path, Action<AssetLoad>? completed = null)
+    {
+        var main = Runtime.Current.MainThread;
+        AssetLoad load;
+        if (string.IsNullOrEmpty(path) || SceneTemplates.Find(path) is not null)
+        {
+            load = AssetLoad.Start(path ?? string.Empty, main, static () => null, () => string.IsNullOrEmpty(path) ? null : SceneTemplates.Find(path));
+        }
+        else
+        {
+            load = AssetLoad.Start(path, main, () =>
+            {
+                var file = FindFile(path);
+                if (file is null) return null;
+                return (File.ReadAllBytes(file), System.IO.Path.GetExtension(file).ToLowerInvariant(), System.IO.Path.GetFileNameWithoutExtension(file));
+            });
+        }
+
+        if (completed is not null) load.OnCompleted(completed);
+        return load;
+    }
+
+    /// <summary>Frees what the devices hold of a loaded asset (a texture's or a sound's device copy).</summary>
+    public static void Unload(object? asset)
+    {
+        switch (asset)
+        {
+            case Texture texture:
+                texture.Release();
+                break;
+            case Sprite sprite:
+                sprite.Texture.Release();
+                break;
+            case SoundClip clip:
+                clip.Release();
+                break;
+        }
+    }
 }

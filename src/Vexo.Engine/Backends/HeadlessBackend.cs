@@ -85,7 +85,13 @@ public sealed class HeadlessBackend : IBackend
         return false;
     }
 
+    /// <summary>A silent device that still keeps voices and positions; tests may swap in their own.</summary>
+    public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
+
+    public string ClipboardText { get; set; } = string.Empty;
+
     public void Dispose()
     {
+        Audio.Dispose();
     }
 }

@@ -33,4 +33,10 @@ public interface IBackend : IDisposable
 
     /// <summary>Saves the next rendered frame as PNG at <paramref name="path"/>; false when this backend cannot.</summary>
     bool RequestScreenshot(string path);
+
+    /// <summary>The sound output; a silent device where the machine has none.</summary>
+    IAudioDevice Audio { get; }
+
+    /// <summary>The system clipboard's text (empty when it holds none).</summary>
+    string ClipboardText { get; set; }
 }

@@ -14,6 +14,8 @@ public sealed class RaylibBackend : IBackend
     private string? screenshotPath;
     private bool open;
     private int targetFrameRate = 60;
+    private IAudioDevice? audio;
+    private string localClipboard = string.Empty;
 
     public string Name => "raylib";
 
@@ -110,8 +112,24 @@ public sealed class RaylibBackend : IBackend
         return true;
     }
 
+    /// <summary>The sound device, opened on first use; silent (with one log line) when the machine has none.</summary>
+    public IAudioDevice Audio => audio ??= OpenAudio();
+
+    /// <summary>Reads and writes the system clipboard once the window is open; before that, a local text.</summary>
+    public string ClipboardText
+    {
+        get => open ? Raylib.GetClipboardText_() ?? string.Empty : localClipboard;
+        set
+        {
+            localClipboard = value ?? string.Empty;
+            if (open) Raylib.SetClipboardText(localClipboard);
+        }
+    }
+
     public void Dispose()
     {
+        audio?.Dispose();
+        audio = null;
         if (!open) return;
         foreach (var (device, _) in uploaded.Values) Raylib.UnloadTexture(device);
         uploaded.Clear();
@@ -242,6 +260,13 @@ public sealed class RaylibBackend : IBackend
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    private static IAudioDevice OpenAudio()
+    {
+        if (RaylibAudioDevice.TryOpen() is { } device) return device;
+        EngineLog.Warning("No sound device: playing silently");
+        return new SilentAudioDevice();
     }
 
     private static RlColor ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);

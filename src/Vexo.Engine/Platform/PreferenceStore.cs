@@ -1,0 +1,292 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Vexo.Engine;
+
+/// <summary>
+/// The key-value preference store: text and integer entries under case-sensitive keys, held in memory and written to
+/// one JSON file on <see cref="Save"/>. Writes go to a temporary file that then replaces the old one, so a crash at any
+/// point leaves either the old or the new file whole. A file that cannot be read is reported, kept aside under a
+/// timestamped name and the store starts empty. Main thread only.
+/// </summary>
+public sealed class PreferenceStore
+{
+    public const string DefaultFileName = "prefs.json";
+    private const string FormatTag = "vexo-prefs/1";
+
+    private static PreferenceStore? shared;
+    private static string? sharedFolder;
+    private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    private Runtime? attached;
+
+    /// <summary>Opens the store kept in <paramref name="filePath"/>, reading what the file holds.</summary>
+    public PreferenceStore(string filePath)
+    {
+        FilePath = Path.GetFullPath(filePath);
+        Load();
+    }
+
+    /// <summary>
+    /// The program's store, in <see cref="DefaultFileName"/> under <see cref="DataFolders.Persistent"/>. When the data
+    /// folder changes, the old store is saved and the one of the new folder opened. It saves itself when the running
+    /// runtime pauses or quits.
+    /// </summary>
+    public static PreferenceStore Shared
+    {
+        get
+        {
+            var folder = DataFolders.Persistent;
+            if (shared is null || !string.Equals(sharedFolder, folder, StringComparison.Ordinal))
+            {
+                shared?.SaveIfDirty();
+                shared?.Detach();
+                shared = new PreferenceStore(Path.Combine(folder, DefaultFileName));
+                sharedFolder = folder;
+            }
+
+            if (Runtime.HasCurrent) shared.AttachTo(Runtime.Current);
+            return shared;
+        }
+    }
+
+    /// <summary>Forgets the shared store without saving it (tests start from the file).</summary>
+    public static void ForgetShared()
+    {
+        shared?.Detach();
+        shared = null;
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>Whether a change waits for <see cref="Save"/>.</summary>
+    public bool IsDirty { get; private set; }
+
+    public int Count => entries.Count;
+
+    public IEnumerable<string> Keys => entries.Keys;
+
+    /// <summary>Runs between writing the temporary file and replacing the real one; tests use it to simulate a crash.</summary>
+    internal Action? BeforeReplace { get; set; }
+
+    public bool HasKey(string key) => key is not null && entries.ContainsKey(key);
+
+    /// <summary>Whether the entry under <paramref name="key"/> holds an integer.</summary>
+    public bool IsInteger(string key) => key is not null && entries.TryGetValue(key, out var e) && e.IsInteger;
+
+    /// <summary>The text under <paramref name="key"/>; <paramref name="fallback"/> when there is none or it holds an integer.</summary>
+    public string GetText(string key, string fallback = "")
+        => key is not null && entries.TryGetValue(key, out var e) && !e.IsInteger ? e.Text : fallback;
+
+    /// <summary>The integer under <paramref name="key"/>; <paramref name="fallback"/> when there is none or it holds text.</summary>
+    public int GetInteger(string key, int fallback = 0)
+        => key is not null && entries.TryGetValue(key, out var e) && e.IsInteger ? e.Integer : fallback;
+
+    public void SetText(string key, string? value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var entry = Entry.OfText(value ?? string.Empty);
+        if (entries.TryGetValue(key, out var old) && old == entry) return;
+        entries[key] = entry;
+        IsDirty = true;
+    }
+
+    public void SetInteger(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var entry = Entry.OfInteger(value);
+        if (entries.TryGetValue(key, out var old) && old == entry) return;
+        entries[key] = entry;
+        IsDirty = true;
+    }
+
+    /// <summary>Removes the entry; false when there was none.</summary>
+    public bool DeleteKey(string key)
+    {
+        if (key is null || !entries.Remove(key)) return false;
+        IsDirty = true;
+        return true;
+    }
+
+    public void DeleteAll()
+    {
+        if (entries.Count == 0) return;
+        entries.Clear();
+        IsDirty = true;
+    }
+
+    /// <summary>
+    /// Writes every entry to the file. True only once the new file has replaced the old one; on failure the error is
+    /// logged, the old file stays as it was and the store stays dirty so that the next save tries again.
+    /// </summary>
+    public bool Save()
+    {
+        var temp = FilePath + ".tmp";
+        try
+        {
+            var dir = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var bytes = Serialize();
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            BeforeReplace?.Invoke();
+            File.Move(temp, FilePath, overwrite: true);
+            IsDirty = false;
+            return true;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error($"Could not save the preferences to {FilePath}: {error.Message}");
+            TryDelete(temp);
+            return false;
+        }
+    }
+
+    /// <summary>Saves when something changed since the last save; true when nothing is left unsaved.</summary>
+    public bool SaveIfDirty() => !IsDirty || Save();
+
+    /// <summary>Saves the store whenever <paramref name="runtime"/> goes to the background or quits.</summary>
+    public void AttachTo(Runtime runtime)
+    {
+        if (ReferenceEquals(attached, runtime)) return;
+        Detach();
+        attached = runtime;
+        runtime.Paused += OnPaused;
+        runtime.Quitting += OnQuitting;
+    }
+
+    private void Detach()
+    {
+        if (attached is null) return;
+        attached.Paused -= OnPaused;
+        attached.Quitting -= OnQuitting;
+        attached = null;
+    }
+
+    private void OnPaused(bool paused)
+    {
+        if (paused) SaveIfDirty();
+    }
+
+    private void OnQuitting() => SaveIfDirty();
+
+    private byte[] Serialize()
+    {
+        var values = new JsonObject();
+        foreach (var (key, entry) in entries.OrderBy(static e => e.Key, StringComparer.Ordinal))
+            values[key] = entry.IsInteger ? JsonValue.Create(entry.Integer) : JsonValue.Create(entry.Text);
+        var root = new JsonObject { ["format"] = FormatTag, ["values"] = values };
+        return Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+    }
+
+    private void Load()
+    {
+        // A temporary file left by a save that never finished is not trusted; the real file is the last good one.
+        TryDelete(FilePath + ".tmp");
+        if (!File.Exists(FilePath)) return;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error($"Could not read the preferences at {FilePath}: {error.Message}");
+            return;
+        }
+
+        var problem = Parse(bytes);
+        if (problem is null) return;
+        entries.Clear();
+        var kept = KeepDamagedCopy();
+        EngineLog.Error(kept is null
+            ? $"The preference file {FilePath} is damaged ({problem}) and could not be set aside; starting with no preferences"
+            : $"The preference file {FilePath} is damaged ({problem}); kept it as {kept} and started with no preferences");
+    }
+
+    /// <summary>Fills the entries from the file's bytes; the reason when they are not a preference file.</summary>
+    private string? Parse(byte[] bytes)
+    {
+        JsonNode? root;
+        try
+        {
+            var text = new UTF8Encoding(false, true).GetString(bytes).TrimStart('\uFEFF');
+            root = JsonNode.Parse(text);
+        }
+        catch (Exception error) when (error is JsonException or DecoderFallbackException)
+        {
+            return error.Message;
+        }
+
+        if (root is not JsonObject obj || obj["format"]?.GetValueKind() != JsonValueKind.String || (string?)obj["format"] != FormatTag)
+            return "not a preference file";
+        if (obj["values"] is not JsonObject values) return "no values";
+        foreach (var (key, node) in values)
+        {
+            switch (node?.GetValueKind())
+            {
+                case JsonValueKind.String:
+                    entries[key] = Entry.OfText(node.GetValue<string>());
+                    break;
+                case JsonValueKind.Number when node is JsonValue number && number.TryGetValue<int>(out var integer):
+                    entries[key] = Entry.OfInteger(integer);
+                    break;
+                default:
+                    return $"unreadable value under '{key}'";
+            }
+        }
+
+        return null;
+    }
+
+    private string? KeepDamagedCopy()
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var target = $"{FilePath}.damaged-{stamp}";
+        for (var n = 2; File.Exists(target); n++) target = $"{FilePath}.damaged-{stamp}-{n}";
+        try
+        {
+            File.Move(FilePath, target);
+            return target;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning($"Could not move the damaged preference file aside: {error.Message}");
+        }
+
+        try
+        {
+            // The damaged file stays where it is too; a later save replaces it, the copy keeps what it held.
+            File.Copy(FilePath, target);
+            return target;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning($"Could not copy the damaged preference file aside: {error.Message}");
+            return null;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning($"Could not remove {path}: {error.Message}");
+        }
+    }
+
+    private readonly record struct Entry(bool IsInteger, string Text, int Integer)
+    {
+        public static Entry OfText(string text) => new(false, text, 0);
+
+        public static Entry OfInteger(int value) => new(true, string.Empty, value);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Text.Json;
+using Vexo.Engine;
+
+namespace Vexo.Sdk.Device;
+
+/// <summary>
+/// Settings of the desktop stand-ins for the phone: whether the network counts as switched off. They come from
+/// "device_settings.json" in the data folder when <see cref="Load"/> runs (a missing file keeps the defaults) and may be
+/// set from code; forcing the network off also makes every HTTP request fail at once.
+/// </summary>
+public static class DeviceSettings
+{
+    public const string FileName = "device_settings.json";
+
+    private static bool forceOffline;
+
+    /// <summary>Makes the device report no network and every HTTP request fail at once.</summary>
+    public static bool ForceOffline
+    {
+        get => forceOffline;
+        set
+        {
+            forceOffline = value;
+            WebService.Offline = value;
+        }
+    }
+
+    /// <summary>Reads the settings file of the data folder; a missing file keeps the defaults, a broken one is logged.</summary>
+    public static void Load() => Load(Path.Combine(DataFolders.Persistent, FileName));
+
+    public static void Load(string path)
+    {
+        var values = ReadFile(path);
+        ForceOffline = values?.ForceOffline ?? false;
+    }
+
+    private static SettingsFile? ReadFile(string path)
+    {
+        if (!File.Exists(path)) return null;
+        try
+        {
+            return JsonSerializer.Deserialize<SettingsFile>(File.ReadAllText(path), new JsonSerializerOptions
+            {
+                PropertyNameCaseInsensitive = true,
+                ReadCommentHandling = JsonCommentHandling.Skip,
+                AllowTrailingCommas = true,
+            });
+        }
+        catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning($"Device settings {path} unreadable, using the defaults: {error.Message}");
+            return null;
+        }
+    }
+
+    private sealed class SettingsFile
+    {
+        public bool ForceOffline { get; set; }
+    }
+}
