@@ -13,6 +13,7 @@ public static class GameHost
     {
         if (options.DataDir is not null) DataFolders.Persistent = options.DataDir;
         Directory.CreateDirectory(DataFolders.Persistent);
+        Vexo.Sdk.Device.DeviceSettings.Load();
         backend ??= options.Headless ? new HeadlessBackend() : new RaylibBackend();
         time ??= options.Headless ? new ManualTimeSource() : new StopwatchTimeSource();
         var runtime = new Runtime(backend, time)
@@ -56,6 +57,8 @@ public static class GameHost
 
     public static int Run(LaunchOptions options)
     {
+        // The data folder must be settled before anything writes into it, the log file included.
+        if (options.DataDir is not null) DataFolders.Persistent = options.DataDir;
         using var logFile = LogFile.Open(Path.Combine(DataFolders.Persistent, "logs", "game.log"));
         using var runtime = Create(options);
         if (options.Screenshot is not null && options.Headless)

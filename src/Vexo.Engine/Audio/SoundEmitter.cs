@@ -108,11 +108,11 @@ public sealed class SoundEmitter : Component
         Overlays.Clear();
     }
 
-    protected internal override void OnEnable() => ApplySilence(false);
+    protected override void OnEnable() => ApplySilence(false);
 
-    protected internal override void OnDisable() => ApplySilence(true);
+    protected override void OnDisable() => ApplySilence(true);
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (device is not null && playback is not null && ReferenceEquals(playback.Owner, this)) Stop();
     }
