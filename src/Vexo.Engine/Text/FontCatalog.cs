@@ -129,15 +129,35 @@ internal static class FontCatalog
     {
         var key = (string.Empty, bold, italic);
         if (Primaries.TryGetValue(key, out var face)) return face;
-        var typeface = SKFontManager.Default.MatchFamily(null, StyleOf(bold, italic))
-            ?? SKFontManager.Default.MatchFamily("sans-serif", StyleOf(bold, italic))
-            ?? SKTypeface.Default;
-        face = FaceOf(typeface);
-        if (!face.CanShape)
+        // The system's sans-serif first; a bare font setup may answer the generic names with an empty face, so the
+        // families a bare machine is known to have, and any font with Latin letters, come after it.
+        var fontStyle = StyleOf(bold, italic);
+        var manager = SKFontManager.Default;
+        var candidates = new Func<SKTypeface?>[]
         {
-            if (ReportedScripts.Add("*"))
-                EngineLog.Warning("No usable font is installed; text is measured as empty and not drawn");
+            () => manager.MatchFamily("sans-serif", fontStyle),
+            () => manager.MatchFamily(null, fontStyle),
+            () => manager.MatchFamily("DejaVu Sans", fontStyle),
+            () => manager.MatchFamily("Noto Sans", fontStyle),
+            () => manager.MatchCharacter(null, fontStyle, Array.Empty<string>(), 'A'),
+            () => SKTypeface.Default,
+        };
+        foreach (var candidate in candidates)
+        {
+            var typeface = candidate();
+            if (typeface is null) continue;
+            var found = FaceOf(typeface);
+            face ??= found;
+            if (found.CanShape && found.Covers('A'))
+            {
+                face = found;
+                break;
+            }
         }
+
+        face ??= FaceOf(SKTypeface.CreateDefault());
+        if (!face.CanShape && ReportedScripts.Add("*"))
+            EngineLog.Warning("No usable font is installed; text is measured as empty and not drawn");
 
         Primaries[key] = face;
         return face;
@@ -166,18 +186,20 @@ internal static class FontCatalog
         if (face is null)
         {
             var script = ScriptName(codepoint);
-            if (ReportedScripts.Add(script))
-                EngineLog.Warning($"No installed font covers {script} text (first seen: U+{codepoint:X4}); it shows as boxes");
+            // With no usable font at all, the one warning about that says it all.
+            if (!ReportedScripts.Contains("*") && ReportedScripts.Add(script))
+                EngineLog.Warning($"No installed font covers U+{codepoint:X4} ({script}); text in it shows as boxes");
         }
 
         Fallbacks[key] = face;
         return face;
     }
 
+    /// <summary>The script's four-letter code, or for shared characters (punctuation, symbols) their block.</summary>
     private static string ScriptName(int codepoint)
     {
         var tag = UnicodeFunctions.Default.GetScript(codepoint).ToString();
-        return tag is "Zzzz" or "Zyyy" or "Zinh" ? string.Create(CultureInfo.InvariantCulture, $"the characters near U+{codepoint & ~0xFF:X4}") : $"the {tag} script";
+        return tag is "Zzzz" or "Zyyy" or "Zinh" ? string.Create(CultureInfo.InvariantCulture, $"block U+{codepoint & ~0xFF:X4}") : $"script {tag}";
     }
 
     /// <summary>Characters that never need a glyph of their own (joiners, variation selectors, bidi marks).</summary>

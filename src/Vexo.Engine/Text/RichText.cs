@@ -34,7 +34,7 @@ internal sealed class StyledText(string plain, IReadOnlyList<StyledSpan> spans)
 
 /// <summary>
 /// Reads the small markup that labels understand: &lt;b&gt;, &lt;i&gt;, &lt;color=#RRGGBB[AA]&gt; and &lt;size=N&gt;,
-/// each closed by its own end tag and nestable. A tag that is not understood, or an end tag with nothing open, stays in
+/// each closed by its own end tag and nestable (an end tag closes the innermost open tag of its own kind). A tag that is not understood, or an end tag with nothing open, stays in
 /// the text as written so that a typo shows instead of silently eating characters. Unclosed tags run to the end.
 /// Tabs become spaces; other control characters except line feeds are dropped.
 /// </summary>
@@ -50,10 +50,16 @@ internal static class RichTextParser
 
     public static StyledText Parse(string text, TextStyle style)
     {
-        var baseStyle = new SpanStyle(style.FontSize, style.Bold, style.Italic, style.Color);
+        // A size of zero or less (a shrink-to-fit loop run too far) lays out as nothing rather than failing.
+        var baseSize = float.IsFinite(style.FontSize) && style.FontSize > 0 ? style.FontSize : 0f;
+        var baseStyle = new SpanStyle(baseSize, style.Bold, style.Italic, style.Color);
         var plain = new StringBuilder(text.Length);
         var spans = new List<StyledSpan>();
-        var stack = new List<(TagKind Kind, SpanStyle Previous)>();
+        // Each kind of tag keeps its own stack, so a tag closes its own kind whatever else is open inside it.
+        var bold = 0;
+        var italic = 0;
+        var colors = new Stack<Color>();
+        var sizes = new Stack<float>();
         var current = baseStyle;
         var spanStart = 0;
 
@@ -71,29 +77,44 @@ internal static class RichTextParser
             var c = text[i];
             if (c == '<' && style.RichText && TryReadTag(text, i, out var length, out var closing, out var kind, out var value))
             {
-                if (closing)
+                var applied = true;
+                switch (kind)
                 {
-                    var open = stack.FindLastIndex(e => e.Kind == kind);
-                    if (open >= 0)
-                    {
-                        // Closing an outer tag also ends the ones opened inside it, as in the usual markup rules.
-                        var restored = stack[open].Previous;
-                        stack.RemoveRange(open, stack.Count - open);
-                        SwitchTo(restored);
-                        i += length;
-                        continue;
-                    }
+                    case TagKind.Bold when closing:
+                        applied = bold > 0;
+                        if (applied) bold--;
+                        break;
+                    case TagKind.Bold:
+                        bold++;
+                        break;
+                    case TagKind.Italic when closing:
+                        applied = italic > 0;
+                        if (applied) italic--;
+                        break;
+                    case TagKind.Italic:
+                        italic++;
+                        break;
+                    case TagKind.Color when closing:
+                        applied = colors.TryPop(out _);
+                        break;
+                    case TagKind.Color:
+                        colors.Push((Color)value!);
+                        break;
+                    case TagKind.Size when closing:
+                        applied = sizes.TryPop(out _);
+                        break;
+                    default:
+                        sizes.Push((float)value!);
+                        break;
                 }
-                else
+
+                if (applied)
                 {
-                    stack.Add((kind, current));
-                    SwitchTo(kind switch
-                    {
-                        TagKind.Bold => current with { Bold = true },
-                        TagKind.Italic => current with { Italic = true },
-                        TagKind.Color => current with { Color = (Color)value! },
-                        _ => current with { Size = (float)value! },
-                    });
+                    SwitchTo(new SpanStyle(
+                        sizes.TryPeek(out var size) ? size : baseStyle.Size,
+                        baseStyle.Bold || bold > 0,
+                        baseStyle.Italic || italic > 0,
+                        colors.TryPeek(out var color) ? color : baseStyle.Color));
                     i += length;
                     continue;
                 }
