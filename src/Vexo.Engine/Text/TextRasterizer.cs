@@ -85,7 +85,7 @@ internal static class TextRasterizer
             handle.Free();
         }
 
-        var texture = new Texture(width, height, pixels, "text");
+        var texture = new Texture(width, height, pixels, "text: " + (layout.Plain.Length > 32 ? layout.Plain[..32] : layout.Plain));
         var bounds = new RectF(px0 / ppu, py0 / ppu, width / ppu, height / ppu);
         return new TextImage(texture, bounds);
     }
