@@ -54,33 +54,92 @@ public sealed class TextImage(Texture texture, RectF bounds)
 
 /// <summary>
 /// Lays out, measures and rasterises text. Measuring and drawing use the same shaping, so preferred sizes are real in
-/// headless runs too.
+/// headless runs too. Text is shaped with HarfBuzz in the preferred font or the system's default sans-serif, with
+/// fonts chosen by the system for the characters it lacks, and drawn with Skia into textures that carry the colours
+/// (fill, markup colours and outline). Layouts and images are cached; an image pushed out of its cache has its texture
+/// released, so ask for it again each frame instead of keeping it. Main thread only.
 /// </summary>
 public static class TextEngine
 {
+    private readonly record struct LayoutKey(string Text, TextStyle Style, float MaxWidth);
+
+    private readonly record struct ImageKey(string Text, TextStyle Style, float BoxWidth, float BoxHeight, bool Wrap, float PixelsPerUnit);
+
+    private static readonly LruCache<LayoutKey, TextLayout> Layouts = new(1024);
+
+    private static readonly LruCache<ImageKey, TextImage?> Images = new(256, static image => image?.Texture.Release())
+    {
+        // Images drawn in the current frame stay, so that a frame with more texts than the cache holds does not
+        // release a texture that is already in its draw list.
+        Protect = static () => Runtime.HasCurrent ? Runtime.Current.Clock.FrameCount : null,
+    };
+
+    /// <summary>How many rendered images are kept (at least 1).</summary>
+    public static int ImageCacheCapacity
+    {
+        get => Images.Capacity;
+        set => Images.Capacity = value;
+    }
+
+    /// <summary>Rendered images held in the cache now.</summary>
+    public static int CachedImageCount => Images.Count;
+
+    /// <summary>Releases every cached image and forgets the cached layouts.</summary>
+    public static void ClearCache()
+    {
+        Images.Clear();
+        Layouts.Clear();
+    }
+
     /// <summary>The size the text needs when wrapped at <paramref name="maxWidth"/> (0 or less: no wrapping).</summary>
     public static Vector2 Measure(string text, TextStyle style, float maxWidth = 0)
-    {
-        if (string.IsNullOrEmpty(text)) return Vector2.Zero;
-        var lines = text.Split('\n');
-        var width = lines.Max(static l => l.Length) * style.FontSize * 0.55f;
-        if (maxWidth > 0 && width > maxWidth)
-        {
-            var rows = (int)MathF.Ceiling(width / maxWidth);
-            return new Vector2(maxWidth, rows * lines.Length * style.FontSize * 1.2f * style.LineSpacing);
-        }
+        => string.IsNullOrEmpty(text) ? Vector2.Zero : LayoutOf(text, style, maxWidth).Size;
 
-        return new Vector2(width, lines.Length * style.FontSize * 1.2f * style.LineSpacing);
-    }
+    /// <summary>How many lines the text takes when wrapped at <paramref name="maxWidth"/> (0 or less: no wrapping).</summary>
+    public static int CountLines(string text, TextStyle style, float maxWidth = 0)
+        => string.IsNullOrEmpty(text) ? 0 : LayoutOf(text, style, maxWidth).Lines.Count;
 
     /// <summary>
     /// Draws the text into a texture for a box of <paramref name="boxWidth"/> × <paramref name="boxHeight"/> text units,
     /// aligned as the style says and wrapped at the box width when <paramref name="wrap"/> is set, at
     /// <paramref name="pixelsPerUnit"/> device pixels per unit. The same arguments give the same cached image.
-    /// Null for empty text.
+    /// Null for empty text (and for text with nothing visible, such as only spaces).
     /// </summary>
     public static TextImage? Render(string text, TextStyle style, float boxWidth, float boxHeight, bool wrap, float pixelsPerUnit)
     {
-        return null;
+        if (string.IsNullOrEmpty(text)) return null;
+        var key = new ImageKey(text, style, boxWidth, boxHeight, wrap, pixelsPerUnit);
+        if (Images.TryGet(key, out var cached) && cached?.Texture.IsReleased != true) return cached;
+        var layout = LayoutOf(text, style, wrap ? boxWidth : 0);
+        TextImage? image;
+        try
+        {
+            image = TextRasterizer.Render(layout, style, boxWidth, boxHeight, pixelsPerUnit);
+        }
+        catch (Exception error)
+        {
+            EngineLog.Exception(error, "Text could not be drawn");
+            image = null;
+        }
+
+        Images.Add(key, image);
+        return image;
+    }
+
+    internal static TextLayout LayoutOf(string text, TextStyle style, float maxWidth)
+    {
+        if (!float.IsFinite(maxWidth) || maxWidth < 0) maxWidth = 0;
+        return Layouts.Get(new LayoutKey(text, style, maxWidth), static key =>
+        {
+            try
+            {
+                return TextLayout.Build(key.Text, key.Style, key.MaxWidth);
+            }
+            catch (Exception error)
+            {
+                EngineLog.Exception(error, "Text could not be laid out");
+                return TextLayout.Build(string.Empty, key.Style, 0);
+            }
+        });
     }
 }
