@@ -21,6 +21,7 @@ public static class AnalyticsSink
     public const string FileName = "analytics.jsonl";
     private const int MemoryLimit = 10000;
 
+    private static readonly UTF8Encoding Utf8NoBom = new(false);
     private static readonly List<AnalyticsRecord> s_Records = new();
     private static bool s_WriteFailed;
 
@@ -58,7 +59,7 @@ public static class AnalyticsSink
         {
             var folder = DataFolders.Persistent;
             Directory.CreateDirectory(folder);
-            File.AppendAllText(Path.Combine(folder, FileName), ToJsonLine(record) + "\n", Encoding.UTF8);
+            File.AppendAllText(Path.Combine(folder, FileName), ToJsonLine(record) + "\n", Utf8NoBom);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
