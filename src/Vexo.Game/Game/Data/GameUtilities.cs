@@ -180,12 +180,12 @@ public static class GameUtilities
         var parameters = new Dictionary<string, string>(StringComparer.Ordinal);
         if (query.Length > 0)
         {
-            foreach (var piece in query.Split('&'))
+            foreach (var pair in query.Split('&'))
             {
-                if (piece.Length == 0) continue;
-                var cut = piece.IndexOf('=');
-                if (cut < 0) parameters[piece] = string.Empty;
-                else parameters[piece[..cut]] = piece[(cut + 1)..];
+                if (pair.Length == 0) continue;
+                var cut = pair.IndexOf('=');
+                if (cut < 0) parameters[pair] = string.Empty;
+                else parameters[pair[..cut]] = pair[(cut + 1)..];
             }
         }
 
