@@ -72,6 +72,7 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
     public override IEnumerator InitFramework()
     {
         AppConfig.S.InitAppConfig();
+        AppVersionMgr.S.Init();
         DebugMgr.S.Init();
         yield return null;
         yield return null;

@@ -1,0 +1,78 @@
+using Vexo.Game.Data;
+using VexoFramework;
+
+namespace Vexo.Game.App;
+
+/// <summary>
+/// The version check of the framework stage. A player without a stored version code is new: the install dates, the
+/// starting coins, the wooden setting, the one-time analytics flags and the new-player A/B groups are set up. Every
+/// player then gets the every-start A/B groups, and the current version code is stored.
+/// </summary>
+public sealed class AppVersionMgr : TSingleton<AppVersionMgr>
+{
+    public enum UserState
+    {
+        Old = 0,
+        New = 1,
+    }
+
+    /// <summary>The one-time analytics flags of a new player, in the order they are set.</summary>
+    internal static readonly string[] NeedSendFlags =
+    {
+        Constants.KEY_GAME_USER_NEED_SEND_LV5_PASS,
+        Constants.KEY_GAME_USER_NEED_SEND_LV5_AD_SUC,
+        Constants.KEY_GAME_USER_NEED_SEND_LV5_NET,
+        Constants.KEY_GAME_USER_NEED_SEND_INTER_LOAD_TIME,
+        Constants.KEY_GAME_USER_NEED_SEND_FIRST_INTER,
+        Constants.KEY_GAME_USER_NEED_SEND_FIRST_REWARD,
+        Constants.KEY_GAME_USER_NEED_SEND_INTER_REQUEST,
+        Constants.KEY_GAME_USER_NEED_SEND_REWARD_REQUEST,
+    };
+
+    private UserState m_State = UserState.Old;
+
+    /// <summary>New during the first run on this device, Old otherwise; decided by <see cref="Init"/>.</summary>
+    public UserState State => m_State;
+
+    /// <summary>The stored version code; 0 when none is stored (a new player).</summary>
+    public int AppVersion
+    {
+        get => CPlayerPrefs.GetInt(Constants.KEY_GAME_APP_VERSION, 0, true);
+        set
+        {
+            CPlayerPrefs.SetInt(Constants.KEY_GAME_APP_VERSION, value, true);
+            CPlayerPrefs.Save();
+        }
+    }
+
+    /// <summary>The version check; once per process, at start-up.</summary>
+    public void Init()
+    {
+        if (AppVersion != 0)
+        {
+            m_State = UserState.Old;
+            _ = ABTestMgr.S;
+        }
+        else
+        {
+            m_State = UserState.New;
+            HandlerNewUser();
+            ABTestMgr.S.GroupNewUserABTest();
+        }
+
+        ABTestMgr.S.GroupAllUserABTest();
+        AppVersion = GameUtilities.GetAppVersionCode();
+    }
+
+    /// <summary>The new player's set-up.</summary>
+    public void HandlerNewUser()
+    {
+        CPlayerPrefs.SetString(Constants.KEY_GAME_APP_INSTALL_DATE, GameUtilities.InstallDateNow(), true);
+        CPlayerPrefs.SetString(Constants.NEW_KEY_GAME_APP_INSTALL_DATE, GameUtilities.InstallDateNow(), true);
+        CPlayerPrefs.Save();
+        GlobalData.S.AddCoins(100, "give");
+        GameCache.UseWooden = true;
+        foreach (var flag in NeedSendFlags) CPlayerPrefs.SetBool(flag, true, true);
+        CPlayerPrefs.Save();
+    }
+}

@@ -1,0 +1,109 @@
+using System.Globalization;
+using VexoFramework;
+
+namespace Vexo.Game.Data;
+
+/// <summary>
+/// Typed access to the preference store. Every value is stored as text, encrypted when the caller asks; keys stay
+/// plain. Numbers are written and read in the invariant culture, so a change of the device's locale cannot corrupt
+/// them. Nothing is cached: every read goes to the store again.
+/// </summary>
+public static class CPlayerPrefs
+{
+    private static string StoreKey => Constants.CryptoKey;
+
+    public static string? GetString(string key, string defaultValue, bool crypto)
+    {
+        var raw = PrefsBackend.GetString(key, string.Empty);
+        if (string.IsNullOrEmpty(raw)) return defaultValue;
+        if (!crypto) return raw;
+        var plain = CryptoUtility.DecryptString(raw, StoreKey);
+        if (plain is null) ReportUnreadable(key);
+        return plain;
+    }
+
+    public static void SetString(string key, string? value, bool crypto)
+    {
+        var text = value ?? string.Empty;
+        if (text.Length > 0 && crypto) text = CryptoUtility.EncryptString(text, StoreKey) ?? string.Empty;
+        PrefsBackend.SetString(key, text);
+    }
+
+    public static int GetInt(string key, int defaultValue, bool crypto)
+        => ReadNumber(key, defaultValue, crypto, static t => int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : null);
+
+    public static void SetInt(string key, int value, bool crypto)
+        => SetString(key, value.ToString(CultureInfo.InvariantCulture), crypto);
+
+    public static long GetLong(string key, long defaultValue, bool crypto)
+        => ReadNumber(key, defaultValue, crypto, static t => long.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : null);
+
+    public static void SetLong(string key, long value, bool crypto)
+        => SetString(key, value.ToString(CultureInfo.InvariantCulture), crypto);
+
+    public static float GetFloat(string key, float defaultValue, bool crypto)
+        => ReadNumber(key, defaultValue, crypto, static t => float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : null);
+
+    public static void SetFloat(string key, float value, bool crypto)
+        => SetString(key, value.ToString(CultureInfo.InvariantCulture), crypto);
+
+    /// <summary>The stored double; 0 (not the default) when the stored value is empty or does not decrypt.</summary>
+    public static double GetDouble(string key, double defaultValue, bool crypto)
+    {
+        if (!PrefsBackend.HasKey(key)) return defaultValue;
+        var text = GetString(key, DoubleToString(defaultValue), crypto);
+        if (string.IsNullOrEmpty(text)) return 0;
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)) return value;
+        ReportNotNumber(key);
+        return 0;
+    }
+
+    public static void SetDouble(string key, double value, bool crypto) => SetString(key, DoubleToString(value), crypto);
+
+    /// <summary>True only when the stored number is exactly 1.</summary>
+    public static bool GetBool(string key, bool defaultValue, bool crypto)
+    {
+        if (!PrefsBackend.HasKey(key)) return defaultValue;
+        return GetInt(key, defaultValue ? 1 : 0, crypto) == 1;
+    }
+
+    public static void SetBool(string key, bool value, bool crypto) => SetInt(key, value ? 1 : 0, crypto);
+
+    public static bool HasKey(string key) => PrefsBackend.HasKey(key);
+
+    public static void Save() => PrefsBackend.Save();
+
+    /// <summary>The round-trip text of a double.</summary>
+    public static string DoubleToString(double target) => target.ToString("R", CultureInfo.InvariantCulture);
+
+    /// <summary>0 for empty text, else the parsed number (0 when it does not parse).</summary>
+    public static double StringToDouble(string? target)
+    {
+        if (string.IsNullOrEmpty(target)) return 0;
+        return double.TryParse(target, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : 0;
+    }
+
+    /// <summary>
+    /// A typed read: the default when the key is missing; the default's text when the stored text is empty; the
+    /// default (with a log line) when the stored value does not decrypt or is not a number of the type.
+    /// </summary>
+    private static T ReadNumber<T>(string key, T defaultValue, bool crypto, Func<string, T?> parse)
+        where T : struct, IFormattable
+    {
+        if (!PrefsBackend.HasKey(key)) return defaultValue;
+        var text = GetString(key, defaultValue.ToString(null, CultureInfo.InvariantCulture), crypto);
+        if (text is null) return defaultValue;
+        var value = parse(text);
+        if (value is null)
+        {
+            ReportNotNumber(key);
+            return defaultValue;
+        }
+
+        return value.Value;
+    }
+
+    private static void ReportUnreadable(string key) => Log.w("[CPlayerPrefs] the value of \"" + key + "\" does not decrypt");
+
+    private static void ReportNotNumber(string key) => Log.w("[CPlayerPrefs] the value of \"" + key + "\" is not a number");
+}

@@ -1,0 +1,80 @@
+namespace Vexo.Game.Data;
+
+/// <summary>A key-value store of text and integer entries under case-sensitive text keys, written out on Save.</summary>
+public interface IPrefsStorage
+{
+    string GetString(string key, string defaultValue);
+
+    void SetString(string key, string value);
+
+    int GetInt(string key, int defaultValue);
+
+    void SetInt(string key, int value);
+
+    bool HasKey(string key);
+
+    void DeleteKey(string key);
+
+    void Save();
+}
+
+/// <summary>An in-memory store: what tests use, and what stands in until the platform store is attached.</summary>
+public sealed class MemoryPrefsStorage : IPrefsStorage
+{
+    private readonly Dictionary<string, object> m_Entries = new(StringComparer.Ordinal);
+
+    /// <summary>How many times Save was called.</summary>
+    public int SaveCount { get; private set; }
+
+    /// <summary>The keys held, in no particular order.</summary>
+    public IReadOnlyCollection<string> Keys => m_Entries.Keys;
+
+    /// <summary>The raw entry under a key: a string, an int, or null when missing.</summary>
+    public object? RawEntry(string key) => m_Entries.TryGetValue(key, out var value) ? value : null;
+
+    public string GetString(string key, string defaultValue)
+        => m_Entries.TryGetValue(key, out var value) && value is string text ? text : defaultValue;
+
+    public void SetString(string key, string value) => m_Entries[key] = value ?? string.Empty;
+
+    public int GetInt(string key, int defaultValue)
+        => m_Entries.TryGetValue(key, out var value) && value is int number ? number : defaultValue;
+
+    public void SetInt(string key, int value) => m_Entries[key] = value;
+
+    public bool HasKey(string key) => m_Entries.ContainsKey(key);
+
+    public void DeleteKey(string key) => m_Entries.Remove(key);
+
+    public void Save() => SaveCount++;
+}
+
+/// <summary>
+/// The one door through which the game reaches the platform preference store. Every read and write of the game goes
+/// through here, so the storage behind it can be swapped in one place.
+/// </summary>
+public static class PrefsBackend
+{
+    private static IPrefsStorage s_Storage = new MemoryPrefsStorage();
+
+    /// <summary>The storage in use.</summary>
+    public static IPrefsStorage Storage
+    {
+        get => s_Storage;
+        set => s_Storage = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public static string GetString(string key, string defaultValue = "") => s_Storage.GetString(key, defaultValue);
+
+    public static void SetString(string key, string value) => s_Storage.SetString(key, value);
+
+    public static int GetInt(string key, int defaultValue = 0) => s_Storage.GetInt(key, defaultValue);
+
+    public static void SetInt(string key, int value) => s_Storage.SetInt(key, value);
+
+    public static bool HasKey(string key) => s_Storage.HasKey(key);
+
+    public static void DeleteKey(string key) => s_Storage.DeleteKey(key);
+
+    public static void Save() => s_Storage.Save();
+}

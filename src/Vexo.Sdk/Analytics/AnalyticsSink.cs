@@ -1,0 +1,103 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Vexo.Engine;
+
+namespace Vexo.Sdk.Analytics;
+
+/// <summary>One recorded event: its channel ("analytics", "attribution", "notification", ...), name and parameters.</summary>
+public sealed record AnalyticsRecord(string Channel, string Name, IReadOnlyList<KeyValuePair<string, object?>> Parameters, DateTime Time)
+{
+    /// <summary>The value of a named parameter, or null.</summary>
+    public object? this[string name] => Parameters.FirstOrDefault(p => p.Key == name).Value;
+}
+
+/// <summary>
+/// Where analytics, attribution and notification calls land while no outside service is attached: an in-memory list
+/// (tests read it) and a JSON-lines log "analytics.jsonl" in the persistent data folder. Main thread only.
+/// </summary>
+public static class AnalyticsSink
+{
+    public const string FileName = "analytics.jsonl";
+    private const int MemoryLimit = 10000;
+
+    private static readonly UTF8Encoding Utf8NoBom = new(false);
+    private static readonly List<AnalyticsRecord> s_Records = new();
+    private static bool s_WriteFailed;
+
+    /// <summary>Whether records are appended to the log file; on by default.</summary>
+    public static bool WriteToFile { get; set; } = true;
+
+    /// <summary>The records kept in memory, oldest first (at most the last 10000).</summary>
+    public static IReadOnlyList<AnalyticsRecord> Records => s_Records;
+
+    /// <summary>Raised after each record.</summary>
+    public static event Action<AnalyticsRecord>? Recorded;
+
+    public static void Clear()
+    {
+        s_Records.Clear();
+        s_WriteFailed = false;
+    }
+
+    /// <summary>The names of the records of a channel, oldest first.</summary>
+    public static List<string> Names(string channel = "analytics")
+        => s_Records.Where(r => r.Channel == channel).Select(static r => r.Name).ToList();
+
+    public static void Record(string eventName, IReadOnlyList<KeyValuePair<string, object?>>? parameters = null, string channel = "analytics")
+    {
+        var record = new AnalyticsRecord(channel, eventName, parameters ?? Array.Empty<KeyValuePair<string, object?>>(), DateTime.UtcNow);
+        if (s_Records.Count >= MemoryLimit) s_Records.RemoveAt(0);
+        s_Records.Add(record);
+        if (WriteToFile) Append(record);
+        Recorded?.Invoke(record);
+    }
+
+    private static void Append(AnalyticsRecord record)
+    {
+        try
+        {
+            var folder = DataFolders.Persistent;
+            Directory.CreateDirectory(folder);
+            File.AppendAllText(Path.Combine(folder, FileName), ToJsonLine(record) + "\n", Utf8NoBom);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            if (s_WriteFailed) return;
+            s_WriteFailed = true;
+            EngineLog.Warning("[AnalyticsSink] cannot append to " + FileName + ": " + error.Message);
+        }
+    }
+
+    /// <summary>The record as one line of JSON: time, channel, event and a parameter object in the given order.</summary>
+    public static string ToJsonLine(AnalyticsRecord record)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("time", record.Time.ToString("O", CultureInfo.InvariantCulture));
+            writer.WriteString("channel", record.Channel);
+            writer.WriteString("event", record.Name);
+            writer.WriteStartObject("params");
+            foreach (var (name, value) in record.Parameters)
+            {
+                switch (value)
+                {
+                    case null: writer.WriteNull(name); break;
+                    case long l: writer.WriteNumber(name, l); break;
+                    case int i: writer.WriteNumber(name, i); break;
+                    case double d when double.IsFinite(d): writer.WriteNumber(name, d); break;
+                    case float f when float.IsFinite(f): writer.WriteNumber(name, f); break;
+                    case bool b: writer.WriteBoolean(name, b); break;
+                    default: writer.WriteString(name, Convert.ToString(value, CultureInfo.InvariantCulture)); break;
+                }
+            }
+
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+}
