@@ -42,7 +42,7 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
         ("idle", static () => { }, StepWait.FrameEnd),
         ("idle", static () => { }, StepWait.FrameEnd),
         ("remote configuration", static () => { }, StepWait.FrameEnd),
-        ("coin and booster events", static () => { }, StepWait.FrameEnd),
+        ("coin and booster events", static () => _ = Vexo.Game.Data.AppCallbacks.S, StepWait.FrameEnd),
         ("ui automation", static () => { }, StepWait.FrameEnd),
         ("animation configuration", static () => { }, StepWait.FrameEnd),
         ("sound configuration", static () => { }, StepWait.FrameEnd),

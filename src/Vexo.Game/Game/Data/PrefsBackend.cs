@@ -1,3 +1,6 @@
+using Vexo.Engine;
+using VexoFramework;
+
 namespace Vexo.Game.Data;
 
 /// <summary>A key-value store of text and integer entries under case-sensitive text keys, written out on Save.</summary>
@@ -49,13 +52,36 @@ public sealed class MemoryPrefsStorage : IPrefsStorage
     public void Save() => SaveCount++;
 }
 
+/// <summary>The platform's preference file in the data folder (followed when the folder changes).</summary>
+public sealed class PlatformPrefsStorage : IPrefsStorage
+{
+    private static PreferenceStore Store => PreferenceStore.Shared;
+
+    public string GetString(string key, string defaultValue) => Store.GetText(key, defaultValue);
+
+    public void SetString(string key, string value) => Store.SetText(key, value);
+
+    public int GetInt(string key, int defaultValue) => Store.GetInteger(key, defaultValue);
+
+    public void SetInt(string key, int value) => Store.SetInteger(key, value);
+
+    public bool HasKey(string key) => Store.HasKey(key);
+
+    public void DeleteKey(string key) => Store.DeleteKey(key);
+
+    public void Save()
+    {
+        if (!Store.Save()) Log.e("[PrefsBackend] preferences could not be saved");
+    }
+}
+
 /// <summary>
 /// The one door through which the game reaches the platform preference store. Every read and write of the game goes
 /// through here, so the storage behind it can be swapped in one place.
 /// </summary>
 public static class PrefsBackend
 {
-    private static IPrefsStorage s_Storage = new MemoryPrefsStorage();
+    private static IPrefsStorage s_Storage = new PlatformPrefsStorage();
 
     /// <summary>The storage in use.</summary>
     public static IPrefsStorage Storage
