@@ -1,5 +1,6 @@
 using Vexo.Desktop;
 using Vexo.Engine;
+using VexoFramework;
 
 namespace Vexo.Game.Tests;
 
@@ -37,6 +38,27 @@ public class DesktopTests
         Assert.Contains(lines, static l => l.StartsWith("init third lib cost:", StringComparison.Ordinal));
         Assert.NotNull(runtime.Scene.FindActive("ApplicationMgr"));
         Assert.Equal(fx.DataDir, DataFolders.Persistent);
+    }
+
+    [Fact]
+    public void TwoHeadlessStartsOnOneDataFolderGiveTheStartingCoinsOnce()
+    {
+        using var fx = new GameFixture();
+        fx.Runtime.Dispose();
+        for (var start = 0; start < 2; start++)
+        {
+            MonoSingleton.ResetAllForTests();
+            Vexo.Game.Data.GlobalData.ResetInstance();
+            Vexo.Game.App.AppVersionMgr.ResetInstance();
+            PreferenceStore.ForgetShared();
+            using var runtime = GameHost.Create(new LaunchOptions { Headless = true, DataDir = fx.DataDir });
+            runtime.Run(120);
+            Assert.Equal(100, Vexo.Game.Data.GlobalData.S.Coins);
+        }
+
+        var saved = File.ReadAllText(Path.Combine(fx.DataDir, PreferenceStore.DefaultFileName));
+        Assert.Contains("\"game_user_coins\"", saved);
+        Assert.DoesNotContain("\"game_user_coins\": \"100\"", saved);
     }
 
     [Theory]

@@ -42,7 +42,7 @@ internal sealed class DataScope : IDisposable
 
     public void Dispose()
     {
-        PrefsBackend.Storage = new MemoryPrefsStorage();
+        PrefsBackend.Storage = new PlatformPrefsStorage();
         DataClock.Current = SystemClock.Instance;
         GameSettings.Reload();
         AnalyticsSink.Clear();
