@@ -1,0 +1,197 @@
+using Vexo.Game.Services;
+
+namespace Vexo.Game.Data;
+
+/// <summary>
+/// The profile's level operations: the level sets and records of a level, the level end (streak, play count, result
+/// dialog, analytics and the early-player milestones) and the moves after it (next level, home, map with the next
+/// level offered).
+/// </summary>
+public sealed partial class GlobalData
+{
+    /// <summary>One attribution milestone: sent once per installation after a win within its days of the install.</summary>
+    internal readonly record struct Milestone(string EventName, int Days, int Level, string FlagKey);
+
+    /// <summary>The attribution milestones, in the order they are checked.</summary>
+    internal static readonly Milestone[] Milestones =
+    {
+        new("Pass_Level_2D_15", 2, 15, "Pass_Level_2D_15_Kay"),
+        new("Pass_Level_2D_20", 2, 20, "Pass_Level_2D_20_Kay"),
+        new("Pass_Level_2D_25", 2, 25, "Pass_Level_2D_25_Kay"),
+        new("Pass_Level_2D_30", 2, 30, "Pass_Level_2D_30_Kay"),
+        new("Pass_Level_3D_25", 3, 25, "Pass_Level_3D_25_Kay"),
+    };
+
+    private static LevelFlowHooks Hooks => LevelFlowHooks.Current;
+
+    // Level sets and records.
+
+    /// <summary>The set of the current level: its bird set on a bird level, else the looked-up set.</summary>
+    public LevelConstructSet? LoadLevelSet()
+    {
+        var level = GetCurrentLevel();
+        return GameStateMgr.S.BirdLevel ? Hooks.BirdDataMgrGetBirdLevels(level) : LoadLevelSet(level);
+    }
+
+    public LevelConstructSet? LoadLevelSet(int level) => LevelConfigMgr.S?.LoadLevelConfig(level);
+
+    /// <summary>The record of a level, never null.</summary>
+    public LevelCacheInfo GetLevelInfo(int level) => LevelInfoMgr.S?.GetLevelInfo(level) ?? new LevelCacheInfo();
+
+    // Level end.
+
+    /// <summary>
+    /// The end of a level, won or lost: settles the streak and the day's play count, opens the win or fail dialog and
+    /// reports the level; after a win also the early-player milestones. Ignored outside the game screen.
+    /// </summary>
+    public void ShowGameResult(bool succeed, int score, int stars)
+    {
+        if (PanelStateMgr.S.State != PanelState.Game) return;
+        GameCache.InterruptStreak = false;
+        CleanComboCount(true);
+        CleanDropBubble();
+        try
+        {
+            Hooks.PlayerHideBubblePlayer();
+        }
+        catch (Exception error)
+        {
+            Utilities.Log.Show("[GlobalData] hiding the launcher failed: " + error.Message);
+        }
+
+        var streak = GameCache.StreakCount;
+        UpdateWinStreak(succeed);
+        GameCache.PlayTimes += 1;
+        var state = GameStateMgr.S;
+        if (state.BirdLevel) stars = 3;
+
+        if (succeed)
+        {
+            Hooks.AdsMgrUpdateAdsAndLevelEvent(false);
+            Hooks.NotifyMgrUpdateFreeSpin();
+            if (Hooks.LevelStatePanelOpen) Hooks.LevelStatePanelRemovePlayStars();
+            state.UpdateGameState(GameStateMgr.GameState.GameSucceed);
+            Hooks.DialogMgrOpenSucceedDialog(GetCurrentLevel(), score, stars);
+        }
+        else
+        {
+            Hooks.MainGameGuideHideGameHand2();
+            Hooks.MainGameGuideRemoveGuide();
+            Hooks.DialogMgrOpenRetryPlayDialog(GetCurrentLevel(), streak);
+        }
+
+        var mission = Hooks.BoardLevelConfig?.levelMission;
+        var difficulty = mission is { exhard_mode: true } ? 3 : mission is { hard_mode: true } ? 2 : 1;
+        var elf = state.UseElfBom && state.UseElfRainbow ? 3 : state.UseElfRainbow ? 2 : state.UseElfBom ? 1 : 0;
+        var time = GameUtilities.CurrentTimeMillis() - Hooks.BoardStartTime;
+
+        FirebaseEvent.LogEvent("Game_Level_Finished",
+            "Level", GetCurrentLevel(),
+            "Shoot_Total", Hooks.BoardUseStep,
+            "Num_Star", stars,
+            "Score", score,
+            "Result", succeed ? 1 : 0,
+            "Bomb", GetBombBubbleCounts(),
+            "Rocket", GetRocketBubbleCounts(),
+            "Rainbow", GetRainbowBubbleCounts(),
+            "Laser", GetLaserBubbleCounts(),
+            "Coin", Coins,
+            "Time", time,
+            "Mode", "solo",
+            "Difficulty", difficulty,
+            "ItemBall", elf);
+        FirebaseEvent.LogEvent(succeed ? "Game_Level_Suc" : "Game_Level_Fail",
+            "Level", GetCurrentLevel(),
+            "Score", score,
+            "Time", time,
+            "Difficulty", difficulty,
+            "Props", _useProps);
+
+        if (succeed) SendMilestones();
+        SendEvent(GetCurrentLevel());
+    }
+
+    private void SendMilestones()
+    {
+        foreach (var milestone in Milestones)
+        {
+            if (!GameUtilities.IsTwoDay(milestone.Days) || GetCurrentLevel() < milestone.Level || PrefsBackend.HasKey(milestone.FlagKey)) continue;
+            FirebaseEvent.LogEvent(milestone.EventName);
+            Hooks.AdJustEventTrackEvent(Hooks.AttributionToken(milestone.EventName));
+            Hooks.FacebookEventLogAppEvent(milestone.EventName);
+            CPlayerPrefs.SetInt(milestone.FlagKey, 1, false);
+            CPlayerPrefs.Save();
+        }
+    }
+
+    /// <summary>The one-time event of a player reaching level 5.</summary>
+    public void SendEvent(int level)
+    {
+        if (level != 5 || !CPlayerPrefs.GetBool(Constants.KEY_GAME_USER_NEED_SEND_LV5_PASS, false, true)) return;
+        CPlayerPrefs.SetBool(Constants.KEY_GAME_USER_NEED_SEND_LV5_PASS, false, true);
+        CPlayerPrefs.Save();
+        FirebaseEvent.LogEvent("ad_First_Lv5_Pass");
+    }
+
+    /// <summary>The streak step of a finished level; only a level at the frontier counts, and a broken streak stays broken.</summary>
+    public void UpdateWinStreak(bool succeed)
+    {
+        if (GetCurrentLevel() != UserLevel + 1) return;
+        if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestStreakBonus) == 2 && GameCache.StreakCount == -1) GameCache.StreakCount = 0;
+        var streak = GameCache.StreakCount;
+        if (streak == -1) return;
+        if (!succeed)
+        {
+            GameCache.StreakCount = -1;
+            return;
+        }
+
+        GameCache.StreakCount = streak + 1;
+        FirebaseEvent.LogEvent("Activity_BonusStreak_times", "times", streak + 1);
+    }
+
+    /// <summary>At start-up: a level left unfinished by the last run breaks the streak in streak group 4.</summary>
+    public void UpdateWinStreak()
+    {
+        if (GameCache.InterruptStreak && ABTestMgr.S.GetABTestGroup(ABTestMgr.TestStreakBonus) == 4) GameCache.StreakCount = -1;
+    }
+
+    // Navigation.
+
+    /// <summary>After a win: the opened level moves on by one, and the frontier with it when the level was there.</summary>
+    public void ToNextLevel()
+    {
+        if (OpenLevel >= 1)
+        {
+            var old = OpenLevel;
+            OpenLevel = old + 1;
+            if (old > UserLevel)
+            {
+                UserLevel = old;
+                Hooks.RemoteLevelMgrInit();
+            }
+
+            LastOpenLevel = OpenLevel;
+            return;
+        }
+
+        UserLevel += 1;
+        LastOpenLevel = UserLevel;
+        Hooks.RemoteLevelMgrInit();
+    }
+
+    /// <summary>Leaves the level for the world map.</summary>
+    public void ToHome()
+    {
+        OpenLevel = -1;
+        Hooks.PanelMgrShowMapPanel();
+        Hooks.PanelMgrCloseGamePanel();
+    }
+
+    /// <summary>Leaves the level for the world map, which offers <paramref name="level"/>.</summary>
+    public void StartGameToNext(int level)
+    {
+        Hooks.PanelMgrShowMapPanel(level);
+        Hooks.PanelMgrCloseGamePanel();
+    }
+}

@@ -1,0 +1,206 @@
+using System.Globalization;
+using Vexo.Engine;
+
+namespace Vexo.Game.Data;
+
+/// <summary>
+/// The calls the level flow (state machine, level end, level lookup and records) makes into the board, the launcher,
+/// the in-game screen and its HUD, the tutorials, the screen switcher, the splash screen, the result dialogs, the ads,
+/// notifications, remote level packs and attribution. Each member does nothing (or answers "none") until the part it
+/// stands for is attached here; tests replace <see cref="Current"/> with a recorder.
+/// </summary>
+public class LevelFlowHooks
+{
+    /// <summary>The hooks in force.</summary>
+    public static LevelFlowHooks Current { get; set; } = new();
+
+    // Board (MainBubbleBoard).
+
+    /// <summary>MainBubbleBoard.LevelConfig: the set being played, or null when no board is built.</summary>
+    public virtual LevelConstructSet? BoardLevelConfig => null;
+
+    /// <summary>MainBubbleBoard.UseStep: shots used in this level.</summary>
+    public virtual int BoardUseStep => 0;
+
+    /// <summary>MainBubbleBoard.StartTime: milliseconds since 1970 when the board's entry move ended.</summary>
+    public virtual long BoardStartTime => 0;
+
+    /// <summary>MainBubbleBoard.MaybeGameFinish: nothing held on the board, the win sequence runs, or no shots left.</summary>
+    public virtual bool BoardMaybeGameFinish() => false;
+
+    /// <summary>MainBubbleBoard.OnCreateBubbleBoardSucceed.</summary>
+    public virtual void BoardOnCreateBubbleBoardSucceed()
+    {
+    }
+
+    /// <summary>MainBubbleBoard.OnMoveBoardSucceed(startGame).</summary>
+    public virtual void BoardOnMoveBoardSucceed(bool startGame)
+    {
+    }
+
+    // Launcher (MainBubblePlayer).
+
+    /// <summary>MainBubblePlayer.OnCreateBoard.</summary>
+    public virtual void PlayerOnCreateBoard()
+    {
+    }
+
+    /// <summary>MainBubblePlayer.HideBubblePlayer.</summary>
+    public virtual void PlayerHideBubblePlayer()
+    {
+    }
+
+    // In-game screen (MainPanel).
+
+    /// <summary>MainPanel.GetMainPanel() is not null.</summary>
+    public virtual bool MainPanelOpen => false;
+
+    public virtual void MainPanelCreateBubbleBoard()
+    {
+    }
+
+    public virtual void MainPanelOnCreateBubbleBoardSucceed()
+    {
+    }
+
+    public virtual void MainPanelPlayGameStartAnim()
+    {
+    }
+
+    public virtual void MainPanelCheckNeedGameGuide()
+    {
+    }
+
+    public virtual void MainPanelPlayElfPropEnterAnim()
+    {
+    }
+
+    // HUD (LevelStatePanel).
+
+    /// <summary>LevelStatePanel.GetLevelStatePanel() is not null.</summary>
+    public virtual bool LevelStatePanelOpen => false;
+
+    public virtual void LevelStatePanelOnCreateBoard()
+    {
+    }
+
+    public virtual void LevelStatePanelPlayGameStartAnim()
+    {
+    }
+
+    public virtual void LevelStatePanelShowEnterRewardAnim()
+    {
+    }
+
+    public virtual void LevelStatePanelUpdateProps()
+    {
+    }
+
+    public virtual void LevelStatePanelRemovePlayStars()
+    {
+    }
+
+    // Tutorials (MainGameGuide).
+
+    public virtual void MainGameGuideHideGameHand2()
+    {
+    }
+
+    public virtual void MainGameGuideRemoveGuide()
+    {
+    }
+
+    // Screen switcher (PanelMgr) and splash screen.
+
+    public virtual void PanelMgrShowMapPanel()
+    {
+    }
+
+    public virtual void PanelMgrShowMapPanel(int level)
+    {
+    }
+
+    public virtual void PanelMgrShowGamePanel()
+    {
+    }
+
+    public virtual void PanelMgrCloseGamePanel()
+    {
+    }
+
+    public virtual void PanelMgrCloseMapPanel()
+    {
+    }
+
+    /// <summary>BaseLogoPanel.UpdateInitSucceedCount on the splash panel that PanelMgr.GetLogoPanel() returns, if any.</summary>
+    public virtual void LogoPanelUpdateInitSucceedCount()
+    {
+    }
+
+    // Result dialogs (DialogMgr).
+
+    public virtual void DialogMgrOpenSucceedDialog(int level, int socket, int stars)
+    {
+    }
+
+    public virtual void DialogMgrOpenRetryPlayDialog(int level, int streak)
+    {
+    }
+
+    // Ads and notifications.
+
+    public virtual void AdsMgrUpdateAdsAndLevelEvent(bool value)
+    {
+    }
+
+    public virtual void AdsMgrLoadBanner()
+    {
+    }
+
+    /// <summary>Whether the banner is showing now.</summary>
+    public virtual bool AdsMgrBannerShowing => true;
+
+    public virtual void AdsMgrShowBanner()
+    {
+    }
+
+    public virtual void NotifyMgrUpdateFreeSpin()
+    {
+    }
+
+    // Remote level packs (RemoteLevelMgr).
+
+    public virtual void RemoteLevelMgrInit()
+    {
+    }
+
+    /// <summary>RemoteLevelMgr.LoadRemoteLevel: the set of a valid downloaded pack, or null.</summary>
+    public virtual LevelConstructSet? RemoteLevelMgrLoadRemoteLevel(int level) => null;
+
+    /// <summary>RemoteLevelMgr.CheckRemoteLevelsVaild: the current level's stage has a valid pack.</summary>
+    public virtual bool RemoteLevelMgrCheckRemoteLevelsVaild() => false;
+
+    // Attribution and social events.
+
+    /// <summary>The attribution token configured for a milestone event; empty when none is configured.</summary>
+    public virtual string AttributionToken(string eventName) => string.Empty;
+
+    public virtual void AdJustEventTrackEvent(string token)
+    {
+    }
+
+    public virtual void FacebookEventLogAppEvent(string eventName)
+    {
+    }
+
+    // Bird levels (BirdDataMgr).
+
+    /// <summary>BirdDataMgr.GetBirdLevels: the bird set of a level, read here from "NewBirdLevels/NewBrid_Level{n}".</summary>
+    public virtual LevelConstructSet? BirdDataMgrGetBirdLevels(int level)
+    {
+        var path = "NewBirdLevels/NewBrid_Level" + level.ToString(CultureInfo.InvariantCulture);
+        var set = BuiltinResources.Load(path) as LevelConstructSet;
+        if (set is not null) set.name = path;
+        return set;
+    }
+}
