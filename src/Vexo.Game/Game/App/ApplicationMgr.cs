@@ -36,7 +36,7 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
         ("social", static () => { }, StepWait.FrameEnd),
         ("remote levels", static () => { }, StepWait.FrameEnd),
         ("missions", static () => { }, StepWait.FrameEnd),
-        ("level configuration", static () => { }, StepWait.OneSecond),
+        ("level configuration", static () => Vexo.Game.Data.LevelConfigMgr.S?.Init(), StepWait.OneSecond),
         ("bird data", static () => { }, StepWait.FrameEnd),
         ("bubble colours", static () => { }, StepWait.FrameEnd),
         ("idle", static () => { }, StepWait.FrameEnd),
@@ -46,7 +46,7 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
         ("ui automation", static () => { }, StepWait.FrameEnd),
         ("animation configuration", static () => { }, StepWait.FrameEnd),
         ("sound configuration", static () => { }, StepWait.FrameEnd),
-        ("level records", static () => { }, StepWait.FrameEnd),
+        ("level records", static () => Vexo.Game.Data.LevelInfoMgr.S?.Init(), StepWait.FrameEnd),
         ("toast", static () => { }, StepWait.FrameEnd),
     };
 

@@ -1,0 +1,486 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Vexo.Game.Data;
+
+namespace Vexo.Tools.LevelGen;
+
+/// <summary>Which set of a level is made.</summary>
+public enum SetVariant
+{
+    /// <summary>The base set "Quenta_LevelConstructSet {n}".</summary>
+    Base,
+
+    /// <summary>The adjusted first levels "_C" (1 to 15).</summary>
+    C,
+
+    /// <summary>The exchange levels "_N" (202 to 1088).</summary>
+    N,
+
+    /// <summary>The bird set "NewBirdLevels/NewBrid_Level{n}".</summary>
+    Bird,
+}
+
+/// <summary>A special bubble kind and the first level that holds it (where its information dialog expects it).</summary>
+public sealed record SpecialKind(string Name, int FirstLevel);
+
+/// <summary>
+/// Makes the game's level sets from a seed and the level number alone, so the same seed always gives the same bytes.
+/// Levels grow with their number: more rows, more colours (3 at level 1, 6 from level 121), wider boards (9 columns
+/// at first, 11 from level 21) and more special bubbles, each kind first at its own level. Shots and star thresholds
+/// are estimates from the bubble count and the colours.
+/// </summary>
+public static class LevelGenerator
+{
+    public const ulong DefaultSeed = 0x5EEDB0BB1E5UL;
+
+    public const int Metal = 11;
+    public const int Cloud = 32;
+    public const int Mine = 33;
+    public const int Random = 34;
+    public const int Fossil = 35;
+    public const int Paint = 42;
+    public const int Grey = 55;
+    public const int Spike = 56;
+
+    /// <summary>The special kinds in the order they are met, each on a level without a tutorial or a bird level.</summary>
+    public static readonly SpecialKind[] Specials =
+    {
+        new("metal", 8),
+        new("chain", 10),
+        new("cloud", 15),
+        new("time", 17),
+        new("slime", 21),
+        new("mine", 24),
+        new("random", 29),
+        new("fossil", 35),
+        new("paint", 40),
+        new("doubleChain", 45),
+        new("ice", 51),
+        new("grey", 57),
+        new("spike", 61),
+        new("doubleColor", 67),
+        new("question", 73),
+    };
+
+    /// <summary>The double-colour ids and their two colours.</summary>
+    private static readonly (int Id, int A, int B)[] DoubleColors =
+    {
+        (57, 4, 2), (58, 4, 3), (59, 4, 6), (60, 4, 5), (61, 1, 2), (62, 1, 3), (63, 1, 6), (64, 2, 4), (65, 2, 1), (66, 2, 3), (67, 2, 6),
+        (68, 2, 5), (69, 3, 1), (70, 3, 2), (71, 3, 4), (72, 3, 6), (73, 3, 5), (74, 6, 4), (75, 6, 1), (76, 6, 2), (77, 6, 3), (78, 6, 5),
+    };
+
+    /// <summary>The question bubble of each colour 1..6.</summary>
+    private static readonly int[] QuestionByColor = { 0, 80, 81, 82, 79, 84, 83 };
+
+    /// <summary>The bird levels: 1 to 5 and 14, 22, ..., 494.</summary>
+    public static IEnumerable<int> BirdLevels()
+    {
+        for (var level = 1; level <= GameStateMgr.MaxBirdLevel; level++)
+        {
+            if (level < 6 || (level % 8 == 6 && level != 6)) yield return level;
+        }
+    }
+
+    public static bool IsHard(int level) => level >= 20 && level % 10 == 0 && !IsExHard(level);
+
+    public static bool IsExHard(int level) => level >= 50 && level % 50 == 0;
+
+    /// <summary>The plain colours a level uses.</summary>
+    public static int ColorCount(int level) => level <= 7 ? 3 : level <= 30 ? 4 : level <= 120 ? 5 : 6;
+
+    /// <summary>The columns of a level's board.</summary>
+    public static int ColumnCount(int level) => level <= 5 ? 9 : level <= 20 ? 10 : 11;
+
+    /// <summary>Makes one set.</summary>
+    public static LevelConstructSet Generate(int level, SetVariant variant, ulong seed = DefaultSeed)
+    {
+        var rng = new Prng(Prng.Mix(seed, level, (long)variant));
+        var bird = variant == SetVariant.Bird;
+        var columns = ColumnCount(level);
+        var colors = ColorCount(level);
+        if (level > 40 && rng.Chance(0.15)) colors = Math.Max(4, colors - 1);
+        var hard = !bird && IsHard(level);
+        var exhard = !bird && IsExHard(level);
+        if (exhard) colors = Math.Min(6, colors + 1);
+
+        var rows = Rows(level, variant, rng, hard, exhard);
+        // An outline that leaves the board too thin is drawn again; the third try keeps what it gets.
+        var grid = Shape(level, rows, columns, rng);
+        for (var attempt = 0; attempt < 2 && Filled(grid) < 0.5 * Capacity(rows, columns); attempt++) grid = Shape(level, rows, columns, rng);
+        var palette = Palette(colors, rng);
+        var ids = Colour(grid, rows, columns, palette, level, rng);
+        var specials = bird ? 0 : PlaceSpecials(ids, palette, level, rng);
+        var birds = bird ? PlaceBirds(ids, level, rng) : 0;
+
+        var set = new LevelConstructSet { vertSize = rows, horSize = columns, backGroundNumber = (level - 1) / 20 % 5 };
+        var orderCells = new List<(int Row, int Column, int Id)>();
+        for (var r = 0; r < rows; r++)
+        {
+            for (var c = 0; c < Width(r, columns); c++)
+            {
+                var (id, hits) = ids[r, c];
+                if (id == 0) continue;
+                set.cells.Add(new GCellObects(r, c, new[] { new GridObjectState(id, hits) }));
+                if (id <= 6) orderCells.Add((r, c, id));
+            }
+        }
+
+        var count = set.cells.Count;
+        var shots = (int)Math.Ceiling(count / 2.5) + 4 + (colors - 3) + (int)Math.Round(specials * 0.3);
+        if (bird) shots = (int)Math.Ceiling(count / 3.0) + 6 + birds / 2;
+        if (hard) shots = (int)Math.Round(shots * 0.9);
+        if (exhard) shots = (int)Math.Round(shots * 0.85);
+        shots = Math.Max(8, shots);
+
+        var scale = 1.0 + level / 800.0;
+        var star1 = RoundTo50(count * 12 * scale);
+        var star2 = Math.Max(star1 + 50, RoundTo50(star1 * 2.2));
+        var star3 = Math.Max(star2 + 50, RoundTo50(star1 * 3.5));
+
+        // The first three levels teach aiming, bouncing and switching; their first shots match the lowest bubbles.
+        var order = string.Empty;
+        if (!bird && level <= 3)
+        {
+            var lowest = orderCells.OrderByDescending(static c => c.Row).ThenBy(static c => c.Column).Take(5).Select(static c => c.Id.ToString(CultureInfo.InvariantCulture));
+            order = string.Join("-", lowest);
+        }
+
+        set.levelMission.Update(shots, star1, star2, star3, order, hard ? 1 : 0, exhard ? 1 : 0);
+        return set;
+    }
+
+    private static int Rows(int level, SetVariant variant, Prng rng, bool hard, bool exhard)
+    {
+        int rows;
+        if (level <= 3) rows = 3 + level / 2 + 1;
+        else rows = (int)Math.Round(4 + 14 * (1 - Math.Exp(-level / 150.0))) + rng.Range(-1, 3);
+        if (hard) rows += 2;
+        if (exhard) rows += 3;
+        if (variant == SetVariant.C) rows -= 1;
+        if (variant == SetVariant.Bird) rows = Math.Min(rows, 14);
+        return Math.Max(level <= 3 ? 3 : 4, rows);
+    }
+
+    private static int Capacity(int rows, int columns)
+    {
+        var slots = 0;
+        for (var r = 0; r < rows; r++) slots += Width(r, columns);
+        return slots;
+    }
+
+    private static int Filled(bool[,] grid)
+    {
+        var count = 0;
+        foreach (var occupied in grid)
+        {
+            if (occupied) count++;
+        }
+
+        return count;
+    }
+
+    private static int Width(int row, int columns) => row % 2 == 1 ? columns - 1 : columns;
+
+    /// <summary>The occupied slots: a depth per column from one of a few outlines, some holes, and nothing left floating.</summary>
+    private static bool[,] Shape(int level, int rows, int columns, Prng rng)
+    {
+        var depth = new double[columns];
+        var pattern = level <= 5 ? 0 : rng.Range(0, 6);
+        var phase = rng.NextDouble() * Math.PI * 2;
+        var walk = rows * 0.7;
+        var stripe = rng.Range(2, 4);
+        for (var k = 0; k < columns; k++)
+        {
+            var x = columns == 1 ? 0 : Math.Abs(2.0 * k / (columns - 1) - 1);
+            depth[k] = pattern switch
+            {
+                1 => rows * (0.45 + 0.55 * x),
+                2 => rows * (1.0 - 0.5 * x),
+                3 => rows * (0.7 + 0.3 * Math.Sin(phase + k * 0.9)),
+                4 => walk = Math.Clamp(walk + rng.Range(-2, 3), 2, rows),
+                5 => (k / stripe) % 2 == 0 ? rows : rows * 0.55,
+                _ => rows,
+            };
+        }
+
+        var grid = new bool[rows, columns];
+        for (var r = 0; r < rows; r++)
+        {
+            for (var c = 0; c < Width(r, columns); c++)
+            {
+                var d = r % 2 == 1 ? Math.Max(depth[c], depth[c + 1]) : depth[c];
+                grid[r, c] = r == 0 || r < Math.Round(d);
+            }
+        }
+
+        if (level > 12 && rng.Chance(0.35))
+        {
+            for (var r = 2; r < rows; r++)
+            {
+                for (var c = 0; c < Width(r, columns); c++)
+                {
+                    if (rng.Chance(0.12)) grid[r, c] = false;
+                }
+            }
+        }
+
+        for (var r = 1; r < rows; r++)
+        {
+            for (var c = 0; c < Width(r, columns); c++)
+            {
+                if (!grid[r, c]) continue;
+                var (left, right) = LevelSetValidator.UpperNeighbours(r, c);
+                var held = (left >= 0 && left < Width(r - 1, columns) && grid[r - 1, left]) || (right >= 0 && right < Width(r - 1, columns) && grid[r - 1, right]);
+                if (!held) grid[r, c] = false;
+            }
+        }
+
+        return grid;
+    }
+
+    private static int[] Palette(int colors, Prng rng)
+    {
+        var all = new List<int> { 1, 2, 3, 4, 5, 6 };
+        rng.Shuffle(all);
+        return all.Take(colors).Order().ToArray();
+    }
+
+    /// <summary>Plain colours in clusters: a slot often takes the colour of its left or upper neighbour.</summary>
+    private static (int Id, int Hits)[,] Colour(bool[,] grid, int rows, int columns, int[] palette, int level, Prng rng)
+    {
+        var ids = new (int Id, int Hits)[rows, columns];
+        var cluster = level <= 10 ? 0.6 : Math.Max(0.3, 0.55 - level / 4000.0);
+        var candidates = new List<int>(3);
+        for (var r = 0; r < rows; r++)
+        {
+            for (var c = 0; c < Width(r, columns); c++)
+            {
+                if (!grid[r, c]) continue;
+                candidates.Clear();
+                if (c > 0 && ids[r, c - 1].Id != 0) candidates.Add(ids[r, c - 1].Id);
+                if (r > 0)
+                {
+                    var (left, right) = LevelSetValidator.UpperNeighbours(r, c);
+                    if (left >= 0 && left < Width(r - 1, columns) && ids[r - 1, left].Id != 0) candidates.Add(ids[r - 1, left].Id);
+                    if (right >= 0 && right < Width(r - 1, columns) && ids[r - 1, right].Id != 0) candidates.Add(ids[r - 1, right].Id);
+                }
+
+                ids[r, c] = (candidates.Count > 0 && rng.Chance(cluster) ? rng.Pick(candidates) : rng.Pick(palette), 0);
+            }
+        }
+
+        return ids;
+    }
+
+    /// <summary>
+    /// Replaces some plain bubbles below the top row with special bubbles of the kinds met so far. The first level of a
+    /// kind holds that kind alone, so its information dialog is the one shown.
+    /// </summary>
+    private static int PlaceSpecials((int Id, int Hits)[,] ids, int[] palette, int level, Prng rng)
+    {
+        var introduced = Specials.FirstOrDefault(k => k.FirstLevel == level);
+        List<SpecialKind> kinds;
+        if (introduced is not null)
+        {
+            kinds = new List<SpecialKind> { introduced };
+        }
+        else
+        {
+            var available = Specials.Where(k => k.FirstLevel < level).ToList();
+            if (available.Count == 0) return 0;
+            var wanted = level < 30 ? rng.Range(0, 2) : level < 100 ? rng.Range(1, 3) : rng.Range(1, 4);
+            kinds = new List<SpecialKind>();
+            var recent = available.Where(k => level - k.FirstLevel <= 4).ToList();
+            foreach (var kind in recent)
+            {
+                if (kinds.Count < Math.Max(1, wanted) && rng.Chance(0.8)) kinds.Add(kind);
+            }
+
+            while (kinds.Count < wanted && kinds.Count < available.Count)
+            {
+                var kind = rng.Pick(available);
+                if (!kinds.Contains(kind)) kinds.Add(kind);
+            }
+        }
+
+        var slots = new List<(int Row, int Column)>();
+        for (var r = 1; r < ids.GetLength(0); r++)
+        {
+            for (var c = 0; c < ids.GetLength(1); c++)
+            {
+                if (ids[r, c].Id is >= 1 and <= 6) slots.Add((r, c));
+            }
+        }
+
+        rng.Shuffle(slots);
+        var placed = 0;
+        var density = 0.05 + Math.Min(0.07, level / 6000.0);
+        var next = 0;
+        foreach (var kind in kinds)
+        {
+            var count = Math.Max(introduced is null ? 2 : 4, (int)Math.Round(density * slots.Count));
+            for (var i = 0; i < count && next < slots.Count; i++, next++)
+            {
+                var (r, c) = slots[next];
+                var special = SpecialId(kind, ids[r, c].Id, palette, level, rng);
+                if (special.Id == 0) continue;
+                ids[r, c] = special;
+                placed++;
+            }
+        }
+
+        return placed;
+    }
+
+    private static (int Id, int Hits) SpecialId(SpecialKind kind, int color, int[] palette, int level, Prng rng)
+    {
+        switch (kind.Name)
+        {
+            case "metal": return (Metal, 0);
+            case "chain": return (13 + color, 0);
+            case "cloud": return (Cloud, 0);
+            case "time": return (25 + color, rng.Range(3, 9));
+            case "slime": return (19 + color, 0);
+            case "mine": return (Mine, 0);
+            case "random": return (Random, 0);
+            case "fossil": return (rng.Chance(0.3) ? Fossil : Fossil + color, 0);
+            case "paint": return (rng.Chance(0.3) ? Paint : Paint + color, 0);
+            case "doubleChain": return (48 + color, 0);
+            case "ice": return (86 + rng.Range(0, Math.Min(3, 1 + level / 150)), 0);
+            case "grey": return (Grey, 0);
+            case "spike": return (Spike, 0);
+            case "doubleColor":
+            {
+                var pairs = DoubleColors.Where(p => p.A == color && palette.Contains(p.B)).ToList();
+                return pairs.Count == 0 ? (0, 0) : (rng.Pick(pairs).Id, 0);
+            }
+
+            case "question": return (QuestionByColor[color], 0);
+            default: return (0, 0);
+        }
+    }
+
+    /// <summary>Puts birds of the slot's colour into the lower half of a bird set.</summary>
+    private static int PlaceBirds((int Id, int Hits)[,] ids, int level, Prng rng)
+    {
+        var rows = ids.GetLength(0);
+        var slots = new List<(int Row, int Column)>();
+        for (var r = rows / 2; r < rows; r++)
+        {
+            for (var c = 0; c < ids.GetLength(1); c++)
+            {
+                if (ids[r, c].Id is >= 1 and <= 6) slots.Add((r, c));
+            }
+        }
+
+        rng.Shuffle(slots);
+        var count = Math.Min(slots.Count, 3 + Math.Min(5, level / 60));
+        for (var i = 0; i < count; i++)
+        {
+            var (r, c) = slots[i];
+            ids[r, c] = (88 + ids[r, c].Id, 0);
+        }
+
+        return count;
+    }
+
+    private static int RoundTo50(double value) => Math.Max(50, (int)Math.Round(value / 50.0) * 50);
+
+    // Output.
+
+    /// <summary>The configuration record that repeats a set's mission.</summary>
+    public static LevelConfig RecordOf(int level, LevelConstructSet set)
+    {
+        var mission = set.levelMission;
+        return new LevelConfig
+        {
+            level = level,
+            star1 = mission.star1,
+            star2 = mission.star2,
+            star3 = mission.star3,
+            colors = mission.bubble_order,
+            step = mission.bubble_num,
+            hard = mission.hard_mode ? 1 : 0,
+            exhard = mission.exhard_mode ? 1 : 0,
+        };
+    }
+
+    /// <summary>A configuration text: a JSON array with one record a line.</summary>
+    public static string ConfigText(IEnumerable<LevelConfig> records)
+    {
+        var options = new JsonSerializerOptions { IncludeFields = true };
+        var text = new StringBuilder("[\n");
+        var first = true;
+        foreach (var record in records)
+        {
+            if (!first) text.Append(",\n");
+            first = false;
+            text.Append(JsonSerializer.Serialize(record, options));
+        }
+
+        return text.Append("\n]\n").ToString();
+    }
+
+    /// <summary>
+    /// Every generated file as its path below the assets folder and its text: the base sets, the "_C" and "_N"
+    /// variants, the bird sets and the configuration texts the A/B groups reach. Each set is validated first.
+    /// </summary>
+    public static IEnumerable<(string Path, string Text)> GenerateAll(ulong seed = DefaultSeed)
+    {
+        const string sets = "Resources/Levels/Sets/";
+        const string variants = "Resources/Levels/Variants/";
+        const string configs = "Resources/Levels/Configs/";
+        var baseRecords = new List<LevelConfig>();
+        var newRecords = new List<LevelConfig>();
+        var c15 = new List<LevelConfig>();
+        var n500 = new List<LevelConfig>();
+        for (var level = 1; level <= GlobalData.MaxLevel; level++)
+        {
+            var set = Checked(Generate(level, SetVariant.Base, seed), level, SetVariant.Base);
+            yield return (sets + LevelConfigMgr.BaseSetName(level) + ".json", set.ToJson());
+            var record = RecordOf(level, set);
+            baseRecords.Add(record);
+            if (level is >= 1 and <= 15)
+            {
+                var c = Checked(Generate(level, SetVariant.C, seed), level, SetVariant.C);
+                yield return (variants + LevelConfigMgr.BaseSetName(level) + "_C.json", c.ToJson());
+                c15.Add(RecordOf(level, c));
+            }
+
+            if (level is >= 202 and <= 1088)
+            {
+                var n = Checked(Generate(level, SetVariant.N, seed), level, SetVariant.N);
+                yield return (variants + LevelConfigMgr.BaseSetName(level) + "_N.json", n.ToJson());
+                if (level <= 500) newRecords.Add(RecordOf(level, n));
+                else
+                {
+                    newRecords.Add(record);
+                    n500.Add(RecordOf(level, n));
+                }
+            }
+            else
+            {
+                newRecords.Add(record);
+            }
+        }
+
+        foreach (var level in BirdLevels())
+        {
+            var bird = Checked(Generate(level, SetVariant.Bird, seed), level, SetVariant.Bird);
+            yield return ("Resources/NewBirdLevels/NewBrid_Level" + level.ToString(CultureInfo.InvariantCulture) + ".json", bird.ToJson());
+        }
+
+        yield return (configs + LevelConfigMgr.BaseConfigName + ".json", ConfigText(baseRecords));
+        yield return (configs + LevelConfigMgr.BaseConfigNameNew + ".json", ConfigText(newRecords));
+        yield return (configs + LevelConfigMgr.Overlay15New + ".json", ConfigText(c15));
+        yield return (configs + LevelConfigMgr.OverlayNew500 + ".json", ConfigText(n500));
+    }
+
+    private static LevelConstructSet Checked(LevelConstructSet set, int level, SetVariant variant)
+    {
+        var faults = LevelSetValidator.Validate(set, variant == SetVariant.Bird);
+        if (faults.Count > 0) throw new InvalidOperationException($"level {level} ({variant}): " + string.Join("; ", faults));
+        return set;
+    }
+}
