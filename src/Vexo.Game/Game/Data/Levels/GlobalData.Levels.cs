@@ -119,8 +119,8 @@ public sealed partial class GlobalData
             FirebaseEvent.LogEvent(milestone.EventName);
             Hooks.AdJustEventTrackEvent(Hooks.AttributionToken(milestone.EventName));
             Hooks.FacebookEventLogAppEvent(milestone.EventName);
-            CPlayerPrefs.SetInt(milestone.FlagKey, 1, false);
-            CPlayerPrefs.Save();
+            PrefsBackend.SetInt(milestone.FlagKey, 1);
+            PrefsBackend.Save();
         }
     }
 

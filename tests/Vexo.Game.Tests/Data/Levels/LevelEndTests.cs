@@ -1,0 +1,221 @@
+using Vexo.Game.Data;
+using Vexo.Sdk.Analytics;
+
+namespace Vexo.Game.Tests.Data.Levels;
+
+public class LevelEndTests
+{
+    private static readonly DateTime Now = new(2024, 3, 10, 12, 0, 0);
+
+    /// <summary>A player on the game screen at the frontier: passed <paramref name="passed"/>, playing the next level.</summary>
+    private static LevelScope AtFrontier(int passed, int streak, double hoursSinceInstall = 1000)
+    {
+        var scope = new LevelScope(local: Now);
+        GlobalData.S.UserLevel = passed;
+        GameCache.StreakCount = streak;
+        CPlayerPrefs.SetString(Constants.NEW_KEY_GAME_APP_INSTALL_DATE, Now.AddHours(-hoursSinceInstall).ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture), true);
+        GameStateMgr.S.StartGame(true, passed + 1, false, false);
+        PanelStateMgr.S.UpdatePanelState(PanelState.Game);
+        scope.Hooks.Calls.Clear();
+        AnalyticsSink.Clear();
+        return scope;
+    }
+
+    private static AnalyticsRecord Event(string name) => AnalyticsSink.Records.Single(r => r.Name == name);
+
+    [Fact]
+    public void Losing_at_the_frontier_breaks_the_streak_and_offers_a_retry_with_the_old_streak()
+    {
+        using var scope = AtFrontier(9, 3);
+        scope.Hooks.UseStep = 17;
+        scope.Hooks.StartTime = GameUtilities.CurrentTimeMillis() - 65000;
+        scope.Hooks.Board = LevelScope.MakeSet(20, hard: true);
+        GlobalData.S.AddBomb(2);
+        GlobalData.S.DropCount = 12;
+        var playTimes = GameCache.PlayTimes;
+
+        GlobalData.S.ShowGameResult(false, 1200, 2);
+
+        Assert.Equal(-1, GameCache.StreakCount);
+        Assert.Equal(playTimes + 1, GameCache.PlayTimes);
+        Assert.False(GameCache.InterruptStreak);
+        Assert.Equal(0, GlobalData.S.DropCount);
+        Assert.Equal(new[] { "Player.HideBubblePlayer", "Guide.HideGameHand2", "Guide.RemoveGuide", "DialogMgr.OpenRetryPlayDialog(10, 3)" }, scope.Hooks.Calls);
+        Assert.Equal(new[] { "Game_Level_Finished", "Game_Level_Fail" }, DataScope.Events);
+        var finished = Event("Game_Level_Finished");
+        Assert.Equal(
+            new[] { "Level", "Shoot_Total", "Num_Star", "Score", "Result", "Bomb", "Rocket", "Rainbow", "Laser", "Coin", "Time", "Mode", "Difficulty", "ItemBall" },
+            finished.Parameters.Select(static p => p.Key));
+        Assert.Equal(new object?[] { 10L, 17L, 2L, 1200L, 0L, 2L, 0L, 0L, 0L, 0L, 65000L, "solo", 2L, 0L }, finished.Parameters.Select(static p => p.Value));
+        Assert.Equal(new[] { "Level", "Score", "Time", "Difficulty", "Props" }, Event("Game_Level_Fail").Parameters.Select(static p => p.Key));
+    }
+
+    [Fact]
+    public void Winning_at_the_frontier_raises_the_streak_and_opens_the_win_dialog()
+    {
+        using var scope = AtFrontier(9, 3);
+        scope.Hooks.Board = LevelScope.MakeSet(20, exhard: true);
+
+        GlobalData.S.ShowGameResult(true, 3000, 3);
+
+        Assert.Equal(4, GameCache.StreakCount);
+        Assert.Equal(GameStateMgr.GameState.GameSucceed, GameStateMgr.S.State);
+        Assert.Equal(new[] { "Player.HideBubblePlayer", "AdsMgr.UpdateAdsAndLevelEvent(False)", "NotifyMgr.UpdateFreeSpin", "Hud.RemovePlayStars", "DialogMgr.OpenSucceedDialog(10, 3000, 3)" }, scope.Hooks.Calls);
+        Assert.Equal(new[] { "Activity_BonusStreak_times", "Game_Level_Finished", "Game_Level_Suc" }, DataScope.Events);
+        Assert.Equal(4L, Event("Activity_BonusStreak_times")["times"]);
+        Assert.Equal(3L, Event("Game_Level_Finished")["Difficulty"]);
+        Assert.Equal(1L, Event("Game_Level_Finished")["Result"]);
+    }
+
+    [Fact]
+    public void Winning_a_replayed_level_keeps_the_streak_and_the_frontier()
+    {
+        using var scope = AtFrontier(20, 2);
+        GameStateMgr.S.StartGame(false, 5, false, false);
+        scope.Hooks.Calls.Clear();
+
+        GlobalData.S.ShowGameResult(true, 100, 1);
+        GlobalData.S.ToNextLevel();
+
+        Assert.Equal(2, GameCache.StreakCount);
+        Assert.Equal((6, 20, 6), (GlobalData.S.OpenLevel, GlobalData.S.Level, GlobalData.S.LastOpenLevel));
+        Assert.DoesNotContain("RemoteLevelMgr.Init", scope.Hooks.Calls);
+        Assert.Contains("DialogMgr.OpenSucceedDialog(5, 100, 1)", scope.Hooks.Calls);
+    }
+
+    [Fact]
+    public void Winning_at_the_frontier_moves_the_frontier_with_the_opened_level()
+    {
+        using var scope = AtFrontier(20, 0);
+        GlobalData.S.ShowGameResult(true, 100, 1);
+        GlobalData.S.ToNextLevel();
+
+        Assert.Equal((22, 21, 22), (GlobalData.S.OpenLevel, GlobalData.S.Level, GlobalData.S.LastOpenLevel));
+        Assert.Equal(1, scope.Hooks.Calls.Count(static c => c == "RemoteLevelMgr.Init"));
+    }
+
+    [Fact]
+    public void Next_level_without_an_opened_level_raises_the_passed_level()
+    {
+        using var scope = new LevelScope();
+        GlobalData.S.UserLevel = 7;
+        GlobalData.S.ToNextLevel();
+        Assert.Equal((8, 8, -1), (GlobalData.S.Level, GlobalData.S.LastOpenLevel, GlobalData.S.OpenLevel));
+        Assert.Equal(new[] { "RemoteLevelMgr.Init" }, scope.Hooks.Calls);
+    }
+
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(1, -1)]
+    public void A_broken_streak_restarts_only_in_streak_group_2(int group, int expected)
+    {
+        using var scope = AtFrontier(9, -1);
+        LevelScope.SetGroup(ABTestMgr.TestStreakBonus, group);
+        GlobalData.S.ShowGameResult(true, 100, 1);
+        Assert.Equal(expected, GameCache.StreakCount);
+    }
+
+    [Theory]
+    [InlineData(Vexo.Game.Data.PanelState.Logo)]
+    [InlineData(Vexo.Game.Data.PanelState.Map)]
+    public void A_level_end_outside_the_game_screen_does_nothing(PanelState screen)
+    {
+        using var scope = AtFrontier(9, 3);
+        PanelStateMgr.S.UpdatePanelState(screen);
+        var playTimes = GameCache.PlayTimes;
+
+        GlobalData.S.ShowGameResult(true, 100, 3);
+
+        Assert.Empty(scope.Hooks.Calls);
+        Assert.Empty(DataScope.Events);
+        Assert.Equal((3, playTimes, true), (GameCache.StreakCount, GameCache.PlayTimes, GameCache.InterruptStreak));
+    }
+
+    [Fact]
+    public void An_error_while_hiding_the_launcher_does_not_stop_the_level_end()
+    {
+        using var scope = AtFrontier(9, 0);
+        scope.Hooks.OnHideBubblePlayer = static () => throw new InvalidOperationException("launcher gone");
+        GlobalData.S.ShowGameResult(false, 0, 0);
+        Assert.Contains("DialogMgr.OpenRetryPlayDialog(10, 0)", scope.Hooks.Calls);
+    }
+
+    [Fact]
+    public void A_bird_level_ends_with_three_stars()
+    {
+        using var scope = AtFrontier(13, 0);
+        LevelScope.SetGroup(ABTestMgr.TEST_SpecialLevel, 2);
+        GlobalData.S.ShowGameResult(true, 50, 1);
+        Assert.Contains("DialogMgr.OpenSucceedDialog(14, 50, 3)", scope.Hooks.Calls);
+        Assert.Equal(3L, Event("Game_Level_Finished")["Num_Star"]);
+    }
+
+    [Fact]
+    public void Milestones_are_sent_once_within_their_days_of_the_install()
+    {
+        using var scope = AtFrontier(14, 0, hoursSinceInstall: 36);
+        GlobalData.S.ShowGameResult(true, 100, 1);
+
+        Assert.Contains("Pass_Level_2D_15", DataScope.Events);
+        Assert.Equal(new[] { "AdJust.TrackEvent(tkD_15)", "Facebook.LogAppEvent(Pass_Level_2D_15)" }, scope.Hooks.Calls.Where(static c => c.StartsWith("AdJust", StringComparison.Ordinal) || c.StartsWith("Facebook", StringComparison.Ordinal)));
+        Assert.Equal(1, PrefsBackend.GetInt("Pass_Level_2D_15_Kay"));
+
+        AnalyticsSink.Clear();
+        GlobalData.S.ShowGameResult(true, 100, 1);
+        Assert.DoesNotContain("Pass_Level_2D_15", DataScope.Events);
+    }
+
+    [Fact]
+    public void After_two_days_only_the_three_day_milestone_is_sent()
+    {
+        using var scope = AtFrontier(29, 0, hoursSinceInstall: 60);
+        GlobalData.S.ShowGameResult(true, 100, 1);
+        Assert.Equal(new[] { "Pass_Level_3D_25" }, DataScope.Events.Where(static e => e.StartsWith("Pass_Level", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void No_milestone_follows_a_loss()
+    {
+        using var scope = AtFrontier(29, 0, hoursSinceInstall: 10);
+        GlobalData.S.ShowGameResult(false, 100, 1);
+        Assert.DoesNotContain(DataScope.Events, static e => e.StartsWith("Pass_Level", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_level_5_event_is_sent_at_most_once(bool succeed)
+    {
+        using var scope = AtFrontier(4, 0);
+        CPlayerPrefs.SetBool(Constants.KEY_GAME_USER_NEED_SEND_LV5_PASS, true, true);
+        GlobalData.S.ShowGameResult(succeed, 100, 1);
+        GlobalData.S.ShowGameResult(succeed, 100, 1);
+        Assert.Equal(1, DataScope.Events.Count(static e => e == "ad_First_Lv5_Pass"));
+    }
+
+    [Theory]
+    [InlineData(4, true, -1)]
+    [InlineData(3, true, 5)]
+    [InlineData(4, false, 5)]
+    public void An_interrupted_level_breaks_the_streak_at_start_up_only_in_streak_group_4(int group, bool interrupted, int expected)
+    {
+        using var scope = new LevelScope();
+        LevelScope.SetGroup(ABTestMgr.TestStreakBonus, group);
+        GameCache.StreakCount = 5;
+        GameCache.InterruptStreak = interrupted;
+        GlobalData.S.UpdateWinStreak();
+        Assert.Equal(expected, GameCache.StreakCount);
+    }
+
+    [Fact]
+    public void Home_and_next_leave_for_the_map()
+    {
+        using var scope = new LevelScope();
+        GlobalData.S.OpenLevel = 12;
+        GlobalData.S.StartGameToNext(13);
+        Assert.Equal(12, GlobalData.S.OpenLevel);
+        GlobalData.S.ToHome();
+        Assert.Equal(-1, GlobalData.S.OpenLevel);
+        Assert.Equal(new[] { "PanelMgr.ShowMapPanel(13)", "PanelMgr.CloseGamePanel", "PanelMgr.ShowMapPanel", "PanelMgr.CloseGamePanel" }, scope.Hooks.Calls);
+    }
+}

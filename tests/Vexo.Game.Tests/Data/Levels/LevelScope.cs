@@ -1,0 +1,197 @@
+using Vexo.Engine;
+using Vexo.Game.Data;
+
+namespace Vexo.Game.Tests.Data.Levels;
+
+/// <summary>
+/// A headless runtime, a clean data layer, recorded level-flow hooks and level assets from an in-memory table (or,
+/// with <c>builtin</c>, the shipped level content). Dispose at the end of the test.
+/// </summary>
+internal sealed class LevelScope : IDisposable
+{
+    public LevelScope(bool builtin = false, DateTime? local = null)
+    {
+        Game = new GameFixture();
+        Data = new DataScope(local);
+        LevelAssets.Reset();
+        Hooks = new RecordingHooks();
+        LevelFlowHooks.Current = Hooks;
+        if (!builtin)
+        {
+            LevelAssets.Source = name =>
+            {
+                Requested.Add(name);
+                if (Throwing.Contains(name)) throw new InvalidOperationException("loader failed for " + name);
+                return Assets.TryGetValue(name, out var asset) ? asset : null;
+            };
+        }
+    }
+
+    public GameFixture Game { get; }
+
+    public DataScope Data { get; }
+
+    public RecordingHooks Hooks { get; }
+
+    /// <summary>The fake content by plain name.</summary>
+    public Dictionary<string, object> Assets { get; } = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>Names whose load raises an error.</summary>
+    public HashSet<string> Throwing { get; } = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>Every name asked of the fake content, in order.</summary>
+    public List<string> Requested { get; } = new();
+
+    public static void SetGroup(string key, int group) => ABTestMgr.S.SetAbTestGroup(key, group);
+
+    /// <summary>Adds a set under "Quenta_LevelConstructSet {level}{suffix}" whose shots tell it apart.</summary>
+    public LevelConstructSet AddSet(int level, string suffix = "", int shots = 0, bool hard = false, bool exhard = false)
+    {
+        var set = MakeSet(shots == 0 ? level * 10 + suffix.Length : shots, hard, exhard);
+        Assets[LevelConfigMgr.BaseSetName(level) + suffix] = set;
+        return set;
+    }
+
+    public static LevelConstructSet MakeSet(int shots, bool hard = false, bool exhard = false)
+    {
+        var set = new LevelConstructSet { vertSize = 2, horSize = 3 };
+        set.cells.Add(new GCellObects(0, 0, new[] { new GridObjectState(1, 0) }));
+        set.cells.Add(new GCellObects(0, 1, new[] { new GridObjectState(2, 0) }));
+        set.levelMission.Update(shots, 100, 200, 300, "1-2", hard ? 1 : 0, exhard ? 1 : 0);
+        return set;
+    }
+
+    /// <summary>Adds a configuration text.</summary>
+    public void AddText(string name, string text) => Assets[name] = new TextAsset(name, System.Text.Encoding.UTF8.GetBytes(text));
+
+    public void Dispose()
+    {
+        LevelAssets.Source = null;
+        LevelAssets.Reset();
+        LevelFlowHooks.Current = new LevelFlowHooks();
+        Data.Dispose();
+        Game.Dispose();
+    }
+}
+
+/// <summary>Records every hook call as "Name(args)" and answers from settable values.</summary>
+internal sealed class RecordingHooks : LevelFlowHooks
+{
+    public List<string> Calls { get; } = new();
+
+    public bool PanelOpen { get; set; } = true;
+
+    public bool HudOpen { get; set; } = true;
+
+    public bool BannerShowing { get; set; } = true;
+
+    public bool RemoteValid { get; set; }
+
+    public Dictionary<int, LevelConstructSet> RemoteSets { get; } = new();
+
+    public LevelConstructSet? Board { get; set; }
+
+    public int UseStep { get; set; }
+
+    public long StartTime { get; set; }
+
+    public Action? OnCreateBubbleBoard { get; set; }
+
+    public Action? OnHideBubblePlayer { get; set; }
+
+    public int SplashReports => Calls.Count(static c => c == "LogoPanelUpdateInitSucceedCount");
+
+    private void Add(string call) => Calls.Add(call);
+
+    public override LevelConstructSet? BoardLevelConfig => Board;
+
+    public override int BoardUseStep => UseStep;
+
+    public override long BoardStartTime => StartTime;
+
+    public override void BoardOnCreateBubbleBoardSucceed() => Add("Board.OnCreateBubbleBoardSucceed");
+
+    public override void BoardOnMoveBoardSucceed(bool startGame) => Add($"Board.OnMoveBoardSucceed({startGame})");
+
+    public override void PlayerOnCreateBoard() => Add("Player.OnCreateBoard");
+
+    public override void PlayerHideBubblePlayer()
+    {
+        Add("Player.HideBubblePlayer");
+        OnHideBubblePlayer?.Invoke();
+    }
+
+    public override bool MainPanelOpen => PanelOpen;
+
+    public override void MainPanelCreateBubbleBoard()
+    {
+        Add("MainPanel.CreateBubbleBoard");
+        OnCreateBubbleBoard?.Invoke();
+    }
+
+    public override void MainPanelOnCreateBubbleBoardSucceed() => Add("MainPanel.OnCreateBubbleBoardSucceed");
+
+    public override void MainPanelPlayGameStartAnim() => Add("MainPanel.PlayGameStartAnim");
+
+    public override void MainPanelCheckNeedGameGuide() => Add("MainPanel.CheckNeedGameGuide");
+
+    public override void MainPanelPlayElfPropEnterAnim() => Add("MainPanel.PlayElfPropEnterAnim");
+
+    public override bool LevelStatePanelOpen => HudOpen;
+
+    public override void LevelStatePanelOnCreateBoard() => Add("Hud.OnCreateBoard");
+
+    public override void LevelStatePanelPlayGameStartAnim() => Add("Hud.PlayGameStartAnim");
+
+    public override void LevelStatePanelShowEnterRewardAnim() => Add("Hud.ShowEnterRewardAnim");
+
+    public override void LevelStatePanelUpdateProps() => Add("Hud.UpdateProps");
+
+    public override void LevelStatePanelRemovePlayStars() => Add("Hud.RemovePlayStars");
+
+    public override void MainGameGuideHideGameHand2() => Add("Guide.HideGameHand2");
+
+    public override void MainGameGuideRemoveGuide() => Add("Guide.RemoveGuide");
+
+    public override void PanelMgrShowMapPanel() => Add("PanelMgr.ShowMapPanel");
+
+    public override void PanelMgrShowMapPanel(int level) => Add($"PanelMgr.ShowMapPanel({level})");
+
+    public override void PanelMgrShowGamePanel() => Add("PanelMgr.ShowGamePanel");
+
+    public override void PanelMgrCloseGamePanel() => Add("PanelMgr.CloseGamePanel");
+
+    public override void PanelMgrCloseMapPanel() => Add("PanelMgr.CloseMapPanel");
+
+    public override void LogoPanelUpdateInitSucceedCount() => Add("LogoPanelUpdateInitSucceedCount");
+
+    public override void DialogMgrOpenSucceedDialog(int level, int socket, int stars) => Add($"DialogMgr.OpenSucceedDialog({level}, {socket}, {stars})");
+
+    public override void DialogMgrOpenRetryPlayDialog(int level, int streak) => Add($"DialogMgr.OpenRetryPlayDialog({level}, {streak})");
+
+    public override void AdsMgrUpdateAdsAndLevelEvent(bool value) => Add($"AdsMgr.UpdateAdsAndLevelEvent({value})");
+
+    public override void AdsMgrLoadBanner() => Add("AdsMgr.LoadBanner");
+
+    public override bool AdsMgrBannerShowing => BannerShowing;
+
+    public override void AdsMgrShowBanner() => Add("AdsMgr.ShowBanner");
+
+    public override void NotifyMgrUpdateFreeSpin() => Add("NotifyMgr.UpdateFreeSpin");
+
+    public override void RemoteLevelMgrInit() => Add("RemoteLevelMgr.Init");
+
+    public override LevelConstructSet? RemoteLevelMgrLoadRemoteLevel(int level)
+    {
+        Add($"RemoteLevelMgr.LoadRemoteLevel({level})");
+        return RemoteSets.TryGetValue(level, out var set) ? set : null;
+    }
+
+    public override bool RemoteLevelMgrCheckRemoteLevelsVaild() => RemoteValid;
+
+    public override string AttributionToken(string eventName) => "tk" + eventName[^4..];
+
+    public override void AdJustEventTrackEvent(string token) => Add($"AdJust.TrackEvent({token})");
+
+    public override void FacebookEventLogAppEvent(string eventName) => Add($"Facebook.LogAppEvent({eventName})");
+}

@@ -1,0 +1,140 @@
+using System.Text;
+using Vexo.Engine;
+using Vexo.Game.Data;
+using Vexo.Tools.LevelGen;
+
+namespace Vexo.Game.Tests.Data.Levels;
+
+/// <summary>The shipped level content, loaded the way the game loads it.</summary>
+public class ShippedLevelsTests
+{
+    [Fact]
+    public void Every_level_loads_by_plain_name_and_passes_the_validator()
+    {
+        using var scope = new LevelScope(builtin: true);
+        var manager = LevelConfigMgr.S!;
+        LevelLookupTests.Init(scope, manager);
+        Assert.Equal(GlobalData.MaxLevel, manager.Configs.Count);
+
+        var faults = new List<string>();
+        for (var level = 1; level <= GlobalData.MaxLevel; level++)
+        {
+            var set = manager.LoadLevelConfig(level);
+            faults.AddRange(LevelSetValidator.Validate(set).Select(f => $"level {level}: {f}"));
+        }
+
+        Assert.Empty(faults);
+    }
+
+    /// <summary>The variants the groups of new and exchange players reach, and the texts laid over them.</summary>
+    [Theory]
+    [InlineData(ABTestMgr.TestAdjustLocal15, 1, 15, "_C")]
+    [InlineData(ABTestMgr.TestLevelExchangeV2, 202, 500, "_N")]
+    [InlineData(ABTestMgr.TestLevelExchangeV3, 501, 1088, "_N")]
+    public void Variant_levels_load_with_their_own_records(string key, int first, int last, string suffix)
+    {
+        using var scope = new LevelScope(builtin: true);
+        LevelScope.SetGroup(key, 2);
+        var manager = LevelConfigMgr.S!;
+        LevelLookupTests.Init(scope, manager);
+
+        for (var level = first; level <= last; level++)
+        {
+            var set = manager.LoadLevelConfig(level);
+            Assert.Empty(LevelSetValidator.Validate(set));
+            Assert.Equal(LevelConfigMgr.BaseSetName(level) + suffix, set!.name);
+            var generated = LevelGenerator.Generate(level, suffix == "_C" ? SetVariant.C : SetVariant.N);
+            Assert.Equal(generated.levelMission.bubble_num, set.levelMission.bubble_num);
+            Assert.Equal(generated.levelMission.star3, set.levelMission.star3);
+        }
+    }
+
+    [Fact]
+    public void Bird_sets_load_from_their_resource_folder()
+    {
+        using var scope = new LevelScope(builtin: true);
+        LevelScope.SetGroup(ABTestMgr.TEST_SpecialLevel, 2);
+        var levels = LevelGenerator.BirdLevels().ToList();
+        Assert.Equal(66, levels.Count);
+        foreach (var level in levels)
+        {
+            GlobalData.S.OpenLevel = level;
+            var set = GlobalData.S.LoadLevelSet();
+            Assert.Empty(LevelSetValidator.Validate(set, birdSet: true));
+        }
+    }
+
+    [Fact]
+    public void The_shipped_content_is_what_the_generator_makes()
+    {
+        var root = Path.Combine(BuiltinResources.AssetsFolder);
+        var differing = new List<string>();
+        var count = 0;
+        foreach (var (path, text) in LevelGenerator.GenerateAll())
+        {
+            count++;
+            var file = Path.Combine(root, path);
+            if (!File.Exists(file) || File.ReadAllText(file, Encoding.UTF8) != text) differing.Add(path);
+        }
+
+        Assert.Equal(1788 + 15 + 887 + 66 + 4, count);
+        Assert.Empty(differing);
+    }
+
+    [Fact]
+    public void Each_special_kind_first_appears_alone_at_its_level()
+    {
+        var seen = new HashSet<int>();
+        var firstLevels = LevelGenerator.Specials.ToDictionary(static k => k.FirstLevel);
+        for (var level = 1; level <= 80; level++)
+        {
+            // New players play the "_C" sets of levels 1 to 15.
+            var families = SpecialIds(LevelGenerator.Generate(level, level <= 15 ? SetVariant.C : SetVariant.Base)).ToHashSet();
+            var fresh = families.Where(f => !seen.Contains(f)).ToList();
+            if (firstLevels.ContainsKey(level))
+            {
+                Assert.Single(families);
+                Assert.Single(fresh);
+            }
+            else
+            {
+                Assert.Empty(fresh);
+            }
+
+            seen.UnionWith(families);
+        }
+
+        Assert.Equal(LevelGenerator.Specials.Length, seen.Count);
+    }
+
+    [Fact]
+    public void Levels_grow_in_colours_and_size()
+    {
+        Assert.Equal(3, Colours(LevelGenerator.Generate(1, SetVariant.Base)));
+        Assert.Equal(6, Colours(LevelGenerator.Generate(1500, SetVariant.Base)));
+        var early = Enumerable.Range(1, 50).Average(n => LevelGenerator.Generate(n, SetVariant.Base).cells.Count);
+        var late = Enumerable.Range(1000, 50).Average(n => LevelGenerator.Generate(n, SetVariant.Base).cells.Count);
+        Assert.True(late > early * 2, $"late levels average {late} cells, early ones {early}");
+    }
+
+    private static int Colours(LevelConstructSet set) => set.cells.Select(static c => c.gridObjects[0].id).Where(static id => id is >= 1 and <= 6).Distinct().Count();
+
+    private static IEnumerable<int> SpecialIds(LevelConstructSet set)
+        => set.cells.Select(static c => BubbleFamily(c.gridObjects[0].id)).Where(static f => f != 0);
+
+    /// <summary>The first id of a special family; 0 for plain colours.</summary>
+    private static int BubbleFamily(int id) => id switch
+    {
+        <= 6 => 0,
+        >= 14 and <= 19 => 14,
+        >= 20 and <= 25 => 20,
+        >= 26 and <= 31 => 26,
+        >= 35 and <= 41 => 35,
+        >= 42 and <= 48 => 42,
+        >= 49 and <= 54 => 49,
+        >= 57 and <= 78 => 57,
+        >= 79 and <= 84 => 79,
+        >= 86 and <= 88 => 86,
+        _ => id,
+    };
+}
