@@ -59,7 +59,13 @@ public sealed class RaylibBackend : IBackend
         var held = Raylib.IsMouseButtonDown(MouseButton.Left);
         List<int>? keys = null;
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) (keys ??= new()).Add(key);
-        return new RawInput(position, held, pressed, released, Raylib.GetMouseWheelMove(), keys);
+        System.Text.StringBuilder? typed = null;
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) (typed ??= new()).Append(char.ConvertFromUtf32(c));
+        }
+
+        return new RawInput(position, held, pressed, released, Raylib.GetMouseWheelMove(), keys, typed?.ToString());
     }
 
     public void Render(IReadOnlyList<DrawCommand> commands, ScreenInfo screen, Color clear)
