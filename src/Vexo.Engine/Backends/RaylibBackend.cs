@@ -144,6 +144,8 @@ public sealed class RaylibBackend : IBackend
             var indices = command.Indices;
             var count = indices?.Length ?? vertices.Length;
             Rlgl.Begin(DrawMode.Triangles);
+            // Again after Begin: rlgl resets the batch entry to its default texture when the draw mode changes.
+            Rlgl.SetTexture(device.Id);
             for (var i = 0; i < count; i++)
             {
                 var v = vertices[indices is null ? i : indices[i]];
@@ -160,6 +162,7 @@ public sealed class RaylibBackend : IBackend
         {
             var color = command.Color;
             Rlgl.Begin(DrawMode.Quads);
+            Rlgl.SetTexture(device.Id);
             Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
             // Quads are wound top-left, bottom-left, bottom-right, top-right in window space.
             Vertex(screen, command.P3, command.U0, command.V0);
