@@ -156,7 +156,7 @@ public sealed class UiGallery : IGallery
         scroll.Viewport = viewport;
         scroll.Content = content;
         scroll.Horizontal = false;
-        scroll.VerticalNormalizedPosition = 0.83f;
+        scroll.VerticalNormalizedPosition = 0.8f;
     }
 
     private static RectTransform Child(SceneObject parent, string name) => RectTransform.Create(name, parent);
