@@ -119,7 +119,8 @@ public sealed class UiScrollView : Component, IUiDragHandler
 
     public void OnDragStart(UiPointerEvent e)
     {
-        if (Content is null || !ViewRect.ScreenToLocal(e.Position, out var local)) return;
+        // Measured from where the finger went down, so the content stays under the finger.
+        if (Content is null || !ViewRect.ScreenToLocal(e.PressPosition, out var local)) return;
         IsDragging = true;
         velocity = Vector2.Zero;
         dragStartPointer = local;
