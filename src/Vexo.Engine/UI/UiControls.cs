@@ -257,7 +257,8 @@ public sealed class UiTextField : UiControl, IUiClickHandler, IUiFocusable
 
     private void ReadKeyboard(PointerInput input)
     {
-        var edited = text;
+        // The backend does not say how typed characters and keys interleave within a frame: characters go first.
+        var edited = text + input.TypedText;
         var end = false;
         foreach (var key in input.KeysPressed)
         {
@@ -276,7 +277,6 @@ public sealed class UiTextField : UiControl, IUiClickHandler, IUiFocusable
             }
         }
 
-        if (input.TypedText.Length > 0) edited += input.TypedText;
         Text = edited;
         if (end) Unfocus();
     }
