@@ -73,6 +73,7 @@ public interface IUiMeshEffect
 /// </summary>
 public abstract class UiGraphic : Renderer
 {
+    // Scratch space, filled and read within one Collect call (a copied graphic may share it safely).
     private readonly UiMesh mesh = new();
 
     public Color Color { get; set; } = Color.White;

@@ -24,7 +24,6 @@ public sealed class UiSystem
     private UiSystem(Runtime runtime)
     {
         this.runtime = runtime;
-        runtime.AddSystem(FramePhase.FrameStart, RefreshLayouts, 100);
         runtime.AddSystem(FramePhase.Input, Route, -100);
         runtime.AddSystem(FramePhase.BeforeDraw, RefreshLayouts, 100);
     }
@@ -182,6 +181,8 @@ public sealed class UiSystem
 
     private void Route()
     {
+        // After the window was polled, so a resize this frame is already in the layout that is hit-tested.
+        RefreshLayouts();
         var pointer = runtime.Pointer;
         var position = pointer.Position;
         var hit = Raycast(position);
