@@ -14,6 +14,7 @@ public sealed class HeadlessBackend : IBackend
     private bool releasedLatch;
     private float scroll;
     private readonly List<int> keys = new();
+    private readonly System.Text.StringBuilder typed = new();
 
     public HeadlessBackend(int width = 540, int height = 960)
     {
@@ -63,13 +64,17 @@ public sealed class HeadlessBackend : IBackend
 
     public void PressKey(int key) => keys.Add(key);
 
+    /// <summary>Types characters; the next frame reads them as its typed text.</summary>
+    public void Type(string text) => typed.Append(text);
+
     public RawInput PollInput(ScreenInfo screen)
     {
-        var raw = new RawInput(pointer, held, pressedLatch, releasedLatch, scroll, keys.Count > 0 ? keys.ToArray() : null);
+        var raw = new RawInput(pointer, held, pressedLatch, releasedLatch, scroll, keys.Count > 0 ? keys.ToArray() : null, typed.Length > 0 ? typed.ToString() : null);
         pressedLatch = false;
         releasedLatch = false;
         scroll = 0;
         keys.Clear();
+        typed.Clear();
         return raw;
     }
 

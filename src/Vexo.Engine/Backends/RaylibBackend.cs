@@ -61,7 +61,13 @@ public sealed class RaylibBackend : IBackend
         var held = Raylib.IsMouseButtonDown(MouseButton.Left);
         List<int>? keys = null;
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) (keys ??= new()).Add(key);
-        return new RawInput(position, held, pressed, released, Raylib.GetMouseWheelMove(), keys);
+        System.Text.StringBuilder? typed = null;
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) (typed ??= new()).Append(char.ConvertFromUtf32(c));
+        }
+
+        return new RawInput(position, held, pressed, released, Raylib.GetMouseWheelMove(), keys, typed?.ToString());
     }
 
     public void Render(IReadOnlyList<DrawCommand> commands, ScreenInfo screen, Color clear)
@@ -156,6 +162,8 @@ public sealed class RaylibBackend : IBackend
             var indices = command.Indices;
             var count = indices?.Length ?? vertices.Length;
             Rlgl.Begin(DrawMode.Triangles);
+            // Again after Begin: rlgl resets the batch entry to its default texture when the draw mode changes.
+            Rlgl.SetTexture(device.Id);
             for (var i = 0; i < count; i++)
             {
                 var v = vertices[indices is null ? i : indices[i]];
@@ -172,6 +180,7 @@ public sealed class RaylibBackend : IBackend
         {
             var color = command.Color;
             Rlgl.Begin(DrawMode.Quads);
+            Rlgl.SetTexture(device.Id);
             Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
             // Quads are wound top-left, bottom-left, bottom-right, top-right in window space.
             Vertex(screen, command.P3, command.U0, command.V0);
