@@ -124,18 +124,18 @@ public sealed class UiCanvas : Component, IDrawScopeProvider
 
     public Vector2 ScreenToWorld(Vector2 screen) => ViewCamera?.ScreenToWorld(screen) ?? screen;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         RectTransform.Attach(SceneObject);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         UiSystem.For(SceneObject.Scene.Runtime).Register(this);
         UpdateLayout();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         UiSystem.For(SceneObject.Scene.Runtime).Unregister(this);
     }

@@ -42,25 +42,25 @@ public abstract class UiControl : Component, IUiPressHandler, IUiReleaseHandler,
 
     public RectTransform RectTransform => RectTransform.Attach(SceneObject);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         RectTransform.Attach(SceneObject);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         TargetGraphic ??= SceneObject.GetComponent<UiGraphic>();
         ApplyTint();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         IsPressed = false;
         IsHovered = false;
         ApplyTint();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         ApplyTint();
     }
@@ -140,7 +140,7 @@ public sealed class UiToggle : UiControl, IUiClickHandler
         if (Checkmark is not null && !Checkmark.IsDestroyed) Checkmark.Enabled = value;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         SetIsOnWithoutNotify(isOn);
@@ -241,13 +241,13 @@ public sealed class UiTextField : UiControl, IUiClickHandler, IUiFocusable
 
     public void OnClick(UiPointerEvent e) => Focus();
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         base.OnDisable();
         if (IsFocused) Unfocus();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         base.Update();
         if (IsFocused && !IsInteractable) Unfocus();

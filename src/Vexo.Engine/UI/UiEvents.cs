@@ -90,7 +90,7 @@ public interface IUiFocusable
 /// </summary>
 public sealed class UiRaycaster : Component
 {
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         UiSystem.For(SceneObject.Scene.Runtime);
     }

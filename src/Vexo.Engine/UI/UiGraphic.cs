@@ -96,7 +96,7 @@ public abstract class UiGraphic : Renderer
     /// <summary>The canvas that draws this graphic, or null.</summary>
     public UiCanvas? Canvas => UiCanvas.Of(SceneObject);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         RectTransform.Attach(SceneObject);
     }

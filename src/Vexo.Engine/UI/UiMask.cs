@@ -10,7 +10,7 @@ public sealed class UiMask : Component, IDrawScopeProvider
 
     public RectTransform RectTransform => RectTransform.Attach(SceneObject);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         RectTransform.Attach(SceneObject);
     }

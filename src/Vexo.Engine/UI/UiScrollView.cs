@@ -79,12 +79,12 @@ public sealed class UiScrollView : Component, IUiDragHandler
 
     public RectTransform ViewRect => Viewport ?? RectTransform;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         RectTransform.Attach(SceneObject);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         IsDragging = false;
         velocity = Vector2.Zero;
@@ -152,7 +152,7 @@ public sealed class UiScrollView : Component, IUiDragHandler
 
     public void OnDragEnd(UiPointerEvent e) => IsDragging = false;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (Content is null) return;
         var clock = SceneObject.Scene.Runtime.Clock;
