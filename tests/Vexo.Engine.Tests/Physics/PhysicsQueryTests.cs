@@ -157,7 +157,8 @@ public sealed class PhysicsQueryTests : IDisposable
         Assert.Equal(149.9f, path[1].Point.Y, 2);
         Assert.Equal(Vector2.UnitX, path[1].Normal);
         Assert.Same(target, path[2].Collider);
-        Assert.Equal(50, path[2].Point.X, 1);
+        Assert.Equal(10, Vector2.Distance(path[2].Point, target.WorldCenter), 3);
+        Assert.Equal(Vector2.Normalize(path[2].Point - target.WorldCenter), path[2].Normal);
     }
 
     [Fact]
