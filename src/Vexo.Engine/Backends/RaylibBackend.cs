@@ -209,6 +209,9 @@ public sealed class RaylibBackend : IBackend
             var indices = command.Indices;
             var count = indices?.Length ?? vertices.Length;
             Rlgl.Begin(DrawMode.Triangles);
+
+            // Starting a batch in another mode resets its texture to the default one: bind ours again.
+            Rlgl.SetTexture(device.Id);
             for (var i = 0; i < count; i++)
             {
                 var v = vertices[indices is null ? i : indices[i]];

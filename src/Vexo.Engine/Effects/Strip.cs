@@ -6,7 +6,7 @@ namespace Vexo.Engine;
 internal static class Strip
 {
     /// <summary>
-    /// Two vertices per point, one either side of the line: <paramref name="halfWidths"/> and
+    /// Vertices either side of the line at every point (four per segment): <paramref name="halfWidths"/> and
     /// <paramref name="colors"/> give each point's half width and colour, <paramref name="us"/> its texture u.
     /// Coincident points are skipped. Returns null when fewer than two distinct points remain.
     /// </summary>
@@ -19,7 +19,10 @@ internal static class Strip
         }
 
         if (keep.Count < 2) return null;
-        var vertices = new DrawVertex[keep.Count * 2];
+
+        // The mitred edge points at each kept point.
+        var left = new Vector2[keep.Count];
+        var right = new Vector2[keep.Count];
         for (var k = 0; k < keep.Count; k++)
         {
             var p = points[keep[k]];
@@ -35,16 +38,32 @@ internal static class Strip
             var segmentNormal = new Vector2(-segment.Y, segment.X);
             var cos = MathF.Max(Vector2.Dot(normal, segmentNormal), 0.5f);
             var half = halfWidths[keep[k]] / cos;
-            var color = colors[keep[k]];
-            var u = us[keep[k]];
-            vertices[k * 2] = new DrawVertex(p + normal * half, new Vector2(u, 0), color);
-            vertices[k * 2 + 1] = new DrawVertex(p - normal * half, new Vector2(u, 1), color);
+            left[k] = p + normal * half;
+            right[k] = p - normal * half;
         }
 
-        var indices = new int[(keep.Count - 1) * 6];
-        for (var k = 0; k < keep.Count - 1; k++)
+        // Four vertices per segment, so the texture runs square to each segment: a vertex's u is the centre
+        // line's u moved by how far the mitre pushed the vertex along that segment.
+        var segments = keep.Count - 1;
+        var vertices = new DrawVertex[segments * 4];
+        var indices = new int[segments * 6];
+        for (var k = 0; k < segments; k++)
         {
-            var a = k * 2;
+            var i0 = keep[k];
+            var i1 = keep[k + 1];
+            var p0 = points[i0];
+            var p1 = points[i1];
+            var length = Vector2.Distance(p0, p1);
+            var dir = (p1 - p0) / length;
+            var perUnit = (us[i1] - us[i0]) / length;
+            DrawVertex At(Vector2 position, Vector2 center, float u, float v, Color color)
+                => new(position, new Vector2(u + Vector2.Dot(position - center, dir) * perUnit, v), color);
+
+            var a = k * 4;
+            vertices[a] = At(left[k], p0, us[i0], 0, colors[i0]);
+            vertices[a + 1] = At(right[k], p0, us[i0], 1, colors[i0]);
+            vertices[a + 2] = At(left[k + 1], p1, us[i1], 0, colors[i1]);
+            vertices[a + 3] = At(right[k + 1], p1, us[i1], 1, colors[i1]);
             var j = k * 6;
             indices[j] = a;
             indices[j + 1] = a + 1;

@@ -24,7 +24,7 @@ public sealed class LineAndTrailTests : IDisposable
         line.TextureMode = LineTextureMode.Tile;
         line.TileLength = 50;
         var cmd = Drawn(line);
-        Assert.Equal(6, cmd.Vertices!.Length);
+        Assert.Equal(8, cmd.Vertices!.Length);
         Assert.Equal(12, cmd.Indices!.Length);
 
         // Either side of the start, 5 units off the line.
@@ -33,7 +33,9 @@ public sealed class LineAndTrailTests : IDisposable
         // The corner is mitred: both edges stay 5 units from their segments.
         Assert.Equal(new Vector2(95, 5), cmd.Vertices[2].Position, new Vec2Near(1e-3f));
         Assert.Equal(new Vector2(105, -5), cmd.Vertices[3].Position, new Vec2Near(1e-3f));
-        Assert.Equal(new[] { 0f, 0f, 2f, 2f, 4f, 4f }, cmd.Vertices.Select(static v => v.Uv.X));
+        Assert.Equal(cmd.Vertices[2].Position, cmd.Vertices[4].Position);
+        // Texture u runs square to each segment: 50 units a repeat, shifted by the mitre at the corner.
+        Assert.Equal(new[] { 0f, 0f, 1.9f, 2.1f, 2.1f, 1.9f, 4f, 4f }, cmd.Vertices.Select(static v => v.Uv.X), new FloatNear(1e-4f));
         Assert.Same(ShaderLibrary.Tiling, cmd.Material!.Shader);
 
         line.TextureMode = LineTextureMode.Stretch;
@@ -41,7 +43,7 @@ public sealed class LineAndTrailTests : IDisposable
         tiling.SetVector("_Tilling", new Vector4(line.Length / 1000, 1, 0, 0));
         line.Material = tiling;
         cmd = Drawn(line);
-        Assert.Equal(new[] { 0f, 0f, 0.5f, 0.5f, 1f, 1f }, cmd.Vertices!.Select(static v => v.Uv.X));
+        Assert.Equal(new[] { 0f, 0f, 0.475f, 0.525f, 0.525f, 0.475f, 1f, 1f }, cmd.Vertices!.Select(static v => v.Uv.X), new FloatNear(1e-4f));
         Assert.Same(tiling, cmd.Material);
         Assert.Equal(0.2f, cmd.Material!.GetVector("_Tilling").X, 5);
     }
@@ -91,6 +93,13 @@ public sealed class LineAndTrailTests : IDisposable
         trail.Enabled = false;
         trail.Enabled = true;
         Assert.Equal(0, trail.PointCount);
+    }
+
+    private sealed class FloatNear(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) <= tolerance;
+
+        public int GetHashCode(float v) => 0;
     }
 
     private sealed class Vec2Near(float tolerance) : IEqualityComparer<Vector2>

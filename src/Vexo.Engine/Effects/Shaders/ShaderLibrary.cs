@@ -105,9 +105,9 @@ internal static class BuiltinShaders
                 vec4 t = texture(texture0, fragTexCoord) * fragColor;
                 // 0 at the centre of the quad, 1 at the middle of its edges.
                 float d = length(fragTexCoord - vec2(0.5)) * 2.0;
-                float soft = max(_Fuzzy, 0.001) * 0.5;
+                float soft = max(_Fuzzy, 0.001) * 0.25;
                 float outer = _Radius * 2.0;
-                float inner = outer * (1.0 - clamp(_Width, 0.0, 1.0));
+                float inner = max(outer - max(_Width, 0.0) * 0.35, 0.0);
                 float ring = smoothstep(inner - soft, inner, d) * (1.0 - smoothstep(outer, outer + soft, d));
                 vec3 rgb = t.rgb * _Color.rgb * _BaseColor.rgb;
                 rgb = hueShift(rgb, _ScriptTime) * (1.0 + max(_EmissionStrength, 0.0));
@@ -132,7 +132,7 @@ internal static class BuiltinShaders
                 vec2 p = abs(fragTexCoord - vec2(0.5)) * 2.0;
                 float d = length(p);
                 // A round core that sharpens as _Fuzzy grows, and two thin streaks _Width thick.
-                float core = pow(clamp(1.0 - d, 0.0, 1.0), 1.0 + max(_Fuzzy, 0.0) * 0.25);
+                float core = pow(clamp(1.0 - d, 0.0, 1.0), 1.0 + max(_Fuzzy, 0.0) * 0.1);
                 float w = max(_Width * 0.25, 0.001);
                 float sx = pow(clamp(1.0 - p.y / w, 0.0, 1.0), 2.0) * (1.0 - p.x);
                 float sy = pow(clamp(1.0 - p.x / w, 0.0, 1.0), 2.0) * (1.0 - p.y);
