@@ -45,12 +45,11 @@ public sealed class PhysicsQueryTests : IDisposable
     }
 
     [Theory]
-    [InlineData(6, 0, 40, 8)] // off-centre: meets the circle at x=6, y = 50 - 8
-    [InlineData(10, 0, 50, 0)] // grazes the side: one touching point
-    [InlineData(10.01f, 0, float.NaN, 0)] // passes beside it
-    public void Ray_against_a_circle_is_exact(float x, float unused, float expectedY, float offsetY)
+    [InlineData(6, 42)] // off-centre: meets the circle 8 below its centre line
+    [InlineData(10, 50)] // grazes the side: one touching point
+    [InlineData(10.01f, float.NaN)] // passes beside it
+    public void Ray_against_a_circle_is_exact(float x, float expectedY)
     {
-        _ = unused;
         Circle(new Vector2(0, 50), 10);
         var hit = World.RayCast(new Vector2(x, 0), Vector2.UnitY);
         if (float.IsNaN(expectedY))
@@ -59,11 +58,10 @@ public sealed class PhysicsQueryTests : IDisposable
             return;
         }
 
-        var y = expectedY == 40 ? 50 - offsetY : expectedY;
         Assert.True(hit.HasHit);
-        Assert.Equal(y, hit.Point.Y, 3);
-        Assert.Equal(1, hit.Normal.Length(), 4);
-        Assert.Equal(y, hit.Distance, 3);
+        Assert.Equal(expectedY, hit.Point.Y, 3);
+        Assert.Equal(expectedY, hit.Distance, 3);
+        Assert.Equal(Vector2.Normalize(hit.Point - new Vector2(0, 50)), hit.Normal);
     }
 
     [Fact]
