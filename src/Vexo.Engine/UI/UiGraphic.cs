@@ -156,6 +156,7 @@ public abstract class UiGraphic : Renderer
             Color = Color.White,
             Source = this,
             Description = DrawDescription,
+            Material = Material,
         };
         if (context.Scope is { } scope)
         {
