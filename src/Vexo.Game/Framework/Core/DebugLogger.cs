@@ -135,5 +135,16 @@ public sealed class DebugLogger : TMonoSingleton<DebugLogger>
         m_Subscribed = false;
     }
 
-    private void OnEngineMessage(LogMessage message) => HandleLog(message.Text, message.StackTrace, message.Kind);
+    private void OnEngineMessage(LogMessage message)
+    {
+        // A logger whose object went away without its destroy hook (its runtime ended) stops listening.
+        if (IsDestroyed)
+        {
+            EngineLog.Message -= OnEngineMessage;
+            m_Subscribed = false;
+            return;
+        }
+
+        HandleLog(message.Text, message.StackTrace, message.Kind);
+    }
 }
