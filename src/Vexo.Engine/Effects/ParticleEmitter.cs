@@ -113,8 +113,6 @@ public sealed class ParticleEmitter : Renderer
 
     public Texture? Texture { get; set; }
 
-    public Material? Material { get; set; }
-
     public bool Additive { get; set; }
 
     /// <summary>Plays together with <see cref="Play"/> and stops together with <see cref="Stop"/> of the emitter on the parent object.</summary>

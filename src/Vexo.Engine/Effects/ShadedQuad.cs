@@ -20,8 +20,6 @@ public sealed class ShadedQuad : Renderer
 
     public Color Color { get; set; } = Color.White;
 
-    public Material? Material { get; set; }
-
     public bool Additive { get; set; }
 
     public override void Collect(DrawContext context)

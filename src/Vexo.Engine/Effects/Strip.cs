@@ -131,8 +131,6 @@ public sealed class LineRenderer : Renderer
     /// <summary>World units per repeat in <see cref="LineTextureMode.Tile"/>; 0 or less: one repeat per line width.</summary>
     public float TileLength { get; set; }
 
-    public Material? Material { get; set; }
-
     public bool Additive { get; set; }
 
     /// <summary>Joins the last point back to the first.</summary>
@@ -248,8 +246,6 @@ public sealed class TrailRenderer : Renderer
     public bool Emitting { get; set; } = true;
 
     public Texture? Texture { get; set; }
-
-    public Material? Material { get; set; }
 
     public bool Additive { get; set; }
 

@@ -151,7 +151,7 @@ public class SerializerTests
         Assert.Null(CustomExtensions.CreateHandler<CommandNode>("VexoFramework.NoSuchClass"));
         Assert.Null(CustomExtensions.CreateHandler<CommandNode>(""));
         Assert.Contains("Not Find Handler Class:VexoFramework.NoSuchClass", GameFixture.LogLines());
-        Assert.Contains("Not Find Handler Class:System.IO.FileInfo", GameFixture.LogLines());
+        Assert.Contains(GameFixture.LogLines(), static l => l.Contains("System.IO.FileInfo is not a CommandNode", StringComparison.Ordinal));
         Assert.Contains(GameFixture.LogLines(), static l => l.Contains("VexoFramework.TaskLoop is not a CommandNode", StringComparison.Ordinal));
     }
 

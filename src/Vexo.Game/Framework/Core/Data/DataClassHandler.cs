@@ -126,8 +126,20 @@ public class DataClassHandler<T>
     /// <summary>Joins (or leaves) the frame relay's pause, quit and late-update lists with the three save triggers.</summary>
     private void AttachToRelay(bool attach)
     {
-        // The frame relay component is not part of this build yet; until it is, auto-save has no trigger.
-        _ = attach;
+        var relay = PevoBehaviour.S;
+        if (relay is null) return;
+        if (attach)
+        {
+            relay.AddAppPauseListener(OnAppPause);
+            relay.AddAppQuitListener(OnAppQuit);
+            relay.AddLateUpdateListener(OnAutoSave);
+        }
+        else
+        {
+            relay.RemoveAppPauseListener(OnAppPause);
+            relay.RemoveAppQuitListener(OnAppQuit);
+            relay.RemoveLateUpdateListener(OnAutoSave);
+        }
     }
 
     private void MakeDefault()

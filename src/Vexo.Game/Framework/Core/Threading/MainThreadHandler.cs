@@ -39,7 +39,9 @@ public sealed class MainThreadHandler : IThreadHandler, IDisposable
     /// <summary>Joins (or leaves) the frame relay's each-frame list with <see cref="OnUpdate"/>.</summary>
     private void AttachToRelay(bool attach)
     {
-        // The frame relay component is not part of this build yet; until it is, the owner calls OnUpdate itself.
-        _ = attach;
+        var relay = PevoBehaviour.S;
+        if (relay is null) return;
+        if (attach) relay.AddUpdateListener(OnUpdate);
+        else relay.RemoveUpdateListener(OnUpdate);
     }
 }
