@@ -1,7 +1,7 @@
 namespace Vexo.Tools.SoundSynth;
 
 /// <summary>A sound the generator writes: its file path under the audio folder and how to make its samples.</summary>
-public sealed record SoundSpec(string Path, int Rate, Func<short[]> Render)
+public sealed record SoundRecipe(string Path, int Rate, Func<short[]> Render)
 {
     public byte[] Encode() => Wav.Encode(Rate, Render());
 }
@@ -19,21 +19,21 @@ public static class SoundBank
     /// <summary>Peak level of a music loop; a little lower, so the effects sit on top of it.</summary>
     public const double MusicPeakDb = -7;
 
-    public static IReadOnlyList<SoundSpec> All { get; } = Build();
+    public static IReadOnlyList<SoundRecipe> All { get; } = Build();
 
-    private static List<SoundSpec> Build()
+    private static List<SoundRecipe> Build()
     {
-        var sounds = new List<SoundSpec>
+        var sounds = new List<SoundRecipe>
         {
             new("Debug/debug_loop.wav", 11025, () => DebugSounds.LoopMusic(11025)),
             new("Debug/debug_blip.wav", 22050, () => DebugSounds.Blip(22050)),
         };
 
         void Effect(string name, Func<Noise, double[]> render)
-            => sounds.Add(new SoundSpec($"Sfx/{name}.wav", Dsp.Rate, () => FinishEffect(render(new Noise(Noise.SeedOf(name))))));
+            => sounds.Add(new SoundRecipe($"Sfx/{name}.wav", Dsp.Rate, () => FinishEffect(render(new Noise(Noise.SeedOf(name))))));
 
         void Loop(string name, Func<double[]> render)
-            => sounds.Add(new SoundSpec($"Music/{name}.wav", Dsp.Rate, () => FinishLoop(render())));
+            => sounds.Add(new SoundRecipe($"Music/{name}.wav", Dsp.Rate, () => FinishLoop(render())));
 
         Effect("bubble_pop", Effects.BubblePop);
         Effect("bubble_remove", Effects.BubbleRemove);
