@@ -226,6 +226,8 @@ public sealed class ResMgr : TMonoSingleton<ResMgr>, IEnumeratorTaskMgr
 
     private void OnIEnumeratorTaskFinish()
     {
+        // A load that ends after its last holder let go leaves an unreferenced resource: let the next sweep take it.
+        m_IsResMapDirty = true;
         --m_CurrentCoroutineCount;
         TryStartNextIEnumeratorTask();
     }
