@@ -97,8 +97,15 @@ public sealed partial class AudioMgr
             m_Loader = ResLoader.Allocate("AudioUnit");
             m_IsLoop = loop;
             m_Name = name;
-            m_Loader.Add2Load(name, OnResLoadFinish, true);
+            var known = m_Loader.Add2Load(name, OnResLoadFinish, true);
             previous?.Recycle2Cache();
+            if (!known)
+            {
+                // No resource of that name exists, so no load result will ever release the unit: release it now.
+                Release();
+                return;
+            }
+
             m_Loader.LoadSync();
         }
 
