@@ -14,6 +14,7 @@ public sealed class HeadlessBackend : IBackend
     private bool releasedLatch;
     private float scroll;
     private readonly List<int> keys = new();
+    private readonly System.Text.StringBuilder typed = new();
 
     public HeadlessBackend(int width = 540, int height = 960)
     {
@@ -29,6 +30,8 @@ public sealed class HeadlessBackend : IBackend
     public (int Width, int Height) WindowSize { get; set; }
 
     public bool PacesFrames => false;
+
+    public double LastPaceWaitMilliseconds => 0;
 
     public int TargetFrameRate { get; set; } = 60;
 
@@ -63,13 +66,17 @@ public sealed class HeadlessBackend : IBackend
 
     public void PressKey(int key) => keys.Add(key);
 
+    /// <summary>Types characters; the next frame reads them as its typed text.</summary>
+    public void Type(string text) => typed.Append(text);
+
     public RawInput PollInput(ScreenInfo screen)
     {
-        var raw = new RawInput(pointer, held, pressedLatch, releasedLatch, scroll, keys.Count > 0 ? keys.ToArray() : null);
+        var raw = new RawInput(pointer, held, pressedLatch, releasedLatch, scroll, keys.Count > 0 ? keys.ToArray() : null, typed.Length > 0 ? typed.ToString() : null);
         pressedLatch = false;
         releasedLatch = false;
         scroll = 0;
         keys.Clear();
+        typed.Clear();
         return raw;
     }
 

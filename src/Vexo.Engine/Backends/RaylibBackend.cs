@@ -11,6 +11,7 @@ namespace Vexo.Engine;
 public sealed class RaylibBackend : IBackend
 {
     private readonly Dictionary<Texture, (Texture2D Device, int Version)> uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ShaderProgram, CompiledShader> shaders = new(ReferenceEqualityComparer.Instance);
     private string? screenshotPath;
     private bool open;
     private int targetFrameRate = 60;
@@ -26,6 +27,8 @@ public sealed class RaylibBackend : IBackend
     public (int Width, int Height) WindowSize => open ? (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : (540, 960);
 
     public bool PacesFrames => true;
+
+    public double LastPaceWaitMilliseconds { get; private set; }
 
     public int TargetFrameRate
     {
@@ -61,7 +64,13 @@ public sealed class RaylibBackend : IBackend
         var held = Raylib.IsMouseButtonDown(MouseButton.Left);
         List<int>? keys = null;
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) (keys ??= new()).Add(key);
-        return new RawInput(position, held, pressed, released, Raylib.GetMouseWheelMove(), keys);
+        System.Text.StringBuilder? typed = null;
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) (typed ??= new()).Append(char.ConvertFromUtf32(c));
+        }
+
+        return new RawInput(position, held, pressed, released, Raylib.GetMouseWheelMove(), keys, typed?.ToString());
     }
 
     public void Render(IReadOnlyList<DrawCommand> commands, ScreenInfo screen, Color clear)
@@ -73,6 +82,8 @@ public sealed class RaylibBackend : IBackend
         Raylib.DrawRectangleRec(area, ToRl(clear));
         RectF? currentClip = null;
         var additive = false;
+        Material? material = null;
+        var materialVersion = -1;
         BeginClip(screen, null);
         foreach (var command in commands)
         {
@@ -91,9 +102,17 @@ public sealed class RaylibBackend : IBackend
                 additive = command.Additive;
             }
 
+            if (!ReferenceEquals(command.Material, material) || (material is not null && material.Version != materialVersion))
+            {
+                UseMaterial(command.Material);
+                material = command.Material;
+                materialVersion = material?.Version ?? -1;
+            }
+
             DrawOne(command, screen);
         }
 
+        if (material is not null) UseMaterial(null);
         if (additive) Raylib.EndBlendMode();
         Raylib.EndScissorMode();
         if (screenshotPath is not null)
@@ -103,7 +122,9 @@ public sealed class RaylibBackend : IBackend
             screenshotPath = null;
         }
 
+        var present = System.Diagnostics.Stopwatch.StartNew();
         Raylib.EndDrawing();
+        LastPaceWaitMilliseconds = present.Elapsed.TotalMilliseconds;
     }
 
     public bool RequestScreenshot(string path)
@@ -133,9 +154,69 @@ public sealed class RaylibBackend : IBackend
         if (!open) return;
         foreach (var (device, _) in uploaded.Values) Raylib.UnloadTexture(device);
         uploaded.Clear();
+        foreach (var shader in shaders.Values)
+        {
+            if (shader.Valid) Raylib.UnloadShader(shader.Device);
+        }
+
+        shaders.Clear();
         Raylib.CloseWindow();
         open = false;
     }
+
+    /// <summary>
+    /// Switches to a material's shader and sends its parameter values (or back to the plain shader for null). What
+    /// was batched so far is drawn first, since the values apply to the whole batch.
+    /// </summary>
+    private void UseMaterial(Material? material)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (material is null || Compile(material.Shader) is not { Valid: true } compiled)
+        {
+            Raylib.EndShaderMode();
+            return;
+        }
+
+        Raylib.BeginShaderMode(compiled.Device);
+        foreach (var (name, value) in material.Values)
+        {
+            if (!compiled.Locations.TryGetValue(name, out var location) || location < 0) continue;
+            switch (value.Kind)
+            {
+                case MaterialValueKind.Float:
+                    Raylib.SetShaderValue(compiled.Device, location, value.Value.X, ShaderUniformDataType.Float);
+                    break;
+                default:
+                    Raylib.SetShaderValue(compiled.Device, location, value.Value, ShaderUniformDataType.Vec4);
+                    break;
+            }
+        }
+    }
+
+    private unsafe CompiledShader Compile(ShaderProgram program)
+    {
+        if (shaders.TryGetValue(program, out var known)) return known;
+        var source = System.Text.Encoding.UTF8.GetBytes(program.FragmentSource + "\0");
+        Shader device;
+        fixed (byte* fs = source) device = Raylib.LoadShaderFromMemory(null, (sbyte*)fs);
+        var valid = Raylib.IsShaderValid(device) && device.Id != Rlgl.GetShaderIdDefault();
+        var locations = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (valid)
+        {
+            foreach (var parameter in program.Parameters) locations[parameter.Name] = Raylib.GetShaderLocation(device, parameter.Name);
+        }
+        else
+        {
+            EngineLog.Error($"Shader '{program.Name}' did not compile; its materials draw plainly");
+        }
+
+        var compiled = new CompiledShader(device, valid, locations);
+        shaders[program] = compiled;
+        program.DeviceHandle = device;
+        return compiled;
+    }
+
+    private sealed record CompiledShader(Shader Device, bool Valid, Dictionary<string, int> Locations);
 
     private static void BeginClip(ScreenInfo screen, RectF? clip)
     {
@@ -156,6 +237,8 @@ public sealed class RaylibBackend : IBackend
             var indices = command.Indices;
             var count = indices?.Length ?? vertices.Length;
             Rlgl.Begin(DrawMode.Triangles);
+            // Again after Begin: rlgl resets the batch entry to its default texture when the draw mode changes.
+            Rlgl.SetTexture(device.Id);
             for (var i = 0; i < count; i++)
             {
                 var v = vertices[indices is null ? i : indices[i]];
@@ -172,6 +255,7 @@ public sealed class RaylibBackend : IBackend
         {
             var color = command.Color;
             Rlgl.Begin(DrawMode.Quads);
+            Rlgl.SetTexture(device.Id);
             Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
             // Quads are wound top-left, bottom-left, bottom-right, top-right in window space.
             Vertex(screen, command.P3, command.U0, command.V0);

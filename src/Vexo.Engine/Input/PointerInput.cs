@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Vexo.Engine;
 
 /// <summary>What the backend saw of the pointer since the last frame.</summary>
-public readonly record struct RawInput(Vector2 Position, bool Held, bool Pressed, bool Released, float Scroll = 0, IReadOnlyList<int>? KeysPressed = null);
+public readonly record struct RawInput(Vector2 Position, bool Held, bool Pressed, bool Released, float Scroll = 0, IReadOnlyList<int>? KeysPressed = null, string? TypedText = null);
 
 /// <summary>
 /// The single touch of this frame (the mouse on the desktop), in screen units. A press and a release between two
@@ -30,6 +30,9 @@ public sealed class PointerInput
 
     public IReadOnlyList<int> KeysPressed { get; private set; } = NoKeys;
 
+    /// <summary>The characters typed since the last frame, in order (empty when none).</summary>
+    public string TypedText { get; private set; } = string.Empty;
+
     /// <summary>Number of touches: 1 while the pointer is down or released this frame.</summary>
     public int TouchCount => IsHeld || WentDown || WentUp ? 1 : 0;
 
@@ -42,5 +45,6 @@ public sealed class PointerInput
         IsHeld = raw.Held;
         Scroll = raw.Scroll;
         KeysPressed = raw.KeysPressed ?? NoKeys;
+        TypedText = raw.TypedText ?? string.Empty;
     }
 }

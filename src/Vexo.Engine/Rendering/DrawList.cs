@@ -39,6 +39,9 @@ public struct DrawCommand
     /// <summary>Additive blending instead of alpha blending.</summary>
     public bool Additive;
 
+    /// <summary>Draws through this material's shader with its parameter values; null draws plainly.</summary>
+    public Material? Material;
+
     /// <summary>The component that emitted the command (for tests and debugging).</summary>
     public object? Source;
 

@@ -21,6 +21,9 @@ public abstract class Renderer : Component
 
     public int SortingOrder { get; set; }
 
+    /// <summary>Draws through a shader with named parameters instead of plain blending (null: none).</summary>
+    public Material? Material { get; set; }
+
     /// <summary>Adds this renderer's commands; called only while the renderer is active and enabled.</summary>
     public abstract void Collect(DrawContext context);
 }
@@ -79,6 +82,7 @@ public class SpriteRenderer : Renderer
         command.SortOrder = SortingOrder;
         command.Source = this;
         command.Description = sprite.Name;
+        command.Material = Material;
         context.Add(command);
     }
 }

@@ -214,7 +214,7 @@ public static class CustomExtensions
             return null;
         }
 
-        if (!typeof(T).IsAssignableFrom(type) || type.IsAbstract)
+        if (!typeof(T).IsAssignableFrom(type) || type.IsAbstract || type.ContainsGenericParameters)
         {
             EngineLog.Error("Handler Class " + className + " is not a " + typeof(T).Name);
             return null;
@@ -374,7 +374,8 @@ public static class CustomExtensions
     {
         try
         {
-            return Type.GetType(className, false);
+            // This library first, then an assembly-qualified name; the caller still refuses anything that is not a T.
+            return typeof(CustomExtensions).Assembly.GetType(className, false) ?? Type.GetType(className, false);
         }
         catch (Exception error) when (error is ArgumentException or IOException or BadImageFormatException)
         {

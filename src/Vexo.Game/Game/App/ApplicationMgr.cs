@@ -75,6 +75,7 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
         AppVersionMgr.S.Init();
         DebugMgr.S.Init();
         yield return null;
+        ResMgr.S!.Init();
         yield return null;
         yield return null;
         ShowLogoPanel();

@@ -1,0 +1,301 @@
+using System.Numerics;
+
+namespace Vexo.Engine;
+
+/// <summary>How a canvas is placed and drawn.</summary>
+public enum UiCanvasMode
+{
+    /// <summary>Covers the screen; world units of its tree are screen units.</summary>
+    ScreenOverlay,
+
+    /// <summary>Covers the view of <see cref="UiCanvas.Camera"/> (the main camera when none is set) and is drawn through it.</summary>
+    ScreenCamera,
+
+    /// <summary>Placed by its own transform in the world and drawn through the main camera.</summary>
+    World,
+}
+
+/// <summary>
+/// The root of a tree of UI graphics. A root canvas (no canvas above it) lays its rectangle over the screen, scaled by
+/// its scale factor, and sorts everything below it at its sorting layer and order. A nested canvas draws with its
+/// parent's sorting unless it overrides sorting. Graphics under a disabled canvas are neither drawn nor hit.
+/// </summary>
+public sealed class UiCanvas : Component, IDrawScopeProvider
+{
+    private int sortingLayer;
+    private float scaleFactor = 1f;
+    private bool pushedScope;
+
+    public UiCanvasMode Mode { get; set; } = UiCanvasMode.ScreenOverlay;
+
+    /// <summary>The camera of a <see cref="UiCanvasMode.ScreenCamera"/> canvas; null takes the main camera.</summary>
+    public Camera? Camera { get; set; }
+
+    /// <summary>A nested canvas that overrides sorting draws at its own layer and order.</summary>
+    public bool OverrideSorting { get; set; }
+
+    public int SortingLayer
+    {
+        get => sortingLayer;
+        set => sortingLayer = value;
+    }
+
+    public string SortingLayerName
+    {
+        get => SortingLayers.NameOf(sortingLayer);
+        set => sortingLayer = SortingLayers.IndexOf(value);
+    }
+
+    public int SortingOrder { get; set; }
+
+    /// <summary>Kept for templates that set it; drawing is not snapped.</summary>
+    public bool PixelPerfect { get; set; }
+
+    public RectTransform RectTransform => RectTransform.Attach(SceneObject);
+
+    /// <summary>The nearest enabled canvas above this one, or null for a root canvas.</summary>
+    public UiCanvas? ParentCanvas
+    {
+        get
+        {
+            for (var o = SceneObject.Parent; o is not null; o = o.Parent)
+            {
+                var c = o.GetComponent<UiCanvas>();
+                if (c is not null && c.Enabled) return c;
+            }
+
+            return null;
+        }
+    }
+
+    public bool IsRoot => ParentCanvas is null;
+
+    /// <summary>The canvas at the top of this one's chain.</summary>
+    public UiCanvas RootCanvas
+    {
+        get
+        {
+            var c = this;
+            for (var p = c.ParentCanvas; p is not null; p = p.ParentCanvas) c = p;
+            return c;
+        }
+    }
+
+    /// <summary>Whether a nested canvas's own sorting applies (always for a root canvas).</summary>
+    public bool UsesOwnSorting => OverrideSorting || IsRoot;
+
+    /// <summary>The sorting layer this canvas's graphics draw at, after inheritance.</summary>
+    public int EffectiveSortingLayer => UsesOwnSorting ? sortingLayer : ParentCanvas!.EffectiveSortingLayer;
+
+    public int EffectiveSortingOrder => UsesOwnSorting ? SortingOrder : ParentCanvas!.EffectiveSortingOrder;
+
+    /// <summary>
+    /// Canvas units to screen units: a root canvas takes its scaler's factor when it has one enabled, else the value
+    /// set here; a nested canvas reads its root's.
+    /// </summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            if (!IsRoot) return RootCanvas.ScaleFactor;
+            var scaler = SceneObject.GetComponent<UiCanvasScaler>();
+            if (scaler is { Enabled: true }) return scaler.ComputeScaleFactor(SceneObject.Scene.Runtime.Screen);
+            return scaleFactor;
+        }
+        set => scaleFactor = value > 0 ? value : 1f;
+    }
+
+    /// <summary>The camera the canvas is drawn through, or null when its world units are screen units.</summary>
+    public Camera? ViewCamera
+    {
+        get
+        {
+            var root = RootCanvas;
+            return root.Mode switch
+            {
+                UiCanvasMode.ScreenCamera => root.Camera ?? Camera.Main,
+                UiCanvasMode.World => Camera.Main,
+                _ => null,
+            };
+        }
+    }
+
+    public Vector2 WorldToScreen(Vector2 world) => ViewCamera?.WorldToScreen(world) ?? world;
+
+    public Vector2 ScreenToWorld(Vector2 screen) => ViewCamera?.ScreenToWorld(screen) ?? screen;
+
+    protected override void Awake()
+    {
+        RectTransform.Attach(SceneObject);
+    }
+
+    protected override void OnEnable()
+    {
+        UiSystem.For(SceneObject.Scene.Runtime).Register(this);
+        UpdateLayout();
+    }
+
+    protected override void OnDisable()
+    {
+        UiSystem.For(SceneObject.Scene.Runtime).Unregister(this);
+    }
+
+    /// <summary>Lays a root screen canvas over the screen (or its camera's view); nested and world canvases are left alone.</summary>
+    public void UpdateLayout()
+    {
+        if (!IsRoot || Mode == UiCanvasMode.World) return;
+        var screen = SceneObject.Scene.Runtime.Screen;
+        var scale = ScaleFactor;
+        var rt = RectTransform;
+        rt.SetAnchors(new Vector2(0.5f, 0.5f));
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(screen.Width / scale, screen.Height / scale);
+        var center = new Vector2(screen.Width / 2f, screen.Height / 2f);
+        var worldScale = scale;
+        if (Mode == UiCanvasMode.ScreenCamera && ViewCamera is { } camera)
+        {
+            var cameraPosition = camera.Transform.Position;
+            center = new Vector2(cameraPosition.X, cameraPosition.Y);
+            worldScale = scale * 2f * camera.OrthographicSize / screen.Height;
+        }
+
+        var parentScale = rt.Parent?.LossyScale ?? Vector3.One;
+        rt.Rotation = 0;
+        rt.LocalScale = new Vector3(
+            parentScale.X == 0 ? worldScale : worldScale / parentScale.X,
+            parentScale.Y == 0 ? worldScale : worldScale / parentScale.Y,
+            1f);
+        var z = rt.Position.Z;
+        rt.Position = new Vector3(center, z);
+    }
+
+    void IDrawScopeProvider.BeginScope(DrawContext context)
+    {
+        pushedScope = false;
+        if (!UsesOwnSorting) return;
+        context.PushScope(new DrawScope(sortingLayer, SortingOrder, IsRoot ? null : context.Scope?.Clip));
+        pushedScope = true;
+    }
+
+    void IDrawScopeProvider.EndScope(DrawContext context)
+    {
+        if (!pushedScope) return;
+        pushedScope = false;
+        context.PopScope();
+    }
+
+    /// <summary>The canvas that draws <paramref name="obj"/>: the nearest canvas on it or above it (enabled or not).</summary>
+    internal static UiCanvas? Of(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            var c = o.GetComponent<UiCanvas>();
+            if (c is not null) return c;
+        }
+
+        return null;
+    }
+}
+
+/// <summary>How a root canvas's scale factor follows the screen.</summary>
+public enum UiScaleMode
+{
+    /// <summary>A fixed factor.</summary>
+    Constant,
+
+    /// <summary>From the screen size against a reference size, blending width and height fits.</summary>
+    FollowScreen,
+}
+
+/// <summary>
+/// Sets the scale factor of the root canvas on its object. With <see cref="UiScaleMode.FollowScreen"/>, the factor
+/// fits the reference width (<see cref="MatchHeight"/> 0), the reference height (1), or a geometric blend between.
+/// </summary>
+public sealed class UiCanvasScaler : Component
+{
+    public UiScaleMode Mode { get; set; } = UiScaleMode.FollowScreen;
+
+    public Vector2 ReferenceSize { get; set; } = new(1080f, 1920f);
+
+    /// <summary>0 fits the width, 1 the height.</summary>
+    public float MatchHeight { get; set; }
+
+    /// <summary>The factor in <see cref="UiScaleMode.Constant"/> mode.</summary>
+    public float ConstantFactor { get; set; } = 1f;
+
+    public float ComputeScaleFactor(ScreenInfo screen)
+    {
+        if (Mode == UiScaleMode.Constant) return ConstantFactor > 0 ? ConstantFactor : 1f;
+        if (ReferenceSize.X <= 0 || ReferenceSize.Y <= 0) return 1f;
+        var match = Math.Clamp(MatchHeight, 0f, 1f);
+        var byWidth = MathF.Log2(screen.Width / ReferenceSize.X);
+        var byHeight = MathF.Log2(screen.Height / ReferenceSize.Y);
+        return MathF.Pow(2f, byWidth + (byHeight - byWidth) * match);
+    }
+}
+
+/// <summary>
+/// Fades and gates a subtree: its alpha multiplies the alpha of every graphic below it, and while it is not
+/// interactable or does not block raycasts the widgets below ignore the pointer or let it through.
+/// </summary>
+public sealed class UiCanvasGroup : Component
+{
+    private float alpha = 1f;
+
+    public float Alpha
+    {
+        get => alpha;
+        set => alpha = Math.Clamp(value, 0f, 1f);
+    }
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>False lets pointer hits pass through the graphics below to whatever lies behind.</summary>
+    public bool BlocksRaycasts { get; set; } = true;
+
+    /// <summary>Groups above this one do not apply below it.</summary>
+    public bool IgnoreParentGroups { get; set; }
+
+    /// <summary>The combined alpha of the groups on and above <paramref name="obj"/>.</summary>
+    public static float AlphaOf(SceneObject obj)
+    {
+        var a = 1f;
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            var g = o.GetComponent<UiCanvasGroup>();
+            if (g is null || !g.Enabled) continue;
+            a *= g.alpha;
+            if (g.IgnoreParentGroups) break;
+        }
+
+        return a;
+    }
+
+    /// <summary>Whether the groups on and above <paramref name="obj"/> allow interaction.</summary>
+    public static bool AllowsInteraction(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            var g = o.GetComponent<UiCanvasGroup>();
+            if (g is null || !g.Enabled) continue;
+            if (!g.Interactable) return false;
+            if (g.IgnoreParentGroups) break;
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether the groups on and above <paramref name="obj"/> let its graphics take pointer hits.</summary>
+    public static bool AllowsRaycasts(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            var g = o.GetComponent<UiCanvasGroup>();
+            if (g is null || !g.Enabled) continue;
+            if (!g.BlocksRaycasts) return false;
+            if (g.IgnoreParentGroups) break;
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Vexo.Engine;
+
+/// <summary>
+/// Colours the graphic on its object with a vertical gradient: vertices at the top of its mesh take
+/// <see cref="TopColor"/>, at the bottom <see cref="BottomColor"/>, in between a blend; the graphic's own colours are
+/// multiplied in. Switching it off and on redraws at once (graphics are rebuilt every frame).
+/// </summary>
+public sealed class UiVerticalGradient : Component, IUiMeshEffect
+{
+    public Color TopColor { get; set; } = Color.White;
+
+    public Color BottomColor { get; set; } = Color.Black;
+
+    public void ModifyMesh(UiMesh mesh, UiGraphic graphic)
+    {
+        var (lo, hi) = mesh.VerticalRange();
+        var span = hi - lo;
+        var vertices = mesh.Vertices;
+        for (var i = 0; i < vertices.Count; i++)
+        {
+            var v = vertices[i];
+            var t = span > 0 ? (v.Position.Y - lo) / span : 1f;
+            vertices[i] = v with { Color = v.Color * Color.Lerp(BottomColor, TopColor, t) };
+        }
+    }
+}
+
+/// <summary>
+/// An outline made of copies of the graphic, tinted with <see cref="EffectColor"/> and shifted round a circle of
+/// <see cref="Distance"/>, drawn beneath it. The copies follow the graphic's alpha.
+/// </summary>
+public sealed class UiCircleOutline : Component, IUiMeshEffect
+{
+    private int copies = 8;
+
+    public Color EffectColor { get; set; } = new(0f, 0f, 0f, 0.5f);
+
+    /// <summary>Horizontal and vertical radius of the outline in canvas units.</summary>
+    public Vector2 Distance { get; set; } = new(2f, 2f);
+
+    /// <summary>How many shifted copies make the ring (at least 4).</summary>
+    public int Copies
+    {
+        get => copies;
+        set => copies = Math.Clamp(value, 4, 32);
+    }
+
+    public void ModifyMesh(UiMesh mesh, UiGraphic graphic)
+    {
+        var original = mesh.Vertices.ToArray();
+        var indices = mesh.Indices.ToArray();
+        if (original.Length == 0) return;
+        mesh.Clear();
+        for (var k = 0; k < copies; k++)
+        {
+            var angle = 2f * MathF.PI * k / copies;
+            var offset = new Vector2(MathF.Cos(angle) * Distance.X, MathF.Sin(angle) * Distance.Y);
+            AppendCopy(mesh, original, indices, offset, true);
+        }
+
+        AppendCopy(mesh, original, indices, Vector2.Zero, false);
+    }
+
+    private void AppendCopy(UiMesh mesh, DrawVertex[] vertices, int[] indices, Vector2 offset, bool tint)
+    {
+        var start = mesh.Vertices.Count;
+        foreach (var v in vertices)
+        {
+            var color = tint ? EffectColor with { A = EffectColor.A * v.Color.A } : v.Color;
+            mesh.Vertices.Add(new DrawVertex(v.Position + offset, v.Uv, color));
+        }
+
+        foreach (var i in indices) mesh.Indices.Add(start + i);
+    }
+}

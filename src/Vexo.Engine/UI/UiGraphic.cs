@@ -1,0 +1,185 @@
+using System.Numerics;
+
+namespace Vexo.Engine;
+
+/// <summary>Triangles of one UI graphic in its local coordinates, built each frame before drawing.</summary>
+public sealed class UiMesh
+{
+    public List<DrawVertex> Vertices { get; } = new();
+
+    public List<int> Indices { get; } = new();
+
+    public bool IsEmpty => Indices.Count == 0;
+
+    public void Clear()
+    {
+        Vertices.Clear();
+        Indices.Clear();
+    }
+
+    /// <summary>Adds a quad from its lower-left and upper-right corners with texture coordinates (u left, v top, u right, v bottom).</summary>
+    public void AddQuad(Vector2 min, Vector2 max, float u0, float vTop, float u1, float vBottom, Color color)
+    {
+        if (max.X <= min.X || max.Y <= min.Y) return;
+        var i = Vertices.Count;
+        Vertices.Add(new DrawVertex(new Vector2(min.X, min.Y), new Vector2(u0, vBottom), color));
+        Vertices.Add(new DrawVertex(new Vector2(max.X, min.Y), new Vector2(u1, vBottom), color));
+        Vertices.Add(new DrawVertex(new Vector2(max.X, max.Y), new Vector2(u1, vTop), color));
+        Vertices.Add(new DrawVertex(new Vector2(min.X, max.Y), new Vector2(u0, vTop), color));
+        Indices.Add(i);
+        Indices.Add(i + 1);
+        Indices.Add(i + 2);
+        Indices.Add(i);
+        Indices.Add(i + 2);
+        Indices.Add(i + 3);
+    }
+
+    public void AddTriangle(DrawVertex a, DrawVertex b, DrawVertex c)
+    {
+        var i = Vertices.Count;
+        Vertices.Add(a);
+        Vertices.Add(b);
+        Vertices.Add(c);
+        Indices.Add(i);
+        Indices.Add(i + 1);
+        Indices.Add(i + 2);
+    }
+
+    /// <summary>The lowest and highest y of the vertices (0, 0 when empty).</summary>
+    public (float Min, float Max) VerticalRange()
+    {
+        if (Vertices.Count == 0) return (0, 0);
+        var lo = float.MaxValue;
+        var hi = float.MinValue;
+        foreach (var v in Vertices)
+        {
+            lo = MathF.Min(lo, v.Position.Y);
+            hi = MathF.Max(hi, v.Position.Y);
+        }
+
+        return (lo, hi);
+    }
+}
+
+/// <summary>A component that changes the triangles of the graphic on its object before they are drawn.</summary>
+public interface IUiMeshEffect
+{
+    void ModifyMesh(UiMesh mesh, UiGraphic graphic);
+}
+
+/// <summary>
+/// A UI renderer: something drawn in its object's rectangle, tinted by <see cref="Color"/> and faded by the canvas
+/// groups above it. It sorts with the canvas that draws it and can be a target of pointer hits.
+/// </summary>
+public abstract class UiGraphic : Renderer
+{
+    // Scratch space, filled and read within one Collect call (a copied graphic may share it safely).
+    private readonly UiMesh mesh = new();
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>The alpha of <see cref="Color"/>.</summary>
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color with { A = value };
+    }
+
+    /// <summary>A tint a control puts on its graphic for its state (pressed, disabled), on top of <see cref="Color"/>.</summary>
+    public Color StateTint { get; set; } = Color.White;
+
+    /// <summary>Whether pointer hits stop at this graphic (whatever its alpha).</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    public RectTransform RectTransform => RectTransform.Attach(SceneObject);
+
+    /// <summary>The canvas that draws this graphic, or null.</summary>
+    public UiCanvas? Canvas => UiCanvas.Of(SceneObject);
+
+    protected override void Awake()
+    {
+        RectTransform.Attach(SceneObject);
+    }
+
+    /// <summary>Fills the mesh in local coordinates.</summary>
+    protected abstract void BuildMesh(UiMesh mesh);
+
+    /// <summary>The texture the mesh samples.</summary>
+    protected virtual Texture? MeshTexture => Texture.White;
+
+    protected virtual string? DrawDescription => null;
+
+    /// <summary>Whether a point in local coordinates hits the graphic.</summary>
+    public virtual bool HitTest(Vector2 local) => RectTransform.Rect.Contains(local);
+
+    /// <summary>Builds the mesh with its effects applied (local coordinates), for tests and effects.</summary>
+    public UiMesh BuildFinalMesh()
+    {
+        var result = new UiMesh();
+        BuildMesh(result);
+        ApplyEffects(result);
+        return result;
+    }
+
+    public override void Collect(DrawContext context)
+    {
+        var canvas = Canvas;
+        if (canvas is null || !canvas.Enabled) return;
+        var groupAlpha = UiCanvasGroup.AlphaOf(SceneObject);
+        if (groupAlpha <= 0) return;
+        var texture = MeshTexture;
+        if (texture is null) return;
+        mesh.Clear();
+        BuildMesh(mesh);
+        if (mesh.IsEmpty) return;
+        ApplyEffects(mesh);
+        if (mesh.IsEmpty) return;
+
+        var m = Transform.WorldMatrix;
+        var tint = StateTint with { A = StateTint.A * groupAlpha };
+        var vertices = new DrawVertex[mesh.Vertices.Count];
+        var visible = false;
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var v = mesh.Vertices[i];
+            var color = v.Color * tint;
+            if (color.A > 0) visible = true;
+            vertices[i] = new DrawVertex(canvas.WorldToScreen(Vector2.Transform(v.Position, m)), v.Uv, color);
+        }
+
+        if (!visible) return;
+        var command = new DrawCommand
+        {
+            Texture = texture,
+            Vertices = vertices,
+            Indices = mesh.Indices.ToArray(),
+            Color = Color.White,
+            Source = this,
+            Description = DrawDescription,
+            Material = Material,
+        };
+        if (context.Scope is { } scope)
+        {
+            command.SortLayer = scope.SortLayer;
+            command.SortOrder = scope.SortOrder;
+        }
+        else
+        {
+            command.SortLayer = canvas.EffectiveSortingLayer;
+            command.SortOrder = canvas.EffectiveSortingOrder;
+        }
+
+        context.Add(command);
+    }
+
+    private void ApplyEffects(UiMesh target)
+    {
+        foreach (var component in SceneObject.Components)
+        {
+            if (component is IUiMeshEffect effect && component.Enabled && !component.IsDestroyed) effect.ModifyMesh(target, this);
+        }
+    }
+
+    /// <summary>Texture coordinates of a sprite (or the whole texture): u left, v top, u right, v bottom.</summary>
+    protected static (float U0, float V0, float U1, float V1) UvOf(Sprite? sprite) => sprite?.Uv ?? (0f, 0f, 1f, 1f);
+}

@@ -1,0 +1,69 @@
+namespace Vexo.Engine;
+
+/// <summary>
+/// Clips everything drawn below its object to its rectangle (a scissor in screen space, so a rotated mask clips to
+/// its bounding box), and keeps the pointer from hitting the clipped parts.
+/// </summary>
+public sealed class UiMask : Component, IDrawScopeProvider
+{
+    private bool pushed;
+
+    public RectTransform RectTransform => RectTransform.Attach(SceneObject);
+
+    protected override void Awake()
+    {
+        RectTransform.Attach(SceneObject);
+    }
+
+    /// <summary>The clip rectangle in screen units.</summary>
+    public RectF ScreenRect
+    {
+        get
+        {
+            var corners = RectTransform.GetWorldCorners();
+            var canvas = SceneObject.GetComponentInParent<UiCanvas>();
+            var lo = new System.Numerics.Vector2(float.MaxValue);
+            var hi = new System.Numerics.Vector2(float.MinValue);
+            foreach (var corner in corners)
+            {
+                var p = new System.Numerics.Vector2(corner.X, corner.Y);
+                if (canvas is not null) p = canvas.WorldToScreen(p);
+                lo = System.Numerics.Vector2.Min(lo, p);
+                hi = System.Numerics.Vector2.Max(hi, p);
+            }
+
+            return new RectF(lo.X, lo.Y, hi.X - lo.X, hi.Y - lo.Y);
+        }
+    }
+
+    void IDrawScopeProvider.BeginScope(DrawContext context)
+    {
+        var clip = ScreenRect;
+        var outer = context.Scope;
+        if (outer?.Clip is { } outerClip) clip = RectF.Intersect(clip, outerClip);
+        var canvas = UiCanvas.Of(SceneObject);
+        var layer = outer?.SortLayer ?? canvas?.EffectiveSortingLayer ?? 0;
+        var order = outer?.SortOrder ?? canvas?.EffectiveSortingOrder ?? 0;
+        context.PushScope(new DrawScope(layer, order, clip));
+        pushed = true;
+    }
+
+    void IDrawScopeProvider.EndScope(DrawContext context)
+    {
+        if (!pushed) return;
+        pushed = false;
+        context.PopScope();
+    }
+}
+
+/// <summary>
+/// Marks a rectangle whose children are meant to be laid out in a row or column with a gap. It does not move the
+/// children; list views read its <see cref="Spacing"/> and <see cref="Axis"/>.
+/// </summary>
+public sealed class UiLayoutGroup : Component
+{
+    public UiAxis Axis { get; set; } = UiAxis.Vertical;
+
+    /// <summary>The gap between neighbouring children, in canvas units.</summary>
+    public float Spacing { get; set; }
+}
