@@ -422,15 +422,29 @@ public static class LevelGenerator
         return text.Append("\n]\n").ToString();
     }
 
+    /// <summary>The bundle folders of the level content, below the repository.</summary>
+    public const string SetsFolder = "content/bundles/levels/sets/";
+
+    public const string VariantsFolder = "content/bundles/levels/variants/";
+
+    public const string ConfigsFolder = "content/bundles/levels/configs/";
+
+    /// <summary>The bird sets are built-in resources.</summary>
+    public const string BirdFolder = "assets/Resources/NewBirdLevels/";
+
+    /// <summary>The folders the generator owns: what it does not write there is removed.</summary>
+    public static readonly string[] Folders = { SetsFolder, VariantsFolder, ConfigsFolder, BirdFolder };
+
     /// <summary>
-    /// Every generated file as its path below the assets folder and its text: the base sets, the "_C" and "_N"
-    /// variants, the bird sets and the configuration texts the A/B groups reach. Each set is validated first.
+    /// Every generated file as its path below the repository and its text: the base sets, the "_C" and "_N" variants
+    /// and the configuration texts the A/B groups reach (bundle content), and the bird sets (built-in resources).
+    /// Each set is validated first.
     /// </summary>
     public static IEnumerable<(string Path, string Text)> GenerateAll(ulong seed = DefaultSeed)
     {
-        const string sets = "Resources/Levels/Sets/";
-        const string variants = "Resources/Levels/Variants/";
-        const string configs = "Resources/Levels/Configs/";
+        const string sets = SetsFolder;
+        const string variants = VariantsFolder;
+        const string configs = ConfigsFolder;
         var baseRecords = new List<LevelConfig>();
         var newRecords = new List<LevelConfig>();
         var c15 = new List<LevelConfig>();
@@ -468,7 +482,7 @@ public static class LevelGenerator
         foreach (var level in BirdLevels())
         {
             var bird = Checked(Generate(level, SetVariant.Bird, seed), level, SetVariant.Bird);
-            yield return ("Resources/NewBirdLevels/NewBrid_Level" + level.ToString(CultureInfo.InvariantCulture) + ".json", bird.ToJson());
+            yield return (BirdFolder + "NewBrid_Level" + level.ToString(CultureInfo.InvariantCulture) + ".json", bird.ToJson());
         }
 
         yield return (configs + LevelConfigMgr.BaseConfigName + ".json", ConfigText(baseRecords));

@@ -3,12 +3,13 @@ using Vexo.Tools.LevelGen;
 
 // Writes the game's level sets and level configuration texts into the assets folder.
 const string Usage = """
-    usage: LevelGen [--out <assets folder>] [--seed <number>] [--check]
+    usage: LevelGen [--root <repository>] [--seed <number>] [--check]
 
       Generates the base sets "Quenta_LevelConstructSet {n}" (1..1788), the "_C" (1..15) and "_N" (202..1088)
-      variants, the bird sets "NewBirdLevels/NewBrid_Level{n}" and the configuration texts, validates every set and
-      writes them below <assets folder> (default: the repository's "assets" folder). Files of the generated folders
+      variants and the configuration texts into the bundle content "content/bundles/levels/", and the bird sets
+      "NewBirdLevels/NewBrid_Level{n}" into "assets/Resources/", validating every set first. Files of these folders
       that are no longer generated are removed. With --check nothing is written: the run fails when a file differs.
+      Pack the bundles afterwards with tools/BundleTool (see content/README.md).
     """;
 
 string? output = null;
@@ -18,7 +19,7 @@ for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
     {
-        case "--out" when i + 1 < args.Length:
+        case "--root" when i + 1 < args.Length:
             output = args[++i];
             break;
         case "--seed" when i + 1 < args.Length && ulong.TryParse(args[i + 1], out var parsed):
@@ -34,10 +35,10 @@ for (var i = 0; i < args.Length; i++)
     }
 }
 
-output ??= FindAssets();
+output ??= FindRepository();
 if (output is null)
 {
-    Console.Error.WriteLine("cannot find the repository's assets folder; pass --out");
+    Console.Error.WriteLine("cannot find the repository; pass --root");
     return 2;
 }
 
@@ -71,7 +72,7 @@ catch (InvalidOperationException error)
     return 1;
 }
 
-foreach (var folder in new[] { "Resources/Levels/Sets", "Resources/Levels/Variants", "Resources/Levels/Configs", "Resources/NewBirdLevels" })
+foreach (var folder in LevelGenerator.Folders)
 {
     var dir = Path.Combine(output, folder);
     if (!Directory.Exists(dir)) continue;
@@ -87,11 +88,11 @@ foreach (var folder in new[] { "Resources/Levels/Sets", "Resources/Levels/Varian
 Console.WriteLine(check ? $"{changed} file(s) differ" : $"{written.Count} file(s) generated, {changed} changed");
 return check && changed > 0 ? 1 : 0;
 
-static string? FindAssets()
+static string? FindRepository()
 {
     for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
     {
-        if (File.Exists(Path.Combine(dir.FullName, "Vexo.slnx"))) return Path.Combine(dir.FullName, "assets");
+        if (File.Exists(Path.Combine(dir.FullName, "Vexo.slnx"))) return dir.FullName;
     }
 
     return null;

@@ -1,11 +1,12 @@
 using Vexo.Engine;
 using Vexo.Game.Data;
+using VexoFramework;
 
 namespace Vexo.Game.Tests.Data.Levels;
 
 /// <summary>
 /// A headless runtime, a clean data layer, recorded level-flow hooks and level assets from an in-memory table (or,
-/// with <c>builtin</c>, the shipped level content). Dispose at the end of the test.
+/// with <c>builtin</c>, the shipped bundles through the asset table). Dispose at the end of the test.
 /// </summary>
 internal sealed class LevelScope : IDisposable
 {
@@ -16,7 +17,11 @@ internal sealed class LevelScope : IDisposable
         LevelAssets.Reset();
         Hooks = new RecordingHooks();
         LevelFlowHooks.Current = Hooks;
-        if (!builtin)
+        if (builtin)
+        {
+            ResMgr.S!.Init();
+        }
+        else
         {
             LevelAssets.Source = name =>
             {
@@ -66,6 +71,7 @@ internal sealed class LevelScope : IDisposable
 
     public void Dispose()
     {
+        PreferenceStore.ForgetShared();
         LevelAssets.Source = null;
         LevelAssets.Reset();
         LevelFlowHooks.Current = new LevelFlowHooks();

@@ -2,10 +2,11 @@ using System.Text;
 using Vexo.Engine;
 using Vexo.Game.Data;
 using Vexo.Tools.LevelGen;
+using VexoFramework;
 
 namespace Vexo.Game.Tests.Data.Levels;
 
-/// <summary>The shipped level content, loaded the way the game loads it.</summary>
+/// <summary>The shipped level content, loaded the way the game loads it: by plain name through the asset table.</summary>
 public class ShippedLevelsTests
 {
     [Fact]
@@ -16,14 +17,20 @@ public class ShippedLevelsTests
         LevelLookupTests.Init(scope, manager);
         Assert.Equal(GlobalData.MaxLevel, manager.Configs.Count);
 
+        var entry = AssetDataTable.S.GetAssetData(LevelConfigMgr.BaseSetName(1788))!;
+        Assert.Equal("levels/sets", AssetDataTable.S.GetAssetBundleName(LevelConfigMgr.BaseSetName(1788), entry.m_AbIndex));
+
         var faults = new List<string>();
+        var stale = new List<int>();
         for (var level = 1; level <= GlobalData.MaxLevel; level++)
         {
             var set = manager.LoadLevelConfig(level);
             faults.AddRange(LevelSetValidator.Validate(set).Select(f => $"level {level}: {f}"));
+            if (set is not null && set.ToJson() != LevelGenerator.Generate(level, SetVariant.Base).ToJson()) stale.Add(level);
         }
 
         Assert.Empty(faults);
+        Assert.Empty(stale);
     }
 
     /// <summary>The variants the groups of new and exchange players reach, and the texts laid over them.</summary>
@@ -67,7 +74,7 @@ public class ShippedLevelsTests
     [Fact]
     public void The_shipped_content_is_what_the_generator_makes()
     {
-        var root = Path.Combine(BuiltinResources.AssetsFolder);
+        var root = RepositoryRoot();
         var differing = new List<string>();
         var count = 0;
         foreach (var (path, text) in LevelGenerator.GenerateAll())
@@ -115,6 +122,16 @@ public class ShippedLevelsTests
         var early = Enumerable.Range(1, 50).Average(n => LevelGenerator.Generate(n, SetVariant.Base).cells.Count);
         var late = Enumerable.Range(1000, 50).Average(n => LevelGenerator.Generate(n, SetVariant.Base).cells.Count);
         Assert.True(late > early * 2, $"late levels average {late} cells, early ones {early}");
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Vexo.slnx"))) return dir.FullName;
+        }
+
+        throw new DirectoryNotFoundException("the repository holding Vexo.slnx");
     }
 
     private static int Colours(LevelConstructSet set) => set.cells.Select(static c => c.gridObjects[0].id).Where(static id => id is >= 1 and <= 6).Distinct().Count();

@@ -18,7 +18,7 @@ public sealed class PackagedContentTests : IDisposable
     public void The_packaged_table_loads_and_a_sound_named_without_prefix_comes_from_its_bundle()
     {
         ResMgr.S!.Init();
-        var package = Assert.Single(AssetDataTable.S.allAssetDataPackages);
+        var package = Assert.Single(AssetDataTable.S.allAssetDataPackages, static p => p.key == "audio");
         Assert.Equal("audio", package.key);
         Assert.Equal("audio/debug", AssetDataTable.S.GetAssetBundleName("debug_blip", 0));
 

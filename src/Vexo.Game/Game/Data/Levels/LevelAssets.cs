@@ -5,19 +5,19 @@ namespace Vexo.Game.Data;
 
 /// <summary>
 /// Loads the level content by plain name: level sets ("Quenta_LevelConstructSet 12", "Quenta_LevelConstructSet 7_C")
-/// and the level configuration texts ("level_qub_config"). The content ships under the built-in resources folder
-/// "Levels" (in sub-folders); a name is found in any of them, case ignored. Loaded assets stay loaded: the same name
-/// gives the same object for the rest of the process, so changes made to a loaded set are seen by every later load.
+/// through the resource loader "levels", and the level configuration texts ("level_qub_config") through an unnamed
+/// one. Both come from the asset bundles the asset table names. Loaded assets stay loaded: the same name gives the
+/// same object for the rest of the process, so changes made to a loaded set are seen by every later load.
 /// </summary>
 public static class LevelAssets
 {
-    public const string BuiltinFolder = "Levels";
+    public const string LevelLoaderName = "levels";
 
     private static readonly Dictionary<string, object> s_Loaded = new(StringComparer.OrdinalIgnoreCase);
-    private static Dictionary<string, string>? s_Index;
-    private static string? s_IndexRoot;
+    private static ResLoader? s_LevelLoader;
+    private static ResLoader? s_TextLoader;
 
-    /// <summary>Replaces where assets come from (tests); null restores the built-in resources.</summary>
+    /// <summary>Replaces where assets come from (tests); null restores the asset bundles.</summary>
     public static Func<string, object?>? Source { get; set; }
 
     /// <summary>The asset of that name, or null when there is none or it cannot be read.</summary>
@@ -27,7 +27,7 @@ public static class LevelAssets
         if (s_Loaded.TryGetValue(name, out var asset)) return asset;
         try
         {
-            asset = Source is { } source ? source(name) : LoadBuiltin(name);
+            asset = Source is { } source ? source(name) : LoadFromBundles(name);
         }
         catch (Exception error)
         {
@@ -47,40 +47,21 @@ public static class LevelAssets
     /// <summary>The level set of that name; null when missing or not a level set.</summary>
     public static LevelConstructSet? LoadLevelSet(string name) => Load(name) as LevelConstructSet;
 
-    /// <summary>Forgets every loaded asset and the file index (tests, or after the content changed).</summary>
+    /// <summary>Forgets every loaded asset and the loaders (tests, or after the content changed).</summary>
     public static void Reset()
     {
         s_Loaded.Clear();
-        s_Index = null;
-        s_IndexRoot = null;
+        s_LevelLoader = null;
+        s_TextLoader = null;
     }
 
-    private static object? LoadBuiltin(string name)
+    /// <summary>A name the asset table does not know is missing; a variant that does not exist is no error.</summary>
+    private static object? LoadFromBundles(string name)
     {
-        var index = BuiltinIndex();
-        return index.TryGetValue(name, out var path) ? BuiltinResources.Load(path) : null;
-    }
-
-    /// <summary>Every file below the "Levels" folder by its name without extension, as a resource path.</summary>
-    private static Dictionary<string, string> BuiltinIndex()
-    {
-        var root = BuiltinResources.Root;
-        if (s_Index is not null && s_IndexRoot == root) return s_Index;
-        var index = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        var folder = Path.Combine(root, BuiltinFolder);
-        if (Directory.Exists(folder))
-        {
-            foreach (var file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-            {
-                var relative = Path.GetRelativePath(root, file).Replace('\\', '/');
-                var stem = Path.GetFileNameWithoutExtension(file);
-                var dir = Path.GetDirectoryName(relative)?.Replace('\\', '/');
-                index.TryAdd(stem, string.IsNullOrEmpty(dir) ? stem : dir + "/" + stem);
-            }
-        }
-
-        s_Index = index;
-        s_IndexRoot = root;
-        return index;
+        if (AssetDataTable.S.GetAssetData(name) is null) return null;
+        var loader = name.StartsWith("Quenta_LevelConstructSet", StringComparison.OrdinalIgnoreCase)
+            ? s_LevelLoader ??= ResLoader.Allocate(LevelLoaderName)
+            : s_TextLoader ??= ResLoader.Allocate(string.Empty);
+        return loader.LoadSync(name);
     }
 }
