@@ -97,6 +97,22 @@ public class LevelLookupTests
     }
 
     [Fact]
+    public void A_downloaded_set_the_board_could_not_build_counts_as_missing()
+    {
+        using var scope = new LevelScope();
+        LevelScope.SetGroup(ABTestMgr.UserUseLocalLevels, 1);
+        var baseSet = scope.AddSet(61);
+        var broken = LevelScope.MakeSet(9);
+        broken.cells.Add(new GCellObects(-4, 1000, new[] { new GridObjectState(500, 0) }));
+        scope.Hooks.RemoteSets[61] = broken;
+
+        var config = LevelConfigMgr.S!.LoadLevelConfigWithLevel(61);
+
+        Assert.Same(baseSet, config.set);
+        Assert.True(config.local);
+    }
+
+    [Fact]
     public void A_cached_set_is_used_only_while_its_origin_matches_the_pack_validity()
     {
         using var scope = new LevelScope();

@@ -184,7 +184,8 @@ public sealed class LevelConfigMgr : TMonoSingleton<LevelConfigMgr>
 
     /// <summary>
     /// The uncached lookup of one level number: levels 157 and 158 take their base set first; then the variant, a
-    /// remote pack (group 1 of the local-levels test) and the base set. A local set gets the level's record.
+    /// remote pack (group 1 of the local-levels test; a downloaded set that fails the validator counts as missing) and
+    /// the base set. A local set gets the level's record.
     /// </summary>
     public LevelSetConfig LoadLevelConfigWithLevel(int level)
     {
@@ -195,6 +196,13 @@ public sealed class LevelConfigMgr : TMonoSingleton<LevelConfigMgr>
         if (set is null && Group(ABTestMgr.UserUseLocalLevels) == 1)
         {
             set = Hooks.RemoteLevelMgrLoadRemoteLevel(level);
+            if (set is not null && LevelSetValidator.Validate(set, checkHanging: false) is { Count: > 0 } faults)
+            {
+                // A downloaded set is outside input: one the board could not build counts as missing.
+                Log.w("[LevelConfigMgr] the remote set of level " + level.ToString(CultureInfo.InvariantCulture) + " is refused: " + faults[0]);
+                set = null;
+            }
+
             if (set is not null) local = false;
         }
 

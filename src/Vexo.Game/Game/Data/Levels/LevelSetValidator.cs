@@ -6,7 +6,8 @@ namespace Vexo.Game.Data;
 /// Checks a level set before it is shipped: a grid of at least one row and column; every cell inside the grid (odd
 /// rows hold one slot less), named once, holding known bubble ids, with hits only on time bubbles; every cell hanging
 /// from the top row through the cells above it; a mission with shots and rising positive star thresholds and a
-/// colour order of plain colours. The answer lists the faults found, empty when there are none.
+/// colour order of plain colours. The answer lists the faults found, empty when there are none. Downloaded sets are
+/// checked without the hanging rule, which is a rule of the game's own content.
 /// </summary>
 public static class LevelSetValidator
 {
@@ -17,7 +18,7 @@ public static class LevelSetValidator
 
     public static bool IsBird(int id) => id is >= 89 and <= 94;
 
-    public static IReadOnlyList<string> Validate(LevelConstructSet? set, bool birdSet = false)
+    public static IReadOnlyList<string> Validate(LevelConstructSet? set, bool birdSet = false, bool checkHanging = true)
     {
         var faults = new List<string>();
         if (set is null)
@@ -82,7 +83,7 @@ public static class LevelSetValidator
         }
 
         if (birdSet && birds == 0) faults.Add("a bird set without birds");
-        CheckHanging(occupied, faults);
+        if (checkHanging) CheckHanging(occupied, faults);
         return faults;
     }
 
