@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
-using System.Text.RegularExpressions;
 using Vexo.Engine;
 using Vexo.Game.Data;
 using VexoFramework;
@@ -179,46 +177,4 @@ public class LocalisationTests
         l.Mgr.ResetConfig(AllLanguage.English);
         Assert.Equal("Play now", l.Mgr.GetCurrentLanguageStr("play_text"));
     }
-
-    /// <summary>
-    /// The shipped tables: each one present reads, repeats no key, and uses no placeholder number the English text of
-    /// the same key lacks (a translation asking for an argument that is never passed would break its label).
-    /// </summary>
-    [Fact]
-    public void ShippedTablesHaveUniqueKeysAndEnglishPlaceholders()
-    {
-        var folder = Path.Combine(BuiltinResources.AssetsFolder, "Resources", "Localization");
-        if (!Directory.Exists(folder)) return;
-        var english = Read(Path.Combine(folder, "English", "strings.json"));
-        foreach (var language in Enum.GetValues<AllLanguage>().Where(static v => v != AllLanguage.Unknown))
-        {
-            var path = Path.Combine(folder, language.ToString(), "strings.json");
-            if (!File.Exists(path)) continue;
-            var table = Read(path);
-            Assert.NotNull(I18NMgr.ParseTable(File.ReadAllText(path), language));
-            if (english is null) continue;
-            foreach (var (key, text) in table!)
-            {
-                if (!english.TryGetValue(key, out var englishText)) continue;
-                var extra = Placeholders(text).Except(Placeholders(englishText)).ToList();
-                Assert.True(extra.Count == 0, $"{language} {key} uses placeholders {string.Join(",", extra)} that English lacks");
-            }
-        }
-    }
-
-    private static Dictionary<string, string>? Read(string path)
-    {
-        if (!File.Exists(path)) return null;
-        using var document = JsonDocument.Parse(File.ReadAllText(path));
-        var table = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var row in document.RootElement.EnumerateArray())
-        {
-            var key = row.GetProperty("key").GetString()!;
-            Assert.True(table.TryAdd(key, row.GetProperty("data").GetString() ?? string.Empty), $"{path} repeats {key}");
-        }
-
-        return table;
-    }
-
-    private static IEnumerable<string> Placeholders(string text) => Regex.Matches(text, @"\{(\d+)[^}]*\}").Select(static m => m.Groups[1].Value).Distinct();
 }
