@@ -1,3 +1,5 @@
+using Vexo.Engine;
+
 namespace Vexo.Game.Data;
 
 /// <summary>What the profile asks of the in-level state machine, the board and the level records.</summary>
@@ -21,4 +23,10 @@ public sealed partial class GlobalData
     /// <summary>LevelInfoMgr.RecordLevelInfo: keeps the level's best stars and score and the attempt.</summary>
     private static void LevelInfoMgrRecordLevelInfo(int level, int score, int stars, int step)
         => LevelInfoMgr.S?.RecordLevelInfo(level, score, stars, step);
+
+    /// <summary>RemoteLevelMgr.Init: the level end calls it whenever the highest passed level rises.</summary>
+    internal static void RemoteLevelMgrInit()
+    {
+        if (Runtime.HasCurrent) RemoteLevelMgr.S?.Init();
+    }
 }

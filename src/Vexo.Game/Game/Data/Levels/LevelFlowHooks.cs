@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vexo.Engine;
 
 namespace Vexo.Game.Data;
@@ -6,8 +5,9 @@ namespace Vexo.Game.Data;
 /// <summary>
 /// The calls the level flow (state machine, level end, level lookup and records) makes into the board, the launcher,
 /// the in-game screen and its HUD, the tutorials, the screen switcher, the splash screen, the result dialogs, the ads,
-/// notifications, remote level packs and attribution. Each member does nothing (or answers "none") until the part it
-/// stands for is attached here; tests replace <see cref="Current"/> with a recorder.
+/// notifications, remote level packs and attribution. The remote packs and the bird sets are attached; every other
+/// member does nothing (or answers "none") until the part it stands for is attached here. Tests replace
+/// <see cref="Current"/> with a recorder.
 /// </summary>
 public class LevelFlowHooks
 {
@@ -170,15 +170,16 @@ public class LevelFlowHooks
 
     // Remote level packs (RemoteLevelMgr).
 
-    public virtual void RemoteLevelMgrInit()
-    {
-    }
+    /// <summary>RemoteLevelMgr.Init: the remote-level check runs again (the highest passed level rose).</summary>
+    public virtual void RemoteLevelMgrInit() => GlobalData.RemoteLevelMgrInit();
 
     /// <summary>RemoteLevelMgr.LoadRemoteLevel: the set of a valid downloaded pack, or null.</summary>
-    public virtual LevelConstructSet? RemoteLevelMgrLoadRemoteLevel(int level) => null;
+    public virtual LevelConstructSet? RemoteLevelMgrLoadRemoteLevel(int level)
+        => Runtime.HasCurrent ? RemoteLevelMgr.S?.LoadRemoteLevel(level) as LevelConstructSet : null;
 
     /// <summary>RemoteLevelMgr.CheckRemoteLevelsVaild: the current level's stage has a valid pack.</summary>
-    public virtual bool RemoteLevelMgrCheckRemoteLevelsVaild() => false;
+    public virtual bool RemoteLevelMgrCheckRemoteLevelsVaild()
+        => Runtime.HasCurrent && (RemoteLevelMgr.S?.CheckRemoteLevelsVaild() ?? false);
 
     // Attribution and social events.
 
@@ -195,12 +196,7 @@ public class LevelFlowHooks
 
     // Bird levels (BirdDataMgr).
 
-    /// <summary>BirdDataMgr.GetBirdLevels: the bird set of a level, read here from "NewBirdLevels/NewBrid_Level{n}".</summary>
+    /// <summary>BirdDataMgr.GetBirdLevels: the bird set of a level ("NewBirdLevels/NewBrid_Level{n}"), or null.</summary>
     public virtual LevelConstructSet? BirdDataMgrGetBirdLevels(int level)
-    {
-        var path = "NewBirdLevels/NewBrid_Level" + level.ToString(CultureInfo.InvariantCulture);
-        var set = BuiltinResources.Load(path) as LevelConstructSet;
-        if (set is not null) set.name = path;
-        return set;
-    }
+        => Runtime.HasCurrent ? BirdDataMgr.S?.GetBirdLevels(level) as LevelConstructSet : null;
 }
