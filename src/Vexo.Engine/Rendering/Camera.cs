@@ -44,6 +44,17 @@ public class Camera : Component
 
     private float UnitsToScreen => Screen.Height / (2f * OrthographicSize);
 
+    /// <summary>The affine map from world to screen units, as of now.</summary>
+    public Matrix3x2 WorldToScreenMatrix
+    {
+        get
+        {
+            var p = Transform.Position;
+            var k = UnitsToScreen;
+            return Matrix3x2.CreateTranslation(-p.X, -p.Y) * Matrix3x2.CreateScale(k) * Matrix3x2.CreateTranslation(Screen.Width / 2f, Screen.Height / 2f);
+        }
+    }
+
     public Vector2 WorldToScreen(Vector2 world)
     {
         var p = Transform.Position;

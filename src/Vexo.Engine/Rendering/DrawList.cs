@@ -116,7 +116,11 @@ public sealed class DrawContext
         this.commands = commands;
         Screen = screen;
         Camera = camera;
+        // The camera does not move while a frame is collected, so its mapping is taken once.
+        worldToScreen = camera?.WorldToScreenMatrix ?? Matrix3x2.Identity;
     }
+
+    private readonly Matrix3x2 worldToScreen;
 
     public ScreenInfo Screen { get; }
 
@@ -135,7 +139,10 @@ public sealed class DrawContext
         if (scopes.Count > 0) scopes.Pop();
     }
 
-    public Vector2 WorldToScreen(Vector2 world) => Camera?.WorldToScreen(world) ?? world;
+    public Vector2 WorldToScreen(Vector2 world) => Vector2.Transform(world, worldToScreen);
+
+    /// <summary>The world-to-screen mapping of this frame.</summary>
+    public Matrix3x2 WorldToScreenMatrix => worldToScreen;
 
     /// <summary>Adds a command at the current hierarchy position; the current scope's clip applies when it sets none.</summary>
     public void Add(DrawCommand command)

@@ -299,7 +299,8 @@ public sealed class Runtime : IDisposable
         drawList.Clear();
         var context = new DrawContext(drawList, Screen, Camera.Main);
         var sequence = 0;
-        foreach (var root in Scene.Roots.ToArray()) Collect(root, context, ref sequence);
+        var roots = Scene.Roots;
+        for (var i = 0; i < roots.Count; i++) Collect(roots[i], context, ref sequence);
         drawList.Sort(DrawContext.Compare);
         try
         {
@@ -311,6 +312,7 @@ public sealed class Runtime : IDisposable
         }
     }
 
+    // Runs every frame over the whole scene: no allocations here, and an error message is only built on failure.
     private static void Collect(SceneObject obj, DrawContext context, ref int sequence)
     {
         if (obj.IsDestroyed || !obj.ActiveSelf) return;
@@ -321,21 +323,37 @@ public sealed class Runtime : IDisposable
         {
             var c = components[i];
             if (!c.Enabled || c.IsDestroyed || !c.Awoken) continue;
-            if (c is IDrawScopeProvider scope)
+            try
             {
-                Guard(() => scope.BeginScope(context), $"draw scope of {c}");
-                scopes++;
-            }
+                if (c is IDrawScopeProvider scope)
+                {
+                    scopes++;
+                    scope.BeginScope(context);
+                }
 
-            if (c is Renderer renderer && obj.Layer != 10) Guard(() => renderer.Collect(context), $"drawing {c}");
+                if (c is Renderer renderer && obj.Layer != 10) renderer.Collect(context);
+            }
+            catch (Exception error)
+            {
+                EngineLog.Exception(error, $"drawing {c}");
+            }
         }
 
-        foreach (var child in obj.ChildList.ToArray()) Collect(child, context, ref sequence);
+        var children = obj.ChildList;
+        for (var i = 0; i < children.Count; i++) Collect(children[i], context, ref sequence);
         if (scopes == 0) return;
         for (var i = components.Count - 1; i >= 0; i--)
         {
             var c = components[i];
-            if (c is IDrawScopeProvider scope && c.Enabled && !c.IsDestroyed && c.Awoken) Guard(() => scope.EndScope(context), $"draw scope of {c}");
+            if (c is not IDrawScopeProvider scope || !c.Enabled || c.IsDestroyed || !c.Awoken) continue;
+            try
+            {
+                scope.EndScope(context);
+            }
+            catch (Exception error)
+            {
+                EngineLog.Exception(error, $"draw scope of {c}");
+            }
         }
     }
 
