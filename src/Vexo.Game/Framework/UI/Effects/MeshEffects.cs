@@ -89,10 +89,8 @@ public sealed class UIMeshModify : Component, IUiMeshEffect
         var uvs = new[] { UvAt(minX, maxY), UvAt(maxX, maxY), UvAt(maxX, minY), UvAt(minX, minY) };
 
         mesh.Clear();
-        var v = new DrawVertex[4];
-        for (var i = 0; i < 4; i++) v[i] = new DrawVertex(new Vector2(m_BindPos[i].X, m_BindPos[i].Y), uvs[i], Color.White);
-        mesh.AddTriangle(v[0], v[1], v[2]);
-        mesh.AddTriangle(v[0], v[2], v[3]);
+        for (var i = 0; i < 4; i++) mesh.Vertices.Add(new DrawVertex(new Vector2(m_BindPos[i].X, m_BindPos[i].Y), uvs[i], Color.White));
+        mesh.Indices.AddRange(new[] { 0, 1, 2, 0, 2, 3 });
     }
 }
 

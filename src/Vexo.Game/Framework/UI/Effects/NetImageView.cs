@@ -128,6 +128,13 @@ public sealed class NetImageView : Component
     /// <summary>The load listener: shows the picture and runs the show callback, or leaves things as they are on failure.</summary>
     public void OnResLoadFinish(bool result, ImageResource res)
     {
+        // Only the picture asked for last may show; an older one still loading is dropped.
+        if (!ReferenceEquals(res, m_Res))
+        {
+            if (!ReferenceEquals(res, m_PreRes)) res.Release();
+            return;
+        }
+
         m_PreRes?.Release();
         m_PreRes = null;
         if (m_Image is null || !result || res.Texture is null) return;
