@@ -1,0 +1,71 @@
+using System.Numerics;
+using Vexo.Engine;
+
+namespace VexoFramework.UI;
+
+/// <summary>
+/// A burst of coin icons that flies to the coin counter, each coin ending in a finish effect with a coin sound; the
+/// caller is told when the show is over. The base does nothing.
+/// </summary>
+public class BaseAddCoinsAnim : Component
+{
+    /// <summary>
+    /// Starts the show: drawn at sorting order <paramref name="sort"/> (the coins one above), flying to the world
+    /// position <paramref name="end"/>; <paramref name="callback"/> runs when it is over.
+    /// </summary>
+    public virtual void PlayAddCoinsAnim(int sort, Vector3 end, Action? callback)
+    {
+    }
+
+    /// <summary>Seconds of one coin's flight.</summary>
+    public const float FlightTime = 0.6f;
+
+    /// <summary>Bezier segments of one coin's flight.</summary>
+    public const int FlightSegments = 10;
+
+    /// <summary>
+    /// The set-up both variants share: every renderer under the widget (inactive ones included) draws at
+    /// <paramref name="sort"/>, the widget's canvas one above, and every finish effect waits at the counter.
+    /// </summary>
+    protected static Renderer[] PrepareSorting(SceneObject widget, UiCanvas? canvas, SceneObject?[]? effects, int sort, Vector3 end)
+    {
+        // UI graphics draw with their canvas; only the other renderers (effects) take a sorting order of their own.
+        var renderers = widget.GetComponentsInChildren<Renderer>(true).Where(static r => r is not UiGraphic).ToArray();
+        if (canvas is not null) canvas.SortingOrder = sort + 1;
+        if (effects is not null)
+        {
+            foreach (var effect in effects)
+            {
+                if (SceneObject.Exists(effect)) effect!.Transform.Position = end;
+            }
+        }
+
+        foreach (var renderer in renderers) renderer.SortingOrder = sort;
+        return renderers;
+    }
+
+    /// <summary>
+    /// Flies coin <paramref name="index"/> from where it stands to <paramref name="end"/> along a curve that first
+    /// runs sideways and then climbs, speeding up towards the counter. When it lands the coin hides, its finish
+    /// effect shows and the coin sound plays. A coin without a finish effect still lands and sounds.
+    /// </summary>
+    protected static Tween? StartCoinFlight(UiImage? coin, int index, Vector3 end, SceneObject?[]? effects)
+    {
+        if (!Component.Exists(coin)) return null;
+        var transform = coin!.Transform;
+        var s = transform.Position;
+        var dx = end.X - s.X;
+        var dy = end.Y - s.Y;
+        var p1 = new Vector3(s.X + 0.5f * dx, s.Y + 0.125f * dy, s.Z);
+        var p2 = new Vector3(s.X + dx, s.Y + 0.6f * dy, s.Z);
+        return WidgetHooks.BezierMove(transform, s, p1, p2, end, FlightSegments, 0f, FlightTime, 0f)
+            .WithEase(Easing.SineIn)
+            .WhenDone(() =>
+            {
+                if (Component.Exists(coin)) coin.SceneObject.SetActive(false);
+                var effect = effects is not null && index < effects.Length ? effects[index] : null;
+                if (SceneObject.Exists(effect)) effect!.SetActive(true);
+                WidgetHooks.SoundShoot(WidgetHooks.SoundAddCoins, 1f);
+            });
+    }
+}
