@@ -39,7 +39,7 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
         ("missions", static () => { }, StepWait.FrameEnd),
         ("level configuration", static () => Vexo.Game.Data.LevelConfigMgr.S?.Init(), StepWait.OneSecond),
         ("bird data", static () => BirdDataMgr.S?.Init(), StepWait.FrameEnd),
-        ("bubble colours", static () => { }, StepWait.FrameEnd),
+        ("bubble colours", static () => BubbleColorMgr.S?.Init(), StepWait.FrameEnd),
         ("idle", static () => { }, StepWait.FrameEnd),
         ("idle", static () => { }, StepWait.FrameEnd),
         ("remote configuration", static () => { }, StepWait.FrameEnd),
