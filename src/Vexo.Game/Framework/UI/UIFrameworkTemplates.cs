@@ -114,7 +114,7 @@ public static class UIFrameworkTemplates
         var rect = RectTransform.Create("Toast");
         rect.Owner.SetActive(false);
         rect.SizeDelta = new Vector2(900, 200);
-        rect.AnchoredPosition = new Vector2(0, -420);
+        rect.AnchoredPosition = new Vector2(0, -620);
         var toast = rect.Owner.AddComponent<Toast>();
 
         var bgRect = RectTransform.Create("Background", rect);
