@@ -109,12 +109,14 @@ public sealed class UiGallery : IGallery
             "Labels wrap at their box. <b>Bold</b>, <i>italic</i>, <color=#FFC040>colour</color> and <size=44>size</size> tags are read.",
             34, TextAnchor.UpperLeft);
         Place(paragraph.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -850), new Vector2(960, 120));
-        var scripts = Label(root, "Scripts", "Hello · Xin chào · こんにちは · 안녕하세요 · नमस्ते", 38, TextAnchor.MiddleCenter);
-        Place(scripts.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -960), new Vector2(1000, 60));
+        // A greeting in each of the game's twelve languages.
+        var scripts = Label(root, "Scripts",
+            "Hello · Hola · Halo · Olá · Bonjour · Xin chào · Grüß dich\nこんにちは · 안녕하세요 · Selamat pagi · नमस्ते · Merhaba", 34, TextAnchor.MiddleCenter);
+        Place(scripts.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -975), new Vector2(1040, 100));
 
         // A clipped scrolling list of rows.
         var view = Child(root, "ScrollView");
-        Place(view, new Vector2(0.5f, 0f), new Vector2(0, 470), new Vector2(960, 760));
+        Place(view, new Vector2(0.5f, 0f), new Vector2(0, 440), new Vector2(960, 700));
         var viewBack = Image(view, Panel);
         viewBack.Sprite = rounded;
         viewBack.Type = UiImageType.Sliced;

@@ -31,6 +31,8 @@ public sealed class HeadlessBackend : IBackend
 
     public bool PacesFrames => false;
 
+    public double LastPaceWaitMilliseconds => 0;
+
     public int TargetFrameRate { get; set; } = 60;
 
     /// <summary>Frames rendered so far.</summary>

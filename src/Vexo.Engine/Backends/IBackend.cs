@@ -34,6 +34,9 @@ public interface IBackend : IDisposable
     /// <summary>Saves the next rendered frame as PNG at <paramref name="path"/>; false when this backend cannot.</summary>
     bool RequestScreenshot(string path);
 
+    /// <summary>Milliseconds the last <see cref="Render"/> spent waiting for the frame rate (not drawing).</summary>
+    double LastPaceWaitMilliseconds { get; }
+
     /// <summary>The sound output; a silent device where the machine has none.</summary>
     IAudioDevice Audio { get; }
 

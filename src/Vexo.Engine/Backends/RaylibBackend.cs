@@ -28,6 +28,8 @@ public sealed class RaylibBackend : IBackend
 
     public bool PacesFrames => true;
 
+    public double LastPaceWaitMilliseconds { get; private set; }
+
     public int TargetFrameRate
     {
         get => targetFrameRate;
@@ -120,7 +122,9 @@ public sealed class RaylibBackend : IBackend
             screenshotPath = null;
         }
 
+        var present = System.Diagnostics.Stopwatch.StartNew();
         Raylib.EndDrawing();
+        LastPaceWaitMilliseconds = present.Elapsed.TotalMilliseconds;
     }
 
     public bool RequestScreenshot(string path)

@@ -71,18 +71,14 @@ public sealed class Texture
     /// <summary>Decodes a PNG (or any format Skia reads); null when the bytes are not an image.</summary>
     public static Texture? Decode(byte[] data, string name = "")
     {
-        using var decoded = SKBitmap.Decode(data);
+        // Decode straight into unpremultiplied RGBA: a default decode premultiplies, and copying that keeps the
+        // premultiplied values, which would darken every translucent pixel.
+        var bounds = SKBitmap.DecodeBounds(data);
+        if (bounds.Width <= 0 || bounds.Height <= 0) return null;
+        var info = new SKImageInfo(bounds.Width, bounds.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var decoded = SKBitmap.Decode(data, info);
         if (decoded is null) return null;
-        var info = new SKImageInfo(decoded.Width, decoded.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var converted = new SKBitmap(info);
-        if (!decoded.CopyTo(converted, SKColorType.Rgba8888))
-        {
-            using var canvas = new SKCanvas(converted);
-            canvas.DrawBitmap(decoded, 0, 0);
-        }
-
-        var pixels = converted.Bytes;
-        return new Texture(decoded.Width, decoded.Height, pixels, name);
+        return new Texture(decoded.Width, decoded.Height, decoded.Bytes, name);
     }
 
     public static Texture? Load(string path)

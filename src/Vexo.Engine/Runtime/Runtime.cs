@@ -176,7 +176,8 @@ public sealed class Runtime : IDisposable
             Draw();
         }
 
-        if (watch is not null) Timings.Add(new FrameTiming(updateMs, watch.Elapsed.TotalMilliseconds - updateMs));
+        // Presenting includes the wait for the frame rate; leave it out so runs compare by work done.
+        if (watch is not null) Timings.Add(new FrameTiming(updateMs, Math.Max(0, watch.Elapsed.TotalMilliseconds - updateMs - Backend.LastPaceWaitMilliseconds)));
     }
 
     /// <summary>Advances a hand-stepped clock by <paramref name="seconds"/> and runs one frame.</summary>

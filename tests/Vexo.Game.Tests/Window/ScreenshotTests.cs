@@ -18,4 +18,23 @@ public class ScreenshotTests
         Assert.True(ProgramRunner.DistinctColours(picture) > 20, "something is drawn");
         Assert.Contains("init app env cost:", output);
     }
+
+    [WindowTheory]
+    [InlineData("ui", 200)]
+    [InlineData("text", 200)]
+    [InlineData("effects", 200)]
+    [InlineData("tween", 20)]
+    [InlineData("audio", 3)]
+    public void EachGalleryDrawsItsScene(string gallery, int minimumColours)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vexo-window", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var shot = Path.Combine(dir, gallery + ".png");
+        var (code, output) = ProgramRunner.Run($"--gallery {gallery} --frames 60 --screenshot \"{shot}\" --data-dir \"{dir}\"");
+        Assert.True(code == 0, output);
+        Assert.DoesNotContain("No gallery named", output);
+        var picture = Texture.Load(shot);
+        Assert.NotNull(picture);
+        Assert.True(ProgramRunner.DistinctColours(picture!) >= minimumColours, $"{gallery} draws its scene");
+    }
 }

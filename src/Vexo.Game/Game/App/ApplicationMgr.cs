@@ -1,5 +1,6 @@
 using System.Collections;
 using Vexo.Engine;
+using Vexo.Game.Data;
 using VexoFramework;
 
 namespace Vexo.Game.App;
@@ -34,17 +35,17 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
         ("idle", static () => { }, StepWait.FrameEnd),
         ("messaging", static () => { }, StepWait.FrameEnd),
         ("social", static () => { }, StepWait.FrameEnd),
-        ("remote levels", static () => { }, StepWait.FrameEnd),
+        ("remote levels", static () => RemoteLevelMgr.S?.Init(), StepWait.FrameEnd),
         ("missions", static () => { }, StepWait.FrameEnd),
         ("level configuration", static () => { }, StepWait.OneSecond),
-        ("bird data", static () => { }, StepWait.FrameEnd),
+        ("bird data", static () => BirdDataMgr.S?.Init(), StepWait.FrameEnd),
         ("bubble colours", static () => { }, StepWait.FrameEnd),
         ("idle", static () => { }, StepWait.FrameEnd),
         ("idle", static () => { }, StepWait.FrameEnd),
         ("remote configuration", static () => { }, StepWait.FrameEnd),
         ("coin and booster events", static () => _ = Vexo.Game.Data.AppCallbacks.S, StepWait.FrameEnd),
         ("ui automation", static () => { }, StepWait.FrameEnd),
-        ("animation configuration", static () => { }, StepWait.FrameEnd),
+        ("animation configuration", static () => AnimConfigMgr.S?.Init(), StepWait.FrameEnd),
         ("sound configuration", static () => { }, StepWait.FrameEnd),
         ("level records", static () => { }, StepWait.FrameEnd),
         ("toast", static () => { }, StepWait.FrameEnd),
@@ -75,7 +76,9 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
         AppVersionMgr.S.Init();
         DebugMgr.S.Init();
         yield return null;
+        ResMgr.S!.Init();
         yield return null;
+        I18NMgr.S.Init();
         yield return null;
         ShowLogoPanel();
         yield return null;

@@ -1,3 +1,5 @@
+using Vexo.Engine;
+
 namespace Vexo.Game.Data;
 
 /// <summary>
@@ -24,5 +26,11 @@ public sealed partial class GlobalData
     /// <summary>LevelInfoMgr.RecordLevelInfo: keeps the level's best stars and score and the attempt.</summary>
     private static void LevelInfoMgrRecordLevelInfo(int level, int score, int stars, int step)
     {
+    }
+
+    /// <summary>RemoteLevelMgr.Init: the level end calls it whenever the highest passed level rises.</summary>
+    internal static void RemoteLevelMgrInit()
+    {
+        if (Runtime.HasCurrent) RemoteLevelMgr.S?.Init();
     }
 }

@@ -1,0 +1,151 @@
+using SkiaSharp;
+
+namespace Vexo.Tools.ArtGen;
+
+/// <summary>
+/// Every picture the generator draws, by resource path, and the bubble records of the three colour themes. Paths are
+/// resource names under "Resources" without extension, as the game loads them.
+/// </summary>
+public static class ArtCatalog
+{
+    public const string Root = "Art";
+    public const int BubbleSize = 128;
+
+    /// <summary>The colour themes: configuration name, art folder and bubble look.</summary>
+    public static readonly (string Config, string Folder, BubbleLook Look)[] Themes =
+    {
+        ("BubbleColors", "Classic", BubbleLook.Classic),
+        ("BubbleColors1", "Candy", BubbleLook.Candy),
+        ("BubbleColors2", "Glossy", BubbleLook.Glossy),
+    };
+
+    /// <summary>The double-colour ids 57–78 with their first and second colour.</summary>
+    public static readonly (int Id, int First, int Second)[] DoubleColors =
+    {
+        (57, 4, 2), (58, 4, 3), (59, 4, 6), (60, 4, 5), (61, 1, 2), (62, 1, 3), (63, 1, 6), (64, 2, 4), (65, 2, 1), (66, 2, 3), (67, 2, 6),
+        (68, 2, 5), (69, 3, 1), (70, 3, 2), (71, 3, 4), (72, 3, 6), (73, 3, 5), (74, 6, 4), (75, 6, 1), (76, 6, 2), (77, 6, 3), (78, 6, 5),
+    };
+
+    /// <summary>The question ids 79–84 run Red, Blue, Aqua, Green, Yellow, Purple.</summary>
+    public static readonly int[] QuestionColors = { 4, 1, 2, 3, 6, 5 };
+
+    /// <summary>Every bubble id the game defines: 1–6, 11–94 and 201–205.</summary>
+    public static IEnumerable<int> BubbleIds => Enumerable.Range(1, 6).Concat(Enumerable.Range(11, 84)).Concat(Enumerable.Range(201, 5));
+
+    public static string Theme(string folder, string name) => $"{Root}/Themes/{folder}/Bubbles/{name}";
+
+    public static string ThemeColorBlind(string folder, string name) => $"{Root}/Themes/{folder}/ColorBlind/{name}";
+
+    public static string Special(string name) => $"{Root}/Specials/{name}";
+
+    public static string Booster(string name) => $"{Root}/Boosters/{name}";
+
+    public static string PaintLayer(string paint, int layer) => $"{Root}/Specials/Paint/paint_{paint}_{layer}";
+
+    public static string Bucket(string paint) => $"{Root}/Specials/Paint/bucket_{paint}";
+
+    public static string BucketColorBlind(string paint) => $"{Root}/Specials/Paint/ColorBlind/bucket_{paint}";
+
+    public static string Bird(int color) => $"{Root}/Birds/bird_{Palette.Names[color]}";
+
+    public static string BirdColorBlind(int color) => $"{Root}/Birds/ColorBlind/bird_{Palette.Names[color]}";
+
+    /// <summary>A bird part: shared parts sit in Parts/, colour parts in Parts/&lt;colour&gt;/.</summary>
+    public static string BirdPart(int color, string part)
+        => Birds.IsShared(part) ? $"{Root}/Birds/Parts/{part}" : $"{Root}/Birds/Parts/{Palette.Names[color]}/{part}";
+
+    public static string UiPath(string name) => $"{Root}/UI/{name}";
+
+    public static readonly string[] BoosterNames = { "bomb", "rocket", "rainbow", "laser", "starlight" };
+
+    private static IReadOnlyList<ArtPiece>? all;
+
+    /// <summary>All pieces, in a fixed order.</summary>
+    public static IReadOnlyList<ArtPiece> All => all ??= Build();
+
+    public static ArtPiece? Find(string path) => All.FirstOrDefault(p => p.Path == path);
+
+    private static List<ArtPiece> Build()
+    {
+        var pieces = new List<ArtPiece>();
+        void Add(string path, Action<SKCanvas> paint, int size = BubbleSize) => pieces.Add(new ArtPiece(path, size, size, paint));
+
+        foreach (var (_, folder, look) in Themes)
+        {
+            foreach (var cb in new[] { false, true })
+            {
+                string P(string name) => cb ? ThemeColorBlind(folder, name) : Theme(folder, name);
+                foreach (var c in Palette.Colors)
+                {
+                    var n = Palette.Names[c];
+                    Add(P($"bubble_{n}"), canvas => Families.Plain(canvas, c, look, cb));
+                    Add(P($"time_{n}"), canvas => Families.Time(canvas, c, look, cb));
+                    Add(P($"slime_{n}"), canvas => Families.Slime(canvas, c, look, cb));
+                    Add(P($"question_{n}"), canvas => Families.Question(canvas, c, look, cb));
+                }
+
+                foreach (var (_, first, second) in DoubleColors)
+                    Add(P($"double_{Palette.Names[first]}_{Palette.Names[second]}"), canvas => Families.Double(canvas, first, second, look, cb));
+            }
+        }
+
+        Add(Special("metal"), Specials.Metal);
+        Add(Special("frozen"), Specials.Frozen);
+        Add(Special("black_hole"), Specials.BlackHole);
+        Add(Special("chain_single"), canvas => Specials.Chain(canvas, false));
+        Add(Special("chain_double"), canvas => Specials.Chain(canvas, true));
+        Add(Special("time_plate"), Specials.TimePlate);
+        Add(Special("cloud"), Specials.Cloud);
+        Add(Special("mine"), Specials.Mine);
+        Add(Special("random"), canvas => Specials.Random(canvas, BubbleLook.Glossy));
+        Add(Special("fossil"), Specials.FossilStone);
+        Add(Special("fossil_shell"), Specials.FossilShell);
+        Add(Special("grey"), Specials.Grey);
+        Add(Special("grey_break"), Specials.GreyBreak);
+        Add(Special("spike"), Specials.Spike);
+        Add(Special("wooden"), Specials.Wooden);
+        for (var level = 1; level <= 3; level++)
+        {
+            var l = level;
+            Add(Special($"ice_{l}"), canvas => Specials.IceCube(canvas, l));
+        }
+
+        foreach (var paint in PaintBuckets.Paints)
+        {
+            for (var layer = 1; layer <= 3; layer++)
+            {
+                var l = layer;
+                Add(PaintLayer(paint, l), canvas => PaintBuckets.Layer(canvas, paint, l));
+            }
+
+            Add(Bucket(paint), canvas => PaintBuckets.Whole(canvas, paint, 0));
+            var mark = Array.IndexOf(PaintBuckets.Paints, paint) + 1;
+            if (mark <= 6) Add(BucketColorBlind(paint), canvas => PaintBuckets.Whole(canvas, paint, mark));
+        }
+
+        foreach (var c in Palette.Colors)
+        {
+            Add(Bird(c), canvas => Birds.Whole(canvas, c, false));
+            Add(BirdColorBlind(c), canvas => Birds.Whole(canvas, c, true));
+            foreach (var part in Birds.PartOrder)
+            {
+                if (Birds.IsShared(part) && c != 1) continue;
+                Add(BirdPart(c, part), canvas => Birds.Part(canvas, part, c));
+            }
+        }
+
+        Add(Booster("bomb"), Boosters.Bomb);
+        Add(Booster("rocket"), Boosters.Rocket);
+        Add(Booster("rainbow"), Boosters.Rainbow);
+        Add(Booster("laser"), Boosters.Laser);
+        Add(Booster("starlight"), Boosters.Starlight);
+
+        Add(UiPath("aim_dot"), Ui.Dot, 32);
+        Add(UiPath("landing_mark"), Ui.LandingMark);
+        Add(UiPath("star_full"), canvas => Ui.StarIcon(canvas, true));
+        Add(UiPath("star_empty"), canvas => Ui.StarIcon(canvas, false));
+        Add(UiPath("launcher_base"), Ui.LauncherBase, 256);
+        pieces.Add(new ArtPiece(UiPath("trail_tail"), 32, 128, Ui.TrailTail));
+        return pieces;
+    }
+}
