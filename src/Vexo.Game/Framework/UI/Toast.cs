@@ -17,6 +17,7 @@ public sealed class ToastMgr : TMonoSingleton<ToastMgr>
     private Toast? _toast;
     private Toast? _t;
     private UiCanvas? m_Canvas;
+    private ResLoader? m_Loader;
 
     /// <summary>The toast on screen, or null.</summary>
     public Toast? current => Exists(_t) ? _t : null;
@@ -33,7 +34,8 @@ public sealed class ToastMgr : TMonoSingleton<ToastMgr>
         m_Canvas.OverrideSorting = true;
         m_Canvas.SortingLayerName = "Toast";
         if (Exists(_toast)) return;
-        var instance = UIMgr.InstantiateTemplate(UIMgr.LoadPanelTemplate(ToastResource), SceneObject);
+        m_Loader ??= ResLoader.Allocate("ToastMgr");
+        var instance = UIMgr.InstantiateTemplate(UIMgr.LoadPanelTemplate(ToastResource, m_Loader), SceneObject);
         if (instance is null) return;
         // The loaded template stays here, inactive, and each message gets a fresh copy of it.
         instance.SetActive(false);
@@ -61,6 +63,12 @@ public sealed class ToastMgr : TMonoSingleton<ToastMgr>
         {
             if (ReferenceEquals(_t, toast)) DestroyToast();
         };
+    }
+
+    protected override void OnDestroy()
+    {
+        m_Loader?.Recycle2Cache();
+        m_Loader = null;
     }
 
     public void DestroyToast()

@@ -23,6 +23,7 @@ public sealed partial class UIMgr
         private bool m_CacheFlag;
         private bool m_CustomVisibleFlag = true;
         private bool m_IsStateDirty;
+        private ResLoader? m_ResLoader;
         private Action<AbstractPanel>? m_OpenListeners;
         private List<PageWrap>? m_PageWrapList;
 
@@ -92,6 +93,9 @@ public sealed partial class UIMgr
         }
 
         public IReadOnlyList<OpenParam> openInfoList => (IReadOnlyList<OpenParam>?)m_OpenInfoList ?? Array.Empty<OpenParam>();
+
+        /// <summary>The loader of the template and pages of this record, made on first use.</summary>
+        public ResLoader resLoader => m_ResLoader ??= ResLoader.Allocate("PanelInfo");
 
         public List<PageWrap> pageWrapList => m_PageWrapList ??= new List<PageWrap>();
 
@@ -291,6 +295,8 @@ public sealed partial class UIMgr
             m_OpenListeners = null;
             m_CustomVisibleFlag = true;
             m_IsStateDirty = false;
+            m_ResLoader?.Recycle2Cache();
+            m_ResLoader = null;
             m_PageWrapList?.Clear();
             if (m_OpenInfoList is not null)
             {

@@ -27,7 +27,6 @@ public sealed partial class UIMgr : TMonoSingleton<UIMgr>
     public static int CANVAS_OFFSET = 10;
 
     private const string UIRootResource = "Resources/UI/UIRoot";
-    private const string BuiltinPrefix = "Resources/";
 
     private BaseDialogPanel? m_CurrentShowDialog;
     private readonly Queue<Action> m_CacheOpenActions = new();
@@ -88,8 +87,10 @@ public sealed partial class UIMgr : TMonoSingleton<UIMgr>
         m_UIRoot = SceneObject.Scene.FindObjectOfType<UIRoot>();
         if (m_UIRoot is null)
         {
-            var rootObject = InstantiateTemplate(LoadPanelTemplate(UIRootResource), null);
+            var loader = ResLoader.Allocate("UIMgr");
+            var rootObject = InstantiateTemplate(LoadPanelTemplate(UIRootResource, loader), null);
             m_UIRoot = rootObject?.GetComponent<UIRoot>();
+            loader.Recycle2Cache();
         }
 
         if (m_UIRoot is null)
@@ -108,15 +109,16 @@ public sealed partial class UIMgr : TMonoSingleton<UIMgr>
     }
 
     /// <summary>
-    /// Loads a template by resource name, synchronously. "Resources/" names come from the built-in resources; panel
-    /// names are the registry row names.
+    /// Loads an object template synchronously through <paramref name="loader"/>, which holds it until the loader is
+    /// recycled. "Resources/" names are built-in resources; a panel's row name is found through the asset table or,
+    /// failing that, among the registered templates.
     /// </summary>
-    public static object? LoadPanelTemplate(string name)
+    public static object? LoadPanelTemplate(string name, ResLoader loader)
     {
         if (string.IsNullOrEmpty(name)) return null;
         UIFrameworkTemplates.EnsureRegistered();
-        var path = name.StartsWith(BuiltinPrefix, StringComparison.Ordinal) ? name.Substring(BuiltinPrefix.Length) : name;
-        return BuiltinResources.Load(path);
+        UITemplateRes.EnsureCreator();
+        return loader.LoadSync(name);
     }
 
     /// <summary>Makes an instance of a loaded template under <paramref name="parent"/> (local layout kept).</summary>
@@ -288,8 +290,8 @@ public sealed partial class UIMgr : TMonoSingleton<UIMgr>
         var data = UIDataTable.Get(info.uiID);
         if (data is null) return;
         var args = info.GetOpenParam(info.nextMaster)?.Args;
-        CollectDynamicResource(data, args);
-        var template = LoadPanelTemplate(data.name);
+        CollectDynamicResource(data, args, info.resLoader);
+        var template = LoadPanelTemplate(data.name, info.resLoader);
         OnPanelResLoadSuccess(info, data, template);
     }
 
@@ -337,10 +339,10 @@ public sealed partial class UIMgr : TMonoSingleton<UIMgr>
     private static void InitOpenUIParam(SceneObject instance, SceneObject panelRoot) => instance.SetParent(panelRoot, keepWorld: false);
 
     /// <summary>
-    /// Calls the registered panel class's public static PrepareDynamicResource(object[]) and preloads the names it
-    /// gives back (one name or a list).
+    /// Calls the registered panel class's public static PrepareDynamicResource(object[]) and queues the names it
+    /// gives back (one name or a list) on the record's loader, which loads them with the template.
     /// </summary>
-    private static void CollectDynamicResource(UIData data, object[]? args)
+    private static void CollectDynamicResource(UIData data, object[]? args, ResLoader loader)
     {
         if (data.panelClassType is null) return;
         var method = data.panelClassType.GetMethod("PrepareDynamicResource", BindingFlags.Public | BindingFlags.Static, new[] { typeof(object[]) });
@@ -359,10 +361,10 @@ public sealed partial class UIMgr : TMonoSingleton<UIMgr>
         switch (result)
         {
             case string single:
-                BuiltinResources.Load(single);
+                loader.Add2Load(single, null, true);
                 break;
             case IEnumerable<string> names:
-                foreach (var name in names) BuiltinResources.Load(name);
+                foreach (var name in names) loader.Add2Load(name, null, true);
                 break;
         }
     }

@@ -99,7 +99,7 @@ public sealed class ToastTests : IDisposable
         Assert.Null(mgr.current);
 
         var canvas = kit.Root.rootCanvas!.SceneObject;
-        var holder = UIMgr.InstantiateTemplate(UIMgr.LoadPanelTemplate(UIFrameworkTemplates.AdsHolderName), canvas)!;
+        var holder = UIMgr.InstantiateTemplate(UIMgr.LoadPanelTemplate(UIFrameworkTemplates.AdsHolderName, VexoFramework.ResLoader.Allocate("test")), canvas)!;
         kit.Step();
         Assert.Equal(kit.Root.rootCanvas.RectTransform.Size, ((RectTransform)holder.Transform).Size);
         kit.Run(0.6);
