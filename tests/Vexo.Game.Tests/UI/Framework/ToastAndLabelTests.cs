@@ -109,6 +109,30 @@ public sealed class ToastTests : IDisposable
     }
 }
 
+public sealed class LocalizedLabelWithTablesTests : IDisposable
+{
+    private readonly GameFixture fx = new();
+
+    public void Dispose() => fx.Dispose();
+
+    [Fact]
+    public void A_label_reads_the_shipped_tables_and_follows_a_language_change()
+    {
+        I18NMgr.S.language = AllLanguage.English;
+        var obj = RectTransform.Create("Level").Owner;
+        obj.SetActive(false);
+        var label = obj.AddComponent<UiLabel>();
+        var translate = obj.AddComponent<AutoTranslateText>();
+        translate.key = "level_text";
+        translate.type = AutoTranslateText.TransTxtPostType.ToUpper;
+        obj.SetActive(true);
+        Assert.Equal("LEVEL", label.Text);
+
+        I18NMgr.S.ChangeLanguage(AllLanguage.French);
+        Assert.Equal("NIVEAU", label.Text);
+    }
+}
+
 public sealed class LocalizedLabelTests : IDisposable
 {
     private readonly GameFixture fx = new();
