@@ -1,0 +1,183 @@
+using System.Collections;
+using System.Numerics;
+using Vexo.Engine;
+using VexoFramework;
+using VexoFramework.UI;
+
+namespace Vexo.Desktop.Galleries;
+
+/// <summary>
+/// The panel manager at work: a screen panel, two dialogs opened one after the other in a chain (the first pops out,
+/// the second pops in over the dim mask) and a toast above everything. The dialogs' buttons chain back and forth; a
+/// tap on the mask closes the dialog that registered itself on it.
+/// </summary>
+public sealed class PanelsGallery : IGallery
+{
+    public enum DemoUI
+    {
+        DemoScreen = 900,
+        DemoDialogA = 901,
+        DemoDialogB = 902,
+    }
+
+    private static readonly Color Ink = new(0.12f, 0.14f, 0.22f);
+
+    public string Name => "panels";
+
+    public void Build()
+    {
+        RegisterTemplates();
+        UIDataTable.AddPanelData(EngineUI.MaskPanel, null, true, 0);
+        foreach (var id in Enum.GetValues<DemoUI>()) UIDataTable.AddPanelData(id, null, true, 0);
+
+        var ui = UIMgr.S!;
+        ToastMgr.S!.Init();
+        ui.OpenPanel(DemoUI.DemoScreen);
+        ui.OpenDialogPanel(DemoUI.DemoDialogA, UIMgr.DialogShowType.Normal, true, null);
+        new SceneObject("PanelsGalleryScript").AddComponent<Script>();
+    }
+
+    /// <summary>Half a second in, the first dialog hands over to the second; then a toast shows.</summary>
+    private sealed class Script : Component
+    {
+        protected override void Start() => StartRoutine(Run());
+
+        private static IEnumerator Run()
+        {
+            yield return new WaitGameSeconds(0.5f);
+            UIMgr.S?.OpenDialogPanel(DemoUI.DemoDialogB, UIMgr.DialogShowType.Normal, true, null);
+            yield return new WaitGameSeconds(0.4f);
+            ToastMgr.S?.ShowToast("Dialog B opened over its mask");
+        }
+    }
+
+    /// <summary>The screen behind the dialogs.</summary>
+    public sealed class DemoScreenPanel : AbstractPanel
+    {
+    }
+
+    /// <summary>A demo dialog: its button opens the other dialog in a Normal chain; it registers on the mask.</summary>
+    public sealed class DemoDialog : BaseDialogPanel
+    {
+        public UiButton? next;
+        public UiButton? toast;
+        public DemoUI other;
+
+        protected override void OnUIInit()
+        {
+            base.OnUIInit();
+            next?.Clicked.AddListener(() => UIMgr.S?.OpenDialogPanel(other, UIMgr.DialogShowType.Normal, true, null));
+            toast?.Clicked.AddListener(() => ToastMgr.S?.ShowToast("A toast sits above every panel"));
+        }
+
+        protected override void OnPanelOpen(object[] args)
+        {
+            base.OnPanelOpen(args);
+            if (UIMgr.S?.FindPanel(EngineUI.MaskPanel) is MaskPanel mask) mask.RegisterDialog(this);
+        }
+    }
+
+    private static void RegisterTemplates()
+    {
+        SceneTemplates.Register(nameof(DemoUI.DemoScreen), BuildScreen);
+        SceneTemplates.Register(nameof(DemoUI.DemoDialogA), () => BuildDialog(nameof(DemoUI.DemoDialogA), "Dialog A", "The first dialog of the chain.", DemoUI.DemoDialogB, new Color(0.98f, 0.82f, 0.35f)));
+        SceneTemplates.Register(nameof(DemoUI.DemoDialogB), () => BuildDialog(nameof(DemoUI.DemoDialogB), "Dialog B", "Opened after dialog A popped out. Tap the dim mask to close it.", DemoUI.DemoDialogA, new Color(0.45f, 0.85f, 0.6f)));
+    }
+
+    private static SceneObject BuildScreen()
+    {
+        var rect = UIFrameworkTemplates.NewInactiveRoot(nameof(DemoUI.DemoScreen));
+        UIFrameworkTemplates.AddPanelCanvas(rect);
+        rect.Owner.AddComponent<DemoScreenPanel>();
+        var bg = RectTransform.Create("Background", rect);
+        bg.Stretch();
+        bg.Owner.AddComponent<UiImage>();
+        var gradient = bg.Owner.AddComponent<UiVerticalGradient>();
+        gradient.TopColor = new Color(0.25f, 0.55f, 0.9f);
+        gradient.BottomColor = new Color(0.1f, 0.2f, 0.45f);
+
+        var title = Label(rect, "Title", "Panel manager", 80, TextAnchor.MiddleCenter, Color.White);
+        title.Bold = true;
+        Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(1000, 120));
+        var sub = Label(rect, "Subtitle", "A screen panel in the Auto band", 40, TextAnchor.MiddleCenter, new Color(0.85f, 0.9f, 1f));
+        Place(sub.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(1000, 60));
+        for (var i = 0; i < 6; i++)
+        {
+            var tile = RectTransform.Create("Tile" + i, rect);
+            Place(tile, new Vector2(0.5f, 0.5f), new Vector2(-300 + i % 3 * 300, 200 - i / 3 * 300), new Vector2(260, 260));
+            var image = tile.Owner.AddComponent<UiImage>();
+            image.Sprite = UIFrameworkTemplates.RoundedSprite;
+            image.Type = UiImageType.Sliced;
+            image.Color = new Color(1, 1, 1, 0.25f);
+        }
+
+        return rect.Owner;
+    }
+
+    private static SceneObject BuildDialog(string name, string heading, string body, DemoUI other, Color accent)
+    {
+        var rect = UIFrameworkTemplates.NewInactiveRoot(name);
+        UIFrameworkTemplates.AddPanelCanvas(rect);
+        var dialog = rect.Owner.AddComponent<DemoDialog>();
+        dialog.other = other;
+
+        var box = RectTransform.Create("Box", rect);
+        box.SizeDelta = new Vector2(820, 720);
+        var boxImage = box.Owner.AddComponent<UiImage>();
+        boxImage.Sprite = UIFrameworkTemplates.RoundedSprite;
+        boxImage.Type = UiImageType.Sliced;
+        boxImage.Color = new Color(0.97f, 0.97f, 1f);
+
+        var band = RectTransform.Create("Band", box);
+        band.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
+        band.Pivot = new Vector2(0.5f, 1);
+        band.SizeDelta = new Vector2(0, 150);
+        var bandImage = band.Owner.AddComponent<UiImage>();
+        bandImage.Sprite = UIFrameworkTemplates.RoundedSprite;
+        bandImage.Type = UiImageType.Sliced;
+        bandImage.Color = accent;
+
+        var title = Label(band, "Title", heading, 64, TextAnchor.MiddleCenter, Ink);
+        title.Bold = true;
+        title.RectTransform.Stretch();
+        var text = Label(box, "Body", body, 42, TextAnchor.MiddleCenter, Ink);
+        Place(text.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(700, 260));
+
+        dialog.next = Button(box, "Next", other == DemoUI.DemoDialogB ? "Open B" : "Back to A", new Vector2(-190, -250), accent);
+        dialog.toast = Button(box, "ToastButton", "Toast", new Vector2(190, -250), new Color(0.8f, 0.82f, 0.9f));
+        dialog.animRoot = box;
+        return rect.Owner;
+    }
+
+    private static UiButton Button(RectTransform parent, string name, string text, Vector2 position, Color color)
+    {
+        var rect = RectTransform.Create(name, parent);
+        Place(rect, new Vector2(0.5f, 0.5f), position, new Vector2(320, 120));
+        var image = rect.Owner.AddComponent<UiImage>();
+        image.Sprite = UIFrameworkTemplates.RoundedSprite;
+        image.Type = UiImageType.Sliced;
+        image.Color = color;
+        var button = rect.Owner.AddComponent<UiButton>();
+        var label = Label(rect, "Label", text, 44, TextAnchor.MiddleCenter, Ink);
+        label.RectTransform.Stretch();
+        label.RaycastTarget = false;
+        return button;
+    }
+
+    private static UiLabel Label(RectTransform parent, string name, string text, float size, TextAnchor alignment, Color color)
+    {
+        var label = RectTransform.Create(name, parent).Owner.AddComponent<UiLabel>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Alignment = alignment;
+        label.Color = color;
+        return label;
+    }
+
+    private static void Place(RectTransform rt, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        rt.SetAnchors(anchor);
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
+    }
+}
