@@ -45,7 +45,7 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
         ("coin and booster events", static () => _ = Vexo.Game.Data.AppCallbacks.S, StepWait.FrameEnd),
         ("ui automation", static () => { }, StepWait.FrameEnd),
         ("animation configuration", static () => { }, StepWait.FrameEnd),
-        ("sound configuration", static () => { }, StepWait.FrameEnd),
+        ("sound configuration", static () => Vexo.Game.Data.AudioConfigMgr.S?.Init(), StepWait.FrameEnd),
         ("level records", static () => { }, StepWait.FrameEnd),
         ("toast", static () => { }, StepWait.FrameEnd),
     };
