@@ -16,7 +16,7 @@ namespace Vexo.Game.Data;
 public sealed class AudioConfigMgr : TMonoSingleton<AudioConfigMgr>
 {
     public const string AudioConfigFile = "Resources/Config/AudioConfig";
-    internal const string LoaderName = nameof(AudioConfigMgr);
+    public const string LoaderName = nameof(AudioConfigMgr);
 
     private const string LoadRoutine = "LoadAudioConfig";
     private const string PopRoutine = "PlayNewBubbleRemoveSound";
