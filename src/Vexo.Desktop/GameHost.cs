@@ -37,14 +37,8 @@ public static class GameHost
     private static void BuildGallery(string name)
     {
         AddMainCamera();
-        var gallery = Galleries.GalleryCatalog.Find(name);
-        if (gallery is null)
-        {
+        if (!Galleries.GalleryCatalog.Build(name))
             EngineLog.Error($"No gallery named '{name}'; there are: {string.Join(", ", Galleries.GalleryCatalog.All.Select(static g => g.Name))}");
-            return;
-        }
-
-        gallery.Build();
     }
 
     /// <summary>The first scene: the main camera, a start-up backdrop and the component that starts the game.</summary>

@@ -13,6 +13,12 @@ public interface IGallery
     void Build();
 }
 
+/// <summary>A gallery that takes an argument: "--gallery NAME:ARGUMENT".</summary>
+public interface IGalleryWithArgument : IGallery
+{
+    void Build(string argument);
+}
+
 public static class GalleryCatalog
 {
     public static IReadOnlyList<IGallery> All { get; } = typeof(IGallery).Assembly.GetTypes()
@@ -22,4 +28,16 @@ public static class GalleryCatalog
         .ToArray();
 
     public static IGallery? Find(string name) => All.FirstOrDefault(g => string.Equals(g.Name, name, StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>Builds the gallery named by "NAME" or "NAME:ARGUMENT"; false when there is none of that name.</summary>
+    public static bool Build(string spec)
+    {
+        var colon = spec.IndexOf(':', StringComparison.Ordinal);
+        var name = colon < 0 ? spec : spec[..colon];
+        var gallery = Find(name);
+        if (gallery is null) return false;
+        if (colon >= 0 && gallery is IGalleryWithArgument withArgument) withArgument.Build(spec[(colon + 1)..]);
+        else gallery.Build();
+        return true;
+    }
 }

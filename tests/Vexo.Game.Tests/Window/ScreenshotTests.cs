@@ -37,4 +37,31 @@ public class ScreenshotTests
         Assert.NotNull(picture);
         Assert.True(ProgramRunner.DistinctColours(picture!) >= minimumColours, $"{gallery} draws its scene");
     }
+
+    [WindowTheory]
+    [InlineData("English")]
+    [InlineData("Spanish")]
+    [InlineData("Indonesian")]
+    [InlineData("Portuguese")]
+    [InlineData("French")]
+    [InlineData("Vietnamese")]
+    [InlineData("German")]
+    [InlineData("Japanese")]
+    [InlineData("Korean")]
+    [InlineData("Malaysia")]
+    [InlineData("Hindi")]
+    [InlineData("Turkish")]
+    public void TheGamesTextsDrawInEachLanguage(string language)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vexo-window", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var shot = Path.Combine(dir, language + ".png");
+        var (code, output) = ProgramRunner.Run($"--gallery words:{language} --frames 30 --screenshot \"{shot}\" --data-dir \"{dir}\"");
+        Assert.True(code == 0, output);
+        Assert.DoesNotContain("Unknown language", output);
+        Assert.DoesNotContain("no_", output);
+        var picture = Texture.Load(shot);
+        Assert.NotNull(picture);
+        Assert.True(ProgramRunner.DistinctColours(picture!) > 50, $"{language} texts are drawn");
+    }
 }

@@ -22,7 +22,7 @@ public static class UIHooks
     /// <summary>Drops one loaded language table (I18NMgr.ResetConfig).</summary>
     public static Action<AllLanguage> ResetConfig { get; set; } = DefaultResetConfig;
 
-    /// <summary>The clip name configured for a sound kind, or null (stands for AudioConfigMgr.GetAudioName, not in place yet).</summary>
+    /// <summary>The clip name configured for a sound kind, or null (the sound configuration's lookup).</summary>
     public static Func<int, string?> GetAudioName { get; set; } = DefaultGetAudioName;
 
     /// <summary>Plays a one-shot clip by name and returns its id, -1 when nothing plays (AudioMgr.PlaySoundShoot).</summary>
@@ -34,7 +34,7 @@ public static class UIHooks
 
     private static void DefaultResetConfig(AllLanguage lan) => I18NMgr.S.ResetConfig(lan);
 
-    private static string? DefaultGetAudioName(int audioType) => null;
+    private static string? DefaultGetAudioName(int audioType) => Vexo.Game.Data.AudioConfigMgr.S?.GetAudioName((Vexo.Game.Data.AudioType)audioType);
 
     private static int DefaultPlaySoundShoot(string clipName) => AudioMgr.S?.PlaySoundShoot(clipName) ?? -1;
 

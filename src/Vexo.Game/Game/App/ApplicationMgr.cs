@@ -46,9 +46,9 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
         ("coin and booster events", static () => _ = Vexo.Game.Data.AppCallbacks.S, StepWait.FrameEnd),
         ("ui automation", static () => { }, StepWait.FrameEnd),
         ("animation configuration", static () => AnimConfigMgr.S?.Init(), StepWait.FrameEnd),
-        ("sound configuration", static () => { }, StepWait.FrameEnd),
+        ("sound configuration", static () => Vexo.Game.Data.AudioConfigMgr.S?.Init(), StepWait.FrameEnd),
         ("level records", static () => Vexo.Game.Data.LevelInfoMgr.S?.Init(), StepWait.FrameEnd),
-        ("toast", static () => { }, StepWait.FrameEnd),
+        ("toast", static () => VexoFramework.UI.ToastMgr.S?.Init(), StepWait.FrameEnd),
     };
 
     /// <summary>Starts the start-up routine on this component; called once by the start-up scene component.</summary>
