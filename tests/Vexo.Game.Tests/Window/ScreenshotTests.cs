@@ -25,6 +25,11 @@ public class ScreenshotTests
     [InlineData("effects", 200)]
     [InlineData("tween", 20)]
     [InlineData("audio", 3)]
+    [InlineData("art", 200)]
+    [InlineData("bubbles", 200)]
+    [InlineData("sounds", 5)]
+    [InlineData("widgets", 50)]
+    [InlineData("panels", 20)]
     public void EachGalleryDrawsItsScene(string gallery, int minimumColours)
     {
         var dir = Path.Combine(Path.GetTempPath(), "vexo-window", Guid.NewGuid().ToString("N"));
