@@ -169,7 +169,7 @@ internal sealed class RecordingHooks : LevelFlowHooks
 
     public override void PanelMgrCloseMapPanel() => Add("PanelMgr.CloseMapPanel");
 
-    public override void LogoPanelUpdateInitSucceedCount() => Add("LogoPanelUpdateInitSucceedCount");
+    public override void LogoPanelUpdateInitSucceedCount(string loader) => Add("LogoPanelUpdateInitSucceedCount");
 
     public override void DialogMgrOpenSucceedDialog(int level, int socket, int stars) => Add($"DialogMgr.OpenSucceedDialog({level}, {socket}, {stars})");
 

@@ -133,8 +133,9 @@ public class LevelFlowHooks
     }
 
     /// <summary>BaseLogoPanel.UpdateInitSucceedCount on the splash panel that PanelMgr.GetLogoPanel() returns, if any.</summary>
-    public virtual void LogoPanelUpdateInitSucceedCount()
+    public virtual void LogoPanelUpdateInitSucceedCount(string loader)
     {
+        Vexo.Game.App.StartupReports.Report(loader);
     }
 
     // Result dialogs (DialogMgr).
