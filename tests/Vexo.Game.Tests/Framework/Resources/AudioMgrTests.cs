@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using Vexo.Engine;
 using VexoFramework;
 
@@ -25,25 +24,7 @@ public sealed class AudioMgrTests : IDisposable
     private double Now => world.Fx.Runtime.Clock.RealtimeSinceStartup;
 
     /// <summary>A silent 16-bit mono WAV file of <paramref name="seconds"/> at 8000 Hz.</summary>
-    private static byte[] Wav(double seconds)
-    {
-        const int rate = 8000;
-        var data = (int)(seconds * rate) * 2;
-        var bytes = new byte[44 + data];
-        "RIFF"u8.CopyTo(bytes);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), 36 + data);
-        "WAVEfmt "u8.CopyTo(bytes.AsSpan(8));
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(16), 16);
-        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(20), 1);
-        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(22), 1);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(24), rate);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(28), rate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(32), 2);
-        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(34), 16);
-        "data"u8.CopyTo(bytes.AsSpan(36));
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(40), data);
-        return bytes;
-    }
+    private static byte[] Wav(double seconds) => Vexo.Tools.SoundSynth.Wav.Encode(8000, new short[(int)(seconds * 8000)]);
 
     /// <summary>Steps in tenths of a second until the real clock reads <paramref name="seconds"/>.</summary>
     private void RunTo(double seconds)
