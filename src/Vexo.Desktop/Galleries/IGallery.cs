@@ -30,13 +30,13 @@ public static class GalleryCatalog
     public static IGallery? Find(string name) => All.FirstOrDefault(g => string.Equals(g.Name, name, StringComparison.OrdinalIgnoreCase));
 
     /// <summary>Builds the gallery named by "NAME" or "NAME:ARGUMENT"; false when there is none of that name.</summary>
-    public static bool Build(string spec)
+    public static bool Build(string nameAndArgument)
     {
-        var colon = spec.IndexOf(':', StringComparison.Ordinal);
-        var name = colon < 0 ? spec : spec[..colon];
+        var colon = nameAndArgument.IndexOf(':', StringComparison.Ordinal);
+        var name = colon < 0 ? nameAndArgument : nameAndArgument[..colon];
         var gallery = Find(name);
         if (gallery is null) return false;
-        if (colon >= 0 && gallery is IGalleryWithArgument withArgument) withArgument.Build(spec[(colon + 1)..]);
+        if (colon >= 0 && gallery is IGalleryWithArgument withArgument) withArgument.Build(nameAndArgument[(colon + 1)..]);
         else gallery.Build();
         return true;
     }
