@@ -7,9 +7,10 @@ using VexoFramework.UI;
 namespace Vexo.Desktop.Galleries;
 
 /// <summary>
-/// The panel manager at work: a screen panel, two dialogs opened one after the other in a chain (the first pops out,
-/// the second pops in over the dim mask) and a toast above everything. The dialogs' buttons chain back and forth; a
-/// tap on the mask closes the dialog that registered itself on it.
+/// The panel manager at work: a screen panel holding a recycling list of 300 rows and a coin counter, two dialogs
+/// opened one after the other in a chain (the first pops out, the second pops in over the dim mask) and a toast above
+/// everything. The dialogs' buttons chain back and forth; a tap on the mask closes the dialog that registered itself on
+/// it. Once the second dialog has closed by itself, bursts of coins fly over the list to the counter.
 /// </summary>
 public sealed class PanelsGallery : IGallery
 {
@@ -24,8 +25,14 @@ public sealed class PanelsGallery : IGallery
 
     public string Name => "panels";
 
+    /// <summary>Game seconds after start when the second dialog closes itself, and when the first coin burst starts.</summary>
+    public const float DialogClosesAt = 3.4f;
+    public const float FirstBurstAt = 4f;
+
     public void Build()
     {
+        var coinTemplate = WidgetDemo.BuildCoinTemplate();
+        SceneTemplates.Register(nameof(DemoUI.DemoScreen), () => BuildScreen(coinTemplate));
         RegisterTemplates();
         UIDataTable.AddPanelData(EngineUI.MaskPanel, null, true, 0);
         foreach (var id in Enum.GetValues<DemoUI>()) UIDataTable.AddPanelData(id, null, true, 0);
@@ -37,7 +44,7 @@ public sealed class PanelsGallery : IGallery
         new SceneObject("PanelsGalleryScript").AddComponent<Script>();
     }
 
-    /// <summary>Half a second in, the first dialog hands over to the second; then a toast shows.</summary>
+    /// <summary>Half a second in, the first dialog hands over to the second; then a toast shows; later the dialog closes.</summary>
     private sealed class Script : Component
     {
         protected override void Start() => StartRoutine(Run());
@@ -48,6 +55,8 @@ public sealed class PanelsGallery : IGallery
             UIMgr.S?.OpenDialogPanel(DemoUI.DemoDialogB, UIMgr.DialogShowType.Normal, true, null);
             yield return new WaitGameSeconds(0.4f);
             ToastMgr.S?.ShowToast("Dialog B opened over its mask");
+            yield return new WaitGameSeconds(DialogClosesAt - 0.9f);
+            UIMgr.S?.currentShowDialog?.CloseSelfPanel();
         }
     }
 
@@ -79,12 +88,11 @@ public sealed class PanelsGallery : IGallery
 
     private static void RegisterTemplates()
     {
-        SceneTemplates.Register(nameof(DemoUI.DemoScreen), BuildScreen);
         SceneTemplates.Register(nameof(DemoUI.DemoDialogA), () => BuildDialog(nameof(DemoUI.DemoDialogA), "Dialog A", "The first dialog of the chain.", DemoUI.DemoDialogB, new Color(0.98f, 0.82f, 0.35f)));
         SceneTemplates.Register(nameof(DemoUI.DemoDialogB), () => BuildDialog(nameof(DemoUI.DemoDialogB), "Dialog B", "Opened after dialog A popped out. Tap the dim mask to close it.", DemoUI.DemoDialogA, new Color(0.45f, 0.85f, 0.6f)));
     }
 
-    private static SceneObject BuildScreen()
+    private static SceneObject BuildScreen(SceneObject coinTemplate)
     {
         var rect = UIFrameworkTemplates.NewInactiveRoot(nameof(DemoUI.DemoScreen));
         UIFrameworkTemplates.AddPanelCanvas(rect);
@@ -98,19 +106,22 @@ public sealed class PanelsGallery : IGallery
 
         var title = Label(rect, "Title", "Panel manager", 80, TextAnchor.MiddleCenter, Color.White);
         title.Bold = true;
-        Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(1000, 120));
+        Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(1000, 110));
         var sub = Label(rect, "Subtitle", "A screen panel in the Auto band", 40, TextAnchor.MiddleCenter, new Color(0.85f, 0.9f, 1f));
-        Place(sub.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(1000, 60));
-        for (var i = 0; i < 6; i++)
-        {
-            var tile = RectTransform.Create("Tile" + i, rect);
-            Place(tile, new Vector2(0.5f, 0.5f), new Vector2(-300 + i % 3 * 300, 200 - i / 3 * 300), new Vector2(260, 260));
-            var image = tile.Owner.AddComponent<UiImage>();
-            image.Sprite = UIFrameworkTemplates.RoundedSprite;
-            image.Type = UiImageType.Sliced;
-            image.Color = new Color(1, 1, 1, 0.25f);
-        }
+        Place(sub.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -205), new Vector2(1000, 60));
 
+        var (counterIcon, coinsLabel) = WidgetDemo.BuildCounter(rect.Owner, new Vector2(1f, 1f), new Vector2(-230, -320));
+        var status = Label(rect, "Status", string.Empty, 28, TextAnchor.MiddleLeft, new Color(0.85f, 0.9f, 1f));
+        Place(status.RectTransform, new Vector2(0f, 1f), new Vector2(345, -320), new Vector2(630, 60));
+
+        var director = rect.Owner.AddComponent<WidgetDemoDirector>();
+        director.List = WidgetDemo.BuildList(rect.Owner, new Vector2(0, -210), new Vector2(900, 1300));
+        director.Status = status;
+        director.CoinsLabel = coinsLabel;
+        director.Counter = counterIcon;
+        director.CoinTemplate = coinTemplate;
+        director.CoinParent = rect.Owner;
+        director.FirstBurstAt = FirstBurstAt;
         return rect.Owner;
     }
 

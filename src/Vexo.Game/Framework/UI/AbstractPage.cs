@@ -221,6 +221,14 @@ public abstract class AbstractPage : AbstractUIElement
     public void CloseDependPanel<T>(T uiID)
         where T : struct, Enum => UIMgr.S?.CloseDependPanel(GetParentPanelID(), uiID);
 
+    /// <summary>Loads a sub-page under <paramref name="parent"/> into this page's panel.</summary>
+    public void AttachPage<T>(T uiID, Transform? parent, Action<AbstractPage>? listener, bool singleton)
+        where T : struct, Enum => UIMgr.S?.AttachPage(GetParentPanelID(), uiID, parent, listener, singleton);
+
+    /// <summary>The single-instance page of that id in this page's panel; null while it loads.</summary>
+    public AbstractPage? GetPage<T>(T uiID)
+        where T : struct, Enum => UIMgr.S?.FindPanelPage(GetParentPanelID(), uiID);
+
     /// <summary>The handler registered on the manager's bus: [view event, sender's arguments].</summary>
     private void OnParentPanelEvent(int key, object[] args)
     {

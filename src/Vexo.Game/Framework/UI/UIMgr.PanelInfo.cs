@@ -279,6 +279,8 @@ public sealed partial class UIMgr
                 }
             }
 
+            // A callback may have closed the panel again.
+            if (panel.IsDestroyed || m_Panel != panel || m_NextMaster == -1) return;
             var args = entry.Args ?? Array.Empty<object>();
             Guarded(() => panel.OnPanelOpen(false, args), "OnPanelOpen of " + panel.Name);
         }

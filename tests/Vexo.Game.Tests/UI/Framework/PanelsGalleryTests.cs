@@ -29,4 +29,46 @@ public sealed class PanelsGalleryTests
         Assert.Contains(draws, d => ReferenceEquals(d.Source, mask.background));
         Assert.DoesNotContain(EngineLog.Snapshot(), m => m.Kind is LogKind.Error or LogKind.Exception);
     }
+
+    [Fact]
+    public void Once_the_dialog_has_closed_coins_fly_over_the_300_row_list_to_the_counter()
+    {
+        using var fixture = new GameFixture();
+        fixture.Runtime.Dispose();
+        using var runtime = GameHost.Create(new LaunchOptions { Headless = true, Gallery = "panels", DataDir = fixture.DataDir });
+        runtime.StepFrames(270);
+
+        var ui = UIMgr.S!;
+        Assert.Null(ui.FindPanel(PanelsGallery.DemoUI.DemoDialogB));
+        Assert.Null(ui.FindPanel(EngineUI.MaskPanel));
+        var screen = ui.FindPanel(PanelsGallery.DemoUI.DemoScreen)!;
+        var list = screen.SceneObject.GetComponentsInChildren<USimpleListView>().Single();
+        Assert.Equal(300, list.lstCount);
+        Assert.InRange(list.GetStartIndex(), 140, 160);
+        Assert.InRange(list.CellHandlers.Count, 2, 20);
+        var burst = screen.SceneObject.GetComponentsInChildren<AddCoinsAnim>().Single();
+        Assert.Contains(burst.coins, static c => c.Enabled && c.SceneObject.ActiveSelf);
+
+        var amount = screen.SceneObject.Find("Counter")!.Find("Amount")!.GetComponent<UiLabel>()!;
+        Assert.Equal("1000", amount.Text);
+        runtime.StepFrames(90);
+        Assert.Equal("1080", amount.Text);
+        Assert.DoesNotContain(EngineLog.Snapshot(), m => m.Kind is LogKind.Error or LogKind.Exception);
+    }
+
+    [Fact]
+    public void The_widgets_gallery_still_fills_its_list_and_lands_its_first_burst()
+    {
+        using var fixture = new GameFixture();
+        fixture.Runtime.Dispose();
+        using var runtime = GameHost.Create(new LaunchOptions { Headless = true, Gallery = "widgets", DataDir = fixture.DataDir });
+        runtime.StepFrames(120);
+
+        var list = runtime.Scene.FindObjectOfType<USimpleListView>()!;
+        Assert.Equal(300, list.lstCount);
+        Assert.InRange(list.GetStartIndex(), 140, 160);
+        var amount = runtime.Scene.FindActive("Amount")!.GetComponent<UiLabel>()!;
+        Assert.Equal("1080", amount.Text);
+        Assert.DoesNotContain(EngineLog.Snapshot(), m => m.Kind is LogKind.Error or LogKind.Exception);
+    }
 }

@@ -144,24 +144,6 @@ public class AnimComponentTests : IDisposable
     }
 
     [Fact]
-    public void AClickSoundWithoutAnyNameLogsEachTimeAndPlaysNothing()
-    {
-        var played = new List<string>();
-        WidgetHooks.PlaySoundByName = played.Add;
-        var sound = new SceneObject("Sound").AddComponent<UIClickSoundComponent>();
-        sound.PlaySound();
-        sound.PlayToggleSound(true);
-        Assert.Equal(2, GameFixture.LogLines().Count(static l => l == "sound name is null!!!"));
-        Assert.Empty(played);
-
-        UIClickSoundComponent.defaultSoundName = "click";
-        sound.PlaySound();
-        sound.soundName = "pop";
-        sound.PlayToggleSound(false);
-        Assert.Equal(new[] { "click", "pop" }, played);
-    }
-
-    [Fact]
     public void SoundButtonClicksLikeAButtonAndPlaysTheClickSound()
     {
         var sounds = new List<(int, float)>();

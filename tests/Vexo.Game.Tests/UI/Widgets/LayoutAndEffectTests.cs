@@ -17,6 +17,8 @@ public class LayoutAndEffectTests : IDisposable
         canvas = root.Owner;
         var camera = new SceneObject("Camera").AddComponent<Camera>();
         camera.Transform.Position = new Vector3(540, 960, 0);
+        // Bindings convert through the UI root's camera; it looks where the scene camera does, so world = screen for both.
+        UIMgr.S!.uiRoot!.uiCamera!.Transform.Position = new Vector3(540, 960, 0);
         fixture.Step();
     }
 

@@ -369,7 +369,7 @@ public sealed class UIClickSoundComponent : Component
             return;
         }
 
-        WidgetHooks.SoundByName(name);
+        AudioMgr.S?.PlaySound(name, false, null, -1);
     }
 
     public void PlayToggleSound(bool isOn) => PlaySound();

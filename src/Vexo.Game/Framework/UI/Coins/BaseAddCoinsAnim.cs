@@ -58,7 +58,7 @@ public class BaseAddCoinsAnim : Component
         var dy = end.Y - s.Y;
         var p1 = new Vector3(s.X + 0.5f * dx, s.Y + 0.125f * dy, s.Z);
         var p2 = new Vector3(s.X + dx, s.Y + 0.6f * dy, s.Z);
-        return WidgetHooks.BezierMove(transform, s, p1, p2, end, FlightSegments, 0f, FlightTime, 0f)
+        return TwixoHelper.DoBezierMove(transform, s, p1, p2, end, FlightSegments, 0f, FlightTime, 0f)
             .WithEase(Easing.SineIn)
             .WhenDone(() =>
             {

@@ -83,7 +83,7 @@ public sealed class WorldUIBinding
                 point = m_TargetPosition;
             }
 
-            ScenePosition2UIPosition(Camera.Main, WidgetHooks.CurrentUICamera(), point + m_WorldOffset, m_TargetUI, m_UIOffset);
+            ScenePosition2UIPosition(Camera.Main, UIMgr.S?.uiRoot?.uiCamera, point + m_WorldOffset, m_TargetUI, m_UIOffset);
         }
         catch (Exception error)
         {

@@ -195,10 +195,10 @@ public abstract class IUListView : Component, IUiClickHandler
         switch (layout)
         {
             case Layout.Vertical:
-                WidgetHooks.ScrollVertical(m_ScrollRect, percent, moveTime);
+                TwixoHelper.DoScrollVertical(m_ScrollRect, percent, moveTime);
                 break;
             case Layout.Horizontal:
-                WidgetHooks.ScrollHorizontal(m_ScrollRect, percent, moveTime);
+                TwixoHelper.DoScrollHorizontal(m_ScrollRect, percent, moveTime);
                 break;
         }
     }

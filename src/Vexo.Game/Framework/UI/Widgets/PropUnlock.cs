@@ -57,7 +57,7 @@ public sealed class PropUnlock : Component
             Transform.LocalScale = Vector3.Zero;
             SetPartsActive(true);
             SetPartsOpaque();
-            WidgetHooks.Scale(Transform, 1f, PopInSeconds);
+            TwixoHelper.DoScale(Transform, 1f, PopInSeconds);
             yield return new WaitGameSeconds(PopInSeconds);
             SetPartsActive(true);
             SetPartsOpaque();
