@@ -139,10 +139,21 @@ public sealed class DrawContext
         if (scopes.Count > 0) scopes.Pop();
     }
 
-    public Vector2 WorldToScreen(Vector2 world) => Vector2.Transform(world, worldToScreen);
+    private readonly Stack<Matrix3x2> views = new();
 
-    /// <summary>The world-to-screen mapping of this frame.</summary>
-    public Matrix3x2 WorldToScreenMatrix => worldToScreen;
+    /// <summary>Maps world units to screen units through the current view (the main camera unless a canvas set its own).</summary>
+    public Vector2 WorldToScreen(Vector2 world) => Vector2.Transform(world, WorldToScreenMatrix);
+
+    /// <summary>The current world-to-screen mapping.</summary>
+    public Matrix3x2 WorldToScreenMatrix => views.Count > 0 ? views.Peek() : worldToScreen;
+
+    /// <summary>Draws the subtree through another mapping (a canvas with its own camera, or one in screen units).</summary>
+    public void PushView(Matrix3x2 worldToScreenMap) => views.Push(worldToScreenMap);
+
+    public void PopView()
+    {
+        if (views.Count > 0) views.Pop();
+    }
 
     /// <summary>Adds a command at the current hierarchy position; the current scope's clip applies when it sets none.</summary>
     public void Add(DrawCommand command)

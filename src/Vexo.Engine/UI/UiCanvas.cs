@@ -25,6 +25,7 @@ public sealed class UiCanvas : Component, IDrawScopeProvider
     private int sortingLayer;
     private float scaleFactor = 1f;
     private bool pushedScope;
+    private bool pushedView;
 
     public UiCanvasMode Mode { get; set; } = UiCanvasMode.ScreenOverlay;
 
@@ -172,6 +173,14 @@ public sealed class UiCanvas : Component, IDrawScopeProvider
     void IDrawScopeProvider.BeginScope(DrawContext context)
     {
         pushedScope = false;
+        pushedView = false;
+        if (IsRoot && Mode != UiCanvasMode.World)
+        {
+            // Renderers that are not UI graphics (particles, sprites) under this canvas follow its view too.
+            context.PushView(ViewCamera?.WorldToScreenMatrix ?? Matrix3x2.Identity);
+            pushedView = true;
+        }
+
         if (!UsesOwnSorting) return;
         context.PushScope(new DrawScope(sortingLayer, SortingOrder, IsRoot ? null : context.Scope?.Clip));
         pushedScope = true;
@@ -179,6 +188,12 @@ public sealed class UiCanvas : Component, IDrawScopeProvider
 
     void IDrawScopeProvider.EndScope(DrawContext context)
     {
+        if (pushedView)
+        {
+            pushedView = false;
+            context.PopView();
+        }
+
         if (!pushedScope) return;
         pushedScope = false;
         context.PopScope();
