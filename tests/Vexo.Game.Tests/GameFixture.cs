@@ -38,6 +38,28 @@ public sealed class GameFixture : IDisposable
 
     public void Steps(int frames, double seconds = 1.0 / 60.0) => Runtime.StepFrames(frames, seconds);
 
+    /// <summary>
+    /// Starts the game as the program does (the start-up component in the scene), runs <paramref name="frames"/> frames and
+    /// returns the names of the start-up loaders that reported meanwhile, in order.
+    /// </summary>
+    public List<string> StartGame(int frames)
+    {
+        var reports = new List<string>();
+        void OnReport(string loader) => reports.Add(loader);
+        Vexo.Game.App.StartupReports.Reported += OnReport;
+        try
+        {
+            new SceneObject("AppLoader").AddComponent<Vexo.Game.App.AppLoader>();
+            Steps(frames);
+        }
+        finally
+        {
+            Vexo.Game.App.StartupReports.Reported -= OnReport;
+        }
+
+        return reports;
+    }
+
     /// <summary>The texts of the log lines written so far, oldest first.</summary>
     public static List<string> LogLines() => EngineLog.Snapshot().Select(static m => m.Text).ToList();
 

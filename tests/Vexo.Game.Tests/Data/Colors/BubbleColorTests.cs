@@ -272,17 +272,13 @@ public sealed class BubbleColorTests
     public void Start_up_loads_the_colours_and_they_report_once()
     {
         using var fx = new GameFixture();
-        var reports = new List<string>();
-        void OnReport(string loader) => reports.Add(loader);
-        StartupReports.Reported += OnReport;
+        List<string> reports;
         try
         {
-            new SceneObject("AppLoader").AddComponent<AppLoader>();
-            fx.Steps(300);
+            reports = fx.StartGame(300);
         }
         finally
         {
-            StartupReports.Reported -= OnReport;
             PreferenceStore.ForgetShared();
         }
 

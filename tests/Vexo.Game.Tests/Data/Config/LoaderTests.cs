@@ -100,17 +100,13 @@ public class LoaderTests
     public void StartUpChoosesTheLanguageAndTheAnimationLoaderReportsOnce()
     {
         using var fx = new GameFixture();
-        var reports = new List<string>();
-        void OnReport(string loader) => reports.Add(loader);
-        StartupReports.Reported += OnReport;
+        List<string> reports;
         try
         {
-            new SceneObject("AppLoader").AddComponent<AppLoader>();
-            fx.Steps(300);
+            reports = fx.StartGame(300);
         }
         finally
         {
-            StartupReports.Reported -= OnReport;
             PreferenceStore.ForgetShared();
         }
 

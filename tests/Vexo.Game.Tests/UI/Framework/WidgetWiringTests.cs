@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Numerics;
 using Vexo.Engine;
 using Vexo.Game.Tests.Framework.Resources;
@@ -28,25 +27,7 @@ public sealed class WidgetWiringTests : IDisposable
     private SilentAudioDevice Device => (SilentAudioDevice)world.Fx.Backend.Audio;
 
     /// <summary>A silent 16-bit mono WAV file of a tenth of a second.</summary>
-    private static byte[] Wav()
-    {
-        const int rate = 8000;
-        const int data = rate / 10 * 2;
-        var bytes = new byte[44 + data];
-        "RIFF"u8.CopyTo(bytes);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), 36 + data);
-        "WAVEfmt "u8.CopyTo(bytes.AsSpan(8));
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(16), 16);
-        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(20), 1);
-        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(22), 1);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(24), rate);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(28), rate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(32), 2);
-        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(34), 16);
-        "data"u8.CopyTo(bytes.AsSpan(36));
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(40), data);
-        return bytes;
-    }
+    private static byte[] Wav() => Vexo.Tools.SoundSynth.Wav.Encode(8000, new short[800]);
 
     [Fact]
     public void A_click_sound_plays_its_name_or_the_default_through_the_audio_manager_and_logs_when_it_has_neither()
