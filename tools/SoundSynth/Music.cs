@@ -3,7 +3,7 @@ using static Vexo.Tools.SoundSynth.Dsp;
 namespace Vexo.Tools.SoundSynth;
 
 /// <summary>
-/// The two music loops. Each is written into a buffer exactly a whole number of bars long; a note that rings past the
+/// The music loops. Each is written into a buffer exactly a whole number of bars long; a note that rings past the
 /// end wraps round to the start, so the last sample runs straight into the first and the loop has no seam.
 /// </summary>
 public static class Music
@@ -94,6 +94,97 @@ public static class Music
             loop.Add(at + 2, Kick(0.7), 0.25);
             for (var e = 0; e < 8; e++) loop.Add(at + e * 0.5, Shaker(noise), e % 2 == 1 ? 0.09 : 0.05);
             loop.Add(at + 3, Rim(), 0.08);
+        }
+
+        Soften(loop.Samples, 1.1);
+        return loop.Samples;
+    }
+
+    /// <summary>
+    /// The second world-map loop: as relaxed as the first but in F major at 96 beats a minute with a light swing,
+    /// eight bars of a breathy flute-like tune over warm filtered-saw chords, a wooden mallet figure, a walking plucked
+    /// bass and brushes.
+    /// </summary>
+    public static double[] Map2()
+    {
+        Chord[] chords =
+        {
+            new(41, new[] { 57, 60, 64, 67 }), // F major 9
+            new(38, new[] { 57, 60, 62, 65 }), // D minor 7
+            new(46, new[] { 58, 62, 65, 69 }), // B flat major 7
+            new(36, new[] { 58, 62, 65, 67 }), // C 9 sus
+            new(41, new[] { 57, 60, 64, 67 }),
+            new(45, new[] { 55, 60, 64, 69 }), // A minor 7
+            new(43, new[] { 57, 58, 62, 65 }), // G minor 9
+            new(36, new[] { 58, 60, 64, 67 }), // C 7
+        };
+        Step[][] melody =
+        {
+            new Step[] { new(0, "C5", 0.5), new(0.5, "F5", 0.5), new(1, "A5", 1.5), new(2.5, "G5", 0.5), new(3, "E5", 1) },
+            new Step[] { new(0, "F5", 1.5), new(1.5, "D5", 0.5), new(2, "A4", 2) },
+            new Step[] { new(0, "D5", 0.5), new(0.5, "F5", 0.5), new(1, "Bb5", 1.5), new(2.5, "A5", 0.5), new(3, "F5", 1) },
+            new Step[] { new(0, "G5", 2.5), new(2.5, "F5", 0.5), new(3, "G5", 1) },
+            new Step[] { new(0, "A5", 0.5), new(0.5, "C6", 1), new(1.5, "A5", 0.5), new(2, "G5", 1), new(3, "F5", 1) },
+            new Step[] { new(0, "E5", 1.5), new(1.5, "G5", 0.5), new(2, "C6", 2) },
+            new Step[] { new(0, "Bb5", 1), new(1, "A5", 0.5), new(1.5, "G5", 0.5), new(2, "F5", 1), new(3, "D5", 1) },
+            new Step[] { new(0, "E5", 1.5), new(1.5, "F5", 0.5), new(2, "G5", 2) },
+        };
+
+        var loop = new Loop(96, chords.Length * 4);
+        var noise = new Noise(Noise.SeedOf("map music 2"));
+        var bar = 4 * loop.Beat;
+
+        // A light swing: every off-beat eighth comes a little late.
+        static double Swing(double beat) => beat % 1 == 0.5 ? beat + 0.08 : beat;
+
+        for (var b = 0; b < chords.Length; b++)
+        {
+            var chord = chords[b];
+            var next = chords[(b + 1) % chords.Length];
+            var at = b * 4.0;
+
+            // Pad: two detuned saws under a low-pass that opens a little through the bar, swelling in and out.
+            foreach (var tone in chord.Tones)
+            {
+                var f = Midi(tone);
+                var level = Env.Hold(0.6, 0.7, bar + 0.6);
+                var saws = Tone(bar + 0.6, f * 1.003, level, Wave.Saw);
+                Mix(saws, Tone(bar + 0.6, f * 0.997, level, Wave.Saw), 0);
+                loop.Add(at, Filtered(saws, t => 500 + 300 * Math.Min(1, t / bar), FilterKind.Low), 0.03);
+            }
+
+            // Bass: the root on one, the fifth on three, and a step leading into the next bar's root.
+            loop.Add(at, Pluck(Midi(chord.Bass), 1.4, 0.35, 0.2, 4), 0.4);
+            loop.Add(at + 2, Pluck(Midi(chord.Bass + 7), 1.0, 0.3, 0.2, 4), 0.3);
+            loop.Add(Swing(at + 3.5), Pluck(Midi(next.Bass - 1), 0.6, 0.2, 0.2, 4), 0.22);
+
+            // Mallets: a wooden, fast-fading figure climbing through the chord on swung eighths.
+            double[] figure = { 0.5, 1, 1.5, 2.5, 3 };
+            for (var n = 0; n < figure.Length; n++)
+            {
+                var f = Midi(chord.Tones[(n * 2 + b) % chord.Tones.Length] + 12);
+                loop.Add(Swing(at + figure[n]), Fm(f, 0.6, 4, 1.4, 0.02, Env.Perc(0.002, 0.18)), 0.08);
+            }
+
+            // Melody: a soft flute, a sine with a touch of triangle, vibrato that grows as the note is held, and breath.
+            foreach (var step in melody[b])
+            {
+                var seconds = step.Length * loop.Beat * 0.95;
+                var f = Note(step.Note);
+                var level = Env.Hold(0.05, Math.Min(0.15, seconds * 0.4), seconds);
+                var pitch = (Func<double, double>)(t => f * (1 + 0.005 * Math.Min(1, t / 0.4) * Math.Sin(2 * Math.PI * 4.8 * t)));
+                var start = Swing(at + step.Beat);
+                loop.Add(start, Tone(seconds, pitch, level), 0.17);
+                loop.Add(start, Tone(seconds, pitch, level, Wave.Triangle), 0.04);
+                loop.Add(start, Hiss(seconds, noise, t => level(t) * (0.4 + 0.6 * Math.Exp(-t / 0.08)), _ => f * 2, FilterKind.Band, 4), 0.05);
+            }
+
+            // Percussion: a soft kick on one and the "and" of two, brushes on two and four, a quiet tick on the eighths.
+            loop.Add(at, Kick(0.6), 0.3);
+            loop.Add(Swing(at + 1.5), Kick(0.6), 0.18);
+            loop.Add(at + 1, Brush(noise), 0.1);
+            loop.Add(at + 3, Brush(noise), 0.1);
+            for (var e = 0; e < 8; e++) loop.Add(Swing(at + e * 0.5), Hat(noise), e % 2 == 0 ? 0.04 : 0.025);
         }
 
         Soften(loop.Samples, 1.1);
@@ -197,6 +288,14 @@ public static class Music
     private static double[] Shaker(Noise noise)
     {
         var output = Hiss(0.12, noise, Env.Perc(0.012, 0.03), _ => 5500, FilterKind.Band, 1.2);
+        Ramp(output, 0.001, 0.03);
+        return output;
+    }
+
+    // A brush on the snare: a short swell of band-passed noise.
+    private static double[] Brush(Noise noise)
+    {
+        var output = Hiss(0.3, noise, Env.Swell(0.03, 0.3), _ => 3200, FilterKind.Band, 0.5);
         Ramp(output, 0.001, 0.03);
         return output;
     }

@@ -82,6 +82,7 @@ public static class SoundBank
         Effect("game_succeed", Effects.GameSucceed);
         Effect("firework", Effects.Firework);
         Loop("bgm_map", Music.Map);
+        Loop("bgm_map2", Music.Map2);
         Loop("bgm_game", Music.Game);
         return sounds;
     }

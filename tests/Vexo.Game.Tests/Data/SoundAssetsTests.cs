@@ -43,6 +43,10 @@ public sealed class SoundAssetsTests
         var records = ReadConfig();
         Assert.Equal(Enumerable.Range(0, KindCount), records.Select(static r => r.Type).Order());
         Assert.All(records, static r => Assert.StartsWith("Resources/", r.FileName, StringComparison.Ordinal));
+
+        // The session picks one of the two map tracks at random; the pick is only heard if they are different clips.
+        var byType = records.ToDictionary(static r => r.Type, static r => r.FileName);
+        Assert.NotEqual(byType[49], byType[50]);
     }
 
     [Theory]
@@ -108,7 +112,7 @@ public sealed class SoundAssetsTests
         // Every clip the config names is one the generator makes, and together they stay small.
         var made = SoundBank.All.Select(static s => "Resources/Audio/" + Path.ChangeExtension(s.Path, null)).ToHashSet();
         Assert.All(ReadConfig(), r => Assert.Contains(r.FileName, made));
-        Assert.InRange(total, 1, 4_000_000);
+        Assert.InRange(total, 1, 4_400_000);
     }
 
     private static List<(int Type, string FileName)> ReadConfig()
