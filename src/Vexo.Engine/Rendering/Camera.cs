@@ -33,9 +33,11 @@ public class Camera : Component
         get
         {
             if (!Runtime.HasCurrent) return null;
-            foreach (var camera in Runtime.Current.Scene.FindObjectsOfType<Camera>())
+            // Asked several times a frame: walk the live components (creation order) without making a list.
+            var components = Runtime.Current.Scene.AllComponents;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (camera.IsMain && camera.IsActiveAndEnabled) return camera;
+                if (components[i] is Camera { IsMain: true, IsActiveAndEnabled: true } camera) return camera;
             }
 
             return null;
@@ -55,11 +57,16 @@ public class Camera : Component
         }
     }
 
-    public Vector2 WorldToScreen(Vector2 world)
+    public Vector2 WorldToScreen(Vector2 world) => View.Map(world);
+
+    /// <summary>The camera's mapping as of now, to map many points with the same arithmetic as <see cref="WorldToScreen(Vector2)"/>.</summary>
+    internal CameraView View
     {
-        var p = Transform.Position;
-        var k = UnitsToScreen;
-        return new Vector2((world.X - p.X) * k + Screen.Width / 2f, (world.Y - p.Y) * k + Screen.Height / 2f);
+        get
+        {
+            var p = Transform.Position;
+            return new CameraView(new Vector2(p.X, p.Y), UnitsToScreen, Screen.Width / 2f, Screen.Height / 2f);
+        }
     }
 
     public Vector3 WorldToScreen(Vector3 world)
@@ -87,4 +94,11 @@ public class Camera : Component
         var s = WorldToScreen(world);
         return new Vector2(s.X / Screen.Width, s.Y / Screen.Height);
     }
+}
+
+/// <summary>A camera's world-to-screen mapping taken at one moment: its position, scale and the screen centre.</summary>
+internal readonly record struct CameraView(Vector2 Position, float UnitsToScreen, float HalfWidth, float HalfHeight)
+{
+    public Vector2 Map(Vector2 world)
+        => new((world.X - Position.X) * UnitsToScreen + HalfWidth, (world.Y - Position.Y) * UnitsToScreen + HalfHeight);
 }

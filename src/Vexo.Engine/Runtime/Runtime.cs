@@ -44,6 +44,7 @@ public sealed class Runtime : IDisposable
     private static Runtime? current;
     private readonly SortedDictionary<FramePhase, List<(int Order, long Id, Action Step)>> systems = new();
     private readonly List<DrawCommand> drawList = new();
+    private readonly DrawOrder drawOrder = new();
     private long nextSystemId;
     private bool quitRequested;
     private bool quitDone;
@@ -301,7 +302,7 @@ public sealed class Runtime : IDisposable
         var sequence = 0;
         var roots = Scene.Roots;
         for (var i = 0; i < roots.Count; i++) Collect(roots[i], context, ref sequence);
-        drawList.Sort(DrawContext.Compare);
+        drawOrder.Sort(drawList);
         try
         {
             Backend.Render(drawList, Screen, ClearColor);

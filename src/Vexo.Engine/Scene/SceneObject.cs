@@ -101,6 +101,7 @@ public sealed class SceneObject
         var replacement = factory(this);
         replacement.CopyLocalFrom(Transform);
         Transform = replacement;
+        Transform.MarkAnyChanged();
         return replacement;
     }
 
@@ -268,6 +269,7 @@ public sealed class SceneObject
         parent = newParent is { IsDestroyed: false } ? newParent : null;
         if (parent is not null) parent.children.Add(this);
         else Scene.AddRoot(this);
+        Transform.MarkAnyChanged();
         if (keepWorld) Transform.RestoreWorld(position, rotation, scale);
         Transform.ParentChanged();
         var nowActive = ActiveInHierarchy;
@@ -315,6 +317,7 @@ public sealed class SceneObject
         if (parent is not null) parent.children.Remove(this);
         else Scene.RemoveRoot(this);
         parent = null;
+        Transform.MarkAnyChanged();
     }
 
     internal void SetActiveSelfSilently(bool value) => activeSelf = value;

@@ -4,18 +4,36 @@ namespace Vexo.Engine;
 
 /// <summary>
 /// Position, rotation (degrees about the view axis) and scale of a scene object relative to its parent.
-/// World values are derived through the parent chain on demand.
+/// World values are derived through the parent chain on demand; the local and world matrices are kept until any
+/// transform anywhere changes (one shared change count), so reading them again in the same frame costs nothing.
 /// </summary>
 public class Transform
 {
+    // Bumped by every change that can move any transform: local values, layout values, re-parenting. A cached matrix
+    // is good while the count it was taken at is the current one.
+    private static long changeCount;
+
+    private readonly bool cacheable;
     private Vector3 localPosition;
     private float localRotation;
     private Vector3 localScale = Vector3.One;
+    private long localMatrixStamp = -1;
+    private Matrix3x2 localMatrix;
+    private long worldMatrixStamp = -1;
+    private Matrix3x2 worldMatrix;
 
     protected internal Transform(SceneObject owner)
     {
         Owner = owner;
+        // Only the engine's own transforms are known to derive their matrices from transform values alone.
+        cacheable = GetType() == typeof(Transform) || this is RectTransform;
     }
+
+    /// <summary>The current change count (cached values taken at an older count are out of date).</summary>
+    internal static long ChangeStamp => Volatile.Read(ref changeCount);
+
+    /// <summary>Marks every cached matrix out of date.</summary>
+    internal static void MarkAnyChanged() => Interlocked.Increment(ref changeCount);
 
     public SceneObject Owner { get; }
 
@@ -31,6 +49,7 @@ public class Transform
         set
         {
             localPosition = value;
+            MarkAnyChanged();
             Changed();
         }
     }
@@ -42,6 +61,7 @@ public class Transform
         set
         {
             localRotation = value;
+            MarkAnyChanged();
             Changed();
         }
     }
@@ -52,6 +72,7 @@ public class Transform
         set
         {
             localScale = value;
+            MarkAnyChanged();
             Changed();
         }
     }
@@ -64,12 +85,23 @@ public class Transform
     {
         get
         {
-            var p = LocalPosition;
-            var offset = LayoutOffset;
-            return Matrix3x2.CreateScale(localScale.X, localScale.Y)
-                   * Matrix3x2.CreateRotation(localRotation * MathF.PI / 180f)
-                   * Matrix3x2.CreateTranslation(p.X + offset.X, p.Y + offset.Y);
+            if (!cacheable) return ComputeLocalMatrix();
+            var stamp = ChangeStamp;
+            if (localMatrixStamp == stamp) return localMatrix;
+            var m = ComputeLocalMatrix();
+            localMatrix = m;
+            localMatrixStamp = stamp;
+            return m;
         }
+    }
+
+    private Matrix3x2 ComputeLocalMatrix()
+    {
+        var p = LocalPosition;
+        var offset = LayoutOffset;
+        return Matrix3x2.CreateScale(localScale.X, localScale.Y)
+               * Matrix3x2.CreateRotation(localRotation * MathF.PI / 180f)
+               * Matrix3x2.CreateTranslation(p.X + offset.X, p.Y + offset.Y);
     }
 
     /// <summary>Maps local coordinates of this object into world coordinates.</summary>
@@ -77,10 +109,22 @@ public class Transform
     {
         get
         {
-            var m = LocalMatrix;
-            for (var t = Parent; t is not null; t = t.Parent) m *= t.LocalMatrix;
+            if (!cacheable) return ComputeWorldMatrix();
+            var stamp = ChangeStamp;
+            if (worldMatrixStamp == stamp) return worldMatrix;
+            var m = ComputeWorldMatrix();
+            worldMatrix = m;
+            worldMatrixStamp = stamp;
             return m;
         }
+    }
+
+    // Multiplied from this object up to the root, in that order, so the result does not depend on what is cached.
+    private Matrix3x2 ComputeWorldMatrix()
+    {
+        var m = LocalMatrix;
+        for (var t = Parent; t is not null; t = t.Parent) m *= t.LocalMatrix;
+        return m;
     }
 
     public Vector3 Position
@@ -180,6 +224,7 @@ public class Transform
         localPosition = other.localPosition;
         localRotation = other.localRotation;
         localScale = other.localScale;
+        MarkAnyChanged();
     }
 
     /// <summary>Applies world values captured before a re-parenting.</summary>
@@ -191,6 +236,7 @@ public class Transform
             parentScale.Y == 0 ? lossyScale.Y : lossyScale.Y / parentScale.Y,
             parentScale.Z == 0 ? lossyScale.Z : lossyScale.Z / parentScale.Z);
         localRotation = rotation - (Parent?.Rotation ?? 0f);
+        MarkAnyChanged();
         Position = position;
     }
 }

@@ -26,6 +26,8 @@ public sealed class RectTransform : Transform, ICloneableTransform
     private Vector2 anchorMax = new(0.5f, 0.5f);
     private Vector2 pivot = new(0.5f, 0.5f);
     private Vector2 sizeDelta = new(100f, 100f);
+    private long sizeStamp = -1;
+    private Vector2 size;
 
     private RectTransform(SceneObject owner)
         : base(owner)
@@ -64,6 +66,7 @@ public sealed class RectTransform : Transform, ICloneableTransform
         set
         {
             anchorMin = value;
+            MarkAnyChanged();
             Changed();
         }
     }
@@ -75,6 +78,7 @@ public sealed class RectTransform : Transform, ICloneableTransform
         set
         {
             anchorMax = value;
+            MarkAnyChanged();
             Changed();
         }
     }
@@ -86,6 +90,7 @@ public sealed class RectTransform : Transform, ICloneableTransform
         set
         {
             pivot = value;
+            MarkAnyChanged();
             Changed();
         }
     }
@@ -97,6 +102,7 @@ public sealed class RectTransform : Transform, ICloneableTransform
         set
         {
             sizeDelta = value;
+            MarkAnyChanged();
             Changed();
         }
     }
@@ -165,8 +171,14 @@ public sealed class RectTransform : Transform, ICloneableTransform
     {
         get
         {
+            // Kept until any transform changes, so that a deep tree does not measure its parents again and again.
+            var stamp = ChangeStamp;
+            if (sizeStamp == stamp) return size;
             var parentSize = ParentRect.Size();
-            return (anchorMax - anchorMin) * parentSize + sizeDelta;
+            var computed = (anchorMax - anchorMin) * parentSize + sizeDelta;
+            size = computed;
+            sizeStamp = stamp;
+            return computed;
         }
     }
 
@@ -194,6 +206,7 @@ public sealed class RectTransform : Transform, ICloneableTransform
     {
         anchorMin = min;
         anchorMax = max;
+        MarkAnyChanged();
         Changed();
     }
 
@@ -286,6 +299,7 @@ public sealed class RectTransform : Transform, ICloneableTransform
     {
         var size = max - min;
         sizeDelta = size;
+        MarkAnyChanged();
         AnchoredPosition = min + size * pivot;
     }
 }

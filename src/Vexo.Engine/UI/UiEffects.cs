@@ -5,7 +5,7 @@ namespace Vexo.Engine;
 /// <summary>
 /// Colours the graphic on its object with a vertical gradient: vertices at the top of its mesh take
 /// <see cref="TopColor"/>, at the bottom <see cref="BottomColor"/>, in between a blend; the graphic's own colours are
-/// multiplied in. Switching it off and on redraws at once (graphics are rebuilt every frame).
+/// multiplied in. Switching it off and on redraws at once (the mesh is built every frame).
 /// </summary>
 public sealed class UiVerticalGradient : Component, IUiMeshEffect
 {

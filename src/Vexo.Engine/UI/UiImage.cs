@@ -130,11 +130,11 @@ public sealed class UiImage : UiGraphic
 
         var tw = (float)sprite.Texture.Width;
         var th = (float)sprite.Texture.Height;
-        float[] xs = { rect.X, rect.X + left, rect.XMax - right, rect.XMax };
-        float[] ys = { rect.Y, rect.Y + bottom, rect.YMax - top, rect.YMax };
-        float[] us = { uv.U0, uv.U0 + border.X / tw, uv.U1 - border.Z / tw, uv.U1 };
+        ReadOnlySpan<float> xs = stackalloc float[] { rect.X, rect.X + left, rect.XMax - right, rect.XMax };
+        ReadOnlySpan<float> ys = stackalloc float[] { rect.Y, rect.Y + bottom, rect.YMax - top, rect.YMax };
+        ReadOnlySpan<float> us = stackalloc float[] { uv.U0, uv.U0 + border.X / tw, uv.U1 - border.Z / tw, uv.U1 };
         // v grows downwards in the texture: the bottom row is uv.V1.
-        float[] vs = { uv.V1, uv.V1 - border.Y / th, uv.V0 + border.W / th, uv.V0 };
+        ReadOnlySpan<float> vs = stackalloc float[] { uv.V1, uv.V1 - border.Y / th, uv.V0 + border.W / th, uv.V0 };
         for (var row = 0; row < 3; row++)
         {
             for (var col = 0; col < 3; col++)

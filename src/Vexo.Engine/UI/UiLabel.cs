@@ -14,6 +14,13 @@ public sealed class UiLabel : UiGraphic
     private TextImage? image;
     private RenderKey? renderedKey;
 
+    // The text last searched for colour tags, and whether it had any; a new text is searched once.
+    private string? scannedText;
+    private bool scannedHasColorTags;
+
+    // The drawing style last made; kept while every value in it is the same, so a frame makes no new style.
+    private TextStyle? drawingStyle;
+
     public string Text
     {
         get => text;
@@ -65,12 +72,30 @@ public sealed class UiLabel : UiGraphic
 
     protected override string? DrawDescription => text;
 
-    private bool Tinted => OutlineWidth <= 0 && !(RichText && text.Contains("<color", StringComparison.OrdinalIgnoreCase));
+    private bool Tinted => OutlineWidth <= 0 && !(RichText && HasColorTags);
+
+    private bool HasColorTags
+    {
+        get
+        {
+            if (!ReferenceEquals(scannedText, text))
+            {
+                scannedHasColorTags = text.Contains("<color", StringComparison.OrdinalIgnoreCase);
+                scannedText = text;
+            }
+
+            return scannedHasColorTags;
+        }
+    }
 
     private TextStyle Style(bool forDrawing)
     {
         var color = forDrawing && Tinted ? Color.White : Color with { A = 1f };
-        return new TextStyle
+        if (forDrawing && drawingStyle is { } last && last.FontSize.Equals(FontSize) && last.Color.Equals(color) && last.Bold == Bold
+            && last.Italic == Italic && last.Alignment == Alignment && last.LineSpacing.Equals(LineSpacing) && last.RichText == RichText
+            && last.OutlineWidth.Equals(OutlineWidth) && last.OutlineColor.Equals(OutlineColor) && string.Equals(last.FontFamily, FontFamily))
+            return last;
+        var style = new TextStyle
         {
             FontSize = FontSize,
             Color = color,
@@ -83,6 +108,8 @@ public sealed class UiLabel : UiGraphic
             OutlineColor = OutlineColor,
             FontFamily = FontFamily,
         };
+        if (forDrawing) drawingStyle = style;
+        return style;
     }
 
     public override void Collect(DrawContext context)
@@ -102,8 +129,12 @@ public sealed class UiLabel : UiGraphic
         }
 
         var size = RectTransform.Size;
-        var key = new RenderKey(text, Style(true), size.X, size.Y, Wrap, PixelsPerUnit(screen));
-        if (renderedKey == key) return;
+        var style = Style(true);
+        var ppu = PixelsPerUnit(screen);
+        if (renderedKey is { } last && string.Equals(last.Text, text) && last.Style.Equals(style) && last.Width.Equals(size.X)
+            && last.Height.Equals(size.Y) && last.Wrap == Wrap && last.PixelsPerUnit.Equals(ppu))
+            return;
+        var key = new RenderKey(text, style, size.X, size.Y, Wrap, ppu);
         renderedKey = key;
         image = TextEngine.Render(key.Text, key.Style, key.Width, key.Height, key.Wrap, key.PixelsPerUnit);
     }
