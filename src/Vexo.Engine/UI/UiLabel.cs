@@ -131,11 +131,13 @@ public sealed class UiLabel : UiGraphic
         var size = RectTransform.Size;
         var style = Style(true);
         var ppu = PixelsPerUnit(screen);
-        if (renderedKey is { } last && string.Equals(last.Text, text) && last.Style.Equals(style) && last.Width.Equals(size.X)
-            && last.Height.Equals(size.Y) && last.Wrap == Wrap && last.PixelsPerUnit.Equals(ppu))
-            return;
-        var key = new RenderKey(text, style, size.X, size.Y, Wrap, ppu);
+        var key = renderedKey is { } last && string.Equals(last.Text, text) && last.Style.Equals(style) && last.Width.Equals(size.X)
+            && last.Height.Equals(size.Y) && last.Wrap == Wrap && last.PixelsPerUnit.Equals(ppu)
+            ? last
+            : new RenderKey(text, style, size.X, size.Y, Wrap, ppu);
         renderedKey = key;
+        // Asked every frame, even when nothing changed: the text cache keeps what was asked for this frame and may
+        // free a picture nobody asked for, so a label holding on to its old picture could end up drawing a freed one.
         image = TextEngine.Render(key.Text, key.Style, key.Width, key.Height, key.Wrap, key.PixelsPerUnit);
     }
 
