@@ -39,7 +39,10 @@ public sealed class HeadlessBackend : IBackend
     public int FramesRendered { get; private set; }
 
     /// <summary>The commands of the last rendered frame, in draw order.</summary>
-    public IReadOnlyList<DrawCommand> LastFrame { get; private set; } = Array.Empty<DrawCommand>();
+    /// <remarks>The same list is refilled every frame (a copy per frame would be large); copy it to keep a frame.</remarks>
+    public IReadOnlyList<DrawCommand> LastFrame => lastFrame;
+
+    private readonly List<DrawCommand> lastFrame = new();
 
     public void Open(WindowOptions options)
     {
@@ -82,7 +85,8 @@ public sealed class HeadlessBackend : IBackend
 
     public void Render(IReadOnlyList<DrawCommand> commands, ScreenInfo screen, Color clear)
     {
-        LastFrame = commands.ToArray();
+        lastFrame.Clear();
+        lastFrame.AddRange(commands);
         FramesRendered++;
     }
 
