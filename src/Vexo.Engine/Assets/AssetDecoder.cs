@@ -50,7 +50,7 @@ internal static class AssetDecoder
 
             case ".template":
             {
-                var builder = System.Text.Encoding.UTF8.GetString(bytes).Trim().TrimStart('\uFEFF');
+                var builder = System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF').Trim();
                 var template = SceneTemplates.Find(builder);
                 if (template is null) EngineLog.Warning($"{nameForLog} names the template '{builder}', which is not registered");
                 return template;

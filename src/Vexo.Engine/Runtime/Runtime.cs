@@ -284,7 +284,26 @@ public sealed class Runtime : IDisposable
     private void RunSystems(FramePhase phase)
     {
         if (!systems.TryGetValue(phase, out var list) || list.Count == 0) return;
-        foreach (var (_, _, step) in list.ToArray()) Guard(step, $"{phase} system");
+        // A system may add or remove systems while it runs: walk a copy, but only when there is more than one.
+        if (list.Count == 1)
+        {
+            RunSystem(list[0].Step, phase);
+            return;
+        }
+
+        foreach (var (_, _, step) in list.ToArray()) RunSystem(step, phase);
+    }
+
+    private static void RunSystem(Action step, FramePhase phase)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception error)
+        {
+            EngineLog.Exception(error, $"{phase} system");
+        }
     }
 
     private void FinishQuit()

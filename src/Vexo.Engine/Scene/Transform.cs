@@ -48,6 +48,7 @@ public class Transform
         get => localPosition;
         set
         {
+            if (localPosition.Equals(value)) return;
             localPosition = value;
             MarkAnyChanged();
             Changed();
@@ -60,6 +61,7 @@ public class Transform
         get => localRotation;
         set
         {
+            if (localRotation.Equals(value)) return;
             localRotation = value;
             MarkAnyChanged();
             Changed();
@@ -71,6 +73,7 @@ public class Transform
         get => localScale;
         set
         {
+            if (localScale.Equals(value)) return;
             localScale = value;
             MarkAnyChanged();
             Changed();

@@ -65,6 +65,7 @@ public sealed class RectTransform : Transform, ICloneableTransform
         get => anchorMin;
         set
         {
+            if (anchorMin.Equals(value)) return;
             anchorMin = value;
             MarkAnyChanged();
             Changed();
@@ -77,6 +78,7 @@ public sealed class RectTransform : Transform, ICloneableTransform
         get => anchorMax;
         set
         {
+            if (anchorMax.Equals(value)) return;
             anchorMax = value;
             MarkAnyChanged();
             Changed();
@@ -89,6 +91,7 @@ public sealed class RectTransform : Transform, ICloneableTransform
         get => pivot;
         set
         {
+            if (pivot.Equals(value)) return;
             pivot = value;
             MarkAnyChanged();
             Changed();
@@ -101,6 +104,7 @@ public sealed class RectTransform : Transform, ICloneableTransform
         get => sizeDelta;
         set
         {
+            if (sizeDelta.Equals(value)) return;
             sizeDelta = value;
             MarkAnyChanged();
             Changed();
