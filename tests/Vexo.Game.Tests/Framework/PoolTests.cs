@@ -125,6 +125,19 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
+    public void An_object_returned_twice_is_handed_out_once()
+    {
+        var pool = new GameObjectPool();
+        pool.InitPool("p", null, Template(), 0, 0, null);
+        var first = pool.Allocate()!;
+        pool.Recycle(first);
+        pool.Recycle(first);
+        Assert.Equal(1, pool.currentCount);
+        Assert.Same(first, pool.Allocate());
+        Assert.NotSame(first, pool.Allocate());
+    }
+
+    [Fact]
     public void A_second_InitPool_is_an_error_and_changes_nothing()
     {
         var pool = new GameObjectPool();

@@ -150,7 +150,8 @@ public sealed class GameObjectPool : CountObserverAble
 
     public void Recycle(SceneObject? t)
     {
-        if (t is null) return;
+        // An object returned twice would otherwise be handed out twice.
+        if (t is null || m_CacheStack?.Contains(t) == true) return;
         if (m_CacheStack is not null && m_MaxCount >= 1 && m_CacheStack.Count >= m_MaxCount)
         {
             t.GetComponent<PoolObjectComponent>()?.OnReset2Cache();

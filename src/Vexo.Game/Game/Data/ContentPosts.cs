@@ -35,7 +35,8 @@ internal static class ContentPost
     internal static IEnumerator Send(string prefix, string url, string body)
     {
         Utilities.Log.Show(prefix + url);
-        Utilities.Log.Show(prefix + body);
+        // The body carries the push token and the device id: only its size goes to the log.
+        Utilities.Log.Show(string.Format(CultureInfo.InvariantCulture, prefix + "body={0} bytes", Encoding.UTF8.GetByteCount(body)));
         var transfer = WebService.Post(url, Encoding.UTF8.GetBytes(body), ContentType, 0);
         while (!transfer.IsDone) yield return null;
         var result = transfer.Result!;

@@ -100,7 +100,8 @@ public sealed class I18NMgr : TSingleton<I18NMgr>
     /// <summary>Loads the table of <paramref name="lan"/> unless it is loaded.</summary>
     public void LoadLanguageConfig(AllLanguage lan)
     {
-        if (m_AllLanguageDic.ContainsKey(lan)) return;
+        // A table that is missing or broken is tried once, not again on every lookup (until it is reset).
+        if (m_AllLanguageDic.ContainsKey(lan) || !m_FailedLanguages.Add(lan)) return;
         var path = GetLocalizationResourcesFilePath(lan, m_StringsFileName);
         if (BuiltinResources.Load(path) is not TextAsset asset)
         {
@@ -110,11 +111,18 @@ public sealed class I18NMgr : TSingleton<I18NMgr>
 
         var table = ParseTable(asset.Text, lan);
         if (table is null || table.Count == 0) return;
+        m_FailedLanguages.Remove(lan);
         m_AllLanguageDic[lan] = table;
     }
 
+    private readonly HashSet<AllLanguage> m_FailedLanguages = new();
+
     /// <summary>Drops the loaded table of <paramref name="lan"/>, so that the next lookup loads it again.</summary>
-    public void ResetConfig(AllLanguage lan) => m_AllLanguageDic.Remove(lan);
+    public void ResetConfig(AllLanguage lan)
+    {
+        m_AllLanguageDic.Remove(lan);
+        m_FailedLanguages.Remove(lan);
+    }
 
     /// <summary>The device's language when the game has a table for it, else English.</summary>
     public AllLanguage GetAndroidLanguage()

@@ -149,6 +149,8 @@ public sealed class RemoteLevelMgr : TMonoSingleton<RemoteLevelMgr>
     /// <summary>Whether the current level's stage is valid; an undecided stage is decided now, once and for good.</summary>
     public bool CheckRemoteLevelsVaild()
     {
+        // Only players of the remote-pack group ever decide a stage.
+        if (ABTestMgr.S.GetABTestGroup(ABTestMgr.UserUseLocalLevels) != 1) return false;
         var cur = GlobalData.S.GetCurrentLevel();
         var stage = ServingStage(cur);
         if (stage == 0) return false;

@@ -147,6 +147,18 @@ public class LocalisationTests
     }
 
     [Fact]
+    public void AMissingTableIsTriedOnceUntilItIsReset()
+    {
+        using var l = new L10n("pt-BR");
+        l.Mgr.Init();
+        for (var i = 0; i < 5; i++) l.Mgr.GetCurrentLanguageStr("play_text");
+        Assert.Single(EngineLog.Snapshot(), static m => m.Text == "no Portuguese config!!!");
+        l.Res.Table("Portuguese", ("play_text", "Jogar"), ("last_n_moves", "Faltam {0}!"));
+        l.Mgr.ResetConfig(AllLanguage.Portuguese);
+        Assert.Equal("Jogar", l.Mgr.GetCurrentLanguageStr("play_text"));
+    }
+
+    [Fact]
     public void WithNoTableAtAllLookupsShowTheKey()
     {
         using var l = new L10n();

@@ -201,6 +201,11 @@ public class RemoteLevelTests
         Assert.Empty(r.Server.Requests);
         Assert.Equal(0, r.Decision(1, 2));
         Assert.Null(r.Mgr.LoadRemoteLevel(31));
+
+        // The level lookup asks on every cache hit: that must not decide the stage nor report a failure either.
+        Assert.False(r.Mgr.CheckRemoteLevelsVaild());
+        Assert.Equal(0, r.Decision(1, 2));
+        Assert.DoesNotContain(DataScope.Events, static e => e.Contains("Fail"));
     }
 
     [Theory]

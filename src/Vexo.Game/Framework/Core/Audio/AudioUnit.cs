@@ -168,7 +168,7 @@ public sealed partial class AudioMgr
         public void SetOnStopListener(Run<int>? listener) => m_OnStopListener = listener;
 
         /// <summary>Tweens the volume from <paramref name="from"/> to <paramref name="to"/> over <paramref name="time"/> seconds.</summary>
-        public void FadeVolume(float from, float to, float time) => Tweens.Float(from, to, time, SetVolume);
+        public void FadeVolume(float from, float to, float time) => Tweens.Float(from, to, time, SetVolume).BoundTo(this);
 
         /// <summary>Replaces the clip of this playback by <paramref name="name"/> and plays it.</summary>
         public void ChangeAudioClip(string? name)
@@ -265,6 +265,8 @@ public sealed partial class AudioMgr
         /// <summary>Ends the current playback: the stop listener first (the id and name still set), then everything else.</summary>
         private void CleanResources()
         {
+            // A fade must not reach the next playback that reuses this unit.
+            Tweens.KillTarget(this);
             var stopListener = m_OnStopListener;
             m_OnStopListener = null;
             stopListener?.Invoke(m_ID);
