@@ -250,22 +250,8 @@ public static class WebService
     {
         var dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var temp = path + ".download";
-        try
-        {
-            await using (var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false))
-            await using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                await Copy(stream, file, transfer, token).ConfigureAwait(false);
-                file.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, path, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(temp)) File.Delete(temp);
-        }
+        await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        await AtomicFile.WriteAsync(path, file => Copy(stream, file, transfer, token), ".download").ConfigureAwait(false);
     }
 
     private static async Task Copy(Stream from, Stream to, WebTransfer transfer, CancellationToken token)

@@ -121,27 +121,18 @@ public sealed class PreferenceStore
     /// </summary>
     public bool Save()
     {
-        var temp = FilePath + ".tmp";
         try
         {
             var dir = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var bytes = Serialize();
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
-            BeforeReplace?.Invoke();
-            File.Move(temp, FilePath, overwrite: true);
+            AtomicFile.Write(FilePath, stream => stream.Write(bytes), BeforeReplace);
             IsDirty = false;
             return true;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             EngineLog.Error($"Could not save the preferences to {FilePath}: {error.Message}");
-            TryDelete(temp);
             return false;
         }
     }

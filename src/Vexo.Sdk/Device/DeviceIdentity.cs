@@ -50,9 +50,7 @@ public static class DeviceIdentity
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, id);
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(id));
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

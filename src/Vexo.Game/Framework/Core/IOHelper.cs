@@ -33,20 +33,7 @@ public static class IOHelper
     public static void WriteFile(string path, string contents) => WriteFile(path, new UTF8Encoding(false).GetBytes(contents));
 
     /// <summary>Writes the bytes, replacing the file; the folder must exist.</summary>
-    public static void WriteFile(string path, byte[] data)
-    {
-        var temp = path + ".tmp";
-        try
-        {
-            File.WriteAllBytes(temp, data);
-            File.Move(temp, path, true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-    }
+    public static void WriteFile(string path, byte[] data) => AtomicFile.WriteAllBytes(path, data);
 
     /// <summary>The whole file as UTF-8 text; null (with an error) for an empty path.</summary>
     public static string? ReadFile(string? path)
@@ -78,19 +65,5 @@ public static class IOHelper
         if (!File.Exists(path)) return false;
         File.Delete(path);
         return true;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
     }
 }

@@ -215,30 +215,5 @@ public static class SerializeHelper
     }
 
     /// <summary>Writes through a temporary file beside <paramref name="path"/> and moves it into place.</summary>
-    private static void WriteReplacing(string path, Action<Stream> write)
-    {
-        var temp = path + ".tmp";
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                write(stream);
-                stream.Flush(true);
-            }
-
-            File.Move(temp, path, true);
-        }
-        catch
-        {
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (IOException)
-            {
-            }
-
-            throw;
-        }
-    }
+    private static void WriteReplacing(string path, Action<Stream> write) => AtomicFile.Write(path, write);
 }
