@@ -131,10 +131,8 @@ public static class BuiltinResources
     /// <summary>The file behind a resource path, or null when there is none or the path would leave the folder.</summary>
     public static string? FindFile(string path)
     {
-        if (string.IsNullOrEmpty(path)) return null;
-        var baseDir = System.IO.Path.GetFullPath(Root);
-        var candidate = System.IO.Path.GetFullPath(System.IO.Path.Combine(baseDir, path));
-        if (!candidate.StartsWith(baseDir.TrimEnd(System.IO.Path.DirectorySeparatorChar) + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+        var candidate = BundleArchive.ResolveInside(Root, path);
+        if (candidate is null) return null;
         if (System.IO.Path.HasExtension(candidate) && File.Exists(candidate)) return candidate;
         foreach (var extension in AssetDecoder.Extensions)
         {
