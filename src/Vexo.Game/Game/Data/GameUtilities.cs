@@ -73,35 +73,11 @@ public static class GameUtilities
     /// <summary>True unless the network is reported as not reachable.</summary>
     public static bool NetAvailable => Reachability();
 
-    /// <summary>The app's version code: the game assembly's version as a non-zero integer; 1 when it cannot be read.</summary>
-    public static int GetAppVersionCode()
-    {
-        try
-        {
-            var version = typeof(GameUtilities).Assembly.GetName().Version;
-            if (version is null) return 1;
-            var code = (long)version.Major * 10000 + Math.Max(0, version.Minor) * 100L + Math.Max(0, version.Build);
-            return code is > 0 and <= int.MaxValue ? (int)code : 1;
-        }
-        catch (Exception)
-        {
-            return 1;
-        }
-    }
+    /// <summary>The app's version code: the program's version as a non-zero integer (the device side's one number).</summary>
+    public static int GetAppVersionCode() => Vexo.Sdk.Device.AppPackage.VersionCode;
 
-    /// <summary>The app's version name, "v" and three numbers; "v1.0.1" when it cannot be read.</summary>
-    public static string GetAppVersionName()
-    {
-        try
-        {
-            var version = typeof(GameUtilities).Assembly.GetName().Version;
-            return version is null ? "v1.0.1" : $"v{version.Major}.{Math.Max(0, version.Minor)}.{Math.Max(0, version.Build)}";
-        }
-        catch (Exception)
-        {
-            return "v1.0.1";
-        }
-    }
+    /// <summary>The app's version name, "v" and three numbers.</summary>
+    public static string GetAppVersionName() => "v" + Vexo.Sdk.Device.AppPackage.VersionName;
 
     private static bool DefaultReachability()
     {
