@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Net.NetworkInformation;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -79,17 +78,8 @@ public static class GameUtilities
     /// <summary>The app's version name, "v" and three numbers.</summary>
     public static string GetAppVersionName() => "v" + Vexo.Sdk.Device.AppPackage.VersionName;
 
-    private static bool DefaultReachability()
-    {
-        try
-        {
-            return NetworkInterface.GetIsNetworkAvailable();
-        }
-        catch (Exception)
-        {
-            return true;
-        }
-    }
+    // The device side knows both the machine's network and the forced-offline setting.
+    private static bool DefaultReachability() => Vexo.Sdk.Device.NetworkReachability.IsReachable;
 
     // Data functions.
 
