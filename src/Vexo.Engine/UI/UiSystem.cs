@@ -91,12 +91,16 @@ public sealed class UiSystem
     {
         results.Clear();
         var sequence = 0;
-        var masks = new List<RectTransform>();
-        foreach (var root in runtime.Scene.Roots.ToArray()) Walk(root, screen, new WalkState(0, 0, null), masks, results, ref sequence);
+        // The walk only reads the scene, so it goes by index with no copies; the mask stack is reused.
+        raycastMasks.Clear();
+        var roots = runtime.Scene.Roots;
+        for (var i = 0; i < roots.Count; i++) Walk(roots[i], screen, new WalkState(0, 0, null), raycastMasks, results, ref sequence);
         results.Sort(UiHit.CompareTopFirst);
     }
 
     private readonly record struct WalkState(int Layer, int Order, UiCanvas? Canvas);
+
+    private readonly List<RectTransform> raycastMasks = new();
 
     private static void Walk(SceneObject obj, Vector2 screen, WalkState state, List<RectTransform> masks, List<UiHit> results, ref int sequence)
     {
@@ -128,7 +132,8 @@ public sealed class UiSystem
             }
         }
 
-        foreach (var child in obj.ChildList.ToArray()) Walk(child, screen, state, masks, results, ref sequence);
+        var children = obj.ChildList;
+        for (var i = 0; i < children.Count; i++) Walk(children[i], screen, state, masks, results, ref sequence);
         if (pushedMask) masks.RemoveAt(masks.Count - 1);
     }
 
