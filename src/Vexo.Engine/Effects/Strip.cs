@@ -10,6 +10,22 @@ internal static class Strip
     /// <paramref name="colors"/> give each point's half width and colour, <paramref name="us"/> its texture u.
     /// Coincident points are skipped. Returns null when fewer than two distinct points remain.
     /// </summary>
+    /// <summary>Adds a built strip as one command of <paramref name="source"/>, in its sorting.</summary>
+    public static void Add(DrawContext context, Renderer source, (DrawVertex[] Vertices, int[] Indices) mesh, Texture? texture, Material? material, bool additive)
+        => context.Add(new DrawCommand
+        {
+            Texture = texture ?? Texture.White,
+            Vertices = mesh.Vertices,
+            Indices = mesh.Indices,
+            Color = Color.White,
+            SortLayer = source.SortingLayer,
+            SortOrder = source.SortingOrder,
+            Material = material,
+            Additive = additive,
+            Source = source,
+            Description = source.Name,
+        });
+
     public static (DrawVertex[] Vertices, int[] Indices)? Build(IReadOnlyList<Vector2> points, IReadOnlyList<float> halfWidths, IReadOnlyList<Color> colors, IReadOnlyList<float> us)
     {
         var keep = new List<int>(points.Count);
@@ -202,19 +218,7 @@ public sealed class LineRenderer : Renderer
 
         // Repeating needs a shader that wraps the texture coordinates; the plain one clamps them.
         if (material is null && TextureMode == LineTextureMode.Tile && Texture is not null) material = repeat ??= new Material(ShaderLibrary.Tiling, "line repeat");
-        context.Add(new DrawCommand
-        {
-            Texture = Texture ?? Texture.White,
-            Vertices = mesh.Vertices,
-            Indices = mesh.Indices,
-            Color = Color.White,
-            SortLayer = SortingLayer,
-            SortOrder = SortingOrder,
-            Material = material,
-            Additive = Additive,
-            Source = this,
-            Description = Name,
-        });
+        Strip.Add(context, this, mesh, Texture, material, Additive);
     }
 
     private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
@@ -305,19 +309,7 @@ public sealed class TrailRenderer : Renderer
         }
 
         if (Strip.Build(screen, halves, colors, us) is not { } mesh) return;
-        context.Add(new DrawCommand
-        {
-            Texture = Texture ?? Texture.White,
-            Vertices = mesh.Vertices,
-            Indices = mesh.Indices,
-            Color = Color.White,
-            SortLayer = SortingLayer,
-            SortOrder = SortingOrder,
-            Material = Material,
-            Additive = Additive,
-            Source = this,
-            Description = Name,
-        });
+        Strip.Add(context, this, mesh, Texture, Material, Additive);
     }
 
     private double Now
