@@ -103,7 +103,28 @@ public static class CPlayerPrefs
         return value.Value;
     }
 
-    private static void ReportUnreadable(string key) => Log.w("[CPlayerPrefs] the value of \"" + key + "\" does not decrypt");
+    private static void ReportUnreadable(string key)
+    {
+        Log.w("[CPlayerPrefs] the value of \"" + key + "\" does not decrypt");
+        KeepCopyOnce();
+    }
+
+    /// <summary>
+    /// A value that does not decrypt was damaged or written with another key (a changed "CryptoKey" setting makes all
+    /// of them unreadable). The next saves would overwrite them, so the store is copied aside once, the first time.
+    /// </summary>
+    private static void KeepCopyOnce()
+    {
+        var storage = PrefsBackend.Storage;
+        var folder = Vexo.Engine.DataFolders.Persistent;
+        if (ReferenceEquals(s_CopiedStorage, storage) && s_CopiedFolder == folder) return;
+        (s_CopiedStorage, s_CopiedFolder) = (storage, folder);
+        var kept = storage.KeepCopy("undecryptable");
+        if (kept is not null) Log.e("[CPlayerPrefs] stored values do not decrypt (damaged, or the preference key changed); kept the preference file as it was as " + kept);
+    }
+
+    private static IPrefsStorage? s_CopiedStorage;
+    private static string? s_CopiedFolder;
 
     private static void ReportNotNumber(string key) => Log.w("[CPlayerPrefs] the value of \"" + key + "\" is not a number");
 }

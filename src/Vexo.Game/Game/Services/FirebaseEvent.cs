@@ -6,17 +6,19 @@ namespace Vexo.Game.Services;
 
 /// <summary>
 /// The game's analytics entry: events by name with alternating parameter names and values. Until the analytics
-/// service is attached, events go to the local analytics sink.
+/// service is attached, events go to the local analytics sink. An event sent while preference changes are being
+/// committed goes out once they are written, so it never reports a change that a kill undid.
 /// </summary>
 public static class FirebaseEvent
 {
     public const string ParamsLengthError = "LogEvent Params Length Error";
 
     /// <summary>Sends the event with no parameters.</summary>
-    public static void LogEvent(string name) => AnalyticsSink.Record(name);
+    public static void LogEvent(string name) => PrefsBackend.AfterCommit(() => AnalyticsSink.Record(name));
 
     /// <summary>Sends the event with a parameter list the caller built.</summary>
-    public static void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object?>> parameters) => AnalyticsSink.Record(name, parameters);
+    public static void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object?>> parameters)
+        => PrefsBackend.AfterCommit(() => AnalyticsSink.Record(name, parameters));
 
     /// <summary>
     /// Sends the event with parameters given as name 1, value 1, name 2, value 2, ... Ints and longs become 64-bit
