@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.Json;
 using Vexo.Engine;
 using VexoFramework;
 
@@ -48,26 +47,14 @@ public sealed class GameSettings
     public static GameSettings Load(string path)
     {
         var settings = new GameSettings();
-        if (!File.Exists(path)) return settings;
-        try
+        var file = SettingsFile.Read(path, "Game settings");
+        if (file is not null)
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                Log.w("[GameSettings] " + FileName + " is not a JSON object; defaults used");
-                return settings;
-            }
-
-            var root = document.RootElement;
-            settings.CryptoKey = Text(root, nameof(CryptoKey)) ?? settings.CryptoKey;
-            settings.BaseUrl = Text(root, nameof(BaseUrl)) ?? settings.BaseUrl;
-            settings.BaseUrlDebug = Text(root, nameof(BaseUrlDebug)) ?? settings.BaseUrlDebug;
-            settings.ServerCryptoKey = Text(root, nameof(ServerCryptoKey)) ?? settings.ServerCryptoKey;
-            settings.IpUrl = Text(root, nameof(IpUrl)) ?? settings.IpUrl;
-        }
-        catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException)
-        {
-            Log.w("[GameSettings] " + FileName + " could not be read (" + error.GetType().Name + "); defaults used");
+            settings.CryptoKey = file.Text(nameof(CryptoKey)) ?? settings.CryptoKey;
+            settings.BaseUrl = file.Text(nameof(BaseUrl)) ?? settings.BaseUrl;
+            settings.BaseUrlDebug = file.Text(nameof(BaseUrlDebug)) ?? settings.BaseUrlDebug;
+            settings.ServerCryptoKey = file.Text(nameof(ServerCryptoKey)) ?? settings.ServerCryptoKey;
+            settings.IpUrl = file.Text(nameof(IpUrl)) ?? settings.IpUrl;
         }
 
         if (Encoding.UTF8.GetByteCount(settings.CryptoKey) != 16)
@@ -89,9 +76,6 @@ public sealed class GameSettings
         if (baseUrlDebug is not null) settings.BaseUrlDebug = baseUrlDebug;
         return settings;
     }
-
-    private static string? Text(JsonElement root, string name)
-        => root.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
 
     /// <summary>Keeps the secrets out of any text made from this object.</summary>
     public override string ToString() => nameof(GameSettings);
