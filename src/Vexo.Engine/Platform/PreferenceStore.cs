@@ -293,9 +293,7 @@ public sealed class PreferenceStore
     /// <summary>Moves (or copies) the file to "{file}.{label}-{time}"; the new path, or null when neither worked.</summary>
     private string? KeepAside(string label, bool move)
     {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var target = $"{FilePath}.{label}-{stamp}";
-        for (var n = 2; File.Exists(target); n++) target = $"{FilePath}.{label}-{stamp}-{n}";
+        var target = AtomicFile.AsideName(FilePath, label);
         if (move)
         {
             try

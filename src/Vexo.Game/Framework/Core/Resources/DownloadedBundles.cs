@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Security.Cryptography;
 using Vexo.Engine;
 
@@ -75,9 +74,7 @@ public static class DownloadedBundles
 
     private static void SetAside(string path, string problem)
     {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = $"{path}.damaged-{stamp}";
-        for (var n = 2; File.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
+        var target = AtomicFile.AsideName(path, "damaged");
         try
         {
             File.Move(path, target);
