@@ -1,3 +1,4 @@
+using Vexo.Engine;
 using Vexo.Game.Data;
 
 namespace VexoFramework.UI;
@@ -59,6 +60,6 @@ public static class UIHooks
 
     static UIHooks()
     {
-        SingletonRegistry.Add(ResetForTests);
+        SharedState.Register(ResetForTests);
     }
 }

@@ -26,6 +26,11 @@ public static class WidgetHooks
         PlaySoundShoot = null;
     }
 
+    static WidgetHooks()
+    {
+        SharedState.Register(Reset);
+    }
+
     internal static void SoundShoot(int type, float volume)
     {
         var play = PlaySoundShoot ?? DefaultPlaySoundShoot;

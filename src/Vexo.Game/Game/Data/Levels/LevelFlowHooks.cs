@@ -14,6 +14,11 @@ public class LevelFlowHooks
     /// <summary>The hooks in force.</summary>
     public static LevelFlowHooks Current { get; set; } = new();
 
+    static LevelFlowHooks()
+    {
+        SharedState.Register(static () => Current = new LevelFlowHooks());
+    }
+
     // Board (MainBubbleBoard).
 
     /// <summary>MainBubbleBoard.LevelConfig: the set being played, or null when no board is built.</summary>
