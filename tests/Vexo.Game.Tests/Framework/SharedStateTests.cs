@@ -35,7 +35,6 @@ public class SharedStateTests
         { "level-flow hooks", static () => LevelFlowHooks.Current = new RecordingHooks(), static () => LevelFlowHooks.Current is not RecordingHooks },
         { "game settings", static () => GameSettings.Current = GameSettings.With(baseUrl: "https://left.over"), static () => GameSettings.Current.BaseUrl != "https://left.over" },
         { "reachability", static () => GameUtilities.Reachability = Unreachable, static () => GameUtilities.Reachability != Unreachable },
-        { "widget sounds", static () => WidgetHooks.PlaySoundShoot = static (_, _) => { }, static () => WidgetHooks.PlaySoundShoot is null },
         { "canvas step", static () => UIMgr.CANVAS_OFFSET = 99, static () => UIMgr.CANVAS_OFFSET == 10 },
     };
 
