@@ -27,6 +27,11 @@ public sealed class PreferenceStore
     private readonly SaveBatch batch;
     private Runtime? attached;
 
+    static PreferenceStore()
+    {
+        SharedState.Register(ForgetShared);
+    }
+
     /// <summary>Opens the store kept in <paramref name="filePath"/>, reading what the file holds.</summary>
     public PreferenceStore(string filePath)
     {

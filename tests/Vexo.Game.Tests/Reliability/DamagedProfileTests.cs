@@ -1,4 +1,3 @@
-using Vexo.Desktop;
 using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.Data;
@@ -13,52 +12,66 @@ namespace Vexo.Game.Tests.Reliability;
 /// </summary>
 public class DamagedProfileTests
 {
-    private static string PrefsPath(GameFixture fx) => Path.Combine(fx.DataDir, PreferenceStore.DefaultFileName);
-
-    /// <summary>One start as the program makes it; the preference writes at the end of each start-up stage.</summary>
-    private static List<(string Stage, int Writes)> Start(GameFixture fx, int frames = 200)
+    /// <summary>
+    /// Starts of the game, each as the program makes it, on one data folder. Each start has a fresh fixture (a clean
+    /// process, as far as the game can tell); the last one stays up until disposed, so its state can be read.
+    /// </summary>
+    private sealed class Starts : IDisposable
     {
-        MonoSingleton.ResetAllForTests();
-        PreferenceStore.ForgetShared();
-        GameSettings.Reload();
-        AnalyticsSink.Clear();
-        var stages = new List<(string, int)>();
-        void OnMessage(LogMessage m)
+        private GameFixture? current;
+
+        public string Folder { get; } = KilledStartTests.NewFolder();
+
+        public string PrefsPath => Path.Combine(Folder, PreferenceStore.DefaultFileName);
+
+        /// <summary>Runs one start; the preference writes counted at the end of each start-up stage.</summary>
+        public List<(string Stage, int Writes)> Start(int frames = 200)
         {
-            var cost = m.Text.IndexOf(" cost:", StringComparison.Ordinal);
-            if (cost > 0) stages.Add((m.Text[..cost], PreferenceStore.Shared.WriteCount));
+            current?.Dispose();
+            current = new GameFixture();
+            var stages = new List<(string, int)>();
+            void OnMessage(LogMessage m)
+            {
+                var cost = m.Text.IndexOf(" cost:", StringComparison.Ordinal);
+                if (cost > 0) stages.Add((m.Text[..cost], PreferenceStore.Shared.WriteCount));
+            }
+
+            EngineLog.Message += OnMessage;
+            try
+            {
+                current.Boot(new BootOptions { DataDir = Folder }).Run(frames);
+                stages.Add(("end", PreferenceStore.Shared.WriteCount));
+            }
+            finally
+            {
+                EngineLog.Message -= OnMessage;
+            }
+
+            return stages;
         }
 
-        EngineLog.Message += OnMessage;
-        try
+        /// <summary>A first start that made a player.</summary>
+        public Starts WithPlayer()
         {
-            using var runtime = GameHost.Create(new LaunchOptions { Headless = true, DataDir = fx.DataDir });
-            runtime.Run(frames);
-            stages.Add(("end", PreferenceStore.Shared.WriteCount));
-        }
-        finally
-        {
-            EngineLog.Message -= OnMessage;
+            Start();
+            Assert.Equal(100, GlobalData.S.Coins);
+            return this;
         }
 
-        return stages;
-    }
+        /// <summary>Changes the stored profile between starts.</summary>
+        public void Edit(Action<PreferenceStore> change)
+        {
+            PreferenceStore.ForgetShared();
+            var store = new PreferenceStore(PrefsPath);
+            change(store);
+            Assert.True(store.Save());
+        }
 
-    private static GameFixture StartedPlayer()
-    {
-        var fx = new GameFixture();
-        fx.Runtime.Dispose();
-        Start(fx);
-        Assert.Equal(100, GlobalData.S.Coins);
-        return fx;
-    }
-
-    private static void Edit(GameFixture fx, Action<PreferenceStore> change)
-    {
-        PreferenceStore.ForgetShared();
-        var store = new PreferenceStore(PrefsPath(fx));
-        change(store);
-        Assert.True(store.Save());
+        public void Dispose()
+        {
+            current?.Dispose();
+            KilledStartTests.TryDelete(Folder);
+        }
     }
 
     private static void AssertSamePlayer()
@@ -71,11 +84,10 @@ public class DamagedProfileTests
     [Fact]
     public void A_start_writes_the_preference_file_at_most_once_per_stage()
     {
-        using var fx = new GameFixture();
-        fx.Runtime.Dispose();
+        using var starts = new Starts();
         foreach (var start in new[] { "first", "second" })
         {
-            var stages = Start(fx);
+            var stages = starts.Start();
             Assert.Equal(new[] { "init app env", "init framework", "init third lib", "end" }, stages.Select(static s => s.Stage));
             var before = 0;
             foreach (var (stage, writes) in stages)
@@ -89,14 +101,14 @@ public class DamagedProfileTests
     [Fact]
     public void A_garbled_version_code_keeps_the_player_and_a_copy_of_the_file()
     {
-        using var fx = StartedPlayer();
-        Edit(fx, static s => s.SetText(Constants.KEY_GAME_APP_VERSION, "bm90IGEgY2lwaGVy"));
-        var damaged = File.ReadAllText(PrefsPath(fx));
+        using var starts = new Starts().WithPlayer();
+        starts.Edit(static s => s.SetText(Constants.KEY_GAME_APP_VERSION, "bm90IGEgY2lwaGVy"));
+        var damaged = File.ReadAllText(starts.PrefsPath);
 
-        Start(fx);
+        starts.Start();
 
         AssertSamePlayer();
-        var kept = Assert.Single(Directory.GetFiles(fx.DataDir, "prefs.json.undecryptable-*"));
+        var kept = Assert.Single(Directory.GetFiles(starts.Folder, "prefs.json.undecryptable-*"));
         Assert.Equal(damaged, File.ReadAllText(kept));
         Assert.Contains(GameFixture.LogLines(), l => l.Contains("do not decrypt", StringComparison.Ordinal) && l.Contains(kept, StringComparison.Ordinal));
     }
@@ -104,15 +116,15 @@ public class DamagedProfileTests
     [Fact]
     public void A_changed_preference_key_keeps_the_file_aside_before_anything_is_overwritten()
     {
-        using var fx = StartedPlayer();
-        var written = File.ReadAllText(PrefsPath(fx));
-        File.WriteAllText(Path.Combine(fx.DataDir, GameSettings.FileName), "{\"CryptoKey\": \"Another16ByteKey\"}");
+        using var starts = new Starts().WithPlayer();
+        var written = File.ReadAllText(starts.PrefsPath);
+        File.WriteAllText(Path.Combine(starts.Folder, GameSettings.FileName), "{\"CryptoKey\": \"Another16ByteKey\"}");
 
-        Start(fx);
+        starts.Start();
 
         Assert.Equal(AppVersionMgr.UserState.Old, AppVersionMgr.S.State);
         Assert.DoesNotContain("Coin_Get", AnalyticsSink.Names());
-        var kept = Assert.Single(Directory.GetFiles(fx.DataDir, "prefs.json.undecryptable-*"));
+        var kept = Assert.Single(Directory.GetFiles(starts.Folder, "prefs.json.undecryptable-*"));
         Assert.Equal(written, File.ReadAllText(kept));
         // With the key set back, the kept copy is the player's whole profile.
         var copy = new PreferenceStore(kept);
@@ -124,14 +136,14 @@ public class DamagedProfileTests
     [InlineData("9007199254740993")]
     public void One_unreadable_entry_is_dropped_alone(string value)
     {
-        using var fx = StartedPlayer();
-        var text = File.ReadAllText(PrefsPath(fx)).Replace("\"values\": {", "\"values\": {\n    \"game_user_test_spin\": " + value + ",", StringComparison.Ordinal);
-        File.WriteAllText(PrefsPath(fx), text);
+        using var starts = new Starts().WithPlayer();
+        var text = File.ReadAllText(starts.PrefsPath).Replace("\"values\": {", "\"values\": {\n    \"game_user_test_spin\": " + value + ",", StringComparison.Ordinal);
+        File.WriteAllText(starts.PrefsPath, text);
 
-        Start(fx);
+        starts.Start();
 
         AssertSamePlayer();
-        var kept = Assert.Single(Directory.GetFiles(fx.DataDir, "prefs.json.damaged-*"));
+        var kept = Assert.Single(Directory.GetFiles(starts.Folder, "prefs.json.damaged-*"));
         Assert.Equal(text, File.ReadAllText(kept));
         Assert.Contains(GameFixture.LogLines(), static l => l.Contains("dropped 1 unreadable entries ('game_user_test_spin')", StringComparison.Ordinal));
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vexo.Engine;
 using VexoFramework;
 
 namespace Vexo.Game.Data;
@@ -10,6 +11,14 @@ namespace Vexo.Game.Data;
 /// </summary>
 public static class CPlayerPrefs
 {
+    private static IPrefsStorage? s_CopiedStorage;
+    private static string? s_CopiedFolder;
+
+    static CPlayerPrefs()
+    {
+        SharedState.Register(static () => (s_CopiedStorage, s_CopiedFolder) = (null, null));
+    }
+
     private static string StoreKey => Constants.CryptoKey;
 
     public static string? GetString(string key, string defaultValue, bool crypto)
@@ -116,15 +125,12 @@ public static class CPlayerPrefs
     private static void KeepCopyOnce()
     {
         var storage = PrefsBackend.Storage;
-        var folder = Vexo.Engine.DataFolders.Persistent;
+        var folder = DataFolders.Persistent;
         if (ReferenceEquals(s_CopiedStorage, storage) && s_CopiedFolder == folder) return;
         (s_CopiedStorage, s_CopiedFolder) = (storage, folder);
         var kept = storage.KeepCopy("undecryptable");
         if (kept is not null) Log.e("[CPlayerPrefs] stored values do not decrypt (damaged, or the preference key changed); kept the preference file as it was as " + kept);
     }
-
-    private static IPrefsStorage? s_CopiedStorage;
-    private static string? s_CopiedFolder;
 
     private static void ReportNotNumber(string key) => Log.w("[CPlayerPrefs] the value of \"" + key + "\" is not a number");
 }

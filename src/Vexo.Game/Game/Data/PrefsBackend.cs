@@ -121,6 +121,15 @@ public static class PrefsBackend
 {
     private static IPrefsStorage s_Storage = new PlatformPrefsStorage();
 
+    static PrefsBackend()
+    {
+        SharedState.Register(static () =>
+        {
+            s_Storage = new PlatformPrefsStorage();
+            s_CommitDepth = 0;
+        });
+    }
+
     /// <summary>The storage in use.</summary>
     public static IPrefsStorage Storage
     {

@@ -16,7 +16,7 @@ public static class DownloadedBundles
 
     static DownloadedBundles()
     {
-        SingletonRegistry.Add(static () => s_Checked.Clear());
+        SharedState.Register(static () => s_Checked.Clear());
     }
 
     /// <summary>Whether the persisted file <paramref name="path"/> of bundle <paramref name="bundleName"/> may be used.</summary>
