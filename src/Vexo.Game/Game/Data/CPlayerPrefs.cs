@@ -11,12 +11,17 @@ namespace Vexo.Game.Data;
 /// </summary>
 public static class CPlayerPrefs
 {
+    private static readonly HashSet<string> s_Reported = new(StringComparer.Ordinal);
     private static IPrefsStorage? s_CopiedStorage;
     private static string? s_CopiedFolder;
 
     static CPlayerPrefs()
     {
-        SharedState.Register(static () => (s_CopiedStorage, s_CopiedFolder) = (null, null));
+        SharedState.Register(static () =>
+        {
+            (s_CopiedStorage, s_CopiedFolder) = (null, null);
+            lock (s_Reported) s_Reported.Clear();
+        });
     }
 
     private static string StoreKey => Constants.CryptoKey;
@@ -114,6 +119,12 @@ public static class CPlayerPrefs
 
     private static void ReportUnreadable(string key)
     {
+        // Nothing is cached, so an unreadable value is met at every read; once per key is enough to say so.
+        lock (s_Reported)
+        {
+            if (!s_Reported.Add(key)) return;
+        }
+
         Log.w("[CPlayerPrefs] the value of \"" + key + "\" does not decrypt");
         KeepCopyOnce();
     }
