@@ -40,7 +40,7 @@ public class KilledStartTests
     public void TwoStartsAtOnceOnOneFolderGiveTheStartingCoinsOnce()
     {
         var reference = StartedProfile.Uninterrupted();
-        RunTrials(8, (folder, random) =>
+        RunTrials(10, (folder, random) =>
         {
             using var a = ProgramRunner.Start($"{Frames} --data-dir \"{folder}\"");
             using var b = ProgramRunner.Start($"{Frames} --data-dir \"{folder}\"");
