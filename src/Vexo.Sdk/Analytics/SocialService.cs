@@ -1,0 +1,53 @@
+using Vexo.Sdk.Services;
+
+namespace Vexo.Sdk.Analytics;
+
+/// <summary>
+/// The social service: initialised once (complete in the next frame), then app activations and app events, recorded
+/// in order on the "social" channel of the <see cref="AnalyticsSink"/>. It never covers the game, so the visibility
+/// callback given to <see cref="Init"/> is kept but never called.
+/// </summary>
+public static class SocialService
+{
+    public const string Channel = "social";
+
+    private static bool s_Initialized;
+    private static Action<bool>? s_VisibilityChanged;
+
+    public static bool IsInitialized => s_Initialized;
+
+    /// <summary>Starts the service; <paramref name="completed"/> runs in the next frame, when it is initialised.</summary>
+    public static void Init(Action? completed, Action<bool>? gameVisibilityChanged)
+    {
+        s_VisibilityChanged = gameVisibilityChanged;
+        SdkScheduler.Post(() =>
+        {
+            s_Initialized = true;
+            completed?.Invoke();
+        });
+    }
+
+    /// <summary>Reports that the app was opened.</summary>
+    public static void ActivateApp()
+    {
+        AnalyticsSink.Record("activate_app", null, Channel);
+        AnalyticsService.ThrowIfAsked("social activation");
+    }
+
+    /// <summary>An app event with no amount and no parameters.</summary>
+    public static void LogAppEvent(string name)
+    {
+        AnalyticsSink.Record(name, null, Channel);
+        AnalyticsService.ThrowIfAsked("social event");
+    }
+
+    /// <summary>Forgets the start (a new process).</summary>
+    public static void Reset()
+    {
+        s_Initialized = false;
+        s_VisibilityChanged = null;
+    }
+
+    /// <summary>Whether someone listens for the service covering the game (it never does here).</summary>
+    public static bool HasVisibilityListener => s_VisibilityChanged is not null;
+}
