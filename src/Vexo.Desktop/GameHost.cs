@@ -14,6 +14,8 @@ public static class GameHost
         if (options.DataDir is not null) DataFolders.Persistent = options.DataDir;
         Directory.CreateDirectory(DataFolders.Persistent);
         Vexo.Sdk.Device.DeviceSettings.Load();
+        Vexo.Sdk.Services.SdkSettings.Load();
+        if (options.Offline) Vexo.Sdk.Services.NetworkSim.Online = false;
         backend ??= options.Headless ? new HeadlessBackend() : new RaylibBackend();
         time ??= options.Headless ? new ManualTimeSource() : new StopwatchTimeSource();
         var runtime = new Runtime(backend, time)

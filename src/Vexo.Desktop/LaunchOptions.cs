@@ -18,6 +18,9 @@ public sealed record LaunchOptions
 
     public bool Stats { get; init; }
 
+    /// <summary>Starts with the network switched off for every service and HTTP request.</summary>
+    public bool Offline { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>Shows the named debug gallery instead of the game.</summary>
@@ -31,6 +34,7 @@ public sealed record LaunchOptions
           --data-dir DIR     keep the player's data in DIR
           --debug            start in debug mode
           --stats            print frame-time statistics at exit
+          --offline          run as if the device had no network (ads, remote configuration and HTTP fail)
           --gallery NAME     show a debug gallery instead of the game
           --help             show this text
         """;
@@ -68,6 +72,9 @@ public sealed record LaunchOptions
                     break;
                 case "--stats":
                     options = options with { Stats = true };
+                    break;
+                case "--offline":
+                    options = options with { Offline = true };
                     break;
                 case "--gallery":
                     var gallery = Next();

@@ -14,6 +14,7 @@ public sealed class GameFixture : IDisposable
     public GameFixture()
     {
         MonoSingleton.ResetAllForTests();
+        ResetServices();
         Log.Level = Log.LogLevel.Normal;
         DataDir = Path.Combine(Path.GetTempPath(), "vexo-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
@@ -60,6 +61,16 @@ public sealed class GameFixture : IDisposable
         return reports;
     }
 
+    /// <summary>The service stand-ins as a new process finds them: default settings, network on, nothing started.</summary>
+    private static void ResetServices()
+    {
+        Vexo.Sdk.Services.SdkSettings.Current = new Vexo.Sdk.Services.SdkSettings();
+        Vexo.Sdk.Services.NetworkSim.Online = true;
+        Vexo.Sdk.Analytics.AttributionService.Reset();
+        Vexo.Sdk.Analytics.SocialService.Reset();
+        Vexo.Sdk.RemoteConfig.RemoteConfigService.Reset();
+    }
+
     /// <summary>The texts of the log lines written so far, oldest first.</summary>
     public static List<string> LogLines() => EngineLog.Snapshot().Select(static m => m.Text).ToList();
 
@@ -67,6 +78,7 @@ public sealed class GameFixture : IDisposable
     {
         Runtime.Dispose();
         MonoSingleton.ResetAllForTests();
+        ResetServices();
         AppConfig.Override(null);
         EngineLog.KeepHistory(0);
         try

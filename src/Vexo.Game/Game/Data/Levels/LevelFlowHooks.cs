@@ -5,7 +5,7 @@ namespace Vexo.Game.Data;
 /// <summary>
 /// The calls the level flow (state machine, level end, level lookup and records) makes into the board, the launcher,
 /// the in-game screen and its HUD, the tutorials, the screen switcher, the splash screen, the result dialogs, the ads,
-/// notifications, remote level packs and attribution. The remote packs and the bird sets are attached; every other
+/// notifications and remote level packs. The remote packs and the bird sets are attached; every other
 /// member does nothing (or answers "none") until the part it stands for is attached here. Tests replace
 /// <see cref="Current"/> with a recorder.
 /// </summary>
@@ -181,19 +181,6 @@ public class LevelFlowHooks
     /// <summary>RemoteLevelMgr.CheckRemoteLevelsVaild: the current level's stage has a valid pack.</summary>
     public virtual bool RemoteLevelMgrCheckRemoteLevelsVaild()
         => Runtime.HasCurrent && (RemoteLevelMgr.S?.CheckRemoteLevelsVaild() ?? false);
-
-    // Attribution and social events.
-
-    /// <summary>The attribution token configured for a milestone event; empty when none is configured.</summary>
-    public virtual string AttributionToken(string eventName) => string.Empty;
-
-    public virtual void AdJustEventTrackEvent(string token)
-    {
-    }
-
-    public virtual void FacebookEventLogAppEvent(string eventName)
-    {
-    }
 
     // Bird levels (BirdDataMgr).
 
