@@ -28,6 +28,7 @@ public sealed class AdOverlay : Component
     private UiLabel closeText = null!;
     private UiButton close = null!;
     private bool done;
+    private bool pausedHere;
 
     /// <summary>True once the countdown (if any) has run out: a rewarded ad counts as watched.</summary>
     public bool Completed => Elapsed >= options.Countdown;
@@ -56,7 +57,9 @@ public sealed class AdOverlay : Component
         overlay.openedAt = runtime.Clock.UnscaledTime;
         overlay.Build(root.Owner);
         overlay.hold = runtime.Hold(root.Owner);
-        runtime.SetPaused(true);
+        // An application already in the background stays there when the card goes.
+        overlay.pausedHere = !runtime.IsPaused;
+        if (overlay.pausedHere) runtime.SetPaused(true);
         return overlay;
     }
 
@@ -103,7 +106,7 @@ public sealed class AdOverlay : Component
         var watched = Completed;
         hold?.Dispose();
         hold = null;
-        SceneObject.Scene.Runtime.SetPaused(false);
+        if (pausedHere) SceneObject.Scene.Runtime.SetPaused(false);
         if (!SceneObject.IsDestroyed) SceneObject.Destroy();
         if (notify) closed?.Invoke(watched);
     }

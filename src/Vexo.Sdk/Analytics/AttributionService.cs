@@ -69,6 +69,8 @@ public static class AttributionService
     {
         ArgumentNullException.ThrowIfNull(config);
         s_Config = config;
+        if (config.LogLevel != AttributionLogLevel.Suppress)
+            Vexo.Engine.EngineLog.Info("[Attribution] started against " + (config.Environment == AttributionEnvironment.Production ? "production" : "the sandbox"));
         AnalyticsSink.Record("sdk_start", new KeyValuePair<string, object?>[]
         {
             new("environment", config.Environment == AttributionEnvironment.Production ? "production" : "sandbox"),

@@ -30,6 +30,7 @@ public static class SocialService
     /// <summary>Reports that the app was opened.</summary>
     public static void ActivateApp()
     {
+        Vexo.Engine.EngineLog.Info("[Social] app activated");
         AnalyticsSink.Record("activate_app", null, Channel);
         AnalyticsService.ThrowIfAsked("social activation");
     }

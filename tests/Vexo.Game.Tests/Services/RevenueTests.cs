@@ -129,6 +129,20 @@ public class RevenueTests
     }
 
     [Fact]
+    public void TheTotalIsSavedEvenWhenNoThresholdIsConfigured()
+    {
+        var (fx, scope) = InstallDay(AppConfig.APP_MODE.ReleaseMode);
+        using (fx)
+        using (scope)
+        {
+            var saves = scope.Store.SaveCount;
+            FirebaseEvent.LogUserRevenueEvent(0.05);
+            Assert.Equal(saves + 1, scope.Store.SaveCount);
+            Assert.Equal(0.05, CPlayerPrefs.GetDouble(Constants.KEY_GAME_USER_REVENUE_VALUE, 0, true), 9);
+        }
+    }
+
+    [Fact]
     public void AfterTheInstallDayNothingIsAddedToTheTotal()
     {
         var (fx, scope) = InstallDay(AppConfig.APP_MODE.ReleaseMode, (10, "0.001"));
