@@ -36,9 +36,19 @@ public class AdUtilsTests
     public void TheAdStateTextListsEachUnitsSourceLoadedAndLoading(Unit[] units, string text)
     {
         using var fx = new GameFixture();
-        Assert.Equal(text, AdUtils.FormatAdsStateStr(units));
-        NetworkSim.Online = false;
-        Assert.StartsWith("NONE|", AdUtils.FormatAdsStateStr(units), StringComparison.Ordinal);
+        // The simulated network alone decides, whatever this machine's own link is.
+        var previous = Vexo.Game.Data.GameUtilities.Reachability;
+        Vexo.Game.Data.GameUtilities.Reachability = static () => NetworkSim.Online;
+        try
+        {
+            Assert.Equal(text, AdUtils.FormatAdsStateStr(units));
+            NetworkSim.Online = false;
+            Assert.StartsWith("NONE|", AdUtils.FormatAdsStateStr(units), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Vexo.Game.Data.GameUtilities.Reachability = previous;
+        }
     }
 
     [Fact]
