@@ -68,6 +68,7 @@ public sealed class GameFixture : IDisposable
         Vexo.Sdk.Services.NetworkSim.Online = true;
         Vexo.Sdk.Analytics.AttributionService.Reset();
         Vexo.Sdk.Analytics.SocialService.Reset();
+        Vexo.Sdk.Ads.AdService.Reset();
         Vexo.Sdk.RemoteConfig.RemoteConfigService.Reset();
     }
 

@@ -9,6 +9,9 @@ public static class AdService
 
     public static bool IsInitialized => s_Initialized;
 
+    /// <summary>Forgets the start (a new process).</summary>
+    public static void Reset() => s_Initialized = false;
+
     /// <summary>Starts the service; <paramref name="completed"/> hears the adapters' names and whether each is ready.</summary>
     public static void Initialize(Action<IReadOnlyDictionary<string, bool>>? completed = null)
     {

@@ -11,18 +11,18 @@ public static class SocialService
 {
     public const string Channel = "social";
 
-    private static bool s_Initialized;
-    private static Action<bool>? s_VisibilityChanged;
+    // The one process-wide state: whether the service is up, and who hears it cover or show the game.
+    private static (bool Initialized, Action<bool>? VisibilityChanged) s_State;
 
-    public static bool IsInitialized => s_Initialized;
+    public static bool IsInitialized => s_State.Initialized;
 
     /// <summary>Starts the service; <paramref name="completed"/> runs in the next frame, when it is initialised.</summary>
     public static void Init(Action? completed, Action<bool>? gameVisibilityChanged)
     {
-        s_VisibilityChanged = gameVisibilityChanged;
+        s_State.VisibilityChanged = gameVisibilityChanged;
         SdkScheduler.Post(() =>
         {
-            s_Initialized = true;
+            s_State.Initialized = true;
             completed?.Invoke();
         });
     }
@@ -43,12 +43,8 @@ public static class SocialService
     }
 
     /// <summary>Forgets the start (a new process).</summary>
-    public static void Reset()
-    {
-        s_Initialized = false;
-        s_VisibilityChanged = null;
-    }
+    public static void Reset() => s_State = default;
 
     /// <summary>Whether someone listens for the service covering the game (it never does here).</summary>
-    public static bool HasVisibilityListener => s_VisibilityChanged is not null;
+    public static bool HasVisibilityListener => s_State.VisibilityChanged is not null;
 }
