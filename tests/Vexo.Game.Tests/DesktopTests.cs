@@ -28,6 +28,18 @@ public class DesktopTests
     public void BadOptionsAreRefused(params string[] args) => Assert.NotNull(LaunchOptions.Parse(args).Error);
 
     [Fact]
+    public void BootedGameShowsTheBackdropAndRunsTheStartUp()
+    {
+        using var fx = new GameFixture();
+        fx.Boot();
+        fx.Steps(300);
+        Assert.NotNull(fx.Scene.FindActive("Main Camera"));
+        Assert.NotNull(fx.Scene.FindActive("BootBackdrop"));
+        Assert.NotNull(fx.Scene.FindActive("ApplicationMgr"));
+        Assert.Equal(fx.DataDir, DataFolders.Persistent);
+    }
+
+    [Fact]
     public void HeadlessRunOf300FramesStartsTheGame()
     {
         using var fx = new GameFixture();
@@ -60,10 +72,7 @@ public class DesktopTests
         fx.Runtime.Dispose();
         for (var start = 0; start < 2; start++)
         {
-            MonoSingleton.ResetAllForTests();
-            Vexo.Game.Data.GlobalData.ResetInstance();
-            Vexo.Game.App.AppVersionMgr.ResetInstance();
-            PreferenceStore.ForgetShared();
+            SharedState.ResetAll();
             using var runtime = GameHost.Create(new LaunchOptions { Headless = true, DataDir = fx.DataDir });
             runtime.Run(120);
             Assert.Equal(100, Vexo.Game.Data.GlobalData.S.Coins);

@@ -7,6 +7,11 @@ public static class AdService
 {
     private static bool s_Initialized;
 
+    static AdService()
+    {
+        Vexo.Engine.SharedState.Register(Reset);
+    }
+
     public static bool IsInitialized => s_Initialized;
 
     /// <summary>Forgets the start (a new process).</summary>

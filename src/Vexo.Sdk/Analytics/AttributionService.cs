@@ -60,6 +60,11 @@ public static class AttributionService
 
     private static AttributionConfig? s_Config;
 
+    static AttributionService()
+    {
+        Vexo.Engine.SharedState.Register(Reset);
+    }
+
     public static bool IsStarted => s_Config is not null;
 
     /// <summary>The configuration of the running service, else null.</summary>

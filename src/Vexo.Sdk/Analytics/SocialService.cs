@@ -14,6 +14,11 @@ public static class SocialService
     // The one process-wide state: whether the service is up, and who hears it cover or show the game.
     private static (bool Initialized, Action<bool>? VisibilityChanged) s_State;
 
+    static SocialService()
+    {
+        Vexo.Engine.SharedState.Register(Reset);
+    }
+
     public static bool IsInitialized => s_State.Initialized;
 
     /// <summary>Starts the service; <paramref name="completed"/> runs in the next frame, when it is initialised.</summary>

@@ -39,6 +39,11 @@ public sealed class RemoteConfigService
 
     private static RemoteConfigService? s_Current;
 
+    static RemoteConfigService()
+    {
+        SharedState.Register(Reset);
+    }
+
     private readonly string folder;
     private readonly Dictionary<string, string> defaults = new();
     private Dictionary<string, string> active;

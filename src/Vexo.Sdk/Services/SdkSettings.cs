@@ -35,6 +35,11 @@ public sealed class SdkSettings
 
     private static SdkSettings s_Current = new();
 
+    static SdkSettings()
+    {
+        SharedState.Register(static () => s_Current = new SdkSettings());
+    }
+
     private int scriptPosition;
     private System.Random? random;
 

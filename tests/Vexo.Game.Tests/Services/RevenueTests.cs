@@ -12,6 +12,14 @@ namespace Vexo.Game.Tests.Services;
 
 public class RevenueTests
 {
+    /// <summary>Hears what the ad manager's layered estimate would be handed.</summary>
+    private sealed class EstimateHooks : LevelFlowHooks
+    {
+        public List<double> Seen { get; } = new();
+
+        public override void AdsMgrCheskShowRewardAdNumber(double revenue) => Seen.Add(revenue);
+    }
+
     private static AdValue Micros(long micros) => new(micros, "USD", AdPrecision.Estimated);
 
     /// <summary>A player installed today in Germany, with the given remote thresholds active.</summary>
@@ -164,20 +172,12 @@ public class RevenueTests
         using (fx)
         using (scope)
         {
-            var seen = new List<double>();
-            FirebaseEvent.CheskShowRewardAdNumber = seen.Add;
-            try
-            {
-                Book(8000, "InterstitialAd");
-                Book(8000, "RewardedAd");
-                Book(8000, "BannerView");
-            }
-            finally
-            {
-                FirebaseEvent.CheskShowRewardAdNumber = static _ => { };
-            }
-
-            Assert.Equal(new[] { 0.008 }, seen);
+            var hooks = new EstimateHooks();
+            LevelFlowHooks.Current = hooks;
+            Book(8000, "InterstitialAd");
+            Book(8000, "RewardedAd");
+            Book(8000, "BannerView");
+            Assert.Equal(new[] { 0.008 }, hooks.Seen);
         }
     }
 

@@ -21,12 +21,6 @@ public static partial class FirebaseEvent
 
     private static readonly int[] RevenuePercents = { 10, 20, 30, 40, 50 };
 
-    /// <summary>
-    /// The ad manager's layered interstitial estimate, handed each interstitial impression's revenue; it does nothing
-    /// until the ad manager replaces it.
-    /// </summary>
-    internal static Action<double> CheskShowRewardAdNumber { get; set; } = static _ => { };
-
     /// <summary>Sends the event with no parameters; a service error is swallowed.</summary>
     public static void LogEvent(string name) => LogEvent(name, (IReadOnlyList<KeyValuePair<string, object?>>)Array.Empty<KeyValuePair<string, object?>>());
 
@@ -108,7 +102,7 @@ public static partial class FirebaseEvent
             LogUserRevenueEvent(revenue);
             LogImpressionRevenueCount();
             AnalyticsService.LogEvent(ad_impression_revenue, RevenueParameters(revenue, value.CurrencyCode, mediation, value.Precision.ToString(), format, id));
-            if (format == "InterstitialAd") CheskShowRewardAdNumber(revenue);
+            if (format == "InterstitialAd") LevelFlowHooks.Current.AdsMgrCheskShowRewardAdNumber(revenue);
         }
         catch (Exception)
         {

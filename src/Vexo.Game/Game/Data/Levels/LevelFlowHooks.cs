@@ -6,13 +6,23 @@ namespace Vexo.Game.Data;
 /// The calls the level flow (state machine, level end, level lookup and records) makes into the board, the launcher,
 /// the in-game screen and its HUD, the tutorials, the screen switcher, the splash screen, the result dialogs, the ads,
 /// notifications and remote level packs. The remote packs and the bird sets are attached; every other
-/// member does nothing (or answers "none") until the part it stands for is attached here. Tests replace
+/// member does nothing (or answers "none") until the part it stands for is built. Tests replace
 /// <see cref="Current"/> with a recorder.
+/// <para>
+/// This is the one pattern for a part that is not built yet: a virtual member here, named after the real call, that
+/// does nothing until then. The change that builds the part deletes the members that stood for it, and their callers
+/// call the real type from then on; no second hook class, delegate property or untyped result stands in meanwhile.
+/// </para>
 /// </summary>
 public class LevelFlowHooks
 {
     /// <summary>The hooks in force.</summary>
     public static LevelFlowHooks Current { get; set; } = new();
+
+    static LevelFlowHooks()
+    {
+        SharedState.Register(static () => Current = new LevelFlowHooks());
+    }
 
     // Board (MainBubbleBoard).
 
@@ -176,15 +186,22 @@ public class LevelFlowHooks
 
     /// <summary>RemoteLevelMgr.LoadRemoteLevel: the set of a valid downloaded pack, or null.</summary>
     public virtual LevelConstructSet? RemoteLevelMgrLoadRemoteLevel(int level)
-        => Runtime.HasCurrent ? RemoteLevelMgr.S?.LoadRemoteLevel(level) as LevelConstructSet : null;
+        => Runtime.HasCurrent ? RemoteLevelMgr.S?.LoadRemoteLevel(level) : null;
 
     /// <summary>RemoteLevelMgr.CheckRemoteLevelsVaild: the current level's stage has a valid pack.</summary>
     public virtual bool RemoteLevelMgrCheckRemoteLevelsVaild()
         => Runtime.HasCurrent && (RemoteLevelMgr.S?.CheckRemoteLevelsVaild() ?? false);
 
+    // Ads (AdsMgr).
+
+    /// <summary>AdsMgr.CheskShowRewardAdNumber: the layered interstitial estimate, handed each interstitial impression's revenue.</summary>
+    public virtual void AdsMgrCheskShowRewardAdNumber(double revenue)
+    {
+    }
+
     // Bird levels (BirdDataMgr).
 
     /// <summary>BirdDataMgr.GetBirdLevels: the bird set of a level ("NewBirdLevels/NewBrid_Level{n}"), or null.</summary>
     public virtual LevelConstructSet? BirdDataMgrGetBirdLevels(int level)
-        => Runtime.HasCurrent ? BirdDataMgr.S?.GetBirdLevels(level) as LevelConstructSet : null;
+        => Runtime.HasCurrent ? BirdDataMgr.S?.GetBirdLevels(level) : null;
 }

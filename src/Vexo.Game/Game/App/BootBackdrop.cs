@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vexo.Engine;
 
-namespace Vexo.Desktop;
+namespace Vexo.Game.App;
 
 /// <summary>A row of the game's bubbles behind the start-up, so the window is never blank while the first screen loads.</summary>
 internal static class BootBackdrop
