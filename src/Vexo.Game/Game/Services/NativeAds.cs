@@ -6,14 +6,14 @@ namespace Vexo.Game.Services;
 /// <summary>The numbers the native ads plug-in takes and reports.</summary>
 public static class NativeAdsConstants
 {
-    public const int NATIVE_AD_TYPE_HALF_SCREEN = 1;
-    public const int NATIVE_AD_TYPE_FULL_SCREEN = 2;
-    public const int TYPE_INTERSTITIAL = 1;
-    public const int TYPE_REWARD = 2;
-    public const int UNKNOWN = 0;
-    public const int ESTIMATED = 1;
-    public const int PUBLISHER_PROVIDED = 2;
-    public const int PRECISE = 3;
+    public const int NATIVE_AD_TYPE_HALF_SCREEN = NativeAdsPlugin.LayoutHalfScreen;
+    public const int NATIVE_AD_TYPE_FULL_SCREEN = NativeAdsPlugin.LayoutFullScreen;
+    public const int TYPE_INTERSTITIAL = NativeAdsPlugin.ShowInterstitial;
+    public const int TYPE_REWARD = NativeAdsPlugin.ShowRewarded;
+    public const int UNKNOWN = (int)AdPrecision.Unknown;
+    public const int ESTIMATED = (int)AdPrecision.Estimated;
+    public const int PUBLISHER_PROVIDED = (int)AdPrecision.PublisherProvided;
+    public const int PRECISE = (int)AdPrecision.Precise;
 
     /// <summary>The precision kind of a paid event's code: 1, 2, 3 are estimated, publisher-provided, precise; anything else unknown.</summary>
     public static AdPrecision Precision(int code) => code switch
