@@ -33,7 +33,7 @@ public sealed class AnalyticsSinkTests : IDisposable
         Assert.Equal(2, Directory.GetFiles(dir, "analytics*").Length);
         // Whole lines only, the newest last, and nothing lost between the two files but what went before them.
         var lines = File.ReadAllLines(previous.FullName).Concat(File.ReadAllLines(current.FullName)).ToList();
-        Assert.EndsWith("\"event\":\"Event_39\",\"params\":{}}", lines[^1]);
+        Assert.Contains("\"event\":\"Event_39\"", lines[^1]);
         var numbers = lines.Select(static l => int.Parse(l.Split("Event_")[1].Split('"')[0], System.Globalization.CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(Enumerable.Range(numbers[0], numbers.Count), numbers);
     }

@@ -85,6 +85,18 @@ public sealed class SettingsFile
         return null;
     }
 
+    /// <summary>
+    /// The texts of the object under <paramref name="name"/>, by their names; empty when it is missing or not an object
+    /// (logged). A member that is not a text comes with a null value, for the caller to refuse.
+    /// </summary>
+    public IReadOnlyList<KeyValuePair<string, string?>> Texts(string name)
+    {
+        if (Typed(name, JsonValueKind.Object, "an object of texts") is not { } map) return Array.Empty<KeyValuePair<string, string?>>();
+        return map.EnumerateObject()
+            .Select(static m => new KeyValuePair<string, string?>(m.Name, m.Value.ValueKind == JsonValueKind.String ? m.Value.GetString() : null))
+            .ToList();
+    }
+
     /// <summary>Logs that the value under <paramref name="name"/> cannot be used (the caller found it out of range).</summary>
     public void Refuse(string name, string expected) => WrongType(name, expected);
 

@@ -56,16 +56,30 @@ public class KilledStartTests
     public void ASecondStartOnAHeldFolderSaysSoAndTouchesNothing()
     {
         var folder = NewFolder();
-        using var first = ProgramRunner.Start($"--headless --frames 100000 --data-dir \"{folder}\"");
-        WaitFor(() => File.Exists(Path.Combine(folder, PreferenceStore.DefaultFileName)));
-        var before = Snapshot(folder);
+        try
+        {
+            Assert.Equal(0, ProgramRunner.Run($"{Frames} --data-dir \"{folder}\"").ExitCode);
+            var before = Snapshot(folder);
+            using (var held = DataFolderLock.TryAcquire(folder, out _, out _))
+            {
+                Assert.NotNull(held);
+                var (exitCode, output) = ProgramRunner.Run($"{Frames} --data-dir \"{folder}\"");
+                Assert.Equal(ExitCodes.AlreadyRunning, exitCode);
+                Assert.Contains("The game is already running on the data folder", output);
+            }
 
-        var (exitCode, output) = ProgramRunner.Run($"{Frames} --data-dir \"{folder}\"");
+            Assert.Equal(before, Snapshot(folder));
 
-        Assert.Equal(ExitCodes.AlreadyRunning, exitCode);
-        Assert.Contains("already running on the data folder", output);
-        first.Kill();
-        Assert.Equal(before, Snapshot(folder));
+            // The same between two runs of the program: the second is refused while the first plays.
+            using var first = ProgramRunner.Start($"--headless --frames 100000 --data-dir \"{folder}\"");
+            WaitFor(() => first.Output.Contains("init app env cost:", StringComparison.Ordinal));
+            Assert.Equal(ExitCodes.AlreadyRunning, ProgramRunner.Run($"{Frames} --data-dir \"{folder}\"").ExitCode);
+            first.Kill();
+        }
+        finally
+        {
+            TryDelete(folder);
+        }
     }
 
     /// <summary>Runs <paramref name="trial"/> on fresh folders, several at a time; each returns null or what went wrong.</summary>

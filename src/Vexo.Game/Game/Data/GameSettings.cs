@@ -14,6 +14,7 @@ public sealed class GameSettings
     public const string FileName = "settings.json";
 
     internal const string DefaultCryptoKey = "Vx7bQ2mLp9Rt4sKd";
+    internal const string DefaultAdjustAppToken = "vexolocal001";
     internal const string DefaultServerCryptoKey = "a8F3kQ9zL2mN7pR4tV6wX1yB5cD0eG8hJ3kM6nP9qS";
 
     private static GameSettings? s_Current;
@@ -38,6 +39,12 @@ public sealed class GameSettings
     /// <summary>The geolocation query address, key included; empty when there is none.</summary>
     public string IpUrl { get; private set; } = string.Empty;
 
+    /// <summary>The attribution service's app token: 12 lower-case letters or digits.</summary>
+    public string AdjustAppToken { get; private set; } = DefaultAdjustAppToken;
+
+    /// <summary>Attribution event tokens by milestone name, each 6 lower-case letters or digits; empty unless configured.</summary>
+    public IReadOnlyDictionary<string, string> AdjustEventTokens { get; private set; } = new Dictionary<string, string>();
+
     /// <summary>The settings in force, read from the data folder on first use.</summary>
     public static GameSettings Current
     {
@@ -60,6 +67,8 @@ public sealed class GameSettings
             settings.BaseUrlDebug = file.Text(nameof(BaseUrlDebug)) ?? settings.BaseUrlDebug;
             settings.ServerCryptoKey = file.Text(nameof(ServerCryptoKey)) ?? settings.ServerCryptoKey;
             settings.IpUrl = file.Text(nameof(IpUrl)) ?? settings.IpUrl;
+            settings.AdjustAppToken = Token(file.Text(nameof(AdjustAppToken)), 12, nameof(AdjustAppToken)) ?? settings.AdjustAppToken;
+            settings.AdjustEventTokens = EventTokens(file);
         }
 
         if (Encoding.UTF8.GetByteCount(settings.CryptoKey) != 16)
@@ -80,6 +89,27 @@ public sealed class GameSettings
         if (baseUrl is not null) settings.BaseUrl = baseUrl;
         if (baseUrlDebug is not null) settings.BaseUrlDebug = baseUrlDebug;
         return settings;
+    }
+
+    // A token of the wrong form would be sent as is and lost on the service's side: keep the default and say which setting.
+    private static string? Token(string? value, int length, string name)
+    {
+        if (value is null) return null;
+        if (value.Length == length && value.All(static c => c is >= 'a' and <= 'z' or >= '0' and <= '9')) return value;
+        Log.w("[GameSettings] " + name + " is not " + length + " lower-case letters or digits; the default is used");
+        return null;
+    }
+
+    private static Dictionary<string, string> EventTokens(SettingsFile file)
+    {
+        var tokens = new Dictionary<string, string>();
+        foreach (var (name, value) in file.Texts(nameof(AdjustEventTokens)))
+        {
+            var token = Token(value ?? string.Empty, 6, nameof(AdjustEventTokens) + "." + name);
+            if (token is not null) tokens[name] = token;
+        }
+
+        return tokens;
     }
 
     /// <summary>Keeps the secrets out of any text made from this object.</summary>
