@@ -29,6 +29,48 @@ public class UnusableFolderTests
     }
 
     [Fact]
+    public void A_read_only_data_folder_ends_the_program_with_a_clear_line()
+    {
+        // Permissions do not bind the superuser, so as root the program runs as "nobody" (setpriv); the folder is the
+        // superuser's and so read-only to it.
+        var asRoot = Environment.UserName == "root";
+        if (!OperatingSystem.IsLinux() || (asRoot && !File.Exists("/usr/bin/setpriv"))) return;
+        var folder = KilledStartTests.NewFolder();
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute
+                | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+            var info = new System.Diagnostics.ProcessStartInfo(asRoot ? "/usr/bin/setpriv" : "dotnet")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            if (asRoot)
+            {
+                foreach (var arg in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "dotnet" }) info.ArgumentList.Add(arg);
+                info.Environment["HOME"] = Path.GetTempPath();
+                info.Environment["DOTNET_CLI_HOME"] = Path.GetTempPath();
+            }
+
+            foreach (var arg in new[] { ProgramRunner.ProgramPath(), "--headless", "--frames", "30", "--data-dir", folder }) info.ArgumentList.Add(arg);
+            using var run = new RunningProgram(System.Diagnostics.Process.Start(info)!);
+            var code = run.Wait();
+
+            Assert.Equal(ExitCodes.UnusableDataFolder, code);
+            Assert.Contains($"The data folder {folder} cannot be written", run.Output);
+            Assert.DoesNotContain("   at ", run.Output);
+            Assert.Empty(Directory.GetFileSystemEntries(folder));
+        }
+        finally
+        {
+            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            KilledStartTests.TryDelete(folder);
+        }
+    }
+
+    [Fact]
     public void A_full_disk_under_the_log_does_not_stop_the_game()
     {
         if (!File.Exists("/dev/full")) return;
