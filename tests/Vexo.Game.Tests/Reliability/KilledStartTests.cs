@@ -21,9 +21,10 @@ public class KilledStartTests
         var outcomes = new ConcurrentBag<bool>();
         RunTrials(30, (folder, random) =>
         {
+            // Up to twice an uninterrupted start: the trials run side by side, so each start is slower than the one measured.
             using (var first = ProgramRunner.Start($"{Frames} --data-dir \"{folder}\""))
             {
-                System.Threading.Thread.Sleep(random.Next(0, (int)(reference.StartMilliseconds * 1.2)));
+                System.Threading.Thread.Sleep(random.Next(0, (int)(reference.StartMilliseconds * 2)));
                 first.Kill();
             }
 
@@ -44,7 +45,7 @@ public class KilledStartTests
         {
             using var a = ProgramRunner.Start($"{Frames} --data-dir \"{folder}\"");
             using var b = ProgramRunner.Start($"{Frames} --data-dir \"{folder}\"");
-            System.Threading.Thread.Sleep(random.Next(0, (int)(reference.StartMilliseconds * 1.2)));
+            System.Threading.Thread.Sleep(random.Next(0, (int)(reference.StartMilliseconds * 2)));
             (random.Next(2) == 0 ? a : b).Kill();
             a.Wait();
             b.Wait();
@@ -86,7 +87,7 @@ public class KilledStartTests
     private static void RunTrials(int count, Func<string, Random, string?> trial)
     {
         var failures = new ConcurrentBag<string>();
-        Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 2, 8) }, n =>
+        Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 2, 6) }, n =>
         {
             var folder = NewFolder();
             try
