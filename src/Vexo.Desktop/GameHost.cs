@@ -24,6 +24,7 @@ public static class GameHost
         if (options.Debug) DebugSwitch.Enabled = true;
         if (options.Gallery is not null) BuildGallery(options.Gallery);
         else BuildFirstScene();
+        if (options.Gallery is null && options.Level is { } level) LevelLaunch.Attach(level);
         return runtime;
     }
 

@@ -20,6 +20,9 @@ public sealed record LaunchOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Starts straight into this level on the current profile (a developer option).</summary>
+    public int? Level { get; init; }
+
     /// <summary>Shows the named debug gallery instead of the game.</summary>
     public string? Gallery { get; init; }
 
@@ -31,6 +34,7 @@ public sealed record LaunchOptions
           --data-dir DIR     keep the player's data in DIR
           --debug            start in debug mode
           --stats            print frame-time statistics at exit
+          --level N          start straight into level N on the current profile
           --gallery NAME     show a debug gallery instead of the game
           --help             show this text
         """;
@@ -68,6 +72,11 @@ public sealed record LaunchOptions
                     break;
                 case "--stats":
                     options = options with { Stats = true };
+                    break;
+                case "--level":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1)
+                        return (options, "--level needs a level number from 1");
+                    options = options with { Level = level };
                     break;
                 case "--gallery":
                     var gallery = Next();

@@ -25,6 +25,10 @@ public class DesktopTests
     [InlineData("--frames", "-3")]
     [InlineData("--data-dir")]
     [InlineData("--bogus")]
+    [InlineData("--level")]
+    [InlineData("--level", "0")]
+    [InlineData("--level", "-5")]
+    [InlineData("--level", "x")]
     public void BadOptionsAreRefused(params string[] args) => Assert.NotNull(LaunchOptions.Parse(args).Error);
 
     [Fact]
@@ -38,6 +42,22 @@ public class DesktopTests
         Assert.Contains(lines, static l => l.StartsWith("init third lib cost:", StringComparison.Ordinal));
         Assert.NotNull(runtime.Scene.FindActive("ApplicationMgr"));
         Assert.Equal(fx.DataDir, DataFolders.Persistent);
+    }
+
+    [Fact]
+    public void A_level_option_starts_that_levels_board_once_start_up_has_loaded()
+    {
+        Assert.Equal(500, LaunchOptions.Parse(new[] { "--level", "500" }).Options.Level);
+        using var fx = new GameFixture();
+        fx.Runtime.Dispose();
+        using var runtime = GameHost.Create(new LaunchOptions { Headless = true, DataDir = fx.DataDir, Level = 7 });
+        runtime.Run(300);
+        var board = Vexo.Game.Board.MainBubbleBoard.S!;
+        Assert.Equal(7, Vexo.Game.Data.GlobalData.S.GetCurrentLevel());
+        Assert.NotNull(board.Content);
+        Assert.Equal(Vexo.Game.Data.GlobalData.S.LoadLevelSet(7)!.cells.Count, board.Bubbles.Cast<Vexo.Game.Board.BubbleMain?>().Count(static m => m is { HasChild: true }));
+        Assert.Equal(Vexo.Game.Data.PanelState.Game, Vexo.Game.Data.PanelStateMgr.S.State);
+        Assert.DoesNotContain(EngineLog.Snapshot(), static m => m.Kind == LogKind.Error);
     }
 
     [Fact]
