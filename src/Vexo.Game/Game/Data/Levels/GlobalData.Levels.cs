@@ -80,14 +80,15 @@ public sealed partial class GlobalData
             Hooks.DialogMgrOpenRetryPlayDialog(GetCurrentLevel(), streak);
         }
 
-        var mission = Hooks.BoardLevelConfig?.levelMission;
+        var board = Vexo.Game.Board.MainBubbleBoard.S;
+        var mission = board?.LevelConfig?.levelMission;
         var difficulty = mission is { exhard_mode: true } ? 3 : mission is { hard_mode: true } ? 2 : 1;
         var elf = state.UseElfBom && state.UseElfRainbow ? 3 : state.UseElfRainbow ? 2 : state.UseElfBom ? 1 : 0;
-        var time = GameUtilities.CurrentTimeMillis() - Hooks.BoardStartTime;
+        var time = GameUtilities.CurrentTimeMillis() - (board?.StartTime ?? 0);
 
         FirebaseEvent.LogEvent("Game_Level_Finished",
             "Level", GetCurrentLevel(),
-            "Shoot_Total", Hooks.BoardUseStep,
+            "Shoot_Total", board?.UseStep ?? 0,
             "Num_Star", stars,
             "Score", score,
             "Result", succeed ? 1 : 0,

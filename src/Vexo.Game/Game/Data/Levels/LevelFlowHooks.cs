@@ -5,8 +5,8 @@ namespace Vexo.Game.Data;
 /// <summary>
 /// The calls the level flow (state machine, level end, level lookup and records) makes into the board, the launcher,
 /// the in-game screen and its HUD, the tutorials, the screen switcher, the splash screen, the result dialogs, the ads,
-/// notifications, remote level packs and attribution. The remote packs and the bird sets are attached; every other
-/// member does nothing (or answers "none") until the part it stands for is attached here. Tests replace
+/// notifications, remote level packs and attribution. The remote packs, the bird sets and the board's build are
+/// attached; every other member does nothing (or answers "none") until the part it stands for is attached here. Tests replace
 /// <see cref="Current"/> with a recorder.
 /// </summary>
 public class LevelFlowHooks
@@ -15,15 +15,6 @@ public class LevelFlowHooks
     public static LevelFlowHooks Current { get; set; } = new();
 
     // Board (MainBubbleBoard).
-
-    /// <summary>MainBubbleBoard.LevelConfig: the set being played, or null when no board is built.</summary>
-    public virtual LevelConstructSet? BoardLevelConfig => null;
-
-    /// <summary>MainBubbleBoard.UseStep: shots used in this level.</summary>
-    public virtual int BoardUseStep => 0;
-
-    /// <summary>MainBubbleBoard.StartTime: milliseconds since 1970 when the board's entry move ended.</summary>
-    public virtual long BoardStartTime => 0;
 
     /// <summary>MainBubbleBoard.MaybeGameFinish: nothing held on the board, the win sequence runs, or no shots left.</summary>
     public virtual bool BoardMaybeGameFinish() => false;
@@ -55,8 +46,10 @@ public class LevelFlowHooks
     /// <summary>MainPanel.GetMainPanel() is not null.</summary>
     public virtual bool MainPanelOpen => false;
 
+    /// <summary>MainPanel.CreateBubbleBoard: until the in-game screen exists, its board creation is the board's build.</summary>
     public virtual void MainPanelCreateBubbleBoard()
     {
+        if (Runtime.HasCurrent) Vexo.Game.Board.MainBubbleBoard.S?.CreateBubbleBoard();
     }
 
     public virtual void MainPanelOnCreateBubbleBoardSucceed()
