@@ -166,6 +166,20 @@ public class BoardViewTests
         Assert.True(wooden.HasChild);
         Assert.Equal(BubbleType.Wooden, wooden.BubbleType);
 
+        // A booster laid over the wooden bubble: the laser takes the overlay, scores, and the wooden bubble shows again.
+        var overlay = board.GetBaseBubbleCell(Constants.BombBubble);
+        overlay.SceneObject.SetParent(wooden.SceneObject, keepWorld: false);
+        overlay.InitCell(BubbleColorMgr.S!.GetBubbleColorWithId(Constants.BombBubble), 0);
+        wooden.InitLaser(overlay);
+        Assert.False(wooden.Cell!.SceneObject.ActiveSelf);
+        var before = board.Score;
+        wooden.DoLaserDestroy(10, 0, false);
+        scope.Game.Steps(3);
+        Assert.True(wooden.HasChild);
+        Assert.Null(wooden.Laser);
+        Assert.True(wooden.Cell!.SceneObject.ActiveSelf);
+        Assert.Equal(before + 10, board.Score);
+
         var time = board.Bubbles[0, 3]!;
         time.DoDestroyBubble(10, 0, false, false);
         Assert.False(time.HasChild);

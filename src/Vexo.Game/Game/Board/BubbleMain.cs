@@ -163,10 +163,14 @@ public sealed class BubbleMain : Component
 
     // Appearance.
 
+    /// <summary>How much speed a falling copy keeps off a bubble in group 2 of "game_user_test_re_bound".</summary>
+    internal const float BouncyMaterial = 0.6f;
+
     protected override void Start()
     {
         if (renderer is not null) renderer.Enabled = false;
         HidePreBubble();
+        if (collider is not null && ABTestMgr.S.GetABTestGroup(ABTestMgr.TestRebound) == 2) collider.Bounciness = BouncyMaterial;
     }
 
     /// <summary>Shows the landing mark: the booster's mask in white, or the plain mask in the aim colour, faint when nothing would pop.</summary>
