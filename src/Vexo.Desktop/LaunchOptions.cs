@@ -39,6 +39,9 @@ public sealed record LaunchOptions
           --help             show this text
         """;
 
+    /// <summary>What the game itself is started with.</summary>
+    public Vexo.Game.App.BootOptions ToBootOptions() => new() { DataDir = DataDir, Debug = Debug, CollectTimings = Stats, Level = Level };
+
     /// <summary>Parses the arguments; an error text when they are not understood.</summary>
     public static (LaunchOptions Options, string? Error) Parse(IReadOnlyList<string> args)
     {

@@ -4,7 +4,7 @@ using Vexo.Engine;
 
 namespace Vexo.Engine.Tests;
 
-/// <summary>A headless runtime on a hand-stepped clock; dispose it at the end of the test.</summary>
+/// <summary>A headless runtime on a hand-stepped clock; disposing it also resets the process-wide state for the next test.</summary>
 public sealed class TestRuntime : IDisposable
 {
     public TestRuntime(int width = 540, int height = 960)
@@ -33,6 +33,6 @@ public sealed class TestRuntime : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        EngineLog.KeepHistory(0);
+        SharedState.ResetAll();
     }
 }

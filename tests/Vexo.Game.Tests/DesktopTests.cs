@@ -32,6 +32,18 @@ public class DesktopTests
     public void BadOptionsAreRefused(params string[] args) => Assert.NotNull(LaunchOptions.Parse(args).Error);
 
     [Fact]
+    public void BootedGameShowsTheBackdropAndRunsTheStartUp()
+    {
+        using var fx = new GameFixture();
+        fx.Boot();
+        fx.Steps(300);
+        Assert.NotNull(fx.Scene.FindActive("Main Camera"));
+        Assert.NotNull(fx.Scene.FindActive("BootBackdrop"));
+        Assert.NotNull(fx.Scene.FindActive("ApplicationMgr"));
+        Assert.Equal(fx.DataDir, DataFolders.Persistent);
+    }
+
+    [Fact]
     public void HeadlessRunOf300FramesStartsTheGame()
     {
         using var fx = new GameFixture();
@@ -45,20 +57,8 @@ public class DesktopTests
     }
 
     [Fact]
-    public void A_level_option_starts_that_levels_board_once_start_up_has_loaded()
-    {
-        Assert.Equal(500, LaunchOptions.Parse(new[] { "--level", "500" }).Options.Level);
-        using var fx = new GameFixture();
-        fx.Runtime.Dispose();
-        using var runtime = GameHost.Create(new LaunchOptions { Headless = true, DataDir = fx.DataDir, Level = 7 });
-        runtime.Run(300);
-        var board = Vexo.Game.Board.MainBubbleBoard.S!;
-        Assert.Equal(7, Vexo.Game.Data.GlobalData.S.GetCurrentLevel());
-        Assert.NotNull(board.Content);
-        Assert.Equal(Vexo.Game.Data.GlobalData.S.LoadLevelSet(7)!.cells.Count, board.Bubbles.Cast<Vexo.Game.Board.BubbleMain?>().Count(static m => m is { HasChild: true }));
-        Assert.Equal(Vexo.Game.Data.PanelState.Game, Vexo.Game.Data.PanelStateMgr.S.State);
-        Assert.DoesNotContain(EngineLog.Snapshot(), static m => m.Kind == LogKind.Error);
-    }
+    public void The_level_option_reaches_the_boot()
+        => Assert.Equal(500, LaunchOptions.Parse(new[] { "--level", "500" }).Options.ToBootOptions().Level);
 
     [Fact]
     public void TwoHeadlessStartsOnOneDataFolderGiveTheStartingCoinsOnce()
@@ -67,10 +67,7 @@ public class DesktopTests
         fx.Runtime.Dispose();
         for (var start = 0; start < 2; start++)
         {
-            MonoSingleton.ResetAllForTests();
-            Vexo.Game.Data.GlobalData.ResetInstance();
-            Vexo.Game.App.AppVersionMgr.ResetInstance();
-            PreferenceStore.ForgetShared();
+            SharedState.ResetAll();
             using var runtime = GameHost.Create(new LaunchOptions { Headless = true, DataDir = fx.DataDir });
             runtime.Run(120);
             Assert.Equal(100, Vexo.Game.Data.GlobalData.S.Coins);

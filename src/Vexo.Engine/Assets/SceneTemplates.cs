@@ -26,6 +26,11 @@ public static class SceneTemplates
 {
     private static readonly ConcurrentDictionary<string, SceneTemplate> ByName = new(StringComparer.Ordinal);
 
+    static SceneTemplates()
+    {
+        SharedState.Register(static () => ByName.Clear());
+    }
+
     /// <summary>Registers a builder under <paramref name="name"/>; a later registration of the same name replaces it.</summary>
     public static SceneTemplate Register(string name, Func<SceneObject> builder)
     {

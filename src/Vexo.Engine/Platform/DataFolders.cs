@@ -5,6 +5,11 @@ public static class DataFolders
 {
     private static string? persistent;
 
+    static DataFolders()
+    {
+        SharedState.Register(static () => persistent = null);
+    }
+
     /// <summary>The persistent data folder; by default "vexo-bubbles" in the user's XDG data folder.</summary>
     public static string Persistent
     {

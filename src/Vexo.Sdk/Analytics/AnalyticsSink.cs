@@ -34,6 +34,16 @@ public static class AnalyticsSink
     /// <summary>Raised after each record.</summary>
     public static event Action<AnalyticsRecord>? Recorded;
 
+    static AnalyticsSink()
+    {
+        SharedState.Register(static () =>
+        {
+            Clear();
+            WriteToFile = true;
+            Recorded = null;
+        });
+    }
+
     public static void Clear()
     {
         s_Records.Clear();

@@ -8,20 +8,20 @@ namespace Vexo.Game.Tests.Board;
 /// <summary>A grid slot's landing mark and trail, on the headless runtime.</summary>
 public class BubbleSlotTests
 {
-    private sealed class Aim : BoardHooks
+    private sealed class Aim : LevelFlowHooks
     {
-        public int Prop { get; set; }
+        public BubbleMain? First { get; set; }
 
-        public override int LauncherPropId => Prop;
+        public override BubbleMain? PlayerFirst => First;
 
-        public override Color AimLineColor => new(0.2f, 0.4f, 0.9f);
+        public override Color MainLineColor => new(0.2f, 0.4f, 0.9f);
     }
 
     private static (LevelScope Scope, MainBubbleBoard Board, Aim Aim) Boot()
     {
         var scope = new LevelScope();
         var aim = new Aim();
-        BoardHooks.Current = aim;
+        LevelFlowHooks.Current = aim;
         var board = MainBubbleBoard.S!;
         Assert.True(board.CreateGameBoard(BoardFixture.Set("1 1 2", "3 .")));
         scope.Game.Step();
@@ -42,25 +42,24 @@ public class BubbleSlotTests
         var (scope, board, aim) = Boot();
         using (scope)
         {
-            try
+            LevelScope.SetGroup(ABTestMgr.TestChargeToast, chargeToast);
+            if (prop != 0)
             {
-                LevelScope.SetGroup(ABTestMgr.TestChargeToast, chargeToast);
-                aim.Prop = prop;
-                var slot = board.Bubbles[1, 1]!;
-                slot.ShowPreBubble(canDestroy);
-                var mark = slot.rendererPre!;
-                Assert.True(mark.Enabled);
-                Assert.Equal(mask, mark.Sprite!.Name);
-                Assert.Equal(alpha, mark.Color.A, 3);
-                Assert.Equal(prop == 0 ? 0.2f : 1f, mark.Color.R, 3);
-                Assert.Equal(prop != 0, slot.rendererPreAnim!.Enabled);
-                slot.HidePreBubble();
-                Assert.False(mark.Enabled);
+                // The launcher's current bubble: a free slot holding the booster.
+                aim.First = new SceneObject("first").AddComponent<BubbleMain>();
+                aim.First.Slot.InitChild(prop, BubbleType.Prop, 0);
             }
-            finally
-            {
-                BoardHooks.Current = new BoardHooks();
-            }
+
+            var slot = board.Bubbles[1, 1]!;
+            slot.ShowPreBubble(canDestroy);
+            var mark = slot.rendererPre!;
+            Assert.True(mark.Enabled);
+            Assert.Equal(mask, mark.Sprite!.Name);
+            Assert.Equal(alpha, mark.Color.A, 3);
+            Assert.Equal(prop == 0 ? 0.2f : 1f, mark.Color.R, 3);
+            Assert.Equal(prop != 0, slot.rendererPreAnim!.Enabled);
+            slot.HidePreBubble();
+            Assert.False(mark.Enabled);
         }
     }
 
@@ -73,30 +72,23 @@ public class BubbleSlotTests
         var (scope, board, _) = Boot();
         using (scope)
         {
-            try
+            LevelScope.SetGroup(ABTestMgr.TestTrailing, group);
+            var slot = board.Bubbles[0, 0]!;
+            slot.EnabledTrailRenderer(true, drop);
+            Assert.Equal(line, slot.trailRenderer!.Enabled);
+            Assert.Equal(particles, slot.Trailing is not null);
+            if (line)
             {
-                LevelScope.SetGroup(ABTestMgr.TestTrailing, group);
-                var slot = board.Bubbles[0, 0]!;
-                slot.EnabledTrailRenderer(true, drop);
-                Assert.Equal(line, slot.trailRenderer!.Enabled);
-                Assert.Equal(particles, slot.Trailing is not null);
-                if (line)
-                {
-                    var config = new AnimConfig();
-                    Assert.Equal(drop ? config.trail_time / 2 : config.trail_time, slot.trailRenderer.Time, 4);
-                    Assert.Equal(config.trail_alpha, slot.trailRenderer.StartColor.A, 3);
-                    if (drop) Assert.Equal(1f, slot.trailRenderer.StartColor.R, 3);
-                }
+                var config = new AnimConfig();
+                Assert.Equal(drop ? config.trail_time / 2 : config.trail_time, slot.trailRenderer.Time, 4);
+                Assert.Equal(config.trail_alpha, slot.trailRenderer.StartColor.A, 3);
+                if (drop) Assert.Equal(1f, slot.trailRenderer.StartColor.R, 3);
+            }
 
-                slot.EnabledTrailRenderer(false, drop);
-                Assert.False(slot.trailRenderer.Enabled);
-                scope.Game.Step();
-                Assert.Null(slot.Trailing);
-            }
-            finally
-            {
-                BoardHooks.Current = new BoardHooks();
-            }
+            slot.EnabledTrailRenderer(false, drop);
+            Assert.False(slot.trailRenderer.Enabled);
+            scope.Game.Step();
+            Assert.Null(slot.Trailing);
         }
     }
 

@@ -20,6 +20,15 @@ public sealed class DebugLogger : TMonoSingleton<DebugLogger>
     private static readonly List<string> m_Lines = new();
     private static readonly List<string> m_WriteTxt = new();
 
+    static DebugLogger()
+    {
+        SharedState.Register(static () =>
+        {
+            ClearShared();
+            MAX_DUMP_STACK_LINE = 6;
+        });
+    }
+
     private string m_DumpPath = string.Empty;
     private bool m_Dump2Screen = true;
     private bool m_Dump2File = true;

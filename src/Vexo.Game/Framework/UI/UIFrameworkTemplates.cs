@@ -18,6 +18,16 @@ public static class UIFrameworkTemplates
     private static int s_Registered;
     private static Sprite? s_Rounded;
 
+    // The templates themselves are forgotten with the scene templates; register them again after that.
+    static UIFrameworkTemplates()
+    {
+        SharedState.Register(static () =>
+        {
+            s_Registered = 0;
+            s_Rounded = null;
+        });
+    }
+
     /// <summary>Registers the templates once per process (a template registered under the same name earlier is kept).</summary>
     public static void EnsureRegistered()
     {

@@ -13,16 +13,13 @@ public sealed class LevelLaunch : Component
     /// <summary>The start-up loaders the level start needs.</summary>
     internal static readonly string[] Needed = { "LevelConfigMgr", "LevelInfoMgr", BubbleColorMgr.LoaderName, AnimConfigMgr.LoaderName };
 
-    /// <summary>The object the program shows behind the start-up.</summary>
-    internal const string StartupBackdropName = "BootBackdrop";
-
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private bool _started;
 
     /// <summary>The level to start.</summary>
     public int Level { get; private set; }
 
-    /// <summary>Puts a launcher for <paramref name="level"/> into the scene; call it with the first scene.</summary>
+    /// <summary>Puts a launcher for <paramref name="level"/> into the scene; the boot does so with the first scene.</summary>
     public static LevelLaunch Attach(int level)
     {
         var launch = new SceneObject("LevelLaunch").AddComponent<LevelLaunch>();
@@ -43,7 +40,7 @@ public sealed class LevelLaunch : Component
         StartupReports.Reported -= OnReported;
         EngineLog.Info($"Starting level {Level}");
         // The start-up backdrop stands until the first screen shows, and here the level is the first screen.
-        SceneObject.Scene.FindActiveRoot(StartupBackdropName)?.Destroy();
+        SceneObject.Scene.FindActiveRoot(BootBackdrop.Name)?.Destroy();
         GameStateMgr.S.StartGame(true, Level, false, false);
         PanelStateMgr.S.UpdatePanelState(PanelState.Game);
         MainBubbleBoard.S?.CreateBubbleBoard();

@@ -178,8 +178,8 @@ public sealed class BubbleMain : Component
     {
         if (renderer is not null) renderer.Enabled = false;
         if (rendererPre is null || MainBubbleBoard.S?.Templates is not { } templates) return;
-        var prop = BoardHooks.Current.LauncherPropId;
-        if (prop != 0)
+        var prop = LevelFlowHooks.Current.PlayerFirst?.Slot.ColorId ?? 0;
+        if (BubbleIds.IsBooster(prop))
         {
             if (rendererPreAnim is not null) rendererPreAnim.Enabled = true;
             rendererPre.Sprite = templates.Mark(prop switch
@@ -196,7 +196,7 @@ public sealed class BubbleMain : Component
         {
             if (rendererPreAnim is not null) rendererPreAnim.Enabled = false;
             rendererPre.Sprite = templates.Mark(BoardTemplates.MaskNormal);
-            rendererPre.Color = BoardHooks.Current.AimLineColor.WithAlpha(canDestroy ? 1f : 0.35f);
+            rendererPre.Color = LevelFlowHooks.Current.MainLineColor.WithAlpha(canDestroy ? 1f : 0.35f);
         }
 
         rendererPre.Enabled = true;

@@ -146,9 +146,9 @@ public sealed class MainBubbleBoard : TMonoSingleton<MainBubbleBoard>
         InitBoardPosition();
         AddLines();
         HandleStartRowCircleCollider();
-        BoardHooks.Current.HelperInit(_model.Count);
+        LevelFlowHooks.Current.MainBubbleHelperInit(_model.Count);
         GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameBoardCreateSucceed);
-        BoardHooks.Current.TopMenuUpdateBirds();
+        LevelFlowHooks.Current.TopMenuUpdateBirds();
         return true;
     }
 
@@ -334,7 +334,7 @@ public sealed class MainBubbleBoard : TMonoSingleton<MainBubbleBoard>
 
     /// <summary>Would the launcher's shot of <paramref name="color"/> pop anything when it lands in <paramref name="main"/>?</summary>
     public static bool CheckCanDestroy(BubbleMain? main, BubbleColor? color)
-        => MainBubbleChecker.S.CheckCanDestroy(main?.Slot, color?.id ?? 0, BoardHooks.Current.LauncherFirst);
+        => MainBubbleChecker.S.CheckCanDestroy(main?.Slot, color?.id ?? 0, LevelFlowHooks.Current.PlayerFirst);
 
     // Launcher colours.
 
@@ -353,14 +353,15 @@ public sealed class MainBubbleBoard : TMonoSingleton<MainBubbleBoard>
     /// <summary>The reachable-colour probe through the aim line's ray selector; none while there is no selector.</summary>
     private Func<float, BoardSlot?>? ProbeAt()
     {
-        if (BoardHooks.Current.AimRaySelector is not { } selector) return null;
-        var origin = BoardHooks.Current.LauncherFirstTarget;
+        var hooks = LevelFlowHooks.Current;
+        if (!hooks.MainLineHasRaySelector) return null;
+        var origin = hooks.PlayerFirstTargetPosition;
         // The probe's rays are a fifth of a slot's collider, as the free template bubble is scaled to the board.
         var radius = BoardTemplates.ColliderRadius * _layout.Scale * 0.2f;
         return angle =>
         {
             var toward = BubbleUtilities.GetCirclePointWithAngle(new Vector3(origin, 0), 100, angle);
-            return selector(origin, new Vector2(toward.X, toward.Y), radius)?.Slot;
+            return hooks.MainLineSelectTarget(origin, radius, new Vector2(toward.X, toward.Y), 0.2f, false)?.Slot;
         };
     }
 
@@ -435,14 +436,14 @@ public sealed class MainBubbleBoard : TMonoSingleton<MainBubbleBoard>
     public void AddSteps(int step)
     {
         _model.AddSteps(step);
-        BoardHooks.Current.PlayerGameReview();
-        BoardHooks.Current.HudUpdateBuyBubble();
+        LevelFlowHooks.Current.PlayerGameReview();
+        LevelFlowHooks.Current.LevelStatePanelUpdateBuyBubble();
     }
 
     /// <summary>Streak bonus and random rewards: shots only.</summary>
     public void AddStreakSteps(int step) => _model.AddSteps(step);
 
-    private void UpdateHud() => BoardHooks.Current.HudUpdateUI(GameStateMgr.S.Times, _model.Score, _model.Count);
+    private void UpdateHud() => LevelFlowHooks.Current.LevelStatePanelUpdateUI(GameStateMgr.S.Times, _model.Score, _model.Count);
 
     private IEnumerable<BubbleMain> AllSlots()
     {

@@ -19,6 +19,11 @@ public sealed class GameSettings
 
     private static GameSettings? s_Current;
 
+    static GameSettings()
+    {
+        SharedState.Register(Reload);
+    }
+
     /// <summary>AES key of the preference store: 16 characters whose UTF-8 bytes are the key.</summary>
     public string CryptoKey { get; private set; } = DefaultCryptoKey;
 

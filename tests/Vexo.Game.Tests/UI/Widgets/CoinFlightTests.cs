@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexo.Engine;
+using Vexo.Game.Data;
 using VexoFramework.UI;
 
 namespace Vexo.Game.Tests.UI.Widgets;
@@ -9,23 +10,21 @@ public class CoinFlightTests : IDisposable
     private const double Frame = 1.0 / 60.0;
     private static readonly Vector3 Counter = new(900, 1800, 0);
     private readonly GameFixture fixture = new();
-    private readonly List<(int Type, float Volume)> sounds = new();
     private readonly SceneObject canvas;
+    private readonly PlayedSounds sounds;
 
     public CoinFlightTests()
     {
-        WidgetHooks.Reset();
-        WidgetHooks.PlaySoundShoot = (type, volume) => sounds.Add((type, volume));
         var root = RectTransform.Create("Canvas");
         root.Owner.AddComponent<UiCanvas>().SortingLayerName = "UI";
         root.Owner.AddComponent<UiCanvasScaler>();
         canvas = root.Owner;
         fixture.Step();
+        sounds = new PlayedSounds(fixture);
     }
 
     public void Dispose()
     {
-        WidgetHooks.Reset();
         fixture.Dispose();
     }
 
@@ -147,7 +146,7 @@ public class CoinFlightTests : IDisposable
         Assert.Equal(Counter.X, coin0.Transform.Position.X, 1);
         Assert.Equal(Counter.Y, coin0.Transform.Position.Y, 1);
         Assert.True(anim.flyFinishEffect[0]!.ActiveSelf);
-        Assert.Equal((WidgetHooks.SoundAddCoins, 1f), sounds[0]);
+        Assert.Equal(PlayedSounds.ClipOf(AudioType.AddCoins), sounds.Clips[0]);
 
         StepUntil(() => anim.coins.All(static c => !c.SceneObject.ActiveSelf));
         Assert.Equal(3, sounds.Count);
@@ -274,7 +273,7 @@ public class CoinFlightTests : IDisposable
         var anim = widget.AddComponent<AddCoinsAnimNew>();
         anim.coins = coins;
         ((IAnimationEventReceiver)anim).OnAnimationEvent("PlayAddCoins");
-        Assert.Single(sounds);
+        Assert.Equal(1, sounds.Count);
         fixture.Steps(12);
         Assert.Equal(3, sounds.Count);
     }

@@ -20,7 +20,7 @@ public sealed class AssetBundleRes : AbstractRes
 
     static AssetBundleRes()
     {
-        SingletonRegistry.Add(static () => s_ActiveCount = 0);
+        SharedState.Register(static () => s_ActiveCount = 0);
     }
 
     /// <summary>Bundles currently loaded.</summary>
