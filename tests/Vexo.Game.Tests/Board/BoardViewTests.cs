@@ -64,6 +64,11 @@ public class BoardViewTests
         Assert.Equal(set.cells.Count, Number(start["Num_Bubble"]));
         Assert.Equal(set.levelMission.bubble_num, Number(start["Num_Shoot1"]));
         Assert.Equal("solo", start["Mode"]);
+        Assert.Equal(new[] { "Level", "Num_Bubble", "Num_Shoot1", "Language", "Mode", "Coin", "Retry", "Difficulty", "ItemBall" }, start.Parameters.Select(static p => p.Key));
+        var mission = set.levelMission;
+        Assert.Equal(mission.exhard_mode ? 3 : mission.hard_mode ? 2 : 1, Number(start["Difficulty"]));
+        Assert.Equal(0, Number(start["ItemBall"]));
+        Assert.Equal(0, Number(start["Retry"]));
         Assert.DoesNotContain(EngineLog.Snapshot(), static m => m.Kind == LogKind.Error);
     }
 

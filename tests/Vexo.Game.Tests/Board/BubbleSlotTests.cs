@@ -15,6 +15,19 @@ public class BubbleSlotTests
         public override BubbleMain? PlayerFirst => First;
 
         public override Color MainLineColor => new(0.2f, 0.4f, 0.9f);
+
+        /// <summary>The slot the aim rays hit, by the point aimed at; null: the aim line has no ray selector.</summary>
+        public Func<System.Numerics.Vector2, BubbleMain?>? Select { get; set; }
+
+        public List<(System.Numerics.Vector2 From, float Radius)> Probes { get; } = new();
+
+        public override bool MainLineHasRaySelector => Select is not null;
+
+        public override BubbleMain? MainLineSelectTarget(System.Numerics.Vector2 position, float radius, System.Numerics.Vector2 wTouchPosition, float lastRayLength, bool completeShootLine)
+        {
+            Probes.Add((position, radius));
+            return Select?.Invoke(wTouchPosition);
+        }
     }
 
     private static (LevelScope Scope, MainBubbleBoard Board, Aim Aim) Boot()
@@ -89,6 +102,26 @@ public class BubbleSlotTests
             Assert.False(slot.trailRenderer.Enabled);
             scope.Game.Step();
             Assert.Null(slot.Trailing);
+        }
+    }
+
+    [Fact]
+    public void The_launcher_colours_follow_the_aim_probe_when_the_aim_line_can_probe()
+    {
+        var (scope, board, aim) = Boot();
+        using (scope)
+        {
+            board.RefreshShooterColors();
+            Assert.Equal(new HashSet<int> { 1, 2, 3 }, board.Colors);
+            Assert.Empty(aim.Probes);
+
+            // Every probe hits the green bubble of row 1.
+            aim.Select = _ => board.Bubbles[1, 0];
+            board.RefreshShooterColors();
+            Assert.Equal(new HashSet<int> { 3 }, board.Colors);
+            Assert.Equal(new HashSet<int> { 1, 2, 3 }, board.ScreenColors);
+            Assert.Equal(BubbleColorUtilities.ProbeHits, aim.Probes.Count);
+            Assert.All(aim.Probes, p => Assert.Equal(aim.PlayerFirstTargetPosition, p.From));
         }
     }
 
