@@ -18,6 +18,9 @@ public sealed record LaunchOptions
 
     public bool Stats { get; init; }
 
+    /// <summary>Starts with the network switched off for every service and HTTP request.</summary>
+    public bool Offline { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>Starts straight into this level on the current profile (a developer option).</summary>
@@ -35,12 +38,13 @@ public sealed record LaunchOptions
           --debug            start in debug mode
           --stats            print frame-time statistics at exit
           --level N          start straight into level N on the current profile
+          --offline          run as if the device had no network (ads, remote configuration and HTTP fail)
           --gallery NAME     show a debug gallery instead of the game
           --help             show this text
         """;
 
     /// <summary>What the game itself is started with.</summary>
-    public Vexo.Game.App.BootOptions ToBootOptions() => new() { DataDir = DataDir, Debug = Debug, CollectTimings = Stats, Level = Level };
+    public Vexo.Game.App.BootOptions ToBootOptions() => new() { DataDir = DataDir, Debug = Debug, CollectTimings = Stats, Offline = Offline, Level = Level };
 
     /// <summary>Parses the arguments; an error text when they are not understood.</summary>
     public static (LaunchOptions Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -80,6 +84,9 @@ public sealed record LaunchOptions
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1)
                         return (options, "--level needs a level number from 1");
                     options = options with { Level = level };
+                    break;
+                case "--offline":
+                    options = options with { Offline = true };
                     break;
                 case "--gallery":
                     var gallery = Next();

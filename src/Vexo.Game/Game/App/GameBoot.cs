@@ -4,7 +4,7 @@ using Vexo.Engine;
 namespace Vexo.Game.App;
 
 /// <summary>
-/// Starts the game: settles the data folder and the device settings, makes the runtime and puts the first scene in
+/// Starts the game: settles the data folder, the device settings and the service stand-ins' settings and network, makes the runtime and puts the first scene in
 /// place (the main camera, the start-up backdrop and the component that runs the start-up sequence). The program and
 /// the tests start the game through here, so both run the same start.
 /// </summary>
@@ -22,6 +22,8 @@ public static class GameBoot
         ArgumentNullException.ThrowIfNull(options);
         PrepareDataFolder(options);
         Vexo.Sdk.Device.DeviceSettings.Load();
+        Vexo.Sdk.Services.SdkSettings.Load();
+        if (options.Offline) Vexo.Sdk.Services.NetworkSim.Online = false;
         var runtime = new Runtime(backend, time)
         {
             CollectTimings = options.CollectTimings,
