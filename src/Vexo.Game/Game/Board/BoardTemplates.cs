@@ -6,7 +6,7 @@ namespace Vexo.Game.Board;
 
 /// <summary>
 /// The board's object templates: the slot (`bubble`, and `bubble2`, the probe's free slot), the cells by template
-/// name, the landing marks and the particle trail. The board owns one set; the pictures they make live as long as it.
+/// name, the landing marks and the particle trail. The board owns one set.
 /// </summary>
 public sealed class BoardTemplates
 {
@@ -21,8 +21,10 @@ public sealed class BoardTemplates
     /// <summary>The slot's collider radius at scale 1, a little inside the template's width.</summary>
     public const float ColliderRadius = BoardTemplates.Radius * 0.95f;
 
+    /// <summary>The picture of the landing marks.</summary>
+    public const string LandingMarkPicture = "Art/UI/landing_mark";
+
     private const float Radius = BoardLayout.TemplateWidth / 2;
-    private const int MarkSize = 64;
 
     private readonly Dictionary<string, Sprite> _marks = new(StringComparer.Ordinal);
 
@@ -57,23 +59,16 @@ public sealed class BoardTemplates
     /// <summary>A cell of a template name, not yet initialised.</summary>
     public static BaseBubbleCell Cell(string template) => BaseBubbleCell.Build(template).GetComponent<BaseBubbleCell>()!;
 
-    /// <summary>A landing mark by mask name: a ring the board draws once per name.</summary>
-    public Sprite Mark(string name)
+    /// <summary>
+    /// A landing mark by mask name. Every mask shows the landing-mark picture (tinted by the slot: the aim colour for a
+    /// plain shot, white for a booster); each keeps its own name. Null when the picture is missing.
+    /// </summary>
+    public Sprite? Mark(string name)
     {
         if (_marks.TryGetValue(name, out var sprite)) return sprite;
-        var texture = new Texture(MarkSize, MarkSize, null, name);
-        var centre = (MarkSize - 1) / 2f;
-        for (var y = 0; y < MarkSize; y++)
-        {
-            for (var x = 0; x < MarkSize; x++)
-            {
-                var d = MathF.Sqrt((x - centre) * (x - centre) + (y - centre) * (y - centre)) / centre;
-                var alpha = d <= 1f ? (d > 0.78f ? 1f : 0.35f) : 0f;
-                texture.SetPixel(x, y, new Color(1, 1, 1, alpha));
-            }
-        }
-
-        sprite = new Sprite(texture, name: name);
+        var picture = BuiltinResources.Load<Sprite>(LandingMarkPicture);
+        if (picture is null) return null;
+        sprite = new Sprite(picture.Texture, picture.Rect, picture.Pivot, picture.PixelsPerUnit, name);
         _marks[name] = sprite;
         return sprite;
     }
