@@ -72,6 +72,30 @@ public class BoardViewTests
         Assert.DoesNotContain(EngineLog.Snapshot(), static m => m.Kind == LogKind.Error);
     }
 
+    /// <summary>The window's aspect sets the board area (as the in-game screen lays it out for new players) and the visible rows.</summary>
+    [Theory]
+    [InlineData(540, 960, 1907f, 9)]
+    [InlineData(1080, 1920, 1907f, 9)]
+    [InlineData(1080, 2400, 2170f, 10)]
+    [InlineData(600, 1200, 2050f, 10)]
+    public void The_board_hangs_under_the_top_for_the_windows_aspect(int width, int height, float areaTop, int rows)
+    {
+        using var scope = Boot();
+        LevelScope.SetGroup(ABTestMgr.TestRatio, 2);
+        LevelScope.SetGroup(ABTestMgr.TestHeight, 1);
+        LevelScope.SetGroup(ABTestMgr.TestAdjustScreenDis, 1);
+        scope.Game.Backend.WindowSize = (width, height);
+        scope.Game.Step();
+        GlobalData.S.OpenLevel = 30;
+        var board = MainBubbleBoard.S!;
+        board.CreateBubbleBoard();
+        Assert.Equal(areaTop, board.Layout.ScreenTop, 1);
+        Assert.Equal(rows, board.Layout.MaxVisibleRows);
+        var ceiling = board.Bubbles[board.StartRow, 0]!.Transform.Position.Y;
+        Assert.Equal(areaTop - BoardLayout.TopBarHeight - board.Layout.SlotWidth / 2, ceiling, 1);
+        Assert.False(board.Top!.ActiveSelf);
+    }
+
     [Fact]
     public void Switching_colour_blind_mode_redraws_the_board()
     {
