@@ -222,6 +222,26 @@ public class BoardViewTests
         Assert.True(chain.GetComponent<CircleCollider>()!.Enabled);
     }
 
+    [Theory]
+    [InlineData(55, BubbleType.FrozenBubble, 0f)]
+    [InlineData(3, BubbleType.Normal, 0.15f)]
+    public void A_recolour_changes_the_slot_at_once_and_the_cell_after_its_delay(int id, BubbleType type, float delay)
+    {
+        using var scope = Boot();
+        var board = MainBubbleBoard.S!;
+        Assert.True(board.CreateGameBoard(BoardFixture.Set($"1 {id} 2")));
+        scope.Game.Step();
+        var slot = board.Bubbles[0, 1]!;
+        var blue = BubbleColorMgr.S!.GetBubbleColorWithId(1)!;
+        var before = slot.Cell!.SpriteView!.Sprite;
+        slot.ChangeBubbleColor(blue, type, delay);
+        Assert.Equal((1, type), (slot.Slot.ColorId, slot.BubbleType));
+        Assert.Same(before, slot.Cell!.SpriteView!.Sprite);
+        // The cell follows after the delay (a grey coat breaks first and shows the colour 0.15 s later).
+        scope.Game.Steps(30);
+        Assert.Same(blue.color, slot.Cell!.SpriteView!.Sprite);
+    }
+
     private static long Number(object? value) => Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
 
     private static IEnumerable<BubbleMain> AllSlots(MainBubbleBoard board) => board.Bubbles.Cast<BubbleMain?>().OfType<BubbleMain>();

@@ -288,11 +288,9 @@ public sealed class BubbleMain : Component
                 Cell.PlayBubbleDestroyAnim();
                 Timer.S?.Post2Really(_ => Cell?.InitCell(color, _slot.Hp), 0.15f);
             }
-            else if (type == BubbleType.PaintBucketBubble && HasChild)
+            else if (type != BubbleType.PaintBucketBubble || !HasChild)
             {
-            }
-            else
-            {
+                // A paint bucket still on the board keeps its own look; everything else shows the new colour.
                 Cell?.InitCell(color, 0);
             }
         }, delay);
