@@ -3,14 +3,34 @@ namespace Vexo.Engine;
 /// <summary>Where the program keeps its persistent files (profile, downloads, logs).</summary>
 public static class DataFolders
 {
+    /// <summary>The folder name under the user's data folder until the game gives its own.</summary>
+    public const string DefaultFolderName = "vexo";
+
     private static string? persistent;
 
     static DataFolders()
     {
-        SharedState.Register(static () => persistent = null);
+        SharedState.Register(static () =>
+        {
+            persistent = null;
+            FolderName = DefaultFolderName;
+        });
     }
 
-    /// <summary>The persistent data folder; by default "vexo-bubbles" in the user's XDG data folder.</summary>
+    /// <summary>The name of the game's folder in the user's data folder; the game sets it before anything is stored.</summary>
+    public static string FolderName
+    {
+        get;
+        set
+        {
+            ArgumentException.ThrowIfNullOrWhiteSpace(value);
+            if (value.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || value is "." or "..")
+                throw new ArgumentException($"'{value}' is no folder name", nameof(value));
+            field = value;
+        }
+    } = DefaultFolderName;
+
+    /// <summary>The persistent data folder; by default <see cref="FolderName"/> in the user's XDG data folder.</summary>
     public static string Persistent
     {
         get => persistent ??= DefaultPersistent();
@@ -26,6 +46,6 @@ public static class DataFolders
             xdg = Path.Combine(string.IsNullOrEmpty(home) ? Path.GetTempPath() : home, ".local", "share");
         }
 
-        return Path.Combine(xdg, "vexo-bubbles");
+        return Path.Combine(xdg, FolderName);
     }
 }

@@ -176,12 +176,31 @@ public sealed class DrawContext
     }
 }
 
-/// <summary>The sorting layers, lowest first. Unknown names sort as "Default".</summary>
+/// <summary>
+/// The sorting layers, lowest first. The engine knows only "Default"; the game names its layers at start-up with
+/// <see cref="Define"/>. Unknown names sort as the first layer.
+/// </summary>
 public static class SortingLayers
 {
-    private static readonly string[] Names = { "Default", "Bubbles", "UI", "Particle", "Dialogs", "Toast" };
+    public const string DefaultName = "Default";
+
+    private static string[] Names = { DefaultName };
+
+    static SortingLayers()
+    {
+        SharedState.Register(static () => Names = new[] { DefaultName });
+    }
 
     public static IReadOnlyList<string> All => Names;
+
+    /// <summary>Sets the layers, lowest first; "Default" comes first when the list does not name it.</summary>
+    public static void Define(params string[] names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        var list = names.Where(static n => !string.IsNullOrEmpty(n)).Distinct(StringComparer.Ordinal).ToList();
+        if (!list.Contains(DefaultName)) list.Insert(0, DefaultName);
+        Names = list.ToArray();
+    }
 
     public static int IndexOf(string? name)
     {

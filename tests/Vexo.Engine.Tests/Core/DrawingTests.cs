@@ -59,7 +59,7 @@ public class DrawingTests
         Make("bubble-b", "Bubbles", 0, parent.SceneObject);
         Make("ground", "Default", 100);
         var hidden = Make("hidden", "Toast", 0);
-        hidden.SceneObject.Layer = 10;
+        hidden.SceneObject.Layer = TestRuntime.HiddenLayer;
         rt.Step();
         var names = rt.Backend.LastFrame.Select(static c => c.Description).ToArray();
         Assert.Equal(new[] { "ground", "bubble-a", "bubble-b", "bubble-high", "dialog" }, names);
