@@ -184,14 +184,14 @@ public static class SortingLayers
 {
     public const string DefaultName = "Default";
 
-    private static string[] Names = { DefaultName };
+    private static string[] names = { DefaultName };
 
     static SortingLayers()
     {
-        SharedState.Register(static () => Names = new[] { DefaultName });
+        SharedState.Register(static () => names = new[] { DefaultName });
     }
 
-    public static IReadOnlyList<string> All => Names;
+    public static IReadOnlyList<string> All => names;
 
     /// <summary>Sets the layers, lowest first; "Default" comes first when the list does not name it.</summary>
     public static void Define(params string[] names)
@@ -199,15 +199,15 @@ public static class SortingLayers
         ArgumentNullException.ThrowIfNull(names);
         var list = names.Where(static n => !string.IsNullOrEmpty(n)).Distinct(StringComparer.Ordinal).ToList();
         if (!list.Contains(DefaultName)) list.Insert(0, DefaultName);
-        Names = list.ToArray();
+        names = list.ToArray();
     }
 
     public static int IndexOf(string? name)
     {
         if (name is null) return 0;
-        var i = Array.IndexOf(Names, name);
+        var i = Array.IndexOf(names, name);
         return i < 0 ? 0 : i;
     }
 
-    public static string NameOf(int index) => index >= 0 && index < Names.Length ? Names[index] : Names[0];
+    public static string NameOf(int index) => index >= 0 && index < names.Length ? names[index] : names[0];
 }
