@@ -194,10 +194,10 @@ public static class SortingLayers
     public static IReadOnlyList<string> All => names;
 
     /// <summary>Sets the layers, lowest first; "Default" comes first when the list does not name it.</summary>
-    public static void Define(params string[] names)
+    public static void Define(params string[] layers)
     {
-        ArgumentNullException.ThrowIfNull(names);
-        var list = names.Where(static n => !string.IsNullOrEmpty(n)).Distinct(StringComparer.Ordinal).ToList();
+        ArgumentNullException.ThrowIfNull(layers);
+        var list = layers.Where(static n => !string.IsNullOrEmpty(n)).Distinct(StringComparer.Ordinal).ToList();
         if (!list.Contains(DefaultName)) list.Insert(0, DefaultName);
         names = list.ToArray();
     }

@@ -82,4 +82,19 @@ public class DrawingTests
         Assert.Equal(stepThread, ranOn);
         Assert.Equal(1, ranAtFrame);
     }
+
+    [Theory]
+    [InlineData(new[] { "Board", "UI" }, "UI", 2)]
+    [InlineData(new[] { "Board", "UI" }, "Default", 0)]
+    [InlineData(new[] { "Board", "Default", "UI" }, "Default", 1)]
+    [InlineData(new[] { "Board", "UI" }, "Nowhere", 0)]
+    [InlineData(new[] { "UI", "UI", "" }, "UI", 1)]
+    public void SortingLayersAreTheGamesWithDefaultFirstUnlessPlacedAndResetToDefaultOnly(string[] layers, string name, int index)
+    {
+        SortingLayers.Define(layers);
+        Assert.Equal(index, SortingLayers.IndexOf(name));
+        Assert.Equal(SortingLayers.All[index], SortingLayers.NameOf(index));
+        SharedState.ResetAll();
+        Assert.Equal(new[] { SortingLayers.DefaultName }, SortingLayers.All);
+    }
 }
