@@ -6,12 +6,20 @@ namespace Vexo.Engine;
 /// </summary>
 public static class PhysicsLayers
 {
-    private static readonly Dictionary<string, int> ByName = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, int> ByName = new(StringComparer.Ordinal);
+
+    static PhysicsLayers()
     {
-        ["Default"] = 0,
-        ["UI"] = 5,
-        ["Wall"] = 8,
-    };
+        DefineDefaults();
+        SharedState.Register(static () =>
+        {
+            lock (ByName)
+            {
+                ByName.Clear();
+                DefineDefaults();
+            }
+        });
+    }
 
     /// <summary>A mask that lets every layer through.</summary>
     public const int Everything = ~0;
@@ -58,4 +66,11 @@ public static class PhysicsLayers
     }
 
     public static bool Contains(int mask, int layer) => layer is >= 0 and <= 31 && (mask & (1 << layer)) != 0;
+
+    private static void DefineDefaults()
+    {
+        ByName["Default"] = 0;
+        ByName["UI"] = 5;
+        ByName["Wall"] = 8;
+    }
 }
