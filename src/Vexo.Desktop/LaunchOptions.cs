@@ -18,6 +18,9 @@ public sealed record LaunchOptions
 
     public bool Stats { get; init; }
 
+    /// <summary>Starts with the network switched off for every service and HTTP request.</summary>
+    public bool Offline { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>Shows the named debug gallery instead of the game.</summary>
@@ -31,12 +34,13 @@ public sealed record LaunchOptions
           --data-dir DIR     keep the player's data in DIR
           --debug            start in debug mode
           --stats            print frame-time statistics at exit
+          --offline          run as if the device had no network (ads, remote configuration and HTTP fail)
           --gallery NAME     show a debug gallery instead of the game
           --help             show this text
         """;
 
     /// <summary>What the game itself is started with.</summary>
-    public Vexo.Game.App.BootOptions ToBootOptions() => new() { DataDir = DataDir, Debug = Debug, CollectTimings = Stats };
+    public Vexo.Game.App.BootOptions ToBootOptions() => new() { DataDir = DataDir, Debug = Debug, CollectTimings = Stats, Offline = Offline };
 
     /// <summary>Parses the arguments; an error text when they are not understood.</summary>
     public static (LaunchOptions Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -71,6 +75,9 @@ public sealed record LaunchOptions
                     break;
                 case "--stats":
                     options = options with { Stats = true };
+                    break;
+                case "--offline":
+                    options = options with { Offline = true };
                     break;
                 case "--gallery":
                     var gallery = Next();

@@ -53,6 +53,19 @@ public class DesktopTests
     }
 
     [Fact]
+    public void AnOfflineStartSwitchesTheNetworkOffForTheServicesAndReadsTheirSettings()
+    {
+        using var fx = new GameFixture();
+        fx.Runtime.Dispose();
+        File.WriteAllText(Path.Combine(fx.DataDir, Vexo.Sdk.Services.SdkSettings.FileName), "{ \"fill\": \"Never\" }");
+        Assert.True(LaunchOptions.Parse(new[] { "--offline" }).Options.Offline);
+        using var runtime = GameHost.Create(new LaunchOptions { Headless = true, DataDir = fx.DataDir, Offline = true });
+        Assert.False(Vexo.Sdk.Services.NetworkSim.Online);
+        Assert.False(Vexo.Game.Data.GameUtilities.NetAvailable);
+        Assert.Equal(Vexo.Sdk.Services.AdFillMode.Never, Vexo.Sdk.Services.SdkSettings.Current.Fill);
+    }
+
+    [Fact]
     public void TwoHeadlessStartsOnOneDataFolderGiveTheStartingCoinsOnce()
     {
         using var fx = new GameFixture();

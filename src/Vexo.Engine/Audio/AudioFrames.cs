@@ -19,6 +19,8 @@ public static class AudioFrames
             var now = runtime.Clock.RealtimeSinceStartup;
             var elapsed = now - last;
             last = now;
+            // Held behind an overlay, voices keep their place and resume where they were.
+            if (runtime.IsHeld) return;
             runtime.Backend.Audio.Update(elapsed);
         });
     }

@@ -45,6 +45,8 @@ public sealed class Runtime : IDisposable
     private readonly SortedDictionary<FramePhase, List<(int Order, long Id, Action Step)>> systems = new();
     private readonly List<DrawCommand> drawList = new();
     private readonly DrawOrder drawOrder = new();
+    private readonly List<GameHold> holds = new();
+    private bool audioMutedBeforeHold;
     private long nextSystemId;
     private bool quitRequested;
     private bool quitDone;
@@ -117,6 +119,9 @@ public sealed class Runtime : IDisposable
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>True while a <see cref="GameHold"/> keeps the game standing still behind an overlay.</summary>
+    public bool IsHeld => holds.Count > 0;
+
     public bool IsQuitting => quitRequested;
 
     public bool HasQuit => quitDone;
@@ -144,6 +149,45 @@ public sealed class Runtime : IDisposable
         return new SystemHandle(() => list.RemoveAll(s => s.Id == id));
     }
 
+    /// <summary>
+    /// Holds the game behind <paramref name="overlay"/>, a root object, until the result is disposed (see
+    /// <see cref="GameHold"/>). Holds nest: the game runs again when the last one is released.
+    /// </summary>
+    public GameHold Hold(SceneObject overlay)
+    {
+        ArgumentNullException.ThrowIfNull(overlay);
+        if (overlay.Parent is not null) throw new ArgumentException("A hold overlay must be a root object", nameof(overlay));
+        var hold = new GameHold(this, overlay);
+        if (holds.Count == 0)
+        {
+            audioMutedBeforeHold = Backend.Audio.Muted;
+            Backend.Audio.Muted = true;
+        }
+
+        holds.Add(hold);
+        return hold;
+    }
+
+    internal void ReleaseHold(GameHold hold)
+    {
+        if (!holds.Remove(hold) || holds.Count > 0) return;
+        Backend.Audio.Muted = audioMutedBeforeHold;
+    }
+
+    /// <summary>Whether <paramref name="obj"/> stands still under a hold: there is one and the object is on no overlay.</summary>
+    public bool IsHeldOut(SceneObject obj)
+    {
+        if (holds.Count == 0) return false;
+        var root = obj;
+        while (root.Parent is not null) root = root.Parent;
+        foreach (var hold in holds)
+        {
+            if (hold.Overlay == root) return false;
+        }
+
+        return true;
+    }
+
     /// <summary>Starts a routine that belongs to no component (it ends only by itself or by <see cref="Routine.Stop"/>).</summary>
     public Routine StartRoutine(IEnumerator body, string? name = null) => Routines.Start(null, body, name);
 
@@ -164,7 +208,8 @@ public sealed class Runtime : IDisposable
         Open();
         current = this;
         var watch = CollectTimings ? Stopwatch.StartNew() : null;
-        Clock.BeginFrame();
+        ReleaseDeadHolds();
+        Clock.BeginFrame(IsHeld);
         MainThread.Drain();
         RunSystems(FramePhase.FrameStart);
         PollWindow();
@@ -266,6 +311,15 @@ public sealed class Runtime : IDisposable
         if (current == this) current = null;
     }
 
+    // An overlay destroyed without releasing its hold must not freeze the game for good.
+    private void ReleaseDeadHolds()
+    {
+        for (var i = holds.Count - 1; i >= 0; i--)
+        {
+            if (holds[i].Overlay.IsDestroyed) holds[i].Dispose();
+        }
+    }
+
     private void PollWindow()
     {
         var (w, h) = Backend.WindowSize;
@@ -298,6 +352,8 @@ public sealed class Runtime : IDisposable
 
     private void RunSystems(FramePhase phase)
     {
+        // Systems that move the game on (manager hooks, tweens, frame-end work) wait while the game is held.
+        if (IsHeld && phase is FramePhase.Update or FramePhase.Tweens or FramePhase.LateUpdate or FramePhase.FrameEnd) return;
         if (!systems.TryGetValue(phase, out var list) || list.Count == 0) return;
         // A system may add or remove systems while it runs: walk a copy, but only when there is more than one.
         if (list.Count == 1)

@@ -92,7 +92,12 @@ public sealed class UiSystem
         // The walk only reads the scene, so it goes by index with no copies; the mask stack is reused.
         raycastMasks.Clear();
         var roots = runtime.Scene.Roots;
-        for (var i = 0; i < roots.Count; i++) Walk(roots[i], screen, new WalkState(0, 0, null), raycastMasks, results, ref sequence);
+        for (var i = 0; i < roots.Count; i++)
+        {
+            // While the game is held behind an overlay, only the overlay takes pointer hits.
+            if (runtime.IsHeldOut(roots[i])) continue;
+            Walk(roots[i], screen, new WalkState(0, 0, null), raycastMasks, results, ref sequence);
+        }
         results.Sort(UiHit.CompareTopFirst);
     }
 

@@ -43,6 +43,29 @@ public class ScreenshotTests
         Assert.True(ProgramRunner.DistinctColours(picture!) >= minimumColours, $"{gallery} draws its scene");
     }
 
+    /// <summary>Whether a pixel is within a few steps of a colour (the window's colour depth may round).</summary>
+    private static bool Near(Color pixel, Color expected)
+        => Math.Abs(pixel.R - expected.R) < 0.03f && Math.Abs(pixel.G - expected.G) < 0.03f && Math.Abs(pixel.B - expected.B) < 0.03f;
+
+    [WindowTheory]
+    [InlineData("ads", 200, false)]
+    [InlineData("ads:interstitial", 200, true)]
+    [InlineData("ads:rewarded", 200, true)]
+    public void TheAdGalleryShowsItsBannerAndItsFullWindowCards(string gallery, int frames, bool card)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vexo-window", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var shot = Path.Combine(dir, "ads.png");
+        var (code, output) = ProgramRunner.Run($"--gallery {gallery} --frames {frames} --screenshot \"{shot}\" --data-dir \"{dir}\"");
+        Assert.True(code == 0, output);
+        var picture = Texture.Load(shot)!;
+        var middle = picture.GetPixel(picture.Width / 2, picture.Height / 2);
+        var bottom = picture.GetPixel(picture.Width / 2, picture.Height - 4);
+        // The card is light grey on a darkened window; without one the banner strip is the lightest thing at the bottom.
+        Assert.Equal(card, Near(middle, new Color(0.93f, 0.94f, 0.96f)));
+        if (!card) Assert.True(Near(bottom, new Color(0.95f, 0.95f, 0.9f)), $"banner strip at the bottom, found {bottom}");
+    }
+
     [WindowTheory]
     [InlineData("English")]
     [InlineData("Spanish")]

@@ -11,4 +11,7 @@ public sealed record BootOptions
 
     /// <summary>Keeps the time of update and draw of every frame.</summary>
     public bool CollectTimings { get; init; }
+
+    /// <summary>Starts with the network switched off for every service and HTTP request.</summary>
+    public bool Offline { get; init; }
 }

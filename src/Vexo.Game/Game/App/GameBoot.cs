@@ -6,10 +6,10 @@ using VexoFramework.UI;
 namespace Vexo.Game.App;
 
 /// <summary>
-/// Starts the game: tells the engine what it needs to know of the game, settles the data folder and the device
-/// settings, makes the runtime and puts the first scene in place (the main camera, the start-up backdrop and the
-/// component that runs the start-up sequence). The program and the tests start the game through here, so both run
-/// the same start.
+/// Starts the game: tells the engine what it needs to know of the game, settles the data folder, the device settings
+/// and the service stand-ins' settings and network, makes the runtime and puts the first scene in place (the main
+/// camera, the start-up backdrop and the component that runs the start-up sequence). The program and the tests start
+/// the game through here, so both run the same start.
 /// </summary>
 public static class GameBoot
 {
@@ -33,6 +33,8 @@ public static class GameBoot
         ArgumentNullException.ThrowIfNull(options);
         PrepareDataFolder(options);
         Vexo.Sdk.Device.DeviceSettings.Load();
+        Vexo.Sdk.Services.SdkSettings.Load();
+        if (options.Offline) Vexo.Sdk.Services.NetworkSim.Online = false;
         var runtime = new Runtime(backend, time, new WindowOptions(Title: WindowTitle))
         {
             CollectTimings = options.CollectTimings,

@@ -157,7 +157,11 @@ public class LevelEndTests
         GlobalData.S.ShowGameResult(true, 100, 1);
 
         Assert.Contains("Pass_Level_2D_15", DataScope.Events);
-        Assert.Equal(new[] { "AdJust.TrackEvent(tkD_15)", "Facebook.LogAppEvent(Pass_Level_2D_15)" }, scope.Hooks.Calls.Where(static c => c.StartsWith("AdJust", StringComparison.Ordinal) || c.StartsWith("Facebook", StringComparison.Ordinal)));
+        // Analytics, then attribution with the milestone's token, then the social service.
+        var milestone = AnalyticsSink.Records.SkipWhile(static r => r.Name != "Pass_Level_2D_15").Take(3).ToList();
+        Assert.Equal(new[] { "analytics", "attribution", "social" }, milestone.Select(static r => r.Channel));
+        Assert.Equal(Vexo.Game.Services.AdJustEvent.Pass_Level_2D_15, milestone[1]["token"]);
+        Assert.Equal("Pass_Level_2D_15", milestone[2].Name);
         Assert.Equal(1, PrefsBackend.GetInt("Pass_Level_2D_15_Kay"));
 
         AnalyticsSink.Clear();

@@ -194,10 +194,4 @@ internal sealed class RecordingHooks : LevelFlowHooks
     }
 
     public override bool RemoteLevelMgrCheckRemoteLevelsVaild() => RemoteValid;
-
-    public override string AttributionToken(string eventName) => "tk" + eventName[^4..];
-
-    public override void AdJustEventTrackEvent(string token) => Add($"AdJust.TrackEvent({token})");
-
-    public override void FacebookEventLogAppEvent(string eventName) => Add($"Facebook.LogAppEvent({eventName})");
 }

@@ -117,8 +117,8 @@ public sealed partial class GlobalData
         {
             if (!GameUtilities.IsTwoDay(milestone.Days) || GetCurrentLevel() < milestone.Level || PrefsBackend.HasKey(milestone.FlagKey)) continue;
             FirebaseEvent.LogEvent(milestone.EventName);
-            Hooks.AdJustEventTrackEvent(Hooks.AttributionToken(milestone.EventName));
-            Hooks.FacebookEventLogAppEvent(milestone.EventName);
+            AdJustEvent.TrackEvent(AdJustEvent.Token(milestone.EventName));
+            FacebookEvent.LogAppEvent(milestone.EventName);
             PrefsBackend.SetInt(milestone.FlagKey, 1);
             PrefsBackend.Save();
         }

@@ -5,7 +5,7 @@ namespace Vexo.Game.Data;
 /// <summary>
 /// The calls the level flow (state machine, level end, level lookup and records) makes into the board, the launcher,
 /// the in-game screen and its HUD, the tutorials, the screen switcher, the splash screen, the result dialogs, the ads,
-/// notifications, remote level packs and attribution. The remote packs and the bird sets are attached; every other
+/// notifications and remote level packs. The remote packs and the bird sets are attached; every other
 /// member does nothing (or answers "none") until the part it stands for is built. Tests replace
 /// <see cref="Current"/> with a recorder.
 /// <para>
@@ -192,16 +192,10 @@ public class LevelFlowHooks
     public virtual bool RemoteLevelMgrCheckRemoteLevelsVaild()
         => Runtime.HasCurrent && (RemoteLevelMgr.S?.CheckRemoteLevelsVaild() ?? false);
 
-    // Attribution and social events.
+    // Ads (AdsMgr).
 
-    /// <summary>The attribution token configured for a milestone event; empty when none is configured.</summary>
-    public virtual string AttributionToken(string eventName) => string.Empty;
-
-    public virtual void AdJustEventTrackEvent(string token)
-    {
-    }
-
-    public virtual void FacebookEventLogAppEvent(string eventName)
+    /// <summary>AdsMgr.CheskShowRewardAdNumber: the layered interstitial estimate, handed each interstitial impression's revenue.</summary>
+    public virtual void AdsMgrCheskShowRewardAdNumber(double revenue)
     {
     }
 
