@@ -13,10 +13,17 @@ public sealed class TestRuntime : IDisposable
     /// <summary>The layer the tests park hidden objects on.</summary>
     public const int HiddenLayer = 10;
 
+    /// <summary>The physics layers the tests name: bubbles on "UI", walls on "Wall".</summary>
+    public const int UiLayer = 5;
+
+    public const int WallLayer = 8;
+
     public TestRuntime(int width = 540, int height = 960)
     {
         SortingLayers.Define(SortingLayerNames);
         SceneLayers.Hidden = HiddenLayer;
+        PhysicsLayers.Define("UI", UiLayer);
+        PhysicsLayers.Define("Wall", WallLayer);
         Time = new ManualTimeSource();
         Backend = new HeadlessBackend(width, height);
         Runtime = new Runtime(Backend, Time);

@@ -1,8 +1,8 @@
 namespace Vexo.Engine;
 
 /// <summary>
-/// Names for the object layers (0 to 31) that physics queries filter on. The engine knows "Default" (0), "UI" (5)
-/// and "Wall" (8); the game may name more or renumber these with <see cref="Define"/>.
+/// Names for the object layers (0 to 31) that physics queries filter on. The engine knows only "Default" (0); the
+/// game names its layers at start-up with <see cref="Define"/>.
 /// </summary>
 public static class PhysicsLayers
 {
@@ -67,10 +67,5 @@ public static class PhysicsLayers
 
     public static bool Contains(int mask, int layer) => layer is >= 0 and <= 31 && (mask & (1 << layer)) != 0;
 
-    private static void DefineDefaults()
-    {
-        ByName["Default"] = 0;
-        ByName["UI"] = 5;
-        ByName["Wall"] = 8;
-    }
+    private static void DefineDefaults() => ByName["Default"] = 0;
 }

@@ -21,6 +21,9 @@ public static class GameBoot
     /// <summary>The sorting layers, lowest first: the board under the UI, effects over it, dialogs and toasts on top.</summary>
     public static readonly string[] SortingLayerNames = { "Default", "Bubbles", "UI", "Particle", "Dialogs", "Toast" };
 
+    /// <summary>The physics layers the board's rays look at: the bubbles on "UI", the walls of the board on "Wall".</summary>
+    public static readonly (string Name, int Layer)[] PhysicsLayerNames = { ("UI", LayerDefine.LAYER_UI), ("Wall", 8) };
+
     /// <summary>The sky blue behind everything while nothing covers the screen.</summary>
     public static readonly Color ClearColor = new(0.36f, 0.62f, 0.86f);
 
@@ -58,13 +61,14 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// Gives the engine the game's names: the data folder, the sorting layers, the layer that hides parked panels and
-    /// pooled objects, and the game's shaders. Safe to call again.
+    /// Gives the engine the game's names: the data folder, the sorting layers, the physics layers, the layer that hides
+    /// parked panels and pooled objects, and the game's shaders. Safe to call again.
     /// </summary>
     public static void ConfigureEngine()
     {
         DataFolders.FolderName = DataFolderName;
         SortingLayers.Define(SortingLayerNames);
+        foreach (var (name, layer) in PhysicsLayerNames) PhysicsLayers.Define(name, layer);
         SceneLayers.Hidden = LayerDefine.LAYER_HIDE_UI;
         GameShaders.RegisterAll();
     }
