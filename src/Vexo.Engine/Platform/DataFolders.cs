@@ -8,11 +8,15 @@ public static class DataFolders
 
     private static string? persistent;
 
+    // Whether the folder was given (an option), rather than taken as the default under the folder name.
+    private static bool given;
+
     static DataFolders()
     {
         SharedState.Register(static () =>
         {
             persistent = null;
+            given = false;
             FolderName = DefaultFolderName;
         });
     }
@@ -27,6 +31,8 @@ public static class DataFolders
             if (value.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || value is "." or "..")
                 throw new ArgumentException($"'{value}' is no folder name", nameof(value));
             field = value;
+            // A default read before the name was given must not stay on the old name.
+            if (!given) persistent = null;
         }
     } = DefaultFolderName;
 
@@ -34,7 +40,11 @@ public static class DataFolders
     public static string Persistent
     {
         get => persistent ??= DefaultPersistent();
-        set => persistent = Path.GetFullPath(value);
+        set
+        {
+            persistent = Path.GetFullPath(value);
+            given = true;
+        }
     }
 
     public static string DefaultPersistent()
