@@ -15,6 +15,7 @@ public sealed class GameFixture : IDisposable
     public GameFixture()
     {
         SharedState.ResetAll();
+        GameBoot.ConfigureEngine();
         DataDir = Path.Combine(Path.GetTempPath(), "vexo-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         DataFolders.Persistent = DataDir;

@@ -23,7 +23,7 @@ public class Camera : Component
     public bool IsMain { get; set; } = true;
 
     /// <summary>Bit mask of the layers this camera shows.</summary>
-    public int CullingMask { get; set; } = ~(1 << 10);
+    public int CullingMask { get; set; } = PhysicsLayers.Everything;
 
     private ScreenInfo Screen => SceneObject.Scene.Runtime.Screen;
 

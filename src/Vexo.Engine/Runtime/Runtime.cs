@@ -61,6 +61,15 @@ public sealed class Runtime : IDisposable
         Screen = new ScreenInfo(Window.Width, Window.Height);
         Scene = new Scene(this);
         Routines = new RoutineRunner(this);
+
+        // The engine's own systems, made here so that their place in the frame is fixed in one spot rather than by
+        // whichever caller happens to reach them first: the audio device steps at frame start, the UI routes the
+        // pointer first in the input phase, physics runs in the fixed steps, tweens in their own phase, and the UI
+        // lays out its canvases last before drawing.
+        AudioFrames.Attach(this);
+        Ui = new UiSystem(this);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenEngine(this);
         current = this;
     }
 
@@ -82,6 +91,12 @@ public sealed class Runtime : IDisposable
     public RoutineRunner Routines { get; }
 
     public PointerInput Pointer { get; } = new();
+
+    public UiSystem Ui { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public TweenEngine Tweens { get; }
 
     public MainThreadQueue MainThread { get; } = new();
 
@@ -373,10 +388,7 @@ public sealed class Runtime : IDisposable
     private void Draw()
     {
         drawList.Clear();
-        var context = new DrawContext(drawList, Screen, Camera.Main);
-        var sequence = 0;
-        var roots = Scene.Roots;
-        for (var i = 0; i < roots.Count; i++) Collect(roots[i], context, ref sequence);
+        DrawCollector.Collect(Scene, new DrawContext(drawList, Screen, Camera.Main));
         drawOrder.Sort(drawList);
         try
         {
@@ -385,51 +397,6 @@ public sealed class Runtime : IDisposable
         catch (Exception error)
         {
             EngineLog.Exception(error, "drawing");
-        }
-    }
-
-    // Runs every frame over the whole scene: no allocations here, and an error message is only built on failure.
-    private static void Collect(SceneObject obj, DrawContext context, ref int sequence)
-    {
-        if (obj.IsDestroyed || !obj.ActiveSelf) return;
-        context.Sequence = sequence++;
-        var components = obj.ComponentList;
-        var scopes = 0;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (!c.Enabled || c.IsDestroyed || !c.Awoken) continue;
-            try
-            {
-                if (c is IDrawScopeProvider scope)
-                {
-                    scopes++;
-                    scope.BeginScope(context);
-                }
-
-                if (c is Renderer renderer && obj.Layer != 10) renderer.Collect(context);
-            }
-            catch (Exception error)
-            {
-                EngineLog.Exception(error, $"drawing {c}");
-            }
-        }
-
-        var children = obj.ChildList;
-        for (var i = 0; i < children.Count; i++) Collect(children[i], context, ref sequence);
-        if (scopes == 0) return;
-        for (var i = components.Count - 1; i >= 0; i--)
-        {
-            var c = components[i];
-            if (c is not IDrawScopeProvider scope || !c.Enabled || c.IsDestroyed || !c.Awoken) continue;
-            try
-            {
-                scope.EndScope(context);
-            }
-            catch (Exception error)
-            {
-                EngineLog.Exception(error, $"draw scope of {c}");
-            }
         }
     }
 
