@@ -1,12 +1,14 @@
 using Vexo.Engine;
 using Vexo.Game.Board;
 using Vexo.Game.Data;
+using Vexo.Game.Launcher;
 
 namespace Vexo.Game.App;
 
 /// <summary>
 /// The developer's way straight into a level: once start-up has loaded the levels, their records, the colour theme and
-/// the animation tuning, level N starts on the current profile without the world map, and the board is built.
+/// the animation tuning, level N starts on the current profile without the world map: the board is built and the
+/// launcher slides in, ready to aim.
 /// </summary>
 public sealed class LevelLaunch : Component
 {
@@ -43,6 +45,14 @@ public sealed class LevelLaunch : Component
         SceneObject.Scene.FindActiveRoot(BootBackdrop.Name)?.Destroy();
         GameStateMgr.S.StartGame(true, Level, false, false);
         PanelStateMgr.S.UpdatePanelState(PanelState.Game);
-        MainBubbleBoard.S?.CreateBubbleBoard();
+        if (MainBubbleBoard.S is not { } board) return;
+        var player = LauncherScene.Ensure(board);
+        player.OnCreateBoard();
+        board.CreateBubbleBoard();
+        if (board.Content is null) return;
+        // Without the in-game screen's start sequence the launcher slides in at once and play starts.
+        player.ShowBubblePlayer();
+        GameStateMgr.S.UpdateCanPlay();
+        GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
     }
 }

@@ -51,28 +51,6 @@ public class LevelFlowHooks
     {
     }
 
-    /// <summary>MainBubblePlayer.First: the launcher's current bubble, or null. Its colour id tells a booster (201..205).</summary>
-    public virtual Vexo.Game.Board.BubbleMain? PlayerFirst => null;
-
-    /// <summary>The world position of MainBubblePlayer.firstTarget, the current bubble's anchor.</summary>
-    public virtual System.Numerics.Vector2 PlayerFirstTargetPosition => new(540, 300);
-
-    /// <summary>MainBubblePlayer.GameReview: the launcher rebuilds after shots were added.</summary>
-    public virtual void PlayerGameReview()
-    {
-    }
-
-    // Aim line (MainLine) and its ray bundle selector (MultiRaySelector).
-
-    /// <summary>MainLine's current colour, which tints the landing mark.</summary>
-    public virtual Color MainLineColor => Color.White;
-
-    /// <summary>The aim line has a ray selector.</summary>
-    public virtual bool MainLineHasRaySelector => false;
-
-    /// <summary>MultiRaySelector.SelectTarget: the slot the aim rays hit from a position toward a point, or null.</summary>
-    public virtual Vexo.Game.Board.BubbleMain? MainLineSelectTarget(System.Numerics.Vector2 position, float radius, System.Numerics.Vector2 wTouchPosition, float lastRayLength, bool completeShootLine) => null;
-
     // Shot resolver (MainBubbleHelper).
 
     /// <summary>MainBubbleHelper.Init: the resolver takes the board's bubble count.</summary>
