@@ -18,6 +18,9 @@ public sealed partial class MainBubblePlayer
     /// <summary>The path of the last shot, copied when it was fired.</summary>
     public List<Vector3> Paths => _paths;
 
+    /// <summary>Hand-overs of shots still in flight.</summary>
+    public int PendingHandOvers => _handOvers.Count;
+
     /// <summary>The flight of the last shot fired, for whoever follows it.</summary>
     public ShotFlight? LastFlight { get; private set; }
 
