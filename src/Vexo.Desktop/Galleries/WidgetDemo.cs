@@ -22,16 +22,13 @@ internal static class WidgetDemo
     /// A framed scroll view with a row template of one label each side, and its list view with the row renderer set.
     /// The list is filled by the director when it starts.
     /// </summary>
-    public static USimpleListView BuildList(SceneObject parent, Vector2 position, Vector2 size)
+    public static USimpleListView BuildList(RectTransform parent, Vector2 position, Vector2 size)
     {
-        var frame = RectTransform.Create("List", parent);
-        Place(frame, new Vector2(0.5f, 0.5f), position, size);
-        frame.Owner.AddComponent<UiImage>().Color = new Color(0.04f, 0.05f, 0.09f);
+        var frame = parent.Image("List", new Color(0.04f, 0.05f, 0.09f)).Place(UiKit.Center, position, size).RectTransform;
         var scroll = frame.Owner.AddComponent<UiScrollView>();
-        var viewport = RectTransform.Create("Viewport", frame.Owner);
-        viewport.Stretch();
+        var viewport = frame.Node("Viewport").Fill();
         viewport.Owner.AddComponent<UiMask>();
-        var content = RectTransform.Create("Content", viewport.Owner);
+        var content = viewport.Node("Content");
         content.Owner.AddComponent<UiLayoutGroup>().Spacing = 12;
         scroll.Viewport = viewport;
         scroll.Content = content;
@@ -40,11 +37,8 @@ internal static class WidgetDemo
         row.SizeDelta = new Vector2(size.X - 40, 140);
         row.Owner.AddComponent<IUListItemView>();
         row.Owner.AddComponent<UiImage>();
-        var rowLabel = Label(row.Owner, "Label", string.Empty, 48, TextAnchor.MiddleLeft);
-        rowLabel.RectTransform.Stretch(40, 0, 40, 0);
-        var dots = Label(row.Owner, "Levels", string.Empty, 36, TextAnchor.MiddleRight);
-        dots.RectTransform.Stretch(40, 0, 40, 0);
-        dots.Color = new Color(1f, 0.85f, 0.35f);
+        row.Label("Label", string.Empty, 48, TextAnchor.MiddleLeft).Fill(40, 0, 40, 0);
+        row.Label("Levels", string.Empty, 36, TextAnchor.MiddleRight, new Color(1f, 0.85f, 0.35f)).Fill(40, 0, 40, 0);
         row.Owner.SetActive(false);
 
         var view = frame.Owner.AddComponent<USimpleListView>();
@@ -61,18 +55,13 @@ internal static class WidgetDemo
     }
 
     /// <summary>A dark plate with a coin icon and an amount; the icon is where the coins fly to.</summary>
-    public static (RectTransform Icon, UiLabel Amount) BuildCounter(SceneObject parent, Vector2 anchor, Vector2 position)
+    public static (RectTransform Icon, UiLabel Amount) BuildCounter(RectTransform parent, Vector2 anchor, Vector2 position)
     {
-        var counter = RectTransform.Create("Counter", parent);
-        Place(counter, anchor, position, new Vector2(360, 100));
-        counter.Owner.AddComponent<UiImage>().Color = new Color(0f, 0f, 0f, 0.35f);
-        var icon = RectTransform.Create("Icon", counter.Owner);
-        Place(icon, new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(80, 80));
-        icon.Owner.AddComponent<UiImage>().Sprite = CoinSprite;
-        var amount = Label(counter.Owner, "Amount", "1000", 52, TextAnchor.MiddleRight);
-        amount.RectTransform.Stretch(110, 0, 24, 0);
+        var counter = parent.Image("Counter", new Color(0f, 0f, 0f, 0.35f)).Place(anchor, position, new Vector2(360, 100)).RectTransform;
+        var icon = counter.Image("Icon", Color.White, CoinSprite).Place(UiKit.Left, new Vector2(60, 0), new Vector2(80, 80));
+        var amount = counter.Label("Amount", "1000", 52, TextAnchor.MiddleRight).Fill(110, 0, 24, 0);
         amount.Bold = true;
-        return (icon, amount);
+        return (icon.RectTransform, amount);
     }
 
     /// <summary>A burst of eight coins with a spark at the counter for each.</summary>
@@ -114,47 +103,23 @@ internal static class WidgetDemo
         return widget.Owner;
     }
 
-    public static void Place(RectTransform rt, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        rt.SetAnchors(anchor);
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-    }
-
-    public static UiLabel Label(SceneObject parent, string name, string text, float size, TextAnchor alignment)
-    {
-        var label = RectTransform.Create(name, parent).Owner.AddComponent<UiLabel>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Alignment = alignment;
-        return label;
-    }
-
     /// <summary>A gold coin: a rim, a lighter face, a raised inner ring and a highlight.</summary>
     private static Texture MakeCoin(int size)
     {
-        var texture = new Texture(size, size, null, "coin");
         var c = size / 2f;
         var rim = new Color(0.72f, 0.45f, 0.08f);
         var face = new Color(1f, 0.8f, 0.2f);
         var ring = new Color(0.9f, 0.62f, 0.12f);
-        for (var y = 0; y < size; y++)
+        return TextureMaker.Paint(size, size, "coin", p =>
         {
-            for (var x = 0; x < size; x++)
-            {
-                var dx = x + 0.5f - c;
-                var dy = y + 0.5f - c;
-                var d = MathF.Sqrt(dx * dx + dy * dy) / c;
-                var alpha = Math.Clamp((1f - d) * c, 0f, 1f);
-                var color = d > 0.86f ? rim : d is > 0.62f and < 0.7f ? ring : face;
-                var light = Math.Clamp(1f - MathF.Sqrt((dx + c * 0.35f) * (dx + c * 0.35f) + (dy - c * 0.35f) * (dy - c * 0.35f)) / (c * 0.45f), 0f, 1f);
-                color = Color.Lerp(color, Color.White, light * 0.6f);
-                texture.SetPixel(x, y, color with { A = alpha });
-            }
-        }
-
-        return texture;
+            var dx = p.X - c;
+            var dy = p.Y - c;
+            var d = MathF.Sqrt(dx * dx + dy * dy) / c;
+            var alpha = Math.Clamp((1f - d) * c, 0f, 1f);
+            var color = d > 0.86f ? rim : d is > 0.62f and < 0.7f ? ring : face;
+            var light = Math.Clamp(1f - MathF.Sqrt((dx + c * 0.35f) * (dx + c * 0.35f) + (dy - c * 0.35f) * (dy - c * 0.35f)) / (c * 0.45f), 0f, 1f);
+            return Color.Lerp(color, Color.White, light * 0.6f) with { A = alpha };
+        });
     }
 }
 
