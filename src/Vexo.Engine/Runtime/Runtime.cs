@@ -45,6 +45,7 @@ public sealed class Runtime : IDisposable
     private readonly SortedDictionary<FramePhase, List<(int Order, long Id, Action Step)>> systems = new();
     private readonly List<DrawCommand> drawList = new();
     private readonly DrawOrder drawOrder = new();
+    private readonly List<DrawCommand> targetList = new();
     private long nextSystemId;
     private bool quitRequested;
     private bool quitDone;
@@ -234,6 +235,48 @@ public sealed class Runtime : IDisposable
         Guard(() => Paused?.Invoke(paused), "pause listeners");
     }
 
+    /// <summary>
+    /// Draws what <paramref name="camera"/> sees into <paramref name="target"/> now, over the camera's background
+    /// colour: the world renderers on its layers through its view, and the canvases drawn through it. The texture's
+    /// pixels hold the picture afterwards.
+    /// </summary>
+    public void RenderCamera(Camera camera, Texture target)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(target);
+        var saved = camera.TargetTexture;
+        camera.TargetTexture = target;
+        try
+        {
+            RenderInto(target, camera.Background, new DrawContext(targetList, Screen, camera, filming: true), Scene.Roots);
+        }
+        finally
+        {
+            camera.TargetTexture = saved;
+        }
+    }
+
+    /// <summary>
+    /// Draws the whole scene as the screen shows it (over <see cref="ClearColor"/>) into <paramref name="target"/>
+    /// now, stretched over the texture; a texture of <see cref="ScreenInfo.PixelSize"/> holds it pixel for pixel.
+    /// </summary>
+    public void RenderScreen(Texture target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        RenderInto(target, ClearColor, new DrawContext(targetList, Screen, Camera.Main), Scene.Roots);
+    }
+
+    /// <summary>
+    /// Draws <paramref name="root"/> and what is below it (a canvas, a sprite group) into <paramref name="target"/>
+    /// now, laid out as on the screen and stretched over the texture, over <paramref name="clear"/>.
+    /// </summary>
+    public void RenderObject(SceneObject root, Texture target, Color clear)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(target);
+        RenderInto(target, clear, new DrawContext(targetList, Screen, Camera.Main), new[] { root });
+    }
+
     /// <summary>Saves the next drawn frame as PNG; false when the backend cannot take pictures.</summary>
     public bool RequestScreenshot(string path) => Backend.RequestScreenshot(path);
 
@@ -314,8 +357,37 @@ public sealed class Runtime : IDisposable
         Guard(() => Quitting?.Invoke(), "quit listeners");
     }
 
+    private void RenderInto(Texture target, Color clear, DrawContext context, IReadOnlyList<SceneObject> roots)
+    {
+        targetList.Clear();
+        var sequence = 0;
+        for (var i = 0; i < roots.Count; i++) Collect(roots[i], context, ref sequence);
+        drawOrder.Sort(targetList);
+        try
+        {
+            Backend.RenderToTexture(targetList, ScreenInfo.ForTarget(target.Width, target.Height), clear, target);
+        }
+        catch (Exception error)
+        {
+            EngineLog.Exception(error, $"drawing into {target.Name}");
+        }
+
+        targetList.Clear();
+    }
+
+    /// <summary>Cameras with a target texture draw into it before the frame is drawn, so the frame shows this frame's picture.</summary>
+    private void RenderCameraTargets()
+    {
+        var components = Scene.AllComponents;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Camera { IsActiveAndEnabled: true, TargetTexture: { } target } camera) RenderCamera(camera, target);
+        }
+    }
+
     private void Draw()
     {
+        RenderCameraTargets();
         drawList.Clear();
         var context = new DrawContext(drawList, Screen, Camera.Main);
         var sequence = 0;
@@ -335,7 +407,7 @@ public sealed class Runtime : IDisposable
     // Runs every frame over the whole scene: no allocations here, and an error message is only built on failure.
     private static void Collect(SceneObject obj, DrawContext context, ref int sequence)
     {
-        if (obj.IsDestroyed || !obj.ActiveSelf) return;
+        if (obj.IsDestroyed || !obj.ActiveSelf || context.Skips(obj)) return;
         context.Sequence = sequence++;
         var components = obj.ComponentList;
         var scopes = 0;

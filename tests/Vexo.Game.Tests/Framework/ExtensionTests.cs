@@ -37,6 +37,32 @@ public sealed class ExtensionTests : IDisposable
     public void HexToColor(string hex, bool alpha, float r, float g, float b, float a)
         => Assert.Equal(new Color(r, g, b, a), hex.HexToColor(alpha));
 
+    [Theory]
+    [InlineData(4, 2, 8, "the picture sits in the lower-left corner, the rest is clear")]
+    [InlineData(4, 4, 2, "what does not fit is cut off above and to the right")]
+    public void A_camera_target_copies_into_a_square_texture_from_its_lower_left_corner(int width, int height, int size, string because)
+    {
+        // Each pixel of the source says where it is: red = column, green = row counted from the bottom.
+        var source = new Texture(width, height);
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++) source.SetPixel(x, y, Color.FromBytes((byte)(x + 1), (byte)(height - y), 0));
+        }
+
+        var copy = source.toTexture2D(size);
+
+        Assert.Equal((size, size), (copy.Width, copy.Height));
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var fromBottom = size - 1 - y;
+                var expected = x < width && fromBottom < height ? Color.FromBytes((byte)(x + 1), (byte)(fromBottom + 1), 0) : Color.Clear;
+                Assert.True(expected == copy.GetPixel(x, y), $"{because}: ({x}, {y}) is {copy.GetPixel(x, y)}");
+            }
+        }
+    }
+
     [Fact]
     public void Dictionary_helpers()
     {

@@ -130,6 +130,25 @@ public static class CustomExtensions
         return new Color(r, g, b, a);
     }
 
+    /// <summary>
+    /// A new <paramref name="size"/> × <paramref name="size"/> texture holding the picture of a camera's target
+    /// texture, placed at its lower-left corner (what does not fit is cut off, the rest stays transparent).
+    /// </summary>
+    public static Texture toTexture2D(this Texture renderTexture, int size)
+    {
+        var texture = new Texture(size, size, null, renderTexture.Name);
+        var width = Math.Min(size, renderTexture.Width);
+        var rows = Math.Min(size, renderTexture.Height);
+        for (var k = 0; k < rows; k++)
+        {
+            // Row k from the bottom of each picture; texture rows run top down.
+            Array.Copy(renderTexture.Pixels, (renderTexture.Height - 1 - k) * renderTexture.Width * 4, texture.Pixels, (size - 1 - k) * size * 4, width * 4);
+        }
+
+        texture.MarkChanged();
+        return texture;
+    }
+
     public static float Pixel2DP(float pixel) => pixel * 160f / Runtime.Current.Screen.Dpi;
 
     public static float DP2Pixel(float dp) => Runtime.Current.Screen.Dpi / 160f * dp;
