@@ -112,7 +112,6 @@ public sealed class PanelsGallery : IGallery
         director.Status = status;
         director.CoinsLabel = coinsLabel;
         director.Counter = counterIcon;
-        director.CoinTemplate = WidgetDemo.BuildCoinTemplate();
         director.CoinParent = rect.Owner;
         director.FirstBurstAt = FirstBurstAt;
         return rect.Owner;

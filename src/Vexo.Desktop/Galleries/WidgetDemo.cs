@@ -6,8 +6,8 @@ using VexoFramework.UI;
 namespace Vexo.Desktop.Galleries;
 
 /// <summary>
-/// The widget pieces the debug galleries share: a recycling list of 300 rows, a coin counter, a coin-burst template,
-/// and the director that glides the list and sends bursts of coins to the counter.
+/// The widget pieces the debug galleries share: a recycling list of 300 rows, a coin counter, and the director that
+/// glides the list and sends bursts of coins to the counter.
 /// </summary>
 internal static class WidgetDemo
 {
@@ -16,7 +16,7 @@ internal static class WidgetDemo
     private static readonly Color RowB = new(0.2f, 0.28f, 0.45f);
     private static Sprite? s_Coin;
 
-    public static Sprite CoinSprite => s_Coin ??= new Sprite(MakeCoin(96), name: "coin");
+    public static Sprite? CoinSprite => s_Coin ??= BuiltinResources.Load<Sprite>(CoinFlightTemplates.CoinSpritePath);
 
     /// <summary>
     /// A framed scroll view with a row template of one label each side, and its list view with the row renderer set.
@@ -63,69 +63,12 @@ internal static class WidgetDemo
         amount.Bold = true;
         return (icon.RectTransform, amount);
     }
-
-    /// <summary>A burst of eight coins with a spark at the counter for each.</summary>
-    public static SceneObject BuildCoinTemplate()
-    {
-        var widget = RectTransform.Create("AddCoinsAnim");
-        widget.SizeDelta = new Vector2(10, 10);
-        var coinCanvas = widget.Owner.AddComponent<UiCanvas>();
-        coinCanvas.OverrideSorting = true;
-        coinCanvas.SortingLayerName = "UI";
-        var anim = widget.Owner.AddComponent<AddCoinsAnim>();
-        anim.canvas = coinCanvas;
-        const int count = 8;
-        var effects = new SceneObject?[count];
-        for (var i = 0; i < count; i++)
-        {
-            var coin = RectTransform.Create($"Coin{i}", widget.Owner);
-            coin.SizeDelta = new Vector2(84, 84);
-            var image = coin.Owner.AddComponent<UiImage>();
-            image.Sprite = CoinSprite;
-            image.Enabled = false;
-            anim.coins.Add(image);
-
-            var spark = new SceneObject($"Spark{i}", widget.Owner);
-            var emitter = spark.AddComponent<ParticleEmitter>();
-            emitter.SortingLayerName = "Particle";
-            emitter.Duration = 0.3f;
-            emitter.Bursts.Add(new ParticleBurst(0f, 14));
-            emitter.StartSpeed = new FloatRange(150f, 320f);
-            emitter.StartLifetime = new FloatRange(0.25f, 0.45f);
-            emitter.StartSize = new FloatRange(10f, 22f);
-            emitter.StartColor = new Color(1f, 0.9f, 0.4f);
-            spark.SetActive(false);
-            effects[i] = spark;
-        }
-
-        anim.flyFinishEffect = effects;
-        widget.Owner.SetActive(false);
-        return widget.Owner;
-    }
-
-    /// <summary>A gold coin: a rim, a lighter face, a raised inner ring and a highlight.</summary>
-    private static Texture MakeCoin(int size)
-    {
-        var c = size / 2f;
-        var rim = new Color(0.72f, 0.45f, 0.08f);
-        var face = new Color(1f, 0.8f, 0.2f);
-        var ring = new Color(0.9f, 0.62f, 0.12f);
-        return TextureMaker.Paint(size, size, "coin", p =>
-        {
-            var dx = p.X - c;
-            var dy = p.Y - c;
-            var d = MathF.Sqrt(dx * dx + dy * dy) / c;
-            var alpha = Math.Clamp((1f - d) * c, 0f, 1f);
-            var color = d > 0.86f ? rim : d is > 0.62f and < 0.7f ? ring : face;
-            var light = Math.Clamp(1f - MathF.Sqrt((dx + c * 0.35f) * (dx + c * 0.35f) + (dy - c * 0.35f) * (dy - c * 0.35f)) / (c * 0.45f), 0f, 1f);
-            return Color.Lerp(color, Color.White, light * 0.6f) with { A = alpha };
-        });
-    }
 }
 
 /// <summary>
 /// Keeps a widget demo moving: fills the list with 300 rows, jumps into it and glides on slowly, and from
-/// <see cref="FirstBurstAt"/> on starts a coin burst every two seconds.
+/// <see cref="FirstBurstAt"/> on starts a coin burst every two seconds, the two kinds of coin flight in turn (the
+/// scattering one first).
 /// </summary>
 internal sealed class WidgetDemoDirector : Component
 {
@@ -140,8 +83,6 @@ internal sealed class WidgetDemoDirector : Component
     public UiLabel? CoinsLabel { get; set; }
 
     public RectTransform? Counter { get; set; }
-
-    public SceneObject? CoinTemplate { get; set; }
 
     public SceneObject? CoinParent { get; set; }
 
@@ -172,13 +113,15 @@ internal sealed class WidgetDemoDirector : Component
             Status.Text = $"{List.lstCount} rows · {List.CellHandlers.Count} row objects · top row {start + 1}";
         }
 
-        if (time < nextBurst || CoinTemplate is null || CoinParent is null || Counter is null) return;
+        if (time < nextBurst || CoinParent is null || Counter is null) return;
         nextBurst = time + 2f;
-        var burst = SceneObject.Instantiate(CoinTemplate, CoinParent);
+        var scatter = bursts++ % 2 == 0;
+        var burst = SceneTemplates.Instantiate(scatter ? CoinFlightTemplates.AddCoinsAnimName : CoinFlightTemplates.AddCoinsAnimNewName, CoinParent);
+        if (burst is null) return;
         burst.SetActive(true);
         var rt = (RectTransform)burst.Transform;
-        rt.AnchoredPosition = new Vector2(bursts++ % 2 == 0 ? -180 : 140, -560);
-        var anim = burst.GetComponent<AddCoinsAnim>()!;
+        rt.AnchoredPosition = new Vector2(scatter ? -180 : 140, -560);
+        var anim = burst.GetComponent<BaseAddCoinsAnim>()!;
         anim.PlayAddCoinsAnim(30, Counter.Position, () =>
         {
             coins += 80;

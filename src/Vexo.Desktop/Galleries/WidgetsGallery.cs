@@ -29,7 +29,6 @@ public sealed class WidgetsGallery : IGallery
         director.Status = status;
         director.CoinsLabel = coinsLabel;
         director.Counter = counterIcon;
-        director.CoinTemplate = WidgetDemo.BuildCoinTemplate();
         director.CoinParent = root.Owner;
     }
 }
