@@ -117,6 +117,65 @@ public static class CustomExtensions
         return sum / renderers.Count;
     }
 
+    // Physics on a whole object tree: every body or shape on the object and below it, inactive ones included.
+
+    /// <summary>
+    /// Makes each body still (the simulation leaves it where it is) when <paramref name="state"/> is set or its
+    /// object is tagged "StayKinematic", and moving otherwise.
+    /// </summary>
+    public static void SetRigidBodiesKinematic(this SceneObject obj, bool state)
+    {
+        foreach (var body in obj.GetComponentsInChildren<PhysicsBody>(true))
+            body.Kind = state || body.SceneObject.Tag == StayKinematicTag ? BodyKind.Static : BodyKind.Dynamic;
+    }
+
+    public static void SetColliderEnable(this SceneObject obj, bool state)
+    {
+        foreach (var shape in obj.GetComponentsInChildren<PhysicsShape>(true)) shape.Enabled = state;
+    }
+
+    /// <summary>Applies the force (its x and y; the world is flat) to each body, as a force or an impulse.</summary>
+    public static void AddRigidBodiesForce(this SceneObject obj, Vector3 force, ForceKind mode)
+    {
+        foreach (var body in obj.GetComponentsInChildren<PhysicsBody>(true)) body.AddForce(new Vector2(force.X, force.Y), mode);
+    }
+
+    public static void SetRigidBodiesDrag(this SceneObject obj, float v)
+    {
+        foreach (var body in obj.GetComponentsInChildren<PhysicsBody>(true)) body.Drag = v;
+    }
+
+    /// <summary>The tag of bodies that stay still whatever <see cref="SetRigidBodiesKinematic"/> is asked.</summary>
+    public const string StayKinematicTag = "StayKinematic";
+
+    // Animation.
+
+    /// <summary>Shows the pose of <paramref name="state"/> at a fraction of its clip and holds it there (the animator has one layer).</summary>
+    public static void SampleAnim(this Animator animator, string state, float normalizedTime, int layer = 0) => animator.Sample(state, normalizedTime);
+
+    /// <summary>Plays <paramref name="state"/> from its start at normal speed.</summary>
+    public static void PlayAnim(this Animator animator, string state)
+    {
+        animator.Speed = 1f;
+        animator.Play(state);
+    }
+
+    /// <summary>
+    /// Adds to the clip named <paramref name="clipName"/> an event at its end named <paramref name="functionName"/>,
+    /// which the object's event receivers hear by that name; it does not start playing. Nothing happens when no state
+    /// plays such a clip.
+    /// </summary>
+    public static void AddAnimationEventAndPlay(this Animator animator, string clipName, string functionName)
+    {
+        if (animator.Controller is not { } controller) return;
+        foreach (var clip in controller.States.Values)
+        {
+            if (!string.Equals(clip.Name, clipName, StringComparison.Ordinal)) continue;
+            clip.Event(clip.Length, functionName);
+            return;
+        }
+    }
+
     // Colours and screen units.
 
     /// <summary>"#RRGGBB" (or "RRGGBB"), with "AA" after it when <paramref name="alpha"/> is set.</summary>
