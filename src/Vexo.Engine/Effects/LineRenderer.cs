@@ -89,42 +89,48 @@ public sealed class LineRenderer : Renderer
         }
     }
 
-    protected override void Awake() => points = new List<Vector3>(points);
+    protected override void Awake()
+    {
+        points = new List<Vector3>(points);
+        buffers = new StripBuffers();
+    }
 
+    // Runs every frame: the working lists are kept between frames, so a steady line makes no garbage.
     public override void Collect(DrawContext context)
     {
         if (points.Count < 2) return;
-        var world = new List<Vector2>(points.Count + 1);
+        var b = buffers ??= new StripBuffers();
+        b.Clear();
+        var world = b.World;
         var m = UseWorldSpace ? Matrix3x2.Identity : Transform.WorldMatrix;
         foreach (var p in points) world.Add(Vector2.Transform(Flat(p), m));
         if (Loop) world.Add(world[0]);
 
-        var along = new float[world.Count];
-        for (var i = 1; i < world.Count; i++) along[i] = along[i - 1] + Vector2.Distance(world[i - 1], world[i]);
+        var along = b.Along;
+        along.Add(0);
+        for (var i = 1; i < world.Count; i++) along.Add(along[i - 1] + Vector2.Distance(world[i - 1], world[i]));
         var total = along[^1];
         if (total <= 0) return;
 
-        var screen = new Vector2[world.Count];
-        var halves = new float[world.Count];
-        var colors = new Color[world.Count];
-        var us = new float[world.Count];
         var tile = TileLength > 0 ? TileLength : MathF.Max(StartWidth, 1e-3f);
         for (var i = 0; i < world.Count; i++)
         {
             var t = along[i] / total;
-            screen[i] = context.WorldToScreen(world[i]);
-            halves[i] = (StartWidth + (EndWidth - StartWidth) * t) * 0.5f * Strip.ScreenScale(context, world[i]);
-            colors[i] = Color.Lerp(StartColor, EndColor, t);
-            us[i] = TextureMode == LineTextureMode.Tile ? along[i] / tile : t;
+            b.Screen.Add(context.WorldToScreen(world[i]));
+            b.Halves.Add((StartWidth + (EndWidth - StartWidth) * t) * 0.5f * Strip.ScreenScale(context, world[i]));
+            b.Colors.Add(Color.Lerp(StartColor, EndColor, t));
+            b.Us.Add(TextureMode == LineTextureMode.Tile ? along[i] / tile : t);
         }
 
-        if (Strip.Build(screen, halves, colors, us) is not { } mesh) return;
+        if (Strip.Build(b) is not { } mesh) return;
         var material = Material;
 
         // Repeating needs a shader that wraps the texture coordinates; the plain one clamps them.
         if (material is null && TextureMode == LineTextureMode.Tile && Texture is not null) material = repeat ??= new Material(ShaderLibrary.Tiling, "line repeat");
         Strip.Add(context, this, mesh, Texture, material, Additive);
     }
+
+    private StripBuffers? buffers;
 
     private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
 }

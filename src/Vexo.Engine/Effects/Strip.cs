@@ -5,11 +5,6 @@ namespace Vexo.Engine;
 /// <summary>Builds the triangles of a wide polyline in screen units, with mitred joins.</summary>
 internal static class Strip
 {
-    /// <summary>
-    /// Vertices either side of the line at every point (four per segment): <paramref name="halfWidths"/> and
-    /// <paramref name="colors"/> give each point's half width and colour, <paramref name="us"/> its texture u.
-    /// Coincident points are skipped. Returns null when fewer than two distinct points remain.
-    /// </summary>
     /// <summary>Adds a built strip as one command of <paramref name="source"/>, in its sorting.</summary>
     public static void Add(DrawContext context, Renderer source, (DrawVertex[] Vertices, int[] Indices) mesh, Texture? texture, Material? material, bool additive)
         => context.Add(new DrawCommand
@@ -26,9 +21,20 @@ internal static class Strip
             Description = source.Name,
         });
 
-    public static (DrawVertex[] Vertices, int[] Indices)? Build(IReadOnlyList<Vector2> points, IReadOnlyList<float> halfWidths, IReadOnlyList<Color> colors, IReadOnlyList<float> us)
+    /// <summary>
+    /// Vertices either side of the line through <paramref name="b"/>'s points (four per segment): its half widths,
+    /// colours and texture u per point. Coincident points are skipped. Returns null when fewer than two distinct
+    /// points remain. The mesh lives in <paramref name="b"/>'s output arrays, which are only replaced when the
+    /// number of segments changes, so a steady line draws without making garbage.
+    /// </summary>
+    public static (DrawVertex[] Vertices, int[] Indices)? Build(StripBuffers b)
     {
-        var keep = new List<int>(points.Count);
+        var points = b.Screen;
+        var halfWidths = b.Halves;
+        var colors = b.Colors;
+        var us = b.Us;
+        var keep = b.Keep;
+        keep.Clear();
         for (var i = 0; i < points.Count; i++)
         {
             if (keep.Count == 0 || Vector2.DistanceSquared(points[keep[^1]], points[i]) > 1e-8f) keep.Add(i);
@@ -37,8 +43,10 @@ internal static class Strip
         if (keep.Count < 2) return null;
 
         // The mitred edge points at each kept point.
-        var left = new Vector2[keep.Count];
-        var right = new Vector2[keep.Count];
+        var left = b.Left;
+        var right = b.Right;
+        left.Clear();
+        right.Clear();
         for (var k = 0; k < keep.Count; k++)
         {
             var p = points[keep[k]];
@@ -54,15 +62,14 @@ internal static class Strip
             var segmentNormal = new Vector2(-segment.Y, segment.X);
             var cos = MathF.Max(Vector2.Dot(normal, segmentNormal), 0.5f);
             var half = halfWidths[keep[k]] / cos;
-            left[k] = p + normal * half;
-            right[k] = p - normal * half;
+            left.Add(p + normal * half);
+            right.Add(p - normal * half);
         }
 
         // Four vertices per segment, so the texture runs square to each segment: a vertex's u is the centre
         // line's u moved by how far the mitre pushed the vertex along that segment.
         var segments = keep.Count - 1;
-        var vertices = new DrawVertex[segments * 4];
-        var indices = new int[segments * 6];
+        var (vertices, indices) = b.Output(segments * 4, segments * 6);
         for (var k = 0; k < segments; k++)
         {
             var i0 = keep[k];
@@ -72,14 +79,12 @@ internal static class Strip
             var length = Vector2.Distance(p0, p1);
             var dir = (p1 - p0) / length;
             var perUnit = (us[i1] - us[i0]) / length;
-            DrawVertex At(Vector2 position, Vector2 center, float u, float v, Color color)
-                => new(position, new Vector2(u + Vector2.Dot(position - center, dir) * perUnit, v), color);
 
             var a = k * 4;
-            vertices[a] = At(left[k], p0, us[i0], 0, colors[i0]);
-            vertices[a + 1] = At(right[k], p0, us[i0], 1, colors[i0]);
-            vertices[a + 2] = At(left[k + 1], p1, us[i1], 0, colors[i1]);
-            vertices[a + 3] = At(right[k + 1], p1, us[i1], 1, colors[i1]);
+            vertices[a] = At(left[k], p0, us[i0], 0, colors[i0], dir, perUnit);
+            vertices[a + 1] = At(right[k], p0, us[i0], 1, colors[i0], dir, perUnit);
+            vertices[a + 2] = At(left[k + 1], p1, us[i1], 0, colors[i1], dir, perUnit);
+            vertices[a + 3] = At(right[k + 1], p1, us[i1], 1, colors[i1], dir, perUnit);
             var j = k * 6;
             indices[j] = a;
             indices[j + 1] = a + 1;
@@ -92,7 +97,57 @@ internal static class Strip
         return (vertices, indices);
     }
 
+    private static DrawVertex At(Vector2 position, Vector2 center, float u, float v, Color color, Vector2 dir, float perUnit)
+        => new(position, new Vector2(u + Vector2.Dot(position - center, dir) * perUnit, v), color);
+
     /// <summary>Screen units per world unit at a point (1 without a camera).</summary>
     public static float ScreenScale(DrawContext context, Vector2 at)
         => Vector2.Distance(context.WorldToScreen(at), context.WorldToScreen(at + Vector2.UnitX));
+}
+
+/// <summary>
+/// The working lists of one strip renderer, kept between frames: the points with their widths, colours and u, and
+/// the mesh arrays handed to the draw list (replaced only when their size changes).
+/// </summary>
+internal sealed class StripBuffers
+{
+    private DrawVertex[] vertices = Array.Empty<DrawVertex>();
+    private int[] indices = Array.Empty<int>();
+
+    public List<Vector2> World { get; } = new();
+
+    public List<float> Along { get; } = new();
+
+    public List<Vector2> Screen { get; } = new();
+
+    public List<float> Halves { get; } = new();
+
+    public List<Color> Colors { get; } = new();
+
+    public List<float> Us { get; } = new();
+
+    public List<int> Keep { get; } = new();
+
+    public List<Vector2> Left { get; } = new();
+
+    public List<Vector2> Right { get; } = new();
+
+    /// <summary>Empties the per-point lists for a new frame.</summary>
+    public void Clear()
+    {
+        World.Clear();
+        Along.Clear();
+        Screen.Clear();
+        Halves.Clear();
+        Colors.Clear();
+        Us.Clear();
+    }
+
+    /// <summary>Mesh arrays of exactly these sizes: the last frame's when they fit, else new ones.</summary>
+    public (DrawVertex[] Vertices, int[] Indices) Output(int vertexCount, int indexCount)
+    {
+        if (vertices.Length != vertexCount) vertices = new DrawVertex[vertexCount];
+        if (indices.Length != indexCount) indices = new int[indexCount];
+        return (vertices, indices);
+    }
 }

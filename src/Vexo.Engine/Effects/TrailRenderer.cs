@@ -38,7 +38,11 @@ public sealed class TrailRenderer : Renderer
 
     public void Clear() => points.Clear();
 
-    protected override void Awake() => points = new List<(Vector2, double)>();
+    protected override void Awake()
+    {
+        points = new List<(Vector2, double)>();
+        buffers = new StripBuffers();
+    }
 
     protected override void OnEnable() => points.Clear();
 
@@ -54,10 +58,13 @@ public sealed class TrailRenderer : Renderer
         if (points.Count == 0 || Vector2.Distance(points[^1].Position, head) >= MinVertexDistance) points.Add((head, now));
     }
 
+    // Runs every frame: the working lists are kept between frames (the ages go where the line keeps its lengths).
     public override void Collect(DrawContext context)
     {
-        var world = new List<Vector2>(points.Count + 1);
-        var ages = new List<float>(points.Count + 1);
+        var b = buffers ??= new StripBuffers();
+        b.Clear();
+        var world = b.World;
+        var ages = b.Along;
         var now = Now;
         foreach (var (position, born) in points)
         {
@@ -72,23 +79,21 @@ public sealed class TrailRenderer : Renderer
         }
 
         if (world.Count < 2 || Time <= 0) return;
-        var screen = new Vector2[world.Count];
-        var halves = new float[world.Count];
-        var colors = new Color[world.Count];
-        var us = new float[world.Count];
         for (var i = 0; i < world.Count; i++)
         {
             // 0 at the head, 1 where a point is about to drop off.
             var t = Math.Clamp(ages[i] / Time, 0f, 1f);
-            screen[i] = context.WorldToScreen(world[i]);
-            halves[i] = (StartWidth + (EndWidth - StartWidth) * t) * 0.5f * Strip.ScreenScale(context, world[i]);
-            colors[i] = Color.Lerp(StartColor, EndColor, t);
-            us[i] = 1 - t;
+            b.Screen.Add(context.WorldToScreen(world[i]));
+            b.Halves.Add((StartWidth + (EndWidth - StartWidth) * t) * 0.5f * Strip.ScreenScale(context, world[i]));
+            b.Colors.Add(Color.Lerp(StartColor, EndColor, t));
+            b.Us.Add(1 - t);
         }
 
-        if (Strip.Build(screen, halves, colors, us) is not { } mesh) return;
+        if (Strip.Build(b) is not { } mesh) return;
         Strip.Add(context, this, mesh, Texture, Material, Additive);
     }
+
+    private StripBuffers? buffers;
 
     private double Now
     {

@@ -115,14 +115,28 @@ public sealed class DrawContext
     {
         this.commands = commands;
         Screen = screen;
+        Reset(screen, camera, filming);
+    }
+
+    /// <summary>
+    /// Starts collecting again, through <paramref name="camera"/> (filming into its texture when
+    /// <paramref name="filming"/> is set). One context serves every frame, so its stacks are not made anew each time.
+    /// </summary>
+    internal DrawContext Reset(ScreenInfo screen, Camera? camera, bool filming = false)
+    {
+        Screen = screen;
         Camera = camera;
         filmedBy = filming ? camera : null;
         // The camera does not move while a frame is collected, so its mapping is taken once.
         worldToScreen = camera?.WorldToScreenMatrix ?? Matrix3x2.Identity;
+        scopes.Clear();
+        views.Clear();
+        Sequence = 0;
+        return this;
     }
 
-    private readonly Matrix3x2 worldToScreen;
-    private readonly Camera? filmedBy;
+    private Matrix3x2 worldToScreen;
+    private Camera? filmedBy;
 
     /// <summary>
     /// Whether a camera drawing into its texture leaves <paramref name="obj"/> and what is below it out: objects on
@@ -136,10 +150,10 @@ public sealed class DrawContext
         return obj.GetComponent<UiCanvas>() is { IsRoot: true } canvas && !ReferenceEquals(canvas.ViewCamera, filmedBy);
     }
 
-    public ScreenInfo Screen { get; }
+    public ScreenInfo Screen { get; private set; }
 
     /// <summary>The camera that maps world renderers to the screen (null: world units are screen units).</summary>
-    public Camera? Camera { get; }
+    public Camera? Camera { get; private set; }
 
     /// <summary>Hierarchy position of the object being collected.</summary>
     public int Sequence { get; internal set; }

@@ -46,6 +46,8 @@ public sealed class Runtime : IDisposable
     private readonly List<DrawCommand> drawList = new();
     private readonly DrawOrder drawOrder = new();
     private readonly List<DrawCommand> targetList = new();
+    private readonly DrawContext frameContext;
+    private readonly DrawContext targetContext;
     private long nextSystemId;
     private bool quitRequested;
     private bool quitDone;
@@ -60,6 +62,8 @@ public sealed class Runtime : IDisposable
         Screen = new ScreenInfo(Window.Width, Window.Height);
         Scene = new Scene(this);
         Routines = new RoutineRunner(this);
+        frameContext = new DrawContext(drawList, Screen, null);
+        targetContext = new DrawContext(targetList, Screen, null);
         current = this;
     }
 
@@ -248,7 +252,7 @@ public sealed class Runtime : IDisposable
         camera.TargetTexture = target;
         try
         {
-            RenderInto(target, camera.Background, new DrawContext(targetList, Screen, camera, filming: true), Scene.Roots);
+            RenderInto(target, camera.Background, targetContext.Reset(Screen, camera, filming: true), Scene.Roots);
         }
         finally
         {
@@ -263,7 +267,7 @@ public sealed class Runtime : IDisposable
     public void RenderScreen(Texture target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        RenderInto(target, ClearColor, new DrawContext(targetList, Screen, Camera.Main), Scene.Roots);
+        RenderInto(target, ClearColor, targetContext.Reset(Screen, Camera.Main), Scene.Roots);
     }
 
     /// <summary>
@@ -274,7 +278,7 @@ public sealed class Runtime : IDisposable
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(target);
-        RenderInto(target, clear, new DrawContext(targetList, Screen, Camera.Main), new[] { root });
+        RenderInto(target, clear, targetContext.Reset(Screen, Camera.Main), new[] { root });
     }
 
     /// <summary>Saves the next drawn frame as PNG; false when the backend cannot take pictures.</summary>
@@ -389,7 +393,7 @@ public sealed class Runtime : IDisposable
     {
         RenderCameraTargets();
         drawList.Clear();
-        var context = new DrawContext(drawList, Screen, Camera.Main);
+        var context = frameContext.Reset(Screen, Camera.Main);
         var sequence = 0;
         var roots = Scene.Roots;
         for (var i = 0; i < roots.Count; i++) Collect(roots[i], context, ref sequence);
