@@ -1,58 +1,31 @@
 using System.Globalization;
 using Vexo.Engine;
 using Vexo.Game.App;
-using VexoFramework;
 
 namespace Vexo.Desktop;
 
-/// <summary>Builds the runtime and the first scene, runs the frame loop, and reports at exit.</summary>
+/// <summary>Picks the backend for the options, starts the game on it, runs the frame loop and reports at exit.</summary>
 public static class GameHost
 {
-    /// <summary>Creates the runtime for the options with its first scene in place (the camera and the start-up component).</summary>
+    /// <summary>Creates the runtime for the options with its first scene in place (the game's, or the named gallery).</summary>
     public static Runtime Create(LaunchOptions options, IBackend? backend = null, ITimeSource? time = null)
     {
-        if (options.DataDir is not null) DataFolders.Persistent = options.DataDir;
-        Directory.CreateDirectory(DataFolders.Persistent);
-        Vexo.Sdk.Device.DeviceSettings.Load();
         backend ??= options.Headless ? new HeadlessBackend() : new RaylibBackend();
         time ??= options.Headless ? new ManualTimeSource() : new StopwatchTimeSource();
-        var runtime = new Runtime(backend, time)
-        {
-            CollectTimings = options.Stats,
-            ClearColor = new Color(0.36f, 0.62f, 0.86f),
-        };
-        if (options.Debug) DebugSwitch.Enabled = true;
-        if (options.Gallery is not null) BuildGallery(options.Gallery);
-        else BuildFirstScene();
-        return runtime;
-    }
-
-    private static void AddMainCamera()
-    {
-        var camera = new SceneObject("Main Camera");
-        camera.AddComponent<Camera>();
-        camera.Transform.LocalPosition = new System.Numerics.Vector3(Runtime.Current.Screen.Width / 2f, Runtime.Current.Screen.Height / 2f, 0);
+        var gallery = options.Gallery;
+        return GameBoot.Start(options.ToBootOptions(), backend, time, gallery is null ? null : () => BuildGallery(gallery));
     }
 
     private static void BuildGallery(string name)
     {
-        AddMainCamera();
+        GameBoot.AddMainCamera();
         if (!Galleries.GalleryCatalog.Build(name))
             EngineLog.Error($"No gallery named '{name}'; there are: {string.Join(", ", Galleries.GalleryCatalog.All.Select(static g => g.Name))}");
     }
 
-    /// <summary>The first scene: the main camera, a start-up backdrop and the component that starts the game.</summary>
-    public static void BuildFirstScene()
-    {
-        AddMainCamera();
-        BootBackdrop.Create();
-        new SceneObject("AppLoader").AddComponent<AppLoader>();
-    }
-
     public static int Run(LaunchOptions options)
     {
-        // The data folder must be settled before anything writes into it, the log file included.
-        if (options.DataDir is not null) DataFolders.Persistent = options.DataDir;
+        GameBoot.PrepareDataFolder(options.ToBootOptions());
         using var logFile = LogFile.Open(Path.Combine(DataFolders.Persistent, "logs", "game.log"));
         using var runtime = Create(options);
         if (options.Screenshot is not null && options.Headless)

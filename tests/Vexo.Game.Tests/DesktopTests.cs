@@ -25,7 +25,43 @@ public class DesktopTests
     [InlineData("--frames", "-3")]
     [InlineData("--data-dir")]
     [InlineData("--bogus")]
+    [InlineData("--level")]
+    [InlineData("--level", "0")]
+    [InlineData("--level", "-5")]
+    [InlineData("--level", "x")]
     public void BadOptionsAreRefused(params string[] args) => Assert.NotNull(LaunchOptions.Parse(args).Error);
+
+    [Fact]
+    public void BootedGameShowsTheBackdropAndRunsTheStartUp()
+    {
+        using var fx = new GameFixture();
+        fx.Boot();
+        fx.Steps(300);
+        Assert.NotNull(fx.Scene.FindActive("Main Camera"));
+        Assert.NotNull(fx.Scene.FindActive("BootBackdrop"));
+        Assert.NotNull(fx.Scene.FindActive("ApplicationMgr"));
+        Assert.Equal(fx.DataDir, DataFolders.Persistent);
+    }
+
+    [Fact]
+    public void TheEngineIsToldTheGamesNamesAndForgetsThemWithTheSharedState()
+    {
+        using (new GameFixture())
+        {
+            Assert.Equal(Vexo.Game.App.GameBoot.SortingLayerNames, SortingLayers.All);
+            Assert.Equal(LayerDefine.LAYER_HIDE_UI, SceneLayers.Hidden);
+            Assert.Equal(new[] { 5, 8 }, new[] { PhysicsLayers.NameToLayer("UI"), PhysicsLayers.NameToLayer("Wall") });
+            Assert.Equal("vexo-bubbles", DataFolders.FolderName);
+            Assert.Same(VexoFramework.UI.GameShaders.Ring, ShaderLibrary.Find("ring"));
+        }
+
+        Assert.Equal(new[] { SortingLayers.DefaultName }, SortingLayers.All);
+        Assert.Equal(SceneLayers.None, SceneLayers.Hidden);
+        Assert.Equal(-1, PhysicsLayers.NameToLayer("Wall"));
+        Assert.Equal(DataFolders.DefaultFolderName, DataFolders.FolderName);
+        Assert.Null(ShaderLibrary.Find("ring"));
+        Assert.NotNull(ShaderLibrary.Find("tiling"));
+    }
 
     [Fact]
     public void HeadlessRunOf300FramesStartsTheGame()
@@ -41,16 +77,30 @@ public class DesktopTests
     }
 
     [Fact]
+    public void The_level_option_reaches_the_boot()
+        => Assert.Equal(500, LaunchOptions.Parse(new[] { "--level", "500" }).Options.ToBootOptions().Level);
+
+    [Fact]
+    public void AnOfflineStartSwitchesTheNetworkOffForTheServicesAndReadsTheirSettings()
+    {
+        using var fx = new GameFixture();
+        fx.Runtime.Dispose();
+        File.WriteAllText(Path.Combine(fx.DataDir, Vexo.Sdk.Services.SdkSettings.FileName), "{ \"fill\": \"Never\" }");
+        Assert.True(LaunchOptions.Parse(new[] { "--offline" }).Options.Offline);
+        using var runtime = GameHost.Create(new LaunchOptions { Headless = true, DataDir = fx.DataDir, Offline = true });
+        Assert.False(Vexo.Sdk.Services.NetworkSim.Online);
+        Assert.False(Vexo.Game.Data.GameUtilities.NetAvailable);
+        Assert.Equal(Vexo.Sdk.Services.AdFillMode.Never, Vexo.Sdk.Services.SdkSettings.Current.Fill);
+    }
+
+    [Fact]
     public void TwoHeadlessStartsOnOneDataFolderGiveTheStartingCoinsOnce()
     {
         using var fx = new GameFixture();
         fx.Runtime.Dispose();
         for (var start = 0; start < 2; start++)
         {
-            MonoSingleton.ResetAllForTests();
-            Vexo.Game.Data.GlobalData.ResetInstance();
-            Vexo.Game.App.AppVersionMgr.ResetInstance();
-            PreferenceStore.ForgetShared();
+            SharedState.ResetAll();
             using var runtime = GameHost.Create(new LaunchOptions { Headless = true, DataDir = fx.DataDir });
             runtime.Run(120);
             Assert.Equal(100, Vexo.Game.Data.GlobalData.S.Coins);

@@ -1,20 +1,21 @@
 using Vexo.Engine;
-using VexoFramework;
+using Vexo.Game.App;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace Vexo.Game.Tests;
 
 /// <summary>
-/// A headless runtime for game tests with a clean slate: singletons forgotten, log level back to its start value,
-/// the data folder in a fresh temporary directory. Dispose at the end of the test.
+/// A headless runtime for game tests with a clean slate: every piece of process-wide state back to what a fresh
+/// process finds (singletons, caches, hooks, settings, the log level), the data folder in a fresh temporary directory.
+/// Dispose at the end of the test; that resets the process-wide state again for the next one.
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
     public GameFixture()
     {
-        MonoSingleton.ResetAllForTests();
-        Log.Level = Log.LogLevel.Normal;
+        SharedState.ResetAll();
+        GameBoot.ConfigureEngine();
         DataDir = Path.Combine(Path.GetTempPath(), "vexo-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         DataFolders.Persistent = DataDir;
@@ -24,9 +25,9 @@ public sealed class GameFixture : IDisposable
         EngineLog.KeepHistory(5000);
     }
 
-    public Runtime Runtime { get; }
+    public Runtime Runtime { get; private set; }
 
-    public HeadlessBackend Backend { get; }
+    public HeadlessBackend Backend { get; private set; }
 
     public ManualTimeSource Time { get; }
 
@@ -39,22 +40,35 @@ public sealed class GameFixture : IDisposable
     public void Steps(int frames, double seconds = 1.0 / 60.0) => Runtime.StepFrames(frames, seconds);
 
     /// <summary>
-    /// Starts the game as the program does (the start-up component in the scene), runs <paramref name="frames"/> frames and
+    /// Starts the game exactly as the program does, on a fresh headless backend and this fixture's clock, in place of
+    /// the fixture's empty runtime; the data folder is the fixture's unless the options name another.
+    /// </summary>
+    public Runtime Boot(BootOptions? options = null)
+    {
+        options ??= new BootOptions();
+        Runtime.Dispose();
+        Backend = new HeadlessBackend();
+        Runtime = GameBoot.Start(options with { DataDir = options.DataDir ?? DataDir }, Backend, Time);
+        return Runtime;
+    }
+
+    /// <summary>
+    /// Starts the start-up sequence in the fixture's runtime (the start-up component in the scene), runs <paramref name="frames"/> frames and
     /// returns the names of the start-up loaders that reported meanwhile, in order.
     /// </summary>
     public List<string> StartGame(int frames)
     {
         var reports = new List<string>();
         void OnReport(string loader) => reports.Add(loader);
-        Vexo.Game.App.StartupReports.Reported += OnReport;
+        StartupReports.Reported += OnReport;
         try
         {
-            new SceneObject("AppLoader").AddComponent<Vexo.Game.App.AppLoader>();
+            new SceneObject("AppLoader").AddComponent<AppLoader>();
             Steps(frames);
         }
         finally
         {
-            Vexo.Game.App.StartupReports.Reported -= OnReport;
+            StartupReports.Reported -= OnReport;
         }
 
         return reports;
@@ -66,9 +80,7 @@ public sealed class GameFixture : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        MonoSingleton.ResetAllForTests();
-        AppConfig.Override(null);
-        EngineLog.KeepHistory(0);
+        SharedState.ResetAll();
         try
         {
             Directory.Delete(DataDir, true);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexo.Engine;
+using VexoFramework.UI;
 
 namespace Vexo.Desktop.Galleries;
 
@@ -43,7 +44,7 @@ public sealed class EffectsGallery : IGallery
     private static void RingBurst(SceneObject root, Vector2 at)
     {
         var colors = new[] { new Color(1, 0, 0), new Color(1, 1, 0), new Color(0, 1, 0), new Color(0, 0, 1), new Color(0.5f, 0.25f, 0.4f, 0.5f) };
-        var ringMaterial = new Material(ShaderLibrary.Ring, "ring");
+        var ringMaterial = new Material(GameShaders.Ring, "ring");
         var rings = new List<(ShadedQuad Quad, Material Material, float Scale)>();
         for (var i = 0; i < colors.Length; i++)
         {
@@ -156,7 +157,7 @@ public sealed class EffectsGallery : IGallery
         var quad = Add<ShadedQuad>(root, "Flash", at);
         quad.Size = new Vector2(220, 220);
         quad.Sprite = dot;
-        var material = new Material(ShaderLibrary.Flash, "flash");
+        var material = new Material(GameShaders.Flash, "flash");
         material.SetColor("_Color", new Color(1, 1, 0.1f));
         material.SetFloat("_Width", 0.4f);
         material.SetFloat("_Fuzzy", 15);
@@ -176,7 +177,7 @@ public sealed class EffectsGallery : IGallery
         var quad = Add<ShadedQuad>(root, "Sequence", at);
         quad.Size = new Vector2(180, 180);
         quad.Texture = Sheet(4, 4, 64);
-        var material = new Material(ShaderLibrary.SpriteSequence, "sequence");
+        var material = new Material(GameShaders.SpriteSequence, "sequence");
         material.SetFloat("_Loop", 1);
         material.SetFloat("_FrameRate", 12);
         quad.Material = material;
@@ -191,7 +192,7 @@ public sealed class EffectsGallery : IGallery
             quad.Size = new Vector2(160, 160);
             quad.Sprite = disc;
             quad.Color = new Color(0.95f, 0.35f, 0.4f);
-            if (i == 1) quad.Material = new Material(ShaderLibrary.Grey, "grey");
+            if (i == 1) quad.Material = new Material(GameShaders.Grey, "grey");
         }
     }
 
@@ -212,7 +213,7 @@ public sealed class EffectsGallery : IGallery
         mask.Size = new Vector2(width, height);
         mask.Color = new Color(0, 0, 0, 0.75f);
         mask.SortingOrder = 30;
-        var material = new Material(ShaderLibrary.Spotlight, "spotlight");
+        var material = new Material(GameShaders.Spotlight, "spotlight");
         material.SetFloat("_Radius", 180);
         material.SetFloat("_TransitionRange", 40);
         mask.Material = material;

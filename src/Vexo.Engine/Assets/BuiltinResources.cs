@@ -118,6 +118,15 @@ public static class BuiltinResources
 {
     private static string? root;
 
+    static BuiltinResources()
+    {
+        SharedState.Register(static () =>
+        {
+            root = null;
+            AssetsFolder = DefaultAssetsFolder;
+        });
+    }
+
     /// <summary>The folder that holds the built-in resources; by default "assets/Resources" next to the program.</summary>
     public static string Root
     {
@@ -126,7 +135,9 @@ public static class BuiltinResources
     }
 
     /// <summary>The program's assets folder ("assets" next to the program).</summary>
-    public static string AssetsFolder { get; set; } = System.IO.Path.Combine(AppContext.BaseDirectory, "assets");
+    public static string AssetsFolder { get; set; } = DefaultAssetsFolder;
+
+    private static string DefaultAssetsFolder => System.IO.Path.Combine(AppContext.BaseDirectory, "assets");
 
     /// <summary>The file behind a resource path, or null when there is none or the path would leave the folder.</summary>
     public static string? FindFile(string path)

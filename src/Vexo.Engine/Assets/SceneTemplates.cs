@@ -38,6 +38,16 @@ public static class SceneTemplates
     static SceneTemplates()
     {
         AppDomain.CurrentDomain.AssemblyLoad += static (_, _) => Volatile.Write(ref assembliesChanged, 1);
+        // A reset forgets the registered builders; the marked ones come back on the next lookup, as in a fresh process.
+        SharedState.Register(static () =>
+        {
+            lock (ScanLock)
+            {
+                ByName.Clear();
+                Scanned.Clear();
+                Volatile.Write(ref assembliesChanged, 1);
+            }
+        });
     }
 
     /// <summary>Registers a builder under <paramref name="name"/>; a later registration of the same name replaces it.</summary>

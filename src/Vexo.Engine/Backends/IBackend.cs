@@ -1,7 +1,7 @@
 namespace Vexo.Engine;
 
 /// <summary>How the program's window should look.</summary>
-public sealed record WindowOptions(int Width = 540, int Height = 960, string Title = "Vexo Bubbles", bool Resizable = true, int TargetFrameRate = 60);
+public sealed record WindowOptions(int Width = 540, int Height = 960, string Title = "Vexo", bool Resizable = true, int TargetFrameRate = 60);
 
 /// <summary>
 /// Everything the engine needs of the machine: a window and its state, the pointer, drawing the sorted draw list

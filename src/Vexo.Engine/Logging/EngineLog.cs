@@ -39,6 +39,16 @@ public static class EngineLog
         }
     }
 
+    // Listeners of Message (the log file) stay: they belong to whoever joined and leave on their own.
+    static EngineLog()
+    {
+        SharedState.Register(static () =>
+        {
+            KeepHistory(0);
+            EchoToConsole = false;
+        });
+    }
+
     public static IReadOnlyList<LogMessage> Snapshot()
     {
         lock (Gate) return History.ToArray();

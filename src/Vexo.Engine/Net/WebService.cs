@@ -81,6 +81,11 @@ public static class WebService
 
     private static volatile bool offline;
 
+    static WebService()
+    {
+        SharedState.Register(static () => offline = false);
+    }
+
     /// <summary>Makes every request fail at once as <see cref="WebOutcome.Offline"/> (a network switched off).</summary>
     public static bool Offline
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Vexo.Engine;
 
@@ -10,17 +9,16 @@ namespace Vexo.Engine;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    private static readonly ConditionalWeakTable<Runtime, PhysicsWorld> Worlds = new();
     private readonly List<PhysicsShape> shapes = new();
     private readonly List<PhysicsBody> bodies = new();
     private readonly List<PhysicsBody> liveBodies = new();
-    private PhysicsWorld(Runtime runtime)
+    internal PhysicsWorld(Runtime runtime)
     {
         runtime.AddSystem(FramePhase.FixedStep, () => Step(runtime.Clock.FixedDeltaTime));
     }
 
-    /// <summary>The world of <paramref name="runtime"/>, made on first use.</summary>
-    public static PhysicsWorld Of(Runtime runtime) => Worlds.GetValue(runtime, static r => new PhysicsWorld(r));
+    /// <summary>The world of <paramref name="runtime"/>.</summary>
+    public static PhysicsWorld Of(Runtime runtime) => runtime.Physics;
 
     /// <summary>The world of the current runtime.</summary>
     public static PhysicsWorld Current => Of(Runtime.Current);

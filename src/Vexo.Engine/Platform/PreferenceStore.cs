@@ -20,6 +20,11 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     private Runtime? attached;
 
+    static PreferenceStore()
+    {
+        SharedState.Register(ForgetShared);
+    }
+
     /// <summary>Opens the store kept in <paramref name="filePath"/>, reading what the file holds.</summary>
     public PreferenceStore(string filePath)
     {

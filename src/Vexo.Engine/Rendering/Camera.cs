@@ -25,7 +25,7 @@ public class Camera : Component
     public bool IsMain { get; set; } = true;
 
     /// <summary>Bit mask of the layers this camera shows.</summary>
-    public int CullingMask { get; set; } = ~(1 << 10);
+    public int CullingMask { get; set; } = PhysicsLayers.Everything;
 
     /// <summary>
     /// The texture the camera draws into each frame (world renderers on its layers and the canvases drawn through

@@ -204,19 +204,38 @@ public sealed class DrawContext
     }
 }
 
-/// <summary>The sorting layers, lowest first. Unknown names sort as "Default".</summary>
+/// <summary>
+/// The sorting layers, lowest first. The engine knows only "Default"; the game names its layers at start-up with
+/// <see cref="Define"/>. Unknown names sort as the first layer.
+/// </summary>
 public static class SortingLayers
 {
-    private static readonly string[] Names = { "Default", "Bubbles", "UI", "Particle", "Dialogs", "Toast" };
+    public const string DefaultName = "Default";
 
-    public static IReadOnlyList<string> All => Names;
+    private static string[] names = { DefaultName };
+
+    static SortingLayers()
+    {
+        SharedState.Register(static () => names = new[] { DefaultName });
+    }
+
+    public static IReadOnlyList<string> All => names;
+
+    /// <summary>Sets the layers, lowest first; "Default" comes first when the list does not name it.</summary>
+    public static void Define(params string[] layers)
+    {
+        ArgumentNullException.ThrowIfNull(layers);
+        var list = layers.Where(static n => !string.IsNullOrEmpty(n)).Distinct(StringComparer.Ordinal).ToList();
+        if (!list.Contains(DefaultName)) list.Insert(0, DefaultName);
+        names = list.ToArray();
+    }
 
     public static int IndexOf(string? name)
     {
         if (name is null) return 0;
-        var i = Array.IndexOf(Names, name);
+        var i = Array.IndexOf(names, name);
         return i < 0 ? 0 : i;
     }
 
-    public static string NameOf(int index) => index >= 0 && index < Names.Length ? Names[index] : Names[0];
+    public static string NameOf(int index) => index >= 0 && index < names.Length ? names[index] : names[0];
 }

@@ -201,11 +201,14 @@ public sealed class RoutineRunner
     internal void Step(bool frameEnd)
     {
         var clock = runtime.Clock;
+        var held = runtime.IsHeld;
         var count = routines.Count;
         for (var i = 0; i < count; i++)
         {
             var r = routines[i];
             if (r.Owner is not null && !r.Owner.IsActiveAndEnabledForRoutines()) continue;
+            // Under a hold only the overlays' routines run; the game's own (and ownerless ones) wait.
+            if (held && (r.Owner is null || runtime.IsHeldOut(r.Owner.SceneObject))) continue;
             if (r.Ready(clock, frameEnd)) r.Advance(clock, frameEnd);
         }
 

@@ -48,6 +48,8 @@ public sealed class Runtime : IDisposable
     private readonly List<DrawCommand> targetList = new();
     private readonly DrawContext frameContext;
     private readonly DrawContext targetContext;
+    private readonly List<GameHold> holds = new();
+    private bool audioMutedBeforeHold;
     private long nextSystemId;
     private bool quitRequested;
     private bool quitDone;
@@ -64,6 +66,15 @@ public sealed class Runtime : IDisposable
         Routines = new RoutineRunner(this);
         frameContext = new DrawContext(drawList, Screen, null);
         targetContext = new DrawContext(targetList, Screen, null);
+
+        // The engine's own systems, made here so that their place in the frame is fixed in one spot rather than by
+        // whichever caller happens to reach them first: the audio device steps at frame start, the UI routes the
+        // pointer first in the input phase, physics runs in the fixed steps, tweens in their own phase, and the UI
+        // lays out its canvases last before drawing.
+        AudioFrames.Attach(this);
+        Ui = new UiSystem(this);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenEngine(this);
         current = this;
     }
 
@@ -86,6 +97,12 @@ public sealed class Runtime : IDisposable
 
     public PointerInput Pointer { get; } = new();
 
+    public UiSystem Ui { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public TweenEngine Tweens { get; }
+
     public MainThreadQueue MainThread { get; } = new();
 
     /// <summary>The sorted commands of the last drawn frame.</summary>
@@ -106,6 +123,9 @@ public sealed class Runtime : IDisposable
     public bool InFrameEnd { get; private set; }
 
     public bool IsPaused { get; private set; }
+
+    /// <summary>True while a <see cref="GameHold"/> keeps the game standing still behind an overlay.</summary>
+    public bool IsHeld => holds.Count > 0;
 
     public bool IsQuitting => quitRequested;
 
@@ -134,6 +154,45 @@ public sealed class Runtime : IDisposable
         return new SystemHandle(() => list.RemoveAll(s => s.Id == id));
     }
 
+    /// <summary>
+    /// Holds the game behind <paramref name="overlay"/>, a root object, until the result is disposed (see
+    /// <see cref="GameHold"/>). Holds nest: the game runs again when the last one is released.
+    /// </summary>
+    public GameHold Hold(SceneObject overlay)
+    {
+        ArgumentNullException.ThrowIfNull(overlay);
+        if (overlay.Parent is not null) throw new ArgumentException("A hold overlay must be a root object", nameof(overlay));
+        var hold = new GameHold(this, overlay);
+        if (holds.Count == 0)
+        {
+            audioMutedBeforeHold = Backend.Audio.Muted;
+            Backend.Audio.Muted = true;
+        }
+
+        holds.Add(hold);
+        return hold;
+    }
+
+    internal void ReleaseHold(GameHold hold)
+    {
+        if (!holds.Remove(hold) || holds.Count > 0) return;
+        Backend.Audio.Muted = audioMutedBeforeHold;
+    }
+
+    /// <summary>Whether <paramref name="obj"/> stands still under a hold: there is one and the object is on no overlay.</summary>
+    public bool IsHeldOut(SceneObject obj)
+    {
+        if (holds.Count == 0) return false;
+        var root = obj;
+        while (root.Parent is not null) root = root.Parent;
+        foreach (var hold in holds)
+        {
+            if (hold.Overlay == root) return false;
+        }
+
+        return true;
+    }
+
     /// <summary>Starts a routine that belongs to no component (it ends only by itself or by <see cref="Routine.Stop"/>).</summary>
     public Routine StartRoutine(IEnumerator body, string? name = null) => Routines.Start(null, body, name);
 
@@ -154,7 +213,8 @@ public sealed class Runtime : IDisposable
         Open();
         current = this;
         var watch = CollectTimings ? Stopwatch.StartNew() : null;
-        Clock.BeginFrame();
+        ReleaseDeadHolds();
+        Clock.BeginFrame(IsHeld);
         MainThread.Drain();
         RunSystems(FramePhase.FrameStart);
         PollWindow();
@@ -298,6 +358,15 @@ public sealed class Runtime : IDisposable
         if (current == this) current = null;
     }
 
+    // An overlay destroyed without releasing its hold must not freeze the game for good.
+    private void ReleaseDeadHolds()
+    {
+        for (var i = holds.Count - 1; i >= 0; i--)
+        {
+            if (holds[i].Overlay.IsDestroyed) holds[i].Dispose();
+        }
+    }
+
     private void PollWindow()
     {
         var (w, h) = Backend.WindowSize;
@@ -330,6 +399,8 @@ public sealed class Runtime : IDisposable
 
     private void RunSystems(FramePhase phase)
     {
+        // Systems that move the game on (manager hooks, tweens, frame-end work) wait while the game is held.
+        if (IsHeld && phase is FramePhase.Update or FramePhase.Tweens or FramePhase.LateUpdate or FramePhase.FrameEnd) return;
         if (!systems.TryGetValue(phase, out var list) || list.Count == 0) return;
         // A system may add or remove systems while it runs: walk a copy, but only when there is more than one.
         if (list.Count == 1)
@@ -364,8 +435,7 @@ public sealed class Runtime : IDisposable
     private void RenderInto(Texture target, Color clear, DrawContext context, IReadOnlyList<SceneObject> roots)
     {
         targetList.Clear();
-        var sequence = 0;
-        for (var i = 0; i < roots.Count; i++) Collect(roots[i], context, ref sequence);
+        DrawCollector.Collect(roots, context);
         drawOrder.Sort(targetList);
         try
         {
@@ -393,10 +463,7 @@ public sealed class Runtime : IDisposable
     {
         RenderCameraTargets();
         drawList.Clear();
-        var context = frameContext.Reset(Screen, Camera.Main);
-        var sequence = 0;
-        var roots = Scene.Roots;
-        for (var i = 0; i < roots.Count; i++) Collect(roots[i], context, ref sequence);
+        DrawCollector.Collect(Scene.Roots, frameContext.Reset(Screen, Camera.Main));
         drawOrder.Sort(drawList);
         try
         {
@@ -405,51 +472,6 @@ public sealed class Runtime : IDisposable
         catch (Exception error)
         {
             EngineLog.Exception(error, "drawing");
-        }
-    }
-
-    // Runs every frame over the whole scene: no allocations here, and an error message is only built on failure.
-    private static void Collect(SceneObject obj, DrawContext context, ref int sequence)
-    {
-        if (obj.IsDestroyed || !obj.ActiveSelf || context.Skips(obj)) return;
-        context.Sequence = sequence++;
-        var components = obj.ComponentList;
-        var scopes = 0;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (!c.Enabled || c.IsDestroyed || !c.Awoken) continue;
-            try
-            {
-                if (c is IDrawScopeProvider scope)
-                {
-                    scopes++;
-                    scope.BeginScope(context);
-                }
-
-                if (c is Renderer renderer && obj.Layer != 10) renderer.Collect(context);
-            }
-            catch (Exception error)
-            {
-                EngineLog.Exception(error, $"drawing {c}");
-            }
-        }
-
-        var children = obj.ChildList;
-        for (var i = 0; i < children.Count; i++) Collect(children[i], context, ref sequence);
-        if (scopes == 0) return;
-        for (var i = components.Count - 1; i >= 0; i--)
-        {
-            var c = components[i];
-            if (c is not IDrawScopeProvider scope || !c.Enabled || c.IsDestroyed || !c.Awoken) continue;
-            try
-            {
-                scope.EndScope(context);
-            }
-            catch (Exception error)
-            {
-                EngineLog.Exception(error, $"draw scope of {c}");
-            }
         }
     }
 

@@ -332,6 +332,13 @@ public sealed class Scene
         foreach (var component in batch)
         {
             if (component.IsDestroyed || component.Started) continue;
+            if (Runtime.IsHeldOut(component.SceneObject))
+            {
+                // A held object starts when the game runs again.
+                pendingStart.Add(component);
+                continue;
+            }
+
             if (!component.IsActiveAndEnabled)
             {
                 continue;
@@ -344,11 +351,13 @@ public sealed class Scene
 
     internal void RunHook(Component.HookMask hook, Action<Component> call, string what)
     {
+        var held = Runtime.IsHeld;
         var count = components.Count;
         for (var i = 0; i < count && i < components.Count; i++)
         {
             var c = components[i];
             if ((c.Hooks & hook) == 0 || !c.Started || !c.IsActiveAndEnabled) continue;
+            if (held && Runtime.IsHeldOut(c.SceneObject)) continue;
             Call(c, call, what);
         }
     }

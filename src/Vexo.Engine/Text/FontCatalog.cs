@@ -104,6 +104,11 @@ internal static class FontCatalog
     private static readonly HashSet<string> ReportedFamilies = new(StringComparer.OrdinalIgnoreCase);
     private static readonly HashSet<string> ReportedScripts = new(StringComparer.Ordinal);
 
+    static FontCatalog()
+    {
+        SharedState.Register(ResetReports);
+    }
+
     private static SKFontStyle StyleOf(bool bold, bool italic)
         => new(bold ? SKFontStyleWeight.Bold : SKFontStyleWeight.Normal, SKFontStyleWidth.Normal, italic ? SKFontStyleSlant.Italic : SKFontStyleSlant.Upright);
 

@@ -67,7 +67,9 @@ public static class TextEngine
 
     private static readonly LruCache<LayoutKey, TextLayout> Layouts = new(1024);
 
-    private static readonly LruCache<ImageKey, TextImage?> Images = new(256, static image => image?.Texture.Release())
+    private const int DefaultImageCapacity = 256;
+
+    private static readonly LruCache<ImageKey, TextImage?> Images = new(DefaultImageCapacity, static image => image?.Texture.Release())
     {
         // Images drawn in the current frame stay, so that a frame with more texts than the cache holds does not
         // release a texture that is already in its draw list.
@@ -79,6 +81,15 @@ public static class TextEngine
     {
         get => Images.Capacity;
         set => Images.Capacity = value;
+    }
+
+    static TextEngine()
+    {
+        SharedState.Register(static () =>
+        {
+            ClearCache();
+            ImageCacheCapacity = DefaultImageCapacity;
+        });
     }
 
     /// <summary>Rendered images held in the cache now.</summary>

@@ -81,7 +81,8 @@ public sealed class GameClock
     /// <summary>Upper bound on one frame's delta, so a stall does not make the game jump.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
-    internal void BeginFrame()
+    /// <summary>Starts a frame; while the game is held (<paramref name="holdGame"/>) game time stands still.</summary>
+    internal void BeginFrame(bool holdGame = false)
     {
         var now = source.Now;
         var real = started ? now - lastFrameReal : 0;
@@ -91,7 +92,7 @@ public sealed class GameClock
         var clamped = (float)Math.Min(real, MaximumDeltaTime);
         UnscaledDeltaTime = clamped;
         UnscaledTime = now - origin;
-        DeltaTime = clamped * timeScale;
+        DeltaTime = holdGame ? 0f : clamped * timeScale;
         Time += DeltaTime;
         FrameCount++;
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Vexo.Engine;
 
@@ -8,11 +7,10 @@ namespace Vexo.Engine;
 /// the pointer into press, release, click, enter, exit and drag events. An event goes to the nearest object, from the
 /// hit graphic's object up through its ancestors, that has an enabled handler for it. The object that took a press
 /// keeps the release, and the one that took a drag keeps the drag, wherever the pointer goes (pointer capture).
-/// Made on first use; it runs in the input phase and before drawing.
+/// The runtime makes its UI when it is made; it runs in the input phase and before drawing.
 /// </summary>
 public sealed class UiSystem
 {
-    private static readonly ConditionalWeakTable<Runtime, UiSystem> Systems = new();
     private readonly Runtime runtime;
     private readonly List<UiCanvas> canvases = new();
     private readonly List<SceneObject> hovered = new();
@@ -23,14 +21,14 @@ public sealed class UiSystem
     private SceneObject? clickTarget;
     private IUiFocusable? focused;
 
-    private UiSystem(Runtime runtime)
+    internal UiSystem(Runtime runtime)
     {
         this.runtime = runtime;
         runtime.AddSystem(FramePhase.Input, Route, -100);
         runtime.AddSystem(FramePhase.BeforeDraw, RefreshLayouts, 100);
     }
 
-    public static UiSystem For(Runtime runtime) => Systems.GetValue(runtime, static r => new UiSystem(r));
+    public static UiSystem For(Runtime runtime) => runtime.Ui;
 
     /// <summary>How far (screen units) the pointer must move while down before a drag begins.</summary>
     public float DragThreshold { get; set; } = 12f;
@@ -91,7 +89,7 @@ public sealed class UiSystem
 
     /// <summary>
     /// Every graphic under a screen point that takes hits, topmost first: active and enabled, a raycast target, not on
-    /// layer 10, drawn by an enabled canvas with an enabled raycaster, not under a canvas group that lets hits through,
+    /// the hidden layer, drawn by an enabled canvas with an enabled raycaster, not under a canvas group that lets hits through,
     /// and inside every mask above it.
     /// </summary>
     public void RaycastAll(Vector2 screen, List<UiHit> results)
@@ -101,7 +99,12 @@ public sealed class UiSystem
         // The walk only reads the scene, so it goes by index with no copies; the mask stack is reused.
         raycastMasks.Clear();
         var roots = runtime.Scene.Roots;
-        for (var i = 0; i < roots.Count; i++) Walk(roots[i], screen, new WalkState(0, 0, null), raycastMasks, results, ref sequence);
+        for (var i = 0; i < roots.Count; i++)
+        {
+            // While the game is held behind an overlay, only the overlay takes pointer hits.
+            if (runtime.IsHeldOut(roots[i])) continue;
+            Walk(roots[i], screen, new WalkState(0, 0, null), raycastMasks, results, ref sequence);
+        }
         results.Sort(UiHit.CompareTopFirst);
     }
 
@@ -125,7 +128,7 @@ public sealed class UiSystem
         var pushedMask = mask is { Enabled: true };
         if (pushedMask) masks.Add((RectTransform)obj.Transform);
 
-        if (obj.Layer != 10 && state.Canvas is { Enabled: true } c && HasEnabledRaycaster(c))
+        if (!SceneLayers.IsHidden(obj) && state.Canvas is { Enabled: true } c && HasEnabledRaycaster(c))
         {
             foreach (var component in obj.ComponentList)
             {

@@ -10,6 +10,12 @@ public sealed record AnalyticsRecord(string Channel, string Name, IReadOnlyList<
 {
     /// <summary>The value of a named parameter, or null.</summary>
     public object? this[string name] => Parameters.FirstOrDefault(p => p.Key == name).Value;
+
+    /// <summary>Real seconds of the engine clock when recorded; null outside a running engine.</summary>
+    public double? Clock { get; init; }
+
+    /// <summary>The engine frame in which it was recorded; null outside a running engine.</summary>
+    public int? Frame { get; init; }
 }
 
 /// <summary>
@@ -34,6 +40,16 @@ public static class AnalyticsSink
     /// <summary>Raised after each record.</summary>
     public static event Action<AnalyticsRecord>? Recorded;
 
+    static AnalyticsSink()
+    {
+        SharedState.Register(static () =>
+        {
+            Clear();
+            WriteToFile = true;
+            Recorded = null;
+        });
+    }
+
     public static void Clear()
     {
         s_Records.Clear();
@@ -46,7 +62,12 @@ public static class AnalyticsSink
 
     public static void Record(string eventName, IReadOnlyList<KeyValuePair<string, object?>>? parameters = null, string channel = "analytics")
     {
-        var record = new AnalyticsRecord(channel, eventName, parameters ?? Array.Empty<KeyValuePair<string, object?>>(), DateTime.UtcNow);
+        var running = Runtime.HasCurrent ? Runtime.Current.Clock : null;
+        var record = new AnalyticsRecord(channel, eventName, parameters ?? Array.Empty<KeyValuePair<string, object?>>(), DateTime.UtcNow)
+        {
+            Clock = running?.RealtimeSinceStartup,
+            Frame = running?.FrameCount,
+        };
         if (s_Records.Count >= MemoryLimit) s_Records.RemoveAt(0);
         s_Records.Add(record);
         if (WriteToFile) Append(record);
@@ -69,7 +90,11 @@ public static class AnalyticsSink
         }
     }
 
-    /// <summary>The record as one line of JSON: time, channel, event and a parameter object in the given order.</summary>
+    /// <summary>
+    /// The record as one line of JSON: time (wall clock), the engine clock and frame when there was one, channel,
+    /// event, a parameter object in the given order and, beside it, each parameter's kind ("long", "double",
+    /// "string", "bool"), since JSON numbers alone do not tell an integer 1 from a double 1.
+    /// </summary>
     public static string ToJsonLine(AnalyticsRecord record)
     {
         using var buffer = new MemoryStream();
@@ -77,6 +102,8 @@ public static class AnalyticsSink
         {
             writer.WriteStartObject();
             writer.WriteString("time", record.Time.ToString("O", CultureInfo.InvariantCulture));
+            if (record.Clock is { } clock) writer.WriteNumber("clock", Math.Round(clock, 4));
+            if (record.Frame is { } frame) writer.WriteNumber("frame", frame);
             writer.WriteString("channel", record.Channel);
             writer.WriteString("event", record.Name);
             writer.WriteStartObject("params");
@@ -95,9 +122,21 @@ public static class AnalyticsSink
             }
 
             writer.WriteEndObject();
+            writer.WriteStartObject("types");
+            foreach (var (name, value) in record.Parameters) writer.WriteString(name, KindOf(value));
+            writer.WriteEndObject();
             writer.WriteEndObject();
         }
 
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
+
+    private static string KindOf(object? value) => value switch
+    {
+        null => "null",
+        long or int or short or byte => "long",
+        double or float => "double",
+        bool => "bool",
+        _ => "string",
+    };
 }

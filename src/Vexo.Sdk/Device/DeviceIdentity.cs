@@ -12,6 +12,11 @@ public static class DeviceIdentity
 
     private static (string Folder, string Id)? cached;
 
+    static DeviceIdentity()
+    {
+        SharedState.Register(ForgetCached);
+    }
+
     public static string Model => $"Desktop ({Environment.OSVersion.Platform})";
 
     /// <summary>The installation's unique id; the same on every call and every run with the same data folder.</summary>

@@ -14,6 +14,11 @@ public static class DeviceSettings
 
     private static bool forceOffline;
 
+    static DeviceSettings()
+    {
+        SharedState.Register(static () => ForceOffline = false);
+    }
+
     /// <summary>Makes the device report no network and every HTTP request fail at once.</summary>
     public static bool ForceOffline
     {

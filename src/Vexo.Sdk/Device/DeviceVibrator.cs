@@ -17,6 +17,11 @@ public static class DeviceVibrator
 {
     private static readonly List<VibrationPattern> history = new();
 
+    static DeviceVibrator()
+    {
+        SharedState.Register(ClearHistory);
+    }
+
     public static bool HasVibrator => false;
 
     public static bool HasAmplitudeControl => false;

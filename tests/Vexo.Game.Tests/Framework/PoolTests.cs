@@ -158,6 +158,20 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
+    public void Lowering_the_cap_destroys_the_copies_it_drops_and_keeps_the_oldest()
+    {
+        var pool = new GameObjectPool();
+        pool.InitPool("p", null, Template(), 0, 3, null);
+        var cached = pool.container!.Children.ToList();
+        pool.maxCacheCount = 1;
+        fx.Step();
+        Assert.Equal(1, pool.currentCount);
+        Assert.Equal(2, cached.Count(static c => c.IsDestroyed));
+        Assert.Single(pool.container!.Children);
+        Assert.Same(pool.container!.Children[0], pool.Allocate());
+    }
+
+    [Fact]
     public void Returns_beyond_the_cap_are_destroyed_after_their_reset_hook()
     {
         var pool = new GameObjectPool();

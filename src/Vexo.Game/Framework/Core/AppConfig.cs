@@ -15,6 +15,11 @@ public sealed class AppConfig
     private const string AssetPath = "Resources/Config/AppConfig";
     private static AppConfig? s_Instance;
 
+    static AppConfig()
+    {
+        SharedState.Register(static () => s_Instance = null);
+    }
+
     public APP_MODE appMode = APP_MODE.DebugMode;
     public bool loadInEditor;
     public bool debugServer;

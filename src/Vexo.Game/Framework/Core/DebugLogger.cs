@@ -22,6 +22,15 @@ public sealed class DebugLogger : TMonoSingleton<DebugLogger>
     private static readonly List<string> m_WriteTxt = new();
     private static int s_LinesVersion;
 
+    static DebugLogger()
+    {
+        SharedState.Register(static () =>
+        {
+            ClearShared();
+            MAX_DUMP_STACK_LINE = 6;
+        });
+    }
+
     private string m_DumpPath = string.Empty;
     private bool m_Dump2Screen = true;
     private bool m_Dump2File = true;

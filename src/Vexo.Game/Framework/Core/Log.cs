@@ -17,6 +17,11 @@ public static class Log
 
     private static LogLevel m_LogLevel = LogLevel.Normal;
 
+    static Log()
+    {
+        SharedState.Register(static () => m_LogLevel = LogLevel.Normal);
+    }
+
     public static LogLevel Level
     {
         get => m_LogLevel;

@@ -22,7 +22,7 @@ public static class PathHelper
 
     static PathHelper()
     {
-        SingletonRegistry.Add(ResetCache);
+        SharedState.Register(ResetCache);
     }
 
     /// <summary>The persistent data folder + "/".</summary>

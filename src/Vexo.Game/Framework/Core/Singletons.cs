@@ -18,7 +18,7 @@ public abstract class TSingleton<T> : ISingleton
 
     static TSingleton()
     {
-        SingletonRegistry.Add(() => m_Instance = null);
+        SharedState.Register(() => m_Instance = null);
     }
 
     public static T S
@@ -116,11 +116,9 @@ public abstract class MonoSingleton : Component
         return obj.AddComponent<T>();
     }
 
-    /// <summary>Forgets every singleton instance and the quit flag, so a fresh runtime starts clean.</summary>
-    internal static void ResetAllForTests()
+    static MonoSingleton()
     {
-        m_IsApplicationQuit = false;
-        SingletonRegistry.ResetAll();
+        SharedState.Register(static () => m_IsApplicationQuit = false);
     }
 }
 
@@ -134,7 +132,7 @@ public abstract class TMonoSingleton<T> : MonoSingleton, ISingleton
 
     static TMonoSingleton()
     {
-        SingletonRegistry.Add(() => m_Instance = null);
+        SharedState.Register(() => m_Instance = null);
     }
 
     /// <summary>The instance; null once the application has quit and none is left.</summary>
@@ -176,22 +174,4 @@ public abstract class TMonoSingleton<T> : MonoSingleton, ISingleton
     /// <summary>A destroyed component, or one left from an earlier runtime, counts as no instance.</summary>
     private static bool Alive(T? instance)
         => Exists(instance) && Runtime.HasCurrent && instance!.SceneObject.Scene == Runtime.Current.Scene;
-}
-
-internal static class SingletonRegistry
-{
-    private static readonly List<Action> Resets = new();
-
-    public static void Add(Action reset)
-    {
-        lock (Resets) Resets.Add(reset);
-    }
-
-    public static void ResetAll()
-    {
-        lock (Resets)
-        {
-            foreach (var reset in Resets) reset();
-        }
-    }
 }

@@ -22,7 +22,7 @@ public sealed class Timer : TMonoSingleton<Timer>
 
     static Timer()
     {
-        SingletonRegistry.Add(static () =>
+        SharedState.Register(static () =>
         {
             TimeItem.ResetIds();
             LocalNow = DefaultLocalNow;

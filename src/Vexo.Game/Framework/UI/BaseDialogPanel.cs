@@ -31,7 +31,7 @@ public abstract class BaseDialogPanel : AbstractPanel
     {
         base.OnPanelOpen(args);
         OpenDependPanel(EngineUI.MaskPanel, -1);
-        if (SoundsOn() && showOpenSound) UIHooks.PlaySound(UIHooks.AudioTypeDialogShow);
+        if (SoundsOn() && showOpenSound) AudioConfigMgr.S?.PlaySoundShoot(AudioType.DialogShow, 1f);
         if (showAnim && animRoot is not null) OnShow();
     }
 
@@ -71,7 +71,7 @@ public abstract class BaseDialogPanel : AbstractPanel
     {
         m_IsAnim = false;
         base.CloseSelfPanel();
-        if (SoundsOn()) UIHooks.PlaySound(UIHooks.AudioTypeDialogClose);
+        if (SoundsOn()) AudioConfigMgr.S?.PlaySoundShoot(AudioType.DialogClose, 1f);
     }
 
     protected override void OnClose()

@@ -54,7 +54,7 @@ public static class LocalizedText
     internal static string Translate(string? key, object[]? values, int rule, AllLanguage language)
     {
         if (string.IsNullOrEmpty(key)) return string.Empty;
-        var text = UIHooks.GetFormatLanguageStr(language, key, values) ?? string.Empty;
+        var text = I18NMgr.S.GetFormatLanguageStr(language, key, values) ?? string.Empty;
         return Apply(text, rule, CultureOf(language));
     }
 }
@@ -88,14 +88,14 @@ public class AutoTranslateText : Component
     protected override void Awake()
     {
         text ??= GetComponent<UiLabel>();
-        Translate(UIHooks.CurrentLanguage());
+        Translate(I18NMgr.S.language);
     }
 
     protected override void OnEnable()
     {
         m_Handler ??= HandleEvent;
         EnumEventSystem.S.Register(EngineEventID.OnLanguageChange, m_Handler);
-        if (TranslateOnEnable) Translate(UIHooks.CurrentLanguage());
+        if (TranslateOnEnable) Translate(I18NMgr.S.language);
     }
 
     protected override void OnDisable()
@@ -120,19 +120,19 @@ public class AutoTranslateText : Component
         text.Text = LocalizedText.Translate(key, m_Value, (int)type, lan);
     }
 
-    public void HandleEvent(int id, object[] args) => Translate(UIHooks.CurrentLanguage());
+    public void HandleEvent(int id, object[] args) => Translate(I18NMgr.S.language);
 
     public void SetKeyValue(string newKey, params object[] values)
     {
         key = newKey;
         m_Value = values;
-        Translate(UIHooks.CurrentLanguage());
+        Translate(I18NMgr.S.language);
     }
 
     /// <summary>Drops the loaded table of <see cref="language"/> and translates into it, so the table is read again.</summary>
     public void ReTranslation()
     {
-        UIHooks.ResetConfig(language);
+        I18NMgr.S.ResetConfig(language);
         Translate(language);
     }
 }
@@ -166,7 +166,7 @@ public class LocalizationImage : Component
         _image.SetNativeSize();
     }
 
-    public Sprite? GetLocalizationSprite() => UIHooks.CurrentLanguage() switch
+    public Sprite? GetLocalizationSprite() => I18NMgr.S.language switch
     {
         AllLanguage.Spanish => es,
         AllLanguage.Indonesian => @in,

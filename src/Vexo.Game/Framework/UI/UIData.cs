@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vexo.Engine;
 
 namespace VexoFramework.UI;
 
@@ -110,7 +111,7 @@ public static class UIDataTable
     static UIDataTable()
     {
         // A fresh runtime in the tests starts with an empty registry.
-        SingletonRegistry.Add(static () => m_UIDataMap.Clear());
+        SharedState.Register(static () => m_UIDataMap.Clear());
     }
 
     /// <summary>Registers <paramref name="uiID"/> under its enumerator name.</summary>

@@ -18,6 +18,11 @@ public static class UIFrameworkTemplates
 
     private static Sprite? s_Rounded;
 
+    static UIFrameworkTemplates()
+    {
+        SharedState.Register(static () => s_Rounded = null);
+    }
+
     /// <summary>A new inactive UI object (the root of a panel template).</summary>
     public static RectTransform NewInactiveRoot(string name)
     {

@@ -45,6 +45,15 @@ public sealed partial class UIMgr : TMonoSingleton<UIMgr>
     private OnEvent? m_BackKeyHandler;
     private static UIMgr? s_Live;
 
+    static UIMgr()
+    {
+        SharedState.Register(static () =>
+        {
+            s_Live = null;
+            CANVAS_OFFSET = 10;
+        });
+    }
+
     public UIMgr()
     {
         m_UIEventSystem = ObjectPool<EnumEventSystem>.S.Allocate() ?? new EnumEventSystem();

@@ -15,7 +15,7 @@ public sealed class UITemplateRes : BaseRes
     static UITemplateRes()
     {
         // The resource factory forgets its creators with the singletons; register again after that.
-        SingletonRegistry.Add(static () => s_Registered = false);
+        SharedState.Register(static () => s_Registered = false);
     }
 
     public static UITemplateRes Allocate(string name)

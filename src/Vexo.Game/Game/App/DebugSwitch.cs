@@ -1,4 +1,5 @@
 using VexoFramework;
+using Vexo.Engine;
 
 namespace Vexo.Game.App;
 
@@ -9,6 +10,11 @@ namespace Vexo.Game.App;
 public static class DebugSwitch
 {
     private static bool enabled;
+
+    static DebugSwitch()
+    {
+        SharedState.Register(static () => enabled = false);
+    }
 
     public static bool Enabled
     {

@@ -1,3 +1,5 @@
+using Vexo.Engine;
+
 namespace Vexo.Game.App;
 
 /// <summary>
@@ -8,6 +10,11 @@ public static class StartupReports
 {
     /// <summary>Raised once per report with the loader's name.</summary>
     public static event Action<string>? Reported;
+
+    static StartupReports()
+    {
+        SharedState.Register(static () => Reported = null);
+    }
 
     /// <summary>Reports one finished start-up loader.</summary>
     public static void Report(string loader) => Reported?.Invoke(loader);

@@ -6,7 +6,7 @@ namespace Vexo.Game.Data;
 
 /// <summary>
 /// The cache of bird-level layouts, loaded on first request from "NewBirdLevels/NewBrid_Level{n}". A level whose asset
-/// is missing is cached as none and stays none. Level sets are read through <see cref="LevelSetHooks.LoadResource"/>.
+/// is missing (or holds no level set) is cached as none and stays none.
 /// </summary>
 public sealed class BirdDataMgr : TMonoSingleton<BirdDataMgr>
 {
@@ -14,8 +14,8 @@ public sealed class BirdDataMgr : TMonoSingleton<BirdDataMgr>
     private const string BirdLevelFolder = "NewBirdLevels";
     private const string BirdLevelName = "NewBrid_Level{0}";
 
-    private readonly Dictionary<int, object?> _levels = new();
-    private object? _levelConstructSet;
+    private readonly Dictionary<int, LevelConstructSet?> _levels = new();
+    private LevelConstructSet? _levelConstructSet;
 
     /// <summary>Does nothing; start-up calls it to create the object.</summary>
     public void Init()
@@ -23,10 +23,10 @@ public sealed class BirdDataMgr : TMonoSingleton<BirdDataMgr>
     }
 
     /// <summary>The last layout handed out.</summary>
-    public object? LastLevelSet => _levelConstructSet;
+    public LevelConstructSet? LastLevelSet => _levelConstructSet;
 
     /// <summary>The bird-level layout of <paramref name="levelID"/>, from the cache or loaded; null when there is none.</summary>
-    public object? GetBirdLevels(int levelID)
+    public LevelConstructSet? GetBirdLevels(int levelID)
     {
         if (!_levels.ContainsKey(levelID)) LoadBirdLeveData(levelID);
         _levels.TryGetValue(levelID, out var set);
@@ -38,10 +38,10 @@ public sealed class BirdDataMgr : TMonoSingleton<BirdDataMgr>
     public void LoadBirdLeveData(int level)
     {
         var path = BirdLevelFolder + "/" + string.Format(CultureInfo.InvariantCulture, BirdLevelName, level);
-        object? set;
+        LevelConstructSet? set;
         try
         {
-            set = LevelSetHooks.LoadResource(path);
+            set = BuiltinResources.Load(path) as LevelConstructSet;
         }
         catch (Exception error) when (error is not OutOfMemoryException)
         {

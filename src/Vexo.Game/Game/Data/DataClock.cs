@@ -1,3 +1,5 @@
+using Vexo.Engine;
+
 namespace Vexo.Game.Data;
 
 /// <summary>Wall-clock time as the game's data sees it: UTC milliseconds and the local time zone.</summary>
@@ -47,6 +49,11 @@ public sealed class ManualClock : IClock
 public static class DataClock
 {
     private static IClock s_Current = SystemClock.Instance;
+
+    static DataClock()
+    {
+        SharedState.Register(static () => s_Current = SystemClock.Instance);
+    }
 
     public static IClock Current
     {

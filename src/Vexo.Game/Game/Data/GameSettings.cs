@@ -15,9 +15,15 @@ public sealed class GameSettings
     public const string FileName = "settings.json";
 
     internal const string DefaultCryptoKey = "Vx7bQ2mLp9Rt4sKd";
+    internal const string DefaultAdjustAppToken = "vexolocal001";
     internal const string DefaultServerCryptoKey = "a8F3kQ9zL2mN7pR4tV6wX1yB5cD0eG8hJ3kM6nP9qS";
 
     private static GameSettings? s_Current;
+
+    static GameSettings()
+    {
+        SharedState.Register(Reload);
+    }
 
     /// <summary>AES key of the preference store: 16 characters whose UTF-8 bytes are the key.</summary>
     public string CryptoKey { get; private set; } = DefaultCryptoKey;
@@ -33,6 +39,12 @@ public sealed class GameSettings
 
     /// <summary>The geolocation query address, key included; empty when there is none.</summary>
     public string IpUrl { get; private set; } = string.Empty;
+
+    /// <summary>The attribution service's app token: 12 lower-case letters or digits.</summary>
+    public string AdjustAppToken { get; private set; } = DefaultAdjustAppToken;
+
+    /// <summary>Attribution event tokens by milestone name, each 6 lower-case letters or digits; empty unless configured.</summary>
+    public IReadOnlyDictionary<string, string> AdjustEventTokens { get; private set; } = new Dictionary<string, string>();
 
     /// <summary>The settings in force, read from the data folder on first use.</summary>
     public static GameSettings Current
@@ -64,6 +76,8 @@ public sealed class GameSettings
             settings.BaseUrlDebug = Text(root, nameof(BaseUrlDebug)) ?? settings.BaseUrlDebug;
             settings.ServerCryptoKey = Text(root, nameof(ServerCryptoKey)) ?? settings.ServerCryptoKey;
             settings.IpUrl = Text(root, nameof(IpUrl)) ?? settings.IpUrl;
+            settings.AdjustAppToken = Token(Text(root, nameof(AdjustAppToken)), 12, nameof(AdjustAppToken)) ?? settings.AdjustAppToken;
+            settings.AdjustEventTokens = EventTokens(root);
         }
         catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -88,6 +102,28 @@ public sealed class GameSettings
         if (baseUrl is not null) settings.BaseUrl = baseUrl;
         if (baseUrlDebug is not null) settings.BaseUrlDebug = baseUrlDebug;
         return settings;
+    }
+
+    // A token of the wrong form would be sent as is and lost on the service's side: keep the default and say which setting.
+    private static string? Token(string? value, int length, string name)
+    {
+        if (value is null) return null;
+        if (value.Length == length && value.All(static c => c is >= 'a' and <= 'z' or >= '0' and <= '9')) return value;
+        Log.w("[GameSettings] " + name + " is not " + length + " lower-case letters or digits; the default is used");
+        return null;
+    }
+
+    private static Dictionary<string, string> EventTokens(JsonElement root)
+    {
+        var tokens = new Dictionary<string, string>();
+        if (!root.TryGetProperty(nameof(AdjustEventTokens), out var map) || map.ValueKind != JsonValueKind.Object) return tokens;
+        foreach (var entry in map.EnumerateObject())
+        {
+            var token = Token(entry.Value.ValueKind == JsonValueKind.String ? entry.Value.GetString() : string.Empty, 6, nameof(AdjustEventTokens) + "." + entry.Name);
+            if (token is not null) tokens[entry.Name] = token;
+        }
+
+        return tokens;
     }
 
     private static string? Text(JsonElement root, string name)

@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Vexo.Engine;
 
 namespace Vexo.Game.Data;
 
@@ -19,6 +20,11 @@ public static class GameUtilities
 
     /// <summary>Whether the network is reachable; replaced by the platform's reachability when one is attached.</summary>
     public static Func<bool> Reachability { get; set; } = DefaultReachability;
+
+    static GameUtilities()
+    {
+        SharedState.Register(static () => Reachability = DefaultReachability);
+    }
 
     // Clock and days.
 

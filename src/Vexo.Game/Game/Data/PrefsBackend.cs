@@ -83,6 +83,11 @@ public static class PrefsBackend
 {
     private static IPrefsStorage s_Storage = new PlatformPrefsStorage();
 
+    static PrefsBackend()
+    {
+        SharedState.Register(static () => s_Storage = new PlatformPrefsStorage());
+    }
+
     /// <summary>The storage in use.</summary>
     public static IPrefsStorage Storage
     {

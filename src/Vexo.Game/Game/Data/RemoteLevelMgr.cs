@@ -206,7 +206,7 @@ public sealed class RemoteLevelMgr : TMonoSingleton<RemoteLevelMgr>
     /// not valid, the pack is missing, fails its digest or does not hold the level. The caller then uses the level
     /// sets shipped with the game.
     /// </summary>
-    public object? LoadRemoteLevel(int level)
+    public LevelConstructSet? LoadRemoteLevel(int level)
     {
         var stage = ServingStage(level);
         if (stage == 0) return null;
@@ -221,7 +221,9 @@ public sealed class RemoteLevelMgr : TMonoSingleton<RemoteLevelMgr>
         if (text is null) return null;
         try
         {
-            return LevelSetHooks.ReadPackLevel(name, text);
+            // The text comes from outside the game: a malformed or foreign entry reads as none, and the level
+            // configuration checks the layout of what does read before it is played.
+            return AssetTypes.ParseTagged(text, name) as LevelConstructSet;
         }
         catch (Exception error) when (error is not OutOfMemoryException)
         {

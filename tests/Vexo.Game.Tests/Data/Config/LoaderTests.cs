@@ -74,26 +74,25 @@ public class LoaderTests
     public void BirdLayoutsAreLoadedOnceAndMissingOnesStayNone()
     {
         using var fx = new GameFixture();
-        var asked = new List<string>();
-        LevelSetHooks.LoadResource = path =>
-        {
-            asked.Add(path);
-            return path.EndsWith("Level14", StringComparison.Ordinal) ? "set 14" : null;
-        };
-        try
-        {
-            var birds = BirdDataMgr.S!;
-            Assert.Equal("set 14", birds.GetBirdLevels(14));
-            Assert.Equal("set 14", birds.GetBirdLevels(14));
-            Assert.Null(birds.GetBirdLevels(6));
-            Assert.Null(birds.GetBirdLevels(6));
-            Assert.Null(birds.LastLevelSet);
-            Assert.Equal(new[] { "NewBirdLevels/NewBrid_Level14", "NewBirdLevels/NewBrid_Level6" }, asked);
-        }
-        finally
-        {
-            LevelSetHooks.Reset();
-        }
+        var root = Path.Combine(fx.DataDir, "Resources");
+        var folder = Directory.CreateDirectory(Path.Combine(root, "NewBirdLevels")).FullName;
+        File.WriteAllText(Path.Combine(folder, "NewBrid_Level14.json"), "{\"assetType\":\"LevelConstructSet\",\"backGroundNumber\":14}");
+        File.WriteAllText(Path.Combine(folder, "NewBrid_Level7.json"), "{\"assetType\":\"AudioConfig\"}");
+        BuiltinResources.Root = root;
+        var birds = BirdDataMgr.S!;
+
+        var set = birds.GetBirdLevels(14);
+        Assert.Equal(14, set?.backGroundNumber);
+        File.Delete(Path.Combine(folder, "NewBrid_Level14.json"));
+        Assert.Same(set, birds.GetBirdLevels(14));
+
+        Assert.Null(birds.GetBirdLevels(6));
+        File.WriteAllText(Path.Combine(folder, "NewBrid_Level6.json"), "{\"assetType\":\"LevelConstructSet\"}");
+        Assert.Null(birds.GetBirdLevels(6));
+        Assert.Null(birds.LastLevelSet);
+
+        // Another kind of asset under a bird level's name is no bird level.
+        Assert.Null(birds.GetBirdLevels(7));
     }
 
     [Fact]

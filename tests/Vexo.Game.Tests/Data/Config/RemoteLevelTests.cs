@@ -13,8 +13,8 @@ public class RemoteLevelTests
 
     /// <summary>
     /// A player of the download group with stage 1 in group B, a loopback content server that answers the
-    /// description request with <see cref="Description"/> and the pack address with <see cref="Pack"/>, and a level-set
-    /// reader that hands back the entry's name and text.
+    /// description request with <see cref="Description"/> and the pack address with <see cref="Pack"/>, which holds
+    /// the level sets of levels 31 and 32 (each marked by its background number).
     /// </summary>
     private sealed class Remote : IDisposable
     {
@@ -28,10 +28,9 @@ public class RemoteLevelTests
             GameSettings.Current = GameSettings.With(baseUrl: server ? Server.BaseUrl : string.Empty);
             ABTestMgr.S.SetAbTestGroup(ABTestMgr.UserUseLocalLevels, useLocalLevels);
             ABTestMgr.S.SetAbTestGroup(ABTestMgr.TestLevelStage1, 2);
-            LevelSetHooks.ReadPackLevel = static (name, json) => name + "|" + json;
             Pack = Zip(
-                ("quenta_levelconstructset 31.json", Utf8("{\"level\":31}")),
-                ("quenta_levelconstructset 32.json", Utf8("{\"level\":32}")));
+                ("quenta_levelconstructset 31.json", Utf8(LevelSetJson(31))),
+                ("quenta_levelconstructset 32.json", Utf8(LevelSetJson(32))));
             Description = Describe(3, Md5(Pack));
             Server.Handle = request => request.Path switch
             {
@@ -98,7 +97,6 @@ public class RemoteLevelTests
 
         public void Dispose()
         {
-            LevelSetHooks.Reset();
             Server.Dispose();
             Scope.Dispose();
             fx.Dispose();
@@ -158,8 +156,8 @@ public class RemoteLevelTests
         Assert.True(r.Mgr.CheckRemoteLevelsVaild());
         Assert.Equal(1, DataScope.Events.Count(static e => e == "TEST_Level_First_3_B"));
 
-        Assert.Equal("Quenta_LevelConstructSet 31|{\"level\":31}", r.Mgr.LoadRemoteLevel(31));
-        Assert.Equal("Quenta_LevelConstructSet 32|{\"level\":32}", r.Mgr.LoadRemoteLevel(32));
+        Assert.Equal(31, r.Mgr.LoadRemoteLevel(31)?.backGroundNumber);
+        Assert.Equal(32, r.Mgr.LoadRemoteLevel(32)?.backGroundNumber);
         Assert.Null(r.Mgr.LoadRemoteLevel(33));
         Assert.Null(r.Mgr.LoadRemoteLevel(30));
         Assert.Null(r.Mgr.LoadRemoteLevel(81));
@@ -293,7 +291,7 @@ public class RemoteLevelTests
         Assert.Equal(3, r.Server.To(DescriptionPath).Count);
         r.AtLevel(31);
         r.InitAndWait();
-        Assert.Equal("Quenta_LevelConstructSet 31|{\"level\":31}", r.Mgr.LoadRemoteLevel(31));
+        Assert.Equal(31, r.Mgr.LoadRemoteLevel(31)?.backGroundNumber);
     }
 
     [Theory]
@@ -359,17 +357,26 @@ public class RemoteLevelTests
         Assert.True(r.Mgr.CheckRemoteLevelsVaild());
     }
 
-    [Fact]
-    public void ALevelSetTheReaderRejectsFallsBack()
+    [Theory]
+    [InlineData("{\"assetType\":\"LevelConstructSet\",\"cells\":")]
+    [InlineData("{\"level\":31}")]
+    [InlineData("{\"assetType\":\"AppConfig\"}")]
+    [InlineData("{\"assetType\":\"LevelConstructSet\",\"vertSize\":\"tall\"}")]
+    public void APackEntryThatIsNoLevelSetFallsBack(string entry)
     {
         using var r = new Remote();
+        r.Pack = Zip(("quenta_levelconstructset 31.json", Utf8(entry)));
+        r.Description = r.Describe(3, Md5(r.Pack));
         r.AtLevel(25);
         r.InitAndWait();
         r.AtLevel(31);
         r.InitAndWait();
-        LevelSetHooks.ReadPackLevel = static (_, _) => throw new JsonException("bad level set");
+        Assert.True(r.Mgr.CheckRemoteLevelsVaild());
         Assert.Null(r.Mgr.LoadRemoteLevel(31));
     }
+
+    /// <summary>The smallest level set, told apart by its background number.</summary>
+    private static string LevelSetJson(int background) => "{\"assetType\":\"LevelConstructSet\",\"backGroundNumber\":" + background + "}";
 
     [Theory]
     [InlineData("plain", true)]

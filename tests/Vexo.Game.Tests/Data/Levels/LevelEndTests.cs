@@ -27,9 +27,7 @@ public class LevelEndTests
     public void Losing_at_the_frontier_breaks_the_streak_and_offers_a_retry_with_the_old_streak()
     {
         using var scope = AtFrontier(9, 3);
-        scope.Hooks.UseStep = 17;
-        scope.Hooks.StartTime = GameUtilities.CurrentTimeMillis() - 65000;
-        scope.Hooks.Board = LevelScope.MakeSet(20, hard: true);
+        scope.PlaceBoard(LevelScope.MakeSet(20, hard: true), useStep: 17, startTime: GameUtilities.CurrentTimeMillis() - 65000);
         GlobalData.S.AddBomb(2);
         GlobalData.S.DropCount = 12;
         var playTimes = GameCache.PlayTimes;
@@ -54,7 +52,7 @@ public class LevelEndTests
     public void Winning_at_the_frontier_raises_the_streak_and_opens_the_win_dialog()
     {
         using var scope = AtFrontier(9, 3);
-        scope.Hooks.Board = LevelScope.MakeSet(20, exhard: true);
+        scope.PlaceBoard(LevelScope.MakeSet(20, exhard: true));
 
         GlobalData.S.ShowGameResult(true, 3000, 3);
 
@@ -157,7 +155,11 @@ public class LevelEndTests
         GlobalData.S.ShowGameResult(true, 100, 1);
 
         Assert.Contains("Pass_Level_2D_15", DataScope.Events);
-        Assert.Equal(new[] { "AdJust.TrackEvent(tkD_15)", "Facebook.LogAppEvent(Pass_Level_2D_15)" }, scope.Hooks.Calls.Where(static c => c.StartsWith("AdJust", StringComparison.Ordinal) || c.StartsWith("Facebook", StringComparison.Ordinal)));
+        // Analytics, then attribution with the milestone's token, then the social service.
+        var milestone = AnalyticsSink.Records.SkipWhile(static r => r.Name != "Pass_Level_2D_15").Take(3).ToList();
+        Assert.Equal(new[] { "analytics", "attribution", "social" }, milestone.Select(static r => r.Channel));
+        Assert.Equal(Vexo.Game.Services.AdJustEvent.Pass_Level_2D_15, milestone[1]["token"]);
+        Assert.Equal("Pass_Level_2D_15", milestone[2].Name);
         Assert.Equal(1, PrefsBackend.GetInt("Pass_Level_2D_15_Kay"));
 
         AnalyticsSink.Clear();

@@ -1,5 +1,4 @@
 using Vexo.Game.Data;
-using VexoFramework.UI;
 
 namespace Vexo.Game.Tests.UI.Framework;
 
@@ -10,15 +9,11 @@ public sealed class DialogSoundTests : IDisposable
     public void Dispose() => fx.Dispose();
 
     [Theory]
-    [InlineData(UIHooks.AudioTypeDialogShow, AudioType.DialogShow)]
-    [InlineData(UIHooks.AudioTypeDialogClose, AudioType.DialogClose)]
-    public void DialogSoundsComeFromTheSoundConfiguration(int kind, AudioType type)
+    [InlineData(AudioType.DialogShow)]
+    [InlineData(AudioType.DialogClose)]
+    public void TheSoundConfigurationNamesAClipForEachDialogSound(AudioType type)
     {
-        var config = AudioConfigMgr.S!;
-        config.Init();
-        fx.Steps(5);
-        var name = UIHooks.GetAudioName(kind);
-        Assert.False(string.IsNullOrEmpty(name));
-        Assert.Equal(config.GetAudioName(type), name);
+        _ = new PlayedSounds(fx);
+        Assert.False(string.IsNullOrEmpty(AudioConfigMgr.S!.GetAudioName(type)));
     }
 }

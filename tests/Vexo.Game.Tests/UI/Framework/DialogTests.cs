@@ -144,14 +144,14 @@ public sealed class DialogTests : IDisposable
         kit.Run(0.5);
         Dialog(TestUI.TestDialogA)!.CloseSelfPanel();
         kit.Run(0.5);
-        Assert.Equal(new[] { UIHooks.AudioTypeDialogShow, UIHooks.AudioTypeDialogClose }, kit.Sounds);
+        Assert.Equal(PlayedSounds.ClipsOf(AudioType.DialogShow, AudioType.DialogClose), kit.Sounds.Clips);
 
         kit.Sounds.Clear();
         Open(TestUI.TestDialogB, action: p => ((BaseDialogPanel)p).showOpenSound = false);
         kit.Run(0.5);
         Dialog(TestUI.TestDialogB)!.CloseSelfPanel();
         kit.Run(0.5);
-        Assert.Equal(new[] { UIHooks.AudioTypeDialogClose }, kit.Sounds);
+        Assert.Equal(PlayedSounds.ClipsOf(AudioType.DialogClose), kit.Sounds.Clips);
 
         kit.Sounds.Clear();
         ABTestMgr.S.SetAbTestGroup(ABTestMgr.TestVolume, 2);
@@ -159,7 +159,7 @@ public sealed class DialogTests : IDisposable
         kit.Run(0.5);
         Dialog(TestUI.TestDialogC)!.CloseSelfPanel();
         kit.Run(0.5);
-        Assert.Empty(kit.Sounds);
+        Assert.Empty(kit.Sounds.Clips);
     }
 
     [Fact]

@@ -96,18 +96,12 @@ public sealed class PanelTestKit : IDisposable
             UIDataTable.AddPanelData(id, null, true, id == TestUI.TestCachedScreen ? 1 : 0);
         }
 
-        Sounds = new List<int>();
-        UIHooks.GetAudioName = static type => "clip" + type;
-        UIHooks.PlaySoundShoot = name =>
-        {
-            Sounds.Add(int.Parse(name.Substring(4), System.Globalization.CultureInfo.InvariantCulture));
-            return 1;
-        };
+        Sounds = new PlayedSounds(Fx);
     }
 
     public GameFixture Fx { get; }
 
-    public List<int> Sounds { get; }
+    public PlayedSounds Sounds { get; }
 
     public UIMgr Mgr => UIMgr.S!;
 

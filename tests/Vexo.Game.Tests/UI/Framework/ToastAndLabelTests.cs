@@ -136,18 +136,19 @@ public sealed class LocalizedLabelWithTablesTests : IDisposable
 public sealed class LocalizedLabelTests : IDisposable
 {
     private readonly GameFixture fx = new();
-    private AllLanguage language = AllLanguage.English;
-    private readonly Dictionary<(AllLanguage, string), string> texts = new()
-    {
-        [(AllLanguage.English, "greet")] = "hELLO wORLD",
-        [(AllLanguage.French, "greet")] = "bonjour",
-        [(AllLanguage.Turkish, "greet")] = "istanbul iyi",
-    };
 
+    /// <summary>The game's resources in the data folder, with one greeting per language in their tables.</summary>
     public LocalizedLabelTests()
     {
-        UIHooks.CurrentLanguage = () => language;
-        UIHooks.GetFormatLanguageStr = (lan, key, _) => texts.TryGetValue((lan, key), out var t) ? t : "no_" + key;
+        var root = Path.Combine(fx.DataDir, "Resources");
+        foreach (var (lan, greeting) in new[] { (AllLanguage.English, "hELLO wORLD"), (AllLanguage.French, "bonjour"), (AllLanguage.Turkish, "istanbul iyi") })
+        {
+            var folder = Directory.CreateDirectory(Path.Combine(root, "Localization", lan.ToString())).FullName;
+            File.WriteAllText(Path.Combine(folder, "strings.json"), $"[{{\"key\": \"greet\", \"data\": \"{greeting}\"}}]");
+        }
+
+        BuiltinResources.Root = root;
+        I18NMgr.S.language = AllLanguage.English;
     }
 
     public void Dispose() => fx.Dispose();
@@ -163,7 +164,7 @@ public sealed class LocalizedLabelTests : IDisposable
     [InlineData(AllLanguage.Turkish, AutoTranslateText.TransTxtPostType.Capital1st, "İstanbul iyi")]
     public void Case_rules_use_the_languages_culture(AllLanguage lan, AutoTranslateText.TransTxtPostType rule, string expected)
     {
-        language = lan;
+        I18NMgr.S.language = lan;
         var label = Label<AutoTranslateText>("greet", rule);
         Assert.Equal(expected, label.Text);
     }
@@ -186,7 +187,7 @@ public sealed class LocalizedLabelTests : IDisposable
         plain.SceneObject.SetActive(false);
         rich.SceneObject.SetActive(false);
 
-        language = AllLanguage.French;
+        I18NMgr.S.language = AllLanguage.French;
         EnumEventSystem.S.Send(EngineEventID.OnLanguageChange);
         Assert.Equal("bonjour", live.Text);
         plain.SceneObject.SetActive(true);
@@ -215,7 +216,7 @@ public sealed class LocalizedLabelTests : IDisposable
     [InlineData(AllLanguage.Indonesian, "in")]
     public void The_localised_image_picks_its_sprite_once(AllLanguage lan, string expected)
     {
-        language = lan;
+        I18NMgr.S.language = lan;
         var obj = RectTransform.Create("Flag").Owner;
         var image = obj.AddComponent<UiImage>();
         var localized = obj.AddComponent<LocalizationImage>();
@@ -227,7 +228,7 @@ public sealed class LocalizedLabelTests : IDisposable
         Assert.Equal(expected, image.Sprite!.Name);
         Assert.Equal(new System.Numerics.Vector2(4, 2), image.RectTransform.SizeDelta);
 
-        language = AllLanguage.English;
+        I18NMgr.S.language = AllLanguage.English;
         obj.SetActive(false);
         obj.SetActive(true);
         fx.Step();

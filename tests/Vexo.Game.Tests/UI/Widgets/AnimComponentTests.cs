@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexo.Engine;
+using Vexo.Game.Data;
 using Vexo.Game.UI;
 using VexoFramework.UI;
 
@@ -12,7 +13,6 @@ public class AnimComponentTests : IDisposable
 
     public AnimComponentTests()
     {
-        WidgetHooks.Reset();
         var root = RectTransform.Create("Canvas");
         root.Owner.AddComponent<UiCanvas>();
         root.Owner.AddComponent<UiRaycaster>();
@@ -21,8 +21,6 @@ public class AnimComponentTests : IDisposable
 
     public void Dispose()
     {
-        WidgetHooks.Reset();
-        UIClickSoundComponent.defaultSoundName = string.Empty;
         fixture.Dispose();
     }
 
@@ -146,8 +144,7 @@ public class AnimComponentTests : IDisposable
     [Fact]
     public void SoundButtonClicksLikeAButtonAndPlaysTheClickSound()
     {
-        var sounds = new List<(int, float)>();
-        WidgetHooks.PlaySoundShoot = (t, v) => sounds.Add((t, v));
+        var sounds = new PlayedSounds(fixture);
         var rt = RectTransform.Create("Day", canvas);
         rt.SizeDelta = new Vector2(200, 200);
         rt.Owner.AddComponent<UiImage>();
@@ -162,7 +159,7 @@ public class AnimComponentTests : IDisposable
         fixture.Backend.Release();
         fixture.Step();
         Assert.Equal(1, clicks);
-        Assert.Equal(new[] { (WidgetHooks.SoundButtonClick, 1f) }, sounds);
+        Assert.Equal(PlayedSounds.ClipsOf(AudioType.ButtonClick), sounds.Clips);
     }
 
     [Fact]

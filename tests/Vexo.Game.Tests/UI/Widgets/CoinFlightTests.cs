@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexo.Engine;
+using Vexo.Game.Data;
 using VexoFramework.UI;
 
 namespace Vexo.Game.Tests.UI.Widgets;
@@ -9,23 +10,21 @@ public class CoinFlightTests : IDisposable
     private const double Frame = 1.0 / 60.0;
     private static readonly Vector3 Counter = new(900, 1800, 0);
     private readonly GameFixture fixture = new();
-    private readonly List<(int Type, float Volume)> sounds = new();
     private readonly SceneObject canvas;
+    private readonly PlayedSounds sounds;
 
     public CoinFlightTests()
     {
-        WidgetHooks.Reset();
-        WidgetHooks.PlaySoundShoot = (type, volume) => sounds.Add((type, volume));
         var root = RectTransform.Create("Canvas");
         root.Owner.AddComponent<UiCanvas>().SortingLayerName = "UI";
         root.Owner.AddComponent<UiCanvasScaler>();
         canvas = root.Owner;
         fixture.Step();
+        sounds = new PlayedSounds(fixture);
     }
 
     public void Dispose()
     {
-        WidgetHooks.Reset();
         fixture.Dispose();
     }
 
@@ -147,7 +146,7 @@ public class CoinFlightTests : IDisposable
         Assert.Equal(Counter.X, coin0.Transform.Position.X, 1);
         Assert.Equal(Counter.Y, coin0.Transform.Position.Y, 1);
         Assert.True(anim.flyFinishEffect[0]!.ActiveSelf);
-        Assert.Equal((WidgetHooks.SoundAddCoins, 1f), sounds[0]);
+        Assert.Equal(PlayedSounds.ClipOf(AudioType.AddCoins), sounds.Clips[0]);
 
         StepUntil(() => anim.coins.All(static c => !c.SceneObject.ActiveSelf));
         Assert.Equal(3, sounds.Count);
@@ -274,7 +273,7 @@ public class CoinFlightTests : IDisposable
         var anim = widget.AddComponent<AddCoinsAnimNew>();
         anim.coins = coins;
         ((IAnimationEventReceiver)anim).OnAnimationEvent("PlayAddCoins");
-        Assert.Single(sounds);
+        Assert.Equal(1, sounds.Count);
         fixture.Steps(12);
         Assert.Equal(3, sounds.Count);
     }
@@ -296,22 +295,17 @@ public sealed class CoinFlightTemplateTests : IDisposable
 {
     private static readonly Vector3 Counter = new(900, 1800, 0);
     private readonly GameFixture fixture = new();
-    private readonly List<int> sounds = new();
+    private readonly PlayedSounds sounds;
     private readonly RectTransform canvas;
 
     public CoinFlightTemplateTests()
     {
-        WidgetHooks.Reset();
-        WidgetHooks.PlaySoundShoot = (type, _) => sounds.Add(type);
         canvas = UiKit.ScreenCanvas("Canvas", "UI");
         fixture.Step();
+        sounds = new PlayedSounds(fixture);
     }
 
-    public void Dispose()
-    {
-        WidgetHooks.Reset();
-        fixture.Dispose();
-    }
+    public void Dispose() => fixture.Dispose();
 
     [Theory]
     [InlineData(CoinFlightTemplates.AddCoinsAnimName, 0.2 + 8 * (1.0 / 60 + 0.05) + 1.0, 8)]
@@ -331,7 +325,7 @@ public sealed class CoinFlightTemplateTests : IDisposable
 
         Assert.NotNull(calledAt);
         Assert.InRange(calledAt!.Value - start, callbackAfter - 0.05, callbackAfter + 0.05);
-        Assert.Equal(soundCount, sounds.Count(static s => s == WidgetHooks.SoundAddCoins));
+        Assert.Equal(soundCount, sounds.Clips.Count(static c => c == PlayedSounds.ClipOf(AudioType.AddCoins)));
         fixture.Steps(30);
         Assert.True(widget.IsDestroyed);
         Assert.DoesNotContain(EngineLog.Snapshot(), static m => m.Kind is LogKind.Error or LogKind.Exception or LogKind.Warning);

@@ -12,7 +12,6 @@ public class GameWidgetTests : IDisposable
 
     public void Dispose()
     {
-        WidgetHooks.Reset();
         fixture.Dispose();
     }
 
@@ -151,8 +150,7 @@ public class GameWidgetTests : IDisposable
     [Fact]
     public void AnimationEventsPlayParticlesAndSounds()
     {
-        var sounds = new List<(int, float)>();
-        WidgetHooks.PlaySoundShoot = (t, v) => sounds.Add((t, v));
+        var sounds = new PlayedSounds(fixture);
         var owner = new SceneObject("Anim");
         var emitter = new SceneObject("Fx", owner).AddComponent<ParticleEmitter>();
         emitter.PlayOnEnable = false;
@@ -169,7 +167,7 @@ public class GameWidgetTests : IDisposable
 
         ((IAnimationEventReceiver)callback).OnAnimationEvent("OnPlayParticleSystem");
         Assert.True(emitter.IsPlaying);
-        Assert.Equal(new[] { (15, 1f) }, sounds);
+        Assert.Equal(PlayedSounds.ClipsOf(AudioType.AddCoins), sounds.Clips);
 
         ((IAnimationEventReceiver)guide).OnAnimationEvent("OnBubbleDestroy");
         Assert.True(second.IsPlaying);

@@ -288,7 +288,7 @@ public class LayoutAndEffectTests : IDisposable
         var holder = RectTransform.Create("Fx", maskRect.Owner);
         holder.Owner.SetActive(false);
         var emitter = holder.Owner.AddComponent<ParticleEmitter>();
-        emitter.Material = new Material(ShaderLibrary.Alpha);
+        emitter.Material = new Material(GameShaders.Alpha);
         var clip = holder.Owner.AddComponent<VFXClip>();
         holder.SizeDelta = new Vector2(100, 100);
         var mask = holder.Owner.AddComponent<EffectMask>();
@@ -310,7 +310,7 @@ public class LayoutAndEffectTests : IDisposable
         var raw = RectTransform.Create("Wipe", canvas);
         raw.Owner.AddComponent<UiRawImage>();
         var effect = raw.Owner.AddComponent<SwitchAnimShaderEffect>();
-        effect.m_Material = new Material(ShaderLibrary.Alpha);
+        effect.m_Material = new Material(GameShaders.Alpha);
         effect.m_FadeInDuration = 0.5f;
         var done = 0;
         effect.FadeIn(() => done++);

@@ -1,3 +1,5 @@
+using Vexo.Engine;
+
 namespace VexoFramework;
 
 /// <summary>Fixed resource names and folders of the framework.</summary>
@@ -17,6 +19,15 @@ public static class ResUpdateConfig
 {
     public static string RES_WEB_URL = string.Empty;
     public static string ZIP_WEB_URL = string.Empty;
+
+    static ResUpdateConfig()
+    {
+        SharedState.Register(static () =>
+        {
+            RES_WEB_URL = string.Empty;
+            ZIP_WEB_URL = string.Empty;
+        });
+    }
 }
 
 /// <summary>Table building helpers of the content tooling.</summary>

@@ -34,7 +34,7 @@ public sealed partial class AudioMgr
 
         static AudioUnit()
         {
-            SingletonRegistry.Add(static () =>
+            SharedState.Register(static () =>
             {
                 s_AudioUnitMap.Clear();
                 s_NextID = 0;

@@ -24,6 +24,11 @@ public class DataClassHandler<T>
     static DataClassHandler()
     {
         ENCRY = true;
+        SharedState.Register(static () =>
+        {
+            m_PersistentDataPath4Recorder = null;
+            s_RecorderBase = null;
+        });
     }
 
     public T? data => m_Data;

@@ -20,7 +20,7 @@ public sealed class AssetBundleRes : AbstractRes
 
     static AssetBundleRes()
     {
-        SingletonRegistry.Add(static () => s_ActiveCount = 0);
+        SharedState.Register(static () => s_ActiveCount = 0);
     }
 
     /// <summary>Bundles currently loaded.</summary>
@@ -71,21 +71,11 @@ public sealed class AssetBundleRes : AbstractRes
         return true;
     }
 
-    public override void LoadAsync()
-    {
-        if (resState != eResState.kWaiting) return;
-        resState = eResState.kLoading;
-        ResMgr.S?.PostIEnumeratorTask(this);
-    }
+    public override void LoadAsync() => BeginQueuedLoad();
 
     public override IEnumerator StartIEnumeratorTask(Run finishCallback)
     {
-        if (refCount <= 0)
-        {
-            OnLoadFailed();
-            finishCallback();
-            yield break;
-        }
+        if (AbandonedBeforeLoad(finishCallback)) yield break;
 
         var path = BundleFilePath(m_Name);
         var request = m_AssetBundleCreateRequest = new BundleRequest();

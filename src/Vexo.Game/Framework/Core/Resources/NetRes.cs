@@ -69,12 +69,7 @@ public abstract class NetDownloadRes : AbstractRes, IDownloadTask
 
     public override IEnumerator StartIEnumeratorTask(Run finishCallback)
     {
-        if (refCount <= 0)
-        {
-            OnLoadFailed();
-            finishCallback();
-            yield break;
-        }
+        if (AbandonedBeforeLoad(finishCallback)) yield break;
 
         var transfer = m_WWW = Send(m_Url);
         yield return new WaitUntil(() => transfer.IsDone);
@@ -192,12 +187,7 @@ public abstract class QueuedDownloadRes : AbstractRes, IDownloadTask
 
     public override bool LoadSync() => false;
 
-    public override void LoadAsync()
-    {
-        if (resState != eResState.kWaiting) return;
-        resState = eResState.kLoading;
-        ResMgr.S?.PostIEnumeratorTask(this);
-    }
+    public override void LoadAsync() => BeginQueuedLoad();
 
     public override IEnumerator StartIEnumeratorTask(Run finishCallback)
     {

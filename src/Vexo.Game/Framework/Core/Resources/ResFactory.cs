@@ -1,3 +1,5 @@
+using Vexo.Engine;
+
 namespace VexoFramework;
 
 /// <summary>
@@ -14,7 +16,7 @@ public static class ResFactory
     static ResFactory()
     {
         // Pools and singletons are forgotten between runtimes (tests); the set-up must then run again.
-        SingletonRegistry.Add(static () =>
+        SharedState.Register(static () =>
         {
             s_CreatorList = null;
             s_AssetResCreatorWrap = null;

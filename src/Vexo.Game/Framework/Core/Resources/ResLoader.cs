@@ -26,7 +26,7 @@ public sealed class ResLoader : DisposableObject, IResLoader, ICacheAble, ICache
 
     static ResLoader()
     {
-        SingletonRegistry.Add(static () => s_ActiveLoaderList.Clear());
+        SharedState.Register(static () => s_ActiveLoaderList.Clear());
     }
 
     public ResLoader()

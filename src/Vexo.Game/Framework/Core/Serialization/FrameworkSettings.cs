@@ -23,6 +23,18 @@ public sealed class FrameworkSettings
     private static FrameworkSettings? s_Current;
     private static string? s_LoadedFrom;
 
+    static FrameworkSettings()
+    {
+        SharedState.Register(static () =>
+        {
+            lock (s_Lock)
+            {
+                s_Current = null;
+                s_LoadedFrom = null;
+            }
+        });
+    }
+
     private FrameworkSettings(string aesKeyText, string aesIvText)
     {
         AesKeyText = aesKeyText;

@@ -358,6 +358,11 @@ public sealed class UIClickSoundComponent : Component
     /// <summary>The sound of every instance without a name of its own.</summary>
     public static string defaultSoundName = string.Empty;
 
+    static UIClickSoundComponent()
+    {
+        SharedState.Register(static () => defaultSoundName = string.Empty);
+    }
+
     public string soundName = string.Empty;
 
     public void PlaySound()

@@ -11,6 +11,11 @@ public static class BubbleAnim
     private static readonly ConditionalWeakTable<object, object> InstanceIds = new();
     private static int nextInstanceId;
 
+    static BubbleAnim()
+    {
+        SharedState.Register(static () => s_AllTweenMap.Clear());
+    }
+
     /// <summary>A float that tweens drive through a getter and a setter.</summary>
     public sealed class ZvValue
     {

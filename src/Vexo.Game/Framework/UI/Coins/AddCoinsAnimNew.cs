@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Vexo.Engine;
+using Vexo.Game.Data;
 
 namespace VexoFramework.UI;
 
@@ -52,7 +53,7 @@ public sealed class AddCoinsAnimNew : BaseAddCoinsAnim, IAnimationEventReceiver
     {
         for (var k = 0; k < coins.Count; k++)
         {
-            WidgetHooks.SoundShoot(WidgetHooks.SoundAddCoins, 1f);
+            AudioConfigMgr.S?.PlaySoundShoot(AudioType.AddCoins, 1f);
             yield return m_WaitForSeconds;
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexo.Engine;
+using Vexo.Game.Data;
 
 namespace VexoFramework.UI;
 
@@ -65,7 +66,7 @@ public class BaseAddCoinsAnim : Component
                 if (Component.Exists(coin)) coin.SceneObject.SetActive(false);
                 var effect = effects is not null && index < effects.Length ? effects[index] : null;
                 if (SceneObject.Exists(effect)) effect!.SetActive(true);
-                WidgetHooks.SoundShoot(WidgetHooks.SoundAddCoins, 1f);
+                AudioConfigMgr.S?.PlaySoundShoot(AudioType.AddCoins, 1f);
             });
     }
 }

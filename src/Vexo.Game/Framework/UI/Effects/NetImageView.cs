@@ -57,6 +57,11 @@ public sealed class NetImageView : Component
     /// </summary>
     public static Func<string, Action<Texture?>, IDisposable?> Loader { get; set; } = DefaultLoader;
 
+    static NetImageView()
+    {
+        SharedState.Register(static () => Loader = DefaultLoader);
+    }
+
     public UiRawImage? m_Image;
 
     public string m_PrefixKey = "NetImage:";

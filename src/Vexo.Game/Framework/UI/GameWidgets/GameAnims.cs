@@ -1,4 +1,5 @@
 using Vexo.Engine;
+using Vexo.Game.Data;
 using VexoFramework.UI;
 
 namespace Vexo.Game.UI;
@@ -20,7 +21,7 @@ public sealed class SoundButton : UiButton
     public override void OnClick(UiPointerEvent e)
     {
         base.OnClick(e);
-        WidgetHooks.SoundShoot(WidgetHooks.SoundButtonClick, 1f);
+        AudioConfigMgr.S?.PlaySoundShoot(AudioType.ButtonClick, 1f);
     }
 }
 

@@ -82,7 +82,7 @@ public sealed class AnimCallback : Component, IAnimationEventReceiver
     public void OnPlayParticleSystem()
     {
         particle?.Play();
-        WidgetHooks.SoundShoot(type, 1f);
+        AudioConfigMgr.S?.PlaySoundShoot((AudioType)type, 1f);
     }
 
     public void UpdateSortingOrder(int order)

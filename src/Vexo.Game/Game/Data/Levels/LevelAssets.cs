@@ -41,6 +41,15 @@ public static class LevelAssets
         return asset;
     }
 
+    static LevelAssets()
+    {
+        SharedState.Register(static () =>
+        {
+            Reset();
+            Source = null;
+        });
+    }
+
     /// <summary>The text asset of that name; null when missing or not a text.</summary>
     public static TextAsset? LoadText(string name) => Load(name) as TextAsset;
 

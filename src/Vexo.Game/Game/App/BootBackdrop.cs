@@ -1,16 +1,19 @@
 using System.Numerics;
 using Vexo.Engine;
 
-namespace Vexo.Desktop;
+namespace Vexo.Game.App;
 
 /// <summary>A row of the game's bubbles behind the start-up, so the window is never blank while the first screen loads.</summary>
 internal static class BootBackdrop
 {
     private static readonly string[] Colours = { "red", "yellow", "green", "blue", "purple" };
 
+    /// <summary>The backdrop's root object; the first screen removes it.</summary>
+    public const string Name = "BootBackdrop";
+
     public static void Create()
     {
-        var root = new SceneObject("BootBackdrop");
+        var root = new SceneObject(Name);
         var screen = Runtime.Current.Screen;
         for (var i = 0; i < Colours.Length; i++)
         {

@@ -1,0 +1,20 @@
+namespace Vexo.Game.App;
+
+/// <summary>What the game is started with, whatever starts it (the program, a test).</summary>
+public sealed record BootOptions
+{
+    /// <summary>Where the player's data lives; null keeps the default data folder.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Starts in debug mode (debug configuration, full log).</summary>
+    public bool Debug { get; init; }
+
+    /// <summary>Keeps the time of update and draw of every frame.</summary>
+    public bool CollectTimings { get; init; }
+
+    /// <summary>Starts straight into this level on the current profile once start-up has loaded (a developer option).</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Starts with the network switched off for every service and HTTP request.</summary>
+    public bool Offline { get; init; }
+}

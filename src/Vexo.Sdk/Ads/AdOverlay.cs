@@ -1,0 +1,158 @@
+using System.Globalization;
+using System.Numerics;
+using Vexo.Engine;
+
+namespace Vexo.Sdk.Ads;
+
+/// <summary>
+/// The full-window card of a showing ad: it names the ad's kind and unit, counts down where the format has a
+/// countdown, and has a close button that works after the format's delay. While it shows, the game is held
+/// (<see cref="Runtime.Hold"/>) and the application counts as paused, as a phone's game is behind an ad's own
+/// activity; the card itself runs on real time. It looks like what it is: a stand-in, with no pictures.
+/// </summary>
+public sealed class AdOverlay : Component
+{
+    /// <summary>How one overlay behaves: its title, the seconds before closing works, the seconds of a reward countdown (0: none).</summary>
+    public sealed record Options(string Title, string UnitId, double CloseDelay, double Countdown, bool AutoClose);
+
+    private static readonly Color Backdrop = new(0.04f, 0.05f, 0.08f, 0.96f);
+    private static readonly Color Card = new(0.93f, 0.94f, 0.96f);
+    private static readonly Color Ink = new(0.12f, 0.14f, 0.2f);
+    private static readonly Color Accent = new(0.2f, 0.5f, 0.9f);
+
+    private Options options = null!;
+    private Action<bool>? closed;
+    private GameHold? hold;
+    private double openedAt;
+    private UiLabel status = null!;
+    private UiLabel closeText = null!;
+    private UiButton close = null!;
+    private bool done;
+    private bool pausedHere;
+
+    /// <summary>True once the countdown (if any) has run out: a rewarded ad counts as watched.</summary>
+    public bool Completed => Elapsed >= options.Countdown;
+
+    /// <summary>Whether the close button works yet.</summary>
+    public bool CanClose => close.Interactable;
+
+    public Options Settings => options;
+
+    private double Elapsed => SceneObject.Scene.Runtime.Clock.UnscaledTime - openedAt;
+
+    /// <summary>Covers the window and holds the game; <paramref name="onClosed"/> hears whether the ad was watched to its end.</summary>
+    public static AdOverlay Open(Options options, Action<bool> onClosed)
+    {
+        var runtime = Runtime.Current;
+        var root = RectTransform.Create("AdOverlay");
+        root.Owner.SurvivesSceneChange = true;
+        var canvas = root.Owner.AddComponent<UiCanvas>();
+        canvas.SortingLayerName = "Toast";
+        canvas.SortingOrder = short.MaxValue;
+        root.Owner.AddComponent<UiCanvasScaler>();
+        root.Owner.AddComponent<UiRaycaster>();
+        var overlay = root.Owner.AddComponent<AdOverlay>();
+        overlay.options = options;
+        overlay.closed = onClosed;
+        overlay.openedAt = runtime.Clock.UnscaledTime;
+        overlay.Build(root.Owner);
+        overlay.hold = runtime.Hold(root.Owner);
+        // An application already in the background stays there when the card goes.
+        overlay.pausedHere = !runtime.IsPaused;
+        if (overlay.pausedHere) runtime.SetPaused(true);
+        return overlay;
+    }
+
+    /// <summary>Closes as the player's close button does (ignored until closing works).</summary>
+    public void RequestClose()
+    {
+        if (!close.Interactable) return;
+        Finish(true);
+    }
+
+    /// <summary>Takes the card away without telling anyone (the ad was destroyed).</summary>
+    public void Dismiss() => Finish(false);
+
+    protected override void Update()
+    {
+        if (done) return;
+        var elapsed = Elapsed;
+        if (options.Countdown > 0)
+        {
+            var left = (int)Math.Ceiling(options.Countdown - elapsed);
+            status.Text = left > 0 ? string.Create(CultureInfo.InvariantCulture, $"Reward in {left} s") : "Reward earned";
+        }
+
+        var closable = elapsed >= options.CloseDelay;
+        if (closable != close.Interactable)
+        {
+            close.Interactable = closable;
+        }
+
+        closeText.Text = closable ? "Close" : string.Create(CultureInfo.InvariantCulture, $"Close in {(int)Math.Ceiling(options.CloseDelay - elapsed)}");
+        if (options.AutoClose && closable && elapsed >= options.Countdown) Finish(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        // Destroyed from outside: the game must not stay held.
+        if (!done) Finish(false);
+    }
+
+    private void Finish(bool notify)
+    {
+        if (done) return;
+        done = true;
+        var watched = Completed;
+        hold?.Dispose();
+        hold = null;
+        if (pausedHere) SceneObject.Scene.Runtime.SetPaused(false);
+        if (!SceneObject.IsDestroyed) SceneObject.Destroy();
+        if (notify) closed?.Invoke(watched);
+    }
+
+    private void Build(SceneObject root)
+    {
+        var backdrop = RectTransform.Create("Backdrop", root);
+        backdrop.Stretch();
+        // The backdrop takes every pointer hit, so nothing under the card can be touched.
+        backdrop.Owner.AddComponent<UiImage>().Color = Backdrop;
+
+        var card = Box(root, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 1100));
+        card.Owner.AddComponent<UiImage>().Color = Card;
+        Text(card.Owner, "Badge", "TEST AD", 40, new Vector2(0.5f, 1f), new Vector2(0, -90), Accent).Bold = true;
+        Text(card.Owner, "Title", options.Title, 72, new Vector2(0.5f, 1f), new Vector2(0, -220), Ink).Bold = true;
+        Text(card.Owner, "Unit", "Unit: " + options.UnitId, 34, new Vector2(0.5f, 1f), new Vector2(0, -340), Ink);
+        Text(card.Owner, "Adapter", "Served by " + LocalAd.AdapterName, 34, new Vector2(0.5f, 1f), new Vector2(0, -410), Ink);
+        status = Text(card.Owner, "Status", string.Empty, 56, new Vector2(0.5f, 0.5f), new Vector2(0, -120), Accent);
+        status.Bold = true;
+
+        var button = Box(root, "Close", new Vector2(1f, 1f), new Vector2(-170, -90), new Vector2(280, 110));
+        button.Owner.AddComponent<UiImage>().Color = Card;
+        close = button.Owner.AddComponent<UiButton>();
+        close.Interactable = options.CloseDelay <= 0;
+        close.Clicked.AddListener(RequestClose);
+        closeText = Text(button.Owner, "Text", "Close", 40, new Vector2(0.5f, 0.5f), Vector2.Zero, Ink);
+        closeText.RaycastTarget = false;
+    }
+
+    private static RectTransform Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.SetAnchors(anchor);
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
+        return rt;
+    }
+
+    private static UiLabel Text(SceneObject parent, string name, string text, float size, Vector2 anchor, Vector2 position, Color color)
+    {
+        var label = Box(parent, name, anchor, position, new Vector2(860, size * 1.6f)).Owner.AddComponent<UiLabel>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.Color = color;
+        label.RaycastTarget = false;
+        return label;
+    }
+}
