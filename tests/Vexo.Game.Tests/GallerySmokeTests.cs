@@ -13,8 +13,7 @@ public sealed class GallerySmokeTests
     public void Every_gallery_builds_and_runs_a_second_without_an_error(string name)
     {
         using var fixture = new GameFixture();
-        fixture.Runtime.Dispose();
-        using var runtime = GameHost.Create(new LaunchOptions { Headless = true, Gallery = name, DataDir = fixture.DataDir });
+        var runtime = fixture.BootGallery(name);
         runtime.StepFrames(60);
 
         Assert.DoesNotContain(EngineLog.Snapshot(), static m => m.Kind is LogKind.Error or LogKind.Exception);

@@ -11,8 +11,7 @@ public sealed class CaptureTests
     /// <summary>The picture of the capture gallery, decoded from the JPEG it wrote; the window is 540 × 960.</summary>
     private static (Texture Picture, string Path) CaptureGalleryPicture(GameFixture fixture)
     {
-        fixture.Runtime.Dispose();
-        using var runtime = GameHost.Create(new LaunchOptions { Headless = true, Gallery = "capture", DataDir = fixture.DataDir });
+        var runtime = fixture.BootGallery("capture");
         runtime.StepFrames(60);
         Assert.DoesNotContain(EngineLog.Snapshot(), static m => m.Kind is LogKind.Error or LogKind.Exception);
         var director = runtime.Scene.FindObjectOfType<CaptureDirector>()!;
@@ -49,8 +48,7 @@ public sealed class CaptureTests
     public void Once_saved_the_picture_shows_in_the_thumbnail_and_leaves_the_overlay_out()
     {
         using var fixture = new GameFixture();
-        fixture.Runtime.Dispose();
-        using var runtime = GameHost.Create(new LaunchOptions { Headless = true, Gallery = "capture", DataDir = fixture.DataDir });
+        var runtime = fixture.BootGallery("capture");
         runtime.StepFrames(60);
 
         var director = runtime.Scene.FindObjectOfType<CaptureDirector>()!;
@@ -73,8 +71,7 @@ public sealed class CaptureTests
     public void A_screen_region_is_cut_from_the_bottom_left_corner(string because, int x, int y, int width, int height, string shape)
     {
         using var fixture = new GameFixture();
-        fixture.Runtime.Dispose();
-        using var runtime = GameHost.Create(new LaunchOptions { Headless = true, Gallery = "capture", DataDir = fixture.DataDir });
+        var runtime = fixture.BootGallery("capture");
         runtime.StepFrames(2);
         (bool Ok, string Path)? result = null;
         runtime.StartRoutine(CaptureHelper.CaptureScreenTexture("region", x, y, width, height, (ok, path) => result = (ok, path)));
