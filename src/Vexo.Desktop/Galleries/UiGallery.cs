@@ -112,28 +112,15 @@ public sealed class UiGallery : IGallery
 
     private UiToggle Toggle(RectTransform parent, Vector2 position)
     {
-        var rt = parent.Node("Toggle").Place(UiKit.Top, position, new Vector2(300, 100));
-        var boxImage = rt.Image("Box", new Color(0.85f, 0.88f, 0.95f), rounded).Place(UiKit.Left, new Vector2(10, 0), new Vector2(80, 80), pivot: UiKit.Left);
-        var checkImage = boxImage.RectTransform.Image("Check", Good, disc).Fill(16, 16, 16, 16);
-        rt.Label("Label", "Toggle", 40, TextAnchor.MiddleLeft).Fill(110, 0, 0, 0);
-        var toggle = rt.Owner.AddComponent<UiToggle>();
-        toggle.TargetGraphic = boxImage;
-        toggle.Checkmark = checkImage;
+        var toggle = parent.Toggle("Toggle", "Toggle", rounded, new Color(0.85f, 0.88f, 0.95f), disc, Good).Place(UiKit.Top, position, new Vector2(300, 100));
         toggle.IsOn = true;
-        // A transparent hit area over the whole toggle, so the label is clickable too.
-        rt.AddImage(Color.Clear);
         return toggle;
     }
 
     private UiTextField TextField(RectTransform parent, Vector2 position)
     {
-        var rt = parent.Image("TextField", new Color(0.95f, 0.96f, 1f), rounded).Place(UiKit.Top, position, new Vector2(960, 100)).RectTransform;
-        var placeholder = rt.Label("Placeholder", "Type here…", 38, TextAnchor.MiddleLeft, new Color(0.5f, 0.52f, 0.6f)).Fill(30, 0, 30, 0);
-        placeholder.Italic = true;
-        var text = rt.Label("Text", string.Empty, 38, TextAnchor.MiddleLeft, new Color(0.1f, 0.12f, 0.2f)).Fill(30, 0, 30, 0);
-        var field = rt.Owner.AddComponent<UiTextField>();
-        field.TextLabel = text;
-        field.Placeholder = placeholder;
+        var field = parent.TextField("TextField", "Type here…", rounded, new Color(0.95f, 0.96f, 1f), new Color(0.1f, 0.12f, 0.2f), new Color(0.5f, 0.52f, 0.6f))
+            .Place(UiKit.Top, position, new Vector2(960, 100));
         field.CharacterLimit = 200;
         return field;
     }

@@ -154,6 +154,44 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>
+    /// A child toggle, 300 × 100 until placed: a box on the left (<paramref name="boxSprite"/> in
+    /// <paramref name="boxColor"/>) with a check mark inside it shown while on, and a caption beside it. The whole
+    /// toggle takes the clicks, the caption included.
+    /// </summary>
+    public static UiToggle Toggle(this RectTransform parent, string name, string caption, Sprite? boxSprite, Color boxColor, Sprite? checkSprite, Color checkColor, float fontSize = 40)
+    {
+        var rt = parent.Node(name);
+        rt.SizeDelta = new Vector2(300, 100);
+        var box = rt.Image("Box", boxColor, boxSprite).Place(Left, new Vector2(10, 0), new Vector2(80, 80), pivot: Left);
+        var check = box.RectTransform.Image("Check", checkColor, checkSprite).Fill(16, 16, 16, 16);
+        rt.Label("Label", caption, fontSize, TextAnchor.MiddleLeft).Fill(110, 0, 0, 0);
+        var toggle = rt.Owner.AddComponent<UiToggle>();
+        toggle.TargetGraphic = box;
+        toggle.Checkmark = check;
+        // A clear hit area over the whole toggle, so a tap on the caption switches it too.
+        rt.AddImage(Color.Clear);
+        return toggle;
+    }
+
+    /// <summary>
+    /// A child text field, 960 × 100 until placed: a background (<paramref name="sprite"/> in
+    /// <paramref name="color"/>), the typed text in <paramref name="textColor"/> and an italic placeholder shown
+    /// while it is empty.
+    /// </summary>
+    public static UiTextField TextField(this RectTransform parent, string name, string placeholder, Sprite? sprite, Color color, Color textColor, Color placeholderColor, float fontSize = 38)
+    {
+        var rt = parent.Image(name, color, sprite).RectTransform;
+        rt.SizeDelta = new Vector2(960, 100);
+        var hint = rt.Label("Placeholder", placeholder, fontSize, TextAnchor.MiddleLeft, placeholderColor).Fill(30, 0, 30, 0);
+        hint.Italic = true;
+        var text = rt.Label("Text", string.Empty, fontSize, TextAnchor.MiddleLeft, textColor).Fill(30, 0, 30, 0);
+        var field = rt.Owner.AddComponent<UiTextField>();
+        field.TextLabel = text;
+        field.Placeholder = hint;
+        return field;
+    }
+
     /// <summary>The caption label a <see cref="Button"/> was built with; null for a button built otherwise.</summary>
     public static UiLabel? Caption(this UiButton button) => button.SceneObject.Find("Label")?.GetComponent<UiLabel>();
 }

@@ -60,6 +60,42 @@ public sealed class UiKitTests : IDisposable
     }
 
     [Fact]
+    public void A_toggle_switches_from_a_tap_on_its_caption_and_shows_its_check_mark_while_on()
+    {
+        var root = UiKit.ScreenCanvas("Canvas", "UI");
+        var toggle = root.Toggle("Sound", "Sound", null, Color.White, null, Color.Green).Place(UiKit.Center, Vector2.Zero, new Vector2(600, 200));
+        var changes = new List<bool>();
+        toggle.Changed.AddListener(changes.Add);
+        kit.Step();
+        Assert.False(toggle.IsOn);
+
+        // Right of the box, over the caption.
+        kit.Tap(new Vector2(700, 960));
+
+        Assert.True(toggle.IsOn);
+        Assert.Equal(new[] { true }, changes);
+        Assert.True(toggle.Checkmark!.Enabled);
+        Assert.Equal("Sound", toggle.SceneObject.Find("Label")!.GetComponent<UiLabel>()!.Text);
+    }
+
+    [Fact]
+    public void A_text_field_takes_typed_text_and_hides_its_placeholder()
+    {
+        var root = UiKit.ScreenCanvas("Canvas", "UI");
+        var field = root.TextField("Name", "Your name", null, Color.White, Color.Black, Color.Gray).Place(UiKit.Center, Vector2.Zero, new Vector2(800, 120));
+        kit.Step();
+        Assert.True(field.Placeholder!.Enabled);
+
+        kit.Tap(new Vector2(540, 960));
+        kit.Backend.Type("Ada");
+        kit.Step(2);
+
+        Assert.Equal("Ada", field.Text);
+        Assert.False(field.Placeholder.Enabled);
+        Assert.Equal("Your name", ((UiLabel)field.Placeholder).Text);
+    }
+
+    [Fact]
     public void A_screen_canvas_without_raycasts_lets_taps_through()
     {
         var below = UiKit.ScreenCanvas("Below", "UI");
