@@ -48,6 +48,7 @@ public sealed class Runtime : IDisposable
     private readonly List<DrawCommand> targetList = new();
     private readonly DrawContext frameContext;
     private readonly DrawContext targetContext;
+    private ScreenInfo? targetView;
     private readonly List<GameHold> holds = new();
     private bool audioMutedBeforeHold;
     private long nextSystemId;
@@ -439,7 +440,10 @@ public sealed class Runtime : IDisposable
         drawOrder.Sort(targetList);
         try
         {
-            Backend.RenderToTexture(targetList, ScreenInfo.ForTarget(target.Width, target.Height), clear, target);
+            // A camera with a target draws every frame: its view is kept while the texture's size holds.
+            if (targetView is null || targetView.WindowWidth != target.Width || targetView.WindowHeight != target.Height)
+                targetView = ScreenInfo.ForTarget(target.Width, target.Height);
+            Backend.RenderToTexture(targetList, targetView, clear, target);
         }
         catch (Exception error)
         {

@@ -4,7 +4,8 @@ namespace Vexo.Engine.Tests.Core;
 
 /// <summary>
 /// A scene that does not change from frame to frame must not make garbage every frame: a button under a resting
-/// pointer, a line, a trail, a looping skeletal pose, bodies falling and a particle cloud of constant size.
+/// pointer, a line, a trail, a looping skeletal pose, bodies falling, a particle cloud of constant size and a camera
+/// drawing into its texture.
 /// </summary>
 public sealed class SteadyFrameAllocationTests : IDisposable
 {
@@ -12,7 +13,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
 
     public void Dispose() => test.Dispose();
 
-    public static TheoryData<string> Parts => new() { "hover", "line", "trail", "skeleton", "bodies", "particles" };
+    public static TheoryData<string> Parts => new() { "hover", "line", "trail", "skeleton", "bodies", "particles", "camera target" };
 
     [Theory]
     [MemberData(nameof(Parts))]
@@ -73,6 +74,14 @@ public sealed class SteadyFrameAllocationTests : IDisposable
                     body.AddComponent<PhysicsBody>().CollidesWithBodies = true;
                 }
 
+                break;
+            case "camera target":
+                var stage = new SceneObject("Stage Camera").AddComponent<Camera>();
+                stage.IsMain = false;
+                stage.TargetTexture = new Texture(32, 32);
+                var model = new SceneObject("Model").AddComponent<SpriteRenderer>();
+                model.Sprite = Sprite.FromTexture(Texture.White);
+                model.Size = new Vector2(200, 200);
                 break;
             case "particles":
                 var cloud = new SceneObject("Cloud").AddComponent<ParticleEmitter>();
