@@ -141,7 +141,9 @@ public class GameUtilitiesTests
             File.Delete(path);
         }
 
+        using var fx = new GameFixture();
         Assert.Null(GameUtilities.BuildFileMd5(path));
+        Assert.Contains(GameFixture.LogLines(), l => l.StartsWith("[GameUtilities] no digest of " + path, StringComparison.Ordinal));
     }
 
     private sealed class Record

@@ -114,7 +114,7 @@ public static class GameUtilities
     /// <summary>The MD5 digest of the UTF-8 bytes of the text, 32 lower-case hexadecimal digits.</summary>
     public static string GetMD5Lower(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text ?? string.Empty)));
 
-    /// <summary>The MD5 digest of a file, 32 lower-case hexadecimal digits; null when it cannot be read.</summary>
+    /// <summary>The MD5 digest of a file, 32 lower-case hexadecimal digits; null (and a log line) when it cannot be read.</summary>
     public static string? BuildFileMd5(string path)
     {
         try
@@ -122,8 +122,9 @@ public static class GameUtilities
             using var stream = File.OpenRead(path);
             return Convert.ToHexStringLower(MD5.HashData(stream));
         }
-        catch (Exception)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            VexoFramework.Log.w("[GameUtilities] no digest of " + path + ": " + error.Message);
             return null;
         }
     }
