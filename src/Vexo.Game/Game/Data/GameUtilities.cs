@@ -133,6 +133,33 @@ public static class GameUtilities
     public static string FormatScoreText(int score)
         => score <= 1000 ? score.ToString(CultureInfo.InvariantCulture) : (score / 1000).ToString(CultureInfo.InvariantCulture) + "k";
 
+    // Transparency of UI trees.
+
+    /// <summary>
+    /// Sets the alpha of the object's image, or, without one, of its label, keeping the other channels; nothing
+    /// when it has neither.
+    /// </summary>
+    public static void SetTransformAlpha(Vexo.Engine.Transform tr, float alpha)
+    {
+        if (tr.Owner.GetComponent<Vexo.Engine.UiImage>() is { } image) image.Color = image.Color with { A = alpha };
+        else if (tr.Owner.GetComponent<Vexo.Engine.UiLabel>() is { } label) label.Color = label.Color with { A = alpha };
+    }
+
+    /// <summary><see cref="SetTransformAlpha"/> on the object and everything below it, depth first.</summary>
+    public static void UpdateTransformAlpha(Vexo.Engine.Transform tr, float alpha)
+    {
+        SetTransformAlpha(tr, alpha);
+        for (var i = 0; i < tr.ChildCount; i++) UpdateTransformAlpha(tr.GetChild(i), alpha);
+    }
+
+    /// <summary>The height in world units of the object's rectangle: the distance in y of its first two world corners (0 without one).</summary>
+    public static float GetTransformWorldHegiht(Vexo.Engine.Transform transform)
+    {
+        if (transform is not Vexo.Engine.RectTransform rect) return 0f;
+        var corners = rect.GetWorldCorners();
+        return MathF.Abs(corners[1].Y - corners[0].Y);
+    }
+
     // Request signing.
 
     /// <summary>
