@@ -214,11 +214,13 @@ public sealed partial class MainBubblePlayer
         var color = obj.Color;
         if (slot is { IsDestroyed: false })
         {
+            EngineLog.Info($"Shot {obj.Slot.ColorId} lands at ({slot.Row}, {slot.Column})");
             BoardUsedStep(board);
             BoardAddBubble(board, color, slot.Row, slot.Column);
         }
         else
         {
+            EngineLog.Info($"Shot {obj.Slot.ColorId} leaves at the bottom");
             switch (obj.Slot.ColorId)
             {
                 case Constants.BombBubble:

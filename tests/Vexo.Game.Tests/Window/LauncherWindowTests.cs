@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using System.Threading;
+using Vexo.Engine;
+
+namespace Vexo.Game.Tests.Window;
+
+/// <summary>Level 1 aimed and fired with the mouse in the real window.</summary>
+public class LauncherWindowTests
+{
+    // Window pixels (540 × 960, half the design units, y down): the current bubble's anchor and a point up and to the
+    // right of it at 60 degrees, whose line bounces off the right wall into the bubbles.
+    private static readonly (int X, int Y) Anchor = (270, 770);
+    private static readonly (int X, int Y) Aim60 = (445, 467);
+
+    [WindowFact]
+    public void A_drag_shows_the_aim_line_and_a_release_lands_the_bubble()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vexo-window", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var picture = Path.Combine(dir, "aim.png");
+        using var program = ProgramRunner.Start($"--level 1 --frames 1200 --screenshot \"{picture}\" --data-dir \"{dir}\"");
+        try
+        {
+            Assert.True(WaitFor(() => program.Output.Contains("Starting level 1", StringComparison.Ordinal), 60), program.Output);
+            var window = WindowId();
+            Assert.False(string.IsNullOrEmpty(window), "the window is found");
+            // The launcher slides in and makes its bubbles.
+            Thread.Sleep(1500);
+
+            Drag(window, Aim60);
+            Xdotool("mouseup 1");
+            Assert.True(WaitFor(() => program.Output.Contains("Shot ", StringComparison.Ordinal) && program.Output.Contains(" lands at ", StringComparison.Ordinal), 10), program.Output);
+
+            // Aim again and keep the finger down until the program ends, so that its last frame shows the line.
+            Thread.Sleep(500);
+            Drag(window, Aim60);
+            Assert.Equal(0, program.Wait(90));
+        }
+        finally
+        {
+            Xdotool("mouseup 1");
+            if (!program.Process.HasExited) program.Kill();
+        }
+
+        var shot = Texture.Load(picture)!;
+        // Between the launcher and the bubbles the screen is plain background, but for the dots of the line.
+        var background = shot.GetPixel(60, 560);
+        var dots = 0;
+        for (var y = 420; y < 720; y++)
+        {
+            for (var x = 280; x < 530; x++)
+            {
+                var p = shot.GetPixel(x, y);
+                if (Math.Abs(p.R - background.R) + Math.Abs(p.G - background.G) + Math.Abs(p.B - background.B) > 0.15f) dots++;
+            }
+        }
+
+        Assert.True(dots > 300, $"the aim line shows ({dots} pixels)");
+    }
+
+    private static void Drag(string window, (int X, int Y) to)
+    {
+        Xdotool($"mousemove --window {window} --sync {Anchor.X} {Anchor.Y - 150}");
+        Xdotool("mousedown 1");
+        Thread.Sleep(100);
+        var (fx, fy) = (Anchor.X, Anchor.Y - 150);
+        for (var i = 1; i <= 5; i++)
+        {
+            Xdotool($"mousemove --window {window} --sync {fx + (to.X - fx) * i / 5} {fy + (to.Y - fy) * i / 5}");
+            Thread.Sleep(60);
+        }
+
+        Thread.Sleep(400);
+    }
+
+    private static bool WaitFor(Func<bool> condition, double seconds)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < end)
+        {
+            if (condition()) return true;
+            Thread.Sleep(100);
+        }
+
+        return condition();
+    }
+
+    private static string WindowId()
+    {
+        for (var i = 0; i < 50; i++)
+        {
+            var id = Xdotool("search --name \"Vexo Bubbles\"").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            if (!string.IsNullOrEmpty(id)) return id.Trim();
+            Thread.Sleep(200);
+        }
+
+        return string.Empty;
+    }
+
+    private static string Xdotool(string args)
+    {
+        using var process = Process.Start(new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false })!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit(10_000);
+        return output;
+    }
+}
