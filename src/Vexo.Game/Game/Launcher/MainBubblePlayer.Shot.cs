@@ -296,12 +296,7 @@ public sealed partial class MainBubblePlayer
     private void BoardAddBubble(MainBubbleBoard board, BubbleColor? color, int row, int column)
     {
         if (color is null || board.Bubbles[row, column] is not { } slot) return;
-        var cell = board.GetBaseBubbleCell(color.id);
-        cell.SceneObject.SetParent(slot.SceneObject, keepWorld: false);
-        cell.Transform.LocalPosition = Vector3.Zero;
-        cell.Transform.LocalScale = new Vector3(board.Layout.BubbleScale);
-        cell.InitCell(color, 0);
-        slot.InitChild(cell, color.id, MainBubbleBoard.GetBubbleTypeWithId(color.id), 1);
+        HostCell(board, slot, color);
         slot.EnableCircleCollider2D(true);
         board.UpdateLastRow();
         board.AddLines();

@@ -261,13 +261,19 @@ public sealed partial class MainBubblePlayer : TMonoSingleton<MainBubblePlayer>
         main.Init(-1, -1);
         obj.Transform.LocalScale = new Vector3(board.BubbleScale);
         main.EnableCircleCollider2D(false);
+        HostCell(board, main, color);
+        return main;
+    }
+
+    /// <summary>Gives a bubble a new cell of <paramref name="color"/>; hosting it destroys the one it had.</summary>
+    private static void HostCell(MainBubbleBoard board, BubbleMain bubble, BubbleColor color)
+    {
         var cell = board.GetBaseBubbleCell(color.id);
-        cell.SceneObject.SetParent(obj, keepWorld: false);
+        cell.SceneObject.SetParent(bubble.SceneObject, keepWorld: false);
         cell.Transform.LocalPosition = Vector3.Zero;
         cell.Transform.LocalScale = new Vector3(board.Layout.BubbleScale);
         cell.InitCell(color, 0);
-        main.InitChild(cell, color.id, MainBubbleBoard.GetBubbleTypeWithId(color.id), 1);
-        return main;
+        bubble.InitChild(cell, color.id, MainBubbleBoard.GetBubbleTypeWithId(color.id), 1);
     }
 
     /// <summary>The current bubble's colour becomes the launcher's, the aim line's and the paint buckets'.</summary>
@@ -372,13 +378,7 @@ public sealed partial class MainBubblePlayer : TMonoSingleton<MainBubblePlayer>
     private static void Recolor(BubbleMain bubble, int id)
     {
         if (Board is not { } board || MainBubbleBoard.GetBubbleColorWithId(id) is not { } color) return;
-        var cell = board.GetBaseBubbleCell(id);
-        cell.SceneObject.SetParent(bubble.SceneObject, keepWorld: false);
-        cell.Transform.LocalPosition = Vector3.Zero;
-        cell.Transform.LocalScale = new Vector3(board.Layout.BubbleScale);
-        cell.InitCell(color, 0);
-        // Hosting the new cell destroys the old one.
-        bubble.InitChild(cell, id, MainBubbleBoard.GetBubbleTypeWithId(id), 1);
+        HostCell(board, bubble, color);
     }
 
     // Advance and swap.
