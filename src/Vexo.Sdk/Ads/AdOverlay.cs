@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Vexo.Engine;
+using Vexo.Sdk.Services;
 
 namespace Vexo.Sdk.Ads;
 
@@ -15,10 +16,9 @@ public sealed class AdOverlay : Component
     /// <summary>How one overlay behaves: its title, the seconds before closing works, the seconds of a reward countdown (0: none).</summary>
     public sealed record Options(string Title, string UnitId, double CloseDelay, double Countdown, bool AutoClose);
 
-    private static readonly Color Backdrop = new(0.04f, 0.05f, 0.08f, 0.96f);
-    private static readonly Color Card = new(0.93f, 0.94f, 0.96f);
-    private static readonly Color Ink = new(0.12f, 0.14f, 0.2f);
-    private static readonly Color Accent = new(0.2f, 0.5f, 0.9f);
+    private static readonly Color Card = StandInUi.Card;
+    private static readonly Color Ink = StandInUi.Ink;
+    private static readonly Color Accent = StandInUi.Accent;
 
     private Options options = null!;
     private Action<bool>? closed;
@@ -44,19 +44,13 @@ public sealed class AdOverlay : Component
     public static AdOverlay Open(Options options, Action<bool> onClosed)
     {
         var runtime = Runtime.Current;
-        var root = RectTransform.Create("AdOverlay");
-        root.Owner.SurvivesSceneChange = true;
-        var canvas = root.Owner.AddComponent<UiCanvas>();
-        canvas.SortingLayerName = "Toast";
-        canvas.SortingOrder = short.MaxValue;
-        root.Owner.AddComponent<UiCanvasScaler>();
-        root.Owner.AddComponent<UiRaycaster>();
-        var overlay = root.Owner.AddComponent<AdOverlay>();
+        var root = StandInUi.Root("AdOverlay", short.MaxValue);
+        var overlay = root.AddComponent<AdOverlay>();
         overlay.options = options;
         overlay.closed = onClosed;
         overlay.openedAt = runtime.Clock.UnscaledTime;
-        overlay.Build(root.Owner);
-        overlay.hold = runtime.Hold(root.Owner);
+        overlay.Build(root);
+        overlay.hold = runtime.Hold(root);
         // An application already in the background stays there when the card goes.
         overlay.pausedHere = !runtime.IsPaused;
         if (overlay.pausedHere) runtime.SetPaused(true);
@@ -113,10 +107,7 @@ public sealed class AdOverlay : Component
 
     private void Build(SceneObject root)
     {
-        var backdrop = RectTransform.Create("Backdrop", root);
-        backdrop.Stretch();
-        // The backdrop takes every pointer hit, so nothing under the card can be touched.
-        backdrop.Owner.AddComponent<UiImage>().Color = Backdrop;
+        StandInUi.Cover(root, StandInUi.Backdrop);
 
         var card = Box(root, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 1100));
         card.Owner.AddComponent<UiImage>().Color = Card;
@@ -137,22 +128,8 @@ public sealed class AdOverlay : Component
     }
 
     private static RectTransform Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.SetAnchors(anchor);
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return rt;
-    }
+        => StandInUi.Box(parent, name, anchor, position, size);
 
     private static UiLabel Text(SceneObject parent, string name, string text, float size, Vector2 anchor, Vector2 position, Color color)
-    {
-        var label = Box(parent, name, anchor, position, new Vector2(860, size * 1.6f)).Owner.AddComponent<UiLabel>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.Color = color;
-        label.RaycastTarget = false;
-        return label;
-    }
+        => StandInUi.Text(parent, name, text, size, anchor, position, color);
 }
