@@ -21,11 +21,8 @@ public enum ConsentChoice
 /// The consent form: a modal card over the whole window with the three answers. It takes every pointer hit while it
 /// shows, but does not hold the game: the start-up goes on behind it, as it does behind a phone's consent dialog.
 /// </summary>
-public sealed class ConsentForm : Component
+public sealed class ConsentForm : StandInModal<ConsentChoice>
 {
-    private Action<ConsentChoice>? answered;
-    private bool done;
-
     /// <summary>The buttons by answer, for tests and tools that press them.</summary>
     public IReadOnlyDictionary<ConsentChoice, UiButton> Buttons { get; private set; } = new Dictionary<ConsentChoice, UiButton>();
 
@@ -37,25 +34,12 @@ public sealed class ConsentForm : Component
         _ => "0",
     };
 
-    public static ConsentForm Open(Action<ConsentChoice> onAnswered)
-    {
-        var root = StandInUi.Root("ConsentForm", short.MaxValue - 1);
-        var form = root.AddComponent<ConsentForm>();
-        form.answered = onAnswered;
-        form.Build(root);
-        return form;
-    }
+    public static ConsentForm Open(Action<ConsentChoice> onAnswered) => Open<ConsentForm>("ConsentForm", short.MaxValue - 1, onAnswered);
 
     /// <summary>Answers as the player's button does.</summary>
-    public void Choose(ConsentChoice choice)
-    {
-        if (done) return;
-        done = true;
-        SceneObject.Destroy();
-        answered?.Invoke(choice);
-    }
+    public void Choose(ConsentChoice choice) => Finish(choice);
 
-    private void Build(SceneObject root)
+    protected override void Build(SceneObject root)
     {
         StandInUi.Cover(root, new Color(0f, 0f, 0f, 0.7f));
         var card = StandInUi.Box(root, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(940, 1180));

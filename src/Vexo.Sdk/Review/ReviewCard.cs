@@ -6,30 +6,14 @@ using Vexo.Sdk.Services;
 namespace Vexo.Sdk.Review;
 
 /// <summary>The store's review card: five star buttons and "Not now"; any of them dismisses it.</summary>
-public sealed class ReviewCard : Component
+public sealed class ReviewCard : StandInModal<int>
 {
-    private Action<int>? closed;
-    private bool done;
-
-    public static ReviewCard Open(Action<int> onClosed)
-    {
-        var root = StandInUi.Root("ReviewCard", short.MaxValue - 2);
-        var card = root.AddComponent<ReviewCard>();
-        card.closed = onClosed;
-        card.Build(root);
-        return card;
-    }
+    public static ReviewCard Open(Action<int> onClosed) => Open<ReviewCard>("ReviewCard", short.MaxValue - 2, onClosed);
 
     /// <summary>Closes the card with <paramref name="stars"/> (0: not now).</summary>
-    public void Dismiss(int stars = 0)
-    {
-        if (done) return;
-        done = true;
-        SceneObject.Destroy();
-        closed?.Invoke(stars);
-    }
+    public void Dismiss(int stars = 0) => Finish(stars);
 
-    private void Build(SceneObject root)
+    protected override void Build(SceneObject root)
     {
         StandInUi.Cover(root, new Color(0f, 0f, 0f, 0.5f));
         var card = StandInUi.Box(root, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 620));
