@@ -16,6 +16,7 @@ public sealed class AdOverlay : Component
     /// <summary>How one overlay behaves: its title, the seconds before closing works, the seconds of a reward countdown (0: none).</summary>
     public sealed record Options(string Title, string UnitId, double CloseDelay, double Countdown, bool AutoClose);
 
+    private static readonly Color Backdrop = StandInUi.Backdrop;
     private static readonly Color Card = StandInUi.Card;
     private static readonly Color Ink = StandInUi.Ink;
     private static readonly Color Accent = StandInUi.Accent;
@@ -45,12 +46,12 @@ public sealed class AdOverlay : Component
     {
         var runtime = Runtime.Current;
         var root = StandInUi.Root("AdOverlay", short.MaxValue);
-        var overlay = root.AddComponent<AdOverlay>();
+        var overlay = root.Owner.AddComponent<AdOverlay>();
         overlay.options = options;
         overlay.closed = onClosed;
         overlay.openedAt = runtime.Clock.UnscaledTime;
-        overlay.Build(root);
-        overlay.hold = runtime.Hold(root);
+        overlay.Build(root.Owner);
+        overlay.hold = runtime.Hold(root.Owner);
         // An application already in the background stays there when the card goes.
         overlay.pausedHere = !runtime.IsPaused;
         if (overlay.pausedHere) runtime.SetPaused(true);
@@ -107,29 +108,25 @@ public sealed class AdOverlay : Component
 
     private void Build(SceneObject root)
     {
-        StandInUi.Cover(root, StandInUi.Backdrop);
+        var rect = (RectTransform)root.Transform;
+        // The backdrop takes every pointer hit, so nothing under the card can be touched.
+        rect.Backdrop(Backdrop, "Backdrop");
 
-        var card = Box(root, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 1100));
-        card.Owner.AddComponent<UiImage>().Color = Card;
-        Text(card.Owner, "Badge", "TEST AD", 40, new Vector2(0.5f, 1f), new Vector2(0, -90), Accent).Bold = true;
-        Text(card.Owner, "Title", options.Title, 72, new Vector2(0.5f, 1f), new Vector2(0, -220), Ink).Bold = true;
-        Text(card.Owner, "Unit", "Unit: " + options.UnitId, 34, new Vector2(0.5f, 1f), new Vector2(0, -340), Ink);
-        Text(card.Owner, "Adapter", "Served by " + LocalAd.AdapterName, 34, new Vector2(0.5f, 1f), new Vector2(0, -410), Ink);
-        status = Text(card.Owner, "Status", string.Empty, 56, new Vector2(0.5f, 0.5f), new Vector2(0, -120), Accent);
+        var card = rect.Image("Card", Card).Place(UiKit.Center, Vector2.Zero, new Vector2(900, 1100)).RectTransform;
+        Text(card, "Badge", "TEST AD", 40, UiKit.Top, new Vector2(0, -90), Accent).Bold = true;
+        Text(card, "Title", options.Title, 72, UiKit.Top, new Vector2(0, -220), Ink).Bold = true;
+        Text(card, "Unit", "Unit: " + options.UnitId, 34, UiKit.Top, new Vector2(0, -340), Ink);
+        Text(card, "Adapter", "Served by " + LocalAd.AdapterName, 34, UiKit.Top, new Vector2(0, -410), Ink);
+        status = Text(card, "Status", string.Empty, 56, UiKit.Center, new Vector2(0, -120), Accent);
         status.Bold = true;
 
-        var button = Box(root, "Close", new Vector2(1f, 1f), new Vector2(-170, -90), new Vector2(280, 110));
-        button.Owner.AddComponent<UiImage>().Color = Card;
-        close = button.Owner.AddComponent<UiButton>();
+        close = rect.Button("Close", "Close", null, Card, 40, Ink).Place(UiKit.TopRight, new Vector2(-170, -90), new Vector2(280, 110));
         close.Interactable = options.CloseDelay <= 0;
         close.Clicked.AddListener(RequestClose);
-        closeText = Text(button.Owner, "Text", "Close", 40, new Vector2(0.5f, 0.5f), Vector2.Zero, Ink);
-        closeText.RaycastTarget = false;
+        closeText = close.Caption()!;
+        closeText.Bold = false;
     }
 
-    private static RectTransform Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-        => StandInUi.Box(parent, name, anchor, position, size);
-
-    private static UiLabel Text(SceneObject parent, string name, string text, float size, Vector2 anchor, Vector2 position, Color color)
+    private static UiLabel Text(RectTransform parent, string name, string text, float size, Vector2 anchor, Vector2 position, Color color)
         => StandInUi.Text(parent, name, text, size, anchor, position, color);
 }

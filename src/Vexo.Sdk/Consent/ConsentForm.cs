@@ -39,22 +39,21 @@ public sealed class ConsentForm : StandInModal<ConsentChoice>
     /// <summary>Answers as the player's button does.</summary>
     public void Choose(ConsentChoice choice) => Finish(choice);
 
-    protected override void Build(SceneObject root)
+    protected override void Build(RectTransform root)
     {
-        StandInUi.Cover(root, new Color(0f, 0f, 0f, 0.7f));
-        var card = StandInUi.Box(root, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(940, 1180));
-        card.Owner.AddComponent<UiImage>().Color = StandInUi.Card;
-        StandInUi.Text(card.Owner, "Badge", "CONSENT (TEST)", 36, new Vector2(0.5f, 1f), new Vector2(0, -80), StandInUi.Accent).Bold = true;
-        StandInUi.Text(card.Owner, "Title", "Your privacy choices", 64, new Vector2(0.5f, 1f), new Vector2(0, -190), StandInUi.Ink).Bold = true;
-        StandInUi.Text(card.Owner, "Body1", "Vexo Bubbles and its partners would like", 36, new Vector2(0.5f, 1f), new Vector2(0, -320), StandInUi.Ink);
-        StandInUi.Text(card.Owner, "Body2", "to store and use data on this device", 36, new Vector2(0.5f, 1f), new Vector2(0, -380), StandInUi.Ink);
-        StandInUi.Text(card.Owner, "Body3", "to show and measure ads.", 36, new Vector2(0.5f, 1f), new Vector2(0, -440), StandInUi.Ink);
-        var buttons = new Dictionary<ConsentChoice, UiButton>
+        root.Backdrop(new Color(0f, 0f, 0f, 0.7f), "Backdrop");
+        var card = root.Image("Card", StandInUi.Card).Place(UiKit.Center, Vector2.Zero, new Vector2(940, 1180)).RectTransform;
+        StandInUi.Text(card, "Badge", "CONSENT (TEST)", 36, UiKit.Top, new Vector2(0, -80), StandInUi.Accent).Bold = true;
+        StandInUi.Text(card, "Title", "Your privacy choices", 64, UiKit.Top, new Vector2(0, -190), StandInUi.Ink).Bold = true;
+        StandInUi.Text(card, "Body1", "Vexo Bubbles and its partners would like", 36, UiKit.Top, new Vector2(0, -320), StandInUi.Ink);
+        StandInUi.Text(card, "Body2", "to store and use data on this device", 36, UiKit.Top, new Vector2(0, -380), StandInUi.Ink);
+        StandInUi.Text(card, "Body3", "to show and measure ads.", 36, UiKit.Top, new Vector2(0, -440), StandInUi.Ink);
+        var size = new Vector2(760, 120);
+        Buttons = new Dictionary<ConsentChoice, UiButton>
         {
-            [ConsentChoice.AcceptAll] = StandInUi.Button(card.Owner, "AcceptAll", "Accept all", new Vector2(0.5f, 0f), new Vector2(0, 460), new Vector2(760, 120), StandInUi.Accent, Color.White, () => Choose(ConsentChoice.AcceptAll)),
-            [ConsentChoice.Partial] = StandInUi.Button(card.Owner, "Partial", "Accept some (storage and basic ads)", new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(760, 120), new Color(0.82f, 0.85f, 0.9f), StandInUi.Ink, () => Choose(ConsentChoice.Partial)),
-            [ConsentChoice.Close] = StandInUi.Button(card.Owner, "Close", "Close without consent", new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(760, 120), new Color(0.82f, 0.85f, 0.9f), StandInUi.Ink, () => Choose(ConsentChoice.Close)),
+            [ConsentChoice.AcceptAll] = StandInUi.Button(card, "AcceptAll", "Accept all", StandInUi.Accent, Color.White, UiKit.Bottom, new Vector2(0, 460), size, () => Choose(ConsentChoice.AcceptAll)),
+            [ConsentChoice.Partial] = StandInUi.Button(card, "Partial", "Accept some (storage and basic ads)", StandInUi.Plain, StandInUi.Ink, UiKit.Bottom, new Vector2(0, 300), size, () => Choose(ConsentChoice.Partial)),
+            [ConsentChoice.Close] = StandInUi.Button(card, "Close", "Close without consent", StandInUi.Plain, StandInUi.Ink, UiKit.Bottom, new Vector2(0, 140), size, () => Choose(ConsentChoice.Close)),
         };
-        Buttons = buttons;
     }
 }

@@ -15,14 +15,14 @@ public abstract class StandInModal<TAnswer> : Component
         where T : StandInModal<TAnswer>, new()
     {
         var root = StandInUi.Root(name, sortingOrder);
-        var modal = root.AddComponent<T>();
+        var modal = root.Owner.AddComponent<T>();
         modal.answered = onAnswered;
         modal.Build(root);
         return modal;
     }
 
     /// <summary>Lays the window out under <paramref name="root"/>.</summary>
-    protected abstract void Build(SceneObject root);
+    protected abstract void Build(RectTransform root);
 
     /// <summary>Ends the window with <paramref name="answer"/>; later answers are ignored.</summary>
     protected void Finish(TAnswer answer)
