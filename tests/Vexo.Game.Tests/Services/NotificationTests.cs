@@ -4,6 +4,7 @@ using Vexo.Game.App;
 using Vexo.Game.Data;
 using Vexo.Game.Services;
 using Vexo.Game.Tests.Data;
+using Vexo.Game.Tests.Data.Config;
 using Vexo.Game.Tests.Data.Levels;
 using Vexo.Sdk.Native;
 using Vexo.Sdk.Services;
@@ -93,6 +94,39 @@ public class NotificationTests
         Assert.Null(schedule["messages"]);
         Assert.Equal(new[] { "31", "7" }, Notifications.AlarmIds);
         Assert.DoesNotContain("initDefaultLanguageCode", Notifications.Calls);
+
+        // Switched on again from the settings: on, but the configuration waits for the next start.
+        PevoNotification.Instance.OpenNotification();
+        Assert.True(Notifications.Plugin.Schedule["enabled"]!.GetValue<bool>());
+        Assert.Null(Notifications.Plugin.Schedule["messages"]);
+    }
+
+    [Theory]
+    [InlineData("{ \"assetType\": \"NotificationConfigs\", \"languageCode\": \"\", \"messages\": [], \"alarms\": [] }", "en")]
+    [InlineData("{ \"assetType\": \"NotificationConfigs\", \"languageCode\": \"de\" }", "de")]
+    [InlineData(null, null)]
+    public void TheConfigurationSetsTheDefaultLanguageAndAMissingOneLeavesOnlyTheCodeAlarms(string? asset, string? language)
+    {
+        using var n = new Notifications(1501);
+        using var resources = new ResourceFolder();
+        if (asset is not null) resources.Write("TestNotificationConfig.json", asset);
+        PevoNotification.SetDebug(true);
+        PevoNotification.Instance.InitNotification(true, "TestNotificationConfig");
+        PevoNotification.Instance.AddNotification("31", 10, 0, "morning_bird2", true, "p", "c", "a", ContentType.Random, true, NotificationType.Default);
+        Assert.Equal(language, Notifications.Plugin.Schedule["defaultLanguageCode"]?.ToString());
+        Assert.Equal(new[] { "31" }, Notifications.AlarmIds);
+        Assert.DoesNotContain("addMessages", Notifications.Calls);
+        Assert.Equal(asset is null, GameFixture.LogLines().Contains("[PevoNotification]Config is Null"));
+    }
+
+    [Fact]
+    public void BeforeItsStartTheFacadeForwardsNothing()
+    {
+        using var n = new Notifications();
+        PevoNotification.Instance.SkipNotification("8");
+        PevoNotification.Instance.AddNotification("9", 1, 2, "k", true, "p", "c", "a", ContentType.Normal, true, NotificationType.Default);
+        Assert.False(PevoNotification.Instance.IsInitialized);
+        Assert.Empty(Notifications.Calls);
     }
 
     [Theory]
