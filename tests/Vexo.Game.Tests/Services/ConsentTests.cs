@@ -151,7 +151,7 @@ public class ConsentTests
         using var fx = new GameFixture();
         File.WriteAllText(Path.Combine(fx.DataDir, SdkSettings.FileName), "{ \"consentRegion\": \"Required\" }");
 
-        Restart(fx);
+        fx.Restart();
         for (var i = 0; i < 900 && ConsentService.ShowingForm is null; i++) fx.Step();
         var form = ConsentService.ShowingForm!;
         Tap(fx, form.Buttons[ConsentChoice.Partial]);
@@ -159,7 +159,7 @@ public class ConsentTests
         Assert.Equal("11000000000", SharedPreferences.OpenDefault().GetString(ConsentService.PurposeConsentsKey));
         Assert.Contains("CMP_popup_click_agree_part", AnalyticsSink.Names());
 
-        Restart(fx);
+        fx.Restart();
         var shown = false;
         for (var i = 0; i < 600; i++)
         {
@@ -170,15 +170,6 @@ public class ConsentTests
         Assert.False(shown);
         Assert.Equal("11000000000", SharedPreferences.OpenDefault().GetString(ConsentService.PurposeConsentsKey));
         Assert.DoesNotContain("CMP_popup_show", AnalyticsSink.Names());
-    }
-
-    /// <summary>A fresh process on the fixture's data folder, as a second start of the program.</summary>
-    internal static void Restart(GameFixture fx)
-    {
-        fx.Runtime.Dispose();
-        SharedState.ResetAll();
-        AnalyticsSink.Clear();
-        fx.Boot();
     }
 
     /// <summary>Presses and releases the pointer on the middle of <paramref name="button"/>.</summary>

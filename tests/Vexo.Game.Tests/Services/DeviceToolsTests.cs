@@ -51,7 +51,7 @@ public class DeviceToolsTests
         var ids = new List<string>();
         for (var start = 0; start < 3; start++)
         {
-            ConsentTests.Restart(fx);
+            fx.Restart();
             fx.Steps(60);
             ids.Add(DeviceTools.GetDevice());
         }

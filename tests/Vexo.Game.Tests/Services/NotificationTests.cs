@@ -210,12 +210,12 @@ public class NotificationTests
     public void AStartAtLevel1501WritesTheBirdAndNewLevelAlarmsToTheSchedule()
     {
         using var fx = new GameFixture();
-        ConsentTests.Restart(fx);
+        fx.Restart();
         fx.Steps(300);
         GlobalData.S.UserLevel = 1501;
         CPlayerPrefs.Save();
 
-        ConsentTests.Restart(fx);
+        fx.Restart();
         fx.Steps(300);
         var schedule = JsonNode.Parse(File.ReadAllText(Path.Combine(fx.DataDir, NotificationPlugin.FileName)))!;
         var alarms = ((JsonArray)schedule["alarms"]!).Select(static a => a!).ToDictionary(static a => a["id"]!.ToString());

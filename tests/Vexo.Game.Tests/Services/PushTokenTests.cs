@@ -42,4 +42,22 @@ public class PushTokenTests
         Assert.Contains(GameFixture.LogLines(), static l => l.Contains("fcm-to", StringComparison.Ordinal) && l.Contains("31 characters", StringComparison.Ordinal));
         Assert.DoesNotContain(GameFixture.LogLines(), static l => l.Contains(Token, StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void AStartWithATokenFromTheServiceKeepsItAndTheNextStartPostsItAgain()
+    {
+        using var fx = new GameFixture();
+        File.WriteAllText(Path.Combine(fx.DataDir, SdkSettings.FileName), "{ \"messagingToken\": \"" + Token + "\" }");
+        fx.Restart();
+        fx.Steps(300);
+        Assert.Equal(Token, GameCache.FCMToken);
+        GameCache.IpInfo = "{\"countryCode\":\"DE\"}";
+        CPlayerPrefs.Save();
+
+        File.Delete(Path.Combine(fx.DataDir, SdkSettings.FileName));
+        fx.Restart(debug: true);
+        fx.Steps(300);
+        Assert.Equal(Token, GameCache.FCMToken);
+        Assert.Contains(GameFixture.LogLines(), static l => l.StartsWith("[FCMMgr] post token fcm-to", StringComparison.Ordinal));
+    }
 }
