@@ -145,6 +145,28 @@ public class ConsentTests
         Assert.Equal((reset, ask), (c.Mgr.CheckNeedReset(), c.Mgr.CheckShowUmp()));
     }
 
+    [Theory]
+    [InlineData("0123456789abcdef0123456789ABCDEF", "0123456789abcdef0123456789ABCDEF")]
+    [InlineData("not-a-hex-id", GameSettings.DefaultConsentTestDeviceId)]
+    public void DebugRequestsNameTheConfiguredTestDeviceAndPretendTheEea(string configured, string expected)
+    {
+        using var c = new Consent(null);
+        var path = Path.Combine(c.Fx.DataDir, GameSettings.FileName);
+        File.WriteAllText(path, "{\"ConsentTestDeviceId\":\"" + configured + "\"}");
+        GameSettings.Current = GameSettings.Load(path);
+        VexoFramework.AppConfig.Override(new VexoFramework.AppConfig { appMode = VexoFramework.AppConfig.APP_MODE.DebugMode });
+        var request = new ConsentRequestParameters();
+        c.Mgr.UpdateDebug(request);
+        Assert.True(request.DebugSettings!.GeographyEea);
+        Assert.Equal(new[] { expected }, request.DebugSettings.TestDeviceHashedIds);
+        Assert.DoesNotContain(GameFixture.LogLines(), l => l.Contains(configured, StringComparison.Ordinal));
+
+        VexoFramework.AppConfig.Override(new VexoFramework.AppConfig { appMode = VexoFramework.AppConfig.APP_MODE.ReleaseMode });
+        var release = new ConsentRequestParameters();
+        c.Mgr.UpdateDebug(release);
+        Assert.Null(release.DebugSettings);
+    }
+
     [Fact]
     public void TheFirstStartAsksByTheFormTheChoicePersistsAndTheNextStartDoesNotAsk()
     {
