@@ -153,6 +153,7 @@ public sealed partial class MainLine : TMonoSingleton<MainLine>
         if (_bubble is not null) _dropBubble = _bubble.HasChild ? board.GetEmpty(_bubble, _multi.HitPoint) : _bubble;
         if (_dropBubble is { } drop && drop.Row < board.StartRow) return;
         var canDestroy = player.IsPropBubble() || MainBubbleBoard.CheckCanDestroy(DropBubble, player.Color);
+        TraceLanding(canDestroy);
         DrawGroupLaunchLine(GetVaildPoints(), canDestroy);
         if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestGuide) == 2 && LevelOneGuideShowing) return;
         if (player.IsRocketBubble())
@@ -166,6 +167,18 @@ public sealed partial class MainLine : TMonoSingleton<MainLine>
             board.ShowDropBubble(DropBubble, Bubble, GetGroupLaunchLineDots(), canDestroy);
         }
     }
+
+    /// <summary>The debug log names each new landing slot of an aim and whether it would pop anything.</summary>
+    private void TraceLanding(bool canDestroy)
+    {
+        var drop = DropBubble;
+        var key = drop is null ? -1 : drop.Slot.Key * 2 + (canDestroy ? 1 : 0);
+        if (key == _tracedLanding) return;
+        _tracedLanding = key;
+        if (drop is not null) Utilities.Log.Show($"[MainLine] landing ({drop.Row}, {drop.Column}) {(canDestroy ? "pops" : "stays")}");
+    }
+
+    private int _tracedLanding = -1;
 
     /// <summary>Whether the level-1 tutorial shows; there is no tutorial overlay in this game yet.</summary>
     private static bool LevelOneGuideShowing => false;
