@@ -47,8 +47,8 @@ public static class Screens
     /// <summary>Floating bubbles at fixed places, so the picture is the same on every run.</summary>
     private static readonly (float X, float Y, float R, int Color)[] Floaters =
     {
-        (130, 260, 70, 1), (930, 200, 55, 4), (820, 620, 40, 6), (170, 820, 48, 3), (960, 1100, 62, 5),
-        (90, 1320, 44, 2), (760, 1500, 36, 1), (300, 1650, 58, 6), (980, 1760, 42, 3), (560, 120, 34, 2),
+        (130, 260, 70, 1), (930, 200, 55, 4), (820, 620, 40, 6), (170, 820, 48, 3), (985, 1250, 60, 5),
+        (90, 1320, 44, 2), (870, 1330, 36, 1), (300, 1650, 58, 6), (980, 1760, 42, 3), (560, 120, 34, 2),
     };
 
     public static void Splash(SKCanvas canvas)

@@ -28,6 +28,7 @@ public sealed class LogoPanel : BaseLogoPanel
     protected override void OnOpen()
     {
         base.OnOpen();
+        EngineLog.Info("[Splash] open");
         InitUI();
         FirebaseEvent.LogEvent("User_Network_State", "state", GameUtilities.NetAvailable ? 1 : 0, "net_type", AdUtils.GetNetwordType());
         var memory = AdUtils.GetFreeMemoryInfo();
@@ -51,9 +52,9 @@ public sealed class LogoPanel : BaseLogoPanel
 
     private void InitUI()
     {
+        // The window in canvas units (pixels over the canvas's pixels per unit) against the picture's reference size.
         var screen = SceneObject.Scene.Runtime.Screen;
-        var factor = UIMgrScaleFactor();
-        var s = MathF.Max(screen.WindowWidth / (factor * 1080f), screen.WindowHeight / (factor * 1920f));
+        var s = MathF.Max(screen.Width / 1080f, screen.Height / 1920f);
         if (background is not null) background.LocalScale = new Vector3(s, s, 1);
 
         ShowProgress(0f);
@@ -65,12 +66,6 @@ public sealed class LogoPanel : BaseLogoPanel
                 LevelFlowHooks.Current.OpenAdMgrUpdateAutoShowAd(false);
                 ProgressFullCallback();
             });
-    }
-
-    private static float UIMgrScaleFactor()
-    {
-        var factor = VexoFramework.UI.UIMgr.S?.uiRoot?.rootCanvas?.ScaleFactor ?? 1f;
-        return factor > 0 ? factor : 1f;
     }
 
     private void ShowProgress(float x)
