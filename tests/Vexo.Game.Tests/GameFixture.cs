@@ -53,6 +53,18 @@ public sealed class GameFixture : IDisposable
     }
 
     /// <summary>
+    /// Starts the named debug gallery as "--headless --gallery NAME" does, in place of the fixture's empty runtime,
+    /// with the fixture's data folder; dispose the result (or the fixture) at the end.
+    /// </summary>
+    public Runtime BootGallery(string name)
+    {
+        Runtime.Dispose();
+        Runtime = Vexo.Desktop.GameHost.Create(new Vexo.Desktop.LaunchOptions { Headless = true, Gallery = name, DataDir = DataDir });
+        Backend = (HeadlessBackend)Runtime.Backend;
+        return Runtime;
+    }
+
+    /// <summary>
     /// Starts the start-up sequence in the fixture's runtime (the start-up component in the scene), runs <paramref name="frames"/> frames and
     /// returns the names of the start-up loaders that reported meanwhile, in order.
     /// </summary>

@@ -9,17 +9,19 @@ namespace Vexo.Engine;
 internal static class DrawCollector
 {
     /// <summary>Adds the scene's commands to the context, in scene order (not yet sorted).</summary>
-    public static void Collect(Scene scene, DrawContext context)
+    public static void Collect(Scene scene, DrawContext context) => Collect(scene.Roots, context);
+
+    /// <summary>Adds the commands of these subtrees (the scene's roots, or one object drawn into a texture), in order.</summary>
+    public static void Collect(IReadOnlyList<SceneObject> roots, DrawContext context)
     {
         var sequence = 0;
-        var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++) Collect(roots[i], context, ref sequence);
     }
 
     // Runs every frame over the whole scene: no allocations here, and an error message is only built on failure.
     private static void Collect(SceneObject obj, DrawContext context, ref int sequence)
     {
-        if (obj.IsDestroyed || !obj.ActiveSelf) return;
+        if (obj.IsDestroyed || !obj.ActiveSelf || context.Skips(obj)) return;
         context.Sequence = sequence++;
         var components = obj.ComponentList;
         var scopes = 0;

@@ -111,21 +111,49 @@ public sealed class DrawContext
     private readonly List<DrawCommand> commands;
     private readonly Stack<DrawScope> scopes = new();
 
-    internal DrawContext(List<DrawCommand> commands, ScreenInfo screen, Camera? camera)
+    internal DrawContext(List<DrawCommand> commands, ScreenInfo screen, Camera? camera, bool filming = false)
     {
         this.commands = commands;
         Screen = screen;
-        Camera = camera;
-        // The camera does not move while a frame is collected, so its mapping is taken once.
-        worldToScreen = camera?.WorldToScreenMatrix ?? Matrix3x2.Identity;
+        Reset(screen, camera, filming);
     }
 
-    private readonly Matrix3x2 worldToScreen;
+    /// <summary>
+    /// Starts collecting again, through <paramref name="camera"/> (filming into its texture when
+    /// <paramref name="filming"/> is set). One context serves every frame, so its stacks are not made anew each time.
+    /// </summary>
+    internal DrawContext Reset(ScreenInfo screen, Camera? camera, bool filming = false)
+    {
+        Screen = screen;
+        Camera = camera;
+        filmedBy = filming ? camera : null;
+        // The camera does not move while a frame is collected, so its mapping is taken once.
+        worldToScreen = camera?.WorldToScreenMatrix ?? Matrix3x2.Identity;
+        scopes.Clear();
+        views.Clear();
+        Sequence = 0;
+        return this;
+    }
 
-    public ScreenInfo Screen { get; }
+    private Matrix3x2 worldToScreen;
+    private Camera? filmedBy;
+
+    /// <summary>
+    /// Whether a camera drawing into its texture leaves <paramref name="obj"/> and what is below it out: objects on
+    /// layers it does not show, and root canvases not drawn through it (screen overlays, other cameras' canvases).
+    /// The frame on the screen leaves nothing out here.
+    /// </summary>
+    internal bool Skips(SceneObject obj)
+    {
+        if (filmedBy is null) return false;
+        if ((filmedBy.CullingMask & (1 << obj.Layer)) == 0) return true;
+        return obj.GetComponent<UiCanvas>() is { IsRoot: true } canvas && !ReferenceEquals(canvas.ViewCamera, filmedBy);
+    }
+
+    public ScreenInfo Screen { get; private set; }
 
     /// <summary>The camera that maps world renderers to the screen (null: world units are screen units).</summary>
-    public Camera? Camera { get; }
+    public Camera? Camera { get; private set; }
 
     /// <summary>Hierarchy position of the object being collected.</summary>
     public int Sequence { get; internal set; }

@@ -45,6 +45,10 @@ public sealed class Runtime : IDisposable
     private readonly SortedDictionary<FramePhase, List<(int Order, long Id, Action Step)>> systems = new();
     private readonly List<DrawCommand> drawList = new();
     private readonly DrawOrder drawOrder = new();
+    private readonly List<DrawCommand> targetList = new();
+    private readonly DrawContext frameContext;
+    private readonly DrawContext targetContext;
+    private ScreenInfo? targetView;
     private readonly List<GameHold> holds = new();
     private bool audioMutedBeforeHold;
     private long nextSystemId;
@@ -61,6 +65,8 @@ public sealed class Runtime : IDisposable
         Screen = new ScreenInfo(Window.Width, Window.Height);
         Scene = new Scene(this);
         Routines = new RoutineRunner(this);
+        frameContext = new DrawContext(drawList, Screen, null);
+        targetContext = new DrawContext(targetList, Screen, null);
 
         // The engine's own systems, made here so that their place in the frame is fixed in one spot rather than by
         // whichever caller happens to reach them first: the audio device steps at frame start, the UI routes the
@@ -294,6 +300,48 @@ public sealed class Runtime : IDisposable
         Guard(() => Paused?.Invoke(paused), "pause listeners");
     }
 
+    /// <summary>
+    /// Draws what <paramref name="camera"/> sees into <paramref name="target"/> now, over the camera's background
+    /// colour: the world renderers on its layers through its view, and the canvases drawn through it. The texture's
+    /// pixels hold the picture afterwards.
+    /// </summary>
+    public void RenderCamera(Camera camera, Texture target)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(target);
+        var saved = camera.TargetTexture;
+        camera.TargetTexture = target;
+        try
+        {
+            RenderInto(target, camera.Background, targetContext.Reset(Screen, camera, filming: true), Scene.Roots);
+        }
+        finally
+        {
+            camera.TargetTexture = saved;
+        }
+    }
+
+    /// <summary>
+    /// Draws the whole scene as the screen shows it (over <see cref="ClearColor"/>) into <paramref name="target"/>
+    /// now, stretched over the texture; a texture of <see cref="ScreenInfo.PixelSize"/> holds it pixel for pixel.
+    /// </summary>
+    public void RenderScreen(Texture target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        RenderInto(target, ClearColor, targetContext.Reset(Screen, Camera.Main), Scene.Roots);
+    }
+
+    /// <summary>
+    /// Draws <paramref name="root"/> and what is below it (a canvas, a sprite group) into <paramref name="target"/>
+    /// now, laid out as on the screen and stretched over the texture, over <paramref name="clear"/>.
+    /// </summary>
+    public void RenderObject(SceneObject root, Texture target, Color clear)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(target);
+        RenderInto(target, clear, targetContext.Reset(Screen, Camera.Main), new[] { root });
+    }
+
     /// <summary>Saves the next drawn frame as PNG; false when the backend cannot take pictures.</summary>
     public bool RequestScreenshot(string path) => Backend.RequestScreenshot(path);
 
@@ -385,10 +433,41 @@ public sealed class Runtime : IDisposable
         Guard(() => Quitting?.Invoke(), "quit listeners");
     }
 
+    private void RenderInto(Texture target, Color clear, DrawContext context, IReadOnlyList<SceneObject> roots)
+    {
+        targetList.Clear();
+        DrawCollector.Collect(roots, context);
+        drawOrder.Sort(targetList);
+        try
+        {
+            // A camera with a target draws every frame: its view is kept while the texture's size holds.
+            if (targetView is null || targetView.WindowWidth != target.Width || targetView.WindowHeight != target.Height)
+                targetView = ScreenInfo.ForTarget(target.Width, target.Height);
+            Backend.RenderToTexture(targetList, targetView, clear, target);
+        }
+        catch (Exception error)
+        {
+            EngineLog.Exception(error, $"drawing into {target.Name}");
+        }
+
+        targetList.Clear();
+    }
+
+    /// <summary>Cameras with a target texture draw into it before the frame is drawn, so the frame shows this frame's picture.</summary>
+    private void RenderCameraTargets()
+    {
+        var components = Scene.AllComponents;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Camera { IsActiveAndEnabled: true, TargetTexture: { } target } camera) RenderCamera(camera, target);
+        }
+    }
+
     private void Draw()
     {
+        RenderCameraTargets();
         drawList.Clear();
-        DrawCollector.Collect(Scene, new DrawContext(drawList, Screen, Camera.Main));
+        DrawCollector.Collect(Scene.Roots, frameContext.Reset(Screen, Camera.Main));
         drawOrder.Sort(drawList);
         try
         {

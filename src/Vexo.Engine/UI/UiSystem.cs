@@ -15,6 +15,8 @@ public sealed class UiSystem
     private readonly List<UiCanvas> canvases = new();
     private readonly List<SceneObject> hovered = new();
     private readonly List<UiHit> hitBuffer = new();
+    private readonly List<SceneObject> hoverChain = new();
+    private readonly List<UiCanvas> layoutScratch = new();
     private UiPointerEvent? press;
     private SceneObject? clickTarget;
     private IUiFocusable? focused;
@@ -50,7 +52,10 @@ public sealed class UiSystem
     /// <summary>Lays every enabled root screen canvas over the screen again (also done each frame).</summary>
     public void RefreshLayouts()
     {
-        foreach (var canvas in canvases.ToArray())
+        // A layout may enable or disable canvases; walk a copy, kept between frames since this runs twice a frame.
+        layoutScratch.Clear();
+        layoutScratch.AddRange(canvases);
+        foreach (var canvas in layoutScratch)
         {
             if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled) continue;
             try
@@ -62,6 +67,8 @@ public sealed class UiSystem
                 EngineLog.Exception(error, $"layout of {canvas}");
             }
         }
+
+        layoutScratch.Clear();
     }
 
     /// <summary>Gives the keyboard focus to <paramref name="widget"/> (null: to nobody); the previous holder is told.</summary>
@@ -266,8 +273,17 @@ public sealed class UiSystem
 
     private void UpdateHover(SceneObject? hit, Vector2 position, UiGraphic? graphic)
     {
-        var chain = new List<SceneObject>();
+        // Runs every frame: the chain goes into a list kept between frames, and nothing more is done (or made)
+        // while the pointer stays over the same objects.
+        var chain = hoverChain;
+        chain.Clear();
         for (var o = hit; o is not null; o = o.Parent) chain.Add(o);
+        if (!SameObjects(chain, hovered)) ChangeHover(chain, position, hit, graphic);
+    }
+
+    // Apart from UpdateHover: the events' lambdas share a closure that would otherwise be made on every call.
+    private void ChangeHover(List<SceneObject> chain, Vector2 position, SceneObject? hit, UiGraphic? graphic)
+    {
         var e = new UiPointerEvent { Position = position, Hit = hit, HitGraphic = graphic };
         foreach (var old in hovered.ToArray())
         {
@@ -281,6 +297,17 @@ public sealed class UiSystem
 
         hovered.Clear();
         hovered.AddRange(chain);
+    }
+
+    private static bool SameObjects(List<SceneObject> a, List<SceneObject> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (var i = 0; i < a.Count; i++)
+        {
+            if (!ReferenceEquals(a[i], b[i])) return false;
+        }
+
+        return true;
     }
 
     private static bool IsSelfOrAncestor(SceneObject candidate, SceneObject obj)

@@ -349,6 +349,17 @@ public class LayoutAndEffectTests : IDisposable
         Assert.Equal(9, first.cameraRoot.Owner.Layer);
         Assert.Equal(64, first.m_Image!.Texture!.Width);
 
+        // The stage camera films its model into the raw image's texture each frame.
+        var model = new SceneObject("Model") { Layer = ModelShow3DMgr.LayerAvatarShow };
+        var sprite = model.AddComponent<SpriteRenderer>();
+        sprite.Sprite = Sprite.FromTexture(Texture.White);
+        sprite.Size = new System.Numerics.Vector2(2000, 2000);
+        sprite.Color = Color.Red;
+        model.Transform.Position = first.cameraRoot.Position;
+        Assert.Same(first.m_RenderTexture, first.m_Camera!.TargetTexture);
+        fixture.Step();
+        Assert.Equal(Color.Red, first.m_RenderTexture!.GetPixel(32, 128));
+
         var texture = first.m_RenderTexture!;
         first.SceneObject.Destroy();
         fixture.Step();

@@ -94,18 +94,8 @@ public abstract class NetDownloadRes : AbstractRes, IDownloadTask
         finishCallback();
     }
 
-    /// <summary>FNV-1a over the UTF-8 bytes: the same for the same URL in every run.</summary>
-    internal static string StableHash(string text)
-    {
-        var hash = 2166136261u;
-        foreach (var b in Encoding.UTF8.GetBytes(text))
-        {
-            hash ^= b;
-            hash *= 16777619u;
-        }
-
-        return hash.ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
-    }
+    /// <summary>The URL's <see cref="TextHash"/> in hexadecimal: the same for the same URL in every run.</summary>
+    internal static string StableHash(string text) => unchecked((uint)TextHash.Of(text)).ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
 
     protected abstract WebTransfer Send(string address);
 
