@@ -51,6 +51,21 @@ public class ScreenSwitchTests
         Assert.Equal(label, map.levelLabel!.Text);
     }
 
+    [Fact]
+    public void The_stand_in_maps_play_button_starts_the_level_it_offers()
+    {
+        using var scope = new LevelScope();
+        scope.AddSet(5);
+        PanelMgr.ShowMapPanel(5);
+        scope.Game.Step();
+        var map = Assert.IsType<StandInScreenPanel>(UIMgr.S!.FindPanel(UIID.WorldMapPanel));
+        map.playButton!.Clicked.Invoke();
+        scope.Game.Step();
+        Assert.Equal(PanelState.Game, PanelStateMgr.S.State);
+        Assert.Equal(5, GlobalData.S.GetCurrentLevel());
+        Assert.Equal(new[] { UIID.BackgroundPanel, UIID.MainPanel, UIID.LevelStatePanel }, OpenScreens());
+    }
+
     public enum Look
     {
         Bird,

@@ -98,7 +98,7 @@ internal static class ScreenTemplates
         return rect.Owner;
     }
 
-    /// <summary>A screen with nothing to draw or press, or, for the map, a card naming the current level.</summary>
+    /// <summary>A screen with nothing to draw or press, or, for the map, a card naming the current level and a play button.</summary>
     private static SceneObject BuildStandIn(string name, bool withLevel)
     {
         var rect = UIFrameworkTemplates.NewInactiveRoot(name);
@@ -109,6 +109,9 @@ internal static class ScreenTemplates
         panel.levelLabel = card.RectTransform.Label("Level", string.Empty, 84, TextAnchor.MiddleCenter, Ink).Fill();
         panel.levelLabel.Bold = true;
         panel.levelLabel.RaycastTarget = false;
+        panel.playButton = rect.Button("Play", string.Empty, UIFrameworkTemplates.RoundedSprite, new Color(0.36f, 0.78f, 0.32f), 64)
+            .Place(UiKit.Center, new Vector2(0, -220), new Vector2(420, 140));
+        panel.playButton.Caption()!.SceneObject.AddComponent<AutoTranslateText>().key = "play_text";
         return rect.Owner;
     }
 }
