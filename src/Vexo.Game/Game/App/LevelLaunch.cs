@@ -8,7 +8,7 @@ namespace Vexo.Game.App;
 /// <summary>
 /// The developer's way straight into a level: once start-up has loaded the levels, their records, the colour theme and
 /// the animation tuning, level N starts on the current profile without the world map: the board is built and the
-/// launcher slides in, ready to aim.
+/// launcher slides in, ready to aim. The splash steps aside, so that it does not lead elsewhere when its own bar ends.
 /// </summary>
 public sealed class LevelLaunch : Component
 {
@@ -29,6 +29,26 @@ public sealed class LevelLaunch : Component
         return launch;
     }
 
+    /// <summary>
+    /// Starts <paramref name="level"/> (below 1: the level the player is on) on the game screen, builds its board and
+    /// slides the launcher in; the in-game screen's board creation and start sequence are not built yet, so they are
+    /// done here. The level start saves after every key it sets; gathered, they reach the preference file as one write.
+    /// </summary>
+    public static void StartLevel(int level)
+    {
+        using var batch = PrefsBackend.Storage.BeginBatch();
+        GameStateMgr.S.StartGame(true, level, false, false);
+        EngineLog.Info($"Starting level {GlobalData.S.GetCurrentLevel()}");
+        if (MainBubbleBoard.S is not { } board) return;
+        var player = LauncherScene.Ensure(board);
+        player.OnCreateBoard();
+        board.CreateBubbleBoard();
+        if (board.Content is null) return;
+        player.ShowBubblePlayer();
+        GameStateMgr.S.UpdateCanPlay();
+        GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
+    }
+
     protected override void Awake() => StartupReports.Reported += OnReported;
 
     protected override void OnDestroy() => StartupReports.Reported -= OnReported;
@@ -40,19 +60,9 @@ public sealed class LevelLaunch : Component
         if (_started || !Needed.All(_reported.Contains)) return;
         _started = true;
         StartupReports.Reported -= OnReported;
-        EngineLog.Info($"Starting level {Level}");
+        PanelMgr.CloseLogoPanel();
         // The start-up backdrop stands until the first screen shows, and here the level is the first screen.
         SceneObject.Scene.FindActiveRoot(BootBackdrop.Name)?.Destroy();
-        GameStateMgr.S.StartGame(true, Level, false, false);
-        PanelStateMgr.S.UpdatePanelState(PanelState.Game);
-        if (MainBubbleBoard.S is not { } board) return;
-        var player = LauncherScene.Ensure(board);
-        player.OnCreateBoard();
-        board.CreateBubbleBoard();
-        if (board.Content is null) return;
-        // Without the in-game screen's start sequence the launcher slides in at once and play starts.
-        player.ShowBubblePlayer();
-        GameStateMgr.S.UpdateCanPlay();
-        GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
+        StartLevel(Level);
     }
 }
