@@ -179,6 +179,26 @@ public class LauncherPlayTests
     }
 
     [Fact]
+    public void An_aim_that_stops_finding_a_bubble_drops_its_old_path_and_fires_nothing()
+    {
+        using var play = new Play();
+        play.Aim(90);
+        var drop = play.Line.DropBubble!;
+        Assert.NotEmpty(play.Line.GetShooterPath());
+        // Every collider off: the rays now bounce between the walls and find nothing.
+        play.Board.RemoveAllCircleCollider();
+        play.Game.Steps(2);
+        Assert.Empty(play.Line.GetShooterPath());
+        Assert.Null(play.Line.DropBubble);
+        Assert.False(drop.rendererPre!.Enabled);
+        play.Release();
+        play.Game.Steps(30);
+        Assert.Equal(0, play.Board.UseStep);
+        Assert.False(drop.HasChild);
+        Assert.Equal(GameStateMgr.GameState.GameReady, GameStateMgr.S.State);
+    }
+
+    [Fact]
     public void A_press_and_release_in_one_frame_fires_nothing()
     {
         using var play = new Play();
