@@ -353,6 +353,15 @@ public class LauncherPlayTests
         Assert.Equal(play.Player.firstTarget!.Transform.Position.X, last.Transform.Position.X, 1);
         Assert.Equal(MainBubblePlayer.NextScale * play.Board.BubbleScale, first.Transform.LocalScale.X, 3);
 
+        // A tap on the current bubble swaps back.
+        var at = play.Player.firstTarget!.Transform.Position;
+        play.Game.Backend.Press(new Vector2(at.X, at.Y));
+        play.Game.Step();
+        play.Game.Backend.Release();
+        play.Game.Steps(30);
+        Assert.Same(first, play.Player.First);
+        Assert.Equal(0, play.Board.UseStep);
+
         play.Player.ShowPropBubbles(Constants.BombBubble);
         var bomb = play.Player.First;
         play.Player.OnSwicthBubbleClick();

@@ -6,8 +6,8 @@ namespace Vexo.Game.Launcher;
 
 /// <summary>
 /// Builds the launcher's part of the in-game screen around a measured board: the walls of the board area that turn
-/// the aim back, the launcher with its anchors, the aim line with its dot templates and the touch area over the
-/// whole screen.
+/// the aim back, the launcher with its anchors, the aim line with its dot templates, the touch area over the whole
+/// screen and the tap area over the current bubble that swaps it.
 /// </summary>
 public static class LauncherScene
 {
@@ -20,6 +20,9 @@ public static class LauncherScene
 
     /// <summary>Both anchors lie this far from the pivot: the current bubble straight above it, the next one to its right.</summary>
     public const float AnchorRadius = 150f;
+
+    /// <summary>The side of the square over the current bubble that swaps it on a tap.</summary>
+    public const float SwitchAreaSize = 160f;
 
     public const float BigDotSize = 26f;
     public const float SmallDotSize = 16f;
@@ -126,6 +129,14 @@ public static class LauncherScene
         var image = padRect.Owner.AddComponent<UiImage>();
         image.Color = Color.White.WithAlpha(0);
         var pad = padRect.Owner.AddComponent<TouchPad>();
+
+        // Over the pad, so that a tap on the current bubble swaps instead of aiming.
+        var switchRect = RectTransform.Create("switch", rect);
+        switchRect.SetAnchors(new Vector2(0.5f, 0));
+        switchRect.SizeDelta = new Vector2(SwitchAreaSize, SwitchAreaSize);
+        switchRect.AnchoredPosition = new Vector2(0, CenterY + AnchorRadius);
+        switchRect.Owner.AddComponent<UiImage>().Color = Color.White.WithAlpha(0);
+        switchRect.Owner.AddComponent<SwitchBubbleArea>();
 
         var countRect = RectTransform.Create("count", rect);
         countRect.SetAnchors(new Vector2(0.5f, 0));
