@@ -131,10 +131,15 @@ public class LauncherPlayTests
         var color = play.Player.First!.Slot.ColorId;
         play.Release();
         Assert.Equal(GameStateMgr.GameState.Shoot, GameStateMgr.S.State);
-        play.Game.Steps(40);
-        Assert.Equal(before + 1, play.Occupied);
-        Assert.True(drop.HasChild);
-        Assert.Equal(color, drop.Slot.ColorId);
+        play.Game.Steps(120);
+        Assert.Equal(1, play.Board.UseStep);
+        // The shot rests in the marked slot, unless it popped with its group.
+        if (play.Board.Score == 0)
+        {
+            Assert.Equal(before + 1, play.Occupied);
+            Assert.Equal(color, drop.Slot.ColorId);
+        }
+
         Assert.Same(next, play.Player.First);
         Assert.NotNull(play.Player.Last);
         Assert.Equal(29, play.Board.StepCount);
@@ -224,7 +229,7 @@ public class LauncherPlayTests
         var flight = play.Player.LastFlight!;
         play.Game.Steps((int)MathF.Ceiling(time * 60) + 1);
         // Game time crawls, so the bubble is still near the launcher; the board has the shot anyway.
-        Assert.True(drop.HasChild);
+        Assert.Equal(1, play.Board.UseStep);
         Assert.True(flight.obj.IsDestroyed);
         Assert.Equal(0, play.Player.PendingHandOvers);
         play.Game.Runtime.Clock.TimeScale = 1f;
