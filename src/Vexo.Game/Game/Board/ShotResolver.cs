@@ -656,20 +656,22 @@ public sealed class ShotResolver
     {
         var area = BubbleUtilities.GetBombPropAreaBubbles(bomb);
         DoDestroyBubble(bomb, Board.Combo * 10, 0, _isRainbow, false);
-        Later(() =>
-        {
-            var largest = 0f;
-            foreach (var b in area)
-            {
-                if (Skipped(b)) continue;
-                var delay = AreaDelay(b);
-                largest = Math.Max(largest, delay);
-                _remove.Add(b);
-                DestroyBubble(b, delay, false, false);
-            }
+        Later(() => PopArea(area, 0, toNext));
+    }
 
-            if (toNext) EndBooster(largest);
-        });
+    /// <summary>Pops a booster's area (metal and wooden spared); a fired booster then goes on to the fall.</summary>
+    private void PopArea(List<BoardSlot> area, float largest, bool toNext)
+    {
+        foreach (var b in area)
+        {
+            if (Skipped(b)) continue;
+            var delay = AreaDelay(b);
+            largest = Math.Max(largest, delay);
+            _remove.Add(b);
+            DestroyBubble(b, delay, false, false);
+        }
+
+        if (toNext) EndBooster(largest);
     }
 
     /// <summary>The laser clears the aimed bubble's row (its own row when nothing is aimed at), 0.1 s after its own exit.</summary>
@@ -679,20 +681,7 @@ public sealed class ShotResolver
         var own = StartDistanceDelay(laser);
         DoLaserDestroy(laser, Board.Combo * 10, own);
         _remove.Add(laser);
-        Later(() =>
-        {
-            var largest = own;
-            foreach (var b in area)
-            {
-                if (Skipped(b)) continue;
-                var delay = AreaDelay(b);
-                largest = Math.Max(largest, delay);
-                _remove.Add(b);
-                DestroyBubble(b, delay, false, false);
-            }
-
-            if (toNext) EndBooster(largest);
-        }, 0, 0.1f);
+        Later(() => PopArea(area, own, toNext), 0, 0.1f);
     }
 
     /// <summary>The starlight takes every bubble of the aimed bubble's colour in the lower rows, at once.</summary>

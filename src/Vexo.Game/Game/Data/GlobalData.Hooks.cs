@@ -18,7 +18,7 @@ public sealed partial class GlobalData
     private static bool BirdLevel() => GameStateMgr.S.BirdLevel;
 
     /// <summary>MainBubbleBoard.MaybeGameFinish: the board holds no bubble, the win sequence runs, or no shots are left.</summary>
-    private static bool MaybeGameFinish() => LevelFlowHooks.Current.BoardMaybeGameFinish();
+    private static bool MaybeGameFinish() => Runtime.HasCurrent && (Vexo.Game.Board.MainBubbleBoard.S?.MaybeGameFinish() ?? false);
 
     /// <summary>LevelInfoMgr.RecordLevelInfo: keeps the level's best stars and score and the attempt.</summary>
     private static void LevelInfoMgrRecordLevelInfo(int level, int score, int stars, int step)

@@ -115,9 +115,9 @@ internal sealed class RecordingHooks : LevelFlowHooks
 
     private void Add(string call) => Calls.Add(call);
 
-    public override void BoardOnCreateBubbleBoardSucceed() => Add("Board.OnCreateBubbleBoardSucceed");
+    public override void LevelStatePanelHideProps() => Add("Hud.HideProps");
 
-    public override void BoardOnMoveBoardSucceed(bool startGame) => Add($"Board.OnMoveBoardSucceed({startGame})");
+    public override void BoardDoWinAnim() => Add("Board.DoWinAnim");
 
     public override void PlayerOnCreateBoard() => Add("Player.OnCreateBoard");
 

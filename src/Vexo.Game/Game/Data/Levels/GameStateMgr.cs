@@ -110,10 +110,10 @@ public sealed class GameStateMgr : TSingleton<GameStateMgr>
                 break;
             case GameState.GameBoardCreateSucceed:
                 Hooks.MainPanelOnCreateBubbleBoardSucceed();
-                Hooks.BoardOnCreateBubbleBoardSucceed();
+                Vexo.Game.Board.MainBubbleBoard.S?.OnCreateBubbleBoardSucceed();
                 break;
             case GameState.FirstMoveBoard:
-                Hooks.BoardOnMoveBoardSucceed(true);
+                Vexo.Game.Board.MainBubbleBoard.S?.OnMoveBoardSucceed(true);
                 Hooks.MainPanelPlayGameStartAnim();
                 Hooks.LevelStatePanelPlayGameStartAnim();
                 break;
@@ -138,7 +138,7 @@ public sealed class GameStateMgr : TSingleton<GameStateMgr>
                 break;
             case GameState.MoveBoard:
                 Hooks.LevelStatePanelUpdateProps();
-                Hooks.BoardOnMoveBoardSucceed(false);
+                Vexo.Game.Board.MainBubbleBoard.S?.OnMoveBoardSucceed(false);
                 break;
         }
     }

@@ -24,18 +24,10 @@ public class LevelFlowHooks
         SharedState.Register(static () => Current = new LevelFlowHooks());
     }
 
-    // Board (MainBubbleBoard).
+    // Board (MainBubbleBoard): the win sequence.
 
-    /// <summary>MainBubbleBoard.MaybeGameFinish: nothing held on the board, the win sequence runs, or no shots left.</summary>
-    public virtual bool BoardMaybeGameFinish() => false;
-
-    /// <summary>MainBubbleBoard.OnCreateBubbleBoardSucceed.</summary>
-    public virtual void BoardOnCreateBubbleBoardSucceed()
-    {
-    }
-
-    /// <summary>MainBubbleBoard.OnMoveBoardSucceed(startGame).</summary>
-    public virtual void BoardOnMoveBoardSucceed(bool startGame)
+    /// <summary>MainBubbleBoard.DoWinAnim: the win sequence, started by the judgement.</summary>
+    public virtual void BoardDoWinAnim()
     {
     }
 
@@ -57,6 +49,14 @@ public class LevelFlowHooks
     /// <summary>The world position of MainBubblePlayer.firstTarget, the current bubble's anchor.</summary>
     public virtual System.Numerics.Vector2 PlayerFirstTargetPosition => new(540, 300);
 
+    /// <summary>MainBubblePlayer.NextToShooter: the launcher brings its next bubble up after a shot resolved.</summary>
+    public virtual void PlayerNextToShooter()
+    {
+    }
+
+    /// <summary>MainLine's aimed bubble (its _bubble), or null: the laser's row and the starlight's colour.</summary>
+    public virtual Vexo.Game.Board.BubbleMain? MainLineBubble => null;
+
     /// <summary>MainBubblePlayer.GameReview: the launcher rebuilds after shots were added.</summary>
     public virtual void PlayerGameReview()
     {
@@ -72,13 +72,6 @@ public class LevelFlowHooks
 
     /// <summary>MultiRaySelector.SelectTarget: the slot the aim rays hit from a position toward a point, or null.</summary>
     public virtual Vexo.Game.Board.BubbleMain? MainLineSelectTarget(System.Numerics.Vector2 position, float radius, System.Numerics.Vector2 wTouchPosition, float lastRayLength, bool completeShootLine) => null;
-
-    // Shot resolver (MainBubbleHelper).
-
-    /// <summary>MainBubbleHelper.Init: the resolver takes the board's bubble count.</summary>
-    public virtual void MainBubbleHelperInit(int count)
-    {
-    }
 
     // In-game screen (MainPanel).
 
@@ -122,6 +115,14 @@ public class LevelFlowHooks
     }
 
     /// <summary>LevelStatePanel.UpdateBuyBubble on the open HUD.</summary>
+    public virtual void LevelStatePanelOnGameOver()
+    {
+    }
+
+    public virtual void LevelStatePanelHideProps()
+    {
+    }
+
     public virtual void LevelStatePanelUpdateBuyBubble()
     {
     }
@@ -148,6 +149,16 @@ public class LevelFlowHooks
     }
 
     // Tutorials (MainGameGuide).
+
+    /// <summary>MainGameGuide.ShowStep5: the last-five-shots banner.</summary>
+    public virtual void MainGameGuideShowStep5()
+    {
+    }
+
+    /// <summary>MainGameGuide.ShowRainbowGuide, ShowLaserGuide or ShowStarlightGuide (by booster id 203, 204, 205).</summary>
+    public virtual void MainGameGuideShowBoosterGuide(int booster)
+    {
+    }
 
     public virtual void MainGameGuideHideGameHand2()
     {
@@ -188,6 +199,11 @@ public class LevelFlowHooks
     // Result dialogs (DialogMgr).
 
     public virtual void DialogMgrOpenSucceedDialog(int level, int socket, int stars)
+    {
+    }
+
+    /// <summary>DialogMgr.OpenAddStepDialog: the extra-shots dialog, when the level runs out of shots.</summary>
+    public virtual void DialogMgrOpenAddStepDialog()
     {
     }
 
