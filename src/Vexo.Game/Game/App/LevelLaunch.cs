@@ -20,16 +20,24 @@ public sealed class LevelLaunch : Component
     public int Level { get; private set; }
 
     /// <summary>Puts a launcher for <paramref name="level"/> into the scene; the boot does so with the first scene.</summary>
-    public static LevelLaunch Attach(int level)
+    public static LevelLaunch Attach(int level, bool place = false)
     {
         var launch = new SceneObject("LevelLaunch").AddComponent<LevelLaunch>();
         launch.Level = level;
+        launch.Place = place;
         return launch;
     }
 
+    /// <summary>Clicks on empty slots place bubbles (<see cref="PlaceMode"/>).</summary>
+    public bool Place { get; private set; }
+
     protected override void Awake() => StartupReports.Reported += OnReported;
 
-    protected override void OnDestroy() => StartupReports.Reported -= OnReported;
+    protected override void OnDestroy()
+    {
+        StartupReports.Reported -= OnReported;
+        if (MainBubbleBoard.S is { } board) board.Moved -= OnMoved;
+    }
 
     private void OnReported(string loader) => _reported.Add(loader);
 
@@ -43,6 +51,20 @@ public sealed class LevelLaunch : Component
         SceneObject.Scene.FindActiveRoot(BootBackdrop.Name)?.Destroy();
         GameStateMgr.S.StartGame(true, Level, false, false);
         PanelStateMgr.S.UpdatePanelState(PanelState.Game);
-        MainBubbleBoard.S?.CreateBubbleBoard();
+        if (MainBubbleBoard.S is not { } board) return;
+        board.CreateBubbleBoard();
+        if (LevelFlowHooks.Current.MainPanelOpen) return;
+        // Without the in-game screen the state machine does not pass the board's steps on; the launch does, as far as
+        // play: the entry scroll, the judgement after each scroll, and play allowed after the first.
+        board.Moved += OnMoved;
+        board.OnCreateBubbleBoardSucceed();
+        if (Place) SceneObject.AddComponent<PlaceMode>();
+    }
+
+    private void OnMoved(bool startGame)
+    {
+        if (MainBubbleBoard.S is not { } board || LevelFlowHooks.Current.MainPanelOpen) return;
+        board.OnMoveBoardSucceed(startGame);
+        if (startGame && board.LastJudgement == Judgement.Ready) GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
     }
 }
