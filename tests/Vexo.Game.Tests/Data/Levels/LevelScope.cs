@@ -119,6 +119,14 @@ internal sealed class RecordingHooks : LevelFlowHooks
 
     public override void BoardDoWinAnim() => Add("Board.DoWinAnim");
 
+    public override void DialogMgrOpenAddStepDialog() => Add("Dialog.OpenAddStepDialog");
+
+    public override void MainGameGuideShowStep5() => Add("Guide.ShowStep5");
+
+    public override void LevelStatePanelOnGameOver() => Add("Hud.OnGameOver");
+
+    public override void PlayerNextToShooter() => Add("Player.NextToShooter");
+
     public override void PlayerOnCreateBoard() => Add("Player.OnCreateBoard");
 
     public override void PlayerHideBubblePlayer()

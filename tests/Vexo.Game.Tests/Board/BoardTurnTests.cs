@@ -1,0 +1,152 @@
+using Vexo.Engine;
+using Vexo.Game.Board;
+using Vexo.Game.Data;
+using Vexo.Game.Tests.Data.Levels;
+using Vexo.Sdk.Analytics;
+
+namespace Vexo.Game.Tests.Board;
+
+/// <summary>The board and its shot resolver on the headless runtime: a shot over frames, the turn end and the judgement.</summary>
+public class BoardTurnTests
+{
+    private static LevelScope Boot()
+    {
+        var scope = new LevelScope(builtin: true);
+        LevelLookupTests.Init(scope, LevelConfigMgr.S!);
+        BubbleColorMgr.S!.Init();
+        scope.Game.Steps(10);
+        AnalyticsSink.Clear();
+        return scope;
+    }
+
+    private static LevelConstructSet Set(int shots, params string[] rows)
+    {
+        var set = BoardFixture.Set(rows);
+        set.levelMission.Update(shots, 100, 200, 300, string.Empty, 0, 0);
+        return set;
+    }
+
+    [Fact]
+    public void A_shot_pops_over_time_scores_on_each_pop_and_ends_the_turn_once()
+    {
+        using var scope = Boot();
+        var board = scope.PlaceBoard(Set(10, "1 1 2 2 2", "3 . . 3", "3 . . . ."));
+        var turnEnds = 0;
+        MainBubbleHelper.S!.OnNextCallback += () => turnEnds++;
+        GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
+
+        board.UsedStep();
+        board.AddBubble(BubbleColorMgr.S!.GetBubbleColorWithId(1), 1, 1);
+        // The rules have decided at once; the points come as the pops and the falls end.
+        Assert.False(board.Model.At(0, 0)!.HasChild);
+        Assert.Equal(0, board.Score);
+        Assert.Equal(0, turnEnds);
+        scope.Game.Steps(120);
+
+        Assert.Equal(70, board.Score);
+        Assert.Equal(1, turnEnds);
+        Assert.Equal(1, scope.Hooks.Calls.Count(static c => c == "Player.NextToShooter"));
+        Assert.Equal(GameStateMgr.GameState.GameReady, GameStateMgr.S.State);
+        Assert.Equal(Judgement.Ready, board.LastJudgement);
+        Assert.Equal(9, board.StepCount);
+        Assert.Null(board.Bubbles[1, 1]!.Cell);
+    }
+
+    [Fact]
+    public void A_miss_hands_the_turn_back_at_once()
+    {
+        using var scope = Boot();
+        var board = scope.PlaceBoard(Set(10, "1 2 2 2 2", ". . . ."));
+        var turnEnds = 0;
+        MainBubbleHelper.S!.OnNextCallback += () => turnEnds++;
+        board.UsedStep();
+        board.AddBubble(BubbleColorMgr.S!.GetBubbleColorWithId(1), 1, 0);
+        Assert.Equal(1, turnEnds);
+        Assert.True(board.Bubbles[1, 0]!.HasChild);
+        Assert.NotNull(board.Bubbles[1, 0]!.Cell);
+    }
+
+    /// <summary>
+    /// The judgement after a later move, by shots left and whether extra shots were already bought. Expected: the
+    /// calls it makes and the state it leaves.
+    /// </summary>
+    [Theory]
+    [InlineData(6, false, 1, "", GameStateMgr.GameState.GameReady)]
+    [InlineData(5, false, 1, "Guide.ShowStep5", GameStateMgr.GameState.GameReady)]
+    [InlineData(0, false, 1, "Dialog.OpenAddStepDialog", GameStateMgr.GameState.Animing)]
+    [InlineData(0, true, 1, "Hud.OnGameOver", GameStateMgr.GameState.Animing)]
+    [InlineData(0, true, 2, "Dialog.OpenAddStepDialog", GameStateMgr.GameState.Animing)]
+    public void The_judgement_plays_on_banners_or_runs_out(int shots, bool reviewed, int continuousMoves, string expected, GameStateMgr.GameState state)
+    {
+        using var scope = Boot();
+        LevelScope.SetGroup(ABTestMgr.TestContinuousMoves, continuousMoves);
+        var board = scope.PlaceBoard(Set(shots, "1 2 2 2 2", ". . . ."));
+        if (reviewed) GameStateMgr.S.UpdateBuyCounts(false);
+        GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.Animing);
+        scope.Hooks.Calls.Clear();
+
+        board.UpdateBubbleBoardFinish(false);
+
+        var shown = scope.Hooks.Calls.Where(static c => c is "Guide.ShowStep5" or "Dialog.OpenAddStepDialog" or "Hud.OnGameOver");
+        Assert.Equal(expected, string.Join(",", shown));
+        Assert.Equal(state, GameStateMgr.S.State);
+        Assert.Equal(shots == 0, AnalyticsSink.Records.Any(static r => r.Name == "Game_Level_Runout"));
+        if (shots == 0)
+        {
+            var runout = AnalyticsSink.Records.Single(static r => r.Name == "Game_Level_Runout");
+            Assert.Equal(new[] { "Level", "Score", "Time", "Coin", "Mode" }, runout.Parameters.Select(static p => p.Key));
+        }
+    }
+
+    [Fact]
+    public void At_the_first_move_five_shots_show_the_banner_and_leave_the_state_to_the_level_start()
+    {
+        using var scope = Boot();
+        var board = scope.PlaceBoard(Set(5, "1 2 2 2 2", ". . . ."));
+        GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.FirstMoveBoard);
+        scope.Hooks.Calls.Clear();
+        board.UpdateBubbleBoardFinish(true);
+        Assert.Contains("Guide.ShowStep5", scope.Hooks.Calls);
+        Assert.NotEqual(GameStateMgr.GameState.GameReady, GameStateMgr.S.State);
+    }
+
+    [Fact]
+    public void A_time_bubble_turns_wooden_at_the_first_turn_end_not_at_the_first_move()
+    {
+        using var scope = Boot();
+        var board = scope.PlaceBoard(Set(10, "26:0 1 2 2 2", ". . . ."));
+        var time = board.Model.At(0, 0)!;
+        board.OnMoveBoardSucceed(true);
+        Assert.Equal(BubbleType.TimeBubble, time.Type);
+        board.OnMoveBoardSucceed(false);
+        Assert.Equal(Constants.WoodenBubble, time.ColorId);
+        Assert.Equal(Constants.WoodenBubble, board.Bubbles[0, 0]!.Cell!.Color!.id);
+    }
+
+    [Fact]
+    public void A_level_of_only_bubbles_that_never_block_is_won_with_count_zero()
+    {
+        using var scope = Boot();
+        var board = scope.PlaceBoard(Set(10, "11 85 55 56 11", ". . . ."));
+        board.UpdateBubbleBoardFinish(false);
+        Assert.Equal(Judgement.Won, board.LastJudgement);
+        Assert.Equal(0, board.Count);
+        Assert.Contains("Board.DoWinAnim", scope.Hooks.Calls);
+    }
+
+    [Fact]
+    public void The_entry_scroll_lowers_a_short_level_and_ends_in_the_first_move()
+    {
+        using var scope = Boot();
+        var board = scope.PlaceBoard(Set(10, "1 2 2 2 2", "3 3 3 3"));
+        var before = board.Bubbles[0, 0]!.Transform.Position.Y;
+        var distance = board.ScrollDistance();
+        Assert.NotEqual(0, distance);
+        board.MoveToCenter(true);
+        Assert.Equal(GameStateMgr.GameState.Animing, GameStateMgr.S.State);
+        scope.Game.Steps(120);
+        Assert.False(board.Moving);
+        Assert.Equal(before - distance, board.Bubbles[0, 0]!.Transform.Position.Y, 1);
+        Assert.Equal(0, board.ScrollDistance(), 1);
+    }
+}
