@@ -44,6 +44,26 @@ public class DesktopTests
     }
 
     [Fact]
+    public void TheEngineIsToldTheGamesNamesAndForgetsThemWithTheSharedState()
+    {
+        using (new GameFixture())
+        {
+            Assert.Equal(Vexo.Game.App.GameBoot.SortingLayerNames, SortingLayers.All);
+            Assert.Equal(LayerDefine.LAYER_HIDE_UI, SceneLayers.Hidden);
+            Assert.Equal(new[] { 5, 8 }, new[] { PhysicsLayers.NameToLayer("UI"), PhysicsLayers.NameToLayer("Wall") });
+            Assert.Equal("vexo-bubbles", DataFolders.FolderName);
+            Assert.Same(VexoFramework.UI.GameShaders.Ring, ShaderLibrary.Find("ring"));
+        }
+
+        Assert.Equal(new[] { SortingLayers.DefaultName }, SortingLayers.All);
+        Assert.Equal(SceneLayers.None, SceneLayers.Hidden);
+        Assert.Equal(-1, PhysicsLayers.NameToLayer("Wall"));
+        Assert.Equal(DataFolders.DefaultFolderName, DataFolders.FolderName);
+        Assert.Null(ShaderLibrary.Find("ring"));
+        Assert.NotNull(ShaderLibrary.Find("tiling"));
+    }
+
+    [Fact]
     public void HeadlessRunOf300FramesStartsTheGame()
     {
         using var fx = new GameFixture();

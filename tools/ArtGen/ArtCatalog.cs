@@ -141,6 +141,7 @@ public static class ArtCatalog
         Add(UiPath("star_full"), canvas => Ui.StarIcon(canvas, true));
         Add(UiPath("star_empty"), canvas => Ui.StarIcon(canvas, false));
         Add(UiPath("launcher_base"), Ui.LauncherBase, 256);
+        Add(UiPath("coin"), Ui.Coin, 96);
         pieces.Add(new ArtPiece(UiPath("trail_tail"), 32, 128, Ui.TrailTail));
         return pieces;
     }

@@ -59,6 +59,7 @@ public class ScreenshotTests
     [InlineData("sounds", 5)]
     [InlineData("widgets", 50)]
     [InlineData("panels", 20)]
+    [InlineData("capture", 5)]
     public void EachGalleryDrawsItsScene(string gallery, int minimumColours)
     {
         var dir = Path.Combine(Path.GetTempPath(), "vexo-window", Guid.NewGuid().ToString("N"));
@@ -70,6 +71,21 @@ public class ScreenshotTests
         var picture = Texture.Load(shot);
         Assert.NotNull(picture);
         Assert.True(ProgramRunner.DistinctColours(picture!) >= minimumColours, $"{gallery} draws its scene");
+    }
+
+    [WindowFact]
+    public void TheWindowCapturesTheMainCameraIntoAJpegTheRightWayUp()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vexo-window", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var (code, output) = ProgramRunner.Run($"--gallery capture --frames 60 --data-dir \"{dir}\"");
+        Assert.True(code == 0, output);
+        var file = Assert.Single(Directory.GetFiles(Path.Combine(dir, "Capture"), "*.jpg"));
+        var picture = Texture.Decode(File.ReadAllBytes(file))!;
+        Assert.Equal((540, 960), (picture.Width, picture.Height));
+        // The red square is low on the left, the blue one high on the right (window pixels, y down).
+        Assert.True(picture.GetPixel(135, 720).R8 > 180 && picture.GetPixel(135, 720).B8 < 80, picture.GetPixel(135, 720).ToString());
+        Assert.True(picture.GetPixel(405, 240).B8 > 180 && picture.GetPixel(405, 240).R8 < 100, picture.GetPixel(405, 240).ToString());
     }
 
     /// <summary>Whether a pixel is within a few steps of a colour (the window's colour depth may round).</summary>

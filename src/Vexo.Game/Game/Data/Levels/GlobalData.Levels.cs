@@ -1,3 +1,4 @@
+using Vexo.Engine;
 using Vexo.Game.Services;
 
 namespace Vexo.Game.Data;
@@ -30,7 +31,8 @@ public sealed partial class GlobalData
     public LevelConstructSet? LoadLevelSet()
     {
         var level = GetCurrentLevel();
-        return GameStateMgr.S.BirdLevel ? Hooks.BirdDataMgrGetBirdLevels(level) : LoadLevelSet(level);
+        if (!GameStateMgr.S.BirdLevel) return LoadLevelSet(level);
+        return Runtime.HasCurrent ? BirdDataMgr.S?.GetBirdLevels(level) : null;
     }
 
     public LevelConstructSet? LoadLevelSet(int level) => LevelConfigMgr.S?.LoadLevelConfig(level);

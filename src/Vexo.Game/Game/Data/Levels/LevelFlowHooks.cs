@@ -5,9 +5,9 @@ namespace Vexo.Game.Data;
 /// <summary>
 /// The calls the level flow (state machine, level end, level lookup and records) makes into the board, the launcher,
 /// the in-game screen and its HUD, the tutorials, the screen switcher, the splash screen, the result dialogs, the ads,
-/// notifications and remote level packs. The remote packs, the bird sets and the board's build are attached; every
-/// other member does nothing (or answers "none") until the part it stands for is built. Tests replace
-/// <see cref="Current"/> with a recorder.
+/// notifications and remote level packs. The remote-pack members call the built remote level manager (the level
+/// tests still record them) and the board's build is attached; every other member does nothing (or answers "none")
+/// until the part it stands for is built. Tests replace <see cref="Current"/> with a recorder.
 /// <para>
 /// This is the one pattern for a part that is not built yet: a virtual member here, named after the real call, that
 /// does nothing until then. The change that builds the part deletes the members that stood for it, and their callers
@@ -251,10 +251,4 @@ public class LevelFlowHooks
     public virtual void AdsMgrCheskShowRewardAdNumber(double revenue)
     {
     }
-
-    // Bird levels (BirdDataMgr).
-
-    /// <summary>BirdDataMgr.GetBirdLevels: the bird set of a level ("NewBirdLevels/NewBrid_Level{n}"), or null.</summary>
-    public virtual LevelConstructSet? BirdDataMgrGetBirdLevels(int level)
-        => Runtime.HasCurrent ? BirdDataMgr.S?.GetBirdLevels(level) : null;
 }
