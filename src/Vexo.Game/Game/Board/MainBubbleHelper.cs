@@ -120,6 +120,12 @@ public sealed class MainBubbleHelper : TMonoSingleton<MainBubbleHelper>
         var board = MainBubbleBoard.S;
         board?.OnResolved(comboBefore);
         PlaySounds(result);
+        if (result.Wobble && board is not null && board.Of(result.Shot) is { } shot)
+        {
+            var rings = result.HintRings.ConvertAll(ring => (IReadOnlyList<BubbleMain>)ring.ConvertAll(board.Of).OfType<BubbleMain>().ToList());
+            LevelFlowHooks.Current.AnimUtilitiesPlayHitBubblesAnim(rings, shot);
+        }
+
         var later = new List<SlotOp>();
         foreach (var op in result.Ops)
         {

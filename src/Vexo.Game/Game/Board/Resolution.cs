@@ -15,6 +15,9 @@ public sealed class Resolution
     /// <summary>The booster id that fired (201..205), 0 for a plain shot.</summary>
     public int Booster { get; internal set; }
 
+    /// <summary>The slot the shot landed in (null for a rocket).</summary>
+    public BoardSlot? Shot { get; internal set; }
+
     /// <summary>A miss that nothing broke: the rings around the shot wobble.</summary>
     public bool Wobble { get; internal set; }
 

@@ -74,6 +74,7 @@ public sealed class ShotResolver
     public Resolution PlayDestroyAnim(BoardSlot main, BoardSlot? aimed = null)
     {
         Begin();
+        _res.Shot = main;
         _color = main.ColorId;
         if (main.ColorId is Constants.MetalBubbleId or Constants.WoodenBubble && main.LaserId != 0) _color = main.LaserId;
         if (main.Type == BubbleType.Normal)
@@ -594,7 +595,6 @@ public sealed class ShotResolver
     {
         if (!b.HasChild) return;
         b.RemoveChild();
-        Board.FindBirdCount++;
         _res.Ops.Add(new SlotOp(b, SlotOpKind.Bird, score, _time + delay, _frame));
     }
 
@@ -794,7 +794,6 @@ public sealed class ShotResolver
             latest = Math.Max(latest, delay);
             b.RemoveChild();
             var kind = b.Type == BubbleType.Bird ? SlotOpKind.Bird : SlotOpKind.Drop;
-            if (kind == SlotOpKind.Bird) Board.FindBirdCount++;
             _res.Ops.Add(new SlotOp(b, kind, score, _time + (kind == SlotOpKind.Bird ? _delayDrop : delay), frame));
             _res.Drops.Add(b);
             if (Groups.WholeField) continue;

@@ -54,6 +54,11 @@ public class LevelFlowHooks
     {
     }
 
+    /// <summary>AnimUtilities.PlayHitBubblesAnim: the rings around a missed shot wobble away from it (ring 1 first).</summary>
+    public virtual void AnimUtilitiesPlayHitBubblesAnim(IReadOnlyList<IReadOnlyList<Vexo.Game.Board.BubbleMain>> rings, Vexo.Game.Board.BubbleMain shot)
+    {
+    }
+
     /// <summary>MainLine's aimed bubble (its _bubble), or null: the laser's row and the starlight's colour.</summary>
     public virtual Vexo.Game.Board.BubbleMain? MainLineBubble => null;
 
