@@ -144,11 +144,54 @@ public class ShotRulesTests
     [Fact]
     public void A_two_bubble_removal_sets_no_drop_delay()
     {
+        // The shot and a mine: the walk hands the mine 0.015 s, yet two bubbles are too few for an extra drop delay.
         var (board, resolver) = Make("33 2 2 2 2", ". . . .", "2 2 2 2 2");
-        board.At(0, 1)!.InitChild(11, BubbleType.MetalBubble, 0);
         var result = Shoot(board, resolver, 1, 0, 1);
-        Assert.Equal(2, resolver.RemoveBubbles.Take(2).Count());
+        Assert.Equal(0f, result.OpsOn(board.At(1, 0)!).Single().Delay);
+        Assert.Equal(0.05f, result.OpsOn(board.At(0, 0)!).First(static o => o.Kind == SlotOpKind.Pop).Delay, 4);
         Assert.Equal(0f, result.DelayDrop);
+    }
+
+    [Fact]
+    public void A_paint_bucket_repaints_its_plain_neighbours_in_the_shots_colour_after_the_fall()
+    {
+        var (board, resolver) = Make("42 2 2 2 2", ". . . .");
+        var result = Shoot(board, resolver, 1, 0, 1);
+        Assert.Equal(1, board.At(0, 1)!.ColorId);
+        Assert.Equal(1, board.At(0, 2)!.ColorId);
+        Assert.Equal(2, board.At(0, 3)!.ColorId);
+        Assert.Contains(result.Ops, o => o.Kind == SlotOpKind.Recolor && o.Recolor == RecolorKind.Paint && ReferenceEquals(o.Slot, board.At(0, 1)));
+    }
+
+    [Fact]
+    public void A_random_bubble_recolours_its_plain_neighbours_after_the_fall()
+    {
+        var (board, resolver) = Make("34 2 2 2 2", ". . . .");
+        var result = Shoot(board, resolver, 1, 0, 1);
+        var recolours = result.Ops.Where(static o => o.Recolor == RecolorKind.Random).ToList();
+        Assert.Equal(new[] { "01", "02" }, recolours.Select(static o => $"{o.Slot.Row}{o.Slot.Column}").OrderBy(static k => k));
+        Assert.All(recolours, static o => Assert.Equal(0.15f, o.Delay, 4));
+        Assert.All(recolours, static o => Assert.InRange(o.Slot.ColorId, 1, 6));
+    }
+
+    [Fact]
+    public void A_paint_bucket_set_off_by_a_booster_repaints_nothing()
+    {
+        var (board, resolver) = Make("42 2 2 2 2", ". . . .");
+        ShotRulesTests.Shoot(board, resolver, 1, 0, Constants.StarBubble, board.At(0, 0));
+        Assert.False(board.At(0, 0)!.HasChild);
+        Assert.Equal(2, board.At(0, 1)!.ColorId);
+    }
+
+    [Fact]
+    public void The_rainbow_booster_takes_the_colours_around_it_and_scores_its_own_extra()
+    {
+        var (board, resolver) = Make("1 1 2 2 2", ". . . .");
+        var result = Shoot(board, resolver, 1, 0, Constants.RainbowBubble);
+        Assert.Equal("00 01 10", Empties(board));
+        Assert.Equal(1, board.Combo);
+        Assert.Equal(3 * 10 + 10, result.Score);
+        Assert.All(result.Ops.Where(static o => o.Kind == SlotOpKind.Pop), static o => Assert.Equal(0f, o.Delay));
     }
 
     /// <summary>A grey bubble beside a popped plain blue turns blue and frozen; beside popped chains it stays grey.</summary>
@@ -212,6 +255,19 @@ public class ShotRulesTests
         var (board, resolver) = Make("2 2 2 1 1", ". . . .", row2, row3, ". . . . .");
         var result = Shoot(board, resolver, 1, 3, 1);
         Assert.Equal(dropped, string.Join(" ", result.Drops.Select(static s => $"{s.Row}{s.Column}")));
+    }
+
+    [Fact]
+    public void Without_the_whole_field_rule_six_falls_start_a_frame_lowest_row_first()
+    {
+        var (board, resolver) = Make("1 1 2 2 2 2 2", "3 . . . . .", "3 3 . . . . .", "3 3 . . . .", "3 3 . . . . .", "3 3 . . . .", "3 3 . . . . .", "3 . . . . .", ". . . . . . .");
+        resolver.Groups = new ResolverGroups { FallAndMoveDown = 1 };
+        var result = Shoot(board, resolver, 1, 1, 1);
+        var drops = result.Ops.Where(static o => o.Kind == SlotOpKind.Drop).ToList();
+        Assert.Equal(12, drops.Count);
+        Assert.Equal(new[] { 6, 6 }, drops.GroupBy(static o => o.Frame).Select(static g => g.Count()));
+        var lowest = drops.Max(static o => o.Slot.Row);
+        Assert.All(drops, o => Assert.Equal(0.03f * (lowest - o.Slot.Row) + result.DelayDrop, o.Delay, 4));
     }
 
     [Fact]
