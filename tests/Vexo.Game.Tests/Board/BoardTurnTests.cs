@@ -149,4 +149,37 @@ public class BoardTurnTests
         Assert.Equal(before - distance, board.Bubbles[0, 0]!.Transform.Position.Y, 1);
         Assert.Equal(0, board.ScrollDistance(), 1);
     }
+
+    /// <summary>Shipped levels played on the real board, turn by turn over frames: no error, and each turn ends once.</summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(250)]
+    [InlineData(1200)]
+    public void Shipped_levels_play_turn_by_turn_on_the_board(int level)
+    {
+        using var scope = Boot();
+        GlobalData.S.OpenLevel = level;
+        var board = scope.PlaceBoard(GlobalData.S.LoadLevelSet()!);
+        EngineLog.ClearHistory();
+        var turnEnds = 0;
+        MainBubbleHelper.S!.OnNextCallback += () => turnEnds++;
+        var rng = new Random(level);
+        for (var turn = 0; turn < 25 && board.LastJudgement is null or Judgement.Ready; turn++)
+        {
+            GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
+            var slot = SeededPlayTests.PickLanding(board.Model, rng)!;
+            board.RefreshShooterColors();
+            var colors = board.Colors.Count > 0 ? board.Colors.ToArray() : new[] { 1 };
+            board.UsedStep();
+            board.AddBubble(BubbleColorMgr.S!.GetBubbleColorWithId(colors[rng.Next(colors.Length)]), slot.Row, slot.Column);
+            for (var i = 0; i < 600 && (MainBubbleHelper.S!.Resolving || board.Moving || GameStateMgr.S.State == GameStateMgr.GameState.Animing); i++) scope.Game.Step();
+            Assert.Equal(turn + 1, turnEnds);
+            Assert.False(MainBubbleHelper.S!.Resolving);
+        }
+
+        Assert.DoesNotContain(EngineLog.Snapshot(), static m => m.Kind == LogKind.Error);
+        // Every occupied slot shows a cell, every free one none once the exits are over.
+        scope.Game.Steps(300);
+        foreach (var main in board.Bubbles.Cast<BubbleMain?>().OfType<BubbleMain>()) Assert.Equal(main.HasChild, main.Cell is not null);
+    }
 }

@@ -63,7 +63,7 @@ public class SeededPlayTests
     }
 
     /// <summary>A free slot in the ceiling row or beside an occupied slot, drawn at random.</summary>
-    private static BoardSlot? PickLanding(BoardModel board, Random rng)
+    internal static BoardSlot? PickLanding(BoardModel board, Random rng)
     {
         var free = board.Slots().Where(s => !s.HasChild && (s.Row == board.StartRow || board.NeighborsOf(s).GetValidLinkedBubbles().Count > 0)).ToList();
         return free.Count == 0 ? null : free[rng.Next(free.Count)];
