@@ -182,4 +182,58 @@ public class BoardTurnTests
         scope.Game.Steps(300);
         foreach (var main in board.Bubbles.Cast<BubbleMain?>().OfType<BubbleMain>()) Assert.Equal(main.HasChild, main.Cell is not null);
     }
+
+    /// <summary>
+    /// A booster landing on the board spends one from stock and reports "Item_Use": the rainbow before its stock is
+    /// spent, every other booster after. Expected: the item name and the stock at the moment of the report.
+    /// </summary>
+    [Theory]
+    [InlineData(Constants.BombBubble, "Bomb", 2)]
+    [InlineData(Constants.RainbowBubble, "Rainbow", 3)]
+    [InlineData(Constants.LaserBubble, "Laser", 2)]
+    [InlineData(Constants.StarBubble, "starlight", 2)]
+    public void A_booster_spends_its_stock_and_reports_its_use(int booster, string item, int stockAtReport)
+    {
+        using var scope = Boot();
+        var data = GlobalData.S;
+        Func<int> stock = booster switch
+        {
+            Constants.BombBubble => data.GetBombBubbleCounts,
+            Constants.RainbowBubble => data.GetRainbowBubbleCounts,
+            Constants.LaserBubble => data.GetLaserBubbleCounts,
+            _ => data.GetStarlightBubbleCounts,
+        };
+        switch (booster)
+        {
+            case Constants.BombBubble: data.AddBomb(3 - stock()); break;
+            case Constants.RainbowBubble: data.AddRainbow(3 - stock()); break;
+            case Constants.LaserBubble: data.AddLaser(3 - stock()); break;
+            default: data.AddStarlight(3 - stock()); break;
+        }
+
+        var board = scope.PlaceBoard(Set(10, "1 1 2 2 2", "3 3 . .", ". . . . ."));
+        var atReport = -1;
+        void OnRecord(AnalyticsRecord r)
+        {
+            if (r.Name == "Item_Use") atReport = stock();
+        }
+
+        AnalyticsSink.Recorded += OnRecord;
+        try
+        {
+            board.UsedStep();
+            board.AddBubble(BubbleColorMgr.S!.GetBubbleColorWithId(booster), 2, 0);
+        }
+        finally
+        {
+            AnalyticsSink.Recorded -= OnRecord;
+        }
+
+        var use = AnalyticsSink.Records.Single(static r => r.Name == "Item_Use");
+        Assert.Equal(item, use["Item"]);
+        Assert.Equal("solo", use["Mode"]);
+        Assert.Equal(stockAtReport, atReport);
+        Assert.Equal(2, stock());
+        Assert.Equal(1, board.Combo);
+    }
 }
