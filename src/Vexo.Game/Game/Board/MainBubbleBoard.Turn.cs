@@ -21,9 +21,10 @@ public sealed partial class MainBubbleBoard
 
     protected override void OnEnable() => MainBubbleHelper.S!.OnNextCallback += UpdateBubbleBoard;
 
+    // Leaving, the board only lets go of a resolver that is there: asking for the singleton would make one.
     protected override void OnDisable()
     {
-        if (!MonoSingleton.isApplicationQuit && Runtime.HasCurrent) MainBubbleHelper.S!.OnNextCallback -= UpdateBubbleBoard;
+        if (SceneObject.Scene.FindObjectOfType<MainBubbleHelper>() is { } helper) helper.OnNextCallback -= UpdateBubbleBoard;
     }
 
     /// <summary>The level is over for play: nothing is held, the win sequence runs, or no shot is left.</summary>
