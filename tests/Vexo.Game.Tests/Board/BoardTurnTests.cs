@@ -236,4 +236,21 @@ public class BoardTurnTests
         Assert.Equal(2, stock());
         Assert.Equal(1, board.Combo);
     }
+
+    [Fact]
+    public void A_tall_level_scrolls_up_until_its_top_visible_row_meets_the_board_top()
+    {
+        using var scope = Boot();
+        var rows = Enumerable.Range(0, 24).Select(static r => r % 2 == 0 ? "1 2 3 4 5" : "2 3 4 5").ToArray();
+        var board = scope.PlaceBoard(Set(10, rows));
+        board.MoveToCenter(false);
+        scope.Game.Steps(600);
+        Assert.False(board.Moving);
+        Assert.Equal(board.LastRow - board.Layout.MaxVisibleRows, board.FirstRow);
+        // On a small screen the row's centre sits half a slot lower, so the whole bubble shows.
+        var top = board.Layout.ScreenTop - (board.Layout.SmallScreen ? board.Layout.SlotWidth / 2 : 0);
+        Assert.Equal(top, board.Bubbles[board.FirstRow, 0]!.Transform.Position.Y, 1);
+        // The lowest bubble is in view.
+        Assert.True(board.Bubbles[board.LastRow, 0]!.Transform.Position.Y > 0);
+    }
 }

@@ -141,6 +141,35 @@ public class ShotRulesTests
         Assert.Equal(step * (count - 1) + 0.1f, result.DelayDrop, 4);
     }
 
+    /// <summary>The other pop timings: a slower walk, or rings around the landing slot (0.09 s or 0.08 s a ring).</summary>
+    [Theory]
+    [InlineData(3, 2, 0.03f, false)]
+    [InlineData(1, 2, 0.09f, true)]
+    [InlineData(1, 1, 0.08f, true)]
+    public void Other_groups_time_the_pops_by_walk_or_ring(int explodeSeq, int falling, float step, bool rings)
+    {
+        var (board, resolver) = Make("1 1 1 1 1", "1 1 1 1", ". . . . .");
+        resolver.Groups = new ResolverGroups { ExplodeSeq = explodeSeq, Falling = falling };
+        var result = Shoot(board, resolver, 2, 0, 1);
+        var pops = result.Ops.Where(static o => o.Kind == SlotOpKind.Pop).ToList();
+        Assert.Equal(10, pops.Count);
+        if (rings)
+        {
+            Assert.All(pops, o => Assert.Equal(step * BubbleUtilities.RingDistance(o.Slot.Row, o.Slot.Column, 2, 0), o.Delay, 4));
+        }
+        else
+        {
+            Assert.Equal(Enumerable.Range(0, 10).Select(i => step * i), pops.Select(static o => o.Delay).OrderBy(static d => d), new FloatNear());
+        }
+    }
+
+    private sealed class FloatNear : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => Math.Abs(a - b) < 1e-4f;
+
+        public int GetHashCode(float value) => 0;
+    }
+
     [Fact]
     public void A_two_bubble_removal_sets_no_drop_delay()
     {
