@@ -139,6 +139,16 @@ public class ShotRulesTests
         for (var i = 0; i < count; i++) Assert.Equal(step * i, delays[i], 4);
         Assert.Equal(0f, result.Ops.First(o => ReferenceEquals(o.Slot, board.At(row, column))).Delay);
         Assert.Equal(step * (count - 1) + 0.1f, result.DelayDrop, 4);
+        Assert.Equal(step * (count - 1) + 0.1f, result.Vibrate!.Value, 4);
+    }
+
+    [Fact]
+    public void Clouds_popping_alone_do_not_shake_the_device()
+    {
+        var (board, resolver) = Make("32 2 2 2 2", ". . . .");
+        var result = Shoot(board, resolver, 1, 0, 1);
+        Assert.True(result.Matched);
+        Assert.Null(result.Vibrate);
     }
 
     /// <summary>The other pop timings: a slower walk, or rings around the landing slot (0.09 s or 0.08 s a ring).</summary>

@@ -16,6 +16,7 @@ public sealed class MainBubbleHelper : TMonoSingleton<MainBubbleHelper>
 {
     private ShotResolver? _resolver;
     private Resolution? _last;
+    private System.Numerics.Vector3 _pos;
 
     /// <summary>The turn-end handlers; the board adds its own while it is enabled.</summary>
     public event Action? OnNextCallback;
@@ -120,6 +121,8 @@ public sealed class MainBubbleHelper : TMonoSingleton<MainBubbleHelper>
         var board = MainBubbleBoard.S;
         board?.OnResolved(comboBefore);
         PlaySounds(result);
+        if (result.Vibrate is { } seconds && ABTestMgr.S.GetABTestGroup(ABTestMgr.TestVibrate) == 2) VibratorMgr.S.DoBubbleRemoveVibrator(seconds);
+        if (result.Matched && result.Booster == 0 && board?.Of(result.Shot) is { } landed) _pos = landed.Transform.Position;
         if (result.Wobble && board is not null && board.Of(result.Shot) is { } shot)
         {
             var rings = result.HintRings.ConvertAll(ring => (IReadOnlyList<BubbleMain>)ring.ConvertAll(board.Of).OfType<BubbleMain>().ToList());
@@ -166,6 +169,9 @@ public sealed class MainBubbleHelper : TMonoSingleton<MainBubbleHelper>
             yield return new WaitForFrameEnd();
             if (result.MinesRan) yield return new WaitGameSeconds(0.15f);
             AudioConfigMgr.S?.InitDropBubbleCount(result.Drops.Count);
+            var hooks = LevelFlowHooks.Current;
+            if (hooks.LevelStatePanelOpen) hooks.LevelStatePanelUpdateRandomReward(_pos);
+            if (result.Drops.Count > 0 && GlobalData.S.GetBombProgress() < 1 && !MaybeGameFinish()) hooks.LevelStatePanelUpdateBombProgress();
         }
 
         LevelFlowHooks.Current.PlayerNextToShooter();
@@ -178,5 +184,8 @@ public sealed class MainBubbleHelper : TMonoSingleton<MainBubbleHelper>
 
         Resolving = false;
         OnNextCallback?.Invoke();
+        if (!result.Matched) yield break;
+        yield return new WaitForFrameEnd();
+        LevelFlowHooks.Current.MainGameGuideShowBombGuide();
     }
 }

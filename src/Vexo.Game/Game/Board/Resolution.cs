@@ -33,6 +33,9 @@ public sealed class Resolution
     /// <summary>A grey or frozen coat broke: the ice sound plays.</summary>
     public bool IceBreakSound { get; internal set; }
 
+    /// <summary>Seconds the pops shake the device for, or null when they do not (clouds only, a miss).</summary>
+    public float? Vibrate { get; internal set; }
+
     /// <summary>The bubbles that fell, in the order they fell.</summary>
     public List<BoardSlot> Drops { get; } = new();
 

@@ -440,6 +440,7 @@ public sealed class ShotResolver
             }
         }
 
+        if (!_isCloud) _res.Vibrate = _maxDelay + 0.1f;
         UpdateQuestionBubbles();
         if (!_isProp) RecolorGreyBubbles(entries);
         if (_maxDelay > 0 && removeCount >= 3) _delayDrop = _maxDelay + 0.1f;
@@ -662,6 +663,7 @@ public sealed class ShotResolver
     /// <summary>Pops a booster's area (metal and wooden spared); a fired booster then goes on to the fall.</summary>
     private void PopArea(List<BoardSlot> area, float largest, bool toNext)
     {
+        _res.Vibrate ??= 0;
         foreach (var b in area)
         {
             if (Skipped(b)) continue;
@@ -691,6 +693,7 @@ public sealed class ShotResolver
         var own = StartDistanceDelay(starlight);
         DoDestroyBubble(starlight, Board.Combo * 10, own, false, true);
         _remove.Add(starlight);
+        _res.Vibrate ??= 0;
         foreach (var b in area)
         {
             if (Skipped(b)) continue;
@@ -723,6 +726,7 @@ public sealed class ShotResolver
 
         Later(() =>
         {
+            _res.Vibrate ??= 0;
             if (!ordered)
             {
                 foreach (var b in area)

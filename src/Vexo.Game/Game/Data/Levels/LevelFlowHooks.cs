@@ -120,6 +120,16 @@ public class LevelFlowHooks
     }
 
     /// <summary>LevelStatePanel.UpdateBuyBubble on the open HUD.</summary>
+    /// <summary>LevelStatePanel.UpdateRandomReward: the in-level offer check after each fall, at the last matching shot.</summary>
+    public virtual void LevelStatePanelUpdateRandomReward(System.Numerics.Vector3 position)
+    {
+    }
+
+    /// <summary>LevelStatePanel.UpdateBombProgress: the bomb meter shows what the falls charged.</summary>
+    public virtual void LevelStatePanelUpdateBombProgress()
+    {
+    }
+
     public virtual void LevelStatePanelOnGameOver()
     {
     }
@@ -154,6 +164,11 @@ public class LevelFlowHooks
     }
 
     // Tutorials (MainGameGuide).
+
+    /// <summary>MainGameGuide.ShowBombGuide: the bomb tutorial, which shows only when its own conditions hold.</summary>
+    public virtual void MainGameGuideShowBombGuide()
+    {
+    }
 
     /// <summary>MainGameGuide.ShowStep5: the last-five-shots banner.</summary>
     public virtual void MainGameGuideShowStep5()
