@@ -139,6 +139,24 @@ public sealed class MainBubbleHelper : TMonoSingleton<MainBubbleHelper>
         StartRoutine(Finish(result, later), nameof(Finish));
     }
 
+    /// <summary>The mission manager hears of the falls and of what a rocket or a bomb cleared.</summary>
+    private void ReportMissions(Resolution result)
+    {
+        var tasks = TaskMgr.S;
+        var drops = result.Drops.Count;
+        if (drops > 0) tasks.UpdateTask(TaskMgr.TaskType.Drop, drops, 0);
+        var cleared = drops + Resolver.RemoveBubbles.Count;
+        if (result.Booster == Constants.RocketBubble)
+        {
+            tasks.UpdateTask(TaskMgr.TaskType.Rocket, 1, 0);
+            tasks.UpdateTask(TaskMgr.TaskType.RocketClean, cleared, 0);
+        }
+        else if (result.Booster == Constants.BombBubble)
+        {
+            tasks.UpdateTask(TaskMgr.TaskType.BombClean, cleared, 0);
+        }
+    }
+
     private static void PlaySounds(Resolution result)
     {
         var audio = AudioConfigMgr.S;
@@ -169,6 +187,7 @@ public sealed class MainBubbleHelper : TMonoSingleton<MainBubbleHelper>
             yield return new WaitForFrameEnd();
             if (result.MinesRan) yield return new WaitGameSeconds(0.15f);
             AudioConfigMgr.S?.InitDropBubbleCount(result.Drops.Count);
+            ReportMissions(result);
             var hooks = LevelFlowHooks.Current;
             if (hooks.LevelStatePanelOpen) hooks.LevelStatePanelUpdateRandomReward(_pos);
             if (result.Drops.Count > 0 && GlobalData.S.GetBombProgress() < 1 && !MaybeGameFinish()) hooks.LevelStatePanelUpdateBombProgress();
