@@ -310,6 +310,20 @@ public class ShotRulesTests
     }
 
     [Fact]
+    public void A_rocket_pops_what_it_hit_at_once_after_its_toast_but_spares_wood()
+    {
+        var (board, resolver) = Make("1 2 3 4 5", "11 2 3 4", "1 2 3 4 5");
+        var hits = new[] { board.At(1, 0), board.At(1, 1), board.At(2, 1), null };
+        var result = resolver.PlayDestroyAnim(hits, 2, 1);
+        var pops = result.Ops.Where(static o => o.Kind == SlotOpKind.Pop).ToList();
+        Assert.Equal(new[] { "11", "21" }, pops.Select(static o => $"{o.Slot.Row}{o.Slot.Column}"));
+        Assert.All(pops, static o => Assert.Equal(0.15f, o.Delay, 4));
+        Assert.True(board.At(1, 0)!.HasChild);
+        Assert.Equal(1, board.Combo);
+        Assert.Equal(Constants.RocketBubble, result.Booster);
+    }
+
+    [Fact]
     public void A_rocket_with_nothing_hit_still_runs_its_fall()
     {
         var (board, resolver) = Make("1 1 2 2 2", ". . . .");

@@ -133,10 +133,17 @@ public sealed class MainBubbleHelper : TMonoSingleton<MainBubbleHelper>
         foreach (var op in result.Ops)
         {
             if (op.Frame > 0) later.Add(op);
-            else board?.Of(op.Slot)?.Play(op);
+            else Play(board, op);
         }
 
         StartRoutine(Finish(result, later), nameof(Finish));
+    }
+
+    /// <summary>A slot shows its operation; points that belong to no slot (the rocket's own) go to the board at once.</summary>
+    private static void Play(MainBubbleBoard? board, SlotOp op)
+    {
+        if (board?.Of(op.Slot) is { } main) main.Play(op);
+        else if (op.Kind == SlotOpKind.Score) board?.AddScore(op.Score);
     }
 
     /// <summary>The mission manager hears of the falls and of what a rocket or a bomb cleared.</summary>
@@ -176,7 +183,7 @@ public sealed class MainBubbleHelper : TMonoSingleton<MainBubbleHelper>
             for (var i = 0; i < later.Count; i++)
             {
                 if (later[i].Frame != frame) continue;
-                board?.Of(later[i].Slot)?.Play(later[i]);
+                Play(board, later[i]);
             }
 
             later.RemoveAll(op => op.Frame <= frame);
