@@ -253,4 +253,24 @@ public class BoardTurnTests
         // The lowest bubble is in view.
         Assert.True(board.Bubbles[board.LastRow, 0]!.Transform.Position.Y > 0);
     }
+
+    /// <summary>A rocket over two bubbles resolves from the lowest; in groups 2 and 3 of "game_user_booster_change" it scores on its own too.</summary>
+    [Theory]
+    [InlineData(1, 20)]
+    [InlineData(2, 30)]
+    public void A_rocket_resolves_from_its_lowest_hit_and_ends_the_turn(int boosterChange, int score)
+    {
+        using var scope = Boot();
+        LevelScope.SetGroup(ABTestMgr.TestBoosterChange, boosterChange);
+        var board = scope.PlaceBoard(Set(10, "1 2 3 4 5", "2 3 4 5", "1 2 3 4 5"));
+        var turnEnds = 0;
+        MainBubbleHelper.S!.OnNextCallback += () => turnEnds++;
+        board.UsedStep();
+        board.RocketRemoveAndDropBubbles(new List<BubbleMain> { board.Bubbles[1, 2]!, board.Bubbles[2, 2]! });
+        scope.Game.Steps(120);
+        Assert.Equal(score, board.Score);
+        Assert.Equal(1, turnEnds);
+        Assert.False(board.Model.At(2, 2)!.HasChild);
+        Assert.Equal("Rocket", AnalyticsSink.Records.Single(static r => r.Name == "Item_Use")["Item"]);
+    }
 }
