@@ -40,6 +40,9 @@ public class ShotRulesTests
     [InlineData("34 2 2 2 2", true, 1, false, "00 10")]           // a random bubble
     [InlineData("42 2 2 2 2", true, 1, false, "00 10")]           // a paint bucket
     [InlineData("2 61 2 2 2", false, 0, true, "")]                // a double colour and the shot: a failed pair
+    [InlineData("32 33 2 2 2", true, 1, false, "00")]             // a cloud and a mine: only the cloud pops, the mine stays
+    [InlineData("1 1 33 2 2", true, 1, false, "00 01 10")]        // a mine touching the group but not the shot stays
+    [InlineData("1 1 32 2 2", true, 1, false, "00 01 10")]        // so does a cloud
     public void A_shot_matches_by_the_table(string row0, bool matched, int combo, bool wobble, string gone)
     {
         var (board, resolver) = Make(row0, ". . . .");
