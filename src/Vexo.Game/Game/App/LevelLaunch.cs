@@ -6,7 +6,8 @@ namespace Vexo.Game.App;
 
 /// <summary>
 /// The developer's way straight into a level: once start-up has loaded the levels, their records, the colour theme and
-/// the animation tuning, level N starts on the current profile without the world map, and the board is built.
+/// the animation tuning, level N starts on the current profile without the world map, and the board is built. The
+/// splash steps aside, so that it does not lead elsewhere when its own bar ends.
 /// </summary>
 public sealed class LevelLaunch : Component
 {
@@ -31,13 +32,38 @@ public sealed class LevelLaunch : Component
     /// <summary>Clicks on empty slots place bubbles (<see cref="PlaceMode"/>).</summary>
     public bool Place { get; private set; }
 
+    /// <summary>
+    /// Starts <paramref name="level"/> (below 1: the level the player is on) on the game screen and builds its board;
+    /// the in-game screen's board creation is not built yet, so the board is built here. The level start saves after
+    /// every key it sets; gathered, they reach the preference file as one write.
+    /// </summary>
+    public static void StartLevel(int level)
+    {
+        using (PrefsBackend.Storage.BeginBatch())
+        {
+            GameStateMgr.S.StartGame(true, level, false, false);
+            EngineLog.Info($"Starting level {GlobalData.S.GetCurrentLevel()}");
+            MainBubbleBoard.S?.CreateBubbleBoard();
+        }
+
+        if (MainBubbleBoard.S is not { } board || LevelFlowHooks.Current.MainPanelOpen) return;
+        // Without the in-game screen the state machine does not pass the board's steps on; the level start does, as
+        // far as play: the entry scroll, the judgement after each scroll, and play allowed after the first.
+        board.Moved -= OnMoved;
+        board.Moved += OnMoved;
+        board.OnCreateBubbleBoardSucceed();
+    }
+
+    private static void OnMoved(bool startGame)
+    {
+        if (MainBubbleBoard.S is not { } board || LevelFlowHooks.Current.MainPanelOpen) return;
+        board.OnMoveBoardSucceed(startGame);
+        if (startGame && board.LastJudgement == Judgement.Ready) GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
+    }
+
     protected override void Awake() => StartupReports.Reported += OnReported;
 
-    protected override void OnDestroy()
-    {
-        StartupReports.Reported -= OnReported;
-        if (MainBubbleBoard.S is { } board) board.Moved -= OnMoved;
-    }
+    protected override void OnDestroy() => StartupReports.Reported -= OnReported;
 
     private void OnReported(string loader) => _reported.Add(loader);
 
@@ -46,25 +72,10 @@ public sealed class LevelLaunch : Component
         if (_started || !Needed.All(_reported.Contains)) return;
         _started = true;
         StartupReports.Reported -= OnReported;
-        EngineLog.Info($"Starting level {Level}");
+        PanelMgr.CloseLogoPanel();
         // The start-up backdrop stands until the first screen shows, and here the level is the first screen.
         SceneObject.Scene.FindActiveRoot(BootBackdrop.Name)?.Destroy();
-        GameStateMgr.S.StartGame(true, Level, false, false);
-        PanelStateMgr.S.UpdatePanelState(PanelState.Game);
-        if (MainBubbleBoard.S is not { } board) return;
-        board.CreateBubbleBoard();
-        if (LevelFlowHooks.Current.MainPanelOpen) return;
-        // Without the in-game screen the state machine does not pass the board's steps on; the launch does, as far as
-        // play: the entry scroll, the judgement after each scroll, and play allowed after the first.
-        board.Moved += OnMoved;
-        board.OnCreateBubbleBoardSucceed();
+        StartLevel(Level);
         if (Place) SceneObject.AddComponent<PlaceMode>();
-    }
-
-    private void OnMoved(bool startGame)
-    {
-        if (MainBubbleBoard.S is not { } board || LevelFlowHooks.Current.MainPanelOpen) return;
-        board.OnMoveBoardSucceed(startGame);
-        if (startGame && board.LastJudgement == Judgement.Ready) GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
     }
 }
