@@ -28,7 +28,7 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
         ("notifications", static () => { }, StepWait.FrameEnd),
         ("tweens", static () => Tweens.SafeMode = true, StepWait.FrameEnd),
         ("consent", static () => { }, StepWait.FrameEnd),
-        ("ads", static () => Vexo.Sdk.Ads.AdService.Initialize(), StepWait.FrameEnd),
+        ("ads", static () => Vexo.Game.Services.AdsMgr.S?.Init(), StepWait.FrameEnd),
         ("idle", static () => { }, StepWait.FrameEnd),
         ("idle", static () => { }, StepWait.FrameEnd),
         ("idle", static () => { }, StepWait.FrameEnd),
@@ -101,5 +101,8 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
     public override IEnumerator StartGame()
     {
         yield return null;
+        // The game is past start-up: until the splash screen exists, this is where it would have opened and left.
+        SplashAds.OnSplashOpened();
+        SplashAds.OnSplashLeft();
     }
 }

@@ -46,6 +46,9 @@ public sealed class GameSettings
     /// <summary>Attribution event tokens by milestone name, each 6 lower-case letters or digits; empty unless configured.</summary>
     public IReadOnlyDictionary<string, string> AdjustEventTokens { get; private set; } = new Dictionary<string, string>();
 
+    /// <summary>Ad unit identifiers by role ("AdUnitIds" in settings.json); a role that is not configured keeps the game's default.</summary>
+    public IReadOnlyDictionary<string, string> AdUnitIds { get; private set; } = new Dictionary<string, string>();
+
     /// <summary>The settings in force, read from the data folder on first use.</summary>
     public static GameSettings Current
     {
@@ -78,6 +81,7 @@ public sealed class GameSettings
             settings.IpUrl = Text(root, nameof(IpUrl)) ?? settings.IpUrl;
             settings.AdjustAppToken = Token(Text(root, nameof(AdjustAppToken)), 12, nameof(AdjustAppToken)) ?? settings.AdjustAppToken;
             settings.AdjustEventTokens = EventTokens(root);
+            settings.AdUnitIds = UnitIds(root);
         }
         catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -94,9 +98,10 @@ public sealed class GameSettings
     }
 
     /// <summary>Builds settings from values in memory (tests).</summary>
-    internal static GameSettings With(string? cryptoKey = null, string? serverCryptoKey = null, string? baseUrl = null, string? baseUrlDebug = null)
+    internal static GameSettings With(string? cryptoKey = null, string? serverCryptoKey = null, string? baseUrl = null, string? baseUrlDebug = null, IReadOnlyDictionary<string, string>? adUnitIds = null)
     {
         var settings = new GameSettings();
+        if (adUnitIds is not null) settings.AdUnitIds = adUnitIds;
         if (cryptoKey is not null) settings.CryptoKey = cryptoKey;
         if (serverCryptoKey is not null) settings.ServerCryptoKey = serverCryptoKey;
         if (baseUrl is not null) settings.BaseUrl = baseUrl;
@@ -124,6 +129,27 @@ public sealed class GameSettings
         }
 
         return tokens;
+    }
+
+    // An empty unit id would leave its ad unit idle for ever without a report (and block the interstitial chain that
+    // waits on it), so an empty or non-text entry is refused here and the role keeps its default.
+    private static Dictionary<string, string> UnitIds(JsonElement root)
+    {
+        var ids = new Dictionary<string, string>();
+        if (!root.TryGetProperty(nameof(AdUnitIds), out var map) || map.ValueKind != JsonValueKind.Object) return ids;
+        foreach (var entry in map.EnumerateObject())
+        {
+            var id = entry.Value.ValueKind == JsonValueKind.String ? entry.Value.GetString()?.Trim() : null;
+            if (string.IsNullOrEmpty(id))
+            {
+                Log.w("[GameSettings] " + nameof(AdUnitIds) + "." + entry.Name + " is empty; the default is used");
+                continue;
+            }
+
+            ids[entry.Name] = id;
+        }
+
+        return ids;
     }
 
     private static string? Text(JsonElement root, string name)

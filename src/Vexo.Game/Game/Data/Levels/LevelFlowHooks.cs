@@ -192,10 +192,10 @@ public class LevelFlowHooks
     public virtual bool RemoteLevelMgrCheckRemoteLevelsVaild()
         => Runtime.HasCurrent && (RemoteLevelMgr.S?.CheckRemoteLevelsVaild() ?? false);
 
-    // Ads (AdsMgr).
+    // In-game settings dialog.
 
-    /// <summary>AdsMgr.CheskShowRewardAdNumber: the layered interstitial estimate, handed each interstitial impression's revenue.</summary>
-    public virtual void AdsMgrCheskShowRewardAdNumber(double revenue)
+    /// <summary>UIMgr.OpenDialogPanel(UIID.GameSettingsDialog, Normal): the in-game settings dialog over a running level.</summary>
+    public virtual void UIMgrOpenGameSettingsDialog()
     {
     }
 

@@ -1,0 +1,157 @@
+using System.Globalization;
+using Vexo.Game.Data;
+
+namespace Vexo.Game.Services;
+
+/// <summary>
+/// One interstitial ad unit: a load at a time, a loaded ad that counts only while it is fresh, a show, and the unit's
+/// events. A concrete unit holds the service's ad object; the groups drive the units and read their fields.
+/// </summary>
+public abstract class BaseInterstitial : IAdUnitState
+{
+    /// <summary>A loaded ad counts as loaded for fewer than this many milliseconds.</summary>
+    public const long FreshMillis = 3_000_000;
+
+    public string UnitId;
+    public AdType Type;
+    public bool IsLoadFailed;
+    public AdConfig? Config;
+    public bool startLoading;
+    public long time;
+    protected LoadAdError? _error;
+
+    /// <summary>When the held ad loaded, when the current request started, and whether it is the player's first.</summary>
+    protected long _loadSucceedTime;
+    protected long _time;
+    protected bool _first;
+
+    protected BaseInterstitial(AdConfig? config, AdType type)
+    {
+        Config = config;
+        UnitId = config?.scene_ad_id ?? string.Empty;
+        Type = type;
+        Utilities.Log.Show(string.Format(CultureInfo.InvariantCulture, "BaseInterstitial unitId={0},type={1}", UnitId, type));
+    }
+
+    public event Action<BaseInterstitial>? OnAdClose;
+
+    public event Action<BaseInterstitial>? OnAdLoadFailed;
+
+    public event Action<BaseInterstitial>? OnAdLoaded;
+
+    public event Action<BaseInterstitial>? OnAdOpen;
+
+    AdType IAdUnitState.Type => Type;
+
+    bool IAdUnitState.IsLoading => startLoading;
+
+    /// <summary>The last load error; null when the last load has not failed.</summary>
+    public LoadAdError? AdError => _error;
+
+    public abstract bool IsAdLoaded();
+
+    public abstract void StartLoadInterstitial();
+
+    public abstract bool ShowInterstitial();
+
+    public virtual void Destroy()
+    {
+    }
+
+    /// <summary>Starts a load unless the unit has no id, holds a loaded ad or is loading already.</summary>
+    public void LoadInterstitial()
+    {
+        if (string.IsNullOrEmpty(UnitId)) return;
+        if (IsAdLoaded())
+        {
+            Utilities.Log.Show(string.Format(CultureInfo.InvariantCulture, "[BaseInterstitial] LoadInterstitial:{0},{1}", Type, true));
+            return;
+        }
+
+        if (startLoading) return;
+        IsLoadFailed = false;
+        startLoading = true;
+        time = GameUtilities.CurrentTimeMillis();
+        _error = null;
+        StartLoadInterstitial();
+        Utilities.Log.Show(string.Format(CultureInfo.InvariantCulture, "[BaseInterstitial] StartLoadInterstitial:{0},{1}", Type, IsAdLoaded()));
+    }
+
+    public bool IsAdLoading()
+    {
+        Utilities.Log.Show(string.Format(CultureInfo.InvariantCulture, "[BaseInterstitial] IsAdLoading:{0},{1}", Type, startLoading));
+        return startLoading;
+    }
+
+    public void AdLoaded()
+    {
+        startLoading = false;
+        OnAdLoaded?.Invoke(this);
+    }
+
+    public void AdLoadFailed(string message)
+    {
+        IsLoadFailed = true;
+        startLoading = false;
+        OnAdLoadFailed?.Invoke(this);
+        Utilities.Log.Show("[BaseInterstitial] AdLoadFailed, error=" + message);
+    }
+
+    public void UpdateAdLoadFailed(string code, string message) => _error = new LoadAdError { code = code, message = message };
+
+    public void CleanLoadFailed() => _error = null;
+
+    public string GetAdName() => Config?.scene_ad_name ?? Type.ToString();
+
+    public AdType GetAdType() => Type;
+
+    public string GetAdUnitID() => UnitId;
+
+    public void SetUnitID(string id) => UnitId = id ?? string.Empty;
+
+    public bool IsAdLoadFailed() => IsLoadFailed;
+
+    public int GetAdPriority() => Config?.ad_priority ?? 0;
+
+    protected void RaiseOpen() => OnAdOpen?.Invoke(this);
+
+    protected void RaiseClose() => OnAdClose?.Invoke(this);
+
+    /// <summary>The start every request shares: the first-request flag is taken, the request time stamped.</summary>
+    protected void BeginRequest()
+    {
+        _first = AdRequestEvents.Interstitial.TakeFirst();
+        _time = GameUtilities.CurrentTimeMillis();
+    }
+
+    /// <summary>The request went out: its analytics.</summary>
+    protected void Requested() => AdRequestEvents.Interstitial.Requested(_first);
+
+    /// <summary>An ad arrived: it is loaded from now, the group hears of it, then the analytics.</summary>
+    protected void Succeeded()
+    {
+        _loadSucceedTime = GameUtilities.CurrentTimeMillis();
+        AdLoaded();
+    }
+
+    /// <summary>The success analytics, after the ad's own handlers are in place.</summary>
+    protected void SucceededEvents()
+    {
+        var now = GameUtilities.CurrentTimeMillis();
+        FirebaseEvent.LogEvent(FirebaseEvent.ad_Inter_Request_Success);
+        if (AdRequestEvents.TakeFlag(Constants.KEY_GAME_USER_NEED_SEND_INTER_LOAD_TIME)) FirebaseEvent.LogEvent(FirebaseEvent.ad_First_Inter_Request_Time, "time", now - _time);
+        if (_first) FirebaseEvent.LogEvent(FirebaseEvent.ad_First_Inter_Request_Success);
+    }
+
+    /// <summary>A request failed: the error is kept for the group, the group hears of it, then the analytics.</summary>
+    protected void Failed(int code, string message)
+    {
+        message ??= string.Empty;
+        UpdateAdLoadFailed(code.ToString(CultureInfo.InvariantCulture), message);
+        AdLoadFailed(string.Format(CultureInfo.InvariantCulture, "[{0}]{1}", code, message));
+        AdRequestEvents.Interstitial.Failed(_first, code, message);
+    }
+
+    /// <summary>Whether an ad loaded at <paramref name="loadedAt"/> is still fresh now.</summary>
+    public static bool IsFresh(long loadedAt) => GameUtilities.CurrentTimeMillis() - loadedAt < FreshMillis;
+}
