@@ -171,7 +171,7 @@ public sealed class InterstitialGroup : BaseInterstitialGroup
                 wait = 5f;
                 break;
             default:
-                AdsMgr.S?.AddAdsID(CPlayerPrefs.GetFloat(Constants.AD_inter_layer_Data, 0, true));
+                AdsMgr.Live?.AddAdsID(CPlayerPrefs.GetFloat(Constants.AD_inter_layer_Data, 0, true));
                 _isPreLoadReward = 0;
                 wait = 40f;
                 break;

@@ -181,7 +181,7 @@ public sealed class NewInterstitialGroup : BaseInterstitialGroup
         // asked for before the second interstitial.
         if (_first)
         {
-            yield return new WaitUntil(static () => AdsMgr.S?.RewardLoadFinished ?? true);
+            yield return new WaitUntil(static () => AdsMgr.Live?.RewardLoadFinished ?? true);
             _first = false;
         }
 
