@@ -82,6 +82,9 @@ public sealed partial class AdsMgr : TMonoSingleton<AdsMgr>
     /// <summary>The rewarded group in use; null until built.</summary>
     public RewardGroup? RewardGroup => _reward;
 
+    /// <summary>The banner counts as showing (it starts so; only <see cref="HideBanner"/> clears it).</summary>
+    public bool BannerShowing => _bannerShowing;
+
     /// <summary>The banner; null before the first <see cref="LoadBanner"/>.</summary>
     public BannerAd? BannerView => _bannerView;
 

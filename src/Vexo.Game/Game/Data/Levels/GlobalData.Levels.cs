@@ -67,7 +67,7 @@ public sealed partial class GlobalData
 
         if (succeed)
         {
-            Hooks.AdsMgrUpdateAdsAndLevelEvent(false);
+            Vexo.Game.Services.AdsMgr.S?.UpdateAdsAndLevelEvent(false);
             Hooks.NotifyMgrUpdateFreeSpin();
             if (Hooks.LevelStatePanelOpen) Hooks.LevelStatePanelRemovePlayStars();
             state.UpdateGameState(GameStateMgr.GameState.GameSucceed);

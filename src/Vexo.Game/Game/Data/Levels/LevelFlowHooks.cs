@@ -4,7 +4,7 @@ namespace Vexo.Game.Data;
 
 /// <summary>
 /// The calls the level flow (state machine, level end, level lookup and records) makes into the board, the launcher,
-/// the in-game screen and its HUD, the tutorials, the screen switcher, the splash screen, the result dialogs, the ads,
+/// the in-game screen and its HUD, the tutorials, the screen switcher, the splash screen, the result dialogs, the in-game settings dialog,
 /// notifications and remote level packs. The remote packs and the bird sets are attached; every other
 /// member does nothing (or answers "none") until the part it stands for is built. Tests replace
 /// <see cref="Current"/> with a recorder.
@@ -158,22 +158,7 @@ public class LevelFlowHooks
     {
     }
 
-    // Ads and notifications.
-
-    public virtual void AdsMgrUpdateAdsAndLevelEvent(bool value)
-    {
-    }
-
-    public virtual void AdsMgrLoadBanner()
-    {
-    }
-
-    /// <summary>Whether the banner is showing now.</summary>
-    public virtual bool AdsMgrBannerShowing => true;
-
-    public virtual void AdsMgrShowBanner()
-    {
-    }
+    // Notifications.
 
     public virtual void NotifyMgrUpdateFreeSpin()
     {
