@@ -61,6 +61,18 @@ public static class AdUnitIds
         [OpenAd_Unit_2] = "local/open/2",
     };
 
+    /// <summary>How a unit id appears in the log: its role's name, never the id itself (ids are deployment settings).</summary>
+    public static string ForLog(string? id)
+    {
+        if (string.IsNullOrEmpty(id)) return "(none)";
+        foreach (var role in Defaults.Keys)
+        {
+            if (Get(role) == id) return role;
+        }
+
+        return "(configured unit)";
+    }
+
     /// <summary>The unit of a role: the configured one, else the default; empty for a role nobody knows.</summary>
     public static string Get(string role)
         => GameSettings.Current.AdUnitIds.TryGetValue(role, out var id) ? id : Defaults.GetValueOrDefault(role, string.Empty);

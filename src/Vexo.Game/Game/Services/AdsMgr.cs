@@ -235,7 +235,7 @@ public sealed partial class AdsMgr : TMonoSingleton<AdsMgr>
                 3 => BannerAdsId3,
                 _ => BannerAdsId,
             };
-            Utilities.Log.Show("[AdsMgr] Admob Banner adsId = " + unit);
+            Utilities.Log.Show("[AdsMgr] Admob Banner adsId = " + AdUnitIds.ForLog(unit));
             var banner = new BannerAd(unit);
             banner.Paid += value =>
             {

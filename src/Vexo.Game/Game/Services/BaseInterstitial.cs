@@ -30,7 +30,7 @@ public abstract class BaseInterstitial : IAdUnitState
         Config = config;
         UnitId = config?.scene_ad_id ?? string.Empty;
         Type = type;
-        Utilities.Log.Show(string.Format(CultureInfo.InvariantCulture, "BaseInterstitial unitId={0},type={1}", UnitId, type));
+        Utilities.Log.Show(string.Format(CultureInfo.InvariantCulture, "BaseInterstitial unitId={0},type={1}", AdUnitIds.ForLog(UnitId), type));
     }
 
     public event Action<BaseInterstitial>? OnAdClose;
@@ -131,6 +131,7 @@ public abstract class BaseInterstitial : IAdUnitState
     protected void Succeeded()
     {
         _loadSucceedTime = GameUtilities.CurrentTimeMillis();
+        VexoFramework.Log.i("[Ads] interstitial unit " + GetAdName() + " loaded");
         AdLoaded();
     }
 

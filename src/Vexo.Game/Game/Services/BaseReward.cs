@@ -25,7 +25,7 @@ public abstract class BaseReward
         Config = config;
         UnitId = config?.scene_ad_id ?? string.Empty;
         AdType = type;
-        Utilities.Log.Show(string.Format(CultureInfo.InvariantCulture, "BaseReward unitId={0},type={1}", UnitId, type));
+        Utilities.Log.Show(string.Format(CultureInfo.InvariantCulture, "BaseReward unitId={0},type={1}", AdUnitIds.ForLog(UnitId), type));
     }
 
     public event Action<BaseReward>? OnAdClose;
@@ -102,6 +102,7 @@ public abstract class BaseReward
     protected void Succeeded()
     {
         _loadSucceedTime = GameUtilities.CurrentTimeMillis();
+        VexoFramework.Log.i("[Ads] rewarded unit " + GetAdName() + " loaded");
         AdLoaded();
     }
 
