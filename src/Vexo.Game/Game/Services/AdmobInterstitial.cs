@@ -15,7 +15,7 @@ public sealed class AdmobInterstitial : BaseInterstitial
     {
     }
 
-    public override bool IsAdLoaded() => _interstitial is { IsLoaded: true, IsDestroyed: false } && IsFresh(_loadSucceedTime);
+    public override bool IsAdLoaded() => _interstitial is { IsLoaded: true, IsDestroyed: false } && Fresh;
 
     public override void StartLoadInterstitial()
     {

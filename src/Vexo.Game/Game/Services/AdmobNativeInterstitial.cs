@@ -19,7 +19,7 @@ public sealed class AdmobNativeInterstitial : BaseInterstitial
     public static int DisplayType()
         => ABTestMgr.S.GetABTestGroup(ABTestMgr.TestRamNativeAd) == 3 ? NativeAdsConstants.NATIVE_AD_TYPE_HALF_SCREEN : NativeAdsConstants.NATIVE_AD_TYPE_FULL_SCREEN;
 
-    public override bool IsAdLoaded() => _interstitial is not null && _interstitial.IsAdLoaded() && IsFresh(_loadSucceedTime);
+    public override bool IsAdLoaded() => _interstitial is not null && _interstitial.IsAdLoaded() && Fresh;
 
     public override void StartLoadInterstitial()
     {

@@ -12,7 +12,7 @@ public sealed class AdmobNativeReward : BaseReward
     {
     }
 
-    public override bool IsAdLoaded() => _rewardedAd is not null && _rewardedAd.IsAdLoaded() && BaseInterstitial.IsFresh(_loadSucceedTime);
+    public override bool IsAdLoaded() => _rewardedAd is not null && _rewardedAd.IsAdLoaded() && Fresh;
 
     public override void StartLoadReward()
     {

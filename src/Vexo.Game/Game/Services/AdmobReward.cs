@@ -14,7 +14,7 @@ public sealed class AdmobReward : BaseReward
     {
     }
 
-    public override bool IsAdLoaded() => _rewardedAd is { IsLoaded: true, IsDestroyed: false } && BaseInterstitial.IsFresh(_loadSucceedTime);
+    public override bool IsAdLoaded() => _rewardedAd is { IsLoaded: true, IsDestroyed: false } && Fresh;
 
     public override void StartLoadReward()
     {

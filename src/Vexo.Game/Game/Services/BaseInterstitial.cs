@@ -7,30 +7,18 @@ namespace Vexo.Game.Services;
 /// One interstitial ad unit: a load at a time, a loaded ad that counts only while it is fresh, a show, and the unit's
 /// events. A concrete unit holds the service's ad object; the groups drive the units and read their fields.
 /// </summary>
-public abstract class BaseInterstitial : IAdUnitState
+public abstract class BaseInterstitial : AdUnit, IAdUnitState
 {
-    /// <summary>A loaded ad counts as loaded for fewer than this many milliseconds.</summary>
-    public const long FreshMillis = 3_000_000;
-
-    public string UnitId;
-    public AdType Type;
-    public bool IsLoadFailed;
-    public AdConfig? Config;
-    public bool startLoading;
-    public long time;
+    public readonly AdType Type;
     protected LoadAdError? _error;
 
-    /// <summary>When the held ad loaded, when the current request started, and whether it is the player's first.</summary>
-    protected long _loadSucceedTime;
+    /// <summary>When the current request started.</summary>
     protected long _time;
-    protected bool _first;
 
     protected BaseInterstitial(AdConfig? config, AdType type)
+        : base(config, type, "interstitial", nameof(BaseInterstitial))
     {
-        Config = config;
-        UnitId = config?.scene_ad_id ?? string.Empty;
         Type = type;
-        Utilities.Log.Show(string.Format(CultureInfo.InvariantCulture, "BaseInterstitial unitId={0},type={1}", AdUnitIds.ForLog(UnitId), type));
     }
 
     public event Action<BaseInterstitial>? OnAdClose;
@@ -83,7 +71,7 @@ public abstract class BaseInterstitial : IAdUnitState
         return startLoading;
     }
 
-    public void AdLoaded()
+    public override void AdLoaded()
     {
         startLoading = false;
         OnAdLoaded?.Invoke(this);
@@ -101,16 +89,6 @@ public abstract class BaseInterstitial : IAdUnitState
 
     public void CleanLoadFailed() => _error = null;
 
-    public string GetAdName() => Config?.scene_ad_name ?? Type.ToString();
-
-    public AdType GetAdType() => Type;
-
-    public string GetAdUnitID() => UnitId;
-
-    public void SetUnitID(string id) => UnitId = id ?? string.Empty;
-
-    public bool IsAdLoadFailed() => IsLoadFailed;
-
     public int GetAdPriority() => Config?.ad_priority ?? 0;
 
     protected void RaiseOpen() => OnAdOpen?.Invoke(this);
@@ -126,14 +104,6 @@ public abstract class BaseInterstitial : IAdUnitState
 
     /// <summary>The request went out: its analytics.</summary>
     protected void Requested() => AdRequestEvents.Interstitial.Requested(_first);
-
-    /// <summary>An ad arrived: it is loaded from now, the group hears of it, then the analytics.</summary>
-    protected void Succeeded()
-    {
-        _loadSucceedTime = GameUtilities.CurrentTimeMillis();
-        VexoFramework.Log.i("[Ads] interstitial unit " + GetAdName() + " loaded");
-        AdLoaded();
-    }
 
     /// <summary>The success analytics, after the ad's own handlers are in place.</summary>
     protected void SucceededEvents()
@@ -152,7 +122,4 @@ public abstract class BaseInterstitial : IAdUnitState
         AdLoadFailed(string.Format(CultureInfo.InvariantCulture, "[{0}]{1}", code, message));
         AdRequestEvents.Interstitial.Failed(_first, code, message);
     }
-
-    /// <summary>Whether an ad loaded at <paramref name="loadedAt"/> is still fresh now.</summary>
-    public static bool IsFresh(long loadedAt) => GameUtilities.CurrentTimeMillis() - loadedAt < FreshMillis;
 }

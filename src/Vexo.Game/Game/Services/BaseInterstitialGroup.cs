@@ -1,4 +1,5 @@
 using Vexo.Engine;
+using Vexo.Game.Data;
 
 namespace Vexo.Game.Services;
 
@@ -36,9 +37,20 @@ public abstract class BaseInterstitialGroup
 
     public abstract void DestroyInterstitial();
 
-    protected void RaiseClose() => OnInterstitialAdClose?.Invoke(this);
+    /// <summary>A unit's ad opened: its kind and name go to analytics, then the group reports it.</summary>
+    protected void UnitOpened(BaseInterstitial unit)
+    {
+        Utilities.Log.Show("[InterstitialGroup] OnAdOpen:" + unit.Type);
+        FirebaseEvent.LogAdShowEvent(FirebaseEvent.game_ad_show_with_type, unit.Type.ToString(), unit.GetAdName());
+        OnInterstitialAdOpen?.Invoke(this);
+    }
 
-    protected void RaiseOpen() => OnInterstitialAdOpen?.Invoke(this);
+    /// <summary>A unit's ad closed: the group reports it (the caller then decides on the reload).</summary>
+    protected void UnitClosed(BaseInterstitial unit)
+    {
+        Utilities.Log.Show("[InterstitialGroup] OnAdClose:" + unit.Type);
+        OnInterstitialAdClose?.Invoke(this);
+    }
 
     protected void RaiseLoaded() => OnInterstitialAdLoaded?.Invoke(this);
 

@@ -7,25 +7,14 @@ namespace Vexo.Game.Services;
 /// One rewarded ad unit: a load at a time, a loaded ad that counts only while it is fresh, a show, and the unit's
 /// events, earned included. A concrete unit holds the service's ad object; the group drives the units.
 /// </summary>
-public abstract class BaseReward
+public abstract class BaseReward : AdUnit
 {
-    public string UnitId;
-    public AdType AdType;
-    public bool IsLoadFailed;
-    public AdConfig? Config;
-    public bool startLoading;
-    public long time;
-
-    /// <summary>When the held ad loaded, and whether the current request is the player's first.</summary>
-    protected long _loadSucceedTime;
-    protected bool _first;
+    public readonly AdType AdType;
 
     protected BaseReward(AdConfig? config, AdType type)
+        : base(config, type, "rewarded", nameof(BaseReward))
     {
-        Config = config;
-        UnitId = config?.scene_ad_id ?? string.Empty;
         AdType = type;
-        Utilities.Log.Show(string.Format(CultureInfo.InvariantCulture, "BaseReward unitId={0},type={1}", AdUnitIds.ForLog(UnitId), type));
     }
 
     public event Action<BaseReward>? OnAdClose;
@@ -64,7 +53,7 @@ public abstract class BaseReward
 
     public bool IsAdLoading() => startLoading;
 
-    public void AdLoaded()
+    public override void AdLoaded()
     {
         startLoading = false;
         OnAdLoaded?.Invoke(this);
@@ -78,16 +67,6 @@ public abstract class BaseReward
         Utilities.Log.Show("[BaseReward] AdLoadFailed = " + message);
     }
 
-    public string GetAdName() => Config?.scene_ad_name ?? AdType.ToString();
-
-    public AdType GetAdType() => AdType;
-
-    public string GetAdUnitID() => UnitId;
-
-    public void SetUnitID(string id) => UnitId = id ?? string.Empty;
-
-    public bool IsAdLoadFailed() => IsLoadFailed;
-
     protected void RaiseOpen() => OnAdOpen?.Invoke(this);
 
     protected void RaiseClose() => OnAdClose?.Invoke(this);
@@ -98,13 +77,6 @@ public abstract class BaseReward
     protected void BeginRequest() => _first = AdRequestEvents.Reward.TakeFirst();
 
     protected void Requested() => AdRequestEvents.Reward.Requested(_first);
-
-    protected void Succeeded()
-    {
-        _loadSucceedTime = GameUtilities.CurrentTimeMillis();
-        VexoFramework.Log.i("[Ads] rewarded unit " + GetAdName() + " loaded");
-        AdLoaded();
-    }
 
     protected void SucceededEvents() => AdRequestEvents.Reward.Succeeded(_first);
 

@@ -111,7 +111,7 @@ public sealed class InterstitialGroup : BaseInterstitialGroup
             Utilities.Log.Show("[InterstitialGroup] InitInterstitial:" + unit.Type);
             unit.OnAdLoadFailed += OnAdLoadFailed;
             unit.OnAdLoaded += OnAdLoaded;
-            unit.OnAdOpen += OnAdOpen;
+            unit.OnAdOpen += UnitOpened;
             unit.OnAdClose += OnAdClose;
         }
     }
@@ -137,17 +137,9 @@ public sealed class InterstitialGroup : BaseInterstitialGroup
         if (Layered) NextLayeredStep();
     }
 
-    private void OnAdOpen(BaseInterstitial unit)
-    {
-        Utilities.Log.Show("[InterstitialGroup] OnAdOpen:" + unit.Type);
-        FirebaseEvent.LogAdShowEvent(FirebaseEvent.game_ad_show_with_type, unit.Type.ToString(), unit.GetAdName());
-        RaiseOpen();
-    }
-
     private void OnAdClose(BaseInterstitial unit)
     {
-        Utilities.Log.Show("[InterstitialGroup] OnAdClose:" + unit.Type);
-        RaiseClose();
+        UnitClosed(unit);
         if (!Layered) LoadInterstitial();
     }
 

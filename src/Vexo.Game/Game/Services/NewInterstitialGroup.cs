@@ -128,7 +128,7 @@ public sealed class NewInterstitialGroup : BaseInterstitialGroup
         Utilities.Log.Show("[InterstitialGroup] InitInterstitial:" + unit.Type);
         unit.OnAdLoadFailed += OnAdLoadFailed;
         unit.OnAdLoaded += OnAdLoaded;
-        unit.OnAdOpen += OnAdOpen;
+        unit.OnAdOpen += UnitOpened;
         unit.OnAdClose += OnAdClose;
         return unit;
     }
@@ -274,17 +274,9 @@ public sealed class NewInterstitialGroup : BaseInterstitialGroup
         }
     }
 
-    private void OnAdOpen(BaseInterstitial unit)
-    {
-        Utilities.Log.Show("[InterstitialGroup] OnAdOpen:" + unit.Type);
-        FirebaseEvent.LogAdShowEvent(FirebaseEvent.game_ad_show_with_type, unit.Type.ToString(), unit.GetAdName());
-        RaiseOpen();
-    }
-
     private void OnAdClose(BaseInterstitial unit)
     {
-        Utilities.Log.Show("[InterstitialGroup] OnAdClose:" + unit.Type);
-        RaiseClose();
+        UnitClosed(unit);
         LoadInterstitial();
     }
 
