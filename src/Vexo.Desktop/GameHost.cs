@@ -25,6 +25,15 @@ public static class GameHost
 
     public static int Run(LaunchOptions options)
     {
+        // The data folder must be settled and held before anything writes into it, the log file included.
+        if (options.DataDir is not null) DataFolders.Persistent = options.DataDir;
+        using var folder = DataFolderLock.TryAcquire(DataFolders.Persistent, out var refusal, out var refusalText);
+        if (folder is null)
+        {
+            Console.Error.WriteLine(refusalText);
+            return refusal == DataFolderRefusal.InUse ? ExitCodes.AlreadyRunning : ExitCodes.UnusableDataFolder;
+        }
+
         GameBoot.PrepareDataFolder(options.ToBootOptions());
         using var logFile = LogFile.Open(Path.Combine(DataFolders.Persistent, "logs", "game.log"));
         using var runtime = Create(options);

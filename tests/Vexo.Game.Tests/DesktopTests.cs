@@ -25,6 +25,10 @@ public class DesktopTests
     [InlineData("--frames", "-3")]
     [InlineData("--data-dir")]
     [InlineData("--bogus")]
+    [InlineData("--level")]
+    [InlineData("--level", "0")]
+    [InlineData("--level", "-5")]
+    [InlineData("--level", "x")]
     public void BadOptionsAreRefused(params string[] args) => Assert.NotNull(LaunchOptions.Parse(args).Error);
 
     [Fact]
@@ -40,6 +44,26 @@ public class DesktopTests
     }
 
     [Fact]
+    public void TheEngineIsToldTheGamesNamesAndForgetsThemWithTheSharedState()
+    {
+        using (new GameFixture())
+        {
+            Assert.Equal(Vexo.Game.App.GameBoot.SortingLayerNames, SortingLayers.All);
+            Assert.Equal(LayerDefine.LAYER_HIDE_UI, SceneLayers.Hidden);
+            Assert.Equal(new[] { 5, 8 }, new[] { PhysicsLayers.NameToLayer("UI"), PhysicsLayers.NameToLayer("Wall") });
+            Assert.Equal("vexo-bubbles", DataFolders.FolderName);
+            Assert.Same(VexoFramework.UI.GameShaders.Ring, ShaderLibrary.Find("ring"));
+        }
+
+        Assert.Equal(new[] { SortingLayers.DefaultName }, SortingLayers.All);
+        Assert.Equal(SceneLayers.None, SceneLayers.Hidden);
+        Assert.Equal(-1, PhysicsLayers.NameToLayer("Wall"));
+        Assert.Equal(DataFolders.DefaultFolderName, DataFolders.FolderName);
+        Assert.Null(ShaderLibrary.Find("ring"));
+        Assert.NotNull(ShaderLibrary.Find("tiling"));
+    }
+
+    [Fact]
     public void HeadlessRunOf300FramesStartsTheGame()
     {
         using var fx = new GameFixture();
@@ -51,6 +75,10 @@ public class DesktopTests
         Assert.NotNull(runtime.Scene.FindActive("ApplicationMgr"));
         Assert.Equal(fx.DataDir, DataFolders.Persistent);
     }
+
+    [Fact]
+    public void The_level_option_reaches_the_boot()
+        => Assert.Equal(500, LaunchOptions.Parse(new[] { "--level", "500" }).Options.ToBootOptions().Level);
 
     [Fact]
     public void AnOfflineStartSwitchesTheNetworkOffForTheServicesAndReadsTheirSettings()

@@ -15,6 +15,7 @@ public sealed class GameFixture : IDisposable
     public GameFixture()
     {
         SharedState.ResetAll();
+        GameBoot.ConfigureEngine();
         DataDir = Path.Combine(Path.GetTempPath(), "vexo-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         DataFolders.Persistent = DataDir;
@@ -48,6 +49,18 @@ public sealed class GameFixture : IDisposable
         Runtime.Dispose();
         Backend = new HeadlessBackend();
         Runtime = GameBoot.Start(options with { DataDir = options.DataDir ?? DataDir }, Backend, Time);
+        return Runtime;
+    }
+
+    /// <summary>
+    /// Starts the named debug gallery as "--headless --gallery NAME" does, in place of the fixture's empty runtime,
+    /// with the fixture's data folder; dispose the result (or the fixture) at the end.
+    /// </summary>
+    public Runtime BootGallery(string name)
+    {
+        Runtime.Dispose();
+        Runtime = Vexo.Desktop.GameHost.Create(new Vexo.Desktop.LaunchOptions { Headless = true, Gallery = name, DataDir = DataDir });
+        Backend = (HeadlessBackend)Runtime.Backend;
         return Runtime;
     }
 

@@ -19,18 +19,14 @@ public static class ArtCatalog
         ("BubbleColors2", "Glossy", BubbleLook.Glossy),
     };
 
-    /// <summary>The double-colour ids 57–78 with their first and second colour.</summary>
-    public static readonly (int Id, int First, int Second)[] DoubleColors =
-    {
-        (57, 4, 2), (58, 4, 3), (59, 4, 6), (60, 4, 5), (61, 1, 2), (62, 1, 3), (63, 1, 6), (64, 2, 4), (65, 2, 1), (66, 2, 3), (67, 2, 6),
-        (68, 2, 5), (69, 3, 1), (70, 3, 2), (71, 3, 4), (72, 3, 6), (73, 3, 5), (74, 6, 4), (75, 6, 1), (76, 6, 2), (77, 6, 3), (78, 6, 5),
-    };
+    /// <summary>The double-colour ids 57–78 with their first and second colour, as the game defines them.</summary>
+    public static IReadOnlyList<(int Id, int First, int Second)> DoubleColors => Vexo.Game.Board.BubbleIds.DoubleColors;
 
     /// <summary>The question ids 79–84 run Red, Blue, Aqua, Green, Yellow, Purple.</summary>
-    public static readonly int[] QuestionColors = { 4, 1, 2, 3, 6, 5 };
+    public static IReadOnlyList<int> QuestionColors => Vexo.Game.Board.BubbleIds.QuestionColors;
 
     /// <summary>Every bubble id the game defines: 1–6, 11–94 and 201–205.</summary>
-    public static IEnumerable<int> BubbleIds => Enumerable.Range(1, 6).Concat(Enumerable.Range(11, 84)).Concat(Enumerable.Range(201, 5));
+    public static IEnumerable<int> BubbleIds => Vexo.Game.Board.BubbleIds.All;
 
     public static string Theme(string folder, string name) => $"{Root}/Themes/{folder}/Bubbles/{name}";
 
@@ -145,6 +141,7 @@ public static class ArtCatalog
         Add(UiPath("star_full"), canvas => Ui.StarIcon(canvas, true));
         Add(UiPath("star_empty"), canvas => Ui.StarIcon(canvas, false));
         Add(UiPath("launcher_base"), Ui.LauncherBase, 256);
+        Add(UiPath("coin"), Ui.Coin, 96);
         pieces.Add(new ArtPiece(UiPath("trail_tail"), 32, 128, Ui.TrailTail));
         return pieces;
     }

@@ -40,6 +40,16 @@ public static class Ui
         Oval(canvas, C - 12, C - 14, 12f, 6f, -35f, Fill(Palette.WithAlpha(SKColors.White, earned ? 0.7f : 0.35f)));
     }
 
+    /// <summary>A gold coin: a dark rim, a bright face with a raised inner ring, and a highlight up and to the left.</summary>
+    public static void Coin(SKCanvas canvas)
+    {
+        var gold = new SKColor(0xFF, 0xCC, 0x33);
+        Circle(canvas, C, C, 60f, Fill(new SKColor(0xB8, 0x73, 0x14)));
+        Circle(canvas, C, C, 52f, Fill(Radial(C - 16, C - 18, 80f, new[] { Palette.Lighten(gold, 0.5f), gold, Palette.Darken(gold, 0.15f) }, new[] { 0f, 0.45f, 1f })));
+        Circle(canvas, C, C, 39f, Stroke(new SKColor(0xE6, 0x9E, 0x1F), 5f));
+        Highlight(canvas, C - 20, C - 22, 16f, 9f, -40f, 0.7f);
+    }
+
     /// <summary>The launcher's base: a ring platform the current bubble sits in (design space 128, drawn at 256 px).</summary>
     public static void LauncherBase(SKCanvas canvas)
     {

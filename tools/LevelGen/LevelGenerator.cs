@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Vexo.Game.Board;
 using Vexo.Game.Data;
 
 namespace Vexo.Tools.LevelGen;
@@ -34,14 +35,14 @@ public static class LevelGenerator
 {
     public const ulong DefaultSeed = 0x5EEDB0BB1E5UL;
 
-    public const int Metal = 11;
-    public const int Cloud = 32;
-    public const int Mine = 33;
-    public const int Random = 34;
-    public const int Fossil = 35;
-    public const int Paint = 42;
-    public const int Grey = 55;
-    public const int Spike = 56;
+    public const int Metal = Constants.MetalBubbleId;
+    public const int Cloud = Constants.CloudBubble;
+    public const int Mine = Constants.MineBubble;
+    public const int Random = Constants.RandomBubble;
+    public const int Fossil = Constants.FossilShellBubble;
+    public const int Paint = Constants.PaintBucketBubble;
+    public const int Grey = Constants.GreyBubble;
+    public const int Spike = Constants.SpikeBubble;
 
     /// <summary>The special kinds in the order they are met, each on a level without a tutorial or a bird level.</summary>
     public static readonly SpecialKind[] Specials =
@@ -62,16 +63,6 @@ public static class LevelGenerator
         new("doubleColor", 67),
         new("question", 73),
     };
-
-    /// <summary>The double-colour ids and their two colours.</summary>
-    private static readonly (int Id, int A, int B)[] DoubleColors =
-    {
-        (57, 4, 2), (58, 4, 3), (59, 4, 6), (60, 4, 5), (61, 1, 2), (62, 1, 3), (63, 1, 6), (64, 2, 4), (65, 2, 1), (66, 2, 3), (67, 2, 6),
-        (68, 2, 5), (69, 3, 1), (70, 3, 2), (71, 3, 4), (72, 3, 6), (73, 3, 5), (74, 6, 4), (75, 6, 1), (76, 6, 2), (77, 6, 3), (78, 6, 5),
-    };
-
-    /// <summary>The question bubble of each colour 1..6.</summary>
-    private static readonly int[] QuestionByColor = { 0, 80, 81, 82, 79, 84, 83 };
 
     /// <summary>The bird levels: 1 to 5 and 14, 22, ..., 494.</summary>
     public static IEnumerable<int> BirdLevels()
@@ -352,11 +343,11 @@ public static class LevelGenerator
             case "spike": return (Spike, 0);
             case "doubleColor":
             {
-                var pairs = DoubleColors.Where(p => p.A == color && palette.Contains(p.B)).ToList();
+                var pairs = BubbleIds.DoubleColors.Where(p => p.First == color && palette.Contains(p.Second)).ToList();
                 return pairs.Count == 0 ? (0, 0) : (rng.Pick(pairs).Id, 0);
             }
 
-            case "question": return (QuestionByColor[color], 0);
+            case "question": return (BubbleColorUtilities.FormatQuestionBubbleColorId(color), 0);
             default: return (0, 0);
         }
     }

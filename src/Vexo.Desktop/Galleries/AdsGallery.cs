@@ -176,25 +176,14 @@ internal sealed class AdsGalleryHarness : Component
 
     private void BuildScreen()
     {
-        var canvasRect = RectTransform.Create("AdsGalleryCanvas");
-        canvasRoot = canvasRect.Owner;
-        var canvas = canvasRoot.AddComponent<UiCanvas>();
-        canvas.SortingLayerName = "UI";
-        canvasRoot.AddComponent<UiCanvasScaler>();
-        canvasRoot.AddComponent<UiRaycaster>();
-        var background = RectTransform.Create("Background", canvasRoot);
-        background.Stretch();
-        background.Owner.AddComponent<UiImage>().Color = Back;
+        var root = UiKit.ScreenCanvas("AdsGalleryCanvas", "UI");
+        canvasRoot = root.Owner;
+        root.Backdrop(Back);
         canvasRoot.SetParent(SceneObject);
 
-        var title = WidgetDemo.Label(canvasRoot, "Title", "Ad stand-ins", 72, TextAnchor.MiddleCenter);
-        WidgetDemo.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(1000, 110));
-        title.Bold = true;
-        counter = WidgetDemo.Label(canvasRoot, "Counter", string.Empty, 40, TextAnchor.MiddleCenter);
-        WidgetDemo.Place(counter.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -180), new Vector2(1000, 60));
-        log = WidgetDemo.Label(canvasRoot, "Log", string.Empty, 30, TextAnchor.UpperLeft);
-        WidgetDemo.Place(log.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 480), new Vector2(980, 520));
-        log.Color = new Color(0.85f, 0.9f, 1f);
+        root.Label("Title", "Ad stand-ins", 72).Place(UiKit.Top, new Vector2(0, -90), new Vector2(1000, 110)).Bold = true;
+        counter = root.Label("Counter", string.Empty, 40).Place(UiKit.Top, new Vector2(0, -180), new Vector2(1000, 60));
+        log = root.Label("Log", string.Empty, 30, TextAnchor.UpperLeft, new Color(0.85f, 0.9f, 1f)).Place(UiKit.Bottom, new Vector2(0, 480), new Vector2(980, 520));
 
         var bubbleObject = new SceneObject("GameBubble", SceneObject);
         var sprite = BuiltinResources.Load<Sprite>("Art/Themes/Glossy/Bubbles/bubble_red") ?? Sprite.FromTexture(Texture.White);
@@ -207,13 +196,10 @@ internal sealed class AdsGalleryHarness : Component
 
     private void Button(string name, int row, Action click)
     {
-        var rt = RectTransform.Create("Button " + name, canvasRoot);
-        WidgetDemo.Place(rt, new Vector2(0.5f, 1f), new Vector2(0, -300 - row * 130), new Vector2(640, 110));
-        rt.Owner.AddComponent<UiImage>().Color = ButtonColour;
-        rt.Owner.AddComponent<UiButton>().Clicked.AddListener(click);
-        var label = WidgetDemo.Label(rt.Owner, "Text", "Show " + name, 44, TextAnchor.MiddleCenter);
-        label.RectTransform.Stretch();
-        label.RaycastTarget = false;
+        var button = ((RectTransform)canvasRoot.Transform).Button("Button " + name, "Show " + name, null, ButtonColour, 44)
+            .Place(UiKit.Top, new Vector2(0, -300 - row * 130), new Vector2(640, 110));
+        button.Caption()!.Bold = false;
+        button.Clicked.AddListener(click);
     }
 
     /// <summary>Lists the native plug-in's callbacks with the other events.</summary>

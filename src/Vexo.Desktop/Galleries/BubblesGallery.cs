@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Vexo.Engine;
+using Vexo.Game.Board;
 using Vexo.Game.Data;
 
 namespace Vexo.Desktop.Galleries;
@@ -12,9 +13,6 @@ namespace Vexo.Desktop.Galleries;
 /// </summary>
 public sealed class BubblesGallery : IGallery
 {
-    /// <summary>Every bubble id of the game, in id order.</summary>
-    internal static readonly int[] BubbleIds = Enumerable.Range(1, 6).Concat(Enumerable.Range(11, 84)).Concat(Enumerable.Range(201, 5)).ToArray();
-
     public string Name => "bubbles";
 
     public void Build()
@@ -66,7 +64,7 @@ internal sealed class BubblesGalleryView : Component
         EngineLog.Info($"Bubbles gallery: {BubbleGalleryCount} ids in each mode");
     }
 
-    private static int BubbleGalleryCount => BubblesGallery.BubbleIds.Length;
+    private static int BubbleGalleryCount => BubbleIds.All.Count;
 
     /// <summary>One grid of every id under a header, its top edge at <paramref name="top"/>.</summary>
     private void Grid(BubbleColorMgr colors, string title, float top, float height)
@@ -74,12 +72,12 @@ internal sealed class BubblesGalleryView : Component
         var screen = Runtime.Current.Screen;
         Label(title, title, new Vector3(Margin, top, 0), new Vector2(screen.Width - 2 * Margin, HeaderHeight), 40);
         var cell = (screen.Width - 2 * Margin) / Columns;
-        var rows = (int)Math.Ceiling(BubblesGallery.BubbleIds.Length / (double)Columns);
+        var rows = (int)Math.Ceiling(BubbleIds.All.Count / (double)Columns);
         cell = Math.Min(cell, (height - HeaderHeight) / rows);
         var tile = Sprite.FromTexture(Texture.White);
-        for (var i = 0; i < BubblesGallery.BubbleIds.Length; i++)
+        for (var i = 0; i < BubbleIds.All.Count; i++)
         {
-            var id = BubblesGallery.BubbleIds[i];
+            var id = BubbleIds.All[i];
             var column = i % Columns;
             var row = i / Columns;
             var centre = new Vector3(Margin + (column + 0.5f) * cell, top - HeaderHeight - (row + 0.5f) * cell, 0);

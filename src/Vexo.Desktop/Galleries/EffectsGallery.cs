@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexo.Engine;
+using VexoFramework.UI;
 
 namespace Vexo.Desktop.Galleries;
 
@@ -17,7 +18,7 @@ public sealed class EffectsGallery : IGallery
         var screen = Runtime.Current.Screen;
         var h = screen.Height;
         var root = new SceneObject("EffectsGallery");
-        var dot = Sprite.FromTexture(SoftDot(64));
+        var dot = Sprite.FromTexture(TextureMaker.SoftDot(64));
         var disc = Sprite.FromTexture(Disc(128));
 
         Backdrop(root, screen.Width, h);
@@ -43,7 +44,7 @@ public sealed class EffectsGallery : IGallery
     private static void RingBurst(SceneObject root, Vector2 at)
     {
         var colors = new[] { new Color(1, 0, 0), new Color(1, 1, 0), new Color(0, 1, 0), new Color(0, 0, 1), new Color(0.5f, 0.25f, 0.4f, 0.5f) };
-        var ringMaterial = new Material(ShaderLibrary.Ring, "ring");
+        var ringMaterial = new Material(GameShaders.Ring, "ring");
         var rings = new List<(ShadedQuad Quad, Material Material, float Scale)>();
         for (var i = 0; i < colors.Length; i++)
         {
@@ -156,7 +157,7 @@ public sealed class EffectsGallery : IGallery
         var quad = Add<ShadedQuad>(root, "Flash", at);
         quad.Size = new Vector2(220, 220);
         quad.Sprite = dot;
-        var material = new Material(ShaderLibrary.Flash, "flash");
+        var material = new Material(GameShaders.Flash, "flash");
         material.SetColor("_Color", new Color(1, 1, 0.1f));
         material.SetFloat("_Width", 0.4f);
         material.SetFloat("_Fuzzy", 15);
@@ -176,7 +177,7 @@ public sealed class EffectsGallery : IGallery
         var quad = Add<ShadedQuad>(root, "Sequence", at);
         quad.Size = new Vector2(180, 180);
         quad.Texture = Sheet(4, 4, 64);
-        var material = new Material(ShaderLibrary.SpriteSequence, "sequence");
+        var material = new Material(GameShaders.SpriteSequence, "sequence");
         material.SetFloat("_Loop", 1);
         material.SetFloat("_FrameRate", 12);
         quad.Material = material;
@@ -191,7 +192,7 @@ public sealed class EffectsGallery : IGallery
             quad.Size = new Vector2(160, 160);
             quad.Sprite = disc;
             quad.Color = new Color(0.95f, 0.35f, 0.4f);
-            if (i == 1) quad.Material = new Material(ShaderLibrary.Grey, "grey");
+            if (i == 1) quad.Material = new Material(GameShaders.Grey, "grey");
         }
     }
 
@@ -212,7 +213,7 @@ public sealed class EffectsGallery : IGallery
         mask.Size = new Vector2(width, height);
         mask.Color = new Color(0, 0, 0, 0.75f);
         mask.SortingOrder = 30;
-        var material = new Material(ShaderLibrary.Spotlight, "spotlight");
+        var material = new Material(GameShaders.Spotlight, "spotlight");
         material.SetFloat("_Radius", 180);
         material.SetFloat("_TransitionRange", 40);
         mask.Material = material;
@@ -242,63 +243,34 @@ public sealed class EffectsGallery : IGallery
         protected override void Update() => Step?.Invoke((float)SceneObject.Scene.Runtime.Clock.Time);
     }
 
-    private static Texture SoftDot(int size)
-    {
-        var texture = new Texture(size, size, null, "soft-dot");
-        var r = size / 2f;
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r, r)) / r;
-                var a = Math.Clamp(1 - d, 0, 1);
-                texture.SetPixel(x, y, new Color(1, 1, 1, a * a));
-            }
-        }
-
-        return texture;
-    }
-
+    /// <summary>A shaded ball: brighter towards the middle, with a highlight up and to the left.</summary>
     private static Texture Disc(int size)
     {
-        var texture = new Texture(size, size, null, "disc");
         var r = size / 2f;
-        for (var y = 0; y < size; y++)
+        return TextureMaker.Paint(size, size, "disc", p =>
         {
-            for (var x = 0; x < size; x++)
-            {
-                var dx = x + 0.5f - r;
-                var dy = y + 0.5f - r;
-                var d = MathF.Sqrt(dx * dx + dy * dy) / r;
-                var edge = Math.Clamp((1 - d) * r, 0, 1);
-                var hx = dx + r * 0.35f;
-                var hy = dy + r * 0.35f;
-                var highlight = MathF.Max(0, 1 - MathF.Sqrt(hx * hx + hy * hy) / (r * 0.35f));
-                var v = Math.Clamp(0.8f + 0.2f * (1 - d * d) + highlight * 0.5f, 0, 1);
-                texture.SetPixel(x, y, new Color(v, v, v, edge));
-            }
-        }
-
-        return texture;
+            var dx = p.X - r;
+            var dy = p.Y - r;
+            var d = MathF.Sqrt(dx * dx + dy * dy) / r;
+            var edge = Math.Clamp((1 - d) * r, 0, 1);
+            var hx = dx + r * 0.35f;
+            var hy = dy + r * 0.35f;
+            var highlight = MathF.Max(0, 1 - MathF.Sqrt(hx * hx + hy * hy) / (r * 0.35f));
+            var v = Math.Clamp(0.8f + 0.2f * (1 - d * d) + highlight * 0.5f, 0, 1);
+            return new Color(v, v, v, edge);
+        });
     }
 
     /// <summary>One dash with soft ends per texture width.</summary>
     private static Texture Dashes()
     {
-        const int w = 64;
         const int hgt = 16;
-        var texture = new Texture(w, hgt, null, "dashes");
-        for (var y = 0; y < hgt; y++)
+        return TextureMaker.Paint(64, hgt, "dashes", p =>
         {
-            for (var x = 0; x < w; x++)
-            {
-                var along = Math.Clamp(MathF.Min(x - 8, 40 - x) / 4f, 0, 1);
-                var across = Math.Clamp(1 - MathF.Abs(y + 0.5f - hgt / 2f) / (hgt / 2f), 0, 1);
-                texture.SetPixel(x, y, new Color(1, 1, 1, along * MathF.Sqrt(across)));
-            }
-        }
-
-        return texture;
+            var along = Math.Clamp(MathF.Min(p.X - 8.5f, 40.5f - p.X) / 4f, 0, 1);
+            var across = Math.Clamp(1 - MathF.Abs(p.Y - hgt / 2f) / (hgt / 2f), 0, 1);
+            return new Color(1, 1, 1, along * MathF.Sqrt(across));
+        });
     }
 
     /// <summary>A sheet of frames: a dot growing around a ring, one cell per frame.</summary>

@@ -31,9 +31,6 @@ public sealed class PanelsGallery : IGallery
 
     public void Build()
     {
-        var coinTemplate = WidgetDemo.BuildCoinTemplate();
-        SceneTemplates.Register(nameof(DemoUI.DemoScreen), () => BuildScreen(coinTemplate));
-        RegisterTemplates();
         UIDataTable.AddPanelData(EngineUI.MaskPanel, null, true, 0);
         foreach (var id in Enum.GetValues<DemoUI>()) UIDataTable.AddPanelData(id, null, true, 0);
 
@@ -86,40 +83,35 @@ public sealed class PanelsGallery : IGallery
         }
     }
 
-    private static void RegisterTemplates()
-    {
-        SceneTemplates.Register(nameof(DemoUI.DemoDialogA), () => BuildDialog(nameof(DemoUI.DemoDialogA), "Dialog A", "The first dialog of the chain.", DemoUI.DemoDialogB, new Color(0.98f, 0.82f, 0.35f)));
-        SceneTemplates.Register(nameof(DemoUI.DemoDialogB), () => BuildDialog(nameof(DemoUI.DemoDialogB), "Dialog B", "Opened after dialog A popped out. Tap the dim mask to close it.", DemoUI.DemoDialogA, new Color(0.45f, 0.85f, 0.6f)));
-    }
+    [SceneTemplate(nameof(DemoUI.DemoDialogA))]
+    private static SceneObject BuildDialogA()
+        => BuildDialog(nameof(DemoUI.DemoDialogA), "Dialog A", "The first dialog of the chain.", DemoUI.DemoDialogB, new Color(0.98f, 0.82f, 0.35f));
 
-    private static SceneObject BuildScreen(SceneObject coinTemplate)
+    [SceneTemplate(nameof(DemoUI.DemoDialogB))]
+    private static SceneObject BuildDialogB()
+        => BuildDialog(nameof(DemoUI.DemoDialogB), "Dialog B", "Opened after dialog A popped out. Tap the dim mask to close it.", DemoUI.DemoDialogA, new Color(0.45f, 0.85f, 0.6f));
+
+    [SceneTemplate(nameof(DemoUI.DemoScreen))]
+    private static SceneObject BuildScreen()
     {
         var rect = UIFrameworkTemplates.NewInactiveRoot(nameof(DemoUI.DemoScreen));
         UIFrameworkTemplates.AddPanelCanvas(rect);
         rect.Owner.AddComponent<DemoScreenPanel>();
-        var bg = RectTransform.Create("Background", rect);
-        bg.Stretch();
-        bg.Owner.AddComponent<UiImage>();
-        var gradient = bg.Owner.AddComponent<UiVerticalGradient>();
+        var gradient = rect.Backdrop(Color.White).SceneObject.AddComponent<UiVerticalGradient>();
         gradient.TopColor = new Color(0.25f, 0.55f, 0.9f);
         gradient.BottomColor = new Color(0.1f, 0.2f, 0.45f);
 
-        var title = Label(rect, "Title", "Panel manager", 80, TextAnchor.MiddleCenter, Color.White);
-        title.Bold = true;
-        Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(1000, 110));
-        var sub = Label(rect, "Subtitle", "A screen panel in the Auto band", 40, TextAnchor.MiddleCenter, new Color(0.85f, 0.9f, 1f));
-        Place(sub.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -205), new Vector2(1000, 60));
+        rect.Label("Title", "Panel manager", 80).Place(UiKit.Top, new Vector2(0, -120), new Vector2(1000, 110)).Bold = true;
+        rect.Label("Subtitle", "A screen panel in the Auto band", 40, color: new Color(0.85f, 0.9f, 1f)).Place(UiKit.Top, new Vector2(0, -205), new Vector2(1000, 60));
 
-        var (counterIcon, coinsLabel) = WidgetDemo.BuildCounter(rect.Owner, new Vector2(1f, 1f), new Vector2(-230, -320));
-        var status = Label(rect, "Status", string.Empty, 28, TextAnchor.MiddleLeft, new Color(0.85f, 0.9f, 1f));
-        Place(status.RectTransform, new Vector2(0f, 1f), new Vector2(345, -320), new Vector2(630, 60));
+        var (counterIcon, coinsLabel) = WidgetDemo.BuildCounter(rect, UiKit.TopRight, new Vector2(-230, -320));
+        var status = rect.Label("Status", string.Empty, 28, TextAnchor.MiddleLeft, new Color(0.85f, 0.9f, 1f)).Place(UiKit.TopLeft, new Vector2(345, -320), new Vector2(630, 60));
 
         var director = rect.Owner.AddComponent<WidgetDemoDirector>();
-        director.List = WidgetDemo.BuildList(rect.Owner, new Vector2(0, -210), new Vector2(900, 1300));
+        director.List = WidgetDemo.BuildList(rect, new Vector2(0, -210), new Vector2(900, 1300));
         director.Status = status;
         director.CoinsLabel = coinsLabel;
         director.Counter = counterIcon;
-        director.CoinTemplate = coinTemplate;
         director.CoinParent = rect.Owner;
         director.FirstBurstAt = FirstBurstAt;
         return rect.Owner;
@@ -132,27 +124,11 @@ public sealed class PanelsGallery : IGallery
         var dialog = rect.Owner.AddComponent<DemoDialog>();
         dialog.other = other;
 
-        var box = RectTransform.Create("Box", rect);
-        box.SizeDelta = new Vector2(820, 720);
-        var boxImage = box.Owner.AddComponent<UiImage>();
-        boxImage.Sprite = UIFrameworkTemplates.RoundedSprite;
-        boxImage.Type = UiImageType.Sliced;
-        boxImage.Color = new Color(0.97f, 0.97f, 1f);
-
-        var band = RectTransform.Create("Band", box);
-        band.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        band.Pivot = new Vector2(0.5f, 1);
-        band.SizeDelta = new Vector2(0, 150);
-        var bandImage = band.Owner.AddComponent<UiImage>();
-        bandImage.Sprite = UIFrameworkTemplates.RoundedSprite;
-        bandImage.Type = UiImageType.Sliced;
-        bandImage.Color = accent;
-
-        var title = Label(band, "Title", heading, 64, TextAnchor.MiddleCenter, Ink);
-        title.Bold = true;
-        title.RectTransform.Stretch();
-        var text = Label(box, "Body", body, 42, TextAnchor.MiddleCenter, Ink);
-        Place(text.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(700, 260));
+        var rounded = UIFrameworkTemplates.RoundedSprite;
+        var box = rect.Image("Box", new Color(0.97f, 0.97f, 1f), rounded).Place(UiKit.Center, Vector2.Zero, new Vector2(820, 720)).RectTransform;
+        var band = box.Image("Band", accent, rounded).Row(0, 150).RectTransform;
+        band.Label("Title", heading, 64, color: Ink).Fill().Bold = true;
+        box.Label("Body", body, 42, color: Ink).Place(UiKit.Center, new Vector2(0, 40), new Vector2(700, 260));
 
         dialog.next = Button(box, "Next", other == DemoUI.DemoDialogB ? "Open B" : "Back to A", new Vector2(-190, -250), accent);
         dialog.toast = Button(box, "ToastButton", "Toast", new Vector2(190, -250), new Color(0.8f, 0.82f, 0.9f));
@@ -161,34 +137,5 @@ public sealed class PanelsGallery : IGallery
     }
 
     private static UiButton Button(RectTransform parent, string name, string text, Vector2 position, Color color)
-    {
-        var rect = RectTransform.Create(name, parent);
-        Place(rect, new Vector2(0.5f, 0.5f), position, new Vector2(320, 120));
-        var image = rect.Owner.AddComponent<UiImage>();
-        image.Sprite = UIFrameworkTemplates.RoundedSprite;
-        image.Type = UiImageType.Sliced;
-        image.Color = color;
-        var button = rect.Owner.AddComponent<UiButton>();
-        var label = Label(rect, "Label", text, 44, TextAnchor.MiddleCenter, Ink);
-        label.RectTransform.Stretch();
-        label.RaycastTarget = false;
-        return button;
-    }
-
-    private static UiLabel Label(RectTransform parent, string name, string text, float size, TextAnchor alignment, Color color)
-    {
-        var label = RectTransform.Create(name, parent).Owner.AddComponent<UiLabel>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Alignment = alignment;
-        label.Color = color;
-        return label;
-    }
-
-    private static void Place(RectTransform rt, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        rt.SetAnchors(anchor);
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-    }
+        => parent.Button(name, text, UIFrameworkTemplates.RoundedSprite, color, 44, Ink).Place(UiKit.Center, position, new Vector2(320, 120));
 }

@@ -18,23 +18,14 @@ public sealed class SoundsGallery : IGallery
 
     public void Build()
     {
-        var canvasObject = RectTransform.Create("SoundsCanvas");
-        var canvas = canvasObject.Owner.AddComponent<UiCanvas>();
-        canvas.SortingLayerName = "UI";
-        canvasObject.Owner.AddComponent<UiCanvasScaler>();
-        var root = canvasObject.Owner;
+        var root = UiKit.ScreenCanvas("SoundsCanvas", "UI", raycast: false);
+        root.Backdrop(new Color(0.07f, 0.09f, 0.15f));
 
-        var background = RectTransform.Create("Background", root);
-        background.Stretch();
-        background.Owner.AddComponent<UiImage>().Color = new Color(0.07f, 0.09f, 0.15f);
-
-        var player = root.AddComponent<SoundsGalleryPlayer>();
-        player.Title = Label(root, "Title", "Sounds", 64, new Vector2(0, -80), new Vector2(1000, 100));
+        var player = root.Owner.AddComponent<SoundsGalleryPlayer>();
+        player.Title = root.Label("Title", "Sounds", 64).Place(UiKit.Top, new Vector2(0, -80), new Vector2(1000, 100));
         player.Title.Bold = true;
-        player.Current = Label(root, "Current", "Loading the sound configuration", 56, new Vector2(0, -190), new Vector2(1000, 90));
-        player.Current.Color = new Color(1f, 0.82f, 0.3f);
-        player.Clip = Label(root, "Clip", string.Empty, 32, new Vector2(0, -270), new Vector2(1000, 60));
-        player.Clip.Color = new Color(0.75f, 0.8f, 0.9f);
+        player.Current = root.Label("Current", "Loading the sound configuration", 56, color: new Color(1f, 0.82f, 0.3f)).Place(UiKit.Top, new Vector2(0, -190), new Vector2(1000, 90));
+        player.Clip = root.Label("Clip", string.Empty, 32, color: new Color(0.75f, 0.8f, 0.9f)).Place(UiKit.Top, new Vector2(0, -270), new Vector2(1000, 60));
 
         var kinds = Enum.GetValues<AudioType>();
         var half = (kinds.Length + 1) / 2;
@@ -43,25 +34,9 @@ public sealed class SoundsGallery : IGallery
         {
             var column = i / half;
             var row = i % half;
-            var label = Label(root, "Kind" + (int)kinds[i], $"{(int)kinds[i],2}  {kinds[i]}", 34,
-                new Vector2(column == 0 ? -250 : 250, -380 - row * 54), new Vector2(480, 50));
-            label.Alignment = TextAnchor.MiddleLeft;
-            player.Rows[i] = label;
+            player.Rows[i] = root.Label("Kind" + (int)kinds[i], $"{(int)kinds[i],2}  {kinds[i]}", 34, TextAnchor.MiddleLeft)
+                .Place(UiKit.Top, new Vector2(column == 0 ? -250 : 250, -380 - row * 54), new Vector2(480, 50));
         }
-    }
-
-    private static UiLabel Label(SceneObject parent, string name, string text, float size, Vector2 position, Vector2 box)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.SetAnchors(new Vector2(0.5f, 1f));
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = box;
-        var label = rt.Owner.AddComponent<UiLabel>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Alignment = TextAnchor.MiddleCenter;
-        return label;
     }
 }
 

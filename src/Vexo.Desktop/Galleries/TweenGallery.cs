@@ -14,7 +14,7 @@ public sealed class TweenGallery : IGallery
     public void Build()
     {
         var screen = Runtime.Current.Screen;
-        var disc = Sprite.FromTexture(MakeDisc(64));
+        var disc = Sprite.FromTexture(TextureMaker.Disc(64, name: "tween-gallery-disc"));
         var root = new SceneObject("TweenGallery");
         var eases = Enum.GetValues<Easing>();
         const float left = 140f;
@@ -83,23 +83,5 @@ public sealed class TweenGallery : IGallery
             4 => new Color(x, 0.2f, 1),
             _ => new Color(1, 0.2f, x),
         };
-    }
-
-    private static Texture MakeDisc(int size)
-    {
-        var texture = new Texture(size, size, null, "tween-gallery-disc");
-        var r = size / 2f;
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var dx = x + 0.5f - r;
-                var dy = y + 0.5f - r;
-                var edge = Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
-                texture.SetPixel(x, y, new Color(1, 1, 1, edge));
-            }
-        }
-
-        return texture;
     }
 }

@@ -20,28 +20,17 @@ public sealed class UiGallery : IGallery
 
     public void Build()
     {
-        rounded = new Sprite(MakeRounded(64, 18), name: "rounded") { Border = new Vector4(20, 20, 20, 20) };
-        disc = new Sprite(MakeDisc(128), name: "disc");
+        rounded = TextureMaker.RoundedSprite(64, 18, Color.White, 20, shade: 0.12f);
+        disc = new Sprite(TextureMaker.Disc(128), name: "disc");
 
-        var canvasObject = RectTransform.Create("GalleryCanvas");
-        var canvas = canvasObject.Owner.AddComponent<UiCanvas>();
-        canvas.SortingLayerName = "UI";
-        canvasObject.Owner.AddComponent<UiCanvasScaler>();
-        canvasObject.Owner.AddComponent<UiRaycaster>();
-        var root = canvasObject.Owner;
+        var root = UiKit.ScreenCanvas("GalleryCanvas", "UI");
+        root.Backdrop(new Color(0.07f, 0.09f, 0.15f));
 
-        var background = Child(root, "Background");
-        background.Stretch();
-        Image(background, new Color(0.07f, 0.09f, 0.15f));
-
-        var title = Label(root, "Title", "UI gallery", 72, TextAnchor.MiddleCenter);
-        Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(1000, 110));
+        var title = root.Label("Title", "UI gallery", 72).Place(UiKit.Top, new Vector2(0, -90), new Vector2(1000, 110));
         title.Bold = true;
         title.SceneObject.AddComponent<UiCircleOutline>().EffectColor = new Color(0.1f, 0.3f, 0.6f, 0.9f);
 
-        var status = Label(root, "Status", "Tap a button", 36, TextAnchor.MiddleCenter);
-        Place(status.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -180), new Vector2(1000, 60));
-        status.Color = new Color(0.8f, 0.85f, 0.95f);
+        var status = root.Label("Status", "Tap a button", 36, color: new Color(0.8f, 0.85f, 0.95f)).Place(UiKit.Top, new Vector2(0, -180), new Vector2(1000, 60));
 
         // Buttons, a toggle and a text field.
         var clicks = 0;
@@ -65,67 +54,36 @@ public sealed class UiGallery : IGallery
         };
         for (var i = 0; i < fills.Length; i++)
         {
-            var track = Child(root, $"FillTrack{i}");
-            Place(track, new Vector2(0.5f, 1f), new Vector2(-390 + i * 170, -610), new Vector2(140, 140));
-            var back = Image(track, new Color(1, 1, 1, 0.15f));
-            back.Sprite = disc;
-            var fill = Child(track.Owner, "Fill");
-            fill.Stretch();
-            var image = Image(fill, new Color(1f, 0.75f, 0.2f));
-            image.Sprite = disc;
-            image.Type = UiImageType.Filled;
-            image.FillMethod = fills[i].Method;
-            image.FillOrigin = fills[i].Origin;
-            image.FillAmount = fills[i].Amount;
+            var track = root.Image($"FillTrack{i}", new Color(1, 1, 1, 0.15f), disc).Place(UiKit.Top, new Vector2(-390 + i * 170, -610), new Vector2(140, 140));
+            track.RectTransform.FilledImage("Fill", new Color(1f, 0.75f, 0.2f), disc, fills[i].Method, fills[i].Origin, fills[i].Amount).Fill();
         }
 
-        var raw = Child(root, "RawImage");
-        Place(raw, new Vector2(0.5f, 1f), new Vector2(290, -610), new Vector2(140, 140));
-        raw.Owner.AddComponent<UiRawImage>().Texture = MakeChecker();
-        var rawAlso = Child(root, "Gradient");
-        Place(rawAlso, new Vector2(0.5f, 1f), new Vector2(430, -610), new Vector2(100, 140));
-        var gradientImage = Image(rawAlso, Color.White);
-        gradientImage.Sprite = rounded;
-        gradientImage.Type = UiImageType.Sliced;
-        var gradient = rawAlso.Owner.AddComponent<UiVerticalGradient>();
+        var raw = root.Node("RawImage").Place(UiKit.Top, new Vector2(290, -610), new Vector2(140, 140));
+        raw.Owner.AddComponent<UiRawImage>().Texture = TextureMaker.Checker(8, new Color(0.95f, 0.4f, 0.35f), new Color(0.98f, 0.9f, 0.6f));
+        var gradientImage = root.Image("Gradient", Color.White, rounded).Place(UiKit.Top, new Vector2(430, -610), new Vector2(100, 140));
+        var gradient = gradientImage.SceneObject.AddComponent<UiVerticalGradient>();
         gradient.TopColor = new Color(1f, 0.4f, 0.7f);
         gradient.BottomColor = new Color(0.3f, 0.2f, 0.9f);
 
-        var bar = Child(root, "Bar");
-        Place(bar, new Vector2(0.5f, 1f), new Vector2(0, -740), new Vector2(960, 44));
-        var barBack = Image(bar, new Color(1, 1, 1, 0.15f));
-        barBack.Sprite = rounded;
-        barBack.Type = UiImageType.Sliced;
-        var barFill = Child(bar.Owner, "Fill");
-        barFill.Stretch();
-        var barImage = Image(barFill, Good);
-        barImage.Type = UiImageType.Filled;
-        barImage.FillMethod = UiFillMethod.Horizontal;
-        barImage.FillOrigin = UiFillOrigin.Left;
-        barImage.FillAmount = 0.65f;
+        var bar = root.Image("Bar", new Color(1, 1, 1, 0.15f), rounded).Place(UiKit.Top, new Vector2(0, -740), new Vector2(960, 44));
+        bar.RectTransform.FilledImage("Fill", Good, null, UiFillMethod.Horizontal, UiFillOrigin.Left, 0.65f).Fill();
 
         // Text: wrapped paragraph with rich text, and several scripts.
-        var paragraph = Label(root, "Paragraph",
+        root.Label("Paragraph",
             "Labels wrap at their box. <b>Bold</b>, <i>italic</i>, <color=#FFC040>colour</color> and <size=44>size</size> tags are read.",
-            34, TextAnchor.UpperLeft);
-        Place(paragraph.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -850), new Vector2(960, 120));
+            34, TextAnchor.UpperLeft).Place(UiKit.Top, new Vector2(0, -850), new Vector2(960, 120));
         // A greeting in each of the game's twelve languages.
-        var scripts = Label(root, "Scripts",
-            "Hello · Hola · Halo · Olá · Bonjour · Xin chào · Grüß dich\nこんにちは · 안녕하세요 · Selamat pagi · नमस्ते · Merhaba", 34, TextAnchor.MiddleCenter);
-        Place(scripts.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -975), new Vector2(1040, 100));
+        root.Label("Scripts",
+            "Hello · Hola · Halo · Olá · Bonjour · Xin chào · Grüß dich\nこんにちは · 안녕하세요 · Selamat pagi · नमस्ते · Merhaba", 34)
+            .Place(UiKit.Top, new Vector2(0, -975), new Vector2(1040, 100));
 
         // A clipped scrolling list of rows.
-        var view = Child(root, "ScrollView");
-        Place(view, new Vector2(0.5f, 0f), new Vector2(0, 440), new Vector2(960, 700));
-        var viewBack = Image(view, Panel);
-        viewBack.Sprite = rounded;
-        viewBack.Type = UiImageType.Sliced;
-        var viewport = Child(view.Owner, "Viewport");
-        viewport.Stretch(16, 16, 16, 16);
+        var view = root.Image("ScrollView", Panel, rounded).Place(UiKit.Bottom, new Vector2(0, 440), new Vector2(960, 700)).RectTransform;
+        var viewport = view.Node("Viewport").Fill(16, 16, 16, 16);
         viewport.Owner.AddComponent<UiMask>();
-        var content = Child(viewport.Owner, "Content");
-        content.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        content.Pivot = new Vector2(0.5f, 1f);
+        var content = viewport.Node("Content");
+        content.SetAnchors(UiKit.TopLeft, UiKit.TopRight);
+        content.Pivot = UiKit.Top;
         const int rows = 30;
         const float rowHeight = 100f;
         const float spacing = 12f;
@@ -134,23 +92,11 @@ public sealed class UiGallery : IGallery
         content.Owner.AddComponent<UiLayoutGroup>().Spacing = spacing;
         for (var i = 0; i < rows; i++)
         {
-            var row = Child(content.Owner, $"Row{i}");
-            row.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-            row.Pivot = new Vector2(0.5f, 1f);
-            row.SizeDelta = new Vector2(-20, rowHeight);
-            row.AnchoredPosition = new Vector2(0, -i * (rowHeight + spacing));
-            var rowImage = Image(row, i % 2 == 0 ? new Color(0.22f, 0.28f, 0.42f) : new Color(0.18f, 0.23f, 0.36f));
-            rowImage.Sprite = rounded;
-            rowImage.Type = UiImageType.Sliced;
-            var label = Label(row.Owner, "Label", $"Row {i + 1}", 40, TextAnchor.MiddleLeft);
-            label.RectTransform.Stretch(30, 0, 260, 0);
+            var row = content.Image($"Row{i}", i % 2 == 0 ? new Color(0.22f, 0.28f, 0.42f) : new Color(0.18f, 0.23f, 0.36f), rounded)
+                .Row(i * (rowHeight + spacing), rowHeight, 10).RectTransform;
+            row.Label("Label", $"Row {i + 1}", 40, TextAnchor.MiddleLeft).Fill(30, 0, 260, 0);
             var index = i + 1;
-            var go = Button(row.Owner, "Open", Vector2.Zero, Accent);
-            var goRect = go.RectTransform;
-            goRect.SetAnchors(new Vector2(1, 0.5f));
-            goRect.Pivot = new Vector2(1, 0.5f);
-            goRect.AnchoredPosition = new Vector2(-20, 0);
-            goRect.SizeDelta = new Vector2(200, 76);
+            var go = row.Button("OpenButton", "Open", rounded, Accent).Place(UiKit.Right, new Vector2(-20, 0), new Vector2(200, 76), pivot: UiKit.Right);
             go.Clicked.AddListener(() => status.Text = $"Row {index} opened");
         }
 
@@ -161,143 +107,21 @@ public sealed class UiGallery : IGallery
         scroll.VerticalNormalizedPosition = 0.8f;
     }
 
-    private static RectTransform Child(SceneObject parent, string name) => RectTransform.Create(name, parent);
+    private UiButton Button(RectTransform parent, string text, Vector2 position, Color color)
+        => parent.Button(text + "Button", text, rounded, color).Place(UiKit.Top, position, new Vector2(300, 100));
 
-    private static void Place(RectTransform rt, Vector2 anchor, Vector2 position, Vector2 size)
+    private UiToggle Toggle(RectTransform parent, Vector2 position)
     {
-        rt.SetAnchors(anchor);
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-    }
-
-    private static UiImage Image(RectTransform rt, Color color)
-    {
-        var image = rt.Owner.AddComponent<UiImage>();
-        image.Color = color;
-        return image;
-    }
-
-    private static UiLabel Label(SceneObject parent, string name, string text, float size, TextAnchor alignment)
-    {
-        var label = Child(parent, name).Owner.AddComponent<UiLabel>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Alignment = alignment;
-        return label;
-    }
-
-    private UiButton Button(SceneObject parent, string text, Vector2 position, Color color)
-    {
-        var rt = Child(parent, text + "Button");
-        Place(rt, new Vector2(0.5f, 1f), position, new Vector2(300, 100));
-        var image = Image(rt, color);
-        image.Sprite = rounded;
-        image.Type = UiImageType.Sliced;
-        var button = rt.Owner.AddComponent<UiButton>();
-        var label = Label(rt.Owner, "Label", text, 40, TextAnchor.MiddleCenter);
-        label.RectTransform.Stretch();
-        label.Bold = true;
-        return button;
-    }
-
-    private UiToggle Toggle(SceneObject parent, Vector2 position)
-    {
-        var rt = Child(parent, "Toggle");
-        Place(rt, new Vector2(0.5f, 1f), position, new Vector2(300, 100));
-        var box = Child(rt.Owner, "Box");
-        box.SetAnchors(new Vector2(0, 0.5f));
-        box.Pivot = new Vector2(0, 0.5f);
-        box.AnchoredPosition = new Vector2(10, 0);
-        box.SizeDelta = new Vector2(80, 80);
-        var boxImage = Image(box, new Color(0.85f, 0.88f, 0.95f));
-        boxImage.Sprite = rounded;
-        boxImage.Type = UiImageType.Sliced;
-        var check = Child(box.Owner, "Check");
-        check.Stretch(16, 16, 16, 16);
-        var checkImage = Image(check, Good);
-        checkImage.Sprite = disc;
-        var label = Label(rt.Owner, "Label", "Toggle", 40, TextAnchor.MiddleLeft);
-        label.RectTransform.Stretch(110, 0, 0, 0);
-        var toggle = rt.Owner.AddComponent<UiToggle>();
-        toggle.TargetGraphic = boxImage;
-        toggle.Checkmark = checkImage;
+        var toggle = parent.Toggle("Toggle", "Toggle", rounded, new Color(0.85f, 0.88f, 0.95f), disc, Good).Place(UiKit.Top, position, new Vector2(300, 100));
         toggle.IsOn = true;
-        // A transparent hit area over the whole toggle, so the label is clickable too.
-        Image(rt, Color.Clear);
         return toggle;
     }
 
-    private UiTextField TextField(SceneObject parent, Vector2 position)
+    private UiTextField TextField(RectTransform parent, Vector2 position)
     {
-        var rt = Child(parent, "TextField");
-        Place(rt, new Vector2(0.5f, 1f), position, new Vector2(960, 100));
-        var back = Image(rt, new Color(0.95f, 0.96f, 1f));
-        back.Sprite = rounded;
-        back.Type = UiImageType.Sliced;
-        var placeholder = Label(rt.Owner, "Placeholder", "Type here…", 38, TextAnchor.MiddleLeft);
-        placeholder.RectTransform.Stretch(30, 0, 30, 0);
-        placeholder.Color = new Color(0.5f, 0.52f, 0.6f);
-        placeholder.Italic = true;
-        var text = Label(rt.Owner, "Text", string.Empty, 38, TextAnchor.MiddleLeft);
-        text.RectTransform.Stretch(30, 0, 30, 0);
-        text.Color = new Color(0.1f, 0.12f, 0.2f);
-        var field = rt.Owner.AddComponent<UiTextField>();
-        field.TextLabel = text;
-        field.Placeholder = placeholder;
+        var field = parent.TextField("TextField", "Type here…", rounded, new Color(0.95f, 0.96f, 1f), new Color(0.1f, 0.12f, 0.2f), new Color(0.5f, 0.52f, 0.6f))
+            .Place(UiKit.Top, position, new Vector2(960, 100));
         field.CharacterLimit = 200;
         return field;
-    }
-
-    /// <summary>A white rounded square with a soft edge, for nine-slicing.</summary>
-    private static Texture MakeRounded(int size, float radius)
-    {
-        var texture = new Texture(size, size, null, "rounded");
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var px = x + 0.5f;
-                var py = y + 0.5f;
-                var cx = Math.Clamp(px, radius, size - radius);
-                var cy = Math.Clamp(py, radius, size - radius);
-                var d = MathF.Sqrt((px - cx) * (px - cx) + (py - cy) * (py - cy));
-                var a = Math.Clamp(radius - d + 0.5f, 0f, 1f);
-                var shade = 1f - 0.12f * (py / size);
-                texture.SetPixel(x, y, new Color(shade, shade, shade, a));
-            }
-        }
-
-        return texture;
-    }
-
-    private static Texture MakeDisc(int size)
-    {
-        var texture = new Texture(size, size, null, "disc");
-        var r = size / 2f;
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
-                texture.SetPixel(x, y, new Color(1, 1, 1, Math.Clamp(r - d, 0f, 1f)));
-            }
-        }
-
-        return texture;
-    }
-
-    private static Texture MakeChecker()
-    {
-        var texture = new Texture(8, 8, null, "checker") { Filter = TextureFilter.Point };
-        for (var y = 0; y < 8; y++)
-        {
-            for (var x = 0; x < 8; x++)
-            {
-                texture.SetPixel(x, y, (x + y) % 2 == 0 ? new Color(0.95f, 0.4f, 0.35f) : new Color(0.98f, 0.9f, 0.6f));
-            }
-        }
-
-        return texture;
     }
 }

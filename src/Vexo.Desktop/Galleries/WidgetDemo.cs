@@ -6,8 +6,8 @@ using VexoFramework.UI;
 namespace Vexo.Desktop.Galleries;
 
 /// <summary>
-/// The widget pieces the debug galleries share: a recycling list of 300 rows, a coin counter, a coin-burst template,
-/// and the director that glides the list and sends bursts of coins to the counter.
+/// The widget pieces the debug galleries share: a recycling list of 300 rows, a coin counter, and the director that
+/// glides the list and sends bursts of coins to the counter.
 /// </summary>
 internal static class WidgetDemo
 {
@@ -16,22 +16,19 @@ internal static class WidgetDemo
     private static readonly Color RowB = new(0.2f, 0.28f, 0.45f);
     private static Sprite? s_Coin;
 
-    public static Sprite CoinSprite => s_Coin ??= new Sprite(MakeCoin(96), name: "coin");
+    public static Sprite? CoinSprite => s_Coin ??= BuiltinResources.Load<Sprite>(CoinFlightTemplates.CoinSpritePath);
 
     /// <summary>
     /// A framed scroll view with a row template of one label each side, and its list view with the row renderer set.
     /// The list is filled by the director when it starts.
     /// </summary>
-    public static USimpleListView BuildList(SceneObject parent, Vector2 position, Vector2 size)
+    public static USimpleListView BuildList(RectTransform parent, Vector2 position, Vector2 size)
     {
-        var frame = RectTransform.Create("List", parent);
-        Place(frame, new Vector2(0.5f, 0.5f), position, size);
-        frame.Owner.AddComponent<UiImage>().Color = new Color(0.04f, 0.05f, 0.09f);
+        var frame = parent.Image("List", new Color(0.04f, 0.05f, 0.09f)).Place(UiKit.Center, position, size).RectTransform;
         var scroll = frame.Owner.AddComponent<UiScrollView>();
-        var viewport = RectTransform.Create("Viewport", frame.Owner);
-        viewport.Stretch();
+        var viewport = frame.Node("Viewport").Fill();
         viewport.Owner.AddComponent<UiMask>();
-        var content = RectTransform.Create("Content", viewport.Owner);
+        var content = viewport.Node("Content");
         content.Owner.AddComponent<UiLayoutGroup>().Spacing = 12;
         scroll.Viewport = viewport;
         scroll.Content = content;
@@ -40,11 +37,8 @@ internal static class WidgetDemo
         row.SizeDelta = new Vector2(size.X - 40, 140);
         row.Owner.AddComponent<IUListItemView>();
         row.Owner.AddComponent<UiImage>();
-        var rowLabel = Label(row.Owner, "Label", string.Empty, 48, TextAnchor.MiddleLeft);
-        rowLabel.RectTransform.Stretch(40, 0, 40, 0);
-        var dots = Label(row.Owner, "Levels", string.Empty, 36, TextAnchor.MiddleRight);
-        dots.RectTransform.Stretch(40, 0, 40, 0);
-        dots.Color = new Color(1f, 0.85f, 0.35f);
+        row.Label("Label", string.Empty, 48, TextAnchor.MiddleLeft).Fill(40, 0, 40, 0);
+        row.Label("Levels", string.Empty, 36, TextAnchor.MiddleRight, new Color(1f, 0.85f, 0.35f)).Fill(40, 0, 40, 0);
         row.Owner.SetActive(false);
 
         var view = frame.Owner.AddComponent<USimpleListView>();
@@ -61,106 +55,20 @@ internal static class WidgetDemo
     }
 
     /// <summary>A dark plate with a coin icon and an amount; the icon is where the coins fly to.</summary>
-    public static (RectTransform Icon, UiLabel Amount) BuildCounter(SceneObject parent, Vector2 anchor, Vector2 position)
+    public static (RectTransform Icon, UiLabel Amount) BuildCounter(RectTransform parent, Vector2 anchor, Vector2 position)
     {
-        var counter = RectTransform.Create("Counter", parent);
-        Place(counter, anchor, position, new Vector2(360, 100));
-        counter.Owner.AddComponent<UiImage>().Color = new Color(0f, 0f, 0f, 0.35f);
-        var icon = RectTransform.Create("Icon", counter.Owner);
-        Place(icon, new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(80, 80));
-        icon.Owner.AddComponent<UiImage>().Sprite = CoinSprite;
-        var amount = Label(counter.Owner, "Amount", "1000", 52, TextAnchor.MiddleRight);
-        amount.RectTransform.Stretch(110, 0, 24, 0);
+        var counter = parent.Image("Counter", new Color(0f, 0f, 0f, 0.35f)).Place(anchor, position, new Vector2(360, 100)).RectTransform;
+        var icon = counter.Image("Icon", Color.White, CoinSprite).Place(UiKit.Left, new Vector2(60, 0), new Vector2(80, 80));
+        var amount = counter.Label("Amount", "1000", 52, TextAnchor.MiddleRight).Fill(110, 0, 24, 0);
         amount.Bold = true;
-        return (icon, amount);
-    }
-
-    /// <summary>A burst of eight coins with a spark at the counter for each.</summary>
-    public static SceneObject BuildCoinTemplate()
-    {
-        var widget = RectTransform.Create("AddCoinsAnim");
-        widget.SizeDelta = new Vector2(10, 10);
-        var coinCanvas = widget.Owner.AddComponent<UiCanvas>();
-        coinCanvas.OverrideSorting = true;
-        coinCanvas.SortingLayerName = "UI";
-        var anim = widget.Owner.AddComponent<AddCoinsAnim>();
-        anim.canvas = coinCanvas;
-        const int count = 8;
-        var effects = new SceneObject?[count];
-        for (var i = 0; i < count; i++)
-        {
-            var coin = RectTransform.Create($"Coin{i}", widget.Owner);
-            coin.SizeDelta = new Vector2(84, 84);
-            var image = coin.Owner.AddComponent<UiImage>();
-            image.Sprite = CoinSprite;
-            image.Enabled = false;
-            anim.coins.Add(image);
-
-            var spark = new SceneObject($"Spark{i}", widget.Owner);
-            var emitter = spark.AddComponent<ParticleEmitter>();
-            emitter.SortingLayerName = "Particle";
-            emitter.Duration = 0.3f;
-            emitter.Bursts.Add(new ParticleBurst(0f, 14));
-            emitter.StartSpeed = new FloatRange(150f, 320f);
-            emitter.StartLifetime = new FloatRange(0.25f, 0.45f);
-            emitter.StartSize = new FloatRange(10f, 22f);
-            emitter.StartColor = new Color(1f, 0.9f, 0.4f);
-            spark.SetActive(false);
-            effects[i] = spark;
-        }
-
-        anim.flyFinishEffect = effects;
-        widget.Owner.SetActive(false);
-        return widget.Owner;
-    }
-
-    public static void Place(RectTransform rt, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        rt.SetAnchors(anchor);
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-    }
-
-    public static UiLabel Label(SceneObject parent, string name, string text, float size, TextAnchor alignment)
-    {
-        var label = RectTransform.Create(name, parent).Owner.AddComponent<UiLabel>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Alignment = alignment;
-        return label;
-    }
-
-    /// <summary>A gold coin: a rim, a lighter face, a raised inner ring and a highlight.</summary>
-    private static Texture MakeCoin(int size)
-    {
-        var texture = new Texture(size, size, null, "coin");
-        var c = size / 2f;
-        var rim = new Color(0.72f, 0.45f, 0.08f);
-        var face = new Color(1f, 0.8f, 0.2f);
-        var ring = new Color(0.9f, 0.62f, 0.12f);
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var dx = x + 0.5f - c;
-                var dy = y + 0.5f - c;
-                var d = MathF.Sqrt(dx * dx + dy * dy) / c;
-                var alpha = Math.Clamp((1f - d) * c, 0f, 1f);
-                var color = d > 0.86f ? rim : d is > 0.62f and < 0.7f ? ring : face;
-                var light = Math.Clamp(1f - MathF.Sqrt((dx + c * 0.35f) * (dx + c * 0.35f) + (dy - c * 0.35f) * (dy - c * 0.35f)) / (c * 0.45f), 0f, 1f);
-                color = Color.Lerp(color, Color.White, light * 0.6f);
-                texture.SetPixel(x, y, color with { A = alpha });
-            }
-        }
-
-        return texture;
+        return (icon.RectTransform, amount);
     }
 }
 
 /// <summary>
 /// Keeps a widget demo moving: fills the list with 300 rows, jumps into it and glides on slowly, and from
-/// <see cref="FirstBurstAt"/> on starts a coin burst every two seconds.
+/// <see cref="FirstBurstAt"/> on starts a coin burst every two seconds, the two kinds of coin flight in turn (the
+/// scattering one first).
 /// </summary>
 internal sealed class WidgetDemoDirector : Component
 {
@@ -175,8 +83,6 @@ internal sealed class WidgetDemoDirector : Component
     public UiLabel? CoinsLabel { get; set; }
 
     public RectTransform? Counter { get; set; }
-
-    public SceneObject? CoinTemplate { get; set; }
 
     public SceneObject? CoinParent { get; set; }
 
@@ -207,13 +113,15 @@ internal sealed class WidgetDemoDirector : Component
             Status.Text = $"{List.lstCount} rows · {List.CellHandlers.Count} row objects · top row {start + 1}";
         }
 
-        if (time < nextBurst || CoinTemplate is null || CoinParent is null || Counter is null) return;
+        if (time < nextBurst || CoinParent is null || Counter is null) return;
         nextBurst = time + 2f;
-        var burst = SceneObject.Instantiate(CoinTemplate, CoinParent);
+        var scatter = bursts++ % 2 == 0;
+        var burst = SceneTemplates.Instantiate(scatter ? CoinFlightTemplates.AddCoinsAnimName : CoinFlightTemplates.AddCoinsAnimNewName, CoinParent);
+        if (burst is null) return;
         burst.SetActive(true);
         var rt = (RectTransform)burst.Transform;
-        rt.AnchoredPosition = new Vector2(bursts++ % 2 == 0 ? -180 : 140, -560);
-        var anim = burst.GetComponent<AddCoinsAnim>()!;
+        rt.AnchoredPosition = new Vector2(scatter ? -180 : 140, -560);
+        var anim = burst.GetComponent<BaseAddCoinsAnim>()!;
         anim.PlayAddCoinsAnim(30, Counter.Position, () =>
         {
             coins += 80;

@@ -16,34 +16,19 @@ public sealed class WidgetsGallery : IGallery
 
     public void Build()
     {
-        var canvasRoot = RectTransform.Create("WidgetsCanvas");
-        var canvas = canvasRoot.Owner.AddComponent<UiCanvas>();
-        canvas.SortingLayerName = "UI";
-        canvasRoot.Owner.AddComponent<UiCanvasScaler>();
-        canvasRoot.Owner.AddComponent<UiRaycaster>();
-        var root = canvasRoot.Owner;
-
-        var background = RectTransform.Create("Background", root);
-        background.Stretch();
-        background.Owner.AddComponent<UiImage>().Color = Back;
-
-        var title = WidgetDemo.Label(root, "Title", "Widgets", 64, TextAnchor.MiddleLeft);
-        WidgetDemo.Place(title.RectTransform, new Vector2(0f, 1f), new Vector2(300, -90), new Vector2(520, 100));
-        title.Bold = true;
+        var root = UiKit.ScreenCanvas("WidgetsCanvas", "UI");
+        root.Backdrop(Back);
+        root.Label("Title", "Widgets", 64, TextAnchor.MiddleLeft).Place(UiKit.TopLeft, new Vector2(300, -90), new Vector2(520, 100)).Bold = true;
 
         // The coin counter, top right.
-        var (counterIcon, coinsLabel) = WidgetDemo.BuildCounter(root, new Vector2(1f, 1f), new Vector2(-220, -90));
+        var (counterIcon, coinsLabel) = WidgetDemo.BuildCounter(root, UiKit.TopRight, new Vector2(-220, -90));
+        var status = root.Label("Status", string.Empty, 34, color: new Color(0.8f, 0.85f, 0.95f)).Place(UiKit.Top, new Vector2(0, -190), new Vector2(1000, 60));
 
-        var status = WidgetDemo.Label(root, "Status", string.Empty, 34, TextAnchor.MiddleCenter);
-        WidgetDemo.Place(status.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(1000, 60));
-        status.Color = new Color(0.8f, 0.85f, 0.95f);
-
-        var director = root.AddComponent<WidgetDemoDirector>();
+        var director = root.Owner.AddComponent<WidgetDemoDirector>();
         director.List = WidgetDemo.BuildList(root, new Vector2(0, -90), new Vector2(900, 1500));
         director.Status = status;
         director.CoinsLabel = coinsLabel;
         director.Counter = counterIcon;
-        director.CoinTemplate = WidgetDemo.BuildCoinTemplate();
-        director.CoinParent = root;
+        director.CoinParent = root.Owner;
     }
 }

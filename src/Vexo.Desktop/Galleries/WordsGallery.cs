@@ -47,46 +47,19 @@ public sealed class WordsGallery : IGalleryWithArgument
         I18NMgr.S.Init();
         I18NMgr.S.ChangeLanguage(language);
 
-        var root = RectTransform.Create("WordsGallery");
-        root.Owner.AddComponent<UiCanvas>().SortingLayerName = "UI";
-        root.Owner.AddComponent<UiCanvasScaler>();
-        var back = RectTransform.Create("Back", root);
-        back.Stretch();
-        back.Owner.AddComponent<UiImage>().Color = new Color(0.1f, 0.14f, 0.3f);
+        var root = UiKit.ScreenCanvas("WordsGallery", "UI", raycast: false);
+        root.Backdrop(new Color(0.1f, 0.14f, 0.3f), "Back");
 
-        var title = Label(root, "Language", language.ToString(), 30, new Color(0.62f, 0.72f, 1f));
-        Place(title.RectTransform, 40, 60);
+        root.Label("Language", language.ToString(), 30, color: new Color(0.62f, 0.72f, 1f)).Row(40, 60, 30).Wrap = true;
         var top = 110f;
         foreach (var (key, args, size) in Lines)
         {
-            var label = Label(root, key, string.Empty, size, Color.White);
+            var label = root.Label(key, string.Empty, size).Row(top, size * 1.6f + 12, 30);
+            label.Wrap = true;
             var translate = label.SceneObject.AddComponent<AutoTranslateText>();
             translate.key = key;
             translate.SetKeyValue(key, args);
-            var height = size * 1.6f + 12;
-            Place(label.RectTransform, top, height);
-            top += height;
+            top += size * 1.6f + 12;
         }
-    }
-
-    private static UiLabel Label(RectTransform parent, string name, string text, float size, Color color)
-    {
-        var label = RectTransform.Create(name, parent).Owner.AddComponent<UiLabel>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.Wrap = true;
-        return label;
-    }
-
-    /// <summary>A full-width row <paramref name="top"/> units below the top edge.</summary>
-    private static void Place(RectTransform rt, float top, float height)
-    {
-        rt.AnchorMin = new Vector2(0, 1);
-        rt.AnchorMax = new Vector2(1, 1);
-        rt.Pivot = new Vector2(0.5f, 1);
-        rt.AnchoredPosition = new Vector2(0, -top);
-        rt.SizeDelta = new Vector2(-60, height);
     }
 }

@@ -193,7 +193,7 @@ public sealed class SkeletalPlayer : Component
             if (!entry.Begun)
             {
                 entry.Begun = true;
-                Raise(() => AnimationStarted?.Invoke(entry), "start");
+                RaiseStarted(entry);
             }
 
             if (entry.IsComplete) continue;
@@ -205,7 +205,7 @@ public sealed class SkeletalPlayer : Component
             {
                 FireEvents(entry, 0, 0, true);
                 entry.Completions++;
-                Raise(() => AnimationCompleted?.Invoke(entry), "complete");
+                RaiseCompleted(entry);
                 continue;
             }
 
@@ -225,7 +225,7 @@ public sealed class SkeletalPlayer : Component
 
                 FireEvents(entry, local, duration, inclusive);
                 entry.Completions++;
-                Raise(() => AnimationCompleted?.Invoke(entry), "complete");
+                RaiseCompleted(entry);
                 if (!entry.Loop)
                 {
                     entry.Time = duration;
@@ -244,17 +244,56 @@ public sealed class SkeletalPlayer : Component
 
     private void FireEvents(SkeletalTrack entry, float from, float to, bool inclusive)
     {
-        foreach (var (time, name) in entry.Animation.Events.OrderBy(static e => e.Time))
+        // Runs every frame for every track; most frames pass no event, so the time-ordered copy is only made when one is due.
+        var events = entry.Animation.Events;
+        var any = false;
+        foreach (var (time, _) in events) any |= Due(time, from, to, inclusive);
+        if (!any) return;
+        foreach (var (time, name) in events.OrderBy(static e => e.Time))
         {
-            var due = inclusive ? time >= from && time <= to : time > from && time <= to;
-            if (!due) continue;
-            Raise(() =>
-            {
-                EventRaised?.Invoke(entry, name);
-                foreach (var receiver in SceneObject.Components.OfType<IAnimationEventReceiver>().ToArray()) receiver.OnAnimationEvent(name);
-            }, $"event '{name}'");
+            if (Due(time, from, to, inclusive)) RaiseEvent(entry, name);
         }
     }
+
+    // The raisers are methods of their own, not lambdas: a lambda over the track would be made every frame.
+    private void RaiseStarted(SkeletalTrack entry)
+    {
+        try
+        {
+            AnimationStarted?.Invoke(entry);
+        }
+        catch (Exception error)
+        {
+            EngineLog.Exception(error, $"skeletal start on {SceneObject.Name}");
+        }
+    }
+
+    private void RaiseCompleted(SkeletalTrack entry)
+    {
+        try
+        {
+            AnimationCompleted?.Invoke(entry);
+        }
+        catch (Exception error)
+        {
+            EngineLog.Exception(error, $"skeletal complete on {SceneObject.Name}");
+        }
+    }
+
+    private void RaiseEvent(SkeletalTrack entry, string name)
+    {
+        try
+        {
+            EventRaised?.Invoke(entry, name);
+            foreach (var receiver in SceneObject.Components.OfType<IAnimationEventReceiver>().ToArray()) receiver.OnAnimationEvent(name);
+        }
+        catch (Exception error)
+        {
+            EngineLog.Exception(error, $"skeletal event '{name}' on {SceneObject.Name}");
+        }
+    }
+
+    private static bool Due(float time, float from, float to, bool inclusive) => inclusive ? time >= from && time <= to : time > from && time <= to;
 
     private void Apply(SkeletalTrack entry, float time)
     {
@@ -272,24 +311,55 @@ public sealed class SkeletalPlayer : Component
 
         for (var b = 0; b < boneNames.Count; b++)
         {
-            var keys = animation.BoneKeys.Where(k => k.Bone == boneNames[b]).OrderBy(static k => k.Time).ToArray();
-            if (keys.Length == 0 || !SceneObject.Exists(boneTargets[b])) continue;
-            var pose = keys[^1];
-            for (var k = 1; k < keys.Length; k++)
-            {
-                if (time >= keys[k].Time) continue;
-                var a = keys[k - 1];
-                var c = keys[k];
-                var t = time <= a.Time ? 0 : (time - a.Time) / (c.Time - a.Time);
-                pose = new BoneKey(time, a.Bone, Vector2.Lerp(a.Position, c.Position, t), a.Rotation + (c.Rotation - a.Rotation) * t, a.Scale + (c.Scale - a.Scale) * t);
-                break;
-            }
-
+            if (!SceneObject.Exists(boneTargets[b]) || !BonePose(animation.BoneKeys, boneNames[b], time, out var pose)) continue;
             var transform = boneTargets[b].Transform;
             transform.LocalPosition = new Vector3(pose.Position, transform.LocalPosition.Z);
             transform.LocalRotation = pose.Rotation;
             transform.LocalScale = new Vector3(pose.Scale, pose.Scale, transform.LocalScale.Z);
         }
+    }
+
+    /// <summary>
+    /// The bone's placement at <paramref name="time"/> from its keys taken in time order (keys of one time in the
+    /// order given): before the first key the first, after the last the last, in between a blend of the two around it.
+    /// One pass over the keys without sorting them, since it runs for every bone every frame.
+    /// </summary>
+    private static bool BonePose(List<BoneKey> keys, string bone, float time, out BoneKey pose)
+    {
+        int first = -1, last = -1, before = -1, after = -1;
+        for (var i = 0; i < keys.Count; i++)
+        {
+            var key = keys[i];
+            if (key.Bone != bone) continue;
+            if (first < 0 || key.Time < keys[first].Time) first = i;
+            if (last < 0 || key.Time >= keys[last].Time) last = i;
+            if (key.Time <= time)
+            {
+                if (before < 0 || key.Time >= keys[before].Time) before = i;
+            }
+            else if (after < 0 || key.Time < keys[after].Time)
+            {
+                after = i;
+            }
+        }
+
+        if (first < 0)
+        {
+            pose = default;
+            return false;
+        }
+
+        if (after < 0) pose = keys[last];
+        else if (before < 0) pose = keys[first];
+        else
+        {
+            var a = keys[before];
+            var c = keys[after];
+            var t = (time - a.Time) / (c.Time - a.Time);
+            pose = new BoneKey(time, a.Bone, Vector2.Lerp(a.Position, c.Position, t), a.Rotation + (c.Rotation - a.Rotation) * t, a.Scale + (c.Scale - a.Scale) * t);
+        }
+
+        return true;
     }
 
     private static void ShowSprite(Component target, Sprite? sprite)
@@ -306,18 +376,6 @@ public sealed class SkeletalPlayer : Component
             case ISpriteSlot slot:
                 slot.ShowSprite(sprite);
                 break;
-        }
-    }
-
-    private void Raise(Action action, string what)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception error)
-        {
-            EngineLog.Exception(error, $"skeletal {what} on {SceneObject.Name}");
         }
     }
 }

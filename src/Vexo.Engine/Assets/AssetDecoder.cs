@@ -44,6 +44,10 @@ internal static class AssetDecoder
                     var asset = AssetTypes.ParseTagged(text, nameForLog);
                     if (asset is not null) return asset;
                 }
+                else
+                {
+                    WarnWhenBroken(bytes, nameForLog);
+                }
 
                 return new TextAsset(name, bytes);
             }
@@ -58,6 +62,22 @@ internal static class AssetDecoder
 
             default:
                 return new TextAsset(name, bytes);
+        }
+    }
+
+    /// <summary>
+    /// A JSON file cut or damaged before its type tag reads as plain text, and whoever asked for a configuration finds
+    /// none; the line says why.
+    /// </summary>
+    private static void WarnWhenBroken(byte[] bytes, string nameForLog)
+    {
+        try
+        {
+            using var document = System.Text.Json.JsonDocument.Parse(bytes.AsMemory(), new System.Text.Json.JsonDocumentOptions { AllowTrailingCommas = true });
+        }
+        catch (System.Text.Json.JsonException error)
+        {
+            EngineLog.Warning($"{nameForLog} is not valid JSON (line {(error.LineNumber ?? 0) + 1}); read as plain text");
         }
     }
 

@@ -8,9 +8,14 @@ namespace Vexo.Engine;
 /// extension, in any case. Entries whose path would leave the bundle (rooted, "..") are ignored. Downloaded level packs
 /// use the same container. Loading is synchronous or asynchronous (completed on the main thread); after
 /// <see cref="Unload"/> nothing more loads, and with <c>unloadAssets</c> the assets it gave out lose their device copies.
+/// An entry larger than <see cref="MaxEntryBytes"/> is refused unread: the size its header claims is checked first, and
+/// the read stops at the limit in case the claim lies.
 /// </summary>
 public sealed class BundleArchive : IDisposable
 {
+    /// <summary>The largest entry read; the game's largest asset is a few MB.</summary>
+    public const long MaxEntryBytes = 64L << 20;
+
     private readonly object gate = new();
     private readonly ZipArchive zip;
     private readonly Dictionary<string, ZipArchiveEntry> byPath = new(StringComparer.Ordinal);
@@ -128,10 +133,51 @@ public sealed class BundleArchive : IDisposable
         lock (gate)
         {
             if (IsUnloaded) return null;
-            using var stream = entry.Open();
-            using var copy = new MemoryStream((int)Math.Min(entry.Length, int.MaxValue));
-            stream.CopyTo(copy);
-            return copy.ToArray();
+            try
+            {
+                if (entry.Length > MaxEntryBytes) throw new TooLargeException($"entry {name}", MaxEntryBytes);
+                using var stream = entry.Open();
+                return BoundedRead.Stream(stream, MaxEntryBytes, $"entry {name}", entry.Length);
+            }
+            catch (TooLargeException error)
+            {
+                EngineLog.Warning($"Bundle {Name}: refused {error.Message}");
+                return null;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether the bundle file at <paramref name="path"/> is whole: a zip whose every entry reads to its end within the
+    /// size limit. Null when it is, else what is wrong with it.
+    /// </summary>
+    public static string? Check(string path)
+    {
+        try
+        {
+            using var zip = new ZipArchive(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read), ZipArchiveMode.Read, leaveOpen: false);
+            foreach (var entry in zip.Entries)
+            {
+                if (entry.FullName.EndsWith('/')) continue;
+                if (entry.Length > MaxEntryBytes) return $"entry {entry.FullName} claims more than the {TooLargeException.FormatSize(MaxEntryBytes)} allowed";
+                using var stream = entry.Open();
+                var buffer = new byte[81920];
+                long total = 0;
+                int read;
+                while ((read = stream.Read(buffer, 0, buffer.Length)) > 0)
+                {
+                    total += read;
+                    if (total > MaxEntryBytes) return $"entry {entry.FullName} holds more than the {TooLargeException.FormatSize(MaxEntryBytes)} allowed";
+                }
+
+                if (total != entry.Length) return $"entry {entry.FullName} holds {total} bytes, not the {entry.Length} its header gives";
+            }
+
+            return null;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)
+        {
+            return error.Message;
         }
     }
 

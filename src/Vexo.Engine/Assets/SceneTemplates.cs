@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Reflection;
 
 namespace Vexo.Engine;
 
@@ -21,14 +22,32 @@ public sealed class SceneTemplate(string name, Func<SceneObject> builder)
     public override string ToString() => $"template {Name}";
 }
 
-/// <summary>The registry of template builders by resource name ("UI/UIRoot"); names are compared ordinally.</summary>
+/// <summary>
+/// The registry of template builders by resource name ("UI/UIRoot"); names are compared ordinally. Builders marked
+/// with <see cref="SceneTemplateAttribute"/> in any loaded assembly that uses the engine are found on the first
+/// lookup that misses (and again after another assembly loads); a builder registered by a call keeps its name.
+/// </summary>
 public static class SceneTemplates
 {
     private static readonly ConcurrentDictionary<string, SceneTemplate> ByName = new(StringComparer.Ordinal);
+    private static readonly HashSet<Assembly> Scanned = new();
+    private static readonly object ScanLock = new();
+    private static readonly string EngineName = typeof(SceneTemplates).Assembly.GetName().Name!;
+    private static int assembliesChanged = 1;
 
     static SceneTemplates()
     {
-        SharedState.Register(static () => ByName.Clear());
+        AppDomain.CurrentDomain.AssemblyLoad += static (_, _) => Volatile.Write(ref assembliesChanged, 1);
+        // A reset forgets the registered builders; the marked ones come back on the next lookup, as in a fresh process.
+        SharedState.Register(static () =>
+        {
+            lock (ScanLock)
+            {
+                ByName.Clear();
+                Scanned.Clear();
+                Volatile.Write(ref assembliesChanged, 1);
+            }
+        });
     }
 
     /// <summary>Registers a builder under <paramref name="name"/>; a later registration of the same name replaces it.</summary>
@@ -36,18 +55,36 @@ public static class SceneTemplates
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(builder);
+        // Marked builders are taken in first, so that this call, not a later scan, decides what the name means.
+        ScanIfChanged();
         var template = new SceneTemplate(name, builder);
         ByName[name] = template;
         return template;
     }
 
-    public static bool Unregister(string name) => ByName.TryRemove(name, out _);
+    public static bool Unregister(string name)
+    {
+        ScanIfChanged();
+        return ByName.TryRemove(name, out _);
+    }
 
-    public static SceneTemplate? Find(string name) => name is not null && ByName.TryGetValue(name, out var t) ? t : null;
+    public static SceneTemplate? Find(string name)
+    {
+        if (name is null) return null;
+        if (ByName.TryGetValue(name, out var t)) return t;
+        return ScanIfChanged() && ByName.TryGetValue(name, out t) ? t : null;
+    }
 
-    public static bool Contains(string name) => name is not null && ByName.ContainsKey(name);
+    public static bool Contains(string name) => Find(name) is not null;
 
-    public static IReadOnlyCollection<string> Names => ByName.Keys.ToArray();
+    public static IReadOnlyCollection<string> Names
+    {
+        get
+        {
+            ScanIfChanged();
+            return ByName.Keys.ToArray();
+        }
+    }
 
     /// <summary>Builds the named template; null (and a log line) when none is registered.</summary>
     public static SceneObject? Instantiate(string name, SceneObject? parent = null)
@@ -60,5 +97,70 @@ public static class SceneTemplates
         }
 
         return template.Instantiate(parent);
+    }
+
+    /// <summary>Takes in the marked builders of assemblies loaded since the last scan; true when any assembly was new.</summary>
+    private static bool ScanIfChanged()
+    {
+        if (Volatile.Read(ref assembliesChanged) == 0) return false;
+        var any = false;
+        lock (ScanLock)
+        {
+            // Another thread may have scanned while this one waited: then look again, there may be new names.
+            if (Interlocked.Exchange(ref assembliesChanged, 0) == 0) return true;
+            foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+            {
+                if (!Scanned.Add(assembly) || !UsesEngine(assembly)) continue;
+                any = true;
+                foreach (var type in LoadableTypes(assembly)) TakeMarkedBuilders(type);
+            }
+        }
+
+        return any;
+    }
+
+    // Only assemblies built against the engine can hold marked builders; the framework's own are skipped unread.
+    private static bool UsesEngine(Assembly assembly)
+    {
+        if (assembly.IsDynamic) return false;
+        if (assembly == typeof(SceneTemplates).Assembly) return true;
+        foreach (var reference in assembly.GetReferencedAssemblies())
+        {
+            if (string.Equals(reference.Name, EngineName, StringComparison.Ordinal)) return true;
+        }
+
+        return false;
+    }
+
+    private static IEnumerable<Type> LoadableTypes(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException partial)
+        {
+            return partial.Types.Where(static t => t is not null)!;
+        }
+    }
+
+    private static void TakeMarkedBuilders(Type type)
+    {
+        const BindingFlags flags = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var method in type.GetMethods(flags))
+        {
+            foreach (var mark in method.GetCustomAttributes<SceneTemplateAttribute>(false))
+            {
+                if (method.GetParameters().Length != 0 || !typeof(SceneObject).IsAssignableFrom(method.ReturnType) || method.ContainsGenericParameters)
+                {
+                    EngineLog.Warning($"Template '{mark.Name}': {type.FullName}.{method.Name} must be static, take nothing and return a scene object");
+                    continue;
+                }
+
+                var builder = method.CreateDelegate<Func<SceneObject>>();
+                if (!ByName.TryAdd(mark.Name, new SceneTemplate(mark.Name, builder)) && ByName[mark.Name] is var known)
+                    EngineLog.Info($"Template '{mark.Name}' of {type.FullName}.{method.Name} is already {known}; the first one is kept");
+            }
+        }
     }
 }

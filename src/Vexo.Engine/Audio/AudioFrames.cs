@@ -1,39 +1,27 @@
-using System.Runtime.CompilerServices;
-
 namespace Vexo.Engine;
 
-/// <summary>
-/// Steps the backend's audio device once per frame of a runtime, with the real time elapsed since the last step.
-/// Whatever plays sound calls <see cref="Ensure"/>; the step is added once per runtime.
-/// </summary>
+/// <summary>Steps the backend's audio device once per frame of a runtime, with the real time elapsed since the last step.</summary>
 public static class AudioFrames
 {
-    private static readonly ConditionalWeakTable<Runtime, Stepper> Attached = new();
-
-    /// <summary>The audio device of <paramref name="runtime"/>, stepped every frame from now on.</summary>
+    /// <summary>The audio device of <paramref name="runtime"/> (stepped every frame since the runtime was made).</summary>
     public static IAudioDevice Ensure(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        Attached.GetValue(runtime, static r => new Stepper(r));
         return runtime.Backend.Audio;
     }
 
-    private sealed class Stepper
+    /// <summary>Adds the audio step to the frame start of a runtime being made.</summary>
+    internal static void Attach(Runtime runtime)
     {
-        private double last;
-
-        public Stepper(Runtime runtime)
+        var last = runtime.Clock.RealtimeSinceStartup;
+        runtime.AddSystem(FramePhase.FrameStart, () =>
         {
-            last = runtime.Clock.RealtimeSinceStartup;
-            runtime.AddSystem(FramePhase.FrameStart, () =>
-            {
-                var now = runtime.Clock.RealtimeSinceStartup;
-                var elapsed = now - last;
-                last = now;
-                // Held behind an overlay, voices keep their place and resume where they were.
-                if (runtime.IsHeld) return;
-                runtime.Backend.Audio.Update(elapsed);
-            });
-        }
+            var now = runtime.Clock.RealtimeSinceStartup;
+            var elapsed = now - last;
+            last = now;
+            // Held behind an overlay, voices keep their place and resume where they were.
+            if (runtime.IsHeld) return;
+            runtime.Backend.Audio.Update(elapsed);
+        });
     }
 }

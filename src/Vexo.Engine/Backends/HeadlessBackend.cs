@@ -4,7 +4,7 @@ namespace Vexo.Engine;
 
 /// <summary>
 /// A backend with no window: tests set the pointer and the window state by hand and read back what would have been
-/// drawn. Frames are not paced.
+/// drawn. Frames are not paced. Pictures drawn into textures are painted in software (<see cref="SoftwareRasterizer"/>).
 /// </summary>
 public sealed class HeadlessBackend : IBackend
 {
@@ -89,6 +89,9 @@ public sealed class HeadlessBackend : IBackend
         lastFrame.AddRange(commands);
         FramesRendered++;
     }
+
+    public void RenderToTexture(IReadOnlyList<DrawCommand> commands, ScreenInfo view, Color clear, Texture target)
+        => SoftwareRasterizer.Render(commands, view, clear, target);
 
     public bool RequestScreenshot(string path)
     {

@@ -1,12 +1,12 @@
 namespace Vexo.Engine;
 
 /// <summary>How the program's window should look.</summary>
-public sealed record WindowOptions(int Width = 540, int Height = 960, string Title = "Vexo Bubbles", bool Resizable = true, int TargetFrameRate = 60);
+public sealed record WindowOptions(int Width = 540, int Height = 960, string Title = "Vexo", bool Resizable = true, int TargetFrameRate = 60);
 
 /// <summary>
 /// Everything the engine needs of the machine: a window and its state, the pointer, drawing the sorted draw list
-/// and saving it as a picture. <see cref="RaylibBackend"/> draws in a real window; <see cref="HeadlessBackend"/>
-/// draws nothing and lets tests drive input.
+/// (on the screen or into a texture) and saving it as a picture. <see cref="RaylibBackend"/> draws in a real window;
+/// <see cref="HeadlessBackend"/> draws only into textures, in software, and lets tests drive input.
 /// </summary>
 public interface IBackend : IDisposable
 {
@@ -30,6 +30,12 @@ public interface IBackend : IDisposable
 
     /// <summary>Draws the commands (already sorted) over the clear colour and presents the frame.</summary>
     void Render(IReadOnlyList<DrawCommand> commands, ScreenInfo screen, Color clear);
+
+    /// <summary>
+    /// Draws the commands (already sorted, in the screen units of <paramref name="view"/>) over the clear colour
+    /// into <paramref name="target"/>'s pixels, which then hold the picture (row 0 at the top).
+    /// </summary>
+    void RenderToTexture(IReadOnlyList<DrawCommand> commands, ScreenInfo view, Color clear, Texture target);
 
     /// <summary>Saves the next rendered frame as PNG at <paramref name="path"/>; false when this backend cannot.</summary>
     bool RequestScreenshot(string path);

@@ -12,6 +12,7 @@ public sealed class RaylibBackend : IBackend
 {
     private readonly Dictionary<Texture, (Texture2D Device, int Version)> uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ShaderProgram, CompiledShader> shaders = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture, RenderTexture2D> renderTargets = new(ReferenceEqualityComparer.Instance);
     private string? screenshotPath;
     private bool open;
     private int targetFrameRate = 60;
@@ -80,6 +81,22 @@ public sealed class RaylibBackend : IBackend
         Raylib.ClearBackground(RlColor.Black);
         var area = new Rectangle(screen.Offset.X, screen.Offset.Y, screen.Width * screen.Scale, screen.Height * screen.Scale);
         Raylib.DrawRectangleRec(area, ToRl(clear));
+        DrawAll(commands, screen);
+        if (screenshotPath is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            SaveScreen(screenshotPath);
+            screenshotPath = null;
+        }
+
+        var present = System.Diagnostics.Stopwatch.StartNew();
+        Raylib.EndDrawing();
+        LastPaceWaitMilliseconds = present.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>Draws the commands through <paramref name="screen"/>'s mapping, switching clip, blending and shader as they change.</summary>
+    private void DrawAll(IReadOnlyList<DrawCommand> commands, ScreenInfo screen)
+    {
         RectF? currentClip = null;
         var additive = false;
         Material? material = null;
@@ -115,16 +132,49 @@ public sealed class RaylibBackend : IBackend
         if (material is not null) UseMaterial(null);
         if (additive) Raylib.EndBlendMode();
         Raylib.EndScissorMode();
-        if (screenshotPath is not null)
+    }
+
+    /// <summary>
+    /// Draws into a device render target of the texture's size, then reads its pixels back into the texture. The
+    /// device stores the picture bottom row first, so rows are turned over on the way back. Before the window is
+    /// open there is no device, and the picture is painted in software.
+    /// </summary>
+    public unsafe void RenderToTexture(IReadOnlyList<DrawCommand> commands, ScreenInfo view, Color clear, Texture target)
+    {
+        if (!open)
         {
-            Rlgl.DrawRenderBatchActive();
-            SaveScreen(screenshotPath);
-            screenshotPath = null;
+            SoftwareRasterizer.Render(commands, view, clear, target);
+            return;
         }
 
-        var present = System.Diagnostics.Stopwatch.StartNew();
-        Raylib.EndDrawing();
-        LastPaceWaitMilliseconds = present.Elapsed.TotalMilliseconds;
+        var device = RenderTargetFor(target);
+        Raylib.BeginTextureMode(device);
+        Raylib.ClearBackground(ToRl(clear));
+        DrawAll(commands, view);
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(device.Texture);
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var row = target.Width * 4;
+            var source = new ReadOnlySpan<byte>(image.Data, row * target.Height);
+            for (var y = 0; y < target.Height; y++)
+                source.Slice((target.Height - 1 - y) * row, row).CopyTo(target.Pixels.AsSpan(y * row, row));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+
+        target.MarkChanged();
+    }
+
+    private RenderTexture2D RenderTargetFor(Texture target)
+    {
+        if (renderTargets.TryGetValue(target, out var known)) return known;
+        var device = Raylib.LoadRenderTexture(target.Width, target.Height);
+        renderTargets[target] = device;
+        return device;
     }
 
     public bool RequestScreenshot(string path)
@@ -154,6 +204,8 @@ public sealed class RaylibBackend : IBackend
         if (!open) return;
         foreach (var (device, _) in uploaded.Values) Raylib.UnloadTexture(device);
         uploaded.Clear();
+        foreach (var target in renderTargets.Values) Raylib.UnloadRenderTexture(target);
+        renderTargets.Clear();
         foreach (var shader in shaders.Values)
         {
             if (shader.Valid) Raylib.UnloadShader(shader.Device);
@@ -312,12 +364,28 @@ public sealed class RaylibBackend : IBackend
     private void FreeReleased()
     {
         List<Texture>? gone = null;
+        foreach (var texture in renderTargets.Keys)
+        {
+            if (texture.IsReleased) (gone ??= new()).Add(texture);
+        }
+
+        if (gone is not null)
+        {
+            foreach (var texture in gone)
+            {
+                Raylib.UnloadRenderTexture(renderTargets[texture]);
+                renderTargets.Remove(texture);
+            }
+
+            gone.Clear();
+        }
+
         foreach (var texture in uploaded.Keys)
         {
             if (texture.IsReleased) (gone ??= new()).Add(texture);
         }
 
-        if (gone is null) return;
+        if (gone is not { Count: > 0 }) return;
         foreach (var texture in gone)
         {
             Raylib.UnloadTexture(uploaded[texture].Device);

@@ -156,7 +156,12 @@ public sealed class ParticleEmitter : Renderer
         // A copy made from a template must not share the template's live lists.
         particles = new List<Particle>(particles);
         firedBursts = new List<int>();
+        meshVertices = Array.Empty<DrawVertex>();
+        meshIndices = Array.Empty<int>();
     }
+
+    private DrawVertex[] meshVertices = Array.Empty<DrawVertex>();
+    private int[] meshIndices = Array.Empty<int>();
 
     protected override void OnEnable() => autoPlayDue = true;
 
@@ -190,8 +195,15 @@ public sealed class ParticleEmitter : Renderer
         var sprite = Sprite;
         var texture = sprite?.Texture ?? Texture ?? Texture.White;
         var (u0, v0, u1, v1) = sprite?.Uv ?? (0f, 0f, 1f, 1f);
-        var vertices = new DrawVertex[particles.Count * 4];
-        var indices = new int[particles.Count * 6];
+        // The mesh arrays are kept while the number of particles stays the same, so a steady effect makes no garbage.
+        if (meshVertices.Length != particles.Count * 4)
+        {
+            meshVertices = new DrawVertex[particles.Count * 4];
+            meshIndices = new int[particles.Count * 6];
+        }
+
+        var vertices = meshVertices;
+        var indices = meshIndices;
         var world = WorldSpace ? Matrix3x2.Identity : Transform.WorldMatrix;
         var scale = WorldSpace ? 1f : MathF.Abs(Transform.LossyScale.X);
         for (var i = 0; i < particles.Count; i++)

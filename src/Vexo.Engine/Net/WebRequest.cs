@@ -35,6 +35,15 @@ public sealed class WebRequest
 
     public WebTarget Target { get; set; } = WebTarget.Memory;
 
+    /// <summary>
+    /// The largest answer taken, in bytes; a longer one ends the request as <see cref="WebOutcome.DataError"/> without
+    /// being read further. The default suits answers kept in memory; a caller that knows its answers sets less.
+    /// </summary>
+    public long MaxBytes { get; set; } = DefaultMaxBytes;
+
+    /// <summary>The default of <see cref="MaxBytes"/>: far above any answer the game expects, far below what hurts.</summary>
+    public const long DefaultMaxBytes = 64L << 20;
+
     /// <summary>The file an answer is written to when <see cref="Target"/> is <see cref="WebTarget.File"/>.</summary>
     public string? FilePath { get; set; }
 

@@ -154,7 +154,12 @@ public static class WebService
             using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
             var headers = CollectHeaders(response);
-            if (response.Content.Headers.ContentLength is { } length) transfer.ReportSize(length);
+            if (response.Content.Headers.ContentLength is { } length)
+            {
+                if (length > request.MaxBytes) throw new TooLargeException("The answer", request.MaxBytes);
+                transfer.ReportSize(length);
+            }
+
             if (!response.IsSuccessStatusCode)
             {
                 var body = await ReadAll(response, transfer, token).ConfigureAwait(false);
@@ -197,6 +202,11 @@ public static class WebService
         catch (HttpRequestException error)
         {
             return WebResult.Failure(WebOutcome.NetworkError, error.Message);
+        }
+        catch (TooLargeException error)
+        {
+            EngineLog.Warning($"Refused the answer from {uri.Host}{uri.AbsolutePath}: {error.Message}");
+            return WebResult.Failure(WebOutcome.DataError, error.Message);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
@@ -259,12 +269,17 @@ public static class WebService
         await AtomicFile.WriteAsync(path, file => Copy(stream, file, transfer, token), ".download").ConfigureAwait(false);
     }
 
+    /// <summary>Copies the answer, stopping once it passes the request's limit (a missing or false length is no guard).</summary>
     private static async Task Copy(Stream from, Stream to, WebTransfer transfer, CancellationToken token)
     {
+        var limit = transfer.Request.MaxBytes;
         var buffer = new byte[81920];
+        long total = 0;
         int read;
         while ((read = await from.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
         {
+            total += read;
+            if (total > limit) throw new TooLargeException("The answer", limit);
             await to.WriteAsync(buffer.AsMemory(0, read), token).ConfigureAwait(false);
             transfer.ReportReceived(read);
         }

@@ -56,9 +56,11 @@ public sealed class PhysicsBody : Component
     {
         get
         {
-            foreach (var c in SceneObject.Components)
+            // Asked several times a step: by index over the live list, without an enumerator.
+            var components = SceneObject.ComponentList;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is CircleCollider circle && !circle.IsDestroyed && circle.Enabled) return circle;
+                if (components[i] is CircleCollider circle && !circle.IsDestroyed && circle.Enabled) return circle;
             }
 
             return null;

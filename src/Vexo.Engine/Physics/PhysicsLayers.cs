@@ -1,17 +1,25 @@
 namespace Vexo.Engine;
 
 /// <summary>
-/// Names for the object layers (0 to 31) that physics queries filter on. The engine knows "Default" (0), "UI" (5)
-/// and "Wall" (8); the game may name more or renumber these with <see cref="Define"/>.
+/// Names for the object layers (0 to 31) that physics queries filter on. The engine knows only "Default" (0); the
+/// game names its layers at start-up with <see cref="Define"/>.
 /// </summary>
 public static class PhysicsLayers
 {
-    private static readonly Dictionary<string, int> ByName = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, int> ByName = new(StringComparer.Ordinal);
+
+    static PhysicsLayers()
     {
-        ["Default"] = 0,
-        ["UI"] = 5,
-        ["Wall"] = 8,
-    };
+        DefineDefaults();
+        SharedState.Register(static () =>
+        {
+            lock (ByName)
+            {
+                ByName.Clear();
+                DefineDefaults();
+            }
+        });
+    }
 
     /// <summary>A mask that lets every layer through.</summary>
     public const int Everything = ~0;
@@ -58,4 +66,6 @@ public static class PhysicsLayers
     }
 
     public static bool Contains(int mask, int layer) => layer is >= 0 and <= 31 && (mask & (1 << layer)) != 0;
+
+    private static void DefineDefaults() => ByName["Default"] = 0;
 }

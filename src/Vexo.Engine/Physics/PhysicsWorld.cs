@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Vexo.Engine;
 
@@ -10,16 +9,16 @@ namespace Vexo.Engine;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    private static readonly ConditionalWeakTable<Runtime, PhysicsWorld> Worlds = new();
     private readonly List<PhysicsShape> shapes = new();
     private readonly List<PhysicsBody> bodies = new();
-    private PhysicsWorld(Runtime runtime)
+    private readonly List<PhysicsBody> liveBodies = new();
+    internal PhysicsWorld(Runtime runtime)
     {
         runtime.AddSystem(FramePhase.FixedStep, () => Step(runtime.Clock.FixedDeltaTime));
     }
 
-    /// <summary>The world of <paramref name="runtime"/>, made on first use.</summary>
-    public static PhysicsWorld Of(Runtime runtime) => Worlds.GetValue(runtime, static r => new PhysicsWorld(r));
+    /// <summary>The world of <paramref name="runtime"/>.</summary>
+    public static PhysicsWorld Of(Runtime runtime) => runtime.Physics;
 
     /// <summary>The world of the current runtime.</summary>
     public static PhysicsWorld Current => Of(Runtime.Current);
@@ -122,18 +121,25 @@ public sealed class PhysicsWorld
     public void Step(float dt)
     {
         if (dt <= 0) return;
-        var live = bodies.Where(static b => b.IsActiveAndEnabled && b.Simulated && b.Kind == BodyKind.Dynamic).ToArray();
+        // Runs every fixed step: the moving bodies go into a list kept between steps, not a new one.
+        var live = liveBodies;
+        live.Clear();
+        foreach (var body in bodies)
+        {
+            if (body.IsActiveAndEnabled && body.Simulated && body.Kind == BodyKind.Dynamic) live.Add(body);
+        }
+
         foreach (var body in live)
         {
             body.Accelerate(Gravity, dt);
             Move(body, dt);
         }
 
-        for (var i = 0; i < live.Length; i++)
+        for (var i = 0; i < live.Count; i++)
         {
             var body = live[i];
             if (!body.CollidesWithBodies || body.Shape is not { IsLive: true } own) continue;
-            for (var j = i + 1; j < live.Length; j++)
+            for (var j = i + 1; j < live.Count; j++)
             {
                 var other = live[j];
                 if (!other.CollidesWithBodies || other.Shape is not { IsLive: true } otherShape) continue;

@@ -50,6 +50,18 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>
+    /// A free name beside <paramref name="path"/> for keeping a file aside: "{file}.{label}-{local time}", with "-2",
+    /// "-3", ... when taken, so that a damaged file is never overwritten by the next one set aside.
+    /// </summary>
+    public static string AsideName(string path, string label)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var target = $"{path}.{label}-{stamp}";
+        for (var n = 2; File.Exists(target); n++) target = $"{path}.{label}-{stamp}-{n}";
+        return target;
+    }
+
     private static void TryDelete(string path)
     {
         try

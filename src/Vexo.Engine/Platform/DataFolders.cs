@@ -3,18 +3,48 @@ namespace Vexo.Engine;
 /// <summary>Where the program keeps its persistent files (profile, downloads, logs).</summary>
 public static class DataFolders
 {
+    /// <summary>The folder name under the user's data folder until the game gives its own.</summary>
+    public const string DefaultFolderName = "vexo";
+
     private static string? persistent;
+
+    // Whether the folder was given (an option), rather than taken as the default under the folder name.
+    private static bool given;
 
     static DataFolders()
     {
-        SharedState.Register(static () => persistent = null);
+        SharedState.Register(static () =>
+        {
+            persistent = null;
+            given = false;
+            FolderName = DefaultFolderName;
+        });
     }
 
-    /// <summary>The persistent data folder; by default "vexo-bubbles" in the user's XDG data folder.</summary>
+    /// <summary>The name of the game's folder in the user's data folder; the game sets it before anything is stored.</summary>
+    public static string FolderName
+    {
+        get;
+        set
+        {
+            ArgumentException.ThrowIfNullOrWhiteSpace(value);
+            if (value.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || value is "." or "..")
+                throw new ArgumentException($"'{value}' is no folder name", nameof(value));
+            field = value;
+            // A default read before the name was given must not stay on the old name.
+            if (!given) persistent = null;
+        }
+    } = DefaultFolderName;
+
+    /// <summary>The persistent data folder; by default <see cref="FolderName"/> in the user's XDG data folder.</summary>
     public static string Persistent
     {
         get => persistent ??= DefaultPersistent();
-        set => persistent = Path.GetFullPath(value);
+        set
+        {
+            persistent = Path.GetFullPath(value);
+            given = true;
+        }
     }
 
     public static string DefaultPersistent()
@@ -26,6 +56,6 @@ public static class DataFolders
             xdg = Path.Combine(string.IsNullOrEmpty(home) ? Path.GetTempPath() : home, ".local", "share");
         }
 
-        return Path.Combine(xdg, "vexo-bubbles");
+        return Path.Combine(xdg, FolderName);
     }
 }

@@ -6,18 +6,25 @@ namespace Vexo.Engine;
 
 /// <summary>
 /// The key-value preference store: text and integer entries under case-sensitive keys, held in memory and written to
-/// one JSON file on <see cref="Save"/>. Writes go to a temporary file that then replaces the old one, so a crash at any
-/// point leaves either the old or the new file whole. A file that cannot be read is reported, kept aside under a
-/// timestamped name and the store starts empty. Main thread only.
+/// one JSON file on <see cref="Save"/>, only when something changed. Writes go to a temporary file that then replaces
+/// the old one, so a crash at any point leaves either the old or the new file whole; a batch
+/// (<see cref="BeginBatch"/>) turns many saves into that one write, so a set of changes lands together or not at all.
+/// A file that cannot be read is reported, kept aside under a timestamped name and the store starts empty; an entry
+/// that cannot be read is dropped alone, with the file kept aside as it was. Main thread only.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string DefaultFileName = "prefs.json";
+
+    /// <summary>The largest preference file read; a bigger one is kept aside unread (a profile is a few hundred KB).</summary>
+    public const long MaxFileBytes = 16L << 20;
+
     private const string FormatTag = "vexo-prefs/1";
 
     private static PreferenceStore? shared;
     private static string? sharedFolder;
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    private readonly SaveBatch batch;
     private Runtime? attached;
 
     static PreferenceStore()
@@ -29,6 +36,7 @@ public sealed class PreferenceStore
     public PreferenceStore(string filePath)
     {
         FilePath = Path.GetFullPath(filePath);
+        batch = new SaveBatch(Write);
         Load();
     }
 
@@ -59,6 +67,7 @@ public sealed class PreferenceStore
     public static void ForgetShared()
     {
         shared?.Detach();
+        shared?.batch.Abandon();
         shared = null;
     }
 
@@ -68,6 +77,9 @@ public sealed class PreferenceStore
     public bool IsDirty { get; private set; }
 
     public int Count => entries.Count;
+
+    /// <summary>How many times the file was written since the store was opened.</summary>
+    public int WriteCount { get; private set; }
 
     public IEnumerable<string> Keys => entries.Keys;
 
@@ -121,11 +133,30 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
-    /// Writes every entry to the file. True only once the new file has replaced the old one; on failure the error is
-    /// logged, the old file stays as it was and the store stays dirty so that the next save tries again.
+    /// Writes every entry to the file when something changed. True only once the new file has replaced the old one (or
+    /// there was nothing to write); on failure the error is logged, the old file stays as it was and the store stays
+    /// dirty so that the next save tries again. Inside a batch the write waits for the batch's end.
     /// </summary>
-    public bool Save()
+    public bool Save() => batch.Save();
+
+    /// <summary>
+    /// Opens a batch: saves asked for until it is disposed make one write at its end. Batches nest; pausing or quitting
+    /// still writes at once, so nothing is lost to a batch left open.
+    /// </summary>
+    public IDisposable BeginBatch() => batch.Begin();
+
+    /// <summary>Runs <paramref name="action"/> once the open batch has written (at once when none is open).</summary>
+    public void AfterWrite(Action action) => batch.AfterWrite(action);
+
+    /// <summary>
+    /// Keeps a copy of the file as it is now under "{file}.{label}-{time}", before values that no longer read are
+    /// overwritten; the path of the copy, or null when there is no file or it could not be copied (logged).
+    /// </summary>
+    public string? KeepCopy(string label) => File.Exists(FilePath) ? KeepAside(label, move: false) : null;
+
+    private bool Write()
     {
+        if (!IsDirty) return true;
         try
         {
             var dir = Path.GetDirectoryName(FilePath);
@@ -133,6 +164,7 @@ public sealed class PreferenceStore
             var bytes = Serialize();
             AtomicFile.Write(FilePath, stream => stream.Write(bytes), BeforeReplace);
             IsDirty = false;
+            WriteCount++;
             return true;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
@@ -143,7 +175,7 @@ public sealed class PreferenceStore
     }
 
     /// <summary>Saves when something changed since the last save; true when nothing is left unsaved.</summary>
-    public bool SaveIfDirty() => !IsDirty || Save();
+    public bool SaveIfDirty() => Write();
 
     /// <summary>Saves the store whenever <paramref name="runtime"/> goes to the background or quits.</summary>
     public void AttachTo(Runtime runtime)
@@ -187,7 +219,15 @@ public sealed class PreferenceStore
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = BoundedRead.File(FilePath, MaxFileBytes);
+        }
+        catch (TooLargeException)
+        {
+            var aside = KeepAside("too-large", move: true);
+            EngineLog.Error(aside is null
+                ? $"The preference file {FilePath} is larger than the {TooLargeException.FormatSize(MaxFileBytes)} allowed and could not be set aside; starting with no preferences"
+                : $"The preference file {FilePath} is larger than the {TooLargeException.FormatSize(MaxFileBytes)} allowed; kept it unread as {aside} and started with no preferences");
+            return;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
@@ -195,17 +235,32 @@ public sealed class PreferenceStore
             return;
         }
 
-        var problem = Parse(bytes);
-        if (problem is null) return;
-        entries.Clear();
-        var kept = KeepDamagedCopy();
-        EngineLog.Error(kept is null
-            ? $"The preference file {FilePath} is damaged ({problem}) and could not be set aside; starting with no preferences"
-            : $"The preference file {FilePath} is damaged ({problem}); kept it as {kept} and started with no preferences");
+        var dropped = new List<string>();
+        var problem = Parse(bytes, dropped);
+        if (problem is null && dropped.Count == 0) return;
+        if (problem is not null)
+        {
+            entries.Clear();
+            var kept = KeepAside("damaged", move: true);
+            EngineLog.Error(kept is null
+                ? $"The preference file {FilePath} is damaged ({problem}) and could not be set aside; starting with no preferences"
+                : $"The preference file {FilePath} is damaged ({problem}); kept it as {kept} and started with no preferences");
+            return;
+        }
+
+        // The readable entries stay; the file as it was is kept for the ones dropped, before a save replaces it.
+        var copy = KeepAside("damaged", move: false);
+        var names = string.Join(", ", dropped.Take(5).Select(static k => $"'{k}'")) + (dropped.Count > 5 ? $" and {dropped.Count - 5} more" : "");
+        EngineLog.Error(copy is null
+            ? $"The preference file {FilePath} is damaged: dropped {dropped.Count} unreadable entries ({names}); the others are kept"
+            : $"The preference file {FilePath} is damaged: dropped {dropped.Count} unreadable entries ({names}), kept the file as it was as {copy}; the others are kept");
     }
 
-    /// <summary>Fills the entries from the file's bytes; the reason when they are not a preference file.</summary>
-    private string? Parse(byte[] bytes)
+    /// <summary>
+    /// Fills the entries from the file's bytes; the reason when they are not a preference file at all. An entry that is
+    /// neither text nor a 32-bit integer is left out and its key added to <paramref name="dropped"/>.
+    /// </summary>
+    private string? Parse(byte[] bytes, List<string> dropped)
     {
         JsonNode? root;
         try
@@ -232,26 +287,29 @@ public sealed class PreferenceStore
                     entries[key] = Entry.OfInteger(integer);
                     break;
                 default:
-                    return $"unreadable value under '{key}'";
+                    dropped.Add(key);
+                    break;
             }
         }
 
         return null;
     }
 
-    private string? KeepDamagedCopy()
+    /// <summary>Moves (or copies) the file to "{file}.{label}-{time}"; the new path, or null when neither worked.</summary>
+    private string? KeepAside(string label, bool move)
     {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var target = $"{FilePath}.damaged-{stamp}";
-        for (var n = 2; File.Exists(target); n++) target = $"{FilePath}.damaged-{stamp}-{n}";
-        try
+        var target = AtomicFile.AsideName(FilePath, label);
+        if (move)
         {
-            File.Move(FilePath, target);
-            return target;
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            EngineLog.Warning($"Could not move the damaged preference file aside: {error.Message}");
+            try
+            {
+                File.Move(FilePath, target);
+                return target;
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                EngineLog.Warning($"Could not move the preference file aside: {error.Message}");
+            }
         }
 
         try
@@ -262,7 +320,7 @@ public sealed class PreferenceStore
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Warning($"Could not copy the damaged preference file aside: {error.Message}");
+            EngineLog.Warning($"Could not copy the preference file aside: {error.Message}");
             return null;
         }
     }

@@ -4,7 +4,9 @@ namespace Vexo.Engine;
 
 /// <summary>
 /// An orthographic camera: it shows <see cref="OrthographicSize"/> world units above and below its position.
-/// With the automatic size, one world unit is one screen unit.
+/// With the automatic size, one world unit is one screen unit. A camera with a <see cref="TargetTexture"/> draws into
+/// that texture every frame instead of onto the screen; its view is then as wide as the screen and as tall as the
+/// texture's shape gives.
 /// </summary>
 public class Camera : Component
 {
@@ -13,7 +15,7 @@ public class Camera : Component
     /// <summary>Half the visible height in world units; 0 or less follows the screen (one unit per screen unit).</summary>
     public float OrthographicSize
     {
-        get => orthographicSize > 0 ? orthographicSize : Screen.Height / 2f;
+        get => orthographicSize > 0 ? orthographicSize : ViewHeight / 2f;
         set => orthographicSize = value;
     }
 
@@ -23,7 +25,24 @@ public class Camera : Component
     public bool IsMain { get; set; } = true;
 
     /// <summary>Bit mask of the layers this camera shows.</summary>
-    public int CullingMask { get; set; } = ~(1 << 10);
+    public int CullingMask { get; set; } = PhysicsLayers.Everything;
+
+    /// <summary>
+    /// The texture the camera draws into each frame (world renderers on its layers and the canvases drawn through
+    /// it), in place of the screen; null draws on the screen.
+    /// </summary>
+    public Texture? TargetTexture { get; set; }
+
+    /// <summary>Draws what the camera sees into <see cref="TargetTexture"/> now; false without a target.</summary>
+    public bool Render()
+    {
+        if (TargetTexture is not { } target) return false;
+        SceneObject.Scene.Runtime.RenderCamera(this, target);
+        return true;
+    }
+
+    /// <summary>Height of the view in screen units: the screen's, or for a target the texture's shape at the screen's width.</summary>
+    public float ViewHeight => TargetTexture is { } t ? Screen.Width * t.Height / t.Width : Screen.Height;
 
     private ScreenInfo Screen => SceneObject.Scene.Runtime.Screen;
 
@@ -44,7 +63,7 @@ public class Camera : Component
         }
     }
 
-    private float UnitsToScreen => Screen.Height / (2f * OrthographicSize);
+    private float UnitsToScreen => ViewHeight / (2f * OrthographicSize);
 
     /// <summary>The affine map from world to screen units, as of now.</summary>
     public Matrix3x2 WorldToScreenMatrix
@@ -53,7 +72,7 @@ public class Camera : Component
         {
             var p = Transform.Position;
             var k = UnitsToScreen;
-            return Matrix3x2.CreateTranslation(-p.X, -p.Y) * Matrix3x2.CreateScale(k) * Matrix3x2.CreateTranslation(Screen.Width / 2f, Screen.Height / 2f);
+            return Matrix3x2.CreateTranslation(-p.X, -p.Y) * Matrix3x2.CreateScale(k) * Matrix3x2.CreateTranslation(Screen.Width / 2f, ViewHeight / 2f);
         }
     }
 
@@ -65,7 +84,7 @@ public class Camera : Component
         get
         {
             var p = Transform.Position;
-            return new CameraView(new Vector2(p.X, p.Y), UnitsToScreen, Screen.Width / 2f, Screen.Height / 2f);
+            return new CameraView(new Vector2(p.X, p.Y), UnitsToScreen, Screen.Width / 2f, ViewHeight / 2f);
         }
     }
 
@@ -79,7 +98,7 @@ public class Camera : Component
     {
         var p = Transform.Position;
         var k = UnitsToScreen;
-        return new Vector2((screen.X - Screen.Width / 2f) / k + p.X, (screen.Y - Screen.Height / 2f) / k + p.Y);
+        return new Vector2((screen.X - Screen.Width / 2f) / k + p.X, (screen.Y - ViewHeight / 2f) / k + p.Y);
     }
 
     public Vector3 ScreenToWorld(Vector3 screen)
@@ -92,7 +111,7 @@ public class Camera : Component
     public Vector2 WorldToViewport(Vector2 world)
     {
         var s = WorldToScreen(world);
-        return new Vector2(s.X / Screen.Width, s.Y / Screen.Height);
+        return new Vector2(s.X / Screen.Width, s.Y / ViewHeight);
     }
 }
 

@@ -111,21 +111,49 @@ public sealed class DrawContext
     private readonly List<DrawCommand> commands;
     private readonly Stack<DrawScope> scopes = new();
 
-    internal DrawContext(List<DrawCommand> commands, ScreenInfo screen, Camera? camera)
+    internal DrawContext(List<DrawCommand> commands, ScreenInfo screen, Camera? camera, bool filming = false)
     {
         this.commands = commands;
         Screen = screen;
-        Camera = camera;
-        // The camera does not move while a frame is collected, so its mapping is taken once.
-        worldToScreen = camera?.WorldToScreenMatrix ?? Matrix3x2.Identity;
+        Reset(screen, camera, filming);
     }
 
-    private readonly Matrix3x2 worldToScreen;
+    /// <summary>
+    /// Starts collecting again, through <paramref name="camera"/> (filming into its texture when
+    /// <paramref name="filming"/> is set). One context serves every frame, so its stacks are not made anew each time.
+    /// </summary>
+    internal DrawContext Reset(ScreenInfo screen, Camera? camera, bool filming = false)
+    {
+        Screen = screen;
+        Camera = camera;
+        filmedBy = filming ? camera : null;
+        // The camera does not move while a frame is collected, so its mapping is taken once.
+        worldToScreen = camera?.WorldToScreenMatrix ?? Matrix3x2.Identity;
+        scopes.Clear();
+        views.Clear();
+        Sequence = 0;
+        return this;
+    }
 
-    public ScreenInfo Screen { get; }
+    private Matrix3x2 worldToScreen;
+    private Camera? filmedBy;
+
+    /// <summary>
+    /// Whether a camera drawing into its texture leaves <paramref name="obj"/> and what is below it out: objects on
+    /// layers it does not show, and root canvases not drawn through it (screen overlays, other cameras' canvases).
+    /// The frame on the screen leaves nothing out here.
+    /// </summary>
+    internal bool Skips(SceneObject obj)
+    {
+        if (filmedBy is null) return false;
+        if ((filmedBy.CullingMask & (1 << obj.Layer)) == 0) return true;
+        return obj.GetComponent<UiCanvas>() is { IsRoot: true } canvas && !ReferenceEquals(canvas.ViewCamera, filmedBy);
+    }
+
+    public ScreenInfo Screen { get; private set; }
 
     /// <summary>The camera that maps world renderers to the screen (null: world units are screen units).</summary>
-    public Camera? Camera { get; }
+    public Camera? Camera { get; private set; }
 
     /// <summary>Hierarchy position of the object being collected.</summary>
     public int Sequence { get; internal set; }
@@ -176,19 +204,38 @@ public sealed class DrawContext
     }
 }
 
-/// <summary>The sorting layers, lowest first. Unknown names sort as "Default".</summary>
+/// <summary>
+/// The sorting layers, lowest first. The engine knows only "Default"; the game names its layers at start-up with
+/// <see cref="Define"/>. Unknown names sort as the first layer.
+/// </summary>
 public static class SortingLayers
 {
-    private static readonly string[] Names = { "Default", "Bubbles", "UI", "Particle", "Dialogs", "Toast" };
+    public const string DefaultName = "Default";
 
-    public static IReadOnlyList<string> All => Names;
+    private static string[] names = { DefaultName };
+
+    static SortingLayers()
+    {
+        SharedState.Register(static () => names = new[] { DefaultName });
+    }
+
+    public static IReadOnlyList<string> All => names;
+
+    /// <summary>Sets the layers, lowest first; "Default" comes first when the list does not name it.</summary>
+    public static void Define(params string[] layers)
+    {
+        ArgumentNullException.ThrowIfNull(layers);
+        var list = layers.Where(static n => !string.IsNullOrEmpty(n)).Distinct(StringComparer.Ordinal).ToList();
+        if (!list.Contains(DefaultName)) list.Insert(0, DefaultName);
+        names = list.ToArray();
+    }
 
     public static int IndexOf(string? name)
     {
         if (name is null) return 0;
-        var i = Array.IndexOf(Names, name);
+        var i = Array.IndexOf(names, name);
         return i < 0 ? 0 : i;
     }
 
-    public static string NameOf(int index) => index >= 0 && index < Names.Length ? Names[index] : Names[0];
+    public static string NameOf(int index) => index >= 0 && index < names.Length ? names[index] : names[0];
 }

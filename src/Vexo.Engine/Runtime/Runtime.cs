@@ -45,6 +45,10 @@ public sealed class Runtime : IDisposable
     private readonly SortedDictionary<FramePhase, List<(int Order, long Id, Action Step)>> systems = new();
     private readonly List<DrawCommand> drawList = new();
     private readonly DrawOrder drawOrder = new();
+    private readonly List<DrawCommand> targetList = new();
+    private readonly DrawContext frameContext;
+    private readonly DrawContext targetContext;
+    private ScreenInfo? targetView;
     private readonly List<GameHold> holds = new();
     private bool audioMutedBeforeHold;
     private long nextSystemId;
@@ -61,6 +65,17 @@ public sealed class Runtime : IDisposable
         Screen = new ScreenInfo(Window.Width, Window.Height);
         Scene = new Scene(this);
         Routines = new RoutineRunner(this);
+        frameContext = new DrawContext(drawList, Screen, null);
+        targetContext = new DrawContext(targetList, Screen, null);
+
+        // The engine's own systems, made here so that their place in the frame is fixed in one spot rather than by
+        // whichever caller happens to reach them first: the audio device steps at frame start, the UI routes the
+        // pointer first in the input phase, physics runs in the fixed steps, tweens in their own phase, and the UI
+        // lays out its canvases last before drawing.
+        AudioFrames.Attach(this);
+        Ui = new UiSystem(this);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenEngine(this);
         current = this;
     }
 
@@ -82,6 +97,12 @@ public sealed class Runtime : IDisposable
     public RoutineRunner Routines { get; }
 
     public PointerInput Pointer { get; } = new();
+
+    public UiSystem Ui { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public TweenEngine Tweens { get; }
 
     public MainThreadQueue MainThread { get; } = new();
 
@@ -279,6 +300,48 @@ public sealed class Runtime : IDisposable
         Guard(() => Paused?.Invoke(paused), "pause listeners");
     }
 
+    /// <summary>
+    /// Draws what <paramref name="camera"/> sees into <paramref name="target"/> now, over the camera's background
+    /// colour: the world renderers on its layers through its view, and the canvases drawn through it. The texture's
+    /// pixels hold the picture afterwards.
+    /// </summary>
+    public void RenderCamera(Camera camera, Texture target)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(target);
+        var saved = camera.TargetTexture;
+        camera.TargetTexture = target;
+        try
+        {
+            RenderInto(target, camera.Background, targetContext.Reset(Screen, camera, filming: true), Scene.Roots);
+        }
+        finally
+        {
+            camera.TargetTexture = saved;
+        }
+    }
+
+    /// <summary>
+    /// Draws the whole scene as the screen shows it (over <see cref="ClearColor"/>) into <paramref name="target"/>
+    /// now, stretched over the texture; a texture of <see cref="ScreenInfo.PixelSize"/> holds it pixel for pixel.
+    /// </summary>
+    public void RenderScreen(Texture target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        RenderInto(target, ClearColor, targetContext.Reset(Screen, Camera.Main), Scene.Roots);
+    }
+
+    /// <summary>
+    /// Draws <paramref name="root"/> and what is below it (a canvas, a sprite group) into <paramref name="target"/>
+    /// now, laid out as on the screen and stretched over the texture, over <paramref name="clear"/>.
+    /// </summary>
+    public void RenderObject(SceneObject root, Texture target, Color clear)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(target);
+        RenderInto(target, clear, targetContext.Reset(Screen, Camera.Main), new[] { root });
+    }
+
     /// <summary>Saves the next drawn frame as PNG; false when the backend cannot take pictures.</summary>
     public bool RequestScreenshot(string path) => Backend.RequestScreenshot(path);
 
@@ -370,13 +433,41 @@ public sealed class Runtime : IDisposable
         Guard(() => Quitting?.Invoke(), "quit listeners");
     }
 
+    private void RenderInto(Texture target, Color clear, DrawContext context, IReadOnlyList<SceneObject> roots)
+    {
+        targetList.Clear();
+        DrawCollector.Collect(roots, context);
+        drawOrder.Sort(targetList);
+        try
+        {
+            // A camera with a target draws every frame: its view is kept while the texture's size holds.
+            if (targetView is null || targetView.WindowWidth != target.Width || targetView.WindowHeight != target.Height)
+                targetView = ScreenInfo.ForTarget(target.Width, target.Height);
+            Backend.RenderToTexture(targetList, targetView, clear, target);
+        }
+        catch (Exception error)
+        {
+            EngineLog.Exception(error, $"drawing into {target.Name}");
+        }
+
+        targetList.Clear();
+    }
+
+    /// <summary>Cameras with a target texture draw into it before the frame is drawn, so the frame shows this frame's picture.</summary>
+    private void RenderCameraTargets()
+    {
+        var components = Scene.AllComponents;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Camera { IsActiveAndEnabled: true, TargetTexture: { } target } camera) RenderCamera(camera, target);
+        }
+    }
+
     private void Draw()
     {
+        RenderCameraTargets();
         drawList.Clear();
-        var context = new DrawContext(drawList, Screen, Camera.Main);
-        var sequence = 0;
-        var roots = Scene.Roots;
-        for (var i = 0; i < roots.Count; i++) Collect(roots[i], context, ref sequence);
+        DrawCollector.Collect(Scene.Roots, frameContext.Reset(Screen, Camera.Main));
         drawOrder.Sort(drawList);
         try
         {
@@ -385,51 +476,6 @@ public sealed class Runtime : IDisposable
         catch (Exception error)
         {
             EngineLog.Exception(error, "drawing");
-        }
-    }
-
-    // Runs every frame over the whole scene: no allocations here, and an error message is only built on failure.
-    private static void Collect(SceneObject obj, DrawContext context, ref int sequence)
-    {
-        if (obj.IsDestroyed || !obj.ActiveSelf) return;
-        context.Sequence = sequence++;
-        var components = obj.ComponentList;
-        var scopes = 0;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (!c.Enabled || c.IsDestroyed || !c.Awoken) continue;
-            try
-            {
-                if (c is IDrawScopeProvider scope)
-                {
-                    scopes++;
-                    scope.BeginScope(context);
-                }
-
-                if (c is Renderer renderer && obj.Layer != 10) renderer.Collect(context);
-            }
-            catch (Exception error)
-            {
-                EngineLog.Exception(error, $"drawing {c}");
-            }
-        }
-
-        var children = obj.ChildList;
-        for (var i = 0; i < children.Count; i++) Collect(children[i], context, ref sequence);
-        if (scopes == 0) return;
-        for (var i = components.Count - 1; i >= 0; i--)
-        {
-            var c = components[i];
-            if (c is not IDrawScopeProvider scope || !c.Enabled || c.IsDestroyed || !c.Awoken) continue;
-            try
-            {
-                scope.EndScope(context);
-            }
-            catch (Exception error)
-            {
-                EngineLog.Exception(error, $"draw scope of {c}");
-            }
         }
     }
 

@@ -41,6 +41,9 @@ public sealed class ScreenInfo
 
     public RectF Bounds => new(0, 0, Width, Height);
 
+    /// <summary>Window pixels covered by the drawn area (the window less its letterbox).</summary>
+    public (int Width, int Height) PixelSize => (Math.Max(1, (int)MathF.Round(Width * Scale)), Math.Max(1, (int)MathF.Round(Height * Scale)));
+
     /// <summary>Dots per inch of the display (a desktop default).</summary>
     public float Dpi { get; set; } = 160f;
 
@@ -58,6 +61,19 @@ public sealed class ScreenInfo
         Scale = Math.Min(windowWidth / Width, windowHeight / Height);
         Offset = new Vector2((windowWidth - Width * Scale) / 2f, (windowHeight - Height * Scale) / 2f);
         if (changed) Resized?.Invoke();
+    }
+
+    /// <summary>
+    /// The view of a texture target: the screen's width and the texture's shape, with no letterbox, so that its
+    /// "window" is the texture's pixels.
+    /// </summary>
+    public static ScreenInfo ForTarget(int pixelWidth, int pixelHeight)
+    {
+        var view = new ScreenInfo(pixelWidth, pixelHeight);
+        view.Height = DesignWidth * view.WindowHeight / view.WindowWidth;
+        view.Scale = view.WindowWidth / DesignWidth;
+        view.Offset = Vector2.Zero;
+        return view;
     }
 
     public Vector2 WindowToScreen(Vector2 pixel)

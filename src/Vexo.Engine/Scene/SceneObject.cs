@@ -48,7 +48,7 @@ public sealed class SceneObject
 
     public Transform Transform { get; private set; }
 
-    /// <summary>Engine layer number (0 to 31); objects on layer 10 are never drawn.</summary>
+    /// <summary>Engine layer number (0 to 31); objects on the hidden layer (<see cref="SceneLayers.Hidden"/>) are never drawn.</summary>
     public int Layer { get; set; }
 
     /// <summary>Stays when the scene is cleared for a scene change.</summary>

@@ -1,20 +1,17 @@
-using System.Runtime.CompilerServices;
-
 namespace Vexo.Engine;
 
 /// <summary>
 /// Drives the tweens of one runtime: once per frame, in the tween phase (after routines, before late updates), each
 /// tween of its own advances by the frame's game time (or real time, for a tween that asked for it). A tween made
 /// during a frame before the tween phase begins in that phase without advancing; one made later waits for the next
-/// frame. The engine is made on first use and hooks itself into the runtime then.
+/// frame. The runtime makes its engine when it is made.
 /// </summary>
 public sealed class TweenEngine
 {
-    private static readonly ConditionalWeakTable<Runtime, TweenEngine> Engines = new();
     private readonly List<Tween> tweens = new();
     private bool stepping;
 
-    private TweenEngine(Runtime runtime)
+    internal TweenEngine(Runtime runtime)
     {
         Runtime = runtime;
         runtime.AddSystem(FramePhase.Tweens, Step);
@@ -34,11 +31,11 @@ public sealed class TweenEngine
 
     internal int CurrentFrame => Runtime.Clock.FrameCount;
 
-    /// <summary>The engine of <paramref name="runtime"/>, made and hooked in on first use.</summary>
+    /// <summary>The engine of <paramref name="runtime"/>.</summary>
     public static TweenEngine For(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return Engines.GetValue(runtime, static r => new TweenEngine(r));
+        return runtime.Tweens;
     }
 
     /// <summary>Kills every tween that belongs to <paramref name="target"/>, and every timeline holding one; returns how many.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Vexo.Engine;
 
@@ -8,27 +7,28 @@ namespace Vexo.Engine;
 /// the pointer into press, release, click, enter, exit and drag events. An event goes to the nearest object, from the
 /// hit graphic's object up through its ancestors, that has an enabled handler for it. The object that took a press
 /// keeps the release, and the one that took a drag keeps the drag, wherever the pointer goes (pointer capture).
-/// Made on first use; it runs in the input phase and before drawing.
+/// The runtime makes its UI when it is made; it runs in the input phase and before drawing.
 /// </summary>
 public sealed class UiSystem
 {
-    private static readonly ConditionalWeakTable<Runtime, UiSystem> Systems = new();
     private readonly Runtime runtime;
     private readonly List<UiCanvas> canvases = new();
     private readonly List<SceneObject> hovered = new();
     private readonly List<UiHit> hitBuffer = new();
+    private readonly List<SceneObject> hoverChain = new();
+    private readonly List<UiCanvas> layoutScratch = new();
     private UiPointerEvent? press;
     private SceneObject? clickTarget;
     private IUiFocusable? focused;
 
-    private UiSystem(Runtime runtime)
+    internal UiSystem(Runtime runtime)
     {
         this.runtime = runtime;
         runtime.AddSystem(FramePhase.Input, Route, -100);
         runtime.AddSystem(FramePhase.BeforeDraw, RefreshLayouts, 100);
     }
 
-    public static UiSystem For(Runtime runtime) => Systems.GetValue(runtime, static r => new UiSystem(r));
+    public static UiSystem For(Runtime runtime) => runtime.Ui;
 
     /// <summary>How far (screen units) the pointer must move while down before a drag begins.</summary>
     public float DragThreshold { get; set; } = 12f;
@@ -52,7 +52,10 @@ public sealed class UiSystem
     /// <summary>Lays every enabled root screen canvas over the screen again (also done each frame).</summary>
     public void RefreshLayouts()
     {
-        foreach (var canvas in canvases.ToArray())
+        // A layout may enable or disable canvases; walk a copy, kept between frames since this runs twice a frame.
+        layoutScratch.Clear();
+        layoutScratch.AddRange(canvases);
+        foreach (var canvas in layoutScratch)
         {
             if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled) continue;
             try
@@ -64,6 +67,8 @@ public sealed class UiSystem
                 EngineLog.Exception(error, $"layout of {canvas}");
             }
         }
+
+        layoutScratch.Clear();
     }
 
     /// <summary>Gives the keyboard focus to <paramref name="widget"/> (null: to nobody); the previous holder is told.</summary>
@@ -84,7 +89,7 @@ public sealed class UiSystem
 
     /// <summary>
     /// Every graphic under a screen point that takes hits, topmost first: active and enabled, a raycast target, not on
-    /// layer 10, drawn by an enabled canvas with an enabled raycaster, not under a canvas group that lets hits through,
+    /// the hidden layer, drawn by an enabled canvas with an enabled raycaster, not under a canvas group that lets hits through,
     /// and inside every mask above it.
     /// </summary>
     public void RaycastAll(Vector2 screen, List<UiHit> results)
@@ -123,7 +128,7 @@ public sealed class UiSystem
         var pushedMask = mask is { Enabled: true };
         if (pushedMask) masks.Add((RectTransform)obj.Transform);
 
-        if (obj.Layer != 10 && state.Canvas is { Enabled: true } c && HasEnabledRaycaster(c))
+        if (!SceneLayers.IsHidden(obj) && state.Canvas is { Enabled: true } c && HasEnabledRaycaster(c))
         {
             foreach (var component in obj.ComponentList)
             {
@@ -268,8 +273,17 @@ public sealed class UiSystem
 
     private void UpdateHover(SceneObject? hit, Vector2 position, UiGraphic? graphic)
     {
-        var chain = new List<SceneObject>();
+        // Runs every frame: the chain goes into a list kept between frames, and nothing more is done (or made)
+        // while the pointer stays over the same objects.
+        var chain = hoverChain;
+        chain.Clear();
         for (var o = hit; o is not null; o = o.Parent) chain.Add(o);
+        if (!SameObjects(chain, hovered)) ChangeHover(chain, position, hit, graphic);
+    }
+
+    // Apart from UpdateHover: the events' lambdas share a closure that would otherwise be made on every call.
+    private void ChangeHover(List<SceneObject> chain, Vector2 position, SceneObject? hit, UiGraphic? graphic)
+    {
         var e = new UiPointerEvent { Position = position, Hit = hit, HitGraphic = graphic };
         foreach (var old in hovered.ToArray())
         {
@@ -283,6 +297,17 @@ public sealed class UiSystem
 
         hovered.Clear();
         hovered.AddRange(chain);
+    }
+
+    private static bool SameObjects(List<SceneObject> a, List<SceneObject> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (var i = 0; i < a.Count; i++)
+        {
+            if (!ReferenceEquals(a[i], b[i])) return false;
+        }
+
+        return true;
     }
 
     private static bool IsSelfOrAncestor(SceneObject candidate, SceneObject obj)

@@ -44,13 +44,9 @@ public sealed class AdOverlay : Component
     public static AdOverlay Open(Options options, Action<bool> onClosed)
     {
         var runtime = Runtime.Current;
-        var root = RectTransform.Create("AdOverlay");
+        var root = UiKit.ScreenCanvas("AdOverlay", "Toast");
         root.Owner.SurvivesSceneChange = true;
-        var canvas = root.Owner.AddComponent<UiCanvas>();
-        canvas.SortingLayerName = "Toast";
-        canvas.SortingOrder = short.MaxValue;
-        root.Owner.AddComponent<UiCanvasScaler>();
-        root.Owner.AddComponent<UiRaycaster>();
+        root.Owner.GetComponent<UiCanvas>()!.SortingOrder = short.MaxValue;
         var overlay = root.Owner.AddComponent<AdOverlay>();
         overlay.options = options;
         overlay.closed = onClosed;
@@ -113,45 +109,29 @@ public sealed class AdOverlay : Component
 
     private void Build(SceneObject root)
     {
-        var backdrop = RectTransform.Create("Backdrop", root);
-        backdrop.Stretch();
+        var rect = (RectTransform)root.Transform;
         // The backdrop takes every pointer hit, so nothing under the card can be touched.
-        backdrop.Owner.AddComponent<UiImage>().Color = Backdrop;
+        rect.Backdrop(Backdrop, "Backdrop");
 
-        var card = Box(root, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 1100));
-        card.Owner.AddComponent<UiImage>().Color = Card;
-        Text(card.Owner, "Badge", "TEST AD", 40, new Vector2(0.5f, 1f), new Vector2(0, -90), Accent).Bold = true;
-        Text(card.Owner, "Title", options.Title, 72, new Vector2(0.5f, 1f), new Vector2(0, -220), Ink).Bold = true;
-        Text(card.Owner, "Unit", "Unit: " + options.UnitId, 34, new Vector2(0.5f, 1f), new Vector2(0, -340), Ink);
-        Text(card.Owner, "Adapter", "Served by " + LocalAd.AdapterName, 34, new Vector2(0.5f, 1f), new Vector2(0, -410), Ink);
-        status = Text(card.Owner, "Status", string.Empty, 56, new Vector2(0.5f, 0.5f), new Vector2(0, -120), Accent);
+        var card = rect.Image("Card", Card).Place(UiKit.Center, Vector2.Zero, new Vector2(900, 1100)).RectTransform;
+        Text(card, "Badge", "TEST AD", 40, UiKit.Top, new Vector2(0, -90), Accent).Bold = true;
+        Text(card, "Title", options.Title, 72, UiKit.Top, new Vector2(0, -220), Ink).Bold = true;
+        Text(card, "Unit", "Unit: " + options.UnitId, 34, UiKit.Top, new Vector2(0, -340), Ink);
+        Text(card, "Adapter", "Served by " + LocalAd.AdapterName, 34, UiKit.Top, new Vector2(0, -410), Ink);
+        status = Text(card, "Status", string.Empty, 56, UiKit.Center, new Vector2(0, -120), Accent);
         status.Bold = true;
 
-        var button = Box(root, "Close", new Vector2(1f, 1f), new Vector2(-170, -90), new Vector2(280, 110));
-        button.Owner.AddComponent<UiImage>().Color = Card;
-        close = button.Owner.AddComponent<UiButton>();
+        close = rect.Button("Close", "Close", null, Card, 40, Ink).Place(UiKit.TopRight, new Vector2(-170, -90), new Vector2(280, 110));
         close.Interactable = options.CloseDelay <= 0;
         close.Clicked.AddListener(RequestClose);
-        closeText = Text(button.Owner, "Text", "Close", 40, new Vector2(0.5f, 0.5f), Vector2.Zero, Ink);
-        closeText.RaycastTarget = false;
+        closeText = close.Caption()!;
+        closeText.Bold = false;
     }
 
-    private static RectTransform Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    /// <summary>A centred line of text across the card, as tall as its size needs; it lets the pointer through.</summary>
+    private static UiLabel Text(RectTransform parent, string name, string text, float size, Vector2 anchor, Vector2 position, Color color)
     {
-        var rt = RectTransform.Create(name, parent);
-        rt.SetAnchors(anchor);
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return rt;
-    }
-
-    private static UiLabel Text(SceneObject parent, string name, string text, float size, Vector2 anchor, Vector2 position, Color color)
-    {
-        var label = Box(parent, name, anchor, position, new Vector2(860, size * 1.6f)).Owner.AddComponent<UiLabel>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.Color = color;
+        var label = parent.Label(name, text, size, TextAnchor.MiddleCenter, color).Place(anchor, position, new Vector2(860, size * 1.6f));
         label.RaycastTarget = false;
         return label;
     }

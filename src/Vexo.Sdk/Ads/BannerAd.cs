@@ -61,27 +61,15 @@ public sealed class BannerAd : LocalAd
 
     private static SceneObject Build(string unitId)
     {
-        var root = RectTransform.Create("AdBanner");
+        var root = UiKit.ScreenCanvas("AdBanner", "Toast");
         root.Owner.SurvivesSceneChange = true;
-        var canvas = root.Owner.AddComponent<UiCanvas>();
-        canvas.SortingLayerName = "Toast";
-        canvas.SortingOrder = short.MaxValue - 1;
-        root.Owner.AddComponent<UiCanvasScaler>();
-        root.Owner.AddComponent<UiRaycaster>();
-        var bar = RectTransform.Create("Strip", root.Owner);
-        bar.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        bar.Pivot = new Vector2(0.5f, 0);
+        root.Owner.GetComponent<UiCanvas>()!.SortingOrder = short.MaxValue - 1;
+        var bar = root.Image("Strip", new Color(0.95f, 0.95f, 0.9f)).RectTransform;
+        bar.SetAnchors(UiKit.BottomLeft, UiKit.BottomRight);
+        bar.Pivot = UiKit.Bottom;
         bar.SizeDelta = new Vector2(0, Height);
         bar.AnchoredPosition = Vector2.Zero;
-        bar.Owner.AddComponent<UiImage>().Color = new Color(0.95f, 0.95f, 0.9f);
-        var text = RectTransform.Create("Text", bar.Owner);
-        text.Stretch();
-        var label = text.Owner.AddComponent<UiLabel>();
-        label.Text = "TEST AD  ·  Banner  ·  " + unitId;
-        label.FontSize = 36;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.Color = new Color(0.15f, 0.15f, 0.2f);
-        label.RaycastTarget = false;
+        bar.Label("Text", "TEST AD  ·  Banner  ·  " + unitId, 36, TextAnchor.MiddleCenter, new Color(0.15f, 0.15f, 0.2f)).Fill().RaycastTarget = false;
         return root.Owner;
     }
 }

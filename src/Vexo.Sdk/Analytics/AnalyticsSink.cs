@@ -20,16 +20,26 @@ public sealed record AnalyticsRecord(string Channel, string Name, IReadOnlyList<
 
 /// <summary>
 /// Where analytics, attribution and notification calls land while no outside service is attached: an in-memory list
-/// (tests read it) and a JSON-lines log "analytics.jsonl" in the persistent data folder. Main thread only.
+/// (tests read it) and a JSON-lines log "analytics.jsonl" in the persistent data folder. The log is bounded: past
+/// <see cref="FileLimit"/> bytes it becomes "analytics.prev.jsonl" (replacing the one before) and a new one starts.
+/// Main thread only.
 /// </summary>
 public static class AnalyticsSink
 {
     public const string FileName = "analytics.jsonl";
+    public const string PreviousFileName = "analytics.prev.jsonl";
+
+    /// <summary>The size at which the log file is rotated.</summary>
+    public const long FileLimit = 4L << 20;
+
     private const int MemoryLimit = 10000;
 
     private static readonly UTF8Encoding Utf8NoBom = new(false);
     private static readonly List<AnalyticsRecord> s_Records = new();
     private static bool s_WriteFailed;
+
+    /// <summary>The rotation size in force; tests make it small.</summary>
+    public static long RotateAt { get; set; } = FileLimit;
 
     /// <summary>Whether records are appended to the log file; on by default.</summary>
     public static bool WriteToFile { get; set; } = true;
@@ -46,6 +56,7 @@ public static class AnalyticsSink
         {
             Clear();
             WriteToFile = true;
+            RotateAt = FileLimit;
             Recorded = null;
         });
     }
@@ -80,7 +91,12 @@ public static class AnalyticsSink
         {
             var folder = DataFolders.Persistent;
             Directory.CreateDirectory(folder);
-            File.AppendAllText(Path.Combine(folder, FileName), ToJsonLine(record) + "\n", Utf8NoBom);
+            var path = Path.Combine(folder, FileName);
+            var line = Utf8NoBom.GetBytes(ToJsonLine(record) + "\n");
+            var file = new FileInfo(path);
+            if (file.Exists && file.Length + line.Length > RotateAt) File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
+            using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            stream.Write(line);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

@@ -41,7 +41,8 @@ public static class DeviceIdentity
         {
             if (File.Exists(path))
             {
-                var stored = File.ReadAllText(path).Trim();
+                // An id is 36 characters; a larger file is no id and is not read whole.
+                var stored = BoundedRead.Text(path, 4096).Trim();
                 if (Guid.TryParse(stored, out _)) return stored;
                 EngineLog.Warning($"The device id file {path} holds no id; making a new one");
             }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Vexo.Engine;
 
 namespace Vexo.Sdk.Device;
@@ -34,32 +33,5 @@ public static class DeviceSettings
     public static void Load() => Load(Path.Combine(DataFolders.Persistent, FileName));
 
     public static void Load(string path)
-    {
-        var values = ReadFile(path);
-        ForceOffline = values?.ForceOffline ?? false;
-    }
-
-    private static SettingsFile? ReadFile(string path)
-    {
-        if (!File.Exists(path)) return null;
-        try
-        {
-            return JsonSerializer.Deserialize<SettingsFile>(File.ReadAllText(path), new JsonSerializerOptions
-            {
-                PropertyNameCaseInsensitive = true,
-                ReadCommentHandling = JsonCommentHandling.Skip,
-                AllowTrailingCommas = true,
-            });
-        }
-        catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException)
-        {
-            EngineLog.Warning($"Device settings {path} unreadable, using the defaults: {error.Message}");
-            return null;
-        }
-    }
-
-    private sealed class SettingsFile
-    {
-        public bool ForceOffline { get; set; }
-    }
+        => ForceOffline = SettingsFile.Read(path, "Device settings")?.Flag(nameof(ForceOffline)) ?? false;
 }

@@ -139,7 +139,8 @@ public sealed class RemoteConfigService
         if (missing) return null;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            // The file lives in the data folder, so its size is not trusted; real configurations are a few KB.
+            using var document = JsonDocument.Parse(BoundedRead.Text(path, 1L << 20));
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 EngineLog.Warning("[RemoteConfig] " + Path.GetFileName(path) + " is not a JSON object");

@@ -132,7 +132,7 @@ public sealed class SdkSettings
         if (!File.Exists(path)) return null;
         try
         {
-            return JsonSerializer.Deserialize<SdkSettings>(File.ReadAllText(path), new JsonSerializerOptions
+            return JsonSerializer.Deserialize<SdkSettings>(BoundedRead.Text(path, SettingsFile.MaxBytes), new JsonSerializerOptions
             {
                 PropertyNameCaseInsensitive = true,
                 ReadCommentHandling = JsonCommentHandling.Skip,

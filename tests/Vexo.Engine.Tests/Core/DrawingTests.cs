@@ -59,7 +59,7 @@ public class DrawingTests
         Make("bubble-b", "Bubbles", 0, parent.SceneObject);
         Make("ground", "Default", 100);
         var hidden = Make("hidden", "Toast", 0);
-        hidden.SceneObject.Layer = 10;
+        hidden.SceneObject.Layer = TestRuntime.HiddenLayer;
         rt.Step();
         var names = rt.Backend.LastFrame.Select(static c => c.Description).ToArray();
         Assert.Equal(new[] { "ground", "bubble-a", "bubble-b", "bubble-high", "dialog" }, names);
@@ -81,5 +81,20 @@ public class DrawingTests
         rt.Step();
         Assert.Equal(stepThread, ranOn);
         Assert.Equal(1, ranAtFrame);
+    }
+
+    [Theory]
+    [InlineData(new[] { "Board", "UI" }, "UI", 2)]
+    [InlineData(new[] { "Board", "UI" }, "Default", 0)]
+    [InlineData(new[] { "Board", "Default", "UI" }, "Default", 1)]
+    [InlineData(new[] { "Board", "UI" }, "Nowhere", 0)]
+    [InlineData(new[] { "UI", "UI", "" }, "UI", 1)]
+    public void SortingLayersAreTheGamesWithDefaultFirstUnlessPlacedAndResetToDefaultOnly(string[] layers, string name, int index)
+    {
+        SortingLayers.Define(layers);
+        Assert.Equal(index, SortingLayers.IndexOf(name));
+        Assert.Equal(SortingLayers.All[index], SortingLayers.NameOf(index));
+        SharedState.ResetAll();
+        Assert.Equal(new[] { SortingLayers.DefaultName }, SortingLayers.All);
     }
 }

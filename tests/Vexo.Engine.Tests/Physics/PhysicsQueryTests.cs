@@ -4,8 +4,8 @@ namespace Vexo.Engine.Tests.Physics;
 
 public sealed class PhysicsQueryTests : IDisposable
 {
-    private static readonly int Ui = PhysicsLayers.NameToLayer("UI");
-    private static readonly int WallLayer = PhysicsLayers.NameToLayer("Wall");
+    private const int Ui = TestRuntime.UiLayer;
+    private const int WallLayer = TestRuntime.WallLayer;
     private readonly TestRuntime rt = new();
 
     public void Dispose() => rt.Dispose();

@@ -110,4 +110,68 @@ public sealed class BundleArchiveTests : IDisposable
         opened.Unload(true);
         Assert.True(load.AssetAs<Texture>()!.IsReleased);
     }
+
+    /// <summary>
+    /// A bundle whose entry header claims <paramref name="claimed"/> bytes for <paramref name="content"/>: the size fields
+    /// of the local and the central header are rewritten, the way a crafted file would carry them.
+    /// </summary>
+    private string CraftedBundle(byte[] content, uint claimed)
+    {
+        var path = TestFiles.Zip(Path.Combine(dir, "crafted.zip"), ("levels/big.json", content));
+        var bytes = File.ReadAllBytes(path);
+        for (var i = 0; i + 4 <= bytes.Length; i++)
+        {
+            var signature = BitConverter.ToUInt32(bytes, i);
+            if (signature == 0x04034b50) BitConverter.TryWriteBytes(bytes.AsSpan(i + 22), claimed);
+            else if (signature == 0x02014b50) BitConverter.TryWriteBytes(bytes.AsSpan(i + 24), claimed);
+        }
+
+        File.WriteAllBytes(path, bytes);
+        return path;
+    }
+
+    [Fact]
+    public void An_entry_claiming_more_than_the_limit_is_refused_without_reading_it()
+    {
+        using var bundle = BundleArchive.Open(CraftedBundle(TestFiles.Utf8("{\"assetType\":\"ServiceTestConfig\"}"), 1_500_000_000))!;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Null(bundle.ReadBytes("big"));
+        Assert.Null(bundle.Load("big"));
+
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - allocated < 200L << 20);
+        Assert.Contains(EngineLog.Snapshot(), m => m.Kind == LogKind.Warning && m.Text.Contains("refused entry big", StringComparison.Ordinal) && m.Text.Contains("64 MB", StringComparison.Ordinal));
+        Assert.NotNull(BundleArchive.Check(bundle.FilePath));
+    }
+
+    [Fact]
+    public void An_entry_holding_more_than_its_header_claims_gives_no_more_than_the_claim()
+    {
+        // 65 MB of zeros packs into a few hundred KB; the header says 10 bytes, and no more is read.
+        using var bundle = BundleArchive.Open(CraftedBundle(new byte[(int)BundleArchive.MaxEntryBytes + (1 << 20)], 10))!;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(bundle.ReadBytes("big")!.Length <= 10);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - allocated < 1 << 20);
+    }
+
+    [Fact]
+    public void A_whole_bundle_passes_the_check_and_a_cut_one_does_not()
+    {
+        var path = MakeBundle();
+        Assert.Null(BundleArchive.Check(path));
+        var bytes = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
+        Assert.NotNull(BundleArchive.Check(path));
+        File.WriteAllBytes(path, bytes.Select(static (b, i) => i is > 60 and < 400 ? (byte)~b : b).ToArray());
+        Assert.NotNull(BundleArchive.Check(path));
+    }
+
+    [Fact]
+    public void A_configuration_cut_before_its_type_tag_reads_as_text_with_a_line()
+    {
+        var path = TestFiles.Zip(Path.Combine(dir, "cut.zip"), ("levels/set.json", TestFiles.Utf8("{\"levels\":[{\"id\":1},{\"id\"")));
+        using var bundle = BundleArchive.Open(path)!;
+        Assert.IsType<TextAsset>(bundle.Load("set"));
+        Assert.Contains(EngineLog.Snapshot(), static m => m.Kind == LogKind.Warning && m.Text == "cut:set is not valid JSON (line 1); read as plain text");
+    }
 }

@@ -137,4 +137,104 @@ public sealed class PreferenceStoreTests : IDisposable
         // Leaving a folder saves what was written there.
         Assert.Equal("first", new PreferenceStore(PrefsPath).GetText("k"));
     }
+
+    [Fact]
+    public void Saves_write_only_changes_and_a_batch_makes_one_write()
+    {
+        var store = new PreferenceStore(PrefsPath);
+        store.SetInteger("coins", 100);
+        Assert.True(store.Save());
+        Assert.True(store.Save());
+        store.SetInteger("coins", 100);
+        Assert.True(store.Save());
+        Assert.Equal(1, store.WriteCount);
+
+        var seenOnDisk = new List<int>();
+        using (store.BeginBatch())
+        {
+            using (store.BeginBatch())
+            {
+                store.SetInteger("coins", 200);
+                Assert.True(store.Save());
+                store.AfterWrite(() => seenOnDisk.Add(new PreferenceStore(PrefsPath).GetInteger("coins")));
+            }
+
+            store.SetText("date", "20240310120000");
+            Assert.True(store.Save());
+            // Nothing reaches the disk until the outermost batch closes.
+            Assert.Equal(100, new PreferenceStore(PrefsPath).GetInteger("coins"));
+            Assert.Empty(seenOnDisk);
+        }
+
+        Assert.Equal(2, store.WriteCount);
+        Assert.Equal(new[] { 200 }, seenOnDisk);
+        Assert.Equal("20240310120000", new PreferenceStore(PrefsPath).GetText("date"));
+    }
+
+    [Fact]
+    public void Quitting_inside_a_batch_still_writes()
+    {
+        using var test = new TestRuntime();
+        DataFolders.Persistent = dir;
+        PreferenceStore.ForgetShared();
+        var batch = PreferenceStore.Shared.BeginBatch();
+        PreferenceStore.Shared.SetText("save_lan", "German");
+        PreferenceStore.Shared.Save();
+        test.Runtime.Quit();
+        test.Step();
+        Assert.Equal("German", new PreferenceStore(PrefsPath).GetText("save_lan"));
+        batch.Dispose();
+    }
+
+    [Theory]
+    [InlineData("1.5")]
+    [InlineData("4294967296")]
+    [InlineData("-2147483649")]
+    [InlineData("null")]
+    [InlineData("true")]
+    [InlineData("{\"x\":1}")]
+    public void An_unreadable_entry_is_dropped_alone_and_the_file_kept_as_it_was(string value)
+    {
+        var content = "{\"format\":\"vexo-prefs/1\",\"values\":{\"coins\":\"enc100\",\"bad\":" + value + ",\"sound_state_key_1087\":1}}";
+        File.WriteAllText(PrefsPath, content);
+        var store = new PreferenceStore(PrefsPath);
+
+        Assert.Equal(2, store.Count);
+        Assert.Equal("enc100", store.GetText("coins"));
+        Assert.Equal(1, store.GetInteger("sound_state_key_1087"));
+        var kept = Assert.Single(Directory.GetFiles(dir, "prefs.json.damaged-*"));
+        Assert.Equal(content, File.ReadAllText(kept));
+        Assert.Equal(content, File.ReadAllText(PrefsPath));
+        Assert.Contains(EngineLog.Snapshot(), m => m.Kind == LogKind.Error && m.Text.Contains("'bad'", StringComparison.Ordinal) && m.Text.Contains(kept, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_file_over_the_size_limit_is_kept_aside_unread()
+    {
+        using (var file = File.Create(PrefsPath)) file.SetLength(PreferenceStore.MaxFileBytes + 1);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+
+        var store = new PreferenceStore(PrefsPath);
+
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - allocated < 1 << 20);
+        Assert.Equal(0, store.Count);
+        Assert.False(File.Exists(PrefsPath));
+        var kept = Assert.Single(Directory.GetFiles(dir, "prefs.json.too-large-*"));
+        Assert.Equal(PreferenceStore.MaxFileBytes + 1, new FileInfo(kept).Length);
+        Assert.Contains(EngineLog.Snapshot(), m => m.Kind == LogKind.Error && m.Text.Contains("larger than the 16 MB allowed", StringComparison.Ordinal) && m.Text.Contains(kept, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_copy_kept_before_values_are_overwritten_holds_the_file_as_it_was()
+    {
+        var store = new PreferenceStore(PrefsPath);
+        Assert.Null(store.KeepCopy("undecryptable"));
+        store.SetText("coins", "old-key-cipher");
+        store.Save();
+        var kept = store.KeepCopy("undecryptable");
+        store.SetText("coins", "new-key-cipher");
+        store.Save();
+        Assert.NotNull(kept);
+        Assert.Equal("old-key-cipher", new PreferenceStore(kept!).GetText("coins"));
+    }
 }

@@ -45,6 +45,11 @@ public sealed class WebServiceTests : IDisposable
             case "/file":
                 await response.OutputStream.WriteAsync(new byte[70000]);
                 break;
+            case "/chunked":
+                // No length up front: only counting the bytes as they come can stop it.
+                response.SendChunked = true;
+                for (var i = 0; i < 7; i++) await response.OutputStream.WriteAsync(new byte[10000]);
+                break;
             case "/missing":
                 response.StatusCode = 404;
                 await response.OutputStream.WriteAsync("no such page"u8.ToArray());
@@ -191,5 +196,24 @@ public sealed class WebServiceTests : IDisposable
         transfer.Cancel();
         StepUntilDone(transfer, 4);
         Assert.Equal(WebOutcome.Cancelled, Assert.Single(results).Outcome);
+    }
+
+    [Theory]
+    [InlineData("file", WebTarget.Memory)]
+    [InlineData("chunked", WebTarget.Memory)]
+    [InlineData("chunked", WebTarget.File)]
+    public void An_answer_over_the_requests_limit_is_refused_and_logged(string path, WebTarget target)
+    {
+        using var server = new LoopbackServer(Answer);
+        var file = Path.Combine(TestFiles.NewFolder(), "answer.bin");
+        var request = new WebRequest("GET", server.Url(path)) { TimeoutSeconds = 5, MaxBytes = 64 * 1024, Target = target, FilePath = file };
+        var transfer = WebService.Send(request);
+        StepUntilDone(transfer);
+
+        Assert.Equal(WebOutcome.DataError, transfer.Result!.Outcome);
+        Assert.Contains("64 KB", transfer.Result.Error);
+        Assert.True(transfer.BytesReceived <= 64 * 1024);
+        Assert.False(File.Exists(file));
+        Assert.Contains(EngineLog.Snapshot(), m => m.Kind == LogKind.Warning && m.Text.StartsWith("Refused the answer from 127.0.0.1/" + path, StringComparison.Ordinal));
     }
 }

@@ -60,7 +60,7 @@ public class UiDrawOrderTests
         using var kit = new UiTestKit();
         var canvas = kit.Canvas();
         var onHiddenLayer = UiTestKit.Image(canvas.SceneObject, "Hidden", Full);
-        onHiddenLayer.SceneObject.Layer = 10;
+        onHiddenLayer.SceneObject.Layer = TestRuntime.HiddenLayer;
         var faded = UiTestKit.Image(canvas.SceneObject, "Faded", Full, new Color(1, 1, 1, 0.5f));
         var group = faded.SceneObject.AddComponent<UiCanvasGroup>();
         group.Alpha = 0.5f;

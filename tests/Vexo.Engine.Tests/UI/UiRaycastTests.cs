@@ -76,7 +76,7 @@ public class UiRaycastTests
                 panel.Owner.SetActive(false);
                 break;
             case Blocker.HiddenLayer:
-                cover.SceneObject.Layer = 10;
+                cover.SceneObject.Layer = TestRuntime.HiddenLayer;
                 break;
             case Blocker.CanvasDisabled:
                 front.Enabled = false;

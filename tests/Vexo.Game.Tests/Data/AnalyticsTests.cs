@@ -84,4 +84,23 @@ public class AnalyticsTests
         Assert.Equal(traced, lines.Contains("trace line"));
         Assert.Contains("error line", lines);
     }
+
+    [Fact]
+    public void EventsSentDuringACommitGoOutAfterItsOneWrite()
+    {
+        using var scope = new DataScope();
+        var writes = scope.Store.WriteCount;
+        using (PrefsBackend.BeginCommit())
+        {
+            GlobalData.S.AddCoins(100, "give");
+            FirebaseEvent.LogEvent("Second");
+            Assert.Empty(AnalyticsSink.Records);
+            Assert.Equal(writes, scope.Store.WriteCount);
+        }
+
+        Assert.Equal(writes + 1, scope.Store.WriteCount);
+        Assert.Equal(new[] { "Coin_Get", "Second" }, DataScope.Events);
+        FirebaseEvent.LogEvent("Outside");
+        Assert.Equal("Outside", AnalyticsSink.Records[^1].Name);
+    }
 }

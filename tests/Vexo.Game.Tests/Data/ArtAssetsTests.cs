@@ -15,7 +15,7 @@ namespace Vexo.Game.Tests.Data;
 public sealed class ArtAssetsTests
 {
     /// <summary>Every bubble id the game defines.</summary>
-    private static readonly int[] GameIds = Enumerable.Range(1, 6).Concat(Enumerable.Range(11, 84)).Concat(Enumerable.Range(201, 5)).ToArray();
+    private static readonly int[] GameIds = Vexo.Game.Board.BubbleIds.All.ToArray();
 
     /// <summary>Ids whose look carries one of the six colours, so colour-blind players need a mark.</summary>
     private static bool IsColoured(int id) => id is >= 1 and <= 6 or >= 14 and <= 31 or >= 36 and <= 41 or >= 43 and <= 54 or >= 57 and <= 84 or >= 89 and <= 94;

@@ -1,3 +1,4 @@
+using Vexo.Engine;
 using System.Security.Cryptography;
 using System.Text;
 using Vexo.Game.Data;
@@ -140,7 +141,9 @@ public class GameUtilitiesTests
             File.Delete(path);
         }
 
+        using var fx = new GameFixture();
         Assert.Null(GameUtilities.BuildFileMd5(path));
+        Assert.Contains(GameFixture.LogLines(), l => l.StartsWith("[GameUtilities] no digest of " + path, StringComparison.Ordinal));
     }
 
     private sealed class Record
@@ -191,5 +194,41 @@ public class GameUtilitiesTests
         Assert.Equal(90, Constants.BirdAquaBubble);
         Assert.Equal(81, Constants.QuestionAquaBubble);
         Assert.Equal(83, Constants.QuestionYellowBubble);
+    }
+
+    [Fact]
+    public void AlphaReachesEveryImageOrLabelOfATreeAndKeepsTheColours()
+    {
+        using var fx = new GameFixture();
+        var root = UiKit.ScreenCanvas("Root", "UI");
+        var image = root.Image("Image", new Color(0.2f, 0.4f, 0.6f, 1f));
+        var label = image.RectTransform.Label("Label", "x", 30, color: new Color(1f, 0f, 0f, 1f));
+        // An object with both keeps its label as it is: the image wins.
+        var both = label.RectTransform.Image("Both", Color.White);
+        var bothLabel = both.SceneObject.AddComponent<UiLabel>();
+        var plain = both.RectTransform.Node("Plain").Node("Deep").Image("Deepest", Color.Green);
+
+        GameUtilities.UpdateTransformAlpha(image.Transform, 0.25f);
+
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.25f), image.Color);
+        Assert.Equal(new Color(1f, 0f, 0f, 0.25f), label.Color);
+        Assert.Equal(0.25f, both.Color.A);
+        Assert.Equal(1f, bothLabel.Color.A);
+        Assert.Equal(Color.Green with { A = 0.25f }, plain.Color);
+
+        GameUtilities.SetTransformAlpha(image.Transform, 0.5f);
+        Assert.Equal((0.5f, 0.25f), (image.Color.A, label.Color.A));
+    }
+
+    [Fact]
+    public void TheWorldHeightOfARectangleFollowsItsScale()
+    {
+        using var fx = new GameFixture();
+        var root = UiKit.ScreenCanvas("Root", "UI");
+        var box = root.Node("Box").Place(UiKit.Center, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(100, 250));
+        box.LocalScale = new System.Numerics.Vector3(1, 2, 1);
+        fx.Step();
+        Assert.Equal(500f, GameUtilities.GetTransformWorldHegiht(box), 2);
+        Assert.Equal(0f, GameUtilities.GetTransformWorldHegiht(new SceneObject("Plain").Transform));
     }
 }

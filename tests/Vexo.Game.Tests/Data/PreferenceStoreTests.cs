@@ -186,6 +186,18 @@ public class PreferenceStoreTests
     }
 
     [Fact]
+    public void AWrongTypedSettingIsLoggedAndTheOthersKept()
+    {
+        using var fx = new GameFixture();
+        var path = Path.Combine(fx.DataDir, GameSettings.FileName);
+        File.WriteAllText(path, "{\"CryptoKey\":\"Secret-Key-16byt\",\"BaseUrl\":42}");
+        var settings = GameSettings.Load(path);
+        Assert.Equal("Secret-Key-16byt", settings.CryptoKey);
+        Assert.Equal(string.Empty, settings.BaseUrl);
+        Assert.Contains(GameFixture.LogLines(), l => l == $"Game settings {path}: \"BaseUrl\" must be a text; the built-in value stands in");
+    }
+
+    [Fact]
     public void TheStoreKeyComesFromTheSettingsFileAndIsNeverLogged()
     {
         using var fx = new GameFixture();

@@ -37,6 +37,101 @@ public sealed class ExtensionTests : IDisposable
     public void HexToColor(string hex, bool alpha, float r, float g, float b, float a)
         => Assert.Equal(new Color(r, g, b, a), hex.HexToColor(alpha));
 
+    [Theory]
+    [InlineData(4, 2, 8, "the picture sits in the lower-left corner, the rest is clear")]
+    [InlineData(4, 4, 2, "what does not fit is cut off above and to the right")]
+    public void A_camera_target_copies_into_a_square_texture_from_its_lower_left_corner(int width, int height, int size, string because)
+    {
+        // Each pixel of the source says where it is: red = column, green = row counted from the bottom.
+        var source = new Texture(width, height);
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++) source.SetPixel(x, y, Color.FromBytes((byte)(x + 1), (byte)(height - y), 0));
+        }
+
+        var copy = source.toTexture2D(size);
+
+        Assert.Equal((size, size), (copy.Width, copy.Height));
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var fromBottom = size - 1 - y;
+                var expected = x < width && fromBottom < height ? Color.FromBytes((byte)(x + 1), (byte)(fromBottom + 1), 0) : Color.Clear;
+                Assert.True(expected == copy.GetPixel(x, y), $"{because}: ({x}, {y}) is {copy.GetPixel(x, y)}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(true, BodyKind.Static, BodyKind.Static)]
+    [InlineData(false, BodyKind.Dynamic, BodyKind.Static)]
+    public void Bodies_of_a_whole_tree_turn_still_or_moving_except_those_tagged_to_stay(bool state, BodyKind plain, BodyKind tagged)
+    {
+        var root = new SceneObject("Root");
+        var child = new SceneObject("Child", root);
+        var hidden = new SceneObject("Hidden", child);
+        hidden.SetActive(false);
+        var stays = new SceneObject("Stays", root) { Tag = CustomExtensions.StayKinematicTag };
+        var bodies = new[] { root, child, hidden }.Select(static o => o.AddComponent<PhysicsBody>()).ToList();
+        var stayBody = stays.AddComponent<PhysicsBody>();
+        stayBody.Kind = BodyKind.Dynamic;
+
+        root.SetRigidBodiesKinematic(state);
+
+        Assert.All(bodies, b => Assert.Equal(plain, b.Kind));
+        Assert.Equal(tagged, stayBody.Kind);
+    }
+
+    [Fact]
+    public void Shapes_drag_and_forces_reach_every_body_below()
+    {
+        var root = new SceneObject("Root");
+        var child = new SceneObject("Child", root);
+        var shapes = new[] { root.AddComponent<CircleCollider>(), child.AddComponent<CircleCollider>() };
+        var bodies = new[] { root.AddComponent<PhysicsBody>(), child.AddComponent<PhysicsBody>() };
+        bodies[1].Mass = 2;
+
+        root.SetColliderEnable(false);
+        root.SetRigidBodiesDrag(3);
+        root.AddRigidBodiesForce(new System.Numerics.Vector3(4, 6, 9), ForceKind.Impulse);
+
+        Assert.All(shapes, c => Assert.False(c.Enabled));
+        Assert.All(bodies, b => Assert.Equal(3, b.Drag));
+        Assert.Equal(new System.Numerics.Vector2(4, 6), bodies[0].Velocity);
+        Assert.Equal(new System.Numerics.Vector2(2, 3), bodies[1].Velocity);
+    }
+
+    [Fact]
+    public void Animation_helpers_sample_play_and_add_an_end_event()
+    {
+        var obj = new SceneObject("Anim");
+        var heard = new List<string>();
+        obj.AddComponent<Listener>().Heard = heard;
+        var clip = new AnimationClip("Grow").Track("", "scale", (0f, 0f), (1f, 2f));
+        var animator = obj.AddComponent<Animator>();
+        animator.Controller = new AnimatorController("c").State(new AnimationClip("Idle")).State(clip);
+
+        animator.SampleAnim("Grow", 0.25f);
+        fx.Steps(10);
+        Assert.Equal(0.5f, obj.Transform.LocalScale.X, 3);
+        Assert.Empty(heard);
+
+        animator.AddAnimationEventAndPlay("Grow", "Grown");
+        animator.AddAnimationEventAndPlay("Missing", "Never");
+        animator.PlayAnim("Grow");
+        fx.Steps(70);
+        Assert.Equal(new[] { "Grown" }, heard);
+        Assert.Equal(2f, obj.Transform.LocalScale.X, 3);
+    }
+
+    private sealed class Listener : Component, IAnimationEventReceiver
+    {
+        public List<string> Heard { get; set; } = new();
+
+        public void OnAnimationEvent(string name) => Heard.Add(name);
+    }
+
     [Fact]
     public void Dictionary_helpers()
     {

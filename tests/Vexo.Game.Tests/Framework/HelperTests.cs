@@ -53,6 +53,24 @@ public sealed class RandomHelperTests : IDisposable
         Assert.Equal(3f, RandomHelper.Range(3f, float.NaN));
     }
 
+    [Theory]
+    // A state whose next value is negative: the fold must shift in the sign bit, or the result leaves its range.
+    [InlineData(-100, -18870289, 31, 65248)]
+    [InlineData(-1000, -211481989, 29, 62309)]
+    [InlineData(-30000, -2122891693, 61, 33143)]
+    [InlineData(int.MinValue, -2144952637, 34, 32806)]
+    public void A_negative_state_still_gives_results_inside_the_range(int start, int next, int percent, int upper16)
+    {
+        RandomHelper.state = start;
+        Assert.Equal(percent, RandomHelper.Range(0, 100));
+        Assert.Equal(next, RandomHelper.state);
+
+        RandomHelper.state = start;
+        Assert.Equal(upper16 / 65535f, RandomHelper.Range(0f, 1f), 6);
+        RandomHelper.state = start;
+        Assert.Equal(1000L + percent, RandomHelper.Range(1000L, 1100L));
+    }
+
     [Fact]
     public void The_full_integer_range_stays_inside_its_bounds()
     {

@@ -113,12 +113,22 @@ public sealed class PoolTests : IDisposable
     [Theory]
     [InlineData(3, 5, 3)]
     [InlineData(0, 5, 5)]
+    [InlineData(8, 2, 2)]
+    [InlineData(1, 5, 1)]
+    [InlineData(5, 5, 5)]
+    [InlineData(-1, 4, 4)]
+    [InlineData(4, 0, 0)]
     public void InitPool_makes_and_caches_copies_named_after_the_pool(int maxCount, int initCount, int cached)
     {
         var pool = new GameObjectPool();
         pool.InitPool("bubble", null, Template(), maxCount, initCount, null);
         Assert.Equal(cached, pool.currentCount);
         var container = pool.container!;
+        Assert.Equal(cached, container.Children.Count);
+        // Each copy is its own object, handed out once.
+        var handedOut = Enumerable.Range(0, cached).Select(_ => pool.Allocate()).ToList();
+        Assert.Equal(cached, handedOut.Distinct().Count());
+        Assert.All(handedOut, o => Assert.True(o!.ActiveSelf));
         Assert.Equal("bubble", container.Name);
         Assert.False(container.ActiveSelf);
         Assert.All(container.Children, c => Assert.Equal("bubble", c.Name));
@@ -145,6 +155,20 @@ public sealed class PoolTests : IDisposable
         pool.InitPool("q", null, Template(), 2, 1, null);
         Assert.Equal("p", pool.poolName);
         Assert.Contains("Already Init GameObjectPool.", GameFixture.LogLines());
+    }
+
+    [Fact]
+    public void Lowering_the_cap_destroys_the_copies_it_drops_and_keeps_the_oldest()
+    {
+        var pool = new GameObjectPool();
+        pool.InitPool("p", null, Template(), 0, 3, null);
+        var cached = pool.container!.Children.ToList();
+        pool.maxCacheCount = 1;
+        fx.Step();
+        Assert.Equal(1, pool.currentCount);
+        Assert.Equal(2, cached.Count(static c => c.IsDestroyed));
+        Assert.Single(pool.container!.Children);
+        Assert.Same(pool.container!.Children[0], pool.Allocate());
     }
 
     [Fact]

@@ -51,6 +51,27 @@ public class SharedStateTests
     }
 
     [Fact]
+    public void TheDefaultDataFolderFollowsTheGamesNameButAGivenFolderStays()
+    {
+        SharedState.ResetAll();
+        try
+        {
+            Assert.EndsWith(DataFolders.DefaultFolderName, DataFolders.Persistent);
+            DataFolders.FolderName = "vexo-test-game";
+            Assert.Equal(DataFolders.DefaultPersistent(), DataFolders.Persistent);
+            Assert.EndsWith("vexo-test-game", DataFolders.Persistent);
+
+            DataFolders.Persistent = "/tmp/given";
+            DataFolders.FolderName = "another";
+            Assert.Equal("/tmp/given", DataFolders.Persistent);
+        }
+        finally
+        {
+            SharedState.ResetAll();
+        }
+    }
+
+    [Fact]
     public void SingletonsAreMadeAgainAfterAReset()
     {
         Vexo.Game.Data.GlobalData first;

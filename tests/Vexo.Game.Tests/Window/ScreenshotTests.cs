@@ -19,6 +19,35 @@ public class ScreenshotTests
         Assert.Contains("init app env cost:", output);
     }
 
+    [WindowFact]
+    public void The_level_option_shows_the_levels_bubbles_in_the_board_area()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vexo-window", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var shot = Path.Combine(dir, "level1.png");
+        var (code, output) = ProgramRunner.Run($"--level 1 --frames 240 --screenshot \"{shot}\" --data-dir \"{dir}\"");
+        Assert.True(code == 0, output);
+        Assert.Contains("Starting level 1", output);
+        var picture = Texture.Load(shot);
+        Assert.NotNull(picture);
+        // The board area is the top of the window: level 1 hangs four rows of green, blue and red bubbles there,
+        // over the sky-blue clear colour.
+        var (green, red) = (0, 0);
+        for (var y = 0; y < picture!.Height * 3 / 10; y++)
+        {
+            for (var x = 0; x < picture.Width; x++)
+            {
+                var c = picture.GetPixel(x, y);
+                if (c.G > c.R + 0.25f && c.G > c.B + 0.1f) green++;
+                if (c.R > c.G + 0.3f && c.R > c.B + 0.3f) red++;
+            }
+        }
+
+        var area = picture.Width * picture.Height * 3 / 10;
+        Assert.True(green > area / 20, $"green bubbles in the board area: {green} pixels");
+        Assert.True(red > area / 50, $"red bubbles in the board area: {red} pixels");
+    }
+
     [WindowTheory]
     [InlineData("ui", 200)]
     [InlineData("text", 200)]
@@ -30,6 +59,7 @@ public class ScreenshotTests
     [InlineData("sounds", 5)]
     [InlineData("widgets", 50)]
     [InlineData("panels", 20)]
+    [InlineData("capture", 5)]
     public void EachGalleryDrawsItsScene(string gallery, int minimumColours)
     {
         var dir = Path.Combine(Path.GetTempPath(), "vexo-window", Guid.NewGuid().ToString("N"));
@@ -41,6 +71,21 @@ public class ScreenshotTests
         var picture = Texture.Load(shot);
         Assert.NotNull(picture);
         Assert.True(ProgramRunner.DistinctColours(picture!) >= minimumColours, $"{gallery} draws its scene");
+    }
+
+    [WindowFact]
+    public void TheWindowCapturesTheMainCameraIntoAJpegTheRightWayUp()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vexo-window", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var (code, output) = ProgramRunner.Run($"--gallery capture --frames 60 --data-dir \"{dir}\"");
+        Assert.True(code == 0, output);
+        var file = Assert.Single(Directory.GetFiles(Path.Combine(dir, "Capture"), "*.jpg"));
+        var picture = Texture.Decode(File.ReadAllBytes(file))!;
+        Assert.Equal((540, 960), (picture.Width, picture.Height));
+        // The red square is low on the left, the blue one high on the right (window pixels, y down).
+        Assert.True(picture.GetPixel(135, 720).R8 > 180 && picture.GetPixel(135, 720).B8 < 80, picture.GetPixel(135, 720).ToString());
+        Assert.True(picture.GetPixel(405, 240).B8 > 180 && picture.GetPixel(405, 240).R8 < 100, picture.GetPixel(405, 240).ToString());
     }
 
     /// <summary>Whether a pixel is within a few steps of a colour (the window's colour depth may round).</summary>

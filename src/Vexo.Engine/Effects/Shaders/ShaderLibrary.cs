@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Vexo.Engine;
 
 /// <summary>
-/// The engine's shaders, by name: the spotlight cut-out, the ring, the flash, the sprite sequence, the tiled line,
-/// the alpha fade and the grey tint. The game may register more.
+/// The shaders known by name. The engine brings the tiled line its line renderer repeats textures with; the game
+/// registers its own at start-up, and materials and resources find them here by name.
 /// </summary>
 public static class ShaderLibrary
 {
@@ -12,157 +12,35 @@ public static class ShaderLibrary
 
     static ShaderLibrary()
     {
-        foreach (var shader in BuiltinShaders.All) Shaders[shader.Name] = shader;
+        RegisterBuiltins();
+        SharedState.Register(static () =>
+        {
+            Shaders.Clear();
+            RegisterBuiltins();
+        });
     }
-
-    /// <summary>Dims everything but a soft-edged circle: "_Center", "_Radius", "_TransitionRange".</summary>
-    public static ShaderProgram Spotlight => Shaders["spotlight"];
-
-    /// <summary>A soft ring: "_Alpha", "_Width", "_Fuzzy", "_Radius", "_Color", "_BaseColor", "_EmissionStrength", "_ScriptTime".</summary>
-    public static ShaderProgram Ring => Shaders["ring"];
-
-    /// <summary>A star-shaped glow: "_Color", "_Width", "_Fuzzy", "_Alpha".</summary>
-    public static ShaderProgram Flash => Shaders["flash"];
-
-    /// <summary>Plays the frames of a sheet by "_time".</summary>
-    public static ShaderProgram SpriteSequence => Shaders["sprite-sequence"];
 
     /// <summary>Repeats the texture by "_Tilling" and tints it by "_Color".</summary>
     public static ShaderProgram Tiling => Shaders["tiling"];
-
-    /// <summary>Fades by "_MainAlpha".</summary>
-    public static ShaderProgram Alpha => Shaders["alpha"];
-
-    /// <summary>Greys the picture out by "_Amount".</summary>
-    public static ShaderProgram Grey => Shaders["grey"];
 
     public static IReadOnlyCollection<ShaderProgram> All => Shaders.Values;
 
     public static ShaderProgram? Find(string name) => Shaders.GetValueOrDefault(name);
 
-    public static void Register(ShaderProgram shader) => Shaders[shader.Name] = shader;
+    /// <summary>Registers a shader under its name; a later one of the same name replaces it.</summary>
+    public static void Register(ShaderProgram shader)
+    {
+        ArgumentNullException.ThrowIfNull(shader);
+        Shaders[shader.Name] = shader;
+    }
+
+    private static void RegisterBuiltins() => Register(BuiltinShaders.Tiling);
 }
 
-/// <summary>The GLSL sources of the built-in shaders.</summary>
+/// <summary>The GLSL source of the engine's own shader.</summary>
 internal static class BuiltinShaders
 {
-    private const string Header = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        out vec4 finalColor;
-
-        """;
-
-    private static ShaderParameter F(string name, float value) => new(name, MaterialValue.Of(value));
-
-    private static ShaderParameter C(string name, Color value) => new(name, MaterialValue.Of(value));
-
-    private static ShaderParameter V(string name, float x, float y, float z, float w) => new(name, MaterialValue.Of(new Vector4(x, y, z, w)));
-
-    public static IEnumerable<ShaderProgram> All => new[]
-    {
-        new ShaderProgram("spotlight", Header + """
-            // The quad's corners in the drawing object's local units: left, bottom, right, top.
-            uniform vec4 _LocalRect;
-            uniform vec4 _Center;
-            uniform float _Radius;
-            uniform float _TransitionRange;
-
-            void main()
-            {
-                vec4 c = texture(texture0, fragTexCoord) * fragColor;
-                // Texture rows run top to bottom, so v = 0 is the top edge.
-                vec2 local = vec2(mix(_LocalRect.x, _LocalRect.z, fragTexCoord.x), mix(_LocalRect.w, _LocalRect.y, fragTexCoord.y));
-                float d = distance(local, _Center.xy);
-                float k = _TransitionRange > 0.0 ? smoothstep(_Radius, _Radius + _TransitionRange, d) : step(_Radius, d);
-                finalColor = vec4(c.rgb, c.a * k);
-            }
-            """, new[] { V("_LocalRect", -540, -960, 540, 960), V("_Center", 0, 0, 0, 0), F("_Radius", 1000), F("_TransitionRange", 0) }),
-
-        new ShaderProgram("ring", Header + """
-            uniform float _Alpha;
-            uniform float _Width;
-            uniform float _Fuzzy;
-            uniform float _Radius;
-            uniform vec4 _Color;
-            uniform vec4 _BaseColor;
-            uniform float _EmissionStrength;
-            uniform float _ScriptTime;
-
-            vec3 hueShift(vec3 c, float turns)
-            {
-                // Rotation about the grey axis.
-                float a = turns * 6.2831853;
-                vec3 k = vec3(0.57735);
-                float ca = cos(a);
-                return c * ca + cross(k, c) * sin(a) + k * dot(k, c) * (1.0 - ca);
-            }
-
-            void main()
-            {
-                vec4 t = texture(texture0, fragTexCoord) * fragColor;
-                // 0 at the centre of the quad, 1 at the middle of its edges.
-                float d = length(fragTexCoord - vec2(0.5)) * 2.0;
-                float soft = max(_Fuzzy, 0.001) * 0.25;
-                float outer = _Radius * 2.0;
-                float inner = max(outer - max(_Width, 0.0) * 0.35, 0.0);
-                float ring = smoothstep(inner - soft, inner, d) * (1.0 - smoothstep(outer, outer + soft, d));
-                vec3 rgb = t.rgb * _Color.rgb * _BaseColor.rgb;
-                rgb = hueShift(rgb, _ScriptTime) * (1.0 + max(_EmissionStrength, 0.0));
-                float a = ring * _Alpha * t.a * clamp(_Color.a, 0.0, 1.0);
-                finalColor = vec4(min(rgb, vec3(1.0)), clamp(a, 0.0, 1.0));
-            }
-            """, new[]
-        {
-            F("_Alpha", 1), F("_Width", 0.3f), F("_Fuzzy", 0.4f), F("_Radius", 0.45f), C("_Color", Color.White),
-            V("_BaseColor", 1, 1, 1, 1), F("_EmissionStrength", 0), F("_ScriptTime", 0),
-        }),
-
-        new ShaderProgram("flash", Header + """
-            uniform vec4 _Color;
-            uniform float _Width;
-            uniform float _Fuzzy;
-            uniform float _Alpha;
-
-            void main()
-            {
-                vec4 t = texture(texture0, fragTexCoord) * fragColor;
-                vec2 p = abs(fragTexCoord - vec2(0.5)) * 2.0;
-                float d = length(p);
-                // A round core that sharpens as _Fuzzy grows, and two thin streaks _Width thick.
-                float core = pow(clamp(1.0 - d, 0.0, 1.0), 1.0 + max(_Fuzzy, 0.0) * 0.1);
-                float w = max(_Width * 0.25, 0.001);
-                float sx = pow(clamp(1.0 - p.y / w, 0.0, 1.0), 2.0) * (1.0 - p.x);
-                float sy = pow(clamp(1.0 - p.x / w, 0.0, 1.0), 2.0) * (1.0 - p.y);
-                float glow = clamp(core + (sx + sy) * 0.8, 0.0, 1.0);
-                finalColor = vec4(min(t.rgb * _Color.rgb, vec3(1.0)), clamp(glow * _Alpha * t.a * _Color.a, 0.0, 1.0));
-            }
-            """, new[] { C("_Color", Color.White), F("_Width", 0.4f), F("_Fuzzy", 4), F("_Alpha", 1) }),
-
-        new ShaderProgram("sprite-sequence", Header + """
-            uniform float _time;
-            uniform float _Columns;
-            uniform float _Rows;
-            uniform float _FrameCount;
-            uniform float _FrameRate;
-            uniform float _Loop;
-
-            void main()
-            {
-                float cols = max(_Columns, 1.0);
-                float rows = max(_Rows, 1.0);
-                float count = max(_FrameCount, 1.0);
-                float frame = floor(max(_time, 0.0) * _FrameRate);
-                frame = _Loop > 0.5 ? mod(frame, count) : min(frame, count - 1.0);
-                vec2 cell = vec2(mod(frame, cols), floor(frame / cols));
-                vec2 uv = (cell + fragTexCoord) / vec2(cols, rows);
-                finalColor = texture(texture0, uv) * fragColor;
-            }
-            """, new[] { F("_time", 0), F("_Columns", 4), F("_Rows", 4), F("_FrameCount", 16), F("_FrameRate", 31), F("_Loop", 0) }),
-
-        new ShaderProgram("tiling", Header + """
+    public static readonly ShaderProgram Tiling = new("tiling", ShaderSource.Header + """
             // Repeats: x and y, then offsets: z and w.
             uniform vec4 _Tilling;
             uniform vec4 _Color;
@@ -174,27 +52,5 @@ internal static class BuiltinShaders
                 vec4 c = texture(texture0, uv) * fragColor * _Color;
                 finalColor = clamp(c, 0.0, 1.0);
             }
-            """, new[] { V("_Tilling", 1, 1, 0, 0), C("_Color", Color.White) }),
-
-        new ShaderProgram("alpha", Header + """
-            uniform float _MainAlpha;
-
-            void main()
-            {
-                vec4 c = texture(texture0, fragTexCoord) * fragColor;
-                finalColor = vec4(c.rgb, c.a * clamp(_MainAlpha, 0.0, 1.0));
-            }
-            """, new[] { F("_MainAlpha", 1) }),
-
-        new ShaderProgram("grey", Header + """
-            uniform float _Amount;
-
-            void main()
-            {
-                vec4 c = texture(texture0, fragTexCoord) * fragColor;
-                float luma = dot(c.rgb, vec3(0.299, 0.587, 0.114));
-                finalColor = vec4(mix(c.rgb, vec3(luma), clamp(_Amount, 0.0, 1.0)), c.a);
-            }
-            """, new[] { F("_Amount", 1) }),
-    };
+            """, new[] { ShaderSource.Vector("_Tilling", 1, 1, 0, 0), ShaderSource.Colour("_Color", Color.White) });
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Vexo.Engine;
 
 namespace VexoFramework;
 
@@ -10,6 +11,11 @@ public sealed class TimeDebugger
 
     /// <summary>Clock the stopwatch reads; tests replace it.</summary>
     internal static Func<DateTime> Now { get; set; } = static () => DateTime.Now;
+
+    static TimeDebugger()
+    {
+        SharedState.Register(static () => Now = static () => DateTime.Now);
+    }
 
     public void StartRecord() => m_StartTime = Now();
 

@@ -117,6 +117,65 @@ public static class CustomExtensions
         return sum / renderers.Count;
     }
 
+    // Physics on a whole object tree: every body or shape on the object and below it, inactive ones included.
+
+    /// <summary>
+    /// Makes each body still (the simulation leaves it where it is) when <paramref name="state"/> is set or its
+    /// object is tagged "StayKinematic", and moving otherwise.
+    /// </summary>
+    public static void SetRigidBodiesKinematic(this SceneObject obj, bool state)
+    {
+        foreach (var body in obj.GetComponentsInChildren<PhysicsBody>(true))
+            body.Kind = state || body.SceneObject.Tag == StayKinematicTag ? BodyKind.Static : BodyKind.Dynamic;
+    }
+
+    public static void SetColliderEnable(this SceneObject obj, bool state)
+    {
+        foreach (var shape in obj.GetComponentsInChildren<PhysicsShape>(true)) shape.Enabled = state;
+    }
+
+    /// <summary>Applies the force (its x and y; the world is flat) to each body, as a force or an impulse.</summary>
+    public static void AddRigidBodiesForce(this SceneObject obj, Vector3 force, ForceKind mode)
+    {
+        foreach (var body in obj.GetComponentsInChildren<PhysicsBody>(true)) body.AddForce(new Vector2(force.X, force.Y), mode);
+    }
+
+    public static void SetRigidBodiesDrag(this SceneObject obj, float v)
+    {
+        foreach (var body in obj.GetComponentsInChildren<PhysicsBody>(true)) body.Drag = v;
+    }
+
+    /// <summary>The tag of bodies that stay still whatever <see cref="SetRigidBodiesKinematic"/> is asked.</summary>
+    public const string StayKinematicTag = "StayKinematic";
+
+    // Animation.
+
+    /// <summary>Shows the pose of <paramref name="state"/> at a fraction of its clip and holds it there (the animator has one layer).</summary>
+    public static void SampleAnim(this Animator animator, string state, float normalizedTime, int layer = 0) => animator.Sample(state, normalizedTime);
+
+    /// <summary>Plays <paramref name="state"/> from its start at normal speed.</summary>
+    public static void PlayAnim(this Animator animator, string state)
+    {
+        animator.Speed = 1f;
+        animator.Play(state);
+    }
+
+    /// <summary>
+    /// Adds to the clip named <paramref name="clipName"/> an event at its end named <paramref name="functionName"/>,
+    /// which the object's event receivers hear by that name; it does not start playing. Nothing happens when no state
+    /// plays such a clip.
+    /// </summary>
+    public static void AddAnimationEventAndPlay(this Animator animator, string clipName, string functionName)
+    {
+        if (animator.Controller is not { } controller) return;
+        foreach (var clip in controller.States.Values)
+        {
+            if (!string.Equals(clip.Name, clipName, StringComparison.Ordinal)) continue;
+            clip.Event(clip.Length, functionName);
+            return;
+        }
+    }
+
     // Colours and screen units.
 
     /// <summary>"#RRGGBB" (or "RRGGBB"), with "AA" after it when <paramref name="alpha"/> is set.</summary>
@@ -128,6 +187,25 @@ public static class CustomExtensions
         var b = HexByte(hex, 4);
         var a = alpha ? HexByte(hex, 6) : 1f;
         return new Color(r, g, b, a);
+    }
+
+    /// <summary>
+    /// A new <paramref name="size"/> × <paramref name="size"/> texture holding the picture of a camera's target
+    /// texture, placed at its lower-left corner (what does not fit is cut off, the rest stays transparent).
+    /// </summary>
+    public static Texture toTexture2D(this Texture renderTexture, int size)
+    {
+        var texture = new Texture(size, size, null, renderTexture.Name);
+        var width = Math.Min(size, renderTexture.Width);
+        var rows = Math.Min(size, renderTexture.Height);
+        for (var k = 0; k < rows; k++)
+        {
+            // Row k from the bottom of each picture; texture rows run top down.
+            Array.Copy(renderTexture.Pixels, (renderTexture.Height - 1 - k) * renderTexture.Width * 4, texture.Pixels, (size - 1 - k) * size * 4, width * 4);
+        }
+
+        texture.MarkChanged();
+        return texture;
     }
 
     public static float Pixel2DP(float pixel) => pixel * 160f / Runtime.Current.Screen.Dpi;

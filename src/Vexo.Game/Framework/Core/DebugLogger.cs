@@ -6,7 +6,8 @@ namespace VexoFramework;
 
 /// <summary>
 /// Once started, copies every engine log message into "outLog.txt" and keeps the recent errors and warnings as
-/// screen lines (at most 21: each message and its stack trace make two lines).
+/// screen lines (at most 21: each message and its stack trace make two lines), which it shows in red over
+/// everything, top down, when started with the screen on.
 /// </summary>
 [TMonoSingletonName("[Tools]/DebugLogger")]
 public sealed class DebugLogger : TMonoSingleton<DebugLogger>
@@ -19,6 +20,7 @@ public sealed class DebugLogger : TMonoSingleton<DebugLogger>
     private static readonly object s_Lock = new();
     private static readonly List<string> m_Lines = new();
     private static readonly List<string> m_WriteTxt = new();
+    private static int s_LinesVersion;
 
     static DebugLogger()
     {
@@ -34,6 +36,8 @@ public sealed class DebugLogger : TMonoSingleton<DebugLogger>
     private bool m_Dump2File = true;
     private string m_Outpath = string.Empty;
     private bool m_Subscribed;
+    private int m_ShownVersion = -1;
+    private UiLabel? m_Overlay;
 
     /// <summary>The screen lines, oldest first.</summary>
     internal static string[] Lines
@@ -94,6 +98,7 @@ public sealed class DebugLogger : TMonoSingleton<DebugLogger>
         {
             if (m_Lines.Count > MaxScreenLines) m_Lines.RemoveAt(0);
             m_Lines.Add(line);
+            s_LinesVersion++;
         }
     }
 
@@ -115,6 +120,7 @@ public sealed class DebugLogger : TMonoSingleton<DebugLogger>
         {
             m_Lines.Clear();
             m_WriteTxt.Clear();
+            s_LinesVersion++;
         }
     }
 
@@ -137,6 +143,38 @@ public sealed class DebugLogger : TMonoSingleton<DebugLogger>
             lock (s_Lock) m_WriteTxt.Remove(message);
         }
     }
+
+    /// <summary>The label that shows the screen lines, once there were any to show.</summary>
+    internal UiLabel? overlay => m_Overlay;
+
+    /// <summary>After the frame's messages are in: the overlay takes the lines when they changed (no work otherwise).</summary>
+    protected override void LateUpdate()
+    {
+        if (!m_Dump2Screen || !m_Subscribed) return;
+        string text;
+        lock (s_Lock)
+        {
+            if (s_LinesVersion == m_ShownVersion) return;
+            m_ShownVersion = s_LinesVersion;
+            if (m_Lines.Count == 0 && m_Overlay is null) return;
+            text = string.Join("\n", m_Lines);
+        }
+
+        (m_Overlay ??= CreateOverlay()).Text = text;
+    }
+
+    /// <summary>A canvas above every other one, that takes no input, with one red label over the screen.</summary>
+    private UiLabel CreateOverlay()
+    {
+        var root = UiKit.ScreenCanvas("DebugLoggerOverlay", OverlayLayer, raycast: false);
+        root.Owner.SetParent(SceneObject, keepWorld: false);
+        root.Owner.GetComponent<UiCanvas>()!.SortingOrder = short.MaxValue;
+        var label = root.Label("Lines", string.Empty, 26, TextAnchor.UpperLeft, Color.Red).Fill(20, 20, 20, 20);
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    private const string OverlayLayer = "Toast";
 
     protected override void OnDestroy()
     {

@@ -47,7 +47,7 @@ public class PoolObjectComponent : Component
 
 /// <summary>
 /// Copies of one template kept under a container object. Every copy is named after the pool, so an object finds its
-/// pool by its name. <c>m_MaxCount</c> caps the cache and <c>m_MaxCreateCount</c> the copies made; less than 1 means
+/// pool by its name. <see cref="maxCacheCount"/> caps the cache and <see cref="maxCreateCount"/> the copies made; less than 1 means
 /// no cap for both.
 /// </summary>
 public sealed class GameObjectPool : CountObserverAble
@@ -55,34 +55,20 @@ public sealed class GameObjectPool : CountObserverAble
     private string m_PoolName = string.Empty;
     private Transform? m_Root;
     private SceneObject? m_Prefab;
-    private int m_MaxCount = 10;
-    private int m_MaxCreateCount = -1;
     private IGameObjectPoolStrategy m_Strategy = DefaultPoolStrategy.S;
-    private Stack<SceneObject>? m_CacheStack;
-    private int m_CreateCount;
+
+    // A copy dropped from the cache is destroyed, as one returned to a full pool is; left in the hidden container it
+    // would stay in the scene for good.
+    private readonly PoolCache<SceneObject> m_Cache = new(10, -1, static obj => obj.Destroy());
 
     public string poolName => m_PoolName;
 
-    public int currentCount => m_CacheStack?.Count ?? 0;
+    public int currentCount => m_Cache.Count;
 
-    public int maxCreateCount
-    {
-        get => m_MaxCreateCount;
-        set => m_MaxCreateCount = value;
-    }
+    public int maxCreateCount { get => m_Cache.MaxCreateCount; set => m_Cache.MaxCreateCount = value; }
 
-    /// <summary>The cache cap; lowering it below the cached count drops the most recently cached objects from the pool.</summary>
-    public int maxCacheCount
-    {
-        get => m_MaxCount;
-        set
-        {
-            m_MaxCount = value;
-            if (m_CacheStack is null || m_MaxCount < 1 || m_CacheStack.Count <= m_MaxCount) return;
-            var surplus = m_CacheStack.Count - m_MaxCount;
-            for (var i = 0; i < surplus; i++) m_CacheStack.Pop();
-        }
-    }
+    /// <summary>The cache cap; lowering it below the cached count destroys the most recently cached copies.</summary>
+    public int maxCacheCount { get => m_Cache.MaxCount; set => m_Cache.MaxCount = value; }
 
     /// <summary>The container object, or null before <see cref="InitPool"/> or after the pool was removed.</summary>
     internal SceneObject? container => m_Root?.Owner;
@@ -102,8 +88,8 @@ public sealed class GameObjectPool : CountObserverAble
         m_Root = holder.Transform;
         m_Strategy.ProcessContainer(holder);
         m_Prefab = prefab;
-        m_MaxCount = maxCount;
-        var fill = maxCount >= 1 && maxCount < initCount ? maxCount : initCount;
+        m_Cache.MaxCount = maxCount;
+        var fill = m_Cache.FillCount(initCount);
         for (var i = 0; i < fill; i++)
         {
             var made = CreateNewGameObject();
@@ -115,9 +101,7 @@ public sealed class GameObjectPool : CountObserverAble
     /// <summary>A new copy of the template under the container, or null at the make cap or without a template.</summary>
     public SceneObject? CreateNewGameObject()
     {
-        if (m_MaxCreateCount >= 1 && m_CreateCount >= m_MaxCreateCount) return null;
-        if (m_Prefab is null || m_Prefab.IsDestroyed) return null;
-        m_CreateCount++;
+        if (m_Prefab is null || m_Prefab.IsDestroyed || !m_Cache.TryCountMade()) return null;
         var copy = m_Prefab.Scene.Instantiate(m_Prefab, m_Root?.Owner, true);
         copy.Transform.Position = m_Prefab.Transform.Position;
         copy.Name = m_PoolName;
@@ -127,9 +111,8 @@ public sealed class GameObjectPool : CountObserverAble
     public SceneObject? Allocate()
     {
         SceneObject? result = null;
-        while (m_CacheStack is { Count: > 0 } && result is null)
+        while (result is null && m_Cache.TryPop(out var cached))
         {
-            var cached = m_CacheStack.Pop();
             if (!cached.IsDestroyed) result = cached;
         }
 
@@ -151,18 +134,17 @@ public sealed class GameObjectPool : CountObserverAble
     public void Recycle(SceneObject? t)
     {
         // An object returned twice would otherwise be handed out twice.
-        if (t is null || m_CacheStack?.Contains(t) == true) return;
-        if (m_CacheStack is not null && m_MaxCount >= 1 && m_CacheStack.Count >= m_MaxCount)
+        if (t is null || m_Cache.Contains(t)) return;
+        if (m_Cache.IsFull)
         {
             t.GetComponent<PoolObjectComponent>()?.OnReset2Cache();
             t.Destroy();
             return;
         }
 
-        m_CacheStack ??= new Stack<SceneObject>();
         t.SetParent(m_Root?.Owner, true);
         m_Strategy.OnRecycle(t);
-        m_CacheStack.Push(t);
+        m_Cache.Push(t);
         t.GetComponent<PoolObjectComponent>()?.OnReset2Cache();
     }
 
@@ -178,12 +160,11 @@ public sealed class GameObjectPool : CountObserverAble
         {
             m_Root?.Owner.Destroy();
             m_Root = null;
-            m_CacheStack?.Clear();
+            m_Cache.Clear();
             return;
         }
 
-        if (m_CacheStack is null) return;
-        while (m_CacheStack.Count > 0) m_CacheStack.Pop().Destroy();
+        while (m_Cache.TryPop(out var cached)) cached.Destroy();
     }
 }
 

@@ -22,46 +22,30 @@ public interface CountObserverAble
 
 /// <summary>
 /// The process-wide pool of one type. Objects come back through <see cref="Recycle"/>, are reset and handed out again
-/// most recent first. <c>m_MaxCount</c> caps the cache (0 or less: no cap); <c>m_MaxCreateCount</c> caps how many
+/// most recent first. <see cref="maxCacheCount"/> caps the cache (0 or less: no cap); <see cref="maxCreateCount"/> caps how many
 /// objects <see cref="Allocate"/> may make (0: no cap, less than 0: never makes one).
 /// </summary>
 public sealed class ObjectPool<T> : TSingleton<ObjectPool<T>>, CountObserverAble
     where T : class, ICacheAble, new()
 {
-    private int m_MaxCount;
-    private Stack<T>? m_CacheStack;
-    private int m_CreateCount;
-    private int m_MaxCreateCount;
+    // A dropped object is no longer cached, so it may be returned again later.
+    private readonly PoolCache<T> m_Cache = new(0, 0, static t => t.cacheFlag = false);
 
-    public int currentCount => m_CacheStack?.Count ?? 0;
+    public int currentCount => m_Cache.Count;
 
-    public int maxCreateCount
-    {
-        get => m_MaxCreateCount;
-        set => m_MaxCreateCount = value;
-    }
+    public int maxCreateCount { get => m_Cache.MaxCreateCount; set => m_Cache.MaxCreateCount = value; }
 
     /// <summary>The cache cap; lowering it below the cached count drops the most recently cached objects.</summary>
-    public int maxCacheCount
-    {
-        get => m_MaxCount;
-        set
-        {
-            m_MaxCount = value;
-            if (m_CacheStack is null || m_MaxCount <= 0 || m_CacheStack.Count <= m_MaxCount) return;
-            var surplus = m_CacheStack.Count - m_MaxCount;
-            for (var i = 0; i < surplus; i++) m_CacheStack.Pop();
-        }
-    }
+    public int maxCacheCount { get => m_Cache.MaxCount; set => m_Cache.MaxCount = value; }
 
     /// <summary>Objects made by <see cref="Allocate"/> so far (the fill of <see cref="Init"/> does not count).</summary>
-    internal int createCount => m_CreateCount;
+    internal int createCount => m_Cache.CreateCount;
 
     /// <summary>Sets the cache cap and fills the cache up to <paramref name="initCount"/>, or up to the cap when that is smaller.</summary>
     public void Init(int maxCount, int initCount)
     {
-        m_MaxCount = maxCount;
-        var target = maxCount > 0 && maxCount < initCount ? maxCount : initCount;
+        m_Cache.MaxCount = maxCount;
+        var target = m_Cache.FillCount(initCount);
         while (currentCount < target)
         {
             if (!Recycle(new T())) break;
@@ -71,18 +55,15 @@ public sealed class ObjectPool<T> : TSingleton<ObjectPool<T>>, CountObserverAble
     /// <summary>The most recently cached object, else a new one while the make cap allows, else null.</summary>
     public T? Allocate()
     {
-        if (m_CacheStack is { Count: > 0 })
+        if (m_Cache.TryPop(out var cached))
         {
-            var cached = m_CacheStack.Pop();
             cached.cacheFlag = false;
             return cached;
         }
 
-        if (m_MaxCreateCount < 0) return null;
-        if (m_MaxCreateCount > 0 && m_CreateCount >= m_MaxCreateCount) return null;
+        if (m_Cache.MaxCreateCount < 0 || !m_Cache.TryCountMade()) return null;
         var made = new T();
         made.cacheFlag = false;
-        m_CreateCount++;
         return made;
     }
 
@@ -93,11 +74,7 @@ public sealed class ObjectPool<T> : TSingleton<ObjectPool<T>>, CountObserverAble
     public bool Recycle(T? t)
     {
         if (t is null || t.cacheFlag) return false;
-        if (m_CacheStack is null)
-        {
-            m_CacheStack = new Stack<T>();
-        }
-        else if (m_MaxCount > 0 && m_CacheStack.Count >= m_MaxCount)
+        if (m_Cache.IsFull)
         {
             t.OnCacheReset();
             return false;
@@ -105,7 +82,7 @@ public sealed class ObjectPool<T> : TSingleton<ObjectPool<T>>, CountObserverAble
 
         t.cacheFlag = true;
         t.OnCacheReset();
-        m_CacheStack.Push(t);
+        m_Cache.Push(t);
         return true;
     }
 }

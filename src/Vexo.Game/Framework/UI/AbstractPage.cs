@@ -41,7 +41,7 @@ public abstract class AbstractPage : AbstractUIElement
     private EventRegister? m_EventRegisterHelper;
     private bool m_HasInitUI;
     private bool m_HasOpen;
-    private Dictionary<string, object>? m_GlobalResLoader;
+    private ResLoader? m_GlobalResLoader;
     private int m_UIID = -1;
     private OnEvent? m_ViewEventHandler;
     private int m_ListenPanelID = -1;
@@ -177,26 +177,24 @@ public abstract class AbstractPage : AbstractUIElement
     public void SendEvent<K>(K key, params object[] args)
         where K : struct, Enum => EnumEventSystem.S.Send(key, args);
 
-    /// <summary>Loads a resource through the page's own loader, which keeps it until released.</summary>
+    /// <summary>
+    /// Loads a resource now through the page's own loader, which holds it until released: any name the resource
+    /// manager serves (an asset-table name, "Resources/" and a built-in path, a template name); null (logged) when
+    /// nothing loads.
+    /// </summary>
     public object? LoadPageRes(string resName)
     {
-        m_GlobalResLoader ??= new Dictionary<string, object>(StringComparer.Ordinal);
-        if (m_GlobalResLoader.TryGetValue(resName, out var held)) return held;
-        var asset = BuiltinResources.Load(resName);
-        if (asset is not null) m_GlobalResLoader[resName] = asset;
-        return asset;
+        m_GlobalResLoader ??= ResLoader.Allocate("Page:" + SceneObject.Name);
+        return m_GlobalResLoader.LoadSync(resName);
     }
 
-    public void ReleasePageRes(string resName)
-    {
-        if (m_GlobalResLoader is null || !m_GlobalResLoader.Remove(resName, out var asset)) return;
-        BuiltinResources.Unload(asset);
-    }
+    public void ReleasePageRes(string resName) => m_GlobalResLoader?.ReleaseRes(resName);
 
+    /// <summary>Gives the page's loader back to its pool, releasing everything it loaded.</summary>
     public void ReleaseAllGlobalRes()
     {
         if (m_GlobalResLoader is null) return;
-        foreach (var asset in m_GlobalResLoader.Values) BuiltinResources.Unload(asset);
+        m_GlobalResLoader.Recycle2Cache();
         m_GlobalResLoader = null;
     }
 

@@ -59,7 +59,6 @@ public sealed partial class UIMgr
         var request = new PageRequest(this, info, uiID, parent, listener, singleton);
         var loader = info.resLoader;
         CollectDynamicResource(data, Array.Empty<object>(), loader);
-        UIFrameworkTemplates.EnsureRegistered();
         UITemplateRes.EnsureCreator();
         if (!loader.Add2Load(data.name, request.OnLoaded, true))
         {

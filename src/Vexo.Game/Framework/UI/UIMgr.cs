@@ -125,7 +125,6 @@ public sealed partial class UIMgr : TMonoSingleton<UIMgr>
     public static object? LoadPanelTemplate(string name, ResLoader loader)
     {
         if (string.IsNullOrEmpty(name)) return null;
-        UIFrameworkTemplates.EnsureRegistered();
         UITemplateRes.EnsureCreator();
         return loader.LoadSync(name);
     }

@@ -4,9 +4,11 @@ using VexoFramework;
 namespace Vexo.Game.App;
 
 /// <summary>
-/// The version check of the framework stage. A player without a stored version code is new: the install dates, the
+/// The version check of the framework stage. A player with no player data at all is new: the install dates, the
 /// starting coins, the wooden setting, the one-time analytics flags and the new-player A/B groups are set up. Every
-/// player then gets the every-start A/B groups, and the current version code is stored.
+/// player then gets the every-start A/B groups, and the current version code is stored. The whole check is one commit
+/// of the preference store: a start killed at any moment leaves either no player or a complete one, so the starting
+/// coins are granted once, and the analytics events of the set-up go out only after it was written.
 /// </summary>
 public sealed class AppVersionMgr : TSingleton<AppVersionMgr>
 {
@@ -29,6 +31,18 @@ public sealed class AppVersionMgr : TSingleton<AppVersionMgr>
         Constants.KEY_GAME_USER_NEED_SEND_REWARD_REQUEST,
     };
 
+    /// <summary>
+    /// Entries only a set-up player has. The version code is written last, but the set-up is committed as a whole, so
+    /// any of them marks a player; one value that no longer reads does not make a new player of an existing one.
+    /// </summary>
+    private static readonly string[] PlayerKeys =
+    {
+        Constants.KEY_GAME_APP_VERSION,
+        Constants.KEY_GAME_APP_INSTALL_DATE,
+        Constants.NEW_KEY_GAME_APP_INSTALL_DATE,
+        Constants.KEY_GAME_USER_COINS,
+    };
+
     private UserState m_State = UserState.Old;
 
     /// <summary>New during the first run on this device, Old otherwise; decided by <see cref="Init"/>.</summary>
@@ -48,7 +62,8 @@ public sealed class AppVersionMgr : TSingleton<AppVersionMgr>
     /// <summary>The version check; once per process, at start-up.</summary>
     public void Init()
     {
-        if (AppVersion != 0)
+        using var commit = PrefsBackend.BeginCommit();
+        if (IsKnownPlayer())
         {
             m_State = UserState.Old;
             _ = ABTestMgr.S;
@@ -62,6 +77,19 @@ public sealed class AppVersionMgr : TSingleton<AppVersionMgr>
 
         ABTestMgr.S.GroupAllUserABTest();
         AppVersion = GameUtilities.GetAppVersionCode();
+    }
+
+    private bool IsKnownPlayer()
+    {
+        if (AppVersion != 0) return true;
+        foreach (var key in PlayerKeys)
+        {
+            if (!CPlayerPrefs.HasKey(key)) continue;
+            Log.w("[AppVersionMgr] the stored version code does not read, but \"" + key + "\" is stored: an existing player");
+            return true;
+        }
+
+        return false;
     }
 
     /// <summary>The new player's set-up.</summary>

@@ -7,7 +7,9 @@ namespace Vexo.Game.App;
 
 /// <summary>
 /// The game's application manager: sets up the environment, starts the framework and the core services, then the
-/// outside services and the game's managers, in a fixed order with fixed waits between them.
+/// outside services and the game's managers, in a fixed order with fixed waits between them. Each stage's preference
+/// saves are gathered into one write at the stage's end: the stages save after every key, and a start would otherwise
+/// rewrite the whole preference file dozens of times.
 /// </summary>
 [TMonoSingletonName("[App]/ApplicationMgr")]
 public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
@@ -51,6 +53,8 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
         ("toast", static () => VexoFramework.UI.ToastMgr.S?.Init(), StepWait.FrameEnd),
     };
 
+    private IDisposable? m_StageBatch;
+
     /// <summary>Starts the start-up routine on this component; called once by the start-up scene component.</summary>
     public void Init()
     {
@@ -61,7 +65,38 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
     {
     }
 
-    public override IEnumerator InitAppEnvironment()
+    public override IEnumerator InitAppEnvironment() => InOneWrite(AppEnvironmentStage());
+
+    public override IEnumerator InitFramework() => InOneWrite(FrameworkStage());
+
+    public override IEnumerator InitThirdSDK() => InOneWrite(ThirdPartyStage());
+
+    public override IEnumerator StartGame() => InOneWrite(StartGameStage());
+
+    protected override void OnDestroy()
+    {
+        // A start-up stopped half-way still writes what its stage changed.
+        EndStageBatch();
+        base.OnDestroy();
+    }
+
+    /// <summary>Runs <paramref name="stage"/> with its preference saves held for one write when it ends.</summary>
+    private IEnumerator InOneWrite(IEnumerator stage)
+    {
+        EndStageBatch();
+        m_StageBatch = PrefsBackend.Storage.BeginBatch();
+        yield return stage;
+        EndStageBatch();
+    }
+
+    private void EndStageBatch()
+    {
+        var batch = m_StageBatch;
+        m_StageBatch = null;
+        batch?.Dispose();
+    }
+
+    private IEnumerator AppEnvironmentStage()
     {
         var runtime = SceneObject.Scene.Runtime;
         runtime.TargetFrameRate = 60;
@@ -70,7 +105,7 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
         yield return null;
     }
 
-    public override IEnumerator InitFramework()
+    private IEnumerator FrameworkStage()
     {
         AppConfig.S.InitAppConfig();
         AppVersionMgr.S.Init();
@@ -84,7 +119,7 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
         yield return null;
     }
 
-    public override IEnumerator InitThirdSDK()
+    private static IEnumerator ThirdPartyStage()
     {
         foreach (var (_, action, wait) in ThirdPartySteps)
         {
@@ -98,7 +133,7 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
         }
     }
 
-    public override IEnumerator StartGame()
+    private static IEnumerator StartGameStage()
     {
         yield return null;
         // The game is past start-up: until the splash screen exists, this is where it would have opened and left.

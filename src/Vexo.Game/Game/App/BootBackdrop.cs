@@ -8,9 +8,12 @@ internal static class BootBackdrop
 {
     private static readonly string[] Colours = { "red", "yellow", "green", "blue", "purple" };
 
+    /// <summary>The backdrop's root object; the first screen removes it.</summary>
+    public const string Name = "BootBackdrop";
+
     public static void Create()
     {
-        var root = new SceneObject("BootBackdrop");
+        var root = new SceneObject(Name);
         var screen = Runtime.Current.Screen;
         for (var i = 0; i < Colours.Length; i++)
         {

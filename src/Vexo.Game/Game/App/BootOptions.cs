@@ -12,6 +12,9 @@ public sealed record BootOptions
     /// <summary>Keeps the time of update and draw of every frame.</summary>
     public bool CollectTimings { get; init; }
 
+    /// <summary>Starts straight into this level on the current profile once start-up has loaded (a developer option).</summary>
+    public int? Level { get; init; }
+
     /// <summary>Starts with the network switched off for every service and HTTP request.</summary>
     public bool Offline { get; init; }
 }

@@ -1,15 +1,29 @@
 using System.Numerics;
 using Vexo.Engine;
+using VexoFramework;
+using VexoFramework.UI;
 
 namespace Vexo.Game.App;
 
 /// <summary>
-/// Starts the game: settles the data folder, the device settings and the service stand-ins' settings and network, makes the runtime and puts the first scene in
-/// place (the main camera, the start-up backdrop and the component that runs the start-up sequence). The program and
-/// the tests start the game through here, so both run the same start.
+/// Starts the game: tells the engine what it needs to know of the game, settles the data folder, the device settings
+/// and the service stand-ins' settings and network, makes the runtime and puts the first scene in place (the main
+/// camera, the start-up backdrop and the component that runs the start-up sequence). The program and the tests start
+/// the game through here, so both run the same start.
 /// </summary>
 public static class GameBoot
 {
+    public const string WindowTitle = "Vexo Bubbles";
+
+    /// <summary>The game's folder in the user's data folder.</summary>
+    public const string DataFolderName = "vexo-bubbles";
+
+    /// <summary>The sorting layers, lowest first: the board under the UI, effects over it, dialogs and toasts on top.</summary>
+    public static readonly string[] SortingLayerNames = { "Default", "Bubbles", "UI", "Particle", "Dialogs", "Toast" };
+
+    /// <summary>The physics layers the board's rays look at: the bubbles on "UI", the walls of the board on "Wall".</summary>
+    public static readonly (string Name, int Layer)[] PhysicsLayerNames = { ("UI", LayerDefine.LAYER_UI), ("Wall", 8) };
+
     /// <summary>The sky blue behind everything while nothing covers the screen.</summary>
     public static readonly Color ClearColor = new(0.36f, 0.62f, 0.86f);
 
@@ -24,13 +38,14 @@ public static class GameBoot
         Vexo.Sdk.Device.DeviceSettings.Load();
         Vexo.Sdk.Services.SdkSettings.Load();
         if (options.Offline) Vexo.Sdk.Services.NetworkSim.Online = false;
-        var runtime = new Runtime(backend, time)
+        var runtime = new Runtime(backend, time, new WindowOptions(Title: WindowTitle))
         {
             CollectTimings = options.CollectTimings,
             ClearColor = ClearColor,
         };
         if (options.Debug) DebugSwitch.Enabled = true;
         (firstScene ?? BuildFirstScene)();
+        if (firstScene is null && options.Level is { } level) LevelLaunch.Attach(level);
         return runtime;
     }
 
@@ -40,8 +55,23 @@ public static class GameBoot
     /// </summary>
     public static void PrepareDataFolder(BootOptions options)
     {
+        ArgumentNullException.ThrowIfNull(options);
+        ConfigureEngine();
         if (options.DataDir is not null) DataFolders.Persistent = options.DataDir;
         Directory.CreateDirectory(DataFolders.Persistent);
+    }
+
+    /// <summary>
+    /// Gives the engine the game's names: the data folder, the sorting layers, the physics layers, the layer that hides
+    /// parked panels and pooled objects, and the game's shaders. Safe to call again.
+    /// </summary>
+    public static void ConfigureEngine()
+    {
+        DataFolders.FolderName = DataFolderName;
+        SortingLayers.Define(SortingLayerNames);
+        foreach (var (name, layer) in PhysicsLayerNames) PhysicsLayers.Define(name, layer);
+        SceneLayers.Hidden = LayerDefine.LAYER_HIDE_UI;
+        GameShaders.RegisterAll();
     }
 
     /// <summary>The game's first scene: the main camera, the start-up backdrop and the start-up component.</summary>

@@ -1,6 +1,4 @@
-using System.Collections;
 using Vexo.Engine;
-using Vexo.Game.App;
 using VexoFramework;
 
 namespace Vexo.Game.Data;
@@ -14,36 +12,12 @@ public sealed class AnimConfigMgr : TMonoSingleton<AnimConfigMgr>
     public const string AnimConfigFile = "Resources/Config/AnimConfig";
     internal const string LoaderName = nameof(AnimConfigMgr);
 
+    private readonly ConfigLoader<AnimConfig> m_Loader = new(LoaderName, "animation configuration");
     private AnimConfig? m_Config;
-    private bool m_Reported;
 
     /// <summary>The loaded tuning; null until loaded, and when the asset is missing.</summary>
     public AnimConfig? Config => m_Config;
 
     /// <summary>Starts the loading routine.</summary>
-    public void Init() => StartRoutine(LoadConfig(), nameof(LoadConfig));
-
-    private IEnumerator LoadConfig()
-    {
-        try
-        {
-            yield return null;
-            var asset = BuiltinResources.Load(PathHelper.GetResourcesRelatedPath(AnimConfigFile));
-            yield return null;
-            m_Config = asset as AnimConfig;
-            if (m_Config is null) Log.w("[AnimConfigMgr] no animation configuration at " + AnimConfigFile);
-            yield return null;
-        }
-        finally
-        {
-            Report();
-        }
-    }
-
-    private void Report()
-    {
-        if (m_Reported) return;
-        m_Reported = true;
-        StartupReports.Report(LoaderName);
-    }
+    public void Init() => m_Loader.Start(this, "LoadConfig", AnimConfigFile, config => m_Config = config);
 }

@@ -1,6 +1,5 @@
 using System.Collections;
 using Vexo.Engine;
-using Vexo.Game.App;
 using VexoFramework;
 
 namespace Vexo.Game.Data;
@@ -22,6 +21,8 @@ public sealed class AudioConfigMgr : TMonoSingleton<AudioConfigMgr>
     private const string PopRoutine = "PlayNewBubbleRemoveSound";
     private const string RemoveRoutine = "PlayBubbleRemoveSound";
 
+    // A missing or broken asset leaves no configuration, but the splash screen still hears from this loader.
+    private readonly ConfigLoader<AudioConfig> m_Loader = new(LoaderName, null);
     private AudioConfig? m_Config;
     private int _index;
     private int _firework;
@@ -32,7 +33,6 @@ public sealed class AudioConfigMgr : TMonoSingleton<AudioConfigMgr>
     private int m_DropBubbleCount;
     private bool m_CanPlayDropSound;
     private bool _canPlayChainBreakSound;
-    private bool m_Reported;
 
     /// <summary>The random draw behind the choice of map track: an integer in [min, max). Tests replace it.</summary>
     public Func<int, int, int> RangeSource { get; set; } = static (min, max) => RandomHelper.Range(min, max);
@@ -50,7 +50,7 @@ public sealed class AudioConfigMgr : TMonoSingleton<AudioConfigMgr>
     public void Init()
     {
         _index = RangeSource(0, 2);
-        StartRoutine(LoadConfig(), LoadRoutine);
+        m_Loader.Start(this, LoadRoutine, AudioConfigFile, config => m_Config = config);
     }
 
     /// <summary>The clip name configured for a kind; null when there is no configuration or no record for it.</summary>
@@ -188,30 +188,6 @@ public sealed class AudioConfigMgr : TMonoSingleton<AudioConfigMgr>
         if (!_canPlayChainBreakSound) return;
         _canPlayChainBreakSound = false;
         PlaySoundShoot(AudioType.ChainBreak, 1f);
-    }
-
-    private IEnumerator LoadConfig()
-    {
-        // A missing or broken asset leaves no configuration, but the splash screen still hears from this loader.
-        try
-        {
-            yield return null;
-            var asset = BuiltinResources.Load(PathHelper.GetResourcesRelatedPath(AudioConfigFile));
-            yield return null;
-            m_Config = asset as AudioConfig;
-            yield return null;
-        }
-        finally
-        {
-            Report();
-        }
-    }
-
-    private void Report()
-    {
-        if (m_Reported) return;
-        m_Reported = true;
-        StartupReports.Report(LoaderName);
     }
 
     private IEnumerator PopSequence()

@@ -1,6 +1,4 @@
-using System.Collections;
 using Vexo.Engine;
-using Vexo.Game.App;
 using VexoFramework;
 
 namespace Vexo.Game.Data;
@@ -21,16 +19,15 @@ public sealed class BubbleColorMgr : TMonoSingleton<BubbleColorMgr>
     /// <summary>What a trail colour reads as when the theme has no trail records.</summary>
     internal static readonly Color NoTrailColor = Color.White;
 
+    private readonly ConfigLoader<BubbleThemeConfig> m_Loader = new(LoaderName, "bubble colour theme");
     private BubbleThemeConfig? mConfig;
     private bool _useWooden;
-    private bool m_Reported;
-    private bool m_Loading;
 
     /// <summary>The loaded theme; null until loaded, and when it is missing or broken.</summary>
     public BubbleThemeConfig? Config => mConfig;
 
     /// <summary>Whether the loading routine has finished (whatever it found).</summary>
-    public bool IsLoaded => m_Reported;
+    public bool IsLoaded => m_Loader.IsDone;
 
     /// <summary>Mirror of the wooden setting, as of the last <see cref="UpdateUseWooden"/>.</summary>
     public bool UseWooden => _useWooden;
@@ -103,41 +100,10 @@ public sealed class BubbleColorMgr : TMonoSingleton<BubbleColorMgr>
     private void LoadBubbleColors()
     {
         // The theme is loaded once; a second start-up call must not load it again nor report twice.
-        if (m_Loading || m_Reported) return;
-        m_Loading = true;
-        StartRoutine(LoadColors(), nameof(LoadColors));
-    }
-
-    private IEnumerator LoadColors()
-    {
-        try
+        m_Loader.Start(this, "LoadColors", static () => ThemeFileOf(ABTestMgr.S.GetABTestGroup(ABTestMgr.TestBubbleTexture)), config =>
         {
-            yield return null;
-            var file = ThemeFileOf(ABTestMgr.S.GetABTestGroup(ABTestMgr.TestBubbleTexture));
-            yield return null;
-            object? asset;
-            using (ThemeSpriteConverter.Share())
-            {
-                asset = BuiltinResources.Load(PathHelper.GetResourcesRelatedPath(file));
-            }
-
-            yield return null;
-            mConfig = asset as BubbleThemeConfig;
-            if (mConfig is null) Log.w("[BubbleColorMgr] no bubble colour theme at " + file);
-            else mConfig.RemoveHoles();
-            yield return null;
-        }
-        finally
-        {
-            m_Loading = false;
-            Report();
-        }
-    }
-
-    private void Report()
-    {
-        if (m_Reported) return;
-        m_Reported = true;
-        StartupReports.Report(LoaderName);
+            mConfig = config;
+            mConfig?.RemoveHoles();
+        }, static () => ThemeSpriteConverter.Share());
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vexo.Engine;
 using VexoFramework;
 
 namespace Vexo.Game.Data;
@@ -10,6 +11,19 @@ namespace Vexo.Game.Data;
 /// </summary>
 public static class CPlayerPrefs
 {
+    private static readonly HashSet<string> s_Reported = new(StringComparer.Ordinal);
+    private static IPrefsStorage? s_CopiedStorage;
+    private static string? s_CopiedFolder;
+
+    static CPlayerPrefs()
+    {
+        SharedState.Register(static () =>
+        {
+            (s_CopiedStorage, s_CopiedFolder) = (null, null);
+            lock (s_Reported) s_Reported.Clear();
+        });
+    }
+
     private static string StoreKey => Constants.CryptoKey;
 
     public static string? GetString(string key, string defaultValue, bool crypto)
@@ -103,7 +117,31 @@ public static class CPlayerPrefs
         return value.Value;
     }
 
-    private static void ReportUnreadable(string key) => Log.w("[CPlayerPrefs] the value of \"" + key + "\" does not decrypt");
+    private static void ReportUnreadable(string key)
+    {
+        // Nothing is cached, so an unreadable value is met at every read; once per key is enough to say so.
+        lock (s_Reported)
+        {
+            if (!s_Reported.Add(key)) return;
+        }
+
+        Log.w("[CPlayerPrefs] the value of \"" + key + "\" does not decrypt");
+        KeepCopyOnce();
+    }
+
+    /// <summary>
+    /// A value that does not decrypt was damaged or written with another key (a changed "CryptoKey" setting makes all
+    /// of them unreadable). The next saves would overwrite them, so the store is copied aside once, the first time.
+    /// </summary>
+    private static void KeepCopyOnce()
+    {
+        var storage = PrefsBackend.Storage;
+        var folder = DataFolders.Persistent;
+        if (ReferenceEquals(s_CopiedStorage, storage) && s_CopiedFolder == folder) return;
+        (s_CopiedStorage, s_CopiedFolder) = (storage, folder);
+        var kept = storage.KeepCopy("undecryptable");
+        if (kept is not null) Log.e("[CPlayerPrefs] stored values do not decrypt (damaged, or the preference key changed); kept the preference file as it was as " + kept);
+    }
 
     private static void ReportNotNumber(string key) => Log.w("[CPlayerPrefs] the value of \"" + key + "\" is not a number");
 }

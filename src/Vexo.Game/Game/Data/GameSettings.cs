@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.Json;
 using Vexo.Engine;
 using VexoFramework;
 
@@ -63,29 +62,17 @@ public sealed class GameSettings
     public static GameSettings Load(string path)
     {
         var settings = new GameSettings();
-        if (!File.Exists(path)) return settings;
-        try
+        var file = SettingsFile.Read(path, "Game settings");
+        if (file is not null)
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                Log.w("[GameSettings] " + FileName + " is not a JSON object; defaults used");
-                return settings;
-            }
-
-            var root = document.RootElement;
-            settings.CryptoKey = Text(root, nameof(CryptoKey)) ?? settings.CryptoKey;
-            settings.BaseUrl = Text(root, nameof(BaseUrl)) ?? settings.BaseUrl;
-            settings.BaseUrlDebug = Text(root, nameof(BaseUrlDebug)) ?? settings.BaseUrlDebug;
-            settings.ServerCryptoKey = Text(root, nameof(ServerCryptoKey)) ?? settings.ServerCryptoKey;
-            settings.IpUrl = Text(root, nameof(IpUrl)) ?? settings.IpUrl;
-            settings.AdjustAppToken = Token(Text(root, nameof(AdjustAppToken)), 12, nameof(AdjustAppToken)) ?? settings.AdjustAppToken;
-            settings.AdjustEventTokens = EventTokens(root);
-            settings.AdUnitIds = UnitIds(root);
-        }
-        catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException)
-        {
-            Log.w("[GameSettings] " + FileName + " could not be read (" + error.GetType().Name + "); defaults used");
+            settings.CryptoKey = file.Text(nameof(CryptoKey)) ?? settings.CryptoKey;
+            settings.BaseUrl = file.Text(nameof(BaseUrl)) ?? settings.BaseUrl;
+            settings.BaseUrlDebug = file.Text(nameof(BaseUrlDebug)) ?? settings.BaseUrlDebug;
+            settings.ServerCryptoKey = file.Text(nameof(ServerCryptoKey)) ?? settings.ServerCryptoKey;
+            settings.IpUrl = file.Text(nameof(IpUrl)) ?? settings.IpUrl;
+            settings.AdjustAppToken = Token(file.Text(nameof(AdjustAppToken)), 12, nameof(AdjustAppToken)) ?? settings.AdjustAppToken;
+            settings.AdjustEventTokens = EventTokens(file);
+            settings.AdUnitIds = UnitIds(file);
         }
 
         if (Encoding.UTF8.GetByteCount(settings.CryptoKey) != 16)
@@ -118,14 +105,13 @@ public sealed class GameSettings
         return null;
     }
 
-    private static Dictionary<string, string> EventTokens(JsonElement root)
+    private static Dictionary<string, string> EventTokens(SettingsFile file)
     {
         var tokens = new Dictionary<string, string>();
-        if (!root.TryGetProperty(nameof(AdjustEventTokens), out var map) || map.ValueKind != JsonValueKind.Object) return tokens;
-        foreach (var entry in map.EnumerateObject())
+        foreach (var (name, value) in file.Texts(nameof(AdjustEventTokens)))
         {
-            var token = Token(entry.Value.ValueKind == JsonValueKind.String ? entry.Value.GetString() : string.Empty, 6, nameof(AdjustEventTokens) + "." + entry.Name);
-            if (token is not null) tokens[entry.Name] = token;
+            var token = Token(value ?? string.Empty, 6, nameof(AdjustEventTokens) + "." + name);
+            if (token is not null) tokens[name] = token;
         }
 
         return tokens;
@@ -133,27 +119,23 @@ public sealed class GameSettings
 
     // An empty unit id would leave its ad unit idle for ever without a report (and block the interstitial chain that
     // waits on it), so an empty or non-text entry is refused here and the role keeps its default.
-    private static Dictionary<string, string> UnitIds(JsonElement root)
+    private static Dictionary<string, string> UnitIds(SettingsFile file)
     {
         var ids = new Dictionary<string, string>();
-        if (!root.TryGetProperty(nameof(AdUnitIds), out var map) || map.ValueKind != JsonValueKind.Object) return ids;
-        foreach (var entry in map.EnumerateObject())
+        foreach (var (name, value) in file.Texts(nameof(AdUnitIds)))
         {
-            var id = entry.Value.ValueKind == JsonValueKind.String ? entry.Value.GetString()?.Trim() : null;
+            var id = value?.Trim();
             if (string.IsNullOrEmpty(id))
             {
-                Log.w("[GameSettings] " + nameof(AdUnitIds) + "." + entry.Name + " is empty; the default is used");
+                file.Refuse(nameof(AdUnitIds) + "." + name, "a unit id that is not empty");
                 continue;
             }
 
-            ids[entry.Name] = id;
+            ids[name] = id;
         }
 
         return ids;
     }
-
-    private static string? Text(JsonElement root, string name)
-        => root.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
 
     /// <summary>Keeps the secrets out of any text made from this object.</summary>
     public override string ToString() => nameof(GameSettings);

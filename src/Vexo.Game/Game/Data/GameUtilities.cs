@@ -114,7 +114,7 @@ public static class GameUtilities
     /// <summary>The MD5 digest of the UTF-8 bytes of the text, 32 lower-case hexadecimal digits.</summary>
     public static string GetMD5Lower(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text ?? string.Empty)));
 
-    /// <summary>The MD5 digest of a file, 32 lower-case hexadecimal digits; null when it cannot be read.</summary>
+    /// <summary>The MD5 digest of a file, 32 lower-case hexadecimal digits; null (and a log line) when it cannot be read.</summary>
     public static string? BuildFileMd5(string path)
     {
         try
@@ -122,8 +122,9 @@ public static class GameUtilities
             using var stream = File.OpenRead(path);
             return Convert.ToHexStringLower(MD5.HashData(stream));
         }
-        catch (Exception)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            VexoFramework.Log.w("[GameUtilities] no digest of " + path + ": " + error.Message);
             return null;
         }
     }
@@ -131,6 +132,33 @@ public static class GameUtilities
     /// <summary>The score in decimal up to 1000; above that, thousands followed by "k" (1500 is "1k").</summary>
     public static string FormatScoreText(int score)
         => score <= 1000 ? score.ToString(CultureInfo.InvariantCulture) : (score / 1000).ToString(CultureInfo.InvariantCulture) + "k";
+
+    // Transparency of UI trees.
+
+    /// <summary>
+    /// Sets the alpha of the object's image, or, without one, of its label, keeping the other channels; nothing
+    /// when it has neither.
+    /// </summary>
+    public static void SetTransformAlpha(Vexo.Engine.Transform tr, float alpha)
+    {
+        if (tr.Owner.GetComponent<Vexo.Engine.UiImage>() is { } image) image.Color = image.Color with { A = alpha };
+        else if (tr.Owner.GetComponent<Vexo.Engine.UiLabel>() is { } label) label.Color = label.Color with { A = alpha };
+    }
+
+    /// <summary><see cref="SetTransformAlpha"/> on the object and everything below it, depth first.</summary>
+    public static void UpdateTransformAlpha(Vexo.Engine.Transform tr, float alpha)
+    {
+        SetTransformAlpha(tr, alpha);
+        for (var i = 0; i < tr.ChildCount; i++) UpdateTransformAlpha(tr.GetChild(i), alpha);
+    }
+
+    /// <summary>The height in world units of the object's rectangle: the distance in y of its first two world corners (0 without one).</summary>
+    public static float GetTransformWorldHegiht(Vexo.Engine.Transform transform)
+    {
+        if (transform is not Vexo.Engine.RectTransform rect) return 0f;
+        var corners = rect.GetWorldCorners();
+        return MathF.Abs(corners[1].Y - corners[0].Y);
+    }
 
     // Request signing.
 

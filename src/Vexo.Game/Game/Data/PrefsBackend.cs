@@ -19,15 +19,39 @@ public interface IPrefsStorage
     void DeleteKey(string key);
 
     void Save();
+
+    /// <summary>Opens a batch: the saves asked for until it is disposed reach storage as one write at its end.</summary>
+    IDisposable BeginBatch() => NoBatch.Instance;
+
+    /// <summary>Runs <paramref name="action"/> once the open batch has written (at once when none is open).</summary>
+    void AfterWrite(Action action) => action();
+
+    /// <summary>Keeps a copy of what storage holds now, before values that no longer read are overwritten; where, or null.</summary>
+    string? KeepCopy(string label) => null;
+
+    private sealed class NoBatch : IDisposable
+    {
+        public static readonly NoBatch Instance = new();
+
+        public void Dispose()
+        {
+        }
+    }
 }
 
 /// <summary>An in-memory store: what tests use, and what stands in until the platform store is attached.</summary>
 public sealed class MemoryPrefsStorage : IPrefsStorage
 {
     private readonly Dictionary<string, object> m_Entries = new(StringComparer.Ordinal);
+    private readonly SaveBatch m_Batch;
+
+    public MemoryPrefsStorage() => m_Batch = new SaveBatch(() => ++WriteCount > 0);
 
     /// <summary>How many times Save was called.</summary>
     public int SaveCount { get; private set; }
+
+    /// <summary>How many writes those calls made: one per call outside a batch, one per batch that asked to save.</summary>
+    public int WriteCount { get; private set; }
 
     /// <summary>The keys held, in no particular order.</summary>
     public IReadOnlyCollection<string> Keys => m_Entries.Keys;
@@ -49,7 +73,15 @@ public sealed class MemoryPrefsStorage : IPrefsStorage
 
     public void DeleteKey(string key) => m_Entries.Remove(key);
 
-    public void Save() => SaveCount++;
+    public void Save()
+    {
+        SaveCount++;
+        m_Batch.Save();
+    }
+
+    public IDisposable BeginBatch() => m_Batch.Begin();
+
+    public void AfterWrite(Action action) => m_Batch.AfterWrite(action);
 }
 
 /// <summary>The platform's preference file in the data folder (followed when the folder changes).</summary>
@@ -73,6 +105,12 @@ public sealed class PlatformPrefsStorage : IPrefsStorage
     {
         if (!Store.Save()) Log.e("[PrefsBackend] preferences could not be saved");
     }
+
+    public IDisposable BeginBatch() => Store.BeginBatch();
+
+    public void AfterWrite(Action action) => Store.AfterWrite(action);
+
+    public string? KeepCopy(string label) => Store.KeepCopy(label);
 }
 
 /// <summary>
@@ -85,14 +123,22 @@ public static class PrefsBackend
 
     static PrefsBackend()
     {
-        SharedState.Register(static () => s_Storage = new PlatformPrefsStorage());
+        SharedState.Register(static () =>
+        {
+            s_Storage = new PlatformPrefsStorage();
+            s_CommitDepth = 0;
+        });
     }
 
     /// <summary>The storage in use.</summary>
     public static IPrefsStorage Storage
     {
         get => s_Storage;
-        set => s_Storage = value ?? throw new ArgumentNullException(nameof(value));
+        set
+        {
+            s_Storage = value ?? throw new ArgumentNullException(nameof(value));
+            s_CommitDepth = 0;
+        }
     }
 
     public static string GetString(string key, string defaultValue = "") => s_Storage.GetString(key, defaultValue);
@@ -108,4 +154,38 @@ public static class PrefsBackend
     public static void DeleteKey(string key) => s_Storage.DeleteKey(key);
 
     public static void Save() => s_Storage.Save();
+
+    /// <summary>
+    /// Opens a commit: every save until it is disposed reaches storage as one write at its end (or at the end of an
+    /// enclosing batch), and the analytics events sent meanwhile wait for that write, so that a start killed half-way
+    /// leaves neither the changes nor events about them.
+    /// </summary>
+    public static IDisposable BeginCommit()
+    {
+        var batch = s_Storage.BeginBatch();
+        s_CommitDepth++;
+        return new Commit(batch);
+    }
+
+    /// <summary>Runs <paramref name="action"/> now, or, inside a commit, once the commit's write was made.</summary>
+    public static void AfterCommit(Action action)
+    {
+        if (s_CommitDepth > 0) s_Storage.AfterWrite(action);
+        else action();
+    }
+
+    private static int s_CommitDepth;
+
+    private sealed class Commit(IDisposable batch) : IDisposable
+    {
+        private IDisposable? m_Batch = batch;
+
+        public void Dispose()
+        {
+            if (m_Batch is null) return;
+            s_CommitDepth = Math.Max(0, s_CommitDepth - 1);
+            m_Batch.Dispose();
+            m_Batch = null;
+        }
+    }
 }

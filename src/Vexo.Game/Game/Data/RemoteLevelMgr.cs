@@ -430,7 +430,8 @@ public sealed class LoadRemoveLevels
 
         var url = GameUtilities.GetSignWebRequestUrl(string.Format(CultureInfo.InvariantCulture, UrlFormat, server, stage, group), Constants.ServerCryptoKey);
         Utilities.Log.Show("[LoadRemoveLevels] " + url);
-        var transfer = WebService.Get(url, TimeoutSeconds);
+        // The limit stops the read at 64 KB; a description is a few hundred bytes.
+        var transfer = WebService.Send(new WebRequest("GET", url) { TimeoutSeconds = TimeoutSeconds, MaxBytes = MaxAnswerBytes });
         while (!transfer.IsDone) yield return null;
         var result = transfer.Result!;
         if (!result.Success)

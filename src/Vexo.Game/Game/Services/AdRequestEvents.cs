@@ -63,26 +63,38 @@ public sealed class AdRequestEvents
         return true;
     }
 
+    /// <summary>
+    /// Sends a one-shot event once the cleared flag behind it is on disk: while the start-up holds its saves for one
+    /// write, an event sent before that write would be sent again after a start killed in between.
+    /// </summary>
+    public static void AfterFlagWrite(Action send) => PrefsBackend.Storage.AfterWrite(send);
+
+    /// <summary>Takes a one-shot flag and, when it was set, sends its event once the cleared flag is written.</summary>
+    public static void OneShot(string key, Action send)
+    {
+        if (TakeFlag(key)) AfterFlagWrite(send);
+    }
+
     /// <summary>Whether this request is the player's first of the kind; takes the flag.</summary>
     public bool TakeFirst() => TakeFlag(firstFlagKey);
 
     public void Requested(bool first)
     {
         FirebaseEvent.LogEvent(request);
-        if (first) FirebaseEvent.LogEvent(firstRequest);
+        if (first) AfterFlagWrite(() => FirebaseEvent.LogEvent(firstRequest));
     }
 
     public void Succeeded(bool first)
     {
         FirebaseEvent.LogEvent(success);
-        if (first) FirebaseEvent.LogEvent(firstSuccess);
+        if (first) AfterFlagWrite(() => FirebaseEvent.LogEvent(firstSuccess));
     }
 
     public void Failed(bool first, int code, string? message)
     {
         var cut = Cut(message);
         FirebaseEvent.LogEvent(failed, "code", code, "msg", cut);
-        if (first) FirebaseEvent.LogEvent(firstFailed, "code", code, "msg", cut);
+        if (first) AfterFlagWrite(() => FirebaseEvent.LogEvent(firstFailed, "code", code, "msg", cut));
     }
 
     /// <summary>A paid impression: attribution, the revenue booking, then the kind's impression event.</summary>

@@ -90,9 +90,10 @@ public sealed partial class AdsMgr
         foreach (var (ads2, minLevel, name, flag) in LevelMilestones)
         {
             if (count <= ads2 || level <= minLevel || CPlayerPrefs.GetBool(flag, false, true)) continue;
-            SendMilestone(name);
+            // The flag is written before the milestone goes out, so a milestone is never sent twice.
             CPlayerPrefs.SetBool(flag, true, true);
             CPlayerPrefs.Save();
+            AdRequestEvents.AfterFlagWrite(() => SendMilestone(name));
         }
     }
 

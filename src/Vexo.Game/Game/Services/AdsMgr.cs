@@ -316,9 +316,9 @@ public sealed partial class AdsMgr : TMonoSingleton<AdsMgr>
         if (_interstitial is null || !_interstitial.ShowInterstitial(reward)) return false;
         AddWatchCount();
         UpdateAdsAndLevelEvent(false);
-        if (level == 5 && AdRequestEvents.TakeFlag(Constants.KEY_GAME_USER_NEED_SEND_LV5_AD_SUC)) FirebaseEvent.LogEvent(FirebaseEvent.ad_First_Inter_Success);
+        if (level == 5) AdRequestEvents.OneShot(Constants.KEY_GAME_USER_NEED_SEND_LV5_AD_SUC, static () => FirebaseEvent.LogEvent(FirebaseEvent.ad_First_Inter_Success));
         if (level <= 100) FirebaseEvent.LogEvent(FirebaseEvent.Lv_Inter_Show, "level", level);
-        if (AdRequestEvents.TakeFlag(Constants.KEY_GAME_USER_NEED_SEND_FIRST_INTER)) FirebaseEvent.LogEvent(FirebaseEvent.ad_First_Inter_Level, "level", level);
+        AdRequestEvents.OneShot(Constants.KEY_GAME_USER_NEED_SEND_FIRST_INTER, () => FirebaseEvent.LogEvent(FirebaseEvent.ad_First_Inter_Level, "level", level));
         if (native == 1) FirebaseEvent.LogEvent(FirebaseEvent.RAM3_inter_show, "ad_unit", _interstitial.GetLastShowedInterstitialId());
         else if (native == 2) FirebaseEvent.LogEvent(FirebaseEvent.RAM3_inter_native_show, "ad_unit", Inters_Native_Ads_Id1);
         else if (native == 3) FirebaseEvent.LogEvent(FirebaseEvent.RAM3_inter_native_show, "ad_unit", Inters_Native_Ads_Id2);
@@ -425,7 +425,8 @@ public sealed partial class AdsMgr : TMonoSingleton<AdsMgr>
         if (native == 1) FirebaseEvent.LogEvent(FirebaseEvent.RAM3_reward_show, "ad_unit", unit);
         else if (native == 2) FirebaseEvent.LogEvent(FirebaseEvent.RAM3_reward_native_show, "ad_unit", Reward_Native_Ads_Id1);
         else if (native == 3) FirebaseEvent.LogEvent(FirebaseEvent.RAM3_reward_native_show, "ad_unit", Reward_Native_Ads_Id2);
-        if (AdRequestEvents.TakeFlag(Constants.KEY_GAME_USER_NEED_SEND_FIRST_REWARD)) FirebaseEvent.LogEvent(FirebaseEvent.ad_First_Rv_Level, "level", CurrentLevel);
+        var rewardLevel = CurrentLevel;
+        AdRequestEvents.OneShot(Constants.KEY_GAME_USER_NEED_SEND_FIRST_REWARD, () => FirebaseEvent.LogEvent(FirebaseEvent.ad_First_Rv_Level, "level", rewardLevel));
         SendGoogleAdsEvent();
         return true;
     }

@@ -110,8 +110,9 @@ public abstract class BaseInterstitial : AdUnit, IAdUnitState
     {
         var now = GameUtilities.CurrentTimeMillis();
         FirebaseEvent.LogEvent(FirebaseEvent.ad_Inter_Request_Success);
-        if (AdRequestEvents.TakeFlag(Constants.KEY_GAME_USER_NEED_SEND_INTER_LOAD_TIME)) FirebaseEvent.LogEvent(FirebaseEvent.ad_First_Inter_Request_Time, "time", now - _time);
-        if (_first) FirebaseEvent.LogEvent(FirebaseEvent.ad_First_Inter_Request_Success);
+        var took = now - _time;
+        AdRequestEvents.OneShot(Constants.KEY_GAME_USER_NEED_SEND_INTER_LOAD_TIME, () => FirebaseEvent.LogEvent(FirebaseEvent.ad_First_Inter_Request_Time, "time", took));
+        if (_first) AdRequestEvents.AfterFlagWrite(static () => FirebaseEvent.LogEvent(FirebaseEvent.ad_First_Inter_Request_Success));
     }
 
     /// <summary>A request failed: the error is kept for the group, the group hears of it, then the analytics.</summary>

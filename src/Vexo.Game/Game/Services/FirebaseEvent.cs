@@ -10,7 +10,8 @@ namespace Vexo.Game.Services;
 /// <summary>
 /// The game's only gateway to analytics: events by name with alternating parameter names and values, and the
 /// bookkeeping of ad revenue (the impression event, the day's impression count with its ninth-impression milestone,
-/// and the install day's lifetime value against the remote thresholds). Main thread only.
+/// and the install day's lifetime value against the remote thresholds). An event sent while preference changes are
+/// being committed goes out once they are written, so it never reports a change that a kill undid. Main thread only.
 /// </summary>
 public static partial class FirebaseEvent
 {
@@ -24,8 +25,14 @@ public static partial class FirebaseEvent
     /// <summary>Sends the event with no parameters; a service error is swallowed.</summary>
     public static void LogEvent(string name) => LogEvent(name, (IReadOnlyList<KeyValuePair<string, object?>>)Array.Empty<KeyValuePair<string, object?>>());
 
-    /// <summary>Sends the event with a parameter list the caller built; a service error is swallowed.</summary>
+    /// <summary>
+    /// Sends the event with a parameter list the caller built (inside a preference commit, once it is written); a
+    /// service error is swallowed.
+    /// </summary>
     public static void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object?>> parameters)
+        => PrefsBackend.AfterCommit(() => Send(name, parameters));
+
+    private static void Send(string name, IReadOnlyList<KeyValuePair<string, object?>> parameters)
     {
         try
         {
@@ -59,17 +66,31 @@ public static partial class FirebaseEvent
             throw new InvalidOperationException(ParamsLengthError);
         }
 
+        List<KeyValuePair<string, object?>> parameters;
         try
         {
-            AnalyticsService.LogEvent(name, Pack(args));
-            var line = new StringBuilder();
-            for (var k = 0; k < args.Length; k += 2) line.Append(args[k]).Append(',').Append(args[k + 1]).Append(',');
-            Utilities.Log.Show("[LogEvent] EventName = " + name + " , args = [" + line + "]");
+            parameters = Pack(args);
         }
         catch (Exception)
         {
             LogEvent(name);
+            return;
         }
+
+        PrefsBackend.AfterCommit(() =>
+        {
+            try
+            {
+                AnalyticsService.LogEvent(name, parameters);
+                var line = new StringBuilder();
+                for (var k = 0; k < args.Length; k += 2) line.Append(args[k]).Append(',').Append(args[k + 1]).Append(',');
+                Utilities.Log.Show("[LogEvent] EventName = " + name + " , args = [" + line + "]");
+            }
+            catch (Exception)
+            {
+                Send(name, Array.Empty<KeyValuePair<string, object?>>());
+            }
+        });
     }
 
     /// <summary>Sends the event with the two texts "ad_type" and "ad_name"; a service error is swallowed.</summary>

@@ -10,7 +10,7 @@ namespace Vexo.Game.Tests.Data.Colors;
 public sealed class BubbleColorTests
 {
     /// <summary>Every bubble id the game defines.</summary>
-    private static readonly int[] GameIds = Enumerable.Range(1, 6).Concat(Enumerable.Range(11, 84)).Concat(Enumerable.Range(201, 5)).ToArray();
+    private static readonly int[] GameIds = Vexo.Game.Board.BubbleIds.All.ToArray();
 
     private static readonly string ShippedRoot = Path.Combine(BuiltinResources.AssetsFolder, "Resources");
 

@@ -29,7 +29,7 @@ public class LevelEndTests
         using var scope = AtFrontier(9, 3);
         CPlayerPrefs.SetString(Constants.KEY_GAME_APP_INSTALL_DATE, Now.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture), true);
         CPlayerPrefs.SetInt(Constants.KEY_USER_WATCH_AD_COUNT, 3, true);
-        scope.Hooks.Board = LevelScope.MakeSet(20);
+        scope.PlaceBoard(LevelScope.MakeSet(20));
 
         GlobalData.S.ShowGameResult(true, 3000, 3);
 
@@ -42,9 +42,7 @@ public class LevelEndTests
     public void Losing_at_the_frontier_breaks_the_streak_and_offers_a_retry_with_the_old_streak()
     {
         using var scope = AtFrontier(9, 3);
-        scope.Hooks.UseStep = 17;
-        scope.Hooks.StartTime = GameUtilities.CurrentTimeMillis() - 65000;
-        scope.Hooks.Board = LevelScope.MakeSet(20, hard: true);
+        scope.PlaceBoard(LevelScope.MakeSet(20, hard: true), useStep: 17, startTime: GameUtilities.CurrentTimeMillis() - 65000);
         GlobalData.S.AddBomb(2);
         GlobalData.S.DropCount = 12;
         var playTimes = GameCache.PlayTimes;
@@ -69,7 +67,7 @@ public class LevelEndTests
     public void Winning_at_the_frontier_raises_the_streak_and_opens_the_win_dialog()
     {
         using var scope = AtFrontier(9, 3);
-        scope.Hooks.Board = LevelScope.MakeSet(20, exhard: true);
+        scope.PlaceBoard(LevelScope.MakeSet(20, exhard: true));
 
         GlobalData.S.ShowGameResult(true, 3000, 3);
 

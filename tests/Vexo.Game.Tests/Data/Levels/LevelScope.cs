@@ -66,6 +66,18 @@ internal sealed class LevelScope : IDisposable
         return set;
     }
 
+    /// <summary>Builds the board of a set as a level in play: shots used and the moment its entry move ended.</summary>
+    public Vexo.Game.Board.MainBubbleBoard PlaceBoard(LevelConstructSet set, int useStep = 0, long startTime = 0)
+    {
+        var board = Vexo.Game.Board.MainBubbleBoard.S!;
+        Assert.True(board.CreateGameBoard(set));
+        board.Model.UseStep = useStep;
+        board.StartTime = startTime;
+        // The build walks the state machine; the test looks at what follows.
+        Hooks.Calls.Clear();
+        return board;
+    }
+
     /// <summary>Adds a configuration text.</summary>
     public void AddText(string name, string text) => Assets[name] = new TextAsset(name, System.Text.Encoding.UTF8.GetBytes(text));
 
@@ -93,12 +105,6 @@ internal sealed class RecordingHooks : LevelFlowHooks
 
     public Dictionary<int, LevelConstructSet> RemoteSets { get; } = new();
 
-    public LevelConstructSet? Board { get; set; }
-
-    public int UseStep { get; set; }
-
-    public long StartTime { get; set; }
-
     public Action? OnCreateBubbleBoard { get; set; }
 
     public Action? OnHideBubblePlayer { get; set; }
@@ -106,12 +112,6 @@ internal sealed class RecordingHooks : LevelFlowHooks
     public int SplashReports => Calls.Count(static c => c == "LogoPanelUpdateInitSucceedCount");
 
     private void Add(string call) => Calls.Add(call);
-
-    public override LevelConstructSet? BoardLevelConfig => Board;
-
-    public override int BoardUseStep => UseStep;
-
-    public override long BoardStartTime => StartTime;
 
     public override void BoardOnCreateBubbleBoardSucceed() => Add("Board.OnCreateBubbleBoardSucceed");
 

@@ -25,6 +25,41 @@ public class CommandAndStateTests
         Assert.Single(log, "done");
     }
 
+    [Theory]
+    // A appends command i, J joins it to the last one; the waves are the commands that start together, in order.
+    [InlineData("AAJ", "0|1,2")]
+    [InlineData("AAJA", "0|1,2|3")]
+    [InlineData("AAAJJ", "0|1|2,3,4")]
+    [InlineData("AJAAJ", "0,1|2|3,4")]
+    [InlineData("AAJAJ", "0|1,2|3,4")]
+    public void AJoinAfterSeveralAppendsRunsBesideTheLastOneOnly(string ops, string waves)
+    {
+        var log = new List<string>();
+        var commands = ops.Select((_, i) => new ManualCommand(i.ToString(System.Globalization.CultureInfo.InvariantCulture), log)).ToArray();
+        var sequence = new CommandSequence();
+        for (var i = 0; i < ops.Length; i++)
+        {
+            if (ops[i] == 'A') sequence.Append(commands[i]);
+            else sequence.Join(commands[i]);
+        }
+
+        var finished = 0;
+        sequence.SetCommandNodeEventListener(_ => finished++);
+        var seen = new List<string>();
+        sequence.Start();
+        while (log.Count > 0)
+        {
+            var wave = log.Select(static l => l["start ".Length..]).ToList();
+            seen.Add(string.Join(",", wave));
+            log.Clear();
+            Assert.Equal(0, finished);
+            foreach (var name in wave) commands[int.Parse(name, System.Globalization.CultureInfo.InvariantCulture)].FinishCommand();
+        }
+
+        Assert.Equal(waves, string.Join("|", seen));
+        Assert.Equal(1, finished);
+    }
+
     [Fact]
     public void JoiningOntoAGroupOrAnEmptySequenceRunsAllSideBySide()
     {

@@ -80,4 +80,50 @@ public class DebugLoggerTests
         Assert.Contains(nameof(DumpStackWritesTheCallerFramesBetweenMarkers) + "() :[", lines[begin + 1]);
         Assert.InRange(lines[begin + 1].Count(static c => c == '\n'), 1, 5);
     }
+
+    [Fact]
+    public void With_the_screen_on_the_lines_are_drawn_in_red_above_everything_and_without_it_nothing_is()
+    {
+        using var fx = new GameFixture();
+        DebugLogger.ClearShared();
+        var logger = DebugLogger.S!;
+        logger.InitDebuggerLog(fx.DataDir, false, true);
+        fx.Step();
+        Assert.Null(logger.overlay);
+
+        Log.w("first");
+        EngineLog.Error("second");
+        fx.Step();
+
+        var overlay = logger.overlay!;
+        Assert.StartsWith("first\n\nsecond\n", overlay.Text);
+        Assert.Equal(Color.Red, overlay.Color);
+        var draws = fx.Runtime.LastDrawList;
+        Assert.Same(overlay, draws[^1].Source);
+        Assert.Equal(SortingLayers.IndexOf("Toast"), draws[^1].SortLayer);
+        DebugLogger.ClearShared();
+        fx.Step();
+        Assert.Equal(string.Empty, overlay.Text);
+    }
+
+    [Fact]
+    public void The_debug_option_starts_the_logger_with_file_and_screen()
+    {
+        using var fx = new GameFixture();
+        DebugLogger.ClearShared();
+        fx.Runtime.Dispose();
+        using var runtime = Vexo.Desktop.GameHost.Create(new Vexo.Desktop.LaunchOptions { Headless = true, Debug = true, Gallery = "tween", DataDir = fx.DataDir });
+        try
+        {
+            Log.w("seen");
+            runtime.StepFrames(2);
+            Assert.Contains("seen", DebugLogger.S!.overlay!.Text);
+            Assert.Contains("seen", File.ReadAllLines(Path.Combine(fx.DataDir, "outLog.txt")));
+        }
+        finally
+        {
+            Vexo.Game.App.DebugSwitch.Enabled = false;
+            DebugLogger.ClearShared();
+        }
+    }
 }

@@ -95,6 +95,24 @@ public class SerializerTests
         Assert.False(stream.CanRead);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void RelativeJsonIsReadThroughTheFileSearchPaths(bool encry)
+    {
+        using var fx = new GameFixture();
+        var file = Path.Combine(PathHelper.persistentDataPath4Res, "Config", "relative.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        Assert.True(SerializeHelper.SerializeJson(file, new Sample { name = "found", count = 7 }, encry));
+
+        var read = SerializeHelper.DeserializeJsonRelativePath<Sample>("Config/relative.json", encry);
+
+        Assert.Equal(("found", 7), (read!.name, read.count));
+        Assert.Null(SerializeHelper.DeserializeJsonRelativePath<Sample>("Config/none.json", encry));
+        Assert.Null(SerializeHelper.DeserializeJsonRelativePath<Sample>(null, encry));
+        Assert.Equal(new[] { "Can't Find File Config/none.json", "DeserializeJson Without Valid Path." }, GameFixture.LogLines());
+    }
+
     [Fact]
     public void XmlRoundTripsAndRefusesDocumentTypeDefinitions()
     {

@@ -188,6 +188,59 @@ public sealed class AudioMgrTests : IDisposable
         Assert.Equal(expected, AudioMgr.S.isMusicEnable);
     }
 
+    [Theory]
+    // How the music ends: by itself (one pass), stopped, or replaced by another clip.
+    [InlineData("finished")]
+    [InlineData("stopped")]
+    [InlineData("replaced")]
+    public void Music_units_never_join_the_sound_pool(string ending)
+    {
+        var audio = AudioMgr.S!;
+        var main = audio.GetBGUnit()!;
+        var id = audio.PlayBg("one_second", false);
+        var second = AudioMgr.AudioUnit.GetAudioUnitByID(audio.PlayMusicWithBgm("two_seconds", false))!;
+        switch (ending)
+        {
+            case "finished":
+                RunTo(3);
+                break;
+            case "stopped":
+                audio.Stop(id);
+                audio.Stop(second.id);
+                break;
+            case "replaced":
+                audio.PlayBg("music_a");
+                audio.PlayMusicWithBgm("music_b");
+                break;
+        }
+
+        Assert.Equal(0, ObjectPool<AudioMgr.AudioUnit>.S.currentCount);
+        // Every sound now gets a unit of its own, never one of the two music units.
+        var sounds = Enumerable.Range(0, 6).Select(_ => AudioMgr.AudioUnit.GetAudioUnitByID(audio.PlaySound("one_second"))!).ToList();
+        Assert.DoesNotContain(main, sounds);
+        Assert.DoesNotContain(second, sounds);
+        Assert.Same(main, audio.GetBGUnit());
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void The_sound_switch_leaves_the_background_music_as_the_music_switch_set_it(bool musicOn, bool soundOn)
+    {
+        var audio = AudioMgr.S!;
+        audio.PlayBg("music_a");
+        var music = audio.GetBGUnit()!.audioSource!;
+        audio.isMusicEnable = musicOn;
+        audio.isSoundEnable = !soundOn;
+        audio.PlaySound("two_seconds");
+        audio.isSoundEnable = soundOn;
+
+        Assert.Equal(musicOn, music.Enabled);
+        Assert.All(audio.SceneObject.GetComponents<SoundEmitter>().Where(e => !ReferenceEquals(e, music)), e => Assert.Equal(soundOn, e.Enabled));
+    }
+
     [Fact]
     public void Switches_mute_their_sources_at_once_and_survive_a_restart()
     {

@@ -14,9 +14,11 @@ public sealed class ResMgrTests : IDisposable
         ResourceWorld.WriteBundle(world.Packaged, "ui/common", ResourceWorld.Text("first.json", "{\"a\":1}"), ResourceWorld.Text("second.txt", "two"),
             ResourceWorld.Text("resources/ui/uiroot.txt", "from the bundle"));
         ResourceWorld.WriteBundle(world.Packaged, "ui/panels", ResourceWorld.Text("quenta_levelconstructset 12.json", "{\"level\":12}"));
+        ResourceWorld.WriteBundle(world.Packaged, "ui/pics", ("dot.png", new Texture(2, 2).EncodePng()));
         ResourceWorld.SaveTable(world.Packaged, ResourceWorld.Package("ui", 10,
             ("ui/common", null, "m1", new[] { "first", "second", "Resources/UI/UIRoot" }),
-            ("ui/panels", new[] { "ui/common" }, "m2", new[] { "Quenta_LevelConstructSet 12" })));
+            ("ui/panels", new[] { "ui/common" }, "m2", new[] { "Quenta_LevelConstructSet 12" }),
+            ("ui/pics", null, "m3", new[] { "dot" })));
         world.Init();
     }
 
@@ -98,6 +100,80 @@ public sealed class ResMgrTests : IDisposable
         loader.Add2Load("first", (ok, _) => late += ok ? 1 : 100, true);
         Assert.Equal(1, late);
         Assert.Equal(1, res.refCount);
+    }
+
+    [Theory]
+    // Names go in last to first, each after its dependencies; a dependency already held is not added again.
+    [InlineData(new[] { "first", "second" }, new[] { "ui/common", "second", "first" })]
+    [InlineData(new[] { "Quenta_LevelConstructSet 12", "first" }, new[] { "ui/common", "first", "ui/panels", "Quenta_LevelConstructSet 12" })]
+    [InlineData(new[] { "second", "first", "second" }, new[] { "ui/common", "second", "first" })]
+    public void A_list_of_names_is_queued_last_to_first_after_dependencies(string[] names, string[] expected)
+    {
+        var fromList = ResLoader.Allocate("list");
+        fromList.Add2Load(names.ToList());
+        Assert.Equal(expected, fromList.heldResources.Select(static r => r.name));
+        fromList.LoadSync();
+        Assert.All(fromList.heldResources, static r => Assert.Equal(eResState.kReady, r.resState));
+
+        var fromArray = ResLoader.Allocate("array");
+        fromArray.Add2Load(names);
+        Assert.Equal(expected, fromArray.heldResources.Select(static r => r.name));
+    }
+
+    [Theory]
+    // The bundles let go of the loader; with the flag set their pictures lose their copies too, else they stay usable.
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void UnloadImage_drops_the_bundles_of_a_loader_and_keeps_its_assets(bool flag, bool pictureReleased)
+    {
+        var loader = ResLoader.Allocate("pictures");
+        var picture = Assert.IsType<Texture>(loader.LoadSync("dot"));
+        Assert.IsType<TextAsset>(loader.LoadSync("first"));
+        var pics = Mgr.GetRes("ui/pics", false)!;
+        var bundle = (BundleArchive)pics.asset!;
+        // Another holder keeps the shared bundle of the text alive.
+        var other = ResLoader.Allocate("other");
+        other.Add2Load("ui/common", null, true);
+        other.LoadSync();
+
+        loader.UnloadImage(flag);
+
+        Assert.Equal(new[] { "dot", "first" }, loader.heldResources.Select(static r => r.name).Order(StringComparer.Ordinal));
+        Assert.True(bundle.IsUnloaded);
+        Assert.Equal(pictureReleased, picture.IsReleased);
+        Assert.Equal(0, pics.refCount);
+        Assert.Equal(1, Mgr.GetRes("ui/common", false)!.refCount);
+        Assert.False(((BundleArchive)Mgr.GetRes("ui/common", false)!.asset!).IsUnloaded);
+        Assert.Equal(eResState.kReady, Mgr.GetRes("dot", false)!.resState);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void A_listener_added_to_a_ready_resource_runs_once_and_hears_no_later_result(bool owner, bool laterFails)
+    {
+        var res = new ReadyRes();
+        res.MarkReady();
+        var heard = new List<bool>();
+        Run<bool, IRes> listener = (ok, _) => heard.Add(ok);
+        if (owner) res.RegisterResListener(listener);
+        else res.LoaderRegisterListener(listener);
+        Assert.Equal(new[] { true }, heard);
+
+        // The resource reports again (loaded anew, or failed): a listener kept by mistake would hear it.
+        if (laterFails) res.Fail();
+        else res.MarkReady();
+
+        Assert.Equal(new[] { true }, heard);
+    }
+
+    private sealed class ReadyRes : BaseRes
+    {
+        public void MarkReady() => resState = eResState.kReady;
+
+        public void Fail() => OnLoadFailed();
     }
 
     [Fact]

@@ -129,6 +129,19 @@ public class AdUnitTests
     }
 
     [Fact]
+    public void WhileSavesAreHeldForOneWriteTheFirstRequestEventWaitsForTheFlagsWrite()
+    {
+        using var scope = new AdsScope();
+        CPlayerPrefs.SetBool(Constants.KEY_GAME_USER_NEED_SEND_INTER_REQUEST, true, true);
+        var batch = PrefsBackend.Storage.BeginBatch();
+        Unit("interstitial").Load();
+        Assert.Contains(FirebaseEvent.ad_Inter_Requset, AdsScope.Events);
+        Assert.DoesNotContain(FirebaseEvent.ad_First_Inter_Request, AdsScope.Events);
+        batch.Dispose();
+        Assert.Single(AdsScope.Events, static e => e == FirebaseEvent.ad_First_Inter_Request);
+    }
+
+    [Fact]
     public void TheFirstInterstitialLoadTimeIsSentOnceWithTheTimeSinceItsRequest()
     {
         using var scope = new AdsScope();

@@ -11,8 +11,7 @@ public sealed class PanelsGalleryTests
     public void The_panels_gallery_ends_with_the_second_dialog_over_its_mask_and_a_toast_above()
     {
         using var fixture = new GameFixture();
-        fixture.Runtime.Dispose();
-        using var runtime = GameHost.Create(new LaunchOptions { Headless = true, Gallery = "panels", DataDir = fixture.DataDir });
+        var runtime = fixture.BootGallery("panels");
         runtime.StepFrames(150);
 
         var ui = UIMgr.S!;
@@ -34,8 +33,7 @@ public sealed class PanelsGalleryTests
     public void Once_the_dialog_has_closed_coins_fly_over_the_300_row_list_to_the_counter()
     {
         using var fixture = new GameFixture();
-        fixture.Runtime.Dispose();
-        using var runtime = GameHost.Create(new LaunchOptions { Headless = true, Gallery = "panels", DataDir = fixture.DataDir });
+        var runtime = fixture.BootGallery("panels");
         runtime.StepFrames(270);
 
         var ui = UIMgr.S!;
@@ -60,8 +58,7 @@ public sealed class PanelsGalleryTests
     public void The_widgets_gallery_still_fills_its_list_and_lands_its_first_burst()
     {
         using var fixture = new GameFixture();
-        fixture.Runtime.Dispose();
-        using var runtime = GameHost.Create(new LaunchOptions { Headless = true, Gallery = "widgets", DataDir = fixture.DataDir });
+        var runtime = fixture.BootGallery("widgets");
         runtime.StepFrames(120);
 
         var list = runtime.Scene.FindObjectOfType<USimpleListView>()!;

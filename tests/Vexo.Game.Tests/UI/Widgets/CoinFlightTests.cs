@@ -289,3 +289,66 @@ public class CoinFlightTests : IDisposable
         Assert.False(widget.IsDestroyed);
     }
 }
+
+/// <summary>The shipped coin-flight templates, played as a reward dialog plays them.</summary>
+public sealed class CoinFlightTemplateTests : IDisposable
+{
+    private static readonly Vector3 Counter = new(900, 1800, 0);
+    private readonly GameFixture fixture = new();
+    private readonly PlayedSounds sounds;
+    private readonly RectTransform canvas;
+
+    public CoinFlightTemplateTests()
+    {
+        canvas = UiKit.ScreenCanvas("Canvas", "UI");
+        fixture.Step();
+        sounds = new PlayedSounds(fixture);
+    }
+
+    public void Dispose() => fixture.Dispose();
+
+    [Theory]
+    [InlineData(CoinFlightTemplates.AddCoinsAnimName, 0.2 + 8 * (1.0 / 60 + 0.05) + 1.0, 8)]
+    // The split lasts 0.4 s and sounds once per coin as it starts; the coins then leave 0.05 s apart.
+    [InlineData(CoinFlightTemplates.AddCoinsAnimNewName, CoinFlightTemplates.SplitSeconds + 8 * 0.05 + 1.0, 16)]
+    public void A_template_copy_flies_its_coins_and_calls_back_on_time(string template, double callbackAfter, int soundCount)
+    {
+        var widget = SceneTemplates.Instantiate(template, canvas.Owner)!;
+        Assert.False(widget.ActiveSelf);
+        widget.SetActive(true);
+        var anim = widget.GetComponent<BaseAddCoinsAnim>()!;
+        var start = fixture.Runtime.Clock.Time;
+        double? calledAt = null;
+        anim.PlayAddCoinsAnim(5, Counter, () => calledAt = fixture.Runtime.Clock.Time);
+
+        for (var i = 0; i < 300 && calledAt is null; i++) fixture.Step();
+
+        Assert.NotNull(calledAt);
+        Assert.InRange(calledAt!.Value - start, callbackAfter - 0.05, callbackAfter + 0.05);
+        Assert.Equal(soundCount, sounds.Clips.Count(static c => c == PlayedSounds.ClipOf(AudioType.AddCoins)));
+        fixture.Steps(30);
+        Assert.True(widget.IsDestroyed);
+        Assert.DoesNotContain(EngineLog.Snapshot(), static m => m.Kind is LogKind.Error or LogKind.Exception or LogKind.Warning);
+    }
+
+    [Fact]
+    public void The_split_fans_the_coins_out_before_they_fly_and_stops_its_animator()
+    {
+        var widget = SceneTemplates.Instantiate(CoinFlightTemplates.AddCoinsAnimNewName, canvas.Owner)!;
+        widget.SetActive(true);
+        var anim = widget.GetComponent<AddCoinsAnimNew>()!;
+        anim.PlayAddCoinsAnim(5, Counter, null);
+        Assert.True(anim.animator!.Enabled);
+
+        // Just before the split ends every coin has left the middle and grown; nothing flies yet.
+        fixture.Steps((int)(CoinFlightTemplates.SplitSeconds * 60) - 2);
+        var centre = widget.Transform.Position;
+        Assert.All(anim.coins, c => Assert.True(Vector3.Distance(c.Transform.Position, centre) > CoinFlightTemplates.SplitRadius * 0.8f));
+        Assert.All(anim.coins, c => Assert.True(c.Transform.LocalScale.X > 0.9f));
+        Assert.Equal(0, TweenEngine.For(fixture.Runtime).ActiveCount);
+
+        fixture.Steps(4);
+        Assert.False(anim.animator.Enabled);
+        Assert.True(TweenEngine.For(fixture.Runtime).ActiveCount > 0);
+    }
+}

@@ -288,7 +288,7 @@ public class LayoutAndEffectTests : IDisposable
         var holder = RectTransform.Create("Fx", maskRect.Owner);
         holder.Owner.SetActive(false);
         var emitter = holder.Owner.AddComponent<ParticleEmitter>();
-        emitter.Material = new Material(ShaderLibrary.Alpha);
+        emitter.Material = new Material(GameShaders.Alpha);
         var clip = holder.Owner.AddComponent<VFXClip>();
         holder.SizeDelta = new Vector2(100, 100);
         var mask = holder.Owner.AddComponent<EffectMask>();
@@ -310,7 +310,7 @@ public class LayoutAndEffectTests : IDisposable
         var raw = RectTransform.Create("Wipe", canvas);
         raw.Owner.AddComponent<UiRawImage>();
         var effect = raw.Owner.AddComponent<SwitchAnimShaderEffect>();
-        effect.m_Material = new Material(ShaderLibrary.Alpha);
+        effect.m_Material = new Material(GameShaders.Alpha);
         effect.m_FadeInDuration = 0.5f;
         var done = 0;
         effect.FadeIn(() => done++);
@@ -348,6 +348,17 @@ public class LayoutAndEffectTests : IDisposable
         Assert.Equal(200f, second.cameraRoot!.Position.X);
         Assert.Equal(9, first.cameraRoot.Owner.Layer);
         Assert.Equal(64, first.m_Image!.Texture!.Width);
+
+        // The stage camera films its model into the raw image's texture each frame.
+        var model = new SceneObject("Model") { Layer = ModelShow3DMgr.LayerAvatarShow };
+        var sprite = model.AddComponent<SpriteRenderer>();
+        sprite.Sprite = Sprite.FromTexture(Texture.White);
+        sprite.Size = new System.Numerics.Vector2(2000, 2000);
+        sprite.Color = Color.Red;
+        model.Transform.Position = first.cameraRoot.Position;
+        Assert.Same(first.m_RenderTexture, first.m_Camera!.TargetTexture);
+        fixture.Step();
+        Assert.Equal(Color.Red, first.m_RenderTexture!.GetPixel(32, 128));
 
         var texture = first.m_RenderTexture!;
         first.SceneObject.Destroy();

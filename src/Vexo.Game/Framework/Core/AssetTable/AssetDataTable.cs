@@ -27,12 +27,25 @@ public sealed class AssetDataTable : TSingleton<AssetDataTable>
         m_ActiveAssetDataPackages.Clear();
     }
 
-    /// <summary>Reads one table file and merges its package; a file that can't be read or holds another root is skipped.</summary>
+    /// <summary>The largest table file read; an update may leave one in the data folder, so its size is not trusted.</summary>
+    public const long MaxTableBytes = 16L << 20;
+
+    /// <summary>Reads one table file and merges its package; a file that can't be read, is too large or holds another root is skipped.</summary>
     public void LoadPackageFromFile(string? path)
     {
         if (string.IsNullOrEmpty(path)) return;
         AssetDataPackage? package;
-        using (var stream = FileMgr.S.OpenReadStream(path)) package = AssetDataPackage.ReadPackage(stream, path);
+        using (var stream = FileMgr.S.OpenReadStream(path))
+        {
+            if (stream is { CanSeek: true } && stream.Length > MaxTableBytes)
+            {
+                Log.e("Refused AssetDataTable larger than " + TooLargeException.FormatSize(MaxTableBytes) + ":" + path);
+                return;
+            }
+
+            package = AssetDataPackage.ReadPackage(stream, path);
+        }
+
         if (package is not null) Merge(package);
     }
 

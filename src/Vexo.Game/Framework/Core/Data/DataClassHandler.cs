@@ -162,19 +162,6 @@ public class DataClassHandler<T>
     {
         if (!string.IsNullOrEmpty(fileName)) return fileName;
         var name = type.FullName ?? type.Name;
-        return hashed ? StableHash(name).ToString(System.Globalization.CultureInfo.InvariantCulture) : name;
-    }
-
-    /// <summary>A 32-bit FNV-1a hash of the UTF-8 text: the same in every run and build, unlike string.GetHashCode.</summary>
-    private static int StableHash(string text)
-    {
-        var hash = 2166136261u;
-        foreach (var b in Encoding.UTF8.GetBytes(text))
-        {
-            hash ^= b;
-            hash *= 16777619u;
-        }
-
-        return unchecked((int)hash);
+        return hashed ? TextHash.Of(name).ToString(System.Globalization.CultureInfo.InvariantCulture) : name;
     }
 }

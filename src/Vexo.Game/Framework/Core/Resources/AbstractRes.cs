@@ -56,26 +56,22 @@ public abstract class AbstractRes : RefCounter, IRes, ICacheAble
     }
 
     /// <summary>Adds an owner's listener; on a ready resource it runs at once with true and is not kept.</summary>
-    public void RegisterResListener(Run<bool, IRes>? listener)
-    {
-        if (listener is null) return;
-        if (m_ResState == eResState.kReady)
-        {
-            listener(true, this);
-            return;
-        }
-
-        m_ResListener += listener;
-    }
+    public void RegisterResListener(Run<bool, IRes>? listener) => AddListener(ref m_ResListener, listener);
 
     public void UnRegisterResListener(Run<bool, IRes>? listener)
     {
-        if (listener is null) return;
-        m_ResListener -= listener;
+        if (listener is not null) m_ResListener -= listener;
     }
 
     /// <summary>Adds a loader's completion listener; on a ready resource it runs at once with true and is not kept.</summary>
-    public void LoaderRegisterListener(Run<bool, IRes>? listener)
+    public void LoaderRegisterListener(Run<bool, IRes>? listener) => AddListener(ref m_LoaderListener, listener);
+
+    public void LoaderUnRegisterListener(Run<bool, IRes>? listener)
+    {
+        if (listener is not null) m_LoaderListener -= listener;
+    }
+
+    private void AddListener(ref Run<bool, IRes>? listeners, Run<bool, IRes>? listener)
     {
         if (listener is null) return;
         if (m_ResState == eResState.kReady)
@@ -84,13 +80,7 @@ public abstract class AbstractRes : RefCounter, IRes, ICacheAble
             return;
         }
 
-        m_LoaderListener += listener;
-    }
-
-    public void LoaderUnRegisterListener(Run<bool, IRes>? listener)
-    {
-        if (listener is null) return;
-        m_LoaderListener -= listener;
+        listeners += listener;
     }
 
     public virtual bool UnloadImage(bool flag) => false;
@@ -165,6 +155,30 @@ public abstract class AbstractRes : RefCounter, IRes, ICacheAble
     {
         if (m_ResState == eResState.kLoading) return;
         ReleaseRes();
+    }
+
+    /// <summary>
+    /// Starts a queued load: the resource goes from waiting to loading and its load routine joins the resource
+    /// manager's queue. False, and nothing done, when the resource is not waiting.
+    /// </summary>
+    protected bool BeginQueuedLoad()
+    {
+        if (m_ResState != eResState.kWaiting) return false;
+        resState = eResState.kLoading;
+        ResMgr.S?.PostIEnumeratorTask(this);
+        return true;
+    }
+
+    /// <summary>
+    /// The opening of every load routine: a resource nobody holds any more by the time its turn comes fails instead of
+    /// loading, and the routine reports its end. True when the routine must stop there.
+    /// </summary>
+    protected bool AbandonedBeforeLoad(Run finishCallback)
+    {
+        if (refCount > 0) return false;
+        OnLoadFailed();
+        finishCallback();
+        return true;
     }
 
     /// <summary>Marks a failed load: back to waiting, and every listener is told false.</summary>

@@ -35,14 +35,14 @@ public sealed class AssetBundleRes : AbstractRes
     }
 
     /// <summary>
-    /// The file of bundle <paramref name="bundleName"/>: in the persisted resources when it exists there, else among the
-    /// packaged files; null for a name that leaves the bundle folder (rooted, "..").
+    /// The file of bundle <paramref name="bundleName"/>: in the persisted resources when it exists there and is whole,
+    /// else among the packaged files; null for a name that leaves the bundle folder (rooted, "..").
     /// </summary>
     public static string? BundleFilePath(string bundleName)
     {
         var persisted = PersistedBundlePath(bundleName);
         if (persisted is null) return null;
-        if (File.Exists(persisted)) return persisted;
+        if (File.Exists(persisted) && DownloadedBundles.IsUsable(bundleName, persisted)) return persisted;
         return BundleArchive.ResolveInside(PathHelper.streamingAssetsPath + BundleFolder, bundleName);
     }
 
@@ -71,21 +71,11 @@ public sealed class AssetBundleRes : AbstractRes
         return true;
     }
 
-    public override void LoadAsync()
-    {
-        if (resState != eResState.kWaiting) return;
-        resState = eResState.kLoading;
-        ResMgr.S?.PostIEnumeratorTask(this);
-    }
+    public override void LoadAsync() => BeginQueuedLoad();
 
     public override IEnumerator StartIEnumeratorTask(Run finishCallback)
     {
-        if (refCount <= 0)
-        {
-            OnLoadFailed();
-            finishCallback();
-            yield break;
-        }
+        if (AbandonedBeforeLoad(finishCallback)) yield break;
 
         var path = BundleFilePath(m_Name);
         var request = m_AssetBundleCreateRequest = new BundleRequest();

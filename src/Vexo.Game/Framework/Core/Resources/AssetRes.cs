@@ -49,18 +49,12 @@ public class AssetRes : BaseRes
             return;
         }
 
-        resState = eResState.kLoading;
-        ResMgr.S?.PostIEnumeratorTask(this);
+        BeginQueuedLoad();
     }
 
     public override IEnumerator StartIEnumeratorTask(Run finishCallback)
     {
-        if (refCount <= 0)
-        {
-            OnLoadFailed();
-            finishCallback();
-            yield break;
-        }
+        if (AbandonedBeforeLoad(finishCallback)) yield break;
 
         var bundle = LoadedBundle();
         if (bundle is null)

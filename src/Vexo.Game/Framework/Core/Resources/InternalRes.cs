@@ -39,19 +39,12 @@ public sealed class InternalRes : BaseRes
 
     public override void LoadAsync()
     {
-        if (resState != eResState.kWaiting || string.IsNullOrEmpty(m_Name)) return;
-        resState = eResState.kLoading;
-        ResMgr.S?.PostIEnumeratorTask(this);
+        if (!string.IsNullOrEmpty(m_Name)) BeginQueuedLoad();
     }
 
     public override IEnumerator StartIEnumeratorTask(Run finishCallback)
     {
-        if (refCount <= 0)
-        {
-            OnLoadFailed();
-            finishCallback();
-            yield break;
-        }
+        if (AbandonedBeforeLoad(finishCallback)) yield break;
 
         var request = m_ResourceRequest = BuiltinResources.LoadAsync(ResourcePath);
         yield return new WaitUntil(() => request.IsDone);

@@ -69,12 +69,7 @@ public abstract class NetDownloadRes : AbstractRes, IDownloadTask
 
     public override IEnumerator StartIEnumeratorTask(Run finishCallback)
     {
-        if (refCount <= 0)
-        {
-            OnLoadFailed();
-            finishCallback();
-            yield break;
-        }
+        if (AbandonedBeforeLoad(finishCallback)) yield break;
 
         var transfer = m_WWW = Send(m_Url);
         yield return new WaitUntil(() => transfer.IsDone);
@@ -99,18 +94,8 @@ public abstract class NetDownloadRes : AbstractRes, IDownloadTask
         finishCallback();
     }
 
-    /// <summary>FNV-1a over the UTF-8 bytes: the same for the same URL in every run.</summary>
-    internal static string StableHash(string text)
-    {
-        var hash = 2166136261u;
-        foreach (var b in Encoding.UTF8.GetBytes(text))
-        {
-            hash ^= b;
-            hash *= 16777619u;
-        }
-
-        return hash.ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
-    }
+    /// <summary>The URL's <see cref="TextHash"/> in hexadecimal: the same for the same URL in every run.</summary>
+    internal static string StableHash(string text) => unchecked((uint)TextHash.Of(text)).ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
 
     protected abstract WebTransfer Send(string address);
 
@@ -202,12 +187,7 @@ public abstract class QueuedDownloadRes : AbstractRes, IDownloadTask
 
     public override bool LoadSync() => false;
 
-    public override void LoadAsync()
-    {
-        if (resState != eResState.kWaiting) return;
-        resState = eResState.kLoading;
-        ResMgr.S?.PostIEnumeratorTask(this);
-    }
+    public override void LoadAsync() => BeginQueuedLoad();
 
     public override IEnumerator StartIEnumeratorTask(Run finishCallback)
     {

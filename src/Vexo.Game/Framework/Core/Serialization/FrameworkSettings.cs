@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Vexo.Engine;
 
 namespace VexoFramework;
@@ -74,30 +73,15 @@ public sealed class FrameworkSettings
 
     private static FrameworkSettings Load(string path)
     {
-        var key = DefaultAesKeyText;
-        var iv = DefaultAesIvText;
-        if (!File.Exists(path)) return new FrameworkSettings(key, iv);
-        try
-        {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
-            key = Text(document.RootElement, "aesKeyText", "the key text", path) ?? key;
-            iv = Text(document.RootElement, "aesIvText", "the IV text", path) ?? iv;
-        }
-        catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            // The message of a parse error may quote the file, so only the file is named.
-            EngineLog.Error($"Framework settings {path} could not be read; the built-in values stand in");
-        }
-
-        return new FrameworkSettings(key, iv);
+        var file = SettingsFile.Read(path, "Framework settings");
+        return new FrameworkSettings(Text(file, "aesKeyText") ?? DefaultAesKeyText, Text(file, "aesIvText") ?? DefaultAesIvText);
     }
 
-    private static string? Text(JsonElement root, string name, string what, string path)
+    private static string? Text(SettingsFile? file, string name)
     {
-        if (!root.TryGetProperty(name, out var value)) return null;
-        var text = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
-        if (text is { Length: TextLength }) return text;
-        EngineLog.Error($"Framework settings {path}: {what} must be a text of {TextLength} characters; the built-in value stands in");
+        var text = file?.Text(name);
+        if (text is null or { Length: TextLength }) return text;
+        file!.Refuse(name, $"a text of {TextLength} characters");
         return null;
     }
 }

@@ -66,6 +66,22 @@ public static class SerializeHelper
         return FromJsonText<T>(File.ReadAllText(path, Encoding.UTF8), encry);
     }
 
+    /// <summary>
+    /// The T in the JSON file at <paramref name="path"/>, relative to the packaged files or the download folders
+    /// (read through <see cref="FileMgr.ReadSync"/>, which logs a file found in neither); default when there is none.
+    /// </summary>
+    public static T? DeserializeJsonRelativePath<T>(string? path, bool encry)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            Log.w("DeserializeJson Without Valid Path.");
+            return default;
+        }
+
+        var bytes = FileMgr.S.ReadSync(path);
+        return bytes is null ? default : FromJsonText<T>(Encoding.UTF8.GetString(bytes), encry);
+    }
+
     /// <summary>The T in the JSON content of <paramref name="stream"/>, which is disposed at the end.</summary>
     public static T? DeserializeJson<T>(Stream? stream, bool encry)
     {

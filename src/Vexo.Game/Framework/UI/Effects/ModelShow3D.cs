@@ -46,9 +46,9 @@ public sealed class RenderTextureConfig
 }
 
 /// <summary>
-/// Shows a model filmed by its own camera in a raw image through a texture of its own. The camera is handed to
-/// <see cref="ModelShow3DMgr"/>, which gives every stage a place of its own far along x. (This engine draws
-/// cameras to the screen only, so the texture shows what is drawn into it, not the camera's view.)
+/// Shows a model filmed by its own camera in a raw image: the camera draws into a texture of its own each frame,
+/// and the raw image shows that texture. The camera is handed to <see cref="ModelShow3DMgr"/>, which gives every
+/// stage a place of its own along x.
 /// </summary>
 public sealed class ModelShow3D : Component
 {
@@ -66,14 +66,18 @@ public sealed class ModelShow3D : Component
     {
         m_RenderTexture = m_Config.Allocate();
         if (m_Image is not null) m_Image.Texture = m_RenderTexture;
-        if (m_Camera is not null) ModelShow3DMgr.S?.AddModelShow(m_Camera.Transform);
+        if (m_Camera is null) return;
+        m_Camera.TargetTexture = m_RenderTexture;
+        ModelShow3DMgr.S?.AddModelShow(m_Camera.Transform);
     }
 
     protected override void OnDestroy()
     {
         m_RenderTexture?.Release();
         m_RenderTexture = null;
-        if (m_Camera is not null && !m_Camera.IsDestroyed) m_Camera.SceneObject.Destroy();
+        if (m_Camera is null || m_Camera.IsDestroyed) return;
+        m_Camera.TargetTexture = null;
+        m_Camera.SceneObject.Destroy();
     }
 }
 

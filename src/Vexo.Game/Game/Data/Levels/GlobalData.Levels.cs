@@ -1,3 +1,4 @@
+using Vexo.Engine;
 using Vexo.Game.Services;
 
 namespace Vexo.Game.Data;
@@ -30,7 +31,8 @@ public sealed partial class GlobalData
     public LevelConstructSet? LoadLevelSet()
     {
         var level = GetCurrentLevel();
-        return GameStateMgr.S.BirdLevel ? Hooks.BirdDataMgrGetBirdLevels(level) : LoadLevelSet(level);
+        if (!GameStateMgr.S.BirdLevel) return LoadLevelSet(level);
+        return Runtime.HasCurrent ? BirdDataMgr.S?.GetBirdLevels(level) : null;
     }
 
     public LevelConstructSet? LoadLevelSet(int level) => LevelConfigMgr.S?.LoadLevelConfig(level);
@@ -80,14 +82,15 @@ public sealed partial class GlobalData
             Hooks.DialogMgrOpenRetryPlayDialog(GetCurrentLevel(), streak);
         }
 
-        var mission = Hooks.BoardLevelConfig?.levelMission;
+        var board = Vexo.Game.Board.MainBubbleBoard.S;
+        var mission = board?.LevelConfig?.levelMission;
         var difficulty = mission is { exhard_mode: true } ? 3 : mission is { hard_mode: true } ? 2 : 1;
         var elf = state.UseElfBom && state.UseElfRainbow ? 3 : state.UseElfRainbow ? 2 : state.UseElfBom ? 1 : 0;
-        var time = GameUtilities.CurrentTimeMillis() - Hooks.BoardStartTime;
+        var time = GameUtilities.CurrentTimeMillis() - (board?.StartTime ?? 0);
 
         FirebaseEvent.LogEvent("Game_Level_Finished",
             "Level", GetCurrentLevel(),
-            "Shoot_Total", Hooks.BoardUseStep,
+            "Shoot_Total", board?.UseStep ?? 0,
             "Num_Star", stars,
             "Score", score,
             "Result", succeed ? 1 : 0,

@@ -4,10 +4,10 @@ namespace Vexo.Game.Data;
 
 /// <summary>
 /// The calls the level flow (state machine, level end, level lookup and records) makes into the board, the launcher,
-/// the in-game screen and its HUD, the tutorials, the screen switcher, the splash screen, the result dialogs, the in-game settings dialog,
-/// notifications and remote level packs. The remote packs and the bird sets are attached; every other
-/// member does nothing (or answers "none") until the part it stands for is built. Tests replace
-/// <see cref="Current"/> with a recorder.
+/// the in-game screen and its HUD, the tutorials, the screen switcher, the splash screen, the result dialogs, the
+/// in-game settings dialog, notifications and remote level packs. The remote-pack members call the built remote level
+/// manager (the level tests still record them) and the board's build is attached; every other member does nothing (or
+/// answers "none") until the part it stands for is built. Tests replace <see cref="Current"/> with a recorder.
 /// <para>
 /// This is the one pattern for a part that is not built yet: a virtual member here, named after the real call, that
 /// does nothing until then. The change that builds the part deletes the members that stood for it, and their callers
@@ -25,15 +25,6 @@ public class LevelFlowHooks
     }
 
     // Board (MainBubbleBoard).
-
-    /// <summary>MainBubbleBoard.LevelConfig: the set being played, or null when no board is built.</summary>
-    public virtual LevelConstructSet? BoardLevelConfig => null;
-
-    /// <summary>MainBubbleBoard.UseStep: shots used in this level.</summary>
-    public virtual int BoardUseStep => 0;
-
-    /// <summary>MainBubbleBoard.StartTime: milliseconds since 1970 when the board's entry move ended.</summary>
-    public virtual long BoardStartTime => 0;
 
     /// <summary>MainBubbleBoard.MaybeGameFinish: nothing held on the board, the win sequence runs, or no shots left.</summary>
     public virtual bool BoardMaybeGameFinish() => false;
@@ -60,13 +51,44 @@ public class LevelFlowHooks
     {
     }
 
+    /// <summary>MainBubblePlayer.First: the launcher's current bubble, or null. Its colour id tells a booster (201..205).</summary>
+    public virtual Vexo.Game.Board.BubbleMain? PlayerFirst => null;
+
+    /// <summary>The world position of MainBubblePlayer.firstTarget, the current bubble's anchor.</summary>
+    public virtual System.Numerics.Vector2 PlayerFirstTargetPosition => new(540, 300);
+
+    /// <summary>MainBubblePlayer.GameReview: the launcher rebuilds after shots were added.</summary>
+    public virtual void PlayerGameReview()
+    {
+    }
+
+    // Aim line (MainLine) and its ray bundle selector (MultiRaySelector).
+
+    /// <summary>MainLine's current colour, which tints the landing mark.</summary>
+    public virtual Color MainLineColor => Color.White;
+
+    /// <summary>The aim line has a ray selector.</summary>
+    public virtual bool MainLineHasRaySelector => false;
+
+    /// <summary>MultiRaySelector.SelectTarget: the slot the aim rays hit from a position toward a point, or null.</summary>
+    public virtual Vexo.Game.Board.BubbleMain? MainLineSelectTarget(System.Numerics.Vector2 position, float radius, System.Numerics.Vector2 wTouchPosition, float lastRayLength, bool completeShootLine) => null;
+
+    // Shot resolver (MainBubbleHelper).
+
+    /// <summary>MainBubbleHelper.Init: the resolver takes the board's bubble count.</summary>
+    public virtual void MainBubbleHelperInit(int count)
+    {
+    }
+
     // In-game screen (MainPanel).
 
     /// <summary>MainPanel.GetMainPanel() is not null.</summary>
     public virtual bool MainPanelOpen => false;
 
+    /// <summary>MainPanel.CreateBubbleBoard: until the in-game screen exists, its board creation is the board's build.</summary>
     public virtual void MainPanelCreateBubbleBoard()
     {
+        if (Runtime.HasCurrent) Vexo.Game.Board.MainBubbleBoard.S?.CreateBubbleBoard();
     }
 
     public virtual void MainPanelOnCreateBubbleBoardSucceed()
@@ -91,6 +113,21 @@ public class LevelFlowHooks
     public virtual bool LevelStatePanelOpen => false;
 
     public virtual void LevelStatePanelOnCreateBoard()
+    {
+    }
+
+    /// <summary>LevelStatePanel.UpdateUI: play count, score and bubble count.</summary>
+    public virtual void LevelStatePanelUpdateUI(int times, int score, int bubbles)
+    {
+    }
+
+    /// <summary>LevelStatePanel.UpdateBuyBubble on the open HUD.</summary>
+    public virtual void LevelStatePanelUpdateBuyBubble()
+    {
+    }
+
+    /// <summary>BaseTopMenu.UpdateBirds on the HUD's top menu.</summary>
+    public virtual void TopMenuUpdateBirds()
     {
     }
 
@@ -183,10 +220,4 @@ public class LevelFlowHooks
     public virtual void UIMgrOpenGameSettingsDialog()
     {
     }
-
-    // Bird levels (BirdDataMgr).
-
-    /// <summary>BirdDataMgr.GetBirdLevels: the bird set of a level ("NewBirdLevels/NewBrid_Level{n}"), or null.</summary>
-    public virtual LevelConstructSet? BirdDataMgrGetBirdLevels(int level)
-        => Runtime.HasCurrent ? BirdDataMgr.S?.GetBirdLevels(level) : null;
 }

@@ -12,7 +12,7 @@ namespace Vexo.Game.Data;
 public static class LevelSetValidator
 {
     /// <summary>The ids a level set may place: the plain colours and the special bubbles (boosters are the launcher's).</summary>
-    public static bool IsKnownId(int id) => id is >= 1 and <= 6 or >= 11 and <= 94;
+    public static bool IsKnownId(int id) => Vexo.Game.Board.BubbleIds.IsKnown(id) && !Vexo.Game.Board.BubbleIds.IsBooster(id);
 
     public static bool IsTimeBubble(int id) => id is >= 26 and <= 31;
 

@@ -1,0 +1,48 @@
+using Vexo.Engine;
+using Vexo.Game.Board;
+using Vexo.Game.Data;
+
+namespace Vexo.Game.App;
+
+/// <summary>
+/// The developer's way straight into a level: once start-up has loaded the levels, their records, the colour theme and
+/// the animation tuning, level N starts on the current profile without the world map, and the board is built.
+/// </summary>
+public sealed class LevelLaunch : Component
+{
+    /// <summary>The start-up loaders the level start needs.</summary>
+    internal static readonly string[] Needed = { "LevelConfigMgr", "LevelInfoMgr", BubbleColorMgr.LoaderName, AnimConfigMgr.LoaderName };
+
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private bool _started;
+
+    /// <summary>The level to start.</summary>
+    public int Level { get; private set; }
+
+    /// <summary>Puts a launcher for <paramref name="level"/> into the scene; the boot does so with the first scene.</summary>
+    public static LevelLaunch Attach(int level)
+    {
+        var launch = new SceneObject("LevelLaunch").AddComponent<LevelLaunch>();
+        launch.Level = level;
+        return launch;
+    }
+
+    protected override void Awake() => StartupReports.Reported += OnReported;
+
+    protected override void OnDestroy() => StartupReports.Reported -= OnReported;
+
+    private void OnReported(string loader) => _reported.Add(loader);
+
+    protected override void Update()
+    {
+        if (_started || !Needed.All(_reported.Contains)) return;
+        _started = true;
+        StartupReports.Reported -= OnReported;
+        EngineLog.Info($"Starting level {Level}");
+        // The start-up backdrop stands until the first screen shows, and here the level is the first screen.
+        SceneObject.Scene.FindActiveRoot(BootBackdrop.Name)?.Destroy();
+        GameStateMgr.S.StartGame(true, Level, false, false);
+        PanelStateMgr.S.UpdatePanelState(PanelState.Game);
+        MainBubbleBoard.S?.CreateBubbleBoard();
+    }
+}

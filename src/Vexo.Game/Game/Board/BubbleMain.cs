@@ -1,0 +1,486 @@
+using System.Collections;
+using System.Numerics;
+using Vexo.Engine;
+using Vexo.Game.Data;
+using VexoFramework;
+
+namespace Vexo.Game.Board;
+
+/// <summary>
+/// The scene component behind every bubble: a grid slot, a launcher bubble, a falling copy or a firework bubble. Its
+/// rules state is a <see cref="BoardSlot"/>; the component hosts the cell that draws the bubble, the collider and body
+/// the aim and physics see, the landing mark and the flight trail, and starts the routine of each way a bubble leaves.
+/// </summary>
+public sealed class BubbleMain : Component
+{
+    private BoardSlot _slot = new();
+    private BaseBubbleCell? _cell;
+    private BaseBubbleCell? _laser;
+    private BubbleColor? _color;
+    private SceneObject? _trailing;
+    private bool _isShoot;
+    private bool _isMarked;
+    private int _score;
+    private bool _isRainbowAnim;
+    private bool _starlight;
+    private float _delay;
+    private bool _removeChild;
+
+    // Scene references of the slot template.
+    internal SpriteRenderer? renderer;
+    internal SpriteRenderer? rendererPre;
+    internal Animator? rendererPreAnim;
+    internal TrailRenderer? trailRenderer;
+    internal CircleCollider? collider;
+    internal PhysicsBody? rigidbody2D;
+
+    /// <summary>The rules state of this bubble.</summary>
+    public BoardSlot Slot => _slot;
+
+    public int Row => _slot.Row;
+
+    public int Column => _slot.Column;
+
+    public bool HasChild => _slot.HasChild;
+
+    public BubbleType BubbleType => _slot.Type;
+
+    /// <summary>The colour record of the hosted bubble; shared with the colour theme, never copied.</summary>
+    public BubbleColor? Color => _color;
+
+    public BaseBubbleCell? Cell => Alive(_cell) ? _cell : null;
+
+    public BaseBubbleCell? Laser => Alive(_laser) ? _laser : null;
+
+    public SceneObject? Trailing => _trailing is { IsDestroyed: false } ? _trailing : null;
+
+    public bool IsMarked => _isMarked;
+
+    /// <summary>Set on bubbles the launcher fired at the end of a level; their pop shows the fire effect.</summary>
+    public bool IsShoot => _isShoot;
+
+    /// <summary>Points the pending routine adds to the level.</summary>
+    public int PendingScore => _score;
+
+    /// <summary>Seconds the pending routine waits before it acts.</summary>
+    public float PendingDelay => _delay;
+
+    /// <summary>Joins the slot to a board's grid slot (the board's build does this once per grid position).</summary>
+    internal void Attach(BoardSlot slot) => _slot = slot;
+
+    // Setting up and hosting.
+
+    /// <summary>Empties the slot at a grid position; a hosted cell is destroyed.</summary>
+    public void Init(int row, int column)
+    {
+        DestroyCell();
+        _slot.Init(row, column);
+        _isMarked = false;
+    }
+
+    /// <summary>Readies a pooled falling copy for another loan: empty, collider and body off, every child destroyed.</summary>
+    public void Restore()
+    {
+        Init(Row, Column);
+        if (collider is not null) collider.Enabled = false;
+        if (rigidbody2D is not null) rigidbody2D.Simulated = false;
+        _isMarked = false;
+        foreach (var child in SceneObject.Children.ToArray())
+        {
+            if (IsTemplatePart(child)) continue;
+            try
+            {
+                child.Destroy();
+            }
+            catch (Exception error)
+            {
+                Log.w("[BubbleMain] a child could not be destroyed: " + error.Message);
+            }
+        }
+
+        _cell = null;
+        _laser = null;
+        _trailing = null;
+    }
+
+    /// <summary>Hosts a cell (already parented and initialised) with its kind and hit points, replacing a previous one.</summary>
+    public void InitChild(BaseBubbleCell cell, BubbleType type, int hp) => InitChild(cell, cell.Color?.id ?? 0, type, hp);
+
+    /// <summary>Hosts a cell for a bubble id, which the slot keeps even when the theme lacks a record of its own for it.</summary>
+    internal void InitChild(BaseBubbleCell cell, int colorId, BubbleType type, int hp)
+    {
+        if (!ReferenceEquals(cell, _cell)) DestroyCell();
+        _isMarked = false;
+        _cell = cell;
+        _color = cell.Color;
+        _slot.InitChild(colorId, type, hp);
+    }
+
+    /// <summary>Lays a booster cell over the metal or wooden bubble; the slot keeps kind, colour and hit points.</summary>
+    public void InitLaser(BaseBubbleCell cell)
+    {
+        if (Alive(_laser) && !ReferenceEquals(_laser, cell)) _laser!.SceneObject.Destroy();
+        _laser = cell;
+        _slot.InitLaser(cell.Color?.id ?? 0);
+        if (Cell is { } hosted) hosted.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The slot is released; every slot but those of the ceiling row switches its collider as asked.</summary>
+    public void RemoveChild(bool enable)
+    {
+        _slot.RemoveChild();
+        var board = _slot.Board;
+        if (board is null || Row != board.StartRow) EnableCircleCollider2D(enable);
+    }
+
+    /// <summary>Collider and body simulation, switched together.</summary>
+    public void EnableCircleCollider2D(bool enable)
+    {
+        if (collider is not null) collider.Enabled = enable;
+        if (rigidbody2D is not null) rigidbody2D.Simulated = enable;
+    }
+
+    /// <summary>Lets a falling copy fall: a dynamic body with the configured mass and gravity, pushed once.</summary>
+    public void EnableRigidbody(float x, float y)
+    {
+        if (rigidbody2D is null) return;
+        var config = AnimConfigMgr.S?.Config ?? new AnimConfig();
+        rigidbody2D.Simulated = true;
+        rigidbody2D.Kind = BodyKind.Dynamic;
+        rigidbody2D.Mass = config.bubble_mass;
+        rigidbody2D.GravityScale = config.bubble_gravity_scale;
+        if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestDropEasing) == 2) rigidbody2D.Drag = -10;
+        rigidbody2D.AddForce(new Vector2(x, y), ForceKind.Impulse);
+    }
+
+    public void UpdateCircleColliderRadius(float radius)
+    {
+        if (collider is not null) collider.Radius = radius;
+    }
+
+    /// <summary>Marks an end-of-level firework bubble.</summary>
+    public void UpdateShootBubble() => _isShoot = true;
+
+    // Appearance.
+
+    /// <summary>How much speed a falling copy keeps off a bubble in group 2 of "game_user_test_re_bound".</summary>
+    internal const float BouncyMaterial = 0.6f;
+
+    protected override void Start()
+    {
+        if (renderer is not null) renderer.Enabled = false;
+        HidePreBubble();
+        if (collider is not null && ABTestMgr.S.GetABTestGroup(ABTestMgr.TestRebound) == 2) collider.Bounciness = BouncyMaterial;
+    }
+
+    /// <summary>Shows the landing mark: the booster's mask in white, or the plain mask in the aim colour, faint when nothing would pop.</summary>
+    public void ShowPreBubble(bool canDestroy)
+    {
+        if (renderer is not null) renderer.Enabled = false;
+        if (rendererPre is null || MainBubbleBoard.S?.Templates is not { } templates) return;
+        var prop = LevelFlowHooks.Current.PlayerFirst?.Slot.ColorId ?? 0;
+        if (BubbleIds.IsBooster(prop))
+        {
+            if (rendererPreAnim is not null) rendererPreAnim.Enabled = true;
+            rendererPre.Sprite = templates.Mark(prop switch
+            {
+                Constants.BombBubble => BoardTemplates.MaskBomb,
+                Constants.RainbowBubble => BoardTemplates.MaskRainbow,
+                Constants.LaserBubble => BoardTemplates.MaskLaser,
+                Constants.RocketBubble => ABTestMgr.S.GetABTestGroup(ABTestMgr.TestChargeToast) == 2 ? BoardTemplates.MaskRocketNew : BoardTemplates.MaskRocket,
+                _ => BoardTemplates.MaskStarlight,
+            });
+            rendererPre.Color = Vexo.Engine.Color.White;
+        }
+        else
+        {
+            if (rendererPreAnim is not null) rendererPreAnim.Enabled = false;
+            rendererPre.Sprite = templates.Mark(BoardTemplates.MaskNormal);
+            rendererPre.Color = LevelFlowHooks.Current.MainLineColor.WithAlpha(canDestroy ? 1f : 0.35f);
+        }
+
+        rendererPre.Enabled = true;
+    }
+
+    public void HidePreBubble()
+    {
+        if (renderer is not null) renderer.Enabled = false;
+        if (rendererPre is not null) rendererPre.Enabled = false;
+        if (rendererPreAnim is not null) rendererPreAnim.Enabled = false;
+    }
+
+    /// <summary>
+    /// The flight trail: the line trail (white and half as long for a falling copy), or in group 2 of
+    /// "game_user_test_trailing" a particle trail for a shot, made and destroyed with the switch.
+    /// </summary>
+    public void EnabledTrailRenderer(bool enabled, bool drop)
+    {
+        if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestTrailing) != 2 || drop)
+        {
+            if (trailRenderer is null) return;
+            trailRenderer.Enabled = enabled;
+            if (!enabled) return;
+            var config = AnimConfigMgr.S?.Config ?? new AnimConfig();
+            trailRenderer.StartWidth = config.trail_width;
+            trailRenderer.Time = drop ? config.trail_time / 2 : config.trail_time;
+            var color = (drop ? Vexo.Engine.Color.White : _color?.line ?? Vexo.Engine.Color.White).WithAlpha(config.trail_alpha);
+            trailRenderer.StartColor = color;
+            trailRenderer.EndColor = color;
+            return;
+        }
+
+        if (enabled)
+        {
+            if (Trailing is not null) return;
+            _trailing = BoardTemplates.Trailing(_color?.id ?? 0);
+            _trailing.SetParent(SceneObject, keepWorld: false);
+            _trailing.Transform.LocalPosition = Vector3.Zero;
+        }
+        else if (Trailing is { } trailing)
+        {
+            trailing.Destroy();
+            _trailing = null;
+        }
+    }
+
+    /// <summary>A double colour adopts a colour.</summary>
+    public void UpdateDoubleColor(BubbleColor? color)
+    {
+        _color = color;
+        _slot.SetColor(color?.id ?? 0);
+        Cell?.UpdateDoubleColor(color);
+    }
+
+    /// <summary>A question bubble takes the question id of a base colour; colours without one change nothing.</summary>
+    public void UpdateQuestionBubble(int color)
+    {
+        var id = BubbleColorUtilities.FormatQuestionBubbleColorId(color);
+        if (id <= 0) return;
+        _color = BubbleColorMgr.S?.GetBubbleColorWithId(id);
+        _slot.SetColor(id);
+        Cell?.UpdateQuestionBubble(_color);
+    }
+
+    /// <summary>The end of a turn counts a time bubble down.</summary>
+    public void TimebubbleTimeDown() => Cell?.PlayBubbleHpDownAnim(1);
+
+    /// <summary>A paint bucket repaints this plain bubble.</summary>
+    public void DoPaintChangeBubbleColor(BubbleColor? color, BubbleType type)
+    {
+        _color = color;
+        _slot.SetColor(color?.id ?? 0, type);
+        Cell?.PlayPaintBubbleAnim(color);
+    }
+
+    /// <summary>
+    /// A recolour: the slot takes the colour at once, the cell after <paramref name="delay"/> seconds of real time (a
+    /// grey coat breaks first and the new colour shows 0.15 s later).
+    /// </summary>
+    public void ChangeBubbleColor(BubbleColor? color, BubbleType type, float delay)
+    {
+        _color = color;
+        _slot.SetColor(color?.id ?? 0, type);
+        Timer.S?.Post2Really(_ =>
+        {
+            if (type == BubbleType.FrozenBubble)
+            {
+                if (Cell is null) return;
+                Cell.PlayBubbleDestroyAnim();
+                Timer.S?.Post2Really(_ => Cell?.InitCell(color, _slot.Hp), 0.15f);
+            }
+            else if (type != BubbleType.PaintBucketBubble || !HasChild)
+            {
+                // A paint bucket still on the board keeps its own look; everything else shows the new colour.
+                Cell?.InitCell(color, 0);
+            }
+        }, delay);
+    }
+
+    // Leaving the board. Each entry point stores its arguments and starts its routine; a slot that is already
+    // unoccupied is leaving already, so the pop, spike, black-hole and drop entries leave it alone.
+
+    /// <summary>The hit rule: the bubble pops, or absorbs the hit (scoring it) and stays.</summary>
+    public void DoDestroyBubble(int score, float delay, bool isRainbow, bool isStarlight)
+    {
+        if (Cell is null || !HasChild) return;
+        _score = score;
+        _isRainbowAnim = isRainbow;
+        _starlight = isStarlight;
+        _delay = delay;
+        var cell = Cell;
+        var wasFossil = BubbleType == BubbleType.FossilShellBubble;
+        var result = _slot.Hit();
+        if (result == HitResult.Popped)
+        {
+            // The slot was released by the hit; its collider follows the usual release rule.
+            RemoveChild(false);
+            StartRoutine(DoDestroyAnim(), nameof(DoDestroyAnim));
+            return;
+        }
+
+        MainBubbleBoard.S?.AddScore(score);
+        if (Cell is null) return;
+        cell.PlayBubbleHpDownAnim(1);
+        if (wasFossil)
+        {
+            _color = BubbleColorMgr.S?.GetBubbleColorWithId(_slot.ColorId);
+            cell.InitCell(_color, _slot.Hp);
+        }
+    }
+
+    public void DoStarlightDestroy(int score, float delay)
+    {
+        _isRainbowAnim = false;
+        DoDestroyBubble(score, delay, false, true);
+    }
+
+    /// <summary>A laser hit: metal and wooden bubbles stay (an overlay plays its exit); anything else takes the hit rule.</summary>
+    public void DoLaserDestroy(int score, float delay, bool isRainbow)
+    {
+        _starlight = false;
+        if (_slot.ColorId is not (Constants.WoodenBubble or Constants.MetalBubbleId))
+        {
+            DoDestroyBubble(score, delay, isRainbow, false);
+            return;
+        }
+
+        _score = score;
+        _isRainbowAnim = isRainbow;
+        _delay = delay;
+        StartRoutine(DoLaserDestroyAnim(), nameof(DoLaserDestroyAnim));
+    }
+
+    public void DoIceBubbleDestroy(int score, float delay)
+    {
+        _score = score;
+        StartRoutine(DoIceBubble(), nameof(DoIceBubble));
+    }
+
+    public void DoBirdBubbleAnim(int score, float delay, bool drop)
+    {
+        if (!HasChild) return;
+        _score = score;
+        _delay = delay;
+        RemoveChild(false);
+        StartRoutine(DoDestroyAnim(), nameof(DoDestroyAnim));
+    }
+
+    public void DoDropBubble(int score, float delay)
+    {
+        if (!HasChild) return;
+        _score = score;
+        _delay = delay;
+        RemoveChild(false);
+        StartRoutine(DropBubble(), nameof(DropBubble));
+    }
+
+    /// <summary>An end-of-level firework bursts; <paramref name="remove"/> marks the launcher's own bubbles.</summary>
+    public void DoShootDestroyBubble(int score, float delay, float angle, bool remove)
+    {
+        if (Cell is null) return;
+        _score = score;
+        _delay = delay;
+        _isRainbowAnim = false;
+        _removeChild = remove;
+        StartRoutine(DoShootDestroyAnim(), nameof(DoShootDestroyAnim));
+    }
+
+    public void DoSpikeBubbleAnim(BubbleMain spike, int score)
+    {
+        if (!HasChild) return;
+        _isRainbowAnim = false;
+        _starlight = false;
+        _score = score;
+        RemoveChild(false);
+        StartRoutine(PlaySpikeBubbleAnim(), nameof(PlaySpikeBubbleAnim));
+    }
+
+    public void DoBlackHole(BubbleMain blackHole)
+    {
+        if (!HasChild) return;
+        RemoveChild(false);
+        StartRoutine(DoDestroyAnim(), nameof(DoBlackHole));
+    }
+
+    // The routines behind the entry points. These plain versions wait, score and let go of the cell; the exits'
+    // animations replace them.
+
+    private IEnumerator DoDestroyAnim()
+    {
+        if (_delay > 0) yield return new WaitGameSeconds(_delay);
+        yield return new WaitGameSeconds(0.1f);
+        MainBubbleBoard.S?.AddScore(_score);
+        ReleaseCell();
+    }
+
+    private IEnumerator DoLaserDestroyAnim()
+    {
+        if (_delay > 0) yield return new WaitGameSeconds(_delay);
+        if (Laser is { } laser)
+        {
+            laser.SceneObject.Destroy();
+            _laser = null;
+            _slot.InitLaser(0);
+            Cell?.SceneObject.SetActive(true);
+            MainBubbleBoard.S?.AddScore(_score);
+        }
+    }
+
+    private IEnumerator DoIceBubble()
+    {
+        yield return null;
+        if (!HasChild) yield break;
+        var next = _slot.ColorId - 1;
+        if (next < Constants.IceBbble1)
+        {
+            RemoveChild(false);
+            MainBubbleBoard.S?.AddScore(_score);
+            ReleaseCell();
+            yield break;
+        }
+
+        var color = BubbleColorMgr.S?.GetBubbleColorWithId(next);
+        _color = color;
+        _slot.SetColor(next);
+        Cell?.InitCell(color, 0);
+    }
+
+    private IEnumerator DropBubble()
+    {
+        if (_delay > 0) yield return new WaitGameSeconds(_delay);
+        MainBubbleBoard.S?.AddScore(_score);
+        ReleaseCell();
+    }
+
+    private IEnumerator DoShootDestroyAnim()
+    {
+        if (_delay > 0) yield return new WaitGameSeconds(_delay);
+        MainBubbleBoard.S?.AddScore(_score);
+        if (_removeChild) _slot.RemoveChild();
+        ReleaseCell();
+    }
+
+    private IEnumerator PlaySpikeBubbleAnim()
+    {
+        yield return null;
+        ReleaseCell();
+    }
+
+    /// <summary>Lets go of the cell; a free bubble then destroys itself.</summary>
+    private void ReleaseCell()
+    {
+        DestroyCell();
+        if (_slot.IsFree) SceneObject.Destroy();
+    }
+
+    private void DestroyCell()
+    {
+        if (Alive(_cell)) _cell!.SceneObject.Destroy();
+        _cell = null;
+    }
+
+    private bool IsTemplatePart(SceneObject child)
+        => (rendererPre is not null && child == rendererPre.SceneObject) || (trailRenderer is not null && child == trailRenderer.SceneObject);
+
+    private static bool Alive(Component? component) => component is { IsDestroyed: false } && !component.SceneObject.IsDestroyed;
+}
