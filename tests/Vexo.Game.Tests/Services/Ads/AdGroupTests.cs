@@ -148,4 +148,70 @@ public class AdGroupTests
         Assert.Equal(2, AdsScope.Events.Count(static e => e == FirebaseEvent.ad_Rv_Requset));
         Assert.True(group.IsRewardAdLoaded());
     }
+
+    [Fact]
+    public void TheSingleUnitGroupReloadsAfterACloseAndRetriesAFailureAtTheFortyFifthTick()
+    {
+        using var scope = new AdsScope("F");
+        var group = new InterstitialGroup(AdHost.Make(), "Inter_Ads_local", "local/inter/1", AdType.Admob);
+        group.LoadInterstitial();
+        scope.Fx.Step();
+        Assert.False(group.IsAdLoaded());
+        scope.Seconds(5 + 44.5);
+        Assert.False(group.IsAdLoaded());
+        scope.Seconds(1);
+        Assert.True(group.IsAdLoaded());
+
+        Assert.True(group.ShowInterstitial(false));
+        Assert.Equal("local/inter/1", group.GetLastShowedInterstitialId());
+        scope.Fx.Step();
+        scope.CloseAd();
+        scope.Fx.Steps(3);
+        Assert.True(group.IsAdLoaded());
+    }
+
+    [Fact]
+    public void InTheLayeredTestAFirstFailureAsksForTheBiddingUnitAgainAndASecondAsksForNothing()
+    {
+        using var scope = new AdsScope("FFF");
+        AdsScope.Groups.SetAbTestGroup(ABTestMgr.TEST_New_Inter_layered, 2);
+        CPlayerPrefs.SetString(Constants.AD_inter_layer_ID, "local/inter-waterfall/3", true);
+        var group = new InterstitialGroup(AdHost.Make(), "Inter_Ads_local", "local/inter-waterfall/3", AdType.Admob);
+        group.LoadInterstitial();
+        scope.Fx.Steps(3);
+        Assert.Equal(2, AdsScope.Events.Count(static e => e == FirebaseEvent.ad_Inter_Requset));
+        Assert.Equal("local/inter-bidding/1", group.Units[0].UnitId);
+        scope.Seconds(120);
+        Assert.Equal(2, AdsScope.Events.Count(static e => e == FirebaseEvent.ad_Inter_Requset));
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void WithAHigherAdPriorityTheRewardedGroupWaitsForTheInterstitialsToSettle(int priority)
+    {
+        using var scope = new AdsScope();
+        scope.InstallDay(10);
+        AdsScope.Groups.SetAbTestGroup(ABTestMgr.TestAdPriority, priority);
+        AdsScope.Groups.SetAbTestGroup(ABTestMgr.TestMuchCache, 1);
+        scope.Settings.InterstitialLatency = 1;
+        var ads = AdsMgr.S!;
+        scope.Seconds(0.9);
+        Assert.Null(ads.RewardGroup);
+        scope.Seconds(0.2);
+        Assert.NotNull(ads.RewardGroup);
+        scope.Settings.InterstitialLatency = 0;
+        scope.Fx.Steps(3);
+        Assert.True(ads.IsRewardLoaded(AdLocal.All));
+
+        ads.UpdateHasInterstitial();
+        Assert.True(ads.ShowInitInterstitial(false, false));
+        scope.Fx.Step();
+        scope.CloseAd();
+        scope.Fx.Steps(6);
+        // Group 3 tears down a rewarded group only while it is loading; a loaded one stays and keeps its ad.
+        Assert.NotNull(ads.RewardGroup);
+        Assert.True(ads.IsRewardLoaded(AdLocal.All));
+        Assert.DoesNotContain(FirebaseEvent.Game_Priority_Reward_Delete, AdsScope.Events);
+    }
 }
