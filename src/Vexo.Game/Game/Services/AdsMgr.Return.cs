@@ -4,31 +4,29 @@ using VexoFramework;
 namespace Vexo.Game.Services;
 
 /// <summary>
-/// The ad manager's return-to-app interstitial. The activity's stop and resume are the window going to the
-/// background and coming back; the pause an ad's own card makes while it holds the game is the ad, not the player
-/// leaving, and is not counted.
+/// The ad manager's return-to-app interstitial, driven by the app's lifecycle: a stop (the window went to the
+/// background; an ad's own card stops nothing) and the resume after it.
 /// </summary>
 public sealed partial class AdsMgr
 {
     /// <summary>The app is in the background since the last stop.</summary>
     public bool AppStopped => m_AppStoped;
 
-    private IDisposable? m_Observer;
+    private AppLifecycleObserver? m_Observer;
 
     private void InitObserver()
     {
-        m_Observer?.Dispose();
-        m_Observer = Vexo.Sdk.Ads.AppStateNotifier.Subscribe(state =>
-        {
-            if (state == Vexo.Sdk.Ads.AppState.Background) OnStop();
-            else OnResume();
-        });
+        m_Observer = new AppLifecycleObserver();
+        m_Observer.OnResume += OnResume;
+        m_Observer.OnStop += OnStop;
+        AndroidNativeTool.AddLifecycleObserver(m_Observer);
     }
 
     private void RemoveObserver()
     {
-        m_Observer?.Dispose();
-        m_Observer = null;
+        if (m_Observer is null) return;
+        m_Observer.OnResume -= OnResume;
+        m_Observer.OnStop -= OnStop;
     }
 
     public void OnStop()

@@ -173,8 +173,6 @@ internal sealed class RecordingHooks : LevelFlowHooks
 
     public override void DialogMgrOpenRetryPlayDialog(int level, int streak) => Add($"DialogMgr.OpenRetryPlayDialog({level}, {streak})");
 
-    public override void NotifyMgrUpdateFreeSpin() => Add("NotifyMgr.UpdateFreeSpin");
-
     public override void RemoteLevelMgrInit() => Add("RemoteLevelMgr.Init");
 
     public override LevelConstructSet? RemoteLevelMgrLoadRemoteLevel(int level)

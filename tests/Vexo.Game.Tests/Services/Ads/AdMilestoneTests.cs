@@ -87,9 +87,9 @@ public class AdMilestoneTests
         CPlayerPrefs.SetInt(Constants.KEY_GAME_USER_FIRST_DAY_WATCH_ADS_COUNT, 9, true);
         var ads = scope.Start();
         PanelStateMgr.S.UpdatePanelState(PanelState.Game);
-        scope.Fx.Runtime.SetPaused(true);
+        scope.Fx.Backend.IsMinimized = true;
         scope.Fx.Step();
-        scope.Fx.Runtime.SetPaused(false);
+        scope.Fx.Backend.IsMinimized = false;
         scope.Seconds(0.5);
         Assert.NotNull(scope.Overlay);
         Assert.Contains(FirebaseEvent.game_return_inters_show, AdsScope.Events);

@@ -31,10 +31,10 @@ public class ReturnToAppTests
 
     private static void Away(AdsScope scope, long millis)
     {
-        scope.Fx.Runtime.SetPaused(true);
+        scope.Fx.Backend.IsMinimized = true;
         scope.Fx.Step();
         scope.Data.Clock.UtcNowMillis += millis;
-        scope.Fx.Runtime.SetPaused(false);
+        scope.Fx.Backend.IsMinimized = false;
         scope.Seconds(0.5);
     }
 

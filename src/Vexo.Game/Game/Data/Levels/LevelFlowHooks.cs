@@ -5,9 +5,9 @@ namespace Vexo.Game.Data;
 /// <summary>
 /// The calls the level flow (state machine, level end, level lookup and records) makes into the board, the launcher,
 /// the in-game screen and its HUD, the tutorials, the screen switcher, the splash screen, the result dialogs, the
-/// in-game settings dialog, notifications and remote level packs. The remote-pack members call the built remote level
-/// manager (the level tests still record them) and the board's build is attached; every other member does nothing (or
-/// answers "none") until the part it stands for is built. Tests replace <see cref="Current"/> with a recorder.
+/// in-game settings dialog and remote level packs. The remote-pack members call the built remote level manager (the
+/// level tests still record them) and the board's build is attached; every other member does nothing (or answers
+/// "none") until the part it stands for is built. Tests replace <see cref="Current"/> with a recorder.
 /// <para>
 /// This is the one pattern for a part that is not built yet: a virtual member here, named after the real call, that
 /// does nothing until then. The change that builds the part deletes the members that stood for it, and their callers
@@ -195,9 +195,10 @@ public class LevelFlowHooks
     {
     }
 
-    // Notifications.
+    // App dialogs.
 
-    public virtual void NotifyMgrUpdateFreeSpin()
+    /// <summary>UIMgr.OpenDialogPanel(UIID.HaveFunDialog, Normal, true, null, [succeed, level, score, stars, streak]): the enjoyment prompt.</summary>
+    public virtual void UIMgrOpenHaveFunDialog(bool succeed, int level, int score, int stars, int streak)
     {
     }
 
