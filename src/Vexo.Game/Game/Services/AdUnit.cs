@@ -5,9 +5,11 @@ namespace Vexo.Game.Services;
 
 /// <summary>
 /// What every ad unit holds, interstitial or rewarded: its id and record, its load state, when its ad loaded (an ad
-/// counts as loaded only while it is fresh) and whether the current request is the player's first of its kind.
+/// counts as loaded only while it is fresh), whether the current request is the player's first of its kind, and the
+/// events it reports with itself (<typeparamref name="TUnit"/>, the kind's base) as the argument.
 /// </summary>
-public abstract class AdUnit
+public abstract class AdUnit<TUnit>
+    where TUnit : AdUnit<TUnit>
 {
     /// <summary>A loaded ad counts as loaded for fewer than this many milliseconds.</summary>
     public const long FreshMillis = 3_000_000;
@@ -22,15 +24,28 @@ public abstract class AdUnit
 
     private readonly AdType source;
     private readonly string kind;
+    private readonly string failedLog;
 
-    protected AdUnit(AdConfig? config, AdType type, string kind, string logName)
+    /// <summary>A unit of <paramref name="kind"/>; <paramref name="logName"/> and <paramref name="failedLog"/> begin its log lines.</summary>
+    protected AdUnit(AdConfig? config, AdType type, string kind, string logName, string failedLog)
     {
         Config = config;
         UnitId = config?.scene_ad_id ?? string.Empty;
         source = type;
         this.kind = kind;
+        this.failedLog = failedLog;
         Utilities.Log.Show(string.Format(CultureInfo.InvariantCulture, "{0} unitId={1},type={2}", logName, AdUnitIds.ForLog(UnitId), type));
     }
+
+    public event Action<TUnit>? OnAdClose;
+
+    public event Action<TUnit>? OnAdLoadFailed;
+
+    public event Action<TUnit>? OnAdLoaded;
+
+    public event Action<TUnit>? OnAdOpen;
+
+    private TUnit Self => (TUnit)this;
 
     public string GetAdName() => Config?.scene_ad_name ?? source.ToString();
 
@@ -56,6 +71,29 @@ public abstract class AdUnit
         AdLoaded();
     }
 
-    /// <summary>Clears the load and raises the unit's loaded event.</summary>
-    public abstract void AdLoaded();
+    public void AdLoaded()
+    {
+        startLoading = false;
+        OnAdLoaded?.Invoke(Self);
+    }
+
+    public void AdLoadFailed(string message)
+    {
+        IsLoadFailed = true;
+        startLoading = false;
+        OnAdLoadFailed?.Invoke(Self);
+        Utilities.Log.Show(failedLog + message);
+    }
+
+    protected void RaiseOpen() => OnAdOpen?.Invoke(Self);
+
+    protected void RaiseClose() => OnAdClose?.Invoke(Self);
+
+    /// <summary>The start every load shares: no failure, loading, stamped.</summary>
+    protected void MarkLoading()
+    {
+        IsLoadFailed = false;
+        startLoading = true;
+        time = GameUtilities.CurrentTimeMillis();
+    }
 }

@@ -7,7 +7,7 @@ namespace Vexo.Game.Services;
 /// One interstitial ad unit: a load at a time, a loaded ad that counts only while it is fresh, a show, and the unit's
 /// events. A concrete unit holds the service's ad object; the groups drive the units and read their fields.
 /// </summary>
-public abstract class BaseInterstitial : AdUnit, IAdUnitState
+public abstract class BaseInterstitial : AdUnit<BaseInterstitial>, IAdUnitState
 {
     public readonly AdType Type;
     protected LoadAdError? _error;
@@ -16,18 +16,10 @@ public abstract class BaseInterstitial : AdUnit, IAdUnitState
     protected long _time;
 
     protected BaseInterstitial(AdConfig? config, AdType type)
-        : base(config, type, "interstitial", nameof(BaseInterstitial))
+        : base(config, type, "interstitial", nameof(BaseInterstitial), "[BaseInterstitial] AdLoadFailed, error=")
     {
         Type = type;
     }
-
-    public event Action<BaseInterstitial>? OnAdClose;
-
-    public event Action<BaseInterstitial>? OnAdLoadFailed;
-
-    public event Action<BaseInterstitial>? OnAdLoaded;
-
-    public event Action<BaseInterstitial>? OnAdOpen;
 
     AdType IAdUnitState.Type => Type;
 
@@ -57,9 +49,7 @@ public abstract class BaseInterstitial : AdUnit, IAdUnitState
         }
 
         if (startLoading) return;
-        IsLoadFailed = false;
-        startLoading = true;
-        time = GameUtilities.CurrentTimeMillis();
+        MarkLoading();
         _error = null;
         StartLoadInterstitial();
         Utilities.Log.Show(string.Format(CultureInfo.InvariantCulture, "[BaseInterstitial] StartLoadInterstitial:{0},{1}", Type, IsAdLoaded()));
@@ -71,29 +61,11 @@ public abstract class BaseInterstitial : AdUnit, IAdUnitState
         return startLoading;
     }
 
-    public override void AdLoaded()
-    {
-        startLoading = false;
-        OnAdLoaded?.Invoke(this);
-    }
-
-    public void AdLoadFailed(string message)
-    {
-        IsLoadFailed = true;
-        startLoading = false;
-        OnAdLoadFailed?.Invoke(this);
-        Utilities.Log.Show("[BaseInterstitial] AdLoadFailed, error=" + message);
-    }
-
     public void UpdateAdLoadFailed(string code, string message) => _error = new LoadAdError { code = code, message = message };
 
     public void CleanLoadFailed() => _error = null;
 
     public int GetAdPriority() => Config?.ad_priority ?? 0;
-
-    protected void RaiseOpen() => OnAdOpen?.Invoke(this);
-
-    protected void RaiseClose() => OnAdClose?.Invoke(this);
 
     /// <summary>The start every request shares: the first-request flag is taken, the request time stamped.</summary>
     protected void BeginRequest()

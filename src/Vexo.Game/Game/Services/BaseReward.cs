@@ -7,23 +7,15 @@ namespace Vexo.Game.Services;
 /// One rewarded ad unit: a load at a time, a loaded ad that counts only while it is fresh, a show, and the unit's
 /// events, earned included. A concrete unit holds the service's ad object; the group drives the units.
 /// </summary>
-public abstract class BaseReward : AdUnit
+public abstract class BaseReward : AdUnit<BaseReward>
 {
     public readonly AdType AdType;
 
     protected BaseReward(AdConfig? config, AdType type)
-        : base(config, type, "rewarded", nameof(BaseReward))
+        : base(config, type, "rewarded", nameof(BaseReward), "[BaseReward] AdLoadFailed = ")
     {
         AdType = type;
     }
-
-    public event Action<BaseReward>? OnAdClose;
-
-    public event Action<BaseReward>? OnAdLoadFailed;
-
-    public event Action<BaseReward>? OnAdLoaded;
-
-    public event Action<BaseReward>? OnAdOpen;
 
     public event Action<BaseReward>? OnEarnedReward;
 
@@ -45,31 +37,11 @@ public abstract class BaseReward : AdUnit
         }
 
         if (IsAdLoaded() || startLoading) return;
-        IsLoadFailed = false;
-        startLoading = true;
-        time = GameUtilities.CurrentTimeMillis();
+        MarkLoading();
         StartLoadReward();
     }
 
     public bool IsAdLoading() => startLoading;
-
-    public override void AdLoaded()
-    {
-        startLoading = false;
-        OnAdLoaded?.Invoke(this);
-    }
-
-    public void AdLoadFailed(string message)
-    {
-        IsLoadFailed = true;
-        startLoading = false;
-        OnAdLoadFailed?.Invoke(this);
-        Utilities.Log.Show("[BaseReward] AdLoadFailed = " + message);
-    }
-
-    protected void RaiseOpen() => OnAdOpen?.Invoke(this);
-
-    protected void RaiseClose() => OnAdClose?.Invoke(this);
 
     protected void RaiseEarned() => OnEarnedReward?.Invoke(this);
 

@@ -90,7 +90,7 @@ public class AdUnitTests
         Assert.True(loaded());
         Assert.Equal(1, AdsScope.Events.Count(e => e == request));
 
-        scope.Data.Clock.UtcNowMillis += AdUnit.FreshMillis - 1;
+        scope.Data.Clock.UtcNowMillis += BaseInterstitial.FreshMillis - 1;
         Assert.True(loaded());
         load();
         Assert.Equal(1, AdsScope.Events.Count(e => e == request));
