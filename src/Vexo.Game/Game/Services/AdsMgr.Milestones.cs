@@ -24,9 +24,7 @@ public sealed partial class AdsMgr
     {
         if (GameUtilities.IsFirstDay())
         {
-            var k = CPlayerPrefs.GetInt(Constants.KEY_USER_WATCH_AD_COUNT, 0, true);
-            CPlayerPrefs.SetInt(Constants.KEY_USER_WATCH_AD_COUNT, k + 1, true);
-            CPlayerPrefs.Save();
+            var k = Count(Constants.KEY_USER_WATCH_AD_COUNT);
             Utilities.Log.Show(string.Format(CultureInfo.InvariantCulture, "Watch Ads Count {0}", k + 1));
             var name = k switch
             {
@@ -44,9 +42,7 @@ public sealed partial class AdsMgr
     public void NewAdsData()
     {
         if (!GameUtilities.IsTwoDay(2)) return;
-        var k = CPlayerPrefs.GetInt(Constants.KEY_NEW_USER_WATCH_AD_COUNT, 0, true);
-        CPlayerPrefs.SetInt(Constants.KEY_NEW_USER_WATCH_AD_COUNT, k + 1, true);
-        CPlayerPrefs.Save();
+        var k = Count(Constants.KEY_NEW_USER_WATCH_AD_COUNT);
         var name = k switch
         {
             7 => FirebaseEvent.Pass_Ad_2D_8,
@@ -62,9 +58,7 @@ public sealed partial class AdsMgr
     public void SendGoogleAdsEvent()
     {
         if (!GameUtilities.IsFirstDay()) return;
-        var k = CPlayerPrefs.GetInt(Constants.KEY_GAME_USER_FIRST_DAY_WATCH_ADS_COUNT, 0, true);
-        CPlayerPrefs.SetInt(Constants.KEY_GAME_USER_FIRST_DAY_WATCH_ADS_COUNT, k + 1, true);
-        CPlayerPrefs.Save();
+        var k = Count(Constants.KEY_GAME_USER_FIRST_DAY_WATCH_ADS_COUNT);
         var name = k switch
         {
             9 => FirebaseEvent.VN_GoogleAds_1,
@@ -140,6 +134,15 @@ public sealed partial class AdsMgr
         CPlayerPrefs.SetString(Constants.AD_inter_layer_ID, AdUnitIds.Get(WaterfallUnit(estimate)), true);
         CPlayerPrefs.Save();
         _interstitial?.LoadingAds();
+    }
+
+    /// <summary>Adds one to a saved count; the count before.</summary>
+    private static int Count(string key)
+    {
+        var k = CPlayerPrefs.GetInt(key, 0, true);
+        CPlayerPrefs.SetInt(key, k + 1, true);
+        CPlayerPrefs.Save();
+        return k;
     }
 
     private static void SendMilestone(string name)
