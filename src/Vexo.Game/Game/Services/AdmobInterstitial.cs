@@ -46,11 +46,20 @@ public sealed class AdmobInterstitial : BaseInterstitial
     {
         if (!ReferenceEquals(ad, _interstitial)) return;
         Succeeded();
-        ad.Closed += () =>
+        void Closed()
         {
             if (ReferenceEquals(ad, _interstitial)) DropAd();
             else ad.Destroy();
             RaiseClose();
+        }
+
+        ad.Closed += Closed;
+        // A show the service could not make ends the ad as a close does: whoever waits for the close is released
+        // and the group loads the next one, instead of waiting for a close that never comes.
+        ad.FailedToShow += error =>
+        {
+            Utilities.Log.Show("[AdmobInterstitial] show failed: " + error.Message);
+            Closed();
         };
         ad.Opened += RaiseOpen;
         ad.Paid += value => AdRequestEvents.Interstitial.Paid(value, ad.MediationAdapterClassName, Format, UnitId);

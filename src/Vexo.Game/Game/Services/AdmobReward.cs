@@ -1,3 +1,4 @@
+using Vexo.Game.Data;
 using Vexo.Sdk.Ads;
 
 namespace Vexo.Game.Services;
@@ -27,11 +28,19 @@ public sealed class AdmobReward : BaseReward
             if (!ReferenceEquals(ad, _rewardedAd)) return;
             Succeeded();
             ad.Opened += RaiseOpen;
-            ad.Closed += () =>
+            void Closed()
             {
                 if (ReferenceEquals(ad, _rewardedAd)) DropAd();
                 else ad.Destroy();
                 RaiseClose();
+            }
+
+            ad.Closed += Closed;
+            // A show the service could not make ends the ad as a close without a reward does (see the interstitial).
+            ad.FailedToShow += error =>
+            {
+                Utilities.Log.Show("[AdmobReward] show failed: " + error.Message);
+                Closed();
             };
             ad.Paid += value => Paid(value, ad.MediationAdapterClassName, Format);
             SucceededEvents();

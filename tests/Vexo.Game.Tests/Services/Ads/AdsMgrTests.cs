@@ -238,4 +238,30 @@ public class AdsMgrTests
         Assert.Equal(1, closes);
         Assert.Equal(1, ads.ShowedAdsCount);
     }
+
+    [Fact]
+    public void AShowTheServiceCannotMakeEndsAsACloseSoNoDialogWaitsForEver()
+    {
+        using var scope = new AdsScope();
+        scope.InstallDay(10);
+        var ads = scope.Start();
+        var dialog = new SceneObject("Dialog").AddComponent<RewardDialogProbe>();
+        var closes = 0;
+        ads.OnInterstitialClose += _ => closes++;
+        scope.Settings.FailToShow = true;
+        ads.UpdateHasInterstitial();
+        Assert.True(ads.ShowInitInterstitial(false, true));
+        Assert.True(ads.ShowReward(AdLocal.Prop));
+        scope.Fx.Steps(2);
+        Assert.Null(scope.Overlay);
+        Assert.Equal(1, closes);
+        Assert.Single(dialog.Heard, static h => h.StartsWith("closed@", StringComparison.Ordinal));
+        Assert.Equal(0, dialog.Grants);
+
+        // Both units load again and show once the service can.
+        scope.Settings.FailToShow = false;
+        scope.Fx.Steps(3);
+        Assert.True(ads.IsInterstitialAdLoaded());
+        Assert.True(ads.IsRewardLoaded(AdLocal.All));
+    }
 }
