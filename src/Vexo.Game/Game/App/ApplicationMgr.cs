@@ -28,6 +28,7 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
         ("wait", static () => { }, StepWait.HalfSecond),
         ("attribution", static () => Vexo.Game.Services.AdJustMgr.S?.Init(), StepWait.FrameEnd),
         ("notifications", static () => Vexo.Game.Services.NotifyMgr.S.Init(), StepWait.FrameEnd),
+        // Our tween engine always reuses its tweens and keeps its default logging; only safe mode is a switch.
         ("tweens", static () => Tweens.SafeMode = true, StepWait.FrameEnd),
         ("consent", static () => Vexo.Game.Services.UMPMgr.S?.Init(), StepWait.FrameEnd),
         ("ads", static () => Vexo.Game.Services.AdsMgr.S?.Init(), StepWait.FrameEnd),
@@ -38,7 +39,7 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
         ("messaging", static () => Vexo.Game.Services.FCMMgr.S?.Init(), StepWait.FrameEnd),
         ("social", static () => Vexo.Game.Services.FBMgr.S?.Init(), StepWait.FrameEnd),
         ("remote levels", static () => RemoteLevelMgr.S?.Init(), StepWait.FrameEnd),
-        ("missions", static () => { }, StepWait.FrameEnd),
+        ("missions", static () => _ = TaskMgr.S, StepWait.FrameEnd),
         ("level configuration", static () => Vexo.Game.Data.LevelConfigMgr.S?.Init(), StepWait.OneSecond),
         ("bird data", static () => BirdDataMgr.S?.Init(), StepWait.FrameEnd),
         ("bubble colours", static () => BubbleColorMgr.S?.Init(), StepWait.FrameEnd),
@@ -61,8 +62,11 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
         StartRoutine(StartApp(), "StartApp");
     }
 
+    /// <summary>Opens the splash; it covers the start-up backdrop, which is no longer needed.</summary>
     public override void ShowLogoPanel()
     {
+        PanelMgr.ShowLogoPanel();
+        SceneObject.Scene.FindActiveRoot(BootBackdrop.Name)?.Destroy();
     }
 
     public override IEnumerator InitAppEnvironment() => InOneWrite(AppEnvironmentStage());
@@ -114,6 +118,7 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
         ResMgr.S!.Init();
         yield return null;
         I18NMgr.S.Init();
+        UIRegister.Register();
         yield return null;
         ShowLogoPanel();
         yield return null;
@@ -136,8 +141,5 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
     private static IEnumerator StartGameStage()
     {
         yield return null;
-        // The game is past start-up: until the splash screen exists, this is where it would have opened and left.
-        SplashAds.OnSplashOpened();
-        SplashAds.OnSplashLeft();
     }
 }

@@ -1,3 +1,4 @@
+using Vexo.Game.App;
 using Vexo.Game.Services;
 using VexoFramework;
 
@@ -184,8 +185,8 @@ public sealed class GameStateMgr : TSingleton<GameStateMgr>
             {
                 _isMainPanelReady = false;
                 _isLevelStatePanelReady = false;
-                Hooks.PanelMgrShowGamePanel();
-                Hooks.PanelMgrCloseMapPanel();
+                PanelMgr.ShowGamePanel();
+                PanelMgr.CloseMapPanel();
             }
 
             var ads = Vexo.Game.Services.AdsMgr.S;

@@ -1,4 +1,5 @@
 using Vexo.Engine;
+using Vexo.Game.App;
 using Vexo.Game.Services;
 
 namespace Vexo.Game.Data;
@@ -187,14 +188,14 @@ public sealed partial class GlobalData
     public void ToHome()
     {
         OpenLevel = -1;
-        Hooks.PanelMgrShowMapPanel();
-        Hooks.PanelMgrCloseGamePanel();
+        PanelMgr.ShowMapPanel();
+        PanelMgr.CloseGamePanel();
     }
 
     /// <summary>Leaves the level for the world map, which offers <paramref name="level"/>.</summary>
     public void StartGameToNext(int level)
     {
-        Hooks.PanelMgrShowMapPanel(level);
-        Hooks.PanelMgrCloseGamePanel();
+        PanelMgr.ShowMapPanel(level);
+        PanelMgr.CloseGamePanel();
     }
 }

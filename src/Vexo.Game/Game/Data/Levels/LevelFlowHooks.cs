@@ -4,10 +4,10 @@ namespace Vexo.Game.Data;
 
 /// <summary>
 /// The calls the level flow (state machine, level end, level lookup and records) makes into the board, the launcher,
-/// the in-game screen and its HUD, the tutorials, the screen switcher, the splash screen, the result dialogs, the
-/// in-game settings dialog and remote level packs. The remote-pack members call the built remote level manager (the
-/// level tests still record them) and the board's build is attached; every other member does nothing (or answers
-/// "none") until the part it stands for is built. Tests replace <see cref="Current"/> with a recorder.
+/// the in-game screen and its HUD, the tutorials, the result dialogs, the in-game settings dialog and remote level
+/// packs. The remote-pack members call the built remote level manager (the level tests still record them) and the
+/// board's build is attached; every other member does nothing (or answers "none") until the part it stands for is
+/// built. Tests replace <see cref="Current"/> with a recorder.
 /// <para>
 /// This is the one pattern for a part that is not built yet: a virtual member here, named after the real call, that
 /// does nothing until then. The change that builds the part deletes the members that stood for it, and their callers
@@ -155,34 +155,6 @@ public class LevelFlowHooks
 
     public virtual void MainGameGuideRemoveGuide()
     {
-    }
-
-    // Screen switcher (PanelMgr) and splash screen.
-
-    public virtual void PanelMgrShowMapPanel()
-    {
-    }
-
-    public virtual void PanelMgrShowMapPanel(int level)
-    {
-    }
-
-    public virtual void PanelMgrShowGamePanel()
-    {
-    }
-
-    public virtual void PanelMgrCloseGamePanel()
-    {
-    }
-
-    public virtual void PanelMgrCloseMapPanel()
-    {
-    }
-
-    /// <summary>BaseLogoPanel.UpdateInitSucceedCount on the splash panel that PanelMgr.GetLogoPanel() returns, if any.</summary>
-    public virtual void LogoPanelUpdateInitSucceedCount(string loader)
-    {
-        Vexo.Game.App.StartupReports.Report(loader);
     }
 
     // Result dialogs (DialogMgr).
