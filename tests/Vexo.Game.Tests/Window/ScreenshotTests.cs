@@ -129,6 +129,25 @@ public class ScreenshotTests
     }
 
     [WindowTheory]
+    [InlineData(60, false)]
+    [InlineData(420, true)]
+    public void TheGameShowsTheBannerOncePastStartUpWithItsInterstitialAndRewardedUnitsLoaded(int frames, bool past)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vexo-window", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var shot = Path.Combine(dir, "game.png");
+        var (code, output) = ProgramRunner.Run($"--frames {frames} --screenshot \"{shot}\" --data-dir \"{dir}\"");
+        Assert.True(code == 0, output);
+        var picture = Texture.Load(shot)!;
+        var bottom = picture.GetPixel(picture.Width / 2, picture.Height - 4);
+        Assert.Equal(past, Near(bottom, new Color(0.95f, 0.95f, 0.9f)));
+        if (!past) return;
+        Assert.Contains("[Ads] interstitial unit Inter_1 loaded", output);
+        Assert.Contains("[Ads] interstitial unit Inter_2 loaded", output);
+        Assert.Contains("[Ads] rewarded unit reward_ads_local loaded", output);
+    }
+
+    [WindowTheory]
     [InlineData("English")]
     [InlineData("Spanish")]
     [InlineData("Indonesian")]

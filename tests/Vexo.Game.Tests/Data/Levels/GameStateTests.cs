@@ -53,7 +53,8 @@ public class GameStateTests
 
         state.StartGame(false, 9, true, false);
 
-        Assert.Equal(new[] { "Hud.OnCreateBoard", "Player.OnCreateBoard", "MainPanel.CreateBubbleBoard", "AdsMgr.LoadBanner" }, scope.Hooks.Calls);
+        Assert.Equal(new[] { "Hud.OnCreateBoard", "Player.OnCreateBoard", "MainPanel.CreateBubbleBoard" }, scope.Hooks.Calls);
+        Assert.True(Vexo.Game.Services.AdsMgr.Live!.BannerView!.IsLoading);
         Assert.True(state.RetryGame);
     }
 
@@ -202,9 +203,12 @@ public class GameStateTests
     public void The_banner_is_shown_unless_it_already_shows()
     {
         using var scope = new LevelScope();
-        scope.Hooks.BannerShowing = false;
+        var ads = Vexo.Game.Services.AdsMgr.S!;
+        ads.HideBanner(false);
         GameStateMgr.S.StartGame(true, 2, false, false);
-        Assert.Contains("AdsMgr.ShowBanner", scope.Hooks.Calls);
+        Assert.True(ads.BannerShowing);
+        scope.Game.Steps(40);
+        Assert.True(ads.BannerView!.IsVisible);
     }
 
     [Fact]

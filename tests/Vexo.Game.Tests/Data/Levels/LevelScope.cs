@@ -103,8 +103,6 @@ internal sealed class RecordingHooks : LevelFlowHooks
 
     public bool HudOpen { get; set; } = true;
 
-    public bool BannerShowing { get; set; } = true;
-
     public bool RemoteValid { get; set; }
 
     public Dictionary<int, LevelConstructSet> RemoteSets { get; } = new();
@@ -173,14 +171,6 @@ internal sealed class RecordingHooks : LevelFlowHooks
     public override void DialogMgrOpenSucceedDialog(int level, int socket, int stars) => Add($"DialogMgr.OpenSucceedDialog({level}, {socket}, {stars})");
 
     public override void DialogMgrOpenRetryPlayDialog(int level, int streak) => Add($"DialogMgr.OpenRetryPlayDialog({level}, {streak})");
-
-    public override void AdsMgrUpdateAdsAndLevelEvent(bool value) => Add($"AdsMgr.UpdateAdsAndLevelEvent({value})");
-
-    public override void AdsMgrLoadBanner() => Add("AdsMgr.LoadBanner");
-
-    public override bool AdsMgrBannerShowing => BannerShowing;
-
-    public override void AdsMgrShowBanner() => Add("AdsMgr.ShowBanner");
 
     public override void RemoteLevelMgrInit() => Add("RemoteLevelMgr.Init");
 

@@ -189,8 +189,9 @@ public sealed class GameStateMgr : TSingleton<GameStateMgr>
                 PanelMgr.CloseMapPanel();
             }
 
-            Hooks.AdsMgrLoadBanner();
-            if (!Hooks.AdsMgrBannerShowing) Hooks.AdsMgrShowBanner();
+            var ads = Vexo.Game.Services.AdsMgr.S;
+            ads?.LoadBanner();
+            if (ads is { BannerShowing: false }) ads.ShowBanner();
 
             var current = data.GetCurrentLevel();
             var online = GameUtilities.NetAvailable;

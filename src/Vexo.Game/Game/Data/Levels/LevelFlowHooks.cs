@@ -4,9 +4,10 @@ namespace Vexo.Game.Data;
 
 /// <summary>
 /// The calls the level flow (state machine, level end, level lookup and records) makes into the board, the launcher,
-/// the in-game screen and its HUD, the tutorials, the result dialogs, the ads and remote level packs. The remote-pack
-/// members call the built remote level manager (the level tests still record them) and the board's build is attached;
-/// every other member does nothing (or answers "none") until the part it stands for is built. Tests replace <see cref="Current"/> with a recorder.
+/// the in-game screen and its HUD, the tutorials, the result dialogs, the in-game settings dialog and remote level
+/// packs. The remote-pack members call the built remote level manager (the level tests still record them) and the
+/// board's build is attached; every other member does nothing (or answers "none") until the part it stands for is
+/// built. Tests replace <see cref="Current"/> with a recorder.
 /// <para>
 /// This is the one pattern for a part that is not built yet: a virtual member here, named after the real call, that
 /// does nothing until then. The change that builds the part deletes the members that stood for it, and their callers
@@ -209,33 +210,6 @@ public class LevelFlowHooks
     {
     }
 
-    // Ads.
-
-    public virtual void AdsMgrUpdateAdsAndLevelEvent(bool value)
-    {
-    }
-
-    public virtual void AdsMgrLoadBanner()
-    {
-    }
-
-    /// <summary>Whether the banner is showing now.</summary>
-    public virtual bool AdsMgrBannerShowing => true;
-
-    public virtual void AdsMgrShowBanner()
-    {
-    }
-
-    /// <summary>OpenAdMgr.Init: the app-open ad unit is chosen by its A/B group and one is loaded.</summary>
-    public virtual void OpenAdMgrInit()
-    {
-    }
-
-    /// <summary>OpenAdMgr.UpdateAutoShowAd: an app-open ad may show at once over the splash while its bar runs.</summary>
-    public virtual void OpenAdMgrUpdateAutoShowAd(bool auto)
-    {
-    }
-
     // Remote level packs (RemoteLevelMgr).
 
     /// <summary>RemoteLevelMgr.Init: the remote-level check runs again (the highest passed level rose).</summary>
@@ -249,10 +223,10 @@ public class LevelFlowHooks
     public virtual bool RemoteLevelMgrCheckRemoteLevelsVaild()
         => Runtime.HasCurrent && (RemoteLevelMgr.S?.CheckRemoteLevelsVaild() ?? false);
 
-    // Ads (AdsMgr).
+    // In-game settings dialog.
 
-    /// <summary>AdsMgr.CheskShowRewardAdNumber: the layered interstitial estimate, handed each interstitial impression's revenue.</summary>
-    public virtual void AdsMgrCheskShowRewardAdNumber(double revenue)
+    /// <summary>UIMgr.OpenDialogPanel(UIID.GameSettingsDialog, Normal): the in-game settings dialog over a running level.</summary>
+    public virtual void UIMgrOpenGameSettingsDialog()
     {
     }
 }
