@@ -30,6 +30,13 @@ public sealed partial class MainBubbleBoard
     /// <summary>The level is over for play: nothing is held, the win sequence runs, or no shot is left.</summary>
     public bool MaybeGameFinish() => MainBubbleHelper.S!.MaybeGameFinish() || _model.GameOver || _model.StepCount <= 0;
 
+    /// <summary>
+    /// <see cref="MaybeGameFinish"/> of the board in play, for callers outside the level (profile meters, ads): false
+    /// while no board exists, and asking never makes one.
+    /// </summary>
+    public static bool OpenBoardMaybeGameFinish()
+        => Runtime.HasCurrent && Runtime.Current.Scene.FindObjectOfType<MainBubbleBoard>() is { } board && board.MaybeGameFinish();
+
     /// <summary>After the build: the HUD shows the level's numbers and the entry scroll starts.</summary>
     public void OnCreateBubbleBoardSucceed()
     {

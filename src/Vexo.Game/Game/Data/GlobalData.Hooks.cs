@@ -18,8 +18,7 @@ public sealed partial class GlobalData
     private static bool BirdLevel() => GameStateMgr.S.BirdLevel;
 
     /// <summary>MainBubbleBoard.MaybeGameFinish: the board holds no bubble, the win sequence runs, or no shots are left (false while no board exists; asking makes none).</summary>
-    private static bool MaybeGameFinish()
-        => Runtime.HasCurrent && Runtime.Current.Scene.FindObjectOfType<Vexo.Game.Board.MainBubbleBoard>() is { } board && board.MaybeGameFinish();
+    private static bool MaybeGameFinish() => Vexo.Game.Board.MainBubbleBoard.OpenBoardMaybeGameFinish();
 
     /// <summary>LevelInfoMgr.RecordLevelInfo: keeps the level's best stars and score and the attempt.</summary>
     private static void LevelInfoMgrRecordLevelInfo(int level, int score, int stars, int step)

@@ -1,3 +1,4 @@
+using Vexo.Game.Board;
 using Vexo.Game.Data;
 using VexoFramework;
 
@@ -49,7 +50,7 @@ public sealed partial class AdsMgr
         if (IsDestroyed) return;
         if (PanelStateMgr.S.State == PanelState.Game)
         {
-            if (LevelFlowHooks.Current.BoardMaybeGameFinish()) return;
+            if (MainBubbleBoard.OpenBoardMaybeGameFinish()) return;
             LevelFlowHooks.Current.UIMgrOpenGameSettingsDialog();
         }
 
@@ -74,7 +75,7 @@ public sealed partial class AdsMgr
     /// <summary>In a running level, past the level gate, and by the return group: the cap, or a long enough absence.</summary>
     public bool CanShowRetrunAds()
     {
-        if (PanelStateMgr.S.State != PanelState.Game || LevelFlowHooks.Current.BoardMaybeGameFinish()) return false;
+        if (PanelStateMgr.S.State != PanelState.Game || MainBubbleBoard.OpenBoardMaybeGameFinish()) return false;
         if (GlobalData.S.UserLevel <= (Group(ABTestMgr.TestSucInter) >= 2 ? 4 : 3)) return false;
         var away = Now - m_StopTime;
         return Group(ABTestMgr.TestHotStartInter) switch

@@ -1,3 +1,4 @@
+using Vexo.Game.Board;
 using Vexo.Game.Data;
 using Vexo.Game.Services;
 
@@ -5,14 +6,10 @@ namespace Vexo.Game.Tests.Services.Ads;
 
 public class ReturnToAppTests
 {
-    /// <summary>Hears whether the in-game settings dialog was opened and answers the board's finish test.</summary>
+    /// <summary>Hears whether the in-game settings dialog was opened.</summary>
     private sealed class ReturnHooks : LevelFlowHooks
     {
-        public bool Finishing { get; set; }
-
         public int SettingsOpened { get; private set; }
-
-        public override bool BoardMaybeGameFinish() => Finishing;
 
         public override void UIMgrOpenGameSettingsDialog() => SettingsOpened++;
     }
@@ -62,7 +59,8 @@ public class ReturnToAppTests
         var (scope, _, hooks) = InLevel(3);
         using (scope)
         {
-            hooks.Finishing = true;
+            // A board with no shots left is a level that is over for play.
+            Assert.True(MainBubbleBoard.S!.MaybeGameFinish());
             Away(scope, 100_000);
             Assert.Null(scope.Overlay);
             Assert.Equal(0, hooks.SettingsOpened);
