@@ -51,6 +51,8 @@ public class LauncherPlayTests
         {
             Player.OnCreateBoard();
             Assert.True(Board.CreateGameBoard(Set));
+            // The board's entry scroll runs first; the launcher slides in after it.
+            for (var i = 0; i < 300 && (Board.Moving || GameStateMgr.S.State != GameStateMgr.GameState.GameReady); i++) Game.Step();
             Player.ShowBubblePlayer();
             GameStateMgr.S.UpdateCanPlay();
             GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);

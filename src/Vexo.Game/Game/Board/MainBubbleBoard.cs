@@ -147,7 +147,7 @@ public sealed partial class MainBubbleBoard : TMonoSingleton<MainBubbleBoard>
         InitBoardPosition();
         AddLines();
         HandleStartRowCircleCollider();
-        LevelFlowHooks.Current.MainBubbleHelperInit(_model.Count);
+        MainBubbleHelper.S!.Init(_model.Count);
         GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameBoardCreateSucceed);
         LevelFlowHooks.Current.TopMenuUpdateBirds();
         return true;

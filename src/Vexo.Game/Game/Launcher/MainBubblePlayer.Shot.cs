@@ -215,8 +215,8 @@ public sealed partial class MainBubblePlayer
         if (slot is { IsDestroyed: false })
         {
             EngineLog.Info($"Shot {obj.Slot.ColorId} lands at ({slot.Row}, {slot.Column})");
-            BoardUsedStep(board);
-            BoardAddBubble(board, color, slot.Row, slot.Column);
+            board.UsedStep();
+            board.AddBubble(color, slot.Row, slot.Column);
         }
         else
         {
@@ -241,7 +241,7 @@ public sealed partial class MainBubblePlayer
                     break;
                 default:
                     NextToShooter();
-                    BoardUsedStep(board);
+                    board.UsedStep();
                     break;
             }
 
@@ -260,6 +260,7 @@ public sealed partial class MainBubblePlayer
         if (Alive(_first) is not { } rocket || Board is not { } board) return;
         cancel?.SetActive(false);
         var bubbles = board.GetRocketBubbles().ToList();
+        if (bubbles.Count == 0 && MainLine.Existing is { } line) bubbles = board.GetRocketAreaBubbles(line.GetGroupLaunchLineDots());
         _first = null;
         LevelFlowHooks.Current.LevelStatePanelUpdateProps();
         Timer.S?.Post2Really(_ =>
@@ -273,8 +274,8 @@ public sealed partial class MainBubblePlayer
                 Log.w("[MainBubblePlayer] rocket: " + error.Message);
             }
         }, 2f);
-        BoardUsedStep(board);
-        BoardRocketRemoveAndDropBubbles(board, bubbles);
+        board.UsedStep();
+        board.RocketRemoveAndDropBubbles(bubbles);
     }
 
     /// <summary>Cancels the hand-overs still pending (a new board or the launcher going makes them moot).</summary>
@@ -282,34 +283,6 @@ public sealed partial class MainBubblePlayer
     {
         foreach (var id in _handOvers) Timer.S?.Cancel(id);
         _handOvers.Clear();
-    }
-
-    // The board's side of a turn. The board does not resolve turns yet: a landed shot is placed in its slot and the
-    // launcher advances, a used shot counts down, a rocket pops what it passes over.
-
-    private static void BoardUsedStep(MainBubbleBoard board)
-    {
-        board.Model.UseStep++;
-        board.Model.AddSteps(-1);
-    }
-
-    private void BoardAddBubble(MainBubbleBoard board, BubbleColor? color, int row, int column)
-    {
-        if (color is null || board.Bubbles[row, column] is not { } slot) return;
-        HostCell(board, slot, color);
-        slot.EnableCircleCollider2D(true);
-        board.UpdateLastRow();
-        board.AddLines();
-        NextToShooter();
-        GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
-    }
-
-    private void BoardRocketRemoveAndDropBubbles(MainBubbleBoard board, List<BubbleMain> bubbles)
-    {
-        foreach (var bubble in bubbles) bubble.DoDestroyBubble(10, 0, false, false);
-        board.RecoverAllCircleCollider();
-        NextToShooter();
-        GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
     }
 
     // End-of-level shots.

@@ -252,28 +252,14 @@ public sealed partial class MainBubblePlayer : TMonoSingleton<MainBubblePlayer>
         bubble.EnableCircleCollider2D(false);
     }
 
-    /// <summary>A free bubble (no grid position) holding a cell of <paramref name="color"/>, made from the board's slot template.</summary>
+    /// <summary>A launcher bubble of the board's making: a plain cell of the colour, or a booster's cell for ids 201 to 205.</summary>
     private static BubbleMain? NewLauncherBubble(BubbleColor? color)
     {
         if (Board is not { } board || color is null) return null;
-        var obj = board.Templates.Slot();
-        var main = obj.GetComponent<BubbleMain>()!;
-        main.Init(-1, -1);
-        obj.Transform.LocalScale = new Vector3(board.BubbleScale);
+        var main = BubbleIds.IsBooster(color.id) ? board.CreateShooterBubble(color.id) : board.CreateShooterBubble(color);
+        main.Transform.LocalScale = new Vector3(board.BubbleScale);
         main.EnableCircleCollider2D(false);
-        HostCell(board, main, color);
         return main;
-    }
-
-    /// <summary>Gives a bubble a new cell of <paramref name="color"/>; hosting it destroys the one it had.</summary>
-    private static void HostCell(MainBubbleBoard board, BubbleMain bubble, BubbleColor color)
-    {
-        var cell = board.GetBaseBubbleCell(color.id);
-        cell.SceneObject.SetParent(bubble.SceneObject, keepWorld: false);
-        cell.Transform.LocalPosition = Vector3.Zero;
-        cell.Transform.LocalScale = new Vector3(board.Layout.BubbleScale);
-        cell.InitCell(color, 0);
-        bubble.InitChild(cell, color.id, MainBubbleBoard.GetBubbleTypeWithId(color.id), 1);
     }
 
     /// <summary>The current bubble's colour becomes the launcher's, the aim line's and the paint buckets'.</summary>
@@ -378,7 +364,7 @@ public sealed partial class MainBubblePlayer : TMonoSingleton<MainBubblePlayer>
     private static void Recolor(BubbleMain bubble, int id)
     {
         if (Board is not { } board || MainBubbleBoard.GetBubbleColorWithId(id) is not { } color) return;
-        HostCell(board, bubble, color);
+        board.CreateChildShooterBubble(bubble, color);
     }
 
     // Advance and swap.
@@ -590,7 +576,7 @@ public sealed partial class MainBubblePlayer : TMonoSingleton<MainBubblePlayer>
 
     private bool Is(int id) => Alive(_first) is not null && _color?.id == id;
 
-    private static bool IsLevelOver() => LevelFlowHooks.Current.BoardMaybeGameFinish();
+    private static bool IsLevelOver() => Board?.MaybeGameFinish() ?? false;
 
     private static BubbleMain? Alive(BubbleMain? bubble) => bubble is { IsDestroyed: false } && !bubble.SceneObject.IsDestroyed ? bubble : null;
 }
