@@ -46,9 +46,6 @@ public sealed partial class MainBubblePlayer : TMonoSingleton<MainBubblePlayer>
     private bool _isRocket;
     private TouchPad? _pad;
 
-    /// <summary>The launcher in the scene, or null; never makes one.</summary>
-    public static MainBubblePlayer? Existing => Runtime.HasCurrent ? Runtime.Current.Scene.FindObjectOfType<MainBubblePlayer>() : null;
-
     /// <summary>The current bubble, its collider at the aiming radius; null without one.</summary>
     public BubbleMain? First
     {
@@ -78,7 +75,7 @@ public sealed partial class MainBubblePlayer : TMonoSingleton<MainBubblePlayer>
 
     public Vector3 BubblePosition => _position;
 
-    private static MainBubbleBoard? Board => Runtime.HasCurrent ? Runtime.Current.Scene.FindObjectOfType<MainBubbleBoard>() : null;
+    private static MainBubbleBoard? Board => MainBubbleBoard.Existing;
 
     protected override void Awake()
     {
@@ -576,7 +573,7 @@ public sealed partial class MainBubblePlayer : TMonoSingleton<MainBubblePlayer>
 
     private bool Is(int id) => Alive(_first) is not null && _color?.id == id;
 
-    private static bool IsLevelOver() => Board?.MaybeGameFinish() ?? false;
+    private static bool IsLevelOver() => MainBubbleBoard.OpenBoardMaybeGameFinish();
 
     private static BubbleMain? Alive(BubbleMain? bubble) => bubble is { IsDestroyed: false } && !bubble.SceneObject.IsDestroyed ? bubble : null;
 }

@@ -84,7 +84,7 @@ public sealed partial class MainLine
         }
 
         _paths.Clear();
-        if (Runtime.HasCurrent && Runtime.Current.Scene.FindObjectOfType<MainBubbleBoard>() is { } board) board.RemoveAllDropBubble();
+        MainBubbleBoard.Existing?.RemoveAllDropBubble();
 
         static void Park(MainDotNew dot)
         {

@@ -34,9 +34,6 @@ public sealed partial class MainLine : TMonoSingleton<MainLine>
     private readonly List<Vector3> _paths = new();
     private readonly List<Vector2> _points = new();
 
-    /// <summary>The aim line in the scene, or null; never makes one.</summary>
-    public static MainLine? Existing => Runtime.HasCurrent ? Runtime.Current.Scene.FindObjectOfType<MainLine>() : null;
-
     /// <summary>The colour of the dots and the landing mark (the current colour's second line colour).</summary>
     public Color Color
     {

@@ -13,9 +13,6 @@ public sealed class TouchPad : TMonoSingleton<TouchPad>, IUiPressHandler, IUiRel
 {
     private bool _clickDown;
 
-    /// <summary>The touch pad in the scene, or null; never makes one.</summary>
-    public static TouchPad? Existing => Runtime.HasCurrent ? Runtime.Current.Scene.FindObjectOfType<TouchPad>() : null;
-
     public event Action<Vector3>? OnTouchDown;
     public event Action<Vector3>? OnTouchMove;
     public event Action<Vector3>? OnTouchEnd;
