@@ -117,6 +117,35 @@ public class LauncherPlayTests
         using var play = new Play(shots: 1);
         Assert.NotNull(play.Player.First);
         Assert.Null(play.Player.Last);
+
+        // Extra shots: the launcher makes its next bubble and play resumes.
+        play.Board.AddSteps(5);
+        play.Game.Steps(20);
+        Assert.NotNull(play.Player.Last);
+        Assert.Equal(GameStateMgr.GameState.GameReady, GameStateMgr.S.State);
+        Assert.Equal("6", play.Player.count!.Text);
+    }
+
+    [Fact]
+    public void An_end_of_level_shot_flies_out_from_the_launcher_and_bursts_for_five_hundred()
+    {
+        using var play = new Play();
+        LevelScope.SetGroup(ABTestMgr.TestFireWorkV4, 3);
+        var first = play.Player.First!;
+        var score = play.Board.Score;
+        var angle = play.Player.DoBubbleShootAnim(20, 0);
+        Assert.Null(play.Player.First);
+        Assert.Equal(BubbleStateUtilities.GetAutoShootBubbleAngle(20, 0), angle);
+        play.Game.Steps(10);
+        Assert.True(first.IsShoot);
+        // Just before it arrives it is all but at the shot's distance from the launcher's pivot.
+        play.Game.Steps(10);
+        var center = play.Player.center!.Transform.Position;
+        var distance = Vector2.Distance(new Vector2(first.Transform.Position.X, first.Transform.Position.Y), new Vector2(center.X, center.Y));
+        Assert.InRange(distance, 0.55f * play.Game.Runtime.Screen.Height - 5, 0.55f * play.Game.Runtime.Screen.Height);
+        play.Game.Steps(30);
+        Assert.True(first.IsDestroyed);
+        Assert.Equal(score + MainBubblePlayer.FireworkScore, play.Board.Score);
     }
 
     [Fact]
