@@ -377,6 +377,48 @@ public class LauncherPlayTests
         Assert.Equal(play.Board.BubbleScale, current.Transform.LocalScale.X, 3);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(Constants.BombBubble, false)]
+    [InlineData(Constants.RocketBubble, true)]
+    [InlineData(Constants.LaserBubble, true)]
+    [InlineData(Constants.RainbowBubble, false)]
+    public void The_top_wall_turns_the_aim_back_only_for_a_rocket_or_a_laser(int booster, bool on)
+    {
+        using var play = new Play();
+        LevelScope.SetGroup(ABTestMgr.TestTopReflec, 2);
+        LevelScope.SetGroup(ABTestMgr.TestBoosterChange, 1);
+        if (booster != 0) play.Player.ShowPropBubbles(booster);
+        else play.Player.UpdateTopWall();
+        Assert.Equal(on, play.Player.topWall!.ActiveSelf);
+        play.Player.OnCancelClick();
+        Assert.False(play.Player.topWall.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_rocket_does_not_fly_it_clears_its_line_at_once_and_goes_two_seconds_later()
+    {
+        using var play = new Play();
+        LevelScope.SetGroup(ABTestMgr.TestTopReflec, 2);
+        LevelScope.SetGroup(ABTestMgr.TestBoosterChange, 1);
+        play.Player.ShowPropBubbles(Constants.RocketBubble);
+        var rocket = play.Player.First!;
+        play.Aim(90);
+        // The rocket's rays pass through bubbles: its path ends on the top wall, and it marks what it takes.
+        var path = play.Line.GetShooterPath();
+        Assert.Equal(2, path.Count);
+        Assert.Equal(play.Board.Layout.ScreenTop - BoardLayout.TopBarHeight, path[1].Y, 1);
+        Assert.NotEmpty(play.Board.GetRocketBubbles());
+        var taken = play.Board.GetRocketBubbles().ToList();
+        play.Release();
+        Assert.Equal(1, play.Board.UseStep);
+        Assert.All(taken, static b => Assert.False(b.HasChild));
+        play.Game.Steps(60);
+        Assert.False(rocket.IsDestroyed);
+        play.Game.Steps(90);
+        Assert.True(rocket.IsDestroyed);
+    }
+
     [Fact]
     public void A_swap_exchanges_current_and_next_unless_a_booster_is_loaded()
     {
