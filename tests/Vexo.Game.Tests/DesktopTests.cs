@@ -32,13 +32,14 @@ public class DesktopTests
     public void BadOptionsAreRefused(params string[] args) => Assert.NotNull(LaunchOptions.Parse(args).Error);
 
     [Fact]
-    public void BootedGameShowsTheBackdropAndRunsTheStartUp()
+    public void BootedGameShowsTheBackdropUntilTheSplashOpensAndRunsTheStartUp()
     {
         using var fx = new GameFixture();
         fx.Boot();
+        Assert.NotNull(fx.Scene.FindActive("BootBackdrop"));
         fx.Steps(300);
         Assert.NotNull(fx.Scene.FindActive("Main Camera"));
-        Assert.NotNull(fx.Scene.FindActive("BootBackdrop"));
+        Assert.Null(fx.Scene.FindActive("BootBackdrop"));
         Assert.NotNull(fx.Scene.FindActive("ApplicationMgr"));
         Assert.Equal(fx.DataDir, DataFolders.Persistent);
     }

@@ -52,6 +52,8 @@ public static class ArtCatalog
 
     public static string UiPath(string name) => $"{Root}/UI/{name}";
 
+    public static string ScreenPath(string name) => $"{Root}/UI/Screens/{name}";
+
     public static readonly string[] BoosterNames = { "bomb", "rocket", "rainbow", "laser", "starlight" };
 
     private static IReadOnlyList<ArtPiece>? all;
@@ -143,6 +145,16 @@ public static class ArtCatalog
         Add(UiPath("launcher_base"), Ui.LauncherBase, 256);
         Add(UiPath("coin"), Ui.Coin, 96);
         pieces.Add(new ArtPiece(UiPath("trail_tail"), 32, 128, Ui.TrailTail));
+
+        // Full-screen pictures at half the reference size: the canvas scales them up to cover the window.
+        void AddScreen(string name, Action<SKCanvas> paint) => pieces.Add(new ArtPiece(ScreenPath(name), 540, 960, paint, Screens.Width, Screens.Height));
+        AddScreen("splash", Screens.Splash);
+        AddScreen("map", Screens.Map);
+        AddScreen("bird", Screens.Bird);
+        AddScreen("christmas", Screens.Christmas);
+        pieces.Add(new ArtPiece(ScreenPath("logo"), 320, 320, Screens.Logo, 640, 640));
+        pieces.Add(new ArtPiece(ScreenPath("bar_frame"), 380, 42, Screens.BarFrame, 760, 84));
+        pieces.Add(new ArtPiece(ScreenPath("bar_fill"), 364, 28, Screens.BarFill, 728, 56));
         return pieces;
     }
 }

@@ -28,6 +28,7 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
         ("wait", static () => { }, StepWait.HalfSecond),
         ("attribution", static () => Vexo.Game.Services.AdJustMgr.S?.Init(), StepWait.FrameEnd),
         ("notifications", static () => { }, StepWait.FrameEnd),
+        // Our tween engine always reuses its tweens and keeps its default logging; only safe mode is a switch.
         ("tweens", static () => Tweens.SafeMode = true, StepWait.FrameEnd),
         ("consent", static () => { }, StepWait.FrameEnd),
         ("ads", static () => Vexo.Sdk.Ads.AdService.Initialize(), StepWait.FrameEnd),
@@ -38,7 +39,7 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
         ("messaging", static () => { }, StepWait.FrameEnd),
         ("social", static () => Vexo.Game.Services.FBMgr.S?.Init(), StepWait.FrameEnd),
         ("remote levels", static () => RemoteLevelMgr.S?.Init(), StepWait.FrameEnd),
-        ("missions", static () => { }, StepWait.FrameEnd),
+        ("missions", static () => _ = TaskMgr.S, StepWait.FrameEnd),
         ("level configuration", static () => Vexo.Game.Data.LevelConfigMgr.S?.Init(), StepWait.OneSecond),
         ("bird data", static () => BirdDataMgr.S?.Init(), StepWait.FrameEnd),
         ("bubble colours", static () => BubbleColorMgr.S?.Init(), StepWait.FrameEnd),
@@ -46,7 +47,7 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
         ("idle", static () => { }, StepWait.FrameEnd),
         ("remote configuration", static () => Vexo.Game.Services.FirebaseRemote.S?.Init(), StepWait.FrameEnd),
         ("coin and booster events", static () => _ = Vexo.Game.Data.AppCallbacks.S, StepWait.FrameEnd),
-        ("ui automation", static () => { }, StepWait.FrameEnd),
+        ("ui automation", static () => Log.i("[PocoMgr] stand-in: this build has no UI-automation server"), StepWait.FrameEnd),
         ("animation configuration", static () => AnimConfigMgr.S?.Init(), StepWait.FrameEnd),
         ("sound configuration", static () => Vexo.Game.Data.AudioConfigMgr.S?.Init(), StepWait.FrameEnd),
         ("level records", static () => Vexo.Game.Data.LevelInfoMgr.S?.Init(), StepWait.FrameEnd),
@@ -61,8 +62,11 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
         StartRoutine(StartApp(), "StartApp");
     }
 
+    /// <summary>Opens the splash; it covers the start-up backdrop, which is no longer needed.</summary>
     public override void ShowLogoPanel()
     {
+        PanelMgr.ShowLogoPanel();
+        SceneObject.Scene.FindActiveRoot(BootBackdrop.Name)?.Destroy();
     }
 
     public override IEnumerator InitAppEnvironment() => InOneWrite(AppEnvironmentStage());
@@ -114,6 +118,7 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
         ResMgr.S!.Init();
         yield return null;
         I18NMgr.S.Init();
+        UIRegister.Register();
         yield return null;
         ShowLogoPanel();
         yield return null;

@@ -6,7 +6,8 @@ namespace Vexo.Game.App;
 
 /// <summary>
 /// The developer's way straight into a level: once start-up has loaded the levels, their records, the colour theme and
-/// the animation tuning, level N starts on the current profile without the world map, and the board is built.
+/// the animation tuning, level N starts on the current profile without the world map, and the board is built. The
+/// splash steps aside, so that it does not lead elsewhere when its own bar ends.
 /// </summary>
 public sealed class LevelLaunch : Component
 {
@@ -27,6 +28,17 @@ public sealed class LevelLaunch : Component
         return launch;
     }
 
+    /// <summary>
+    /// Starts <paramref name="level"/> (below 1: the level the player is on) on the game screen and builds its board;
+    /// the in-game screen's board creation is not built yet, so the board is built here.
+    /// </summary>
+    public static void StartLevel(int level)
+    {
+        GameStateMgr.S.StartGame(true, level, false, false);
+        EngineLog.Info($"Starting level {GlobalData.S.GetCurrentLevel()}");
+        MainBubbleBoard.S?.CreateBubbleBoard();
+    }
+
     protected override void Awake() => StartupReports.Reported += OnReported;
 
     protected override void OnDestroy() => StartupReports.Reported -= OnReported;
@@ -38,11 +50,9 @@ public sealed class LevelLaunch : Component
         if (_started || !Needed.All(_reported.Contains)) return;
         _started = true;
         StartupReports.Reported -= OnReported;
-        EngineLog.Info($"Starting level {Level}");
+        PanelMgr.CloseLogoPanel();
         // The start-up backdrop stands until the first screen shows, and here the level is the first screen.
         SceneObject.Scene.FindActiveRoot(BootBackdrop.Name)?.Destroy();
-        GameStateMgr.S.StartGame(true, Level, false, false);
-        PanelStateMgr.S.UpdatePanelState(PanelState.Game);
-        MainBubbleBoard.S?.CreateBubbleBoard();
+        StartLevel(Level);
     }
 }

@@ -3,8 +3,9 @@ using Vexo.Engine;
 namespace Vexo.Game.App;
 
 /// <summary>
-/// Where the start-up loaders report that they have finished (loaded, missing or broken alike). The splash screen
-/// counts these reports to know when it may leave; until it exists, listeners join <see cref="Reported"/>.
+/// Where the start-up loaders report that they have finished (loaded, missing or broken alike). Each report counts
+/// on the open splash screen, which leaves once all five are in; other listeners (the developer's level start) join
+/// <see cref="Reported"/>.
 /// </summary>
 public static class StartupReports
 {
@@ -16,6 +17,10 @@ public static class StartupReports
         SharedState.Register(static () => Reported = null);
     }
 
-    /// <summary>Reports one finished start-up loader.</summary>
-    public static void Report(string loader) => Reported?.Invoke(loader);
+    /// <summary>Reports one finished start-up loader to the splash screen, when one is open, and to the listeners.</summary>
+    public static void Report(string loader)
+    {
+        PanelMgr.GetLogoPanel()?.UpdateInitSucceedCount();
+        Reported?.Invoke(loader);
+    }
 }

@@ -22,8 +22,9 @@ public class GameStateTests
         var state = GameStateMgr.S;
 
         state.StartGame(true, 8, false, false);
-        Assert.Contains("PanelMgr.ShowGamePanel", scope.Hooks.Calls);
-        Assert.Contains("PanelMgr.CloseMapPanel", scope.Hooks.Calls);
+        Assert.Equal(PanelState.Game, PanelStateMgr.S.State);
+        Assert.NotNull(VexoFramework.UI.UIMgr.S!.FindPanel(Vexo.Game.App.UIID.MainPanel));
+        Assert.NotNull(VexoFramework.UI.UIMgr.S!.FindPanel(Vexo.Game.App.UIID.LevelStatePanel));
         scope.Hooks.Calls.Clear();
 
         if (mainFirst) state.MainPanelReady();

@@ -214,10 +214,17 @@ public class LevelEndTests
     {
         using var scope = new LevelScope();
         GlobalData.S.OpenLevel = 12;
+        var ui = VexoFramework.UI.UIMgr.S!;
+        Vexo.Game.App.PanelMgr.ShowGamePanel();
         GlobalData.S.StartGameToNext(13);
         Assert.Equal(12, GlobalData.S.OpenLevel);
+        Assert.Equal(PanelState.Map, PanelStateMgr.S.State);
+        Assert.NotNull(ui.FindPanel(Vexo.Game.App.UIID.WorldMapPanel));
+        Assert.Null(ui.FindPanel(Vexo.Game.App.UIID.MainPanel));
+        Vexo.Game.App.PanelMgr.ShowGamePanel();
         GlobalData.S.ToHome();
         Assert.Equal(-1, GlobalData.S.OpenLevel);
-        Assert.Equal(new[] { "PanelMgr.ShowMapPanel(13)", "PanelMgr.CloseGamePanel", "PanelMgr.ShowMapPanel", "PanelMgr.CloseGamePanel" }, scope.Hooks.Calls);
+        Assert.Equal(PanelState.Map, PanelStateMgr.S.State);
+        Assert.Null(ui.FindPanel(Vexo.Game.App.UIID.LevelStatePanel));
     }
 }

@@ -17,6 +17,8 @@ internal sealed class LevelScope : IDisposable
         LevelAssets.Reset();
         Hooks = new RecordingHooks();
         LevelFlowHooks.Current = Hooks;
+        Vexo.Game.App.StartupReports.Reported += _ => Hooks.SplashReports++;
+        Vexo.Game.App.UIRegister.Register();
         if (builtin)
         {
             ResMgr.S!.Init();
@@ -111,7 +113,8 @@ internal sealed class RecordingHooks : LevelFlowHooks
 
     public Action? OnHideBubblePlayer { get; set; }
 
-    public int SplashReports => Calls.Count(static c => c == "LogoPanelUpdateInitSucceedCount");
+    /// <summary>The start-up loader reports made so far.</summary>
+    public int SplashReports { get; set; }
 
     private void Add(string call) => Calls.Add(call);
 
@@ -158,18 +161,6 @@ internal sealed class RecordingHooks : LevelFlowHooks
     public override void MainGameGuideHideGameHand2() => Add("Guide.HideGameHand2");
 
     public override void MainGameGuideRemoveGuide() => Add("Guide.RemoveGuide");
-
-    public override void PanelMgrShowMapPanel() => Add("PanelMgr.ShowMapPanel");
-
-    public override void PanelMgrShowMapPanel(int level) => Add($"PanelMgr.ShowMapPanel({level})");
-
-    public override void PanelMgrShowGamePanel() => Add("PanelMgr.ShowGamePanel");
-
-    public override void PanelMgrCloseGamePanel() => Add("PanelMgr.CloseGamePanel");
-
-    public override void PanelMgrCloseMapPanel() => Add("PanelMgr.CloseMapPanel");
-
-    public override void LogoPanelUpdateInitSucceedCount(string loader) => Add("LogoPanelUpdateInitSucceedCount");
 
     public override void DialogMgrOpenSucceedDialog(int level, int socket, int stars) => Add($"DialogMgr.OpenSucceedDialog({level}, {socket}, {stars})");
 

@@ -184,8 +184,8 @@ public sealed class GameStateMgr : TSingleton<GameStateMgr>
             {
                 _isMainPanelReady = false;
                 _isLevelStatePanelReady = false;
-                Hooks.PanelMgrShowGamePanel();
-                Hooks.PanelMgrCloseMapPanel();
+                Vexo.Game.App.PanelMgr.ShowGamePanel();
+                Vexo.Game.App.PanelMgr.CloseMapPanel();
             }
 
             Hooks.AdsMgrLoadBanner();

@@ -187,14 +187,14 @@ public sealed partial class GlobalData
     public void ToHome()
     {
         OpenLevel = -1;
-        Hooks.PanelMgrShowMapPanel();
-        Hooks.PanelMgrCloseGamePanel();
+        Vexo.Game.App.PanelMgr.ShowMapPanel();
+        Vexo.Game.App.PanelMgr.CloseGamePanel();
     }
 
     /// <summary>Leaves the level for the world map, which offers <paramref name="level"/>.</summary>
     public void StartGameToNext(int level)
     {
-        Hooks.PanelMgrShowMapPanel(level);
-        Hooks.PanelMgrCloseGamePanel();
+        Vexo.Game.App.PanelMgr.ShowMapPanel(level);
+        Vexo.Game.App.PanelMgr.CloseGamePanel();
     }
 }

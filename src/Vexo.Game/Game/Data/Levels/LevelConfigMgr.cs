@@ -91,7 +91,7 @@ public sealed class LevelConfigMgr : TMonoSingleton<LevelConfigMgr>
     {
         if (_reported) return;
         _reported = true;
-        Hooks.LogoPanelUpdateInitSucceedCount("LevelConfigMgr");
+        Vexo.Game.App.StartupReports.Report("LevelConfigMgr");
     }
 
     private static void Guard(string what, Action step)

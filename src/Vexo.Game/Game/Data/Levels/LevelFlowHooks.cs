@@ -4,7 +4,7 @@ namespace Vexo.Game.Data;
 
 /// <summary>
 /// The calls the level flow (state machine, level end, level lookup and records) makes into the board, the launcher,
-/// the in-game screen and its HUD, the tutorials, the screen switcher, the splash screen, the result dialogs, the ads,
+/// the in-game screen and its HUD, the tutorials, the result dialogs, the ads,
 /// notifications and remote level packs. The remote-pack members call the built remote level manager (the level
 /// tests still record them) and the board's build is attached; every other member does nothing (or answers "none")
 /// until the part it stands for is built. Tests replace <see cref="Current"/> with a recorder.
@@ -157,34 +157,6 @@ public class LevelFlowHooks
     {
     }
 
-    // Screen switcher (PanelMgr) and splash screen.
-
-    public virtual void PanelMgrShowMapPanel()
-    {
-    }
-
-    public virtual void PanelMgrShowMapPanel(int level)
-    {
-    }
-
-    public virtual void PanelMgrShowGamePanel()
-    {
-    }
-
-    public virtual void PanelMgrCloseGamePanel()
-    {
-    }
-
-    public virtual void PanelMgrCloseMapPanel()
-    {
-    }
-
-    /// <summary>BaseLogoPanel.UpdateInitSucceedCount on the splash panel that PanelMgr.GetLogoPanel() returns, if any.</summary>
-    public virtual void LogoPanelUpdateInitSucceedCount(string loader)
-    {
-        Vexo.Game.App.StartupReports.Report(loader);
-    }
-
     // Result dialogs (DialogMgr).
 
     public virtual void DialogMgrOpenSucceedDialog(int level, int socket, int stars)
@@ -213,6 +185,16 @@ public class LevelFlowHooks
     }
 
     public virtual void NotifyMgrUpdateFreeSpin()
+    {
+    }
+
+    /// <summary>OpenAdMgr.Init: the app-open ad unit is chosen by its A/B group and one is loaded.</summary>
+    public virtual void OpenAdMgrInit()
+    {
+    }
+
+    /// <summary>OpenAdMgr.UpdateAutoShowAd: an app-open ad may show at once over the splash while its bar runs.</summary>
+    public virtual void OpenAdMgrUpdateAutoShowAd(bool auto)
     {
     }
 

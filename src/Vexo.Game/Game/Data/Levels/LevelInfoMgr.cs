@@ -104,7 +104,7 @@ public sealed class LevelInfoMgr : TMonoSingleton<LevelInfoMgr>
             if (!_reported)
             {
                 _reported = true;
-                LevelFlowHooks.Current.LogoPanelUpdateInitSucceedCount("LevelInfoMgr");
+                Vexo.Game.App.StartupReports.Report("LevelInfoMgr");
             }
         }
     }
