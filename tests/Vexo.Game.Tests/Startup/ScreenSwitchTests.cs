@@ -38,17 +38,18 @@ public class ScreenSwitchTests
     }
 
     [Theory]
-    [InlineData(57, "Level 57")]
-    [InlineData(null, "Level 1")]
-    public void The_map_gets_the_level_it_was_opened_with(int? level, string label)
+    [InlineData(57, 57)]
+    [InlineData(null, -1)]
+    public void The_map_gets_the_level_it_was_opened_with(int? level, int offered)
     {
         using var scope = new LevelScope();
         I18NMgr.S.Init();
         if (level is { } l) PanelMgr.ShowMapPanel(l);
         else PanelMgr.ShowMapPanel();
         scope.Game.Step();
-        var map = Assert.IsType<StandInScreenPanel>(UIMgr.S!.FindPanel(UIID.WorldMapPanel));
-        Assert.Equal(label, map.levelLabel!.Text);
+        var map = Assert.IsType<WorldMapPanel>(UIMgr.S!.FindPanel(UIID.WorldMapPanel));
+        Assert.Equal(offered, map.NextLevel);
+        Assert.Equal("Level 1", map.m_Level!.Text);
     }
 
     public enum Look

@@ -94,9 +94,10 @@ public class SplashTests
             Assert.Equal((1, 1), (hooks.Loads, hooks.Shows));
             Assert.Equal(PanelState.Map, PanelStateMgr.S.State);
             Assert.Null(PanelMgr.GetLogoPanel());
-            var map = Assert.IsType<StandInScreenPanel>(UIMgr.S!.FindPanel(UIID.WorldMapPanel));
-            // Without an argument the map names the level the player is on.
-            Assert.Equal("Level 8", map.levelLabel!.Text);
+            var map = Assert.IsType<WorldMapPanel>(UIMgr.S!.FindPanel(UIID.WorldMapPanel));
+            // Without an argument the map offers no level of its own and names the level the player is on.
+            Assert.Equal(-1, map.NextLevel);
+            Assert.Equal("Level 8", map.m_Level!.Text);
             Assert.Null(UIMgr.S.FindPanel(UIID.MainPanel));
         }
         finally

@@ -157,6 +157,62 @@ public class LevelFlowHooks
     {
     }
 
+    // The world map's dialogs and widgets that are not built yet (level start, check-in, spin, free coins, streak,
+    // elf-booster refund, home settings).
+
+    /// <summary>DialogMgr.OpenPlayDialog: until the level start dialog exists, the level starts at once.</summary>
+    public virtual void DialogMgrOpenPlayDialog(int level) => Vexo.Game.App.LevelLaunch.StartLevel(level);
+
+    /// <summary>UIMgr.OpenDialogPanel(DailyBonusDialog or DailyBonusDialog2), without the pop-in.</summary>
+    public virtual void OpenDailyBonusDialog(Vexo.Game.App.UIID id)
+    {
+    }
+
+    /// <summary>UIMgr.OpenDialogPanel(StreakDialog).</summary>
+    public virtual void OpenStreakDialog()
+    {
+    }
+
+    /// <summary>UIMgr.OpenDialogPanel(ReviewStreakDialog).</summary>
+    public virtual void OpenReviewStreakDialog()
+    {
+    }
+
+    /// <summary>UIMgr.OpenDialogPanel(ElfPropRemoveDialog).</summary>
+    public virtual void OpenElfPropRemoveDialog()
+    {
+    }
+
+    /// <summary>UIMgr.OpenDialogPanel(SpinDialog).</summary>
+    public virtual void OpenSpinDialog()
+    {
+    }
+
+    /// <summary>UIMgr.OpenDialogPanel(FreeCoinsDialog).</summary>
+    public virtual void OpenFreeCoinsDialog()
+    {
+    }
+
+    /// <summary>UIMgr.OpenDialogPanel(WorldSettingsDialog or WorldSettingsDialog2).</summary>
+    public virtual void OpenWorldSettingsDialog(Vexo.Game.App.UIID id)
+    {
+    }
+
+    /// <summary>SpinButton.UpdateSpinButton: the spin button redraws its state.</summary>
+    public virtual void SpinButtonUpdateSpinButton()
+    {
+    }
+
+    /// <summary>SpinButton.ShowUnlock: the spin button's unlock hint.</summary>
+    public virtual void SpinButtonShowUnlock()
+    {
+    }
+
+    /// <summary>SpinButton.HideUnlock.</summary>
+    public virtual void SpinButtonHideUnlock()
+    {
+    }
+
     // Result dialogs (DialogMgr).
 
     public virtual void DialogMgrOpenSucceedDialog(int level, int socket, int stars)
