@@ -52,6 +52,21 @@ public class ScreenSwitchTests
         Assert.Equal("Level 1", map.m_Level!.Text);
     }
 
+    [Fact]
+    public void The_maps_play_button_starts_the_level_the_player_is_on()
+    {
+        using var scope = new LevelScope();
+        scope.AddSet(1);
+        PanelMgr.ShowMapPanel(5);
+        scope.Game.Step();
+        var map = Assert.IsType<WorldMapPanel>(UIMgr.S!.FindPanel(UIID.WorldMapPanel));
+        map.OnPlayClick();
+        scope.Game.Step();
+        Assert.Equal(PanelState.Game, PanelStateMgr.S.State);
+        Assert.Equal(1, GlobalData.S.GetCurrentLevel());
+        Assert.Equal(new[] { UIID.BackgroundPanel, UIID.MainPanel, UIID.LevelStatePanel }, OpenScreens());
+    }
+
     public enum Look
     {
         Bird,

@@ -91,7 +91,8 @@ public class SplashTests
             Assert.NotNull(LeaveTime(fx, 0.5, passed: 7));
             StartupReports.Report("a sixth report");
             fx.Steps(5);
-            Assert.Equal((1, 1), (hooks.Loads, hooks.Shows));
+            // Once by the splash, once by the map as it opens.
+            Assert.Equal((2, 2), (hooks.Loads, hooks.Shows));
             Assert.Equal(PanelState.Map, PanelStateMgr.S.State);
             Assert.Null(PanelMgr.GetLogoPanel());
             var map = Assert.IsType<WorldMapPanel>(UIMgr.S!.FindPanel(UIID.WorldMapPanel));

@@ -30,10 +30,12 @@ public sealed class LevelLaunch : Component
 
     /// <summary>
     /// Starts <paramref name="level"/> (below 1: the level the player is on) on the game screen and builds its board;
-    /// the in-game screen's board creation is not built yet, so the board is built here.
+    /// the in-game screen's board creation is not built yet, so the board is built here. The level start saves after
+    /// every key it sets; gathered, they reach the preference file as one write.
     /// </summary>
     public static void StartLevel(int level)
     {
+        using var batch = PrefsBackend.Storage.BeginBatch();
         GameStateMgr.S.StartGame(true, level, false, false);
         EngineLog.Info($"Starting level {GlobalData.S.GetCurrentLevel()}");
         MainBubbleBoard.S?.CreateBubbleBoard();

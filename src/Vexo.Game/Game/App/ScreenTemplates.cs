@@ -47,38 +47,29 @@ internal static class ScreenTemplates
         var panel = rect.Owner.AddComponent<LogoPanel>();
 
         // The picture is laid out at the reference size and scaled to cover the window when the splash opens.
-        var picture = RectTransform.Create("Background", rect);
-        picture.SizeDelta = new Vector2(1080, 1920);
-        var image = picture.Owner.AddComponent<UiImage>();
-        image.Sprite = Art("splash");
-        panel.background = picture;
-
-        var logo = Image(rect, "Logo", Art("logo"), new Vector2(0.5f, 0.5f), new Vector2(0, 330), new Vector2(640, 640));
-        logo.RaycastTarget = false;
-        var title = Label(rect, "Title", GameBoot.WindowTitle, 112, Color.White);
+        panel.background = rect.Image("Background", Color.White, Art("splash")).Place(UiKit.Center, Vector2.Zero, new Vector2(1080, 1920)).RectTransform;
+        rect.Image("Logo", Color.White, Art("logo")).Place(UiKit.Center, new Vector2(0, 330), new Vector2(640, 640)).RaycastTarget = false;
+        var title = Text(rect, "Title", GameBoot.WindowTitle, 112, Ink.WithAlpha(0.9f)).Place(UiKit.Center, new Vector2(0, -80), new Vector2(1000, 160));
         title.Bold = true;
-        title.SceneObject.AddComponent<UiCircleOutline>().EffectColor = Ink.WithAlpha(0.9f);
-        Place(title.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(1000, 160));
 
-        var frame = Image(rect, "BarFrame", Art("bar_frame"), new Vector2(0.5f, 0f), new Vector2(0, 430), new Vector2(760, 84));
-        var fill = Image(frame.RectTransform, "Fill", Art("bar_fill"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(728, 56));
-        fill.Type = UiImageType.Filled;
-        fill.FillMethod = UiFillMethod.Horizontal;
-        fill.FillOrigin = UiFillOrigin.Left;
-        fill.FillAmount = 0f;
-        panel.progress = fill;
+        var frame = rect.Image("BarFrame", Color.White, Art("bar_frame")).Place(UiKit.Bottom, new Vector2(0, 430), new Vector2(760, 84)).RectTransform;
+        panel.progress = frame.FilledImage("Fill", Color.White, Art("bar_fill"), UiFillMethod.Horizontal, UiFillOrigin.Left, 0f)
+            .Place(UiKit.Center, Vector2.Zero, new Vector2(728, 56));
+        panel.progressText = Text(frame, "Percent", "0%", 44, Ink).Fill();
+        panel.progressText.Bold = true;
 
-        var percent = Label(frame.RectTransform, "Percent", "0%", 44, Color.White);
-        percent.Bold = true;
-        percent.SceneObject.AddComponent<UiCircleOutline>().EffectColor = Ink;
-        percent.RectTransform.Stretch();
-        panel.progressText = percent;
-
-        var loading = Label(rect, "Loading", string.Empty, 40, Color.White);
+        var loading = Text(rect, "Loading", string.Empty, 40, Ink.WithAlpha(0.8f)).Place(UiKit.Bottom, new Vector2(0, 340), new Vector2(900, 70));
         loading.SceneObject.AddComponent<AutoTranslateText>().key = "loading_text";
-        loading.SceneObject.AddComponent<UiCircleOutline>().EffectColor = Ink.WithAlpha(0.8f);
-        Place(loading.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 340), new Vector2(900, 70));
         return rect.Owner;
+    }
+
+    /// <summary>White text with an outline in <paramref name="outline"/>, so it reads on the bright sky.</summary>
+    private static UiLabel Text(RectTransform parent, string name, string text, float size, Color outline)
+    {
+        var label = parent.Label(name, text, size, TextAnchor.MiddleCenter, Color.White);
+        label.RaycastTarget = false;
+        label.SceneObject.AddComponent<UiCircleOutline>().EffectColor = outline;
+        return label;
     }
 
     private static SceneObject BuildBackgroundPanel()
@@ -88,11 +79,9 @@ internal static class ScreenTemplates
         // Lowest of all: the board's bubbles (on their own layer above this one) lie on top of it.
         canvas.SortingLayerName = "Default";
         var panel = rect.Owner.AddComponent<BackgroundPanel>();
-        var picture = RectTransform.Create("Background", rect);
-        picture.Stretch();
-        var image = picture.Owner.AddComponent<UiImage>();
+        var image = rect.Backdrop(Color.White);
         image.RaycastTarget = false;
-        var gradient = picture.Owner.AddComponent<UiVerticalGradient>();
+        var gradient = image.SceneObject.AddComponent<UiVerticalGradient>();
         gradient.TopColor = new Color(0.55f, 0.82f, 0.98f);
         gradient.BottomColor = new Color(0.2f, 0.42f, 0.78f);
         panel.background = image;
@@ -115,32 +104,5 @@ internal static class ScreenTemplates
         UIFrameworkTemplates.AddPanelCanvas(rect);
         rect.Owner.AddComponent<StandInScreenPanel>();
         return rect.Owner;
-    }
-
-    private static UiImage Image(RectTransform parent, string name, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var rect = RectTransform.Create(name, parent);
-        Place(rect, anchor, position, size);
-        var image = rect.Owner.AddComponent<UiImage>();
-        image.Sprite = sprite;
-        return image;
-    }
-
-    private static UiLabel Label(RectTransform parent, string name, string text, float size, Color colour)
-    {
-        var label = RectTransform.Create(name, parent).Owner.AddComponent<UiLabel>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.Color = colour;
-        label.RaycastTarget = false;
-        return label;
-    }
-
-    private static void Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        rect.SetAnchors(anchor);
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
     }
 }
