@@ -65,6 +65,18 @@ public sealed class GameFixture : IDisposable
     }
 
     /// <summary>
+    /// A fresh process on the fixture's data folder, as the next start of the program: the runtime goes, every piece of
+    /// process-wide state is reset, and the game boots again (in debug mode when <paramref name="debug"/>).
+    /// </summary>
+    public Runtime Restart(bool debug = false)
+    {
+        Runtime.Dispose();
+        SharedState.ResetAll();
+        EngineLog.KeepHistory(5000);
+        return Boot(new BootOptions { Debug = debug });
+    }
+
+    /// <summary>
     /// Starts the start-up sequence in the fixture's runtime (the start-up component in the scene), runs <paramref name="frames"/> frames and
     /// returns the names of the start-up loaders that reported meanwhile, in order.
     /// </summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Vexo.Engine;
+using Vexo.Sdk.Services;
 
 namespace Vexo.Sdk.Ads;
 
@@ -15,10 +16,10 @@ public sealed class AdOverlay : Component
     /// <summary>How one overlay behaves: its title, the seconds before closing works, the seconds of a reward countdown (0: none).</summary>
     public sealed record Options(string Title, string UnitId, double CloseDelay, double Countdown, bool AutoClose);
 
-    private static readonly Color Backdrop = new(0.04f, 0.05f, 0.08f, 0.96f);
-    private static readonly Color Card = new(0.93f, 0.94f, 0.96f);
-    private static readonly Color Ink = new(0.12f, 0.14f, 0.2f);
-    private static readonly Color Accent = new(0.2f, 0.5f, 0.9f);
+    private static readonly Color Backdrop = StandInUi.Backdrop;
+    private static readonly Color Card = StandInUi.Card;
+    private static readonly Color Ink = StandInUi.Ink;
+    private static readonly Color Accent = StandInUi.Accent;
 
     private Options options = null!;
     private Action<bool>? closed;
@@ -44,9 +45,7 @@ public sealed class AdOverlay : Component
     public static AdOverlay Open(Options options, Action<bool> onClosed)
     {
         var runtime = Runtime.Current;
-        var root = UiKit.ScreenCanvas("AdOverlay", "Toast");
-        root.Owner.SurvivesSceneChange = true;
-        root.Owner.GetComponent<UiCanvas>()!.SortingOrder = short.MaxValue;
+        var root = StandInUi.Root("AdOverlay", short.MaxValue);
         var overlay = root.Owner.AddComponent<AdOverlay>();
         overlay.options = options;
         overlay.closed = onClosed;
@@ -128,11 +127,6 @@ public sealed class AdOverlay : Component
         closeText.Bold = false;
     }
 
-    /// <summary>A centred line of text across the card, as tall as its size needs; it lets the pointer through.</summary>
     private static UiLabel Text(RectTransform parent, string name, string text, float size, Vector2 anchor, Vector2 position, Color color)
-    {
-        var label = parent.Label(name, text, size, TextAnchor.MiddleCenter, color).Place(anchor, position, new Vector2(860, size * 1.6f));
-        label.RaycastTarget = false;
-        return label;
-    }
+        => StandInUi.Text(parent, name, text, size, anchor, position, color);
 }

@@ -2,9 +2,12 @@ using System.Reflection;
 
 namespace Vexo.Sdk.Device;
 
-/// <summary>The installed application's identity: its version code and name, taken from the program's assembly version.</summary>
+/// <summary>The installed application's identity: its package identifier, and its version code and name, taken from the program's assembly version.</summary>
 public static class AppPackage
 {
+    /// <summary>The application's package identifier, which names its default preference file.</summary>
+    public const string Identifier = "com.vexo.bubbles";
+
     private static int? versionCode;
 
     /// <summary>The version as one positive number: major × 10000 + minor × 100 + build (1.0.1 gives 10001); never 0.</summary>

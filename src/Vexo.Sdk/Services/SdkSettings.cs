@@ -20,9 +20,16 @@ public enum AdFillMode
     Random,
 }
 
+/// <summary>Whether the device's region asks for a consent form.</summary>
+public enum ConsentRegion
+{
+    NotRequired,
+    Required,
+}
+
 /// <summary>
-/// The switches of the service stand-ins (ads, native plug-in, analytics, remote configuration): fill, latencies, ad
-/// durations, revenue and failure injection. They come from "sdk_settings.json" in the data folder when
+/// The switches of the service stand-ins (ads, native plug-ins, analytics, remote configuration, consent, messaging,
+/// notifications): fill, latencies, ad durations, revenue, failure injection and the device's answers. They come from "sdk_settings.json" in the data folder when
 /// <see cref="Load()"/> runs (a missing file keeps the defaults) and may be replaced from code. The network switch they
 /// share is <see cref="NetworkSim"/>. No secrets live here.
 /// </summary>
@@ -100,6 +107,27 @@ public sealed class SdkSettings
 
     /// <summary>The analytics, attribution and social recorders throw after recording, to exercise the callers' error paths.</summary>
     public bool RecordersThrow { get; set; }
+
+    /// <summary>Whether the consent form is required where the device is; not by default.</summary>
+    public ConsentRegion ConsentRegion { get; set; } = ConsentRegion.NotRequired;
+
+    /// <summary>Seconds a consent-information update takes.</summary>
+    public double ConsentUpdateLatency { get; set; } = 0.2;
+
+    /// <summary>The push-messaging token the messaging service delivers after start; none (empty) by default.</summary>
+    public string MessagingToken { get; set; } = string.Empty;
+
+    /// <summary>Whether the native notification plug-in is installed; without it every notification call is a no-op.</summary>
+    public bool NotificationPlugin { get; set; } = true;
+
+    /// <summary>Whether the device lets the app schedule exact alarms.</summary>
+    public bool ExactAlarms { get; set; } = true;
+
+    /// <summary>
+    /// A notification action as if the player had opened a notification to start the app: the plug-in leaves it for
+    /// the game when it is first asked for; empty by default.
+    /// </summary>
+    public string NotificationClickAction { get; set; } = string.Empty;
 
     /// <summary>A duration as the stand-ins use it: 0 in test mode.</summary>
     public double Duration(double seconds) => TestMode ? 0 : Math.Max(0, seconds);

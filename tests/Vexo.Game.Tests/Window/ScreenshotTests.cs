@@ -111,6 +111,23 @@ public class ScreenshotTests
         if (!card) Assert.True(Near(bottom, new Color(0.95f, 0.95f, 0.9f)), $"banner strip at the bottom, found {bottom}");
     }
 
+    [WindowFact]
+    public void WhereConsentIsRequiredTheFirstStartShowsTheConsentForm()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vexo-window", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "sdk_settings.json"), "{ \"consentRegion\": \"Required\" }");
+        var shot = Path.Combine(dir, "consent.png");
+        var (code, output) = ProgramRunner.Run($"--frames 200 --screenshot \"{shot}\" --data-dir \"{dir}\"");
+        Assert.True(code == 0, output);
+        var picture = Texture.Load(shot)!;
+        // The light card in the middle, its blue "Accept all" button below the text, the darkened game around it.
+        Assert.True(Near(picture.GetPixel(picture.Width / 2, picture.Height / 2), new Color(0.93f, 0.94f, 0.96f)), "consent card in the middle");
+        Assert.True(Near(picture.GetPixel(picture.Width * 110 / 540, picture.Height * 545 / 960), new Color(0.2f, 0.5f, 0.9f)), "accept button");
+        var corner = picture.GetPixel(4, 4);
+        Assert.True(corner.R < 0.32f && corner.G < 0.32f && corner.B < 0.32f, $"the game behind is darkened, found {corner}");
+    }
+
     [WindowTheory]
     [InlineData("English")]
     [InlineData("Spanish")]

@@ -5,7 +5,6 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Unicode;
 using Vexo.Engine;
-using Vexo.Sdk.Device;
 
 namespace Vexo.Game.Data;
 
@@ -77,7 +76,7 @@ public sealed class PostFCMToken
 
     internal static string GetPostBody(string token, string locationInfo) => ContentPost.Object(new KeyValuePair<string, string>[]
     {
-        new("uuid", DeviceIdentity.UniqueId),
+        new("uuid", Vexo.Game.Services.DeviceTools.GetDevice()),
         new("fcm_token", token ?? string.Empty),
         new("utc_offset", ContentPost.UtcOffset(DataClock.Current.LocalZone)),
         new("location_info", locationInfo ?? string.Empty),
@@ -115,7 +114,7 @@ public sealed class PostRateUs
     {
         var fields = new List<KeyValuePair<string, string>>
         {
-            new("uuid", DeviceIdentity.UniqueId),
+            new("uuid", Vexo.Game.Services.DeviceTools.GetDevice()),
             new("title", title ?? string.Empty),
             new("description", content ?? string.Empty),
             new("timestamp", (GameUtilities.CurrentTimeMillis() * 1000).ToString(CultureInfo.InvariantCulture)),

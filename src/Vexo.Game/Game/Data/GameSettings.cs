@@ -15,6 +15,7 @@ public sealed class GameSettings
 
     internal const string DefaultCryptoKey = "Vx7bQ2mLp9Rt4sKd";
     internal const string DefaultAdjustAppToken = "vexolocal001";
+    internal const string DefaultConsentTestDeviceId = "33BE2250B43518CCDA7DE426D04EE231";
     internal const string DefaultServerCryptoKey = "a8F3kQ9zL2mN7pR4tV6wX1yB5cD0eG8hJ3kM6nP9qS";
 
     private static GameSettings? s_Current;
@@ -45,6 +46,9 @@ public sealed class GameSettings
     /// <summary>Attribution event tokens by milestone name, each 6 lower-case letters or digits; empty unless configured.</summary>
     public IReadOnlyDictionary<string, string> AdjustEventTokens { get; private set; } = new Dictionary<string, string>();
 
+    /// <summary>The hashed id (32 hex digits) of the consent service's test device, for debug consent requests.</summary>
+    public string ConsentTestDeviceId { get; private set; } = DefaultConsentTestDeviceId;
+
     /// <summary>The settings in force, read from the data folder on first use.</summary>
     public static GameSettings Current
     {
@@ -69,6 +73,7 @@ public sealed class GameSettings
             settings.IpUrl = file.Text(nameof(IpUrl)) ?? settings.IpUrl;
             settings.AdjustAppToken = Token(file.Text(nameof(AdjustAppToken)), 12, nameof(AdjustAppToken)) ?? settings.AdjustAppToken;
             settings.AdjustEventTokens = EventTokens(file);
+            settings.ConsentTestDeviceId = HexId(file.Text(nameof(ConsentTestDeviceId))) ?? settings.ConsentTestDeviceId;
         }
 
         if (Encoding.UTF8.GetByteCount(settings.CryptoKey) != 16)
@@ -97,6 +102,14 @@ public sealed class GameSettings
         if (value is null) return null;
         if (value.Length == length && value.All(static c => c is >= 'a' and <= 'z' or >= '0' and <= '9')) return value;
         Log.w("[GameSettings] " + name + " is not " + length + " lower-case letters or digits; the default is used");
+        return null;
+    }
+
+    private static string? HexId(string? value)
+    {
+        if (value is null) return null;
+        if (value.Length == 32 && value.All(char.IsAsciiHexDigit)) return value;
+        Log.w("[GameSettings] " + nameof(ConsentTestDeviceId) + " is not 32 hex digits; the default is used");
         return null;
     }
 

@@ -58,7 +58,7 @@ public class LevelEndTests
 
         Assert.Equal(4, GameCache.StreakCount);
         Assert.Equal(GameStateMgr.GameState.GameSucceed, GameStateMgr.S.State);
-        Assert.Equal(new[] { "Player.HideBubblePlayer", "AdsMgr.UpdateAdsAndLevelEvent(False)", "NotifyMgr.UpdateFreeSpin", "Hud.RemovePlayStars", "DialogMgr.OpenSucceedDialog(10, 3000, 3)" }, scope.Hooks.Calls);
+        Assert.Equal(new[] { "Player.HideBubblePlayer", "AdsMgr.UpdateAdsAndLevelEvent(False)", "Hud.RemovePlayStars", "DialogMgr.OpenSucceedDialog(10, 3000, 3)" }, scope.Hooks.Calls);
         Assert.Equal(new[] { "Activity_BonusStreak_times", "Game_Level_Finished", "Game_Level_Suc" }, DataScope.Events);
         Assert.Equal(4L, Event("Activity_BonusStreak_times")["times"]);
         Assert.Equal(3L, Event("Game_Level_Finished")["Difficulty"]);

@@ -174,8 +174,6 @@ internal sealed class RecordingHooks : LevelFlowHooks
 
     public override void AdsMgrShowBanner() => Add("AdsMgr.ShowBanner");
 
-    public override void NotifyMgrUpdateFreeSpin() => Add("NotifyMgr.UpdateFreeSpin");
-
     public override void RemoteLevelMgrInit() => Add("RemoteLevelMgr.Init");
 
     public override LevelConstructSet? RemoteLevelMgrLoadRemoteLevel(int level)

@@ -70,7 +70,7 @@ public sealed partial class GlobalData
         if (succeed)
         {
             Hooks.AdsMgrUpdateAdsAndLevelEvent(false);
-            Hooks.NotifyMgrUpdateFreeSpin();
+            Vexo.Game.Services.NotifyMgr.S.UpdateFreeSpin();
             if (Hooks.LevelStatePanelOpen) Hooks.LevelStatePanelRemovePlayStars();
             state.UpdateGameState(GameStateMgr.GameState.GameSucceed);
             Hooks.DialogMgrOpenSucceedDialog(GetCurrentLevel(), score, stars);

@@ -4,8 +4,8 @@ namespace Vexo.Game.Data;
 
 /// <summary>
 /// The calls the level flow (state machine, level end, level lookup and records) makes into the board, the launcher,
-/// the in-game screen and its HUD, the tutorials, the result dialogs, the ads,
-/// notifications and remote level packs. The remote-pack members call the built remote level manager (the level
+/// the in-game screen and its HUD, the tutorials, the world map's dialogs and widgets, the result dialogs, the ads
+/// and remote level packs. The remote-pack members call the built remote level manager (the level
 /// tests still record them) and the board's build is attached; every other member does nothing (or answers "none")
 /// until the part it stands for is built. Tests replace <see cref="Current"/> with a recorder.
 /// <para>
@@ -234,7 +234,14 @@ public class LevelFlowHooks
         }, ReturnToMapSeconds);
     }
 
-    // Ads and notifications.
+    // App dialogs.
+
+    /// <summary>UIMgr.OpenDialogPanel(UIID.HaveFunDialog, Normal, true, null, [succeed, level, score, stars, streak]): the enjoyment prompt.</summary>
+    public virtual void UIMgrOpenHaveFunDialog(bool succeed, int level, int score, int stars, int streak)
+    {
+    }
+
+    // Ads.
 
     public virtual void AdsMgrUpdateAdsAndLevelEvent(bool value)
     {
@@ -248,10 +255,6 @@ public class LevelFlowHooks
     public virtual bool AdsMgrBannerShowing => true;
 
     public virtual void AdsMgrShowBanner()
-    {
-    }
-
-    public virtual void NotifyMgrUpdateFreeSpin()
     {
     }
 
