@@ -89,6 +89,8 @@ internal static class WorldMapTemplates
         viewport.Owner.AddComponent<UiMask>();
         var rows = viewport.Node("Rows");
         rows.SizeDelta = new Vector2(RoadItem.Size.X, RoadItem.Size.Y);
+        // Rows touch: the jump to a row reads the gap from here.
+        rows.Owner.AddComponent<UiLayoutGroup>().Axis = UiAxis.Vertical;
         scroll.Viewport = viewport;
         scroll.Content = rows;
 

@@ -215,22 +215,27 @@ public class LevelFlowHooks
 
     // Result dialogs (DialogMgr).
 
-    /// <summary>DialogMgr.OpenSucceedDialog: until the win dialog exists, the player returns to the map soon after.</summary>
-    public virtual void DialogMgrOpenSucceedDialog(int level, int socket, int stars) => ReturnToMapSoon();
+    /// <summary>
+    /// DialogMgr.OpenSucceedDialog: until the win dialog exists, the passed level moves on (as the win dialog does when
+    /// it opens) and the player returns to the map soon after.
+    /// </summary>
+    public virtual void DialogMgrOpenSucceedDialog(int level, int socket, int stars) => ReturnToMapSoon(true);
 
     /// <summary>DialogMgr.OpenRetryPlayDialog: until the fail dialog exists, the player returns to the map soon after.</summary>
-    public virtual void DialogMgrOpenRetryPlayDialog(int level, int streak) => ReturnToMapSoon();
+    public virtual void DialogMgrOpenRetryPlayDialog(int level, int streak) => ReturnToMapSoon(false);
 
     /// <summary>Seconds of game time between a level's end and the return to the map while no result dialog exists.</summary>
     public const float ReturnToMapSeconds = 1.5f;
 
     // Later, not at once: the level end still reports the level it ended after opening its dialog.
-    private static void ReturnToMapSoon()
+    private static void ReturnToMapSoon(bool won)
     {
         if (!Runtime.HasCurrent) return;
         VexoFramework.Timer.S?.Post2Scale(_ =>
         {
-            if (PanelStateMgr.S.State == PanelState.Game) GlobalData.S.ToHome();
+            if (PanelStateMgr.S.State != PanelState.Game) return;
+            if (won) GlobalData.S.ToNextLevel();
+            GlobalData.S.ToHome();
         }, ReturnToMapSeconds);
     }
 
