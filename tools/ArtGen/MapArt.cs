@@ -32,7 +32,8 @@ public static class MapArt
 
     public static void Add(List<ArtPiece> pieces)
     {
-        pieces.Add(new ArtPiece(Path("road"), 540, 190, Road, RowWidth, RoadItem.Size.Y));
+        pieces.Add(new ArtPiece(Path("road"), 540, 190, canvas => Road(canvas, false), RowWidth, RoadItem.Size.Y));
+        pieces.Add(new ArtPiece(Path("road_first"), 540, 190, canvas => Road(canvas, true), RowWidth, RoadItem.Size.Y));
         pieces.Add(new ArtPiece(Path("coming_soon"), 540, 190, ComingSoon, RowWidth, RoadItem.Size.Y));
         for (var look = 0; look < Looks.Length; look++)
         {
@@ -79,31 +80,54 @@ public static class MapArt
         canvas.Restore();
     }
 
-    private static SKPoint RoadPoint(float t)
+    /// <summary>A point of row space (y up from the row's centre) in the picture (y down from its top-left corner).</summary>
+    private static SKPoint ToPicture(float x, float y) => new(RowWidth / 2 + x, RoadItem.Size.Y / 2 - y);
+
+    private static void Arc(SKPath path, float cx, float cy, float r, float fromDegrees, float toDegrees)
     {
-        var p = RoadItem.RoadPoint(t);
-        // Row space is y up from the row's centre; pictures are y down from the top-left corner.
-        return new SKPoint(RowWidth / 2 + p.X, RoadItem.Size.Y / 2 - p.Y);
+        const int steps = 24;
+        for (var i = 0; i <= steps; i++)
+        {
+            var a = (fromDegrees + (toDegrees - fromDegrees) * i / steps) * MathF.PI / 180f;
+            path.LineTo(ToPicture(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a)));
+        }
     }
 
-    private static SKPath RoadPath()
+    /// <summary>
+    /// The road through one row: up from the row below into the lower run, along it to the right, round a half turn
+    /// into the upper run, back to the left, and up into the row above. The turns between rows are split at the row
+    /// edge, half in each picture, so the rows join without a seam.
+    /// </summary>
+    private static SKPath RoadPath(bool first)
     {
+        const float s = RoadItem.Spread;
+        const float run = RoadItem.RunY;
+        var edge = RoadItem.Size.Y / 2;
+        var r = edge - run;
         var path = new SKPath();
-        // A little beyond both edges, so that rows join without a seam.
-        for (var i = -4; i <= 124; i++)
+        if (first)
         {
-            var p = RoadPoint(i / 120f);
-            if (i == -4) path.MoveTo(p);
-            else path.LineTo(p);
+            // The road begins at level 1's node.
+            path.MoveTo(ToPicture(-s, -run));
+        }
+        else
+        {
+            path.MoveTo(ToPicture(-s - r, -edge - 4));
+            Arc(path, -s, -edge, r, 180, 90);
         }
 
+        path.LineTo(ToPicture(s, -run));
+        Arc(path, s, 0, run, -90, 90);
+        path.LineTo(ToPicture(-s, run));
+        Arc(path, -s, edge, r, 270, 180);
+        path.LineTo(ToPicture(-s - r, edge + 4));
         return path;
     }
 
-    /// <summary>A sandy road with a darker border and a dashed centre line, swinging once right and back.</summary>
-    public static void Road(SKCanvas canvas)
+    /// <summary>A sandy road with a darker border and a dashed centre line, out to the right and back.</summary>
+    public static void Road(SKCanvas canvas, bool first)
     {
-        using var path = RoadPath();
+        using var path = RoadPath(first);
         using (var shadow = Stroke(Palette.WithAlpha(SKColors.Black, 0.18f), 96f, SKStrokeCap.Butt))
         {
             canvas.Save();
@@ -127,13 +151,13 @@ public static class MapArt
     {
         using (var lower = new SKPath())
         {
-            var bottom = RoadPoint(0);
-            lower.MoveTo(bottom.X - 40, bottom.Y + 10);
-            lower.LineTo(bottom.X + 40, bottom.Y + 10);
-            lower.LineTo(bottom.X + 30, 250);
-            lower.LineTo(bottom.X - 30, 250);
-            lower.Close();
-            using var sand = Fill(new SKColor(0xFF, 0xE0, 0x9A));
+            // The last row's road comes up from the left into the island.
+            var r = RoadItem.Size.Y / 2 - RoadItem.RunY;
+            lower.MoveTo(ToPicture(-RoadItem.Spread - r, -RoadItem.Size.Y / 2 - 4));
+            Arc(lower, -RoadItem.Spread, -RoadItem.Size.Y / 2, r, 180, 90);
+            lower.LineTo(ToPicture(-150, -RoadItem.RunY));
+            using (var border = Stroke(new SKColor(0xC8, 0x8A, 0x3C), 92f, SKStrokeCap.Round)) canvas.DrawPath(lower, border);
+            using var sand = Stroke(new SKColor(0xFF, 0xE0, 0x9A), 74f, SKStrokeCap.Round);
             canvas.DrawPath(lower, sand);
         }
 

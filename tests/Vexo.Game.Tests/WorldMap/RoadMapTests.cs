@@ -101,6 +101,30 @@ public class RoadMapTests
         Assert.Equal(3, Vexo.Game.Tests.Data.DataScope.Events.Count(static e => e == "Home_Level_Choose"));
     }
 
+    [Fact]
+    public void A_tap_on_a_node_of_a_row_made_from_the_template_opens_its_level_and_on_the_avatar_mark_the_avatar_dialog()
+    {
+        using var scope = new MapScope(11);
+        MapScope.SetGroup(ABTestMgr.TestAvatar, 2);
+        scope.Open();
+        void Tap(SceneObject target)
+        {
+            var point = scope.ScreenOf(target);
+            scope.Game.Backend.Move(point);
+            scope.Game.Backend.Press(point);
+            scope.Game.Step();
+            scope.Game.Backend.Release();
+            scope.Game.Step();
+        }
+
+        Tap(scope.Node(12).SceneObject);
+        Tap(scope.Node(7).SceneObject);
+        Assert.Equal(new[] { "OpenPlayDialog(12)", "OpenPlayDialog(7)" }, scope.Hooks.Dialogs);
+        Tap(scope.Node(12).avatar!);
+        scope.Run(0.5);
+        Assert.NotNull(VexoFramework.UI.UIMgr.S!.FindPanel(UIID.AvatarDialog));
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]

@@ -35,6 +35,10 @@ public sealed class Level : Component
     public Sprite? star_light;
     public Sprite? star_noraml;
 
+    /// <summary>The node's button and the avatar mark's.</summary>
+    public UiButton? button;
+    public UiButton? avatarButton;
+
     private bool _canClick;
     private int m_Level;
 
@@ -42,6 +46,13 @@ public sealed class Level : Component
     private static readonly string[] s_Numbers = BuildNumbers();
 
     public int LevelNumber => m_Level;
+
+    // Rows are copies of one row template, and a copied button starts with no listeners: each copy binds its own.
+    protected override void Awake()
+    {
+        button?.Clicked.AddListener(OnLevelClick);
+        avatarButton?.Clicked.AddListener(OnAvatarClick);
+    }
 
     public bool CanClick => _canClick;
 

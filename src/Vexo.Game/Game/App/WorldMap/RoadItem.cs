@@ -17,23 +17,28 @@ public sealed class RoadItem : UListItemView<RoadIndex>
     /// <summary>The row's size in design units.</summary>
     public static readonly Vector2 Size = new(1080, 380);
 
-    /// <summary>How far the road swings left and right of the row's centre.</summary>
-    public const float Swing = 330f;
+    /// <summary>Across-the-row distance between neighbouring nodes.</summary>
+    public const float Spread = 330f;
+
+    /// <summary>How far the lower and the upper run of the road lie below and above the row's centre.</summary>
+    public const float RunY = 95f;
 
     public UiCanvasGroup? group;
     public SceneObject? roads;
+
+    /// <summary>The road picture of every row, and of the first row, where the road begins at level 1.</summary>
+    public Sprite? road;
+    public Sprite? firstRoad;
     public SceneObject? coming;
     public SceneObject? avatar;
     public Level?[] m_levels = new Level?[MaxPoint];
 
     /// <summary>
-    /// Where the road runs across a row, from its bottom edge (<paramref name="t"/> = 0) to its top edge (1), relative
-    /// to the row's centre: one full swing right and back left, so that consecutive rows join at the centre line.
+    /// The centre of node <paramref name="i"/> (0 to 5, lowest level first) relative to the row's centre: the road
+    /// runs left to right along the lower half of the row (nodes 0 to 2), turns, and comes back along the upper half
+    /// (nodes 3 to 5), so that each row's last node sits above its first.
     /// </summary>
-    public static Vector2 RoadPoint(float t) => new(Swing * MathF.Sin(2f * MathF.PI * t), (t - 0.5f) * Size.Y);
-
-    /// <summary>The centre of node <paramref name="i"/> (0 to 5, lowest level first) relative to the row's centre.</summary>
-    public static Vector2 NodePosition(int i) => RoadPoint((i + 0.5f) / MaxPoint);
+    public static Vector2 NodePosition(int i) => i < 3 ? new Vector2((i - 1) * Spread, -RunY) : new Vector2((4 - i) * Spread, RunY);
 
     public override Vector2 GetItemSize(int index) => Size;
 
@@ -61,6 +66,7 @@ public sealed class RoadItem : UListItemView<RoadIndex>
         }
 
         roads?.SetActive(true);
+        if (roads?.GetComponent<UiImage>() is { } picture) picture.Sprite = t.id == 0 ? firstRoad : road;
         coming?.SetActive(false);
         InitLevels(MaxPoint * t.id + 1, Math.Min(MaxPoint * t.id + MaxPoint + 1, GlobalData.MaxLevel + 1));
     }

@@ -120,6 +120,8 @@ internal static class WorldMapTemplates
         var roads = row.Image("Road", Color.White, Art("road")).Fill();
         roads.RaycastTarget = false;
         item.roads = roads.SceneObject;
+        item.road = Art("road");
+        item.firstRoad = Art("road_first");
 
         var coming = row.Node("Coming").Fill();
         var island = coming.Image("Island", Color.White, Art("coming_soon")).Fill();
@@ -152,9 +154,8 @@ internal static class WorldMapTemplates
         level.currentBg = glow.SceneObject;
 
         level.state = node.Image("State", Color.White, Art("node_normal")).Fill();
-        var button = node.Owner.AddComponent<UiButton>();
-        button.TargetGraphic = level.state;
-        button.Clicked.AddListener(level.OnLevelClick);
+        level.button = node.Owner.AddComponent<UiButton>();
+        level.button.TargetGraphic = level.state;
 
         var number = node.Label("Number", "1", 46, TextAnchor.MiddleCenter, Color.White).Fill();
         number.Bold = true;
@@ -175,15 +176,15 @@ internal static class WorldMapTemplates
         level.star2 = Star("Star2", 0, -74);
         level.star3 = Star("Star3", 42, -62);
 
-        var mark = avatars.Node($"Avatar{i}").Place(UiKit.Center, position + new Vector2(0, 112), new Vector2(104, 104));
+        // Up and to the right of its node, clear of the node above it in the row.
+        var mark = avatars.Node($"Avatar{i}").Place(UiKit.Center, position + new Vector2(92, 80), new Vector2(104, 104));
         var disc = mark.Image("Background", Color.White, Disc).Fill(4, 4, 4, 4);
         level.avatarBg = disc.SceneObject.AddComponent<UiVerticalGradient>();
         level.avatarImg = mark.Image("Picture", Color.White, Art("avatar_0")).Fill(6, 6, 6, 6);
         level.avatarImg.RaycastTarget = false;
         mark.Image("Ring", Color.White, Art("avatar_ring")).Fill().RaycastTarget = false;
-        var markButton = mark.Owner.AddComponent<UiButton>();
-        markButton.TargetGraphic = disc;
-        markButton.Clicked.AddListener(level.OnAvatarClick);
+        level.avatarButton = mark.Owner.AddComponent<UiButton>();
+        level.avatarButton.TargetGraphic = disc;
         mark.Owner.SetActive(false);
         level.avatar = mark.Owner;
 
@@ -205,6 +206,12 @@ internal static class WorldMapTemplates
     {
         var top = content.Node("Top").Place(UiKit.Top, new Vector2(0, -110), new Vector2(1080, 220));
         panel.top = top.Owner.AddComponent<UiCanvasGroup>();
+        // A band that fades into the road, so that nodes passing under the bar never crowd its counts.
+        var band = top.Image("Band", Color.White).Fill(0, -40, 0, 0);
+        band.RaycastTarget = false;
+        var fade = band.SceneObject.AddComponent<UiVerticalGradient>();
+        fade.TopColor = new Color(0.1f, 0.2f, 0.48f, 0.85f);
+        fade.BottomColor = new Color(0.1f, 0.2f, 0.48f, 0f);
 
         var avatarBlock = top.Node("Avatar").Place(UiKit.TopLeft, new Vector2(115, -110), new Vector2(170, 170));
         var avatar = avatarBlock.Owner.AddComponent<Avatar>();
