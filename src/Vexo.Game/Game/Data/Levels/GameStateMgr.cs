@@ -1,3 +1,4 @@
+using Vexo.Game.App;
 using Vexo.Game.Services;
 using VexoFramework;
 
@@ -184,8 +185,8 @@ public sealed class GameStateMgr : TSingleton<GameStateMgr>
             {
                 _isMainPanelReady = false;
                 _isLevelStatePanelReady = false;
-                Vexo.Game.App.PanelMgr.ShowGamePanel();
-                Vexo.Game.App.PanelMgr.CloseMapPanel();
+                PanelMgr.ShowGamePanel();
+                PanelMgr.CloseMapPanel();
             }
 
             Hooks.AdsMgrLoadBanner();

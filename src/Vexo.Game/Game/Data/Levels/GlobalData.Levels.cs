@@ -1,4 +1,5 @@
 using Vexo.Engine;
+using Vexo.Game.App;
 using Vexo.Game.Services;
 
 namespace Vexo.Game.Data;
@@ -187,14 +188,14 @@ public sealed partial class GlobalData
     public void ToHome()
     {
         OpenLevel = -1;
-        Vexo.Game.App.PanelMgr.ShowMapPanel();
-        Vexo.Game.App.PanelMgr.CloseGamePanel();
+        PanelMgr.ShowMapPanel();
+        PanelMgr.CloseGamePanel();
     }
 
     /// <summary>Leaves the level for the world map, which offers <paramref name="level"/>.</summary>
     public void StartGameToNext(int level)
     {
-        Vexo.Game.App.PanelMgr.ShowMapPanel(level);
-        Vexo.Game.App.PanelMgr.CloseGamePanel();
+        PanelMgr.ShowMapPanel(level);
+        PanelMgr.CloseGamePanel();
     }
 }

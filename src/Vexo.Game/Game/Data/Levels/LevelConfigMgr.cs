@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json;
+using Vexo.Game.App;
 using VexoFramework;
 
 namespace Vexo.Game.Data;
@@ -91,7 +92,7 @@ public sealed class LevelConfigMgr : TMonoSingleton<LevelConfigMgr>
     {
         if (_reported) return;
         _reported = true;
-        Vexo.Game.App.StartupReports.Report("LevelConfigMgr");
+        StartupReports.Report("LevelConfigMgr");
     }
 
     private static void Guard(string what, Action step)

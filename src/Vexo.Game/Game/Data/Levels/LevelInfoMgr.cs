@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json;
+using Vexo.Game.App;
 using VexoFramework;
 
 namespace Vexo.Game.Data;
@@ -104,7 +105,7 @@ public sealed class LevelInfoMgr : TMonoSingleton<LevelInfoMgr>
             if (!_reported)
             {
                 _reported = true;
-                Vexo.Game.App.StartupReports.Report("LevelInfoMgr");
+                StartupReports.Report("LevelInfoMgr");
             }
         }
     }
