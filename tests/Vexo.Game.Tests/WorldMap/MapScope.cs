@@ -123,10 +123,6 @@ internal sealed class MapHooks : LevelFlowHooks
 
     public override void SpinButtonShowUnlock() => Calls.Add("SpinButton.ShowUnlock");
 
-    public override void AdsMgrLoadBanner() => Calls.Add("AdsMgr.LoadBanner");
-
-    public override void AdsMgrShowBanner() => Calls.Add("AdsMgr.ShowBanner");
-
     /// <summary>The dialog openings recorded, in order.</summary>
     public List<string> Dialogs => Calls.Where(static c => c.StartsWith("Open", StringComparison.Ordinal)).ToList();
 }

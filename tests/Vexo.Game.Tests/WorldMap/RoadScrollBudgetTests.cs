@@ -41,6 +41,8 @@ public class RoadScrollBudgetTests
     public void A_map_at_rest_allocates_no_more_each_frame_than_an_empty_frame()
     {
         using var scope = new MapScope(30, lastLevel: 31);
+        // The managers the map starts (the ads) run in both measurements; only what the map adds is compared.
+        _ = Vexo.Game.Services.AdsMgr.S;
         var empty = BytesPerFrame(scope);
         scope.Open();
         // Past the opening chain, with the road scrolled a little and settled again.

@@ -93,6 +93,6 @@ public class WorldMapViewTests
         Assert.True(map.bottomShadow!.ActiveSelf);
         GlobalData.S.AddCoins(40, "test");
         Assert.Equal(GlobalData.S.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture), map.m_Coins!.Text);
-        Assert.Contains("AdsMgr.ShowBanner", scope.Hooks.Calls);
+        Assert.True(Vexo.Game.Services.AdsMgr.Live!.BannerShowing);
     }
 }

@@ -133,8 +133,9 @@ public sealed class WorldMapPanel : AbstractPanel
         }
 
         Timer.S?.Post2Scale(_ => AutoShowDialogs(), 0.5f);
-        LevelFlowHooks.Current.AdsMgrLoadBanner();
-        LevelFlowHooks.Current.AdsMgrShowBanner();
+        var ads = AdsMgr.S;
+        ads?.LoadBanner();
+        ads?.ShowBanner();
         UpdateTheme();
     }
 
