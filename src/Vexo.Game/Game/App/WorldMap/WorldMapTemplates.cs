@@ -268,7 +268,7 @@ internal static class WorldMapTemplates
 
         SceneObject Side(RectTransform parent, string name, string icon, float y, Action action, out SceneObject? dot, bool withDot = false)
         {
-            var button = parent.Image(name, Color.White, Art("side_button")).Place(UiKit.Center, new Vector2(WorldMapPanel.LeftButtonX + 8, y), new Vector2(134, 134));
+            var button = parent.Image(name, Color.White, Art("side_button")).Place(UiKit.Center, new Vector2(WorldMapPanel.LeftButtonX, y), new Vector2(134, 134));
             button.RectTransform.Image("Icon", Color.White, Art(icon)).Place(UiKit.Center, Vector2.Zero, new Vector2(96, 96)).RaycastTarget = false;
             var ui = button.SceneObject.AddComponent<UiButton>();
             ui.TargetGraphic = button;
@@ -308,7 +308,8 @@ internal static class WorldMapTemplates
 
     private static void BuildPlayButton(WorldMapPanel panel, RectTransform content)
     {
-        var play = content.Image("Play", Color.White, Art("play_button")).Place(UiKit.Bottom, new Vector2(0, 190), new Vector2(540, 200));
+        // Above the banner that the map shows along the bottom edge.
+        var play = content.Image("Play", Color.White, Art("play_button")).Place(UiKit.Bottom, new Vector2(0, 330), new Vector2(540, 200));
         var button = play.SceneObject.AddComponent<UiButton>();
         button.TargetGraphic = play;
         button.Clicked.AddListener(panel.OnPlayClick);
@@ -341,7 +342,7 @@ internal static class WorldMapTemplates
         var dialog = rect.Owner.AddComponent<AvatarDialog>();
 
         var rounded = UIFrameworkTemplates.RoundedSprite;
-        var box = rect.Image("Box", new Color(0.96f, 0.97f, 1f), rounded).Place(UiKit.Center, Vector2.Zero, new Vector2(960, 1200)).RectTransform;
+        var box = rect.Image("Box", new Color(0.96f, 0.97f, 1f), rounded).Place(UiKit.Center, new Vector2(0, 60), new Vector2(960, 1400)).RectTransform;
         var band = box.Image("Band", new Color(0.3f, 0.56f, 0.95f), rounded).Row(0, 150).RectTransform;
         var title = band.Label("Title", string.Empty, 64, TextAnchor.MiddleCenter, Color.White).Fill(40, 0, 40, 0);
         title.Bold = true;
@@ -353,7 +354,7 @@ internal static class WorldMapTemplates
         {
             var index = i;
             var x = (i % 3 - 1) * 280f;
-            var y = 260f - i / 3 * 280f;
+            var y = 330f - i / 3 * 270f;
             var cell = box.Node($"Avatar{i}").Place(UiKit.Center, new Vector2(x, y), new Vector2(230, 230));
             var disc = cell.Image("Background", Color.White, Disc).Fill(8, 8, 8, 8);
             var gradient = disc.SceneObject.AddComponent<UiVerticalGradient>();
@@ -379,12 +380,12 @@ internal static class WorldMapTemplates
             dialog.unlocks[i - 1] = unlock.SceneObject;
         }
 
-        var next = box.Label("NextUnlock", string.Empty, 44, TextAnchor.MiddleCenter, Ink).Place(UiKit.Bottom, new Vector2(0, 230), new Vector2(880, 80));
+        var next = box.Label("NextUnlock", string.Empty, 44, TextAnchor.MiddleCenter, Ink).Place(UiKit.Bottom, new Vector2(0, 250), new Vector2(880, 80));
         next.Bold = true;
         next.RaycastTarget = false;
         dialog.level = next;
 
-        var close = box.Button("Close", string.Empty, rounded, new Color(0.3f, 0.78f, 0.25f), 52, Color.White).Place(UiKit.Bottom, new Vector2(0, 100), new Vector2(360, 120));
+        var close = box.Button("Close", string.Empty, rounded, new Color(0.3f, 0.78f, 0.25f), 52, Color.White).Place(UiKit.Bottom, new Vector2(0, 110), new Vector2(360, 120));
         var caption = close.Caption();
         if (caption is not null) caption.SceneObject.AddComponent<AutoTranslateText>().key = "ok_text";
         close.Clicked.AddListener(dialog.OnCloseClick);
