@@ -29,6 +29,9 @@ internal static class WorldMapTemplates
         (new Color(0.82f, 0.86f, 0.94f), new Color(0.34f, 0.4f, 0.56f)),
     };
 
+    /// <summary>Height kept clear at the bottom of the map for the banner.</summary>
+    private const float BannerClearance = 200f;
+
     private static Sprite? s_Disc;
 
     static WorldMapTemplates()
@@ -78,7 +81,8 @@ internal static class WorldMapTemplates
 
     private static NewRoadMap BuildRoad(RectTransform parent)
     {
-        var road = parent.Node("Road").Fill();
+        // The road ends above the banner along the bottom edge; the Play button sits over its bottom spacer row.
+        var road = parent.Node("Road").Fill(0, BannerClearance, 0, 0);
         // A clear image over the whole road takes the presses and drags that no node takes.
         road.AddImage(Color.Clear);
         var scroll = road.Owner.AddComponent<UiScrollView>();
@@ -309,7 +313,7 @@ internal static class WorldMapTemplates
     private static void BuildPlayButton(WorldMapPanel panel, RectTransform content)
     {
         // Above the banner that the map shows along the bottom edge.
-        var play = content.Image("Play", Color.White, Art("play_button")).Place(UiKit.Bottom, new Vector2(0, 330), new Vector2(540, 200));
+        var play = content.Image("Play", Color.White, Art("play_button")).Place(UiKit.Bottom, new Vector2(0, BannerClearance + 110), new Vector2(540, 200));
         var button = play.SceneObject.AddComponent<UiButton>();
         button.TargetGraphic = play;
         button.Clicked.AddListener(panel.OnPlayClick);
