@@ -23,7 +23,6 @@ internal sealed class MapScope : IDisposable
         foreach (var id in new[] { UIID.DailyBonusDialog, UIID.DailyBonusDialog2 })
         {
             var name = id.ToString();
-            SceneTemplates.Unregister(name);
             SceneTemplates.Register(name, () =>
             {
                 var rect = UIFrameworkTemplates.NewInactiveRoot(name);

@@ -95,4 +95,27 @@ public class WorldMapViewTests
         Assert.Equal(GlobalData.S.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture), map.m_Coins!.Text);
         Assert.True(Vexo.Game.Services.AdsMgr.Live!.BannerShowing);
     }
+
+    [Theory]
+    [InlineData(2, 2, 18, "OpenWorldSettingsDialog2", "OpenSpinDialog", false)]
+    [InlineData(1, 1, 19, "OpenWorldSettingsDialog", "OpenFreeCoinsDialog", true)]
+    public void The_buttons_open_what_their_groups_say(int scenes, int newSpin, int passed, string settings, string freeCoins, bool spinOpens)
+    {
+        using var scope = new MapScope(passed);
+        MapScope.SetGroup(ABTestMgr.TestScenes, scenes);
+        MapScope.SetGroup(ABTestMgr.TestNewSpin, newSpin);
+        var map = scope.Open();
+        map.OnSettingsClick();
+        map.OnFreeCoinsClick();
+        map.OnSpinClick();
+        var expected = new List<string> { settings, freeCoins };
+        if (spinOpens) expected.Add("OpenSpinDialog");
+        Assert.Equal(expected, scope.Hooks.Dialogs);
+        // Below level 19 the spin button only hints at its unlock, over a tap catcher that takes the hint away.
+        Assert.Equal(!spinOpens, map.shadow!.ActiveSelf);
+        map.OnShadowClick();
+        Assert.False(map.shadow.ActiveSelf);
+        map.OnDailyClick();
+        Assert.Equal(GameUtilities.GetTodayDate(), CPlayerPrefs.GetString(Constants.KEY_GAME_USER_SIGN_IN_LAST_OPEN_DATE, "", true));
+    }
 }

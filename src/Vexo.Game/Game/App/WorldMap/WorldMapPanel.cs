@@ -48,6 +48,9 @@ public sealed class WorldMapPanel : AbstractPanel
     public SceneObject? streakReview;
     public SceneObject? bird;
     public Transform? birdTarget;
+
+    /// <summary>The bird event's unlock hint; the layout has no bird widgets yet, so it stays unset.</summary>
+    public PropUnlock? birdUnlock;
     public SceneObject? shadow;
     public UiCanvasGroup? top;
     public SceneObject? bottomShadow;
@@ -327,6 +330,7 @@ public sealed class WorldMapPanel : AbstractPanel
 
     public void OnShadowClick()
     {
+        birdUnlock?.Hide();
         LevelFlowHooks.Current.SpinButtonHideUnlock();
         shadow?.SetActive(false);
     }
