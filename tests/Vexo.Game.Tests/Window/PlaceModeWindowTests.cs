@@ -62,9 +62,10 @@ public partial class PlaceModeWindowTests
         Assert.True(Scored(text), text);
         var first = Texture.Load(before)!;
         var last = Texture.Load(after)!;
-        // The board area (top third) lost the popped group; the score label at the bottom shows another number.
+        // The board area (top third) lost the popped group; the score label above the banner and the next bubble
+        // shows another number.
         Assert.True(Changed(first, last, 0, first.Height / 3) > 500, "the board changed");
-        Assert.True(Changed(first, last, first.Height * 9 / 10, first.Height) > 50, "the score label changed");
+        Assert.True(Changed(first, last, first.Height * 76 / 100, first.Height * 82 / 100) > 50, "the score label changed");
     }
 
     private static (int X, int Y)[] BuildSweep()
