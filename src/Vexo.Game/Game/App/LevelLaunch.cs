@@ -1,6 +1,7 @@
 using Vexo.Engine;
 using Vexo.Game.Board;
 using Vexo.Game.Data;
+using Vexo.Game.InGame;
 using Vexo.Game.Launcher;
 
 namespace Vexo.Game.App;
@@ -57,6 +58,7 @@ public sealed class LevelLaunch : Component
             if (MainBubbleBoard.S is { } building)
             {
                 var player = place ? null : LauncherScene.Ensure(building);
+                LevelStatePanel.GetLevelStatePanel()?.OnCreateBoard();
                 player?.OnCreateBoard();
                 building.CreateBubbleBoard();
             }
@@ -78,6 +80,7 @@ public sealed class LevelLaunch : Component
         if (board.LastJudgement == Judgement.Won) EngineLog.Info($"Level {GlobalData.S.GetCurrentLevel()} won with {board.Score} points");
         if (!startGame || board.LastJudgement != Judgement.Ready) return;
         if (!s_Place) MainBubblePlayer.Existing?.ShowBubblePlayer();
+        LevelStatePanel.GetLevelStatePanel()?.PlayGameStartAnim();
         GameStateMgr.S.UpdateCanPlay();
         GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
     }

@@ -6,8 +6,7 @@ using VexoFramework.UI;
 namespace Vexo.Game.App;
 
 /// <summary>
-/// The templates of the top-level screens: the splash, the background, and the stand-ins for the board screen and
-/// the HUD until those screens are built. Registered under the panel ids' names.
+/// The templates of the top-level screens: the splash and the background. Registered under the panel ids' names.
 /// </summary>
 internal static class ScreenTemplates
 {
@@ -28,8 +27,6 @@ internal static class ScreenTemplates
         if (System.Threading.Interlocked.Exchange(ref s_Registered, 1) == 1) return;
         Register(nameof(UIID.LogoPanel), BuildLogoPanel);
         Register(nameof(UIID.BackgroundPanel), BuildBackgroundPanel);
-        Register(nameof(UIID.MainPanel), static () => BuildStandIn(nameof(UIID.MainPanel)));
-        Register(nameof(UIID.LevelStatePanel), static () => BuildStandIn(nameof(UIID.LevelStatePanel)));
     }
 
     // A screen built for real elsewhere registers first and keeps its name.
@@ -64,7 +61,7 @@ internal static class ScreenTemplates
     }
 
     /// <summary>White text with an outline in <paramref name="outline"/>, so it reads on the bright sky.</summary>
-    private static UiLabel Text(RectTransform parent, string name, string text, float size, Color outline)
+    internal static UiLabel Text(RectTransform parent, string name, string text, float size, Color outline)
     {
         var label = parent.Label(name, text, size, TextAnchor.MiddleCenter, Color.White);
         label.RaycastTarget = false;
@@ -94,15 +91,6 @@ internal static class ScreenTemplates
         panel.bgNormal = new Color(0.2f, 0.3f, 0.55f);
         panel.bgHard = new Color(0.42f, 0.2f, 0.5f);
         panel.bgExhard = new Color(0.4f, 0.12f, 0.18f);
-        return rect.Owner;
-    }
-
-    /// <summary>A screen with nothing to draw or press.</summary>
-    private static SceneObject BuildStandIn(string name)
-    {
-        var rect = UIFrameworkTemplates.NewInactiveRoot(name);
-        UIFrameworkTemplates.AddPanelCanvas(rect);
-        rect.Owner.AddComponent<StandInScreenPanel>();
         return rect.Owner;
     }
 }

@@ -66,30 +66,47 @@ public sealed class BoardLayout
     }
 
     /// <summary>
-    /// The in-game screen's board area for a screen <paramref name="height"/> design units tall, by group of
-    /// "game_user_test_adjust_screen_dis"; <paramref name="unsafeTop"/> is the unsafe strip at the top (group 3).
+    /// The in-game screen's layout for a screen <paramref name="height"/> design units tall, by group of
+    /// "game_user_test_adjust_screen_dis": the board area's height and its centre's offset from the screen's centre,
+    /// and the launcher's offset from the screen's centre. <paramref name="unsafeTop"/> is the unsafe strip at the
+    /// top (group 3).
     /// </summary>
-    public static RectF BoardArea(float height, int group, float unsafeTop = 0)
+    public static (float Height, float Y, float LauncherY) ScreenAreas(float height, int group, float unsafeTop = 0)
     {
-        float h, y;
         switch (group)
         {
             case 2:
-                h = height > 1920 ? 1542 : 1526;
-                y = 372 - (height - h) / 2;
-                break;
+            {
+                var h = height > 1920 ? 1542f : 1526f;
+                return (h, 372 - (height - h) / 2, height > 1920 ? -771f : -763f);
+            }
             case 3:
-                h = height - (unsafeTop + 392);
-                y = 372 - (height - h) / 2;
-                break;
+            {
+                var h = height - (unsafeTop + 392);
+                return (h, 372 - (height - h) / 2, 6 - h / 2);
+            }
             default:
-                h = height > 1920 ? 1550 : 1526;
-                y = height > 1920 ? 195 : 381 - (height - h) / 2;
-                break;
+                return height > 1920 ? (1550f, 195f, -769f) : (1526f, 381 - (height - 1526) / 2, -757f);
         }
+    }
 
+    /// <summary>The board area of <see cref="ScreenAreas"/>, in screen coordinates.</summary>
+    public static RectF BoardArea(float height, int group, float unsafeTop = 0)
+    {
+        var (h, y, _) = ScreenAreas(height, group, unsafeTop);
         var centre = height / 2 + y;
         return new RectF(0, centre - h / 2, ScreenWidth, h);
+    }
+
+    /// <summary>
+    /// Height of the launcher's pivot above the screen's bottom: the place of <see cref="ScreenAreas"/>, raised where
+    /// the launcher's body (<paramref name="bodyHeight"/> tall) would reach into the banner strip of
+    /// <paramref name="bannerHeight"/> along the bottom edge, which covers whatever lies under it during play.
+    /// </summary>
+    public static float LauncherCenterY(float height, int group, float unsafeTop, float bannerHeight, float bodyHeight)
+    {
+        var placed = height / 2 + ScreenAreas(height, group, unsafeTop).LauncherY;
+        return Math.Max(placed, bannerHeight + bodyHeight / 2);
     }
 
     /// <summary>Takes the board area's edges and the visible rows.</summary>

@@ -42,7 +42,7 @@ public sealed partial class MainBubbleBoard
     {
         var hooks = LevelFlowHooks.Current;
         hooks.LevelStatePanelHideProps();
-        hooks.LevelStatePanelUpdateUI(_playTimes, _model.Score, _model.Count);
+        Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateUI(_playTimes, _model.Score, _model.Count);
         MoveToCenter(true);
     }
 

@@ -111,7 +111,7 @@ public sealed partial class MainBubbleBoard : TMonoSingleton<MainBubbleBoard>
         if (_initialized) return;
         _initialized = true;
         var screen = Runtime.Current.Screen;
-        var area = Area ?? BoardLayout.BoardArea(screen.Height, ABTestMgr.S.GetABTestGroup(ABTestMgr.TestAdjustScreenDis), screen.SafeInsetTop);
+        var area = Area ?? Vexo.Game.InGame.MainPanel.BoardAreaFor(screen);
         var rows = BoardLayout.VisibleRows(ABTestMgr.S.GetABTestGroup(ABTestMgr.TestHeight), ABTestMgr.S.GetABTestGroup(ABTestMgr.TestRatio),
             screen.WindowWidth, screen.WindowHeight, out var small);
         _layout.Measure(area, rows, small);
@@ -446,7 +446,7 @@ public sealed partial class MainBubbleBoard : TMonoSingleton<MainBubbleBoard>
     /// <summary>Streak bonus and random rewards: shots only.</summary>
     public void AddStreakSteps(int step) => _model.AddSteps(step);
 
-    private void UpdateHud() => LevelFlowHooks.Current.LevelStatePanelUpdateUI(GameStateMgr.S.Times, _model.Score, _model.Count);
+    private void UpdateHud() => Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateUI(GameStateMgr.S.Times, _model.Score, _model.Count);
 
     private IEnumerable<BubbleMain> AllSlots()
     {

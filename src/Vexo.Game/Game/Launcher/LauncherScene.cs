@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexo.Engine;
 using Vexo.Game.Board;
+using Vexo.Game.Data;
 
 namespace Vexo.Game.Launcher;
 
@@ -15,8 +16,8 @@ public static class LauncherScene
     public const string BasePicture = "Art/UI/launcher_base";
     public const string DotPicture = "Art/UI/aim_dot";
 
-    /// <summary>The launcher's pivot above the bottom of the screen.</summary>
-    public const float CenterY = 230f;
+    /// <summary>Side of the launcher's body.</summary>
+    public const float BodySize = 234f;
 
     /// <summary>Both anchors lie this far from the pivot: the current bubble straight above it, the next one to its right.</summary>
     public const float AnchorRadius = 150f;
@@ -32,10 +33,16 @@ public static class LauncherScene
     {
         if (MainBubblePlayer.Existing is { } existing) return existing;
         board.InitSize();
-        return Build(board.Layout, Runtime.Current.Screen.Width);
+        var screen = Runtime.Current.Screen;
+        return Build(board.Layout, screen.Width, CenterY(screen));
     }
 
-    public static MainBubblePlayer Build(BoardLayout layout, float screenWidth)
+    /// <summary>The launcher's pivot above the bottom of <paramref name="screen"/>: the in-game screen's place for it, above the banner.</summary>
+    public static float CenterY(ScreenInfo screen)
+        => BoardLayout.LauncherCenterY(screen.Height, ABTestMgr.S.GetABTestGroup(ABTestMgr.TestAdjustScreenDis), screen.SafeInsetTop,
+            Vexo.Sdk.Ads.BannerAd.Height, BodySize);
+
+    public static MainBubblePlayer Build(BoardLayout layout, float screenWidth, float centerY)
     {
         var root = new SceneObject(Name);
         var centerX = screenWidth / 2f;
@@ -52,10 +59,10 @@ public static class LauncherScene
         // hooks see the whole launcher.
         root.SetActive(false);
         var content = new SceneObject("content", root);
-        content.Transform.Position = new Vector3(centerX, CenterY, 0);
+        content.Transform.Position = new Vector3(centerX, centerY, 0);
         var body = content.AddComponent<SpriteRenderer>();
         body.Sprite = BuiltinResources.Load<Sprite>(BasePicture);
-        body.Size = new Vector2(234, 234);
+        body.Size = new Vector2(BodySize, BodySize);
         body.SortingLayerName = "Bubbles";
         body.SortingOrder = -1;
         var center = new SceneObject("center", content);
@@ -77,7 +84,7 @@ public static class LauncherScene
         line.dotNewSmall = Dot("dotNewSmall", root, SmallDotSize);
         line.rocketColor = new Color(1f, 0.42f, 0.25f);
 
-        var touch = TouchArea(root, out var count);
+        var touch = TouchArea(root, centerY, out var count);
         var player = root.AddComponent<MainBubblePlayer>();
         player.content = content;
         player.center = center;
@@ -117,7 +124,7 @@ public static class LauncherScene
     }
 
     /// <summary>A screen-wide transparent area that takes the pointer, and the shots-left label.</summary>
-    private static TouchPad TouchArea(SceneObject parent, out UiLabel count)
+    private static TouchPad TouchArea(SceneObject parent, float centerY, out UiLabel count)
     {
         var rect = RectTransform.Create("touch", parent);
         var canvas = rect.Owner.AddComponent<UiCanvas>();
@@ -134,14 +141,14 @@ public static class LauncherScene
         var switchRect = RectTransform.Create("switch", rect);
         switchRect.SetAnchors(new Vector2(0.5f, 0));
         switchRect.SizeDelta = new Vector2(SwitchAreaSize, SwitchAreaSize);
-        switchRect.AnchoredPosition = new Vector2(0, CenterY + AnchorRadius);
+        switchRect.AnchoredPosition = new Vector2(0, centerY + AnchorRadius);
         switchRect.Owner.AddComponent<UiImage>().Color = Color.White.WithAlpha(0);
         switchRect.Owner.AddComponent<SwitchBubbleArea>();
 
         var countRect = RectTransform.Create("count", rect);
         countRect.SetAnchors(new Vector2(0.5f, 0));
         countRect.SizeDelta = new Vector2(200, 60);
-        countRect.AnchoredPosition = new Vector2(0, CenterY - 40);
+        countRect.AnchoredPosition = new Vector2(0, centerY - 40);
         count = countRect.Owner.AddComponent<UiLabel>();
         count.Alignment = TextAnchor.MiddleCenter;
         count.FontSize = 44;

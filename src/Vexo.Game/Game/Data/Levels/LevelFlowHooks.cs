@@ -84,12 +84,6 @@ public class LevelFlowHooks
     {
     }
 
-    /// <summary>LevelStatePanel.UpdateUI: play count, score and bubble count.</summary>
-    public virtual void LevelStatePanelUpdateUI(int times, int score, int bubbles)
-    {
-    }
-
-    /// <summary>LevelStatePanel.UpdateBuyBubble on the open HUD.</summary>
     /// <summary>LevelStatePanel.UpdateRandomReward: the in-level offer check after each fall, at the last matching shot.</summary>
     public virtual void LevelStatePanelUpdateRandomReward(System.Numerics.Vector3 position)
     {

@@ -1,0 +1,34 @@
+using System.Globalization;
+using Vexo.Engine;
+using Vexo.Game.Data;
+
+namespace Vexo.Game.InGame;
+
+/// <summary>
+/// A top menu that shows the level number and takes the level set's difficulty theme (hard, else extra hard, else
+/// normal) for its caption's colour and its backgrounds.
+/// </summary>
+public abstract class ThemedTopMenu : BaseTopMenu
+{
+    public UiLabel? level;
+    public UiLabel? levelText;
+    public Color levelTextNormal = Color.White;
+    public Color levelTextHard = Color.White;
+    public Color levelTextExhard = Color.White;
+    public UiImage? background;
+    public Sprite? bgNormal;
+    public Sprite? bgHard;
+    public Sprite? bgExhard;
+
+    public override void UpdateTopMenu()
+    {
+        var current = GlobalData.S.GetCurrentLevel();
+        if (level is not null) level.Text = string.Format(CultureInfo.InvariantCulture, "{0}", current);
+        base.UpdateTopMenu();
+        var mission = GlobalData.S.LoadLevelSet()?.levelMission;
+        var hard = mission is { IsHardMode: true };
+        var exhard = !hard && mission is { IsExHardMode: true };
+        if (levelText is not null) levelText.Color = hard ? levelTextHard : exhard ? levelTextExhard : levelTextNormal;
+        if (background is not null) background.Sprite = hard ? bgHard : exhard ? bgExhard : bgNormal;
+    }
+}
