@@ -18,6 +18,7 @@ internal static class InGameTemplates
 
     private static readonly Color Ink = ScreenTemplates.Ink;
     private static readonly Color BarBack = new(0.06f, 0.12f, 0.3f, 0.85f);
+    private static readonly Color PlateColor = new(0.16f, 0.3f, 0.62f);
     private static readonly Color BarFill = new(1f, 0.78f, 0.22f);
 
     private static Sprite Rounded => UIFrameworkTemplates.RoundedSprite;
@@ -52,7 +53,7 @@ internal static class InGameTemplates
         var topRect = rect.Node("top").Fill();
         panel.top = topRect.Owner.AddComponent<UiCanvasGroup>();
         panel.topArea = topRect.Node("topArea").Place(UiKit.Top, Vector2.Zero, new Vector2(BoardLayout.ScreenWidth, LevelStatePanel.MinTopHeight), new Vector2(0.5f, 1));
-        var background = panel.topArea.Image("background", BarBack);
+        var background = panel.topArea.Image("background", BarBack.WithAlpha(1));
         background.RaycastTarget = false;
         panel.background = background.Place(UiKit.Top, Vector2.Zero, new Vector2(BoardLayout.ScreenWidth, LevelStatePanel.MinTopHeight), new Vector2(0.5f, 1)).RectTransform;
 
@@ -88,9 +89,6 @@ internal static class InGameTemplates
         var menu = row.Owner.AddComponent<T>();
         menu.starNormal = UiArt("star_empty");
         menu.starLight = UiArt("star_full");
-        menu.bgNormal = Rounded;
-        menu.bgHard = Rounded;
-        menu.bgExhard = Rounded;
         menu.levelTextNormal = new Color(1f, 0.95f, 0.7f);
         menu.levelTextHard = new Color(1f, 0.6f, 0.9f);
         menu.levelTextExhard = new Color(1f, 0.5f, 0.45f);
@@ -101,15 +99,18 @@ internal static class InGameTemplates
         var levelWidth = BoardLayout.ScreenWidth - barWidth - scoreWidth - settingsWidth - 12 - 36 - 40 - 12;
         var x = 12f;
 
-        menu.background = Plate(row, "levelBg", x, levelWidth);
-        menu.levelText = Label(menu.background.RectTransform, "levelText", "Level", 28, new Vector2(0, 22));
+        // An opaque backing over the whole row, so rows scrolled up under the menu do not show through.
+        menu.background = row.Image("background", BarBack.WithAlpha(1), null).Fill();
+        menu.background.RaycastTarget = false;
+        var levelBg = Plate(row, "levelBg", x, levelWidth);
+        menu.levelText = Label(levelBg.RectTransform, "levelText", "Level", 28, new Vector2(0, 22));
         menu.levelText.SceneObject.AddComponent<AutoTranslateText>().key = "level_text";
-        menu.level = Label(menu.background.RectTransform, "level", "1", 44, new Vector2(0, -16));
+        menu.level = Label(levelBg.RectTransform, "level", "1", 44, new Vector2(0, -16));
         menu.level.Bold = true;
         x += levelWidth + 36;
 
         var barRect = row.Node("progressBg").Place(UiKit.Left, new Vector2(x, 0), new Vector2(barWidth, 34), new Vector2(0, 0.5f));
-        var barBack = barRect.AddImage(BarBack, Rounded);
+        var barBack = barRect.AddImage(PlateColor, Rounded);
         barBack.RaycastTarget = false;
         menu.progress = barRect.FilledImage("progress", BarFill, Rounded, UiFillMethod.Horizontal, UiFillOrigin.Left, 0f).Fill(4, 4, 4, 4);
         menu.progress.RaycastTarget = false;
@@ -135,7 +136,7 @@ internal static class InGameTemplates
 
     private static UiImage Plate(RectTransform row, string name, float x, float width)
     {
-        var plate = row.Image(name, BarBack, Rounded).Place(UiKit.Left, new Vector2(x, 0), new Vector2(width, 88), new Vector2(0, 0.5f));
+        var plate = row.Image(name, PlateColor, Rounded).Place(UiKit.Left, new Vector2(x, 0), new Vector2(width, 88), new Vector2(0, 0.5f));
         plate.RaycastTarget = false;
         return plate;
     }

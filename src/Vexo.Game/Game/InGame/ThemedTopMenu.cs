@@ -16,9 +16,9 @@ public abstract class ThemedTopMenu : BaseTopMenu
     public Color levelTextHard = Color.White;
     public Color levelTextExhard = Color.White;
     public UiImage? background;
-    public Sprite? bgNormal;
-    public Sprite? bgHard;
-    public Sprite? bgExhard;
+    public Color bgNormal = new(0.06f, 0.12f, 0.3f);
+    public Color bgHard = new(0.26f, 0.08f, 0.32f);
+    public Color bgExhard = new(0.3f, 0.05f, 0.08f);
 
     public override void UpdateTopMenu()
     {
@@ -29,6 +29,6 @@ public abstract class ThemedTopMenu : BaseTopMenu
         var hard = mission is { IsHardMode: true };
         var exhard = !hard && mission is { IsExHardMode: true };
         if (levelText is not null) levelText.Color = hard ? levelTextHard : exhard ? levelTextExhard : levelTextNormal;
-        if (background is not null) background.Sprite = hard ? bgHard : exhard ? bgExhard : bgNormal;
+        if (background is not null) background.Color = hard ? bgHard : exhard ? bgExhard : bgNormal;
     }
 }
