@@ -287,7 +287,7 @@ public sealed partial class MainBubbleBoard
         var hooks = LevelFlowHooks.Current;
         var judgement = _model.Judge(GameStateMgr.S.BirdLevel);
         LastJudgement = judgement;
-        if (judgement != Judgement.Won) hooks.LevelStatePanelUpdateBuyBubble();
+        if (judgement != Judgement.Won) Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateBuyBubble();
         switch (judgement)
         {
             case Judgement.Won:

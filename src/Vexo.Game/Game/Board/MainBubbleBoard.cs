@@ -440,7 +440,7 @@ public sealed partial class MainBubbleBoard : TMonoSingleton<MainBubbleBoard>
     {
         _model.AddSteps(step);
         MainBubblePlayer.Existing?.GameReview();
-        LevelFlowHooks.Current.LevelStatePanelUpdateBuyBubble();
+        Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateBuyBubble();
     }
 
     /// <summary>Streak bonus and random rewards: shots only.</summary>

@@ -60,6 +60,13 @@ internal static class InGameTemplates
         panel.topMenu = BuildMenu<GameTopMenu>(panel.topArea, "topMenu", 468, settings: true);
         panel.topMenuNew = BuildMenu<GameTopMenuNew>(panel.topArea, "topMenuNew", 604, settings: false);
 
+        // Beside the launcher, above the banner.
+        var buy = rect.Button("buy", "+5", Rounded, BarFill, 48, Ink)
+            .Place(UiKit.BottomRight, new Vector2(-110, Vexo.Sdk.Ads.BannerAd.Height + 110), new Vector2(150, 110));
+        panel.buy = buy.SceneObject.AddComponent<BuyBubble>();
+        buy.Clicked.AddListener(panel.buy.OnClickBuyBubble);
+        buy.SceneObject.SetActive(false);
+
         // The stars fly from the middle of the board up to the menu.
         var enter = rect.Node("enterTarget").Place(UiKit.Center, new Vector2(0, 200), Vector2.Zero);
         panel.enterTarget = enter.Owner.Transform;

@@ -30,6 +30,7 @@ public sealed class LevelStatePanel : AbstractPanel
     public UiCanvasGroup? top;
     public GameTopMenu? topMenu;
     public GameTopMenuNew? topMenuNew;
+    public BuyBubble? buy;
     public Transform? enterTarget;
     public SceneObject? startEnter;
     public SceneObject? startBomb;
@@ -99,6 +100,7 @@ public sealed class LevelStatePanel : AbstractPanel
     {
         UpdateTopMenu();
         _topMenu?.UpdateTopMenu();
+        UpdateBuyBubble();
         RemovePlayStars();
     }
 
@@ -199,6 +201,9 @@ public sealed class LevelStatePanel : AbstractPanel
 
         _starEnters.Clear();
     }
+
+    /// <summary>Shows or hides the buy-moves button for the shots left.</summary>
+    public void UpdateBuyBubble() => buy?.CheckAndShow();
 
     /// <summary>The alpha of the top bar; the launcher dims it while the player aims.</summary>
     public void UpdateTopAlpha(float alpha)

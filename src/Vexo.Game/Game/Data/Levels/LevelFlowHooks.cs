@@ -102,10 +102,6 @@ public class LevelFlowHooks
     {
     }
 
-    public virtual void LevelStatePanelUpdateBuyBubble()
-    {
-    }
-
     /// <summary>BaseTopMenu.UpdateBirds on the HUD's top menu.</summary>
     public virtual void TopMenuUpdateBirds()
     {
@@ -215,6 +211,11 @@ public class LevelFlowHooks
     /// it opens) and the player returns to the map soon after.
     /// </summary>
     public virtual void DialogMgrOpenSucceedDialog(int level, int socket, int stars) => ReturnToMapSoon(true);
+
+    /// <summary>DialogMgr.OpenBuyBubblesDialog(inGame, callback, watchedAd): the extra-shots dialog the buy-moves button opens.</summary>
+    public virtual void DialogMgrOpenBuyBubblesDialog(bool inGame, bool callback, bool watchedAd)
+    {
+    }
 
     /// <summary>DialogMgr.OpenAddStepDialog: the extra-shots dialog, when the level runs out of shots.</summary>
     public virtual void DialogMgrOpenAddStepDialog()
