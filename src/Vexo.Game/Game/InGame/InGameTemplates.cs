@@ -40,7 +40,43 @@ internal static class InGameTemplates
         panel.shooterCount = shooter.Node("shooterCount").Place(UiKit.Center, new Vector2(0, 115), new Vector2(200, 60));
         panel.firstShooter = shooter.Node("firstShooter").Place(UiKit.Center, new Vector2(0, 207), Vector2.Zero);
         panel.nextShooter = shooter.Node("nextShooter").Place(UiKit.Center, new Vector2(91, 0), Vector2.Zero);
+        panel.fire = BuildWinFire(rect);
         return rect.Owner;
+    }
+
+    private static readonly Color[] FireColors =
+    {
+        new(1f, 0.85f, 0.3f), new(1f, 0.4f, 0.45f), new(0.45f, 0.85f, 1f), new(0.6f, 1f, 0.5f),
+    };
+
+    /// <summary>Bursts of sparks over the upper half of the screen, in the world above the board's bubbles.</summary>
+    private static WinFire BuildWinFire(RectTransform panel)
+    {
+        var holder = new SceneObject("fire", panel.Owner);
+        var fire = holder.AddComponent<WinFire>();
+        var fires = new SceneObject("fires", holder);
+        for (var i = 0; i < FireColors.Length; i++)
+        {
+            var burst = new SceneObject($"burst{i}", fires);
+            // World positions: the screen's width is 1080 and the bursts sit in its upper half.
+            burst.Transform.Position = new System.Numerics.Vector3(200 + 230 * i, 1250 + 180 * (i % 2), 0);
+            var emitter = burst.AddComponent<ParticleEmitter>();
+            emitter.SortingLayerName = "Particle";
+            emitter.Duration = 1.2f;
+            emitter.Looping = true;
+            emitter.StartDelay = 0.25f * i;
+            emitter.Bursts.Add(new ParticleBurst(0f, 40));
+            emitter.StartSpeed = new FloatRange(180f, 420f);
+            emitter.StartLifetime = new FloatRange(0.6f, 1.0f);
+            emitter.StartSize = new FloatRange(10f, 22f);
+            emitter.Gravity = new Vector2(0, -300f);
+            emitter.StartColor = FireColors[i];
+            if (i == 0) fire.particle = emitter;
+        }
+
+        fires.SetActive(false);
+        fire.fires = fires;
+        return fire;
     }
 
     [SceneTemplate(nameof(UIID.LevelStatePanel))]

@@ -23,6 +23,7 @@ public sealed class MainPanel : AbstractPanel
     public RectTransform? shooterCount;
     public RectTransform? firstShooter;
     public RectTransform? nextShooter;
+    public WinFire? fire;
 
     /// <summary>The board area in screen coordinates, as last laid out.</summary>
     public RectF BoardArea { get; private set; }
@@ -41,6 +42,7 @@ public sealed class MainPanel : AbstractPanel
     {
         base.OnPanelOpen(args);
         UpdateTopArea();
+        HideWinFireWorks();
         GameStateMgr.S.MainPanelReady();
     }
 
@@ -71,6 +73,11 @@ public sealed class MainPanel : AbstractPanel
         if (firstShooter is not null) firstShooter.AnchoredPosition = new Vector2(0, 207);
         if (nextShooter is not null) nextShooter.AnchoredPosition = new Vector2(91, nextShooter.AnchoredPosition.Y);
     }
+
+    /// <summary>The win fireworks, which the board's win sequence starts.</summary>
+    public void ShowWinFireworks() => fire?.ShowWinFireworks();
+
+    public void HideWinFireWorks() => fire?.HideWinFireWorks();
 
     /// <summary>Shows or hides the strip behind the HUD's top bar, keeping its colour.</summary>
     public void UpdateTopShow(bool show)
