@@ -170,6 +170,17 @@ internal sealed class RecordingHooks : LevelFlowHooks
 
     public override void AdsMgrLoadBanner() => Add("AdsMgr.LoadBanner");
 
+    /// <summary>Whether an interstitial asked for shows.</summary>
+    public bool InterstitialShows { get; set; }
+
+    public override bool AdsMgrShowInitInterstitial(bool reward, bool auto)
+    {
+        Add($"AdsMgr.ShowInitInterstitial({reward}, {auto})");
+        return InterstitialShows;
+    }
+
+    public override void DialogMgrOpenBuyBubblesDialog(bool gaming, bool free, bool auto) => Add($"DialogMgr.OpenBuyBubblesDialog({gaming}, {free}, {auto})");
+
     public override bool AdsMgrBannerShowing => BannerShowing;
 
     public override void AdsMgrShowBanner() => Add("AdsMgr.ShowBanner");

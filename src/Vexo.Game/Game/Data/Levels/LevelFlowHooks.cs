@@ -166,6 +166,11 @@ public class LevelFlowHooks
     {
     }
 
+    /// <summary>DialogMgr.OpenBuyBubblesDialog(gaming, free, auto): the extra-shots dialog.</summary>
+    public virtual void DialogMgrOpenBuyBubblesDialog(bool gaming, bool free, bool auto)
+    {
+    }
+
     // App dialogs.
 
     /// <summary>UIMgr.OpenDialogPanel(UIID.HaveFunDialog, Normal, true, null, [succeed, level, score, stars, streak]): the enjoyment prompt.</summary>
@@ -182,6 +187,9 @@ public class LevelFlowHooks
     public virtual void AdsMgrLoadBanner()
     {
     }
+
+    /// <summary>AdsMgr.ShowInitInterstitial(reward, auto): whether an interstitial is showing now.</summary>
+    public virtual bool AdsMgrShowInitInterstitial(bool reward, bool auto) => false;
 
     /// <summary>Whether the banner is showing now.</summary>
     public virtual bool AdsMgrBannerShowing => true;
