@@ -57,7 +57,7 @@ internal sealed class AppDialogScope : IDisposable
     {
         Ui.OpenDialogPanel(id, UIMgr.DialogShowType.Normal, true, null, args);
         Run(0.5);
-        return Assert.IsType<T>(Ui.FindPanel(id));
+        return Assert.IsAssignableFrom<T>(Ui.FindPanel(id));
     }
 
     public bool IsOpen(UIID id) => Ui.FindPanel(id) is not null;

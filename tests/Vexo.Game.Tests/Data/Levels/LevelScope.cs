@@ -179,6 +179,8 @@ internal sealed class RecordingHooks : LevelFlowHooks
         return InterstitialShows;
     }
 
+    public override void WorldMapPanelUpdateTheme() => Add("WorldMap.UpdateTheme");
+
     public override void DialogMgrOpenBuyBubblesDialog(bool gaming, bool free, bool auto) => Add($"DialogMgr.OpenBuyBubblesDialog({gaming}, {free}, {auto})");
 
     public override bool AdsMgrBannerShowing => BannerShowing;

@@ -171,6 +171,13 @@ public class LevelFlowHooks
     {
     }
 
+    // World map (WorldMapPanel).
+
+    /// <summary>WorldMapPanel.UpdateTheme on WorldMapPanel.GetPanel(): the open map redraws its theme overlay.</summary>
+    public virtual void WorldMapPanelUpdateTheme()
+    {
+    }
+
     // App dialogs.
 
     /// <summary>UIMgr.OpenDialogPanel(UIID.HaveFunDialog, Normal, true, null, [succeed, level, score, stars, streak]): the enjoyment prompt.</summary>
