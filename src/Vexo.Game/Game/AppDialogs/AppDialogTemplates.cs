@@ -19,6 +19,15 @@ internal static class AppDialogTemplates
 
     public const float CardWidth = 900f;
 
+    private static Sprite? s_Disc;
+
+    static AppDialogTemplates()
+    {
+        SharedState.Register(static () => s_Disc = null);
+    }
+
+    private static Sprite Disc => s_Disc ??= new Sprite(TextureMaker.Disc(128, Color.White, "ui-disc"), name: "ui-disc");
+
     [SceneTemplate(nameof(UIID.LoadErrorDialog))]
     private static SceneObject BuildLoadErrorDialog()
     {
@@ -50,6 +59,9 @@ internal static class AppDialogTemplates
         dialog.animRoot = box;
         Title(box, "no_internet");
         Message(box, "connected_internet", new Vector2(0, 240), new Vector2(800, 240), 46);
+        var sign = box.Image("Sign", new Color(1f, 0.62f, 0.2f), Disc).Place(UiKit.Center, new Vector2(0, 0), new Vector2(200, 200));
+        sign.RaycastTarget = false;
+        sign.RectTransform.Label("Mark", "!", 130, TextAnchor.MiddleCenter, Color.White).Fill().Bold = true;
         dialog.reconnectButton = Button(box, "Reconnect", "reconnect_text", Band, new Vector2(0, -380), new Vector2(520, 130));
 
         var loading = box.Image("Loading", Band.WithAlpha(0.85f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Center, new Vector2(0, -380), new Vector2(520, 130));

@@ -17,6 +17,11 @@ internal static class SettingsTemplates
     private static Sprite? s_On;
     private static Sprite? s_Off;
 
+    static SettingsTemplates()
+    {
+        SharedState.Register(static () => (s_On, s_Off) = (null, null));
+    }
+
     private static Sprite SwitchOn => s_On ??= TextureMaker.RoundedSprite(64, 30, new Color(0.36f, 0.78f, 0.32f), 30, name: "ui-switch-on");
 
     private static Sprite SwitchOff => s_Off ??= TextureMaker.RoundedSprite(64, 30, new Color(0.7f, 0.72f, 0.78f), 30, name: "ui-switch-off");

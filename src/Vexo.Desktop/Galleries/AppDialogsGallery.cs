@@ -1,0 +1,52 @@
+using Vexo.Engine;
+using Vexo.Game.App;
+using Vexo.Game.Data;
+using VexoFramework.UI;
+
+namespace Vexo.Desktop.Galleries;
+
+/// <summary>
+/// One of the app's own dialogs over the stand-in map, opened by its id with sample arguments, in a chosen language:
+/// "--gallery dialogs:LanguageDialog:German" (the load-error dialog in English without an argument).
+/// </summary>
+public sealed class AppDialogsGallery : IGalleryWithArgument
+{
+    /// <summary>Each dialog and the arguments it is shown with.</summary>
+    public static readonly IReadOnlyDictionary<UIID, object[]> Samples = new Dictionary<UIID, object[]>
+    {
+        [UIID.LoadErrorDialog] = new object[] { UIID.RewardDialog },
+        [UIID.NetErrorDialog] = new object[] { true, false, 12, UIID.SucceedDialog },
+        [UIID.NetErrorDialog2] = new object[] { true, false, 12, UIID.SucceedDialog },
+        [UIID.LanguageDialog] = Array.Empty<object>(),
+        [UIID.WorldSettingsDialog] = Array.Empty<object>(),
+        [UIID.WorldSettingsDialog2] = Array.Empty<object>(),
+    };
+
+    public string Name => "dialogs";
+
+    public void Build() => Build(nameof(UIID.LoadErrorDialog));
+
+    public void Build(string argument)
+    {
+        var parts = argument.Split(':');
+        if (!Enum.TryParse<UIID>(parts[0], true, out var id) || !Samples.TryGetValue(id, out var args))
+        {
+            EngineLog.Error($"No sample for dialog '{parts[0]}'; there are: {string.Join(", ", Samples.Keys)}");
+            return;
+        }
+
+        var language = AllLanguage.English;
+        if (parts.Length > 1 && (!Enum.TryParse(parts[1], true, out language) || language == AllLanguage.Unknown))
+        {
+            EngineLog.Error($"Unknown language '{parts[1]}'");
+            language = AllLanguage.English;
+        }
+
+        I18NMgr.S.Init();
+        I18NMgr.S.ChangeLanguage(language);
+        UIRegister.Register();
+        ToastMgr.S!.Init();
+        PanelMgr.ShowMapPanel();
+        UIMgr.S!.OpenDialogPanel(id, UIMgr.DialogShowType.Normal, true, null, args);
+    }
+}
