@@ -178,13 +178,6 @@ public class LevelFlowHooks
     {
     }
 
-    // App dialogs.
-
-    /// <summary>UIMgr.OpenDialogPanel(UIID.HaveFunDialog, Normal, true, null, [succeed, level, score, stars, streak]): the enjoyment prompt.</summary>
-    public virtual void UIMgrOpenHaveFunDialog(bool succeed, int level, int score, int stars, int streak)
-    {
-    }
-
     // Ads.
 
     public virtual void AdsMgrUpdateAdsAndLevelEvent(bool value)
