@@ -20,6 +20,7 @@ public sealed class AppDialogsGallery : IGalleryWithArgument
         [UIID.LanguageDialog] = Array.Empty<object>(),
         [UIID.WorldSettingsDialog] = Array.Empty<object>(),
         [UIID.WorldSettingsDialog2] = Array.Empty<object>(),
+        [UIID.GameSettingsDialog] = Array.Empty<object>(),
         [UIID.HaveFunDialog] = new object[] { true, 4, 3200, 3, 0 },
         [UIID.RateUsDialog] = new object[] { true, 4, 3200, 3, 0 },
         [UIID.NotReallyDialog] = new object[] { false, 4, 0, 0, 0 },

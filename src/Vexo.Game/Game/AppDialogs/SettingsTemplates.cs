@@ -85,11 +85,6 @@ internal static class SettingsTemplates
         dialog.message = notice.RectTransform.Label("Text", string.Empty, 40, TextAnchor.MiddleCenter, Color.White).Fill(24, 0, 24, 0);
         dialog.message.RaycastTarget = false;
 
-        foreach (var images in new[] { dialog.music, dialog.sound, dialog.push, dialog.colorBlind })
-        {
-            images.on = SwitchOn;
-            images.off = SwitchOff;
-        }
     }
 
     private static void Consent(HomeSettingsDialog dialog, RectTransform box)
@@ -102,26 +97,90 @@ internal static class SettingsTemplates
         dialog.umpButton = button;
     }
 
+    /// <summary>A row with its localised name on the left and the switch on the right, below the rows above it.</summary>
+    internal static UiButton SwitchRow(RectTransform layout, string key, SwitchImages images, ref float y)
+    {
+        var row = RectTransform.Create("Row_" + key, layout.Owner);
+        row.Place(UiKit.Top, new Vector2(0, -y), new Vector2(784, RowHeight), new Vector2(0.5f, 1f));
+        y += RowHeight;
+        var label = row.Label("Label", string.Empty, 44, TextAnchor.MiddleLeft, Ink).Place(UiKit.Left, new Vector2(30, 0), new Vector2(520, RowHeight), new Vector2(0f, 0.5f));
+        label.RaycastTarget = false;
+        Translate(label, key);
+        var button = row.Button("Switch", string.Empty, SwitchOn, Color.White).Place(UiKit.Right, new Vector2(-30, 0), new Vector2(170, 86), new Vector2(1f, 0.5f));
+        var knob = button.RectTransform.Image("Knob", Color.White, UIFrameworkTemplates.RoundedSprite).Place(UiKit.Center, Vector2.Zero, new Vector2(60, 60));
+        knob.RaycastTarget = false;
+        images.on = SwitchOn;
+        images.off = SwitchOff;
+        images.images = images.images.Append(button.SceneObject.GetComponent<UiImage>()).ToArray();
+        return button;
+    }
+
+    [SceneTemplate(nameof(UIID.GameSettingsDialog))]
+    private static SceneObject BuildGameSettingsDialog()
+    {
+        var (rect, box) = NewDialog(nameof(UIID.GameSettingsDialog), 1170);
+        var dialog = rect.Owner.AddComponent<GameSettingsDialog>();
+        dialog.animRoot = box;
+        dialog.background = box;
+        dialog.bg = box.Owner.GetComponent<UiImage>();
+        (dialog.bgNormal, dialog.bgHard, dialog.bgExhard) = (Card, new Color(0.96f, 0.9f, 1f), new Color(1f, 0.9f, 0.9f));
+        (dialog.cbgNormal, dialog.cbgHard, dialog.cbgExhard) = (new Color(0.92f, 0.93f, 0.97f), new Color(0.9f, 0.84f, 0.97f), new Color(0.97f, 0.85f, 0.86f));
+        Title(box, "settings_text");
+        dialog.closeButton = CloseButton(box);
+        var content = box.Image("Content", new Color(0.92f, 0.93f, 0.97f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Top, new Vector2(0, -170), new Vector2(784, 995), new Vector2(0.5f, 1f));
+        dialog.contentBg = content.RectTransform;
+        dialog.cBg = content;
+        dialog.content1 = GameLayout(dialog, content.RectTransform, "Content1", vibration: false, primary: false);
+        dialog.content2 = GameLayout(dialog, content.RectTransform, "Content2", vibration: true, primary: true);
+        dialog.content3 = GameLayout(dialog, content.RectTransform, "Content3", vibration: false, primary: false);
+        return rect.Owner;
+    }
+
+    /// <summary>A pause-menu layout: the switches, then home and retry side by side at the bottom.</summary>
+    private static SceneObject GameLayout(GameSettingsDialog dialog, RectTransform content, string name, bool vibration, bool primary)
+    {
+        var layout = RectTransform.Create(name, content.Owner);
+        layout.Fill();
+        var y = 20f;
+        var buttons = new List<(UiButton Button, Action Action)>
+        {
+            (SwitchRow(layout, "music_text", dialog.music, ref y), dialog.OnMusicClick),
+            (SwitchRow(layout, "sound_text", dialog.sound, ref y), dialog.OnSoundClick),
+            (SwitchRow(layout, "color_blind_text", dialog.colorBlind, ref y), dialog.OnColorBlindClick),
+        };
+        if (vibration) buttons.Add((SwitchRow(layout, "vibration_text", dialog.vibrator, ref y), dialog.OnVibratorClick));
+
+        var back = Button(layout, "Home", "home_text", Band, Vector2.Zero, new Vector2(340, 120));
+        back.RectTransform.Place(UiKit.Bottom, new Vector2(-190, 40), new Vector2(340, 120), new Vector2(0.5f, 0f));
+        var retry = Button(layout, "Retry", "retry_text", Green, Vector2.Zero, new Vector2(340, 120));
+        retry.RectTransform.Place(UiKit.Bottom, new Vector2(190, 40), new Vector2(340, 120), new Vector2(0.5f, 0f));
+        if (primary)
+        {
+            dialog.musicButton = buttons[0].Button;
+            dialog.soundButton = buttons[1].Button;
+            dialog.colorBlindButton = buttons[2].Button;
+            dialog.vibratorButton = buttons[3].Button;
+            dialog.backButton = back;
+            dialog.retryButton = retry;
+            dialog.retryText = retry.Caption()!.RectTransform;
+        }
+        else
+        {
+            foreach (var (button, action) in buttons) button.Clicked.AddListener(action);
+            back.Clicked.AddListener(dialog.OnBackClick);
+            retry.Clicked.AddListener(dialog.OnRetryClick);
+        }
+
+        return layout.Owner;
+    }
+
     /// <summary>One layout's column of rows; the primary layout's buttons are the dialog's fields, the other's are wired here.</summary>
     private static SceneObject Layout(HomeSettingsDialog dialog, RectTransform content, string name, bool withFeedback, bool primary)
     {
         var layout = RectTransform.Create(name, content.Owner);
         layout.Fill();
         var y = 0f;
-        UiButton Row(string key, SwitchImages images)
-        {
-            var row = RectTransform.Create("Row_" + key, layout.Owner);
-            row.Place(UiKit.Top, new Vector2(0, -y), new Vector2(784, RowHeight), new Vector2(0.5f, 1f));
-            y += RowHeight;
-            var label = row.Label("Label", string.Empty, 44, TextAnchor.MiddleLeft, Ink).Place(UiKit.Left, new Vector2(30, 0), new Vector2(520, RowHeight), new Vector2(0f, 0.5f));
-            label.RaycastTarget = false;
-            Translate(label, key);
-            var button = row.Button("Switch", string.Empty, SwitchOn, Color.White).Place(UiKit.Right, new Vector2(-30, 0), new Vector2(170, 86), new Vector2(1f, 0.5f));
-            var knob = button.RectTransform.Image("Knob", Color.White, UIFrameworkTemplates.RoundedSprite).Place(UiKit.Center, Vector2.Zero, new Vector2(60, 60));
-            knob.RaycastTarget = false;
-            images.images = images.images.Append(button.SceneObject.GetComponent<UiImage>()).ToArray();
-            return button;
-        }
+        UiButton Row(string key, SwitchImages images) => SwitchRow(layout, key, images, ref y);
 
         var musicButton = Row("music_text", dialog.music);
         var soundButton = Row("sound_text", dialog.sound);

@@ -146,6 +146,11 @@ public class LevelFlowHooks
     {
     }
 
+    /// <summary>LevelStatePanel.HideProps on the open HUD: the booster bar hides.</summary>
+    public virtual void LevelStatePanelHideProps()
+    {
+    }
+
     // Tutorials (MainGameGuide).
 
     public virtual void MainGameGuideHideGameHand2()

@@ -1,0 +1,216 @@
+using System.Globalization;
+using Vexo.Engine;
+using Vexo.Game.App;
+using Vexo.Game.Data;
+using Vexo.Game.Services;
+using VexoFramework;
+using VexoFramework.UI;
+
+namespace Vexo.Game.AppDialogs;
+
+/// <summary>
+/// The pause menu of a level: music, sound effects, colour-blind mode and vibration switches, back to the world map
+/// and a restart of the level. Leaving or restarting while a win streak is at stake first warns that it would be lost;
+/// from level 20 on a restart may go through the retry bonus; restarts may be followed by an interstitial.
+/// </summary>
+public sealed class GameSettingsDialog : BaseDialogPanel
+{
+    /// <summary>From this level on a restart may go through the retry bonus.</summary>
+    public const int RetryBonusLevel = 20;
+
+    public SwitchImages music = new();
+    public SwitchImages sound = new();
+    public SwitchImages colorBlind = new();
+    public SwitchImages vibrator = new();
+    public SceneObject? content1;
+    public SceneObject? content2;
+    public SceneObject? content3;
+    public RectTransform? background;
+    public RectTransform? contentBg;
+    public Transform? retryText;
+    public UiImage? bg;
+    public UiImage? cBg;
+    public Color bgNormal = Color.White, bgHard = Color.White, bgExhard = Color.White;
+    public Color cbgNormal = Color.White, cbgHard = Color.White, cbgExhard = Color.White;
+
+    public UiButton? musicButton;
+    public UiButton? soundButton;
+    public UiButton? colorBlindButton;
+    public UiButton? vibratorButton;
+    public UiButton? backButton;
+    public UiButton? retryButton;
+    public UiButton? closeButton;
+
+    public bool _retry;
+
+    protected override void OnUIInit()
+    {
+        base.OnUIInit();
+        musicButton?.Clicked.AddListener(OnMusicClick);
+        soundButton?.Clicked.AddListener(OnSoundClick);
+        colorBlindButton?.Clicked.AddListener(OnColorBlindClick);
+        vibratorButton?.Clicked.AddListener(OnVibratorClick);
+        backButton?.Clicked.AddListener(OnBackClick);
+        retryButton?.Clicked.AddListener(OnRetryClick);
+        closeButton?.Clicked.AddListener(OnCloseClick);
+    }
+
+    protected override void OnOpen()
+    {
+        base.OnOpen();
+        if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestAlignInGameColor) == 2) ShowDifficulty();
+        music.Show(AudioMgr.S?.isMusicEnable ?? true);
+        sound.Show(AudioMgr.S?.isSoundEnable ?? true);
+        colorBlind.Show(GameCache.ColorBlind);
+        vibrator.Show(GameCache.VibratorState);
+        ShowLayout();
+        if (retryText is not null)
+        {
+            // The longer words of these languages need the label moved off the icon.
+            var shifted = I18NMgr.S.language is AllLanguage.French or AllLanguage.German or AllLanguage.Portuguese or AllLanguage.Spanish;
+            var p = retryText.LocalPosition;
+            retryText.LocalPosition = new System.Numerics.Vector3(shifted ? 42 : 0, p.Y, p.Z);
+        }
+
+        FirebaseEvent.LogEvent("Game_Setting_Show");
+    }
+
+    private void ShowDifficulty()
+    {
+        var mission = GlobalData.S.LoadLevelSet()?.levelMission;
+        var (panel, content) = mission?.hard_mode == true ? (bgHard, cbgHard) : mission?.exhard_mode == true ? (bgExhard, cbgExhard) : (bgNormal, cbgNormal);
+        if (bg is not null) bg.Color = panel;
+        if (cBg is not null) cBg.Color = content;
+    }
+
+    private void ShowLayout()
+    {
+        System.Numerics.Vector2 back, inner;
+        SceneObject? shown;
+        if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestSetupScene) == 2) (shown, back, inner) = (content3, new(842, 986), new(784, 800));
+        else if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestVibrate) == 2) (shown, back, inner) = (content2, new(842, 1170), new(784, 995));
+        else (shown, back, inner) = (content1, new(842, 986), new(784, 800));
+        foreach (var layout in new[] { content1, content2, content3 }) layout?.SetActive(layout == shown);
+        if (background is not null) background.SizeDelta = back;
+        if (contentBg is not null) contentBg.SizeDelta = inner;
+    }
+
+    /// <summary>The layout in use.</summary>
+    public SceneObject? ShownLayout => new[] { content1, content2, content3 }.FirstOrDefault(static c => c is not null && c.ActiveSelf);
+
+    private static int Level => GlobalData.S.GetCurrentLevel();
+
+    public void OnMusicClick()
+    {
+        var audio = AudioMgr.S;
+        if (audio is null) return;
+        audio.isMusicEnable = !audio.isMusicEnable;
+        music.Show(audio.isMusicEnable);
+        FirebaseEvent.LogEvent("Game_Setting_BGM", "isMusicEnable", audio.isMusicEnable);
+        FirebaseEvent.LogEvent("InGame_Setting_BGM", "State", SwitchImages.State(audio.isMusicEnable), "Level", Level);
+    }
+
+    public void OnSoundClick()
+    {
+        var audio = AudioMgr.S;
+        if (audio is null) return;
+        audio.isSoundEnable = !audio.isSoundEnable;
+        sound.Show(audio.isSoundEnable);
+        FirebaseEvent.LogEvent("Game_Setting_SoundEffect", "isSoundEnable", audio.isSoundEnable);
+        FirebaseEvent.LogEvent("InGame_Setting_Sound", "State", SwitchImages.State(audio.isSoundEnable), "Level", Level);
+    }
+
+    public void OnColorBlindClick()
+    {
+        var value = !GameCache.ColorBlind;
+        GameCache.ColorBlind = value;
+        colorBlind.Show(value);
+        EnumEventSystem.S.Send(EventID.ColorBlind, value);
+        FirebaseEvent.LogEvent("Game_Setting_ColorBlind", "state", SwitchImages.State(value));
+        FirebaseEvent.LogEvent("InGame_Setting_ColorBlind", "State", SwitchImages.State(value), "Level", Level);
+    }
+
+    public void OnVibratorClick()
+    {
+        var value = !GameCache.VibratorState;
+        GameCache.VibratorState = value;
+        vibrator.Show(value);
+        FirebaseEvent.LogEvent("InGame_Setting_Vibrate", "State", SwitchImages.State(value), "Level", Level);
+    }
+
+    /// <summary>Opens the warning that the streak would be lost, when one is at stake; true when it opened.</summary>
+    public bool ShowStreakDialog(bool retry)
+    {
+        var data = GlobalData.S;
+        var atStake = ABTestMgr.S.GetABTestGroup(ABTestMgr.TestStreakBonus) > 1
+            && !GameUtilities.IsFirstDay()
+            && GameCache.UnlockStreakTimes != 0
+            && GameCache.StreakCount != -1
+            && data.GetCurrentLevel() == data.Level + 1
+            && GameUtilities.CurrentTimeMillis() - GameCache.UnlockStreakTimes < Constants.StreakIntervalTime + 1L;
+        if (!atStake) return false;
+        UIMgr.S?.OpenDialogPanel(UIID.StopStreakDialog, UIMgr.DialogShowType.Normal, true, null, retry);
+        return true;
+    }
+
+    public void OnBackClick()
+    {
+        if (ShowStreakDialog(false)) return;
+        showAnim = false;
+        GlobalData.S.CleanComboCount(true);
+        GlobalData.S.CleanDropBubble();
+        GlobalData.S.ToHome();
+        FirebaseEvent.LogEvent("Game_Setting_Back");
+        FirebaseEvent.LogEvent("InGame_Setting_Back", "Level", Level);
+        CloseSelfPanel();
+    }
+
+    public void OnRetryClick()
+    {
+        if (_retry || LevelFlowHooks.Current.BoardMaybeGameFinish() || ShowStreakDialog(true)) return;
+        _retry = true;
+        HandlerRetryGame();
+    }
+
+    public void HandlerRetryGame()
+    {
+        var data = GlobalData.S;
+        data.CleanComboCount(true);
+        data.CleanDropBubble();
+        var hooks = LevelFlowHooks.Current;
+        hooks.LevelStatePanelHideProps();
+        hooks.MainGameGuideHideGameHand2();
+        hooks.MainGameGuideRemoveGuide();
+
+        var count = CountRetry();
+        var group = ABTestMgr.S.GetABTestGroup(ABTestMgr.TestInGameRetry);
+        if (group == 2 || (group == 3 && count >= 2)) hooks.AdsMgrShowInitInterstitial(true, false);
+
+        CloseSelfPanel();
+        FirebaseEvent.LogEvent("Home_Setting_Retry", "Level", Level);
+        FirebaseEvent.LogEvent("InGame_Setting_Retry", "Level", Level);
+        if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestRetryBonus) > 1 && Level >= RetryBonusLevel)
+            UIMgr.S?.OpenDialogPanel(UIID.RewardDialog, UIMgr.DialogShowType.Normal, false, null, -1);
+        else
+            GameStateMgr.S.StartGame(false, -1, true, false);
+        if (GameStateMgr.S.BirdLevel) FirebaseEvent.LogEvent("bird_level_replay_clk", "level", Level);
+    }
+
+    /// <summary>Counts today's restarts from this menu (a new day starts again from 0) and returns the new count.</summary>
+    private static int CountRetry()
+    {
+        var today = GameUtilities.GetTodayDate();
+        var count = CPlayerPrefs.GetString(Constants.KEY_GAME_USER_IN_GAME_RETRY_UPDATE_DATE, string.Empty, true) == today
+            ? CPlayerPrefs.GetInt(Constants.KEY_GAME_USER_IN_GAME_RETRY_TIMES, 0, true)
+            : 0;
+        CPlayerPrefs.SetString(Constants.KEY_GAME_USER_IN_GAME_RETRY_UPDATE_DATE, today, true);
+        CPlayerPrefs.SetInt(Constants.KEY_GAME_USER_IN_GAME_RETRY_TIMES, count + 1, true);
+        return count + 1;
+    }
+
+    public void OnCloseClick()
+    {
+        CloseSelfPanel();
+        FirebaseEvent.LogEvent("Game_Setting_Close");
+    }
+}

@@ -1,0 +1,115 @@
+using System.Globalization;
+using Vexo.Game.App;
+using Vexo.Game.AppDialogs;
+using Vexo.Game.Data;
+using Vexo.Game.Tests.Data.Levels;
+using VexoFramework;
+
+namespace Vexo.Game.Tests.AppDialogs;
+
+public class GameSettingsDialogTests
+{
+    /// <summary>A level in play and the pause menu over it.</summary>
+    private static GameSettingsDialog Pause(AppDialogScope scope, int level)
+    {
+        scope.Level.AddSet(level);
+        GlobalData.S.UserLevel = level - 1;
+        GameStateMgr.S.StartGame(true, level, false, false);
+        scope.Run(0.2);
+        return scope.Open<GameSettingsDialog>(UIID.GameSettingsDialog);
+    }
+
+    private static int Interstitials(AppDialogScope scope) => scope.Hooks.Calls.Count(c => c.StartsWith("AdsMgr.ShowInitInterstitial", StringComparison.Ordinal));
+
+    [Fact]
+    public void In_retry_group_3_the_first_retry_of_a_day_asks_for_no_interstitial_and_later_ones_do()
+    {
+        using var scope = new AppDialogScope();
+        LevelScope.SetGroup(ABTestMgr.TestInGameRetry, 3);
+        var expected = new[] { 0, 1, 2, 2 };
+        for (var i = 0; i < expected.Length; i++)
+        {
+            if (i == 3) scope.Level.Data.Clock.Advance(TimeSpan.FromDays(1));
+            var dialog = Pause(scope, 5);
+            dialog.retryButton!.Clicked.Invoke();
+            dialog.retryButton.Clicked.Invoke();
+            scope.Run(0.5);
+            Assert.False(scope.IsOpen(UIID.GameSettingsDialog));
+            Assert.True(GameStateMgr.S.RetryGame);
+            Assert.Equal(expected[i], Interstitials(scope));
+        }
+
+        Assert.Equal(1, CPlayerPrefs.GetInt(Constants.KEY_GAME_USER_IN_GAME_RETRY_TIMES, 0, true));
+    }
+
+    [Theory]
+    [InlineData(20, true)]
+    [InlineData(19, false)]
+    public void From_level_20_a_retry_goes_through_the_retry_bonus(int level, bool bonus)
+    {
+        using var scope = new AppDialogScope();
+        LevelScope.SetGroup(ABTestMgr.TestRetryBonus, 3);
+        var dialog = Pause(scope, level);
+        dialog.retryButton!.Clicked.Invoke();
+        scope.Run(0.5);
+        if (bonus) Assert.Equal(new object[] { -1 }, scope.Reopened.Single(r => r.Id == UIID.RewardDialog).Args);
+        else Assert.DoesNotContain(scope.Reopened, r => r.Id == UIID.RewardDialog);
+        Assert.Equal(!bonus, GameStateMgr.S.RetryGame);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void With_a_streak_at_stake_back_and_retry_warn_first(bool retry, bool frontier)
+    {
+        using var scope = new AppDialogScope();
+        LevelScope.SetGroup(ABTestMgr.TestStreakBonus, 2);
+        CPlayerPrefs.SetString(Constants.KEY_GAME_APP_INSTALL_DATE, DataClock.LocalNow.AddDays(-3).ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture), true);
+        GameCache.UnlockStreakTimes = GameUtilities.CurrentTimeMillis() - 1000;
+        GameCache.StreakCount = 2;
+        var dialog = Pause(scope, 8);
+        if (!frontier) GlobalData.S.UserLevel = 20;
+        if (retry) dialog.retryButton!.Clicked.Invoke();
+        else dialog.backButton!.Clicked.Invoke();
+        scope.Run(1);
+
+        var warned = scope.Reopened.Where(r => r.Id == UIID.StopStreakDialog).ToList();
+        if (frontier)
+        {
+            Assert.Equal(new object[] { retry }, Assert.Single(warned).Args);
+            Assert.Equal(PanelState.Game, PanelStateMgr.S.State);
+        }
+        else
+        {
+            Assert.Empty(warned);
+            Assert.Equal(PanelState.Map, PanelStateMgr.S.State);
+        }
+    }
+
+    [Fact]
+    public void Switching_colour_blind_off_logs_state_1_and_tells_the_board_false()
+    {
+        using var scope = new AppDialogScope();
+        GameCache.ColorBlind = true;
+        var sent = new List<object>();
+        EnumEventSystem.S.Register(EventID.ColorBlind, (_, args) => sent.Add(args[0]));
+        var dialog = Pause(scope, 5);
+        dialog.colorBlindButton!.Clicked.Invoke();
+        Assert.Equal(new object[] { false }, sent);
+        Assert.Equal(1L, AppDialogScope.Events("Game_Setting_ColorBlind").Single()["state"]);
+        Assert.Equal((1L, 5L), (AppDialogScope.Events("InGame_Setting_ColorBlind").Single()["State"], AppDialogScope.Events("InGame_Setting_ColorBlind").Single()["Level"]));
+    }
+
+    [Theory]
+    [InlineData(2, 2, "Content3")]
+    [InlineData(1, 2, "Content2")]
+    [InlineData(1, 1, "Content1")]
+    public void New_players_get_the_short_layout_and_the_vibration_group_the_one_with_vibration(int setupScene, int vibrate, string layout)
+    {
+        using var scope = new AppDialogScope();
+        LevelScope.SetGroup(ABTestMgr.TestSetupScene, setupScene);
+        LevelScope.SetGroup(ABTestMgr.TestVibrate, vibrate);
+        var dialog = Pause(scope, 5);
+        Assert.Equal(layout, dialog.ShownLayout!.Name);
+    }
+}
