@@ -21,6 +21,8 @@ public sealed class AppDialogsGallery : IGalleryWithArgument
         [UIID.WorldSettingsDialog] = Array.Empty<object>(),
         [UIID.WorldSettingsDialog2] = Array.Empty<object>(),
         [UIID.GameSettingsDialog] = Array.Empty<object>(),
+        [UIID.DebugDialog] = new object[] { false },
+        [UIID.AllDialog] = Array.Empty<object>(),
         [UIID.HaveFunDialog] = new object[] { true, 4, 3200, 3, 0 },
         [UIID.RateUsDialog] = new object[] { true, 4, 3200, 3, 0 },
         [UIID.NotReallyDialog] = new object[] { false, 4, 0, 0, 0 },

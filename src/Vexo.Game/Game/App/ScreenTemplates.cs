@@ -112,6 +112,8 @@ internal static class ScreenTemplates
         panel.playButton = rect.Button("Play", string.Empty, UIFrameworkTemplates.RoundedSprite, new Color(0.36f, 0.78f, 0.32f), 64)
             .Place(UiKit.Center, new Vector2(0, -220), new Vector2(420, 140));
         panel.playButton.Caption()!.SceneObject.AddComponent<AutoTranslateText>().key = "play_text";
+        // The tester's overlay; it takes itself away outside debug mode.
+        Vexo.Game.AppDialogs.Debug.DebugTemplates.AddDebugView(rect);
         return rect.Owner;
     }
 }

@@ -144,14 +144,14 @@ internal static class AppDialogTemplates
         return (rect, box);
     }
 
-    /// <summary>The title band along the card's top, its text through a localisation key.</summary>
-    public static UiLabel Title(RectTransform box, string key)
+    /// <summary>The title band along the card's top, its text through a localisation key (none for a fixed text).</summary>
+    public static UiLabel Title(RectTransform box, string? key)
     {
         var band = box.Image("Band", Band, UIFrameworkTemplates.RoundedSprite).Row(0, 150).RectTransform;
         var label = band.Label("Title", string.Empty, 62, TextAnchor.MiddleCenter, Color.White).Fill(30, 0, 30, 0);
         label.Bold = true;
         label.RaycastTarget = false;
-        Translate(label, key);
+        if (key is not null) Translate(label, key);
         return label;
     }
 
