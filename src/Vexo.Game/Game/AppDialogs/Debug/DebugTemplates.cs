@@ -49,7 +49,6 @@ public static class DebugTemplates
         content.Pivot = UiKit.Top;
         content.SizeDelta = Vector2.Zero;
         content.AnchoredPosition = Vector2.Zero;
-        content.Owner.AddComponent<UiLayoutGroup>().Spacing = Spacing;
         var scroll = view.Owner.AddComponent<UiScrollView>();
         scroll.Viewport = viewport;
         scroll.Content = content;
@@ -58,8 +57,9 @@ public static class DebugTemplates
         dialog.testItem = parent =>
         {
             var r = (RectTransform)parent;
-            r.SizeDelta = new Vector2(r.SizeDelta.X, r.SizeDelta.Y + RowHeight + (r.Owner.Children.Count > 0 ? Spacing : 0));
-            return NewRow(r);
+            var index = r.Owner.Children.Count;
+            r.SizeDelta = new Vector2(r.SizeDelta.X, (index + 1) * RowHeight + index * Spacing);
+            return NewRow(r, index * (RowHeight + Spacing));
         };
 
         var bottom = -850 + 80;
@@ -72,9 +72,9 @@ public static class DebugTemplates
         return rect.Owner;
     }
 
-    private static TestItem NewRow(RectTransform parent)
+    private static TestItem NewRow(RectTransform parent, float top)
     {
-        var row = parent.Image("TestItem", Color.White, UIFrameworkTemplates.RoundedSprite).Row(0, RowHeight, 10).RectTransform;
+        var row = parent.Image("TestItem", Color.White, UIFrameworkTemplates.RoundedSprite).Row(top, RowHeight, 10).RectTransform;
         var item = row.Owner.AddComponent<TestItem>();
         item.title = row.Label("Title", string.Empty, 30, TextAnchor.MiddleLeft, Ink).Place(UiKit.Top, new Vector2(0, -8), new Vector2(800, 60), new Vector2(0.5f, 1f));
         var buttons = RectTransform.Create("Items", row.Owner);
