@@ -32,11 +32,23 @@ public sealed class AppDialogsGallery : IGalleryWithArgument
 
     public string Name => "dialogs";
 
+    /// <summary>"--gallery dialogs:switch": the picker over the map switches the running game to Japanese.</summary>
+    public const string SwitchArgument = "switch";
+
+    /// <summary>Seconds after start when the picker confirms Japanese.</summary>
+    public const float SwitchAt = 1f;
+
     public void Build() => Build(nameof(UIID.LoadErrorDialog));
 
     public void Build(string argument)
     {
         var parts = argument.Split(':');
+        if (string.Equals(parts[0], SwitchArgument, StringComparison.OrdinalIgnoreCase))
+        {
+            BuildLanguageSwitch();
+            return;
+        }
+
         if (!Enum.TryParse<UIID>(parts[0], true, out var id) || !Samples.TryGetValue(id, out var args))
         {
             EngineLog.Error($"No sample for dialog '{parts[0]}'; there are: {string.Join(", ", Samples.Keys)}");
@@ -56,5 +68,38 @@ public sealed class AppDialogsGallery : IGalleryWithArgument
         ToastMgr.S!.Init();
         PanelMgr.ShowMapPanel();
         UIMgr.S!.OpenDialogPanel(id, UIMgr.DialogShowType.Normal, true, null, args);
+    }
+
+    private static void BuildLanguageSwitch()
+    {
+        I18NMgr.S.Init();
+        I18NMgr.S.ChangeLanguage(AllLanguage.English);
+        UIRegister.Register();
+        ToastMgr.S!.Init();
+        PanelMgr.ShowMapPanel();
+        UIMgr.S!.OpenDialogPanel(UIID.LanguageDialog, UIMgr.DialogShowType.Normal, true, null);
+        new SceneObject("LanguageSwitchScript").AddComponent<SwitchScript>();
+    }
+
+    /// <summary>Marks Japanese and confirms, then reports how many of the texts on screen changed.</summary>
+    private sealed class SwitchScript : Component
+    {
+        private readonly Dictionary<UiLabel, string> _before = new();
+
+        protected override void Start() => StartRoutine(Run());
+
+        private System.Collections.IEnumerator Run()
+        {
+            yield return new WaitGameSeconds(SwitchAt);
+            foreach (var label in SceneObject.Scene.FindObjectsOfType<AutoTranslateText>().Select(static t => t.text).OfType<UiLabel>()) _before[label] = label.Text;
+            var picker = (Vexo.Game.AppDialogs.LanguageDialog)UIMgr.S!.FindPanel(UIID.LanguageDialog)!;
+            picker.OnLanguageClick(Vexo.Game.AppDialogs.LanguageDialog.RowOf(AllLanguage.Japanese));
+            picker.OnConfirmClick();
+            yield return new WaitGameSeconds(0.5f);
+            // The picker has closed with the change; what is left on screen must all read in the new language.
+            var shown = _before.Where(static p => Exists(p.Key)).ToList();
+            var changed = shown.Count(static p => p.Key.Text != p.Value);
+            EngineLog.Info($"Language switched to {I18NMgr.S.language}: {changed} of {shown.Count} texts on screen changed");
+        }
     }
 }
