@@ -102,32 +102,23 @@ public sealed class GameSettingsDialog : BaseDialogPanel
 
     public void OnMusicClick()
     {
-        var audio = AudioMgr.S;
-        if (audio is null) return;
-        audio.isMusicEnable = !audio.isMusicEnable;
-        music.Show(audio.isMusicEnable);
-        FirebaseEvent.LogEvent("Game_Setting_BGM", "isMusicEnable", audio.isMusicEnable);
-        FirebaseEvent.LogEvent("InGame_Setting_BGM", "State", SwitchImages.State(audio.isMusicEnable), "Level", Level);
+        if (music.FlipMusic() is not { } on) return;
+        FirebaseEvent.LogEvent("Game_Setting_BGM", "isMusicEnable", on);
+        FirebaseEvent.LogEvent("InGame_Setting_BGM", "State", SwitchImages.State(on), "Level", Level);
     }
 
     public void OnSoundClick()
     {
-        var audio = AudioMgr.S;
-        if (audio is null) return;
-        audio.isSoundEnable = !audio.isSoundEnable;
-        sound.Show(audio.isSoundEnable);
-        FirebaseEvent.LogEvent("Game_Setting_SoundEffect", "isSoundEnable", audio.isSoundEnable);
-        FirebaseEvent.LogEvent("InGame_Setting_Sound", "State", SwitchImages.State(audio.isSoundEnable), "Level", Level);
+        if (sound.FlipSound() is not { } on) return;
+        FirebaseEvent.LogEvent("Game_Setting_SoundEffect", "isSoundEnable", on);
+        FirebaseEvent.LogEvent("InGame_Setting_Sound", "State", SwitchImages.State(on), "Level", Level);
     }
 
     public void OnColorBlindClick()
     {
-        var value = !GameCache.ColorBlind;
-        GameCache.ColorBlind = value;
-        colorBlind.Show(value);
-        EnumEventSystem.S.Send(EventID.ColorBlind, value);
-        FirebaseEvent.LogEvent("Game_Setting_ColorBlind", "state", SwitchImages.State(value));
-        FirebaseEvent.LogEvent("InGame_Setting_ColorBlind", "State", SwitchImages.State(value), "Level", Level);
+        var on = colorBlind.FlipColorBlind();
+        FirebaseEvent.LogEvent("Game_Setting_ColorBlind", "state", SwitchImages.State(on));
+        FirebaseEvent.LogEvent("InGame_Setting_ColorBlind", "State", SwitchImages.State(on), "Level", Level);
     }
 
     public void OnVibratorClick()

@@ -113,30 +113,15 @@ public abstract class HomeSettingsDialog : BaseDialogPanel
 
     public void OnMusicClick()
     {
-        var audio = AudioMgr.S;
-        if (audio is null) return;
-        audio.isMusicEnable = !audio.isMusicEnable;
-        music.Show(audio.isMusicEnable);
-        FirebaseEvent.LogEvent("Home_Setting_BGM", "isMusicEnable", audio.isMusicEnable);
+        if (music.FlipMusic() is { } on) FirebaseEvent.LogEvent("Home_Setting_BGM", "isMusicEnable", on);
     }
 
     public void OnSoundClick()
     {
-        var audio = AudioMgr.S;
-        if (audio is null) return;
-        audio.isSoundEnable = !audio.isSoundEnable;
-        sound.Show(audio.isSoundEnable);
-        FirebaseEvent.LogEvent("Home_Setting_SoundEffect", "isSoundEnable", audio.isSoundEnable);
+        if (sound.FlipSound() is { } on) FirebaseEvent.LogEvent("Home_Setting_SoundEffect", "isSoundEnable", on);
     }
 
-    public void OnColorBlindClick()
-    {
-        var value = !GameCache.ColorBlind;
-        GameCache.ColorBlind = value;
-        colorBlind.Show(value);
-        EnumEventSystem.S.Send(EventID.ColorBlind, value);
-        FirebaseEvent.LogEvent("Home_Setting_ColorBlind", "state", SwitchImages.State(value));
-    }
+    public void OnColorBlindClick() => FirebaseEvent.LogEvent("Home_Setting_ColorBlind", "state", SwitchImages.State(colorBlind.FlipColorBlind()));
 
     public void OnPushClick()
     {
