@@ -26,6 +26,8 @@ public sealed record LaunchOptions
     /// <summary>Starts straight into this level on the current profile (a developer option).</summary>
     public int? Level { get; init; }
 
+    public bool Place { get; init; }
+
     /// <summary>Shows the named debug gallery instead of the game.</summary>
     public string? Gallery { get; init; }
 
@@ -38,13 +40,14 @@ public sealed record LaunchOptions
           --debug            start in debug mode
           --stats            print frame-time statistics at exit
           --level N          start straight into level N on the current profile
+          --place            with --level: a click on an empty slot places the next bubble there
           --offline          run as if the device had no network (ads, remote configuration and HTTP fail)
           --gallery NAME     show a debug gallery instead of the game
           --help             show this text
         """;
 
     /// <summary>What the game itself is started with.</summary>
-    public Vexo.Game.App.BootOptions ToBootOptions() => new() { DataDir = DataDir, Debug = Debug, CollectTimings = Stats, Offline = Offline, Level = Level };
+    public Vexo.Game.App.BootOptions ToBootOptions() => new() { DataDir = DataDir, Debug = Debug, CollectTimings = Stats, Offline = Offline, Level = Level, Place = Place };
 
     /// <summary>Parses the arguments; an error text when they are not understood.</summary>
     public static (LaunchOptions Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -84,6 +87,9 @@ public sealed record LaunchOptions
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1)
                         return (options, "--level needs a level number from 1");
                     options = options with { Level = level };
+                    break;
+                case "--place":
+                    options = options with { Place = true };
                     break;
                 case "--offline":
                     options = options with { Offline = true };

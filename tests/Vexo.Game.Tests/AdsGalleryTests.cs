@@ -41,4 +41,26 @@ public class AdsGalleryTests
         Assert.True(harness.GameFrames > frames);
         Assert.Equal(events, harness.Events.Where(e => e.StartsWith(format + ":", StringComparison.Ordinal) && !e.EndsWith("loaded", StringComparison.Ordinal)).Take(events.Length));
     }
+
+    [Fact]
+    public void TheGameRewardedButtonGrantsOncePerWatchedAd()
+    {
+        using var fx = new GameFixture();
+        Vexo.Sdk.Services.SdkSettings.Current = new Vexo.Sdk.Services.SdkSettings { RewardedCountdown = 0 };
+        var harness = Build(fx, string.Empty);
+        fx.Steps(200);
+        var screen = fx.Runtime.Screen;
+        var button = new Vector2(screen.Width / 2f, screen.Height - 300f - 5 * 130f);
+        fx.Backend.Move(button);
+        fx.Backend.Press(button);
+        fx.Step();
+        fx.Backend.Release();
+        fx.Steps(3);
+        var overlay = fx.Scene.FindActiveRoot("AdOverlay")!.GetComponent<AdOverlay>()!;
+        Assert.Equal("local/reward/1", overlay.Settings.UnitId);
+        overlay.RequestClose();
+        fx.Steps(5);
+        Assert.Equal(1, harness.Grants);
+        Assert.Contains("game reward: granted (1)", harness.Events);
+    }
 }

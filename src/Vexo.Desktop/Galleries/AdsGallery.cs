@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Vexo.Engine;
+using Vexo.Game.Services;
 using Vexo.Sdk.Ads;
 using Vexo.Sdk.Native;
 
@@ -10,8 +11,9 @@ namespace Vexo.Desktop.Galleries;
 /// The ad stand-ins end to end: a banner at the bottom, and buttons that load and show an interstitial, a rewarded
 /// ad, an app-open ad and the native plug-in's interstitial and rewarded ad, with every event listed. A moving bubble
 /// and a counter of game frames show that the game stands still while a full-window ad covers it.
-/// "--gallery ads:FORMAT" (interstitial, rewarded, app-open, native-interstitial, native-rewarded) shows that format
-/// as soon as it has loaded, for screenshots.
+/// The last button asks the game's own ad manager for a rewarded ad, as a reward dialog does, and grants once per
+/// reward it hears. "--gallery ads:FORMAT" (interstitial, rewarded, app-open, native-interstitial, native-rewarded,
+/// game-rewarded) shows that format as soon as it has loaded, for screenshots.
 /// </summary>
 public sealed class AdsGallery : IGalleryWithArgument
 {
@@ -44,6 +46,9 @@ internal sealed class AdsGalleryHarness : Component
     /// <summary>The format to show by itself once loaded; empty for none.</summary>
     public string AutoShow { get; set; } = string.Empty;
 
+    /// <summary>Rewards granted through the game's ad manager.</summary>
+    public int Grants { get; private set; }
+
     /// <summary>Frames in which the game (this component's update) ran.</summary>
     public int GameFrames { get; private set; }
 
@@ -61,6 +66,36 @@ internal sealed class AdsGalleryHarness : Component
         AddFullWindow("app-open", () => new AppOpenAd("local/open/1"), 2);
         AddNative("native-interstitial", NativeAdsPlugin.ShowInterstitial, 3);
         AddNative("native-rewarded", NativeAdsPlugin.ShowRewarded, 4);
+        AddGameReward(5);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (AdsMgr.Live is { } ads) ads.OnEarnedReward -= Granted;
+    }
+
+    // The game's rewarded flow: the ad manager shows its loaded rewarded ad and reports the reward once.
+    private void AddGameReward(int row)
+    {
+        var ads = AdsMgr.S!;
+        ads.OnEarnedReward += Granted;
+        bool Show()
+        {
+            if (!ads.IsRewardLoaded(AdLocal.FreeCoins)) return false;
+            return ads.ShowReward(AdLocal.FreeCoins);
+        }
+
+        shows["game-rewarded"] = Show;
+        Button("rewarded (game)", row, () =>
+        {
+            if (!Show()) Note("game reward", "not loaded yet");
+        });
+    }
+
+    private void Granted(RewardGroup group)
+    {
+        Grants++;
+        Note("game reward", string.Create(CultureInfo.InvariantCulture, $"granted ({Grants})"));
     }
 
     protected override void Update()

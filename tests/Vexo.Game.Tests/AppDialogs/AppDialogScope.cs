@@ -38,6 +38,36 @@ internal sealed class AppDialogScope : IDisposable
 
     public LevelScope Level { get; }
 
+    /// <summary>Starts the ad manager on a service that fills every request at once, as the ad tests do.</summary>
+    public void StartAds()
+    {
+        Vexo.Sdk.Services.SdkSettings.Current = new Vexo.Sdk.Services.SdkSettings
+        {
+            BannerLatency = 0,
+            InterstitialLatency = 0,
+            RewardedLatency = 0,
+            AppOpenLatency = 0,
+            OfflineFailureDelay = 0,
+            InterstitialCloseDelay = 0,
+            RewardedCountdown = 0,
+        };
+        foreach (var (key, group) in Vexo.Game.Tests.Services.Ads.AdsScope.PinnedAdGroups) ABTestMgr.S.SetAbTestGroup(key, group);
+        var ads = Vexo.Game.Services.AdsMgr.S!;
+        Run(0.2);
+        // The level flow marks that interstitials may show once the player has got that far.
+        ads.UpdateHasInterstitial();
+    }
+
+    /// <summary>Interstitials asked for that passed the manager's level and frequency rules.</summary>
+    public static int InterstitialRequests() => Events(Vexo.Game.Services.FirebaseEvent.ad_solo_inters_prapare).Count;
+
+    /// <summary>Closes the full-window ad on screen, if any.</summary>
+    public void CloseAd()
+    {
+        Level.Game.Scene.FindActiveRoot("AdOverlay")?.GetComponent<Vexo.Sdk.Ads.AdOverlay>()?.RequestClose();
+        Run(0.2);
+    }
+
     public RecordingHooks Hooks => Level.Hooks;
 
     /// <summary>The return targets opened, with their arguments, in order.</summary>

@@ -19,24 +19,27 @@ public class GameSettingsDialogTests
         return scope.Open<GameSettingsDialog>(UIID.GameSettingsDialog);
     }
 
-    private static int Interstitials(AppDialogScope scope) => scope.Hooks.Calls.Count(c => c.StartsWith("AdsMgr.ShowInitInterstitial", StringComparison.Ordinal));
 
     [Fact]
     public void In_retry_group_3_the_first_retry_of_a_day_asks_for_no_interstitial_and_later_ones_do()
     {
         using var scope = new AppDialogScope();
+        scope.StartAds();
         LevelScope.SetGroup(ABTestMgr.TestInGameRetry, 3);
         var expected = new[] { 0, 1, 2, 2 };
         for (var i = 0; i < expected.Length; i++)
         {
-            if (i == 3) scope.Level.Data.Clock.Advance(TimeSpan.FromDays(1));
+            // A minute apart, so the interstitials' own frequency rule lets each request through.
+            scope.Level.Data.Clock.Advance(i == 3 ? TimeSpan.FromDays(1) : TimeSpan.FromMinutes(1));
             var dialog = Pause(scope, 5);
             dialog.retryButton!.Clicked.Invoke();
             dialog.retryButton.Clicked.Invoke();
             scope.Run(0.5);
+            Assert.Equal(expected[i], AppDialogScope.InterstitialRequests());
+            scope.CloseAd();
+            scope.Run(0.5);
             Assert.False(scope.IsOpen(UIID.GameSettingsDialog));
             Assert.True(GameStateMgr.S.RetryGame);
-            Assert.Equal(expected[i], Interstitials(scope));
         }
 
         Assert.Equal(1, CPlayerPrefs.GetInt(Constants.KEY_GAME_USER_IN_GAME_RETRY_TIMES, 0, true));

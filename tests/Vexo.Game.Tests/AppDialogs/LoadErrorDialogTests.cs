@@ -79,13 +79,15 @@ public class LoadErrorDialogTests
     public void Home_after_a_win_goes_to_the_map_and_asks_for_an_interstitial_only_above_group_1(int sucInter, int interstitials)
     {
         using var scope = new AppDialogScope();
+        scope.StartAds();
+        GlobalData.S.UserLevel = 10;
         LevelScope.SetGroup(ABTestMgr.TestSucInter, sucInter);
         var dialog = scope.Open<LoadErrorDialog>(UIID.LoadErrorDialog, UIID.SucceedDialog, false, true, 5);
         dialog.closeButton!.Clicked.Invoke();
         scope.Run(0.5);
 
         Assert.Equal(PanelState.Map, PanelStateMgr.S.State);
-        Assert.Equal(interstitials, scope.Hooks.Calls.Count(c => c.StartsWith("AdsMgr.ShowInitInterstitial", StringComparison.Ordinal)));
+        Assert.Equal(interstitials, AppDialogScope.InterstitialRequests());
         Assert.Equal(5L, AppDialogScope.Events("Ending_Close_Click").Single()["level"]);
         Assert.Equal(1L, AppDialogScope.Events("Ending_25Coins_Click").Single()["Click"]);
     }

@@ -37,7 +37,9 @@ public class VersionCheckTests
             Assert.Equal("20240310120000", scope.Plain("NEW_KEY_GAME_APP_INSTALL_DATE"));
             Assert.Equal(Text(GameUtilities.GetAppVersionCode()), scope.Plain("game_app_version_code"));
             Assert.Equal("1", scope.Plain("game_user_use_wooden"));
-            foreach (var flag in AppVersionMgr.NeedSendFlags) Assert.Equal("1", scope.Plain(flag));
+            // The ad units' first requests and first interstitial load of the start have used up their one-shot flags.
+            string[] usedByAds = { Constants.KEY_GAME_USER_NEED_SEND_INTER_REQUEST, Constants.KEY_GAME_USER_NEED_SEND_REWARD_REQUEST, Constants.KEY_GAME_USER_NEED_SEND_INTER_LOAD_TIME };
+            foreach (var flag in AppVersionMgr.NeedSendFlags) Assert.Equal(usedByAds.Contains(flag) ? "0" : "1", scope.Plain(flag));
             foreach (var (key, group) in ABTestMgr.NewUserPinList.Concat(ABTestMgr.AllUserPinList)) Assert.Equal(Text(group), scope.Plain(key));
             foreach (var key in DrawnKeys) Assert.InRange(int.Parse(scope.Plain(key)!, CultureInfo.InvariantCulture), 1, 4);
             Assert.Null(scope.Plain("game_user_test_level_bgm"));

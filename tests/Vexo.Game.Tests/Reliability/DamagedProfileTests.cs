@@ -85,6 +85,10 @@ public class DamagedProfileTests
     public void A_start_writes_the_preference_file_at_most_once_per_stage()
     {
         using var starts = new Starts();
+        // The banner's first impression books its revenue, a write of the game rather than of its start-up: here it
+        // comes after the frames the starts run.
+        Directory.CreateDirectory(starts.Folder);
+        File.WriteAllText(Path.Combine(starts.Folder, Vexo.Sdk.Services.SdkSettings.FileName), """{"bannerLatency": 60}""");
         foreach (var start in new[] { "first", "second" })
         {
             var stages = starts.Start();

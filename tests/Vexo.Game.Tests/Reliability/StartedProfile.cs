@@ -88,8 +88,14 @@ internal sealed class StartedProfile
         var extra = further.Keys.Except(reference.Keys).ToList();
         if (missing.Count + extra.Count > 0) return $"keys differ from an uninterrupted start: missing {string.Join(",", missing)}; extra {string.Join(",", extra)}";
 
-        // A kill between the write and the event leaves an event out at worst; never one twice.
-        var repeated = further.Events.GroupBy(static e => e).Where(g => g.Count() > 1 && reference.Events.Count(e => e == g.Key) <= 1).Select(static g => g.Key).ToList();
+        // A kill between the write and the event leaves an event out at worst; never one twice. An event the reference
+        // player never sent proves nothing when the two players were drawn into different A/B groups: the native
+        // interstitial of one group, for one, is requested at every start by the players who have it.
+        var sameGroups = DrawnKeys.All(k => reference[k] == further[k]);
+        var repeated = further.Events.GroupBy(static e => e)
+            .Where(g => g.Count() > 1 && reference.Events.Count(e => e == g.Key) is var sent && (sent == 1 || (sent == 0 && sameGroups)))
+            .Select(static g => g.Key)
+            .ToList();
         if (repeated.Count > 0) return $"events sent more than once: {string.Join(",", repeated)}";
         return null;
     }

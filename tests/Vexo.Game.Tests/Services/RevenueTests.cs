@@ -12,14 +12,6 @@ namespace Vexo.Game.Tests.Services;
 
 public class RevenueTests
 {
-    /// <summary>Hears what the ad manager's layered estimate would be handed.</summary>
-    private sealed class EstimateHooks : LevelFlowHooks
-    {
-        public List<double> Seen { get; } = new();
-
-        public override void AdsMgrCheskShowRewardAdNumber(double revenue) => Seen.Add(revenue);
-    }
-
     private static AdValue Micros(long micros) => new(micros, "USD", AdPrecision.Estimated);
 
     /// <summary>A player installed today in Germany, with the given remote thresholds active.</summary>
@@ -172,12 +164,14 @@ public class RevenueTests
         using (fx)
         using (scope)
         {
-            var hooks = new EstimateHooks();
-            LevelFlowHooks.Current = hooks;
+            ABTestMgr.S.SetAbTestGroup(ABTestMgr.TEST_New_Inter_layered, 2);
+            _ = AdsMgr.S;
             Book(8000, "InterstitialAd");
             Book(8000, "RewardedAd");
             Book(8000, "BannerView");
-            Assert.Equal(new[] { 0.008 }, hooks.Seen);
+            // One impression recorded by the estimate, worth 8 per thousand.
+            Assert.Equal(1, CPlayerPrefs.GetInt(Constants.AD_inter_layer_Number, 0, true));
+            Assert.Equal(8f, CPlayerPrefs.GetFloat(Constants.AD_inter_layer_Value_ + "0", 0, true));
         }
     }
 

@@ -10,17 +10,6 @@ namespace Vexo.Game.Tests.Startup;
 
 public class SplashTests
 {
-    /// <summary>Counts the banner calls the splash makes when it leaves.</summary>
-    private sealed class BannerHooks : LevelFlowHooks
-    {
-        public int Loads;
-        public int Shows;
-
-        public override void AdsMgrLoadBanner() => Loads++;
-
-        public override void AdsMgrShowBanner() => Shows++;
-    }
-
     /// <summary>
     /// Opens the splash by itself for a player who has passed <paramref name="passed"/> levels, makes four loader
     /// reports at once and the fifth at <paramref name="fifthAt"/> seconds (none when null), and returns the second at
@@ -84,14 +73,17 @@ public class SplashTests
     public void A_player_with_a_passed_level_goes_to_the_map_with_no_argument_and_the_banner_shows_once()
     {
         using var fx = new GameFixture();
-        var hooks = new BannerHooks();
-        LevelFlowHooks.Current = hooks;
         try
         {
             Assert.NotNull(LeaveTime(fx, 0.5, passed: 7));
             StartupReports.Report("a sixth report");
             fx.Steps(5);
-            Assert.Equal((1, 1), (hooks.Loads, hooks.Shows));
+            // One banner request when the splash leaves: one impression once it has loaded.
+            var ads = Vexo.Game.Services.AdsMgr.Live!;
+            Assert.True(ads.BannerShowing);
+            fx.Steps(60);
+            Assert.True(ads.BannerView!.IsVisible);
+            Assert.Single(Vexo.Sdk.Analytics.AnalyticsSink.Records, static r => r.Name == "ad_impression_revenue" && (r["format"] as string) == "BannerView");
             Assert.Equal(PanelState.Map, PanelStateMgr.S.State);
             Assert.Null(PanelMgr.GetLogoPanel());
             var map = Assert.IsType<StandInScreenPanel>(UIMgr.S!.FindPanel(UIID.WorldMapPanel));

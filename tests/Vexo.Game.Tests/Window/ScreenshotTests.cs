@@ -30,22 +30,35 @@ public class ScreenshotTests
         Assert.Contains("Starting level 1", output);
         var picture = Texture.Load(shot);
         Assert.NotNull(picture);
-        // The board area is the top of the window: level 1 hangs four rows of green, blue and red bubbles there,
-        // over the sky-blue clear colour.
-        var (green, red) = (0, 0);
+        // The board area is the top of the window: level 1 hangs rows of bubbles in at least two colours there. Which
+        // level 1 a new profile plays (a base set or a bird set) depends on its A/B draws, so the check counts strongly
+        // coloured pixels by hue rather than naming the colours; the backgrounds are pale or soft and never count.
+        var hues = new int[6];
         for (var y = 0; y < picture!.Height * 3 / 10; y++)
         {
             for (var x = 0; x < picture.Width; x++)
             {
                 var c = picture.GetPixel(x, y);
-                if (c.G > c.R + 0.25f && c.G > c.B + 0.1f) green++;
-                if (c.R > c.G + 0.3f && c.R > c.B + 0.3f) red++;
+                var max = MathF.Max(c.R, MathF.Max(c.G, c.B));
+                var min = MathF.Min(c.R, MathF.Min(c.G, c.B));
+                if (max < 0.3f || (max - min) / max < 0.6f) continue;
+                hues[HueSector(c.R, c.G, c.B, max, min)]++;
             }
         }
 
         var area = picture.Width * picture.Height * 3 / 10;
-        Assert.True(green > area / 20, $"green bubbles in the board area: {green} pixels");
-        Assert.True(red > area / 50, $"red bubbles in the board area: {red} pixels");
+        var coloured = hues.Sum();
+        var colours = hues.Count(n => n > area / 100);
+        Assert.True(coloured > area / 10, $"bubble pixels in the board area: {coloured} of {area}");
+        Assert.True(colours >= 2, $"bubble colours in the board area: {string.Join(", ", hues)}");
+    }
+
+    /// <summary>The 60-degree hue sector of a colour: 0 red, 1 yellow, 2 green, 3 cyan, 4 blue, 5 magenta.</summary>
+    private static int HueSector(float r, float g, float b, float max, float min)
+    {
+        var d = max - min;
+        var h = max == r ? (g - b) / d : max == g ? 2 + (b - r) / d : 4 + (r - g) / d;
+        return (int)MathF.Floor((h + 6.5f) % 6);
     }
 
     [WindowTheory]
@@ -126,6 +139,25 @@ public class ScreenshotTests
         Assert.True(Near(picture.GetPixel(picture.Width * 110 / 540, picture.Height * 545 / 960), new Color(0.2f, 0.5f, 0.9f)), "accept button");
         var corner = picture.GetPixel(4, 4);
         Assert.True(corner.R < 0.32f && corner.G < 0.32f && corner.B < 0.32f, $"the game behind is darkened, found {corner}");
+    }
+
+    [WindowTheory]
+    [InlineData(60, false)]
+    [InlineData(420, true)]
+    public void TheGameShowsTheBannerOncePastStartUpWithItsInterstitialAndRewardedUnitsLoaded(int frames, bool past)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vexo-window", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var shot = Path.Combine(dir, "game.png");
+        var (code, output) = ProgramRunner.Run($"--frames {frames} --screenshot \"{shot}\" --data-dir \"{dir}\"");
+        Assert.True(code == 0, output);
+        var picture = Texture.Load(shot)!;
+        var bottom = picture.GetPixel(picture.Width / 2, picture.Height - 4);
+        Assert.Equal(past, Near(bottom, new Color(0.95f, 0.95f, 0.9f)));
+        if (!past) return;
+        Assert.Contains("[Ads] interstitial unit Inter_1 loaded", output);
+        Assert.Contains("[Ads] interstitial unit Inter_2 loaded", output);
+        Assert.Contains("[Ads] rewarded unit reward_ads_local loaded", output);
     }
 
     [WindowTheory]

@@ -31,7 +31,7 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
         // Our tween engine always reuses its tweens and keeps its default logging; only safe mode is a switch.
         ("tweens", static () => Tweens.SafeMode = true, StepWait.FrameEnd),
         ("consent", static () => Vexo.Game.Services.UMPMgr.S?.Init(), StepWait.FrameEnd),
-        ("ads", static () => Vexo.Sdk.Ads.AdService.Initialize(), StepWait.FrameEnd),
+        ("ads", static () => Vexo.Game.Services.AdsMgr.S?.Init(), StepWait.FrameEnd),
         ("idle", static () => { }, StepWait.FrameEnd),
         ("idle", static () => { }, StepWait.FrameEnd),
         ("idle", static () => { }, StepWait.FrameEnd),

@@ -1,5 +1,6 @@
 using Vexo.Engine;
 using Vexo.Game.Data;
+using Vexo.Game.Services;
 using VexoFramework.UI;
 
 namespace Vexo.Game.App;
@@ -43,8 +44,8 @@ public class BaseLogoPanel : AbstractPanel
     {
         if (!_progressFull || _initCount < InitSucceedCount || _closed) return;
         _closed = true;
-        LevelFlowHooks.Current.AdsMgrLoadBanner();
-        LevelFlowHooks.Current.AdsMgrShowBanner();
+        AdsMgr.S?.LoadBanner();
+        AdsMgr.S?.ShowBanner();
         if (GlobalData.S.Level != 0)
         {
             EngineLog.Info("[Splash] leaving for the world map");

@@ -15,6 +15,9 @@ public sealed record BootOptions
     /// <summary>Starts straight into this level on the current profile once start-up has loaded (a developer option).</summary>
     public int? Level { get; init; }
 
+    /// <summary>With <see cref="Level"/>: a click on an empty slot places the next bubble there (a developer option).</summary>
+    public bool Place { get; init; }
+
     /// <summary>Starts with the network switched off for every service and HTTP request.</summary>
     public bool Offline { get; init; }
 }

@@ -21,12 +21,16 @@ public sealed class LevelLaunch : Component
     public int Level { get; private set; }
 
     /// <summary>Puts a launcher for <paramref name="level"/> into the scene; the boot does so with the first scene.</summary>
-    public static LevelLaunch Attach(int level)
+    public static LevelLaunch Attach(int level, bool place = false)
     {
         var launch = new SceneObject("LevelLaunch").AddComponent<LevelLaunch>();
         launch.Level = level;
+        launch.Place = place;
         return launch;
     }
+
+    /// <summary>Clicks on empty slots place bubbles (<see cref="PlaceMode"/>).</summary>
+    public bool Place { get; private set; }
 
     /// <summary>
     /// Starts <paramref name="level"/> (below 1: the level the player is on) on the game screen and builds its board;
@@ -35,10 +39,26 @@ public sealed class LevelLaunch : Component
     /// </summary>
     public static void StartLevel(int level)
     {
-        using var batch = PrefsBackend.Storage.BeginBatch();
-        GameStateMgr.S.StartGame(true, level, false, false);
-        EngineLog.Info($"Starting level {GlobalData.S.GetCurrentLevel()}");
-        MainBubbleBoard.S?.CreateBubbleBoard();
+        using (PrefsBackend.Storage.BeginBatch())
+        {
+            GameStateMgr.S.StartGame(true, level, false, false);
+            EngineLog.Info($"Starting level {GlobalData.S.GetCurrentLevel()}");
+            MainBubbleBoard.S?.CreateBubbleBoard();
+        }
+
+        if (MainBubbleBoard.S is not { } board || LevelFlowHooks.Current.MainPanelOpen) return;
+        // Without the in-game screen the state machine does not pass the board's steps on; the level start does, as
+        // far as play: the entry scroll, the judgement after each scroll, and play allowed after the first.
+        board.Moved -= OnMoved;
+        board.Moved += OnMoved;
+        board.OnCreateBubbleBoardSucceed();
+    }
+
+    private static void OnMoved(bool startGame)
+    {
+        if (MainBubbleBoard.S is not { } board || LevelFlowHooks.Current.MainPanelOpen) return;
+        board.OnMoveBoardSucceed(startGame);
+        if (startGame && board.LastJudgement == Judgement.Ready) GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
     }
 
     protected override void Awake() => StartupReports.Reported += OnReported;
@@ -56,5 +76,6 @@ public sealed class LevelLaunch : Component
         // The start-up backdrop stands until the first screen shows, and here the level is the first screen.
         SceneObject.Scene.FindActiveRoot(BootBackdrop.Name)?.Destroy();
         StartLevel(Level);
+        if (Place) SceneObject.AddComponent<PlaceMode>();
     }
 }

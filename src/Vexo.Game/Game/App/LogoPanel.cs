@@ -38,8 +38,8 @@ public sealed class LogoPanel : BaseLogoPanel
         GameCache.LastShowInterLevel = -1;
         GlobalData.S.UpdateWinStreak();
         VexoFramework.Timer.S!.Post2Really(_ => CheckAndRegisterPermission(), 0.5f);
-        LevelFlowHooks.Current.OpenAdMgrInit();
-        LevelFlowHooks.Current.OpenAdMgrUpdateAutoShowAd(true);
+        OpenAdMgr.S?.Init();
+        OpenAdMgr.S?.UpdateAutoShowAd(true);
     }
 
     protected override void OnClose()
@@ -63,7 +63,7 @@ public sealed class LogoPanel : BaseLogoPanel
             .WhenDone(() =>
             {
                 _bar = null;
-                LevelFlowHooks.Current.OpenAdMgrUpdateAutoShowAd(false);
+                OpenAdMgr.S?.UpdateAutoShowAd(false);
                 ProgressFullCallback();
             });
     }

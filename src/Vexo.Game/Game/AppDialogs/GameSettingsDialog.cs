@@ -158,7 +158,7 @@ public sealed class GameSettingsDialog : BaseDialogPanel
 
     public void OnRetryClick()
     {
-        if (_retry || LevelFlowHooks.Current.BoardMaybeGameFinish() || ShowStreakDialog(true)) return;
+        if (_retry || Vexo.Game.Board.MainBubbleBoard.OpenBoardMaybeGameFinish() || ShowStreakDialog(true)) return;
         _retry = true;
         HandlerRetryGame();
     }
@@ -175,7 +175,7 @@ public sealed class GameSettingsDialog : BaseDialogPanel
 
         var count = CountRetry();
         var group = ABTestMgr.S.GetABTestGroup(ABTestMgr.TestInGameRetry);
-        if (group == 2 || (group == 3 && count >= 2)) hooks.AdsMgrShowInitInterstitial(true, false);
+        if (group == 2 || (group == 3 && count >= 2)) AdsMgr.S?.ShowInitInterstitial(true, false);
 
         CloseSelfPanel();
         FirebaseEvent.LogEvent("Home_Setting_Retry", "Level", Level);

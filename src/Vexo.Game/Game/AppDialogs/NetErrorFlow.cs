@@ -60,7 +60,7 @@ public sealed class NetErrorFlow
 
     public void ToNextLevel()
     {
-        if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestSucInter) >= 2 && LevelFlowHooks.Current.AdsMgrShowInitInterstitial(true, false))
+        if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestSucInter) >= 2 && (AdsMgr.S?.ShowInitInterstitial(true, false) ?? false))
         {
             // The dialog steps aside behind the interstitial; the continuation still runs while it is inactive,
             // so it is not tied to the dialog's activity, only to its being alive.
@@ -99,7 +99,7 @@ public sealed class NetErrorFlow
     {
         GlobalData.S.ToHome();
         _dialog.CloseSelfPanel();
-        if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestSucInter) > 1) LevelFlowHooks.Current.AdsMgrShowInitInterstitial(true, false);
+        if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestSucInter) > 1) AdsMgr.S?.ShowInitInterstitial(true, false);
         FirebaseEvent.LogEvent("Ending_Close_Click", "level", level);
         if (ads) FirebaseEvent.LogEvent("Ending_25Coins_Click", "Level", level, "Click", 1);
     }

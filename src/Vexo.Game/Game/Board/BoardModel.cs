@@ -369,4 +369,84 @@ public sealed class BoardModel
     public void UpdateCount(int count) => Count = count;
 
     public void AddSteps(int step) => StepCount += step;
+    // Turns.
+
+    /// <summary>A shot is taken: one shot fewer left, one more used.</summary>
+    public void UsedStep()
+    {
+        StepCount--;
+        UseStep++;
+    }
+
+    /// <summary>
+    /// Puts a shot into a slot: a plain colour takes the slot with its kind; a booster is laid over a metal or wooden
+    /// bubble, and replaces anything else (or fills the empty slot) as a booster bubble.
+    /// </summary>
+    public void PlaceShot(BoardSlot slot, int colorId)
+    {
+        if (!BubbleIds.IsBooster(colorId))
+        {
+            slot.InitChild(colorId, BubbleKinds.GetBubbleTypeWithId(colorId), 0);
+            return;
+        }
+
+        if (slot.HasChild && slot.ColorId is Constants.MetalBubbleId or Constants.WoodenBubble) slot.InitLaser(colorId);
+        else slot.InitChild(colorId, BubbleType.Prop, 0);
+    }
+
+    /// <summary>
+    /// The turn end's count-down of time bubbles: one turn less, and a bubble out of turns becomes wooden (metal
+    /// without the wooden setting). Returns the bubbles that turned.
+    /// </summary>
+    public List<BoardSlot> UpdateTimeBubbleTimes(bool useWooden)
+    {
+        var turned = new List<BoardSlot>();
+        foreach (var slot in TimeBubbles)
+        {
+            if (!slot.HasChild || slot.Type != BubbleType.TimeBubble) continue;
+            if (slot.Hp > 0)
+            {
+                slot.InitChild(slot.ColorId, BubbleType.TimeBubble, slot.Hp - 1);
+                continue;
+            }
+
+            if (useWooden) slot.InitChild(Constants.WoodenBubble, BubbleType.Wooden, 0);
+            else slot.InitChild(Constants.MetalBubbleId, BubbleType.MetalBubble, 0);
+            turned.Add(slot);
+        }
+
+        return turned;
+    }
+
+    /// <summary>
+    /// The judgement: won when no bubble is left, when a bird level has no bird left, or when only bubbles that never
+    /// block are left (metal, frozen, black hole, grey, spike, wooden; the count then becomes 0); otherwise ready while
+    /// shots are left.
+    /// </summary>
+    public Judgement Judge(bool birdLevel)
+    {
+        var any = false;
+        var bird = false;
+        var blocks = false;
+        foreach (var slot in Slots())
+        {
+            if (!slot.HasChild) continue;
+            any = true;
+            if (slot.Type == BubbleType.Bird) bird = true;
+            if (!IsNonBlocking(slot.ColorId)) blocks = true;
+        }
+
+        if (!any || (birdLevel && !bird)) return Judgement.Won;
+        if (!blocks)
+        {
+            Count = 0;
+            return Judgement.Won;
+        }
+
+        return StepCount > 0 ? Judgement.Ready : Judgement.OutOfShots;
+    }
+
+    /// <summary>Ids that do not keep a level from being won.</summary>
+    public static bool IsNonBlocking(int colorId)
+        => colorId is Constants.MetalBubbleId or Constants.FrozenBubble or Constants.BlackHoleBubble or Constants.GreyBubble or Constants.SpikeBubble or Constants.WoodenBubble;
 }

@@ -303,29 +303,9 @@ public sealed class BubbleMain : Component
     public void DoDestroyBubble(int score, float delay, bool isRainbow, bool isStarlight)
     {
         if (Cell is null || !HasChild) return;
-        _score = score;
-        _isRainbowAnim = isRainbow;
-        _starlight = isStarlight;
-        _delay = delay;
-        var cell = Cell;
-        var wasFossil = BubbleType == BubbleType.FossilShellBubble;
         var result = _slot.Hit();
-        if (result == HitResult.Popped)
-        {
-            // The slot was released by the hit; its collider follows the usual release rule.
-            RemoveChild(false);
-            StartRoutine(DoDestroyAnim(), nameof(DoDestroyAnim));
-            return;
-        }
-
-        MainBubbleBoard.S?.AddScore(score);
-        if (Cell is null) return;
-        cell.PlayBubbleHpDownAnim(1);
-        if (wasFossil)
-        {
-            _color = BubbleColorMgr.S?.GetBubbleColorWithId(_slot.ColorId);
-            cell.InitCell(_color, _slot.Hp);
-        }
+        if (result == HitResult.None) return;
+        Play(new SlotOp(_slot, result == HitResult.Popped ? SlotOpKind.Pop : SlotOpKind.Absorb, score, delay, 0, isRainbow, isStarlight));
     }
 
     public void DoStarlightDestroy(int score, float delay)
@@ -344,34 +324,127 @@ public sealed class BubbleMain : Component
             return;
         }
 
-        _score = score;
-        _isRainbowAnim = isRainbow;
-        _delay = delay;
-        StartRoutine(DoLaserDestroyAnim(), nameof(DoLaserDestroyAnim));
+        _slot.InitLaser(0);
+        Play(new SlotOp(_slot, SlotOpKind.OverlayExit, score, delay, 0, isRainbow));
     }
 
+    /// <summary>Ice loses a level at once; the slot empties at its last level, and then the score is given.</summary>
     public void DoIceBubbleDestroy(int score, float delay)
     {
-        _score = score;
-        StartRoutine(DoIceBubble(), nameof(DoIceBubble));
+        if (!HasChild) return;
+        var next = _slot.ColorId - 1;
+        if (next < Constants.IceBbble1) _slot.RemoveChild();
+        else _slot.SetColor(next);
+        Play(new SlotOp(_slot, SlotOpKind.Ice, HasChild ? 0 : score, delay, 0));
     }
 
     public void DoBirdBubbleAnim(int score, float delay, bool drop)
     {
         if (!HasChild) return;
-        _score = score;
-        _delay = delay;
-        RemoveChild(false);
-        StartRoutine(DoDestroyAnim(), nameof(DoDestroyAnim));
+        _slot.RemoveChild();
+        Play(new SlotOp(_slot, SlotOpKind.Bird, score, delay, 0));
     }
 
     public void DoDropBubble(int score, float delay)
     {
         if (!HasChild) return;
-        _score = score;
-        _delay = delay;
-        RemoveChild(false);
-        StartRoutine(DropBubble(), nameof(DropBubble));
+        _slot.RemoveChild();
+        Play(new SlotOp(_slot, SlotOpKind.Drop, score, delay, 0));
+    }
+
+    public void DoSpikeBubbleAnim(BubbleMain? spike, int score)
+    {
+        if (!HasChild) return;
+        _slot.RemoveChild();
+        Play(new SlotOp(_slot, SlotOpKind.Spike, score, 0, 0));
+    }
+
+    public void DoBlackHole(BubbleMain? blackHole)
+    {
+        if (!HasChild) return;
+        _slot.RemoveChild();
+        Play(new SlotOp(_slot, SlotOpKind.BlackHole, 0, 0, 0));
+    }
+
+    /// <summary>
+    /// Shows what the rules did to this slot (they have changed its state already): starts the exit routine that
+    /// scores when it ends, or scores and redraws at once.
+    /// </summary>
+    public void Play(SlotOp op)
+    {
+        _score = op.Score;
+        _delay = op.Delay;
+        _isRainbowAnim = op.Rainbow;
+        _starlight = op.Starlight;
+        switch (op.Kind)
+        {
+            case SlotOpKind.Pop:
+            case SlotOpKind.Bird:
+            case SlotOpKind.BlackHole:
+                Leave();
+                StartRoutine(DoDestroyAnim(), op.Kind == SlotOpKind.BlackHole ? nameof(DoBlackHole) : nameof(DoDestroyAnim));
+                break;
+            case SlotOpKind.Absorb:
+                MainBubbleBoard.S?.AddScore(op.Score);
+                if (Cell is not { } cell) return;
+                cell.PlayBubbleHpDownAnim(1);
+                if (_slot.Type == BubbleType.FossilShellBubble)
+                {
+                    _color = BubbleColorMgr.S?.GetBubbleColorWithId(_slot.ColorId);
+                    cell.InitCell(_color, _slot.Hp);
+                }
+
+                break;
+            case SlotOpKind.OverlayExit:
+                StartRoutine(DoLaserDestroyAnim(), nameof(DoLaserDestroyAnim));
+                break;
+            case SlotOpKind.Ice:
+                if (!HasChild) Leave();
+                StartRoutine(DoIceBubble(), nameof(DoIceBubble));
+                break;
+            case SlotOpKind.Spike:
+                Leave();
+                StartRoutine(PlaySpikeBubbleAnim(), nameof(PlaySpikeBubbleAnim));
+                break;
+            case SlotOpKind.Drop:
+                Leave();
+                StartRoutine(DropBubble(), nameof(DropBubble));
+                break;
+            case SlotOpKind.Score:
+                MainBubbleBoard.S?.AddScore(op.Score);
+                break;
+            case SlotOpKind.Recolor:
+                PlayRecolor(op);
+                break;
+        }
+    }
+
+    /// <summary>The collider follows the slot's release (the ceiling row keeps its own).</summary>
+    private void Leave()
+    {
+        var board = _slot.Board;
+        if (board is null || Row != board.StartRow) EnableCircleCollider2D(false);
+    }
+
+    private void PlayRecolor(SlotOp op)
+    {
+        var color = BubbleColorMgr.S?.GetBubbleColorWithId(_slot.ColorId);
+        switch (op.Recolor)
+        {
+            case RecolorKind.DoubleColor:
+                UpdateDoubleColor(color);
+                break;
+            case RecolorKind.Question:
+                _color = color;
+                Cell?.UpdateQuestionBubble(color);
+                break;
+            case RecolorKind.Paint:
+                DoPaintChangeBubbleColor(color, _slot.Type);
+                break;
+            default:
+                ChangeBubbleColor(color, _slot.Type, op.Delay);
+                break;
+        }
     }
 
     /// <summary>An end-of-level firework bursts; <paramref name="remove"/> marks the launcher's own bubbles.</summary>
@@ -383,23 +456,6 @@ public sealed class BubbleMain : Component
         _isRainbowAnim = false;
         _removeChild = remove;
         StartRoutine(DoShootDestroyAnim(), nameof(DoShootDestroyAnim));
-    }
-
-    public void DoSpikeBubbleAnim(BubbleMain spike, int score)
-    {
-        if (!HasChild) return;
-        _isRainbowAnim = false;
-        _starlight = false;
-        _score = score;
-        RemoveChild(false);
-        StartRoutine(PlaySpikeBubbleAnim(), nameof(PlaySpikeBubbleAnim));
-    }
-
-    public void DoBlackHole(BubbleMain blackHole)
-    {
-        if (!HasChild) return;
-        RemoveChild(false);
-        StartRoutine(DoDestroyAnim(), nameof(DoBlackHole));
     }
 
     // The routines behind the entry points. These plain versions wait, score and let go of the cell; the exits'
@@ -428,21 +484,17 @@ public sealed class BubbleMain : Component
 
     private IEnumerator DoIceBubble()
     {
+        if (_delay > 0) yield return new WaitGameSeconds(_delay);
         yield return null;
-        if (!HasChild) yield break;
-        var next = _slot.ColorId - 1;
-        if (next < Constants.IceBbble1)
+        if (!HasChild)
         {
-            RemoveChild(false);
             MainBubbleBoard.S?.AddScore(_score);
             ReleaseCell();
             yield break;
         }
 
-        var color = BubbleColorMgr.S?.GetBubbleColorWithId(next);
-        _color = color;
-        _slot.SetColor(next);
-        Cell?.InitCell(color, 0);
+        _color = BubbleColorMgr.S?.GetBubbleColorWithId(_slot.ColorId);
+        Cell?.InitCell(_color, 0);
     }
 
     private IEnumerator DropBubble()

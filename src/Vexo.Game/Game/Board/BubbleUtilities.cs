@@ -5,7 +5,7 @@ using Vexo.Game.Data;
 namespace Vexo.Game.Board;
 
 /// <summary>The colour rules of bubble ids and the small geometry the launcher, the aim line and the tutorials use.</summary>
-public static class BubbleUtilities
+public static partial class BubbleUtilities
 {
     /// <summary>The base colour (1..6) of an id, or -1 for ids without one (double colours, boosters and ids outside 1..94).</summary>
     public static int GetNormalBubbleColor(int color) => color switch

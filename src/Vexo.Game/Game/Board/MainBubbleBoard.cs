@@ -11,7 +11,7 @@ namespace Vexo.Game.Board;
 /// counters and answers the launcher's colour queries. The rules live in <see cref="BoardModel"/>; this component
 /// gives every grid slot its scene object and cell, switches colliders and draws.
 /// </summary>
-public sealed class MainBubbleBoard : TMonoSingleton<MainBubbleBoard>
+public sealed partial class MainBubbleBoard : TMonoSingleton<MainBubbleBoard>
 {
     private readonly BoardModel _model = new();
     private readonly BoardLayout _layout = new();
@@ -146,7 +146,7 @@ public sealed class MainBubbleBoard : TMonoSingleton<MainBubbleBoard>
         InitBoardPosition();
         AddLines();
         HandleStartRowCircleCollider();
-        LevelFlowHooks.Current.MainBubbleHelperInit(_model.Count);
+        MainBubbleHelper.S!.Init(_model.Count);
         GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameBoardCreateSucceed);
         LevelFlowHooks.Current.TopMenuUpdateBirds();
         return true;

@@ -46,6 +46,9 @@ public sealed class GameSettings
     /// <summary>Attribution event tokens by milestone name, each 6 lower-case letters or digits; empty unless configured.</summary>
     public IReadOnlyDictionary<string, string> AdjustEventTokens { get; private set; } = new Dictionary<string, string>();
 
+    /// <summary>Ad unit identifiers by role ("AdUnitIds" in settings.json); a role that is not configured keeps the game's default.</summary>
+    public IReadOnlyDictionary<string, string> AdUnitIds { get; private set; } = new Dictionary<string, string>();
+
     /// <summary>The hashed id (32 hex digits) of the consent service's test device, for debug consent requests.</summary>
     public string ConsentTestDeviceId { get; private set; } = DefaultConsentTestDeviceId;
 
@@ -73,6 +76,7 @@ public sealed class GameSettings
             settings.IpUrl = file.Text(nameof(IpUrl)) ?? settings.IpUrl;
             settings.AdjustAppToken = Token(file.Text(nameof(AdjustAppToken)), 12, nameof(AdjustAppToken)) ?? settings.AdjustAppToken;
             settings.AdjustEventTokens = EventTokens(file);
+            settings.AdUnitIds = UnitIds(file);
             settings.ConsentTestDeviceId = HexId(file.Text(nameof(ConsentTestDeviceId))) ?? settings.ConsentTestDeviceId;
         }
 
@@ -86,9 +90,10 @@ public sealed class GameSettings
     }
 
     /// <summary>Builds settings from values in memory (tests).</summary>
-    internal static GameSettings With(string? cryptoKey = null, string? serverCryptoKey = null, string? baseUrl = null, string? baseUrlDebug = null)
+    internal static GameSettings With(string? cryptoKey = null, string? serverCryptoKey = null, string? baseUrl = null, string? baseUrlDebug = null, IReadOnlyDictionary<string, string>? adUnitIds = null)
     {
         var settings = new GameSettings();
+        if (adUnitIds is not null) settings.AdUnitIds = adUnitIds;
         if (cryptoKey is not null) settings.CryptoKey = cryptoKey;
         if (serverCryptoKey is not null) settings.ServerCryptoKey = serverCryptoKey;
         if (baseUrl is not null) settings.BaseUrl = baseUrl;
@@ -123,6 +128,26 @@ public sealed class GameSettings
         }
 
         return tokens;
+    }
+
+    // An empty unit id would leave its ad unit idle for ever without a report (and block the interstitial chain that
+    // waits on it), so an empty or non-text entry is refused here and the role keeps its default.
+    private static Dictionary<string, string> UnitIds(SettingsFile file)
+    {
+        var ids = new Dictionary<string, string>();
+        foreach (var (name, value) in file.Texts(nameof(AdUnitIds)))
+        {
+            var id = value?.Trim();
+            if (string.IsNullOrEmpty(id))
+            {
+                file.Refuse(nameof(AdUnitIds) + "." + name, "a unit id that is not empty");
+                continue;
+            }
+
+            ids[name] = id;
+        }
+
+        return ids;
     }
 
     /// <summary>Keeps the secrets out of any text made from this object.</summary>

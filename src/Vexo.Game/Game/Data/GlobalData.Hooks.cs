@@ -17,8 +17,8 @@ public sealed partial class GlobalData
     /// <summary>GameStateMgr.BirdLevel: the level being played is a bird level.</summary>
     private static bool BirdLevel() => GameStateMgr.S.BirdLevel;
 
-    /// <summary>MainBubbleBoard.MaybeGameFinish: the board holds no bubble, the win sequence runs, or no shots are left.</summary>
-    private static bool MaybeGameFinish() => LevelFlowHooks.Current.BoardMaybeGameFinish();
+    /// <summary>MainBubbleBoard.MaybeGameFinish: the board holds no bubble, the win sequence runs, or no shots are left (false while no board exists; asking makes none).</summary>
+    private static bool MaybeGameFinish() => Vexo.Game.Board.MainBubbleBoard.OpenBoardMaybeGameFinish();
 
     /// <summary>LevelInfoMgr.RecordLevelInfo: keeps the level's best stars and score and the attempt.</summary>
     private static void LevelInfoMgrRecordLevelInfo(int level, int score, int stars, int step)

@@ -123,7 +123,7 @@ public static partial class FirebaseEvent
             LogUserRevenueEvent(revenue);
             LogImpressionRevenueCount();
             AnalyticsService.LogEvent(ad_impression_revenue, RevenueParameters(revenue, value.CurrencyCode, mediation, value.Precision.ToString(), format, id));
-            if (format == "InterstitialAd") LevelFlowHooks.Current.AdsMgrCheskShowRewardAdNumber(revenue);
+            if (format == AdmobInterstitial.Format) AdsMgr.Live?.CheskShowRewardAdNumber(revenue);
         }
         catch (Exception)
         {

@@ -33,7 +33,9 @@ public class GameStateTests
         if (mainFirst) state.LevelStatePanelReady();
         else state.MainPanelReady();
 
-        Assert.Equal(new[] { "Hud.OnCreateBoard", "Player.OnCreateBoard", "MainPanel.CreateBubbleBoard", "MainPanel.OnCreateBubbleBoardSucceed", "Board.OnCreateBubbleBoardSucceed" }, scope.Hooks.Calls);
+        // The board hides the booster bars and scrolls in; with no level built the scroll has no distance, the move
+        // ends at once and the empty board is judged won.
+        Assert.Equal(new[] { "Hud.OnCreateBoard", "Player.OnCreateBoard", "MainPanel.CreateBubbleBoard", "MainPanel.OnCreateBubbleBoardSucceed", "Hud.HideProps", "Board.DoWinAnim", "MainPanel.PlayGameStartAnim" }, scope.Hooks.Calls.Take(7));
         Assert.Equal(8, GlobalData.S.OpenLevel);
         Assert.Equal(8, GlobalData.S.LastOpenLevel);
         Assert.False(state.CanPlay);
@@ -51,7 +53,8 @@ public class GameStateTests
 
         state.StartGame(false, 9, true, false);
 
-        Assert.Equal(new[] { "Hud.OnCreateBoard", "Player.OnCreateBoard", "MainPanel.CreateBubbleBoard", "AdsMgr.LoadBanner" }, scope.Hooks.Calls);
+        Assert.Equal(new[] { "Hud.OnCreateBoard", "Player.OnCreateBoard", "MainPanel.CreateBubbleBoard" }, scope.Hooks.Calls);
+        Assert.True(Vexo.Game.Services.AdsMgr.Live!.BannerView!.IsLoading);
         Assert.True(state.RetryGame);
     }
 
@@ -71,7 +74,8 @@ public class GameStateTests
         state.UpdateGameState(GameState.FirstMoveBoard);
         state.UpdateGameState(GameState.StartGame);
 
-        Assert.Equal(new[] { "Board.OnMoveBoardSucceed(True)", "MainPanel.PlayGameStartAnim", "Hud.PlayGameStartAnim" }, scope.Hooks.Calls.Take(3));
+        // The board's move handler runs first: no level is built, so it judges the empty board won.
+        Assert.Equal(new[] { "Board.DoWinAnim", "MainPanel.PlayGameStartAnim", "Hud.PlayGameStartAnim" }, scope.Hooks.Calls.Take(3));
         Assert.Contains(expected, scope.Hooks.Calls);
         Assert.True(state.CanPlay);
         if (expected == "Hud.ShowEnterRewardAnim")
@@ -98,7 +102,7 @@ public class GameStateTests
         state.UpdateGameState(GameState.GameReady);
 
         Assert.Equal(1, scope.Hooks.Calls.Count(static c => c == "MainPanel.PlayElfPropEnterAnim"));
-        Assert.Equal(new[] { "Hud.UpdateProps", "Board.OnMoveBoardSucceed(False)" }, scope.Hooks.Calls.SkipWhile(static c => c != "Hud.UpdateProps"));
+        Assert.Equal(new[] { "Hud.UpdateProps", "Board.DoWinAnim" }, scope.Hooks.Calls.SkipWhile(static c => c != "Hud.UpdateProps"));
         state.StartGame(false, 7, false, false);
         state.UpdateGameState(GameState.GameReady);
         Assert.Equal(2, scope.Hooks.Calls.Count(static c => c == "MainPanel.PlayElfPropEnterAnim"));
@@ -199,9 +203,12 @@ public class GameStateTests
     public void The_banner_is_shown_unless_it_already_shows()
     {
         using var scope = new LevelScope();
-        scope.Hooks.BannerShowing = false;
+        var ads = Vexo.Game.Services.AdsMgr.S!;
+        ads.HideBanner(false);
         GameStateMgr.S.StartGame(true, 2, false, false);
-        Assert.Contains("AdsMgr.ShowBanner", scope.Hooks.Calls);
+        Assert.True(ads.BannerShowing);
+        scope.Game.Steps(40);
+        Assert.True(ads.BannerView!.IsVisible);
     }
 
     [Fact]

@@ -24,6 +24,21 @@ public class LevelEndTests
     private static AnalyticsRecord Event(string name) => AnalyticsSink.Records.Single(r => r.Name == name);
 
     [Fact]
+    public void A_win_on_the_install_day_tells_the_ad_manager_the_level_reached()
+    {
+        using var scope = AtFrontier(9, 3);
+        CPlayerPrefs.SetString(Constants.KEY_GAME_APP_INSTALL_DATE, Now.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture), true);
+        CPlayerPrefs.SetInt(Constants.KEY_USER_WATCH_AD_COUNT, 3, true);
+        scope.PlaceBoard(LevelScope.MakeSet(20));
+
+        GlobalData.S.ShowGameResult(true, 3000, 3);
+
+        // Three ads watched and level 10 won: past level 6 with more than two ads, not yet past 10.
+        Assert.Contains("AdImp_OneDay_MoreThan2_Pass7", DataScope.Events);
+        Assert.DoesNotContain("AdImp_OneDay_MoreThan3_Pass11", DataScope.Events);
+    }
+
+    [Fact]
     public void Losing_at_the_frontier_breaks_the_streak_and_offers_a_retry_with_the_old_streak()
     {
         using var scope = AtFrontier(9, 3);
@@ -58,7 +73,7 @@ public class LevelEndTests
 
         Assert.Equal(4, GameCache.StreakCount);
         Assert.Equal(GameStateMgr.GameState.GameSucceed, GameStateMgr.S.State);
-        Assert.Equal(new[] { "Player.HideBubblePlayer", "AdsMgr.UpdateAdsAndLevelEvent(False)", "Hud.RemovePlayStars", "DialogMgr.OpenSucceedDialog(10, 3000, 3)" }, scope.Hooks.Calls);
+        Assert.Equal(new[] { "Player.HideBubblePlayer", "Hud.RemovePlayStars", "DialogMgr.OpenSucceedDialog(10, 3000, 3)" }, scope.Hooks.Calls);
         Assert.Equal(new[] { "Activity_BonusStreak_times", "Game_Level_Finished", "Game_Level_Suc" }, DataScope.Events);
         Assert.Equal(4L, Event("Activity_BonusStreak_times")["times"]);
         Assert.Equal(3L, Event("Game_Level_Finished")["Difficulty"]);

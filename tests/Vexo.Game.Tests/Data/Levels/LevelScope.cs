@@ -103,8 +103,6 @@ internal sealed class RecordingHooks : LevelFlowHooks
 
     public bool HudOpen { get; set; } = true;
 
-    public bool BannerShowing { get; set; } = true;
-
     public bool RemoteValid { get; set; }
 
     public Dictionary<int, LevelConstructSet> RemoteSets { get; } = new();
@@ -118,9 +116,17 @@ internal sealed class RecordingHooks : LevelFlowHooks
 
     private void Add(string call) => Calls.Add(call);
 
-    public override void BoardOnCreateBubbleBoardSucceed() => Add("Board.OnCreateBubbleBoardSucceed");
+    public override void LevelStatePanelHideProps() => Add("Hud.HideProps");
 
-    public override void BoardOnMoveBoardSucceed(bool startGame) => Add($"Board.OnMoveBoardSucceed({startGame})");
+    public override void BoardDoWinAnim() => Add("Board.DoWinAnim");
+
+    public override void DialogMgrOpenAddStepDialog() => Add("Dialog.OpenAddStepDialog");
+
+    public override void MainGameGuideShowStep5() => Add("Guide.ShowStep5");
+
+    public override void LevelStatePanelOnGameOver() => Add("Hud.OnGameOver");
+
+    public override void PlayerNextToShooter() => Add("Player.NextToShooter");
 
     public override void PlayerOnCreateBoard() => Add("Player.OnCreateBoard");
 
@@ -166,26 +172,9 @@ internal sealed class RecordingHooks : LevelFlowHooks
 
     public override void DialogMgrOpenRetryPlayDialog(int level, int streak) => Add($"DialogMgr.OpenRetryPlayDialog({level}, {streak})");
 
-    public override void AdsMgrUpdateAdsAndLevelEvent(bool value) => Add($"AdsMgr.UpdateAdsAndLevelEvent({value})");
-
-    public override void AdsMgrLoadBanner() => Add("AdsMgr.LoadBanner");
-
-    /// <summary>Whether an interstitial asked for shows.</summary>
-    public bool InterstitialShows { get; set; }
-
-    public override bool AdsMgrShowInitInterstitial(bool reward, bool auto)
-    {
-        Add($"AdsMgr.ShowInitInterstitial({reward}, {auto})");
-        return InterstitialShows;
-    }
-
     public override void WorldMapPanelUpdateTheme() => Add("WorldMap.UpdateTheme");
 
     public override void DialogMgrOpenBuyBubblesDialog(bool gaming, bool free, bool auto) => Add($"DialogMgr.OpenBuyBubblesDialog({gaming}, {free}, {auto})");
-
-    public override bool AdsMgrBannerShowing => BannerShowing;
-
-    public override void AdsMgrShowBanner() => Add("AdsMgr.ShowBanner");
 
     public override void RemoteLevelMgrInit() => Add("RemoteLevelMgr.Init");
 

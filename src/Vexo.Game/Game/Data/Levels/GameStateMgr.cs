@@ -111,10 +111,10 @@ public sealed class GameStateMgr : TSingleton<GameStateMgr>
                 break;
             case GameState.GameBoardCreateSucceed:
                 Hooks.MainPanelOnCreateBubbleBoardSucceed();
-                Hooks.BoardOnCreateBubbleBoardSucceed();
+                Vexo.Game.Board.MainBubbleBoard.S?.OnCreateBubbleBoardSucceed();
                 break;
             case GameState.FirstMoveBoard:
-                Hooks.BoardOnMoveBoardSucceed(true);
+                Vexo.Game.Board.MainBubbleBoard.S?.OnMoveBoardSucceed(true);
                 Hooks.MainPanelPlayGameStartAnim();
                 Hooks.LevelStatePanelPlayGameStartAnim();
                 break;
@@ -139,7 +139,7 @@ public sealed class GameStateMgr : TSingleton<GameStateMgr>
                 break;
             case GameState.MoveBoard:
                 Hooks.LevelStatePanelUpdateProps();
-                Hooks.BoardOnMoveBoardSucceed(false);
+                Vexo.Game.Board.MainBubbleBoard.S?.OnMoveBoardSucceed(false);
                 break;
         }
     }
@@ -189,8 +189,9 @@ public sealed class GameStateMgr : TSingleton<GameStateMgr>
                 PanelMgr.CloseMapPanel();
             }
 
-            Hooks.AdsMgrLoadBanner();
-            if (!Hooks.AdsMgrBannerShowing) Hooks.AdsMgrShowBanner();
+            var ads = Vexo.Game.Services.AdsMgr.S;
+            ads?.LoadBanner();
+            if (ads is { BannerShowing: false }) ads.ShowBanner();
 
             var current = data.GetCurrentLevel();
             var online = GameUtilities.NetAvailable;

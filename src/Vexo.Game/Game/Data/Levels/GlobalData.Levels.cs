@@ -70,7 +70,7 @@ public sealed partial class GlobalData
 
         if (succeed)
         {
-            Hooks.AdsMgrUpdateAdsAndLevelEvent(false);
+            Vexo.Game.Services.AdsMgr.S?.UpdateAdsAndLevelEvent(false);
             Vexo.Game.Services.NotifyMgr.S.UpdateFreeSpin();
             if (Hooks.LevelStatePanelOpen) Hooks.LevelStatePanelRemovePlayStars();
             state.UpdateGameState(GameStateMgr.GameState.GameSucceed);

@@ -4,9 +4,10 @@ namespace Vexo.Game.Data;
 
 /// <summary>
 /// The calls the level flow (state machine, level end, level lookup and records) makes into the board, the launcher,
-/// the in-game screen and its HUD, the tutorials, the result dialogs, the ads and remote level packs. The remote-pack
-/// members call the built remote level manager (the level tests still record them) and the board's build is attached;
-/// every other member does nothing (or answers "none") until the part it stands for is built. Tests replace <see cref="Current"/> with a recorder.
+/// the in-game screen and its HUD, the tutorials, the result dialogs, the in-game settings dialog and remote level
+/// packs. The remote-pack members call the built remote level manager (the level tests still record them) and the
+/// board's build is attached; every other member does nothing (or answers "none") until the part it stands for is
+/// built. Tests replace <see cref="Current"/> with a recorder.
 /// <para>
 /// This is the one pattern for a part that is not built yet: a virtual member here, named after the real call, that
 /// does nothing until then. The change that builds the part deletes the members that stood for it, and their callers
@@ -23,18 +24,10 @@ public class LevelFlowHooks
         SharedState.Register(static () => Current = new LevelFlowHooks());
     }
 
-    // Board (MainBubbleBoard).
+    // Board (MainBubbleBoard): the win sequence.
 
-    /// <summary>MainBubbleBoard.MaybeGameFinish: nothing held on the board, the win sequence runs, or no shots left.</summary>
-    public virtual bool BoardMaybeGameFinish() => false;
-
-    /// <summary>MainBubbleBoard.OnCreateBubbleBoardSucceed.</summary>
-    public virtual void BoardOnCreateBubbleBoardSucceed()
-    {
-    }
-
-    /// <summary>MainBubbleBoard.OnMoveBoardSucceed(startGame).</summary>
-    public virtual void BoardOnMoveBoardSucceed(bool startGame)
+    /// <summary>MainBubbleBoard.DoWinAnim: the win sequence, started by the judgement.</summary>
+    public virtual void BoardDoWinAnim()
     {
     }
 
@@ -56,6 +49,19 @@ public class LevelFlowHooks
     /// <summary>The world position of MainBubblePlayer.firstTarget, the current bubble's anchor.</summary>
     public virtual System.Numerics.Vector2 PlayerFirstTargetPosition => new(540, 300);
 
+    /// <summary>MainBubblePlayer.NextToShooter: the launcher brings its next bubble up after a shot resolved.</summary>
+    public virtual void PlayerNextToShooter()
+    {
+    }
+
+    /// <summary>AnimUtilities.PlayHitBubblesAnim: the rings around a missed shot wobble away from it (ring 1 first).</summary>
+    public virtual void AnimUtilitiesPlayHitBubblesAnim(IReadOnlyList<IReadOnlyList<Vexo.Game.Board.BubbleMain>> rings, Vexo.Game.Board.BubbleMain shot)
+    {
+    }
+
+    /// <summary>MainLine's aimed bubble (its _bubble), or null: the laser's row and the starlight's colour.</summary>
+    public virtual Vexo.Game.Board.BubbleMain? MainLineBubble => null;
+
     /// <summary>MainBubblePlayer.GameReview: the launcher rebuilds after shots were added.</summary>
     public virtual void PlayerGameReview()
     {
@@ -71,13 +77,6 @@ public class LevelFlowHooks
 
     /// <summary>MultiRaySelector.SelectTarget: the slot the aim rays hit from a position toward a point, or null.</summary>
     public virtual Vexo.Game.Board.BubbleMain? MainLineSelectTarget(System.Numerics.Vector2 position, float radius, System.Numerics.Vector2 wTouchPosition, float lastRayLength, bool completeShootLine) => null;
-
-    // Shot resolver (MainBubbleHelper).
-
-    /// <summary>MainBubbleHelper.Init: the resolver takes the board's bubble count.</summary>
-    public virtual void MainBubbleHelperInit(int count)
-    {
-    }
 
     // In-game screen (MainPanel).
 
@@ -121,6 +120,24 @@ public class LevelFlowHooks
     }
 
     /// <summary>LevelStatePanel.UpdateBuyBubble on the open HUD.</summary>
+    /// <summary>LevelStatePanel.UpdateRandomReward: the in-level offer check after each fall, at the last matching shot.</summary>
+    public virtual void LevelStatePanelUpdateRandomReward(System.Numerics.Vector3 position)
+    {
+    }
+
+    /// <summary>LevelStatePanel.UpdateBombProgress: the bomb meter shows what the falls charged.</summary>
+    public virtual void LevelStatePanelUpdateBombProgress()
+    {
+    }
+
+    public virtual void LevelStatePanelOnGameOver()
+    {
+    }
+
+    public virtual void LevelStatePanelHideProps()
+    {
+    }
+
     public virtual void LevelStatePanelUpdateBuyBubble()
     {
     }
@@ -146,12 +163,22 @@ public class LevelFlowHooks
     {
     }
 
-    /// <summary>LevelStatePanel.HideProps on the open HUD: the booster bar hides.</summary>
-    public virtual void LevelStatePanelHideProps()
+    // Tutorials (MainGameGuide).
+
+    /// <summary>MainGameGuide.ShowBombGuide: the bomb tutorial, which shows only when its own conditions hold.</summary>
+    public virtual void MainGameGuideShowBombGuide()
     {
     }
 
-    // Tutorials (MainGameGuide).
+    /// <summary>MainGameGuide.ShowStep5: the last-five-shots banner.</summary>
+    public virtual void MainGameGuideShowStep5()
+    {
+    }
+
+    /// <summary>MainGameGuide.ShowRainbowGuide, ShowLaserGuide or ShowStarlightGuide (by booster id 203, 204, 205).</summary>
+    public virtual void MainGameGuideShowBoosterGuide(int booster)
+    {
+    }
 
     public virtual void MainGameGuideHideGameHand2()
     {
@@ -164,6 +191,11 @@ public class LevelFlowHooks
     // Result dialogs (DialogMgr).
 
     public virtual void DialogMgrOpenSucceedDialog(int level, int socket, int stars)
+    {
+    }
+
+    /// <summary>DialogMgr.OpenAddStepDialog: the extra-shots dialog, when the level runs out of shots.</summary>
+    public virtual void DialogMgrOpenAddStepDialog()
     {
     }
 
@@ -183,36 +215,6 @@ public class LevelFlowHooks
     {
     }
 
-    // Ads.
-
-    public virtual void AdsMgrUpdateAdsAndLevelEvent(bool value)
-    {
-    }
-
-    public virtual void AdsMgrLoadBanner()
-    {
-    }
-
-    /// <summary>AdsMgr.ShowInitInterstitial(reward, auto): whether an interstitial is showing now.</summary>
-    public virtual bool AdsMgrShowInitInterstitial(bool reward, bool auto) => false;
-
-    /// <summary>Whether the banner is showing now.</summary>
-    public virtual bool AdsMgrBannerShowing => true;
-
-    public virtual void AdsMgrShowBanner()
-    {
-    }
-
-    /// <summary>OpenAdMgr.Init: the app-open ad unit is chosen by its A/B group and one is loaded.</summary>
-    public virtual void OpenAdMgrInit()
-    {
-    }
-
-    /// <summary>OpenAdMgr.UpdateAutoShowAd: an app-open ad may show at once over the splash while its bar runs.</summary>
-    public virtual void OpenAdMgrUpdateAutoShowAd(bool auto)
-    {
-    }
-
     // Remote level packs (RemoteLevelMgr).
 
     /// <summary>RemoteLevelMgr.Init: the remote-level check runs again (the highest passed level rose).</summary>
@@ -225,11 +227,4 @@ public class LevelFlowHooks
     /// <summary>RemoteLevelMgr.CheckRemoteLevelsVaild: the current level's stage has a valid pack.</summary>
     public virtual bool RemoteLevelMgrCheckRemoteLevelsVaild()
         => Runtime.HasCurrent && (RemoteLevelMgr.S?.CheckRemoteLevelsVaild() ?? false);
-
-    // Ads (AdsMgr).
-
-    /// <summary>AdsMgr.CheskShowRewardAdNumber: the layered interstitial estimate, handed each interstitial impression's revenue.</summary>
-    public virtual void AdsMgrCheskShowRewardAdNumber(double revenue)
-    {
-    }
 }

@@ -1,0 +1,267 @@
+using Vexo.Engine;
+using Vexo.Game.Data;
+using Vexo.Game.Services;
+using Vexo.Sdk.Analytics;
+using Vexo.Sdk.Services;
+
+namespace Vexo.Game.Tests.Services.Ads;
+
+/// <summary>A reward dialog as the game's dialogs are: it listens while it is shown and grants once per reward it hears.</summary>
+internal sealed class RewardDialogProbe : Component
+{
+    public int Grants { get; private set; }
+
+    public List<string> Heard { get; } = new();
+
+    protected override void OnEnable()
+    {
+        var ads = AdsMgr.S!;
+        ads.OnEarnedReward += Earned;
+        ads.OnAdClose += Closed;
+    }
+
+    /// <summary>Closes the dialog: it stops listening at once, as a dialog's hide does, and goes.</summary>
+    public void Close()
+    {
+        OnDisable();
+        SceneObject.Destroy();
+    }
+
+    protected override void OnDisable()
+    {
+        var ads = AdsMgr.Live;
+        if (ads is null) return;
+        ads.OnEarnedReward -= Earned;
+        ads.OnAdClose -= Closed;
+    }
+
+    private void Earned(RewardGroup group)
+    {
+        Heard.Add("earned@" + SceneObject.Scene.Runtime.Clock.FrameCount);
+        if (group.GetAdLocal() is not (AdLocal.All or AdLocal.Prop)) return;
+        Grants++;
+        GlobalData.S.AddCoins(20, "test");
+    }
+
+    private void Closed(RewardGroup group) => Heard.Add("closed@" + SceneObject.Scene.Runtime.Clock.FrameCount);
+}
+
+public class AdsMgrTests
+{
+    [Theory]
+    [InlineData(0, 20_000, 0, true)]
+    [InlineData(0, 19_999, 0, false)]
+    [InlineData(0, 19_999, 1, false)]
+    [InlineData(0, 19_999, 2, true)]
+    [InlineData(2, 59_999, 5, false)]
+    [InlineData(2, 60_000, 0, true)]
+    [InlineData(3, 999_999, 1, false)]
+    [InlineData(3, 0, 2, true)]
+    [InlineData(4, 0, 2, false)]
+    [InlineData(4, 0, 3, true)]
+    public void TheFrequencyCapFollowsItsGroup(int group, long elapsed, int levels, bool allowed)
+    {
+        using var scope = new AdsScope();
+        AdsScope.Groups.SetAbTestGroup(ABTestMgr.TestInterCap, group);
+        var ads = AdsMgr.S!;
+        GlobalData.S.UpdateOpenLevel(10);
+        ads.UpdateLastTime();
+        ads.UpdateLevel();
+        scope.Data.Clock.UtcNowMillis += elapsed;
+        GlobalData.S.UpdateOpenLevel(10 + levels);
+        Assert.Equal(allowed, ads.CanShowInterstitialAd());
+    }
+
+    [Theory]
+    [InlineData(3, 1, false)]
+    [InlineData(4, 2, false)]
+    [InlineData(4, 1, true)]
+    [InlineData(5, 2, true)]
+    public void TheLevelGateRefusesBothFormsWithoutAnEvent(int passed, int sucInterGroup, bool shown)
+    {
+        using var scope = new AdsScope();
+        scope.InstallDay(passed);
+        AdsScope.Groups.SetAbTestGroup(ABTestMgr.TestSucInter, sucInterGroup);
+        var ads = scope.Start();
+        Assert.True(ads.IsInterstitialAdLoaded());
+        ads.UpdateHasInterstitial();
+        Assert.Equal(shown, ads.ShowInitInterstitial(false, true));
+        if (!shown)
+        {
+            Assert.False(ads.ShowInitInterstitial(true, false));
+            Assert.DoesNotContain(FirebaseEvent.ad_solo_inters_prapare, AdsScope.Events);
+        }
+    }
+
+    [Fact]
+    public void WithoutABoardTheFallbackInterstitialIsRefusedEvenWithoutTheCap()
+    {
+        using var scope = new AdsScope();
+        scope.InstallDay(10);
+        var ads = scope.Start();
+        Assert.False(ads.ShowInitInterstitial(false, true));
+        ads.UpdateHasInterstitial();
+        Assert.True(ads.ShowInitInterstitial(false, true));
+        // The first shown interstitial stamps the cap: a second one at once is refused, the fallback form is not.
+        scope.CloseAd();
+        scope.Fx.Steps(3);
+        Assert.False(ads.ShowInitInterstitial(true, false));
+        ads.SkipInterstitial();
+        Assert.False(ads.ShowInitInterstitial(false, true));
+    }
+
+    [Fact]
+    public void ARewardedAdRunsEndToEndAndGrantsOnce()
+    {
+        using var scope = new AdsScope();
+        scope.InstallDay(10);
+        var ads = scope.Start();
+        var dialog = new SceneObject("Dialog").AddComponent<RewardDialogProbe>();
+        var coins = GlobalData.S.UserCoins;
+        var count = ads.ShowedAdsCount;
+        Assert.True(ads.IsRewardLoaded(AdLocal.Prop));
+        AnalyticsSink.Clear();
+
+        Assert.True(ads.ShowReward(AdLocal.Prop, false, false));
+        scope.Fx.Step();
+        scope.CloseAd();
+        scope.Fx.Steps(3);
+
+        var order = new[]
+        {
+            "game_reward_ad_prepare", "ad_solo_reward_prapare", "ad_reward_prepare_net", "RAM3_reward_prepare",
+            "game_reward_ad_show_suc", "ad_solo_reward_show", "RAM3_reward_show",
+        };
+        var events = AdsScope.Events.Where(order.Contains).ToList();
+        Assert.Equal(order, events);
+        var records = AnalyticsSink.Records;
+        Assert.Equal("Prop", records.First(static r => r.Name == "game_reward_ad_prepare")["local"]);
+        var net = records.First(static r => r.Name == "ad_reward_prepare_net");
+        Assert.Equal((1L, "WIFI"), (net["state"], net["net_type"]));
+        Assert.Equal(1L, records.First(static r => r.Name == "RAM3_reward_prepare")["ad_ready"]);
+        Assert.Equal(AdsMgr.Reward_Ads_Id, records.First(static r => r.Name == "ad_solo_reward_prapare")["adunionid"]);
+
+        // The close comes in its own frame, the reward in a later one.
+        Assert.Equal(2, dialog.Heard.Count);
+        Assert.StartsWith("closed@", dialog.Heard[0], StringComparison.Ordinal);
+        Assert.StartsWith("earned@", dialog.Heard[1], StringComparison.Ordinal);
+        Assert.True(int.Parse(dialog.Heard[1][7..]) > int.Parse(dialog.Heard[0][7..]));
+        Assert.Equal(1, dialog.Grants);
+        Assert.Equal(coins + 20, GlobalData.S.UserCoins);
+        Assert.Equal(count + 1, ads.ShowedAdsCount);
+
+        // The group reloads after the close, so a second ad is there and grants once more.
+        scope.Fx.Steps(3);
+        Assert.True(ads.ShowReward(AdLocal.Step));
+        scope.Fx.Step();
+        scope.CloseAd();
+        scope.Fx.Steps(3);
+        Assert.Equal(2, dialog.Grants);
+    }
+
+    [Fact]
+    public void ARewardWatchedWhileTheNetworkGoesOfflineGrantsOnceAndOnlyOnce()
+    {
+        using var scope = new AdsScope();
+        scope.InstallDay(10);
+        var ads = scope.Start();
+        var dialog = new SceneObject("Dialog").AddComponent<RewardDialogProbe>();
+        Assert.True(ads.ShowReward(AdLocal.FreeCoins));
+        scope.Fx.Step();
+        NetworkSim.Online = false;
+        scope.CloseAd();
+        // The reload after the close fails for want of network, and the polling tries again later: none of it grants.
+        scope.Seconds(60);
+        Assert.Equal(1, dialog.Grants);
+        Assert.Contains(FirebaseEvent.ad_Rv_Request_Failed, AdsScope.Events);
+        Assert.False(ads.ShowReward(AdLocal.FreeCoins));
+        NetworkSim.Online = true;
+        scope.Seconds(60);
+        Assert.Equal(1, dialog.Grants);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void ACloseOrRewardArrivingAfterItsDialogIsGoneGrantsNothingAndThrowsNothing(int framesBeforeClose)
+    {
+        using var scope = new AdsScope();
+        scope.InstallDay(10);
+        var ads = scope.Start();
+        var dialog = new SceneObject("Dialog").AddComponent<RewardDialogProbe>();
+        var coins = GlobalData.S.UserCoins;
+        Assert.True(ads.ShowReward(AdLocal.Prop));
+        scope.Fx.Step();
+        scope.CloseAd();
+        scope.Fx.Steps(framesBeforeClose);
+        // The dialog is gone before the close (or between the close and the reward) reaches it.
+        dialog.Close();
+        var errors = EngineLog.Snapshot().Count(static m => m.Kind is LogKind.Error or LogKind.Exception);
+        scope.Fx.Steps(5);
+        Assert.Equal(framesBeforeClose == 0 ? 0 : 1, dialog.Heard.Count);
+        Assert.Equal(0, dialog.Grants);
+        Assert.Equal(coins, GlobalData.S.UserCoins);
+        Assert.Equal(errors, EngineLog.Snapshot().Count(static m => m.Kind is LogKind.Error or LogKind.Exception));
+    }
+
+    [Fact]
+    public void TheDelayedInterstitialCoversTheScreenFirstAndShowsThreeQuartersOfASecondLater()
+    {
+        using var scope = new AdsScope();
+        scope.InstallDay(10);
+        var ads = scope.Start();
+        ads.UpdateHasInterstitial();
+        ads.DelayShowInterstitial(true);
+        scope.Fx.Step();
+        Assert.NotNull(scope.Fx.Scene.FindObjectOfType<VexoFramework.UI.AdsHolder>());
+        Assert.Null(scope.Overlay);
+        scope.Fx.Steps(30);
+        Assert.Null(scope.Overlay);
+        scope.Fx.Steps(20);
+        Assert.NotNull(scope.Overlay);
+        Assert.Contains(FirebaseEvent.game_interstitial_ad_show, AdsScope.Events);
+    }
+
+    [Fact]
+    public void TheInterstitialCloseReachesTheDialogsAtTheEndOfTheFrameAndCountsTheAd()
+    {
+        using var scope = new AdsScope();
+        scope.InstallDay(10);
+        var ads = scope.Start();
+        var closes = 0;
+        ads.OnInterstitialClose += _ => closes++;
+        ads.UpdateHasInterstitial();
+        Assert.True(ads.ShowInitInterstitial(true, false));
+        scope.Fx.Step();
+        scope.CloseAd();
+        scope.Fx.Step();
+        Assert.Equal(1, closes);
+        Assert.Equal(1, ads.ShowedAdsCount);
+    }
+
+    [Fact]
+    public void AShowTheServiceCannotMakeEndsAsACloseSoNoDialogWaitsForEver()
+    {
+        using var scope = new AdsScope();
+        scope.InstallDay(10);
+        var ads = scope.Start();
+        var dialog = new SceneObject("Dialog").AddComponent<RewardDialogProbe>();
+        var closes = 0;
+        ads.OnInterstitialClose += _ => closes++;
+        scope.Settings.FailToShow = true;
+        ads.UpdateHasInterstitial();
+        Assert.True(ads.ShowInitInterstitial(false, true));
+        Assert.True(ads.ShowReward(AdLocal.Prop));
+        scope.Fx.Steps(2);
+        Assert.Null(scope.Overlay);
+        Assert.Equal(1, closes);
+        Assert.Single(dialog.Heard, static h => h.StartsWith("closed@", StringComparison.Ordinal));
+        Assert.Equal(0, dialog.Grants);
+
+        // Both units load again and show once the service can.
+        scope.Settings.FailToShow = false;
+        scope.Fx.Steps(3);
+        Assert.True(ads.IsInterstitialAdLoaded());
+        Assert.True(ads.IsRewardLoaded(AdLocal.All));
+    }
+}

@@ -1,0 +1,83 @@
+using Vexo.Game.Board;
+using Vexo.Game.Data;
+using Vexo.Game.Services;
+
+namespace Vexo.Game.Tests.Services.Ads;
+
+public class ReturnToAppTests
+{
+    /// <summary>Tells whether the in-game settings dialog is open.</summary>
+    private sealed class ReturnHooks : LevelFlowHooks
+    {
+        public int SettingsOpened => VexoFramework.UI.UIMgr.S?.FindPanel(Vexo.Game.App.UIID.GameSettingsDialog) is null ? 0 : 1;
+    }
+
+    private static (AdsScope Scope, AdsMgr Ads, ReturnHooks Hooks) InLevel(int returnGroup)
+    {
+        var scope = new AdsScope();
+        scope.InstallDay(10);
+        AdsScope.Groups.SetAbTestGroup(ABTestMgr.TestHotStartInter, returnGroup);
+        var hooks = new ReturnHooks();
+        LevelFlowHooks.Current = hooks;
+        Vexo.Game.App.UIRegister.Register();
+        var ads = scope.Start();
+        PanelStateMgr.S.UpdatePanelState(PanelState.Game);
+        return (scope, ads, hooks);
+    }
+
+    private static void Away(AdsScope scope, long millis)
+    {
+        scope.Fx.Backend.IsMinimized = true;
+        scope.Fx.Step();
+        scope.Data.Clock.UtcNowMillis += millis;
+        scope.Fx.Backend.IsMinimized = false;
+        scope.Seconds(0.5);
+    }
+
+    [Theory]
+    [InlineData(3, 60_000, false)]
+    [InlineData(3, 60_001, true)]
+    [InlineData(4, 180_000, false)]
+    [InlineData(4, 180_001, true)]
+    [InlineData(1, 999_999, false)]
+    public void AReturnShowsAnInterstitialByItsGroupAndTheTimeAway(int group, long away, bool shown)
+    {
+        var (scope, _, hooks) = InLevel(group);
+        using (scope)
+        {
+            Away(scope, away);
+            Assert.Equal(shown, scope.Overlay is not null);
+            Assert.Equal(group >= 2 ? 1 : 0, hooks.SettingsOpened);
+            Assert.Equal(group >= 2, AdsScope.Events.Contains(FirebaseEvent.game_return_time_interval));
+        }
+    }
+
+    [Fact]
+    public void AReturnDuringTheWinSequenceOpensNoDialogAndShowsNoAd()
+    {
+        var (scope, _, hooks) = InLevel(3);
+        using (scope)
+        {
+            // A board with no shots left is a level that is over for play.
+            Assert.True(MainBubbleBoard.S!.MaybeGameFinish());
+            Away(scope, 100_000);
+            Assert.Null(scope.Overlay);
+            Assert.Equal(0, hooks.SettingsOpened);
+            Assert.DoesNotContain(FirebaseEvent.game_return_inters_prapare, AdsScope.Events);
+        }
+    }
+
+    [Fact]
+    public void AResumeWithoutAStopDoesNothing()
+    {
+        var (scope, ads, hooks) = InLevel(3);
+        using (scope)
+        {
+            ads.OnResume();
+            scope.Seconds(0.5);
+            Assert.False(ads.AppStopped);
+            Assert.Equal(0, hooks.SettingsOpened);
+            Assert.DoesNotContain(FirebaseEvent.game_return_time_interval, AdsScope.Events);
+        }
+    }
+}

@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.RegularExpressions;
+using Vexo.Engine;
+
+namespace Vexo.Game.Tests.Window;
+
+/// <summary>Level 1 played by hand in the real window: clicks on empty slots place bubbles that pop and score.</summary>
+public partial class PlaceModeWindowTests
+{
+    // Slot centres in window pixels (540 × 960) for the rows under level 1's bubbles after its entry scroll: odd rows
+    // start half a slot in. Clicks on occupied slots are ignored, so the sweep covers the rows the level may reach.
+    private static readonly (int X, int Y)[] Sweep = BuildSweep();
+
+    [WindowFact]
+    public void Clicks_on_empty_slots_pop_a_group_and_the_score_changes()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vexo-window", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var before = Path.Combine(dir, "before.png");
+        var after = Path.Combine(dir, "after.png");
+        var (code, output) = ProgramRunner.Run($"--level 1 --place --frames 300 --screenshot \"{before}\" --data-dir \"{dir}\"");
+        Assert.True(code == 0, output);
+        Assert.Contains("Score 0", output);
+
+        var log = new StringBuilder();
+        var info = new ProcessStartInfo("dotnet", $"\"{ProgramRunner.ProgramPath()}\" --level 1 --place --frames 1800 --screenshot \"{after}\" --data-dir \"{dir}\"")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        using var process = Process.Start(info)!;
+        process.OutputDataReceived += (_, e) => { lock (log) log.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { lock (log) log.AppendLine(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        try
+        {
+            Assert.True(WaitFor(() => Text(log).Contains("Next colour", StringComparison.Ordinal), 60), Text(log));
+            var window = WindowId();
+            Assert.False(string.IsNullOrEmpty(window), "the window is found");
+            foreach (var (x, y) in Sweep)
+            {
+                if (Scored(Text(log))) break;
+                Xdotool($"mousemove --window {window} --sync {x} {y}");
+                Xdotool("mousedown 1");
+                System.Threading.Thread.Sleep(80);
+                Xdotool("mouseup 1");
+                WaitFor(() => Scored(Text(log)), 1.5);
+            }
+
+            Assert.True(process.WaitForExit(90_000), "the program ends after its frames");
+        }
+        finally
+        {
+            if (!process.HasExited) process.Kill(true);
+        }
+
+        var text = Text(log);
+        Assert.Contains("Placed", text);
+        Assert.True(Scored(text), text);
+        var first = Texture.Load(before)!;
+        var last = Texture.Load(after)!;
+        // The board area (top third) lost the popped group; the score label above the banner and the next bubble
+        // shows another number.
+        Assert.True(Changed(first, last, 0, first.Height / 3) > 500, "the board changed");
+        Assert.True(Changed(first, last, first.Height * 76 / 100, first.Height * 82 / 100) > 50, "the score label changed");
+    }
+
+    private static (int X, int Y)[] BuildSweep()
+    {
+        var list = new List<(int, int)>();
+        foreach (var (y, odd) in new[] { (247, true), (299, false), (351, true) })
+        {
+            for (var k = 0; k < (odd ? 8 : 9); k++) list.Add(((odd ? 60 : 30) + 60 * k, y));
+        }
+
+        return list.ToArray();
+    }
+
+    [GeneratedRegex(@"Score [1-9]\d*")]
+    private static partial Regex PositiveScore();
+
+    private static bool Scored(string log) => PositiveScore().IsMatch(log);
+
+    private static string Text(StringBuilder log)
+    {
+        lock (log) return log.ToString();
+    }
+
+    private static bool WaitFor(Func<bool> condition, double seconds)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < end)
+        {
+            if (condition()) return true;
+            System.Threading.Thread.Sleep(100);
+        }
+
+        return condition();
+    }
+
+    private static string WindowId()
+    {
+        for (var i = 0; i < 50; i++)
+        {
+            var id = Xdotool("search --name \"Vexo Bubbles\"").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            if (!string.IsNullOrEmpty(id)) return id.Trim();
+            System.Threading.Thread.Sleep(200);
+        }
+
+        return string.Empty;
+    }
+
+    private static string Xdotool(string args)
+    {
+        using var process = Process.Start(new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false })!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit(10_000);
+        return output;
+    }
+
+    /// <summary>Pixels whose colour differs clearly between two pictures in a band of rows.</summary>
+    private static int Changed(Texture a, Texture b, int fromRow, int toRow)
+    {
+        var count = 0;
+        for (var y = fromRow; y < toRow && y < a.Height && y < b.Height; y++)
+        {
+            for (var x = 0; x < a.Width && x < b.Width; x++)
+            {
+                var p = a.GetPixel(x, y);
+                var q = b.GetPixel(x, y);
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 0.3f) count++;
+            }
+        }
+
+        return count;
+    }
+}
