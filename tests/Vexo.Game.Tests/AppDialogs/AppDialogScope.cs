@@ -39,13 +39,13 @@ internal sealed class AppDialogScope : IDisposable
     public LevelScope Level { get; }
 
     /// <summary>Starts the ad manager on a service that fills every request at once, as the ad tests do.</summary>
-    public void StartAds()
+    public void StartAds(double rewardedLatency = 0)
     {
         Vexo.Sdk.Services.SdkSettings.Current = new Vexo.Sdk.Services.SdkSettings
         {
             BannerLatency = 0,
             InterstitialLatency = 0,
-            RewardedLatency = 0,
+            RewardedLatency = rewardedLatency,
             AppOpenLatency = 0,
             OfflineFailureDelay = 0,
             InterstitialCloseDelay = 0,

@@ -3,6 +3,7 @@ using Vexo.Game.App;
 using Vexo.Game.AppDialogs;
 using Vexo.Game.Data;
 using Vexo.Game.Tests.Data.Levels;
+using Vexo.Game.Services;
 using VexoFramework;
 
 namespace Vexo.Game.Tests.AppDialogs;
@@ -114,5 +115,66 @@ public class GameSettingsDialogTests
         LevelScope.SetGroup(ABTestMgr.TestVibrate, vibrate);
         var dialog = Pause(scope, 5);
         Assert.Equal(layout, dialog.ShownLayout!.Name);
+    }
+}
+
+public class GameSettingsAdRetryTests
+{
+    private static GameSettingsDialog AdRetryMenu(AppDialogScope scope)
+    {
+        // The layout whose retry comes after a rewarded ad.
+        LevelScope.SetGroup(ABTestMgr.TestVibrate, 1);
+        scope.Level.AddSet(5);
+        GlobalData.S.UserLevel = 6;
+        GameStateMgr.S.StartGame(true, 5, false, false);
+        scope.Run(0.2);
+        var dialog = scope.Open<GameSettingsDialog>(UIID.GameSettingsDialog);
+        Assert.NotNull(dialog.adRetryButton);
+        return dialog;
+    }
+
+    [Fact]
+    public void With_the_pinned_groups_no_ad_in_4_seconds_shows_an_interstitial_whose_close_restarts_the_level()
+    {
+        using var scope = new AppDialogScope();
+        scope.StartAds(rewardedLatency: 100);
+        var dialog = AdRetryMenu(scope);
+        dialog.adRetryButton!.Clicked.Invoke();
+        Assert.True(dialog._loading);
+        Assert.True(dialog.loading!.ActiveSelf);
+        scope.Run(3.8);
+        Assert.Equal(0, AppDialogScope.InterstitialRequests());
+
+        scope.Run(0.4);
+        Assert.False(dialog._loading);
+        Assert.Equal(1, AppDialogScope.InterstitialRequests());
+        Assert.False(GameStateMgr.S.RetryGame);
+        scope.CloseAd();
+        scope.Run(1);
+        Assert.True(GameStateMgr.S.RetryGame);
+        Assert.False(scope.IsOpen(UIID.GameSettingsDialog));
+    }
+
+    [Fact]
+    public void A_reward_for_another_dialogs_ad_does_not_restart_the_level_but_its_own_does()
+    {
+        using var scope = new AppDialogScope();
+        scope.StartAds();
+        var dialog = AdRetryMenu(scope);
+        scope.Run(1);
+
+        // Another part of the game shows its own rewarded ad while the pause menu listens.
+        Assert.True(AdsMgr.S!.ShowReward(AdLocal.FreeCoins));
+        scope.CloseAd();
+        scope.Run(2);
+        Assert.False(GameStateMgr.S.RetryGame);
+        Assert.True(scope.IsOpen(UIID.GameSettingsDialog));
+
+        scope.Run(2);
+        dialog.adRetryButton!.Clicked.Invoke();
+        scope.CloseAd();
+        scope.Run(2);
+        Assert.True(GameStateMgr.S.RetryGame);
+        Assert.False(scope.IsOpen(UIID.GameSettingsDialog));
     }
 }

@@ -40,8 +40,31 @@ public sealed class GameSettingsDialog : BaseDialogPanel
     public UiButton? backButton;
     public UiButton? retryButton;
     public UiButton? closeButton;
+    public UiButton? adRetryButton;
+
+    /// <summary>The rewarded-ad retry button's parts: its image, the look while waiting, its ad icon, spinner, text and icon.</summary>
+    public UiImage? button;
+    public Color buttonColor = Color.White;
+    public Color grey = new(0.7f, 0.7f, 0.72f);
+    public SceneObject? ads;
+    public SceneObject? loading;
+    public SceneObject? text;
+    public SceneObject? retryIcon;
+
+    /// <summary>Seconds the ad retry waits for an ad to load when no A/B group says otherwise.</summary>
+    public const float DefaultLoadTimeout = 15f;
 
     public bool _retry;
+    public bool _loading;
+    public bool _autoShow;
+    public bool m_handlerInterstitial;
+    public int m_CountdownId = -1;
+
+    // Every rewarded event reaches every subscribed dialog; this one acts only on the ad it asked for itself.
+    private bool _adPending;
+    private Action<RewardGroup>? _onAdLoaded;
+    private Action<RewardGroup>? _onRewardEarned;
+    private Action<BaseInterstitialGroup>? _onInterstitialClose;
 
     protected override void OnUIInit()
     {
@@ -53,12 +76,37 @@ public sealed class GameSettingsDialog : BaseDialogPanel
         backButton?.Clicked.AddListener(OnBackClick);
         retryButton?.Clicked.AddListener(OnRetryClick);
         closeButton?.Clicked.AddListener(OnCloseClick);
+        adRetryButton?.Clicked.AddListener(ShowAds);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (AdsMgr.S is not { } mgr) return;
+        _onAdLoaded ??= OnAdLoaded;
+        _onRewardEarned ??= OnRewardEarned;
+        _onInterstitialClose ??= OnInterstitialClose;
+        mgr.OnAdLoaded += _onAdLoaded;
+        mgr.OnEarnedReward += _onRewardEarned;
+        mgr.OnInterstitialClose += _onInterstitialClose;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (m_CountdownId >= 0) Timer.S?.Cancel(m_CountdownId);
+        m_CountdownId = -1;
+        if (AdsMgr.S is not { } mgr) return;
+        if (_onAdLoaded is not null) mgr.OnAdLoaded -= _onAdLoaded;
+        if (_onRewardEarned is not null) mgr.OnEarnedReward -= _onRewardEarned;
+        if (_onInterstitialClose is not null) mgr.OnInterstitialClose -= _onInterstitialClose;
     }
 
     protected override void OnOpen()
     {
         base.OnOpen();
         if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestAlignInGameColor) == 2) ShowDifficulty();
+        ShowWaiting(false);
         music.Show(AudioMgr.S?.isMusicEnable ?? true);
         sound.Show(AudioMgr.S?.isSoundEnable ?? true);
         colorBlind.Show(GameCache.ColorBlind);
@@ -81,6 +129,7 @@ public sealed class GameSettingsDialog : BaseDialogPanel
         var (panel, content) = mission?.hard_mode == true ? (bgHard, cbgHard) : mission?.exhard_mode == true ? (bgExhard, cbgExhard) : (bgNormal, cbgNormal);
         if (bg is not null) bg.Color = panel;
         if (cBg is not null) cBg.Color = content;
+        ads?.SetActive(false);
     }
 
     private void ShowLayout()
@@ -197,6 +246,150 @@ public sealed class GameSettingsDialog : BaseDialogPanel
         CPlayerPrefs.SetString(Constants.KEY_GAME_USER_IN_GAME_RETRY_UPDATE_DATE, today, true);
         CPlayerPrefs.SetInt(Constants.KEY_GAME_USER_IN_GAME_RETRY_TIMES, count + 1, true);
         return count + 1;
+    }
+
+    /// <summary>The ad-retry button at rest, or waiting for its ad to load.</summary>
+    private void ShowWaiting(bool waiting)
+    {
+        if (button is not null) button.Color = waiting ? grey : buttonColor;
+        if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestAlignInGameColor) != 2) ads?.SetActive(!waiting);
+        text?.SetActive(!waiting);
+        retryIcon?.SetActive(!waiting);
+        loading?.SetActive(waiting);
+    }
+
+    /// <summary>The retry after a rewarded ad: shows one when it is there, else waits for one to load.</summary>
+    public void ShowAds()
+    {
+        if (_loading || AdsMgr.S is not { } mgr) return;
+        if (mgr.ShowReward(AdLocal.All, false, false))
+        {
+            _adPending = true;
+            return;
+        }
+
+        var online = GameUtilities.NetAvailable;
+        FirebaseEvent.LogEvent("Reward_Click_Reward_Net", "Net", online ? 1 : 0, "net_type", AdUtils.GetNetwordType());
+        if (!online && ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNoRv) == 2)
+        {
+            ToastLoadingFailed();
+            return;
+        }
+
+        _loading = true;
+        _autoShow = true;
+        ShowWaiting(true);
+        var timeout = LoadTimeout(online);
+        mgr.LoadReward(AdLocal.All);
+        if (timeout is { } seconds) m_CountdownId = Timer.S?.Post2Scale(_ => AdLoadFailed(), seconds) ?? -1;
+        else AdLoadFailed();
+    }
+
+    /// <summary>How long to wait for the ad by the A/B groups; null for giving up at once.</summary>
+    private static float? LoadTimeout(bool online)
+    {
+        var free = GameCache.FreeRewardCount;
+        if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNoRv) == 2) return free > 1 ? null : 6f;
+        if (AdsGroup(3))
+        {
+            if (free < 3) return 4f;
+            return online ? 6f : null;
+        }
+
+        return AdsGroup(4) ? 4f : DefaultLoadTimeout;
+    }
+
+    private static bool AdsGroup(int group)
+        => ABTestMgr.S.GetABTestGroup(ABTestMgr.TestAdsV4) == group || ABTestMgr.S.GetABTestGroup(ABTestMgr.TestAdsV5) == group;
+
+    private void OnAdLoaded(RewardGroup group)
+    {
+        if (!_loading || group.GetAdLocal() is not (AdLocal.FreeCoins or AdLocal.All)) return;
+        if (m_CountdownId >= 0) Timer.S?.Cancel(m_CountdownId);
+        m_CountdownId = -1;
+        StartRoutine(ShowLoadedAd());
+    }
+
+    private System.Collections.IEnumerator ShowLoadedAd()
+    {
+        yield return new WaitForFrameEnd();
+        _loading = false;
+        ShowWaiting(false);
+        if (!_autoShow) yield break;
+        _autoShow = false;
+        if (AdsMgr.S?.ShowReward(AdLocal.All, false, false) == true) _adPending = true;
+    }
+
+    /// <summary>No ad in time: the fallback of the player's A/B group.</summary>
+    public void AdLoadFailed()
+    {
+        m_CountdownId = -1;
+        _loading = false;
+        _autoShow = false;
+        ShowWaiting(false);
+        try
+        {
+            var free = GameCache.FreeRewardCount;
+            if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNoRv) == 2)
+            {
+                if (free < 2) WeakNetRetry();
+                else ToastLoadingFailed();
+            }
+            else if (AdsGroup(3))
+            {
+                if (free <= 2) WeakNetRetry();
+                else if (GameUtilities.NetAvailable) LevelFlowHooks.Current.DialogMgrOpenAdLoadErrerDialog(UIID.GameSettingsDialog);
+                else ToastLoadingFailed();
+            }
+            else if (AdsGroup(4))
+            {
+                m_handlerInterstitial = true;
+                if (AdsMgr.S?.ShowInitInterstitial(false, true) != true)
+                {
+                    m_handlerInterstitial = false;
+                    ToastLoadingFailed();
+                }
+            }
+            else
+            {
+                ToastLoadingFailed();
+            }
+        }
+        catch (Exception error)
+        {
+            EngineLog.Exception(error, "GameSettingsDialog.AdLoadFailed");
+        }
+    }
+
+    private static void ToastLoadingFailed() => ToastMgr.S?.ShowToast(I18NMgr.S.GetCurrentLanguageStr("loading_failed"));
+
+    /// <summary>The retry granted without an ad on a weak network, within the day's allowance.</summary>
+    private void WeakNetRetry()
+    {
+        GameCache.FreeRewardCount += 1;
+        FirebaseEvent.LogEvent("Reward_Weaknet_GetReward", "Times", GameCache.FreeRewardCount);
+        Restart();
+    }
+
+    private void OnRewardEarned(RewardGroup group)
+    {
+        if (!_adPending || group.GetAdLocal() is not (AdLocal.FreeCoins or AdLocal.All)) return;
+        _adPending = false;
+        Restart();
+    }
+
+    private void OnInterstitialClose(BaseInterstitialGroup group)
+    {
+        if (!m_handlerInterstitial) return;
+        m_handlerInterstitial = false;
+        Restart();
+    }
+
+    private void Restart()
+    {
+        if (_retry) return;
+        _retry = true;
+        HandlerRetryGame();
     }
 
     public void OnCloseClick()

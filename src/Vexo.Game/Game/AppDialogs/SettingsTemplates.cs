@@ -130,14 +130,14 @@ internal static class SettingsTemplates
         var content = box.Image("Content", new Color(0.92f, 0.93f, 0.97f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Top, new Vector2(0, -170), new Vector2(784, 995), new Vector2(0.5f, 1f));
         dialog.contentBg = content.RectTransform;
         dialog.cBg = content;
-        dialog.content1 = GameLayout(dialog, content.RectTransform, "Content1", vibration: false, primary: false);
+        dialog.content1 = GameLayout(dialog, content.RectTransform, "Content1", vibration: false, primary: false, adRetry: true);
         dialog.content2 = GameLayout(dialog, content.RectTransform, "Content2", vibration: true, primary: true);
         dialog.content3 = GameLayout(dialog, content.RectTransform, "Content3", vibration: false, primary: false);
         return rect.Owner;
     }
 
     /// <summary>A pause-menu layout: the switches, then home and retry side by side at the bottom.</summary>
-    private static SceneObject GameLayout(GameSettingsDialog dialog, RectTransform content, string name, bool vibration, bool primary)
+    private static SceneObject GameLayout(GameSettingsDialog dialog, RectTransform content, string name, bool vibration, bool primary, bool adRetry = false)
     {
         var layout = RectTransform.Create(name, content.Owner);
         layout.Fill();
@@ -168,7 +168,22 @@ internal static class SettingsTemplates
         {
             foreach (var (button, action) in buttons) button.Clicked.AddListener(action);
             back.Clicked.AddListener(dialog.OnBackClick);
-            retry.Clicked.AddListener(dialog.OnRetryClick);
+            if (!adRetry) retry.Clicked.AddListener(dialog.OnRetryClick);
+        }
+
+        if (adRetry)
+        {
+            // This layout's retry comes after a rewarded ad: the button carries the ad mark and a spinner for the wait.
+            dialog.adRetryButton = retry;
+            dialog.button = retry.SceneObject.GetComponent<UiImage>();
+            dialog.buttonColor = Green;
+            dialog.text = retry.Caption()!.SceneObject;
+            var mark = retry.RectTransform.Label("Ad", "▶", 40, TextAnchor.MiddleCenter, Color.White).Place(UiKit.Left, new Vector2(40, 0), new Vector2(60, 60), new Vector2(0.5f, 0.5f));
+            mark.RaycastTarget = false;
+            dialog.ads = mark.SceneObject;
+            var spinner = retry.RectTransform.Label("Loading", "• • •", 50, TextAnchor.MiddleCenter, Color.White).Fill();
+            spinner.RaycastTarget = false;
+            dialog.loading = spinner.SceneObject;
         }
 
         return layout.Owner;

@@ -203,6 +203,10 @@ public class LevelFlowHooks
     {
     }
 
+    /// <summary>DialogMgr.OpenAdLoadErrerDialog(from): the load-error dialog for a rewarded ad that did not load in time.</summary>
+    public virtual void DialogMgrOpenAdLoadErrerDialog(Vexo.Game.App.UIID from)
+        => VexoFramework.UI.UIMgr.S?.OpenDialogPanel(Vexo.Game.App.UIID.LoadErrorDialog, VexoFramework.UI.UIMgr.DialogShowType.Normal, true, null, from);
+
     /// <summary>DialogMgr.OpenBuyBubblesDialog(gaming, free, auto): the extra-shots dialog.</summary>
     public virtual void DialogMgrOpenBuyBubblesDialog(bool gaming, bool free, bool auto)
     {
