@@ -15,17 +15,23 @@ public class HomeSettingsDialogTests
     public void Switching_push_off_shows_the_notice_for_about_four_seconds_and_logs_state_1(UIID id)
     {
         using var scope = new AppDialogScope();
+        AppConfig.Override(new AppConfig { appMode = AppConfig.APP_MODE.DebugMode });
+        GameCache.FCMToken = "token-for-the-test";
+        GameCache.IpInfo = "{}";
         var dialog = scope.Open<HomeSettingsDialog>(id);
         Assert.False(dialog.NoticeShown);
 
         dialog.pushButton!.Clicked.Invoke();
+        scope.Run(0.1);
+        // The token is posted again, now with the switch off (no server is set here, so the post stops there).
+        Assert.Contains("[PostFCMToken] no content server is set", GameFixture.LogLines());
         Assert.False(GameCache.NotificationOpened);
         Assert.Equal(1L, AppDialogScope.Events("Home_Setting_Push").Single()["state"]);
         Assert.Equal(AppDialogScope.English("notification_turned_off"), dialog.message!.Text);
         Assert.Equal(dialog.message.PreferredHeight + HomeSettingsDialog.NoticePadding, dialog.messageRt!.SizeDelta.Y, 2);
-        scope.Run(3.9);
+        scope.Run(3.7);
         Assert.True(dialog.NoticeShown);
-        scope.Run(0.2);
+        scope.Run(0.3);
         Assert.False(dialog.NoticeShown);
 
         dialog.pushButton.Clicked.Invoke();

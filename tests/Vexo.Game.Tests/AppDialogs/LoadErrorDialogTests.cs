@@ -110,4 +110,19 @@ public class LoadErrorDialogTests
         if (state == PanelState.Game) Assert.Equal(started, GlobalData.S.GetCurrentLevel());
         Assert.Equal((long)(current - 1), AppDialogScope.Events("Ending_NEXT_Click").Single()["level"]);
     }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 2)]
+    public void The_reminder_resets_todays_offline_interstitial_count_outside_group_2(int reminderV2, int left)
+    {
+        using var scope = new AppDialogScope();
+        LevelScope.SetGroup(ABTestMgr.TestNetReminderV2, reminderV2);
+        // The day's count starts once today's date is on it (a read puts it there).
+        _ = GameCache.SendNoNetworkCounts;
+        GameCache.SendNoNetworkCounts = 2;
+        var dialog = scope.Open<LoadErrorDialog>(UIID.LoadErrorDialog, UIID.SucceedDialog, true, false, 3);
+        Assert.Equal(left, GameCache.SendNoNetworkCounts);
+        Assert.Equal(LoadErrorDialog.ReminderFontSize, dialog.message!.FontSize);
+    }
 }
