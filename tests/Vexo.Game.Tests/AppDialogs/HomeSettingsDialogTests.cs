@@ -59,18 +59,23 @@ public class HomeSettingsDialogTests
     public void Choosing_the_theme_in_use_changes_and_logs_nothing_and_another_one_refreshes_map_and_background()
     {
         using var scope = new AppDialogScope();
+        LevelScope.SetGroup(ABTestMgr.TestScenes, 2);
+        PanelMgr.ShowMapPanel();
         var dialog = scope.Open<WorldSettingsDialog2>(UIID.WorldSettingsDialog2);
+        var map = WorldMapPanel.GetPanel()!;
         Assert.True(dialog.normal!.ActiveSelf);
+        Assert.False(map.bottomShadow!.ActiveSelf);
         dialog.themeButtons[0].Clicked.Invoke();
         Assert.Empty(AppDialogScope.Events("Scenes_clk"));
-        Assert.DoesNotContain("WorldMap.UpdateTheme", scope.Hooks.Calls);
+        Assert.Equal(Theme.NONE, GameCache.UserTheme);
 
         dialog.themeButtons[1].Clicked.Invoke();
         Assert.Equal(Theme.Christmas, GameCache.UserTheme);
         Assert.True(dialog.christmas!.ActiveSelf);
         Assert.False(dialog.normal.ActiveSelf);
         Assert.Equal(1L, AppDialogScope.Events("Scenes_clk").Single()["theme"]);
-        Assert.Contains("WorldMap.UpdateTheme", scope.Hooks.Calls);
+        // The open map shows its festive overlay at once.
+        Assert.True(map.bottomShadow.ActiveSelf);
     }
 
     [Theory]

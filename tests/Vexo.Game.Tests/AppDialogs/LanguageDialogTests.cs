@@ -44,14 +44,18 @@ public class LanguageDialogTests
     }
 
     [Fact]
-    public void Choosing_japanese_relabels_the_screen_and_closes_the_picker()
+    public void Choosing_japanese_relabels_every_text_on_the_map_and_closes_the_picker()
     {
         using var scope = new AppDialogScope();
         PanelMgr.ShowMapPanel();
         var dialog = scope.Open<LanguageDialog>(UIID.LanguageDialog);
-        var map = Assert.IsType<StandInScreenPanel>(UIMgr.S!.FindPanel(UIID.WorldMapPanel));
-        var play = map.playButton!.Caption()!;
-        Assert.Equal(AppDialogScope.English("play_text"), play.Text);
+        var map = UIMgr.S!.FindPanel(UIID.WorldMapPanel)!;
+        // Every text in words (not a number) on the map.
+        var texts = map.SceneObject.GetComponentsInChildren<UiLabel>(false)
+            .Where(static l => l.SceneObject.ActiveInHierarchy && l.Text.Any(char.IsAsciiLetter))
+            .Select(static l => (Label: l, Before: l.Text))
+            .ToList();
+        Assert.NotEmpty(texts);
 
         dialog.rowButtons[1].Clicked.Invoke();
         Assert.True(dialog.selects[1].ActiveSelf);
@@ -60,8 +64,7 @@ public class LanguageDialogTests
         scope.Run(0.5);
 
         Assert.Equal(AllLanguage.Japanese, I18NMgr.S.language);
-        Assert.Equal(I18NMgr.S.GetFormatLanguageStr(AllLanguage.Japanese, "play_text", null), play.Text);
-        Assert.NotEqual(AppDialogScope.English("play_text"), play.Text);
+        Assert.All(texts, t => Assert.True(t.Before != t.Label.Text, $"{t.Label.SceneObject.Name} still reads \"{t.Before}\""));
         Assert.False(scope.IsOpen(UIID.LanguageDialog));
         Assert.Equal("ja", AppDialogScope.Events("Home_Setting_Language_Confirm").Single()["language"]);
     }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using System.Text.RegularExpressions;
 using Vexo.Engine;
+using static Vexo.Game.Tests.Window.WindowDriver;
 
 namespace Vexo.Game.Tests.Window;
 
@@ -87,38 +88,6 @@ public partial class PlaceModeWindowTests
     private static string Text(StringBuilder log)
     {
         lock (log) return log.ToString();
-    }
-
-    private static bool WaitFor(Func<bool> condition, double seconds)
-    {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < end)
-        {
-            if (condition()) return true;
-            System.Threading.Thread.Sleep(100);
-        }
-
-        return condition();
-    }
-
-    private static string WindowId()
-    {
-        for (var i = 0; i < 50; i++)
-        {
-            var id = Xdotool("search --name \"Vexo Bubbles\"").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-            if (!string.IsNullOrEmpty(id)) return id.Trim();
-            System.Threading.Thread.Sleep(200);
-        }
-
-        return string.Empty;
-    }
-
-    private static string Xdotool(string args)
-    {
-        using var process = Process.Start(new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false })!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit(10_000);
-        return output;
     }
 
     /// <summary>Pixels whose colour differs clearly between two pictures in a band of rows.</summary>

@@ -50,7 +50,7 @@ public sealed class WorldSettingsDialog2 : HomeSettingsDialog
         if ((Theme)theme == GameCache.UserTheme) return;
         GameCache.UserTheme = (Theme)theme;
         UpdateThemeMarks();
-        LevelFlowHooks.Current.WorldMapPanelUpdateTheme();
+        WorldMapPanel.GetPanel()?.UpdateTheme();
         PanelMgr.GetBackgroundPanel()?.UpdateBackground(true);
         FirebaseEvent.LogEvent("Scenes_clk", "theme", theme);
     }

@@ -126,8 +126,6 @@ internal sealed class RecordingHooks : LevelFlowHooks
 
     public override void LevelStatePanelOnGameOver() => Add("Hud.OnGameOver");
 
-    public override void PlayerNextToShooter() => Add("Player.NextToShooter");
-
     public override void PlayerOnCreateBoard() => Add("Player.OnCreateBoard");
 
     public override void PlayerHideBubblePlayer()
@@ -171,8 +169,6 @@ internal sealed class RecordingHooks : LevelFlowHooks
     public override void DialogMgrOpenSucceedDialog(int level, int socket, int stars) => Add($"DialogMgr.OpenSucceedDialog({level}, {socket}, {stars})");
 
     public override void DialogMgrOpenRetryPlayDialog(int level, int streak) => Add($"DialogMgr.OpenRetryPlayDialog({level}, {streak})");
-
-    public override void WorldMapPanelUpdateTheme() => Add("WorldMap.UpdateTheme");
 
     public override void DialogMgrOpenBuyBubblesDialog(bool gaming, bool free, bool auto) => Add($"DialogMgr.OpenBuyBubblesDialog({gaming}, {free}, {auto})");
 

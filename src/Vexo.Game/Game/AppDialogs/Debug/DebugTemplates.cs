@@ -17,11 +17,11 @@ public static class DebugTemplates
     private const float RowHeight = 150f;
     private const float Spacing = 10f;
 
-    /// <summary>Adds the overlay's button bar along the top of a screen; it removes itself outside debug mode.</summary>
+    /// <summary>Adds the overlay's button bar below the top of a screen (clear of its top bar); it removes itself outside debug mode.</summary>
     public static DebugView AddDebugView(RectTransform screen)
     {
         var bar = RectTransform.Create(DebugViewName, screen.Owner);
-        bar.Place(UiKit.Top, new Vector2(0, -60), new Vector2(1040, 80), new Vector2(0.5f, 1f));
+        bar.Place(UiKit.Top, new Vector2(0, -330), new Vector2(1040, 80), new Vector2(0.5f, 1f));
         var view = bar.Owner.AddComponent<DebugView>();
         UiButton Small(string name, string text, float x)
             => bar.Button(name, text, UIFrameworkTemplates.RoundedSprite, Ink.WithAlpha(0.75f), 30).Place(UiKit.Center, new Vector2(x, 0), new Vector2(240, 76));
