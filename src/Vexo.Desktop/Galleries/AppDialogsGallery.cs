@@ -91,7 +91,10 @@ public sealed class AppDialogsGallery : IGalleryWithArgument
         private System.Collections.IEnumerator Run()
         {
             yield return new WaitGameSeconds(SwitchAt);
-            foreach (var label in SceneObject.Scene.FindObjectsOfType<AutoTranslateText>().Select(static t => t.text).OfType<UiLabel>()) _before[label] = label.Text;
+            // The texts in words (not numbers) on the map behind the picker.
+            var map = UIMgr.S!.FindPanel(UIID.WorldMapPanel);
+            foreach (var label in map?.SceneObject.GetComponentsInChildren<UiLabel>(false) ?? new List<UiLabel>())
+                if (label.SceneObject.ActiveInHierarchy && label.Text.Any(char.IsAsciiLetter)) _before[label] = label.Text;
             var picker = (Vexo.Game.AppDialogs.LanguageDialog)UIMgr.S!.FindPanel(UIID.LanguageDialog)!;
             picker.OnLanguageClick(Vexo.Game.AppDialogs.LanguageDialog.RowOf(AllLanguage.Japanese));
             picker.OnConfirmClick();
