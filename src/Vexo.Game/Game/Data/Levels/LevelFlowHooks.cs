@@ -62,6 +62,12 @@ public class LevelFlowHooks
     /// <summary>MainLine's aimed bubble (its _bubble), or null: the laser's row and the starlight's colour.</summary>
     public virtual Vexo.Game.Board.BubbleMain? MainLineBubble => null;
 
+    /// <summary>MainBubblePlayer.IsPropBubble: the launcher's current bubble is a booster.</summary>
+    public virtual bool PlayerIsPropBubble => false;
+
+    /// <summary>MainBubblePlayer.IsBombBubble: the launcher's current bubble is a bomb.</summary>
+    public virtual bool PlayerIsBombBubble => false;
+
     /// <summary>MainBubblePlayer.GameReview: the launcher rebuilds after shots were added.</summary>
     public virtual void PlayerGameReview()
     {
@@ -124,6 +130,12 @@ public class LevelFlowHooks
     public virtual void LevelStatePanelUpdateRandomReward(System.Numerics.Vector3 position)
     {
     }
+
+    /// <summary>The world position of BaseGameProp.BombIcon on the HUD's booster bar; falling bubbles land 250 above it.</summary>
+    public virtual System.Numerics.Vector2 LevelStatePanelBombIconPosition => new(140, 120);
+
+    /// <summary>The world position of BaseGameProp.BombTarget when it is active in the scene, else null.</summary>
+    public virtual System.Numerics.Vector3? LevelStatePanelBombTarget => null;
 
     /// <summary>LevelStatePanel.UpdateBombProgress: the bomb meter shows what the falls charged.</summary>
     public virtual void LevelStatePanelUpdateBombProgress()
