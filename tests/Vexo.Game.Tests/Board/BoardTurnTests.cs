@@ -131,7 +131,7 @@ public class BoardTurnTests
         board.UpdateBubbleBoardFinish(false);
         Assert.Equal(Judgement.Won, board.LastJudgement);
         Assert.Equal(0, board.Count);
-        Assert.Contains("Board.DoWinAnim", scope.Hooks.Calls);
+        Assert.Contains("Player.OnGameOver", scope.Hooks.Calls);
     }
 
     [Fact]

@@ -300,7 +300,7 @@ public sealed partial class MainBubbleBoard
         {
             case Judgement.Won:
                 UpdateHud();
-                hooks.BoardDoWinAnim();
+                DoWinAnim();
                 break;
             case Judgement.Ready:
                 if (_model.StepCount == 5) hooks.MainGameGuideShowStep5();

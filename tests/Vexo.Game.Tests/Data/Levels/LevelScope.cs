@@ -118,7 +118,11 @@ internal sealed class RecordingHooks : LevelFlowHooks
 
     public override void LevelStatePanelHideProps() => Add("Hud.HideProps");
 
-    public override void BoardDoWinAnim() => Add("Board.DoWinAnim");
+    public override void PlayerOnGameOver() => Add("Player.OnGameOver");
+
+    public override void PlayerDoBubbleShootAnim(int total, int index) => Add($"Player.DoBubbleShootAnim({total}, {index})");
+
+    public override void MainGameGuideShowWinGame() => Add("Guide.ShowWinGame");
 
     public override void DialogMgrOpenAddStepDialog() => Add("Dialog.OpenAddStepDialog");
 

@@ -24,13 +24,6 @@ public class LevelFlowHooks
         SharedState.Register(static () => Current = new LevelFlowHooks());
     }
 
-    // Board (MainBubbleBoard): the win sequence.
-
-    /// <summary>MainBubbleBoard.DoWinAnim: the win sequence, started by the judgement.</summary>
-    public virtual void BoardDoWinAnim()
-    {
-    }
-
     // Launcher (MainBubblePlayer).
 
     /// <summary>MainBubblePlayer.OnCreateBoard.</summary>
@@ -61,6 +54,16 @@ public class LevelFlowHooks
 
     /// <summary>MainLine's aimed bubble (its _bubble), or null: the laser's row and the starlight's colour.</summary>
     public virtual Vexo.Game.Board.BubbleMain? MainLineBubble => null;
+
+    /// <summary>MainBubblePlayer.OnGameOver: the launcher ends play at a win.</summary>
+    public virtual void PlayerOnGameOver()
+    {
+    }
+
+    /// <summary>MainBubblePlayer.DoBubbleShootAnim: the launcher fires end-of-level shot <paramref name="index"/> of <paramref name="total"/>.</summary>
+    public virtual void PlayerDoBubbleShootAnim(int total, int index)
+    {
+    }
 
     /// <summary>MainBubblePlayer.IsPropBubble: the launcher's current bubble is a booster.</summary>
     public virtual bool PlayerIsPropBubble => false;
@@ -100,6 +103,16 @@ public class LevelFlowHooks
     }
 
     public virtual void MainPanelPlayGameStartAnim()
+    {
+    }
+
+    /// <summary>MainPanel.ShowWinFireworks: the in-game screen's fireworks at a win.</summary>
+    public virtual void MainPanelShowWinFireworks()
+    {
+    }
+
+    /// <summary>MainPanel.HideWinFireWorks.</summary>
+    public virtual void MainPanelHideWinFireWorks()
     {
     }
 
@@ -189,6 +202,11 @@ public class LevelFlowHooks
 
     /// <summary>MainGameGuide.ShowRainbowGuide, ShowLaserGuide or ShowStarlightGuide (by booster id 203, 204, 205).</summary>
     public virtual void MainGameGuideShowBoosterGuide(int booster)
+    {
+    }
+
+    /// <summary>MainGameGuide.ShowWinGame: the win banner with its skip button.</summary>
+    public virtual void MainGameGuideShowWinGame()
     {
     }
 
