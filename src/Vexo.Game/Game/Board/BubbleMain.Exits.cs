@@ -57,7 +57,7 @@ public sealed partial class BubbleMain
         {
             Effect = BubblePopEffect.Spawn(Transform.Position, WorldScale, _color, PopForm.Fire);
             DropCell(id);
-            MainBubbleBoard.S?.AddScore(_score);
+            MainBubbleBoard.S?.AddWinShotScore(_score);
             AudioConfigMgr.S?.PlaySoundShoot(AudioType.BubbleRemove, 1f);
             yield return new WaitGameSeconds(BubblePopEffect.Lifetime);
             Finish();
@@ -104,7 +104,7 @@ public sealed partial class BubbleMain
         var id = Cell?.Color?.id ?? _slot.ColorId;
         if (_removeChild) DropCell(id);
         else SceneObject.SetActive(false);
-        MainBubbleBoard.S?.AddScore(_score);
+        MainBubbleBoard.S?.AddWinShotScore(_score);
         if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestFireworkSound) != 2) AudioConfigMgr.S?.PlaySoundShoot(AudioType.BubbleRemove, 1f);
         yield return new WaitGameSeconds(BubblePopEffect.Lifetime);
         if (_removeChild) _slot.RemoveChild();

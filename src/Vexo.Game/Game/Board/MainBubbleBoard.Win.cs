@@ -26,9 +26,13 @@ public sealed partial class MainBubbleBoard
     /// <summary>Whether the win result has been handed to the profile.</summary>
     public bool WinHandedOver => _winHandedOver;
 
-    /// <summary>Starts the win sequence by name, so the skip can stop it wherever it waits.</summary>
+    /// <summary>
+    /// Starts the win sequence by name, so the skip can stop it wherever it waits. It runs once per level: a later
+    /// judgement (the opening scroll ending after the bubbles left have dropped) finds the level over already.
+    /// </summary>
     public void DoWinAnim()
     {
+        if (_model.GameOver) return;
         _winShotsFired = 0;
         _winShotsBurst = 0;
         _winHandedOver = false;
