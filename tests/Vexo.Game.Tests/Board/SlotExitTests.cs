@@ -9,22 +9,9 @@ namespace Vexo.Game.Tests.Board;
 /// <summary>The slot exits on the headless runtime: pops, the ice break and the fall with its landing.</summary>
 public class SlotExitTests
 {
-    private static LevelScope Boot()
-    {
-        var scope = new LevelScope(builtin: true);
-        LevelLookupTests.Init(scope, LevelConfigMgr.S!);
-        BubbleColorMgr.S!.Init();
-        scope.Game.Steps(10);
-        AnalyticsSink.Clear();
-        return scope;
-    }
+    private static LevelScope Boot() => BoardBoot.Level();
 
-    private static LevelConstructSet Set(params string[] rows)
-    {
-        var set = BoardFixture.Set(rows);
-        set.levelMission.Update(10, 100, 200, 300, string.Empty, 0, 0);
-        return set;
-    }
+    private static LevelConstructSet Set(params string[] rows) => BoardBoot.Set(10, 100, 200, 300, rows);
 
     [Theory]
     [InlineData(1, true)]

@@ -11,11 +11,7 @@ public class WinSequenceTests
 {
     private static LevelScope Boot()
     {
-        var scope = new LevelScope(builtin: true);
-        LevelLookupTests.Init(scope, LevelConfigMgr.S!);
-        BubbleColorMgr.S!.Init();
-        scope.Game.Steps(10);
-        AnalyticsSink.Clear();
+        var scope = BoardBoot.Level();
         PanelStateMgr.S.UpdatePanelState(PanelState.Game);
         GlobalData.S.OpenLevel = 7;
         return scope;
@@ -23,11 +19,7 @@ public class WinSequenceTests
 
     /// <summary>A board with one row left and the given shots; stars at 1000, 2000 and 3000 points.</summary>
     private static MainBubbleBoard Won(LevelScope scope, int shots, params string[] rows)
-    {
-        var set = BoardFixture.Set(rows);
-        set.levelMission.Update(shots, 1000, 2000, 3000, string.Empty, 0, 0);
-        return scope.PlaceBoard(set);
-    }
+        => scope.PlaceBoard(BoardBoot.Set(shots, 1000, 2000, 3000, rows));
 
     [Theory]
     [InlineData(3, new[] { 0.04f, 0.04f, 0.045f, 0.05f, 0.055f, 0.06f, 0.065f, 0.07f, 0.13f, 0.19f, 0.25f, 0.31f })]

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Vexo.Engine;
 using Vexo.Game.Data;
@@ -139,6 +140,20 @@ public class BaseBubbleCell : Component
         burst.SortingOrder = 8;
         burst.Seed = count;
         return burst;
+    }
+
+    /// <summary>An exit that hides the bubble behind a burst and removes the cell after some seconds of game time.</summary>
+    protected void BurstAndRemove(ParticleEmitter? burst, float seconds)
+    {
+        if (SpriteView is { } renderer) renderer.Enabled = false;
+        burst?.Play();
+        StartRoutine(RemoveAfter(seconds));
+    }
+
+    private IEnumerator RemoveAfter(float seconds)
+    {
+        yield return new WaitGameSeconds(seconds);
+        SceneObject.Destroy();
     }
 
     /// <summary>Destroys the cell's own object after some seconds of game time; it may be gone already.</summary>

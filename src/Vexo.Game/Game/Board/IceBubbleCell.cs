@@ -1,4 +1,3 @@
-using System.Collections;
 using Vexo.Engine;
 
 namespace Vexo.Game.Board;
@@ -20,16 +19,5 @@ public sealed class IceBubbleCell : BaseBubbleCell
         anim.Gravity = new System.Numerics.Vector2(0, -900);
     }
 
-    public override void PlayBubbleDestroyAnim()
-    {
-        if (SpriteView is { } renderer) renderer.Enabled = false;
-        anim?.Play();
-        StartRoutine(DelayDestroy());
-    }
-
-    private IEnumerator DelayDestroy()
-    {
-        yield return new WaitGameSeconds(DestroyDelay);
-        SceneObject.Destroy();
-    }
+    public override void PlayBubbleDestroyAnim() => BurstAndRemove(anim, DestroyDelay);
 }

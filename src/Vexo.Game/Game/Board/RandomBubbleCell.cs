@@ -1,4 +1,3 @@
-using System.Collections;
 using Vexo.Engine;
 
 namespace Vexo.Game.Board;
@@ -16,16 +15,5 @@ public sealed class RandomBubbleCell : BaseBubbleCell
         anim1 = AddBurst("anim1", 24, new Vexo.Engine.Color(1f, 0.4f, 0.7f), new Vexo.Engine.Color(0.3f, 0.8f, 1f), speed: 300f, size: 24f);
     }
 
-    public override void PlayBubbleDestroyAnim()
-    {
-        if (SpriteView is { } renderer) renderer.Enabled = false;
-        anim1?.Play();
-        StartRoutine(Dead());
-    }
-
-    private IEnumerator Dead()
-    {
-        yield return new WaitGameSeconds(destroyAnimTime);
-        SceneObject.Destroy();
-    }
+    public override void PlayBubbleDestroyAnim() => BurstAndRemove(anim1, destroyAnimTime);
 }
