@@ -94,4 +94,29 @@ public class SlotExitTests
         // Three pops at combo 1 and three falls.
         Assert.Equal(3 * 10 + 3 * 20, board.Score);
     }
+
+    [Fact]
+    public void A_shot_beside_a_black_hole_spirals_into_its_pivot_shrinking_and_goes_after_a_second_and_a_half()
+    {
+        using var scope = Boot();
+        var board = scope.PlaceBoard(Set("2 2 2", "3 . ."));
+        var holeSlot = board.Bubbles[0, 1]!;
+        var hole = (BlackHoleBubbleCell)BoardTemplates.Cell(BubbleKinds.BlackHole);
+        hole.SceneObject.SetParent(holeSlot.SceneObject, keepWorld: false);
+        hole.InitCell(BubbleColorMgr.S!.GetBubbleColorWithId(Constants.BlackHoleBubble), 0);
+        holeSlot.InitChild(hole, Constants.BlackHoleBubble, BubbleType.BlackHoleBubble, 0);
+        var shot = board.Bubbles[1, 0]!;
+        var cell = shot.Cell!;
+        shot.DoBlackHole(holeSlot);
+        Assert.False(shot.HasChild);
+        Assert.Same(hole.blackHole, cell.SceneObject.Parent);
+        // The pivot faces the shot: it sits below and to the left of the black hole.
+        Assert.InRange(hole.blackHole!.Transform.LocalRotation, -180f, -90f);
+        scope.Game.Steps(45);
+        Assert.InRange(cell.Transform.LocalScale.X, 0.05f, 0.75f);
+        Assert.True(cell.Transform.LocalPosition.Length() < BubbleMain.BlackHolePath[0].Length() * BoardLayout.TemplateWidth);
+        scope.Game.Steps(50);
+        Assert.True(cell.SceneObject.IsDestroyed);
+        Assert.False(hole.SceneObject.IsDestroyed);
+    }
 }
