@@ -155,6 +155,7 @@ public static class ArtCatalog
         pieces.Add(new ArtPiece(ScreenPath("logo"), 320, 320, Screens.Logo, 640, 640));
         pieces.Add(new ArtPiece(ScreenPath("bar_frame"), 380, 42, Screens.BarFrame, 760, 84));
         pieces.Add(new ArtPiece(ScreenPath("bar_fill"), 364, 28, Screens.BarFill, 728, 56));
+        MapArt.Add(pieces);
         return pieces;
     }
 }

@@ -8,6 +8,9 @@ public sealed class UiMask : Component, IDrawScopeProvider
 {
     private bool pushed;
 
+    // Read at every draw: one buffer, so a list at rest makes no garbage.
+    private readonly System.Numerics.Vector3[] corners = new System.Numerics.Vector3[4];
+
     public RectTransform RectTransform => RectTransform.Attach(SceneObject);
 
     protected override void Awake()
@@ -20,7 +23,7 @@ public sealed class UiMask : Component, IDrawScopeProvider
     {
         get
         {
-            var corners = RectTransform.GetWorldCorners();
+            RectTransform.GetWorldCorners(corners);
             var canvas = SceneObject.GetComponentInParent<UiCanvas>();
             var lo = new System.Numerics.Vector2(float.MaxValue);
             var hi = new System.Numerics.Vector2(float.MinValue);

@@ -276,11 +276,14 @@ public sealed class UiScrollView : Component, IUiDragHandler
         return result;
     }
 
+    // Read every frame: one buffer, so a list at rest makes no garbage.
+    private readonly Vector3[] corners = new Vector3[4];
+
     /// <summary>The content's rectangle in viewport coordinates.</summary>
     public RectF ContentBounds()
     {
         if (Content is null) return default;
-        var corners = Content.GetWorldCorners();
+        Content.GetWorldCorners(corners);
         if (!Matrix3x2.Invert(ViewRect.WorldMatrix, out var inverse)) return default;
         var lo = new Vector2(float.MaxValue);
         var hi = new Vector2(float.MinValue);

@@ -4,8 +4,8 @@ namespace Vexo.Engine.Tests.Core;
 
 /// <summary>
 /// A scene that does not change from frame to frame must not make garbage every frame: a button under a resting
-/// pointer, a line, a trail, a looping skeletal pose, bodies falling, a particle cloud of constant size and a camera
-/// drawing into its texture.
+/// pointer, a line, a trail, a looping skeletal pose, bodies falling, a particle cloud of constant size, a camera
+/// drawing into its texture and a scroll view at rest behind a mask.
 /// </summary>
 public sealed class SteadyFrameAllocationTests : IDisposable
 {
@@ -13,7 +13,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
 
     public void Dispose() => test.Dispose();
 
-    public static TheoryData<string> Parts => new() { "hover", "line", "trail", "skeleton", "bodies", "particles", "camera target" };
+    public static TheoryData<string> Parts => new() { "hover", "line", "trail", "skeleton", "bodies", "particles", "camera target", "masked scroll view" };
 
     [Theory]
     [MemberData(nameof(Parts))]
@@ -82,6 +82,17 @@ public sealed class SteadyFrameAllocationTests : IDisposable
                 var model = new SceneObject("Model").AddComponent<SpriteRenderer>();
                 model.Sprite = Sprite.FromTexture(Texture.White);
                 model.Size = new Vector2(200, 200);
+                break;
+            case "masked scroll view":
+                var screen = UiKit.ScreenCanvas("Canvas", "UI");
+                var list = screen.Node("List").Place(UiKit.Center, Vector2.Zero, new Vector2(600, 600));
+                var scroll = list.Owner.AddComponent<UiScrollView>();
+                var viewport = list.Node("Viewport").Fill();
+                viewport.Owner.AddComponent<UiMask>();
+                var content = viewport.Node("Content").Place(UiKit.Top, Vector2.Zero, new Vector2(600, 3000), pivot: UiKit.Top);
+                content.Image("Row", Color.White).Place(UiKit.Top, new Vector2(0, -50), new Vector2(500, 100));
+                scroll.Viewport = viewport;
+                scroll.Content = content;
                 break;
             case "particles":
                 var cloud = new SceneObject("Cloud").AddComponent<ParticleEmitter>();

@@ -1,6 +1,7 @@
 using Vexo.Engine;
 using Vexo.Game.Board;
 using Vexo.Game.Data;
+using Vexo.Game.Launcher;
 using Vexo.Game.Tests.Data.Levels;
 using Vexo.Sdk.Analytics;
 
@@ -18,6 +19,8 @@ public class BoardTurnTests
     {
         using var scope = Boot();
         var board = scope.PlaceBoard(Set(10, "1 1 2 2 2", "3 . . 3", "3 . . . ."));
+        var player = LauncherScene.Ensure(board);
+        player.UpdateCount();
         var turnEnds = 0;
         MainBubbleHelper.S!.OnNextCallback += () => turnEnds++;
         GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
@@ -32,7 +35,8 @@ public class BoardTurnTests
 
         Assert.Equal(70, board.Score);
         Assert.Equal(1, turnEnds);
-        Assert.Equal(1, scope.Hooks.Calls.Count(static c => c == "Player.NextToShooter"));
+        // The resolver advanced the launcher, which shows the shots left.
+        Assert.Equal("9", player.count!.Text);
         Assert.Equal(GameStateMgr.GameState.GameReady, GameStateMgr.S.State);
         Assert.Equal(Judgement.Ready, board.LastJudgement);
         Assert.Equal(9, board.StepCount);
@@ -118,7 +122,8 @@ public class BoardTurnTests
         board.UpdateBubbleBoardFinish(false);
         Assert.Equal(Judgement.Won, board.LastJudgement);
         Assert.Equal(0, board.Count);
-        Assert.Contains("Player.OnGameOver", scope.Hooks.Calls);
+        Assert.Contains("Guide.HideGameHand2", scope.Hooks.Calls);
+        Assert.True(board.Model.GameOver);
     }
 
     [Fact]

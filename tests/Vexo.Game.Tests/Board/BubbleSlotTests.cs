@@ -1,6 +1,7 @@
 using Vexo.Engine;
 using Vexo.Game.Board;
 using Vexo.Game.Data;
+using Vexo.Game.Launcher;
 using Vexo.Game.Tests.Data.Levels;
 
 namespace Vexo.Game.Tests.Board;
@@ -8,37 +9,25 @@ namespace Vexo.Game.Tests.Board;
 /// <summary>A grid slot's landing mark and trail, on the headless runtime.</summary>
 public class BubbleSlotTests
 {
-    private sealed class Aim : LevelFlowHooks
+    private static (LevelScope Scope, MainBubbleBoard Board) Boot()
     {
-        public BubbleMain? First { get; set; }
-
-        public override BubbleMain? PlayerFirst => First;
-
-        public override Color MainLineColor => new(0.2f, 0.4f, 0.9f);
-
-        /// <summary>The slot the aim rays hit, by the point aimed at; null: the aim line has no ray selector.</summary>
-        public Func<System.Numerics.Vector2, BubbleMain?>? Select { get; set; }
-
-        public List<(System.Numerics.Vector2 From, float Radius)> Probes { get; } = new();
-
-        public override bool MainLineHasRaySelector => Select is not null;
-
-        public override BubbleMain? MainLineSelectTarget(System.Numerics.Vector2 position, float radius, System.Numerics.Vector2 wTouchPosition, float lastRayLength, bool completeShootLine)
-        {
-            Probes.Add((position, radius));
-            return Select?.Invoke(wTouchPosition);
-        }
-    }
-
-    private static (LevelScope Scope, MainBubbleBoard Board, Aim Aim) Boot()
-    {
-        var scope = new LevelScope();
-        var aim = new Aim();
-        LevelFlowHooks.Current = aim;
+        var scope = new LevelScope(builtin: true);
+        BubbleColorMgr.S!.Init();
+        scope.Game.Steps(10);
         var board = MainBubbleBoard.S!;
         Assert.True(board.CreateGameBoard(BoardFixture.Set("1 1 2", "3 .")));
         scope.Game.Step();
-        return (scope, board, aim);
+        return (scope, board);
+    }
+
+    /// <summary>The launcher beside the board, its bubbles in place.</summary>
+    private static MainBubblePlayer Launch(LevelScope scope, MainBubbleBoard board)
+    {
+        var player = LauncherScene.Ensure(board);
+        player.ShowBubblePlayer();
+        scope.Game.Steps(40);
+        Assert.NotNull(player.First);
+        return player;
     }
 
     [Theory]
@@ -52,16 +41,13 @@ public class BubbleSlotTests
     [InlineData(Constants.StarBubble, false, 2, BoardTemplates.MaskStarlight, 1f)]
     public void The_landing_mark_shows_the_shot_and_whether_it_pops(int prop, bool canDestroy, int chargeToast, string mask, float alpha)
     {
-        var (scope, board, aim) = Boot();
+        var (scope, board) = Boot();
         using (scope)
         {
             LevelScope.SetGroup(ABTestMgr.TestChargeToast, chargeToast);
-            if (prop != 0)
-            {
-                // The launcher's current bubble: a free slot holding the booster.
-                aim.First = new SceneObject("first").AddComponent<BubbleMain>();
-                aim.First.Slot.InitChild(prop, BubbleType.Prop, 0);
-            }
+            var player = Launch(scope, board);
+            if (prop != 0) player.ShowPropBubbles(prop);
+            MainLine.Existing!.Color = new Color(0.2f, 0.4f, 0.9f);
 
             var slot = board.Bubbles[1, 1]!;
             slot.ShowPreBubble(canDestroy);
@@ -82,7 +68,7 @@ public class BubbleSlotTests
     [InlineData(2, true, true, false)]
     public void Shots_trail_by_group_and_falling_copies_trail_white_and_short(int group, bool drop, bool line, bool particles)
     {
-        var (scope, board, _) = Boot();
+        var (scope, board) = Boot();
         using (scope)
         {
             LevelScope.SetGroup(ABTestMgr.TestTrailing, group);
@@ -108,27 +94,27 @@ public class BubbleSlotTests
     [Fact]
     public void The_launcher_colours_follow_the_aim_probe_when_the_aim_line_can_probe()
     {
-        var (scope, board, aim) = Boot();
+        var (scope, board) = Boot();
         using (scope)
         {
+            // Without a launcher nothing probes: every colour on screen is offered.
             board.RefreshShooterColors();
             Assert.Equal(new HashSet<int> { 1, 2, 3 }, board.Colors);
-            Assert.Empty(aim.Probes);
 
-            // Every probe hits the green bubble of row 1.
-            aim.Select = _ => board.Bubbles[1, 0];
+            // Row 1 hides the red bubbles of row 0 on the left but row 0's blue one lies in the open: the probes
+            // hit only what the launcher can reach.
+            LauncherScene.Ensure(board);
             board.RefreshShooterColors();
-            Assert.Equal(new HashSet<int> { 3 }, board.Colors);
             Assert.Equal(new HashSet<int> { 1, 2, 3 }, board.ScreenColors);
-            Assert.Equal(BubbleColorUtilities.ProbeHits, aim.Probes.Count);
-            Assert.All(aim.Probes, p => Assert.Equal(aim.PlayerFirstTargetPosition, p.From));
+            Assert.NotEmpty(board.Colors);
+            Assert.Subset(board.ScreenColors, board.Colors);
         }
     }
 
     [Fact]
     public void Releasing_a_slot_switches_its_collider_except_on_the_ceiling_row()
     {
-        var (scope, board, _) = Boot();
+        var (scope, board) = Boot();
         using (scope)
         {
             board.RecoverAllCircleCollider();

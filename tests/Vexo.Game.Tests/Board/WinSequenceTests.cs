@@ -33,8 +33,7 @@ public class WinSequenceTests
         scope.Game.Steps(300);
         Assert.Equal(waits.Length, board.WinShotWaits.Count);
         for (var i = 0; i < waits.Length; i++) Assert.Equal(waits[i], board.WinShotWaits[i], 3);
-        Assert.Equal(12, scope.Hooks.Calls.Count(static c => c.StartsWith("Player.DoBubbleShootAnim(12,", StringComparison.Ordinal)));
-        Assert.Contains("Player.DoBubbleShootAnim(12, 12)", scope.Hooks.Calls);
+        Assert.Equal(12, board.WinShotsFired);
         Assert.True(board.WinHandedOver);
         Assert.Equal(0, board.StepCount);
     }
@@ -48,8 +47,8 @@ public class WinSequenceTests
         scope.Game.Steps(3);
         board.DoWinAnim();
         scope.Game.Steps(200);
-        Assert.Single(scope.Hooks.Calls, static c => c == "Player.OnGameOver");
-        Assert.Equal(2, scope.Hooks.Calls.Count(static c => c.StartsWith("Player.DoBubbleShootAnim", StringComparison.Ordinal)));
+        Assert.Single(scope.Hooks.Calls, static c => c == "Guide.ShowWinGame");
+        Assert.Equal(2, board.WinShotsFired);
     }
 
     [Fact]
@@ -84,7 +83,7 @@ public class WinSequenceTests
         Assert.True(board.WinHandedOver);
         // The stopped sequence fires nothing more and records nothing again.
         scope.Game.Steps(200);
-        Assert.DoesNotContain(scope.Hooks.Calls, static c => c.StartsWith("Player.DoBubbleShootAnim", StringComparison.Ordinal));
+        Assert.Equal(0, board.WinShotsFired);
         Assert.Equal(3500, board.Score);
     }
 
@@ -96,7 +95,7 @@ public class WinSequenceTests
         board.DoWinAnim();
         // Banner wait, then the first shots are fired; none of them has burst yet.
         scope.Game.Steps(32);
-        var fired = scope.Hooks.Calls.Count(static c => c.StartsWith("Player.DoBubbleShootAnim", StringComparison.Ordinal));
+        var fired = board.WinShotsFired;
         Assert.InRange(fired, 1, 5);
         // One of the fired shots bursts before the skip and scores.
         board.AddWinShotScore(MainBubbleBoard.WinShotScore);

@@ -38,31 +38,32 @@ public class ScreenSwitchTests
     }
 
     [Theory]
-    [InlineData(57, "Level 57")]
-    [InlineData(null, "Level 1")]
-    public void The_map_gets_the_level_it_was_opened_with(int? level, string label)
+    [InlineData(57, 57)]
+    [InlineData(null, -1)]
+    public void The_map_gets_the_level_it_was_opened_with(int? level, int offered)
     {
         using var scope = new LevelScope();
         I18NMgr.S.Init();
         if (level is { } l) PanelMgr.ShowMapPanel(l);
         else PanelMgr.ShowMapPanel();
         scope.Game.Step();
-        var map = Assert.IsType<StandInScreenPanel>(UIMgr.S!.FindPanel(UIID.WorldMapPanel));
-        Assert.Equal(label, map.levelLabel!.Text);
+        var map = Assert.IsType<WorldMapPanel>(UIMgr.S!.FindPanel(UIID.WorldMapPanel));
+        Assert.Equal(offered, map.NextLevel);
+        Assert.Equal("Level 1", map.m_Level!.Text);
     }
 
     [Fact]
-    public void The_stand_in_maps_play_button_starts_the_level_it_offers()
+    public void The_maps_play_button_starts_the_level_the_player_is_on()
     {
         using var scope = new LevelScope();
-        scope.AddSet(5);
+        scope.AddSet(1);
         PanelMgr.ShowMapPanel(5);
         scope.Game.Step();
-        var map = Assert.IsType<StandInScreenPanel>(UIMgr.S!.FindPanel(UIID.WorldMapPanel));
-        map.playButton!.Clicked.Invoke();
+        var map = Assert.IsType<WorldMapPanel>(UIMgr.S!.FindPanel(UIID.WorldMapPanel));
+        map.OnPlayClick();
         scope.Game.Step();
         Assert.Equal(PanelState.Game, PanelStateMgr.S.State);
-        Assert.Equal(5, GlobalData.S.GetCurrentLevel());
+        Assert.Equal(1, GlobalData.S.GetCurrentLevel());
         Assert.Equal(new[] { UIID.BackgroundPanel, UIID.MainPanel, UIID.LevelStatePanel }, OpenScreens());
     }
 

@@ -86,9 +86,10 @@ public class SplashTests
             Assert.Single(Vexo.Sdk.Analytics.AnalyticsSink.Records, static r => r.Name == "ad_impression_revenue" && (r["format"] as string) == "BannerView");
             Assert.Equal(PanelState.Map, PanelStateMgr.S.State);
             Assert.Null(PanelMgr.GetLogoPanel());
-            var map = Assert.IsType<StandInScreenPanel>(UIMgr.S!.FindPanel(UIID.WorldMapPanel));
-            // Without an argument the map names the level the player is on.
-            Assert.Equal("Level 8", map.levelLabel!.Text);
+            var map = Assert.IsType<WorldMapPanel>(UIMgr.S!.FindPanel(UIID.WorldMapPanel));
+            // Without an argument the map offers no level of its own and names the level the player is on.
+            Assert.Equal(-1, map.NextLevel);
+            Assert.Equal("Level 8", map.m_Level!.Text);
             Assert.Null(UIMgr.S.FindPanel(UIID.MainPanel));
         }
         finally

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using System.Text.RegularExpressions;
 using Vexo.Engine;
+using static Vexo.Game.Tests.Window.WindowDriver;
 
 namespace Vexo.Game.Tests.Window;
 
@@ -62,9 +63,10 @@ public partial class PlaceModeWindowTests
         Assert.True(Scored(text), text);
         var first = Texture.Load(before)!;
         var last = Texture.Load(after)!;
-        // The board area (top third) lost the popped group; the score label at the bottom shows another number.
+        // The board area (top third) lost the popped group; the score label above the banner and the next bubble
+        // shows another number.
         Assert.True(Changed(first, last, 0, first.Height / 3) > 500, "the board changed");
-        Assert.True(Changed(first, last, first.Height * 9 / 10, first.Height) > 50, "the score label changed");
+        Assert.True(Changed(first, last, first.Height * 76 / 100, first.Height * 82 / 100) > 50, "the score label changed");
     }
 
     private static (int X, int Y)[] BuildSweep()
@@ -86,38 +88,6 @@ public partial class PlaceModeWindowTests
     private static string Text(StringBuilder log)
     {
         lock (log) return log.ToString();
-    }
-
-    private static bool WaitFor(Func<bool> condition, double seconds)
-    {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < end)
-        {
-            if (condition()) return true;
-            System.Threading.Thread.Sleep(100);
-        }
-
-        return condition();
-    }
-
-    private static string WindowId()
-    {
-        for (var i = 0; i < 50; i++)
-        {
-            var id = Xdotool("search --name \"Vexo Bubbles\"").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-            if (!string.IsNullOrEmpty(id)) return id.Trim();
-            System.Threading.Thread.Sleep(200);
-        }
-
-        return string.Empty;
-    }
-
-    private static string Xdotool(string args)
-    {
-        using var process = Process.Start(new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false })!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit(10_000);
-        return output;
     }
 
     /// <summary>Pixels whose colour differs clearly between two pictures in a band of rows.</summary>

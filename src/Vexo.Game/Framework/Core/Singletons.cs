@@ -167,6 +167,10 @@ public abstract class TMonoSingleton<T> : MonoSingleton, ISingleton
         }
     }
 
+    /// <summary>The instance in the current scene, or null; asking never makes one.</summary>
+    public static T? Existing
+        => Alive(m_Instance) ? m_Instance : Runtime.HasCurrent ? Runtime.Current.Scene.FindObjectOfType<T>() : null;
+
     public virtual void OnSingletonInit()
     {
     }

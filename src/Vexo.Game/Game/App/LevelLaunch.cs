@@ -1,21 +1,30 @@
 using Vexo.Engine;
 using Vexo.Game.Board;
 using Vexo.Game.Data;
+using Vexo.Game.Launcher;
 
 namespace Vexo.Game.App;
 
 /// <summary>
 /// The developer's way straight into a level: once start-up has loaded the levels, their records, the colour theme and
-/// the animation tuning, level N starts on the current profile without the world map, and the board is built. The
-/// splash steps aside, so that it does not lead elsewhere when its own bar ends.
+/// the animation tuning, level N starts on the current profile without the world map: the board is built and scrolls
+/// in, then the launcher slides in, ready to aim. The splash steps aside, so that it does not lead elsewhere when its
+/// own bar ends.
 /// </summary>
 public sealed class LevelLaunch : Component
 {
     /// <summary>The start-up loaders the level start needs.</summary>
     internal static readonly string[] Needed = { "LevelConfigMgr", "LevelInfoMgr", BubbleColorMgr.LoaderName, AnimConfigMgr.LoaderName };
 
+    private static bool s_Place;
+
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private bool _started;
+
+    static LevelLaunch()
+    {
+        SharedState.Register(static () => s_Place = false);
+    }
 
     /// <summary>The level to start.</summary>
     public int Level { get; private set; }
@@ -29,26 +38,34 @@ public sealed class LevelLaunch : Component
         return launch;
     }
 
-    /// <summary>Clicks on empty slots place bubbles (<see cref="PlaceMode"/>).</summary>
+    /// <summary>Clicks on empty slots place bubbles (<see cref="PlaceMode"/>) instead of the launcher's aim.</summary>
     public bool Place { get; private set; }
 
     /// <summary>
     /// Starts <paramref name="level"/> (below 1: the level the player is on) on the game screen and builds its board;
-    /// the in-game screen's board creation is not built yet, so the board is built here. The level start saves after
-    /// every key it sets; gathered, they reach the preference file as one write.
+    /// the in-game screen's board creation and start sequence are not built yet, so they are done here. The level
+    /// start saves after every key it sets; gathered, they reach the preference file as one write.
+    /// <paramref name="place"/>: the level is played with clicks on the slots, without the launcher.
     /// </summary>
-    public static void StartLevel(int level)
+    public static void StartLevel(int level, bool place = false)
     {
+        s_Place = place;
         using (PrefsBackend.Storage.BeginBatch())
         {
             GameStateMgr.S.StartGame(true, level, false, false);
             EngineLog.Info($"Starting level {GlobalData.S.GetCurrentLevel()}");
-            MainBubbleBoard.S?.CreateBubbleBoard();
+            if (MainBubbleBoard.S is { } building)
+            {
+                var player = place ? null : LauncherScene.Ensure(building);
+                player?.OnCreateBoard();
+                building.CreateBubbleBoard();
+            }
         }
 
-        if (MainBubbleBoard.S is not { } board || LevelFlowHooks.Current.MainPanelOpen) return;
+        if (MainBubbleBoard.S is not { Content: not null } board || LevelFlowHooks.Current.MainPanelOpen) return;
         // Without the in-game screen the state machine does not pass the board's steps on; the level start does, as
-        // far as play: the entry scroll, the judgement after each scroll, and play allowed after the first.
+        // far as play: the entry scroll, the launcher's entry after it, the judgement after each scroll, and play
+        // allowed after the first.
         board.Moved -= OnMoved;
         board.Moved += OnMoved;
         board.OnCreateBubbleBoardSucceed();
@@ -58,7 +75,11 @@ public sealed class LevelLaunch : Component
     {
         if (MainBubbleBoard.S is not { } board || LevelFlowHooks.Current.MainPanelOpen) return;
         board.OnMoveBoardSucceed(startGame);
-        if (startGame && board.LastJudgement == Judgement.Ready) GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
+        if (board.LastJudgement == Judgement.Won) EngineLog.Info($"Level {GlobalData.S.GetCurrentLevel()} won with {board.Score} points");
+        if (!startGame || board.LastJudgement != Judgement.Ready) return;
+        if (!s_Place) MainBubblePlayer.Existing?.ShowBubblePlayer();
+        GameStateMgr.S.UpdateCanPlay();
+        GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
     }
 
     protected override void Awake() => StartupReports.Reported += OnReported;
@@ -75,7 +96,7 @@ public sealed class LevelLaunch : Component
         PanelMgr.CloseLogoPanel();
         // The start-up backdrop stands until the first screen shows, and here the level is the first screen.
         SceneObject.Scene.FindActiveRoot(BootBackdrop.Name)?.Destroy();
-        StartLevel(Level);
+        StartLevel(Level, Place);
         if (Place) SceneObject.AddComponent<PlaceMode>();
     }
 }

@@ -21,7 +21,7 @@ public sealed class PlaceMode : Component
     private string _shown = string.Empty;
 
     /// <summary>Where the next bubble waits, in world units.</summary>
-    public static readonly Vector2 NextPosition = new(540, 180);
+    public static readonly Vector2 NextPosition = new(540, 250);
 
     /// <summary>The colour id the next click places.</summary>
     public int NextColor => _nextColor;
@@ -36,7 +36,8 @@ public sealed class PlaceMode : Component
         var labelRect = RectTransform.Create("Score", rect);
         labelRect.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
         labelRect.SizeDelta = new Vector2(-40, 80);
-        labelRect.AnchoredPosition = new Vector2(0, 60);
+        // Above the ad banner, which takes the bottom strip of the window once start-up is past.
+        labelRect.AnchoredPosition = new Vector2(0, 360);
         _label = labelRect.Owner.AddComponent<UiLabel>();
         _label.FontSize = 44;
         _label.Alignment = TextAnchor.MiddleLeft;

@@ -6,15 +6,15 @@ using VexoFramework.UI;
 namespace Vexo.Game.App;
 
 /// <summary>
-/// The templates of the top-level screens: the splash, the background, and the stand-ins for the world map, the
-/// board screen and the HUD until those screens are built. Registered under the panel ids' names.
+/// The templates of the top-level screens: the splash, the background, and the stand-ins for the board screen and
+/// the HUD until those screens are built. Registered under the panel ids' names.
 /// </summary>
 internal static class ScreenTemplates
 {
     public const string ArtFolder = "Art/UI/Screens/";
 
-    /// <summary>The title's deep blue, also the bar's and the stand-in map's ink.</summary>
-    private static readonly Color Ink = new(0.09f, 0.2f, 0.45f);
+    /// <summary>The title's deep blue, also the bar's ink and the outline of the map's texts.</summary>
+    internal static readonly Color Ink = new(0.09f, 0.2f, 0.45f);
 
     private static int s_Registered;
 
@@ -28,9 +28,8 @@ internal static class ScreenTemplates
         if (System.Threading.Interlocked.Exchange(ref s_Registered, 1) == 1) return;
         Register(nameof(UIID.LogoPanel), BuildLogoPanel);
         Register(nameof(UIID.BackgroundPanel), BuildBackgroundPanel);
-        Register(nameof(UIID.WorldMapPanel), static () => BuildStandIn(nameof(UIID.WorldMapPanel), true));
-        Register(nameof(UIID.MainPanel), static () => BuildStandIn(nameof(UIID.MainPanel), false));
-        Register(nameof(UIID.LevelStatePanel), static () => BuildStandIn(nameof(UIID.LevelStatePanel), false));
+        Register(nameof(UIID.MainPanel), static () => BuildStandIn(nameof(UIID.MainPanel)));
+        Register(nameof(UIID.LevelStatePanel), static () => BuildStandIn(nameof(UIID.LevelStatePanel)));
     }
 
     // A screen built for real elsewhere registers first and keeps its name.
@@ -98,20 +97,12 @@ internal static class ScreenTemplates
         return rect.Owner;
     }
 
-    /// <summary>A screen with nothing to draw or press, or, for the map, a card naming the current level and a play button.</summary>
-    private static SceneObject BuildStandIn(string name, bool withLevel)
+    /// <summary>A screen with nothing to draw or press.</summary>
+    private static SceneObject BuildStandIn(string name)
     {
         var rect = UIFrameworkTemplates.NewInactiveRoot(name);
         UIFrameworkTemplates.AddPanelCanvas(rect);
-        var panel = rect.Owner.AddComponent<StandInScreenPanel>();
-        if (!withLevel) return rect.Owner;
-        var card = rect.Image("Card", new Color(1f, 1f, 1f, 0.92f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Center, Vector2.Zero, new Vector2(720, 220));
-        panel.levelLabel = card.RectTransform.Label("Level", string.Empty, 84, TextAnchor.MiddleCenter, Ink).Fill();
-        panel.levelLabel.Bold = true;
-        panel.levelLabel.RaycastTarget = false;
-        panel.playButton = rect.Button("Play", string.Empty, UIFrameworkTemplates.RoundedSprite, new Color(0.36f, 0.78f, 0.32f), 64)
-            .Place(UiKit.Center, new Vector2(0, -220), new Vector2(420, 140));
-        panel.playButton.Caption()!.SceneObject.AddComponent<AutoTranslateText>().key = "play_text";
+        rect.Owner.AddComponent<StandInScreenPanel>();
         return rect.Owner;
     }
 }

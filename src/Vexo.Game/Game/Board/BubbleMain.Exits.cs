@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Vexo.Engine;
 using Vexo.Game.Data;
+using Vexo.Game.Launcher;
 using VexoFramework;
 
 namespace Vexo.Game.Board;
@@ -85,7 +86,7 @@ public sealed partial class BubbleMain
     private bool IsSelfAnimating(int id)
         => id is Constants.CloudBubble or Constants.MineBubble or Constants.RandomBubble or Constants.BombBubble
            || _slot.Type == BubbleType.Bird
-           || (_slot.Type == BubbleType.PaintBucketBubble && !LevelFlowHooks.Current.PlayerIsPropBubble);
+           || (_slot.Type == BubbleType.PaintBucketBubble && !(MainBubblePlayer.Existing?.IsPropBubble() ?? false));
 
     /// <summary>A rainbow pop bursts white, with the sprites of the popped bubble.</summary>
     private static BubbleColor RainbowRecord(BubbleColor? of) => new()
@@ -100,13 +101,11 @@ public sealed partial class BubbleMain
     {
         if (_delay > 0) yield return new WaitGameSeconds(_delay);
         var fireWork = ABTestMgr.S.GetABTestGroup(ABTestMgr.TestFireWorkV4) > 1;
-        Effect = BubblePopEffect.Spawn(Transform.Position, WorldScale, _color, fireWork ? PopForm.Fire : PopForm.Ordinary);
-        var id = Cell?.Color?.id ?? _slot.ColorId;
-        if (_removeChild) DropCell(id);
-        else SceneObject.SetActive(false);
+        // The burst is an object of its own that goes by itself, so the fired bubble can go at once.
+        BubblePopEffect.Spawn(Transform.Position, WorldScale, _color, fireWork ? PopForm.Fire : PopForm.Ordinary);
+        DropCell(Cell?.Color?.id ?? _slot.ColorId);
         MainBubbleBoard.S?.AddWinShotScore(_score);
         if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestFireworkSound) != 2) AudioConfigMgr.S?.PlaySoundShoot(AudioType.BubbleRemove, 1f);
-        yield return new WaitGameSeconds(BubblePopEffect.Lifetime);
         if (_removeChild) _slot.RemoveChild();
         Finish();
     }
@@ -292,7 +291,7 @@ public sealed partial class BubbleMain
     {
         try
         {
-            if (!GlobalData.S.IsBombBubbleUnLocked() || LevelFlowHooks.Current.PlayerIsBombBubble)
+            if (!GlobalData.S.IsBombBubbleUnLocked() || (MainBubblePlayer.Existing?.IsBombBubble() ?? false))
             {
                 DoDropDestroy();
                 return;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Vexo.Engine;
 using Vexo.Game.Data;
+using Vexo.Game.Launcher;
 using VexoFramework;
 
 namespace Vexo.Game.Board;
@@ -181,7 +182,7 @@ public sealed partial class BubbleMain : Component
     {
         if (renderer is not null) renderer.Enabled = false;
         if (rendererPre is null || MainBubbleBoard.S?.Templates is not { } templates) return;
-        var prop = LevelFlowHooks.Current.PlayerFirst?.Slot.ColorId ?? 0;
+        var prop = MainBubblePlayer.Existing?.First?.Slot.ColorId ?? 0;
         if (BubbleIds.IsBooster(prop))
         {
             if (rendererPreAnim is not null) rendererPreAnim.Enabled = true;
@@ -199,7 +200,7 @@ public sealed partial class BubbleMain : Component
         {
             if (rendererPreAnim is not null) rendererPreAnim.Enabled = false;
             rendererPre.Sprite = templates.Mark(BoardTemplates.MaskNormal);
-            rendererPre.Color = LevelFlowHooks.Current.MainLineColor.WithAlpha(canDestroy ? 1f : 0.35f);
+            rendererPre.Color = (MainLine.Existing?.Color ?? Vexo.Engine.Color.White).WithAlpha(canDestroy ? 1f : 0.35f);
         }
 
         rendererPre.Enabled = true;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Vexo.Engine;
 using Vexo.Game.Data;
+using Vexo.Game.Launcher;
 using Vexo.Game.Services;
 
 namespace Vexo.Game.Board;
@@ -22,6 +23,9 @@ public sealed partial class MainBubbleBoard
 
     /// <summary>The waits after each end-of-level shot of the running (or last) win sequence, in order.</summary>
     public List<float> WinShotWaits { get; } = new();
+
+    /// <summary>End-of-level shots the running (or last) win sequence has fired.</summary>
+    public int WinShotsFired => _winShotsFired;
 
     /// <summary>Whether the win result has been handed to the profile.</summary>
     public bool WinHandedOver => _winHandedOver;
@@ -52,7 +56,7 @@ public sealed partial class MainBubbleBoard
     {
         var hooks = LevelFlowHooks.Current;
         _model.GameOver = true;
-        hooks.PlayerOnGameOver();
+        MainBubblePlayer.Existing?.OnGameOver();
         AudioConfigMgr.S?.PlayFireworkSound();
         GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameOver);
         hooks.MainGameGuideHideGameHand2();
@@ -86,7 +90,7 @@ public sealed partial class MainBubbleBoard
             _model.AddSteps(-1);
             hooks.LevelStatePanelUpdateUI(_playTimes, _model.Score, 0);
             _winShotsFired++;
-            hooks.PlayerDoBubbleShootAnim(total, total - _model.StepCount);
+            MainBubblePlayer.Existing?.DoBubbleShootAnim(total, total - _model.StepCount);
             var shotWait = 0.08f;
             if (fireWorkV4)
             {

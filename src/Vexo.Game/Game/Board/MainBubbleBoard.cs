@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexo.Engine;
 using Vexo.Game.Data;
+using Vexo.Game.Launcher;
 using Vexo.Game.Services;
 using VexoFramework;
 
@@ -202,6 +203,8 @@ public sealed partial class MainBubbleBoard : TMonoSingleton<MainBubbleBoard>
             cell.InitCell(GetBubbleColorWithId(slot.ColorId), slot.Hp);
             // The slot keeps the id the level set placed, whatever record the theme hands out for it.
             main.InitChild(cell, slot.ColorId, slot.Type, slot.Hp);
+            // An occupied slot stops the aim rays.
+            main.EnableCircleCollider2D(true);
         }
     }
 
@@ -334,7 +337,7 @@ public sealed partial class MainBubbleBoard : TMonoSingleton<MainBubbleBoard>
 
     /// <summary>Would the launcher's shot of <paramref name="color"/> pop anything when it lands in <paramref name="main"/>?</summary>
     public static bool CheckCanDestroy(BubbleMain? main, BubbleColor? color)
-        => MainBubbleChecker.S.CheckCanDestroy(main?.Slot, color?.id ?? 0, LevelFlowHooks.Current.PlayerFirst);
+        => MainBubbleChecker.S.CheckCanDestroy(main?.Slot, color?.id ?? 0, MainBubblePlayer.Existing?.First);
 
     // Launcher colours.
 
@@ -350,18 +353,18 @@ public sealed partial class MainBubbleBoard : TMonoSingleton<MainBubbleBoard>
         _model.RefreshShooterColors(_layout.MaxVisibleRows, data.IsBombBubbleFull() || data.IsRocketFull(), ProbeAt());
     }
 
-    /// <summary>The reachable-colour probe through the aim line's ray selector; none while there is no selector.</summary>
+    /// <summary>The reachable-colour probe through the aim line's ray selector, from the current bubble's anchor; none without a launcher.</summary>
     private Func<float, BoardSlot?>? ProbeAt()
     {
-        var hooks = LevelFlowHooks.Current;
-        if (!hooks.MainLineHasRaySelector) return null;
-        var origin = hooks.PlayerFirstTargetPosition;
+        if (MainLine.Existing is not { } line || MainBubblePlayer.Existing?.firstTarget is not { } anchor) return null;
+        var at = anchor.Transform.Position;
+        var origin = new Vector2(at.X, at.Y);
         // The probe's rays are a fifth of a slot's collider, as the free template bubble is scaled to the board.
         var radius = BoardTemplates.ColliderRadius * _layout.Scale * 0.2f;
         return angle =>
         {
             var toward = BubbleUtilities.GetCirclePointWithAngle(new Vector3(origin, 0), 100, angle);
-            return hooks.MainLineSelectTarget(origin, radius, new Vector2(toward.X, toward.Y), 0.2f, false)?.Slot;
+            return line.MultiRaySelector.SelectTarget(new Vector3(origin, 0), radius, new Vector2(toward.X, toward.Y), 0.2f, false)?.Slot;
         };
     }
 
@@ -436,7 +439,7 @@ public sealed partial class MainBubbleBoard : TMonoSingleton<MainBubbleBoard>
     public void AddSteps(int step)
     {
         _model.AddSteps(step);
-        LevelFlowHooks.Current.PlayerGameReview();
+        MainBubblePlayer.Existing?.GameReview();
         LevelFlowHooks.Current.LevelStatePanelUpdateBuyBubble();
     }
 

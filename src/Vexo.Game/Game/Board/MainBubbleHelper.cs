@@ -1,6 +1,7 @@
 using System.Collections;
 using Vexo.Engine;
 using Vexo.Game.Data;
+using Vexo.Game.Launcher;
 using Vexo.Game.Services;
 using VexoFramework;
 
@@ -57,7 +58,7 @@ public sealed class MainBubbleHelper : TMonoSingleton<MainBubbleHelper>
         // The rainbow is reported before its stock is used, every other booster after.
         if (booster == Constants.RainbowBubble) LogItemUse(booster);
         UseBooster(booster);
-        var result = resolver.PlayDestroyAnim(main.Slot, LevelFlowHooks.Current.MainLineBubble?.Slot);
+        var result = resolver.PlayDestroyAnim(main.Slot, MainLine.Existing?.Bubble?.Slot);
         if (booster != 0 && booster != Constants.RainbowBubble) LogItemUse(booster);
         Run(result, before);
     }
@@ -200,7 +201,7 @@ public sealed class MainBubbleHelper : TMonoSingleton<MainBubbleHelper>
             if (result.Drops.Count > 0 && GlobalData.S.GetBombProgress() < 1 && !MaybeGameFinish()) hooks.LevelStatePanelUpdateBombProgress();
         }
 
-        LevelFlowHooks.Current.PlayerNextToShooter();
+        MainBubblePlayer.Existing?.NextToShooter();
         if (result.Matched)
         {
             if (result.TurnEndDelay > 0) yield return new WaitGameSeconds(result.TurnEndDelay);

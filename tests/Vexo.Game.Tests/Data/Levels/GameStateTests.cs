@@ -35,7 +35,7 @@ public class GameStateTests
 
         // The board hides the booster bars and scrolls in; with no level built the scroll has no distance, the move
         // ends at once and the empty board is judged won.
-        Assert.Equal(new[] { "Hud.OnCreateBoard", "Player.OnCreateBoard", "MainPanel.CreateBubbleBoard", "MainPanel.OnCreateBubbleBoardSucceed", "Hud.HideProps", "Player.OnGameOver", "MainPanel.PlayGameStartAnim" }, WithoutWinSteps(scope.Hooks.Calls).Take(7));
+        Assert.Equal(new[] { "Hud.OnCreateBoard", "Player.OnCreateBoard", "MainPanel.CreateBubbleBoard", "MainPanel.OnCreateBubbleBoardSucceed", "Hud.HideProps", "Guide.HideGameHand2", "MainPanel.PlayGameStartAnim" }, WithoutWinSteps(scope.Hooks.Calls).Take(7));
         Assert.Equal(8, GlobalData.S.OpenLevel);
         Assert.Equal(8, GlobalData.S.LastOpenLevel);
         Assert.False(state.CanPlay);
@@ -75,7 +75,7 @@ public class GameStateTests
         state.UpdateGameState(GameState.StartGame);
 
         // The board's move handler runs first: no level is built, so it judges the empty board won.
-        Assert.Equal(new[] { "Player.OnGameOver", "MainPanel.PlayGameStartAnim", "Hud.PlayGameStartAnim" }, WithoutWinSteps(scope.Hooks.Calls).Take(3));
+        Assert.Equal(new[] { "Guide.HideGameHand2", "MainPanel.PlayGameStartAnim", "Hud.PlayGameStartAnim" }, WithoutWinSteps(scope.Hooks.Calls).Take(3));
         Assert.Contains(expected, scope.Hooks.Calls);
         Assert.True(state.CanPlay);
         if (expected == "Hud.ShowEnterRewardAnim")
@@ -102,7 +102,7 @@ public class GameStateTests
         state.UpdateGameState(GameState.GameReady);
 
         Assert.Equal(1, scope.Hooks.Calls.Count(static c => c == "MainPanel.PlayElfPropEnterAnim"));
-        Assert.Equal(new[] { "Hud.UpdateProps", "Player.OnGameOver" }, WithoutWinSteps(scope.Hooks.Calls).SkipWhile(static c => c != "Hud.UpdateProps"));
+        Assert.Equal(new[] { "Hud.UpdateProps", "Guide.HideGameHand2" }, WithoutWinSteps(scope.Hooks.Calls).SkipWhile(static c => c != "Hud.UpdateProps"));
         state.StartGame(false, 7, false, false);
         state.UpdateGameState(GameState.GameReady);
         Assert.Equal(2, scope.Hooks.Calls.Count(static c => c == "MainPanel.PlayElfPropEnterAnim"));
@@ -243,22 +243,22 @@ public class GameStateTests
     }
 
     /// <summary>
-    /// The calls without the win sequence's own steps after its first ("Player.OnGameOver" marks where it starts), so
-    /// the order of the level flow around it shows.
+    /// The calls without the win sequence's own steps after its first, so
+    /// the order of the level flow around it shows. Its first step, "Guide.HideGameHand2", marks where it starts.
     /// </summary>
     private static IEnumerable<string> WithoutWinSteps(IEnumerable<string> calls)
     {
         var inWin = false;
         foreach (var call in calls)
         {
-            if (call == "Player.OnGameOver")
+            if (call == "Guide.HideGameHand2")
             {
                 inWin = true;
                 yield return call;
                 continue;
             }
 
-            if (inWin && call is "Guide.HideGameHand2" or "Guide.RemoveGuide" or "Hud.UpdateProps" or "Hud.OnGameOver") continue;
+            if (inWin && call is "Guide.RemoveGuide" or "Hud.UpdateProps" or "Hud.OnGameOver") continue;
             inWin = false;
             yield return call;
         }

@@ -118,10 +118,6 @@ internal sealed class RecordingHooks : LevelFlowHooks
 
     public override void LevelStatePanelHideProps() => Add("Hud.HideProps");
 
-    public override void PlayerOnGameOver() => Add("Player.OnGameOver");
-
-    public override void PlayerDoBubbleShootAnim(int total, int index) => Add($"Player.DoBubbleShootAnim({total}, {index})");
-
     public override void MainGameGuideShowWinGame() => Add("Guide.ShowWinGame");
 
     public override void DialogMgrOpenAddStepDialog() => Add("Dialog.OpenAddStepDialog");
@@ -129,8 +125,6 @@ internal sealed class RecordingHooks : LevelFlowHooks
     public override void MainGameGuideShowStep5() => Add("Guide.ShowStep5");
 
     public override void LevelStatePanelOnGameOver() => Add("Hud.OnGameOver");
-
-    public override void PlayerNextToShooter() => Add("Player.NextToShooter");
 
     public override void PlayerOnCreateBoard() => Add("Player.OnCreateBoard");
 

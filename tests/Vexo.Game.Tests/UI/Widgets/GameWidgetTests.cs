@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexo.Engine;
 using Vexo.Game.Data;
+using Vexo.Game.Launcher;
 using Vexo.Game.UI;
 using VexoFramework.UI;
 
@@ -18,7 +19,7 @@ public class GameWidgetTests : IDisposable
     private static SceneObject Dot(string name)
     {
         var dot = new SceneObject(name);
-        dot.AddComponent<SpriteRenderer>();
+        dot.AddComponent<MainDotNew>().renderer = dot.AddComponent<SpriteRenderer>();
         dot.SetActive(false);
         return dot;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexo.Engine;
+using Vexo.Game.Launcher;
 
 namespace Vexo.Game.UI;
 
@@ -13,7 +14,7 @@ public sealed class LineGuide : Component
     public const int MaxDots = 10;
     public const float FirstDotHeight = 50f;
 
-    /// <summary>The template of the odd dots (an aim-line dot).</summary>
+    /// <summary>The template of the odd dots (an aim-line dot, <see cref="MainDotNew"/>).</summary>
     public SceneObject? big;
 
     /// <summary>The template of the even dots, the first among them.</summary>
@@ -62,10 +63,11 @@ public sealed class LineGuide : Component
         if (template is null || template.IsDestroyed) return;
         var dot = SceneObject.Instantiate(template, SceneObject);
         dot.SetActive(true);
-        UpdateDotToDialogs(dot);
+        var view = dot.GetComponent<MainDotNew>();
+        view?.UpdateToDialogs();
         dot.Transform.LocalPosition = new Vector3(0f, y, 0f);
         dot.Transform.LocalScale = new Vector3(dotScale);
-        UpdateDotColor(dot, color, true);
+        view?.UpdateColor(color, true);
         _dots[index] = dot;
     }
 
@@ -75,25 +77,5 @@ public sealed class LineGuide : Component
         {
             if (SceneObject.Exists(dot) && dot!.ActiveSelf) dot.SetActive(false);
         }
-    }
-
-    // Stand-ins for the aim-line dot's own operations until the launcher's dot component exists: they act on the
-    // dot's sprite renderers directly.
-
-    /// <summary>Puts the dot on the dialogs' sorting layer at order 200.</summary>
-    internal static void UpdateDotToDialogs(SceneObject dot)
-    {
-        foreach (var renderer in dot.GetComponentsInChildren<SpriteRenderer>(true))
-        {
-            renderer.SortingLayerName = "Dialogs";
-            renderer.SortingOrder = 200;
-        }
-    }
-
-    /// <summary>Colours the dot with the colour's red, green and blue at alpha 1 (<paramref name="canDestroy"/>) or 0.6.</summary>
-    internal static void UpdateDotColor(SceneObject dot, Color color, bool canDestroy)
-    {
-        var tinted = color with { A = canDestroy ? 1f : 0.6f };
-        foreach (var renderer in dot.GetComponentsInChildren<SpriteRenderer>(true)) renderer.Color = tinted;
     }
 }

@@ -4,8 +4,8 @@ namespace Vexo.Game.Data;
 
 /// <summary>
 /// The calls the level flow (state machine, level end, level lookup and records) makes into the board, the launcher,
-/// the in-game screen and its HUD, the tutorials, the result dialogs, the in-game settings dialog and remote level
-/// packs. The remote-pack members call the built remote level manager (the level tests still record them) and the
+/// the in-game screen and its HUD, the tutorials, the world map's dialogs and widgets, the result dialogs, the in-game
+/// settings dialog and remote level packs. The remote-pack members call the built remote level manager (the level tests still record them) and the
 /// board's build is attached; every other member does nothing (or answers "none") until the part it stands for is
 /// built. Tests replace <see cref="Current"/> with a recorder.
 /// <para>
@@ -36,56 +36,10 @@ public class LevelFlowHooks
     {
     }
 
-    /// <summary>MainBubblePlayer.First: the launcher's current bubble, or null. Its colour id tells a booster (201..205).</summary>
-    public virtual Vexo.Game.Board.BubbleMain? PlayerFirst => null;
-
-    /// <summary>The world position of MainBubblePlayer.firstTarget, the current bubble's anchor.</summary>
-    public virtual System.Numerics.Vector2 PlayerFirstTargetPosition => new(540, 300);
-
-    /// <summary>MainBubblePlayer.NextToShooter: the launcher brings its next bubble up after a shot resolved.</summary>
-    public virtual void PlayerNextToShooter()
-    {
-    }
-
     /// <summary>AnimUtilities.PlayHitBubblesAnim: the rings around a missed shot wobble away from it (ring 1 first).</summary>
     public virtual void AnimUtilitiesPlayHitBubblesAnim(IReadOnlyList<IReadOnlyList<Vexo.Game.Board.BubbleMain>> rings, Vexo.Game.Board.BubbleMain shot)
     {
     }
-
-    /// <summary>MainLine's aimed bubble (its _bubble), or null: the laser's row and the starlight's colour.</summary>
-    public virtual Vexo.Game.Board.BubbleMain? MainLineBubble => null;
-
-    /// <summary>MainBubblePlayer.OnGameOver: the launcher ends play at a win.</summary>
-    public virtual void PlayerOnGameOver()
-    {
-    }
-
-    /// <summary>MainBubblePlayer.DoBubbleShootAnim: the launcher fires end-of-level shot <paramref name="index"/> of <paramref name="total"/>.</summary>
-    public virtual void PlayerDoBubbleShootAnim(int total, int index)
-    {
-    }
-
-    /// <summary>MainBubblePlayer.IsPropBubble: the launcher's current bubble is a booster.</summary>
-    public virtual bool PlayerIsPropBubble => false;
-
-    /// <summary>MainBubblePlayer.IsBombBubble: the launcher's current bubble is a bomb.</summary>
-    public virtual bool PlayerIsBombBubble => false;
-
-    /// <summary>MainBubblePlayer.GameReview: the launcher rebuilds after shots were added.</summary>
-    public virtual void PlayerGameReview()
-    {
-    }
-
-    // Aim line (MainLine) and its ray bundle selector (MultiRaySelector).
-
-    /// <summary>MainLine's current colour, which tints the landing mark.</summary>
-    public virtual Color MainLineColor => Color.White;
-
-    /// <summary>The aim line has a ray selector.</summary>
-    public virtual bool MainLineHasRaySelector => false;
-
-    /// <summary>MultiRaySelector.SelectTarget: the slot the aim rays hit from a position toward a point, or null.</summary>
-    public virtual Vexo.Game.Board.BubbleMain? MainLineSelectTarget(System.Numerics.Vector2 position, float radius, System.Numerics.Vector2 wTouchPosition, float lastRayLength, bool completeShootLine) => null;
 
     // In-game screen (MainPanel).
 
@@ -218,19 +172,91 @@ public class LevelFlowHooks
     {
     }
 
-    // Result dialogs (DialogMgr).
+    // The world map's dialogs and widgets that are not built yet (level start, check-in, spin, free coins, streak,
+    // elf-booster refund, home settings).
 
-    public virtual void DialogMgrOpenSucceedDialog(int level, int socket, int stars)
+    /// <summary>DialogMgr.OpenPlayDialog: until the level start dialog exists, the level starts at once.</summary>
+    public virtual void DialogMgrOpenPlayDialog(int level) => Vexo.Game.App.LevelLaunch.StartLevel(level);
+
+    /// <summary>UIMgr.OpenDialogPanel(DailyBonusDialog or DailyBonusDialog2), without the pop-in.</summary>
+    public virtual void OpenDailyBonusDialog(Vexo.Game.App.UIID id)
     {
     }
+
+    /// <summary>UIMgr.OpenDialogPanel(StreakDialog).</summary>
+    public virtual void OpenStreakDialog()
+    {
+    }
+
+    /// <summary>UIMgr.OpenDialogPanel(ReviewStreakDialog).</summary>
+    public virtual void OpenReviewStreakDialog()
+    {
+    }
+
+    /// <summary>UIMgr.OpenDialogPanel(ElfPropRemoveDialog).</summary>
+    public virtual void OpenElfPropRemoveDialog()
+    {
+    }
+
+    /// <summary>UIMgr.OpenDialogPanel(SpinDialog).</summary>
+    public virtual void OpenSpinDialog()
+    {
+    }
+
+    /// <summary>UIMgr.OpenDialogPanel(FreeCoinsDialog).</summary>
+    public virtual void OpenFreeCoinsDialog()
+    {
+    }
+
+    /// <summary>UIMgr.OpenDialogPanel(WorldSettingsDialog or WorldSettingsDialog2).</summary>
+    public virtual void OpenWorldSettingsDialog(Vexo.Game.App.UIID id)
+    {
+    }
+
+    /// <summary>SpinButton.UpdateSpinButton: the spin button redraws its state.</summary>
+    public virtual void SpinButtonUpdateSpinButton()
+    {
+    }
+
+    /// <summary>SpinButton.ShowUnlock: the spin button's unlock hint.</summary>
+    public virtual void SpinButtonShowUnlock()
+    {
+    }
+
+    /// <summary>SpinButton.HideUnlock.</summary>
+    public virtual void SpinButtonHideUnlock()
+    {
+    }
+
+    // Result dialogs (DialogMgr).
+
+    /// <summary>
+    /// DialogMgr.OpenSucceedDialog: until the win dialog exists, the passed level moves on (as the win dialog does when
+    /// it opens) and the player returns to the map soon after.
+    /// </summary>
+    public virtual void DialogMgrOpenSucceedDialog(int level, int socket, int stars) => ReturnToMapSoon(true);
 
     /// <summary>DialogMgr.OpenAddStepDialog: the extra-shots dialog, when the level runs out of shots.</summary>
     public virtual void DialogMgrOpenAddStepDialog()
     {
     }
 
-    public virtual void DialogMgrOpenRetryPlayDialog(int level, int streak)
+    /// <summary>DialogMgr.OpenRetryPlayDialog: until the fail dialog exists, the player returns to the map soon after.</summary>
+    public virtual void DialogMgrOpenRetryPlayDialog(int level, int streak) => ReturnToMapSoon(false);
+
+    /// <summary>Seconds of game time between a level's end and the return to the map while no result dialog exists.</summary>
+    public const float ReturnToMapSeconds = 1.5f;
+
+    // Later, not at once: the level end still reports the level it ended after opening its dialog.
+    private static void ReturnToMapSoon(bool won)
     {
+        if (!Runtime.HasCurrent) return;
+        VexoFramework.Timer.S?.Post2Scale(_ =>
+        {
+            if (PanelStateMgr.S.State != PanelState.Game) return;
+            if (won) GlobalData.S.ToNextLevel();
+            GlobalData.S.ToHome();
+        }, ReturnToMapSeconds);
     }
 
     // App dialogs.

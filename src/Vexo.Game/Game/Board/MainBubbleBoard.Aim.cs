@@ -1,0 +1,47 @@
+using System.Numerics;
+using Vexo.Engine;
+
+namespace Vexo.Game.Board;
+
+/// <summary>The aim preview: the landing slot of the current aim and the bubbles a rocket would clear, marked on the board.</summary>
+public sealed partial class MainBubbleBoard
+{
+    private readonly List<BubbleMain> _preBubbles = new();
+    private readonly List<BubbleMain> _rocketBubbles = new();
+    private BubbleMain? _dropBubbleHolder;
+
+    /// <summary>The landing slot of the current aim, which the shot's hand-over reads; null when none is marked.</summary>
+    public BubbleMain? GetDropBubbleHolder() => _dropBubbleHolder is { IsDestroyed: false } ? _dropBubbleHolder : null;
+
+    /// <summary>The occupied slots the rocket aim passes over, in hit order.</summary>
+    public List<BubbleMain> GetRocketBubbles() => _rocketBubbles;
+
+    /// <summary>Marks the landing slot, full when the shot would pop something and faint when not.</summary>
+    public void ShowDropBubble(BubbleMain? holder, BubbleMain? select, List<Vector3> allDots, bool canDestroy)
+    {
+        _preBubbles.Clear();
+        _dropBubbleHolder = holder;
+        if (holder is null) return;
+        _preBubbles.Add(holder);
+        holder.ShowPreBubble(canDestroy);
+    }
+
+    /// <summary>Marks, faint, every occupied slot from the top visible row down that a circle swept along the rocket's aim meets.</summary>
+    public void ShowRocketDropBubble(Vector2 origin, float radius, Vector2 direction)
+    {
+        _rocketBubbles.Clear();
+        _dropBubbleHolder = null;
+        foreach (var hit in PhysicsWorld.Current.CircleCastAll(origin, radius, direction, float.PositiveInfinity, PhysicsLayers.Mask("UI")))
+        {
+            if (hit.Collider?.GetComponent<BubbleMain>() is not { HasChild: true } main || main.Row < FirstRow || main.Slot.IsFree) continue;
+            main.ShowPreBubble(false);
+            _rocketBubbles.Add(main);
+        }
+    }
+
+    /// <summary>Every slot hides its mark.</summary>
+    public void RemoveAllDropBubble()
+    {
+        foreach (var main in AllSlots()) main.HidePreBubble();
+    }
+}

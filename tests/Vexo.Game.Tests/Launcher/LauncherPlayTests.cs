@@ -1,0 +1,460 @@
+using System.Numerics;
+using Vexo.Engine;
+using Vexo.Game.Board;
+using Vexo.Game.Data;
+using Vexo.Game.Launcher;
+using Vexo.Game.Tests.Board;
+using Vexo.Game.Tests.Data.Levels;
+
+namespace Vexo.Game.Tests.Launcher;
+
+/// <summary>The launcher beside a real board on the headless runtime, aimed and fired through the pointer.</summary>
+public class LauncherPlayTests
+{
+    /// <summary>Eleven columns of five colours; the ceiling row is full, so every shot lands below it.</summary>
+    private static readonly string[] Rows =
+    {
+        "1 2 3 4 5 1 2 3 4 5 1",
+        "3 3 5 5 1 1 2 2 4 4",
+        "1 2 3 4 5 1 2 3 4 5 1",
+    };
+
+    private sealed class Play : IDisposable
+    {
+        public Play(string order = "", int shots = 30)
+        {
+            Scope = new LevelScope(builtin: true);
+            BubbleColorMgr.S!.Init();
+            Scope.Game.Steps(10);
+            Set = BoardFixture.Set(Rows);
+            Set.levelMission.Update(shots, 100, 200, 300, order, 0, 0);
+            Board = MainBubbleBoard.S!;
+            Player = LauncherScene.Ensure(Board);
+            Start();
+            EngineLog.ClearHistory();
+        }
+
+        public LevelScope Scope { get; }
+
+        public LevelConstructSet Set { get; }
+
+        public MainBubbleBoard Board { get; }
+
+        public MainBubblePlayer Player { get; }
+
+        public MainLine Line => MainLine.Existing!;
+
+        public GameFixture Game => Scope.Game;
+
+        /// <summary>A level start: the launcher clears, the board builds, the launcher slides in and play begins.</summary>
+        public void Start()
+        {
+            Player.OnCreateBoard();
+            Assert.True(Board.CreateGameBoard(Set));
+            // The board's entry scroll runs first; the launcher slides in after it.
+            for (var i = 0; i < 300 && (Board.Moving || GameStateMgr.S.State != GameStateMgr.GameState.GameReady); i++) Game.Step();
+            Player.ShowBubblePlayer();
+            GameStateMgr.S.UpdateCanPlay();
+            GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
+            Game.Steps(40);
+        }
+
+        public int Occupied => Board.Bubbles.Cast<BubbleMain?>().Count(static m => m is { HasChild: true });
+
+        /// <summary>The screen point at <paramref name="distance"/> from the current bubble's anchor at <paramref name="degrees"/>.</summary>
+        public Vector2 At(float degrees, float distance = 700)
+        {
+            var t = Player.firstTarget!.Transform.Position;
+            var r = degrees * MathF.PI / 180f;
+            return new Vector2(t.X, t.Y) + distance * new Vector2(MathF.Cos(r), MathF.Sin(r));
+        }
+
+        /// <summary>Press, drag to the angle, hold a few frames and release, as a finger does.</summary>
+        public void Aim(float degrees)
+        {
+            Game.Backend.Press(At(degrees, 600));
+            Game.Step();
+            Game.Backend.Move(At(degrees, 700));
+            Game.Steps(3);
+        }
+
+        public void Release()
+        {
+            Game.Backend.Release();
+            Game.Step();
+        }
+
+        public void Shoot(float degrees)
+        {
+            Aim(degrees);
+            Release();
+            Game.Steps(40);
+        }
+
+        public void Dispose() => Scope.Dispose();
+    }
+
+    [Fact]
+    public void The_preset_order_skips_what_is_no_number_and_then_the_colours_are_random()
+    {
+        using var play = new Play("3-3-x-5");
+        Assert.Equal(new[] { 3, 3, 5, -1 }, Enumerable.Range(0, 4).Select(play.Player.GetPresetColor));
+        Assert.Equal(3, play.Player.First!.Slot.ColorId);
+        Assert.Equal(3, play.Player.Last!.Slot.ColorId);
+        Assert.Equal(MainBubblePlayer.NextScale * play.Board.BubbleScale, play.Player.Last.Transform.LocalScale.X, 3);
+
+        play.Shoot(90);
+        Assert.Equal(1, play.Board.UseStep);
+        Assert.Equal(3, play.Player.First!.Slot.ColorId);
+        Assert.Equal(5, play.Player.Last!.Slot.ColorId);
+        // The current colour tints the aim line.
+        Assert.Equal(BubbleColorMgr.S!.GetBubbleColorWithId(3)!.line2, play.Line.Color);
+    }
+
+    [Fact]
+    public void With_one_shot_left_there_is_no_next_bubble()
+    {
+        using var play = new Play(shots: 1);
+        Assert.NotNull(play.Player.First);
+        Assert.Null(play.Player.Last);
+
+        // Extra shots: the launcher makes its next bubble and play resumes.
+        play.Board.AddSteps(5);
+        play.Game.Steps(20);
+        Assert.NotNull(play.Player.Last);
+        Assert.Equal(GameStateMgr.GameState.GameReady, GameStateMgr.S.State);
+        Assert.Equal("6", play.Player.count!.Text);
+    }
+
+    [Fact]
+    public void An_end_of_level_shot_flies_out_from_the_launcher_and_bursts_for_five_hundred()
+    {
+        using var play = new Play();
+        LevelScope.SetGroup(ABTestMgr.TestFireWorkV4, 3);
+        var first = play.Player.First!;
+        var score = play.Board.Score;
+        var angle = play.Player.DoBubbleShootAnim(20, 0);
+        Assert.Null(play.Player.First);
+        Assert.Equal(BubbleStateUtilities.GetAutoShootBubbleAngle(20, 0), angle);
+        play.Game.Steps(10);
+        Assert.True(first.IsShoot);
+        // Just before it arrives it is all but at the shot's distance from the launcher's pivot.
+        play.Game.Steps(10);
+        var center = play.Player.center!.Transform.Position;
+        var distance = Vector2.Distance(new Vector2(first.Transform.Position.X, first.Transform.Position.Y), new Vector2(center.X, center.Y));
+        Assert.InRange(distance, 0.55f * play.Game.Runtime.Screen.Height - 5, 0.55f * play.Game.Runtime.Screen.Height);
+        play.Game.Steps(30);
+        Assert.True(first.IsDestroyed);
+        Assert.Equal(score + MainBubblePlayer.FireworkScore, play.Board.Score);
+    }
+
+    [Fact]
+    public void A_straight_shot_lands_where_the_line_marked_and_the_next_bubble_moves_in()
+    {
+        using var play = new Play();
+        var before = play.Occupied;
+        var next = play.Player.Last!;
+        play.Aim(90);
+        var drop = play.Line.DropBubble!;
+        Assert.True(drop.rendererPre!.Enabled);
+        Assert.Equal(2, play.Line.GetShooterPath().Count);
+        Assert.NotEmpty(play.Line.ShownDots);
+        var color = play.Player.First!.Slot.ColorId;
+        play.Release();
+        Assert.Equal(GameStateMgr.GameState.Shoot, GameStateMgr.S.State);
+        play.Game.Steps(120);
+        Assert.Equal(1, play.Board.UseStep);
+        // The shot rests in the marked slot, unless it popped with its group.
+        if (play.Board.Score == 0)
+        {
+            Assert.Equal(before + 1, play.Occupied);
+            Assert.Equal(color, drop.Slot.ColorId);
+        }
+
+        Assert.Same(next, play.Player.First);
+        Assert.NotNull(play.Player.Last);
+        Assert.Equal(29, play.Board.StepCount);
+        Assert.Equal(GameStateMgr.GameState.GameReady, GameStateMgr.S.State);
+        Assert.False(drop.rendererPre.Enabled);
+        Assert.All(play.Line.BigDots, static d => Assert.Equal(MainLine.Hidden, d.Transform.LocalPosition));
+        Assert.DoesNotContain(EngineLog.Snapshot(), static m => m.Kind == LogKind.Error);
+    }
+
+    [Fact]
+    public void A_shot_off_a_side_wall_flies_start_bounce_landing()
+    {
+        using var play = new Play();
+        play.Aim(60);
+        var path = play.Line.GetShooterPath();
+        Assert.Equal(3, path.Count);
+        // The bounce point lies at the right wall, less the bubble's ray radius.
+        Assert.InRange(path[1].X, play.Board.Layout.ScreenRight - 40, play.Board.Layout.ScreenRight);
+        Assert.Equal(play.Line.DropBubble!.Transform.Position.X, path[2].X, 2);
+        play.Release();
+        play.Game.Steps(40);
+        Assert.Equal(3, play.Player.Paths.Count);
+        Assert.Equal(1, play.Board.UseStep);
+    }
+
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(170f)]
+    [InlineData(-60f)]
+    public void A_release_outside_the_gate_fires_nothing(float degrees)
+    {
+        using var play = new Play();
+        var first = play.Player.First;
+        play.Aim(degrees);
+        Assert.Empty(play.Line.GetShooterPath());
+        Assert.All(play.Line.BigDots, static d => Assert.Equal(MainLine.Hidden, d.Transform.LocalPosition));
+        play.Release();
+        play.Game.Steps(20);
+        Assert.Equal(GameStateMgr.GameState.GameReady, GameStateMgr.S.State);
+        Assert.Equal(0, play.Board.UseStep);
+        Assert.Same(first, play.Player.First);
+    }
+
+    [Fact]
+    public void An_aim_that_stops_finding_a_bubble_drops_its_old_path_and_fires_nothing()
+    {
+        using var play = new Play();
+        play.Aim(90);
+        var drop = play.Line.DropBubble!;
+        Assert.NotEmpty(play.Line.GetShooterPath());
+        // Every collider off: the rays now bounce between the walls and find nothing.
+        play.Board.RemoveAllCircleCollider();
+        play.Game.Steps(2);
+        Assert.Empty(play.Line.GetShooterPath());
+        Assert.Null(play.Line.DropBubble);
+        Assert.False(drop.rendererPre!.Enabled);
+        play.Release();
+        play.Game.Steps(30);
+        Assert.Equal(0, play.Board.UseStep);
+        Assert.False(drop.HasChild);
+        Assert.Equal(GameStateMgr.GameState.GameReady, GameStateMgr.S.State);
+    }
+
+    [Fact]
+    public void A_press_and_release_in_one_frame_fires_nothing()
+    {
+        using var play = new Play();
+        play.Game.Backend.Press(play.At(90));
+        play.Game.Backend.Release();
+        play.Game.Steps(30);
+        Assert.Equal(0, play.Board.UseStep);
+        Assert.NotNull(play.Player.First);
+    }
+
+    [Fact]
+    public void The_flight_takes_its_length_over_the_speed_and_hands_over_on_real_time()
+    {
+        Assert.Equal(0.05f, MainBubblePlayer.GetAnimTime(new[] { Vector3.Zero, new Vector3(0, 1000, 0) }, 2000), 5);
+        Assert.Equal(0f, MainBubblePlayer.GetAnimTime(new[] { Vector3.Zero }, 2000));
+
+        using var play = new Play();
+        play.Aim(90);
+        var time = play.Player.GetAnimTime(play.Line.GetShooterPath());
+        var drop = play.Line.DropBubble!;
+        play.Game.Runtime.Clock.TimeScale = 0.05f;
+        play.Release();
+        var flight = play.Player.LastFlight!;
+        play.Game.Steps((int)MathF.Ceiling(time * 60) + 1);
+        // Game time crawls, so the bubble is still near the launcher; the board has the shot anyway.
+        Assert.Equal(1, play.Board.UseStep);
+        Assert.True(flight.obj.IsDestroyed);
+        Assert.Equal(0, play.Player.PendingHandOvers);
+        play.Game.Runtime.Clock.TimeScale = 1f;
+    }
+
+    [Fact]
+    public void A_flight_plays_the_bounce_sound_at_each_change_of_horizontal_direction()
+    {
+        using var play = new Play();
+        var sounds = new PlayedSounds(play.Game);
+        var bubble = play.Player.First!;
+        var start = bubble.Transform.Position;
+        var flight = new ShotFlight(bubble, false, false);
+        var path = new List<Vector3> { start + new Vector3(-400, 400, 0), start + new Vector3(400, 1200, 0), start + new Vector3(200, 1400, 0) };
+        bubble.SceneObject.SetParent(null, keepWorld: true);
+        bubble.Transform.TweenPath(path, 0.5f).WhenUpdated(flight.OnUpdate);
+        play.Game.Steps(40);
+        Assert.Equal(2, flight.Bounces);
+        Assert.Equal(2, sounds.Clips.Count(static c => c == PlayedSounds.ClipOf(AudioType.Bounce)));
+    }
+
+    [Theory]
+    [InlineData(0, 1, 1)]
+    [InlineData(Constants.BombBubble, 0, 0)]
+    public void A_shot_out_at_the_bottom_uses_a_shot_or_spends_its_booster(int booster, int shotsUsed, int bombsLeft)
+    {
+        using var play = new Play();
+        GlobalData.S.UserBomb = 1;
+        if (booster != 0) play.Player.ShowPropBubbles(booster);
+        var next = play.Player.Last;
+        var start = play.Player.firstTarget!.Transform.Position;
+        var path = play.Line.GetShooterPath();
+        path.Clear();
+        path.Add(start);
+        path.Add(new Vector3(start.X, 0, 0));
+        play.Board.ShowDropBubble(null, null, new List<Vector3>(), false);
+        GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.Shoot);
+        play.Player.DoShooterBubble();
+        play.Game.Steps(40);
+        Assert.Equal(shotsUsed, play.Board.UseStep);
+        Assert.Equal(bombsLeft, GlobalData.S.UserBomb);
+        Assert.Equal(play.Set.cells.Count, play.Occupied);
+        Assert.Equal(GameStateMgr.GameState.GameReady, GameStateMgr.S.State);
+        if (booster == 0) Assert.Same(next, play.Player.First);
+        else Assert.False(play.Player.IsPropBubble());
+    }
+
+    [Fact]
+    public void A_retry_during_a_flight_leaves_no_slot_tween_or_timer_of_the_old_shot()
+    {
+        using var play = new Play();
+        play.Aim(90);
+        play.Release();
+        var flight = play.Player.LastFlight!;
+        Assert.Equal(1, play.Player.PendingHandOvers);
+        play.Start();
+        Assert.Equal(0, play.Player.PendingHandOvers);
+        play.Game.Steps(30);
+        Assert.True(flight.obj.IsDestroyed);
+        Assert.Equal(play.Set.cells.Count, play.Occupied);
+        Assert.Equal(0, play.Board.UseStep);
+        Assert.Equal(0, Tweens.Engine.ActiveCount);
+        Assert.NotNull(play.Player.First);
+        Assert.Null(play.Player.Temp);
+        Assert.DoesNotContain(EngineLog.Snapshot(), static m => m.Kind == LogKind.Error);
+    }
+
+    [Fact]
+    public void Leaving_the_level_during_a_flight_is_safe()
+    {
+        using var play = new Play();
+        play.Aim(90);
+        play.Release();
+        var flight = play.Player.LastFlight!;
+        play.Player.SceneObject.Destroy();
+        play.Board.SceneObject.Destroy();
+        play.Game.Steps(30);
+        Assert.True(flight.obj.IsDestroyed);
+        Assert.Equal(0, Tweens.Engine.ActiveCount);
+        Assert.DoesNotContain(EngineLog.Snapshot(), static m => m.Kind == LogKind.Error);
+    }
+
+    [Fact]
+    public void A_retry_with_a_booster_loaded_does_not_bring_back_the_parked_bubble()
+    {
+        using var play = new Play();
+        play.Player.ShowPropBubbles(Constants.BombBubble);
+        var parked = play.Player.Temp!;
+        play.Start();
+        Assert.True(parked.IsDestroyed);
+        Assert.Null(play.Player.Temp);
+        Assert.False(play.Player.IsPropBubble());
+        play.Shoot(90);
+        Assert.NotSame(parked, play.Player.First);
+        Assert.False(play.Player.First!.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_rocket_cancelled_then_a_bomb_fired_pops_the_restored_bubble_in_late()
+    {
+        using var play = new Play();
+        var current = play.Player.First!;
+        play.Player.ShowPropBubbles(Constants.RocketBubble);
+        Assert.True(play.Player.IsRocketBubble());
+        play.Player.OnCancelClick();
+        Assert.Same(current, play.Player.First);
+        play.Player.ShowPropBubbles(Constants.BombBubble);
+        play.Aim(90);
+        play.Release();
+        play.Game.Steps(12);
+        Assert.Same(current, play.Player.First);
+        Assert.Equal(0f, current.Transform.LocalScale.X, 3);
+        play.Game.Steps(40);
+        Assert.Equal(play.Board.BubbleScale, current.Transform.LocalScale.X, 3);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(Constants.BombBubble, false)]
+    [InlineData(Constants.RocketBubble, true)]
+    [InlineData(Constants.LaserBubble, true)]
+    [InlineData(Constants.RainbowBubble, false)]
+    public void The_top_wall_turns_the_aim_back_only_for_a_rocket_or_a_laser(int booster, bool on)
+    {
+        using var play = new Play();
+        LevelScope.SetGroup(ABTestMgr.TestTopReflec, 2);
+        LevelScope.SetGroup(ABTestMgr.TestBoosterChange, 1);
+        if (booster != 0) play.Player.ShowPropBubbles(booster);
+        else play.Player.UpdateTopWall();
+        Assert.Equal(on, play.Player.topWall!.ActiveSelf);
+        play.Player.OnCancelClick();
+        Assert.False(play.Player.topWall.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_rocket_does_not_fly_it_clears_its_line_at_once_and_goes_two_seconds_later()
+    {
+        using var play = new Play();
+        LevelScope.SetGroup(ABTestMgr.TestTopReflec, 2);
+        LevelScope.SetGroup(ABTestMgr.TestBoosterChange, 1);
+        play.Player.ShowPropBubbles(Constants.RocketBubble);
+        var rocket = play.Player.First!;
+        play.Aim(90);
+        // The rocket's rays pass through bubbles: its path ends on the top wall, and it marks what it takes.
+        var path = play.Line.GetShooterPath();
+        Assert.Equal(2, path.Count);
+        Assert.Equal(play.Board.Layout.ScreenTop - BoardLayout.TopBarHeight, path[1].Y, 1);
+        Assert.NotEmpty(play.Board.GetRocketBubbles());
+        var taken = play.Board.GetRocketBubbles().ToList();
+        play.Release();
+        Assert.Equal(1, play.Board.UseStep);
+        Assert.All(taken, static b => Assert.False(b.HasChild));
+        play.Game.Steps(60);
+        Assert.False(rocket.IsDestroyed);
+        play.Game.Steps(90);
+        Assert.True(rocket.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_swap_exchanges_current_and_next_unless_a_booster_is_loaded()
+    {
+        using var play = new Play();
+        var (first, last) = (play.Player.First!, play.Player.Last!);
+        play.Player.OnSwicthBubbleClick();
+        play.Game.Steps(30);
+        Assert.Same(last, play.Player.First);
+        Assert.Same(first, play.Player.Last);
+        Assert.Equal(play.Player.firstTarget!.Transform.Position.X, last.Transform.Position.X, 1);
+        Assert.Equal(MainBubblePlayer.NextScale * play.Board.BubbleScale, first.Transform.LocalScale.X, 3);
+
+        // A tap on the current bubble swaps back.
+        var at = play.Player.firstTarget!.Transform.Position;
+        play.Game.Backend.Press(new Vector2(at.X, at.Y));
+        play.Game.Step();
+        play.Game.Backend.Release();
+        play.Game.Steps(30);
+        Assert.Same(first, play.Player.First);
+        Assert.Equal(0, play.Board.UseStep);
+
+        play.Player.ShowPropBubbles(Constants.BombBubble);
+        var bomb = play.Player.First;
+        play.Player.OnSwicthBubbleClick();
+        Assert.Same(bomb, play.Player.First);
+    }
+
+    [Fact]
+    public void With_twenty_shots_left_the_fireworks_use_four_rings()
+    {
+        const float h = 1920f;
+        var s = (0.55f * h - 0.35f * h) / 4;
+        Assert.Equal(0.55f * h, MainBubblePlayer.FireworkDistance(20, 0, h, 0.55f), 2);
+        Assert.Equal(0.55f * h - 6 * s / 7, MainBubblePlayer.FireworkDistance(20, 6, h, 0.55f), 2);
+        Assert.Equal(0.55f * h - s, MainBubblePlayer.FireworkDistance(20, 7, h, 0.55f), 2);
+        // Forty-two shots make six rings.
+        Assert.Equal(0.55f * h - (0.2f * h / 6), MainBubblePlayer.FireworkDistance(42, 7, h, 0.55f), 2);
+    }
+}

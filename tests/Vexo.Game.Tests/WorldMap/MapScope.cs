@@ -1,0 +1,127 @@
+using System.Numerics;
+using Vexo.Engine;
+using Vexo.Game.App;
+using Vexo.Game.Data;
+using Vexo.Game.Tests.Data.Levels;
+using Vexo.Game.Tests.UI.Framework;
+using VexoFramework;
+using VexoFramework.UI;
+
+namespace Vexo.Game.Tests.WorldMap;
+
+/// <summary>
+/// A headless game with the screen registry, a player who has passed some levels and recorded map hooks; the
+/// check-in dialogs are real (recording) dialogs, so the chain can find them open and wait for their close.
+/// </summary>
+internal sealed class MapScope : IDisposable
+{
+    public MapScope(int passed = 0, int? lastLevel = null)
+    {
+        Levels = new LevelScope();
+        Hooks = new MapHooks();
+        LevelFlowHooks.Current = Hooks;
+        foreach (var id in new[] { UIID.DailyBonusDialog, UIID.DailyBonusDialog2 })
+        {
+            var name = id.ToString();
+            SceneTemplates.Register(name, () =>
+            {
+                var rect = UIFrameworkTemplates.NewInactiveRoot(name);
+                UIFrameworkTemplates.AddPanelCanvas(rect);
+                rect.Owner.AddComponent<RecordingDialog>();
+                return rect.Owner;
+            });
+        }
+
+        I18NMgr.S.Init();
+        GlobalData.S.UserLevel = passed;
+        GlobalData.S.LastOpenLevel = lastLevel ?? passed + 1;
+    }
+
+    public LevelScope Levels { get; }
+
+    public MapHooks Hooks { get; }
+
+    public GameFixture Game => Levels.Game;
+
+    public ManualClock Clock => Levels.Data.Clock;
+
+    public WorldMapPanel Map => WorldMapPanel.GetPanel() ?? throw new InvalidOperationException("the map is not open");
+
+    public NewRoadMap Road => Map.map!;
+
+    public static void SetGroup(string key, int group) => ABTestMgr.S.SetAbTestGroup(key, group);
+
+    /// <summary>Opens the map through the screen switcher and steps <paramref name="frames"/> frames.</summary>
+    public WorldMapPanel Open(int frames = 2, int? level = null)
+    {
+        if (level is { } l) PanelMgr.ShowMapPanel(l);
+        else PanelMgr.ShowMapPanel();
+        Game.Steps(frames);
+        return Map;
+    }
+
+    public void Close()
+    {
+        PanelMgr.CloseMapPanel();
+        Game.Steps(2);
+    }
+
+    public void Run(double seconds) => Game.Steps((int)Math.Round(seconds * 60));
+
+    /// <summary>The road's shown node for <paramref name="level"/>.</summary>
+    public Level Node(int level) => ShownNodes().Single(n => n.LevelNumber == level);
+
+    public IEnumerable<Level> ShownNodes() => Road.listView!.CellHandlers
+        .Where(static h => h.dataIndex >= 0 && h.handlerObject.ActiveSelf)
+        .SelectMany(static h => h.handlerObject.GetComponentsInChildren<Level>())
+        .Where(static n => n.SceneObject.ActiveInHierarchy);
+
+    /// <summary>The screen point (y down) of a UI object's centre.</summary>
+    public Vector2 ScreenOf(SceneObject target)
+    {
+        var corners = RectTransform.Attach(target).GetWorldCorners();
+        var centre = (new Vector2(corners[0].X, corners[0].Y) + new Vector2(corners[2].X, corners[2].Y)) / 2f;
+        var canvas = target.GetComponentInParent<UiCanvas>()!;
+        return canvas.WorldToScreen(centre);
+    }
+
+    public void Dispose() => Levels.Dispose();
+}
+
+/// <summary>Records the map's hook calls; the check-in openings open the registered recording dialogs.</summary>
+internal sealed class MapHooks : LevelFlowHooks
+{
+    public List<string> Calls { get; } = new();
+
+    /// <summary>When set, the play dialog's stand-in starts the level for real.</summary>
+    public bool StartLevels { get; set; }
+
+    public override void DialogMgrOpenPlayDialog(int level)
+    {
+        Calls.Add($"OpenPlayDialog({level})");
+        if (StartLevels) base.DialogMgrOpenPlayDialog(level);
+    }
+
+    public override void OpenDailyBonusDialog(UIID id)
+    {
+        Calls.Add($"Open{id}");
+        UIMgr.S!.OpenDialogPanel(id, UIMgr.DialogShowType.Normal, false, null);
+    }
+
+    public override void OpenStreakDialog() => Calls.Add("OpenStreakDialog");
+
+    public override void OpenReviewStreakDialog() => Calls.Add("OpenReviewStreakDialog");
+
+    public override void OpenElfPropRemoveDialog() => Calls.Add("OpenElfPropRemoveDialog");
+
+    public override void OpenSpinDialog() => Calls.Add("OpenSpinDialog");
+
+    public override void OpenFreeCoinsDialog() => Calls.Add("OpenFreeCoinsDialog");
+
+    public override void OpenWorldSettingsDialog(UIID id) => Calls.Add($"Open{id}");
+
+    public override void SpinButtonShowUnlock() => Calls.Add("SpinButton.ShowUnlock");
+
+    /// <summary>The dialog openings recorded, in order.</summary>
+    public List<string> Dialogs => Calls.Where(static c => c.StartsWith("Open", StringComparison.Ordinal)).ToList();
+}
