@@ -46,7 +46,8 @@ public sealed partial class BubbleMain
         if (_delay > 0) yield return new WaitGameSeconds(_delay);
         var cell = Cell;
         var id = cell?.Color?.id ?? _slot.ColorId;
-        if (cell is not null && IsSelfAnimating(id))
+        // Birds and boosters have no exits of their own yet; until they do they pop like any bubble.
+        if (cell is not null && IsSelfAnimating(id) && cell.GetType() != typeof(BaseBubbleCell))
         {
             cell.PlayBubbleDestroyAnim();
             MainBubbleBoard.S?.AddScore(_score);
