@@ -118,7 +118,7 @@ internal sealed class RecordingHooks : LevelFlowHooks
 
     public override void LevelStatePanelHideProps() => Add("Hud.HideProps");
 
-    public override void BoardDoWinAnim() => Add("Board.DoWinAnim");
+    public override void MainGameGuideShowWinGame() => Add("Guide.ShowWinGame");
 
     public override void DialogMgrOpenAddStepDialog() => Add("Dialog.OpenAddStepDialog");
 

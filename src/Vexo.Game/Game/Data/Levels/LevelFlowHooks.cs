@@ -24,13 +24,6 @@ public class LevelFlowHooks
         SharedState.Register(static () => Current = new LevelFlowHooks());
     }
 
-    // Board (MainBubbleBoard): the win sequence.
-
-    /// <summary>MainBubbleBoard.DoWinAnim: the win sequence, started by the judgement.</summary>
-    public virtual void BoardDoWinAnim()
-    {
-    }
-
     // Launcher (MainBubblePlayer).
 
     /// <summary>MainBubblePlayer.OnCreateBoard.</summary>
@@ -67,6 +60,16 @@ public class LevelFlowHooks
     {
     }
 
+    /// <summary>MainPanel.ShowWinFireworks: the in-game screen's fireworks at a win.</summary>
+    public virtual void MainPanelShowWinFireworks()
+    {
+    }
+
+    /// <summary>MainPanel.HideWinFireWorks.</summary>
+    public virtual void MainPanelHideWinFireWorks()
+    {
+    }
+
     public virtual void MainPanelCheckNeedGameGuide()
     {
     }
@@ -94,6 +97,12 @@ public class LevelFlowHooks
     public virtual void LevelStatePanelUpdateRandomReward(System.Numerics.Vector3 position)
     {
     }
+
+    /// <summary>The world position of BaseGameProp.BombIcon on the HUD's booster bar; falling bubbles land 250 above it.</summary>
+    public virtual System.Numerics.Vector2 LevelStatePanelBombIconPosition => new(140, 120);
+
+    /// <summary>The world position of BaseGameProp.BombTarget when it is active in the scene, else null.</summary>
+    public virtual System.Numerics.Vector3? LevelStatePanelBombTarget => null;
 
     /// <summary>LevelStatePanel.UpdateBombProgress: the bomb meter shows what the falls charged.</summary>
     public virtual void LevelStatePanelUpdateBombProgress()
@@ -147,6 +156,11 @@ public class LevelFlowHooks
 
     /// <summary>MainGameGuide.ShowRainbowGuide, ShowLaserGuide or ShowStarlightGuide (by booster id 203, 204, 205).</summary>
     public virtual void MainGameGuideShowBoosterGuide(int booster)
+    {
+    }
+
+    /// <summary>MainGameGuide.ShowWinGame: the win banner with its skip button.</summary>
+    public virtual void MainGameGuideShowWinGame()
     {
     }
 
