@@ -10,22 +10,9 @@ namespace Vexo.Game.Tests.Board;
 /// <summary>The board and its shot resolver on the headless runtime: a shot over frames, the turn end and the judgement.</summary>
 public class BoardTurnTests
 {
-    private static LevelScope Boot()
-    {
-        var scope = new LevelScope(builtin: true);
-        LevelLookupTests.Init(scope, LevelConfigMgr.S!);
-        BubbleColorMgr.S!.Init();
-        scope.Game.Steps(10);
-        AnalyticsSink.Clear();
-        return scope;
-    }
+    private static LevelScope Boot() => BoardBoot.Level();
 
-    private static LevelConstructSet Set(int shots, params string[] rows)
-    {
-        var set = BoardFixture.Set(rows);
-        set.levelMission.Update(shots, 100, 200, 300, string.Empty, 0, 0);
-        return set;
-    }
+    private static LevelConstructSet Set(int shots, params string[] rows) => BoardBoot.Set(shots, 100, 200, 300, rows);
 
     [Fact]
     public void A_shot_pops_over_time_scores_on_each_pop_and_ends_the_turn_once()
@@ -135,7 +122,8 @@ public class BoardTurnTests
         board.UpdateBubbleBoardFinish(false);
         Assert.Equal(Judgement.Won, board.LastJudgement);
         Assert.Equal(0, board.Count);
-        Assert.Contains("Board.DoWinAnim", scope.Hooks.Calls);
+        Assert.Contains("Guide.HideGameHand2", scope.Hooks.Calls);
+        Assert.True(board.Model.GameOver);
     }
 
     [Fact]

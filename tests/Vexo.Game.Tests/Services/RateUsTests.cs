@@ -15,15 +15,6 @@ public class RateUsTests
 {
     private static readonly DateTime Now = new(2024, 3, 10, 12, 0, 0);
 
-    /// <summary>Records the enjoyment prompt's opening.</summary>
-    private sealed class PromptHooks : LevelFlowHooks
-    {
-        public List<object[]> Opened { get; } = new();
-
-        public override void UIMgrOpenHaveFunDialog(bool succeed, int level, int score, int stars, int streak)
-            => Opened.Add(new object[] { succeed, level, score, stars, streak });
-    }
-
     [Theory]
     [InlineData(10, 5, true, false, false)]
     [InlineData(20, 5, true, false, true)]
@@ -35,16 +26,17 @@ public class RateUsTests
     {
         using var fx = new GameFixture();
         using var scope = new DataScope(Now);
-        var hooks = new PromptHooks();
-        LevelFlowHooks.Current = hooks;
+        Vexo.Game.App.UIRegister.Register();
         CPlayerPrefs.SetString(Constants.KEY_GAME_APP_INSTALL_DATE, Now.AddDays(-installDays).ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture), true);
         GameCache.PlayTimes = playTimes;
         CPlayerPrefs.SetBool(Constants.KEY_GAME_USER_OPENED_RATE_US_DIALOG, shown, true);
         CPlayerPrefs.SetBool(Constants.KEY_GAME_USER_OPENED_RATE_US_DIALOG_OLD, shownOld, true);
 
         Assert.Equal(opens, RateUsManager.S!.ShowRateUsDialog(true, 15, 3000, 3, 0));
-        if (opens) Assert.Equal(new object[] { true, 15, 3000, 3, 0 }, Assert.Single(hooks.Opened));
-        else Assert.Empty(hooks.Opened);
+        fx.Steps(2);
+        var prompt = VexoFramework.UI.UIMgr.S!.FindPanel(Vexo.Game.App.UIID.HaveFunDialog) as Vexo.Game.AppDialogs.HaveFunDialog;
+        if (opens) Assert.Equal(new object[] { true, 15, 3000, 3, 0 }, prompt!.ResultArgs);
+        else Assert.Null(prompt);
     }
 
     [Theory]

@@ -69,6 +69,7 @@ public class ScreenshotTests
     [InlineData("audio", 3)]
     [InlineData("art", 200)]
     [InlineData("bubbles", 200)]
+    [InlineData("cells", 200)]
     [InlineData("sounds", 5)]
     [InlineData("widgets", 50)]
     [InlineData("panels", 20)]

@@ -118,8 +118,6 @@ internal sealed class MapHooks : LevelFlowHooks
 
     public override void OpenFreeCoinsDialog() => Calls.Add("OpenFreeCoinsDialog");
 
-    public override void OpenWorldSettingsDialog(UIID id) => Calls.Add($"Open{id}");
-
     public override void SpinButtonShowUnlock() => Calls.Add("SpinButton.ShowUnlock");
 
     /// <summary>The dialog openings recorded, in order.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexo.Game.App;
+using VexoFramework.UI;
 using Vexo.Game.Data;
 
 namespace Vexo.Game.Tests.WorldMap;
@@ -106,9 +107,11 @@ public class WorldMapViewTests
         MapScope.SetGroup(ABTestMgr.TestNewSpin, newSpin);
         var map = scope.Open();
         map.OnSettingsClick();
+        scope.Game.Steps(2);
+        Assert.NotNull(UIMgr.S!.FindPanel(Enum.Parse<UIID>(settings["Open".Length..])));
         map.OnFreeCoinsClick();
         map.OnSpinClick();
-        var expected = new List<string> { settings, freeCoins };
+        var expected = new List<string> { freeCoins };
         if (spinOpens) expected.Add("OpenSpinDialog");
         Assert.Equal(expected, scope.Hooks.Dialogs);
         // Below level 19 the spin button only hints at its unlock, over a tap catcher that takes the hint away.

@@ -12,7 +12,7 @@ namespace Vexo.Game.Board;
 /// rules state is a <see cref="BoardSlot"/>; the component hosts the cell that draws the bubble, the collider and body
 /// the aim and physics see, the landing mark and the flight trail, and starts the routine of each way a bubble leaves.
 /// </summary>
-public sealed class BubbleMain : Component
+public sealed partial class BubbleMain : Component
 {
     private BoardSlot _slot = new();
     private BaseBubbleCell? _cell;
@@ -26,6 +26,7 @@ public sealed class BubbleMain : Component
     private bool _starlight;
     private float _delay;
     private bool _removeChild;
+    private BubbleMain? _blackHole;
 
     // Scene references of the slot template.
     internal SpriteRenderer? renderer;
@@ -149,9 +150,11 @@ public sealed class BubbleMain : Component
         rigidbody2D.Simulated = true;
         rigidbody2D.Kind = BodyKind.Dynamic;
         rigidbody2D.Mass = config.bubble_mass;
-        rigidbody2D.GravityScale = config.bubble_gravity_scale;
+        // The world's gravity is in fall units (a hundred design units); the push acts for one fixed step and comes
+        // out in design units, a hop of a few hundred units a second.
+        rigidbody2D.GravityScale = config.bubble_gravity_scale * FallUnit;
         if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestDropEasing) == 2) rigidbody2D.Drag = -10;
-        rigidbody2D.AddForce(new Vector2(x, y), ForceKind.Impulse);
+        rigidbody2D.AddForce(new Vector2(x, y), ForceKind.Force);
     }
 
     public void UpdateCircleColliderRadius(float radius)
@@ -363,6 +366,7 @@ public sealed class BubbleMain : Component
     public void DoBlackHole(BubbleMain? blackHole)
     {
         if (!HasChild) return;
+        _blackHole = blackHole;
         _slot.RemoveChild();
         Play(new SlotOp(_slot, SlotOpKind.BlackHole, 0, 0, 0));
     }
@@ -381,9 +385,12 @@ public sealed class BubbleMain : Component
         {
             case SlotOpKind.Pop:
             case SlotOpKind.Bird:
+                Leave();
+                StartRoutine(DoDestroyAnim(), nameof(DoDestroyAnim));
+                break;
             case SlotOpKind.BlackHole:
                 Leave();
-                StartRoutine(DoDestroyAnim(), op.Kind == SlotOpKind.BlackHole ? nameof(DoBlackHole) : nameof(DoDestroyAnim));
+                StartRoutine(DoBlackHoleAnim(), nameof(DoBlackHole));
                 break;
             case SlotOpKind.Absorb:
                 MainBubbleBoard.S?.AddScore(op.Score);
@@ -457,66 +464,6 @@ public sealed class BubbleMain : Component
         _isRainbowAnim = false;
         _removeChild = remove;
         StartRoutine(DoShootDestroyAnim(), nameof(DoShootDestroyAnim));
-    }
-
-    // The routines behind the entry points. These plain versions wait, score and let go of the cell; the exits'
-    // animations replace them.
-
-    private IEnumerator DoDestroyAnim()
-    {
-        if (_delay > 0) yield return new WaitGameSeconds(_delay);
-        yield return new WaitGameSeconds(0.1f);
-        MainBubbleBoard.S?.AddScore(_score);
-        ReleaseCell();
-    }
-
-    private IEnumerator DoLaserDestroyAnim()
-    {
-        if (_delay > 0) yield return new WaitGameSeconds(_delay);
-        if (Laser is { } laser)
-        {
-            laser.SceneObject.Destroy();
-            _laser = null;
-            _slot.InitLaser(0);
-            Cell?.SceneObject.SetActive(true);
-            MainBubbleBoard.S?.AddScore(_score);
-        }
-    }
-
-    private IEnumerator DoIceBubble()
-    {
-        if (_delay > 0) yield return new WaitGameSeconds(_delay);
-        yield return null;
-        if (!HasChild)
-        {
-            MainBubbleBoard.S?.AddScore(_score);
-            ReleaseCell();
-            yield break;
-        }
-
-        _color = BubbleColorMgr.S?.GetBubbleColorWithId(_slot.ColorId);
-        Cell?.InitCell(_color, 0);
-    }
-
-    private IEnumerator DropBubble()
-    {
-        if (_delay > 0) yield return new WaitGameSeconds(_delay);
-        MainBubbleBoard.S?.AddScore(_score);
-        ReleaseCell();
-    }
-
-    private IEnumerator DoShootDestroyAnim()
-    {
-        if (_delay > 0) yield return new WaitGameSeconds(_delay);
-        MainBubbleBoard.S?.AddScore(_score);
-        if (_removeChild) _slot.RemoveChild();
-        ReleaseCell();
-    }
-
-    private IEnumerator PlaySpikeBubbleAnim()
-    {
-        yield return null;
-        ReleaseCell();
     }
 
     /// <summary>Lets go of the cell; a free bubble then destroys itself.</summary>

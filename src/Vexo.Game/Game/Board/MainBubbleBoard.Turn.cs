@@ -160,6 +160,14 @@ public sealed partial class MainBubbleBoard
         return cell;
     }
 
+    /// <summary>A free copy that carries a dropped bubble's cell while it falls; it destroys itself when it has scored.</summary>
+    public BubbleMain CreateDropBubbleMain()
+    {
+        var main = FreeBubble();
+        main.SceneObject.Name = "dropBubble";
+        return main;
+    }
+
     private BubbleMain FreeBubble()
     {
         var obj = Templates.Slot();
@@ -292,7 +300,7 @@ public sealed partial class MainBubbleBoard
         {
             case Judgement.Won:
                 UpdateHud();
-                hooks.BoardDoWinAnim();
+                DoWinAnim();
                 break;
             case Judgement.Ready:
                 if (_model.StepCount == 5) hooks.MainGameGuideShowStep5();

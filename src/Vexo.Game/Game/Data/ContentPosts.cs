@@ -94,12 +94,19 @@ public sealed class PostRateUs
     public void PostContent(Component component, string title, string content, Action? callback)
         => component.StartRoutine(Post(title, content, callback), nameof(Post));
 
+    /// <summary>The longest feedback text sent; a longer one is cut.</summary>
+    public const int MaxContentLength = 1000;
+
     private static IEnumerator Post(string title, string content, Action? callback)
     {
         var server = Constants.ServerUrl;
-        if (string.IsNullOrEmpty(server))
+        // The player's own words leave the device only over an encrypted connection to the configured server (a
+        // server on this machine itself, as in development, may be plain http).
+        if (string.IsNullOrEmpty(server) || !IsSecure(server))
         {
-            Utilities.Log.Show(Prefix + "no content server is set");
+            var body = GetPostBody(title, content);
+            Utilities.Log.Show(string.Format(CultureInfo.InvariantCulture, Prefix + "{0}; feedback of {1} bytes not sent",
+                string.IsNullOrEmpty(server) ? "no content server is set" : "the content server is not https", Encoding.UTF8.GetByteCount(body)));
         }
         else
         {
@@ -110,13 +117,18 @@ public sealed class PostRateUs
         callback?.Invoke();
     }
 
+    internal static bool IsSecure(string server)
+        => Uri.TryCreate(server, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback));
+
     internal static string GetPostBody(string title, string content)
     {
+        content ??= string.Empty;
+        if (content.Length > MaxContentLength) content = content[..MaxContentLength];
         var fields = new List<KeyValuePair<string, string>>
         {
             new("uuid", Vexo.Game.Services.DeviceTools.GetDevice()),
             new("title", title ?? string.Empty),
-            new("description", content ?? string.Empty),
+            new("description", content),
             new("timestamp", (GameUtilities.CurrentTimeMillis() * 1000).ToString(CultureInfo.InvariantCulture)),
             new("system", "android"),
             new("app_ver", GameUtilities.GetAppVersionName()),

@@ -1,4 +1,5 @@
-using Vexo.Game.Data;
+using Vexo.Game.App;
+using VexoFramework.UI;
 
 namespace Vexo.Game.InGame;
 
@@ -14,7 +15,7 @@ public sealed class GameTopMenu : ThemedTopMenu
     /// <summary>The settings button: the in-game settings dialog over the running level.</summary>
     public void OnSettingsClick()
     {
-        LevelFlowHooks.Current.UIMgrOpenGameSettingsDialog();
+        UIMgr.S?.OpenDialogPanel(UIID.GameSettingsDialog, UIMgr.DialogShowType.Normal, true, null);
         Vexo.Game.Services.FirebaseEvent.LogEvent("Game_Setting_Click");
     }
 }

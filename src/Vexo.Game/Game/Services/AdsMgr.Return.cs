@@ -1,6 +1,8 @@
+using Vexo.Game.App;
 using Vexo.Game.Board;
 using Vexo.Game.Data;
 using VexoFramework;
+using VexoFramework.UI;
 
 namespace Vexo.Game.Services;
 
@@ -51,7 +53,8 @@ public sealed partial class AdsMgr
         if (PanelStateMgr.S.State == PanelState.Game)
         {
             if (MainBubbleBoard.OpenBoardMaybeGameFinish()) return;
-            LevelFlowHooks.Current.UIMgrOpenGameSettingsDialog();
+            // The player comes back to a running level: it waits paused under the settings, shown without a pop-in.
+            UIMgr.S?.OpenDialogPanel(UIID.GameSettingsDialog, UIMgr.DialogShowType.Normal, false, null);
         }
 
         ShowRetrunAppInterstitial();

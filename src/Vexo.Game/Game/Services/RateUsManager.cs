@@ -1,6 +1,8 @@
+using Vexo.Game.App;
 using Vexo.Game.Data;
 using Vexo.Sdk.Review;
 using VexoFramework;
+using VexoFramework.UI;
 
 namespace Vexo.Game.Services;
 
@@ -25,7 +27,7 @@ public sealed class RateUsManager : TMonoSingleton<RateUsManager>
         var openedOld = CPlayerPrefs.GetBool(Constants.KEY_GAME_USER_OPENED_RATE_US_DIALOG_OLD, false, true);
         var oldRule = GameUtilities.InstallDays() >= 14 && GameCache.PlayTimes == 5;
         if (oldRule ? openedOld : opened) return false;
-        LevelFlowHooks.Current.UIMgrOpenHaveFunDialog(succeed, level, score, stars, streak);
+        UIMgr.S?.OpenDialogPanel(UIID.HaveFunDialog, UIMgr.DialogShowType.Normal, true, null, succeed, level, score, stars, streak);
         return true;
     }
 

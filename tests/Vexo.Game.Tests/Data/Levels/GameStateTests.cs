@@ -35,7 +35,7 @@ public class GameStateTests
 
         // The board hides the booster bars and scrolls in; with no level built the scroll has no distance, the move
         // ends at once and the empty board is judged won.
-        Assert.Equal(new[] { "Hud.OnCreateBoard", "Player.OnCreateBoard", "MainPanel.CreateBubbleBoard", "MainPanel.OnCreateBubbleBoardSucceed", "Hud.HideProps", "Board.DoWinAnim", "MainPanel.PlayGameStartAnim" }, scope.Hooks.Calls.Take(7));
+        Assert.Equal(new[] { "Hud.OnCreateBoard", "Player.OnCreateBoard", "MainPanel.CreateBubbleBoard", "MainPanel.OnCreateBubbleBoardSucceed", "Hud.HideProps", "Guide.HideGameHand2", "MainPanel.PlayGameStartAnim" }, WithoutWinSteps(scope.Hooks.Calls).Take(7));
         Assert.Equal(8, GlobalData.S.OpenLevel);
         Assert.Equal(8, GlobalData.S.LastOpenLevel);
         Assert.False(state.CanPlay);
@@ -75,13 +75,13 @@ public class GameStateTests
         state.UpdateGameState(GameState.StartGame);
 
         // The board's move handler runs first: no level is built, so it judges the empty board won.
-        Assert.Equal(new[] { "Board.DoWinAnim", "MainPanel.PlayGameStartAnim", "Hud.PlayGameStartAnim" }, scope.Hooks.Calls.Take(3));
+        Assert.Equal(new[] { "Guide.HideGameHand2", "MainPanel.PlayGameStartAnim", "Hud.PlayGameStartAnim" }, WithoutWinSteps(scope.Hooks.Calls).Take(3));
         Assert.Contains(expected, scope.Hooks.Calls);
         Assert.True(state.CanPlay);
         if (expected == "Hud.ShowEnterRewardAnim")
         {
             Assert.Equal(GameState.GameReady, state.State);
-            Assert.Equal("MainPanel.PlayElfPropEnterAnim", scope.Hooks.Calls[3]);
+            Assert.Equal("MainPanel.PlayElfPropEnterAnim", WithoutWinSteps(scope.Hooks.Calls).ElementAt(3));
         }
         else
         {
@@ -102,7 +102,7 @@ public class GameStateTests
         state.UpdateGameState(GameState.GameReady);
 
         Assert.Equal(1, scope.Hooks.Calls.Count(static c => c == "MainPanel.PlayElfPropEnterAnim"));
-        Assert.Equal(new[] { "Hud.UpdateProps", "Board.DoWinAnim" }, scope.Hooks.Calls.SkipWhile(static c => c != "Hud.UpdateProps"));
+        Assert.Equal(new[] { "Hud.UpdateProps", "Guide.HideGameHand2" }, WithoutWinSteps(scope.Hooks.Calls).SkipWhile(static c => c != "Hud.UpdateProps"));
         state.StartGame(false, 7, false, false);
         state.UpdateGameState(GameState.GameReady);
         Assert.Equal(2, scope.Hooks.Calls.Count(static c => c == "MainPanel.PlayElfPropEnterAnim"));
@@ -240,5 +240,27 @@ public class GameStateTests
         Assert.True(TaskMgr.S.IsLastLevel());
         GlobalData.S.OpenLevel = 4;
         Assert.False(TaskMgr.S.IsLastLevel());
+    }
+
+    /// <summary>
+    /// The calls without the win sequence's own steps after its first, so
+    /// the order of the level flow around it shows. Its first step, "Guide.HideGameHand2", marks where it starts.
+    /// </summary>
+    private static IEnumerable<string> WithoutWinSteps(IEnumerable<string> calls)
+    {
+        var inWin = false;
+        foreach (var call in calls)
+        {
+            if (call == "Guide.HideGameHand2")
+            {
+                inWin = true;
+                yield return call;
+                continue;
+            }
+
+            if (inWin && call is "Guide.RemoveGuide" or "Hud.UpdateProps" or "Hud.OnGameOver") continue;
+            inWin = false;
+            yield return call;
+        }
     }
 }

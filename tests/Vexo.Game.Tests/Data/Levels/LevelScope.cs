@@ -118,7 +118,7 @@ internal sealed class RecordingHooks : LevelFlowHooks
 
     public override void LevelStatePanelHideProps() => Add("Hud.HideProps");
 
-    public override void BoardDoWinAnim() => Add("Board.DoWinAnim");
+    public override void MainGameGuideShowWinGame() => Add("Guide.ShowWinGame");
 
     public override void DialogMgrOpenAddStepDialog() => Add("Dialog.OpenAddStepDialog");
 
@@ -169,6 +169,8 @@ internal sealed class RecordingHooks : LevelFlowHooks
     public override void DialogMgrOpenSucceedDialog(int level, int socket, int stars) => Add($"DialogMgr.OpenSucceedDialog({level}, {socket}, {stars})");
 
     public override void DialogMgrOpenRetryPlayDialog(int level, int streak) => Add($"DialogMgr.OpenRetryPlayDialog({level}, {streak})");
+
+    public override void DialogMgrOpenBuyBubblesDialog(bool gaming, bool free, bool auto) => Add($"DialogMgr.OpenBuyBubblesDialog({gaming}, {free}, {auto})");
 
     public override void RemoteLevelMgrInit() => Add("RemoteLevelMgr.Init");
 

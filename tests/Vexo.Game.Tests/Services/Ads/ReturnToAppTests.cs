@@ -6,12 +6,10 @@ namespace Vexo.Game.Tests.Services.Ads;
 
 public class ReturnToAppTests
 {
-    /// <summary>Hears whether the in-game settings dialog was opened.</summary>
+    /// <summary>Tells whether the in-game settings dialog is open.</summary>
     private sealed class ReturnHooks : LevelFlowHooks
     {
-        public int SettingsOpened { get; private set; }
-
-        public override void UIMgrOpenGameSettingsDialog() => SettingsOpened++;
+        public int SettingsOpened => VexoFramework.UI.UIMgr.S?.FindPanel(Vexo.Game.App.UIID.GameSettingsDialog) is null ? 0 : 1;
     }
 
     private static (AdsScope Scope, AdsMgr Ads, ReturnHooks Hooks) InLevel(int returnGroup)
@@ -21,6 +19,7 @@ public class ReturnToAppTests
         AdsScope.Groups.SetAbTestGroup(ABTestMgr.TestHotStartInter, returnGroup);
         var hooks = new ReturnHooks();
         LevelFlowHooks.Current = hooks;
+        Vexo.Game.App.UIRegister.Register();
         var ads = scope.Start();
         PanelStateMgr.S.UpdatePanelState(PanelState.Game);
         return (scope, ads, hooks);

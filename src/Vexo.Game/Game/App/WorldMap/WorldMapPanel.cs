@@ -294,7 +294,8 @@ public sealed class WorldMapPanel : AbstractPanel
 
     public void OnSettingsClick()
     {
-        LevelFlowHooks.Current.OpenWorldSettingsDialog(AB.GetABTestGroup(ABTestMgr.TestScenes) == 2 ? UIID.WorldSettingsDialog2 : UIID.WorldSettingsDialog);
+        var settings = AB.GetABTestGroup(ABTestMgr.TestScenes) == 2 ? UIID.WorldSettingsDialog2 : UIID.WorldSettingsDialog;
+        UIMgr.Live?.OpenDialogPanel(settings, UIMgr.DialogShowType.Normal, true, null);
         FirebaseEvent.LogEvent("Home_Setting_Click");
     }
 

@@ -76,6 +76,8 @@ internal static class WorldMapTemplates
 
         panel.m_PlayHard = Art("badge_hard");
         panel.m_PlayExHard = Art("badge_exhard");
+        // The tester's bar; it takes itself away outside debug mode.
+        Vexo.Game.AppDialogs.Debug.DebugTemplates.AddDebugView(rect);
         return rect.Owner;
     }
 

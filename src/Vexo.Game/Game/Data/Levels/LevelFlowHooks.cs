@@ -24,13 +24,6 @@ public class LevelFlowHooks
         SharedState.Register(static () => Current = new LevelFlowHooks());
     }
 
-    // Board (MainBubbleBoard): the win sequence.
-
-    /// <summary>MainBubbleBoard.DoWinAnim: the win sequence, started by the judgement.</summary>
-    public virtual void BoardDoWinAnim()
-    {
-    }
-
     // Launcher (MainBubblePlayer).
 
     /// <summary>MainBubblePlayer.OnCreateBoard.</summary>
@@ -89,6 +82,12 @@ public class LevelFlowHooks
     {
     }
 
+    /// <summary>The world position of BaseGameProp.BombIcon on the HUD's booster bar; falling bubbles land 250 above it.</summary>
+    public virtual System.Numerics.Vector2 LevelStatePanelBombIconPosition => new(140, 120);
+
+    /// <summary>The world position of BaseGameProp.BombTarget when it is active in the scene, else null.</summary>
+    public virtual System.Numerics.Vector3? LevelStatePanelBombTarget => null;
+
     /// <summary>LevelStatePanel.UpdateBombProgress: the bomb meter shows what the falls charged.</summary>
     public virtual void LevelStatePanelUpdateBombProgress()
     {
@@ -140,6 +139,11 @@ public class LevelFlowHooks
     {
     }
 
+    /// <summary>MainGameGuide.ShowWinGame: the win banner with its skip button.</summary>
+    public virtual void MainGameGuideShowWinGame()
+    {
+    }
+
     public virtual void MainGameGuideHideGameHand2()
     {
     }
@@ -184,11 +188,6 @@ public class LevelFlowHooks
     {
     }
 
-    /// <summary>UIMgr.OpenDialogPanel(WorldSettingsDialog or WorldSettingsDialog2).</summary>
-    public virtual void OpenWorldSettingsDialog(Vexo.Game.App.UIID id)
-    {
-    }
-
     /// <summary>SpinButton.UpdateSpinButton: the spin button redraws its state.</summary>
     public virtual void SpinButtonUpdateSpinButton()
     {
@@ -211,11 +210,6 @@ public class LevelFlowHooks
     /// it opens) and the player returns to the map soon after.
     /// </summary>
     public virtual void DialogMgrOpenSucceedDialog(int level, int socket, int stars) => ReturnToMapSoon(true);
-
-    /// <summary>DialogMgr.OpenBuyBubblesDialog(inGame, callback, watchedAd): the extra-shots dialog the buy-moves button opens.</summary>
-    public virtual void DialogMgrOpenBuyBubblesDialog(bool inGame, bool callback, bool watchedAd)
-    {
-    }
 
     /// <summary>DialogMgr.OpenAddStepDialog: the extra-shots dialog, when the level runs out of shots.</summary>
     public virtual void DialogMgrOpenAddStepDialog()
@@ -240,10 +234,12 @@ public class LevelFlowHooks
         }, ReturnToMapSeconds);
     }
 
-    // App dialogs.
+    /// <summary>DialogMgr.OpenAdLoadErrerDialog(from): the load-error dialog for a rewarded ad that did not load in time.</summary>
+    public virtual void DialogMgrOpenAdLoadErrerDialog(Vexo.Game.App.UIID from)
+        => VexoFramework.UI.UIMgr.S?.OpenDialogPanel(Vexo.Game.App.UIID.LoadErrorDialog, VexoFramework.UI.UIMgr.DialogShowType.Normal, true, null, from);
 
-    /// <summary>UIMgr.OpenDialogPanel(UIID.HaveFunDialog, Normal, true, null, [succeed, level, score, stars, streak]): the enjoyment prompt.</summary>
-    public virtual void UIMgrOpenHaveFunDialog(bool succeed, int level, int score, int stars, int streak)
+    /// <summary>DialogMgr.OpenBuyBubblesDialog(gaming, free, auto): the extra-shots dialog.</summary>
+    public virtual void DialogMgrOpenBuyBubblesDialog(bool gaming, bool free, bool auto)
     {
     }
 
@@ -259,11 +255,4 @@ public class LevelFlowHooks
     /// <summary>RemoteLevelMgr.CheckRemoteLevelsVaild: the current level's stage has a valid pack.</summary>
     public virtual bool RemoteLevelMgrCheckRemoteLevelsVaild()
         => Runtime.HasCurrent && (RemoteLevelMgr.S?.CheckRemoteLevelsVaild() ?? false);
-
-    // In-game settings dialog.
-
-    /// <summary>UIMgr.OpenDialogPanel(UIID.GameSettingsDialog, Normal): the in-game settings dialog over a running level.</summary>
-    public virtual void UIMgrOpenGameSettingsDialog()
-    {
-    }
 }
