@@ -118,11 +118,7 @@ internal sealed class RecordingHooks : LevelFlowHooks
 
     public override void LevelStatePanelHideProps() => Add("Hud.HideProps");
 
-    public override void MainGameGuideShowWinGame() => Add("Guide.ShowWinGame");
-
     public override void DialogMgrOpenAddStepDialog() => Add("Dialog.OpenAddStepDialog");
-
-    public override void MainGameGuideShowStep5() => Add("Guide.ShowStep5");
 
     public override void LevelStatePanelOnGameOver() => Add("Hud.OnGameOver");
 
@@ -146,8 +142,6 @@ internal sealed class RecordingHooks : LevelFlowHooks
 
     public override void MainPanelPlayGameStartAnim() => Add("MainPanel.PlayGameStartAnim");
 
-    public override void MainPanelCheckNeedGameGuide() => Add("MainPanel.CheckNeedGameGuide");
-
     public override void MainPanelPlayElfPropEnterAnim() => Add("MainPanel.PlayElfPropEnterAnim");
 
     public override bool LevelStatePanelOpen => HudOpen;
@@ -161,10 +155,6 @@ internal sealed class RecordingHooks : LevelFlowHooks
     public override void LevelStatePanelUpdateProps() => Add("Hud.UpdateProps");
 
     public override void LevelStatePanelRemovePlayStars() => Add("Hud.RemovePlayStars");
-
-    public override void MainGameGuideHideGameHand2() => Add("Guide.HideGameHand2");
-
-    public override void MainGameGuideRemoveGuide() => Add("Guide.RemoveGuide");
 
     public override void DialogMgrOpenSucceedDialog(int level, int socket, int stars) => Add($"DialogMgr.OpenSucceedDialog({level}, {socket}, {stars})");
 

@@ -60,10 +60,6 @@ public class LevelFlowHooks
     {
     }
 
-    public virtual void MainPanelCheckNeedGameGuide()
-    {
-    }
-
     public virtual void MainPanelPlayElfPropEnterAnim()
     {
     }
@@ -74,11 +70,6 @@ public class LevelFlowHooks
     public virtual bool LevelStatePanelOpen => false;
 
     public virtual void LevelStatePanelOnCreateBoard()
-    {
-    }
-
-    /// <summary>LevelStatePanel.UpdateRandomReward: the in-level offer check after each fall, at the last matching shot.</summary>
-    public virtual void LevelStatePanelUpdateRandomReward(System.Numerics.Vector3 position)
     {
     }
 
@@ -122,33 +113,28 @@ public class LevelFlowHooks
     {
     }
 
-    // Tutorials (MainGameGuide).
-
-    /// <summary>MainGameGuide.ShowBombGuide: the bomb tutorial, which shows only when its own conditions hold.</summary>
-    public virtual void MainGameGuideShowBombGuide()
+    /// <summary>LevelStatePanel.OnPropClick(type, click): booster 201 to 205 is pressed on the active bar.</summary>
+    public virtual void LevelStatePanelOnPropClick(int type, bool click)
     {
     }
 
-    /// <summary>MainGameGuide.ShowStep5: the last-five-shots banner.</summary>
-    public virtual void MainGameGuideShowStep5()
+    /// <summary>RewardProp.Init(prop): a reward icon in flight shows its booster.</summary>
+    public virtual void RewardPropInit(SceneObject icon, int prop)
     {
     }
 
-    /// <summary>MainGameGuide.ShowRainbowGuide, ShowLaserGuide or ShowStarlightGuide (by booster id 203, 204, 205).</summary>
-    public virtual void MainGameGuideShowBoosterGuide(int booster)
+    /// <summary>Bird.UpdateToFly on the copy of a freed bird that flies to the top menu.</summary>
+    public virtual void BirdUpdateToFly(SceneObject bird)
     {
     }
 
-    /// <summary>MainGameGuide.ShowWinGame: the win banner with its skip button.</summary>
-    public virtual void MainGameGuideShowWinGame()
+    /// <summary>DialogMgr.OpenPropInfoDialog(id): the booster and bubble information dialog.</summary>
+    public virtual void DialogMgrOpenPropInfoDialog(int id)
     {
     }
 
-    public virtual void MainGameGuideHideGameHand2()
-    {
-    }
-
-    public virtual void MainGameGuideRemoveGuide()
+    /// <summary>DialogMgr.OpenBirdGuideDialog: the bird-level guide dialog.</summary>
+    public virtual void DialogMgrOpenBirdGuideDialog()
     {
     }
 
