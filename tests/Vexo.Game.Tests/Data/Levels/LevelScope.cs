@@ -80,6 +80,18 @@ internal sealed class LevelScope : IDisposable
         return board;
     }
 
+    /// <summary>
+    /// The in-game screen's tutorial layer in the scene with the game screen up, so that the level flow's calls into the
+    /// director and its overlay act on real objects.
+    /// </summary>
+    public static Vexo.Game.InGame.MainGameGuide AddGuides()
+    {
+        PanelStateMgr.S.UpdatePanelState(PanelState.Game);
+        var layer = SceneTemplates.Instantiate("Guides")!;
+        layer.SetActive(true);
+        return layer.GetComponent<Vexo.Game.InGame.MainGameGuide>()!;
+    }
+
     /// <summary>Adds a configuration text.</summary>
     public void AddText(string name, string text) => Assets[name] = new TextAsset(name, System.Text.Encoding.UTF8.GetBytes(text));
 

@@ -113,6 +113,8 @@ public class LevelFlowHooks
     {
     }
 
+    // The HUD, reward icon, bird and dialogs the tutorials call.
+
     /// <summary>LevelStatePanel.OnPropClick(type, click): booster 201 to 205 is pressed on the active bar.</summary>
     public virtual void LevelStatePanelOnPropClick(int type, bool click)
     {
@@ -128,14 +130,20 @@ public class LevelFlowHooks
     {
     }
 
-    /// <summary>DialogMgr.OpenPropInfoDialog(id): the booster and bubble information dialog.</summary>
-    public virtual void DialogMgrOpenPropInfoDialog(int id)
-    {
-    }
+    /// <summary>
+    /// DialogMgr.OpenPropInfoDialog(id): the booster and bubble information dialog. Until it exists the level goes on
+    /// as the dialog's closing lets it: play, and the entry reward.
+    /// </summary>
+    public virtual void DialogMgrOpenPropInfoDialog(int id) => CloseLevelStartDialog();
 
-    /// <summary>DialogMgr.OpenBirdGuideDialog: the bird-level guide dialog.</summary>
-    public virtual void DialogMgrOpenBirdGuideDialog()
+    /// <summary>DialogMgr.OpenBirdGuideDialog: the bird-level guide dialog; until it exists, as if closed at once.</summary>
+    public virtual void DialogMgrOpenBirdGuideDialog() => CloseLevelStartDialog();
+
+    private void CloseLevelStartDialog()
     {
+        if (!Runtime.HasCurrent) return;
+        GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
+        if (Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel() is not null) LevelStatePanelShowEnterRewardAnim();
     }
 
     // The world map's dialogs and widgets that are not built yet (level start, check-in, spin, free coins, streak,
