@@ -49,7 +49,7 @@ public class LevelEndTests
         var overlay = LevelScope.AddGuides().gameGuide!;
         overlay.ShowUseBombGuide(null);
         overlay.hand2!.Owner.SetActive(true);
-        DataScope.Events.Clear();
+        Vexo.Sdk.Analytics.AnalyticsSink.Clear();
 
         GlobalData.S.ShowGameResult(false, 1200, 2);
 

@@ -14,7 +14,8 @@ public sealed partial class GameGuide
     /// <summary>Height of the booster guides' message bubble.</summary>
     public const float BoosterMessageHeight = 0.54f;
 
-    private Vector3 TargetPoint => m_Target?.Position ?? Vector3.Zero;
+    /// <summary>The target in the overlay's space.</summary>
+    private Vector3 TargetPoint => m_Target is null ? Vector3.Zero : GuideTargets.UiPoint(m_Target, SceneObject);
 
     private void ShowIntroArrow()
     {

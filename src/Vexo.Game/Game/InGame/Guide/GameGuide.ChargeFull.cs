@@ -141,7 +141,7 @@ public sealed partial class GameGuide
     {
         yield return new WaitGameSeconds(0.1f);
         var target = m_Target;
-        var point = target?.Position ?? Vector3.Zero;
+        var point = TargetPoint;
         if (Group(ABTestMgr.TestGuideArrow) == 2)
         {
             arrow?.SetActive(false);
@@ -157,7 +157,7 @@ public sealed partial class GameGuide
         var v2 = Group(ABTestMgr.TestGuide) == 2;
         if (v2 && m_ShowArrow)
         {
-            var spot = (full ?? target)?.Position ?? point;
+            var spot = full is not null ? GuideTargets.UiPoint(full, SceneObject) : point;
             SetBackgroundButton(Group(ABTestMgr.TestGuideV3) == 2);
             PlaceProp(spot);
             Spotlight(spot, Dim, 100);

@@ -42,9 +42,13 @@ public sealed partial class GameGuide
 
     private static void GuideTouchMove(Vector3 world) => MainBubblePlayer.Existing?.OnGuideTouchMove(ScreenPoint(world));
 
+    /// <summary>A point of the arc (in the game's world) in the overlay's space.</summary>
+    private Vector3 OnOverlay(Vector3 world) => GuideTargets.UiPoint(world, SceneObject);
+
     private void MoveHand(Vector3 point)
     {
-        if (hand is not null) hand.Position = new Vector3(point.X, point.Y, hand.Position.Z);
+        var p = OnOverlay(point);
+        if (hand is not null) hand.Position = new Vector3(p.X, p.Y, hand.Position.Z);
     }
 
     /// <summary>One sweep of the angle from <paramref name="from"/> to <paramref name="to"/>, on real time; kept so that the dismissal can kill it.</summary>
@@ -87,7 +91,8 @@ public sealed partial class GameGuide
             StartSweep(from, to, sweep, x =>
             {
                 point = ArcPoint(x, radius);
-                if (arrow is not null) arrow.Transform.Position = new Vector3(point.X, point.Y, arrow.Transform.Position.Z);
+                var shown = OnOverlay(point);
+                if (arrow is not null) arrow.Transform.Position = new Vector3(shown.X, shown.Y, arrow.Transform.Position.Z);
                 MoveHand(point);
                 GuideTouchMove(point);
             });
@@ -147,7 +152,7 @@ public sealed partial class GameGuide
             StartSweep(from, to, sweep, x =>
             {
                 var point = ArcPoint(x, radius(x));
-                if (arrow is not null) arrow.Transform.Position = arrow.Transform.Position with { X = point.X };
+                if (arrow is not null) arrow.Transform.Position = arrow.Transform.Position with { X = OnOverlay(point).X };
                 MoveHand(point);
                 GuideTouchMove(point);
             });
@@ -164,7 +169,7 @@ public sealed partial class GameGuide
         {
             hand?.Owner.SetActive(true);
             if (handAnim is not null) handAnim.Enabled = true;
-            if (hand is not null && m_Target is not null) hand.Position = m_Target.Position;
+            if (hand is not null && m_Target is not null) hand.Position = TargetPoint;
         }
         else
         {
@@ -172,7 +177,7 @@ public sealed partial class GameGuide
         }
 
         ShowShoot();
-        var point = m_Target?.Position ?? Vector3.Zero;
+        var point = TargetPoint;
         PointArrow(point, new Vector2(0, 100), 180, "Anim1");
         Spotlight(point, Dim, 180);
     }
@@ -184,7 +189,7 @@ public sealed partial class GameGuide
         ShowText("tap_hare_to_switch_bubbles", 0.54f);
         arrow?.SetActive(true);
         ShowShoot();
-        var point = m_Target?.Position ?? Vector3.Zero;
+        var point = TargetPoint;
         PointArrow(point, new Vector2(0, 100), 180, "Anim1");
         Spotlight(point, BlackClear, 180, tweenTo: false);
     }
@@ -195,6 +200,6 @@ public sealed partial class GameGuide
         if (shoot is null) return;
         var show = Group(ABTestMgr.TestNewbie) == 2;
         shoot.SetActive(show);
-        if (show && m_Target is not null) shoot.Transform.Position = m_Target.Position;
+        if (show && m_Target is not null) shoot.Transform.Position = GuideTargets.UiPoint(m_Target, shoot);
     }
 }

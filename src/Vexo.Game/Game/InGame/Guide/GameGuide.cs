@@ -237,7 +237,7 @@ public sealed partial class GameGuide : TMonoSingleton<GameGuide>
     public void ShowHand2(Transform target, bool rotate)
     {
         if (hand2 is null) return;
-        hand2.Position = target.Position;
+        hand2.Position = GuideTargets.UiPoint(target, hand2.Owner);
         hand2.Owner.SetActive(true);
         if (Group(ABTestMgr.TestGuide) == 2 && hand2Move is not null && hand2MoveNew is not null) hand2Move.Controller = hand2MoveNew;
         // A half turn about the vertical axis mirrors the hand.

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vexo.Engine;
 
 namespace Vexo.Game.InGame;
@@ -24,6 +25,31 @@ public static class GuideTargets
         205 => StarlightIcon,
         _ => null,
     };
+
+    /// <summary>
+    /// Where <paramref name="target"/> lies in the space of the UI object <paramref name="ui"/>: through its own canvas
+    /// (a UI target) or the main camera (a target in the game's world) to the screen, and from there into the canvas
+    /// of <paramref name="ui"/>.
+    /// </summary>
+    public static Vector3 UiPoint(Transform target, SceneObject ui)
+    {
+        var at = target.Position;
+        if (target is RectTransform && target.Owner.GetComponentInParent<UiCanvas>() is { } from) return FromScreen(from.WorldToScreen(new Vector2(at.X, at.Y)), ui, at.Z);
+        return UiPoint(at, ui);
+    }
+
+    /// <summary>A point of the game's world in the space of the UI object <paramref name="ui"/>.</summary>
+    public static Vector3 UiPoint(Vector3 world, SceneObject ui)
+    {
+        var screen = Camera.Main?.WorldToScreen(world) ?? world;
+        return FromScreen(new Vector2(screen.X, screen.Y), ui, world.Z);
+    }
+
+    private static Vector3 FromScreen(Vector2 screen, SceneObject ui, float z)
+    {
+        var canvas = ui.GetComponentInParent<UiCanvas>();
+        return new Vector3(canvas?.ScreenToWorld(screen) ?? screen, z);
+    }
 
     /// <summary>The first part of that name on an active bar of the open HUD, or null.</summary>
     public static Transform? Find(string name)

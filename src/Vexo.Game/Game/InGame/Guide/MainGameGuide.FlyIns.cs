@@ -38,7 +38,7 @@ public sealed partial class MainGameGuide
         if (!retryBonus) target = GuideTargets.Find(GuideTargets.IconOf(rewardProp) ?? string.Empty) ?? target;
         if (icon is not null && target is not null)
         {
-            icon.Transform.TweenPosition(target.Position, 0.55f).WithDelay(1f).BoundTo(icon.Transform);
+            icon.Transform.TweenPosition(GuideTargets.UiPoint(target, icon), 0.55f).WithDelay(1f).BoundTo(icon.Transform);
             TwixoHelper.DoScale(icon.Transform, 0.6f, 0.55f).WithDelay(1f).BoundTo(icon.Transform);
         }
 
@@ -84,7 +84,7 @@ public sealed partial class MainGameGuide
         if (icon is not null)
         {
             icon.Find("light")?.SetActive(false);
-            if (target is not null) icon.Transform.TweenPosition(target.Position, 0.55f).BoundTo(icon.Transform);
+            if (target is not null) icon.Transform.TweenPosition(GuideTargets.UiPoint(target, icon), 0.55f).BoundTo(icon.Transform);
             TwixoHelper.DoScale(icon.Transform, 0.6f, 0.55f).BoundTo(icon.Transform);
         }
 

@@ -124,7 +124,7 @@ public sealed partial class MainGameGuide : TMonoSingleton<MainGameGuide>
         if (Group(ABTestMgr.TestGuide) == 2) gameGuide.ShowLevel3GuideNew(FirstTarget);
         else gameGuide.ShowLevel3Guide(Group(ABTestMgr.TestGuideArrow) == 2 ? Launcher?.center?.Transform : FirstTarget);
         // The canvas above the overlay goes onto the launcher, so that its tap area sits over the bubbles.
-        if (shooter is not null && MainPanel.GetMainPanel()?.shooter is { } area) shooter.Position = area.Position;
+        if (shooter is not null && MainPanel.GetMainPanel()?.shooter is { } area) shooter.Position = GuideTargets.UiPoint(area, shooter.Owner);
     }
 
     // Booster tutorials.
@@ -233,8 +233,11 @@ public sealed partial class MainGameGuide : TMonoSingleton<MainGameGuide>
             guide.BombFullGuideShowed = true;
         }
 
-        guide.PlayedBombFull = true;
         gameGuide.ShowBombFull(GuideTargets.Find(GuideTargets.BombIcon), choice == FullCharge.WithArrow);
+        // A request held back while another show is on screen has not played yet: it is asked for again when that
+        // show ends, and must not read as played then.
+        if (gameGuide.NeedBombAnim) return;
+        guide.PlayedBombFull = true;
         PlayPropFull();
     }
 
@@ -250,8 +253,11 @@ public sealed partial class MainGameGuide : TMonoSingleton<MainGameGuide>
             guide.RocketFullGuideShowed = true;
         }
 
-        guide.PlayedRocketFull = true;
         gameGuide.ShowRocketFull(GuideTargets.Find(GuideTargets.RocketIcon), choice == FullCharge.WithArrow);
+        // A request held back while another show is on screen has not played yet: it is asked for again when that
+        // show ends, and must not read as played then.
+        if (gameGuide.NeedRocketAnim) return;
+        guide.PlayedRocketFull = true;
         PlayPropFull();
     }
 

@@ -114,7 +114,7 @@ public sealed class RandomReward : Component
             return;
         }
 
-        anim.Transform.Position = pos;
+        anim.Transform.Position = GuideTargets.UiPoint(pos, anim);
         anim.SetActive(true);
         anim.Transform.TweenPosition(content.Transform.Position, 0.5f).BoundTo(anim.Transform).WhenDone(() =>
         {
@@ -203,12 +203,12 @@ public sealed class RandomReward : Component
         var s = (start?.Position ?? Vector3.Zero) - new Vector3(0, 200, 0);
         var destination = _type switch
         {
-            Constants.RainbowBubble => GuideTargets.Find(GuideTargets.RainbowIcon)?.Position ?? s,
-            Constants.LaserBubble => GuideTargets.Find(GuideTargets.LaserIcon)?.Position ?? s,
-            Constants.StarBubble => GuideTargets.Find(GuideTargets.StarlightIcon)?.Position ?? s,
-            ExtraShots => MainBubblePlayer.Existing?.count?.Transform.Position ?? s,
-            _ => s,
-        };
+            Constants.RainbowBubble => GuideTargets.Find(GuideTargets.RainbowIcon),
+            Constants.LaserBubble => GuideTargets.Find(GuideTargets.LaserIcon),
+            Constants.StarBubble => GuideTargets.Find(GuideTargets.StarlightIcon),
+            ExtraShots => MainBubblePlayer.Existing?.count?.Transform,
+            _ => null,
+        } is { } to && reward is not null ? GuideTargets.UiPoint(to, reward.SceneObject) : s;
         if (reward is null)
         {
             Grant();
