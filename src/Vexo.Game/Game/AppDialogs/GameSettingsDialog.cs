@@ -338,7 +338,7 @@ public sealed class GameSettingsDialog : BaseDialogPanel
             else if (AdsGroup(3))
             {
                 if (free <= 2) WeakNetRetry();
-                else if (GameUtilities.NetAvailable) LevelFlowHooks.Current.DialogMgrOpenAdLoadErrerDialog(UIID.GameSettingsDialog);
+                else if (GameUtilities.NetAvailable) Vexo.Game.LevelDialogs.DialogMgr.S.OpenAdLoadErrerDialog(UIID.GameSettingsDialog);
                 else ToastLoadingFailed();
             }
             else if (AdsGroup(4))
