@@ -1,4 +1,5 @@
 using Vexo.Engine;
+using Vexo.Game.App;
 using Vexo.Game.Data;
 using VexoFramework.UI;
 
@@ -42,7 +43,7 @@ public sealed class BirdPlayDialog : BaseDialogPanel
 
     public void StartGame()
     {
-        GameStateMgr.S.StartGame(true, m_Level, false, false);
+        LevelLaunch.StartGame(true, m_Level, false, false);
         CloseSelfPanel();
     }
 

@@ -114,7 +114,7 @@ public sealed class FailedDialog : BaseDialogPanel
         if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestRetryBonus) > 1 && m_Level >= RetryBonusLevel)
             UIMgr.S?.OpenDialogPanel(UIID.RewardDialog, UIMgr.DialogShowType.Normal, false, null, m_Level);
         else
-            GameStateMgr.S.StartGame(false, m_Level, true, false);
+            LevelLaunch.StartGame(false, m_Level, true, false);
     }
 
     public void OnCloseClick()

@@ -28,7 +28,7 @@ internal static class LevelDialogTemplates
         (dialog.star1, dialog.star2, dialog.star3) = Stars(content, 110, StarSize);
         dialog.message = Text(content, "Message", new Vector2(0, -130), new Vector2(760, 150), 48);
         dialog.steak = Streak(rect);
-        dialog.playButton = CaptionButton(box, "Play", new Vector2(0, -330), new Vector2(480, 140));
+        dialog.playButton = CaptionButton(box, "Play", new Vector2(0, -290), new Vector2(480, 140));
         dialog.play = dialog.playButton.Caption();
         dialog.closeButton = AppDialogTemplates.CloseButton(box);
         SetDifficultySprites(dialog);
@@ -54,7 +54,7 @@ internal static class LevelDialogTemplates
         var content = Content(box, new Vector2(0, 40), new Vector2(800, 360), LevelDialogArt.Content(LevelDifficulty.Normal)).RectTransform;
         var bird = content.Image("Bird", Color.White, LevelDialogArt.Bird).Place(UiKit.Center, Vector2.Zero, new Vector2(260, 260));
         bird.RaycastTarget = false;
-        dialog.startButton = AppDialogTemplates.Button(box, "Start", "play_text", AppDialogTemplates.Green, new Vector2(0, -280), new Vector2(480, 140));
+        dialog.startButton = AppDialogTemplates.Button(box, "Start", "play_text", AppDialogTemplates.Green, new Vector2(0, -290), new Vector2(480, 140));
         dialog.button = dialog.startButton.SceneObject.GetComponent<UiImage>();
         dialog.text = dialog.startButton.Caption()!.SceneObject;
         dialog.loading = Loading(dialog.startButton.RectTransform);

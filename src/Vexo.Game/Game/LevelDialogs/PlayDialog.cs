@@ -119,7 +119,7 @@ public sealed class PlayDialog : BaseDialogPanel
     {
         if (CheckToNetworkError()) return;
         showAnim = false;
-        GameStateMgr.S.StartGame(true, m_Level, false, false);
+        LevelLaunch.StartGame(true, m_Level, false, false);
         FirebaseEvent.LogEvent("Enter_Popup_Enter_Click", "Level", m_Level, "state", LevelTexts.NetState());
         CloseSelfPanel();
     }

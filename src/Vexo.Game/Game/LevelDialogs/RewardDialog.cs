@@ -90,7 +90,7 @@ public sealed class RewardDialog : BaseDialogPanel
         // A reward and a tap in the same frame must not restart the level twice.
         if (_started) return;
         _started = true;
-        GameStateMgr.S.StartGame(false, level, true, prop);
+        LevelLaunch.StartGame(false, level, true, prop);
         CloseSelfPanel();
     }
 
