@@ -1,3 +1,4 @@
+using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.Data;
 using Vexo.Game.Services;
@@ -98,7 +99,10 @@ public sealed class DialogMgr : TSingleton<DialogMgr>
 
     public void OpenBirdRuleDialog() => Open(UIID.BirdRuleDialog, false);
 
-    // Every opening closes the dialog that is showing first.
+    // Every opening closes the dialog that is showing first. The log line lets a developer follow the level flow.
     private static void Open(UIID id, bool showAnim, params object[] args)
-        => UIMgr.S?.OpenDialogPanel(id, UIMgr.DialogShowType.Normal, showAnim, null, args);
+    {
+        EngineLog.Info($"[DialogMgr] opening {id}");
+        UIMgr.S?.OpenDialogPanel(id, UIMgr.DialogShowType.Normal, showAnim, null, args);
+    }
 }

@@ -32,6 +32,7 @@ public sealed class RewardDialog : BaseDialogPanel
     public int level = -1;
 
     private RewardedAdWait? _wait;
+    private Color _buttonColor = Color.White;
     private bool _started;
 
     public RewardedAdWait Wait => _wait ??= new RewardedAdWait(RewardedAdPolicy.RetryBonus, UIID.RewardDialog, ShowLoading, () => ToStartGame(true));
@@ -41,6 +42,7 @@ public sealed class RewardDialog : BaseDialogPanel
     protected override void OnUIInit()
     {
         base.OnUIInit();
+        if (button is not null) _buttonColor = button.Color;
         rewardButton?.Clicked.AddListener(OnRewardClick);
         thanksButton?.Clicked.AddListener(OnThanksClick);
     }
@@ -98,7 +100,7 @@ public sealed class RewardDialog : BaseDialogPanel
     {
         loading?.SetActive(on);
         ads?.SetActive(!on);
-        if (button is not null) button.Color = on ? grey : Color.White;
+        if (button is not null) button.Color = on ? grey : _buttonColor;
     }
 
     protected override void OnClose()
