@@ -35,7 +35,7 @@ public sealed class RewardDialog : BaseDialogPanel
     private Color _buttonColor = Color.White;
     private bool _started;
 
-    public RewardedAdWait Wait => _wait ??= new RewardedAdWait(RewardedAdPolicy.RetryBonus, UIID.RewardDialog, ShowLoading, () => ToStartGame(true));
+    public RewardedAdWait Wait => _wait ??= new RewardedAdWait(RewardedAdPolicy.RetryBonus, this, UIID.RewardDialog, ShowLoading, () => ToStartGame(true));
 
     public bool m_IsLoadAds => Wait.IsLoading;
 
@@ -106,6 +106,6 @@ public sealed class RewardDialog : BaseDialogPanel
     protected override void OnClose()
     {
         base.OnClose();
-        Wait.Detach();
+        Wait.Close();
     }
 }

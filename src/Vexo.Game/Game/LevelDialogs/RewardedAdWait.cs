@@ -8,13 +8,17 @@ using VexoFramework.UI;
 namespace Vexo.Game.LevelDialogs;
 
 /// <summary>
-/// What one dialog's rewarded-ad wait does where the dialogs differ: its placement, the time-out when no A/B group
-/// names one, whether an ad that loads in time is shown, and what the time-out falls back to.
+/// What one dialog's rewarded-ad wait does where the dialogs differ: the time-out when no A/B group names one, whether
+/// its ad counts as a retry ad, the placements it accepts, whether it grants only for the ad it showed itself, and
+/// whether an ad that loads in time shows at once or at the end of the frame.
 /// </summary>
-public sealed record RewardedAdPolicy(float DefaultTimeout, bool ShowWhenLoaded, bool RetryAd)
+public sealed record RewardedAdPolicy(float DefaultTimeout, bool RetryAd, AdLocal[] Accepted, bool OwnAdOnly, bool ShowAtFrameEnd)
 {
-    /// <summary>The retry bonus and the in-game settings' retry: 8 s, a loaded ad shows, the ad counts as a retry ad.</summary>
-    public static readonly RewardedAdPolicy RetryBonus = new(8f, true, true);
+    /// <summary>The retry bonus: 8 s; any reward earned while it is open restarts the level.</summary>
+    public static readonly RewardedAdPolicy RetryBonus = new(8f, true, new[] { AdLocal.All, AdLocal.Step }, false, false);
+
+    /// <summary>The in-game settings' ad retry: 15 s; only its own ad restarts the level; a loaded ad shows at the end of the frame.</summary>
+    public static readonly RewardedAdPolicy InGameRetry = new(15f, false, new[] { AdLocal.FreeCoins, AdLocal.All }, true, true);
 }
 
 /// <summary>
@@ -27,6 +31,7 @@ public sealed record RewardedAdPolicy(float DefaultTimeout, bool ShowWhenLoaded,
 public sealed class RewardedAdWait
 {
     private readonly RewardedAdPolicy _policy;
+    private readonly Component _host;
     private readonly UIID _from;
     private readonly Action<bool> _showLoading;
     private readonly Action _grant;
@@ -34,12 +39,18 @@ public sealed class RewardedAdWait
     private bool _attached;
     private bool _closed;
 
+    // Every rewarded event reaches every subscribed dialog; a dialog with its own-ad policy acts only on the ad it
+    // asked for itself.
+    private bool _adPending;
+
+    /// <param name="host">The dialog that owns the wait; it runs the end-of-frame show.</param>
     /// <param name="from">The dialog the load-error dialog returns to.</param>
     /// <param name="showLoading">Shows or hides the dialog's loading state on its ad button.</param>
     /// <param name="grant">Hands out the reward (after an ad, an interstitial or a weak-network grant).</param>
-    public RewardedAdWait(RewardedAdPolicy policy, UIID from, Action<bool> showLoading, Action grant)
+    public RewardedAdWait(RewardedAdPolicy policy, Component host, UIID from, Action<bool> showLoading, Action grant)
     {
         _policy = policy;
+        _host = host;
         _from = from;
         _showLoading = showLoading;
         _grant = grant;
@@ -61,9 +72,15 @@ public sealed class RewardedAdWait
     }
 
     /// <summary>The dialog closed: no event reaches the wait any more and a pending time-out does nothing.</summary>
-    public void Detach()
+    public void Close()
     {
         _closed = true;
+        Detach();
+    }
+
+    /// <summary>The dialog is inactive: its events stop and the load time-out is cancelled.</summary>
+    public void Detach()
+    {
         CancelCountdown();
         if (!_attached) return;
         _attached = false;
@@ -77,7 +94,11 @@ public sealed class RewardedAdWait
     public void ShowAds()
     {
         if (IsLoading || _closed || AdsMgr.S is not { } ads) return;
-        if (ads.ShowReward(AdLocal.All, _policy.RetryAd, false)) return;
+        if (ads.ShowReward(AdLocal.All, _policy.RetryAd, false))
+        {
+            _adPending = true;
+            return;
+        }
 
         var online = GameUtilities.NetAvailable;
         FirebaseEvent.LogEvent("Reward_Click_Reward_Net", "Net", online ? 1 : 0, "net_type", AdUtils.GetNetwordType());
@@ -123,6 +144,18 @@ public sealed class RewardedAdWait
         _countdown = -1;
         if (_closed) return;
         SetLoading(false);
+        try
+        {
+            FallBack();
+        }
+        catch (Exception error)
+        {
+            EngineLog.Exception(error, "RewardedAdWait.AdLoadFailed");
+        }
+    }
+
+    private void FallBack()
+    {
         var free = GameCache.FreeRewardCount;
         if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNoRv) == 2)
         {
@@ -160,19 +193,35 @@ public sealed class RewardedAdWait
 
     private void OnAdLoaded(RewardGroup group)
     {
-        if (!IsLoading || _closed || group.GetAdLocal() is not (AdLocal.All or AdLocal.Step)) return;
+        if (!IsLoading || _closed || !Accepts(group)) return;
         CancelCountdown();
-        SetLoading(false);
-        if (_policy.ShowWhenLoaded) AdsMgr.S?.ShowReward(AdLocal.All, false, false);
+        if (_policy.ShowAtFrameEnd) _host.StartRoutine(ShowLoadedAd());
+        else ShowLoaded();
     }
 
-    // The game's single rewarded unit reports every placement as All, so any reward earned while this dialog is open
-    // is this dialog's.
+    private System.Collections.IEnumerator ShowLoadedAd()
+    {
+        yield return new WaitForFrameEnd();
+        // The time-out may have ended the wait in the meantime.
+        if (IsLoading && !_closed) ShowLoaded();
+    }
+
+    private void ShowLoaded()
+    {
+        SetLoading(false);
+        if (AdsMgr.S?.ShowReward(AdLocal.All, false, false) == true) _adPending = true;
+    }
+
+    // The game's single rewarded unit reports every placement as All, so without the own-ad policy any reward earned
+    // while this dialog is open is this dialog's.
     private void OnRewardEarned(RewardGroup group)
     {
-        if (_closed || group.GetAdLocal() != AdLocal.All) return;
+        if (_closed || !Accepts(group) || (_policy.OwnAdOnly && !_adPending)) return;
+        _adPending = false;
         _grant();
     }
+
+    private bool Accepts(RewardGroup group) => Array.IndexOf(_policy.Accepted, group.GetAdLocal()) >= 0;
 
     private void OnInterstitialClose(BaseInterstitialGroup group)
     {
