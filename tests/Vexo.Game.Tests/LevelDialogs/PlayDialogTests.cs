@@ -29,6 +29,8 @@ public class PlayDialogTests
         Assert.Same(look.Pick(dialog.lineNormal, dialog.lineHard, dialog.lineExhard), dialog.left!.Sprite);
         var shown = new[] { dialog.star1, dialog.star2, dialog.star3 }.Count(s => ReferenceEquals(s!.Sprite, dialog.starLight));
         Assert.Equal(lit, shown);
+        if (lit < 3) Assert.Same(look.Pick(dialog.starNormal, dialog.starHard, dialog.starExhard), dialog.star3!.Sprite);
+        Assert.Equal(3, new[] { dialog.starNormal, dialog.starHard, dialog.starExhard }.Distinct().Count());
         Assert.Equal(12L, AppDialogScope.Events("Enter_Popup_Show").Single()["Level"]);
     }
 

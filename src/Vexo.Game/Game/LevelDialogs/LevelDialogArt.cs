@@ -32,7 +32,9 @@ internal static class LevelDialogArt
 
     public static Sprite? StarLight => BuiltinResources.Load<Sprite>("Art/UI/star_full");
 
-    public static Sprite? StarUnlit => BuiltinResources.Load<Sprite>("Art/UI/star_empty");
+    /// <summary>The unlit star in the shade of the difficulty.</summary>
+    public static Sprite? StarUnlit(LevelDifficulty difficulty)
+        => BuiltinResources.Load<Sprite>(difficulty.Pick("Art/UI/star_empty", "Art/UI/star_empty_hard", "Art/UI/star_empty_exhard"));
 
     public static Sprite? Rocket => BuiltinResources.Load<Sprite>("Art/Boosters/rocket");
 

@@ -40,7 +40,7 @@ internal static class LevelDialogTemplates
         (dialog.bgNormal, dialog.bgHard, dialog.bgExhard) = Three(LevelDialogArt.Background);
         (dialog.contentNoraml, dialog.contentHard, dialog.contentExhard) = Three(LevelDialogArt.Content);
         (dialog.lineNormal, dialog.lineHard, dialog.lineExhard) = Three(LevelDialogArt.Line);
-        dialog.starNormal = dialog.starHard = dialog.starExhard = LevelDialogArt.StarUnlit;
+        (dialog.starNormal, dialog.starHard, dialog.starExhard) = Three(LevelDialogArt.StarUnlit);
         dialog.starLight = LevelDialogArt.StarLight;
     }
 
@@ -77,7 +77,7 @@ internal static class LevelDialogTemplates
         var content = dialog.content.RectTransform;
         dialog.line = content.Image("Line", Color.White).Place(UiKit.Center, new Vector2(0, -120), new Vector2(520, 18));
         dialog.line.RaycastTarget = false;
-        var star = content.Image("LostStar", new Color(0.75f, 0.75f, 0.8f), LevelDialogArt.StarUnlit).Place(UiKit.Center, new Vector2(0, 30), new Vector2(200, 200));
+        var star = content.Image("LostStar", new Color(0.75f, 0.75f, 0.8f), LevelDialogArt.StarUnlit(LevelDifficulty.Normal)).Place(UiKit.Center, new Vector2(0, 30), new Vector2(200, 200));
         star.RaycastTarget = false;
         dialog.steak = Streak(rect);
         dialog.retryButton = AppDialogTemplates.Button(box, "Retry", "retry_text", AppDialogTemplates.Green, new Vector2(0, -280), new Vector2(480, 140));
@@ -181,7 +181,7 @@ internal static class LevelDialogTemplates
         (dialog.bgNormal, dialog.bgHard, dialog.bgExhard) = Three(LevelDialogArt.Background);
         (dialog.contentNoraml, dialog.contentHard, dialog.contentExhard) = Three(LevelDialogArt.Content);
         (dialog.lineNormal, dialog.lineHard, dialog.lineExhard) = Three(LevelDialogArt.Line);
-        dialog.starNormal = dialog.starHard = dialog.starExhard = LevelDialogArt.StarUnlit;
+        (dialog.starNormal, dialog.starHard, dialog.starExhard) = Three(LevelDialogArt.StarUnlit);
         dialog.starLight = LevelDialogArt.StarLight;
     }
 
@@ -222,7 +222,7 @@ internal static class LevelDialogTemplates
     {
         UiImage One(int i)
         {
-            var star = parent.Image("Star" + (i + 1), Color.White, LevelDialogArt.StarUnlit)
+            var star = parent.Image("Star" + (i + 1), Color.White, LevelDialogArt.StarUnlit(LevelDifficulty.Normal))
                 .Place(UiKit.Center, new Vector2((i - 1) * (size.X + 20), y + (i == 1 ? 30 : 0)), i == 1 ? size * 1.15f : size);
             star.RaycastTarget = false;
             return star;
@@ -287,6 +287,6 @@ internal static class LevelDialogTemplates
         return rocket.SceneObject;
     }
 
-    private static (Sprite, Sprite, Sprite) Three(Func<LevelDifficulty, Sprite> sprite)
+    private static (T, T, T) Three<T>(Func<LevelDifficulty, T> sprite)
         => (sprite(LevelDifficulty.Normal), sprite(LevelDifficulty.Hard), sprite(LevelDifficulty.Exhard));
 }
