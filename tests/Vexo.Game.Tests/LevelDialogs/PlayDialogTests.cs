@@ -77,3 +77,32 @@ public class PlayDialogTests
         }
     }
 }
+
+/// <summary>The bird level's start dialog: its title, start and close.</summary>
+public class BirdPlayDialogTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Start_begins_the_bird_level_and_close_leaves_the_player_on_the_map(bool start)
+    {
+        using var scope = new AppDialogScope();
+        scope.Level.AddSet(14);
+        GlobalData.S.UserLevel = 13;
+        LevelScope.SetGroup(ABTestMgr.TEST_SpecialLevel, 2);
+        DialogMgr.S.OpenPlayDialog(14);
+        scope.Run(0.2);
+        var dialog = Assert.IsType<BirdPlayDialog>(scope.Ui.FindPanel(UIID.BirdPlayDialog));
+        Assert.Equal("Level 14", dialog.title!.Text);
+        Assert.True(dialog.text!.ActiveSelf);
+        Assert.False(dialog.loading!.ActiveSelf);
+
+        if (start) dialog.startButton!.Clicked.Invoke();
+        else dialog.closeButton!.Clicked.Invoke();
+        // Start closes at once, without the pop-out.
+        scope.Run(start ? 0.05 : 0.5);
+        Assert.False(scope.IsOpen(UIID.BirdPlayDialog));
+        Assert.Equal(start, PanelStateMgr.S.State == PanelState.Game);
+        if (start) Assert.Equal((14, true), (GlobalData.S.GetCurrentLevel(), GameStateMgr.S.BirdLevel));
+    }
+}
