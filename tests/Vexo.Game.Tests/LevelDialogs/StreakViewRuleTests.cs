@@ -55,7 +55,7 @@ public class StreakViewRuleTests
 
         var play = scope.Open<PlayDialog>(UIID.PlayDialog, level, false);
         Assert.Equal(start, play.steak!.ActiveSelf);
-        Assert.Equal(start ? PlayDialog.StreakLift : 0, play.dialog!.LocalPosition.Y);
+        Assert.Equal(start ? LevelStreak.StreakLift : 0, play.dialog!.LocalPosition.Y);
         play.OnCloseClick();
         scope.Run(0.5);
 

@@ -68,11 +68,9 @@ public abstract class BaseSucceedDialog : BaseDialogPanel
         if (level is not null) level.Text = LevelTexts.Title(m_Level);
         if (score is not null) score.Text = "0";
         var difficulty = LevelDifficultyOf.Level(m_Level);
-        if (background is not null) background.Sprite = difficulty.Pick(bgNormal, bgHard, bgExhard);
-        if (content is not null) content.Sprite = difficulty.Pick(contentNoraml, contentHard, contentExhard);
-        var line = difficulty.Pick(lineNormal, lineHard, lineExhard);
-        if (left is not null) left.Sprite = line;
-        if (right is not null) right.Sprite = line;
+        difficulty.Apply(bgNormal, bgHard, bgExhard, background);
+        difficulty.Apply(contentNoraml, contentHard, contentExhard, content);
+        difficulty.Apply(lineNormal, lineHard, lineExhard, left, right);
         StarRow.Show(star1, star2, star3, m_Stars, difficulty.Pick(starNormal, starHard, starExhard), starLight);
     }
 

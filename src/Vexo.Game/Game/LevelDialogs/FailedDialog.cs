@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.Data;
@@ -73,9 +72,9 @@ public sealed class FailedDialog : BaseDialogPanel
     public void InitLevel()
     {
         var difficulty = LevelDifficultyOf.Level(m_Level);
-        if (background is not null) background.Sprite = difficulty.Pick(backgroundNormal, backgroundHard, backgroundExhard);
-        if (content is not null) content.Sprite = difficulty.Pick(contentNormal, contentHard, contentExhard);
-        if (line is not null) line.Sprite = difficulty.Pick(lineNormal, lineHard, lineExhard);
+        difficulty.Apply(backgroundNormal, backgroundHard, backgroundExhard, background);
+        difficulty.Apply(contentNormal, contentHard, contentExhard, content);
+        difficulty.Apply(lineNormal, lineHard, lineExhard, line);
 
         // The opening interstitial is asked for every time; the ad manager's caps decide whether one shows.
         if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestInterTips) == 2) AdsMgr.S?.DelayShowInterstitial(true);
@@ -88,9 +87,7 @@ public sealed class FailedDialog : BaseDialogPanel
     public void InitStreak()
     {
         var streak = HasStreak();
-        GlobalData.S.UpdateStreakReward(streak);
-        steak?.SetActive(streak);
-        if (dialog is not null) dialog.LocalPosition = new Vector3(0, streak ? PlayDialog.StreakLift : 0, 0);
+        LevelStreak.ShowView(streak, steak, dialog);
         if (streak) LevelFlowHooks.Current.StreakViewShowFailedState(m_Level, m_streak);
     }
 

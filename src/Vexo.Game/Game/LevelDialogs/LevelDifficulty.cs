@@ -1,3 +1,4 @@
+using Vexo.Engine;
 using Vexo.Game.Data;
 
 namespace Vexo.Game.LevelDialogs;
@@ -18,6 +19,16 @@ public static class LevelDifficultyOf
         var mission = GlobalData.S.LoadLevelSet(level)?.levelMission;
         if (mission is { hard_mode: true }) return LevelDifficulty.Hard;
         return mission is { exhard_mode: true } ? LevelDifficulty.Exhard : LevelDifficulty.Normal;
+    }
+
+    /// <summary>Gives <paramref name="images"/> the sprite of the difficulty.</summary>
+    public static void Apply(this LevelDifficulty difficulty, Sprite? normal, Sprite? hard, Sprite? exhard, params UiImage?[] images)
+    {
+        var sprite = difficulty.Pick(normal, hard, exhard);
+        foreach (var image in images)
+        {
+            if (image is not null) image.Sprite = sprite;
+        }
     }
 
     /// <summary>One of three values by difficulty.</summary>

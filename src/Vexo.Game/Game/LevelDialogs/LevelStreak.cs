@@ -1,3 +1,5 @@
+using System.Numerics;
+using Vexo.Engine;
 using Vexo.Game.Data;
 
 namespace Vexo.Game.LevelDialogs;
@@ -7,6 +9,20 @@ public static class LevelStreak
 {
     /// <summary>The streak event lasts this long after its start, in milliseconds (48 hours).</summary>
     public const long EventMillis = 172_800_000;
+
+    /// <summary>How far a dialog's body moves up to make room for the streak view.</summary>
+    public const float StreakLift = 120f;
+
+    /// <summary>
+    /// Shows or hides a dialog's streak view, lifts its body to make room, and marks whether the next level start
+    /// grants the streak rewards.
+    /// </summary>
+    public static void ShowView(bool streak, SceneObject? view, Transform? body)
+    {
+        GlobalData.S.UpdateStreakReward(streak);
+        view?.SetActive(streak);
+        if (body is not null) body.LocalPosition = new Vector3(0, streak ? StreakLift : 0, 0);
+    }
 
     /// <summary>The event runs; <paramref name="unbroken"/> also asks that the streak is not broken.</summary>
     public static bool EventRunning(bool unbroken)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.Data;
@@ -15,9 +14,6 @@ namespace Vexo.Game.LevelDialogs;
 /// </summary>
 public sealed class PlayDialog : BaseDialogPanel
 {
-    /// <summary>How far the body moves up to make room for the streak view.</summary>
-    public const float StreakLift = 120f;
-
     public UiImage? star1;
     public UiImage? star2;
     public UiImage? star3;
@@ -78,11 +74,9 @@ public sealed class PlayDialog : BaseDialogPanel
     public void InitLevel()
     {
         var difficulty = LevelDifficultyOf.Level(m_Level);
-        if (background is not null) background.Sprite = difficulty.Pick(bgNormal, bgHard, bgExhard);
-        if (content is not null) content.Sprite = difficulty.Pick(contentNoraml, contentHard, contentExhard);
-        var line = difficulty.Pick(lineNormal, lineHard, lineExhard);
-        if (left is not null) left.Sprite = line;
-        if (right is not null) right.Sprite = line;
+        difficulty.Apply(bgNormal, bgHard, bgExhard, background);
+        difficulty.Apply(contentNoraml, contentHard, contentExhard, content);
+        difficulty.Apply(lineNormal, lineHard, lineExhard, left, right);
     }
 
     /// <summary>The streak view shows for the current level while the event runs and the streak is not broken (outside group 2).</summary>
@@ -95,9 +89,7 @@ public sealed class PlayDialog : BaseDialogPanel
     public void InitStreak()
     {
         var streak = HasStreak();
-        GlobalData.S.UpdateStreakReward(streak);
-        steak?.SetActive(streak);
-        if (dialog is not null) dialog.LocalPosition = new Vector3(0, streak ? StreakLift : 0, 0);
+        LevelStreak.ShowView(streak, steak, dialog);
         if (streak) LevelFlowHooks.Current.StreakViewShowPlayState(m_Level);
     }
 
