@@ -54,6 +54,22 @@ public class LevelDialogWindowTests
         return gold;
     }
 
+    /// <summary>Pixels of a dialog card's near-white face in the middle of the window.</summary>
+    private static int CardPixels(Texture picture)
+    {
+        var card = 0;
+        for (var y = 300; y < 700; y++)
+        {
+            for (var x = 60; x < 480; x++)
+            {
+                var c = picture.GetPixel(x, y);
+                if (c.R > 0.93f && c.G > 0.93f && c.B > 0.93f) card++;
+            }
+        }
+
+        return card;
+    }
+
     private static bool Logged(RunningProgram program, string text) => program.Output.Contains(text, StringComparison.Ordinal);
 
     [WindowFact]
@@ -81,7 +97,7 @@ public class LevelDialogWindowTests
             Assert.True(WaitFor(() => Logged(program, "Starting level 2"), 15), program.Output);
             Thread.Sleep(2500);
             var next = Shot(window, Path.Combine(dir, "level-2.png"));
-            Assert.True(GoldPixels(next) < GoldPixels(win) / 2, "the win dialog has gone");
+            Assert.True(CardPixels(next) < CardPixels(win) / 4, $"the win dialog has gone: {CardPixels(win)} then {CardPixels(next)} card pixels");
         }
         finally
         {
