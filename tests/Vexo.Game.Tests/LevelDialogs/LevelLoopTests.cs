@@ -35,7 +35,7 @@ public class LevelLoopTests
     }
 
     [Fact]
-    public void Start_dialog_play_a_loss_and_retry_then_a_win_and_next_each_leave_a_level_ready_to_play()
+    public void Start_dialog_play_a_loss_and_retry_a_win_and_next_and_the_settings_retry_each_leave_a_level_ready_to_play()
     {
         var (fx, runtime) = OnTheMap();
         using var _ = fx;
@@ -65,5 +65,14 @@ public class LevelLoopTests
         runtime.Run(400);
         Assert.Null(UIMgr.S!.FindPanel(UIID.SucceedDialog));
         AssertPlaying(3);
+
+        // The in-game settings' retry restarts the level in place, ready to play again.
+        UIMgr.S!.OpenDialogPanel(UIID.GameSettingsDialog, UIMgr.DialogShowType.Normal, true, null);
+        runtime.Run(30);
+        plays = GameStateMgr.S.Times;
+        Open<Vexo.Game.AppDialogs.GameSettingsDialog>(UIID.GameSettingsDialog).retryButton!.Clicked.Invoke();
+        runtime.Run(400);
+        AssertPlaying(3);
+        Assert.Equal(plays + 1, GameStateMgr.S.Times);
     }
 }

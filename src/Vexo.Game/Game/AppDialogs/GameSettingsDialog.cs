@@ -217,7 +217,7 @@ public sealed class GameSettingsDialog : BaseDialogPanel
         if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestRetryBonus) > 1 && Level >= RetryBonusLevel)
             UIMgr.S?.OpenDialogPanel(UIID.RewardDialog, UIMgr.DialogShowType.Normal, false, null, -1);
         else
-            GameStateMgr.S.StartGame(false, -1, true, false);
+            LevelLaunch.StartGame(false, -1, true, false);
         if (GameStateMgr.S.BirdLevel) FirebaseEvent.LogEvent("bird_level_replay_clk", "level", Level);
     }
 
