@@ -4,8 +4,8 @@ namespace Vexo.Game.Data;
 
 /// <summary>
 /// The calls the level flow (state machine, level end, level lookup and records) makes into the board, the launcher,
-/// the in-game screen and its HUD, the tutorials, the world map's dialogs and widgets, the level dialogs' widgets, the in-game
-/// settings dialog and remote level packs. The remote-pack members call the built remote level manager (the level tests still record them) and the
+/// the in-game screen and its HUD, the tutorials, the world map's dialogs and widgets, the level dialogs' widgets,
+/// the extra-shots dialog and remote level packs. The remote-pack members call the built remote level manager (the level tests still record them) and the
 /// board's build is attached; every other member does nothing (or answers "none") until the part it stands for is
 /// built. Tests replace <see cref="Current"/> with a recorder.
 /// <para>
@@ -152,8 +152,8 @@ public class LevelFlowHooks
     {
     }
 
-    // The world map's dialogs and widgets that are not built yet (level start, check-in, spin, free coins, streak,
-    // elf-booster refund, home settings).
+    // The world map's dialogs and widgets that are not built yet (check-in, spin, free coins, streak, elf-booster
+    // refund, home settings).
 
     /// <summary>UIMgr.OpenDialogPanel(DailyBonusDialog or DailyBonusDialog2), without the pop-in.</summary>
     public virtual void OpenDailyBonusDialog(Vexo.Game.App.UIID id)
