@@ -39,6 +39,9 @@ public class RewardDialogTests
 
         /// <summary>The free grant on a weak network: the level restarts with the booster.</summary>
         Grant,
+
+        /// <summary>The load-error dialog, which returns to the retry bonus.</summary>
+        LoadError,
     }
 
     [Theory]
@@ -48,6 +51,7 @@ public class RewardDialogTests
     [InlineData(2, 0, true, 0, 6.0, Outcome.Grant)]
     [InlineData(1, 3, true, 2, 4.0, Outcome.Grant)]
     [InlineData(1, 3, false, 3, 0.0, Outcome.Toast)]
+    [InlineData(1, 3, true, 3, 6.0, Outcome.LoadError)]
     [InlineData(1, 1, true, 0, 8.0, Outcome.Toast)]
     public void Without_an_ad_the_wait_and_its_end_follow_the_groups(int noRe, int adsV5, bool online, int freeToday, double wait, Outcome outcome)
     {
@@ -73,6 +77,15 @@ public class RewardDialogTests
         }
 
         Assert.False(dialog.m_IsLoadAds);
+        if (outcome == Outcome.LoadError)
+        {
+            scope.Run(0.6);
+            Assert.False(scope.IsOpen(UIID.RewardDialog));
+            Assert.Equal(UIID.RewardDialog, Assert.IsType<Vexo.Game.AppDialogs.LoadErrorDialog>(scope.Ui.FindPanel(UIID.LoadErrorDialog)).m_From);
+            Assert.Equal(plays, GameStateMgr.S.Times);
+            return;
+        }
+
         if (outcome == Outcome.Toast)
         {
             Assert.Equal(AppDialogScope.English("loading_failed"), Toast());
