@@ -152,6 +152,28 @@ public class LevelFlowHooks
     {
     }
 
+    /// <summary>
+    /// MainGameGuide.PlayBirdFlyAnim: a freed bird's copy flies to the bird counter, which then counts it. Without the
+    /// director there is no counter to fly to, and a bird that reaches none is not counted.
+    /// </summary>
+    public virtual void MainGameGuidePlayBirdFlyAnim(Vexo.Game.Board.Bird bird)
+    {
+    }
+
+    // Booster effects on the cells (RocketFireBeamAnim, LaserShooterAnim).
+
+    /// <summary>RocketFireBeamAnim.Play on the first rocket's beam: until the beam exists, it ends at once.</summary>
+    public virtual void RocketFireBeamAnimPlay(SceneObject beam, Action? callback) => callback?.Invoke();
+
+    /// <summary>LaserShooterAnim.TrailLength: how far the second rocket's beam reaches.</summary>
+    public virtual float LaserShooterAnimTrailLength => 2000f;
+
+    /// <summary>
+    /// LaserShooterAnim.PlayAnim from a start to an end point, raising its finish event (<paramref name="finished"/>)
+    /// when the beam is over: until the beam exists, it finishes at once.
+    /// </summary>
+    public virtual void LaserShooterAnimPlayAnim(SceneObject beam, System.Numerics.Vector3 start, System.Numerics.Vector3 end, Action finished) => finished();
+
     // The world map's dialogs and widgets that are not built yet (level start, check-in, spin, free coins, streak,
     // elf-booster refund, home settings).
 
