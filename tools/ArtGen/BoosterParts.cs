@@ -4,13 +4,13 @@ using static Vexo.Tools.ArtGen.Draw;
 namespace Vexo.Tools.ArtGen;
 
 /// <summary>
-/// The loose parts the booster cells stack over their booster picture: the waiting glow, the fuse fire, the blast,
+/// The loose parts the booster cells stack over their booster picture: the waiting glow, the soft halo behind, the fuse fire, the blast,
 /// the laser flare, the rocket's exhaust flame and its beam. Each is drawn white-hot towards the centre so the cells
 /// can tint or fade it.
 /// </summary>
 public static class BoosterParts
 {
-    public static readonly string[] Names = { "glow", "fire", "blast", "flare", "flame", "beam" };
+    public static readonly string[] Names = { "glow", "halo", "fire", "blast", "flare", "flame", "beam" };
 
     public static void Draw(SKCanvas canvas, string name)
     {
@@ -20,6 +20,10 @@ public static class BoosterParts
                 // A ring of light around the bubble while the booster waits to be fired.
                 Circle(canvas, C, C, R - 3, Stroke(Palette.WithAlpha(new SKColor(0xFF, 0xF0, 0xA0), 0.85f), 6f));
                 Circle(canvas, C, C, R - 3, Fill(Radial(C, C, R, new[] { SKColors.White.WithAlpha(0), SKColors.White.WithAlpha(0), Palette.WithAlpha(new SKColor(0xFF, 0xE0, 0x70), 0.55f), SKColors.White.WithAlpha(0) }, new[] { 0f, 0.7f, 0.92f, 1f })));
+                break;
+            case "halo":
+                // A soft light behind the booster.
+                Glow(canvas, C, C, R, SKColors.White, 0.7f);
                 break;
             case "fire":
             {

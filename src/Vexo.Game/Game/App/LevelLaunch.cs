@@ -18,26 +18,35 @@ public sealed class LevelLaunch : Component
     internal static readonly string[] Needed = { "LevelConfigMgr", "LevelInfoMgr", BubbleColorMgr.LoaderName, AnimConfigMgr.LoaderName };
 
     private static bool s_Place;
+    private static string? s_Fixture;
 
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private bool _started;
 
     static LevelLaunch()
     {
-        SharedState.Register(static () => s_Place = false);
+        SharedState.Register(static () =>
+        {
+            s_Place = false;
+            s_Fixture = null;
+        });
     }
 
     /// <summary>The level to start.</summary>
     public int Level { get; private set; }
 
     /// <summary>Puts a launcher for <paramref name="level"/> into the scene; the boot does so with the first scene.</summary>
-    public static LevelLaunch Attach(int level, bool place = false)
+    public static LevelLaunch Attach(int level, bool place = false, string? fixture = null)
     {
         var launch = new SceneObject("LevelLaunch").AddComponent<LevelLaunch>();
         launch.Level = level;
         launch.Place = place;
+        launch.Fixture = fixture;
         return launch;
     }
+
+    /// <summary>The built-in board (<see cref="LevelFixtures"/>) played instead of the level's own set, or null.</summary>
+    public string? Fixture { get; private set; }
 
     /// <summary>Clicks on empty slots place bubbles (<see cref="PlaceMode"/>) instead of the launcher's aim.</summary>
     public bool Place { get; private set; }
@@ -48,9 +57,10 @@ public sealed class LevelLaunch : Component
     /// start saves after every key it sets; gathered, they reach the preference file as one write.
     /// <paramref name="place"/>: the level is played with clicks on the slots, without the launcher.
     /// </summary>
-    public static void StartLevel(int level, bool place = false)
+    public static void StartLevel(int level, bool place = false, string? fixture = null)
     {
         s_Place = place;
+        s_Fixture = LevelFixtures.Has(fixture) ? fixture : null;
         using (PrefsBackend.Storage.BeginBatch())
         {
             GameStateMgr.S.StartGame(true, level, false, false);
@@ -60,7 +70,8 @@ public sealed class LevelLaunch : Component
                 var player = place ? null : LauncherScene.Ensure(building);
                 LevelStatePanel.GetLevelStatePanel()?.OnCreateBoard();
                 player?.OnCreateBoard();
-                building.CreateBubbleBoard();
+                if (s_Fixture is { } name) LevelFixtures.Build(name, building);
+                else building.CreateBubbleBoard();
             }
         }
 
@@ -99,7 +110,7 @@ public sealed class LevelLaunch : Component
         PanelMgr.CloseLogoPanel();
         // The start-up backdrop stands until the first screen shows, and here the level is the first screen.
         SceneObject.Scene.FindActiveRoot(BootBackdrop.Name)?.Destroy();
-        StartLevel(Level, Place);
+        StartLevel(Level, Place, Fixture);
         if (Place) SceneObject.AddComponent<PlaceMode>();
     }
 }

@@ -127,7 +127,7 @@ public class BaseBubbleCell : Component
         return layer;
     }
 
-    /// <summary>The resource name of a booster part picture: glow, fire, blast, flare, flame or beam.</summary>
+    /// <summary>The resource name of a booster part picture: glow, halo, fire, blast, flare, flame or beam.</summary>
     protected static string BoosterPart(string name) => "Art/Boosters/Parts/" + name;
 
     /// <summary>The booster's own picture, drawn by a layer of the cell instead of the cell's sprite.</summary>

@@ -20,7 +20,7 @@ public sealed class BombBubbleCell : BaseBubbleCell
 
     protected override void BuildParts()
     {
-        shader = AddLayer("shader", BoosterPart("glow"), -1);
+        shader = AddLayer("shader", BoosterPart("halo"), -1);
         shader.Color = new Vexo.Engine.Color(1f, 0.6f, 0.2f, 0.8f);
         fire = AddLayer("fire", BoosterPart("fire"), -2);
         bombCell = AddPicture("bombCell", "bomb", 1);

@@ -26,7 +26,7 @@ public sealed class RocketBubbleCell : BaseBubbleCell
 
     protected override void BuildParts()
     {
-        shader = AddLayer("shader", BoosterPart("glow"), -1);
+        shader = AddLayer("shader", BoosterPart("halo"), -1);
         shader.Color = new Vexo.Engine.Color(1f, 0.55f, 0.35f, 0.8f);
         rocket = AddPicture("rocket", "rocket", 1);
         rocket.Transform.LocalRotation = PictureTurn;
