@@ -116,6 +116,27 @@ internal sealed class RecordingHooks : LevelFlowHooks
 
     private void Add(string call) => Calls.Add(call);
 
+    /// <summary>The finish of each booster beam started, in order; a test raises it when the beam should end.</summary>
+    public List<Action> BeamFinishes { get; } = new();
+
+    /// <summary>The end point of the last laser beam started.</summary>
+    public System.Numerics.Vector3? LastBeamEnd { get; private set; }
+
+    public override void MainGameGuidePlayBirdFlyAnim(Vexo.Game.Board.Bird bird) => Add("Guide.PlayBirdFlyAnim");
+
+    public override void RocketFireBeamAnimPlay(Vexo.Engine.SceneObject beam, Action? callback)
+    {
+        Add("RocketFireBeamAnim.Play");
+        BeamFinishes.Add(() => callback?.Invoke());
+    }
+
+    public override void LaserShooterAnimPlayAnim(Vexo.Engine.SceneObject beam, System.Numerics.Vector3 start, System.Numerics.Vector3 end, Action finished)
+    {
+        Add("LaserShooterAnim.PlayAnim");
+        LastBeamEnd = end;
+        BeamFinishes.Add(finished);
+    }
+
     public override void LevelStatePanelHideProps() => Add("Hud.HideProps");
 
     public override void MainGameGuideShowWinGame() => Add("Guide.ShowWinGame");
