@@ -312,6 +312,14 @@ public sealed partial class BubbleMain
         }
     }
 
+    /// <summary>The points a fall still adds when it lands, handed over (and cleared) for a win skip to credit them at once.</summary>
+    internal int TakePendingScore()
+    {
+        var score = _score;
+        _score = 0;
+        return score;
+    }
+
     /// <summary>The landing's points, and the copy goes.</summary>
     private void DoDropDestroy()
     {

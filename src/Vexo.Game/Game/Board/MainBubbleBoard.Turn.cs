@@ -158,6 +158,7 @@ public sealed partial class MainBubbleBoard
     {
         var main = FreeBubble();
         main.SceneObject.Name = "dropBubble";
+        _falling.Add(main);
         return main;
     }
 
