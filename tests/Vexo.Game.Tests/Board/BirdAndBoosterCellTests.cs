@@ -197,6 +197,7 @@ public class BirdAndBoosterCellTests
     {
         using var scope = Boot();
         ABTestMgr.S.SetAbTestGroup(ABTestMgr.TestRocketV3, v3);
+        scope.Hooks.HoldBeams = true;
         var parent = new SceneObject("launcher bubble");
         parent.Transform.LocalRotation = 30f;
         var cell = Cell<RocketBubbleCell>(BubbleKinds.Rocket, Constants.RocketBubble);
@@ -230,6 +231,7 @@ public class BirdAndBoosterCellTests
     {
         using var scope = Boot();
         ABTestMgr.S.SetAbTestGroup(ABTestMgr.TestRocketAnimV4, v4);
+        scope.Hooks.HoldBeams = true;
         var cell = Cell<RocketBubbleCell2>(BubbleKinds.Rocket2, Constants.RocketBubble);
         scope.Game.Step();
         Assert.Equal(skeletal, Shown(cell.spark));

@@ -162,6 +162,18 @@ public class BaseBubbleCell : Component
         return burst;
     }
 
+    /// <summary>A steady trickle of sparks from a small spot, running while its object is shown.</summary>
+    protected ParticleEmitter AddSparks(string name, Color color, Color? alt, float rate)
+    {
+        var sparks = AddBurst(name, 0, color, alt, speed: 85f, size: 10f, life: 0.45f);
+        sparks.Bursts.Clear();
+        sparks.Looping = true;
+        sparks.RateOverTime = rate;
+        sparks.ShapeRadius = 2f;
+        sparks.PlayOnEnable = true;
+        return sparks;
+    }
+
     /// <summary>An exit that hides the bubble behind a burst and removes the cell after some seconds of game time.</summary>
     protected void BurstAndRemove(ParticleEmitter? burst, float seconds)
     {

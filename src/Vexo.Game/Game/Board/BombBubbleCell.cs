@@ -29,12 +29,7 @@ public sealed class BombBubbleCell : BaseBubbleCell
         bombCell2.Color = new Vexo.Engine.Color(1f, 0.85f, 0.4f);
         bombCell2.Transform.LocalPosition = new Vector3(37f, 38f, 0);
         bombCell2.Transform.LocalScale = new Vector3(0.3f);
-        spark = AddBurst("spark", 0, new Vexo.Engine.Color(1f, 0.9f, 0.4f), new Vexo.Engine.Color(1f, 0.5f, 0.1f), speed: 90f, size: 10f, life: 0.4f);
-        spark.Bursts.Clear();
-        spark.Looping = true;
-        spark.RateOverTime = 18;
-        spark.ShapeRadius = 2f;
-        spark.PlayOnEnable = true;
+        spark = AddSparks("spark", new Vexo.Engine.Color(1f, 0.9f, 0.4f), new Vexo.Engine.Color(1f, 0.5f, 0.1f), 18);
         spark.Transform.LocalPosition = new Vector3(37f, 38f, 0);
         shaking = AddPulse("shaking", 3, new Vexo.Engine.Color(1f, 0.75f, 0.3f));
 

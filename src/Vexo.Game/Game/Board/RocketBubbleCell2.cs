@@ -32,11 +32,7 @@ public sealed class RocketBubbleCell2 : BaseBubbleCell
         rocket.Transform.LocalRotation = RocketBubbleCell.PictureTurn;
         shaking = AddPulse("shaking", 2, new Vexo.Engine.Color(1f, 0.7f, 0.5f));
         enter = AddPulse("enter", 3, new Vexo.Engine.Color(1f, 0.95f, 0.7f, 0.6f));
-        spark = AddBurst("spark", 0, new Vexo.Engine.Color(1f, 0.9f, 0.5f), speed: 80f, size: 10f, life: 0.5f);
-        spark.Bursts.Clear();
-        spark.Looping = true;
-        spark.RateOverTime = 14;
-        spark.PlayOnEnable = true;
+        spark = AddSparks("spark", new Vexo.Engine.Color(1f, 0.9f, 0.5f), null, 14);
         particle = AddBurst("particle", 16, new Vexo.Engine.Color(1f, 0.7f, 0.3f), speed: 240f, size: 18f);
         laser = new SceneObject("laser", SceneObject);
 
