@@ -67,8 +67,9 @@ public class BirdAndBoosterCellTests
         var board = scope.PlaceBoard(BoardBoot.Set(10, 100, 200, 300, row));
         var cell = Assert.IsType<BirdBubbleCell>(board.Bubbles[0, 0]!.Cell);
         Assert.Equal(BirdBubbleCell.BirdScale / board.Layout.Scale, cell.bird!.Transform.LocalScale.X, 4);
-        // Drawn size in the world: the same whatever the slot's scale.
-        Assert.Equal(BoardLayout.TemplateWidth * board.Layout.BubbleScale, cell.bird.Transform.LossyScale.X * Bird.PartSize, 1);
+        // Drawn size in the world: the slot's width on a board of nine columns, whatever the slot's scale.
+        var nine = ((BoardLayout.ScreenWidth - 2 * BoardLayout.MarginSize) / 9 - 2 * BoardLayout.BubbleMarginSize) * board.Layout.BubbleScale;
+        Assert.Equal(nine, cell.bird.Transform.LossyScale.X * Bird.PartSize, 1);
     }
 
     [Fact]

@@ -15,8 +15,14 @@ public sealed class Bird : Component
     /// <summary>The animator trigger that starts the fly-away.</summary>
     public const string FlyTrigger = "Fly";
 
-    /// <summary>The size of every picture in the bird's own space: the bird is drawn at this size and scaled by its cell.</summary>
-    public const float PartSize = BoardLayout.TemplateWidth / BirdBubbleCell.BirdScale;
+    /// <summary>
+    /// The size of every picture in the bird's own space: the bird is drawn at this size and scaled by its cell, so that
+    /// it fills its slot on the usual board of nine columns and keeps that size on any other.
+    /// </summary>
+    public const float PartSize = BoardLayout.TemplateWidth * UsualSlotScale / BirdBubbleCell.BirdScale;
+
+    /// <summary>The slot scale of a board of nine columns, the width of most levels.</summary>
+    public const float UsualSlotScale = ((BoardLayout.ScreenWidth - 2 * BoardLayout.MarginSize) / 9 - 2 * BoardLayout.BubbleMarginSize) / BoardLayout.TemplateWidth;
 
     public SpriteRenderer? fly1;
     public SpriteRenderer? fly2;

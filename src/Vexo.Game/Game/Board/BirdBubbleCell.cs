@@ -32,11 +32,14 @@ public sealed class BirdBubbleCell : BaseBubbleCell
         UpdateBirdScale();
     }
 
-    /// <summary>The bird keeps its drawn size at any board width: its scale undoes the board's slot scale.</summary>
+    /// <summary>
+    /// The bird keeps its drawn size at any board width: its scale undoes the board's slot scale (without a board, a
+    /// gallery's say, that of the usual board, so the bird fills the cell).
+    /// </summary>
     public void UpdateBirdScale()
     {
         if (bird is null) return;
-        var slotScale = MainBubbleBoard.S?.Layout.Scale ?? 1f;
+        var slotScale = MainBubbleBoard.S?.Layout.Scale ?? Bird.UsualSlotScale;
         var scale = 1f / (slotScale > 0 ? slotScale : 1f) * BirdScale;
         bird.Transform.LocalScale = new Vector3(scale);
     }
