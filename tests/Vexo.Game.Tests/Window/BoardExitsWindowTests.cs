@@ -39,15 +39,21 @@ public class BoardExitsWindowTests
                 Thread.Sleep(80);
                 Xdotool("mouseup 1");
                 Assert.True(WaitFor(() => program.Output.Contains($"at ({belowRow}, {belowColumn})", StringComparison.Ordinal), 5), program.Output);
-                Thread.Sleep(250);
-                var during = Shot(window, Path.Combine(dir, $"exits-{step}-during.png"));
-                Thread.Sleep(1500);
-                var after = Shot(window, Path.Combine(dir, $"exits-{step}-after.png"));
+                // While the exit plays, the special and the slot below it show something else than at the start; a
+                // few pictures a fifth of a second apart, so a slow frame on a busy machine does not miss it.
                 var special = At(row, column);
-                // While the exit plays, the special and the slot below it show something else than at the start.
                 var below = At(belowRow, belowColumn);
                 var between = ((special.X + below.X) / 2, (special.Y + below.Y) / 2);
-                Assert.True(Count(start, during, between, 45) > 150, $"exit {step} (id {id}) shows while it plays; pictures in {dir}");
+                var seen = 0;
+                for (var i = 0; i < 4 && seen <= 150; i++)
+                {
+                    Thread.Sleep(200);
+                    seen = Count(start, Shot(window, Path.Combine(dir, $"exits-{step}-during-{i}.png")), between, 45);
+                }
+
+                Assert.True(seen > 150, $"exit {step} (id {id}) shows while it plays; pictures in {dir}");
+                Thread.Sleep(1200);
+                var after = Shot(window, Path.Combine(dir, $"exits-{step}-after.png"));
                 if (id == Vexo.Game.Data.Constants.BlackHoleBubble)
                 {
                     // The black hole stays and has swallowed the bubble: its own slot looks as at the start.
