@@ -263,6 +263,18 @@ public class BirdAndBoosterCellTests
         Assert.True(cell.IsDestroyed);
     }
 
+    [Fact]
+    public void A_second_rocket_fired_in_the_frame_it_was_made_keeps_its_skeletal_launch_on_screen()
+    {
+        using var scope = Boot();
+        ABTestMgr.S.SetAbTestGroup(ABTestMgr.TestRocketAnimV4, 2);
+        var cell = Cell<RocketBubbleCell2>(BubbleKinds.Rocket2, Constants.RocketBubble);
+        cell.PlayVarnokAnim(null);
+        scope.Game.Steps(2);
+        Assert.True(Shown(cell.laser2));
+        Assert.False(Shown(cell.spark));
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f, 0f)]
     [InlineData(300f, 400f, 600f, 800f)]

@@ -22,6 +22,7 @@ public sealed class RocketBubbleCell2 : BaseBubbleCell
     public SkeletalPlayer? laser2;
     private Action? _callback;
     private bool _finished;
+    private bool _launched;
 
     /// <summary>Whether the skeletal launch of this cell is used (group 2 of "game_user_test_rocket_anim_v4").</summary>
     private static bool Skeletal => ABTestMgr.S.GetABTestGroup(ABTestMgr.TestRocketAnimV4) == 2;
@@ -54,6 +55,8 @@ public sealed class RocketBubbleCell2 : BaseBubbleCell
 
     protected override void Start()
     {
+        // A rocket fired in the frame it was made has its launch under way already.
+        if (_launched) return;
         laser?.SetActive(false);
         laser2?.SceneObject.SetActive(false);
         spark?.SceneObject.SetActive(Skeletal);
@@ -72,6 +75,7 @@ public sealed class RocketBubbleCell2 : BaseBubbleCell
         rocket?.SceneObject.SetActive(false);
         enter?.SceneObject.SetActive(false);
         _callback = callback;
+        _launched = true;
         if (Skeletal)
         {
             spark?.SceneObject.SetActive(false);
