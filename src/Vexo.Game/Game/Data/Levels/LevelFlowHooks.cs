@@ -4,8 +4,8 @@ namespace Vexo.Game.Data;
 
 /// <summary>
 /// The calls the level flow (state machine, level end, level lookup and records) makes into the board, the launcher,
-/// the in-game screen and its HUD, the tutorials, the world map's dialogs and widgets, the result dialogs, the in-game
-/// settings dialog and remote level packs. The remote-pack members call the built remote level manager (the level tests still record them) and the
+/// the in-game screen and its HUD, the tutorials, the booster cells' beam effects, the world map's dialogs and
+/// widgets, the result dialogs, the in-game settings dialog and remote level packs. The remote-pack members call the built remote level manager (the level tests still record them) and the
 /// board's build is attached; every other member does nothing (or answers "none") until the part it stands for is
 /// built. Tests replace <see cref="Current"/> with a recorder.
 /// <para>
