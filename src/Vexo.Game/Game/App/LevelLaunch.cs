@@ -19,6 +19,7 @@ public sealed class LevelLaunch : Component
 
     private static bool s_Place;
     private static string? s_Fixture;
+    private static int s_FixtureLevel;
 
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private bool _started;
@@ -29,6 +30,7 @@ public sealed class LevelLaunch : Component
         {
             s_Place = false;
             s_Fixture = null;
+            s_FixtureLevel = 0;
         });
     }
 
@@ -56,32 +58,42 @@ public sealed class LevelLaunch : Component
     /// the in-game screen's board creation and start sequence are not built yet, so they are done here. The level
     /// start saves after every key it sets; gathered, they reach the preference file as one write.
     /// <paramref name="place"/>: the level is played with clicks on the slots, without the launcher.
+    /// <paramref name="fixture"/>: this level (and its retries) plays the named built-in board instead of its own set.
     /// </summary>
     public static void StartLevel(int level, bool place = false, string? fixture = null)
     {
         s_Place = place;
         s_Fixture = LevelFixtures.Has(fixture) ? fixture : null;
-        using (PrefsBackend.Storage.BeginBatch())
-        {
-            GameStateMgr.S.StartGame(true, level, false, false);
-            EngineLog.Info($"Starting level {GlobalData.S.GetCurrentLevel()}");
-            if (MainBubbleBoard.S is { } building)
-            {
-                var player = place ? null : LauncherScene.Ensure(building);
-                LevelStatePanel.GetLevelStatePanel()?.OnCreateBoard();
-                player?.OnCreateBoard();
-                if (s_Fixture is { } name) LevelFixtures.Build(name, building);
-                else building.CreateBubbleBoard();
-            }
-        }
+        s_FixtureLevel = level;
+        using (PrefsBackend.Storage.BeginBatch()) StartGame(true, level, false, false);
+    }
 
-        if (MainBubbleBoard.S is not { Content: not null } board || LevelFlowHooks.Current.MainPanelOpen) return;
+    /// <summary>
+    /// <see cref="GameStateMgr.StartGame"/> for the level dialogs (start, retry, next), followed by the board's build
+    /// and start sequence while the in-game screen does not run them itself.
+    /// </summary>
+    public static void StartGame(bool open, int level, bool retry, bool props)
+    {
+        GameStateMgr.S.StartGame(open, level, retry, props);
+        EngineLog.Info($"Starting level {GlobalData.S.GetCurrentLevel()}");
+        if (!LevelFlowHooks.Current.MainPanelOpen) BuildLevel();
+    }
+
+    private static void BuildLevel()
+    {
+        if (MainBubbleBoard.S is not { } building) return;
+        var player = s_Place ? null : LauncherScene.Ensure(building);
+        LevelStatePanel.GetLevelStatePanel()?.OnCreateBoard();
+        player?.OnCreateBoard();
+        if (s_Fixture is { } name && GlobalData.S.GetCurrentLevel() == s_FixtureLevel) LevelFixtures.Build(name, building);
+        else building.CreateBubbleBoard();
+        if (building.Content is null) return;
         // Without the in-game screen the state machine does not pass the board's steps on; the level start does, as
         // far as play: the entry scroll, the launcher's entry after it, the judgement after each scroll, and play
         // allowed after the first.
-        board.Moved -= OnMoved;
-        board.Moved += OnMoved;
-        board.OnCreateBubbleBoardSucceed();
+        building.Moved -= OnMoved;
+        building.Moved += OnMoved;
+        building.OnCreateBubbleBoardSucceed();
     }
 
     private static void OnMoved(bool startGame)
