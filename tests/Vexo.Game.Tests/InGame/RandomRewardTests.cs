@@ -48,6 +48,8 @@ public class RandomRewardTests
         Assert.False(widget.Showing);
 
         ABTestMgr.S.SetAbTestGroup(ABTestMgr.TestRandomRewards, 2);
+        var clock = new ManualClock(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc);
+        DataClock.Current = clock;
         hud.UpdateRandomReward(Vector3.Zero);
         Assert.True(widget.Showing);
         var offered = (widget.Type, widget.Count);
@@ -56,6 +58,9 @@ public class RandomRewardTests
         Assert.Equal("00:45 ", widget.time!.Text);
         Assert.Equal(1f, widget.progress!.FillAmount);
 
+        clock.Advance(TimeSpan.FromMilliseconds(44500));
+        scope.Fx.Step();
+        Assert.Equal("00:00 ", widget.time.Text);
         hud.UpdateRandomReward(Vector3.Zero);
         Assert.Equal(offered, (widget.Type, widget.Count));
         widget.GameOver();

@@ -145,17 +145,17 @@ public sealed partial class MainGameGuide
     /// A freed bird flies for a second, then, when the top menu counts birds, on to its counter, where it is counted
     /// as found; without a counter it goes uncounted.
     /// </summary>
-    public void PlayBirdFlyAnim(SceneObject bird) => StartRoutine(PlayBirdFly(bird), nameof(PlayBirdFly));
+    public void PlayBirdFlyAnim(Bird bird) => StartRoutine(PlayBirdFly(bird), nameof(PlayBirdFly));
 
-    private IEnumerator PlayBirdFly(SceneObject bird)
+    private IEnumerator PlayBirdFly(Bird bird)
     {
         var holder = new SceneObject("bird", anim?.Owner);
         var at = bird.Transform.Position;
         if (MainBubbleBoard.Existing is { } board && at.Y > board.GetFirstRowY()) at.Y = board.GetFirstRowY();
         holder.Transform.Position = at;
-        var copy = SceneObject.Instantiate(bird, holder);
+        var copy = SceneObject.Instantiate(bird.SceneObject, holder);
         copy.Transform.LocalPosition = Vector3.Zero;
-        LevelFlowHooks.Current.BirdUpdateToFly(copy);
+        copy.GetComponent<Bird>()?.UpdateToFly();
         yield return new WaitGameSeconds(1f);
         var menu = LevelStatePanel.GetLevelStatePanel()?.GetTopMenu();
         if (menu?.GetBirdTarget() is { } target)

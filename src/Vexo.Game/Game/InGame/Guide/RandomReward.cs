@@ -141,19 +141,21 @@ public sealed class RandomReward : Component
         if (count is not null) count.Text = amount;
         if (count2 is not null) count2.Text = amount;
         content?.SetActive(true);
-        _endTime = GameUtilities.CurrentTimeMillis() + OfferSeconds * 1000L;
+        var now = GameUtilities.CurrentTimeMillis();
+        _endTime = now + OfferSeconds * 1000L;
         _countDown = true;
-        UpdateCountDown();
+        // The same moment as the end time, so the panel opens on the full 45 seconds.
+        UpdateCountDown(now);
     }
 
     protected override void Update()
     {
-        if (_countDown) UpdateCountDown();
+        if (_countDown) UpdateCountDown(GameUtilities.CurrentTimeMillis());
     }
 
-    private void UpdateCountDown()
+    private void UpdateCountDown(long now)
     {
-        var seconds = CountdownSeconds(_endTime - GameUtilities.CurrentTimeMillis());
+        var seconds = CountdownSeconds(_endTime - now);
         if (seconds is null)
         {
             _countDown = false;
