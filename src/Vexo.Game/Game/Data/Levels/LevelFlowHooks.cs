@@ -152,16 +152,11 @@ public class LevelFlowHooks
     {
     }
 
-    // The world map's dialogs and widgets that are not built yet (level start, check-in, spin, free coins, streak,
-    // elf-booster refund, home settings).
+    // The world map's dialogs and widgets that are not built yet (level start, free coins, streak, elf-booster
+    // refund, home settings).
 
     /// <summary>DialogMgr.OpenPlayDialog: until the level start dialog exists, the level starts at once.</summary>
     public virtual void DialogMgrOpenPlayDialog(int level) => Vexo.Game.App.LevelLaunch.StartLevel(level);
-
-    /// <summary>UIMgr.OpenDialogPanel(DailyBonusDialog or DailyBonusDialog2), without the pop-in.</summary>
-    public virtual void OpenDailyBonusDialog(Vexo.Game.App.UIID id)
-    {
-    }
 
     /// <summary>UIMgr.OpenDialogPanel(StreakDialog).</summary>
     public virtual void OpenStreakDialog()
@@ -178,28 +173,8 @@ public class LevelFlowHooks
     {
     }
 
-    /// <summary>UIMgr.OpenDialogPanel(SpinDialog).</summary>
-    public virtual void OpenSpinDialog()
-    {
-    }
-
     /// <summary>UIMgr.OpenDialogPanel(FreeCoinsDialog).</summary>
     public virtual void OpenFreeCoinsDialog()
-    {
-    }
-
-    /// <summary>SpinButton.UpdateSpinButton: the spin button redraws its state.</summary>
-    public virtual void SpinButtonUpdateSpinButton()
-    {
-    }
-
-    /// <summary>SpinButton.ShowUnlock: the spin button's unlock hint.</summary>
-    public virtual void SpinButtonShowUnlock()
-    {
-    }
-
-    /// <summary>SpinButton.HideUnlock.</summary>
-    public virtual void SpinButtonHideUnlock()
     {
     }
 
@@ -237,6 +212,11 @@ public class LevelFlowHooks
     /// <summary>DialogMgr.OpenAdLoadErrerDialog(from): the load-error dialog for a rewarded ad that did not load in time.</summary>
     public virtual void DialogMgrOpenAdLoadErrerDialog(Vexo.Game.App.UIID from)
         => VexoFramework.UI.UIMgr.S?.OpenDialogPanel(Vexo.Game.App.UIID.LoadErrorDialog, VexoFramework.UI.UIMgr.DialogShowType.Normal, true, null, from);
+
+    /// <summary>DialogMgr.OpenPropDialog(type): the booster purchase dialog for one booster.</summary>
+    public virtual void DialogMgrOpenPropDialog(int type)
+    {
+    }
 
     /// <summary>DialogMgr.OpenBuyBubblesDialog(gaming, free, auto): the extra-shots dialog.</summary>
     public virtual void DialogMgrOpenBuyBubblesDialog(bool gaming, bool free, bool auto)
