@@ -28,6 +28,9 @@ public sealed class AppDialogsGallery : IGalleryWithArgument
         [UIID.NotReallyDialog] = new object[] { false, 4, 0, 0, 0 },
         [UIID.FeedbackDialog] = Array.Empty<object>(),
         [UIID.FeedbackDialog2] = new object[] { false, 4, 0, 0, 0 },
+        [UIID.DailyBonusDialog] = Array.Empty<object>(),
+        [UIID.DailyBonusDialog2] = Array.Empty<object>(),
+        [UIID.SpinDialog] = Array.Empty<object>(),
     };
 
     public string Name => "dialogs";

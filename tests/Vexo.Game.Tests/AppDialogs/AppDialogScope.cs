@@ -15,13 +15,14 @@ internal sealed class AppDialogScope : IDisposable
     /// <summary>Dialogs the app dialogs return to; their real templates belong to other parts of the game.</summary>
     public static readonly UIID[] ReturnTargets = { UIID.PropDialog, UIID.FreeCoinsDialog, UIID.RewardDialog, UIID.BirdFailedDialog, UIID.SpinDialog, UIID.StopStreakDialog };
 
-    public AppDialogScope()
+    /// <param name="real">Return targets whose real dialog the test drives instead of a stand-in.</param>
+    public AppDialogScope(params UIID[] real)
     {
         Level = new LevelScope();
         I18NMgr.S.Init();
         I18NMgr.S.ChangeLanguage(AllLanguage.English);
         ToastMgr.S!.Init();
-        foreach (var id in ReturnTargets)
+        foreach (var id in ReturnTargets.Except(real))
         {
             var name = id.ToString();
             SceneTemplates.Register(name, () =>

@@ -144,7 +144,7 @@ internal static class RetentionKit
         chest.top = top.Transform;
         chest.bottom = bottom.Transform;
         chest.state = bottom;
-        var label = Text(node, "Day", day, size * 0.3f, new Vector2(0, -size * 0.62f), new Vector2(size * 1.2f, size * 0.36f), Color.White);
+        var label = Text(node, "Day", day, size * 0.3f, new Vector2(0, -size * 0.85f), new Vector2(size * 1.2f, size * 0.36f), Color.White);
         label.OutlineWidth = 3;
         label.OutlineColor = AppDialogTemplates.Ink;
         chest.day = label.SceneObject;

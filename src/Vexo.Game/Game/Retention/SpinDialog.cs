@@ -246,7 +246,7 @@ public sealed class SpinDialog : BaseDialogPanel
     private void SetGrey(bool on)
     {
         if (spinBg is not null) spinBg.Color = on ? grey : normal;
-        if (adsIc is not null) adsIc.Color = on ? grey : normal;
+        if (adsIc is not null) adsIc.Color = on ? grey : Color.White;
     }
 
     // The label only; the frame update redraws the view once the wait is over.

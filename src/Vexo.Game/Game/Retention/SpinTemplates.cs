@@ -87,6 +87,8 @@ internal static class SpinTemplates
         freeText.RaycastTarget = false;
         AppDialogTemplates.Translate(freeText, "free_text");
         dialog.free = free.SceneObject;
+        // The free badge is only for the new mode's daily spin; the old mode leaves it as the layout has it.
+        free.SceneObject.SetActive(false);
         var countdown = spin.RectTransform.Image("Countdown", AppDialogTemplates.Ink.WithAlpha(0.85f), Rounded).Fill();
         countdown.RaycastTarget = false;
         dialog.countdownText = Text(countdown.RectTransform, "Time", "04:00", 60, Vector2.Zero, new Vector2(400, 120), Color.White);

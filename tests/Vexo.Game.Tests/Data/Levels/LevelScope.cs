@@ -172,6 +172,8 @@ internal sealed class RecordingHooks : LevelFlowHooks
 
     public override void DialogMgrOpenBuyBubblesDialog(bool gaming, bool free, bool auto) => Add($"DialogMgr.OpenBuyBubblesDialog({gaming}, {free}, {auto})");
 
+    public override void DialogMgrOpenPropDialog(int type) => Add($"DialogMgr.OpenPropDialog({type})");
+
     public override void RemoteLevelMgrInit() => Add("RemoteLevelMgr.Init");
 
     public override LevelConstructSet? RemoteLevelMgrLoadRemoteLevel(int level)
