@@ -292,9 +292,10 @@ public sealed class DailyReward : Component
         SetClaimText(TripleText());
     }
 
-    public void AdLoadFailed(int id)
+    /// <summary>The load time-out (a timer callback; a new wait cancels the old time-out, so only one runs).</summary>
+    public void AdLoadFailed(int tick)
     {
-        if (id != _countdownId || IsDestroyed) return;
+        if (IsDestroyed) return;
         _countdownId = -1;
         RestoreButton(gray);
         try
