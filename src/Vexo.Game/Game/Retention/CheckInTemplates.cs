@@ -183,7 +183,7 @@ internal static class CheckInTemplates
 
     private static DailyCountdown Countdown(RectTransform box, Vector2 position)
     {
-        var label = Text(box, "Message", string.Empty, 42, position, new Vector2(820, 120), AppDialogTemplates.Ink, false);
+        var label = Text(box, "Message", string.Empty, 42, position, new Vector2(820, 150), AppDialogTemplates.Ink, false);
         var countdown = label.SceneObject.AddComponent<DailyCountdown>();
         countdown.text = label;
         return countdown;

@@ -79,7 +79,7 @@ internal static class RetentionKit
 
     private static UiLabel Count(RectTransform node, float size)
     {
-        var count = node.Label("Count", "x0", size * 0.3f, TextAnchor.MiddleCenter, Color.White).Place(UiKit.Bottom, new Vector2(0, size * 0.1f), new Vector2(size * 1.4f, size * 0.36f));
+        var count = node.Label("Count", "x0", size * 0.3f, TextAnchor.MiddleCenter, Color.White).Place(UiKit.Bottom, new Vector2(0, size * 0.04f), new Vector2(size * 1.4f, size * 0.48f));
         count.Bold = true;
         count.Wrap = false;
         count.OutlineWidth = 3;
@@ -108,7 +108,7 @@ internal static class RetentionKit
         button.Caption()?.SceneObject.SetActive(false);
         var background = button.GetComponent<UiImage>()!;
         var ads = AdIcon(button.RectTransform, new Vector2(-size.X / 2 + 62, 0), 76);
-        var caption = button.RectTransform.Label("Text", string.Empty, 46, TextAnchor.MiddleCenter, Color.White).Fill(110, 0, 20, 0);
+        var caption = button.RectTransform.Label("Text", string.Empty, 40, TextAnchor.MiddleCenter, Color.White).Fill(96, 0, 8, 0);
         caption.Bold = true;
         caption.Wrap = false;
         caption.RaycastTarget = false;
@@ -144,7 +144,7 @@ internal static class RetentionKit
         chest.top = top.Transform;
         chest.bottom = bottom.Transform;
         chest.state = bottom;
-        var label = Text(node, "Day", day, size * 0.3f, new Vector2(0, -size * 0.85f), new Vector2(size * 1.2f, size * 0.36f), Color.White);
+        var label = Text(node, "Day", day, size * 0.3f, new Vector2(0, -size * 0.85f), new Vector2(size * 1.2f, size * 0.46f), Color.White);
         label.OutlineWidth = 3;
         label.OutlineColor = AppDialogTemplates.Ink;
         chest.day = label.SceneObject;

@@ -55,7 +55,8 @@ internal static class SpinTemplates
         var content = rect.Node("Content").Place(UiKit.Center, new Vector2(0, 80), new Vector2(1000, 1600));
         dialog.animRoot = content;
 
-        var title = Text(content, "Title", string.Empty, 84, new Vector2(0, 700), new Vector2(900, 130), Gold);
+        var title = Text(content, "Title", string.Empty, 70, new Vector2(0, 700), new Vector2(980, 130), Gold);
+        title.Wrap = false;
         title.OutlineWidth = 5;
         title.OutlineColor = new Color(0.45f, 0.2f, 0.05f);
         AppDialogTemplates.Translate(title, "lucky_spin");
