@@ -230,10 +230,20 @@ internal static class CheckInTemplates
         for (var i = 0; i < icons.Length; i++) icons[i] = Reward2(multiple, "Reward" + i, Constants.RewardType.Coins, new Vector2(-360 + i * 180, 0), 150);
         panel.rewards = icons;
 
-        var claim = AppDialogTemplates.Button(node, "Claim", "claim_text", AppDialogTemplates.Band, new Vector2(-215, -420), new Vector2(380, 140));
+        ClaimButtons(panel, node, -420);
+        panel.fly = node.Node("Fly").Place(UiKit.Center, new Vector2(0, 180), Vector2.Zero);
+        panel.coinsTarget = target;
+        cover.SceneObject.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>Claim once and claim twice side by side at <paramref name="y"/>, and the take button in their place.</summary>
+    private static void ClaimButtons(CheckInRewardPanel panel, RectTransform node, float y)
+    {
+        var claim = AppDialogTemplates.Button(node, "Claim", "claim_text", AppDialogTemplates.Band, new Vector2(-215, y), new Vector2(380, 140));
         panel.claim = claim.SceneObject;
         panel.claimButton = claim;
-        var (claim2, background, ads, caption, loading) = AdButton(node, "Claim2", new Vector2(215, -420), new Vector2(380, 140), AppDialogTemplates.Green);
+        var (claim2, background, ads, caption, loading) = AdButton(node, "Claim2", new Vector2(215, y), new Vector2(380, 140), AppDialogTemplates.Green);
         panel.claim2 = claim2.SceneObject;
         panel.claim2Button = claim2;
         panel.claimBg = background;
@@ -242,13 +252,9 @@ internal static class CheckInTemplates
         panel.claimText = caption.SceneObject;
         panel.claim2Text = caption;
         panel.loading = loading;
-        var tap = AppDialogTemplates.Button(node, "Tap", "tap_to_claim", AppDialogTemplates.Green, new Vector2(0, -420), new Vector2(560, 140));
+        var tap = AppDialogTemplates.Button(node, "Tap", "tap_to_claim", AppDialogTemplates.Green, new Vector2(0, y), new Vector2(560, 140));
         panel.tap = tap.SceneObject;
         panel.tapButton = tap;
-        panel.fly = node.Node("Fly").Place(UiKit.Center, new Vector2(0, 180), Vector2.Zero);
-        panel.coinsTarget = target;
-        cover.SceneObject.SetActive(false);
-        return panel;
     }
 
     /// <summary>The reward panel of the seven-day dialog, over the card.</summary>
@@ -309,21 +315,7 @@ internal static class CheckInTemplates
         panel.coins2 = Reward2(multiple, "Coins2", Constants.RewardType.Coins, new Vector2(-240, 0), 180);
         panel.bomb = Reward2(multiple, "Bomb", Constants.RewardType.Bomb, Vector2.Zero, 180);
         panel.rocket = Reward2(multiple, "Rocket", Constants.RewardType.Rocket, new Vector2(240, 0), 180);
-        var claim = AppDialogTemplates.Button(node, "Claim", "claim_text", AppDialogTemplates.Band, new Vector2(-215, -380), new Vector2(380, 140));
-        panel.claim = claim.SceneObject;
-        panel.claimButton = claim;
-        var (claim2, background, ads, caption, loading) = AdButton(node, "Claim2", new Vector2(215, -380), new Vector2(380, 140), AppDialogTemplates.Green);
-        panel.claim2 = claim2.SceneObject;
-        panel.claim2Button = claim2;
-        panel.claimBg = background;
-        panel.normal = AppDialogTemplates.Green;
-        panel.ads = ads.SceneObject;
-        panel.claimText = caption.SceneObject;
-        panel.claim2Text = caption;
-        panel.loading = loading;
-        var tap = AppDialogTemplates.Button(node, "Tap", "tap_to_claim", AppDialogTemplates.Green, new Vector2(0, -380), new Vector2(560, 140));
-        panel.tap = tap.SceneObject;
-        panel.tapButton = tap;
+        ClaimButtons(panel, node, -380);
         var (coins, coinsText, target) = CoinCounter(root);
         panel.coinsObj = coins;
         panel.coinsText = coinsText;

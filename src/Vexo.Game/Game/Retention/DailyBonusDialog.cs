@@ -12,7 +12,7 @@ namespace Vexo.Game.Retention;
 /// opens the reward panel, which grants once or three times for an ad. The dialog flies out of the map's daily
 /// button and back into it.
 /// </summary>
-public sealed class DailyBonusDialog : BaseDialogPanel
+public sealed class DailyBonusDialog : CheckInDialog
 {
     public DailyBonusDay[] days = Array.Empty<DailyBonusDay>();
     public DailyCountdown? message;
@@ -23,8 +23,6 @@ public sealed class DailyBonusDialog : BaseDialogPanel
     /// <summary>The pulse of each tile, in tile order; today's runs while today is claimable.</summary>
     public SceneObject?[] dayAnims = Array.Empty<SceneObject?>();
     public UiButton? closeButton;
-
-    public bool _isAniming;
 
     private Action<int>? _onReward;
     private readonly Dictionary<SceneObject, ValueTween<System.Numerics.Vector3>> _pulses = new();
@@ -39,8 +37,6 @@ public sealed class DailyBonusDialog : BaseDialogPanel
     protected override void OnPanelOpen(object[] args)
     {
         base.OnPanelOpen(args);
-        if (UIMgr.S?.FindPanel(EngineUI.MaskPanel) is MaskPanel mask) mask.RegisterDialog(this);
-        DailyButtonFlight.Enter(animRoot ?? Transform);
         reward?.SceneObject.SetActive(false);
         top?.SetActive(false);
         if (title is not null && I18NMgr.S.language == AllLanguage.Vietnamese) title.FontSize = 50;
@@ -114,19 +110,6 @@ public sealed class DailyBonusDialog : BaseDialogPanel
         }
 
         showAnim = true;
-    }
-
-    public override void CloseSelfPanel()
-    {
-        if (showAnim)
-        {
-            base.CloseSelfPanel();
-            return;
-        }
-
-        if (_isAniming) return;
-        _isAniming = true;
-        DailyButtonFlight.Exit(animRoot ?? Transform, DoClose);
     }
 
     protected override void OnClose()

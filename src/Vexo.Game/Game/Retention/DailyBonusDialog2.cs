@@ -15,7 +15,7 @@ namespace Vexo.Game.Retention;
 /// open once per cycle. The reward panel does the granting; the dialog flies out of and back into the map's daily
 /// button.
 /// </summary>
-public sealed class DailyBonusDialog2 : BaseDialogPanel
+public sealed class DailyBonusDialog2 : CheckInDialog
 {
     /// <summary>Seconds from a chest tap until it counts as opened: the flight to the middle, then the opening.</summary>
     public const float ChestFlySeconds = 0.25f;
@@ -52,7 +52,6 @@ public sealed class DailyBonusDialog2 : BaseDialogPanel
     public RewardPop? _rewardPop;
     public DailyBox? _box;
     public SceneObject? _anim;
-    public bool _isAniming;
 
     private FixedAdWait? _wait;
     private Action? _rewarded;
@@ -78,8 +77,6 @@ public sealed class DailyBonusDialog2 : BaseDialogPanel
     protected override void OnPanelOpen(object[] args)
     {
         base.OnPanelOpen(args);
-        RegisterDialog();
-        DailyButtonFlight.Enter(animRoot ?? Transform);
         if (claim2Text is not null) claim2Text.Text = I18NMgr.S.GetCurrentLanguageStr("claim_text").TrimEnd() + " x2";
         InitView();
         UpdateStreakDaily();
@@ -91,11 +88,6 @@ public sealed class DailyBonusDialog2 : BaseDialogPanel
             reward.OnDailyRewarded += _rewarded;
             reward.OnCheckinFinished += _finished;
         }
-    }
-
-    private void RegisterDialog()
-    {
-        if (UIMgr.S?.FindPanel(EngineUI.MaskPanel) is MaskPanel mask) mask.RegisterDialog(this);
     }
 
     public void InitView()
@@ -300,19 +292,6 @@ public sealed class DailyBonusDialog2 : BaseDialogPanel
     {
         if (_animing) return;
         CloseSelfPanel();
-    }
-
-    public override void CloseSelfPanel()
-    {
-        if (showAnim)
-        {
-            base.CloseSelfPanel();
-            return;
-        }
-
-        if (_isAniming) return;
-        _isAniming = true;
-        DailyButtonFlight.Exit(animRoot ?? Transform, DoClose);
     }
 
     protected override void OnClose()

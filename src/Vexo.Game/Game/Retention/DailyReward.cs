@@ -52,11 +52,10 @@ public sealed class DailyReward : Component
     public bool m_handlerInterstitial;
     public bool m_IsAniming;
 
-    private Action<RewardGroup>? _onLoaded;
-    private Action<RewardGroup>? _onEarned;
-    private Action<BaseInterstitialGroup>? _onInterstitialClose;
-    private AdsMgr? _mgr;
+    private RewardedAdEvents? _adEvents;
     private bool _granted;
+
+    private RewardedAdEvents AdEvents => _adEvents ??= new RewardedAdEvents(OnAdLoaded, OnRewardEarned, OnInterstitialClose);
 
     protected override void Awake()
     {
@@ -64,28 +63,14 @@ public sealed class DailyReward : Component
         claimAds?.Clicked.AddListener(OnAdsClick);
     }
 
-    protected override void OnEnable()
-    {
-        if (AdsMgr.S is not { } mgr) return;
-        _mgr = mgr;
-        _onLoaded ??= OnAdLoaded;
-        _onEarned ??= OnRewardEarned;
-        _onInterstitialClose ??= OnInterstitialClose;
-        mgr.OnAdLoaded += _onLoaded;
-        mgr.OnEarnedReward += _onEarned;
-        mgr.OnInterstitialClose += _onInterstitialClose;
-    }
+    protected override void OnEnable() => AdEvents.Hook();
 
     protected override void OnDisable()
     {
         try
         {
             CancelTimeout();
-            if (_mgr is null) return;
-            if (_onLoaded is not null) _mgr.OnAdLoaded -= _onLoaded;
-            if (_onEarned is not null) _mgr.OnEarnedReward -= _onEarned;
-            if (_onInterstitialClose is not null) _mgr.OnInterstitialClose -= _onInterstitialClose;
-            _mgr = null;
+            AdEvents.Unhook();
         }
         catch (Exception error)
         {

@@ -11,33 +11,17 @@ namespace Vexo.Game.Retention;
 /// grants all five kinds once or doubled for a rewarded ad, records today's sign-in and tells the dialog when a claim
 /// was the day's first, so that the track advances. Coins fly into the dialog's counter before they count.
 /// </summary>
-public sealed class DailyReward2 : Component
+public sealed class DailyReward2 : CheckInRewardPanel
 {
     /// <summary>Seconds of the box's opening clip before the rewards show.</summary>
     public const float EntrySeconds = 0.5f;
     public const float ChestDelaySeconds = 0.55f;
-    public const float DoubledViewSeconds = 1.5f;
 
     public SceneObject? single;
     public SceneObject? multiple;
     public DailyBonusReward2? reward;
     public DailyBonusReward2[] rewards = Array.Empty<DailyBonusReward2>();
-    public SceneObject? claim;
-    public SceneObject? claim2;
-    public SceneObject? tap;
-    public UiLabel? claim2Text;
     public SceneObject? box;
-    public SceneObject? loading;
-    public SceneObject? ads;
-    public SceneObject? claimText;
-    public UiImage? claimBg;
-    public Color grey = new(0.62f, 0.64f, 0.68f);
-    public Color normal = Color.White;
-    public Transform? fly;
-    public Transform? coinsTarget;
-    public UiButton? claimButton;
-    public UiButton? claim2Button;
-    public UiButton? tapButton;
 
     public event Action? OnDailyRewarded;
     public event Action? OnCheckinFinished;
@@ -47,27 +31,6 @@ public sealed class DailyReward2 : Component
     public bool _streak;
     public bool _ads;
     public int _coins, _bomb, _rocket, _laser, _rainbow;
-    public bool _double;
-    public bool m_IsAniming;
-
-    private FixedAdWait? _wait;
-    private Routine? _entry;
-
-    private FixedAdWait Wait => _wait ??= new FixedAdWait(this, OnEarnedReward, ShowLoading);
-
-    public bool _loading => Wait.Loading;
-
-    protected override void Awake()
-    {
-        claimButton?.Clicked.AddListener(OnClaim);
-        tapButton?.Clicked.AddListener(OnClaim);
-        claim2Button?.Clicked.AddListener(OnDoubleClaim);
-    }
-
-    protected override void Start()
-    {
-        if (claim2Text is not null) claim2Text.Text = I18NMgr.S.GetCurrentLanguageStr("claim_text").TrimEnd() + " x2";
-    }
 
     /// <summary>Opens the panel for a tile's or a chest's reward list; <paramref name="ads"/> when the dialog's ad was watched for it.</summary>
     public void ShowReward(bool streak, DailyBonusReward?[] dailyBonus, DailyBonusRewardInfo[] infos, bool ads)
@@ -148,7 +111,7 @@ public sealed class DailyReward2 : Component
     }
 
     /// <summary>Takes the rewards shown.</summary>
-    public void OnClaim()
+    public override void OnClaim()
     {
         if (m_IsAniming || _loading || !Showing) return;
         AddRewards();
@@ -171,16 +134,7 @@ public sealed class DailyReward2 : Component
         }
     }
 
-    /// <summary>The rewards are on screen with a button to take them (the panel is not mid-entry).</summary>
-    private bool Showing => SceneObject.ActiveInHierarchy && _entry is null;
-
-    public void OnDoubleClaim()
-    {
-        if (m_IsAniming || _loading || !Showing) return;
-        Wait.Start();
-    }
-
-    private void OnEarnedReward()
+    protected override void OnEarnedReward()
     {
         if (IsDestroyed) return;
         _double = true;
@@ -192,23 +146,7 @@ public sealed class DailyReward2 : Component
             if (state == Constants.SIGN_IN_TYPE_NORAML) OnCheckinFinished?.Invoke();
         }
 
-        _entry = StartRoutine(PlayRewardDoubleAnim());
-    }
-
-    private IEnumerator PlayRewardDoubleAnim()
-    {
-        var icons = _infos.Length == 1 ? new[] { reward } : rewards;
-        foreach (var icon in icons)
-        {
-            if (icon is not null && icon.IsActiveAndEnabled) icon.PlayDoubleAnim(0.4f, 2);
-        }
-
-        tap?.SetActive(false);
-        claim?.SetActive(false);
-        claim2?.SetActive(false);
-        yield return new WaitGameSeconds(DoubledViewSeconds);
-        _entry = null;
-        tap?.SetActive(true);
+        _entry = StartRoutine(PlayRewardDoubleAnim(_infos.Length == 1 ? new[] { reward } : rewards, 0.4f));
     }
 
     public void AddRewards()
@@ -248,19 +186,4 @@ public sealed class DailyReward2 : Component
         });
     }
 
-    public void HideReward()
-    {
-        Wait.Stop();
-        _entry?.Stop();
-        _entry = null;
-        SceneObject.SetActive(false);
-    }
-
-    private void ShowLoading(bool on)
-    {
-        loading?.SetActive(on);
-        ads?.SetActive(!on);
-        claimText?.SetActive(!on);
-        if (claimBg is not null) claimBg.Color = on ? grey : normal;
-    }
 }

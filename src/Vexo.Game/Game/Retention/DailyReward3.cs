@@ -11,10 +11,9 @@ namespace Vexo.Game.Retention;
 /// rewarded ad. The claim records today's sign-in, counts one day on the 28-day track and raises the flag that makes
 /// the world map open the chest-track check-in at its next opening.
 /// </summary>
-public sealed class DailyReward3 : Component
+public sealed class DailyReward3 : CheckInRewardPanel
 {
     public const float EntrySeconds = 0.5f;
-    public const float DoubledViewSeconds = 1.5f;
 
     /// <summary>Coins, bombs and rockets of each day index; the seventh day adds a bomb and a rocket.</summary>
     public static readonly (int Coins, int Bombs, int Rockets)[] Table =
@@ -29,54 +28,22 @@ public sealed class DailyReward3 : Component
     public DailyBonusReward2? coins2;
     public DailyBonusReward2? bomb;
     public DailyBonusReward2? rocket;
-    public SceneObject? claim;
-    public SceneObject? claim2;
-    public SceneObject? tap;
-    public UiLabel? claim2Text;
     public SceneObject? coinsObj;
     public UiLabel? coinsText;
     public SceneObject? box;
-    public SceneObject? loading;
-    public SceneObject? ads;
-    public SceneObject? claimText;
-    public UiImage? claimBg;
-    public Color grey = new(0.62f, 0.64f, 0.68f);
-    public Color normal = Color.White;
     public Sprite?[] dayCoins = Array.Empty<Sprite?>();
-    public Transform? fly;
-    public Transform? coinsTarget;
-    public UiButton? claimButton;
-    public UiButton? claim2Button;
-    public UiButton? tapButton;
 
     public int _coins, _bomb, _rocket;
-    public bool _double;
-    public bool m_IsAniming;
-
-    private FixedAdWait? _wait;
-    private Routine? _entry;
-
-    private FixedAdWait Wait => _wait ??= new FixedAdWait(this, OnEarnedReward, ShowLoading);
-
-    public bool _loading => Wait.Loading;
-
-    protected override void Awake()
-    {
-        claimButton?.Clicked.AddListener(OnClaim);
-        tapButton?.Clicked.AddListener(OnClaim);
-        claim2Button?.Clicked.AddListener(OnDoubleClaim);
-    }
 
     protected override void Start()
     {
+        base.Start();
         if (canvas is not null)
         {
             // Above the win dialog it sits in.
             canvas.SortingLayerName = "Dialogs";
             canvas.SortingOrder += 200;
         }
-
-        if (claim2Text is not null) claim2Text.Text = I18NMgr.S.GetCurrentLanguageStr("claim_text").TrimEnd() + " x2";
     }
 
     public static int GetSignInDays() => CheckInDays.GetSignInDays();
@@ -144,9 +111,7 @@ public sealed class DailyReward3 : Component
         if (!once) loading?.SetActive(false);
     }
 
-    private bool Showing => SceneObject.ActiveInHierarchy && _entry is null;
-
-    public void OnClaim()
+    public override void OnClaim()
     {
         if (m_IsAniming || _loading || !Showing) return;
         var first = !_double;
@@ -156,34 +121,13 @@ public sealed class DailyReward3 : Component
         CheckInTrack.AddStreakDailyDay();
     }
 
-    public void OnDoubleClaim()
-    {
-        if (m_IsAniming || _loading || !Showing || Wait.Pending) return;
-        Wait.Start();
-    }
-
-    private void OnEarnedReward()
+    protected override void OnEarnedReward()
     {
         if (IsDestroyed || _double) return;
         _double = true;
         CheckInTrack.AddStreakDailyDay();
         GlobalData.S.UserSignIn(Constants.SIGN_IN_TYPE_FINISHED);
-        _entry = StartRoutine(PlayRewardDoubleAnim());
-    }
-
-    private IEnumerator PlayRewardDoubleAnim()
-    {
-        foreach (var icon in new[] { coins, coins2, rocket, bomb })
-        {
-            if (icon is not null && icon.IsActiveAndEnabled) icon.PlayDoubleAnim(0.3f, 2);
-        }
-
-        tap?.SetActive(false);
-        claim?.SetActive(false);
-        claim2?.SetActive(false);
-        yield return new WaitGameSeconds(DoubledViewSeconds);
-        _entry = null;
-        tap?.SetActive(true);
+        _entry = StartRoutine(PlayRewardDoubleAnim(new[] { coins, coins2, rocket, bomb }, 0.3f));
     }
 
     public void AddRewards()
@@ -212,19 +156,4 @@ public sealed class DailyReward3 : Component
         });
     }
 
-    public void HideReward()
-    {
-        Wait.Stop();
-        _entry?.Stop();
-        _entry = null;
-        SceneObject.SetActive(false);
-    }
-
-    private void ShowLoading(bool on)
-    {
-        loading?.SetActive(on);
-        ads?.SetActive(!on);
-        claimText?.SetActive(!on);
-        if (claimBg is not null) claimBg.Color = on ? grey : normal;
-    }
 }

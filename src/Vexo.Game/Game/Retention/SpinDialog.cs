@@ -81,10 +81,9 @@ public sealed class SpinDialog : BaseDialogPanel
     public SceneObject? _add;
 
     private bool _adPending;
-    private AdsMgr? _mgr;
-    private Action<RewardGroup>? _onLoaded;
-    private Action<RewardGroup>? _onEarned;
-    private Action<BaseInterstitialGroup>? _onInterstitialClose;
+    private RewardedAdEvents? _adEvents;
+
+    private RewardedAdEvents AdEvents => _adEvents ??= new RewardedAdEvents(OnAdLoaded, OnRewardEarned, OnInterstitialClose);
 
     private static bool NewMode => SpinDay.NewMode;
 
@@ -105,24 +104,13 @@ public sealed class SpinDialog : BaseDialogPanel
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (AdsMgr.S is not { } mgr) return;
-        _mgr = mgr;
-        _onLoaded ??= OnAdLoaded;
-        _onEarned ??= OnRewardEarned;
-        _onInterstitialClose ??= OnInterstitialClose;
-        mgr.OnAdLoaded += _onLoaded;
-        mgr.OnEarnedReward += _onEarned;
-        mgr.OnInterstitialClose += _onInterstitialClose;
+        AdEvents.Hook();
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (_mgr is null) return;
-        if (_onLoaded is not null) _mgr.OnAdLoaded -= _onLoaded;
-        if (_onEarned is not null) _mgr.OnEarnedReward -= _onEarned;
-        if (_onInterstitialClose is not null) _mgr.OnInterstitialClose -= _onInterstitialClose;
-        _mgr = null;
+        AdEvents.Unhook();
     }
 
     protected override void OnPanelOpen(object[] args)

@@ -80,16 +80,10 @@ internal static class SpinTemplates
         AppDialogTemplates.Translate(caption, "spin_text");
         dialog.adsIc = AdIcon(spin.RectTransform, new Vector2(-170, 0), 90);
         dialog.ads = dialog.adsIc.SceneObject;
-        var free = spin.RectTransform.Image("Free", new Color(0.95f, 0.3f, 0.3f), Rounded).Place(UiKit.TopRight, new Vector2(-10, 10), new Vector2(170, 70));
-        free.RaycastTarget = false;
-        var freeText = free.RectTransform.Label("Text", string.Empty, 38, TextAnchor.MiddleCenter, Color.White).Fill(6, 0, 6, 0);
-        freeText.Bold = true;
-        freeText.Wrap = false;
-        freeText.RaycastTarget = false;
-        AppDialogTemplates.Translate(freeText, "free_text");
-        dialog.free = free.SceneObject;
+        var free = FreeBadge(spin.RectTransform, UiKit.TopRight, new Vector2(-10, 10), new Vector2(170, 70), 38);
+        dialog.free = free;
         // The free badge is only for the new mode's daily spin; the old mode leaves it as the layout has it.
-        free.SceneObject.SetActive(false);
+        free.SetActive(false);
         var countdown = spin.RectTransform.Image("Countdown", AppDialogTemplates.Ink.WithAlpha(0.85f), Rounded).Fill();
         countdown.RaycastTarget = false;
         dialog.countdownText = Text(countdown.RectTransform, "Time", "04:00", 60, Vector2.Zero, new Vector2(400, 120), Color.White);
@@ -111,6 +105,19 @@ internal static class SpinTemplates
         BuildPrize(dialog, rect);
         LoadSprites(dialog);
         return rect.Owner;
+    }
+
+    /// <summary>The red "free" badge of the day's free spin.</summary>
+    private static SceneObject FreeBadge(RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
+    {
+        var free = parent.Image("Free", new Color(0.95f, 0.3f, 0.3f), Rounded).Place(anchor, position, size);
+        free.RaycastTarget = false;
+        var text = free.RectTransform.Label("Text", string.Empty, fontSize, TextAnchor.MiddleCenter, Color.White).Fill(6, 0, 6, 0);
+        text.Bold = true;
+        text.Wrap = false;
+        text.RaycastTarget = false;
+        AppDialogTemplates.Translate(text, "free_text");
+        return free.SceneObject;
     }
 
     private static void BuildSegments(SpinDialog dialog, RectTransform wheel)
@@ -204,14 +211,7 @@ internal static class SpinTemplates
         button.countdownText = Text(strip.RectTransform, "Time", "04:00", 30, Vector2.Zero, new Vector2(126, 44), Color.White);
         button.countdownLeft = Picture(strip.RectTransform, "Left", Disc, new Vector2(-62, 0), new Vector2(16, 16), Gold).SceneObject;
         button.countdownRight = Picture(strip.RectTransform, "Right", Disc, new Vector2(62, 0), new Vector2(16, 16), Gold).SceneObject;
-        var free = rect.Image("Free", new Color(0.95f, 0.3f, 0.3f), Rounded).Place(UiKit.Bottom, new Vector2(0, -6), new Vector2(124, 44));
-        free.RaycastTarget = false;
-        var freeText = free.RectTransform.Label("Text", string.Empty, 28, TextAnchor.MiddleCenter, Color.White).Fill(4, 0, 4, 0);
-        freeText.Bold = true;
-        freeText.Wrap = false;
-        freeText.RaycastTarget = false;
-        AppDialogTemplates.Translate(freeText, "free_text");
-        button.free = free.SceneObject;
+        button.free = FreeBadge(rect, UiKit.Bottom, new Vector2(0, -6), new Vector2(124, 44), 28);
 
         var hint = rect.Node("Unlock").Place(UiKit.Right, new Vector2(230, 0), new Vector2(380, 120));
         var unlock = hint.Owner.AddComponent<PropUnlock>();
