@@ -102,6 +102,8 @@ internal static class CheckInTemplates
         dialog.coins = coins;
         dialog.coinsText = coinsText;
         dialog.reward = Panel2(box, target);
+        // A chest opens above the reward panel that shows its contents.
+        foreach (var anim in anims) anim.Transform.SetAsLastSibling();
         return rect.Owner;
     }
 

@@ -95,9 +95,16 @@ public sealed class DailyReward2 : CheckInRewardPanel
         {
             var shown = i < _infos.Length;
             rewards[i].SceneObject.SetActive(shown);
-            if (shown) rewards[i].UpdateCount(SpriteOf(i), _infos[i].count, _ads);
+            if (!shown) continue;
+            rewards[i].UpdateCount(SpriteOf(i), _infos[i].count, _ads);
+            // The row of icons in use stands in the middle of the panel.
+            if (RectTransform.Attach(rewards[i].SceneObject) is { } rect)
+                rect.AnchoredPosition = rect.AnchoredPosition with { X = (i - (_infos.Length - 1) / 2f) * IconSpacing };
         }
     }
+
+    /// <summary>Distance between the icons of a longer reward list.</summary>
+    public const float IconSpacing = 180f;
 
     private Sprite? SpriteOf(int i) => i < _rewards.Length ? _rewards[i]?.image?.Sprite ?? RewardArt.Of(_infos[i].type) : RewardArt.Of(_infos[i].type);
 

@@ -61,10 +61,8 @@ internal static class RetentionKit
     {
         var node = parent.Node(name).Place(UiKit.Center, position, new Vector2(size, size));
         var reward = node.Owner.AddComponent<DailyBonusReward2>();
-        var ring = parent.Image(name + "Ring", new Color(1f, 1f, 1f, 0.35f), Disc).Place(UiKit.Center, position, new Vector2(size * 1.1f, size * 1.1f));
-        ring.RaycastTarget = false;
-        ring.SceneObject.Transform.SetSiblingIndex(node.Owner.Transform.GetSiblingIndex());
-        reward.outline = ring;
+        // The ring behind the picture, lit up once the count is multiplied.
+        reward.outline = Picture(node, "Ring", Disc, Vector2.Zero, new Vector2(size * 1.1f, size * 1.1f), new Color(1f, 1f, 1f, 0.35f));
         reward.image = Picture(node, "Image", RewardArt.Of(type), new Vector2(0, size * 0.1f), new Vector2(size * 0.8f, size * 0.8f));
         reward.count = Count(node, size);
         var badge = node.Image("Double", new Color(0.92f, 0.25f, 0.3f), Disc).Place(UiKit.TopRight, new Vector2(-size * 0.12f, -size * 0.12f), new Vector2(size * 0.42f, size * 0.42f));
