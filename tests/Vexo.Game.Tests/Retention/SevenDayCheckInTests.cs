@@ -114,4 +114,37 @@ public class SevenDayCheckInTests
         Assert.Equal((freeToday + (grants ? 1 : 0), RetentionScope.StartCoins + (grants ? 75 : 0)), (GameCache.FreeRewardCount, RetentionScope.Coins));
         Assert.Equal(freeToday + (grants ? 1 : 0), GameCache.FreeRewardCount);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Over_the_map_closing_flies_back_into_the_daily_button_unless_a_claim_was_made(bool claimed)
+    {
+        using var scope = Scope();
+        // Today's offer was made; the map opens clear and the test opens the dialog itself.
+        CPlayerPrefs.SetString(Constants.KEY_GAME_USER_SIGN_IN_LAST_OPEN_DATE, GameUtilities.GetTodayDate(), true);
+        PanelMgr.ShowMapPanel();
+        scope.Run(1);
+        var dialog = scope.Open<DailyBonusDialog>(UIID.DailyBonusDialog);
+        var card = dialog.animRoot!;
+        var resting = card.Position;
+        if (claimed)
+        {
+            TapToday(scope, dialog).claimButton!.Clicked.Invoke();
+            scope.Run(3);
+        }
+
+        dialog.CloseSelfPanel();
+        dialog.CloseSelfPanel();
+        scope.Run(0.15);
+        Assert.True(scope.IsOpen(UIID.DailyBonusDialog));
+        Assert.Equal(!claimed, dialog._isAniming);
+        var daily = WorldMapPanel.GetPanel()!.Daily()!.Transform.Position;
+        // Halfway along its flight, the card has left its place towards the daily button; a pop-out stays in place.
+        var moved = System.Numerics.Vector3.Distance(card.Position, resting);
+        if (claimed) Assert.True(moved < 1, $"moved {moved}");
+        else Assert.True(System.Numerics.Vector3.Distance(card.Position, daily) < System.Numerics.Vector3.Distance(resting, daily) - 50);
+        scope.Run(0.4);
+        Assert.False(scope.IsOpen(UIID.DailyBonusDialog));
+    }
 }
