@@ -230,4 +230,30 @@ public class CheckInDialogTests
         CheckInTrack.AddStreakDailyDay();
         Assert.Equal(1, Track);
     }
+
+    [Fact]
+    public void Once_today_is_finished_the_line_counts_down_to_midnight_and_stops_there()
+    {
+        using var scope = NewPlayer();
+        var dialog = Open(scope);
+        dialog.claim2Button!.Clicked.Invoke();
+        scope.WatchAd();
+        Shown(scope, dialog).tapButton!.Clicked.Invoke();
+        scope.Run(3);
+        var line = dialog.message!;
+        var finished = 0;
+        line.CountdownFinish += () => finished++;
+        var today = DataClock.LocalNow.Date;
+        foreach (var (time, text) in new[] { (new TimeSpan(23, 0, 0), "01:00:01"), (new TimeSpan(23, 59, 30), "00:00:31 "), (new TimeSpan(23, 58, 0), "00:02:01") })
+        {
+            scope.Clock.SetLocal(today + time);
+            scope.Run(0.05);
+            Assert.EndsWith("\n" + text, line.text!.Text, StringComparison.Ordinal);
+        }
+
+        scope.Clock.SetLocal(today.AddDays(1).AddSeconds(1));
+        scope.Run(0.2);
+        Assert.Equal(1, finished);
+        Assert.EndsWith("00:02:01", line.text!.Text, StringComparison.Ordinal);
+    }
 }
