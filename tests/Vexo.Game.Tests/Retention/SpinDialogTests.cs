@@ -207,6 +207,24 @@ public class SpinDialogTests
         Assert.Equal("Spins left today: 8", dialog.spinCount.Text);
     }
 
+    [Fact]
+    public void A_prize_revealed_just_before_midnight_is_still_there_to_collect_after_it()
+    {
+        using var scope = new RetentionScope(20);
+        NewMode(true);
+        scope.Clock.SetLocal(DataClock.LocalNow.Date.AddHours(23).AddMinutes(59).AddSeconds(50));
+        var dialog = Open(scope);
+        dialog.spinPlay!.Clicked.Invoke();
+        SpinToPrize(scope, dialog);
+        scope.Clock.Advance(TimeSpan.FromSeconds(20));
+        scope.Run(0.5);
+        Assert.True(dialog.PrizeShowing);
+        dialog.rewardButton!.Clicked.Invoke();
+        scope.Run(3);
+        Assert.Equal(RetentionScope.StartCoins + 500, RetentionScope.Coins);
+        Assert.Equal(1, GameCache.SpinReceiveCount);
+    }
+
     [Theory]
     [InlineData(false, SpinDay.UsedUp)]
     [InlineData(true, SpinDay.AdSpin)]

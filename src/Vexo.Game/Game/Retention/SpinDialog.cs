@@ -170,7 +170,8 @@ public sealed class SpinDialog : BaseDialogPanel
     protected override void Update()
     {
         if (_canChecker) CheckStop();
-        if (_date != GameUtilities.GetTodayDate())
+        // A spin that runs across midnight ends on the day it started: the redraw would take its prize away.
+        if (_date != GameUtilities.GetTodayDate() && !m_IsAniming && !PrizeShowing)
         {
             InitSpinView();
             return;
