@@ -80,6 +80,26 @@ public class SevenDayCheckInTests
         Assert.Equal(RetentionScope.StartCoins + 900, RetentionScope.Coins);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Both_entries_offer_the_claim_with_the_tiles_reward(int smoother)
+    {
+        using var scope = Scope();
+        RetentionScope.SetGroup(ABTestMgr.TestSmootherEffect, smoother);
+        var dialog = scope.Open<DailyBonusDialog>(UIID.DailyBonusDialog);
+        var panel = TapToday(scope, dialog);
+        Assert.True(panel.single!.ActiveSelf);
+        Assert.Equal("x25", panel.reward!.count!.Text);
+        Assert.True(panel.claim!.ActiveSelf);
+        Assert.False(panel.skeleton!.ActiveSelf);
+        // The icon has arrived in its place, at full size.
+        Assert.Equal(System.Numerics.Vector3.One, panel.reward.Transform.LocalScale);
+        panel.claimButton!.Clicked.Invoke();
+        scope.Run(3);
+        Assert.Equal(RetentionScope.StartCoins + 25, RetentionScope.Coins);
+    }
+
     [Fact]
     public void Offline_the_ad_button_claims_once_and_logs_click_0()
     {

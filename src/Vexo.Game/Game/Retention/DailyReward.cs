@@ -89,7 +89,38 @@ public sealed class DailyReward : Component
         loading?.SetActive(false);
         single?.SetActive(false);
         mulitiple?.SetActive(false);
+        if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestSmootherEffect) == 2)
+        {
+            skeleton?.SetActive(false);
+            StartRoutine(PlayNewDailyAnim());
+            return;
+        }
+
         StartRoutine(PlayEntry());
+    }
+
+    // The smoother entry: no box, the tile's icons fly into the panel.
+    private IEnumerator PlayNewDailyAnim()
+    {
+        ShowNewRewards();
+        yield return new WaitGameSeconds(EntrySeconds);
+        ShowButtons();
+    }
+
+    public void ShowNewRewards()
+    {
+        ShowRewards();
+        var layout = _infos.Length == 1 ? single : mulitiple;
+        var group = layout?.GetComponent<UiCanvasGroup>();
+        if (group is not null) group.Alpha = 1f;
+        var icons = _infos.Length == 1 ? new[] { reward } : rewards;
+        for (var i = 0; i < icons.Length && i < _rewards.Length; i++)
+        {
+            if (icons[i] is not { } icon || !icon.SceneObject.ActiveSelf) continue;
+            var to = icon.Transform.Position;
+            TwixoHelper.DoMoveFromTo(icon.Transform, _rewards[i].Transform.Position, to, EntrySeconds);
+            TwixoHelper.DoScaleFromTo(icon.Transform, 0.3f, 1f, EntrySeconds);
+        }
     }
 
     // The box's entry clip: it pops open, then the rewards and buttons appear.
