@@ -24,7 +24,6 @@ public class DialogTextFitTests
     [MemberData(nameof(Cases))]
     public void Every_text_fits_its_box(UIID id, AllLanguage language)
     {
-        // The dialog under test is real even where other dialogs' tests stand it in.
         using var scope = new AppDialogScope(id);
         I18NMgr.S.ChangeLanguage(language);
         var args = Vexo.Desktop.Galleries.AppDialogsGallery.Samples[id];

@@ -121,7 +121,7 @@ public class SpinDialogTests
 
     public static TheoryData<object[], string?> Openers() => new()
     {
-        { new object[] { true, 202 }, "DialogMgr.OpenPropDialog(202)" },
+        { new object[] { true, 202 }, "PropDialog(202)" },
         // The load-error dialog's retry: no booster named, so no purchase dialog to return to.
         { new object[] { true }, null },
         { new object[] { true, 0 }, null },
@@ -140,7 +140,9 @@ public class SpinDialogTests
         dialog.closeButton!.Clicked.Invoke();
         scope.Run(0.5);
         Assert.False(scope.IsOpen(UIID.SpinDialog));
-        var returns = scope.Hooks.Where(static c => c.StartsWith("DialogMgr.Open", StringComparison.Ordinal)).ToList();
+        var returns = scope.Hooks.Where(static c => c.StartsWith("DialogMgr.Open", StringComparison.Ordinal))
+            .Concat(scope.Dialogs.Reopened.Select(static r => $"{r.Id}({string.Join(", ", r.Args)})"))
+            .ToList();
         if (back is null) Assert.Empty(returns);
         else Assert.Equal(back, Assert.Single(returns));
     }

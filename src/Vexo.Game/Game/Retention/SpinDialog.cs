@@ -405,7 +405,7 @@ public sealed class SpinDialog : BaseDialogPanel
                 else if (GameUtilities.NetAvailable)
                 {
                     _adPending = false;
-                    LevelFlowHooks.Current.DialogMgrOpenAdLoadErrerDialog(UIID.SpinDialog);
+                    Vexo.Game.LevelDialogs.DialogMgr.S.OpenAdLoadErrerDialog(UIID.SpinDialog);
                 }
                 else Fail();
             }
@@ -584,8 +584,8 @@ public sealed class SpinDialog : BaseDialogPanel
     public void OnCloseClick()
     {
         if (m_IsAniming || PrizeShowing) return;
-        if (_fromProps) LevelFlowHooks.Current.DialogMgrOpenPropDialog(_prop);
-        else if (_hasGaming) LevelFlowHooks.Current.DialogMgrOpenBuyBubblesDialog(_gaming, true, true);
+        if (_fromProps) Vexo.Game.LevelDialogs.DialogMgr.S.OpenPropDialog(_prop);
+        else if (_hasGaming) Vexo.Game.LevelDialogs.DialogMgr.S.OpenBuyBubblesDialog(_gaming, true, true);
         LevelStatePanel()?.UpdateTopShow(true);
         WorldMapPanel.GetPanel()?.UpdateTopShow(true);
         CloseSelfPanel();
