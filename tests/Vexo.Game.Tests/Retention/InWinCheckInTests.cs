@@ -110,4 +110,45 @@ public class InWinCheckInTests
         Assert.Equal(RetentionScope.StartCoins, RetentionScope.Coins);
         Assert.Equal(Constants.SIGN_IN_TYPE_NORAML, RetentionScope.SignInState);
     }
+
+    /// <summary>A frontier win at <paramref name="level"/>, with the win dialog open.</summary>
+    private static Vexo.Game.LevelDialogs.SucceedDialog Win(RetentionScope scope, int level)
+    {
+        foreach (var l in new[] { level, level + 1, 1 }) scope.Dialogs.Level.AddSet(l);
+        GlobalData.S.UserLevel = level - 1;
+        GameStateMgr.S.StartGame(true, level, false, false);
+        scope.Run(0.2);
+        GameCache.UserLastUpdateProgressLevel = level - 1;
+        Vexo.Game.LevelDialogs.DialogMgr.S.OpenSucceedDialog(level, 2400, 3);
+        scope.Run(0.3);
+        return Assert.IsType<Vexo.Game.LevelDialogs.SucceedDialog>(UIMgr.S!.FindPanel(UIID.SucceedDialog));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_win_dialog_shows_its_check_in_only_while_today_is_unclaimed_and_the_claim_lands_in_its_counter(bool claimedOnMap, bool shows)
+    {
+        // No ad ready: the chest's 25-coin offer, which would take the check-in's turn, stays away.
+        using var scope = new RetentionScope(9, ads: false);
+        RetentionScope.SetGroup(ABTestMgr.TestGiftCheckIn, 2);
+        if (claimedOnMap) GlobalData.S.UserSignIn(Constants.SIGN_IN_TYPE_FINISHED);
+        var dialog = Win(scope, 10);
+        var panel = dialog.dailyReward3!;
+        Assert.False(panel.SceneObject.ActiveSelf);
+        Assert.Equal(shows, dialog._hasDaily);
+        scope.Run(4);
+        Assert.Equal(shows, panel.SceneObject.ActiveSelf);
+        if (!shows) return;
+
+        scope.Run(0.7);
+        var coins = RetentionScope.Coins;
+        panel.claimButton!.Clicked.Invoke();
+        scope.Run(3);
+        Assert.Equal(coins + 25, RetentionScope.Coins);
+        Assert.Equal(RetentionScope.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture), panel.coinsText!.Text);
+        Assert.False(panel.SceneObject.ActiveSelf);
+        Assert.Equal(Constants.SIGN_IN_TYPE_RECIVE_SINGLE, RetentionScope.SignInState);
+        Assert.True(CPlayerPrefs.GetBool(Constants.KEY_GAME_USER_NEED_AUTO_SHOW_SIGNIN, false, true));
+    }
 }
