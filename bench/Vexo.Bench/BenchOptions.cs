@@ -29,6 +29,14 @@ public sealed record BenchOptions
     /// <summary>Saves the last timed in-game frame as PNG.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>Runs only these measurements (steady, micro, frames, starts, soak); all when empty.</summary>
+    public IReadOnlySet<string> Only { get; init; } = new HashSet<string>();
+
+    /// <summary>The names <see cref="Only"/> knows.</summary>
+    public static readonly string[] Measurements = { "steady", "micro", "frames", "starts", "soak" };
+
+    public bool Runs(string measurement) => Only.Count == 0 || Only.Contains(measurement);
+
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -39,6 +47,7 @@ public sealed record BenchOptions
           --headless-only     leave out the window measurements (frame comparison, cold start)
           --program PATH      the built Vexo.Desktop.dll to time the cold start of
           --screenshot FILE   save the last timed in-game frame as PNG
+          --only A,B          run only these: steady, micro, frames, starts, soak
           --help              show this text
         """;
 
@@ -77,6 +86,11 @@ public sealed record BenchOptions
                     var shot = Next();
                     if (string.IsNullOrWhiteSpace(shot)) return (options, "--screenshot needs a file name");
                     options = options with { Screenshot = shot };
+                    break;
+                case "--only":
+                    var names = (Next() ?? string.Empty).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                    if (names.Length == 0 || names.Any(static n => !Measurements.Contains(n))) return (options, "--only needs names among " + string.Join(", ", Measurements));
+                    options = options with { Only = names.ToHashSet() };
                     break;
                 case "--help":
                 case "-h":

@@ -20,22 +20,35 @@ public static class BenchRun
         foreach (var (level, _, _, _) in largest) BenchTargets.Sets[level] = ShippedLevels.Load(level);
         var top = largest[0].Level;
 
-        Step("managed allocations per steady frame");
-        report.SteadyBytesPerFrame = SteadyFrames.BytesPerFrame(top, frames);
+        if (options.Runs("steady"))
+        {
+            Step("managed allocations per steady frame");
+            report.SteadyBytesPerFrame = SteadyFrames.BytesPerFrame(top, frames);
+        }
 
-        Step("shot resolution and aim");
-        report.Micro = quick ? MicroRuns.Quick() : MicroRuns.Full();
+        if (options.Runs("micro"))
+        {
+            Step("shot resolution and aim");
+            report.Micro = quick ? MicroRuns.Quick() : MicroRuns.Full();
+        }
 
-        if (!options.HeadlessOnly)
+        if (!options.HeadlessOnly && options.Runs("frames"))
         {
             Step($"frame comparison, {frames} frames each side");
             report.Frames = FrameComparison.Run(top, frames, options.Screenshot);
+        }
+
+        if (!options.HeadlessOnly && options.Runs("starts"))
+        {
             Step("cold starts");
             report.Starts = ColdStart.Run(options.Program ?? DefaultProgram());
         }
 
-        Step($"headless soak, {soakSeconds:0} s");
-        report.Soak = SoakInOwnProcess(soakSeconds, top);
+        if (options.Runs("soak"))
+        {
+            Step($"headless soak, {soakSeconds:0} s");
+            report.Soak = SoakInOwnProcess(soakSeconds, top);
+        }
 
         Console.WriteLine();
         Console.WriteLine(report.Render());

@@ -12,8 +12,14 @@ namespace Vexo.Bench;
 public sealed record DrawCounts(int Commands, int Quads, int Texts);
 
 /// <summary>Frame times of one run, in milliseconds, with what the frames drew.</summary>
-public sealed record FrameRun(double[] Milliseconds, DrawCounts Counts)
+public sealed record FrameRun(double[] Milliseconds, DrawCounts Counts, double[] Work, double[] Present)
 {
+    /// <summary>Median milliseconds before presenting: the game's update, collection and draw calls; bare raylib's draw calls.</summary>
+    public double WorkMedian => Stats.Percentile(Work, 0.5);
+
+    /// <summary>Median milliseconds of presenting the picture (where the rasteriser finishes the frame).</summary>
+    public double PresentMedian => Stats.Percentile(Present, 0.5);
+
     public double Median => Stats.Percentile(Milliseconds, 0.5);
 
     public double P99 => Stats.Percentile(Milliseconds, 0.99);
@@ -22,7 +28,8 @@ public sealed record FrameRun(double[] Milliseconds, DrawCounts Counts)
 /// <summary>
 /// The full in-game frame against the limit of the machine: the game's frame (update and draw) on the largest board
 /// with its HUD, the aim line shown and bursts of popped bubbles in flight, then bare raylib drawing the same number
-/// of textured quads (with the same textures, at the same places) and text draws in a window of the same size. Both
+/// of textured quads (with the same textures, at the same places) and text draws in the same window, the two taking
+/// turns frame by frame. Both
 /// sides run without a frame-rate cap, so a frame's time is its work, the picture's rasterisation included.
 /// </summary>
 public static class FrameComparison
@@ -33,13 +40,6 @@ public static class FrameComparison
     private const int FramesBetweenBursts = 30;
 
     public static (FrameRun Game, FrameRun Bare) Run(int level, int frames, string? screenshot = null)
-    {
-        var (game, captured, screen) = RunGame(level, frames, screenshot);
-        var bare = RunBare(captured, screen, frames);
-        return (game, bare);
-    }
-
-    private static (FrameRun Run, List<DrawCommand> Captured, ScreenInfo Screen) RunGame(int level, int frames, string? screenshot)
     {
         var backend = new HeldPointerBackend(new RaylibBackend());
         using var session = GameSession.Start(level, backend);
@@ -58,26 +58,44 @@ public static class FrameComparison
             session.Step();
         }
 
-        var times = new double[frames];
-        var watch = new Stopwatch();
-        for (var i = 0; i < frames; i++)
+        // What the game drew, with the aim shown and bursts in flight, is what the bare side draws, in the same window.
+        var bare = new BareFrame(new List<DrawCommand>(runtime.LastDrawList), runtime.Screen);
+        try
         {
-            if (i % FramesBetweenBursts == 0) Burst(random);
-            watch.Restart();
-            session.Step();
-            times[i] = watch.Elapsed.TotalMilliseconds;
-        }
+            // The two sides take turns frame by frame, so that a change in the machine's load falls on both alike.
+            var gameTimes = new double[frames];
+            var bareTimes = new double[frames];
+            var (gameWork, gamePresent, bareWork, barePresent) = (new double[frames], new double[frames], new double[frames], new double[frames]);
+            runtime.CollectTimings = true;
+            var watch = new Stopwatch();
+            for (var i = 0; i < frames; i++)
+            {
+                if (i % FramesBetweenBursts == 0) Burst(random);
+                watch.Restart();
+                session.Step();
+                gameTimes[i] = watch.Elapsed.TotalMilliseconds;
+                var timing = runtime.Timings[^1];
+                gameWork[i] = timing.UpdateMilliseconds + timing.DrawMilliseconds;
+                gamePresent[i] = backend.LastPaceWaitMilliseconds;
+                watch.Restart();
+                bareWork[i] = bare.Draw();
+                bareTimes[i] = watch.Elapsed.TotalMilliseconds;
+                barePresent[i] = bareTimes[i] - bareWork[i];
+            }
 
-        // The last frame's list as the screen drew it, kept past the window for the bare side.
-        var captured = new List<DrawCommand>(runtime.LastDrawList);
-        if (screenshot is not null)
+            var counts = Count(runtime.LastDrawList);
+            if (screenshot is not null)
+            {
+                runtime.RequestScreenshot(screenshot);
+                session.Step();
+            }
+
+            return (new FrameRun(gameTimes, counts, gameWork, gamePresent), new FrameRun(bareTimes, bare.Counts, bareWork, barePresent));
+        }
+        finally
         {
-            runtime.RequestScreenshot(screenshot);
-            session.Step();
+            bare.Dispose();
         }
-
-        var screen = new ScreenInfo(runtime.Screen.WindowWidth, runtime.Screen.WindowHeight);
-        return (new FrameRun(times, Count(captured)), captured, screen);
     }
 
     /// <summary>Bubbles of the board burst where they hang, as a shot's pops do (the bubbles themselves stay).</summary>
@@ -111,63 +129,13 @@ public static class FrameComparison
         return new DrawCounts(commands.Count, quads, texts);
     }
 
-    private static bool IsText(in DrawCommand command) => command.Source is UiLabel or TextSprite;
+    internal static bool IsText(in DrawCommand command) => command.Source is UiLabel or TextSprite;
 
     private static int QuadsOf(in DrawCommand command)
         => command.Vertices is null ? 1 : Math.Max(1, (command.Indices?.Length ?? command.Vertices.Length) / 6);
 
-    private static FrameRun RunBare(List<DrawCommand> captured, ScreenInfo screen, int frames)
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(screen.WindowWidth, screen.WindowHeight, "bare raylib");
-        Raylib.SetTargetFPS(0);
-        var textures = new Dictionary<Texture, RlTexture>(ReferenceEqualityComparer.Instance);
-        try
-        {
-            var quads = new List<(RlTexture Texture, Rectangle Source, Rectangle Dest, RlColor Color)>();
-            var texts = new List<(string Text, Vector2 At, float Size, RlColor Color)>();
-            foreach (var command in captured)
-            {
-                var color = new RlColor(command.Color.R8, command.Color.G8, command.Color.B8, command.Color.A8);
-                if (IsText(command))
-                {
-                    var box = WindowRect(screen, command.Bounds);
-                    texts.Add((command.Description ?? "text", new Vector2(box.X, box.Y), Math.Max(10, box.Height * 0.8f), RlColor.White));
-                    continue;
-                }
-
-                var texture = Upload(textures, command.Texture);
-                var source = new Rectangle(0, 0, texture.Width, texture.Height);
-                foreach (var bounds in QuadBounds(command)) quads.Add((texture, source, WindowRect(screen, bounds), color));
-            }
-
-            var counts = new DrawCounts(captured.Count, quads.Count, texts.Count);
-            var font = Raylib.GetFontDefault();
-            var times = new double[frames];
-            var watch = new Stopwatch();
-            for (var i = -60; i < frames; i++)
-            {
-                watch.Restart();
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(RlColor.SkyBlue);
-                foreach (var (texture, source, dest, color) in quads) Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, color);
-                foreach (var (text, at, size, color) in texts) Raylib.DrawTextEx(font, text, at, size, 1, color);
-                Raylib.EndDrawing();
-                if (i >= 0) times[i] = watch.Elapsed.TotalMilliseconds;
-            }
-
-            return new FrameRun(times, counts);
-        }
-        finally
-        {
-            foreach (var texture in textures.Values) Raylib.UnloadTexture(texture);
-            Raylib.CloseWindow();
-        }
-    }
-
     /// <summary>The screen-space bounds of each quad of a command: the quad itself, or each six indices of a triangle list.</summary>
-    private static IEnumerable<RectF> QuadBounds(DrawCommand command)
+    internal static IEnumerable<RectF> QuadBounds(DrawCommand command)
     {
         if (command.Vertices is not { } vertices)
         {
@@ -192,24 +160,9 @@ public static class FrameComparison
         }
     }
 
-    private static Rectangle WindowRect(ScreenInfo screen, RectF rect)
+    internal static Rectangle WindowRect(ScreenInfo screen, RectF rect)
     {
         var topLeft = screen.ScreenToWindow(new Vector2(rect.X, rect.YMax));
         return new Rectangle(topLeft.X, topLeft.Y, rect.Width * screen.Scale, rect.Height * screen.Scale);
-    }
-
-    private static unsafe RlTexture Upload(Dictionary<Texture, RlTexture> textures, Texture texture)
-    {
-        if (textures.TryGetValue(texture, out var known)) return known;
-        RlTexture device;
-        fixed (byte* data = texture.Pixels)
-        {
-            var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            device = Raylib.LoadTextureFromImage(image);
-        }
-
-        Raylib.SetTextureFilter(device, Raylib_cs.TextureFilter.Bilinear);
-        textures[texture] = device;
-        return device;
     }
 }

@@ -10,7 +10,7 @@ public sealed class Report(BenchOptions options)
 
     public IReadOnlyList<(int Level, int Bubbles, int Rows, int Columns)> Largest { get; set; } = Array.Empty<(int, int, int, int)>();
 
-    public double SteadyBytesPerFrame { get; set; }
+    public double? SteadyBytesPerFrame { get; set; }
 
     public List<MicroResult> Micro { get; set; } = new();
 
@@ -37,6 +37,8 @@ public sealed class Report(BenchOptions options)
             Line(F($"| ratio game / bare (median) | {ratio:0.00} | ≤ 1.2 | {Yes(ratio <= 1.2)} |"));
             Line(F($"| full in-game frame, p99 | {game.P99:0.000} ms ({game.P99 / game.Median:0.00} × median) | ≤ 2 × median | {Yes(game.P99 <= 2 * game.Median)} |"));
             Line(F($"| bare raylib frame, p99 | {bare.P99:0.000} ms | | |"));
+            Line(F($"| before presenting, median: game (update, collect, draw calls) / bare (draw calls) | {game.WorkMedian:0.000} ms / {bare.WorkMedian:0.000} ms | | |"));
+            Line(F($"| presenting, median: game / bare | {game.PresentMedian:0.000} ms / {bare.PresentMedian:0.000} ms | | |"));
             Line(F($"| draws per frame | {game.Counts.Commands} commands: {game.Counts.Quads} textured quads, {game.Counts.Texts} text draws (bare: {bare.Counts.Quads} quads, {bare.Counts.Texts} texts) | | |"));
         }
 
@@ -54,7 +56,8 @@ public sealed class Report(BenchOptions options)
 
         if (Soak is { } soak)
             Line(F($"| peak working set, {soak.Seconds:0} s headless soak ({soak.Levels} levels, {soak.Shots} shots, {soak.Frames} frames) | {soak.PeakWorkingSetMb:0.0} MB | < 200 MB | {Yes(soak.PeakWorkingSetMb < 200)} |"));
-        Line(F($"| managed allocations per steady in-game frame, level {Largest.FirstOrDefault().Level} | {SteadyBytesPerFrame:0.#} bytes | 0 | {Yes(SteadyBytesPerFrame == 0)} |"));
+        if (SteadyBytesPerFrame is { } bytes)
+            Line(F($"| managed allocations per steady in-game frame, level {Largest.FirstOrDefault().Level} | {bytes:0.#} bytes | 0 | {Yes(bytes == 0)} |"));
         return text.ToString();
     }
 
