@@ -37,7 +37,7 @@ public sealed class BareFrame : IDisposable
             foreach (var bounds in FrameComparison.QuadBounds(command)) quads.Add((texture, source, FrameComparison.WindowRect(screen, bounds), color));
         }
 
-        Counts = new DrawCounts(commands.Count, quads.Count, texts.Count);
+        Counts = new DrawCounts(commands.Count, quads.Count, texts.Count, FrameComparison.Count(commands).Effects);
     }
 
     public DrawCounts Counts { get; }

@@ -9,7 +9,7 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Vexo.Bench;
 
 /// <summary>What one frame drew, counted as bare raylib would draw it.</summary>
-public sealed record DrawCounts(int Commands, int Quads, int Texts);
+public sealed record DrawCounts(int Commands, int Quads, int Texts, int Effects);
 
 /// <summary>Frame times of one run, in milliseconds, with what the frames drew.</summary>
 public sealed record FrameRun(double[] Milliseconds, DrawCounts Counts, double[] Work, double[] Present)
@@ -37,7 +37,8 @@ public static class FrameComparison
     /// <summary>Bubbles that burst together each half second (a match and what it drops).</summary>
     private const int PopsPerBurst = 6;
 
-    private const int FramesBetweenBursts = 30;
+    // Often enough that the bursts' droplets (0.35 to 0.6 s) are always in the air.
+    private const int FramesBetweenBursts = 15;
 
     public static (FrameRun Game, FrameRun Bare) Run(int level, int frames, string? screenshot = null)
     {
@@ -52,7 +53,8 @@ public static class FrameComparison
         backend.Hold(GameSession.AimPoint(110, 700));
         runtime.TargetFrameRate = 0;
         var random = new Random(level);
-        for (var i = 0; i < 60; i++)
+        // The last warm-up frame comes a few frames after a burst, so the copied list has droplets in flight.
+        for (var i = 0; i < 4 * FramesBetweenBursts + 3; i++)
         {
             if (i % FramesBetweenBursts == 0) Burst(random);
             session.Step();
@@ -120,13 +122,15 @@ public static class FrameComparison
     {
         var quads = 0;
         var texts = 0;
+        var effects = 0;
         foreach (var command in commands)
         {
             if (IsText(command)) texts++;
             else quads += QuadsOf(command);
+            if (command.Source is ParticleEmitter) effects++;
         }
 
-        return new DrawCounts(commands.Count, quads, texts);
+        return new DrawCounts(commands.Count, quads, texts, effects);
     }
 
     internal static bool IsText(in DrawCommand command) => command.Source is UiLabel or TextSprite;

@@ -39,7 +39,7 @@ public sealed class Report(BenchOptions options)
             Line(F($"| bare raylib frame, p99 | {bare.P99:0.000} ms | | |"));
             Line(F($"| before presenting, median: game (update, collect, draw calls) / bare (draw calls) | {game.WorkMedian:0.000} ms / {bare.WorkMedian:0.000} ms | | |"));
             Line(F($"| presenting, median: game / bare | {game.PresentMedian:0.000} ms / {bare.PresentMedian:0.000} ms | | |"));
-            Line(F($"| draws per frame | {game.Counts.Commands} commands: {game.Counts.Quads} textured quads, {game.Counts.Texts} text draws (bare: {bare.Counts.Quads} quads, {bare.Counts.Texts} texts) | | |"));
+            Line(F($"| draws per frame | game's last: {game.Counts.Commands} commands, {game.Counts.Quads} textured quads, {game.Counts.Texts} text draws, {game.Counts.Effects} burst droplet draws; bare: {bare.Counts.Quads} quads, {bare.Counts.Texts} texts (copied from a game frame with {bare.Counts.Effects} droplet draws) | | |"));
         }
 
         foreach (var micro in Micro.Where(static m => m.Name.StartsWith("shot", StringComparison.Ordinal)))
