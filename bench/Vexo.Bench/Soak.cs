@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Vexo.Engine;
+using Vexo.Game.App;
 using Vexo.Game.Board;
+using Vexo.Game.Data;
 
 namespace Vexo.Bench;
 
@@ -8,13 +10,15 @@ namespace Vexo.Bench;
 public sealed record SoakResult(double PeakWorkingSetMb, int Levels, int Shots, long Frames, double Seconds);
 
 /// <summary>
-/// Plays levels headless for a while, one after another, each started through the level launch on a fresh runtime as
-/// "--level N" starts it: the largest board first, then from level 1 on. Each level takes shots at changing angles
-/// until it ends or has taken its share. Run it in a process of its own, so its peak is its own.
+/// Plays levels headless for a while in one running game, as a player does: the largest board first (started as
+/// "--level N" starts it), then from level 1 on, each started from the world map through the level launch once the
+/// last one has ended and the map is back. Each shot goes at a new angle; a level ends when it is won or its shots
+/// run out. Run it in a process of its own, so that its peak is its own.
 /// </summary>
 public static class Soak
 {
-    private const int ShotsPerLevel = 25;
+    /// <summary>A level still running after this many frames is left for a fresh start of the game.</summary>
+    private const int FramesPerLevel = 60 * 60 * 5;
 
     public static SoakResult Run(TimeSpan duration, int firstLevel)
     {
@@ -24,15 +28,15 @@ public static class Soak
         long frames = 0;
         var next = 1;
         var random = new Random(7);
-        while (watch.Elapsed < duration)
+        var session = GameSession.Start(firstLevel);
+        try
         {
-            var level = levels == 0 ? firstLevel : next++;
-            if (next > Vexo.Game.Data.GlobalData.MaxLevel) next = 1;
-            using (var session = GameSession.Start(level))
+            while (watch.Elapsed < duration)
             {
                 levels++;
+                var start = session.Runtime.Clock.FrameCount;
                 var backend = (HeadlessBackend)session.Backend;
-                for (var shot = 0; shot < ShotsPerLevel && watch.Elapsed < duration; shot++)
+                while (watch.Elapsed < duration && session.Runtime.Clock.FrameCount - start < FramesPerLevel)
                 {
                     if (!session.RunUntilReady(1200) || MainBubbleBoard.S?.LastJudgement != Judgement.Ready) break;
                     var angle = 30 + (float)random.NextDouble() * 120;
@@ -46,8 +50,28 @@ public static class Soak
                     shots++;
                 }
 
+                var level = next++;
+                if (next > GlobalData.MaxLevel) next = 1;
+                if (watch.Elapsed >= duration) break;
+                // Back on the map after the level's end, the next level starts as its Play button starts it; a level
+                // that did not end, or a map that did not come back, is left for a fresh start of the game.
+                for (var i = 0; i < 1800 && PanelStateMgr.S.State != PanelState.Map; i++) session.Step();
+                if (PanelStateMgr.S.State == PanelState.Map)
+                {
+                    LevelLaunch.StartLevel(level);
+                    continue;
+                }
+
                 frames += session.Runtime.Clock.FrameCount;
+                session.Dispose();
+                session = GameSession.Start(level);
             }
+
+            frames += session.Runtime.Clock.FrameCount;
+        }
+        finally
+        {
+            session.Dispose();
         }
 
         using var self = Process.GetCurrentProcess();
