@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Vexo.Bench;
@@ -74,21 +73,12 @@ public static class BenchRun
     /// <summary>The soak runs in a process of its own, so that its peak working set is the game's and not the window's.</summary>
     private static SoakResult SoakInOwnProcess(double seconds, int level)
     {
-        var info = new ProcessStartInfo("dotnet")
+        var args = new[]
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
+            Path.Combine(AppContext.BaseDirectory, "Vexo.Bench.dll"), "--soak-child", level.ToString(CultureInfo.InvariantCulture),
+            "--soak-seconds", seconds.ToString(CultureInfo.InvariantCulture),
         };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vexo.Bench.dll"));
-        info.ArgumentList.Add("--soak-child");
-        info.ArgumentList.Add(level.ToString(CultureInfo.InvariantCulture));
-        info.ArgumentList.Add("--soak-seconds");
-        info.ArgumentList.Add(seconds.ToString(CultureInfo.InvariantCulture));
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("the soak did not start");
-        var stderr = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return Report.ParseSoakLine(output) ?? throw new InvalidOperationException($"the soak printed no result: {output}{stderr.Result}");
+        var output = ChildProcess.Run(args, TimeSpan.FromSeconds(seconds + 300));
+        return Report.ParseSoakLine(output) ?? throw new InvalidOperationException($"the soak printed no result: {output}");
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Vexo.Bench;
@@ -35,23 +34,7 @@ public static class ColdStart
 
     private static StartTiming Once(string program, string dataDir, string profile)
     {
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in new[] { program, "--timing", "--frames", "420", "--data-dir", dataDir }) info.ArgumentList.Add(arg);
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("the program did not start");
-        var stderr = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(true);
-            throw new TimeoutException("the program did not end within two minutes");
-        }
-
-        _ = stderr.Result;
+        var output = ChildProcess.Run(new[] { program, "--timing", "--frames", "420", "--data-dir", dataDir }, TimeSpan.FromMinutes(2));
         return new StartTiming(profile, Read(output, "first-splash-frame"), Read(output, "splash-end-to-interactive"));
     }
 
