@@ -246,12 +246,35 @@ public sealed class Animator : Component
             {
                 e.Callback?.Invoke();
                 EventRaised?.Invoke(e.Name);
-                foreach (var receiver in SceneObject.Components.OfType<IAnimationEventReceiver>().ToArray()) receiver.OnAnimationEvent(e.Name);
+                NotifyReceivers(e.Name);
             }
             catch (Exception error)
             {
                 EngineLog.Exception(error, $"animation event '{e.Name}' on {SceneObject.Name}");
             }
+        }
+    }
+
+    // Collected into a kept list before the calls, as a receiver may add or remove components while it runs; a
+    // receiver that makes this animator fire again meanwhile gets a list of its own.
+    private readonly List<IAnimationEventReceiver> receivers = new();
+
+    private void NotifyReceivers(string name)
+    {
+        var list = receivers.Count == 0 ? receivers : new List<IAnimationEventReceiver>();
+        var components = SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IAnimationEventReceiver receiver) list.Add(receiver);
+        }
+
+        try
+        {
+            for (var i = 0; i < list.Count; i++) list[i].OnAnimationEvent(name);
+        }
+        finally
+        {
+            list.Clear();
         }
     }
 

@@ -11,9 +11,8 @@ namespace Vexo.Game.Tests.Performance;
 public class SteadyFrameTests
 {
     [Theory]
-    // Levels 1 and 2 hang birds whose idle animation runs every frame, and their animators allocate (about 40 bytes a
-    // frame each): kept here, skipped, until that is found.
-    [InlineData(1, Skip = "the birds' idle animators allocate about 40 bytes a frame each")]
+    // Level 1 may hang birds whose idle animation runs every frame, and opens with a looping tutorial hand.
+    [InlineData(1)]
     [InlineData(7)]
     // One of the largest boards shipped: 22 rows of 11, with ice and shell cells.
     [InlineData(860)]
