@@ -77,7 +77,8 @@ public class ShippedLevelsTests
         var root = RepositoryRoot();
         var differing = new List<string>();
         var count = 0;
-        foreach (var (path, text) in LevelGenerator.GenerateAll())
+        var calibration = Calibration.Read(Path.Combine(root, Calibration.FileName));
+        foreach (var (path, text) in LevelGenerator.GenerateAll(LevelGenerator.DefaultSeed, calibration))
         {
             count++;
             var file = Path.Combine(root, path);

@@ -1,0 +1,103 @@
+using Vexo.Game.Board;
+using Vexo.Tools.LevelGen;
+using Vexo.Tools.LevelPlayer;
+
+namespace Vexo.Tools.Tests;
+
+/// <summary>From plays to shots and thresholds, the table the generator reads, and the wanted curve.</summary>
+public class CalibrationTests
+{
+    /// <summary>Plays of one level as (won, shots needed, score before the shots-left bonus).</summary>
+    private static List<PlayResult> Plays(int level, params (bool Won, int Shots, int Score)[] plays)
+        => plays.Select((p, i) => new PlayResult(level, i, p.Won, p.Shots, p.Score, p.Score, 0, null)).ToList();
+
+    public static TheoryData<int, (bool, int, int)[]> Levels => new()
+    {
+        { 5, new[] { (true, 10, 2000), (true, 14, 2600), (true, 12, 1500) } },
+        { 250, new[] { (true, 20, 5000), (true, 31, 7000), (false, 0, 0), (true, 25, 6000) } },
+        { 300, new[] { (true, 40, 9000) } },
+        { 1500, new[] { (true, 33, 8000), (true, 33, 8000) } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Shots_let_a_play_win_and_three_stars_are_reachable_but_not_given(int level, (bool, int, int)[] plays)
+    {
+        var row = Assert.Single(Curve.Fit(Plays(level, plays)));
+        var needed = plays.Where(static p => p.Item1).Select(static p => p.Item2).ToList();
+
+        Assert.True(row.WonWith(row.Shots), "some play wins with the shots set");
+        if (level <= 30) Assert.True(row.WinRateWith(row.Shots) >= 0.95);
+        Assert.InRange(row.Shots, needed.Min(), needed.Max() + 2);
+        Assert.True(row.Star1 < row.Star2 && row.Star2 < row.Star3, "thresholds rise");
+        var stars = row.StarsWith(row.Shots, row.Star1, row.Star2, row.Star3).ToList();
+        // Every win earns a star; the best play reaches three.
+        Assert.All(stars, static s => Assert.True(s >= 1));
+        Assert.Contains(3, stars);
+        // The best score with the shots left is what three stars ask.
+        var best = plays.Where(p => p.Item1 && p.Item2 <= row.Shots).Max(p => p.Item3 + MainBubbleBoard.WinShotScore * (row.Shots - p.Item2));
+        Assert.InRange(row.Star3, best - 49, best);
+    }
+
+    [Fact]
+    public void A_level_no_play_won_gets_no_entry()
+    {
+        var rows = Curve.Fit(Plays(77, (false, 0, 0), (false, 0, 0)));
+        Assert.Equal(0, Assert.Single(rows).Shots);
+        var path = Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N") + ".csv");
+        CalibrationTable.Merge(path, rows);
+        Assert.Empty(Calibration.Read(path));
+        File.Delete(path);
+    }
+
+    [Theory]
+    // The first thirty are all won; later levels a little less, and less again along each block of ten.
+    [InlineData(12, 30, 0)]
+    [InlineData(31, 39, 1)]
+    [InlineData(1201, 1209, 1)]
+    // Hard and extra-hard levels are clearly harder than the level before them.
+    [InlineData(39, 40, 1)]
+    [InlineData(149, 150, 1)]
+    [InlineData(40, 50, 1)]
+    public void The_wanted_win_rate_falls_where_the_curve_says(int easier, int harder, int falls)
+    {
+        if (falls == 0) Assert.Equal(Curve.TargetWinRate(easier), Curve.TargetWinRate(harder));
+        else Assert.True(Curve.TargetWinRate(harder) < Curve.TargetWinRate(easier) - 0.01, $"{harder} is not harder than {easier}");
+    }
+
+    [Fact]
+    public void The_generator_takes_calibrated_values_for_base_sets_only()
+    {
+        var table = new Dictionary<int, Calibration.Entry> { [7] = new(23, 700, 1400, 2100) };
+
+        var calibrated = LevelGenerator.Generate(7, SetVariant.Base, LevelGenerator.DefaultSeed, table).levelMission;
+        var variant = LevelGenerator.Generate(7, SetVariant.C, LevelGenerator.DefaultSeed, table).levelMission;
+        var estimate = LevelGenerator.Generate(7, SetVariant.C).levelMission;
+
+        Assert.Equal((23, 700, 1400, 2100), (calibrated.bubble_num, calibrated.star1, calibrated.star2, calibrated.star3));
+        Assert.Equal((estimate.bubble_num, estimate.star1), (variant.bubble_num, variant.star1));
+    }
+
+    [Theory]
+    [InlineData("level,shots,star1,star2,star3\n5,20,100,200\n")]
+    [InlineData("level,shots,star1,star2,star3\n5,20,300,200,400\n")]
+    [InlineData("level,shots,star1,star2,star3\n5,0,100,200,300\n")]
+    [InlineData("level,shots,star1,star2,star3\n5,x,100,200,300\n")]
+    public void A_malformed_table_line_is_refused(string text)
+    {
+        var path = Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N") + ".csv");
+        File.WriteAllText(path, text);
+        Assert.Throws<InvalidOperationException>(() => Calibration.Read(path));
+        File.Delete(path);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_first_bird_sets_teach_a_shooter_order_too(int level)
+    {
+        var order = LevelGenerator.Generate(level, SetVariant.Bird).levelMission.bubble_order;
+        Assert.Equal(5, order.Split('-').Length);
+    }
+}
