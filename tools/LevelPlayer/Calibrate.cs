@@ -34,10 +34,15 @@ public static class Calibrate
         return faults.Count == 0 ? 0 : 1;
     }
 
-    public static int ReportOnly(Options options)
+    /// <summary>Sets the table and writes the report from every plays*.csv in the folder (the plays of several runs together).</summary>
+    public static int Fit(Options options)
     {
-        var results = File.ReadLines(Path.Combine(options.Out, "plays.csv")).Skip(1).Select(PlayResult.Parse).OfType<PlayResult>().ToList();
-        Report.Write(options.Out, Curve.Fit(results));
+        var results = Directory.EnumerateFiles(options.Out, "plays*.csv").Order(StringComparer.Ordinal)
+            .SelectMany(static f => File.ReadLines(f).Skip(1)).Select(PlayResult.Parse).OfType<PlayResult>().ToList();
+        var rows = Curve.Fit(results);
+        CalibrationTable.Merge(CalibrationTable.Path(options.Table), rows);
+        Report.Write(options.Out, rows);
+        Console.WriteLine($"{results.Count} plays of {rows.Count} levels, {rows.Count(static r => r.Shots == 0)} never won");
         return 0;
     }
 

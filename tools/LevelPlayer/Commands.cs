@@ -10,15 +10,15 @@ public static class Commands
         usage: LevelPlayer <command> [options]
 
           play       --levels A-B | --list N,N,.. [--plays K] [--seed S] [--shipped]
-                     plays each level K times in this process and prints one CSV line per play
+                     plays each level K times in this process (each round on a new profile), one CSV line a play
           calibrate  --levels A-B [--plays K] [--seed S] [--jobs J] [--out DIR] [--table FILE] [--check]
                      plays the levels on J processes (with shots added as they run out), writes DIR/plays.csv,
                      sets shots and star thresholds into the calibration table the level generator reads, and
                      writes the balance report DIR/levels.csv and DIR/curve.png; --check only compares
           soak       --count N [--data-dir DIR]
                      plays N levels in a row on one profile from the map, with the shipped shots
-          report     --in DIR
-                     writes the balance report from DIR/plays.csv and the current calibration table
+          fit        --in DIR [--table FILE]
+                     sets the calibration table and writes the report from every DIR/plays*.csv
         """;
 
     public static int Run(string[] args)
@@ -31,7 +31,7 @@ public static class Commands
             "play" => PlayCommand(options),
             "calibrate" => Calibrate.Run(options),
             "soak" => Soak.Run(options),
-            "report" => Calibrate.ReportOnly(options),
+            "fit" => Calibrate.Fit(options),
             _ => Fail(Usage),
         };
     }
@@ -47,45 +47,51 @@ public static class Commands
 
     private static int PlayCommand(Options options)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "vexo-player", Guid.NewGuid().ToString("N"));
-        var first = options.Levels[0];
-        // Every A/B draw takes its lowest value, so the plays are of the base sets every profile can get.
-        using var game = new HeadlessGame(dir, first, static (min, _) => min);
         Console.WriteLine(PlayResult.Header);
-        foreach (var result in PlayLevels(game, options)) Console.WriteLine(result.ToLine());
-        try
+        // Each round of plays runs on a new profile: a level already passed on a profile is not started again.
+        for (var play = 0; play < options.Plays; play++)
         {
-            Directory.Delete(dir, true);
-        }
-        catch (IOException)
-        {
-            // A data folder left in the temporary directory does no harm.
+            var dir = Path.Combine(Path.GetTempPath(), "vexo-player", Guid.NewGuid().ToString("N"));
+            // Every A/B draw takes its lowest value, so the plays are of the base sets every profile can get.
+            using (var game = new HeadlessGame(dir, options.Levels[0], static (min, _) => min))
+            {
+                foreach (var result in PlayLevels(game, options.Levels, play, options.Seed, options.Shipped)) Console.WriteLine(result.ToLine());
+            }
+
+            try
+            {
+                Directory.Delete(dir, true);
+            }
+            catch (IOException)
+            {
+                // A data folder left in the temporary directory does no harm.
+            }
         }
 
         return 0;
     }
 
-    /// <summary>Every play of the option's levels in one running game, started into the first of them.</summary>
-    public static IEnumerable<PlayResult> PlayLevels(HeadlessGame game, Options options)
+    /// <summary>
+    /// One play of each level in <paramref name="levels"/>, in rising order, in a game started into the first of them.
+    /// <paramref name="shipped"/>: with the level's own shots; otherwise shots are added as they run out.
+    /// </summary>
+    public static IEnumerable<PlayResult> PlayLevels(HeadlessGame game, IReadOnlyList<int> levels, int play, ulong seed, bool shipped)
     {
-        foreach (var level in options.Levels)
+        foreach (var level in levels)
         {
-            for (var play = 0; play < options.Plays; play++)
+            PlayResult result;
+            var faults = game.Faults.Count;
+            try
             {
-                PlayResult result;
-                var faults = game.Faults.Count;
-                try
-                {
-                    result = LevelRun.Play(game, level, play, PlaySeed(options.Seed, level, play), !options.Shipped, started: level == options.Levels[0] && play == 0);
-                }
-                catch (Exception error)
-                {
-                    result = new PlayResult(level, play, false, 0, 0, 0, 0, error.GetType().Name + ": " + error.Message);
-                }
-
-                if (result.Fault is null && game.Faults.Count > faults) result = result with { Fault = game.Faults[faults] };
-                yield return result;
+                result = LevelRun.Play(game, level, play, PlaySeed(seed, level, play), !shipped, started: level == levels[0]);
             }
+            catch (Exception error)
+            {
+                result = new PlayResult(level, play, false, 0, 0, 0, 0, error.GetType().Name + ": " + error.Message);
+            }
+
+            if (result.Fault is null && game.Faults.Count > faults) result = result with { Fault = game.Faults[faults] };
+            yield return result;
         }
     }
 }

@@ -28,7 +28,8 @@ public static class Curve
     public static List<LevelRow> Fit(IEnumerable<PlayResult> results)
     {
         var rows = new List<LevelRow>();
-        foreach (var group in results.GroupBy(static r => r.Level).OrderBy(static g => g.Key))
+        // A play that broke off on a fault says nothing about the level's difficulty.
+        foreach (var group in results.Where(static r => r.Fault is null).GroupBy(static r => r.Level).OrderBy(static g => g.Key))
         {
             var level = group.Key;
             var wins = group.Where(static r => r.Won).ToList();

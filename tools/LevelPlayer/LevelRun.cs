@@ -13,6 +13,9 @@ public static class LevelRun
     /// <summary>Shots a play may take at most before it counts as stuck.</summary>
     public const int ShotLimit = 400;
 
+    /// <summary>Frames spent on the map before the next level starts, as a player's look at it would take.</summary>
+    public const int MapFrames = 150;
+
     /// <summary>Shots added at a time when a calibration play runs low.</summary>
     public const int TopUp = 5;
 
@@ -27,6 +30,9 @@ public static class LevelRun
         if (!started)
         {
             if (!game.Until(static () => HeadlessGame.Panel != PanelState.Game, 1200)) return Fail(number, play, "the previous level did not end");
+            game.Steps(MapFrames);
+            // The board's draws (the launcher's colours among them) follow the play's seed.
+            if (MainBubbleBoard.S is { } previous) previous.Model.Rng = new Random(seed);
             if (level is { } chosen) LevelLaunch.StartLevel(chosen);
             else if (WorldMapPanel.GetPanel() is { } map) map.OnPlayClick();
             else return Fail(number, play, "no map to start from");

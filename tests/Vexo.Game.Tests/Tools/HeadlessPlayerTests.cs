@@ -34,7 +34,7 @@ public class HeadlessPlayerTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "vexo-tests", Guid.NewGuid().ToString("N"));
         using var game = new HeadlessGame(dir, level, static (min, _) => min);
-        var result = Commands.PlayLevels(game, new Options { List = new[] { level }, Plays = 1, Shipped = true }).Single();
+        var result = Commands.PlayLevels(game, new[] { level }, 0, 2026, shipped: true).Single();
 
         Assert.Null(result.Fault);
         Assert.True(result.Won, $"level {level} lost with its shipped shots");
