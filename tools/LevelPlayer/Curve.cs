@@ -8,8 +8,9 @@ namespace Vexo.Tools.LevelPlayer;
 /// play says how many shots it took and what it scored before the shots-left bonus. The shots are the number that
 /// lets the wanted share of the plays win: every play for levels 1 to 30 (with two to spare), then a share that
 /// falls gently with the level and within each block of ten (the saw-tooth), lower again on hard and extra-hard
-/// levels, never fewer than the best play needed. The thresholds come from the winning plays' scores with those
-/// shots: one star for any win, three at the best play's score, two between.
+/// levels: the level's median shots times the spread of the plays of it and its neighbours, never fewer than the best
+/// play needed nor more than two over the worst. The thresholds come from the winning plays' scores with those shots:
+/// one star for any win, three at the best play's score, two between.
 /// </summary>
 public static class Curve
 {
@@ -25,33 +26,61 @@ public static class Curve
 
     private const double GameMaxLevel = Vexo.Game.Data.GlobalData.MaxLevel;
 
+    /// <summary>Levels either side whose plays are pooled to judge how far one play's shots stray from the level's median.</summary>
+    public const int Neighbours = 12;
+
     public static List<LevelRow> Fit(IEnumerable<PlayResult> results)
     {
-        var rows = new List<LevelRow>();
         // A play that broke off on a fault says nothing about the level's difficulty.
-        foreach (var group in results.Where(static r => r.Fault is null).GroupBy(static r => r.Level).OrderBy(static g => g.Key))
+        var levels = results.Where(static r => r.Fault is null).GroupBy(static r => r.Level).OrderBy(static g => g.Key)
+            .ToDictionary(static g => g.Key, static g => g.ToList());
+        // Each play's shots against its level's median (a loss counts as endless): a few plays of one level say little
+        // about the spread, the plays of its neighbours together say more.
+        var ratios = new Dictionary<int, List<double>>();
+        foreach (var (level, plays) in levels)
         {
-            var level = group.Key;
-            var wins = group.Where(static r => r.Won).ToList();
+            var needed = plays.Where(static p => p.Won).Select(static p => p.Shots).Order().ToList();
+            if (needed.Count == 0) continue;
+            var median = Median(needed);
+            ratios[level] = plays.Select(p => p.Won ? p.Shots / median : double.PositiveInfinity).ToList();
+        }
+
+        var rows = new List<LevelRow>();
+        foreach (var (level, plays) in levels)
+        {
+            var wins = plays.Where(static r => r.Won).ToList();
             if (wins.Count == 0)
             {
-                rows.Add(new LevelRow(level, group.Count(), Array.Empty<(int, int)>(), 0, 0, 0, 0));
+                rows.Add(new LevelRow(level, plays.Count, Array.Empty<(int, int)>(), 0, 0, 0, 0));
                 continue;
             }
 
             var needed = wins.Select(static w => w.Shots).Order().ToList();
-            var share = TargetWinRate(level) * wins.Count / group.Count();
-            var index = Math.Clamp((int)Math.Ceiling(share * group.Count()) - 1, 0, needed.Count - 1);
-            var shots = needed[index] + (level <= 30 ? 2 : 1);
+            int shots;
+            if (level <= 30)
+            {
+                shots = needed[^1] + 2;
+            }
+            else
+            {
+                var pooled = Enumerable.Range(level - Neighbours, 2 * Neighbours + 1).Where(ratios.ContainsKey).SelectMany(l => ratios[l]).Order().ToList();
+                var q = pooled[Math.Clamp((int)Math.Ceiling(TargetWinRate(level) * pooled.Count) - 1, 0, pooled.Count - 1)];
+                var wanted = double.IsPositiveInfinity(q) ? needed[^1] : Math.Ceiling(Median(needed) * q - 1e-9);
+                shots = (int)Math.Clamp(wanted, needed[0], needed[^1] + 2);
+            }
+
             var scores = wins.Where(w => w.Shots <= shots).Select(w => w.BaseScore + MainBubbleBoard.WinShotScore * (shots - w.Shots)).Order().ToList();
             var star1 = Math.Max(50, Floor50(scores[0] * 0.9));
             var star3 = Math.Max(star1 + 100, Floor50(scores[^1]));
             var star2 = Math.Max(star1 + 50, Math.Min(star3 - 50, Floor50((star1 + star3) / 2.0)));
-            rows.Add(new LevelRow(level, group.Count(), wins.Select(static w => (w.Shots, w.BaseScore)).ToArray(), shots, star1, star2, star3));
+            rows.Add(new LevelRow(level, plays.Count, wins.Select(static w => (w.Shots, w.BaseScore)).ToArray(), shots, star1, star2, star3));
         }
 
         return rows;
     }
+
+    private static double Median(IReadOnlyList<int> sorted)
+        => sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2.0;
 
     private static int Floor50(double value) => (int)Math.Floor(value / 50.0) * 50;
 }

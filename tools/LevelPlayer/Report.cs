@@ -6,7 +6,8 @@ namespace Vexo.Tools.LevelPlayer;
 
 /// <summary>
 /// The balance report: levels.csv, one level a line (plays, wins, shots needed, the shots and thresholds set, the
-/// win rate and stars they give), and curve.png, the win rate, shots and three-star threshold by level.
+/// win rate and stars they give), summary.csv, the same in bands of levels and by difficulty, and curve.png, the win
+/// rate, shots and three-star threshold by level.
 /// </summary>
 public static class Report
 {
@@ -18,7 +19,38 @@ public static class Report
         var csv = new StringBuilder(Header).Append('\n');
         foreach (var row in rows) csv.Append(Line(row)).Append('\n');
         File.WriteAllText(Path.Combine(dir, "levels.csv"), csv.ToString());
+        File.WriteAllText(Path.Combine(dir, "summary.csv"), Summary(rows));
         Plot(Path.Combine(dir, "curve.png"), rows);
+    }
+
+    /// <summary>The curve in bands of levels and by difficulty: mean win rate, shots, thresholds and stars.</summary>
+    public static string Summary(List<LevelRow> rows)
+    {
+        var bands = new (string Name, Func<LevelRow, bool> In)[]
+        {
+            ("1-30", static r => r.Level <= 30),
+            ("31-500", static r => r.Level is > 30 and <= 500),
+            ("501-1000", static r => r.Level is > 500 and <= 1000),
+            ("1001-1788", static r => r.Level > 1000),
+            ("normal", static r => Difficulty(r.Level) == "normal"),
+            ("hard", static r => Difficulty(r.Level) == "hard"),
+            ("extra-hard", static r => Difficulty(r.Level) == "extra-hard"),
+            ("all", static _ => true),
+        };
+        var text = new StringBuilder("band,levels,never_won,win_rate,shots,star1,star3,mean_stars,three_star_rate\n");
+        foreach (var (name, inBand) in bands)
+        {
+            var band = rows.Where(inBand).Where(static r => r.Shots > 0).ToList();
+            if (band.Count == 0) continue;
+            var stars = band.Select(r => r.StarsWith(r.Shots, r.Star1, r.Star2, r.Star3).ToList()).ToList();
+            string F(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+            text.Append(string.Join(',', name, rows.Count(inBand).ToString(CultureInfo.InvariantCulture), rows.Where(inBand).Count(static r => r.Shots == 0).ToString(CultureInfo.InvariantCulture),
+                F(band.Average(static r => r.WinRateWith(r.Shots))), F(band.Average(static r => r.Shots)), F(band.Average(static r => r.Star1)), F(band.Average(static r => r.Star3)),
+                F(band.Zip(stars).Average(static p => p.First.Plays == 0 ? 0 : p.Second.Sum() / (double)p.First.Plays)),
+                F(band.Zip(stars).Average(static p => p.First.Plays == 0 ? 0 : p.Second.Count(static s => s == 3) / (double)p.First.Plays)))).Append('\n');
+        }
+
+        return text.ToString();
     }
 
     public static string Difficulty(int level) => LevelGenerator.IsExHard(level) ? "extra-hard" : LevelGenerator.IsHard(level) ? "hard" : "normal";

@@ -39,6 +39,35 @@ public class CalibrationTests
         Assert.InRange(row.Star3, best - 49, best);
     }
 
+    [Theory]
+    // A normal level early in its block: about nine in ten plays win.
+    [InlineData(31, 0.85, 0.95)]
+    // The last of a block: fewer.
+    [InlineData(39, 0.65, 0.8)]
+    // Extra-hard: about half.
+    [InlineData(50, 0.4, 0.5)]
+    public void With_many_plays_the_shots_give_the_wanted_win_rate(int level, double low, double high)
+    {
+        var plays = Enumerable.Range(0, 20).Select(i => new PlayResult(level, i, true, 10 + i, 1000, 1000, 0, null));
+
+        var row = Assert.Single(Curve.Fit(plays));
+
+        Assert.InRange(row.WinRateWith(row.Shots), low, high);
+    }
+
+    [Fact]
+    public void A_level_of_one_play_takes_the_spread_of_its_neighbours()
+    {
+        // Neighbours won in 10 and in 20 shots; level 105 was played once, in 15.
+        var plays = Enumerable.Range(100, 11).Where(static l => l != 105)
+            .SelectMany(static l => new[] { new PlayResult(l, 0, true, 10, 900, 900, 0, null), new PlayResult(l, 1, true, 20, 900, 900, 0, null) })
+            .Append(new PlayResult(105, 0, true, 15, 900, 900, 0, null));
+
+        var row = Curve.Fit(plays).Single(static r => r.Level == 105);
+
+        Assert.InRange(row.Shots, 16, 17);
+    }
+
     [Fact]
     public void A_level_no_play_won_gets_no_entry()
     {
