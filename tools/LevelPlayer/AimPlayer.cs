@@ -38,18 +38,19 @@ public sealed class AimPlayer
     public void Turn()
     {
         var player = MainBubblePlayer.Existing!;
-        var angle = ChooseAngle(player);
+        var angle = ChooseAngle(player, mayswap: true);
         if (angle is null && !player.IsPropBubble())
         {
             player.OnSwicthBubbleClick();
             _game.Until(static () => HeadlessGame.ReadyToShoot, 120);
-            angle = ChooseAngle(player);
+            angle = ChooseAngle(player, mayswap: false);
         }
 
         Fire(angle ?? 90f);
     }
 
-    private float? ChooseAngle(MainBubblePlayer player)
+    /// <summary>The angle to shoot; null when nothing is reached, or (<paramref name="mayswap"/>) when the next bubble would do better.</summary>
+    private float? ChooseAngle(MainBubblePlayer player, bool mayswap)
     {
         var landings = Sweep();
         if (landings.Count == 0) return null;
@@ -67,7 +68,7 @@ public sealed class AimPlayer
         var clears = outcomes.Values.Any(static o => o.Pops + o.Drops > 0);
         var other = player.Last?.Color?.id;
         // Nothing of this colour clears anywhere while the next bubble is another colour: swap and look again.
-        if (!clears && other is { } next && next != color && outcomes.Keys.Any(l => copy.Try(l.Row, l.Column, next, seed) is { } o && o.Pops + o.Drops > 0)) return null;
+        if (mayswap && !clears && other is { } next && next != color && outcomes.Keys.Any(l => copy.Try(l.Row, l.Column, next, seed) is { } o && o.Pops + o.Drops > 0)) return null;
         return Best(landings, l => outcomes[l].Value);
     }
 
