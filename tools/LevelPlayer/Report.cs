@@ -99,22 +99,19 @@ public static class Report
         plot.Title("Levels by play: win rate, shots and stars (moving mean over 25 levels)");
         plot.XLabel("level");
         plot.YLabel("percent / shots / points (thousands)");
-        var t = plot.Add.ScatterLine(levels, target);
-        t.LegendText = "wanted win rate (%)";
-        t.LineWidth = 1;
-        var w = plot.Add.ScatterLine(levels, win);
-        w.LegendText = "win rate with the shots set (%)";
-        w.LineWidth = 2;
-        var s = plot.Add.ScatterLine(levels, shots);
-        s.LegendText = "shots set";
-        s.LineWidth = 2;
-        var h = plot.Add.ScatterLine(levels, three);
-        h.LegendText = "plays reaching three stars (%)";
-        h.LineWidth = 2;
-        var p = plot.Add.ScatterLine(levels, star3);
-        p.LegendText = "three-star threshold (thousand points)";
-        p.LineWidth = 2;
+        Line(plot, levels, target, "wanted win rate (%)", 1);
+        Line(plot, levels, win, "win rate with the shots set (%)", 2);
+        Line(plot, levels, shots, "shots set", 2);
+        Line(plot, levels, three, "plays reaching three stars (%)", 2);
+        Line(plot, levels, star3, "three-star threshold (thousand points)", 2);
         plot.ShowLegend(ScottPlot.Alignment.UpperRight);
         plot.SavePng(path, 1600, 800);
+    }
+
+    private static void Line(ScottPlot.Plot plot, double[] xs, double[] ys, string label, float width)
+    {
+        var line = plot.Add.ScatterLine(xs, ys);
+        line.LegendText = label;
+        line.LineWidth = width;
     }
 }
