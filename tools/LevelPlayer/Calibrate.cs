@@ -13,9 +13,18 @@ public static class Calibrate
     public static int Run(Options options)
     {
         Directory.CreateDirectory(options.Out);
-        var results = PlayAll(options);
         var plays = Path.Combine(options.Out, "plays.csv");
+        // The plays are kept as they come, so that a run stopped early still leaves what it played.
+        var partial = plays + ".partial";
+        using (var sink = new StreamWriter(partial) { AutoFlush = true })
+        {
+            sink.WriteLine(PlayResult.Header);
+            PlayAll(options, sink.WriteLine);
+        }
+
+        var results = File.ReadLines(partial).Skip(1).Select(PlayResult.Parse).OfType<PlayResult>().ToList();
         File.WriteAllLines(plays, new[] { PlayResult.Header }.Concat(results.OrderBy(static r => r.Level).ThenBy(static r => r.Play).Select(static r => r.ToLine())));
+        File.Delete(partial);
         var faults = results.Where(static r => r.Fault is not null).ToList();
         foreach (var fault in faults.Take(20)) Console.Error.WriteLine($"level {fault.Level} play {fault.Play}: {fault.Fault}");
         var table = CalibrationTable.Path(options.Table);
@@ -37,7 +46,7 @@ public static class Calibrate
     /// <summary>Sets the table and writes the report from every plays*.csv in the folder (the plays of several runs together).</summary>
     public static int Fit(Options options)
     {
-        var results = Directory.EnumerateFiles(options.Out, "plays*.csv").Order(StringComparer.Ordinal)
+        var results = Directory.EnumerateFiles(options.Out, "plays*.csv*").Order(StringComparer.Ordinal)
             .SelectMany(static f => File.ReadLines(f).Skip(1)).Select(PlayResult.Parse).OfType<PlayResult>().ToList();
         var rows = Curve.Fit(results);
         CalibrationTable.Merge(CalibrationTable.Path(options.Table), rows);
@@ -47,7 +56,7 @@ public static class Calibrate
     }
 
     /// <summary>Every play of the option's levels, shared out to the jobs in slices of consecutive levels.</summary>
-    public static List<PlayResult> PlayAll(Options options)
+    public static List<PlayResult> PlayAll(Options options, Action<string>? kept = null)
     {
         var levels = options.To - options.From + 1;
         var jobs = Math.Min(options.Jobs, levels);
@@ -64,7 +73,12 @@ public static class Calibrate
                 workers.Add(Start(share, options, line =>
                 {
                     if (PlayResult.Parse(line) is not { } result) return;
-                    lock (results) results.Add(result);
+                    lock (results)
+                    {
+                        results.Add(result);
+                        kept?.Invoke(line);
+                    }
+
                     task.Increment(1);
                 }));
             }

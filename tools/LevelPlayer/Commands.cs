@@ -48,23 +48,34 @@ public static class Commands
     private static int PlayCommand(Options options)
     {
         Console.WriteLine(PlayResult.Header);
-        // Each round of plays runs on a new profile: a level already passed on a profile is not started again.
+        // Each round of plays runs on a new profile: a level already passed on a profile is not started again. A play
+        // that breaks off leaves the game where it stopped, so the round goes on in a new game from the next level.
         for (var play = 0; play < options.Plays; play++)
         {
-            var dir = Path.Combine(Path.GetTempPath(), "vexo-player", Guid.NewGuid().ToString("N"));
-            // Every A/B draw takes its lowest value, so the plays are of the base sets every profile can get.
-            using (var game = new HeadlessGame(dir, options.Levels[0], static (min, _) => min))
+            var next = 0;
+            while (next < options.Levels.Count)
             {
-                foreach (var result in PlayLevels(game, options.Levels, play, options.Seed, options.Shipped)) Console.WriteLine(result.ToLine());
-            }
+                var dir = Path.Combine(Path.GetTempPath(), "vexo-player", Guid.NewGuid().ToString("N"));
+                var rest = options.Levels.Skip(next).ToList();
+                // Every A/B draw takes its lowest value, so the plays are of the base sets every profile can get.
+                using (var game = new HeadlessGame(dir, rest[0], static (min, _) => min))
+                {
+                    foreach (var result in PlayLevels(game, rest, play, options.Seed, options.Shipped))
+                    {
+                        Console.WriteLine(result.ToLine());
+                        next++;
+                        if (result.Fault is not null) break;
+                    }
+                }
 
-            try
-            {
-                Directory.Delete(dir, true);
-            }
-            catch (IOException)
-            {
-                // A data folder left in the temporary directory does no harm.
+                try
+                {
+                    Directory.Delete(dir, true);
+                }
+                catch (IOException)
+                {
+                    // A data folder left in the temporary directory does no harm.
+                }
             }
         }
 
