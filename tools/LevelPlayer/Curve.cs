@@ -9,8 +9,8 @@ namespace Vexo.Tools.LevelPlayer;
 /// lets the wanted share of the plays win: every play for levels 1 to 30 (with two to spare), then a share that
 /// falls gently with the level and within each block of ten (the saw-tooth), lower again on hard and extra-hard
 /// levels: the level's median shots times the spread of the plays of it and its neighbours, never fewer than the best
-/// play needed nor more than two over the worst. The thresholds come from the winning plays' scores with those shots:
-/// one star for any win, three at the best play's score, two between.
+/// play needed nor more than two over the worst. The thresholds come from the winning plays' scores with those shots
+/// (<see cref="Thresholds"/>).
 /// </summary>
 public static class Curve
 {
@@ -26,8 +26,11 @@ public static class Curve
 
     private const double GameMaxLevel = Vexo.Game.Data.GlobalData.MaxLevel;
 
-    /// <summary>Levels either side whose plays are pooled to judge how far one play's shots stray from the level's median.</summary>
-    public const int Neighbours = 12;
+    /// <summary>
+    /// Levels either side whose plays are pooled to judge how far one play strays from its level's median. Only levels
+    /// played more than once say anything about that.
+    /// </summary>
+    public const int Neighbours = 150;
 
     public static List<LevelRow> Fit(IEnumerable<PlayResult> results)
     {
@@ -40,7 +43,7 @@ public static class Curve
         foreach (var (level, plays) in levels)
         {
             var needed = plays.Where(static p => p.Won).Select(static p => p.Shots).Order().ToList();
-            if (needed.Count == 0) continue;
+            if (needed.Count == 0 || plays.Count < 2) continue;
             var median = Median(needed);
             ratios[level] = plays.Select(p => p.Won ? p.Shots / median : double.PositiveInfinity).ToList();
         }
@@ -57,27 +60,86 @@ public static class Curve
 
             var needed = wins.Select(static w => w.Shots).Order().ToList();
             int shots;
+            var pooled = Pool(ratios, level);
             if (level <= 30)
             {
                 shots = needed[^1] + 2;
             }
             else
             {
-                var pooled = Enumerable.Range(level - Neighbours, 2 * Neighbours + 1).Where(ratios.ContainsKey).SelectMany(l => ratios[l]).Order().ToList();
                 var q = pooled[Math.Clamp((int)Math.Ceiling(TargetWinRate(level) * pooled.Count) - 1, 0, pooled.Count - 1)];
                 var wanted = double.IsPositiveInfinity(q) ? needed[^1] : Math.Ceiling(Median(needed) * q - 1e-9);
                 shots = (int)Math.Clamp(wanted, needed[0], needed[^1] + 2);
             }
 
-            var scores = wins.Where(w => w.Shots <= shots).Select(w => w.BaseScore + MainBubbleBoard.WinShotScore * (shots - w.Shots)).Order().ToList();
-            var star1 = Math.Max(50, Floor50(scores[0] * 0.9));
-            var star3 = Math.Max(star1 + 100, Floor50(scores[^1]));
-            var star2 = Math.Max(star1 + 50, Math.Min(star3 - 50, Floor50((star1 + star3) / 2.0)));
-            rows.Add(new LevelRow(level, plays.Count, wins.Select(static w => (w.Shots, w.BaseScore)).ToArray(), shots, star1, star2, star3));
+            var reach = shots / Median(needed) + 1e-9;
+            rows.Add(new LevelRow(level, plays.Count, wins.Select(static w => (w.Shots, w.BaseScore)).ToArray(), shots, 0, 0, 0)
+            {
+                ExpectedWinRate = pooled.Count(r => r <= reach) / (double)pooled.Count,
+            });
         }
 
-        return rows;
+        return Thresholds(rows);
     }
+
+    /// <summary>The share of a level's winning plays that should reach two stars, and three.</summary>
+    public const double TwoStarShare = 0.55;
+
+    public const double ThreeStarShare = 0.2;
+
+    /// <summary>
+    /// Star thresholds on each level's own scale, its median winning score with its shots: from the scores of its
+    /// plays and its neighbours' as shares of their medians, two stars at the score a little over half the wins reach,
+    /// three at the score the best fifth reach, and one star for any win of the level's own plays.
+    /// </summary>
+    private static List<LevelRow> Thresholds(List<LevelRow> rows)
+    {
+        var finals = rows.ToDictionary(static r => r.Level, static r => r.Finals().Order().ToList());
+        var shares = new Dictionary<int, List<double>>();
+        foreach (var (level, list) in finals)
+        {
+            if (list.Count < 2) continue;
+            var median = Median(list);
+            shares[level] = list.Select(f => f / median).ToList();
+        }
+
+        var result = new List<LevelRow>(rows.Count);
+        foreach (var row in rows)
+        {
+            var own = finals[row.Level];
+            if (own.Count == 0)
+            {
+                result.Add(row);
+                continue;
+            }
+
+            var pooled = Pool(shares, row.Level);
+            var median = Median(own);
+            var star1 = Math.Max(50, Floor50(own[0] * 0.95));
+            var star3 = Math.Max(star1 + 100, Floor50(median * Upper(pooled, ThreeStarShare)));
+            var star2 = Math.Clamp(Floor50(median * Upper(pooled, TwoStarShare)), star1 + 50, star3 - 50);
+            result.Add(row with
+            {
+                Star1 = star1,
+                Star2 = star2,
+                Star3 = star3,
+                ExpectedThreeStars = row.ExpectedWinRate * pooled.Count(f => f * median >= star3) / pooled.Count,
+            });
+        }
+
+        return result;
+    }
+
+    /// <summary>The samples of the levels around <paramref name="level"/>, sorted; a spread of none (1) without any.</summary>
+    private static List<double> Pool(Dictionary<int, List<double>> samples, int level)
+    {
+        var pooled = Enumerable.Range(level - Neighbours, 2 * Neighbours + 1).Where(samples.ContainsKey).SelectMany(l => samples[l]).Order().ToList();
+        return pooled.Count > 0 ? pooled : new List<double> { 1.0 };
+    }
+
+    /// <summary>The value that the top <paramref name="share"/> of <paramref name="sorted"/> reach.</summary>
+    private static double Upper(IReadOnlyList<double> sorted, double share)
+        => sorted[Math.Clamp((int)Math.Floor((1 - share) * sorted.Count), 0, sorted.Count - 1)];
 
     private static double Median(IReadOnlyList<int> sorted)
         => sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2.0;
@@ -88,6 +150,15 @@ public static class Curve
 /// <summary>One level's plays and what the calibration set from them.</summary>
 public sealed record LevelRow(int Level, int Plays, (int Shots, int BaseScore)[] Wins, int Shots, int Star1, int Star2, int Star3)
 {
+    /// <summary>The share of plays expected to win with the shots, from the spread of this level's and its neighbours' plays.</summary>
+    public double ExpectedWinRate { get; init; }
+
+    /// <summary>The share of plays expected to win with three stars, judged the same way.</summary>
+    public double ExpectedThreeStars { get; init; }
+
+    /// <summary>The scores of the plays that win with the level's shots, the shots left counted in.</summary>
+    public IEnumerable<int> Finals() => Wins.Where(w => w.Shots <= Shots).Select(w => w.BaseScore + MainBubbleBoard.WinShotScore * (Shots - w.Shots));
+
     /// <summary>Whether some play won with <paramref name="shots"/>.</summary>
     public bool WonWith(int shots) => Wins.Any(w => w.Shots <= shots);
 

@@ -11,7 +11,7 @@ namespace Vexo.Tools.LevelPlayer;
 /// </summary>
 public static class Report
 {
-    public const string Header = "level,difficulty,plays,wins,shots_needed_median,shots_needed_p90,shots,win_rate,star1,star2,star3,mean_stars,three_star_rate";
+    public const string Header = "level,difficulty,plays,wins,shots_needed_median,shots_needed_p90,shots,win_rate,expected_win_rate,star1,star2,star3,mean_stars,three_star_rate,expected_three_star_rate";
 
     public static void Write(string dir, List<LevelRow> rows)
     {
@@ -37,7 +37,7 @@ public static class Report
             ("extra-hard", static r => Difficulty(r.Level) == "extra-hard"),
             ("all", static _ => true),
         };
-        var text = new StringBuilder("band,levels,never_won,win_rate,shots,star1,star3,mean_stars,three_star_rate\n");
+        var text = new StringBuilder("band,levels,never_won,win_rate,expected_win_rate,shots,star1,star3,mean_stars,three_star_rate,expected_three_star_rate\n");
         foreach (var (name, inBand) in bands)
         {
             var band = rows.Where(inBand).Where(static r => r.Shots > 0).ToList();
@@ -45,9 +45,10 @@ public static class Report
             var stars = band.Select(r => r.StarsWith(r.Shots, r.Star1, r.Star2, r.Star3).ToList()).ToList();
             string F(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
             text.Append(string.Join(',', name, rows.Count(inBand).ToString(CultureInfo.InvariantCulture), rows.Where(inBand).Count(static r => r.Shots == 0).ToString(CultureInfo.InvariantCulture),
-                F(band.Average(static r => r.WinRateWith(r.Shots))), F(band.Average(static r => r.Shots)), F(band.Average(static r => r.Star1)), F(band.Average(static r => r.Star3)),
+                F(band.Average(static r => r.WinRateWith(r.Shots))), F(band.Average(static r => r.ExpectedWinRate)), F(band.Average(static r => r.Shots)), F(band.Average(static r => r.Star1)), F(band.Average(static r => r.Star3)),
                 F(band.Zip(stars).Average(static p => p.First.Plays == 0 ? 0 : p.Second.Sum() / (double)p.First.Plays)),
-                F(band.Zip(stars).Average(static p => p.First.Plays == 0 ? 0 : p.Second.Count(static s => s == 3) / (double)p.First.Plays)))).Append('\n');
+                F(band.Zip(stars).Average(static p => p.First.Plays == 0 ? 0 : p.Second.Count(static s => s == 3) / (double)p.First.Plays)),
+                F(band.Average(static r => r.ExpectedThreeStars)))).Append('\n');
         }
 
         return text.ToString();
@@ -61,9 +62,10 @@ public static class Report
         var stars = row.StarsWith(row.Shots, row.Star1, row.Star2, row.Star3).ToList();
         string I(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
         return string.Join(',', row.Level.ToString(CultureInfo.InvariantCulture), Difficulty(row.Level), I(row.Plays), I(row.Wins.Length),
-            I(Quantile(needed, 0.5)), I(Quantile(needed, 0.9)), I(row.Shots), I(row.WinRateWith(row.Shots)),
+            I(Quantile(needed, 0.5)), I(Quantile(needed, 0.9)), I(row.Shots), I(row.WinRateWith(row.Shots)), I(row.ExpectedWinRate),
             I(row.Star1), I(row.Star2), I(row.Star3),
-            I(row.Plays == 0 ? 0 : stars.Sum() / (double)row.Plays), I(row.Plays == 0 ? 0 : stars.Count(static s => s == 3) / (double)row.Plays));
+            I(row.Plays == 0 ? 0 : stars.Sum() / (double)row.Plays), I(row.Plays == 0 ? 0 : stars.Count(static s => s == 3) / (double)row.Plays),
+            I(row.ExpectedThreeStars));
     }
 
     /// <summary>The value below which the share <paramref name="q"/> of <paramref name="sorted"/> lies (nearest rank); 0 when empty.</summary>
@@ -89,20 +91,20 @@ public static class Report
     private static void Plot(string path, List<LevelRow> rows)
     {
         var levels = rows.Select(static r => (double)r.Level).ToArray();
-        var win = Smooth(rows.Select(static r => r.WinRateWith(r.Shots) * 100).ToList(), 25);
+        var win = Smooth(rows.Select(static r => r.ExpectedWinRate * 100).ToList(), 25);
         var target = rows.Select(static r => Curve.TargetWinRate(r.Level) * 100).ToArray();
         var shots = Smooth(rows.Select(static r => (double)r.Shots).ToList(), 25);
         var star3 = Smooth(rows.Select(static r => r.Star3 / 1000.0).ToList(), 25);
-        var three = Smooth(rows.Select(r => r.Plays == 0 ? 0 : r.StarsWith(r.Shots, r.Star1, r.Star2, r.Star3).Count(static s => s == 3) * 100.0 / r.Plays).ToList(), 25);
+        var three = Smooth(rows.Select(static r => r.ExpectedThreeStars * 100).ToList(), 25);
 
         var plot = new ScottPlot.Plot();
         plot.Title("Levels by play: win rate, shots and stars (moving mean over 25 levels)");
         plot.XLabel("level");
         plot.YLabel("percent / shots / points (thousands)");
         Line(plot, levels, target, "wanted win rate (%)", 1);
-        Line(plot, levels, win, "win rate with the shots set (%)", 2);
+        Line(plot, levels, win, "expected win rate with the shots set (%)", 2);
         Line(plot, levels, shots, "shots set", 2);
-        Line(plot, levels, three, "plays reaching three stars (%)", 2);
+        Line(plot, levels, three, "expected three-star plays (%)", 2);
         Line(plot, levels, star3, "three-star threshold (thousand points)", 2);
         plot.ShowLegend(ScottPlot.Alignment.UpperRight);
         plot.SavePng(path, 1600, 800);

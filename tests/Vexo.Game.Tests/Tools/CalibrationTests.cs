@@ -48,11 +48,16 @@ public class CalibrationTests
     [InlineData(50, 0.4, 0.5)]
     public void With_many_plays_the_shots_give_the_wanted_win_rate(int level, double low, double high)
     {
-        var plays = Enumerable.Range(0, 20).Select(i => new PlayResult(level, i, true, 10 + i, 1000, 1000, 0, null));
+        var plays = Enumerable.Range(0, 20).Select(i => new PlayResult(level, i, true, 10 + i, 1000 + 97 * (i * 7 % 20), 0, 0, null));
 
         var row = Assert.Single(Curve.Fit(plays));
 
         Assert.InRange(row.WinRateWith(row.Shots), low, high);
+        Assert.InRange(row.ExpectedWinRate, low, high);
+        // Every win earns a star, and three stars go to the best few of the wins, not to all of them.
+        var stars = row.StarsWith(row.Shots, row.Star1, row.Star2, row.Star3).ToList();
+        Assert.All(stars, static s => Assert.True(s >= 1));
+        Assert.InRange(stars.Count(static s => s == 3) / (double)stars.Count, 0.1, 0.35);
     }
 
     [Fact]
