@@ -14,6 +14,9 @@ namespace Vexo.Tools.LevelPlayer;
 /// </summary>
 public static class Curve
 {
+    /// <summary>The share of plays of levels 1 to 30 expected to win with their shots.</summary>
+    public const double EarlyWinRate = 0.97;
+
     /// <summary>The share of plays that should win <paramref name="level"/> with its shots.</summary>
     public static double TargetWinRate(int level)
     {
@@ -63,7 +66,10 @@ public static class Curve
             var pooled = Pool(ratios, level);
             if (level <= 30)
             {
-                shots = needed[^1] + 2;
+                // Every play won, with two to spare, and enough for the wanted share of the spread's plays too.
+                var q = pooled[Math.Clamp((int)Math.Ceiling(EarlyWinRate * pooled.Count) - 1, 0, pooled.Count - 1)];
+                var spread = double.IsPositiveInfinity(q) ? 0 : (int)Math.Ceiling(Median(needed) * q - 1e-9);
+                shots = Math.Max(needed[^1] + 2, spread);
             }
             else
             {
