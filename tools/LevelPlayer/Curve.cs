@@ -6,7 +6,7 @@ namespace Vexo.Tools.LevelPlayer;
 /// <summary>
 /// Turns plays into each level's shots and star thresholds. The plays ran with shots added as needed, so each won
 /// play says how many shots it took and what it scored before the shots-left bonus. The shots are the number that
-/// lets the wanted share of the plays win: every play for levels 1 to 30 (with two to spare), then a share that
+/// lets the wanted share of the plays win: every play for levels 1 to 30 (half as many again to spare), then a share that
 /// falls gently with the level and within each block of ten (the saw-tooth), lower again on hard and extra-hard
 /// levels: the level's median shots times the spread of the plays of it and its neighbours, never fewer than the best
 /// play needed nor more than two over the worst. The thresholds come from the winning plays' scores with those shots
@@ -16,6 +16,9 @@ public static class Curve
 {
     /// <summary>The share of plays of levels 1 to 30 expected to win with their shots.</summary>
     public const double EarlyWinRate = 0.97;
+
+    /// <summary>The shots of levels 1 to 30 over the most a play needed.</summary>
+    public const double EarlySpare = 1.5;
 
     /// <summary>The share of plays that should win <paramref name="level"/> with its shots.</summary>
     public static double TargetWinRate(int level)
@@ -66,10 +69,11 @@ public static class Curve
             var pooled = Pool(ratios, level);
             if (level <= 30)
             {
-                // Every play won, with two to spare, and enough for the wanted share of the spread's plays too.
+                // Every play won with half as many again to spare (a few plays say little about the unlucky ones), and
+                // enough for the wanted share of the spread's plays too.
                 var q = pooled[Math.Clamp((int)Math.Ceiling(EarlyWinRate * pooled.Count) - 1, 0, pooled.Count - 1)];
                 var spread = double.IsPositiveInfinity(q) ? 0 : (int)Math.Ceiling(Median(needed) * q - 1e-9);
-                shots = Math.Max(needed[^1] + 2, spread);
+                shots = Math.Max((int)Math.Ceiling(needed[^1] * EarlySpare), spread);
             }
             else
             {
@@ -121,7 +125,8 @@ public static class Curve
 
             var pooled = Pool(shares, row.Level);
             var median = Median(own);
-            var star1 = Math.Max(50, Floor50(own[0] * 0.95));
+            // One star for any win, even one that used every shot: below the lowest score before the shots-left bonus.
+            var star1 = Math.Max(50, Floor50(row.Wins.Min(static w => w.BaseScore) * 0.8));
             var star3 = Math.Max(star1 + 100, Floor50(median * Upper(pooled, ThreeStarShare)));
             var star2 = Math.Clamp(Floor50(median * Upper(pooled, TwoStarShare)), star1 + 50, star3 - 50);
             result.Add(row with

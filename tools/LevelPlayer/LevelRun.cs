@@ -41,6 +41,8 @@ public static class LevelRun
         if (!game.Until(static () => HeadlessGame.ReadyToShoot, 3600) || MainBubbleBoard.S is not { } board)
             return Fail(number, play, "the level never became ready");
 
+        // A level the game was started into drew its first colours before the play could seed them; the rest follow the seed.
+        if (started) board.Model.Rng = new Random(seed);
         var player = new AimPlayer(game, seed);
         var left = 0;
         while (board.LastJudgement == Judgement.Ready)

@@ -28,7 +28,9 @@ public class CalibrationTests
 
         Assert.True(row.WonWith(row.Shots), "some play wins with the shots set");
         if (level <= 30) Assert.True(row.WinRateWith(row.Shots) >= 0.95);
-        Assert.InRange(row.Shots, needed.Min(), needed.Max() + 2);
+        Assert.InRange(row.Shots, needed.Min(), level <= 30 ? needed.Max() * 2 : needed.Max() + 2);
+        // A win that used every shot still earns a star.
+        Assert.True(plays.Where(static p => p.Item1).Min(static p => p.Item3) >= row.Star1);
         Assert.True(row.Star1 < row.Star2 && row.Star2 < row.Star3, "thresholds rise");
         var stars = row.StarsWith(row.Shots, row.Star1, row.Star2, row.Star3).ToList();
         // Every win earns a star; the best play reaches three.
