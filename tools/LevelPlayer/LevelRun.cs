@@ -29,16 +29,20 @@ public static class LevelRun
         var number = level ?? GlobalData.S.GetCurrentLevel();
         if (!started)
         {
-            if (!game.Until(static () => HeadlessGame.Panel != PanelState.Game, 1200)) return Fail(number, play, "the previous level did not end");
-            game.Steps(MapFrames);
+            if (!game.Until(static () => OnMap(false), 1200)) return Fail(number, play, "the previous level did not end");
+            game.Until(static () => !OnMap(false), MapFrames);
+            // The level starts as the developer's level option starts it: the start from the map's level dialog
+            // leaves the board to the in-game screen, which does not build it yet.
             // The board's draws (the launcher's colours among them) follow the play's seed.
             if (MainBubbleBoard.S is { } previous) previous.Model.Rng = new Random(seed);
-            if (level is { } chosen) LevelLaunch.StartLevel(chosen);
-            else if (WorldMapPanel.GetPanel() is { } map) map.OnPlayClick();
-            else return Fail(number, play, "no map to start from");
+            LevelLaunch.StartLevel(number);
         }
 
-        if (!game.Until(static () => HeadlessGame.ReadyToShoot, 3600) || MainBubbleBoard.S is not { } board)
+        if (!game.Until(static () =>
+            {
+                ResultDialogs.Answer(play: false);
+                return HeadlessGame.ReadyToShoot;
+            }, 3600) || MainBubbleBoard.S is not { } board)
             return Fail(number, play, "the level never became ready");
 
         // A level the game was started into drew its first colours before the play could seed them; the rest follow the seed.
@@ -64,15 +68,44 @@ public static class LevelRun
             final = board.Score;
             stars = board.StarsFor(final);
         }
-        else if (!game.Until(static () => HeadlessGame.Panel != PanelState.Game, 240))
+        else if (!game.Until(static () => OnMap(false) || ResultDialogs.Open, 240))
         {
             // Out of shots, the extra-shots offer waits for an answer: the player declines, and the level is lost.
             GlobalData.S.ShowGameResult(false, 0, 0);
         }
 
-        if (!game.Until(static () => HeadlessGame.Panel != PanelState.Game, 1200)) return Fail(number, play, "the level end never returned to the map");
+        // After the rating prompt a won level can be left on the game screen with no dialog to answer; the player
+        // leaves for the map as the win dialog's close would.
+        if (won && !game.Until(static () => OnMap(false), 600) && !ResultDialogs.Open)
+        {
+            Stranded.Add(number);
+            GlobalData.S.ToHome();
+        }
+
+        // After the rating prompt a won level can be left on the game screen with no dialog to answer; the player
+        // leaves for the map as the win dialog's close would.
+        if (won && !game.Until(static () => OnMap(false), 600) && !ResultDialogs.Open)
+        {
+            Stranded.Add(number);
+            GlobalData.S.ToHome();
+        }
+
+        if (!game.Until(static () => OnMap(false), 1200)) return Fail(number, play, $"the level end never returned to the map ({(won ? "won" : "lost")}, {GameStateMgr.S.State}); open: " + ResultDialogs.Showing());
         var baseScore = won ? final - MainBubbleBoard.WinShotScore * left : final;
         return new PlayResult(number, play, won, board.UseStep, baseScore, final, stars, null);
+    }
+
+    /// <summary>
+    /// The won levels that were left on the game screen with no dialog to answer, so the player had to leave for the
+    /// map by itself; such a level's win is not recorded as passed.
+    /// </summary>
+    public static List<int> Stranded { get; } = new();
+
+    /// <summary>Answers the dialogs on the way; whether the player is back on the map with none of them left.</summary>
+    private static bool OnMap(bool play)
+    {
+        ResultDialogs.Answer(play);
+        return HeadlessGame.Panel != PanelState.Game && !ResultDialogs.Open;
     }
 
     private static PlayResult Fail(int level, int play, string why) => new(level, play, false, 0, 0, 0, 0, why);

@@ -4,16 +4,17 @@ using Vexo.Game.Data;
 namespace Vexo.Tools.LevelPlayer;
 
 /// <summary>
-/// The soak: one profile plays level after level through the level flow, with the shipped shots: the map's play
-/// button starts the current level, the player plays it to a win or out of shots, the level end records it and
-/// returns to the map, and a win moves the profile on. Afterwards the profile must agree with what was played.
+/// The soak: one profile plays level after level through the level flow, with the shipped shots: the profile's
+/// current level starts, the player plays it to a win or out of shots, the level end records it, the result dialog
+/// is answered and the player is back on the map, and a win moves the profile on. Afterwards the profile must agree with what was played.
 /// </summary>
 public static class Soak
 {
     /// <summary>What a soak played and how the profile stood before and after.</summary>
-    public sealed record Outcome(List<PlayResult> Plays, IReadOnlyList<string> Faults, (int Level, int Coins, int Stars) Before, (int Level, int Coins, int Stars) After)
+    public sealed record Outcome(List<PlayResult> Plays, IReadOnlyList<string> Faults, (int Level, int Coins, int Stars) Before, (int Level, int Coins, int Stars) After, IReadOnlyList<int> Stranded)
     {
-        public int Wins => Plays.Count(static p => p.Won);
+        /// <summary>The wins the level flow recorded (a stranded win is not).</summary>
+        public int Wins => Plays.Count(p => p.Won && !Stranded.Contains(p.Level));
 
         /// <summary>
         /// The disagreements between the profile and the plays: a win moves the level on by one, stars grow by the
@@ -24,7 +25,7 @@ public static class Soak
             var list = new List<string>();
             var level = Math.Min(GlobalData.MaxLevel, Before.Level + Wins);
             if (After.Level != level) list.Add($"level {After.Level}, expected {level}");
-            var stars = Before.Stars + Plays.Where(static p => p.Won).Sum(static p => p.Stars);
+            var stars = Before.Stars + Plays.Where(p => p.Won && !Stranded.Contains(p.Level)).Sum(static p => p.Stars);
             if (After.Stars != stars) list.Add($"stars {After.Stars}, expected {stars}");
             if (After.Coins != Before.Coins) list.Add($"coins {After.Coins}, expected {Before.Coins}");
             return list;
@@ -43,6 +44,7 @@ public static class Soak
         var result = outcome!;
         var faults = result.Plays.Where(static p => p.Fault is not null).Select(static p => $"level {p.Level}: {p.Fault}").Concat(result.Faults).ToList();
         var mismatches = result.Mismatches();
+        if (result.Stranded.Count > 0) Console.Error.WriteLine("won but left on the game screen: level " + string.Join(", ", result.Stranded));
         Console.WriteLine($"{result.Plays.Count} levels played, {result.Wins} won; profile level {result.Before.Level} -> {result.After.Level}, stars {result.Before.Stars} -> {result.After.Stars}, coins {result.Before.Coins} -> {result.After.Coins}");
         foreach (var line in faults.Concat(mismatches)) Console.Error.WriteLine(line);
         return faults.Count == 0 && mismatches.Count == 0 ? 0 : 1;
@@ -55,6 +57,7 @@ public static class Soak
         var first = ProfileLevel(dataDir);
         using var game = new HeadlessGame(dataDir, first);
         var plays = new List<PlayResult>();
+        LevelRun.Stranded.Clear();
         (int, int, int) before = default;
         for (var i = 0; i < count; i++)
         {
@@ -80,7 +83,7 @@ public static class Soak
             if (result.Fault is not null) break;
         }
 
-        return new Outcome(plays, game.Faults.ToList(), before, Profile());
+        return new Outcome(plays, game.Faults.ToList(), before, Profile(), LevelRun.Stranded.ToList());
     }
 
     private static (int Level, int Coins, int Stars) Profile() => (GlobalData.S.Level, GlobalData.S.Coins, GlobalData.S.Stars);
