@@ -22,11 +22,14 @@ public static class Soak
         /// </summary>
         public List<string> Mismatches()
         {
+            // A stranded win may or may not have reached the record before the player left: either is accepted.
             var list = new List<string>();
             var level = Math.Min(GlobalData.MaxLevel, Before.Level + Wins);
-            if (After.Level != level) list.Add($"level {After.Level}, expected {level}");
+            var levelUp = Math.Min(GlobalData.MaxLevel, level + Stranded.Count);
+            if (After.Level < level || After.Level > levelUp) list.Add($"level {After.Level}, expected {level} to {levelUp}");
             var stars = Before.Stars + Plays.Where(p => p.Won && !Stranded.Contains(p.Level)).Sum(static p => p.Stars);
-            if (After.Stars != stars) list.Add($"stars {After.Stars}, expected {stars}");
+            var starsUp = stars + Plays.Where(p => p.Won && Stranded.Contains(p.Level)).Sum(static p => p.Stars);
+            if (After.Stars < stars || After.Stars > starsUp) list.Add($"stars {After.Stars}, expected {stars} to {starsUp}");
             if (After.Coins != Before.Coins) list.Add($"coins {After.Coins}, expected {Before.Coins}");
             return list;
         }

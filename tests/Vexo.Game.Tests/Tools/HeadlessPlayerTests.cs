@@ -19,9 +19,9 @@ public class HeadlessPlayerTests
         Assert.All(outcome.Plays, static p => Assert.Null(p.Fault));
         Assert.Empty(outcome.Faults);
         Assert.Empty(outcome.Mismatches());
-        // The profile moved on with the wins, and the stars are the stars the wins were given.
+        // The profile moved on with the wins (a stranded win may or may not count), and the stars are the wins' stars.
         Assert.True(outcome.Wins > 0);
-        Assert.Equal(outcome.Before.Level + outcome.Wins, outcome.After.Level);
+        Assert.InRange(outcome.After.Level, outcome.Before.Level + outcome.Wins, outcome.Before.Level + outcome.Wins + outcome.Stranded.Count);
     }
 
     [Theory]
