@@ -28,7 +28,7 @@ public class HeadlessPlayerTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    [InlineData(17)]
+    [InlineData(12)]
     [InlineData(30)]
     public void Early_levels_are_won_with_their_shipped_shots(int level)
     {
