@@ -8,8 +8,8 @@ namespace Vexo.Game.App;
 
 /// <summary>
 /// The developer's way straight into a level: once start-up has loaded the levels, their records, the colour theme and
-/// the animation tuning, level N starts on the current profile without the world map: the board is built and scrolls
-/// in, then the launcher slides in, ready to aim. The splash steps aside, so that it does not lead elsewhere when its
+/// the animation tuning, level N starts on the current profile without the world map: the in-game screen opens, the
+/// board is built and scrolls in, then the launcher slides in, ready to aim. The splash steps aside, so that it does not lead elsewhere when its
 /// own bar ends.
 /// </summary>
 public sealed class LevelLaunch : Component
@@ -42,47 +42,46 @@ public sealed class LevelLaunch : Component
     /// <summary>Clicks on empty slots place bubbles (<see cref="PlaceMode"/>) instead of the launcher's aim.</summary>
     public bool Place { get; private set; }
 
+    /// <summary>The level in play is played with clicks on the slots, without the launcher.</summary>
+    public static bool Placing => s_Place;
+
     /// <summary>
-    /// Starts <paramref name="level"/> (below 1: the level the player is on) on the game screen and builds its board;
-    /// the in-game screen's board creation and start sequence are not built yet, so they are done here. The level
-    /// start saves after every key it sets; gathered, they reach the preference file as one write.
+    /// Starts <paramref name="level"/> (below 1: the level the player is on) on the game screen: the launcher is put
+    /// into the scene, then the in-game screen opens and its state machine builds the board and walks the start. The
+    /// level start saves after every key it sets, and so does the board's build when the screen opens later in the
+    /// frame; gathered until the frame's end, they reach the preference file as one write.
     /// <paramref name="place"/>: the level is played with clicks on the slots, without the launcher.
     /// </summary>
     public static void StartLevel(int level, bool place = false)
     {
         s_Place = place;
-        using (PrefsBackend.Storage.BeginBatch())
+        var batch = PrefsBackend.Storage.BeginBatch();
+        try
         {
+            if (!place && MainBubbleBoard.S is { } board) LauncherScene.Ensure(board);
             GameStateMgr.S.StartGame(true, level, false, false);
-            EngineLog.Info($"Starting level {GlobalData.S.GetCurrentLevel()}");
-            if (MainBubbleBoard.S is { } building)
-            {
-                var player = place ? null : LauncherScene.Ensure(building);
-                LevelStatePanel.GetLevelStatePanel()?.OnCreateBoard();
-                player?.OnCreateBoard();
-                building.CreateBubbleBoard();
-            }
+        }
+        catch
+        {
+            batch.Dispose();
+            throw;
         }
 
-        if (MainBubbleBoard.S is not { Content: not null } board || LevelFlowHooks.Current.MainPanelOpen) return;
-        // Without the in-game screen the state machine does not pass the board's steps on; the level start does, as
-        // far as play: the entry scroll, the launcher's entry after it, the judgement after each scroll, and play
-        // allowed after the first.
-        board.Moved -= OnMoved;
-        board.Moved += OnMoved;
-        board.OnCreateBubbleBoardSucceed();
+        EngineLog.Info($"Starting level {GlobalData.S.GetCurrentLevel()}");
+        if (Runtime.HasCurrent) Runtime.Current.StartRoutine(EndAtFrameEnd(batch));
+        else batch.Dispose();
     }
 
-    private static void OnMoved(bool startGame)
+    private static System.Collections.IEnumerator EndAtFrameEnd(IDisposable batch)
     {
-        if (MainBubbleBoard.S is not { } board || LevelFlowHooks.Current.MainPanelOpen) return;
-        board.OnMoveBoardSucceed(startGame);
-        if (board.LastJudgement == Judgement.Won) EngineLog.Info($"Level {GlobalData.S.GetCurrentLevel()} won with {board.Score} points");
-        if (!startGame || board.LastJudgement != Judgement.Ready) return;
-        if (!s_Place) MainBubblePlayer.Existing?.ShowBubblePlayer();
-        LevelStatePanel.GetLevelStatePanel()?.PlayGameStartAnim();
-        GameStateMgr.S.UpdateCanPlay();
-        GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
+        try
+        {
+            yield return new WaitForFrameEnd();
+        }
+        finally
+        {
+            batch.Dispose();
+        }
     }
 
     protected override void Awake() => StartupReports.Reported += OnReported;

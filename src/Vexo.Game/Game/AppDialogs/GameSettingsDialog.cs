@@ -218,7 +218,7 @@ public sealed class GameSettingsDialog : BaseDialogPanel
         data.CleanComboCount(true);
         data.CleanDropBubble();
         var hooks = LevelFlowHooks.Current;
-        hooks.LevelStatePanelHideProps();
+        Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.HideProps();
         hooks.MainGameGuideHideGameHand2();
         hooks.MainGameGuideRemoveGuide();
 

@@ -61,8 +61,9 @@ public sealed partial class MainBubbleBoard
         GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameOver);
         hooks.MainGameGuideHideGameHand2();
         hooks.MainGameGuideRemoveGuide();
-        hooks.LevelStatePanelUpdateProps();
-        hooks.LevelStatePanelOnGameOver();
+        var hud = Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel();
+        hud?.UpdateProps();
+        hud?.OnGameOver();
 
         var left = AllSlots().Where(static m => m.HasChild).ToList();
         yield return new WaitForFrameEnd();

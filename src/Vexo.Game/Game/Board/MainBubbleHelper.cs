@@ -197,8 +197,8 @@ public sealed class MainBubbleHelper : TMonoSingleton<MainBubbleHelper>
             AudioConfigMgr.S?.InitDropBubbleCount(result.Drops.Count);
             ReportMissions(result);
             var hooks = LevelFlowHooks.Current;
-            if (hooks.LevelStatePanelOpen) hooks.LevelStatePanelUpdateRandomReward(_pos);
-            if (result.Drops.Count > 0 && GlobalData.S.GetBombProgress() < 1 && !MaybeGameFinish()) hooks.LevelStatePanelUpdateBombProgress();
+            if (Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel() is not null) hooks.LevelStatePanelUpdateRandomReward(_pos);
+            if (result.Drops.Count > 0 && GlobalData.S.GetBombProgress() < 1 && !MaybeGameFinish()) Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateBombProgress();
         }
 
         MainBubblePlayer.Existing?.NextToShooter();

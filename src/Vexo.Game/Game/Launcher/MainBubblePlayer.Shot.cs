@@ -245,7 +245,7 @@ public sealed partial class MainBubblePlayer
                     break;
             }
 
-            LevelFlowHooks.Current.LevelStatePanelUpdateProps();
+            Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateProps();
             GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
         }
 
@@ -262,7 +262,7 @@ public sealed partial class MainBubblePlayer
         var bubbles = board.GetRocketBubbles().ToList();
         if (bubbles.Count == 0 && MainLine.Existing is { } line) bubbles = board.GetRocketAreaBubbles(line.GetGroupLaunchLineDots());
         _first = null;
-        LevelFlowHooks.Current.LevelStatePanelUpdateProps();
+        Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateProps();
         Timer.S?.Post2Really(_ =>
         {
             try

@@ -5,12 +5,7 @@ namespace Vexo.Game.Tests.Data.Levels;
 
 public class GameStateTests
 {
-    /// <summary>Plays the board's and the in-game screen's share of a level start through the recorded hooks.</summary>
-    private static void WireBoard(LevelScope scope)
-    {
-        var state = GameStateMgr.S;
-        scope.Hooks.OnCreateBubbleBoard = () => state.UpdateGameState(GameState.GameBoardCreateSucceed);
-    }
+    private static Vexo.Game.InGame.LevelStatePanel Hud => Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()!;
 
     [Theory]
     [InlineData(true)]
@@ -18,7 +13,7 @@ public class GameStateTests
     public void A_level_opened_from_the_map_builds_its_board_once_both_panels_are_ready(bool mainFirst)
     {
         using var scope = new LevelScope();
-        WireBoard(scope);
+        scope.AddSet(8);
         var state = GameStateMgr.S;
 
         state.StartGame(true, 8, false, false);
@@ -33,9 +28,11 @@ public class GameStateTests
         if (mainFirst) state.LevelStatePanelReady();
         else state.MainPanelReady();
 
-        // The board hides the booster bars and scrolls in; with no level built the scroll has no distance, the move
-        // ends at once and the empty board is judged won.
-        Assert.Equal(new[] { "Hud.OnCreateBoard", "Player.OnCreateBoard", "MainPanel.CreateBubbleBoard", "MainPanel.OnCreateBubbleBoardSucceed", "Hud.HideProps", "Guide.HideGameHand2", "MainPanel.PlayGameStartAnim" }, WithoutWinSteps(scope.Hooks.Calls).Take(7));
+        // The screen takes back the fire effects and any tutorial, the board is built, and its success shows the
+        // entry's skip button; the HUD's bar stays hidden until the start animation.
+        Assert.Equal(new[] { "Pool.RecoveryBubbleFires", "Guide.RemoveGuide", "Guide.ShowSkipEnterGame" }, scope.Hooks.Calls.Take(3));
+        Assert.NotNull(Vexo.Game.Board.MainBubbleBoard.S!.Content);
+        Assert.False(Hud.GetGameProp()!.SceneObject.Find("content")!.ActiveSelf);
         Assert.Equal(8, GlobalData.S.OpenLevel);
         Assert.Equal(8, GlobalData.S.LastOpenLevel);
         Assert.False(state.CanPlay);
@@ -45,7 +42,8 @@ public class GameStateTests
     public void A_restart_on_the_game_screen_rebuilds_the_board_in_place()
     {
         using var scope = new LevelScope();
-        PanelStateMgr.S.UpdatePanelState(PanelState.Game);
+        scope.AddSet(9);
+        Vexo.Game.App.PanelMgr.ShowGamePanel();
         var state = GameStateMgr.S;
         state.MainPanelReady();
         state.LevelStatePanelReady();
@@ -53,59 +51,86 @@ public class GameStateTests
 
         state.StartGame(false, 9, true, false);
 
-        Assert.Equal(new[] { "Hud.OnCreateBoard", "Player.OnCreateBoard", "MainPanel.CreateBubbleBoard" }, scope.Hooks.Calls);
+        Assert.Equal(new[] { "Pool.RecoveryBubbleFires", "Guide.RemoveGuide", "Guide.ShowSkipEnterGame" }, scope.Hooks.Calls);
         Assert.True(Vexo.Game.Services.AdsMgr.Live!.BannerView!.IsLoading);
         Assert.True(state.RetryGame);
     }
 
     /// <summary>From the end of the entry move to play: a retry shows a tutorial only on the booster levels.</summary>
     [Theory]
-    [InlineData(5, false, "MainPanel.CheckNeedGameGuide")]
-    [InlineData(5, true, "Hud.ShowEnterRewardAnim")]
-    [InlineData(4, true, "MainPanel.CheckNeedGameGuide")]
-    [InlineData(19, true, "MainPanel.CheckNeedGameGuide")]
-    public void Start_leads_to_a_tutorial_or_straight_to_play(int level, bool retry, string expected)
+    [InlineData(5, false, true)]
+    [InlineData(5, true, false)]
+    [InlineData(4, true, true)]
+    [InlineData(19, true, true)]
+    public void Start_leads_to_a_tutorial_or_straight_to_play(int level, bool retry, bool tutorial)
     {
         using var scope = new LevelScope();
         var state = GameStateMgr.S;
-        state.StartGame(true, level, retry, false);
+        scope.Hooks.GuideShows = true;
+        var set = scope.AddSet(level, shots: 20);
+        scope.OpenScreen();
+        state.StartGame(false, level, retry, true);
+        Vexo.Game.Board.MainBubbleBoard.S!.CreateGameBoard(set);
         scope.Hooks.Calls.Clear();
 
         state.UpdateGameState(GameState.FirstMoveBoard);
-        state.UpdateGameState(GameState.StartGame);
+        // The launcher enters and any tutorial goes; play starts half a second later, on real time.
+        Assert.Equal(new[] { "Guide.RemoveGuide" }, scope.Hooks.Calls);
+        Assert.Equal(GameState.FirstMoveBoard, state.State);
+        scope.Game.Steps(80);
 
-        // The board's move handler runs first: no level is built, so it judges the empty board won.
-        Assert.Equal(new[] { "Guide.HideGameHand2", "MainPanel.PlayGameStartAnim", "Hud.PlayGameStartAnim" }, WithoutWinSteps(scope.Hooks.Calls).Take(3));
-        Assert.Contains(expected, scope.Hooks.Calls);
+        Assert.Equal(tutorial, scope.Hooks.Calls.Contains("MainPanel.CheckNeedGameGuide"));
         Assert.True(state.CanPlay);
-        if (expected == "Hud.ShowEnterRewardAnim")
+        if (tutorial)
         {
-            Assert.Equal(GameState.GameReady, state.State);
-            Assert.Equal("MainPanel.PlayElfPropEnterAnim", WithoutWinSteps(scope.Hooks.Calls).ElementAt(3));
+            Assert.Equal(GameState.StartGame, state.State);
         }
         else
         {
-            Assert.Equal(GameState.StartGame, state.State);
+            // Straight to play, with the entry reward the level was started with.
+            Assert.Equal(GameState.GameReady, state.State);
+            Assert.Single(scope.Hooks.Calls, static c => c.StartsWith("Guide.ShowRewardProp(", StringComparison.Ordinal));
+            Assert.False(state.ShowReward);
         }
     }
 
     [Fact]
-    public void Only_the_first_ready_of_a_level_plays_the_elf_entry()
+    public void A_retry_before_play_starts_cancels_the_earlier_start()
     {
         using var scope = new LevelScope();
         var state = GameStateMgr.S;
-        state.StartGame(true, 7, false, true);
-        Assert.True(state.ShowReward);
+        scope.Hooks.GuideShows = true;
+        var set = scope.AddSet(5, shots: 20);
+        scope.OpenScreen();
+        state.StartGame(false, 5, false, false);
+        var board = Vexo.Game.Board.MainBubbleBoard.S!;
+        board.CreateGameBoard(set);
+        state.UpdateGameState(GameState.FirstMoveBoard);
+
+        // A restart a moment later walks its own start: play starts once, for it.
+        scope.Game.Steps(5);
+        state.StartGame(false, 5, false, false);
+        board.CreateGameBoard(set);
+        scope.Game.Steps(120);
+        Assert.Equal(GameState.StartGame, state.State);
+        Assert.Single(scope.Hooks.Calls, static c => c == "MainPanel.CheckNeedGameGuide");
+    }
+
+    [Fact]
+    public void A_board_move_shows_the_booster_bar_again_and_ends_in_the_boards_move_handler()
+    {
+        using var scope = new LevelScope();
+        var state = GameStateMgr.S;
+        var set = scope.AddSet(7, shots: 20);
+        scope.PlaceBoard(set);
+        Hud.HideProps();
 
         state.UpdateGameState(GameState.GameReady);
         state.UpdateGameState(GameState.MoveBoard);
-        state.UpdateGameState(GameState.GameReady);
 
-        Assert.Equal(1, scope.Hooks.Calls.Count(static c => c == "MainPanel.PlayElfPropEnterAnim"));
-        Assert.Equal(new[] { "Hud.UpdateProps", "Guide.HideGameHand2" }, WithoutWinSteps(scope.Hooks.Calls).SkipWhile(static c => c != "Hud.UpdateProps"));
-        state.StartGame(false, 7, false, false);
-        state.UpdateGameState(GameState.GameReady);
-        Assert.Equal(2, scope.Hooks.Calls.Count(static c => c == "MainPanel.PlayElfPropEnterAnim"));
+        Assert.True(Hud.GetGameProp()!.SceneObject.Find("content")!.ActiveSelf);
+        // The board's judgement after the move: the level still plays, so it is ready for the next shot.
+        Assert.Equal(GameState.GameReady, state.State);
     }
 
     [Theory]
@@ -125,7 +150,9 @@ public class GameStateTests
     public void While_the_game_screen_is_closed_states_are_stored_but_not_handled()
     {
         using var scope = new LevelScope();
-        scope.Hooks.PanelOpen = false;
+        Vexo.Game.App.PanelMgr.CloseGamePanel();
+        scope.Game.Steps(2);
+        Assert.Null(Vexo.Game.InGame.MainPanel.GetMainPanel());
         var state = GameStateMgr.S;
         state.MainPanelReady();
         state.LevelStatePanelReady();
@@ -258,7 +285,7 @@ public class GameStateTests
                 continue;
             }
 
-            if (inWin && call is "Guide.RemoveGuide" or "Hud.UpdateProps" or "Hud.OnGameOver") continue;
+            if (inWin && call is "Guide.RemoveGuide" or "RandomReward.GameOver") continue;
             inWin = false;
             yield return call;
         }

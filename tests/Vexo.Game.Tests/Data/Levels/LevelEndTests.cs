@@ -68,12 +68,17 @@ public class LevelEndTests
     {
         using var scope = AtFrontier(9, 3);
         scope.PlaceBoard(LevelScope.MakeSet(20, exhard: true));
+        // A star still flies to the menu when the level is won.
+        var hud = Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()!;
+        hud.UpdateUI(GameStateMgr.S.Times, 3000, 0);
+        Assert.Equal(1, hud.FlyingStars);
 
         GlobalData.S.ShowGameResult(true, 3000, 3);
 
         Assert.Equal(4, GameCache.StreakCount);
         Assert.Equal(GameStateMgr.GameState.GameSucceed, GameStateMgr.S.State);
-        Assert.Equal(new[] { "Player.HideBubblePlayer", "Hud.RemovePlayStars", "DialogMgr.OpenSucceedDialog(10, 3000, 3)" }, scope.Hooks.Calls);
+        Assert.Equal(0, hud.FlyingStars);
+        Assert.Equal(new[] { "Player.HideBubblePlayer", "DialogMgr.OpenSucceedDialog(10, 3000, 3)" }, scope.Hooks.Calls);
         Assert.Equal(new[] { "Activity_BonusStreak_times", "Game_Level_Finished", "Game_Level_Suc" }, DataScope.Events);
         Assert.Equal(4L, Event("Activity_BonusStreak_times")["times"]);
         Assert.Equal(3L, Event("Game_Level_Finished")["Difficulty"]);

@@ -71,13 +71,27 @@ internal sealed class LevelScope : IDisposable
     /// <summary>Builds the board of a set as a level in play: shots used and the moment its entry move ended.</summary>
     public Vexo.Game.Board.MainBubbleBoard PlaceBoard(LevelConstructSet set, int useStep = 0, long startTime = 0)
     {
+        OpenScreen();
         var board = Vexo.Game.Board.MainBubbleBoard.S!;
         Assert.True(board.CreateGameBoard(set));
         board.Model.UseStep = useStep;
         board.StartTime = startTime;
         // The build walks the state machine; the test looks at what follows.
         Hooks.Calls.Clear();
+        Vexo.Sdk.Analytics.AnalyticsSink.Clear();
         return board;
+    }
+
+    /// <summary>
+    /// Opens the in-game screen, which hands the board and the HUD their states; opening it builds the current
+    /// level's board first.
+    /// </summary>
+    public void OpenScreen()
+    {
+        if (Vexo.Game.InGame.MainPanel.GetMainPanel() is not null) return;
+        Vexo.Game.App.PanelMgr.ShowGamePanel();
+        Game.Step();
+        Hooks.Calls.Clear();
     }
 
     /// <summary>Adds a configuration text.</summary>
@@ -99,15 +113,9 @@ internal sealed class RecordingHooks : LevelFlowHooks
 {
     public List<string> Calls { get; } = new();
 
-    public bool PanelOpen { get; set; } = true;
-
-    public bool HudOpen { get; set; } = true;
-
     public bool RemoteValid { get; set; }
 
     public Dictionary<int, LevelConstructSet> RemoteSets { get; } = new();
-
-    public Action? OnCreateBubbleBoard { get; set; }
 
     public Action? OnHideBubblePlayer { get; set; }
 
@@ -116,7 +124,6 @@ internal sealed class RecordingHooks : LevelFlowHooks
 
     private void Add(string call) => Calls.Add(call);
 
-    public override void LevelStatePanelHideProps() => Add("Hud.HideProps");
 
     public override void MainGameGuideShowWinGame() => Add("Guide.ShowWinGame");
 
@@ -124,9 +131,7 @@ internal sealed class RecordingHooks : LevelFlowHooks
 
     public override void MainGameGuideShowStep5() => Add("Guide.ShowStep5");
 
-    public override void LevelStatePanelOnGameOver() => Add("Hud.OnGameOver");
 
-    public override void PlayerOnCreateBoard() => Add("Player.OnCreateBoard");
 
     public override void PlayerHideBubblePlayer()
     {
@@ -134,33 +139,37 @@ internal sealed class RecordingHooks : LevelFlowHooks
         OnHideBubblePlayer?.Invoke();
     }
 
-    public override bool MainPanelOpen => PanelOpen;
+    public override void MainBubblePoolRecoveryBubbleFires() => Add("Pool.RecoveryBubbleFires");
 
-    public override void MainPanelCreateBubbleBoard()
+    public override void MainGameGuideShowSkipEnterGame() => Add("Guide.ShowSkipEnterGame");
+
+    public override void RandomRewardGameOver() => Add("RandomReward.GameOver");
+
+    public override void MainGameGuideShowRewardProp(int prop) => Add($"Guide.ShowRewardProp({prop})");
+
+    public override void MainGameGuideShowStreakRewards(IReadOnlyList<int> rewards) => Add($"Guide.ShowStreakRewards({string.Join(", ", rewards)})");
+
+    public override void DialogMgrOpenPropDialog(int prop) => Add($"Dialog.OpenPropDialog({prop})");
+
+    public override void DialogMgrOpenPropInfoDialog(int special) => Add($"Dialog.OpenPropInfoDialog({special})");
+
+
+
+    /// <summary>A tutorial shows at the start of play (the state stays StartGame); else play starts at once.</summary>
+    public bool GuideShows { get; set; }
+
+    public override void MainPanelCheckNeedGameGuide()
     {
-        Add("MainPanel.CreateBubbleBoard");
-        OnCreateBubbleBoard?.Invoke();
+        Add("MainPanel.CheckNeedGameGuide");
+        if (!GuideShows) base.MainPanelCheckNeedGameGuide();
     }
 
-    public override void MainPanelOnCreateBubbleBoardSucceed() => Add("MainPanel.OnCreateBubbleBoardSucceed");
 
-    public override void MainPanelPlayGameStartAnim() => Add("MainPanel.PlayGameStartAnim");
 
-    public override void MainPanelCheckNeedGameGuide() => Add("MainPanel.CheckNeedGameGuide");
 
-    public override void MainPanelPlayElfPropEnterAnim() => Add("MainPanel.PlayElfPropEnterAnim");
 
-    public override bool LevelStatePanelOpen => HudOpen;
 
-    public override void LevelStatePanelOnCreateBoard() => Add("Hud.OnCreateBoard");
 
-    public override void LevelStatePanelPlayGameStartAnim() => Add("Hud.PlayGameStartAnim");
-
-    public override void LevelStatePanelShowEnterRewardAnim() => Add("Hud.ShowEnterRewardAnim");
-
-    public override void LevelStatePanelUpdateProps() => Add("Hud.UpdateProps");
-
-    public override void LevelStatePanelRemovePlayStars() => Add("Hud.RemovePlayStars");
 
     public override void MainGameGuideHideGameHand2() => Add("Guide.HideGameHand2");
 

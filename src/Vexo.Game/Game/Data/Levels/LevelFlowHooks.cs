@@ -26,11 +26,6 @@ public class LevelFlowHooks
 
     // Launcher (MainBubblePlayer).
 
-    /// <summary>MainBubblePlayer.OnCreateBoard.</summary>
-    public virtual void PlayerOnCreateBoard()
-    {
-    }
-
     /// <summary>MainBubblePlayer.HideBubblePlayer.</summary>
     public virtual void PlayerHideBubblePlayer()
     {
@@ -41,84 +36,43 @@ public class LevelFlowHooks
     {
     }
 
-    // In-game screen (MainPanel).
+    // In-game screen (MainPanel) and the parts it calls that are not built yet.
 
-    /// <summary>MainPanel.GetMainPanel() is not null.</summary>
-    public virtual bool MainPanelOpen => false;
-
-    /// <summary>MainPanel.CreateBubbleBoard: until the in-game screen exists, its board creation is the board's build.</summary>
-    public virtual void MainPanelCreateBubbleBoard()
-    {
-        if (Runtime.HasCurrent) Vexo.Game.Board.MainBubbleBoard.S?.CreateBubbleBoard();
-    }
-
-    public virtual void MainPanelOnCreateBubbleBoardSucceed()
-    {
-    }
-
-    public virtual void MainPanelPlayGameStartAnim()
-    {
-    }
-
+    /// <summary>
+    /// MainPanel.CheckNeedGameGuide: until the tutorials exist no tutorial applies, so play starts at once with the
+    /// entry reward.
+    /// </summary>
     public virtual void MainPanelCheckNeedGameGuide()
     {
+        if (!Runtime.HasCurrent) return;
+        GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
+        Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.ShowEnterRewardAnim();
     }
 
-    public virtual void MainPanelPlayElfPropEnterAnim()
+    /// <summary>MainBubblePool.InitBubblePool: the bubble and effect pools top up when the in-game screen opens.</summary>
+    public virtual void MainBubblePoolInitBubblePool()
+    {
+    }
+
+    /// <summary>MainBubblePool.RecoveryBubbleFires: every lent fire effect comes back before a new board.</summary>
+    public virtual void MainBubblePoolRecoveryBubbleFires()
+    {
+    }
+
+    /// <summary>EntranceAnimBase.Play: an elf booster's entrance flies to these board positions (201 bomb, 203 rainbow).</summary>
+    public virtual void EntranceAnimPlay(int booster, IReadOnlyList<System.Numerics.Vector3> targets)
     {
     }
 
     // HUD (LevelStatePanel).
-
-    /// <summary>LevelStatePanel.GetLevelStatePanel() is not null.</summary>
-    public virtual bool LevelStatePanelOpen => false;
-
-    public virtual void LevelStatePanelOnCreateBoard()
-    {
-    }
 
     /// <summary>LevelStatePanel.UpdateRandomReward: the in-level offer check after each fall, at the last matching shot.</summary>
     public virtual void LevelStatePanelUpdateRandomReward(System.Numerics.Vector3 position)
     {
     }
 
-    /// <summary>The world position of BaseGameProp.BombIcon on the HUD's booster bar; falling bubbles land 250 above it.</summary>
-    public virtual System.Numerics.Vector2 LevelStatePanelBombIconPosition => new(140, 120);
-
-    /// <summary>The world position of BaseGameProp.BombTarget when it is active in the scene, else null.</summary>
-    public virtual System.Numerics.Vector3? LevelStatePanelBombTarget => null;
-
-    /// <summary>LevelStatePanel.UpdateBombProgress: the bomb meter shows what the falls charged.</summary>
-    public virtual void LevelStatePanelUpdateBombProgress()
-    {
-    }
-
-    public virtual void LevelStatePanelOnGameOver()
-    {
-    }
-
-    public virtual void LevelStatePanelHideProps()
-    {
-    }
-
-    /// <summary>BaseTopMenu.UpdateBirds on the HUD's top menu.</summary>
-    public virtual void TopMenuUpdateBirds()
-    {
-    }
-
-    public virtual void LevelStatePanelPlayGameStartAnim()
-    {
-    }
-
-    public virtual void LevelStatePanelShowEnterRewardAnim()
-    {
-    }
-
-    public virtual void LevelStatePanelUpdateProps()
-    {
-    }
-
-    public virtual void LevelStatePanelRemovePlayStars()
+    /// <summary>RandomReward.GameOver: the in-level offer closes when the level ends.</summary>
+    public virtual void RandomRewardGameOver()
     {
     }
 
@@ -151,6 +105,44 @@ public class LevelFlowHooks
     public virtual void MainGameGuideRemoveGuide()
     {
     }
+
+    /// <summary>MainGameGuide.ShowSkipEnterGame: the skip button of the board's entry scroll.</summary>
+    public virtual void MainGameGuideShowSkipEnterGame()
+    {
+    }
+
+    /// <summary>MainGameGuide.ShowRewardProp: the entry reward (a booster id) flies in and is granted.</summary>
+    public virtual void MainGameGuideShowRewardProp(int prop)
+    {
+    }
+
+    /// <summary>MainGameGuide.ShowStreakRewards: the streak rewards (1 extra shots, 201 to 203 boosters) fly in and are granted.</summary>
+    public virtual void MainGameGuideShowStreakRewards(IReadOnlyList<int> rewards)
+    {
+    }
+
+    /// <summary>MainGameGuide.ShowBombFullGuide: the bomb meter is full.</summary>
+    public virtual void MainGameGuideShowBombFullGuide()
+    {
+    }
+
+    /// <summary>MainGameGuide.ShowRocketFullGuide: the rocket meter is full.</summary>
+    public virtual void MainGameGuideShowRocketFullGuide()
+    {
+    }
+
+    /// <summary>MainGameGuide.ShowUseBombGuide: a bomb was loaded.</summary>
+    public virtual void MainGameGuideShowUseBombGuide()
+    {
+    }
+
+    /// <summary>MainGameGuide.ShowUseRocketGuide: a rocket was loaded.</summary>
+    public virtual void MainGameGuideShowUseRocketGuide()
+    {
+    }
+
+    /// <summary>MainGameGuide.GuideType is the level-1 guide: booster presses are ignored while it shows.</summary>
+    public virtual bool MainGameGuideShowsLevel1Guide => false;
 
     // The world map's dialogs and widgets that are not built yet (level start, check-in, spin, free coins, streak,
     // elf-booster refund, home settings).
@@ -240,6 +232,16 @@ public class LevelFlowHooks
 
     /// <summary>DialogMgr.OpenBuyBubblesDialog(gaming, free, auto): the extra-shots dialog.</summary>
     public virtual void DialogMgrOpenBuyBubblesDialog(bool gaming, bool free, bool auto)
+    {
+    }
+
+    /// <summary>DialogMgr.OpenPropDialog(id): the booster purchase dialog, for a booster the player cannot use.</summary>
+    public virtual void DialogMgrOpenPropDialog(int prop)
+    {
+    }
+
+    /// <summary>DialogMgr.OpenPropInfoDialog(id): the booster and bubble information dialog, for a special bubble met first.</summary>
+    public virtual void DialogMgrOpenPropInfoDialog(int special)
     {
     }
 
