@@ -16,10 +16,10 @@ namespace Vexo.Game.InGame;
 /// </summary>
 internal static class BoosterBarTemplates
 {
-    /// <summary>Side of a button, and its centres across the 1080-wide screen (the launcher sits between 423 and 730).</summary>
+    /// <summary>Side of a button, and its centres across the 1080-wide screen (the launcher and its next bubble sit between 423 and 730).</summary>
     public const float ButtonSize = 110f;
 
-    public static readonly float[] Columns = { 60, 185, 310, 770, 895, 1020 };
+    public static readonly float[] Columns = { 60, 185, 310, 785, 905, 1020 };
 
     /// <summary>Height of the bar's row.</summary>
     public const float RowHeight = 150f;

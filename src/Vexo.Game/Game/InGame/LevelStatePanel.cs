@@ -100,7 +100,9 @@ public sealed class LevelStatePanel : AbstractPanel
         UpdateGameArea();
         UpdateTopMenu();
         UpdateGameProps();
-        _gameProp?.InitPropsView();
+        // Both bars, not only the active one: a board created later may make the other one active.
+        gameProp2?.InitPropsView();
+        gameProp3?.InitPropsView();
         _propSource = AppCallbacks.S;
         if (_propSource is not null) _propSource.OnPropUpdate += UpdateProps;
         GameStateMgr.S.LevelStatePanelReady();

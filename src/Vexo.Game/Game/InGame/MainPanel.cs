@@ -126,11 +126,16 @@ public sealed partial class MainPanel : AbstractPanel
         AdsMgr.Live?.UpdateHasInterstitial();
     }
 
-    /// <summary>The board is built: the entry's skip button shows and elf boosters past their time are used up.</summary>
+    /// <summary>
+    /// The board is built: the entry's skip button shows and elf boosters past their time are used up. The HUD checked
+    /// its buy-moves button before the build, against the previous board; it checks again against this one, so a level
+    /// that starts with ten shots or fewer shows it at once.
+    /// </summary>
     public void OnCreateBubbleBoardSucceed()
     {
         LevelFlowHooks.Current.MainGameGuideShowSkipEnterGame();
         ExpireElfProps(GameUtilities.CurrentTimeMillis());
+        LevelStatePanel.GetLevelStatePanel()?.UpdateBuyBubble();
     }
 
     /// <summary>

@@ -155,6 +155,15 @@ internal sealed class RecordingHooks : LevelFlowHooks
 
 
 
+    /// <summary>The level-1 guide shows.</summary>
+    public bool Level1Guide { get; set; }
+
+    public override bool MainGameGuideShowsLevel1Guide => Level1Guide;
+
+    public override void MainGameGuideShowUseBombGuide() => Add("Guide.ShowUseBombGuide");
+
+    public override void MainGameGuideShowBombFullGuide() => Add("Guide.ShowBombFullGuide");
+
     /// <summary>A tutorial shows at the start of play (the state stays StartGame); else play starts at once.</summary>
     public bool GuideShows { get; set; }
 

@@ -183,7 +183,10 @@ public sealed class GameStateMgr : TSingleton<GameStateMgr>
 
             if (level >= 1) data.UpdateOpenLevel(level);
 
-            if (!open && PanelStateMgr.S.State == PanelState.Game)
+            // The screen's panels report ready only when they open; already open and ready, they would never report
+            // again and the level would not start, so the board is rebuilt in place as for a restart.
+            var onScreen = PanelStateMgr.S.State == PanelState.Game;
+            if (onScreen && (!open || (IsReady() && Vexo.Game.InGame.MainPanel.GetMainPanel() is not null && Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel() is not null)))
             {
                 UpdateGameState(GameState.CreateGameBoard);
             }
