@@ -182,13 +182,18 @@ public sealed partial class MainPanel : AbstractPanel
         return true;
     }
 
-    /// <summary>The kind (its representative id) whose first level <paramref name="level"/> is, last met wins; 0 when none.</summary>
+    /// <summary>
+    /// The kind (its representative id) whose first level <paramref name="level"/> is, last met wins; 0 when none.
+    /// Kinds without an information page (representative 0) are neither recorded nor chosen, so one met last does
+    /// not hide the page of a kind met before it.
+    /// </summary>
     public static int FirstSeenSpecialBubble(IEnumerable<int> specials, int level)
     {
         var candidate = 0;
         foreach (var id in specials)
         {
             var kind = BubbleStateUtilities.FormatSpecialBubble(id);
+            if (kind == 0) continue;
             var first = GameCache.GetSpecialBubbleFirstLevel(kind);
             if (first == 0 || first > level)
             {
