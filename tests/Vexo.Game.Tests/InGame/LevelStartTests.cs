@@ -146,15 +146,21 @@ public class LevelStartTests
     }
 
     [Fact]
-    public void A_first_seen_kind_on_the_board_opens_the_information_dialog()
+    public void A_first_seen_kind_on_the_board_opens_the_information_dialog_on_every_play_of_its_level()
     {
         using var scope = new LevelScope();
-        scope.OpenScreen();
-        var board = scope.PlaceBoard(LevelScope.MakeSet(20));
+        GlobalData.S.OpenLevel = 9;
+        var set = LevelScope.MakeSet(20);
+        set.cells.Add(new GCellObects(0, 2, new[] { new GridObjectState(20, 0) }));
+        var board = scope.PlaceBoard(set);
+        Assert.Equal(new[] { 20 }, board.SpecialBubbles);
         var panel = MainPanel.GetMainPanel()!;
-        Assert.Empty(board.SpecialBubbles);
+
+        Assert.True(panel.CheckShowSpecialBubbles());
+        Assert.True(panel.CheckShowSpecialBubbles());
+        Assert.Equal(new[] { "Dialog.OpenPropInfoDialog(20)", "Dialog.OpenPropInfoDialog(20)" }, scope.Hooks.Calls);
+        GlobalData.S.OpenLevel = 10;
         Assert.False(panel.CheckShowSpecialBubbles());
-        Assert.DoesNotContain(scope.Hooks.Calls, static c => c.StartsWith("Dialog.OpenPropInfoDialog", StringComparison.Ordinal));
     }
 
     [Fact]
