@@ -68,8 +68,20 @@ public sealed class LevelLaunch : Component
         }
 
         EngineLog.Info($"Starting level {GlobalData.S.GetCurrentLevel()}");
+        if (MainBubbleBoard.S is { } played)
+        {
+            played.Moved -= OnMoved;
+            played.Moved += OnMoved;
+        }
+
         if (Runtime.HasCurrent) Runtime.Current.StartRoutine(EndAtFrameEnd(batch));
         else batch.Dispose();
+    }
+
+    /// <summary>The developer's log of a won level.</summary>
+    private static void OnMoved(bool startGame)
+    {
+        if (MainBubbleBoard.S is { LastJudgement: Judgement.Won } board) EngineLog.Info($"Level {GlobalData.S.GetCurrentLevel()} won with {board.Score} points");
     }
 
     private static System.Collections.IEnumerator EndAtFrameEnd(IDisposable batch)

@@ -186,6 +186,9 @@ public sealed class LevelStatePanel : AbstractPanel
         UpdateDropBombCanvas();
         UpdateBuyBubble();
         RemovePlayStars();
+        // A new attempt starts without stars; the board's own score-0 report at its start carries the previous
+        // attempt's count and is dropped, so the stars of this one would not fly in.
+        _star = 0;
     }
 
     /// <summary>The active menu reset, the level's look on the bar and the top strip, and the background for the level.</summary>
@@ -212,6 +215,7 @@ public sealed class LevelStatePanel : AbstractPanel
     {
         _playTimes = GameStateMgr.S.Times;
         StartRoutine(ShowProps());
+        LogState(0, _star);
     }
 
     private IEnumerator ShowProps()
@@ -270,9 +274,17 @@ public sealed class LevelStatePanel : AbstractPanel
     {
         if (times != GameStateMgr.S.Times) return;
         _topMenu?.UpdateUI(times, score, bubbles);
-        var mission = MainBubbleBoard.S?.LevelConfig?.levelMission ?? new MissionConstruct();
-        UpdateStar(Stars(score, mission.Star1, mission.Star2, mission.Star3));
+        var board = MainBubbleBoard.S;
+        var mission = board?.LevelConfig?.levelMission ?? new MissionConstruct();
+        var star = Stars(score, mission.Star1, mission.Star2, mission.Star3);
+        UpdateStar(star);
+        LogState(score, star);
     }
+
+    /// <summary>The developer's log of what the HUD shows.</summary>
+    private static void LogState(int score, int star)
+        => Utilities.Log.Show(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[LevelStatePanel] score {0}, stars {1}, shots left {2}",
+            score, star, MainBubbleBoard.S?.StepCount ?? 0));
 
     /// <summary>The stars a score wins against the level's three thresholds; a threshold reached counts.</summary>
     public static int Stars(int score, int star1, int star2, int star3)
