@@ -24,7 +24,7 @@ internal static class BoosterBarTemplates
     /// <summary>Height of the bar's row.</summary>
     public const float RowHeight = 150f;
 
-    private static readonly Color Plate = new(0.16f, 0.3f, 0.62f);
+    private static readonly Color Plate = new(0.24f, 0.42f, 0.82f);
     private static readonly Color PlateHard = new(0.42f, 0.16f, 0.5f);
     private static readonly Color PlateExhard = new(0.5f, 0.12f, 0.16f);
     private static readonly Color PlateBird = new(0.1f, 0.42f, 0.34f);
