@@ -107,7 +107,7 @@ public class BoosterBarTests
         Assert.Equal(outcome == Outcome.Dialog, play.Hooks.Calls.Contains($"Dialog.OpenPropDialog({id})"));
         Assert.Equal(outcome == Outcome.Loaded, play.Player.IsPropBubble());
         Assert.Equal(outcome == Outcome.Loaded, play.Bar.Loaded);
-        Assert.Equal(outcome == Outcome.Loaded && click, sounds.Clips.Contains(PlayedSounds.ClipOf(EnterSound(id))));
+        Assert.Equal(outcome == Outcome.Loaded && click, sounds.Clips.Contains(PlayedSounds.ClipOf(BoosterBar.EnterSound(id))));
     }
 
     [Fact]
@@ -312,14 +312,5 @@ public class BoosterBarTests
         Constants.RainbowBubble => "Rainbow",
         Constants.LaserBubble => "Laser",
         _ => "star",
-    };
-
-    private static AudioType EnterSound(int id) => id switch
-    {
-        Constants.BombBubble => AudioType.BombEnter,
-        Constants.RocketBubble => AudioType.RocketEnter,
-        Constants.RainbowBubble => AudioType.RainbowEnter,
-        Constants.LaserBubble => AudioType.LaserEnter,
-        _ => AudioType.StarlightEnter,
     };
 }

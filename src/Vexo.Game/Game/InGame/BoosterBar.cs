@@ -376,7 +376,8 @@ public abstract class BoosterBar : BaseGameProp
         if (click) AudioConfigMgr.S?.PlaySoundShoot(EnterSound(id), 1f);
     }
 
-    private static AudioType EnterSound(int id) => id switch
+    /// <summary>The sound of a booster loaded into the launcher.</summary>
+    public static AudioType EnterSound(int id) => id switch
     {
         Constants.BombBubble => AudioType.BombEnter,
         Constants.RocketBubble => AudioType.RocketEnter,
@@ -384,11 +385,4 @@ public abstract class BoosterBar : BaseGameProp
         Constants.LaserBubble => AudioType.LaserEnter,
         _ => AudioType.StarlightEnter,
     };
-
-    /// <summary>The settings button: the in-game settings dialog over the running level.</summary>
-    public void OnSettingsClick()
-    {
-        VexoFramework.UI.UIMgr.S?.OpenDialogPanel(UIID.GameSettingsDialog, VexoFramework.UI.UIMgr.DialogShowType.Normal, true, null);
-        FirebaseEvent.LogEvent("Game_Setting_Click");
-    }
 }

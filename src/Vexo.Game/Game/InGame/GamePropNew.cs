@@ -28,6 +28,9 @@ public sealed class GamePropNew : BoosterBar
 
     protected override int Theme() => GameStateMgr.S.BirdLevel ? 3 : base.Theme();
 
+    /// <summary>The settings button of this bar.</summary>
+    public void OnSettingsClick() => LevelStatePanel.OnSettingsClick();
+
     public override void UpdatePropTheme()
     {
         base.UpdatePropTheme();

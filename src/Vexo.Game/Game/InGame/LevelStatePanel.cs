@@ -372,6 +372,13 @@ public sealed class LevelStatePanel : AbstractPanel
         _starEnters.Clear();
     }
 
+    /// <summary>A settings button of the HUD: the in-game settings dialog over the running level.</summary>
+    public static void OnSettingsClick()
+    {
+        UIMgr.S?.OpenDialogPanel(UIID.GameSettingsDialog, UIMgr.DialogShowType.Normal, true, null);
+        Vexo.Game.Services.FirebaseEvent.LogEvent("Game_Setting_Click");
+    }
+
     // Forwarding to the active bar.
 
     /// <summary>A booster id pressed for the player (201 to 205); any other id is ignored.</summary>
