@@ -144,6 +144,7 @@ public static class ArtCatalog
         Add(UiPath("star_empty"), canvas => Ui.StarIcon(canvas, false));
         Add(UiPath("launcher_base"), Ui.LauncherBase, 256);
         Add(UiPath("coin"), Ui.Coin, 96);
+        Add(UiPath("padlock"), Ui.Padlock, 96);
         pieces.Add(new ArtPiece(UiPath("trail_tail"), 32, 128, Ui.TrailTail));
 
         // Full-screen pictures at half the reference size: the canvas scales them up to cover the window.

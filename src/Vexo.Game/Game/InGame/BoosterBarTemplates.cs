@@ -12,7 +12,7 @@ namespace Vexo.Game.InGame;
 /// The two booster bars of the HUD: one row at the launcher's height, buttons left and right of the launcher. The
 /// four-booster bar has the settings button at the far left, the five-booster bar the starlight button there instead
 /// of settings; the buy-moves button takes the far right. Each button: a plate, the booster's icon, a charge fill
-/// (bomb, rocket), and badges for the lock, the count, "+" when none is left, endless, and the free-booster glow.
+/// (bomb, rocket), and badges for the lock (the generated padlock), the count, "+" when none is left, endless, and the free-booster glow.
 /// </summary>
 internal static class BoosterBarTemplates
 {
@@ -180,10 +180,8 @@ internal static class BoosterBarTemplates
 
         var shade = rt.Image("lock", LockShade, Rounded).Fill();
         shade.RaycastTarget = false;
-        var padlock = shade.RectTransform.Image("padlock", Color.White.WithAlpha(0.9f), Rounded).Place(UiKit.Center, new Vector2(0, -6), new Vector2(40, 32));
+        var padlock = shade.RectTransform.Image("padlock", Color.White, BuiltinResources.Load<Sprite>("Art/UI/padlock")).Place(UiKit.Center, new Vector2(0, 8), new Vector2(60, 60));
         padlock.RaycastTarget = false;
-        var shackle = shade.RectTransform.Image("shackle", Color.White.WithAlpha(0.9f), Rounded).Place(UiKit.Center, new Vector2(0, 16), new Vector2(24, 22));
-        shackle.RaycastTarget = false;
         var level = ScreenTemplates.Text(shade.RectTransform, "level", UnlockLevel(id).ToString(System.Globalization.CultureInfo.InvariantCulture), 26, ScreenTemplates.Ink)
             .Place(UiKit.Bottom, new Vector2(0, 4), new Vector2(ButtonSize, 30));
         level.Bold = true;
