@@ -314,3 +314,40 @@ public class BoosterBarTests
         _ => "star",
     };
 }
+
+public class BoosterBarTextTests
+{
+    /// <summary>The unlock hints and the menu's caption fit their boxes in the longer languages.</summary>
+    [Theory]
+    [InlineData(AllLanguage.English)]
+    [InlineData(AllLanguage.German)]
+    [InlineData(AllLanguage.Japanese)]
+    [InlineData(AllLanguage.Hindi)]
+    [InlineData(AllLanguage.Indonesian)]
+    public void The_hints_fit_their_boxes(AllLanguage language)
+    {
+        using var fx = new GameFixture();
+        var runtime = fx.Boot(new BootOptions { Level = 7 });
+        runtime.Run(300);
+        I18NMgr.S.ChangeLanguage(language);
+        var hud = LevelStatePanel.GetLevelStatePanel()!;
+        var labels = new List<UiLabel>();
+        foreach (BoosterBar bar in new BaseGameProp[] { hud.gameProp2!, hud.gameProp3! })
+        {
+            bar.InitPropsView();
+            var buttons = new List<PropButton> { bar.bomb, bar.rocket, bar.rainbow, bar.laser };
+            if (bar is GamePropNew2 five) buttons.Add(five.starlight);
+            labels.AddRange(buttons.Select(static b => b.unlock!.message!));
+        }
+
+        labels.Add(hud.topMenuNew!.levelText!);
+        foreach (var label in labels)
+        {
+            Assert.False(string.IsNullOrEmpty(label.Text));
+            Assert.DoesNotContain("no_", label.Text, StringComparison.Ordinal);
+            var box = label.RectTransform.Size;
+            Assert.True(label.PreferredHeight <= box.Y + 1, $"\"{label.Text}\" is {label.PreferredHeight:0} high in a box of {box.Y:0}");
+            if (!label.Wrap) Assert.True(label.PreferredWidth <= box.X + 1, $"\"{label.Text}\" is {label.PreferredWidth:0} wide in a box of {box.X:0}");
+        }
+    }
+}

@@ -213,7 +213,9 @@ internal static class BoosterBarTemplates
         hint.content.RaycastTarget = false;
         hint.arrow = rt.Image("arrow", new Color(1f, 0.97f, 0.86f), Rounded).Place(UiKit.Bottom, new Vector2(x - Math.Clamp(x, 170, BoardLayout.ScreenWidth - 170), -10), new Vector2(26, 26));
         hint.arrow.RaycastTarget = false;
-        hint.message = rt.Label("message", string.Empty, 32, TextAnchor.MiddleCenter, ScreenTemplates.Ink).Fill(10, 0, 10, 0);
+        // Two lines at most, so that the longer languages fit.
+        hint.message = rt.Label("message", string.Empty, 30, TextAnchor.MiddleCenter, ScreenTemplates.Ink).Fill(12, 4, 12, 4);
+        hint.message.Wrap = true;
         hint.message.RaycastTarget = false;
         return hint;
     }
