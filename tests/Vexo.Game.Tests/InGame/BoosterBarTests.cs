@@ -192,6 +192,21 @@ public class BoosterBarTests
     }
 
     [Fact]
+    public void The_bar_follows_the_profiles_boosters_while_the_screen_is_open()
+    {
+        using var play = new Play(7);
+        GlobalData.S.AddBomb(3);
+        Assert.Equal("3", play.Bar.bomb.countText!.Text);
+        Assert.True(Shown(play.Bar.bomb.count));
+        var bar = play.Bar;
+
+        PanelMgr.CloseGamePanel();
+        play.Runtime.Run(2);
+        GlobalData.S.AddBomb(2);
+        Assert.Equal("3", bar.bomb.countText.Text);
+    }
+
+    [Fact]
     public void A_second_pulse_restarts_the_first_so_both_run_in_step()
     {
         using var play = new Play(13);
