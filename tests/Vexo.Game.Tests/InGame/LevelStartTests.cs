@@ -181,3 +181,28 @@ public class LevelStartTests
         Assert.Equal(GameStateMgr.GameState.GameSucceed, GameStateMgr.S.State);
     }
 }
+
+public class InGameRewardHookTests
+{
+    /// <summary>A rewarded ad's payout skips interstitials until the next board only in group 3 of the cap test; a new board allows them again.</summary>
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void A_rewarded_ad_skips_interstitials_only_in_its_test_group(int group, bool allowed)
+    {
+        using var fx = new GameFixture();
+        var runtime = fx.Boot(new BootOptions { Level = 7 });
+        runtime.Run(300);
+        var ads = Vexo.Game.Services.AdsMgr.Live!;
+        Assert.True(ads.HasInterstitial);
+        LevelScope.SetGroup(ABTestMgr.TestRewardInterCap, group);
+
+        MainPanel.GetMainPanel()!.OnRewardEarned(ads.RewardGroup!);
+
+        Assert.Equal(allowed, ads.HasInterstitial);
+        LevelLaunch.StartLevel(7);
+        runtime.Run(5);
+        Assert.True(ads.HasInterstitial);
+    }
+}
