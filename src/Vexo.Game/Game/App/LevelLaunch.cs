@@ -42,9 +42,6 @@ public sealed class LevelLaunch : Component
     /// <summary>Clicks on empty slots place bubbles (<see cref="PlaceMode"/>) instead of the launcher's aim.</summary>
     public bool Place { get; private set; }
 
-    /// <summary>The level in play is played with clicks on the slots, without the launcher.</summary>
-    public static bool Placing => s_Place;
-
     /// <summary>
     /// Starts <paramref name="level"/> (below 1: the level the player is on) on the game screen: the launcher is put
     /// into the scene, then the in-game screen opens and its state machine builds the board and walks the start. The
@@ -55,11 +52,23 @@ public sealed class LevelLaunch : Component
     public static void StartLevel(int level, bool place = false)
     {
         s_Place = place;
+        StartGame(true, level, false, false);
+    }
+
+    /// <summary>
+    /// <see cref="GameStateMgr.StartGame"/> for the level dialogs (start, retry, next) and the developer's level start:
+    /// the launcher is put into the scene first (not when placing), then the state machine and the in-game screen
+    /// build the board and walk the start. The level start saves after every key it sets, and so does the board's
+    /// build when the screen opens later in the frame; gathered until the frame's end, they reach the preference file
+    /// as one write.
+    /// </summary>
+    public static void StartGame(bool open, int level, bool retry, bool props)
+    {
         var batch = PrefsBackend.Storage.BeginBatch();
         try
         {
-            if (!place && MainBubbleBoard.S is { } board) LauncherScene.Ensure(board);
-            GameStateMgr.S.StartGame(true, level, false, false);
+            if (!s_Place && MainBubbleBoard.S is { } board) LauncherScene.Ensure(board);
+            GameStateMgr.S.StartGame(open, level, retry, props);
         }
         catch
         {
