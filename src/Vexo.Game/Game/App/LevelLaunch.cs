@@ -18,26 +18,37 @@ public sealed class LevelLaunch : Component
     internal static readonly string[] Needed = { "LevelConfigMgr", "LevelInfoMgr", BubbleColorMgr.LoaderName, AnimConfigMgr.LoaderName };
 
     private static bool s_Place;
+    private static string? s_Fixture;
+    private static int s_FixtureLevel;
 
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private bool _started;
 
     static LevelLaunch()
     {
-        SharedState.Register(static () => s_Place = false);
+        SharedState.Register(static () =>
+        {
+            s_Place = false;
+            s_Fixture = null;
+            s_FixtureLevel = 0;
+        });
     }
 
     /// <summary>The level to start.</summary>
     public int Level { get; private set; }
 
     /// <summary>Puts a launcher for <paramref name="level"/> into the scene; the boot does so with the first scene.</summary>
-    public static LevelLaunch Attach(int level, bool place = false)
+    public static LevelLaunch Attach(int level, bool place = false, string? fixture = null)
     {
         var launch = new SceneObject("LevelLaunch").AddComponent<LevelLaunch>();
         launch.Level = level;
         launch.Place = place;
+        launch.Fixture = fixture;
         return launch;
     }
+
+    /// <summary>The built-in board (<see cref="LevelFixtures"/>) played instead of the level's own set, or null.</summary>
+    public string? Fixture { get; private set; }
 
     /// <summary>Clicks on empty slots place bubbles (<see cref="PlaceMode"/>) instead of the launcher's aim.</summary>
     public bool Place { get; private set; }
@@ -48,10 +59,13 @@ public sealed class LevelLaunch : Component
     /// level start saves after every key it sets, and so does the board's build when the screen opens later in the
     /// frame; gathered until the frame's end, they reach the preference file as one write.
     /// <paramref name="place"/>: the level is played with clicks on the slots, without the launcher.
+    /// <paramref name="fixture"/>: this level (and its retries) plays the named built-in board instead of its own set.
     /// </summary>
-    public static void StartLevel(int level, bool place = false)
+    public static void StartLevel(int level, bool place = false, string? fixture = null)
     {
         s_Place = place;
+        s_Fixture = LevelFixtures.Has(fixture) ? fixture : null;
+        s_FixtureLevel = level;
         StartGame(true, level, false, false);
     }
 
@@ -87,6 +101,13 @@ public sealed class LevelLaunch : Component
         else batch.Dispose();
     }
 
+    /// <summary>
+    /// The in-game screen's board build for the developer's level start: the named built-in board when one was asked
+    /// for this level (and its retries); false when the level's own set is to be built.
+    /// </summary>
+    internal static bool BuildFixture(MainBubbleBoard board)
+        => s_Fixture is { } name && GlobalData.S.GetCurrentLevel() == s_FixtureLevel && LevelFixtures.Build(name, board);
+
     /// <summary>The developer's log of a won level.</summary>
     private static void OnMoved(bool startGame)
     {
@@ -119,7 +140,7 @@ public sealed class LevelLaunch : Component
         PanelMgr.CloseLogoPanel();
         // The start-up backdrop stands until the first screen shows, and here the level is the first screen.
         SceneObject.Scene.FindActiveRoot(BootBackdrop.Name)?.Destroy();
-        StartLevel(Level, Place);
+        StartLevel(Level, Place, Fixture);
         if (Place) SceneObject.AddComponent<PlaceMode>();
     }
 }

@@ -122,7 +122,7 @@ public sealed partial class MainPanel : AbstractPanel
         hooks.MainBubblePoolRecoveryBubbleFires();
         hooks.MainGameGuideRemoveGuide();
         GuideData.S.InitGuideState();
-        MainBubbleBoard.S?.CreateBubbleBoard();
+        if (MainBubbleBoard.S is { } board && !LevelLaunch.BuildFixture(board)) board.CreateBubbleBoard();
         AdsMgr.Live?.UpdateHasInterstitial();
     }
 
