@@ -37,6 +37,14 @@ public sealed record LaunchOptions
     /// <summary>Shows the named debug gallery instead of the game.</summary>
     public string? Gallery { get; init; }
 
+    /// <summary>The window's size in pixels (WxH); null keeps the default 540 × 960.</summary>
+    public (int Width, int Height)? Size { get; init; }
+
+    /// <summary>The smallest and largest window side the size option takes.</summary>
+    public const int MinSide = 100;
+
+    public const int MaxSide = 8192;
+
     public const string Usage = """
         Usage: Vexo.Desktop [options]
           --headless         run without a window (frames are stepped at 60 per second of game time)
@@ -52,11 +60,12 @@ public sealed record LaunchOptions
                              a mine, clouds, ice and a black hole to set off)
           --offline          run as if the device had no network (ads, remote configuration and HTTP fail)
           --gallery NAME     show a debug gallery instead of the game
+          --size WxH         open the window at W × H pixels (default 540x960)
           --help             show this text
         """;
 
     /// <summary>What the game itself is started with.</summary>
-    public Vexo.Game.App.BootOptions ToBootOptions() => new() { DataDir = DataDir, Debug = Debug, CollectTimings = Stats, Offline = Offline, Level = Level, Place = Place, Fixture = Fixture };
+    public Vexo.Game.App.BootOptions ToBootOptions() => new() { DataDir = DataDir, Debug = Debug, CollectTimings = Stats, Offline = Offline, Level = Level, Place = Place, Fixture = Fixture, WindowSize = Size };
 
     /// <summary>Parses the arguments; an error text when they are not understood.</summary>
     public static (LaunchOptions Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -111,6 +120,10 @@ public sealed record LaunchOptions
                 case "--offline":
                     options = options with { Offline = true };
                     break;
+                case "--size":
+                    if (!TryParseSize(Next(), out var size)) return (options, $"--size needs WxH, each side from {MinSide} to {MaxSide}");
+                    options = options with { Size = size };
+                    break;
                 case "--gallery":
                     var gallery = Next();
                     if (string.IsNullOrWhiteSpace(gallery)) return (options, "--gallery needs a name");
@@ -126,5 +139,18 @@ public sealed record LaunchOptions
         }
 
         return (options, null);
+    }
+
+    /// <summary>Reads "WxH" (either x or X), each side a whole number from <see cref="MinSide"/> to <see cref="MaxSide"/>.</summary>
+    public static bool TryParseSize(string? text, out (int Width, int Height) size)
+    {
+        size = default;
+        var parts = text?.Split('x', 'X');
+        if (parts is not { Length: 2 }) return false;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)) return false;
+        if (width is < MinSide or > MaxSide || height is < MinSide or > MaxSide) return false;
+        size = (width, height);
+        return true;
     }
 }

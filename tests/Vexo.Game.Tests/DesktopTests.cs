@@ -29,7 +29,28 @@ public class DesktopTests
     [InlineData("--level", "0")]
     [InlineData("--level", "-5")]
     [InlineData("--level", "x")]
+    [InlineData("--size")]
+    [InlineData("--size", "600")]
+    [InlineData("--size", "600x")]
+    [InlineData("--size", "-600x1300")]
+    [InlineData("--size", "99x1300")]
+    [InlineData("--size", "600x9000")]
+    [InlineData("--size", "600x1300x2")]
     public void BadOptionsAreRefused(params string[] args) => Assert.NotNull(LaunchOptions.Parse(args).Error);
+
+    [Theory]
+    [InlineData("540x960", 540, 960)]
+    [InlineData("600X1300", 600, 1300)]
+    [InlineData("720x1280", 720, 1280)]
+    public void TheWindowSizeReachesTheGameAndItsScreen(string size, int width, int height)
+    {
+        var (options, error) = LaunchOptions.Parse(new[] { "--size", size, "--headless" });
+        Assert.Null(error);
+        Assert.Equal((width, height), options.ToBootOptions().WindowSize);
+        using var fx = new GameFixture();
+        using var runtime = GameHost.Create(options with { DataDir = fx.DataDir });
+        Assert.Equal((width, height), (runtime.Window.Width, runtime.Window.Height));
+    }
 
     [Fact]
     public void BootedGameShowsTheBackdropUntilTheSplashOpensAndRunsTheStartUp()

@@ -149,6 +149,7 @@ public static class ArtCatalog
         Add(UiPath("star_empty_exhard"), canvas => Ui.StarIconUnlit(canvas, new SKColor(0x80, 0x6E, 0xA8), new SKColor(0x3A, 0x2C, 0x5C)));
         Add(UiPath("launcher_base"), Ui.LauncherBase, 256);
         Add(UiPath("coin"), Ui.Coin, 96);
+        Add(UiPath("padlock"), Ui.Padlock, 96);
         pieces.Add(new ArtPiece(UiPath("trail_tail"), 32, 128, Ui.TrailTail));
 
         // Full-screen pictures at half the reference size: the canvas scales them up to cover the window.

@@ -57,6 +57,33 @@ public static class Ui
         Highlight(canvas, C - 20, C - 22, 16f, 9f, -40f, 0.7f);
     }
 
+    /// <summary>A padlock for a booster that is not unlocked yet: a steel shackle over a gold body with a keyhole.</summary>
+    public static void Padlock(SKCanvas canvas)
+    {
+        var gold = new SKColor(0xFF, 0xC8, 0x2E);
+        using (var shackle = Stroke(new SKColor(0xC8, 0xD0, 0xE0), 13f, SKStrokeCap.Butt))
+        using (var arc = new SKPath())
+        {
+            arc.MoveTo(C - 26, C + 2);
+            arc.LineTo(C - 26, C - 18);
+            arc.ArcTo(new SKRect(C - 26, C - 44, C + 26, C + 8), 180, 180, false);
+            arc.LineTo(C + 26, C + 2);
+            canvas.DrawPath(arc, shackle);
+        }
+
+        var body = new SKRect(C - 40, C - 4, C + 40, C + 54);
+        using (var shadow = Fill(Palette.WithAlpha(SKColors.Black, 0.3f)))
+            canvas.DrawRoundRect(new SKRect(body.Left, body.Top + 4, body.Right, body.Bottom + 4), 12, 12, shadow);
+        using (var fill = Fill(Linear(0, body.Top, 0, body.Bottom, new[] { Palette.Lighten(gold, 0.45f), gold, Palette.Darken(gold, 0.3f) }, new[] { 0f, 0.45f, 1f })))
+            canvas.DrawRoundRect(body, 12, 12, fill);
+        using (var edge = Stroke(new SKColor(0xB0, 0x62, 0x08), 4f))
+            canvas.DrawRoundRect(body, 12, 12, edge);
+        var hole = new SKColor(0x5A, 0x30, 0x06);
+        Circle(canvas, C, C + 20, 8f, Fill(hole));
+        using (var slot = Fill(hole))
+            canvas.DrawRect(new SKRect(C - 3.5f, C + 22, C + 3.5f, C + 40), slot);
+    }
+
     /// <summary>The launcher's base: a ring platform the current bubble sits in (design space 128, drawn at 256 px).</summary>
     public static void LauncherBase(SKCanvas canvas)
     {

@@ -13,6 +13,7 @@ internal static class BoardBoot
         LevelLookupTests.Init(scope, LevelConfigMgr.S!);
         BubbleColorMgr.S!.Init();
         scope.Game.Steps(10);
+        scope.OpenScreen();
         AnalyticsSink.Clear();
         return scope;
     }

@@ -65,7 +65,7 @@ public class BoardTurnTests
     [InlineData(6, false, 1, "", GameStateMgr.GameState.GameReady)]
     [InlineData(5, false, 1, "Banner", GameStateMgr.GameState.GameReady)]
     [InlineData(0, false, 1, "DialogMgr.OpenBuyBubblesDialog(False, False, False)", GameStateMgr.GameState.Animing)]
-    [InlineData(0, true, 1, "Hud.OnGameOver", GameStateMgr.GameState.Animing)]
+    [InlineData(0, true, 1, "Failed", GameStateMgr.GameState.Animing)]
     [InlineData(0, true, 2, "DialogMgr.OpenBuyBubblesDialog(False, False, False)", GameStateMgr.GameState.Animing)]
     public void The_judgement_plays_on_banners_or_runs_out(int shots, bool reviewed, int continuousMoves, string expected, GameStateMgr.GameState state)
     {
@@ -79,8 +79,11 @@ public class BoardTurnTests
 
         board.UpdateBubbleBoardFinish(false);
 
+        // What shows: the last-moves banner, the extra-shots offer, or (extra shots already taken) the level's loss,
+        // whose fail dialog opens a frame later.
         var shown = (banner.ActiveSelf ? new[] { "Banner" } : Array.Empty<string>())
-            .Concat(scope.Hooks.Calls.Where(static c => c is "DialogMgr.OpenBuyBubblesDialog(False, False, False)" or "Hud.OnGameOver"));
+            .Concat(scope.Hooks.Calls.Where(static c => c is "DialogMgr.OpenBuyBubblesDialog(False, False, False)"))
+            .Concat(scope.ResultDialog()?.StartsWith("FailedDialog", StringComparison.Ordinal) == true ? new[] { "Failed" } : Array.Empty<string>());
         Assert.Equal(expected, string.Join(",", shown));
         Assert.Equal(state, GameStateMgr.S.State);
         Assert.Equal(shots == 0, AnalyticsSink.Records.Any(static r => r.Name == "Game_Level_Runout"));

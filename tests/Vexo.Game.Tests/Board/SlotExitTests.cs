@@ -72,7 +72,7 @@ public class SlotExitTests
         var lowest = new Dictionary<BubbleMain, float>();
         var start = new Dictionary<BubbleMain, float>();
         var highest = new Dictionary<BubbleMain, float>();
-        var endLine = LevelFlowHooks.Current.LevelStatePanelBombIconPosition.Y + BubbleMain.EndLineAboveBombIcon;
+        var endLine = Vexo.Game.InGame.LevelStatePanel.BombIconPosition().Y + BubbleMain.EndLineAboveBombIcon;
         for (var frame = 0; frame < 150; frame++)
         {
             scope.Game.Step();

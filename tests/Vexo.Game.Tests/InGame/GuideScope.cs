@@ -91,9 +91,5 @@ internal sealed class GuideHooks : LevelFlowHooks
 {
     public List<string> Calls { get; } = new();
 
-    public override void LevelStatePanelOnPropClick(int type, bool click) => Calls.Add($"Hud.OnPropClick({type}, {click})");
-
     public override void DialogMgrOpenPropInfoDialog(int id) => Calls.Add($"Dialog.OpenPropInfoDialog({id})");
-
-    public override void LevelStatePanelShowEnterRewardAnim() => Calls.Add("Hud.ShowEnterRewardAnim");
 }

@@ -36,11 +36,12 @@ public class InGameScreenTests
     [Fact]
     public void The_top_menu_follows_the_score_and_a_new_star_flies_in_before_it_lights()
     {
-        var (fx, runtime) = StartLevel(1);
+        // Level 7: no bird level in any group.
+        var (fx, runtime) = StartLevel(7);
         using var _ = fx;
         var hud = LevelStatePanel.GetLevelStatePanel()!;
         var menu = Assert.IsType<GameTopMenuNew>(hud.GetTopMenu());
-        Assert.Equal("1", menu.level!.Text);
+        Assert.Equal("7", menu.level!.Text);
         Assert.Equal("0", menu.score!.Text);
         Assert.Equal(0f, menu.progress!.FillAmount);
         // 35 at least above a board that reaches 13 units below the screen's top.

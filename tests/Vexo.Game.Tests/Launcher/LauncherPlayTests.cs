@@ -26,6 +26,7 @@ public class LauncherPlayTests
             Scope = new LevelScope(builtin: true);
             BubbleColorMgr.S!.Init();
             Scope.Game.Steps(10);
+            Scope.OpenScreen();
             Set = BoardFixture.Set(Rows);
             Set.levelMission.Update(shots, 100, 200, 300, order, 0, 0);
             Board = MainBubbleBoard.S!;

@@ -23,4 +23,7 @@ public sealed record BootOptions
 
     /// <summary>Starts with the network switched off for every service and HTTP request.</summary>
     public bool Offline { get; init; }
+
+    /// <summary>The window's size in pixels at start; null keeps the default portrait window.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
 }

@@ -38,7 +38,8 @@ public static class GameBoot
         Vexo.Sdk.Device.DeviceSettings.Load();
         Vexo.Sdk.Services.SdkSettings.Load();
         if (options.Offline) Vexo.Sdk.Services.NetworkSim.Online = false;
-        var runtime = new Runtime(backend, time, new WindowOptions(Title: WindowTitle))
+        var window = options.WindowSize is { } size ? new WindowOptions(size.Width, size.Height, WindowTitle) : new WindowOptions(Title: WindowTitle);
+        var runtime = new Runtime(backend, time, window)
         {
             CollectTimings = options.CollectTimings,
             ClearColor = ClearColor,

@@ -8,8 +8,8 @@ namespace Vexo.Game.App;
 
 /// <summary>
 /// The developer's way straight into a level: once start-up has loaded the levels, their records, the colour theme and
-/// the animation tuning, level N starts on the current profile without the world map: the board is built and scrolls
-/// in, then the launcher slides in, ready to aim. The splash steps aside, so that it does not lead elsewhere when its
+/// the animation tuning, level N starts on the current profile without the world map: the in-game screen opens, the
+/// board is built and scrolls in, then the launcher slides in, ready to aim. The splash steps aside, so that it does not lead elsewhere when its
 /// own bar ends.
 /// </summary>
 public sealed class LevelLaunch : Component
@@ -54,9 +54,10 @@ public sealed class LevelLaunch : Component
     public bool Place { get; private set; }
 
     /// <summary>
-    /// Starts <paramref name="level"/> (below 1: the level the player is on) on the game screen and builds its board;
-    /// the in-game screen's board creation and start sequence are not built yet, so they are done here. The level
-    /// start saves after every key it sets; gathered, they reach the preference file as one write.
+    /// Starts <paramref name="level"/> (below 1: the level the player is on) on the game screen: the launcher is put
+    /// into the scene, then the in-game screen opens and its state machine builds the board and walks the start. The
+    /// level start saves after every key it sets, and so does the board's build when the screen opens later in the
+    /// frame; gathered until the frame's end, they reach the preference file as one write.
     /// <paramref name="place"/>: the level is played with clicks on the slots, without the launcher.
     /// <paramref name="fixture"/>: this level (and its retries) plays the named built-in board instead of its own set.
     /// </summary>
@@ -65,65 +66,65 @@ public sealed class LevelLaunch : Component
         s_Place = place;
         s_Fixture = LevelFixtures.Has(fixture) ? fixture : null;
         s_FixtureLevel = level;
-        using (PrefsBackend.Storage.BeginBatch()) StartGame(true, level, false, false);
+        StartGame(true, level, false, false);
     }
 
     /// <summary>
-    /// <see cref="GameStateMgr.StartGame"/> for the level dialogs (start, retry, next), followed by the board's build
-    /// and start sequence while the in-game screen does not run them itself.
+    /// <see cref="GameStateMgr.StartGame"/> for the level dialogs (start, retry, next) and the developer's level start:
+    /// the launcher is put into the scene first (not when placing), then the state machine and the in-game screen
+    /// build the board and walk the start. The level start saves after every key it sets, and so does the board's
+    /// build when the screen opens later in the frame; gathered until the frame's end, they reach the preference file
+    /// as one write.
     /// </summary>
     public static void StartGame(bool open, int level, bool retry, bool props)
     {
-        GameStateMgr.S.StartGame(open, level, retry, props);
-        EngineLog.Info($"Starting level {GlobalData.S.GetCurrentLevel()}");
-        if (!LevelFlowHooks.Current.MainPanelOpen) BuildLevel();
-    }
-
-    private static void BuildLevel()
-    {
-        if (MainBubbleBoard.S is not { } building) return;
-        var player = s_Place ? null : LauncherScene.Ensure(building);
-        LevelStatePanel.GetLevelStatePanel()?.OnCreateBoard();
-        player?.OnCreateBoard();
-        if (s_Fixture is { } name && GlobalData.S.GetCurrentLevel() == s_FixtureLevel) LevelFixtures.Build(name, building);
-        else building.CreateBubbleBoard();
-        if (building.Content is null) return;
-        // Without the in-game screen the state machine does not pass the board's steps on; the level start does, as
-        // far as play: the entry scroll, the launcher's entry after it, the judgement after each scroll, and play
-        // allowed after the first.
-        building.Moved -= OnMoved;
-        building.Moved += OnMoved;
-        building.OnCreateBubbleBoardSucceed();
-    }
-
-    private static void OnMoved(bool startGame)
-    {
-        if (MainBubbleBoard.S is not { } board || LevelFlowHooks.Current.MainPanelOpen) return;
-        board.OnMoveBoardSucceed(startGame);
-        if (board.LastJudgement == Judgement.Won) EngineLog.Info($"Level {GlobalData.S.GetCurrentLevel()} won with {board.Score} points");
-        if (!startGame || board.LastJudgement != Judgement.Ready) return;
-        if (!s_Place) MainBubblePlayer.Existing?.ShowBubblePlayer();
-        LevelStatePanel.GetLevelStatePanel()?.PlayGameStartAnim();
-        GameStateMgr.S.UpdateCanPlay();
-        if (s_Place || !GameStateMgr.S.CanShowGuide() || MainPanel.GetMainPanel() is null)
+        var batch = PrefsBackend.Storage.BeginBatch();
+        try
         {
-            GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
-            return;
+            if (!s_Place && MainBubbleBoard.S is { } board) LauncherScene.Ensure(board);
+            GameStateMgr.S.StartGame(open, level, retry, props);
+        }
+        catch
+        {
+            batch.Dispose();
+            throw;
         }
 
-        // Half a second after the launcher starts in, the level's tutorial may show; until it is dismissed the level
-        // waits in its start state.
-        GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.StartGame);
-        var times = GameStateMgr.S.Times;
-        VexoFramework.Timer.S?.Post2Really(_ =>
+        EngineLog.Info($"Starting level {GlobalData.S.GetCurrentLevel()}");
+        if (MainBubbleBoard.S is { } played)
         {
-            if (GameStateMgr.S.Times != times || GameStateMgr.S.State != GameStateMgr.GameState.StartGame) return;
-            MainPanel.GetMainPanel()?.CheckNeedGameGuide();
-        }, StartGameDelay);
+            played.Moved -= OnMoved;
+            played.Moved += OnMoved;
+        }
+
+        if (Runtime.HasCurrent) Runtime.Current.StartRoutine(EndAtFrameEnd(batch));
+        else batch.Dispose();
     }
 
-    /// <summary>Seconds between the launcher's entry and the tutorial choice.</summary>
-    public const float StartGameDelay = 0.5f;
+    /// <summary>
+    /// The in-game screen's board build for the developer's level start: the named built-in board when one was asked
+    /// for this level (and its retries); false when the level's own set is to be built.
+    /// </summary>
+    internal static bool BuildFixture(MainBubbleBoard board)
+        => s_Fixture is { } name && GlobalData.S.GetCurrentLevel() == s_FixtureLevel && LevelFixtures.Build(name, board);
+
+    /// <summary>The developer's log of a won level.</summary>
+    private static void OnMoved(bool startGame)
+    {
+        if (MainBubbleBoard.S is { LastJudgement: Judgement.Won } board) EngineLog.Info($"Level {GlobalData.S.GetCurrentLevel()} won with {board.Score} points");
+    }
+
+    private static System.Collections.IEnumerator EndAtFrameEnd(IDisposable batch)
+    {
+        try
+        {
+            yield return new WaitForFrameEnd();
+        }
+        finally
+        {
+            batch.Dispose();
+        }
+    }
 
     protected override void Awake() => StartupReports.Reported += OnReported;
 

@@ -203,7 +203,7 @@ public sealed class GameSettingsDialog : BaseDialogPanel
         data.CleanComboCount(true);
         data.CleanDropBubble();
         var hooks = LevelFlowHooks.Current;
-        hooks.LevelStatePanelHideProps();
+        Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.HideProps();
         Vexo.Game.InGame.MainGameGuide.Existing?.HideGameHand2();
         Vexo.Game.InGame.MainGameGuide.Existing?.RemoveGuide();
 

@@ -241,7 +241,7 @@ public sealed partial class BubbleMain
         var x = Lerp(config.bubble_force_x_min, config.bubble_force_x_max, rng.NextDouble()) * direction * 960f / 5f;
         var y = Lerp(config.bubble_force_y_min, config.bubble_force_y_max, rng.NextDouble()) * 960f / 5f * 20f;
         copy.EnableRigidbody(x, y);
-        var endY = LevelFlowHooks.Current.LevelStatePanelBombIconPosition.Y + EndLineAboveBombIcon;
+        var endY = Vexo.Game.InGame.LevelStatePanel.BombIconPosition().Y + EndLineAboveBombIcon;
         AudioConfigMgr.S?.DropBubble();
         while (!copy.IsDestroyed && copy.Transform.Position.Y >= endY) yield return new WaitForFrameEnd();
         if (copy.IsDestroyed) yield break;
@@ -255,7 +255,7 @@ public sealed partial class BubbleMain
     private IEnumerator DropDestroyAnim()
     {
         GlobalData.S.UpdateDropBubble();
-        LevelFlowHooks.Current.LevelStatePanelUpdateBombProgress();
+        Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateBombProgress();
         if (rigidbody2D is not null)
         {
             rigidbody2D.Halt();
@@ -296,7 +296,7 @@ public sealed partial class BubbleMain
             }
 
             EnabledTrailRenderer(true, true);
-            if (LevelFlowHooks.Current.LevelStatePanelBombTarget is { } target)
+            if (Vexo.Game.InGame.LevelStatePanel.BombTargetPosition() is { } target)
             {
                 Transform.TweenLocalScale(0.2f, 0.25f).BoundTo(Transform);
                 Transform.TweenPosition(target, 0.25f).BoundTo(Transform).WhenDone(DoDropDestroy);

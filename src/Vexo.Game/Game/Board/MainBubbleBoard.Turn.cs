@@ -16,6 +16,14 @@ public sealed partial class MainBubbleBoard
     /// <summary>The scroll of the board is running.</summary>
     public bool Moving => _moveToCenterContent is not null || _moveToCenterTitle is not null;
 
+    private void StopMoveToCenter()
+    {
+        _moveToCenterContent?.Kill();
+        _moveToCenterTitle?.Kill();
+        _moveToCenterContent = null;
+        _moveToCenterTitle = null;
+    }
+
     /// <summary>The last judgement, for whoever shows it.</summary>
     public Judgement? LastJudgement { get; private set; }
 
@@ -40,9 +48,9 @@ public sealed partial class MainBubbleBoard
     /// <summary>After the build: the HUD shows the level's numbers and the entry scroll starts.</summary>
     public void OnCreateBubbleBoardSucceed()
     {
-        var hooks = LevelFlowHooks.Current;
-        hooks.LevelStatePanelHideProps();
-        Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateUI(_playTimes, _model.Score, _model.Count);
+        var hud = Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel();
+        hud?.HideProps();
+        hud?.UpdateUI(_playTimes, _model.Score, _model.Count);
         MoveToCenter(true);
     }
 
@@ -319,7 +327,7 @@ public sealed partial class MainBubbleBoard
         if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestContinuousMoves) != 2 && state.Reviewed)
         {
             data.ShowGameResult(false, 0, 0);
-            LevelFlowHooks.Current.LevelStatePanelOnGameOver();
+            Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.OnGameOver();
             return;
         }
 

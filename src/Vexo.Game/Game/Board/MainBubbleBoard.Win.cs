@@ -64,8 +64,9 @@ public sealed partial class MainBubbleBoard
         GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameOver);
         Vexo.Game.InGame.MainGameGuide.Existing?.HideGameHand2();
         Vexo.Game.InGame.MainGameGuide.Existing?.RemoveGuide();
-        hooks.LevelStatePanelUpdateProps();
-        hooks.LevelStatePanelOnGameOver();
+        var hud = Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel();
+        hud?.UpdateProps();
+        hud?.OnGameOver();
 
         var left = AllSlots().Where(static m => m.HasChild).ToList();
         _winLeft = left;

@@ -149,13 +149,15 @@ public sealed partial class MainBubbleBoard : TMonoSingleton<MainBubbleBoard>
         HandleStartRowCircleCollider();
         MainBubbleHelper.S!.Init(_model.Count);
         GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameBoardCreateSucceed);
-        LevelFlowHooks.Current.TopMenuUpdateBirds();
+        Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.GetTopMenu()?.UpdateBirds();
         return true;
     }
 
     /// <summary>Destroys the previous level's slots.</summary>
     private void CleanBubbles()
     {
+        // A scroll of the previous board (a restart during the entry) would otherwise move the new one and end its move.
+        StopMoveToCenter();
         Content?.Destroy();
         _content = null;
         _bubbles = new BubbleMain?[0, 0];

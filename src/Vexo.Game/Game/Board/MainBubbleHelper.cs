@@ -197,8 +197,9 @@ public sealed class MainBubbleHelper : TMonoSingleton<MainBubbleHelper>
             AudioConfigMgr.S?.InitDropBubbleCount(result.Drops.Count);
             ReportMissions(result);
             var hooks = LevelFlowHooks.Current;
-            Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateRandomReward(_pos);
-            if (result.Drops.Count > 0 && GlobalData.S.GetBombProgress() < 1 && !MaybeGameFinish()) hooks.LevelStatePanelUpdateBombProgress();
+            var hud = Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel();
+            hud?.UpdateRandomReward(_pos);
+            if (result.Drops.Count > 0 && GlobalData.S.GetBombProgress() < 1 && !MaybeGameFinish()) hud?.UpdateBombProgress();
         }
 
         MainBubblePlayer.Existing?.NextToShooter();

@@ -1,6 +1,3 @@
-using Vexo.Game.App;
-using VexoFramework.UI;
-
 namespace Vexo.Game.InGame;
 
 /// <summary>The top menu of the five-booster bar; it carries the in-game settings button. The second star sits at half the bar.</summary>
@@ -12,10 +9,6 @@ public sealed class GameTopMenu : ThemedTopMenu
 
     protected override float EndStarLocal => 468;
 
-    /// <summary>The settings button: the in-game settings dialog over the running level.</summary>
-    public void OnSettingsClick()
-    {
-        UIMgr.S?.OpenDialogPanel(UIID.GameSettingsDialog, UIMgr.DialogShowType.Normal, true, null);
-        Vexo.Game.Services.FirebaseEvent.LogEvent("Game_Setting_Click");
-    }
+    /// <summary>The settings button of this menu.</summary>
+    public void OnSettingsClick() => LevelStatePanel.OnSettingsClick();
 }

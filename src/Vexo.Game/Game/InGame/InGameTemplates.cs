@@ -9,7 +9,7 @@ namespace Vexo.Game.InGame;
 
 /// <summary>
 /// The templates of the in-game screen ("MainPanel", its board and launcher areas) and of its HUD
-/// ("LevelStatePanel": the top bar with both top menus and the flying star).
+/// ("LevelStatePanel": the top bar with its three top menus, the booster bars, the buy-moves button and the flying star).
 /// </summary>
 internal static class InGameTemplates
 {
@@ -41,6 +41,13 @@ internal static class InGameTemplates
         panel.firstShooter = shooter.Node("firstShooter").Place(UiKit.Center, new Vector2(0, 207), Vector2.Zero);
         panel.nextShooter = shooter.Node("nextShooter").Place(UiKit.Center, new Vector2(91, 0), Vector2.Zero);
         panel.fire = BuildWinFire(rect);
+        panel.animTransform = rect.Node("animTransform").Fill().Owner.Transform;
+        // The debug button that wins the level; the screen shows it only in debug mode.
+        var win = rect.Button("gmSuccess", "WIN", Rounded, new Color(0.2f, 0.6f, 0.3f), 32, Color.White)
+            .Place(UiKit.Left, new Vector2(70, 0), new Vector2(110, 64), new Vector2(0.5f, 0.5f));
+        win.Clicked.AddListener(panel.OnClickGMsuccess);
+        win.SceneObject.SetActive(false);
+        panel.gmSuccess = win.SceneObject;
         return rect.Owner;
     }
 
@@ -93,12 +100,17 @@ internal static class InGameTemplates
         background.RaycastTarget = false;
         panel.background = background.Place(UiKit.Top, Vector2.Zero, new Vector2(BoardLayout.ScreenWidth, LevelStatePanel.MinTopHeight), new Vector2(0.5f, 1)).RectTransform;
 
+        panel.topBackground = background;
         panel.topMenu = BuildMenu<GameTopMenu>(panel.topArea, "topMenu", 468, settings: true);
         panel.topMenuNew = BuildMenu<GameTopMenuNew>(panel.topArea, "topMenuNew", 604, settings: false);
+        panel.topMenuBird = BuildMenu<GameTopMenuBird>(panel.topArea, "topMenuBird", 604, settings: false);
 
-        // Beside the launcher, above the banner.
+        panel.gameProp2 = BoosterBarTemplates.BuildFour(rect);
+        panel.gameProp3 = BoosterBarTemplates.BuildFive(rect);
+
+        // At the far right of the booster row, beside the launcher.
         var buy = rect.Button("buy", "+5", Rounded, BarFill, 48, Ink)
-            .Place(UiKit.BottomRight, new Vector2(-110, Vexo.Sdk.Ads.BannerAd.Height + 110), new Vector2(150, 110));
+            .Place(UiKit.BottomLeft, new Vector2(BoosterBarTemplates.Columns[5], 300), new Vector2(BoosterBarTemplates.ButtonSize, BoosterBarTemplates.ButtonSize), new Vector2(0.5f, 0.5f));
         panel.buy = buy.SceneObject.AddComponent<BuyBubble>();
         buy.Clicked.AddListener(panel.buy.OnClickBuyBubble);
         buy.SceneObject.SetActive(false);
@@ -125,16 +137,13 @@ internal static class InGameTemplates
     /// at the menu's anchors) in the middle, the score on the right, and with <paramref name="settings"/> the
     /// settings button at the far right.
     /// </summary>
-    private static T BuildMenu<T>(RectTransform topArea, string name, float barWidth, bool settings) where T : ThemedTopMenu, new()
+    private static T BuildMenu<T>(RectTransform topArea, string name, float barWidth, bool settings) where T : BaseTopMenu, new()
     {
         // Hangs from the strip's bottom edge, reaching up to the strip's minimum height.
         var row = topArea.Node(name).Place(UiKit.Bottom, new Vector2(0, LevelStatePanel.MinTopHeight), new Vector2(BoardLayout.ScreenWidth, MenuHeight), new Vector2(0.5f, 1));
         var menu = row.Owner.AddComponent<T>();
         menu.starNormal = UiArt("star_empty");
         menu.starLight = UiArt("star_full");
-        menu.levelTextNormal = new Color(1f, 0.95f, 0.7f);
-        menu.levelTextHard = new Color(1f, 0.6f, 0.9f);
-        menu.levelTextExhard = new Color(1f, 0.5f, 0.45f);
 
         var settingsWidth = settings ? 96f : 0f;
         var scoreWidth = 170f;
@@ -143,13 +152,28 @@ internal static class InGameTemplates
         var x = 12f;
 
         // An opaque backing over the whole row, so rows scrolled up under the menu do not show through.
-        menu.background = row.Image("background", BarBack.WithAlpha(1), null).Fill();
-        menu.background.RaycastTarget = false;
+        var backing = row.Image("background", BarBack.WithAlpha(1), null).Fill();
+        backing.RaycastTarget = false;
         var levelBg = Plate(row, "levelBg", x, levelWidth);
-        menu.levelText = Label(levelBg.RectTransform, "levelText", "Level", 28, new Vector2(0, 22));
-        menu.levelText.SceneObject.AddComponent<AutoTranslateText>().key = "level_text";
-        menu.level = Label(levelBg.RectTransform, "level", "1", 44, new Vector2(0, -16));
-        menu.level.Bold = true;
+        if (menu is ThemedTopMenu themed)
+        {
+            themed.background = backing;
+            themed.levelTextNormal = new Color(1f, 0.95f, 0.7f);
+            themed.levelTextHard = new Color(1f, 0.6f, 0.9f);
+            themed.levelTextExhard = new Color(1f, 0.5f, 0.45f);
+            themed.levelText = Label(levelBg.RectTransform, "levelText", "Level", 28, new Vector2(0, 22));
+            themed.levelText.SceneObject.AddComponent<AutoTranslateText>().key = "level_text";
+            themed.level = Label(levelBg.RectTransform, "level", "1", 44, new Vector2(0, -16));
+            themed.level.Bold = true;
+        }
+        else if (menu is GameTopMenuBird birds)
+        {
+            // The freed birds fly to the counter.
+            birds.bird = Label(levelBg.RectTransform, "bird", "0 / 0", 40, Vector2.Zero);
+            birds.bird.Bold = true;
+            birds.birdTarget = levelBg.Transform;
+        }
+
         x += levelWidth + 36;
 
         var barRect = row.Node("progressBg").Place(UiKit.Left, new Vector2(x, 0), new Vector2(barWidth, 34), new Vector2(0, 0.5f));

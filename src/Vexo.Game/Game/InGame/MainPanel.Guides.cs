@@ -116,35 +116,6 @@ public sealed partial class MainPanel
         }
 
         state.UpdateGameState(GameStateMgr.GameState.GameReady);
-        if (LevelStatePanel.GetLevelStatePanel() is not null) LevelFlowHooks.Current.LevelStatePanelShowEnterRewardAnim();
-    }
-
-    /// <summary>
-    /// Records the first level of each special kind the board holds and, when one was first met on this level (the
-    /// last one the board met wins), opens its information dialog.
-    /// </summary>
-    public bool CheckShowSpecialBubbles()
-    {
-        if (MainBubbleBoard.Existing is not { } board) return false;
-        var level = GlobalData.S.GetCurrentLevel();
-        var candidate = 0;
-        foreach (var special in board.SpecialBubbles)
-        {
-            var kind = BubbleStateUtilities.FormatSpecialBubble(special);
-            // A kind without an information page is not recorded and does not displace one that has a page.
-            if (kind <= 0) continue;
-            var first = GameCache.GetSpecialBubbleFirstLevel(kind);
-            if (first == 0 || first > level)
-            {
-                GameCache.SetSpecialBubbleFirstLevel(kind, level);
-                first = level;
-            }
-
-            if (first == level) candidate = kind;
-        }
-
-        if (candidate <= 0) return false;
-        LevelFlowHooks.Current.DialogMgrOpenPropInfoDialog(candidate);
-        return true;
+        LevelStatePanel.GetLevelStatePanel()?.ShowEnterRewardAnim();
     }
 }

@@ -246,7 +246,7 @@ public sealed partial class MainBubblePlayer
                     break;
             }
 
-            LevelFlowHooks.Current.LevelStatePanelUpdateProps();
+            Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateProps();
             GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
         }
 
@@ -266,7 +266,7 @@ public sealed partial class MainBubblePlayer
         // The rocket's cell plays its launch and then ends the shot: the booster bars refresh and the rocket goes 2 s later.
         void End()
         {
-            LevelFlowHooks.Current.LevelStatePanelUpdateProps();
+            Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateProps();
             Timer.S?.Post2Really(_ =>
             {
                 try

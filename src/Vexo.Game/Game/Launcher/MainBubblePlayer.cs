@@ -392,7 +392,7 @@ public sealed partial class MainBubblePlayer : TMonoSingleton<MainBubblePlayer>
             temp.SceneObject.SetActive(true);
             last.SceneObject.SetActive(true);
             ColorStep();
-            LevelFlowHooks.Current.LevelStatePanelUpdateProps();
+            Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateProps();
             _temp = null;
             UpdateBubbleColor(true);
             UpdateTopWall();
@@ -469,7 +469,7 @@ public sealed partial class MainBubblePlayer : TMonoSingleton<MainBubblePlayer>
     {
         if (Alive(_first) is not { } first || firstTarget is null)
         {
-            LevelFlowHooks.Current.LevelStatePanelUpdateProps();
+            Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateProps();
             return;
         }
 
@@ -504,7 +504,7 @@ public sealed partial class MainBubblePlayer : TMonoSingleton<MainBubblePlayer>
         _first?.SceneObject.SetActive(true);
         Alive(_last)?.SceneObject.SetActive(true);
         ColorStep();
-        LevelFlowHooks.Current.LevelStatePanelUpdateProps();
+        Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateProps();
         GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
         UpdateTopWall();
     }

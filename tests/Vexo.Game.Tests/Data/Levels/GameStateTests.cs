@@ -5,12 +5,7 @@ namespace Vexo.Game.Tests.Data.Levels;
 
 public class GameStateTests
 {
-    /// <summary>Plays the board's and the in-game screen's share of a level start through the recorded hooks.</summary>
-    private static void WireBoard(LevelScope scope)
-    {
-        var state = GameStateMgr.S;
-        scope.Hooks.OnCreateBubbleBoard = () => state.UpdateGameState(GameState.GameBoardCreateSucceed);
-    }
+    private static Vexo.Game.InGame.LevelStatePanel Hud => Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()!;
 
     [Theory]
     [InlineData(true)]
@@ -18,7 +13,7 @@ public class GameStateTests
     public void A_level_opened_from_the_map_builds_its_board_once_both_panels_are_ready(bool mainFirst)
     {
         using var scope = new LevelScope();
-        WireBoard(scope);
+        scope.AddSet(8);
         var state = GameStateMgr.S;
 
         state.StartGame(true, 8, false, false);
@@ -33,9 +28,11 @@ public class GameStateTests
         if (mainFirst) state.LevelStatePanelReady();
         else state.MainPanelReady();
 
-        // The board hides the booster bars and scrolls in; with no level built the scroll has no distance, the move
-        // ends at once and the empty board is judged won.
-        Assert.Equal(new[] { "Hud.OnCreateBoard", "Player.OnCreateBoard", "MainPanel.CreateBubbleBoard", "MainPanel.OnCreateBubbleBoardSucceed", "Hud.HideProps", WinSteps, "MainPanel.PlayGameStartAnim" }, WithoutWinSteps(scope.Hooks.Calls).Take(7));
+        // The screen takes back the fire effects and any tutorial, the board is built, and its success shows the
+        // entry's skip button; the HUD's bar stays hidden until the start animation.
+        Assert.Equal("Pool.RecoveryBubbleFires", scope.Hooks.Calls.First());
+        Assert.NotNull(Vexo.Game.Board.MainBubbleBoard.S!.Content);
+        Assert.False(Hud.GetGameProp()!.SceneObject.Find("content")!.ActiveSelf);
         Assert.Equal(8, GlobalData.S.OpenLevel);
         Assert.Equal(8, GlobalData.S.LastOpenLevel);
         Assert.False(state.CanPlay);
@@ -45,7 +42,8 @@ public class GameStateTests
     public void A_restart_on_the_game_screen_rebuilds_the_board_in_place()
     {
         using var scope = new LevelScope();
-        PanelStateMgr.S.UpdatePanelState(PanelState.Game);
+        scope.AddSet(9);
+        Vexo.Game.App.PanelMgr.ShowGamePanel();
         var state = GameStateMgr.S;
         state.MainPanelReady();
         state.LevelStatePanelReady();
@@ -53,7 +51,7 @@ public class GameStateTests
 
         state.StartGame(false, 9, true, false);
 
-        Assert.Equal(new[] { "Hud.OnCreateBoard", "Player.OnCreateBoard", "MainPanel.CreateBubbleBoard" }, scope.Hooks.Calls);
+        Assert.Equal(new[] { "Pool.RecoveryBubbleFires" }, scope.Hooks.Calls);
         Assert.True(Vexo.Game.Services.AdsMgr.Live!.BannerView!.IsLoading);
         Assert.True(state.RetryGame);
     }
@@ -72,48 +70,69 @@ public class GameStateTests
     {
         using var scope = new LevelScope();
         var state = GameStateMgr.S;
-        state.StartGame(true, level, retry, false);
-        // The screen opens its panels, and with them the tutorial layer, in the next frame.
-        scope.Game.Step();
+        var set = scope.AddSet(level, shots: 20);
+        scope.OpenScreen();
+        state.StartGame(false, level, retry, true);
+        Vexo.Game.Board.MainBubbleBoard.S!.CreateGameBoard(set);
         scope.Hooks.Calls.Clear();
 
         state.UpdateGameState(GameState.FirstMoveBoard);
-        state.UpdateGameState(GameState.StartGame);
+        // The launcher enters; play starts half a second later, on real time.
+        Assert.Equal(GameState.FirstMoveBoard, state.State);
+        scope.Game.Steps(80);
 
-        // The board's move handler runs first: no level is built, so it judges the empty board won.
-        Assert.Equal(new[] { WinSteps, "MainPanel.PlayGameStartAnim", "Hud.PlayGameStartAnim" }, WithoutWinSteps(scope.Hooks.Calls).Take(3));
         Assert.Equal(expected, Vexo.Game.InGame.MainGameGuide.Existing!.GuideType);
         Assert.True(state.CanPlay);
         if (expected == Vexo.Game.InGame.GameGuide.Guide.Normal)
         {
+            // Straight to play, with the entry reward the level was started with.
             Assert.Equal(GameState.GameReady, state.State);
-            Assert.Contains("Hud.ShowEnterRewardAnim", scope.Hooks.Calls);
-            Assert.Equal("MainPanel.PlayElfPropEnterAnim", WithoutWinSteps(scope.Hooks.Calls).ElementAt(3));
+            Assert.False(state.ShowReward);
         }
         else
         {
             Assert.Equal(GameState.StartGame, state.State);
-            Assert.DoesNotContain("Hud.ShowEnterRewardAnim", scope.Hooks.Calls);
         }
     }
 
     [Fact]
-    public void Only_the_first_ready_of_a_level_plays_the_elf_entry()
+    public void A_retry_before_play_starts_cancels_the_earlier_start()
     {
         using var scope = new LevelScope();
         var state = GameStateMgr.S;
-        state.StartGame(true, 7, false, true);
-        Assert.True(state.ShowReward);
+        var set = scope.AddSet(4, shots: 20);
+        scope.OpenScreen();
+        state.StartGame(false, 4, false, false);
+        var board = Vexo.Game.Board.MainBubbleBoard.S!;
+        board.CreateGameBoard(set);
+        state.UpdateGameState(GameState.FirstMoveBoard);
+
+        // A restart a moment later walks its own start: the earlier start's timer does not start play for it, and
+        // its own start shows the level's tutorial once it is due.
+        scope.Game.Steps(5);
+        state.StartGame(false, 4, false, false);
+        board.CreateGameBoard(set);
+        Assert.Equal(Vexo.Game.InGame.GameGuide.Guide.Normal, Vexo.Game.InGame.MainGameGuide.Existing!.GuideType);
+        scope.Game.Steps(120);
+        Assert.Equal(GameState.StartGame, state.State);
+        Assert.Equal(Vexo.Game.InGame.GameGuide.Guide.Bomb, Vexo.Game.InGame.MainGameGuide.Existing!.GuideType);
+    }
+
+    [Fact]
+    public void A_board_move_shows_the_booster_bar_again_and_ends_in_the_boards_move_handler()
+    {
+        using var scope = new LevelScope();
+        var state = GameStateMgr.S;
+        var set = scope.AddSet(7, shots: 20);
+        scope.PlaceBoard(set);
+        Hud.HideProps();
 
         state.UpdateGameState(GameState.GameReady);
         state.UpdateGameState(GameState.MoveBoard);
-        state.UpdateGameState(GameState.GameReady);
 
-        Assert.Equal(1, scope.Hooks.Calls.Count(static c => c == "MainPanel.PlayElfPropEnterAnim"));
-        Assert.Equal(new[] { "Hud.UpdateProps", WinSteps }, WithoutWinSteps(scope.Hooks.Calls).SkipWhile(static c => c != "Hud.UpdateProps"));
-        state.StartGame(false, 7, false, false);
-        state.UpdateGameState(GameState.GameReady);
-        Assert.Equal(2, scope.Hooks.Calls.Count(static c => c == "MainPanel.PlayElfPropEnterAnim"));
+        Assert.True(Hud.GetGameProp()!.SceneObject.Find("content")!.ActiveSelf);
+        // The board's judgement after the move: the level still plays, so it is ready for the next shot.
+        Assert.Equal(GameState.GameReady, state.State);
     }
 
     [Theory]
@@ -133,7 +152,9 @@ public class GameStateTests
     public void While_the_game_screen_is_closed_states_are_stored_but_not_handled()
     {
         using var scope = new LevelScope();
-        scope.Hooks.PanelOpen = false;
+        Vexo.Game.App.PanelMgr.CloseGamePanel();
+        scope.Game.Steps(2);
+        Assert.Null(Vexo.Game.InGame.MainPanel.GetMainPanel());
         var state = GameStateMgr.S;
         state.MainPanelReady();
         state.LevelStatePanelReady();
@@ -248,28 +269,5 @@ public class GameStateTests
         Assert.True(TaskMgr.S.IsLastLevel());
         GlobalData.S.OpenLevel = 4;
         Assert.False(TaskMgr.S.IsLastLevel());
-    }
-
-    /// <summary>What <see cref="WithoutWinSteps"/> leaves of the win sequence's own calls.</summary>
-    private const string WinSteps = "Board.WinAnim";
-
-    /// <summary>
-    /// The calls with the win sequence's own steps (the bar's refresh, then the HUD's level end) folded into one
-    /// <see cref="WinSteps"/>, so the order of the level flow around it shows.
-    /// </summary>
-    private static IEnumerable<string> WithoutWinSteps(IEnumerable<string> calls)
-    {
-        var list = calls.ToList();
-        for (var i = 0; i < list.Count; i++)
-        {
-            if (list[i] == "Hud.UpdateProps" && i + 1 < list.Count && list[i + 1] == "Hud.OnGameOver")
-            {
-                yield return WinSteps;
-                i++;
-                continue;
-            }
-
-            yield return list[i];
-        }
     }
 }

@@ -43,6 +43,8 @@ public class LevelEndTests
     {
         using var scope = AtFrontier(9, 3);
         scope.PlaceBoard(LevelScope.MakeSet(20, hard: true), useStep: 17, startTime: GameUtilities.CurrentTimeMillis() - 65000);
+        // The board's build allowed the level's interstitial; the fail dialog's own ad is not what this test is about.
+        Vexo.Game.Services.AdsMgr.Live!.SkipInterstitial();
         GlobalData.S.AddBomb(2);
         GlobalData.S.DropCount = 12;
         var playTimes = GameCache.PlayTimes;
@@ -63,8 +65,9 @@ public class LevelEndTests
         Assert.Equal(0, GlobalData.S.DropCount);
         Assert.Equal(new[] { "Player.HideBubblePlayer" }, scope.Hooks.Calls);
         Assert.Equal("FailedDialog(10, 3)", scope.ResultDialog());
-        // The use guide's dismissal logs its click before the level's end.
-        Assert.Equal(new[] { "Guide_Bomb3_Click", "Game_Level_Finished", "Game_Level_Fail" }, DataScope.Events);
+        // The use guide's dismissal logs its click before the level's end; the ad manager's background loading may
+        // send its request event on the frame the dialog opens.
+        Assert.Equal(new[] { "Guide_Bomb3_Click", "Game_Level_Finished", "Game_Level_Fail" }, DataScope.Events.Where(static e => !e.EndsWith("_Requset", StringComparison.Ordinal)));
         var finished = Event("Game_Level_Finished");
         Assert.Equal(
             new[] { "Level", "Shoot_Total", "Num_Star", "Score", "Result", "Bomb", "Rocket", "Rainbow", "Laser", "Coin", "Time", "Mode", "Difficulty", "ItemBall" },
@@ -78,12 +81,17 @@ public class LevelEndTests
     {
         using var scope = AtFrontier(9, 3);
         scope.PlaceBoard(LevelScope.MakeSet(20, exhard: true));
+        // A star still flies to the menu when the level is won.
+        var hud = Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()!;
+        hud.UpdateUI(GameStateMgr.S.Times, 3000, 0);
+        Assert.Equal(1, hud.FlyingStars);
 
         GlobalData.S.ShowGameResult(true, 3000, 3);
 
         Assert.Equal(4, GameCache.StreakCount);
         Assert.Equal(GameStateMgr.GameState.GameSucceed, GameStateMgr.S.State);
-        Assert.Equal(new[] { "Player.HideBubblePlayer", "Hud.RemovePlayStars" }, scope.Hooks.Calls);
+        Assert.Equal(0, hud.FlyingStars);
+        Assert.Equal(new[] { "Player.HideBubblePlayer" }, scope.Hooks.Calls);
         Assert.Equal(new[] { "Activity_BonusStreak_times", "Game_Level_Finished", "Game_Level_Suc" }, DataScope.Events);
         Assert.Equal(4L, Event("Activity_BonusStreak_times")["times"]);
         Assert.Equal(3L, Event("Game_Level_Finished")["Difficulty"]);

@@ -86,12 +86,14 @@ internal sealed class LevelScope : IDisposable
     /// <summary>Builds the board of a set as a level in play: shots used and the moment its entry move ended.</summary>
     public Vexo.Game.Board.MainBubbleBoard PlaceBoard(LevelConstructSet set, int useStep = 0, long startTime = 0)
     {
+        OpenScreen();
         var board = Vexo.Game.Board.MainBubbleBoard.S!;
         Assert.True(board.CreateGameBoard(set));
         board.Model.UseStep = useStep;
         board.StartTime = startTime;
         // The build walks the state machine; the test looks at what follows.
         Hooks.Calls.Clear();
+        Vexo.Sdk.Analytics.AnalyticsSink.Clear();
         return board;
     }
 
@@ -105,6 +107,19 @@ internal sealed class LevelScope : IDisposable
         var layer = SceneTemplates.Instantiate("Guides")!;
         layer.SetActive(true);
         return layer.GetComponent<Vexo.Game.InGame.MainGameGuide>()!;
+    }
+
+    /// <summary>
+    /// Opens the in-game screen, which hands the board and the HUD their states; opening it builds the current
+    /// level's board first.
+    /// </summary>
+    public void OpenScreen()
+    {
+        if (Vexo.Game.InGame.MainPanel.GetMainPanel() is null) Vexo.Game.App.PanelMgr.ShowGamePanel();
+        // Opened (by this or by a level start) but not yet shown: its panels report ready at the next frame.
+        if (GameStateMgr.S.IsReady()) return;
+        Game.Step();
+        Hooks.Calls.Clear();
     }
 
     /// <summary>Adds a configuration text.</summary>
@@ -126,15 +141,9 @@ internal sealed class RecordingHooks : LevelFlowHooks
 {
     public List<string> Calls { get; } = new();
 
-    public bool PanelOpen { get; set; } = true;
-
-    public bool HudOpen { get; set; } = true;
-
     public bool RemoteValid { get; set; }
 
     public Dictionary<int, LevelConstructSet> RemoteSets { get; } = new();
-
-    public Action? OnCreateBubbleBoard { get; set; }
 
     public Action? OnHideBubblePlayer { get; set; }
 
@@ -167,44 +176,17 @@ internal sealed class RecordingHooks : LevelFlowHooks
         else finished();
     }
 
-    public override void LevelStatePanelHideProps() => Add("Hud.HideProps");
-
-
-    public override void LevelStatePanelOnGameOver() => Add("Hud.OnGameOver");
-
-    public override void PlayerOnCreateBoard() => Add("Player.OnCreateBoard");
-
     public override void PlayerHideBubblePlayer()
     {
         Add("Player.HideBubblePlayer");
         OnHideBubblePlayer?.Invoke();
     }
 
-    public override bool MainPanelOpen => PanelOpen;
+    public override void MainBubblePoolRecoveryBubbleFires() => Add("Pool.RecoveryBubbleFires");
 
-    public override void MainPanelCreateBubbleBoard()
-    {
-        Add("MainPanel.CreateBubbleBoard");
-        OnCreateBubbleBoard?.Invoke();
-    }
+    public override void DialogMgrOpenPropDialog(int prop) => Add($"Dialog.OpenPropDialog({prop})");
 
-    public override void MainPanelOnCreateBubbleBoardSucceed() => Add("MainPanel.OnCreateBubbleBoardSucceed");
-
-    public override void MainPanelPlayGameStartAnim() => Add("MainPanel.PlayGameStartAnim");
-
-    public override void MainPanelPlayElfPropEnterAnim() => Add("MainPanel.PlayElfPropEnterAnim");
-
-    public override bool LevelStatePanelOpen => HudOpen;
-
-    public override void LevelStatePanelOnCreateBoard() => Add("Hud.OnCreateBoard");
-
-    public override void LevelStatePanelPlayGameStartAnim() => Add("Hud.PlayGameStartAnim");
-
-    public override void LevelStatePanelShowEnterRewardAnim() => Add("Hud.ShowEnterRewardAnim");
-
-    public override void LevelStatePanelUpdateProps() => Add("Hud.UpdateProps");
-
-    public override void LevelStatePanelRemovePlayStars() => Add("Hud.RemovePlayStars");
+    public override void DialogMgrOpenPropInfoDialog(int special) => Add($"Dialog.OpenPropInfoDialog({special})");
 
     public override void DialogMgrOpenBuyBubblesDialog(bool gaming, bool free, bool auto) => Add($"DialogMgr.OpenBuyBubblesDialog({gaming}, {free}, {auto})");
 

@@ -99,24 +99,30 @@ public sealed class GameStateMgr : TSingleton<GameStateMgr>
 
     private void HandlerGameState(GameState state)
     {
-        if (!Hooks.MainPanelOpen) return;
+        if (Vexo.Game.InGame.MainPanel.GetMainPanel() is not { } screen) return;
+        var hud = Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel();
         switch (state)
         {
             case GameState.CreateGameBoard:
                 if (!_isMainPanelReady || !_isLevelStatePanelReady) return;
-                Hooks.LevelStatePanelOnCreateBoard();
-                Hooks.PlayerOnCreateBoard();
-                Hooks.MainPanelCreateBubbleBoard();
+                // The board's build resets the meters and may record first-seen bubbles: one write for all of it.
+                using (PrefsBackend.Storage.BeginBatch())
+                {
+                    hud?.OnCreateBoard();
+                    Vexo.Game.Launcher.MainBubblePlayer.Existing?.OnCreateBoard();
+                    screen.CreateBubbleBoard();
+                }
+
                 _canPlay = false;
                 break;
             case GameState.GameBoardCreateSucceed:
-                Hooks.MainPanelOnCreateBubbleBoardSucceed();
+                screen.OnCreateBubbleBoardSucceed();
                 Vexo.Game.Board.MainBubbleBoard.S?.OnCreateBubbleBoardSucceed();
                 break;
             case GameState.FirstMoveBoard:
                 Vexo.Game.Board.MainBubbleBoard.S?.OnMoveBoardSucceed(true);
-                Hooks.MainPanelPlayGameStartAnim();
-                Hooks.LevelStatePanelPlayGameStartAnim();
+                screen.PlayGameStartAnim();
+                hud?.PlayGameStartAnim();
                 break;
             case GameState.StartGame:
                 if (CanShowGuide())
@@ -126,19 +132,19 @@ public sealed class GameStateMgr : TSingleton<GameStateMgr>
                 else
                 {
                     UpdateGameState(GameState.GameReady);
-                    if (Hooks.LevelStatePanelOpen) Hooks.LevelStatePanelShowEnterRewardAnim();
+                    hud?.ShowEnterRewardAnim();
                 }
 
                 TaskMgr.S.StartGame();
                 _canPlay = true;
                 break;
             case GameState.GameReady:
-                if (_firstReady) Hooks.MainPanelPlayElfPropEnterAnim();
+                if (_firstReady) screen.PlayElfPropEnterAnim();
                 _firstReady = false;
                 _canPlay = true;
                 break;
             case GameState.MoveBoard:
-                Hooks.LevelStatePanelUpdateProps();
+                hud?.UpdateProps();
                 Vexo.Game.Board.MainBubbleBoard.S?.OnMoveBoardSucceed(false);
                 break;
         }
@@ -177,7 +183,10 @@ public sealed class GameStateMgr : TSingleton<GameStateMgr>
 
             if (level >= 1) data.UpdateOpenLevel(level);
 
-            if (!open && PanelStateMgr.S.State == PanelState.Game)
+            // The screen's panels report ready only when they open; already open and ready, they would never report
+            // again and the level would not start, so the board is rebuilt in place as for a restart.
+            var onScreen = PanelStateMgr.S.State == PanelState.Game;
+            if (onScreen && (!open || (IsReady() && Vexo.Game.InGame.MainPanel.GetMainPanel() is not null && Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel() is not null)))
             {
                 UpdateGameState(GameState.CreateGameBoard);
             }
@@ -237,19 +246,19 @@ public sealed class GameStateMgr : TSingleton<GameStateMgr>
     public void UpdateRainbowEndless()
     {
         _isRainbowEndless = true;
-        Hooks.LevelStatePanelUpdateProps();
+        Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateProps();
     }
 
     public void UpdateLaserEndless()
     {
         _isLaserEndless = true;
-        Hooks.LevelStatePanelUpdateProps();
+        Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateProps();
     }
 
     public void UpdateStarlightEndless()
     {
         _isStarlightEndless = true;
-        Hooks.LevelStatePanelUpdateProps();
+        Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateProps();
     }
 
     public void ReciveEnterReward() => _showReward = false;

@@ -72,7 +72,7 @@ public sealed partial class GlobalData
         {
             Vexo.Game.Services.AdsMgr.S?.UpdateAdsAndLevelEvent(false);
             Vexo.Game.Services.NotifyMgr.S.UpdateFreeSpin();
-            if (Hooks.LevelStatePanelOpen) Hooks.LevelStatePanelRemovePlayStars();
+            Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.RemovePlayStars();
             state.UpdateGameState(GameStateMgr.GameState.GameSucceed);
             Vexo.Game.LevelDialogs.DialogMgr.S.OpenSucceedDialog(GetCurrentLevel(), score, stars);
         }

@@ -26,11 +26,6 @@ public class LevelFlowHooks
 
     // Launcher (MainBubblePlayer).
 
-    /// <summary>MainBubblePlayer.OnCreateBoard.</summary>
-    public virtual void PlayerOnCreateBoard()
-    {
-    }
-
     /// <summary>MainBubblePlayer.HideBubblePlayer.</summary>
     public virtual void PlayerHideBubblePlayer()
     {
@@ -41,105 +36,29 @@ public class LevelFlowHooks
     {
     }
 
-    // In-game screen (MainPanel).
+    // In-game screen (MainPanel) and the parts it calls that are not built yet.
 
-    /// <summary>MainPanel.GetMainPanel() is not null.</summary>
-    public virtual bool MainPanelOpen => false;
-
-    /// <summary>MainPanel.CreateBubbleBoard: until the in-game screen exists, its board creation is the board's build.</summary>
-    public virtual void MainPanelCreateBubbleBoard()
-    {
-        if (Runtime.HasCurrent) Vexo.Game.Board.MainBubbleBoard.S?.CreateBubbleBoard();
-    }
-
-    public virtual void MainPanelOnCreateBubbleBoardSucceed()
+    /// <summary>MainBubblePool.InitBubblePool: the bubble and effect pools top up when the in-game screen opens.</summary>
+    public virtual void MainBubblePoolInitBubblePool()
     {
     }
 
-    public virtual void MainPanelPlayGameStartAnim()
+    /// <summary>MainBubblePool.RecoveryBubbleFires: every lent fire effect comes back before a new board.</summary>
+    public virtual void MainBubblePoolRecoveryBubbleFires()
     {
     }
 
-    public virtual void MainPanelPlayElfPropEnterAnim()
+    /// <summary>EntranceAnimBase.Play: an elf booster's entrance flies to these board positions (201 bomb, 203 rainbow).</summary>
+    public virtual void EntranceAnimPlay(int booster, IReadOnlyList<System.Numerics.Vector3> targets)
     {
     }
 
     // HUD (LevelStatePanel).
 
-    /// <summary>LevelStatePanel.GetLevelStatePanel() is not null.</summary>
-    public virtual bool LevelStatePanelOpen => false;
+    // Tutorials (MainGameGuide).
 
-    public virtual void LevelStatePanelOnCreateBoard()
-    {
-    }
-
-    /// <summary>The world position of BaseGameProp.BombIcon on the HUD's booster bar; falling bubbles land 250 above it.</summary>
-    public virtual System.Numerics.Vector2 LevelStatePanelBombIconPosition => new(140, 120);
-
-    /// <summary>The world position of BaseGameProp.BombTarget when it is active in the scene, else null.</summary>
-    public virtual System.Numerics.Vector3? LevelStatePanelBombTarget => null;
-
-    /// <summary>LevelStatePanel.UpdateBombProgress: the bomb meter shows what the falls charged.</summary>
-    public virtual void LevelStatePanelUpdateBombProgress()
-    {
-    }
-
-    public virtual void LevelStatePanelOnGameOver()
-    {
-    }
-
-    public virtual void LevelStatePanelHideProps()
-    {
-    }
-
-    /// <summary>BaseTopMenu.UpdateBirds on the HUD's top menu.</summary>
-    public virtual void TopMenuUpdateBirds()
-    {
-    }
-
-    public virtual void LevelStatePanelPlayGameStartAnim()
-    {
-    }
-
-    public virtual void LevelStatePanelShowEnterRewardAnim()
-    {
-    }
-
-    public virtual void LevelStatePanelUpdateProps()
-    {
-    }
-
-    public virtual void LevelStatePanelRemovePlayStars()
-    {
-    }
-
-    // The HUD, reward icon and dialogs the tutorials call.
-
-    /// <summary>LevelStatePanel.OnPropClick(type, click): booster 201 to 205 is pressed on the active bar.</summary>
-    public virtual void LevelStatePanelOnPropClick(int type, bool click)
-    {
-    }
-
-    /// <summary>RewardProp.Init(prop): a reward icon in flight shows its booster.</summary>
-    public virtual void RewardPropInit(SceneObject icon, int prop)
-    {
-    }
-
-    /// <summary>
-    /// DialogMgr.OpenPropInfoDialog(id): the booster and bubble information dialog. Until it exists the level goes on
-    /// as the dialog's closing lets it: play, and the entry reward.
-    /// </summary>
-    public virtual void DialogMgrOpenPropInfoDialog(int id) => CloseLevelStartDialog();
-
-    /// <summary>DialogMgr.OpenBirdGuideDialog: the bird-level guide dialog; until it exists, as if closed at once.</summary>
-    public virtual void DialogMgrOpenBirdGuideDialog() => CloseLevelStartDialog();
-
-    private void CloseLevelStartDialog()
-    {
-        if (!Runtime.HasCurrent) return;
-        GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
-        if (Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel() is not null) LevelStatePanelShowEnterRewardAnim();
-    }
+    // The world map's dialogs and widgets that are not built yet (check-in, spin, free coins, streak, elf-booster
+    // refund, home settings).
 
     // Booster effects on the cells (RocketFireBeamAnim, LaserShooterAnim).
 
@@ -205,6 +124,27 @@ public class LevelFlowHooks
     /// <summary>DialogMgr.OpenBuyBubblesDialog(gaming, free, auto): the extra-shots dialog.</summary>
     public virtual void DialogMgrOpenBuyBubblesDialog(bool gaming, bool free, bool auto)
     {
+    }
+
+    /// <summary>DialogMgr.OpenPropDialog(id): the booster purchase dialog, for a booster the player cannot use.</summary>
+    public virtual void DialogMgrOpenPropDialog(int prop)
+    {
+    }
+
+    /// <summary>
+    /// DialogMgr.OpenPropInfoDialog(id): the booster and bubble information dialog, for a special bubble met first.
+    /// Until it exists the level goes on as the dialog's closing lets it: play, and the entry reward.
+    /// </summary>
+    public virtual void DialogMgrOpenPropInfoDialog(int id) => CloseLevelStartDialog();
+
+    /// <summary>DialogMgr.OpenBirdGuideDialog: the bird-level guide dialog; until it exists, as if closed at once.</summary>
+    public virtual void DialogMgrOpenBirdGuideDialog() => CloseLevelStartDialog();
+
+    private static void CloseLevelStartDialog()
+    {
+        if (!Runtime.HasCurrent) return;
+        GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
+        Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.ShowEnterRewardAnim();
     }
 
     // Remote level packs (RemoteLevelMgr).

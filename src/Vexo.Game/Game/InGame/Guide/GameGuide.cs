@@ -418,7 +418,7 @@ public sealed partial class GameGuide : TMonoSingleton<GameGuide>
             case Guide.Starlight:
                 ArmOrExplain(205, GuideData.S.PlayedStarlightGuide2);
                 HideMarker(null);
-                if (LevelStatePanel.GetLevelStatePanel() is not null) LevelFlowHooks.Current.LevelStatePanelShowEnterRewardAnim();
+                LevelStatePanel.GetLevelStatePanel()?.ShowEnterRewardAnim();
                 FirebaseEvent.LogEvent("Guide_Starlight1_Click");
                 break;
         }
@@ -476,7 +476,7 @@ public sealed partial class GameGuide : TMonoSingleton<GameGuide>
     private static void Arm(int booster)
     {
         if (LevelStatePanel.GetLevelStatePanel() is null) return;
-        LevelFlowHooks.Current.LevelStatePanelOnPropClick(booster, true);
+        LevelStatePanel.GetLevelStatePanel()?.OnPropClick(booster, true);
     }
 
     /// <summary>The reset every dismissal ends with.</summary>

@@ -44,11 +44,11 @@ public sealed partial class MainGameGuide
 
         yield return new WaitGameSeconds(1.55f);
         icon?.Destroy();
-        if (LevelStatePanel.GetLevelStatePanel() is not null) LevelFlowHooks.Current.LevelStatePanelUpdateProps();
+        LevelStatePanel.GetLevelStatePanel()?.UpdateProps();
         yield return WaitForFrameEnd.Instance;
         if (retryBonus)
         {
-            if (LevelStatePanel.GetLevelStatePanel() is not null) LevelFlowHooks.Current.LevelStatePanelOnPropClick(rewardProp, false);
+            LevelStatePanel.GetLevelStatePanel()?.OnPropClick(rewardProp, false);
             yield return WaitForFrameEnd.Instance;
         }
 
@@ -99,7 +99,7 @@ public sealed partial class MainGameGuide
     private void UpdateShowEnterAnim()
     {
         _showEnterAnim = _rewards > 0;
-        if (!_showEnterAnim && LevelStatePanel.GetLevelStatePanel() is not null) LevelFlowHooks.Current.LevelStatePanelUpdateProps();
+        if (!_showEnterAnim) LevelStatePanel.GetLevelStatePanel()?.UpdateProps();
     }
 
     /// <summary>
@@ -137,7 +137,7 @@ public sealed partial class MainGameGuide
         icon.Transform.LocalPosition = Vector3.Zero;
         icon.Transform.LocalScale = new Vector3(scale, scale, 1);
         if (size is { } s && icon.Transform is RectTransform rect) rect.SizeDelta = s;
-        LevelFlowHooks.Current.RewardPropInit(icon, item);
+        icon.GetComponent<RewardProp>()?.Init(item);
         return icon;
     }
 

@@ -1,0 +1,368 @@
+using Vexo.Engine;
+using Vexo.Game.App;
+using Vexo.Game.Data;
+using Vexo.Game.InGame;
+using Vexo.Game.Launcher;
+using Vexo.Game.Tests.Data.Levels;
+using Vexo.Sdk.Analytics;
+using static Vexo.Game.Data.GameStateMgr;
+
+namespace Vexo.Game.Tests.InGame;
+
+/// <summary>The HUD's booster bars on a level started as the program starts it, pressed as the player presses.</summary>
+public class BoosterBarTests
+{
+    /// <summary>A level in play, waiting for a shot, with the level flow's calls recorded.</summary>
+    private sealed class Play : IDisposable
+    {
+        public Play(int level, Action? groups = null)
+        {
+            Fx = new GameFixture();
+            Runtime = Fx.Boot(new BootOptions { Level = level });
+            Runtime.Run(300);
+            if (groups is not null)
+            {
+                // The HUD sets its bars up when it opens: leave the screen and start the level again under the groups.
+                groups();
+                PanelMgr.CloseGamePanel();
+                Runtime.Run(2);
+                LevelLaunch.StartLevel(level);
+                Runtime.Run(300);
+            }
+
+            Hooks = new RecordingHooks();
+            LevelFlowHooks.Current = Hooks;
+            Assert.Equal(GameState.GameReady, GameStateMgr.S.State);
+        }
+
+        public GameFixture Fx { get; }
+
+        public Runtime Runtime { get; }
+
+        public RecordingHooks Hooks { get; }
+
+        public LevelStatePanel Hud => LevelStatePanel.GetLevelStatePanel()!;
+
+        public BoosterBar Bar => (BoosterBar)Hud.GetGameProp()!;
+
+        public MainBubblePlayer Player => MainBubblePlayer.Existing!;
+
+        public PropButton Button(int id) => id switch
+        {
+            Constants.BombBubble => Bar.bomb,
+            Constants.RocketBubble => Bar.rocket,
+            Constants.RainbowBubble => Bar.rainbow,
+            Constants.LaserBubble => Bar.laser,
+            _ => ((GamePropNew2)Bar).starlight,
+        };
+
+        public void Dispose() => Fx.Dispose();
+    }
+
+    private static bool Shown(SceneObject? part) => part is { ActiveSelf: true };
+
+    public enum Outcome
+    {
+        Hint,
+        Dialog,
+        Loaded,
+        LoggedOnly,
+    }
+
+    /// <summary>
+    /// Stock and meters: 0 none, 1 one in stock, 2 a full meter (bomb, rocket) or the free booster (rainbow, laser).
+    /// </summary>
+    [Theory]
+    [InlineData(3, Constants.BombBubble, 1, GameState.GameReady, true, Outcome.Hint)]
+    [InlineData(5, Constants.RocketBubble, 1, GameState.GameReady, true, Outcome.Hint)]
+    [InlineData(4, Constants.BombBubble, 0, GameState.GameReady, true, Outcome.Dialog)]
+    [InlineData(13, Constants.RainbowBubble, 0, GameState.GameReady, true, Outcome.Dialog)]
+    [InlineData(4, Constants.BombBubble, 2, GameState.GameReady, true, Outcome.Loaded)]
+    [InlineData(13, Constants.RainbowBubble, 2, GameState.GameReady, true, Outcome.Loaded)]
+    [InlineData(20, Constants.LaserBubble, 1, GameState.GameReady, true, Outcome.Loaded)]
+    [InlineData(7, Constants.RocketBubble, 1, GameState.GameReady, false, Outcome.Loaded)]
+    [InlineData(7, Constants.RocketBubble, 1, GameState.Shoot, true, Outcome.LoggedOnly)]
+    [InlineData(7, Constants.BombBubble, 1, GameState.Animing, true, Outcome.LoggedOnly)]
+    public void A_press_hints_offers_loads_or_only_logs(int level, int id, int stock, GameState state, bool click, Outcome outcome)
+    {
+        using var play = new Play(level);
+        Give(id, stock);
+        play.Hud.UpdateProps();
+        var sounds = new PlayedSounds(play.Fx);
+        AnalyticsSink.Clear();
+        GameStateMgr.S.UpdateGameState(state);
+
+        play.Hud.OnPropClick(id, click);
+
+        var logged = AnalyticsSink.Records.Where(static r => r.Name == "Item_Click").ToList();
+        Assert.Equal(click ? 1 : 0, logged.Count);
+        if (click)
+        {
+            Assert.Equal((long)level, logged[0]["Level"]);
+            Assert.Equal("solo", logged[0]["Mode"]);
+            Assert.Equal(ItemName(id), logged[0]["Item"]);
+        }
+
+        Assert.Equal(outcome == Outcome.Hint, play.Button(id).unlock!.IsShowing);
+        Assert.Equal(outcome == Outcome.Dialog, play.Hooks.Calls.Contains($"Dialog.OpenPropDialog({id})"));
+        Assert.Equal(outcome == Outcome.Loaded, play.Player.IsPropBubble());
+        Assert.Equal(outcome == Outcome.Loaded, play.Bar.Loaded);
+        Assert.Equal(outcome == Outcome.Loaded && click, sounds.Clips.Contains(PlayedSounds.ClipOf(BoosterBar.EnterSound(id))));
+    }
+
+    [Fact]
+    public void A_locked_press_hides_the_other_hints_and_a_press_during_the_level1_guide_does_nothing()
+    {
+        using var play = new Play(3);
+        play.Hud.OnPropClick(Constants.RocketBubble, true);
+        Assert.True(play.Bar.rocket.unlock!.IsShowing);
+        play.Hud.OnPropClick(Constants.BombBubble, true);
+        Assert.True(play.Bar.bomb.unlock!.IsShowing);
+        Assert.False(play.Bar.rocket.unlock.IsShowing);
+
+        Vexo.Game.InGame.MainGameGuide.Existing!.ShowLevel1Guide();
+        AnalyticsSink.Clear();
+        play.Hud.OnPropClick(Constants.RocketBubble, true);
+        Assert.DoesNotContain("Item_Click", AnalyticsSink.Names());
+        Assert.False(play.Bar.rocket.unlock.IsShowing);
+    }
+
+    [Fact]
+    public void Cancel_takes_the_booster_back_and_the_bar_returns_to_its_buttons()
+    {
+        using var play = new Play(7);
+        GlobalData.S.AddRocket(1);
+        var bubble = play.Player.First;
+        play.Hud.OnPropClick(Constants.RocketBubble, true);
+        Assert.True(play.Player.IsRocketBubble());
+        Assert.False(play.Bar.rocket.root!.ActiveSelf);
+        Assert.True(play.Bar.cancel!.ActiveSelf);
+
+        play.Bar.OnCancelPropsClick();
+
+        Assert.False(play.Player.IsPropBubble());
+        Assert.Same(bubble, play.Player.First);
+        Assert.True(play.Bar.rocket.root.ActiveSelf);
+        Assert.False(play.Bar.cancel.ActiveSelf);
+        Assert.Equal(GameState.GameReady, GameStateMgr.S.State);
+        // Nothing was spent.
+        Assert.Equal(1, GlobalData.S.GetRocketBubbleCounts());
+    }
+
+    /// <summary>What a refresh shows for a booster, by its state.</summary>
+    [Theory]
+    // Locked: the lock, half alpha, an empty meter.
+    [InlineData(3, Constants.BombBubble, "stock", "lock", 0f, 0.5f)]
+    // A drop meter of exactly 20 shows the bomb full without its count, even with bombs in stock.
+    [InlineData(4, Constants.BombBubble, "stock full", "pulse", 1f, 1f)]
+    [InlineData(4, Constants.BombBubble, "stock half", "count 2", 0.5f, 1f)]
+    [InlineData(4, Constants.BombBubble, "", "", 0f, 1f)]
+    // While the board is finishing the meter shows empty and does not pulse, the count by stock.
+    [InlineData(4, Constants.BombBubble, "stock full finishing", "count 2", 0f, 1f)]
+    [InlineData(7, Constants.RocketBubble, "stock full", "pulse", 1f, 1f)]
+    [InlineData(13, Constants.RainbowBubble, "", "add", -1f, 1f)]
+    [InlineData(13, Constants.RainbowBubble, "stock", "count 2", -1f, 1f)]
+    [InlineData(13, Constants.RainbowBubble, "free", "full pulse", -1f, 1f)]
+    // Endless wins over stock and the free booster.
+    [InlineData(13, Constants.RainbowBubble, "stock free endless", "endless", -1f, 1f)]
+    [InlineData(13, Constants.LaserBubble, "stock", "lock", -1f, 0.5f)]
+    public void A_refresh_shows_locks_stock_meters_free_and_endless_boosters(int level, int id, string setup, string shown, float fill, float alpha)
+    {
+        using var play = new Play(level);
+        var data = GlobalData.S;
+        if (setup.Contains("stock", StringComparison.Ordinal)) Give(id, 1, count: 2);
+        if (setup.Contains("full", StringComparison.Ordinal)) Give(id, 2);
+        if (setup.Contains("half", StringComparison.Ordinal)) data.DropCount = 10;
+        if (setup.Contains("free", StringComparison.Ordinal)) Give(id, 2);
+        if (setup.Contains("endless", StringComparison.Ordinal)) GameStateMgr.S.UpdateRainbowEndless();
+        if (setup.Contains("finishing", StringComparison.Ordinal)) Vexo.Game.Board.MainBubbleBoard.S!.AddStreakSteps(-Vexo.Game.Board.MainBubbleBoard.S.StepCount);
+
+        play.Hud.UpdateProps();
+
+        var button = play.Button(id);
+        Assert.Equal(shown.Contains("lock", StringComparison.Ordinal), Shown(button.lockBadge));
+        Assert.Equal(shown.Contains("count", StringComparison.Ordinal), Shown(button.count));
+        if (shown.StartsWith("count ", StringComparison.Ordinal)) Assert.Equal(shown[6..], button.countText!.Text);
+        Assert.Equal(shown.Contains("pulse", StringComparison.Ordinal), button.fullAnim!.On);
+        if (button.add is not null) Assert.Equal(shown == "add", Shown(button.add));
+        if (button.endless is not null) Assert.Equal(shown == "endless", Shown(button.endless));
+        if (button.full is not null) Assert.Equal(shown.StartsWith("full", StringComparison.Ordinal), Shown(button.full));
+        if (fill >= 0) Assert.Equal(fill, button.progress!.FillAmount, 3);
+        Assert.Equal(alpha, button.icon!.Alpha, 3);
+    }
+
+    [Fact]
+    public void The_bar_follows_the_profiles_boosters_while_the_screen_is_open()
+    {
+        using var play = new Play(7);
+        GlobalData.S.AddBomb(3);
+        Assert.Equal("3", play.Bar.bomb.countText!.Text);
+        Assert.True(Shown(play.Bar.bomb.count));
+        var bar = play.Bar;
+
+        PanelMgr.CloseGamePanel();
+        play.Runtime.Run(2);
+        GlobalData.S.AddBomb(2);
+        Assert.Equal("3", bar.bomb.countText.Text);
+    }
+
+    [Fact]
+    public void A_second_pulse_restarts_the_first_so_both_run_in_step()
+    {
+        using var play = new Play(13);
+        GlobalData.S.UpdateBombToFull();
+        play.Hud.UpdateProps();
+        play.Runtime.Run(20);
+        GlobalData.S.UpdateRainbowFull(true);
+        play.Hud.UpdateProps();
+        play.Runtime.Run(7);
+        Assert.True(play.Bar.bomb.fullAnim!.On && play.Bar.rainbow.fullAnim!.On);
+        Assert.Equal(play.Bar.bomb.root!.Transform.LocalScale, play.Bar.rainbow.root!.Transform.LocalScale);
+        Assert.NotEqual(System.Numerics.Vector3.One, play.Bar.bomb.root.Transform.LocalScale);
+    }
+
+    /// <summary>Which bar and top menu a level gets, by the starlight groups and bird levels.</summary>
+    [Theory]
+    [InlineData(7, 1, 1, 1, typeof(GamePropNew), typeof(GameTopMenuNew))]
+    [InlineData(7, 2, 1, 1, typeof(GamePropNew2), typeof(GameTopMenu))]
+    [InlineData(7, 1, 3, 1, typeof(GamePropNew2), typeof(GameTopMenu))]
+    [InlineData(14, 2, 3, 2, typeof(GamePropNew), typeof(GameTopMenuBird))]
+    public void The_groups_and_bird_levels_choose_the_bar_and_the_menu(int level, int v2, int v3, int special, Type bar, Type menu)
+    {
+        using var play = new Play(level, () =>
+        {
+            LevelScope.SetGroup(ABTestMgr.TestStarlightV2, v2);
+            LevelScope.SetGroup(ABTestMgr.TestStarV3, v3);
+            LevelScope.SetGroup(ABTestMgr.TEST_SpecialLevel, special);
+        });
+        Assert.IsType(bar, play.Hud.GetGameProp());
+        Assert.IsType(menu, play.Hud.GetTopMenu());
+        var bars = new BaseGameProp[] { play.Hud.gameProp2!, play.Hud.gameProp3! };
+        Assert.Equal(new[] { true }, bars.Where(static b => b.SceneObject.ActiveSelf).Select(b => b == play.Hud.GetGameProp()));
+        var menus = new BaseTopMenu[] { play.Hud.topMenu!, play.Hud.topMenuNew!, play.Hud.topMenuBird! };
+        Assert.Single(menus, static m => m.SceneObject.ActiveSelf);
+    }
+
+    /// <summary>Starlight opens from level 27 in group 3 of its test, else from 33; its texts name that level.</summary>
+    [Theory]
+    [InlineData(3, 27, true, "27")]
+    [InlineData(3, 26, false, "27")]
+    [InlineData(2, 32, false, "33")]
+    [InlineData(2, 33, true, "33")]
+    public void Starlight_opens_at_the_level_its_group_names(int v3, int level, bool unlocked, string named)
+    {
+        using var play = new Play(level, () =>
+        {
+            LevelScope.SetGroup(ABTestMgr.TestStarlightV2, 2);
+            LevelScope.SetGroup(ABTestMgr.TestStarV3, v3);
+        });
+        var bar = Assert.IsType<GamePropNew2>(play.Hud.GetGameProp());
+        GlobalData.S.AddStarlight(1);
+        play.Hud.UpdateProps();
+        Assert.Equal(!unlocked, Shown(bar.starlight.lockBadge));
+        Assert.Equal(unlocked, Shown(bar.starlight.count));
+        Assert.Contains(named, bar.starlightUnlockMessage!.Text, StringComparison.Ordinal);
+        if (v3 == 3) Assert.Equal("27", bar.starlightUnlockLevel!.Text);
+
+        play.Hud.OnPropClick(Constants.StarBubble, true);
+        Assert.Equal(unlocked, play.Player.IsStarlightBubble());
+        Assert.Equal(!unlocked, bar.starlight.unlock!.IsShowing);
+    }
+
+    [Fact]
+    public void The_five_booster_laser_press_gives_no_hint_between_the_rainbow_and_the_laser_unlocks()
+    {
+        using var play = new Play(15, () => LevelScope.SetGroup(ABTestMgr.TestStarlightV2, 2));
+        var bar = Assert.IsType<GamePropNew2>(play.Hud.GetGameProp());
+        play.Hud.OnPropClick(Constants.LaserBubble, true);
+        Assert.False(bar.laser.unlock!.IsShowing);
+        Assert.Contains("Item_Click", AnalyticsSink.Names());
+    }
+
+    [Fact]
+    public void Falling_bubbles_leave_the_board_above_the_bomb_icon_and_fly_into_it()
+    {
+        using var play = new Play(7);
+        var icon = LevelStatePanel.BombIconPosition();
+        // The icon in the board's world lies where the button shows on the screen: left of the launcher, above the banner.
+        var screen = play.Runtime.Screen;
+        Assert.InRange(icon.X, 0, screen.Width / 2 - Vexo.Game.Launcher.LauncherScene.BodySize / 2);
+        Assert.InRange(icon.Y, Vexo.Sdk.Ads.BannerAd.Height, screen.Height / 3);
+        Assert.Equal(new System.Numerics.Vector3(icon, 0), LevelStatePanel.BombTargetPosition());
+        play.Hud.HideProps();
+        Assert.Null(LevelStatePanel.BombTargetPosition());
+    }
+
+    private static void Give(int id, int what, int count = 1)
+    {
+        var data = GlobalData.S;
+        if (what == 0) return;
+        if (what == 1)
+        {
+            switch (id)
+            {
+                case Constants.BombBubble: data.AddBomb(count); break;
+                case Constants.RocketBubble: data.AddRocket(count); break;
+                case Constants.RainbowBubble: data.AddRainbow(count); break;
+                case Constants.LaserBubble: data.AddLaser(count); break;
+                default: data.AddStarlight(count); break;
+            }
+
+            return;
+        }
+
+        switch (id)
+        {
+            case Constants.BombBubble: data.UpdateBombToFull(); break;
+            case Constants.RocketBubble: data.UpdateRocketToFull(); break;
+            case Constants.RainbowBubble: data.UpdateRainbowFull(true); break;
+            case Constants.LaserBubble: data.UpdateLaserFull(true); break;
+        }
+    }
+
+    private static string ItemName(int id) => id switch
+    {
+        Constants.BombBubble => "Bomb",
+        Constants.RocketBubble => "Rocket",
+        Constants.RainbowBubble => "Rainbow",
+        Constants.LaserBubble => "Laser",
+        _ => "star",
+    };
+}
+
+public class BoosterBarTextTests
+{
+    /// <summary>The unlock hints and the menu's caption fit their boxes in the longer languages.</summary>
+    [Theory]
+    [InlineData(AllLanguage.English)]
+    [InlineData(AllLanguage.German)]
+    [InlineData(AllLanguage.Japanese)]
+    [InlineData(AllLanguage.Hindi)]
+    [InlineData(AllLanguage.Indonesian)]
+    public void The_hints_fit_their_boxes(AllLanguage language)
+    {
+        using var fx = new GameFixture();
+        var runtime = fx.Boot(new BootOptions { Level = 7 });
+        runtime.Run(300);
+        I18NMgr.S.ChangeLanguage(language);
+        var hud = LevelStatePanel.GetLevelStatePanel()!;
+        var labels = new List<UiLabel>();
+        foreach (BoosterBar bar in new BaseGameProp[] { hud.gameProp2!, hud.gameProp3! })
+        {
+            bar.InitPropsView();
+            var buttons = new List<PropButton> { bar.bomb, bar.rocket, bar.rainbow, bar.laser };
+            if (bar is GamePropNew2 five) buttons.Add(five.starlight);
+            labels.AddRange(buttons.Select(static b => b.unlock!.message!));
+        }
+
+        labels.Add(hud.topMenuNew!.levelText!);
+        foreach (var label in labels)
+        {
+            Assert.False(string.IsNullOrEmpty(label.Text));
+            Assert.DoesNotContain("no_", label.Text, StringComparison.Ordinal);
+            var box = label.RectTransform.Size;
+            Assert.True(label.PreferredHeight <= box.Y + 1, $"\"{label.Text}\" is {label.PreferredHeight:0} high in a box of {box.Y:0}");
+            if (!label.Wrap) Assert.True(label.PreferredWidth <= box.X + 1, $"\"{label.Text}\" is {label.PreferredWidth:0} wide in a box of {box.X:0}");
+        }
+    }
+}
