@@ -30,6 +30,7 @@ public class BoosterBarTests
                 Runtime.Run(300);
             }
 
+            DismissLevelStartTutorial();
             Hooks = new RecordingHooks();
             LevelFlowHooks.Current = Hooks;
             Assert.Equal(GameState.GameReady, GameStateMgr.S.State);
@@ -55,6 +56,21 @@ public class BoosterBarTests
             Constants.LaserBubble => Bar.laser,
             _ => ((GamePropNew2)Bar).starlight,
         };
+
+        /// <summary>
+        /// Levels such as 3, 4 (bomb), 27 and 33 (starlight) open with a tutorial that holds play: the player taps it
+        /// away, which starts play (or opens the booster's information dialog, whose closing starts play).
+        /// </summary>
+        private void DismissLevelStartTutorial()
+        {
+            if (MainGameGuide.Existing is not { } director || director.GuideType == GameGuide.Guide.Normal) return;
+            var screen = Runtime.Screen;
+            Fx.Backend.Press(new System.Numerics.Vector2(screen.Width / 2f, screen.Height / 2f));
+            Runtime.Run(2);
+            Fx.Backend.Release();
+            Runtime.Run(60);
+            Assert.Equal(GameGuide.Guide.Normal, director.GuideType);
+        }
 
         public void Dispose() => Fx.Dispose();
     }
@@ -256,6 +272,10 @@ public class BoosterBarTests
             LevelScope.SetGroup(ABTestMgr.TestStarlightV2, 2);
             LevelScope.SetGroup(ABTestMgr.TestStarV3, v3);
         });
+        // The unlock level's tutorial makes starlight endless for that play; a retry shows no tutorial and counts stock.
+        LevelLaunch.StartGame(false, level, true, false);
+        play.Runtime.Run(300);
+        Assert.Equal(GameState.GameReady, GameStateMgr.S.State);
         var bar = Assert.IsType<GamePropNew2>(play.Hud.GetGameProp());
         GlobalData.S.AddStarlight(1);
         play.Hud.UpdateProps();

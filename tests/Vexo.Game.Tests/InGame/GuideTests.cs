@@ -31,7 +31,7 @@ public class GuideTests
         using var scope = new Vexo.Game.Tests.Data.Levels.LevelScope();
         LevelScope_NewPlayerGroups();
         var state = GameStateMgr.S;
-        state.StartGame(true, level, retry, false);
+        state.StartGame(true, level, retry, true);
         scope.Game.Step();
         state.UpdateGameState(GameStateMgr.GameState.FirstMoveBoard);
         state.UpdateGameState(GameStateMgr.GameState.StartGame);
@@ -39,9 +39,11 @@ public class GuideTests
         Assert.Equal(expected, MainGameGuide.Existing!.GuideType);
         if (expected == GameGuide.Guide.Normal)
         {
-            // Straight to play, with the entry reward.
+            // Straight to play, with the entry reward flying in half a second later.
             Assert.Equal(GameStateMgr.GameState.GameReady, state.State);
-            Assert.Contains("Hud.ShowEnterRewardAnim", scope.Hooks.Calls);
+            scope.Game.Steps(40);
+            Assert.False(state.ShowReward);
+            Assert.True(MainGameGuide.Existing.EnterAniming);
         }
         else
         {

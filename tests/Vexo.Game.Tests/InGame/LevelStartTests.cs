@@ -33,14 +33,17 @@ public class LevelStartTests
     public void The_streak_rewards_grow_with_the_streak(int streak, int[] rewards)
         => Assert.Equal(rewards, LevelStatePanel.StreakRewards(streak));
 
-    /// <summary>The rewards come half a second into play, once, and only those the level start asked for.</summary>
+    /// <summary>
+    /// The rewards come half a second into play, once, and only those the level start asked for: their cards fly and
+    /// each booster among them is granted (1 is three extra shots).
+    /// </summary>
     [Theory]
-    [InlineData(true, false, 3, "Guide.ShowRewardProp")]
-    [InlineData(false, true, 3, "Guide.ShowStreakRewards(201, 1, 202)")]
-    [InlineData(true, true, 5, "Guide.ShowRewardProp|Guide.ShowStreakRewards(201, 203, 1, 202)")]
-    [InlineData(false, true, 0, "")]
-    [InlineData(false, false, 4, "")]
-    public void The_entry_and_streak_rewards_come_once_after_half_a_second(bool entry, bool streak, int count, string expected)
+    [InlineData(true, false, 3, new int[0])]
+    [InlineData(false, true, 3, new[] { 201, 1, 202 })]
+    [InlineData(true, true, 5, new[] { 201, 203, 1, 202 })]
+    [InlineData(false, true, 0, new int[0])]
+    [InlineData(false, false, 4, new int[0])]
+    public void The_entry_and_streak_rewards_come_once_after_half_a_second(bool entry, bool streak, int count, int[] streakRewards)
     {
         using var scope = new LevelScope();
         var set = scope.AddSet(9, shots: 20);
@@ -48,20 +51,33 @@ public class LevelStartTests
         GameCache.StreakCount = count;
         GlobalData.S.UpdateStreakReward(streak);
         GameStateMgr.S.StartGame(false, 9, false, entry);
-        Vexo.Game.Board.MainBubbleBoard.S!.CreateGameBoard(set);
-        scope.Hooks.Calls.Clear();
+        var board = Vexo.Game.Board.MainBubbleBoard.S!;
+        board.CreateGameBoard(set);
+        var shots = board.StepCount;
         var hud = LevelStatePanel.GetLevelStatePanel()!;
+        var director = MainGameGuide.Existing!;
+        var data = GlobalData.S;
+        string[] Granted() => new[] { (data.IsBombBubbleFull(), "201"), (data.IsRocketFull(), "202"), (data.RainbowFull, "203"), (data.LaserFull, "204") }
+            .Where(static g => g.Item1).Select(static g => g.Item2).ToArray();
+        int Cards() => director.reward!.Owner.GetComponentsInChildren<RewardProp>().Count(static c => c.SceneObject.ActiveInHierarchy);
+        var before = Granted();
 
         hud.ShowEnterRewardAnim();
         scope.Game.Steps(25);
-        Assert.DoesNotContain(scope.Hooks.Calls, static c => c.StartsWith("Guide.Show", StringComparison.Ordinal));
+        Assert.Equal(0, Cards());
+        Assert.Equal(before, Granted());
         scope.Game.Steps(10);
         hud.ShowEnterRewardAnim();
         scope.Game.Steps(40);
 
-        var rewards = scope.Hooks.Calls.Where(static c => c.StartsWith("Guide.ShowRewardProp", StringComparison.Ordinal) || c.StartsWith("Guide.ShowStreakRewards", StringComparison.Ordinal))
-            .Select(static c => c.StartsWith("Guide.ShowRewardProp", StringComparison.Ordinal) ? "Guide.ShowRewardProp" : c);
-        Assert.Equal(expected, string.Join("|", rewards));
+        Assert.Equal((entry ? 1 : 0) + streakRewards.Length, Cards());
+        var granted = Granted().Except(before).ToArray();
+        var boosters = streakRewards.Where(static r => r != 1).Select(static r => r.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        Assert.All(boosters, b => Assert.Contains(b, granted));
+        if (entry) Assert.InRange(granted.Length - boosters.Length, 0, 1);
+        else Assert.Equal(boosters.Length, granted.Length);
+        if (entry && boosters.Length == 0) Assert.Single(granted);
+        Assert.Equal(shots + (streakRewards.Contains(1) ? 3 : 0), board.StepCount);
         Assert.False(GameStateMgr.S.ShowReward);
         Assert.False(GlobalData.S.HasStreakReward);
     }

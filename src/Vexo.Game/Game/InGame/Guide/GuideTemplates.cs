@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexo.Engine;
 using Vexo.Game.App;
+using Vexo.Game.Data;
 using VexoFramework;
 using VexoFramework.UI;
 
@@ -110,7 +111,15 @@ internal static class GuideTemplates
         var prop = director.reward.Owner.Node("prop").Place(UiKit.Center, Vector2.Zero, new Vector2(320, 100));
         var light = prop.Image("light", Gold.WithAlpha(0.5f), s_Ring ??= RingSprite()).Place(UiKit.Center, Vector2.Zero, new Vector2(200, 200));
         light.RaycastTarget = false;
-        prop.Image("icon", Color.White).Place(UiKit.Center, Vector2.Zero, new Vector2(120, 120)).RaycastTarget = false;
+        var icon = prop.Image("icon", Color.White).Place(UiKit.Center, Vector2.Zero, new Vector2(120, 120));
+        icon.RaycastTarget = false;
+        // The card picks the picture of the reward it carries: the booster bubbles' own, and a plain bubble for shots.
+        var card = prop.Owner.AddComponent<RewardProp>();
+        card.light = light.SceneObject;
+        card.icon = icon;
+        Sprite? Bubble(int id) => BubbleColorMgr.S?.GetBubbleColorWithId(id)?.color;
+        (card.bomb, card.rocket, card.rocket2, card.rainbow, card.laser, card.bubble) =
+            (Bubble(Constants.BombBubble), Bubble(Constants.RocketBubble), Bubble(Constants.RocketBubble), Bubble(Constants.RainbowBubble), Bubble(Constants.LaserBubble), Bubble(1));
         prop.Owner.SetActive(false);
         director.prop = prop.Owner;
         return root.Owner;
