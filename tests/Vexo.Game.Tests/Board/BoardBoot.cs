@@ -12,6 +12,8 @@ internal static class BoardBoot
         var scope = new LevelScope(builtin: true);
         LevelLookupTests.Init(scope, LevelConfigMgr.S!);
         BubbleColorMgr.S!.Init();
+        // The texts, as the program's start loads them: the in-game screen's tutorial banners read them during play.
+        I18NMgr.S.Init();
         scope.Game.Steps(10);
         scope.OpenScreen();
         AnalyticsSink.Clear();

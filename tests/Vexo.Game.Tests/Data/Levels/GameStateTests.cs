@@ -99,6 +99,8 @@ public class GameStateTests
     public void A_retry_before_play_starts_cancels_the_earlier_start()
     {
         using var scope = new LevelScope();
+        // A player in the group whose level 4 opens with the bomb tutorial.
+        LevelScope.SetGroup(ABTestMgr.TestAdjustLocal15, 2);
         var state = GameStateMgr.S;
         var set = scope.AddSet(4, shots: 20);
         scope.OpenScreen();

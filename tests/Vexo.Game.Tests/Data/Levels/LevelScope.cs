@@ -104,6 +104,8 @@ internal sealed class LevelScope : IDisposable
     public static Vexo.Game.InGame.MainGameGuide AddGuides()
     {
         PanelStateMgr.S.UpdatePanelState(PanelState.Game);
+        // The in-game screen carries its own layer once it has opened; a second one would never be the director in use.
+        if (Vexo.Game.InGame.MainGameGuide.Existing is { } existing) return existing;
         var layer = SceneTemplates.Instantiate("Guides")!;
         layer.SetActive(true);
         return layer.GetComponent<Vexo.Game.InGame.MainGameGuide>()!;
