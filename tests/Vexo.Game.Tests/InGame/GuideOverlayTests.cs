@@ -2,6 +2,7 @@ using System.Numerics;
 using Vexo.Engine;
 using Vexo.Game.Data;
 using Vexo.Game.InGame;
+using Vexo.Game.Launcher;
 using Vexo.Sdk.Analytics;
 
 namespace Vexo.Game.Tests.InGame;
@@ -20,53 +21,99 @@ public class GuideOverlayTests
     public static TheoryData<GameGuide.Guide, int, string, bool, string?> Dismissals => new()
     {
         // Kind shown, its reminder counter (unlock guides) or 1 for "with the arrow" (charge-full guides), the event
-        // the dismissal logs, whether it goes back to play, and the HUD or dialog call it makes.
+        // the dismissal logs, whether it goes back to play (loading a booster does, so that the bar takes the press),
+        // and the HUD or dialog call it makes.
         { GameGuide.Guide.Level1, 0, "Guide_Popup_Click", true, null },
         { GameGuide.Guide.Level3, 0, "Guide_Popup_Click", true, null },
         { GameGuide.Guide.Level4, 0, "Guide_Popup_Click", true, null },
         { GameGuide.Guide.Bomb, 0, "Guide_Bomb1_Click", true, null },
-        { GameGuide.Guide.BombFull, 1, "Guide_Bomb2_Click", false, "Hud.OnPropClick(201, True)" },
+        { GameGuide.Guide.BombFull, 1, "Guide_Bomb2_Click", true, "Hud.OnPropClick(201, True)" },
         { GameGuide.Guide.BombFull, 0, "Guide_Bomb2_Click", false, null },
         { GameGuide.Guide.BombUse, 0, "Guide_Bomb3_Click", false, null },
         { GameGuide.Guide.Rocket, 0, "Guide_Rocket1_Click", true, null },
-        { GameGuide.Guide.RocketFull, 1, "Guide_Rocket2_Click", false, "Hud.OnPropClick(202, True)" },
+        { GameGuide.Guide.RocketFull, 1, "Guide_Rocket2_Click", true, "Hud.OnPropClick(202, True)" },
         { GameGuide.Guide.RocketUse, 0, "Guide_Rocket3_Click", false, null },
         { GameGuide.Guide.Rainbow, 0, "Guide_Rainbow1_Click", false, "Dialog.OpenPropInfoDialog(203)" },
-        { GameGuide.Guide.Rainbow, 1, "Guide_Rainbow1_Click", false, "Hud.OnPropClick(203, True)" },
+        { GameGuide.Guide.Rainbow, 1, "Guide_Rainbow1_Click", true, "Hud.OnPropClick(203, True)" },
         { GameGuide.Guide.Laser, 0, "Guide_Laser1_Click", false, "Dialog.OpenPropInfoDialog(204)" },
-        { GameGuide.Guide.Laser, 1, "Guide_Laser1_Click", false, "Hud.OnPropClick(204, True)" },
+        { GameGuide.Guide.Laser, 1, "Guide_Laser1_Click", true, "Hud.OnPropClick(204, True)" },
         { GameGuide.Guide.Starlight, 0, "Guide_Starlight1_Click", false, "Dialog.OpenPropInfoDialog(205)" },
-        { GameGuide.Guide.Starlight, 1, "Guide_Starlight1_Click", false, "Hud.OnPropClick(205, True)" },
+        { GameGuide.Guide.Starlight, 1, "Guide_Starlight1_Click", true, "Hud.OnPropClick(205, True)" },
     };
+
+    /// <summary>
+    /// Level 27 of the group that opens starlight there, held at its start by the starlight tutorial: every booster is
+    /// unlocked and play has not started yet, so a dismissal that goes back to play shows in the state.
+    /// </summary>
+    private static GuideScope AtLevelStart()
+    {
+        var scope = new GuideScope(27);
+        // The game's start draws the groups: set the starlight one and start the level again under it.
+        ABTestMgr.S.SetAbTestGroup(ABTestMgr.TestStarV3, 3);
+        Vexo.Game.App.PanelMgr.CloseGamePanel();
+        scope.Fx.Steps(2);
+        Vexo.Game.App.LevelLaunch.StartLevel(27);
+        Assert.True(scope.Until(static () => MainGameGuide.Existing is not null && MainBubblePlayer.Existing?.First is not null));
+        Assert.Equal(GameGuide.Guide.Starlight, scope.AwaitGuide());
+        Assert.Equal(GameStateMgr.GameState.StartGame, GameStateMgr.S.State);
+        // The first visit's start, before the group, showed the first-seen bubble's dialog instead.
+        scope.Hooks.Calls.Clear();
+        return scope;
+    }
 
     [Theory]
     [MemberData(nameof(Dismissals))]
     public void Each_kind_of_guide_ends_with_its_own_follow_up(GameGuide.Guide kind, int variant, string click, bool backToPlay, string? call)
     {
-        using var scope = InPlay();
+        using var scope = AtLevelStart();
         var overlay = scope.Overlay;
         GuideData.S.PlayedRainbowGuide2 = GuideData.S.PlayedLaserGuide2 = GuideData.S.PlayedStarlightGuide2 = variant;
-        GlobalData.S.UpdateBombToFull();
-        GlobalData.S.UpdateRocketToFull();
+        // Stock for the other three, so that a press arms the launcher instead of offering a purchase.
+        GlobalData.S.AddRainbow(1);
+        GlobalData.S.AddLaser(1);
+        GlobalData.S.AddStarlight(1);
+        // A charge-full guide shows over a full meter; only that one fills first, as a second full meter would have
+        // the director raise its own guide over the one shown.
+        if (kind is GameGuide.Guide.BombFull or GameGuide.Guide.BombUse) GlobalData.S.UpdateBombToFull();
+        if (kind is GameGuide.Guide.RocketFull or GameGuide.Guide.RocketUse) GlobalData.S.UpdateRocketToFull();
         Show(overlay, kind, variant == 1);
         scope.Fx.Steps(20);
         Assert.Equal(kind, overlay.GuideType);
-        GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.StartGame);
+        Assert.False(MainBubblePlayer.Existing!.IsPropBubble());
+        // Both meters full for the dismissal, so that a booster press it makes can load either.
+        GlobalData.S.UpdateBombToFull();
+        GlobalData.S.UpdateRocketToFull();
         AnalyticsSink.Clear();
 
         overlay.OnBackgroundClick();
 
         Assert.Equal(GameGuide.Guide.Normal, overlay.GuideType);
-        Assert.Equal(new[] { click }, AnalyticsSink.Names());
+        // The dismissal logs its click; a booster press it makes logs the press and any tutorial the press opens.
+        var pressed = call?.StartsWith("Hud.OnPropClick", StringComparison.Ordinal) == true;
+        Assert.Equal(new[] { click }, AnalyticsSink.Names().Where(static n => n != "Item_Click" && !n.EndsWith("_Show", StringComparison.Ordinal)));
+        Assert.Equal(pressed, AnalyticsSink.Names().Contains("Item_Click"));
         Assert.Equal(backToPlay ? GameStateMgr.GameState.GameReady : GameStateMgr.GameState.StartGame, GameStateMgr.S.State);
-        var made = scope.Hooks.Calls.Where(static c => c.StartsWith("Hud.OnPropClick", StringComparison.Ordinal) || c.StartsWith("Dialog.", StringComparison.Ordinal));
-        Assert.Equal(call is null ? Array.Empty<string>() : new[] { call }, made);
         // The common reset.
         Assert.False(overlay.background!.SceneObject.ActiveSelf);
         Assert.False(overlay.arrow!.ActiveSelf);
         Assert.False(overlay.message2Bg!.Owner.ActiveSelf);
         Assert.True(overlay.background.RaycastTarget);
         if (kind is GameGuide.Guide.BombFull or GameGuide.Guide.RocketFull) Assert.False(overlay.ShowAniming);
+        // A booster press shows as the launcher carrying that booster once it has loaded; a dialog is recorded.
+        scope.Fx.Steps(10);
+        var player = MainBubblePlayer.Existing!;
+        var armed = new[] { Constants.BombBubble, Constants.RocketBubble, Constants.RainbowBubble, Constants.LaserBubble, Constants.StarBubble }
+            .Where(id => id switch
+            {
+                Constants.BombBubble => player.IsBombBubble(),
+                Constants.RocketBubble => player.IsRocketBubble(),
+                Constants.RainbowBubble => player.IsRainbowBubble(),
+                Constants.LaserBubble => player.IsLaserBubble(),
+                _ => player.IsStarlightBubble(),
+            })
+            .Select(static id => $"Hud.OnPropClick({id}, True)");
+        var made = armed.Concat(scope.Hooks.Calls.Where(static c => c.StartsWith("Dialog.", StringComparison.Ordinal)));
+        Assert.Equal(call is null ? Array.Empty<string>() : new[] { call }, made);
     }
 
     private static void Show(GameGuide overlay, GameGuide.Guide kind, bool arrow)

@@ -472,11 +472,15 @@ public sealed partial class GameGuide : TMonoSingleton<GameGuide>
         else LevelFlowHooks.Current.DialogMgrOpenPropInfoDialog(booster);
     }
 
-    /// <summary>Loads the booster as a press on its bar would; nothing while the HUD is closed.</summary>
+    /// <summary>
+    /// Loads the booster as a press on its bar would; nothing while the HUD is closed. A tutorial that still holds the
+    /// level's start lets play begin first: the bar loads a booster only while the level waits for a shot.
+    /// </summary>
     private static void Arm(int booster)
     {
-        if (LevelStatePanel.GetLevelStatePanel() is null) return;
-        LevelStatePanel.GetLevelStatePanel()?.OnPropClick(booster, true);
+        if (LevelStatePanel.GetLevelStatePanel() is not { } hud) return;
+        if (GameStateMgr.S.State == GameStateMgr.GameState.StartGame) BackToPlay();
+        hud.OnPropClick(booster, true);
     }
 
     /// <summary>The reset every dismissal ends with.</summary>
