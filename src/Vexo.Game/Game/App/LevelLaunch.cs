@@ -60,6 +60,7 @@ public sealed class LevelLaunch : Component
                 var player = place ? null : LauncherScene.Ensure(building);
                 LevelStatePanel.GetLevelStatePanel()?.OnCreateBoard();
                 player?.OnCreateBoard();
+                MainBubblePool.S?.RecoveryBubbleFires();
                 building.CreateBubbleBoard();
             }
         }

@@ -43,6 +43,7 @@ public sealed class MainPanel : AbstractPanel
         base.OnPanelOpen(args);
         UpdateTopArea();
         HideWinFireWorks();
+        MainBubblePool.S?.InitBubblePool();
         GameStateMgr.S.MainPanelReady();
     }
 
