@@ -144,6 +144,10 @@ public class LauncherPlayTests
         var distance = Vector2.Distance(new Vector2(first.Transform.Position.X, first.Transform.Position.Y), new Vector2(center.X, center.Y));
         Assert.InRange(distance, 0.55f * play.Game.Runtime.Screen.Height - 5, 0.55f * play.Game.Runtime.Screen.Height);
         play.Game.Steps(30);
+        Assert.Equal(score + MainBubblePlayer.FireworkScore, play.Board.Score);
+        // The launcher's own bubble goes once its burst has been shown for 0.9 s.
+        Assert.False(first.IsDestroyed);
+        play.Game.Steps(30);
         Assert.True(first.IsDestroyed);
         Assert.Equal(score + MainBubblePlayer.FireworkScore, play.Board.Score);
     }

@@ -296,6 +296,7 @@ public sealed partial class BubbleMain
         }
 
         var copy = MainBubblePool.S?.CreateDropBubbleMain() ?? board.CreateDropBubbleMain();
+        copy.SceneObject.Name = "dropBubble";
         copy.Transform.Position = Transform.Position;
         copy.Transform.LocalScale = new Vector3(WorldScale);
         cell.SceneObject.SetParent(copy.SceneObject, keepWorld: true);
