@@ -29,7 +29,7 @@ public static class EffectTemplates
     /// <summary>A four-pointed twinkle.</summary>
     public static Sprite Star => s_star ??= Sprite.FromTexture(TextureMaker.Paint(48, 48, "effect-star", p =>
     {
-        var d = new Vector2(p.X - 0.5f, p.Y - 0.5f) * 2f;
+        var d = (p / 48f - new Vector2(0.5f)) * 2f;
         var cross = MathF.Max(0, 1 - MathF.Abs(d.X) * 8) * MathF.Max(0, 1 - MathF.Abs(d.Y)) + MathF.Max(0, 1 - MathF.Abs(d.Y) * 8) * MathF.Max(0, 1 - MathF.Abs(d.X));
         var core = MathF.Max(0, 1 - d.Length() * 2.5f);
         var a = Math.Clamp(cross + core, 0, 1);
