@@ -166,14 +166,15 @@ public static class EffectTemplates
         burst.Duration = 0.6f;
         burst.SortingLayerName = Layer;
         burst.SortingOrder = 10;
-        burst.Drag = 3;
+        burst.Drag = 2.5f;
         burst.ShapeRadius = 25;
         burst.MaxParticles = count;
         burst.Bursts.Add(new ParticleBurst(0, count));
         burst.StartSpeed = new FloatRange(minSpeed, maxSpeed);
-        burst.StartLifetime = new FloatRange(0.35f, 0.6f);
-        burst.StartSize = new FloatRange(minSize, maxSize);
-        burst.ColorOverLife = ColorGradient.FadeOut(Color.White);
+        burst.StartLifetime = new FloatRange(0.45f, 0.75f);
+        // The soft dot's visible core is about half its size.
+        burst.StartSize = new FloatRange(minSize * 1.8f, maxSize * 1.8f);
+        burst.ColorOverLife = new ColorGradient((0, Color.White), (0.6f, Color.White), (1, Color.White.WithAlpha(0)));
         burst.SizeOverLife = FloatCurve.Linear(1, 0.2f);
         return burst;
     }
