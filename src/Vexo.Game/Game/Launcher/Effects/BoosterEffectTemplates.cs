@@ -80,6 +80,8 @@ public static class BoosterEffectTemplates
     private static SpriteAnimMgr Sequence(SceneObject parent, Texture sheet, float size, int frames)
     {
         var animator = new SceneObject("spriteAnimator", parent).AddComponent<SpriteAnimMgr>();
+        // Built inactive, so that the player sees its image when it is first switched on and hides it.
+        animator.SceneObject.SetActive(false);
         var image = Quad(animator.SceneObject, "sequence", size, 12, additive: false);
         image.Texture = sheet;
         var material = new Material(GameShaders.SpriteSequence, "sequence");
@@ -90,6 +92,7 @@ public static class BoosterEffectTemplates
         player.animObj = image.SceneObject;
         player.frames = frames;
         animator.spritePlayers.Add(player);
+        animator.SceneObject.SetActive(true);
         return animator;
     }
 
