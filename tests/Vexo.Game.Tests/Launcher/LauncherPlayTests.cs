@@ -94,6 +94,26 @@ public class LauncherPlayTests
         public void Dispose() => Scope.Dispose();
     }
 
+    [Theory]
+    [InlineData(Constants.RainbowBubble, 2, true, false)]
+    [InlineData(Constants.RainbowBubble, 1, false, false)]
+    [InlineData(Constants.StarBubble, 1, false, true)]
+    public void A_fired_rainbow_or_starlight_pops_its_bubbles_with_its_own_pooled_burst(int booster, int rainbowBombGroup, bool rainbow, bool starlight)
+    {
+        using var play = new Play();
+        // The rainbow's own burst belongs to group 2 of the rainbow-bomb test; other groups pop plainly.
+        LevelScope.SetGroup(ABTestMgr.TestRainbowBomb, rainbowBombGroup);
+        var pool = MainBubblePool.S!;
+        play.Player.ShowPropBubbles(booster);
+        play.Game.Steps(5);
+        var (rainbows, starlights) = (pool.FreeRainbowAnims, pool.FreeStarlightAnims);
+        play.Shoot(90);
+        play.Game.Steps(150);
+        // Each burst was lent for its pop and has come back to its own queue.
+        Assert.Equal(rainbow, pool.FreeRainbowAnims > rainbows);
+        Assert.Equal(starlight, pool.FreeStarlightAnims > starlights);
+    }
+
     [Fact]
     public void The_preset_order_skips_what_is_no_number_and_then_the_colours_are_random()
     {
