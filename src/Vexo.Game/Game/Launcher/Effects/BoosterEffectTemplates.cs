@@ -86,7 +86,7 @@ public static class BoosterEffectTemplates
         image.Texture = sheet;
         var material = new Material(GameShaders.SpriteSequence, "sequence");
         material.SetFloat("_FrameCount", 16);
-        material.SetFloat("_FrameRate", 16 * SpritePlayer.FramesPerSecond / frames);
+        material.SetFloat("_FrameRate", 16 * SpriteSequencePlayer.FramesPerSecond / frames);
         image.Material = material;
         var player = image.SceneObject.AddComponent<SpritePlayer>();
         player.animObj = image.SceneObject;
@@ -141,7 +141,7 @@ public static class BoosterEffectTemplates
         sprite.Size = new Vector2(200, 200);
         sprite.SortingLayerName = Layer;
         var material = new Material(GameShaders.SpriteSequence, "sequence");
-        material.SetFloat("_FrameRate", 16 * SpritePlayer.FramesPerSecond / 12);
+        material.SetFloat("_FrameRate", 16 * SpriteSequencePlayer.FramesPerSecond / 12);
         sprite.Material = material;
         var player = animator.SceneObject.AddComponent<MainSpritePlayer>();
         player.img = sprite;

@@ -28,22 +28,12 @@ public sealed class RainbowBlastAnim : PrefabAnimBase
         for (var i = 0; i < count && ringMat is not null; i++)
         {
             var obj = new SceneObject("RingImage", SceneObject);
-            obj.Transform.LocalPosition = Vector3.Zero;
             var image = obj.AddComponent<ShadedQuad>();
             image.Size = new Vector2(ringSize, ringSize);
             image.SortingLayerName = "Particle";
             image.SortingOrder = 10 - i;
             image.Additive = true;
-            var material = ringMat.Copy();
-            image.Material = material;
-            MaterialTweens.Float(material, "_Alpha", 1, 0, animTime, Easing.Linear);
-            MaterialTweens.Float(material, "_Width", 0.3f, 0.5f, animTime, Easing.CubicOut);
-            material.SetFloat("_Fuzzy", 0.4f);
-            if (i < 4) MaterialTweens.Float(material, "_Fuzzy", 0.4f, 0.5f, animTime, Easing.CubicOut);
-            material.SetColor("_Color", MaterialTweens.Doubled(colors[i]));
-            var s = ringScale + spacing * i;
-            obj.Transform.LocalScale = new Vector3(s);
-            obj.Transform.TweenLocalScale(s + 0.1f * i, animTime).WithEase(Easing.CubicOut).BoundTo(obj.Transform);
+            RainbowDestory.PlayRing(image, ringMat, colors[i], i, ringScale, spacing, animTime);
             rings.Add(obj);
         }
 

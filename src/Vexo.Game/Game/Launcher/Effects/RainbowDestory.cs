@@ -40,18 +40,27 @@ public sealed class RainbowDestory : BaseDestory
             var image = images[i];
             Tweens.KillTarget(image.Transform);
             if (image.Material is { } old) Tweens.KillTarget(old);
-            image.Transform.LocalPosition = Vector3.Zero;
-            var material = ringMat.Copy();
-            image.Material = material;
-            MaterialTweens.Float(material, "_Alpha", 1, 0, animTime, Easing.Linear);
-            MaterialTweens.Float(material, "_Width", 0.3f, 0.5f, animTime, Easing.CubicOut);
-            material.SetFloat("_Fuzzy", 0.4f);
-            if (i < 4) MaterialTweens.Float(material, "_Fuzzy", 0.4f, 0.5f, animTime, Easing.CubicOut);
-            material.SetColor("_Color", MaterialTweens.Doubled(colors[i]));
-            var s = ringScale + spacing * i;
-            image.Transform.LocalScale = new Vector3(s);
-            image.Transform.TweenLocalScale(s + 0.1f * i, animTime).WithEase(Easing.CubicOut).BoundTo(image.Transform);
+            PlayRing(image, ringMat, colors[i], i, ringScale, spacing, animTime);
         }
+    }
+
+    /// <summary>
+    /// Ring <paramref name="i"/> of a burst on an image: a fresh copy of the ring material fading out, widening and
+    /// softening (all but the fifth), in the ring's colour doubled, growing by a tenth per ring index.
+    /// </summary>
+    public static void PlayRing(ShadedQuad image, Material ringMat, Color color, int i, float ringScale, float spacing, float animTime)
+    {
+        image.Transform.LocalPosition = Vector3.Zero;
+        var material = ringMat.Copy();
+        image.Material = material;
+        MaterialTweens.Float(material, "_Alpha", 1, 0, animTime, Easing.Linear);
+        MaterialTweens.Float(material, "_Width", 0.3f, 0.5f, animTime, Easing.CubicOut);
+        material.SetFloat("_Fuzzy", 0.4f);
+        if (i < 4) MaterialTweens.Float(material, "_Fuzzy", 0.4f, 0.5f, animTime, Easing.CubicOut);
+        material.SetColor("_Color", MaterialTweens.Doubled(color));
+        var s = ringScale + spacing * i;
+        image.Transform.LocalScale = new Vector3(s);
+        image.Transform.TweenLocalScale(s + 0.1f * i, animTime).WithEase(Easing.CubicOut).BoundTo(image.Transform);
     }
 
     /// <summary>The rings' colours, built on the first play and kept.</summary>
