@@ -91,6 +91,8 @@ public static class EffectTemplates
             ring.SortingLayerName = Layer;
             ring.SortingOrder = 10 - i;
             ring.Additive = true;
+            // Without its ring material a ring would draw as a plain square: it shows only while it plays.
+            ring.Color = Color.White.WithAlpha(0);
             pop.images[i] = ring;
         }
 

@@ -23,9 +23,14 @@ public sealed class RainbowDestory : BaseDestory
         Play();
     }
 
+    /// <summary>The rings lose their material and stay out of sight until the next play.</summary>
     public override void HideAnim()
     {
-        foreach (var image in images) image.Material = null;
+        foreach (var image in images)
+        {
+            image.Material = null;
+            image.Color = Color.White.WithAlpha(0);
+        }
     }
 
     /// <summary>The ring burst. Each play gives each ring a fresh copy of the ring material.</summary>
@@ -51,6 +56,7 @@ public sealed class RainbowDestory : BaseDestory
     public static void PlayRing(ShadedQuad image, Material ringMat, Color color, int i, float ringScale, float spacing, float animTime)
     {
         image.Transform.LocalPosition = Vector3.Zero;
+        image.Color = Color.White;
         var material = ringMat.Copy();
         image.Material = material;
         MaterialTweens.Float(material, "_Alpha", 1, 0, animTime, Easing.Linear);
