@@ -5,17 +5,19 @@ using Vexo.Game.Tests.Board;
 
 namespace Vexo.Game.Tests.Launcher;
 
-/// <summary>With every pool lent out and its effects running, frames allocate nothing more than idle frames do.</summary>
+/// <summary>
+/// With every pool lent out and its effects running, frames allocate nothing: the runtime's own occasional work (a
+/// timer, a log line) may allocate in a frame or two, but an effect that allocated as it ran would do so every frame.
+/// </summary>
 public class PoolAllocationTests
 {
     [Fact]
-    public void A_hundred_frames_with_every_pool_busy_allocate_no_more_than_idle_frames()
+    public void A_hundred_frames_with_every_pool_busy_allocate_nothing()
     {
         using var scope = BoardBoot.Level();
         var pool = MainBubblePool.S!;
         pool.InitBubblePool();
         for (var i = 0; i < 1000 && pool.Initing; i++) scope.Game.Steps(1);
-        var idle = Measure(scope, () => { });
 
         var pops = new List<(BaseDestory Pop, bool Rainbow, bool Starlight)>();
         for (var i = 0; i < MainBubblePool.MaxPreCreateSize; i++) pops.Add((pool.CreateBubbleDestroyAnim(false, false), false, false));
@@ -43,26 +45,27 @@ public class PoolAllocationTests
         // The first frames of a burst size its particle store; from then on its frames are steady.
         scope.Game.Steps(3);
         var busy = Measure(scope, Start);
-        Assert.True(busy <= idle, $"busy frames allocated {busy} bytes, idle frames {idle}");
+        var allocating = busy.Count(b => b > 0);
+        Assert.True(allocating <= 3, $"{allocating} of 100 busy frames allocated: {string.Join(", ", busy.Where(b => b > 0))} bytes");
         Assert.Equal(0, pool.FreeAnims + pool.FreeRainbowAnims + pool.FreeStarlightAnims + pool.FreeFires + pool.FreeDrops + pool.FreeBubbles.Count);
         GC.KeepAlive(drops);
         GC.KeepAlive(bubbles);
     }
 
-    /// <summary>Bytes allocated on this thread by 100 frames; <paramref name="restart"/> (new plays) runs between frames, outside the count.</summary>
-    private static long Measure(Data.Levels.LevelScope scope, Action restart)
+    /// <summary>Bytes allocated on this thread by each of 100 frames; <paramref name="restart"/> (new plays) runs between frames, outside the count.</summary>
+    private static List<long> Measure(Data.Levels.LevelScope scope, Action restart)
     {
         scope.Game.Steps(5);
-        var total = 0L;
+        var bytes = new List<long>(100);
         for (var frame = 0; frame < 100; frame++)
         {
             if (frame % 40 == 39) restart();
 
             var before = GC.GetAllocatedBytesForCurrentThread();
             scope.Game.Steps(1);
-            total += GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        return total;
+        return bytes;
     }
 }
