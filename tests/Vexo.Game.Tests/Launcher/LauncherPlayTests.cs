@@ -95,6 +95,29 @@ public class LauncherPlayTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void End_of_level_shots_past_the_launchers_own_two_fly_the_pools_firework_bubbles_and_give_them_back(int fireWorkGroup)
+    {
+        using var play = new Play();
+        LevelScope.SetGroup(ABTestMgr.TestFireWorkV4, fireWorkGroup);
+        var pool = MainBubblePool.S!;
+        var score = play.Board.Score;
+        for (var i = 0; i < 4; i++) play.Player.DoBubbleShootAnim(20, i);
+        Assert.Equal(2, pool.UsedBubbles.Count);
+        play.Game.Steps(40);
+        Assert.Equal(score + 4 * MainBubblePlayer.FireworkScore, play.Board.Score);
+        // The pool's two are back at once, still holding their cells; the bursts go back 0.9 s after they started.
+        Assert.Empty(pool.UsedBubbles);
+        Assert.All(pool.FreeBubbles, b => Assert.NotNull(b.Cell));
+        play.Game.Steps(60);
+        Assert.Equal(fireWorkGroup > 1 ? 2 : 0, pool.FreeFireDestories);
+        Assert.Equal(fireWorkGroup > 1 ? 0 : 2, pool.FreeFires);
+        // The launcher's own two keep theirs lent until the recovery at the next board.
+        Assert.Equal(2, pool.UsedFires.Count + pool.UsedFireDestories.Count);
+    }
+
+    [Theory]
     [InlineData(Constants.RainbowBubble, 2, true, false)]
     [InlineData(Constants.RainbowBubble, 1, false, false)]
     [InlineData(Constants.StarBubble, 1, false, true)]
