@@ -145,26 +145,34 @@ public static class GameEffectsPages
         shaking.Transform.LocalScale = new Vector3(1.5f);
         shaking.SceneObject.SetActive(true);
         var laserAt = Cell(1, 1, width, height, rows);
-        Replay.Every(root, 1.6f, () =>
+        // Each effect on its own beat, so that any moment shows several of them under way.
+        const float period = 1.6f;
+        Replay.Every(root, period, () => bomb.Play(null), 0.2f);
+        Replay.Every(root, period, () => fire.Play(null), 0.5f);
+        Replay.Every(root, period, () => mainFire.Play(null), 0.8f);
+        Replay.Every(root, period, () =>
         {
-            bomb.Play(null);
-            fire.Play(null);
-            mainFire.Play(null);
             ice.SceneObject.SetActive(false);
             ice.SceneObject.SetActive(true);
             ice.Play(null);
-            rainbow.Play(null);
-            rocket.Play(null);
-            smoke.Play(null);
-            bucket.Play();
+        }, 0.35f);
+        Replay.Every(root, period, () => rainbow.Play(null), 0.65f);
+        Replay.Every(root, period, () => rocket.Play(null), 0.3f);
+        Replay.Every(root, period, () => smoke.Play(null), 0.9f);
+        Replay.Every(root, period, bucket.Play, 1.1f);
+        Replay.Every(root, period, () =>
+        {
             charging.SceneObject.SetActive(false);
             charging.SceneObject.SetActive(true);
+        }, 0.2f);
+        Replay.Every(root, period, () =>
+        {
             // The laser blast removes itself at its end, so each round plays a new one.
             var laser = BoosterEffectTemplates.LacerBlast(root);
             laser.Transform.Position = laserAt;
             laser.Transform.LocalScale = new Vector3(0.2f);
             laser.Play(null);
-        });
+        }, 0.5f);
     }
 
     private static void Beams(SceneObject root, float width, float height)
@@ -193,24 +201,27 @@ public static class GameEffectsPages
         });
     }
 
-    /// <summary>Calls its action at once and then every period of game time.</summary>
+    /// <summary>Calls its action at a first moment and then every period of game time.</summary>
     private sealed class Replay : Component
     {
         private float _period;
-        private float _next;
+        private float _first;
+        private float _next = float.NaN;
         private Action? _action;
 
-        public static void Every(SceneObject root, float period, Action action)
+        public static void Every(SceneObject root, float period, Action action, float first = 0.2f)
         {
             var replay = new SceneObject("Replay", root).AddComponent<Replay>();
             replay._period = period;
             replay._action = action;
-            replay._next = 0.2f;
+            replay._first = first;
         }
 
         protected override void Update()
         {
             var now = (float)SceneObject.Scene.Runtime.Clock.Time;
+            // The clock has run since start-up; the beats count from the page's first frame.
+            if (float.IsNaN(_next)) _next = now + _first;
             if (now < _next) return;
             _next = now + _period;
             _action?.Invoke();
