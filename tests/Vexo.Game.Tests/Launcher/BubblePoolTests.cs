@@ -34,6 +34,8 @@ public class BubblePoolTests
             (65, 18, 18, 75, 5, 6, 0),
             (pool.FreeAnims, pool.FreeRainbowAnims, pool.FreeStarlightAnims, pool.FreeDrops, pool.FreeFires, pool.FreeBubbles.Count, pool.FreeFireDestories));
         var made = pool.bubblePool!.Children.Count;
+        // Measuring the templates leaves nothing behind: every cell in the scene is a firework bubble's.
+        Assert.All(scope.Game.Scene.FindObjectsOfType<BaseBubbleCell>(), c => Assert.Same(pool.bubblePool, c.SceneObject.Parent?.Parent));
 
         // Reopening the screen only tops up: at the targets it makes nothing.
         pool.InitBubblePool();

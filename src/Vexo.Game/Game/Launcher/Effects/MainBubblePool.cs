@@ -33,7 +33,7 @@ public sealed class MainBubblePool : TMonoSingleton<MainBubblePool>
 
     // Templates: each makes a new copy under the given parent.
     public SceneObject? bubblePool;
-    public Func<SceneObject?, BaseBubbleCell> cell = _ => BoardTemplates.Cell(BubbleKinds.Cell);
+    public Func<SceneObject?, BaseBubbleCell> cell = NewCell;
     public Func<SceneObject?, BaseDestory> destroyAnim = EffectTemplates.PopTwoLayer;
     public Func<SceneObject?, BaseDestory> destroyAnimNew = EffectTemplates.PopOld;
     public Func<SceneObject?, BaseDestory> destroyAnimFire = EffectTemplates.PopTinted;
@@ -394,6 +394,13 @@ public sealed class MainBubblePool : TMonoSingleton<MainBubblePool>
             DoRemoveBubble(_usedBubbles[0]);
             yield return WaitForFrameEnd.Instance;
         }
+    }
+
+    private static BaseBubbleCell NewCell(SceneObject? parent)
+    {
+        var made = BoardTemplates.Cell(BubbleKinds.Cell);
+        if (parent is not null) made.SceneObject.SetParent(parent, keepWorld: false);
+        return made;
     }
 
     private static BubbleMain NewSlot(SceneObject? parent)
