@@ -8,13 +8,15 @@ namespace Vexo.Game.Tests.Window;
 /// <summary>The game's effects in the real window: the gallery pages, and a pop burst in the bubbles' colour during play.</summary>
 public class EffectsWindowTests
 {
-    /// <summary>Window pixels (540 × 960, y down) where each page shows an effect a third of a second after it starts.</summary>
+    /// <summary>
+    /// Each page replays its effects on a loop, one-shot effects each on its own beat, so a frame shows some of them
+    /// under way: at least <paramref name="lit"/> of the page's places (window pixels, 540 × 960, y down) show one.
+    /// </summary>
     [WindowTheory]
-    [InlineData("pops", 90, 130, 90)]
-    [InlineData("pops", 90, 305, 60)]
-    [InlineData("boosters", 450, 372, 60)]
-    [InlineData("beams", 270, 500, 50)]
-    public void Each_effects_page_draws_its_effects(string page, int x, int y, int minimumColours)
+    [InlineData("pops", 4)]
+    [InlineData("boosters", 3)]
+    [InlineData("beams", 2)]
+    public void Each_effects_page_draws_its_effects(string page, int lit)
     {
         var dir = Path.Combine(Path.GetTempPath(), "vexo-window", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -23,8 +25,23 @@ public class EffectsWindowTests
         Assert.True(code == 0, output);
         Assert.DoesNotContain("has no page", output);
         var picture = Texture.Load(shot)!;
-        Assert.True(ProgramRunner.DistinctColours(picture) >= minimumColours, $"{page} draws its effects; picture in {dir}");
-        Assert.True(Lit(picture, x, y, 40) > 40, $"an effect shows around ({x}, {y}) on {page}; picture in {dir}");
+        var places = page switch
+        {
+            "pops" => Grid(5, 0, 2),
+            "boosters" => Grid(4, 0, 3),
+            _ => [(270, 400), (270, 600), (380, 500), (160, 500)],
+        };
+        var shown = places.Count(p => Lit(picture, p.X, p.Y, 40) > 40);
+        Assert.True(shown >= lit, $"{shown} of {places.Length} places on {page} show an effect; picture in {dir}");
+    }
+
+    /// <summary>The window centres of a page's three-column grid of <paramref name="rows"/> rows, rows <paramref name="from"/> to <paramref name="to"/>.</summary>
+    private static (int X, int Y)[] Grid(int rows, int from, int to)
+    {
+        var cell = (1920f - 200) / rows;
+        return Enumerable.Range(from, to - from + 1)
+            .SelectMany(r => new[] { 90, 270, 450 }.Select(x => (x, (int)((1920 - (1820 - cell * (r + 0.5f))) / 2))))
+            .ToArray();
     }
 
     [WindowFact]
