@@ -142,6 +142,8 @@ public static class ArtCatalog
         Add(UiPath("landing_mark"), Ui.LandingMark);
         Add(UiPath("star_full"), canvas => Ui.StarIcon(canvas, true));
         Add(UiPath("star_empty"), canvas => Ui.StarIcon(canvas, false));
+        Add(UiPath("star_empty_hard"), canvas => Ui.StarIconUnlit(canvas, new SKColor(0x9A, 0x6A, 0x78), new SKColor(0x50, 0x2A, 0x36)));
+        Add(UiPath("star_empty_exhard"), canvas => Ui.StarIconUnlit(canvas, new SKColor(0x80, 0x6E, 0xA8), new SKColor(0x3A, 0x2C, 0x5C)));
         Add(UiPath("launcher_base"), Ui.LauncherBase, 256);
         Add(UiPath("coin"), Ui.Coin, 96);
         pieces.Add(new ArtPiece(UiPath("trail_tail"), 32, 128, Ui.TrailTail));

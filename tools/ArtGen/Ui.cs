@@ -25,8 +25,15 @@ public static class Ui
     /// <summary>A five-pointed star, gold when earned and a dim slate when not.</summary>
     public static void StarIcon(SKCanvas canvas, bool earned)
     {
-        var face = earned ? new SKColor(0xFF, 0xC8, 0x2E) : new SKColor(0x7A, 0x84, 0x9A);
-        var edge = earned ? new SKColor(0xB0, 0x62, 0x08) : new SKColor(0x3A, 0x40, 0x50);
+        if (earned) StarIcon(canvas, new SKColor(0xFF, 0xC8, 0x2E), new SKColor(0xB0, 0x62, 0x08), true);
+        else StarIcon(canvas, new SKColor(0x7A, 0x84, 0x9A), new SKColor(0x3A, 0x40, 0x50), false);
+    }
+
+    /// <summary>An unearned star in the shade of a level difficulty (the dialogs of hard and extra-hard levels).</summary>
+    public static void StarIconUnlit(SKCanvas canvas, SKColor face, SKColor edge) => StarIcon(canvas, face, edge, false);
+
+    private static void StarIcon(SKCanvas canvas, SKColor face, SKColor edge, bool earned)
+    {
         using var star = Rounded(Star(C, C + 5, 5, 60f, 27f), 6f);
         canvas.Save();
         canvas.Translate(0, 3);

@@ -28,6 +28,12 @@ public sealed class AppDialogsGallery : IGalleryWithArgument
         [UIID.NotReallyDialog] = new object[] { false, 4, 0, 0, 0 },
         [UIID.FeedbackDialog] = Array.Empty<object>(),
         [UIID.FeedbackDialog2] = new object[] { false, 4, 0, 0, 0 },
+        [UIID.PlayDialog] = new object[] { 12, false },
+        [UIID.BirdPlayDialog] = new object[] { 14 },
+        [UIID.FailedDialog] = new object[] { 12, true, 0 },
+        [UIID.RewardDialog] = new object[] { 25 },
+        [UIID.SucceedDialog] = new object[] { 12, 4200, 3 },
+        [UIID.SucceedDialog2] = new object[] { 12, 4200, 2 },
     };
 
     public string Name => "dialogs";

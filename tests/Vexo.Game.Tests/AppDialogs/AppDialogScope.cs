@@ -15,13 +15,14 @@ internal sealed class AppDialogScope : IDisposable
     /// <summary>Dialogs the app dialogs return to; their real templates belong to other parts of the game.</summary>
     public static readonly UIID[] ReturnTargets = { UIID.PropDialog, UIID.FreeCoinsDialog, UIID.RewardDialog, UIID.BirdFailedDialog, UIID.SpinDialog, UIID.StopStreakDialog };
 
-    public AppDialogScope()
+    /// <param name="real">Return targets whose real dialogs the test uses instead of a stand-in.</param>
+    public AppDialogScope(params UIID[] real)
     {
         Level = new LevelScope();
         I18NMgr.S.Init();
         I18NMgr.S.ChangeLanguage(AllLanguage.English);
         ToastMgr.S!.Init();
-        foreach (var id in ReturnTargets)
+        foreach (var id in ReturnTargets.Except(real))
         {
             var name = id.ToString();
             SceneTemplates.Register(name, () =>
@@ -39,12 +40,12 @@ internal sealed class AppDialogScope : IDisposable
     public LevelScope Level { get; }
 
     /// <summary>Starts the ad manager on a service that fills every request at once, as the ad tests do.</summary>
-    public void StartAds(double rewardedLatency = 0)
+    public void StartAds(double rewardedLatency = 0, double interstitialLatency = 0)
     {
         Vexo.Sdk.Services.SdkSettings.Current = new Vexo.Sdk.Services.SdkSettings
         {
             BannerLatency = 0,
-            InterstitialLatency = 0,
+            InterstitialLatency = interstitialLatency,
             RewardedLatency = rewardedLatency,
             AppOpenLatency = 0,
             OfflineFailureDelay = 0,

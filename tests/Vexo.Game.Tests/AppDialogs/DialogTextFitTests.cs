@@ -24,7 +24,7 @@ public class DialogTextFitTests
     [MemberData(nameof(Cases))]
     public void Every_text_fits_its_box(UIID id, AllLanguage language)
     {
-        using var scope = new AppDialogScope();
+        using var scope = new AppDialogScope(id);
         I18NMgr.S.ChangeLanguage(language);
         var args = Vexo.Desktop.Galleries.AppDialogsGallery.Samples[id];
         var dialog = scope.Open<VexoFramework.UI.AbstractPanel>(id, args);

@@ -3,6 +3,7 @@ using Vexo.Game.App;
 using Vexo.Game.AppDialogs;
 using Vexo.Game.Data;
 using Vexo.Game.Services;
+using Vexo.Game.Tests.Data.Levels;
 using VexoFramework;
 
 namespace Vexo.Game.Tests.AppDialogs;
@@ -23,7 +24,7 @@ public class RatingChainTests
         prompt.closeButton!.Clicked.Invoke();
         scope.Run(0.5);
         Assert.False(scope.IsOpen(UIID.HaveFunDialog));
-        Assert.Equal("DialogMgr.OpenRetryPlayDialog(4, 3)", scope.Hooks.Calls.Single(c => c.StartsWith("DialogMgr.", StringComparison.Ordinal)));
+        Assert.Equal("FailedDialog(4, 3)", scope.Level.ResultDialog());
         Assert.False(RateUsManager.S!.ShowRateUsDialog(false, 4, 0, 0, 3));
     }
 
@@ -87,16 +88,17 @@ public class RatingChainTests
         }
 
         scope.Run(1);
-        var results = scope.Hooks.Calls.Where(c => c.StartsWith("DialogMgr.", StringComparison.Ordinal)).ToArray();
+        var result = scope.Level.ResultDialog();
         if (stillOpen.Length > 0)
         {
-            Assert.Empty(results);
+            Assert.Null(result);
             Assert.True(scope.IsOpen(Enum.Parse<UIID>(stillOpen)));
             return;
         }
 
-        Assert.Equal(new[] { "DialogMgr.OpenSucceedDialog(7, 4200, 3)" }, results);
-        Assert.Null(scope.Ui.currentShowDialog);
+        // A new player's first level is on the level-pass frontier: the full win dialog, the only one showing.
+        Assert.Equal("SucceedDialog(7, 4200, 3)", result);
+        Assert.IsType<Vexo.Game.LevelDialogs.SucceedDialog>(scope.Ui.currentShowDialog);
     }
 
     [Theory]

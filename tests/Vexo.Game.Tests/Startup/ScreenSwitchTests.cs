@@ -53,7 +53,7 @@ public class ScreenSwitchTests
     }
 
     [Fact]
-    public void The_maps_play_button_starts_the_level_the_player_is_on()
+    public void The_maps_play_button_offers_the_level_the_player_is_on_and_its_start_dialog_starts_it()
     {
         using var scope = new LevelScope();
         scope.AddSet(1);
@@ -61,6 +61,10 @@ public class ScreenSwitchTests
         scope.Game.Step();
         var map = Assert.IsType<WorldMapPanel>(UIMgr.S!.FindPanel(UIID.WorldMapPanel));
         map.OnPlayClick();
+        scope.Game.Step();
+        var start = Assert.IsType<Vexo.Game.LevelDialogs.PlayDialog>(UIMgr.S!.FindPanel(UIID.PlayDialog));
+        Assert.Equal(1, start.m_Level);
+        start.OnPlayClick();
         scope.Game.Step();
         Assert.Equal(PanelState.Game, PanelStateMgr.S.State);
         Assert.Equal(1, GlobalData.S.GetCurrentLevel());

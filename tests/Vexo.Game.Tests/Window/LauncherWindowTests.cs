@@ -8,10 +8,10 @@ namespace Vexo.Game.Tests.Window;
 /// <summary>Level 1 aimed and fired with the mouse in the real window.</summary>
 public class LauncherWindowTests
 {
-    // Window pixels (540 × 960, half the design units, y down): the current bubble's anchor and a point up and to the
-    // right of it at 60 degrees, whose line bounces off the right wall into the bubbles.
-    private static readonly (int X, int Y) Anchor = (270, 770);
+    // A point up and to the right of the current bubble at 60 degrees, whose line bounces off the right wall into the
+    // bubbles (window pixels, y down).
     private static readonly (int X, int Y) Aim60 = (445, 467);
+    private static readonly (int X, int Y) Anchor = AimDriver.Anchor;
 
     [WindowFact]
     public void A_drag_shows_the_aim_line_and_a_release_lands_the_bubble()
@@ -71,38 +71,7 @@ public class LauncherWindowTests
             var window = WindowId();
             Assert.False(string.IsNullOrEmpty(window), "the window is found");
             Thread.Sleep(2500);
-            var sweep = new List<int> { 90 };
-            for (var d = 4; d <= 72; d += 4) sweep.AddRange(new[] { 90 - d, 90 + d });
-            for (var shot = 0; shot < 30 && !Won(program); shot++)
-            {
-                var landed = Count(program.Output, " lands at ");
-                // Sweep with the button down until the debug log says the landing would pop, then let go there.
-                Xdotool($"mousemove --window {window} --sync {At(90, 250).X} {At(90, 250).Y}");
-                Xdotool("mousedown 1");
-                var found = false;
-                foreach (var angle in sweep)
-                {
-                    var mark = program.Output.Length;
-                    var (x, y) = At(angle, 350);
-                    Xdotool($"mousemove --window {window} --sync {x} {y}");
-                    Thread.Sleep(120);
-                    var since = program.Output[mark..];
-                    var last = since.LastIndexOf("[MainLine] landing", StringComparison.Ordinal);
-                    if (last >= 0 && since.IndexOf("pops", last, StringComparison.Ordinal) > 0)
-                    {
-                        found = true;
-                        break;
-                    }
-                }
-
-                if (!found) Xdotool($"mousemove --window {window} --sync {At(90, 350).X} {At(90, 350).Y}");
-                Thread.Sleep(150);
-                Xdotool("mouseup 1");
-                WaitFor(() => Count(program.Output, " lands at ") > landed, 5);
-                // The shot resolves, the board scrolls and the next bubble comes up.
-                Thread.Sleep(2500);
-            }
-
+            AimDriver.WinByAiming(program, window);
             Assert.True(Won(program), program.Output);
         }
         finally
@@ -112,21 +81,7 @@ public class LauncherWindowTests
         }
     }
 
-    private static bool Won(RunningProgram program) => program.Output.Contains("Level 1 won", StringComparison.Ordinal);
-
-    private static int Count(string text, string part)
-    {
-        var n = 0;
-        for (var i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal)) n++;
-        return n;
-    }
-
-    /// <summary>The window pixel at <paramref name="pixels"/> from the current bubble's anchor at <paramref name="degrees"/>.</summary>
-    private static (int X, int Y) At(float degrees, float pixels)
-    {
-        var r = degrees * MathF.PI / 180f;
-        return ((int)MathF.Round(Anchor.X + pixels * MathF.Cos(r)), (int)MathF.Round(Anchor.Y - pixels * MathF.Sin(r)));
-    }
+    private static bool Won(RunningProgram program) => AimDriver.Won(program, 1);
 
     private static void Drag(string window, (int X, int Y) to)
     {

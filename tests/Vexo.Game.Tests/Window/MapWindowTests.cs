@@ -95,7 +95,7 @@ public class MapWindowTests
     }
 
     [WindowFact]
-    public void After_the_start_up_the_map_shows_the_road_around_the_current_level_and_a_tap_on_it_starts_the_level()
+    public void After_the_start_up_the_map_shows_the_road_around_the_current_level_and_a_tap_on_it_offers_the_level_whose_start_dialog_starts_it()
     {
         var dir = Path.Combine(Path.GetTempPath(), "vexo-window", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -142,6 +142,13 @@ public class MapWindowTests
         Xdotool($"mousemove --window {window} {(int)node.X} {(int)node.Y}");
         Thread.Sleep(200);
         // Held for a few frames, as a finger's tap is.
+        Xdotool("mousedown 1");
+        Thread.Sleep(120);
+        Xdotool("mouseup 1");
+        // The node opens its level's start dialog; its play button starts the level.
+        Thread.Sleep(1000);
+        Xdotool($"mousemove --window {window} 270 625");
+        Thread.Sleep(200);
         Xdotool("mousedown 1");
         Thread.Sleep(120);
         Xdotool("mouseup 1");

@@ -85,6 +85,12 @@ internal sealed class MapScope : IDisposable
         return canvas.WorldToScreen(centre);
     }
 
+    /// <summary>The levels the level start dialog opened for, in order (each opening logs the level it offers).</summary>
+    public static long[] StartDialogLevels() => Vexo.Sdk.Analytics.AnalyticsSink.Records
+        .Where(static r => r.Name == "Enter_Popup_Show")
+        .Select(static r => (long)r["Level"]!)
+        .ToArray();
+
     public void Dispose() => Levels.Dispose();
 }
 
@@ -92,15 +98,6 @@ internal sealed class MapScope : IDisposable
 internal sealed class MapHooks : LevelFlowHooks
 {
     public List<string> Calls { get; } = new();
-
-    /// <summary>When set, the play dialog's stand-in starts the level for real.</summary>
-    public bool StartLevels { get; set; }
-
-    public override void DialogMgrOpenPlayDialog(int level)
-    {
-        Calls.Add($"OpenPlayDialog({level})");
-        if (StartLevels) base.DialogMgrOpenPlayDialog(level);
-    }
 
     public override void OpenDailyBonusDialog(UIID id)
     {

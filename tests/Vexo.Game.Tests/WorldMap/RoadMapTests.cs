@@ -3,6 +3,7 @@ using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.Data;
 using VexoFramework;
+using VexoFramework.UI;
 
 namespace Vexo.Game.Tests.WorldMap;
 
@@ -91,13 +92,22 @@ public class RoadMapTests
         Assert.Same(locked.normal, locked.state!.Sprite);
         Assert.False(locked.star1!.SceneObject.ActiveSelf);
 
+        // Each opened start dialog is closed again before the next tap.
+        void Click(Level node)
+        {
+            node.OnLevelClick();
+            scope.Game.Steps(2);
+            (UIMgr.S!.FindPanel(UIID.PlayDialog) as Vexo.Game.LevelDialogs.PlayDialog)?.OnCloseClick();
+            scope.Game.Steps(2);
+        }
+
         AppConfig.S.appMode = AppConfig.APP_MODE.ReleaseMode;
-        locked.OnLevelClick();
-        passed.OnLevelClick();
-        current.OnLevelClick();
+        Click(locked);
+        Click(passed);
+        Click(current);
         AppConfig.S.appMode = AppConfig.APP_MODE.DebugMode;
-        locked.OnLevelClick();
-        Assert.Equal(new[] { "OpenPlayDialog(10)", "OpenPlayDialog(11)", "OpenPlayDialog(12)" }, scope.Hooks.Dialogs);
+        Click(locked);
+        Assert.Equal(new long[] { 10, 11, 12 }, MapScope.StartDialogLevels());
         Assert.Equal(3, Vexo.Game.Tests.Data.DataScope.Events.Count(static e => e == "Home_Level_Choose"));
     }
 
@@ -118,8 +128,15 @@ public class RoadMapTests
         }
 
         Tap(scope.Node(12).SceneObject);
+        // The start dialog's mask covers the road until the dialog is closed.
         Tap(scope.Node(7).SceneObject);
-        Assert.Equal(new[] { "OpenPlayDialog(12)", "OpenPlayDialog(7)" }, scope.Hooks.Dialogs);
+        Assert.Equal(new long[] { 12 }, MapScope.StartDialogLevels());
+        Assert.IsType<Vexo.Game.LevelDialogs.PlayDialog>(UIMgr.S!.FindPanel(UIID.PlayDialog)).OnCloseClick();
+        scope.Game.Steps(2);
+        Tap(scope.Node(7).SceneObject);
+        Assert.Equal(new long[] { 12, 7 }, MapScope.StartDialogLevels());
+        Assert.IsType<Vexo.Game.LevelDialogs.PlayDialog>(UIMgr.S!.FindPanel(UIID.PlayDialog)).OnCloseClick();
+        scope.Game.Steps(2);
         Tap(scope.Node(12).avatar!);
         scope.Run(0.5);
         Assert.NotNull(VexoFramework.UI.UIMgr.S!.FindPanel(UIID.AvatarDialog));

@@ -90,11 +90,13 @@ public class WorldMapChainTests
         scope.Run(0.05);
         Assert.Single(scope.Hooks.Dialogs);
         scope.Run(0.1);
-        Assert.Equal(new[] { "OpenDailyBonusDialog", "OpenPlayDialog(57)" }, scope.Hooks.Dialogs);
+        Assert.Equal(new[] { "OpenDailyBonusDialog" }, scope.Hooks.Dialogs);
+        Assert.Equal(new long[] { 57 }, MapScope.StartDialogLevels());
         Assert.Equal(-1, scope.Map.NextLevel);
 
         scope.Map.AutoShowDialogs();
-        Assert.Equal(2, scope.Hooks.Dialogs.Count);
+        Assert.Single(scope.Hooks.Dialogs);
+        Assert.Single(MapScope.StartDialogLevels());
     }
 
     [Theory]

@@ -51,27 +51,35 @@ public sealed class LevelLaunch : Component
     public static void StartLevel(int level, bool place = false)
     {
         s_Place = place;
-        using (PrefsBackend.Storage.BeginBatch())
-        {
-            GameStateMgr.S.StartGame(true, level, false, false);
-            EngineLog.Info($"Starting level {GlobalData.S.GetCurrentLevel()}");
-            if (MainBubbleBoard.S is { } building)
-            {
-                var player = place ? null : LauncherScene.Ensure(building);
-                LevelStatePanel.GetLevelStatePanel()?.OnCreateBoard();
-                player?.OnCreateBoard();
-                MainBubblePool.S?.RecoveryBubbleFires();
-                building.CreateBubbleBoard();
-            }
-        }
+        using (PrefsBackend.Storage.BeginBatch()) StartGame(true, level, false, false);
+    }
 
-        if (MainBubbleBoard.S is not { Content: not null } board || LevelFlowHooks.Current.MainPanelOpen) return;
+    /// <summary>
+    /// <see cref="GameStateMgr.StartGame"/> for the level dialogs (start, retry, next), followed by the board's build
+    /// and start sequence while the in-game screen does not run them itself.
+    /// </summary>
+    public static void StartGame(bool open, int level, bool retry, bool props)
+    {
+        GameStateMgr.S.StartGame(open, level, retry, props);
+        EngineLog.Info($"Starting level {GlobalData.S.GetCurrentLevel()}");
+        if (!LevelFlowHooks.Current.MainPanelOpen) BuildLevel();
+    }
+
+    private static void BuildLevel()
+    {
+        if (MainBubbleBoard.S is not { } building) return;
+        var player = s_Place ? null : LauncherScene.Ensure(building);
+        LevelStatePanel.GetLevelStatePanel()?.OnCreateBoard();
+        player?.OnCreateBoard();
+        MainBubblePool.S?.RecoveryBubbleFires();
+        building.CreateBubbleBoard();
+        if (building.Content is null) return;
         // Without the in-game screen the state machine does not pass the board's steps on; the level start does, as
         // far as play: the entry scroll, the launcher's entry after it, the judgement after each scroll, and play
         // allowed after the first.
-        board.Moved -= OnMoved;
-        board.Moved += OnMoved;
-        board.OnCreateBubbleBoardSucceed();
+        building.Moved -= OnMoved;
+        building.Moved += OnMoved;
+        building.OnCreateBubbleBoardSucceed();
     }
 
     private static void OnMoved(bool startGame)

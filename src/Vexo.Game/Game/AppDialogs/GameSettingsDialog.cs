@@ -51,20 +51,16 @@ public sealed class GameSettingsDialog : BaseDialogPanel
     public SceneObject? text;
     public SceneObject? retryIcon;
 
-    /// <summary>Seconds the ad retry waits for an ad to load when no A/B group says otherwise.</summary>
-    public const float DefaultLoadTimeout = 15f;
-
     public bool _retry;
-    public bool _loading;
-    public bool _autoShow;
-    public bool m_handlerInterstitial;
-    public int m_CountdownId = -1;
 
-    // Every rewarded event reaches every subscribed dialog; this one acts only on the ad it asked for itself.
-    private bool _adPending;
-    private Action<RewardGroup>? _onAdLoaded;
-    private Action<RewardGroup>? _onRewardEarned;
-    private Action<BaseInterstitialGroup>? _onInterstitialClose;
+    private Vexo.Game.LevelDialogs.RewardedAdWait? _wait;
+
+    /// <summary>The ad retry's rewarded-ad wait; only its own ad restarts the level.</summary>
+    public Vexo.Game.LevelDialogs.RewardedAdWait Wait
+        => _wait ??= new Vexo.Game.LevelDialogs.RewardedAdWait(Vexo.Game.LevelDialogs.RewardedAdPolicy.InGameRetry, this, UIID.GameSettingsDialog, ShowWaiting, Restart);
+
+    /// <summary>Waiting for the retry's ad to load.</summary>
+    public bool _loading => Wait.IsLoading;
 
     protected override void OnUIInit()
     {
@@ -82,24 +78,13 @@ public sealed class GameSettingsDialog : BaseDialogPanel
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (AdsMgr.S is not { } mgr) return;
-        _onAdLoaded ??= OnAdLoaded;
-        _onRewardEarned ??= OnRewardEarned;
-        _onInterstitialClose ??= OnInterstitialClose;
-        mgr.OnAdLoaded += _onAdLoaded;
-        mgr.OnEarnedReward += _onRewardEarned;
-        mgr.OnInterstitialClose += _onInterstitialClose;
+        Wait.Attach();
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (m_CountdownId >= 0) Timer.S?.Cancel(m_CountdownId);
-        m_CountdownId = -1;
-        if (AdsMgr.S is not { } mgr) return;
-        if (_onAdLoaded is not null) mgr.OnAdLoaded -= _onAdLoaded;
-        if (_onRewardEarned is not null) mgr.OnEarnedReward -= _onRewardEarned;
-        if (_onInterstitialClose is not null) mgr.OnInterstitialClose -= _onInterstitialClose;
+        Wait.Detach();
     }
 
     protected override void OnOpen()
@@ -232,7 +217,7 @@ public sealed class GameSettingsDialog : BaseDialogPanel
         if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestRetryBonus) > 1 && Level >= RetryBonusLevel)
             UIMgr.S?.OpenDialogPanel(UIID.RewardDialog, UIMgr.DialogShowType.Normal, false, null, -1);
         else
-            GameStateMgr.S.StartGame(false, -1, true, false);
+            LevelLaunch.StartGame(false, -1, true, false);
         if (GameStateMgr.S.BirdLevel) FirebaseEvent.LogEvent("bird_level_replay_clk", "level", Level);
     }
 
@@ -259,131 +244,10 @@ public sealed class GameSettingsDialog : BaseDialogPanel
     }
 
     /// <summary>The retry after a rewarded ad: shows one when it is there, else waits for one to load.</summary>
-    public void ShowAds()
-    {
-        if (_loading || AdsMgr.S is not { } mgr) return;
-        if (mgr.ShowReward(AdLocal.All, false, false))
-        {
-            _adPending = true;
-            return;
-        }
-
-        var online = GameUtilities.NetAvailable;
-        FirebaseEvent.LogEvent("Reward_Click_Reward_Net", "Net", online ? 1 : 0, "net_type", AdUtils.GetNetwordType());
-        if (!online && ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNoRv) == 2)
-        {
-            ToastLoadingFailed();
-            return;
-        }
-
-        _loading = true;
-        _autoShow = true;
-        ShowWaiting(true);
-        var timeout = LoadTimeout(online);
-        mgr.LoadReward(AdLocal.All);
-        if (timeout is { } seconds) m_CountdownId = Timer.S?.Post2Scale(_ => AdLoadFailed(), seconds) ?? -1;
-        else AdLoadFailed();
-    }
-
-    /// <summary>How long to wait for the ad by the A/B groups; null for giving up at once.</summary>
-    private static float? LoadTimeout(bool online)
-    {
-        var free = GameCache.FreeRewardCount;
-        if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNoRv) == 2) return free > 1 ? null : 6f;
-        if (AdsGroup(3))
-        {
-            if (free < 3) return 4f;
-            return online ? 6f : null;
-        }
-
-        return AdsGroup(4) ? 4f : DefaultLoadTimeout;
-    }
-
-    private static bool AdsGroup(int group)
-        => ABTestMgr.S.GetABTestGroup(ABTestMgr.TestAdsV4) == group || ABTestMgr.S.GetABTestGroup(ABTestMgr.TestAdsV5) == group;
-
-    private void OnAdLoaded(RewardGroup group)
-    {
-        if (!_loading || group.GetAdLocal() is not (AdLocal.FreeCoins or AdLocal.All)) return;
-        if (m_CountdownId >= 0) Timer.S?.Cancel(m_CountdownId);
-        m_CountdownId = -1;
-        StartRoutine(ShowLoadedAd());
-    }
-
-    private System.Collections.IEnumerator ShowLoadedAd()
-    {
-        yield return new WaitForFrameEnd();
-        _loading = false;
-        ShowWaiting(false);
-        if (!_autoShow) yield break;
-        _autoShow = false;
-        if (AdsMgr.S?.ShowReward(AdLocal.All, false, false) == true) _adPending = true;
-    }
+    public void ShowAds() => Wait.ShowAds();
 
     /// <summary>No ad in time: the fallback of the player's A/B group.</summary>
-    public void AdLoadFailed()
-    {
-        m_CountdownId = -1;
-        _loading = false;
-        _autoShow = false;
-        ShowWaiting(false);
-        try
-        {
-            var free = GameCache.FreeRewardCount;
-            if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNoRv) == 2)
-            {
-                if (free < 2) WeakNetRetry();
-                else ToastLoadingFailed();
-            }
-            else if (AdsGroup(3))
-            {
-                if (free <= 2) WeakNetRetry();
-                else if (GameUtilities.NetAvailable) LevelFlowHooks.Current.DialogMgrOpenAdLoadErrerDialog(UIID.GameSettingsDialog);
-                else ToastLoadingFailed();
-            }
-            else if (AdsGroup(4))
-            {
-                m_handlerInterstitial = true;
-                if (AdsMgr.S?.ShowInitInterstitial(false, true) != true)
-                {
-                    m_handlerInterstitial = false;
-                    ToastLoadingFailed();
-                }
-            }
-            else
-            {
-                ToastLoadingFailed();
-            }
-        }
-        catch (Exception error)
-        {
-            EngineLog.Exception(error, "GameSettingsDialog.AdLoadFailed");
-        }
-    }
-
-    private static void ToastLoadingFailed() => ToastMgr.S?.ShowToast(I18NMgr.S.GetCurrentLanguageStr("loading_failed"));
-
-    /// <summary>The retry granted without an ad on a weak network, within the day's allowance.</summary>
-    private void WeakNetRetry()
-    {
-        GameCache.FreeRewardCount += 1;
-        FirebaseEvent.LogEvent("Reward_Weaknet_GetReward", "Times", GameCache.FreeRewardCount);
-        Restart();
-    }
-
-    private void OnRewardEarned(RewardGroup group)
-    {
-        if (!_adPending || group.GetAdLocal() is not (AdLocal.FreeCoins or AdLocal.All)) return;
-        _adPending = false;
-        Restart();
-    }
-
-    private void OnInterstitialClose(BaseInterstitialGroup group)
-    {
-        if (!m_handlerInterstitial) return;
-        m_handlerInterstitial = false;
-        Restart();
-    }
+    public void AdLoadFailed() => Wait.AdLoadFailed();
 
     private void Restart()
     {

@@ -145,7 +145,7 @@ public sealed class LoadErrorDialog : BaseDialogPanel
                 else Reopen();
                 break;
             case UIID.BuyBubbleDialog:
-                LevelFlowHooks.Current.DialogMgrOpenBuyBubblesDialog(m_gaming, true, false);
+                Vexo.Game.LevelDialogs.DialogMgr.S.OpenBuyBubblesDialog(m_gaming, true, false);
                 break;
             case UIID.BirdFailedDialog:
                 // The bird fail dialog reads its level first, so it gets it back ahead of the retry flag.

@@ -53,7 +53,7 @@ public sealed class NetErrorFlow
     public void ToPlay()
     {
         _dialog.showAnim = false;
-        GameStateMgr.S.StartGame(true, level, false, false);
+        LevelLaunch.StartGame(true, level, false, false);
         FirebaseEvent.LogEvent("Enter_Popup_Enter_Click", "Level", level, "state", NetState());
         _dialog.CloseSelfPanel();
     }
@@ -87,7 +87,7 @@ public sealed class NetErrorFlow
         }
         else
         {
-            GameStateMgr.S.StartGame(false, target, false, false);
+            LevelLaunch.StartGame(false, target, false, false);
         }
 
         _dialog.CloseSelfPanel();

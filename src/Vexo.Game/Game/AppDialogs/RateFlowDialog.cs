@@ -35,7 +35,7 @@ public abstract class RateFlowDialog : BaseDialogPanel
     public void OpenGameResultDialog()
     {
         CloseSelfPanel();
-        if (_succeed) LevelFlowHooks.Current.DialogMgrOpenSucceedDialog(_level, _score, _stars);
-        else LevelFlowHooks.Current.DialogMgrOpenRetryPlayDialog(_level, _streak);
+        if (_succeed) Vexo.Game.LevelDialogs.DialogMgr.S.OpenSucceedDialog(_level, _score, _stars);
+        else Vexo.Game.LevelDialogs.DialogMgr.S.OpenRetryPlayDialog(_level, _streak);
     }
 }

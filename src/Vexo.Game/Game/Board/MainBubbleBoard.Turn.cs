@@ -329,7 +329,7 @@ public sealed partial class MainBubbleBoard
             return;
         }
 
-        LevelFlowHooks.Current.DialogMgrOpenAddStepDialog();
+        Vexo.Game.LevelDialogs.DialogMgr.S.OpenAddStepDialog();
     }
 
     private static void ShowBoosterReminders()

@@ -31,7 +31,7 @@ public sealed class BuyBubble : Component
     {
         var left = MainBubbleBoard.S?.StepCount ?? 0;
         var price = Price(left, GameStateMgr.S.BuyCount);
-        LevelFlowHooks.Current.DialogMgrOpenBuyBubblesDialog(true, false, false);
+        Vexo.Game.LevelDialogs.DialogMgr.S.OpenBuyBubblesDialog(true, false, false);
         FirebaseEvent.LogEvent("InGame_5MoreBall_Click", "Level", GlobalData.S.GetCurrentLevel(), "Price", price, "Coin", GlobalData.S.Coins, "BallLeft", left);
     }
 

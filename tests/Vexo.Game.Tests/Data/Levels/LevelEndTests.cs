@@ -53,7 +53,8 @@ public class LevelEndTests
         Assert.Equal(playTimes + 1, GameCache.PlayTimes);
         Assert.False(GameCache.InterruptStreak);
         Assert.Equal(0, GlobalData.S.DropCount);
-        Assert.Equal(new[] { "Player.HideBubblePlayer", "Guide.HideGameHand2", "Guide.RemoveGuide", "DialogMgr.OpenRetryPlayDialog(10, 3)" }, scope.Hooks.Calls);
+        Assert.Equal(new[] { "Player.HideBubblePlayer", "Guide.HideGameHand2", "Guide.RemoveGuide" }, scope.Hooks.Calls);
+        Assert.Equal("FailedDialog(10, 3)", scope.ResultDialog());
         Assert.Equal(new[] { "Game_Level_Finished", "Game_Level_Fail" }, DataScope.Events);
         var finished = Event("Game_Level_Finished");
         Assert.Equal(
@@ -73,11 +74,12 @@ public class LevelEndTests
 
         Assert.Equal(4, GameCache.StreakCount);
         Assert.Equal(GameStateMgr.GameState.GameSucceed, GameStateMgr.S.State);
-        Assert.Equal(new[] { "Player.HideBubblePlayer", "Hud.RemovePlayStars", "DialogMgr.OpenSucceedDialog(10, 3000, 3)" }, scope.Hooks.Calls);
+        Assert.Equal(new[] { "Player.HideBubblePlayer", "Hud.RemovePlayStars" }, scope.Hooks.Calls);
         Assert.Equal(new[] { "Activity_BonusStreak_times", "Game_Level_Finished", "Game_Level_Suc" }, DataScope.Events);
         Assert.Equal(4L, Event("Activity_BonusStreak_times")["times"]);
         Assert.Equal(3L, Event("Game_Level_Finished")["Difficulty"]);
         Assert.Equal(1L, Event("Game_Level_Finished")["Result"]);
+        Assert.Equal("SucceedDialog2(10, 3000, 3)", scope.ResultDialog());
     }
 
     [Fact]
@@ -93,7 +95,7 @@ public class LevelEndTests
         Assert.Equal(2, GameCache.StreakCount);
         Assert.Equal((6, 20, 6), (GlobalData.S.OpenLevel, GlobalData.S.Level, GlobalData.S.LastOpenLevel));
         Assert.DoesNotContain("RemoteLevelMgr.Init", scope.Hooks.Calls);
-        Assert.Contains("DialogMgr.OpenSucceedDialog(5, 100, 1)", scope.Hooks.Calls);
+        Assert.Equal("SucceedDialog2(5, 100, 1)", scope.ResultDialog());
     }
 
     [Fact]
@@ -150,7 +152,7 @@ public class LevelEndTests
         using var scope = AtFrontier(9, 0);
         scope.Hooks.OnHideBubblePlayer = static () => throw new InvalidOperationException("launcher gone");
         GlobalData.S.ShowGameResult(false, 0, 0);
-        Assert.Contains("DialogMgr.OpenRetryPlayDialog(10, 0)", scope.Hooks.Calls);
+        Assert.Equal("FailedDialog(10, 0)", scope.ResultDialog());
     }
 
     [Fact]
@@ -159,7 +161,7 @@ public class LevelEndTests
         using var scope = AtFrontier(13, 0);
         LevelScope.SetGroup(ABTestMgr.TEST_SpecialLevel, 2);
         GlobalData.S.ShowGameResult(true, 50, 1);
-        Assert.Contains("DialogMgr.OpenSucceedDialog(14, 50, 3)", scope.Hooks.Calls);
+        Assert.Equal("SucceedDialog2(14, 50, 3)", scope.ResultDialog());
         Assert.Equal(3L, Event("Game_Level_Finished")["Num_Star"]);
     }
 

@@ -68,6 +68,21 @@ internal sealed class LevelScope : IDisposable
         return set;
     }
 
+    /// <summary>
+    /// The level-result dialog that is open, as its name and the arguments it read ("FailedDialog(10, 3)": level and
+    /// streak; "SucceedDialog2(5, 100, 1)": level, score and stars), or null. A dialog reads its arguments when it is
+    /// delivered, in the next frame.
+    /// </summary>
+    public string? ResultDialog()
+    {
+        Game.Step();
+        var ui = VexoFramework.UI.UIMgr.S!;
+        return ui.FindPanel(Vexo.Game.App.UIID.FailedDialog) is Vexo.Game.LevelDialogs.FailedDialog failed ? $"FailedDialog({failed.m_Level}, {failed.m_streak})"
+            : ui.FindPanel(Vexo.Game.App.UIID.SucceedDialog) is Vexo.Game.LevelDialogs.BaseSucceedDialog full ? $"SucceedDialog({full.m_Level}, {full.m_Score}, {full.m_Stars})"
+            : ui.FindPanel(Vexo.Game.App.UIID.SucceedDialog2) is Vexo.Game.LevelDialogs.BaseSucceedDialog replay ? $"SucceedDialog2({replay.m_Level}, {replay.m_Score}, {replay.m_Stars})"
+            : null;
+    }
+
     /// <summary>Builds the board of a set as a level in play: shots used and the moment its entry move ended.</summary>
     public Vexo.Game.Board.MainBubbleBoard PlaceBoard(LevelConstructSet set, int useStep = 0, long startTime = 0)
     {
@@ -120,8 +135,6 @@ internal sealed class RecordingHooks : LevelFlowHooks
 
     public override void MainGameGuideShowWinGame() => Add("Guide.ShowWinGame");
 
-    public override void DialogMgrOpenAddStepDialog() => Add("Dialog.OpenAddStepDialog");
-
     public override void MainGameGuideShowStep5() => Add("Guide.ShowStep5");
 
     public override void LevelStatePanelOnGameOver() => Add("Hud.OnGameOver");
@@ -166,9 +179,7 @@ internal sealed class RecordingHooks : LevelFlowHooks
 
     public override void MainGameGuideRemoveGuide() => Add("Guide.RemoveGuide");
 
-    public override void DialogMgrOpenSucceedDialog(int level, int socket, int stars) => Add($"DialogMgr.OpenSucceedDialog({level}, {socket}, {stars})");
-
-    public override void DialogMgrOpenRetryPlayDialog(int level, int streak) => Add($"DialogMgr.OpenRetryPlayDialog({level}, {streak})");
+    public override void DailyReward3ShowReward() => Add("DailyReward3.ShowReward");
 
     public override void DialogMgrOpenBuyBubblesDialog(bool gaming, bool free, bool auto) => Add($"DialogMgr.OpenBuyBubblesDialog({gaming}, {free}, {auto})");
 

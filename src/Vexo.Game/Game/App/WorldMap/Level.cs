@@ -112,7 +112,7 @@ public sealed class Level : Component
     public void OnLevelClick()
     {
         if (!_canClick && AppConfig.S.appMode != AppConfig.APP_MODE.DebugMode) return;
-        LevelFlowHooks.Current.DialogMgrOpenPlayDialog(m_Level);
+        Vexo.Game.LevelDialogs.DialogMgr.S.OpenPlayDialog(m_Level);
         FirebaseEventLog("Home_Level_Choose");
     }
 

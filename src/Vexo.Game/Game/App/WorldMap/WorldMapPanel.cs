@@ -288,7 +288,7 @@ public sealed class WorldMapPanel : AbstractPanel
 
     public void OnPlayClick()
     {
-        LevelFlowHooks.Current.DialogMgrOpenPlayDialog(GlobalData.S.GetCurrentLevel());
+        Vexo.Game.LevelDialogs.DialogMgr.S.OpenPlayDialog(GlobalData.S.GetCurrentLevel());
         FirebaseEvent.LogEvent("Home_Level_Click");
     }
 
@@ -396,7 +396,7 @@ public sealed class WorldMapPanel : AbstractPanel
 
         if (AB.GetABTestGroup(ABTestMgr.TestEnterItem) == 2 && m_NextLevel >= 0)
         {
-            LevelFlowHooks.Current.DialogMgrOpenPlayDialog(m_NextLevel);
+            Vexo.Game.LevelDialogs.DialogMgr.S.OpenPlayDialog(m_NextLevel);
             m_NextLevel = -1;
         }
     }

@@ -74,13 +74,13 @@ public sealed partial class GlobalData
             Vexo.Game.Services.NotifyMgr.S.UpdateFreeSpin();
             if (Hooks.LevelStatePanelOpen) Hooks.LevelStatePanelRemovePlayStars();
             state.UpdateGameState(GameStateMgr.GameState.GameSucceed);
-            Hooks.DialogMgrOpenSucceedDialog(GetCurrentLevel(), score, stars);
+            Vexo.Game.LevelDialogs.DialogMgr.S.OpenSucceedDialog(GetCurrentLevel(), score, stars);
         }
         else
         {
             Hooks.MainGameGuideHideGameHand2();
             Hooks.MainGameGuideRemoveGuide();
-            Hooks.DialogMgrOpenRetryPlayDialog(GetCurrentLevel(), streak);
+            Vexo.Game.LevelDialogs.DialogMgr.S.OpenRetryPlayDialog(GetCurrentLevel(), streak);
         }
 
         var board = Vexo.Game.Board.MainBubbleBoard.S;

@@ -4,8 +4,8 @@ namespace Vexo.Game.Data;
 
 /// <summary>
 /// The calls the level flow (state machine, level end, level lookup and records) makes into the board, the launcher,
-/// the in-game screen and its HUD, the tutorials, the world map's dialogs and widgets, the result dialogs, the in-game
-/// settings dialog and remote level packs. The remote-pack members call the built remote level manager (the level tests still record them) and the
+/// the in-game screen and its HUD, the tutorials, the world map's dialogs and widgets, the level dialogs' widgets,
+/// the extra-shots dialog and remote level packs. The remote-pack members call the built remote level manager (the level tests still record them) and the
 /// board's build is attached; every other member does nothing (or answers "none") until the part it stands for is
 /// built. Tests replace <see cref="Current"/> with a recorder.
 /// <para>
@@ -147,11 +147,8 @@ public class LevelFlowHooks
     {
     }
 
-    // The world map's dialogs and widgets that are not built yet (level start, check-in, spin, free coins, streak,
-    // elf-booster refund, home settings).
-
-    /// <summary>DialogMgr.OpenPlayDialog: until the level start dialog exists, the level starts at once.</summary>
-    public virtual void DialogMgrOpenPlayDialog(int level) => Vexo.Game.App.LevelLaunch.StartLevel(level);
+    // The world map's dialogs and widgets that are not built yet (check-in, spin, free coins, streak, elf-booster
+    // refund, home settings).
 
     /// <summary>UIMgr.OpenDialogPanel(DailyBonusDialog or DailyBonusDialog2), without the pop-in.</summary>
     public virtual void OpenDailyBonusDialog(Vexo.Game.App.UIID id)
@@ -198,40 +195,42 @@ public class LevelFlowHooks
     {
     }
 
-    // Result dialogs (DialogMgr).
+    // The level dialogs' widgets that are not built yet (streak view, in-win check-in).
 
-    /// <summary>
-    /// DialogMgr.OpenSucceedDialog: until the win dialog exists, the passed level moves on (as the win dialog does when
-    /// it opens) and the player returns to the map soon after.
-    /// </summary>
-    public virtual void DialogMgrOpenSucceedDialog(int level, int socket, int stars) => ReturnToMapSoon(true);
-
-    /// <summary>DialogMgr.OpenAddStepDialog: the extra-shots dialog, when the level runs out of shots.</summary>
-    public virtual void DialogMgrOpenAddStepDialog()
+    /// <summary>StreakView.ShowPlayState(level) in the level start dialog.</summary>
+    public virtual void StreakViewShowPlayState(int level)
     {
     }
 
-    /// <summary>DialogMgr.OpenRetryPlayDialog: until the fail dialog exists, the player returns to the map soon after.</summary>
-    public virtual void DialogMgrOpenRetryPlayDialog(int level, int streak) => ReturnToMapSoon(false);
-
-    /// <summary>Seconds of game time between a level's end and the return to the map while no result dialog exists.</summary>
-    public const float ReturnToMapSeconds = 1.5f;
-
-    // Later, not at once: the level end still reports the level it ended after opening its dialog.
-    private static void ReturnToMapSoon(bool won)
+    /// <summary>StreakView.ShowFailedState(level, streak) in the fail dialog.</summary>
+    public virtual void StreakViewShowFailedState(int level, int streak)
     {
-        if (!Runtime.HasCurrent) return;
-        VexoFramework.Timer.S?.Post2Scale(_ =>
-        {
-            if (PanelStateMgr.S.State != PanelState.Game) return;
-            if (won) GlobalData.S.ToNextLevel();
-            GlobalData.S.ToHome();
-        }, ReturnToMapSeconds);
     }
 
-    /// <summary>DialogMgr.OpenAdLoadErrerDialog(from): the load-error dialog for a rewarded ad that did not load in time.</summary>
-    public virtual void DialogMgrOpenAdLoadErrerDialog(Vexo.Game.App.UIID from)
-        => VexoFramework.UI.UIMgr.S?.OpenDialogPanel(Vexo.Game.App.UIID.LoadErrorDialog, VexoFramework.UI.UIMgr.DialogShowType.Normal, true, null, from);
+    /// <summary>StreakView.ShowWinState(level) in the win dialog.</summary>
+    public virtual void StreakViewShowWinState(int level)
+    {
+    }
+
+    /// <summary>StreakView.PlayStreakAnim: the streak view's animation.</summary>
+    public virtual void StreakViewPlayStreakAnim()
+    {
+    }
+
+    /// <summary>DailyReward3.ShowReward: the in-win check-in panel, when the win dialog found it due.</summary>
+    public virtual void DailyReward3ShowReward()
+    {
+    }
+
+    /// <summary>DailyReward3.HideReward.</summary>
+    public virtual void DailyReward3HideReward()
+    {
+    }
+
+    /// <summary>GlobalData.UserSignInType: today's check-in state (0 unclaimed).</summary>
+    public virtual int GlobalDataUserSignInType => 0;
+
+    // Extra shots (DialogMgr).
 
     /// <summary>DialogMgr.OpenBuyBubblesDialog(gaming, free, auto): the extra-shots dialog.</summary>
     public virtual void DialogMgrOpenBuyBubblesDialog(bool gaming, bool free, bool auto)

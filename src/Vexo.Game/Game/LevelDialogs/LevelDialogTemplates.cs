@@ -1,0 +1,292 @@
+using System.Numerics;
+using Vexo.Engine;
+using Vexo.Game.App;
+using Vexo.Game.AppDialogs;
+using VexoFramework.UI;
+
+namespace Vexo.Game.LevelDialogs;
+
+/// <summary>
+/// The templates of the level dialogs, cards over the dim mask like the app's dialogs: the title in a band coloured by
+/// the level's difficulty, the content on a pale panel of the same colour, the buttons at the bottom.
+/// </summary>
+internal static class LevelDialogTemplates
+{
+    private static readonly Vector2 StarSize = new(150, 150);
+
+    [SceneTemplate(nameof(UIID.PlayDialog))]
+    private static SceneObject BuildPlayDialog()
+    {
+        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.PlayDialog), 880);
+        var dialog = rect.Owner.AddComponent<PlayDialog>();
+        dialog.animRoot = box;
+        dialog.dialog = box;
+        (dialog.background, dialog.title) = Band(box);
+        (dialog.left, dialog.right) = Ornaments(box);
+        dialog.content = Content(box, new Vector2(0, 40), new Vector2(800, 470));
+        var content = dialog.content.RectTransform;
+        (dialog.star1, dialog.star2, dialog.star3) = Stars(content, 110, StarSize);
+        dialog.message = Text(content, "Message", new Vector2(0, -130), new Vector2(760, 150), 48);
+        dialog.steak = Streak(rect);
+        dialog.playButton = CaptionButton(box, "Play", new Vector2(0, -290), new Vector2(480, 140));
+        dialog.play = dialog.playButton.Caption();
+        dialog.closeButton = AppDialogTemplates.CloseButton(box);
+        SetDifficultySprites(dialog);
+        return rect.Owner;
+    }
+
+    private static void SetDifficultySprites(PlayDialog dialog)
+    {
+        (dialog.bgNormal, dialog.bgHard, dialog.bgExhard) = Three(LevelDialogArt.Background);
+        (dialog.contentNoraml, dialog.contentHard, dialog.contentExhard) = Three(LevelDialogArt.Content);
+        (dialog.lineNormal, dialog.lineHard, dialog.lineExhard) = Three(LevelDialogArt.Line);
+        (dialog.starNormal, dialog.starHard, dialog.starExhard) = Three(LevelDialogArt.StarUnlit);
+        dialog.starLight = LevelDialogArt.StarLight;
+    }
+
+    [SceneTemplate(nameof(UIID.BirdPlayDialog))]
+    private static SceneObject BuildBirdPlayDialog()
+    {
+        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.BirdPlayDialog), 760);
+        var dialog = rect.Owner.AddComponent<BirdPlayDialog>();
+        dialog.animRoot = box;
+        (_, dialog.title) = Band(box, Sprite: LevelDialogArt.Background(LevelDifficulty.Normal));
+        var content = Content(box, new Vector2(0, 40), new Vector2(800, 360), LevelDialogArt.Content(LevelDifficulty.Normal)).RectTransform;
+        var bird = content.Image("Bird", Color.White, LevelDialogArt.Bird).Place(UiKit.Center, Vector2.Zero, new Vector2(260, 260));
+        bird.RaycastTarget = false;
+        dialog.startButton = AppDialogTemplates.Button(box, "Start", "play_text", AppDialogTemplates.Green, new Vector2(0, -290), new Vector2(480, 140));
+        dialog.button = dialog.startButton.SceneObject.GetComponent<UiImage>();
+        dialog.text = dialog.startButton.Caption()!.SceneObject;
+        dialog.loading = Loading(dialog.startButton.RectTransform);
+        dialog.ads = AdBadge(dialog.startButton.RectTransform);
+        dialog.ads.SetActive(false);
+        dialog.closeButton = AppDialogTemplates.CloseButton(box);
+        return rect.Owner;
+    }
+
+    [SceneTemplate(nameof(UIID.FailedDialog))]
+    private static SceneObject BuildFailedDialog()
+    {
+        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.FailedDialog), 780);
+        var dialog = rect.Owner.AddComponent<FailedDialog>();
+        dialog.animRoot = box;
+        dialog.dialog = box;
+        (dialog.background, dialog.title) = Band(box);
+        AppDialogTemplates.Translate(dialog.title, "level_failed");
+        dialog.content = Content(box, new Vector2(0, 30), new Vector2(800, 340));
+        var content = dialog.content.RectTransform;
+        dialog.line = content.Image("Line", Color.White).Place(UiKit.Center, new Vector2(0, -120), new Vector2(520, 18));
+        dialog.line.RaycastTarget = false;
+        var star = content.Image("LostStar", new Color(0.75f, 0.75f, 0.8f), LevelDialogArt.StarUnlit(LevelDifficulty.Normal)).Place(UiKit.Center, new Vector2(0, 30), new Vector2(200, 200));
+        star.RaycastTarget = false;
+        dialog.steak = Streak(rect);
+        dialog.retryButton = AppDialogTemplates.Button(box, "Retry", "retry_text", AppDialogTemplates.Green, new Vector2(0, -280), new Vector2(480, 140));
+        dialog.closeButton = AppDialogTemplates.CloseButton(box);
+        (dialog.backgroundNormal, dialog.backgroundHard, dialog.backgroundExhard) = Three(LevelDialogArt.Background);
+        (dialog.contentNormal, dialog.contentHard, dialog.contentExhard) = Three(LevelDialogArt.Content);
+        (dialog.lineNormal, dialog.lineHard, dialog.lineExhard) = Three(LevelDialogArt.Line);
+        return rect.Owner;
+    }
+
+    [SceneTemplate(nameof(UIID.RewardDialog))]
+    private static SceneObject BuildRewardDialog()
+    {
+        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.RewardDialog), 860);
+        var dialog = rect.Owner.AddComponent<RewardDialog>();
+        dialog.animRoot = box;
+        var (_, title) = Band(box, Sprite: LevelDialogArt.Background(LevelDifficulty.Normal));
+        AppDialogTemplates.Translate(title, "retry_text");
+        var content = Content(box, new Vector2(0, 70), new Vector2(800, 400), LevelDialogArt.Content(LevelDifficulty.Normal)).RectTransform;
+        AppDialogTemplates.Message(content, "retry_bonus_message", new Vector2(0, 110), new Vector2(760, 150), 44);
+        dialog.rocket = Rocket(content, "Rocket", false);
+        dialog.rocketNew = Rocket(content, "RocketNew", true);
+        dialog.rewardButton = AppDialogTemplates.Button(box, "Watch", "watch_text", AppDialogTemplates.Green, new Vector2(0, -230), new Vector2(480, 140));
+        dialog.button = dialog.rewardButton.SceneObject.GetComponent<UiImage>();
+        dialog.loading = Loading(dialog.rewardButton.RectTransform);
+        dialog.ads = AdBadge(dialog.rewardButton.RectTransform);
+        dialog.thanksButton = box.Button("Thanks", string.Empty, null, Color.White.WithAlpha(0f), 44, AppDialogTemplates.Ink)
+            .Place(UiKit.Center, new Vector2(0, -365), new Vector2(480, 80));
+        dialog.thanks = dialog.thanksButton.Caption()!;
+        AppDialogTemplates.Translate(dialog.thanks, "no_thanks");
+        return rect.Owner;
+    }
+
+    [SceneTemplate(nameof(UIID.SucceedDialog))]
+    private static SceneObject BuildSucceedDialog()
+    {
+        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.SucceedDialog), 1065);
+        var dialog = rect.Owner.AddComponent<SucceedDialog>();
+        WinBody(dialog, box, 1065);
+
+        // The level-pass chest: its progress frame under the score.
+        var chest = dialog.content!.RectTransform.Image("Progress", Color.White, LevelDialogArt.Line(LevelDifficulty.Normal))
+            .Place(UiKit.Center, new Vector2(0, -140), new Vector2(560, 40));
+        chest.RaycastTarget = false;
+        dialog.rewardAnim = chest.SceneObject.AddComponent<RewardAnim>();
+
+        var buttons = box.Node("NextButtons").Place(UiKit.Center, new Vector2(0, -400), new Vector2(480, 140));
+        dialog.nextButton = buttons.Owner;
+        dialog.nextButtonClick = CaptionButton(buttons, "Next", Vector2.Zero, new Vector2(480, 140));
+        dialog.nextToNext = dialog.nextButtonClick.SceneObject;
+        dialog.nextT = dialog.nextButtonClick.Caption();
+        var offer = CaptionButton(buttons, "NextReward", Vector2.Zero, new Vector2(480, 140));
+        offer.Clicked.AddListener(dialog.OnNextRewardClick);
+        dialog.next = offer.SceneObject;
+        dialog.nextT2 = offer.Caption();
+        dialog.nextReward = AdBadge(offer.RectTransform);
+        dialog.next.SetActive(false);
+
+        var coins = rect.Image("Coins", AppDialogTemplates.Ink.WithAlpha(0.8f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.TopRight, new Vector2(-200, -120), new Vector2(300, 90));
+        dialog.userCoinsText = coins.RectTransform.Label("Count", "0", 44, TextAnchor.MiddleCenter, Color.White).Fill(20, 0, 20, 0);
+        dialog.userCoins = coins.SceneObject;
+        return rect.Owner;
+    }
+
+    [SceneTemplate(nameof(UIID.SucceedDialog2))]
+    private static SceneObject BuildSucceedDialog2()
+    {
+        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.SucceedDialog2), 960);
+        var dialog = rect.Owner.AddComponent<SucceedDialog2>();
+        WinBody(dialog, box, 960);
+        dialog.nextButtonClick = CaptionButton(box, "Next", new Vector2(0, -350), new Vector2(480, 140));
+        dialog.next = dialog.nextButtonClick.Caption();
+        return rect.Owner;
+    }
+
+    /// <summary>The win dialogs' title, stars with their glows, score and content panel, in the upper part of the card.</summary>
+    private static void WinBody(BaseSucceedDialog dialog, RectTransform box, float height)
+    {
+        dialog.animRoot = box;
+        (dialog.background, dialog.level) = Band(box);
+        (dialog.left, dialog.right) = Ornaments(box);
+        var top = height / 2 - 150;
+        dialog.content = Content(box, new Vector2(0, top - 330), new Vector2(800, 560));
+        var content = dialog.content.RectTransform;
+        var glows = new SceneObject[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var glow = content.Image("Glow" + (i + 1), new Color(1f, 0.9f, 0.4f, 0.8f), LevelDialogArt.Glow)
+                .Place(UiKit.Center, new Vector2((i - 1) * 200, 150 + (i == 1 ? 30 : 0)), new Vector2(260, 260));
+            glow.RaycastTarget = false;
+            glow.SceneObject.SetActive(false);
+            glows[i] = glow.SceneObject;
+        }
+
+        (dialog.star1Light, dialog.star2Light, dialog.star3Light) = (glows[0], glows[1], glows[2]);
+        (dialog.star1, dialog.star2, dialog.star3) = Stars(content, 150, new Vector2(180, 180));
+        dialog.score = content.Label("Score", "0", 96, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Place(UiKit.Center, new Vector2(0, -20), new Vector2(700, 130));
+        dialog.score.Bold = true;
+        dialog.score.RaycastTarget = false;
+        dialog.closeButton = AppDialogTemplates.CloseButton(box);
+        (dialog.bgNormal, dialog.bgHard, dialog.bgExhard) = Three(LevelDialogArt.Background);
+        (dialog.contentNoraml, dialog.contentHard, dialog.contentExhard) = Three(LevelDialogArt.Content);
+        (dialog.lineNormal, dialog.lineHard, dialog.lineExhard) = Three(LevelDialogArt.Line);
+        (dialog.starNormal, dialog.starHard, dialog.starExhard) = Three(LevelDialogArt.StarUnlit);
+        dialog.starLight = LevelDialogArt.StarLight;
+    }
+
+    // Parts.
+
+    /// <summary>The title band (its sprite set by difficulty when the dialog opens) and its label.</summary>
+    private static (UiImage Band, UiLabel Title) Band(RectTransform box, Sprite? Sprite = null)
+    {
+        var band = box.Image("Background", Color.White, Sprite ?? LevelDialogArt.Background(LevelDifficulty.Normal)).Row(0, 150);
+        band.RaycastTarget = false;
+        var title = band.RectTransform.Label("Title", string.Empty, 62, TextAnchor.MiddleCenter, Color.White).Fill(130, 0, 130, 0);
+        title.Bold = true;
+        title.RaycastTarget = false;
+        return (band, title);
+    }
+
+    private static (UiImage Left, UiImage Right) Ornaments(RectTransform box)
+    {
+        UiImage One(string name, float x)
+        {
+            var image = box.Image(name, Color.White, LevelDialogArt.Line(LevelDifficulty.Normal)).Place(UiKit.Top, new Vector2(x, -75), new Vector2(70, 18));
+            image.RaycastTarget = false;
+            return image;
+        }
+
+        return (One("Left", -330), One("Right", 330));
+    }
+
+    private static UiImage Content(RectTransform box, Vector2 position, Vector2 size, Sprite? sprite = null)
+    {
+        var content = box.Image("Content", Color.White, sprite ?? LevelDialogArt.Content(LevelDifficulty.Normal)).Place(UiKit.Center, position, size);
+        content.RaycastTarget = false;
+        return content;
+    }
+
+    /// <summary>Three stars in an arc, the middle one raised.</summary>
+    private static (UiImage, UiImage, UiImage) Stars(RectTransform parent, float y, Vector2 size)
+    {
+        UiImage One(int i)
+        {
+            var star = parent.Image("Star" + (i + 1), Color.White, LevelDialogArt.StarUnlit(LevelDifficulty.Normal))
+                .Place(UiKit.Center, new Vector2((i - 1) * (size.X + 20), y + (i == 1 ? 30 : 0)), i == 1 ? size * 1.15f : size);
+            star.RaycastTarget = false;
+            return star;
+        }
+
+        return (One(0), One(1), One(2));
+    }
+
+    private static UiLabel Text(RectTransform parent, string name, Vector2 position, Vector2 size, float fontSize)
+    {
+        var label = parent.Label(name, string.Empty, fontSize, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Place(UiKit.Center, position, size);
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A button whose caption the dialog writes itself (its text depends on an A/B group), so no translator keeps it.</summary>
+    private static UiButton CaptionButton(RectTransform parent, string name, Vector2 position, Vector2 size)
+    {
+        var button = parent.Button(name, string.Empty, UIFrameworkTemplates.RoundedSprite, AppDialogTemplates.Green, 50).Place(UiKit.Center, position, size);
+        button.Caption()!.Bold = true;
+        return button;
+    }
+
+    /// <summary>The place of the win-streak view, above the dialog; hidden until the streak event shows it.</summary>
+    private static SceneObject Streak(RectTransform root)
+    {
+        var streak = root.Node("StreakView").Place(UiKit.Center, new Vector2(0, 620), new Vector2(900, 300));
+        streak.Owner.SetActive(false);
+        return streak.Owner;
+    }
+
+    private static SceneObject Loading(RectTransform button)
+    {
+        var loading = button.Image("Loading", AppDialogTemplates.Grey, UIFrameworkTemplates.RoundedSprite).Fill();
+        loading.RaycastTarget = false;
+        loading.RectTransform.Label("Dots", "• • •", 60, TextAnchor.MiddleCenter, Color.White).Fill().RaycastTarget = false;
+        loading.SceneObject.SetActive(false);
+        return loading.SceneObject;
+    }
+
+    /// <summary>The video badge at the left end of an ad button.</summary>
+    private static SceneObject AdBadge(RectTransform button)
+    {
+        var badge = button.Image("Ads", new Color(1f, 0.62f, 0.2f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Left, new Vector2(60, 0), new Vector2(80, 80));
+        badge.RaycastTarget = false;
+        badge.RectTransform.Label("Play", "▶", 40, TextAnchor.MiddleCenter, Color.White).Fill().RaycastTarget = false;
+        return badge.SceneObject;
+    }
+
+    /// <summary>The booster the retry bonus brings; the newer picture carries a "+1" badge.</summary>
+    private static SceneObject Rocket(RectTransform parent, string name, bool badge)
+    {
+        var rocket = parent.Image(name, Color.White, LevelDialogArt.Rocket).Place(UiKit.Center, new Vector2(0, -70), new Vector2(200, 200));
+        rocket.RaycastTarget = false;
+        if (badge)
+        {
+            var plus = rocket.RectTransform.Image("Badge", AppDialogTemplates.Green, UIFrameworkTemplates.RoundedSprite).Place(UiKit.BottomRight, new Vector2(-10, 20), new Vector2(90, 60));
+            plus.RaycastTarget = false;
+            plus.RectTransform.Label("Count", "+1", 40, TextAnchor.MiddleCenter, Color.White).Fill().Bold = true;
+        }
+
+        return rocket.SceneObject;
+    }
+
+    private static (T, T, T) Three<T>(Func<LevelDifficulty, T> sprite)
+        => (sprite(LevelDifficulty.Normal), sprite(LevelDifficulty.Hard), sprite(LevelDifficulty.Exhard));
+}

@@ -1,0 +1,246 @@
+using Vexo.Engine;
+using Vexo.Game.App;
+using Vexo.Game.Data;
+using Vexo.Game.Services;
+using VexoFramework;
+using VexoFramework.UI;
+
+namespace Vexo.Game.LevelDialogs;
+
+/// <summary>
+/// What one dialog's rewarded-ad wait does where the dialogs differ: the time-out when no A/B group names one, whether
+/// its ad counts as a retry ad, the placements it accepts, whether it grants only for the ad it showed itself, and
+/// whether an ad that loads in time shows at once or at the end of the frame.
+/// </summary>
+public sealed record RewardedAdPolicy(float DefaultTimeout, bool RetryAd, AdLocal[] Accepted, bool OwnAdOnly, bool ShowAtFrameEnd)
+{
+    /// <summary>The retry bonus: 8 s; any reward earned while it is open restarts the level.</summary>
+    public static readonly RewardedAdPolicy RetryBonus = new(8f, true, new[] { AdLocal.All, AdLocal.Step }, false, false);
+
+    /// <summary>The in-game settings' ad retry: 15 s; only its own ad restarts the level; a loaded ad shows at the end of the frame.</summary>
+    public static readonly RewardedAdPolicy InGameRetry = new(15f, false, new[] { AdLocal.FreeCoins, AdLocal.All }, true, true);
+}
+
+/// <summary>
+/// The rewarded-ad wait of a dialog that grants something for watching an ad. A tap shows an ad when one is ready;
+/// otherwise it waits for one to load, with a time-out by A/B group, and at the time-out grants anyway within the day's
+/// free allowance (the weak-network grant), opens the load-error dialog, shows an interstitial whose close grants, or
+/// shows the "loading_failed" toast. The dialog attaches it while it is open and detaches it when it closes; after that
+/// no event or time-out reaches it.
+/// </summary>
+public sealed class RewardedAdWait
+{
+    private readonly RewardedAdPolicy _policy;
+    private readonly Component _host;
+    private readonly UIID _from;
+    private readonly Action<bool> _showLoading;
+    private readonly Action _grant;
+    private int _countdown = -1;
+    private bool _attached;
+    private bool _closed;
+
+    // Every rewarded event reaches every subscribed dialog; a dialog with its own-ad policy acts only on the ad it
+    // asked for itself.
+    private bool _adPending;
+
+    /// <param name="host">The dialog that owns the wait; it runs the end-of-frame show.</param>
+    /// <param name="from">The dialog the load-error dialog returns to.</param>
+    /// <param name="showLoading">Shows or hides the dialog's loading state on its ad button.</param>
+    /// <param name="grant">Hands out the reward (after an ad, an interstitial or a weak-network grant).</param>
+    public RewardedAdWait(RewardedAdPolicy policy, Component host, UIID from, Action<bool> showLoading, Action grant)
+    {
+        _policy = policy;
+        _host = host;
+        _from = from;
+        _showLoading = showLoading;
+        _grant = grant;
+    }
+
+    /// <summary>Waiting for an ad to load; further taps are ignored.</summary>
+    public bool IsLoading { get; private set; }
+
+    /// <summary>An interstitial stands in for the rewarded ad; its close grants.</summary>
+    public bool HandlerInterstitial { get; private set; }
+
+    public void Attach()
+    {
+        if (_attached || AdsMgr.S is not { } ads) return;
+        _attached = true;
+        ads.OnAdLoaded += OnAdLoaded;
+        ads.OnEarnedReward += OnRewardEarned;
+        ads.OnInterstitialClose += OnInterstitialClose;
+    }
+
+    /// <summary>The dialog closed: no event reaches the wait any more and a pending time-out does nothing.</summary>
+    public void Close()
+    {
+        _closed = true;
+        Detach();
+    }
+
+    /// <summary>The dialog is inactive: its events stop and the load time-out is cancelled.</summary>
+    public void Detach()
+    {
+        CancelCountdown();
+        if (!_attached) return;
+        _attached = false;
+        if (AdsMgr.Live is not { } ads) return;
+        ads.OnAdLoaded -= OnAdLoaded;
+        ads.OnEarnedReward -= OnRewardEarned;
+        ads.OnInterstitialClose -= OnInterstitialClose;
+    }
+
+    /// <summary>The tap on the ad button.</summary>
+    public void ShowAds()
+    {
+        if (IsLoading || _closed || AdsMgr.S is not { } ads) return;
+        if (ads.ShowReward(AdLocal.All, _policy.RetryAd, false))
+        {
+            _adPending = true;
+            return;
+        }
+
+        var online = GameUtilities.NetAvailable;
+        FirebaseEvent.LogEvent("Reward_Click_Reward_Net", "Net", online ? 1 : 0, "net_type", AdUtils.GetNetwordType());
+        if (!online && ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNoRv) == 2)
+        {
+            Toast();
+            return;
+        }
+
+        SetLoading(true);
+        if (LoadTimeout(online, _policy.DefaultTimeout) is not { } seconds)
+        {
+            AdLoadFailed();
+            return;
+        }
+
+        ads.LoadReward(AdLocal.All);
+        _countdown = Timer.S?.Post2Scale(_ => AdLoadFailed(), seconds) ?? -1;
+    }
+
+    /// <summary>
+    /// How long to wait for an ad to load, by A/B group; null when the time-out handling runs at once, without loading.
+    /// </summary>
+    public static float? LoadTimeout(bool online, float defaultSeconds)
+    {
+        var free = GameCache.FreeRewardCount;
+        if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNoRv) == 2) return free >= 2 ? null : 6f;
+        if (AdsGroup(3))
+        {
+            if (free < 3) return 4f;
+            return online ? 6f : null;
+        }
+
+        return AdsGroup(4) ? 4f : defaultSeconds;
+    }
+
+    public static bool AdsGroup(int group)
+        => ABTestMgr.S.GetABTestGroup(ABTestMgr.TestAdsV4) == group || ABTestMgr.S.GetABTestGroup(ABTestMgr.TestAdsV5) == group;
+
+    /// <summary>No ad in time: the fallback of the player's A/B group.</summary>
+    public void AdLoadFailed()
+    {
+        _countdown = -1;
+        if (_closed) return;
+        SetLoading(false);
+        try
+        {
+            FallBack();
+        }
+        catch (Exception error)
+        {
+            EngineLog.Exception(error, "RewardedAdWait.AdLoadFailed");
+        }
+    }
+
+    private void FallBack()
+    {
+        var free = GameCache.FreeRewardCount;
+        if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNoRv) == 2)
+        {
+            if (free <= 1) WeakNetGrant();
+            else Toast();
+        }
+        else if (AdsGroup(3))
+        {
+            if (free < 3) WeakNetGrant();
+            else if (GameUtilities.NetAvailable) DialogMgr.S.OpenAdLoadErrerDialog(_from);
+            else Toast();
+        }
+        else if (AdsGroup(4))
+        {
+            HandlerInterstitial = true;
+            if (AdsMgr.S?.ShowInitInterstitial(false, true) != true)
+            {
+                HandlerInterstitial = false;
+                Toast();
+            }
+        }
+        else
+        {
+            Toast();
+        }
+    }
+
+    /// <summary>The free grant on a weak network: counted for the day and logged only when it is granted.</summary>
+    public void WeakNetGrant()
+    {
+        GameCache.FreeRewardCount += 1;
+        FirebaseEvent.LogEvent("Reward_Weaknet_GetReward", "Times", GameCache.FreeRewardCount);
+        _grant();
+    }
+
+    private void OnAdLoaded(RewardGroup group)
+    {
+        if (!IsLoading || _closed || !Accepts(group)) return;
+        CancelCountdown();
+        if (_policy.ShowAtFrameEnd) _host.StartRoutine(ShowLoadedAd());
+        else ShowLoaded();
+    }
+
+    private System.Collections.IEnumerator ShowLoadedAd()
+    {
+        yield return new WaitForFrameEnd();
+        // The time-out may have ended the wait in the meantime.
+        if (IsLoading && !_closed) ShowLoaded();
+    }
+
+    private void ShowLoaded()
+    {
+        SetLoading(false);
+        if (AdsMgr.S?.ShowReward(AdLocal.All, false, false) == true) _adPending = true;
+    }
+
+    // The game's single rewarded unit reports every placement as All, so without the own-ad policy any reward earned
+    // while this dialog is open is this dialog's.
+    private void OnRewardEarned(RewardGroup group)
+    {
+        if (_closed || !Accepts(group) || (_policy.OwnAdOnly && !_adPending)) return;
+        _adPending = false;
+        _grant();
+    }
+
+    private bool Accepts(RewardGroup group) => Array.IndexOf(_policy.Accepted, group.GetAdLocal()) >= 0;
+
+    private void OnInterstitialClose(BaseInterstitialGroup group)
+    {
+        if (_closed || !HandlerInterstitial) return;
+        HandlerInterstitial = false;
+        _grant();
+    }
+
+    private void SetLoading(bool loading)
+    {
+        IsLoading = loading;
+        _showLoading(loading);
+    }
+
+    private void CancelCountdown()
+    {
+        if (_countdown >= 0) Timer.S?.Cancel(_countdown);
+        _countdown = -1;
+    }
+
+    private static void Toast() => ToastMgr.S?.ShowToast(I18NMgr.S.GetCurrentLanguageStr("loading_failed"));
+}

@@ -1,0 +1,116 @@
+using Vexo.Game.App;
+using Vexo.Game.Data;
+using Vexo.Game.LevelDialogs;
+using Vexo.Game.Tests.AppDialogs;
+using Vexo.Game.Tests.Data.Levels;
+
+namespace Vexo.Game.Tests.LevelDialogs;
+
+/// <summary>The full and the short win dialog: the raised level, where next and close lead, milestones and the check-in.</summary>
+public class SucceedDialogTests
+{
+    /// <summary>Level <paramref name="level"/> won on the game screen and its win dialog open (the full one when <paramref name="frontier"/>).</summary>
+    private static BaseSucceedDialog Win(AppDialogScope scope, int level, bool frontier, int stars = 3)
+    {
+        scope.Level.AddSet(level);
+        scope.Level.AddSet(1);
+        scope.Level.AddSet(level + 1);
+        GlobalData.S.UserLevel = level - 1;
+        GameStateMgr.S.StartGame(true, level, false, false);
+        scope.Run(0.2);
+        GameCache.UserLastUpdateProgressLevel = frontier ? level - 1 : 0;
+        DialogMgr.S.OpenSucceedDialog(level, 2400, stars);
+        scope.Run(0.3);
+        var id = frontier ? UIID.SucceedDialog : UIID.SucceedDialog2;
+        return Assert.IsAssignableFrom<BaseSucceedDialog>(scope.Ui.FindPanel(id));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Opening_raises_the_passed_level_shows_the_stars_and_counts_the_score_up(bool frontier)
+    {
+        using var scope = new AppDialogScope();
+        var dialog = Win(scope, 7, frontier, stars: 2);
+        Assert.Equal((7, 8), (GlobalData.S.Level, GlobalData.S.GetCurrentLevel()));
+        Assert.Equal(frontier ? 7 : 0, GameCache.UserLastUpdateProgressLevel);
+        Assert.Equal(new[] { true, true, false }, new[] { dialog.star1Light, dialog.star2Light, dialog.star3Light }.Select(g => g!.ActiveSelf));
+        Assert.Equal(7L, AppDialogScope.Events("Ending_Popup_Show").Single()["level"]);
+        scope.Run(1.5);
+        Assert.Equal("2400", dialog.score!.Text);
+    }
+
+    [Theory]
+    [InlineData(true, PanelState.Game, 1, 1)]
+    [InlineData(false, PanelState.Map, -1, 0)]
+    public void Next_after_the_last_level_starts_level_1_from_the_full_dialog_and_goes_home_from_the_short_one(bool frontier, PanelState screen, int current, int events)
+    {
+        using var scope = new AppDialogScope();
+        GlobalData.S.OpenLevel = GlobalData.MaxLevel;
+        var dialog = Win(scope, GlobalData.MaxLevel, frontier);
+        GlobalData.S.OpenLevel = GlobalData.MaxLevel + 1;
+        dialog.nextButtonClick!.Clicked.Invoke();
+        scope.Run(0.6);
+
+        Assert.Equal(screen, PanelStateMgr.S.State);
+        Assert.Equal(current, GlobalData.S.OpenLevel);
+        Assert.Equal(events, AppDialogScope.Events("Ending_NEXT_Click").Count);
+        Assert.False(scope.IsOpen(frontier ? UIID.SucceedDialog : UIID.SucceedDialog2));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Next_starts_the_next_level_and_close_goes_to_the_map(bool next)
+    {
+        using var scope = new AppDialogScope();
+        var dialog = Win(scope, 7, true);
+        scope.Run(0.5);
+        if (next) dialog.nextButtonClick!.Clicked.Invoke();
+        else dialog.closeButton!.Clicked.Invoke();
+        scope.Run(0.6);
+        Assert.Equal(next ? PanelState.Game : PanelState.Map, PanelStateMgr.S.State);
+        Assert.Equal(8, GlobalData.S.GetCurrentLevel());
+        Assert.Equal(next ? 1 : 0, AppDialogScope.Events("Ending_NEXT_Click").Count);
+        Assert.Equal(next ? 0 : 1, AppDialogScope.Events("Ending_Close_Click").Count);
+    }
+
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(6, false)]
+    [InlineData(15, true)]
+    public void A_frontier_win_that_reaches_level_5_10_or_15_sends_its_milestone(int level, bool milestone)
+    {
+        using var scope = new AppDialogScope();
+        Win(scope, level, true);
+        Assert.Equal(milestone, AppDialogScope.Events($"Pass_Level_{level}").Count == 1);
+    }
+
+    [Theory]
+    [InlineData(2, 10, true)]
+    [InlineData(2, 9, false)]
+    [InlineData(1, 10, false)]
+    public void The_in_dialog_check_in_is_due_once_a_day_from_level_10_and_holds_the_buttons_until_it_shows(int group, int level, bool due)
+    {
+        using var scope = new AppDialogScope();
+        LevelScope.SetGroup(ABTestMgr.TestGiftCheckIn, group);
+        var dialog = (SucceedDialog)Win(scope, level, true);
+        Assert.Equal(due, dialog._hasDaily);
+        dialog.closeButton!.Clicked.Invoke();
+        scope.Run(0.2);
+        Assert.Equal(due, scope.IsOpen(UIID.SucceedDialog));
+        if (!due) return;
+
+        // The score counts (1.4 s), the chest plays its step a second later (0.5 s), and 0.2 s after its report the panel shows.
+        scope.Run(3.3);
+        Assert.Equal(1, scope.Hooks.Calls.Count(c => c == "DailyReward3.ShowReward"));
+        Assert.False(dialog._hasDaily);
+        Assert.True(CPlayerPrefs.GetBool(Constants.KEY_GAME_USER_SIGIN_AUTO_SHOWED_IN_SUCCEED, false, true));
+
+        // Shown today: the next win does not show it again.
+        dialog.closeButton.Clicked.Invoke();
+        scope.Run(0.6);
+        var again = (SucceedDialog)Win(scope, level + 1, true);
+        Assert.False(again._hasDaily);
+    }
+}

@@ -1,0 +1,65 @@
+using System.Threading;
+using static Vexo.Game.Tests.Window.WindowDriver;
+
+namespace Vexo.Game.Tests.Window;
+
+/// <summary>Plays a level in the window with the mouse: aims by sweeping with the button down, fires where a shot pops.</summary>
+internal static class AimDriver
+{
+    /// <summary>The current bubble's anchor in window pixels (540 × 960, half the design units, y down).</summary>
+    public static readonly (int X, int Y) Anchor = (270, 770);
+
+    public static bool Won(RunningProgram program, int level) => program.Output.Contains($"Level {level} won", StringComparison.Ordinal);
+
+    /// <summary>
+    /// Fires up to 30 shots at level 1 (the program runs with --debug, whose log tells whether a landing pops): the
+    /// finger sweeps from straight up outwards until the log says the landing would pop, and lets go there.
+    /// </summary>
+    public static void WinByAiming(RunningProgram program, string window, int level = 1)
+    {
+        var sweep = new List<int> { 90 };
+        for (var d = 4; d <= 72; d += 4) sweep.AddRange(new[] { 90 - d, 90 + d });
+        for (var shot = 0; shot < 30 && !Won(program, level); shot++)
+        {
+            var landed = Count(program.Output, " lands at ");
+            Xdotool($"mousemove --window {window} --sync {At(90, 250).X} {At(90, 250).Y}");
+            Xdotool("mousedown 1");
+            var found = false;
+            foreach (var angle in sweep)
+            {
+                var mark = program.Output.Length;
+                var (x, y) = At(angle, 350);
+                Xdotool($"mousemove --window {window} --sync {x} {y}");
+                Thread.Sleep(120);
+                var since = program.Output[mark..];
+                var last = since.LastIndexOf("[MainLine] landing", StringComparison.Ordinal);
+                if (last >= 0 && since.IndexOf("pops", last, StringComparison.Ordinal) > 0)
+                {
+                    found = true;
+                    break;
+                }
+            }
+
+            if (!found) Xdotool($"mousemove --window {window} --sync {At(90, 350).X} {At(90, 350).Y}");
+            Thread.Sleep(150);
+            Xdotool("mouseup 1");
+            WaitFor(() => Count(program.Output, " lands at ") > landed, 5);
+            // The shot resolves, the board scrolls and the next bubble comes up.
+            Thread.Sleep(2500);
+        }
+    }
+
+    public static int Count(string text, string part)
+    {
+        var n = 0;
+        for (var i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    /// <summary>The window pixel at <paramref name="pixels"/> from the current bubble's anchor at <paramref name="degrees"/>.</summary>
+    public static (int X, int Y) At(float degrees, float pixels)
+    {
+        var r = degrees * MathF.PI / 180f;
+        return ((int)MathF.Round(Anchor.X + pixels * MathF.Cos(r)), (int)MathF.Round(Anchor.Y - pixels * MathF.Sin(r)));
+    }
+}
