@@ -294,6 +294,7 @@ public sealed partial class BubbleMain
 
         var copy = MainBubblePool.S?.CreateDropBubbleMain() ?? board.CreateDropBubbleMain();
         copy.SceneObject.Name = "dropBubble";
+        board.AddFalling(copy);
         copy.Transform.Position = Transform.Position;
         copy.Transform.LocalScale = new Vector3(WorldScale);
         cell.SceneObject.SetParent(copy.SceneObject, keepWorld: true);
@@ -403,6 +404,7 @@ public sealed partial class BubbleMain
         _score = 0;
         if (MainBubblePool.S is { } pool)
         {
+            MainBubbleBoard.S?.RemoveFalling(this);
             pool.RemoveDropBubbleMain(this);
             return;
         }

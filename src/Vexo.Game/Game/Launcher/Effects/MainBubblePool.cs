@@ -235,6 +235,8 @@ public sealed class MainBubblePool : TMonoSingleton<MainBubblePool>
     {
         dropped.EnabledTrailRenderer(false, true);
         dropped.trailRenderer?.Clear();
+        // Back in the pool it is a free copy again, no longer a falling bubble.
+        dropped.SceneObject.Name = "bubble";
         if (dropped.SceneObject.Parent != Pool) dropped.SceneObject.SetParent(Pool, keepWorld: false);
         dropped.Transform.LocalPosition = Vector3.Zero;
         _dropsDestory.Enqueue(dropped);
