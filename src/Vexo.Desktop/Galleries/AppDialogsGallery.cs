@@ -34,6 +34,9 @@ public sealed class AppDialogsGallery : IGalleryWithArgument
         [UIID.RewardDialog] = new object[] { 25 },
         [UIID.SucceedDialog] = new object[] { 12, 4200, 3 },
         [UIID.SucceedDialog2] = new object[] { 12, 4200, 2 },
+        [UIID.DailyBonusDialog] = Array.Empty<object>(),
+        [UIID.DailyBonusDialog2] = Array.Empty<object>(),
+        [UIID.SpinDialog] = Array.Empty<object>(),
     };
 
     public string Name => "dialogs";

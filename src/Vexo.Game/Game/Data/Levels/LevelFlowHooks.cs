@@ -169,13 +169,8 @@ public class LevelFlowHooks
     /// </summary>
     public virtual void LaserShooterAnimPlayAnim(SceneObject beam, System.Numerics.Vector3 start, System.Numerics.Vector3 end, Action finished) => finished();
 
-    // The world map's dialogs and widgets that are not built yet (check-in, spin, free coins, streak, elf-booster
-    // refund, home settings).
-
-    /// <summary>UIMgr.OpenDialogPanel(DailyBonusDialog or DailyBonusDialog2), without the pop-in.</summary>
-    public virtual void OpenDailyBonusDialog(Vexo.Game.App.UIID id)
-    {
-    }
+    // The world map's dialogs and widgets that are not built yet (free coins, streak, elf-booster refund, home
+    // settings).
 
     /// <summary>UIMgr.OpenDialogPanel(StreakDialog).</summary>
     public virtual void OpenStreakDialog()
@@ -192,32 +187,12 @@ public class LevelFlowHooks
     {
     }
 
-    /// <summary>UIMgr.OpenDialogPanel(SpinDialog).</summary>
-    public virtual void OpenSpinDialog()
-    {
-    }
-
     /// <summary>UIMgr.OpenDialogPanel(FreeCoinsDialog).</summary>
     public virtual void OpenFreeCoinsDialog()
     {
     }
 
-    /// <summary>SpinButton.UpdateSpinButton: the spin button redraws its state.</summary>
-    public virtual void SpinButtonUpdateSpinButton()
-    {
-    }
-
-    /// <summary>SpinButton.ShowUnlock: the spin button's unlock hint.</summary>
-    public virtual void SpinButtonShowUnlock()
-    {
-    }
-
-    /// <summary>SpinButton.HideUnlock.</summary>
-    public virtual void SpinButtonHideUnlock()
-    {
-    }
-
-    // The level dialogs' widgets that are not built yet (streak view, in-win check-in).
+    // The level dialogs' widgets that are not built yet (streak view).
 
     /// <summary>StreakView.ShowPlayState(level) in the level start dialog.</summary>
     public virtual void StreakViewShowPlayState(int level)
@@ -238,19 +213,6 @@ public class LevelFlowHooks
     public virtual void StreakViewPlayStreakAnim()
     {
     }
-
-    /// <summary>DailyReward3.ShowReward: the in-win check-in panel, when the win dialog found it due.</summary>
-    public virtual void DailyReward3ShowReward()
-    {
-    }
-
-    /// <summary>DailyReward3.HideReward.</summary>
-    public virtual void DailyReward3HideReward()
-    {
-    }
-
-    /// <summary>GlobalData.UserSignInType: today's check-in state (0 unclaimed).</summary>
-    public virtual int GlobalDataUserSignInType => 0;
 
     // Extra shots (DialogMgr).
 
