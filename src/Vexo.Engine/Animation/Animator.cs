@@ -223,8 +223,10 @@ public sealed class Animator : Component
     private string? EndTransition()
     {
         if (controller is null) return null;
-        foreach (var transition in controller.Transitions)
+        var transitions = controller.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
         {
+            var transition = transitions[i];
             if (transition.Trigger is null && transition.From == state) return transition.To;
         }
 
@@ -233,8 +235,11 @@ public sealed class Animator : Component
 
     private void Fire(AnimationClip clip, float from, float to, bool inclusive)
     {
-        foreach (var e in clip.Events)
+        // Runs every frame of every animator: an index loop, as walking the read-only list by foreach boxes its enumerator.
+        var events = clip.Events;
+        for (var i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             var due = inclusive ? e.Time >= from && e.Time <= to : e.Time > from && e.Time <= to;
             if (!due) continue;
             try

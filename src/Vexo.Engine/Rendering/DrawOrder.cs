@@ -60,6 +60,6 @@ internal sealed class DrawOrder
         }
     }
 
-    // One cached delegate: a comparer struct would be boxed, and a delegate made from it, on every sort.
+    // A cached delegate: sorting through a struct comparer boxes it and wraps it in a new delegate on every call.
     private static readonly Comparison<Key> CompareKeys = static (a, b) => a.CompareTo(b);
 }

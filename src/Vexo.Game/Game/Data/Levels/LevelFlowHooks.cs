@@ -55,10 +55,6 @@ public class LevelFlowHooks
     {
     }
 
-    public virtual void MainPanelCheckNeedGameGuide()
-    {
-    }
-
     public virtual void MainPanelPlayElfPropEnterAnim()
     {
     }
@@ -69,11 +65,6 @@ public class LevelFlowHooks
     public virtual bool LevelStatePanelOpen => false;
 
     public virtual void LevelStatePanelOnCreateBoard()
-    {
-    }
-
-    /// <summary>LevelStatePanel.UpdateRandomReward: the in-level offer check after each fall, at the last matching shot.</summary>
-    public virtual void LevelStatePanelUpdateRandomReward(System.Numerics.Vector3 position)
     {
     }
 
@@ -117,42 +108,32 @@ public class LevelFlowHooks
     {
     }
 
-    // Tutorials (MainGameGuide).
+    // The HUD, reward icon and dialogs the tutorials call.
 
-    /// <summary>MainGameGuide.ShowBombGuide: the bomb tutorial, which shows only when its own conditions hold.</summary>
-    public virtual void MainGameGuideShowBombGuide()
+    /// <summary>LevelStatePanel.OnPropClick(type, click): booster 201 to 205 is pressed on the active bar.</summary>
+    public virtual void LevelStatePanelOnPropClick(int type, bool click)
     {
     }
 
-    /// <summary>MainGameGuide.ShowStep5: the last-five-shots banner.</summary>
-    public virtual void MainGameGuideShowStep5()
-    {
-    }
-
-    /// <summary>MainGameGuide.ShowRainbowGuide, ShowLaserGuide or ShowStarlightGuide (by booster id 203, 204, 205).</summary>
-    public virtual void MainGameGuideShowBoosterGuide(int booster)
-    {
-    }
-
-    /// <summary>MainGameGuide.ShowWinGame: the win banner with its skip button.</summary>
-    public virtual void MainGameGuideShowWinGame()
-    {
-    }
-
-    public virtual void MainGameGuideHideGameHand2()
-    {
-    }
-
-    public virtual void MainGameGuideRemoveGuide()
+    /// <summary>RewardProp.Init(prop): a reward icon in flight shows its booster.</summary>
+    public virtual void RewardPropInit(SceneObject icon, int prop)
     {
     }
 
     /// <summary>
-    /// MainGameGuide.PlayBirdFlyAnim: a freed bird's copy flies to the bird counter, which then counts it. Without the
-    /// director there is no counter to fly to, and a bird that reaches none is not counted.
+    /// DialogMgr.OpenPropInfoDialog(id): the booster and bubble information dialog. Until it exists the level goes on
+    /// as the dialog's closing lets it: play, and the entry reward.
     /// </summary>
-    public virtual void MainGameGuidePlayBirdFlyAnim(Vexo.Game.Board.Bird bird)
+    public virtual void DialogMgrOpenPropInfoDialog(int id) => CloseLevelStartDialog();
+
+    /// <summary>DialogMgr.OpenBirdGuideDialog: the bird-level guide dialog; until it exists, as if closed at once.</summary>
+    public virtual void DialogMgrOpenBirdGuideDialog() => CloseLevelStartDialog();
+
+    private void CloseLevelStartDialog()
     {
+        if (!Runtime.HasCurrent) return;
+        GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
+        if (Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel() is not null) LevelStatePanelShowEnterRewardAnim();
     }
 
     // Booster effects on the cells (RocketFireBeamAnim, LaserShooterAnim).
