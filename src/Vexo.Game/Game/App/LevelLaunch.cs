@@ -85,6 +85,7 @@ public sealed class LevelLaunch : Component
         var player = s_Place ? null : LauncherScene.Ensure(building);
         LevelStatePanel.GetLevelStatePanel()?.OnCreateBoard();
         player?.OnCreateBoard();
+        MainBubblePool.S?.RecoveryBubbleFires();
         if (s_Fixture is { } name && GlobalData.S.GetCurrentLevel() == s_FixtureLevel) LevelFixtures.Build(name, building);
         else building.CreateBubbleBoard();
         if (building.Content is null) return;

@@ -44,6 +44,7 @@ public sealed partial class MainPanel : AbstractPanel
         EnsureGuides();
         UpdateTopArea();
         HideWinFireWorks();
+        MainBubblePool.S?.InitBubblePool();
         GameStateMgr.S.MainPanelReady();
     }
 

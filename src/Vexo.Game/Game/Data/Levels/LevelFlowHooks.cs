@@ -36,11 +36,6 @@ public class LevelFlowHooks
     {
     }
 
-    /// <summary>AnimUtilities.PlayHitBubblesAnim: the rings around a missed shot wobble away from it (ring 1 first).</summary>
-    public virtual void AnimUtilitiesPlayHitBubblesAnim(IReadOnlyList<IReadOnlyList<Vexo.Game.Board.BubbleMain>> rings, Vexo.Game.Board.BubbleMain shot)
-    {
-    }
-
     // In-game screen (MainPanel).
 
     /// <summary>MainPanel.GetMainPanel() is not null.</summary>
