@@ -113,7 +113,13 @@ public static class FrameComparison
         for (var i = 0; i < PopsPerBurst && held.Count > 0; i++)
         {
             var main = held[random.Next(held.Count)];
-            BubblePopEffect.Spawn(main.Transform.Position, main.Transform.LossyScale.X, main.Color, PopForm.Ordinary);
+            // A pooled pop, handed back at once: it plays on, and the queue lends the longest-free one next.
+            if (Vexo.Game.Launcher.MainBubblePool.S is not { } pool) return;
+            var pop = pool.CreateBubbleDestroyAnim(false, false);
+            pop.Transform.Position = main.Transform.Position;
+            pop.Transform.LocalScale = new Vector3(main.Transform.LossyScale.X);
+            pop.Init(main.Color, 0, false);
+            pool.DoBubbleDestroy(pop, false, false);
         }
     }
 

@@ -19,6 +19,9 @@ public static class LevelRun
     /// <summary>Shots added at a time when a calibration play runs low.</summary>
     public const int TopUp = 5;
 
+    /// <summary>Turns in a row that fire nothing before the play is given up as stuck.</summary>
+    public const int IdleTurnLimit = 20;
+
     /// <summary>
     /// Plays <paramref name="level"/> (null: the profile's current level, from the map's play button).
     /// <paramref name="unlimited"/>: shots are added whenever the last one is loaded, so the play shows how many the
@@ -41,22 +44,30 @@ public static class LevelRun
         if (!game.Until(static () =>
             {
                 ResultDialogs.Answer(play: false);
+                DismissTutorial();
                 return HeadlessGame.ReadyToShoot;
             }, 3600) || MainBubbleBoard.S is not { } board)
-            return Fail(number, play, "the level never became ready");
+            return Fail(number, play, "the level never became ready" + WhyNotReady());
 
         // A level the game was started into drew its first colours before the play could seed them; the rest follow the seed.
         if (started) board.Model.Rng = new Random(seed);
         var player = new AimPlayer(game, seed);
         var left = 0;
+        var idleTurns = 0;
         while (board.LastJudgement == Judgement.Ready)
         {
             if (player.Shots >= ShotLimit) return Fail(number, play, "no win within the shot limit");
-            if (!game.Until(static () => HeadlessGame.ReadyToShoot || MainBubbleBoard.S?.LastJudgement != Judgement.Ready, 900))
+            if (!game.Until(static () => DismissTutorial() || HeadlessGame.ReadyToShoot || MainBubbleBoard.S?.LastJudgement != Judgement.Ready, 900))
                 return Fail(number, play, "the launcher never became ready");
             if (board.LastJudgement != Judgement.Ready) break;
             if (unlimited && board.StepCount <= 1) board.Model.AddSteps(TopUp);
+            // A tutorial that shows during play (a full meter, a booster's use) is dismissed with a tap on its
+            // background, as a player who does not follow it would.
+            if (Vexo.Game.InGame.MainGameGuide.Existing is { GuideType: not Vexo.Game.InGame.GameGuide.Guide.Normal } shown) shown.RemoveGuide();
+            var fired = player.Shots;
             player.Turn();
+            idleTurns = player.Shots == fired ? idleTurns + 1 : 0;
+            if (idleTurns >= IdleTurnLimit) return Fail(number, play, "the launcher takes no shot" + WhyNotReady());
             left = board.StepCount;
         }
 
@@ -82,17 +93,19 @@ public static class LevelRun
             GlobalData.S.ToHome();
         }
 
-        // After the rating prompt a won level can be left on the game screen with no dialog to answer; the player
-        // leaves for the map as the win dialog's close would.
-        if (won && !game.Until(static () => OnMap(false), 600) && !ResultDialogs.Open)
-        {
-            Stranded.Add(number);
-            GlobalData.S.ToHome();
-        }
-
         if (!game.Until(static () => OnMap(false), 1200)) return Fail(number, play, $"the level end never returned to the map ({(won ? "won" : "lost")}, {GameStateMgr.S.State}); open: " + ResultDialogs.Showing());
         var baseScore = won ? final - MainBubbleBoard.WinShotScore * left : final;
         return new PlayResult(number, play, won, board.UseStep, baseScore, final, stars, null);
+    }
+
+    /// <summary>Where the level stands when it did not become ready: the state, the tutorial and the launcher.</summary>
+    private static string WhyNotReady()
+    {
+        var board = MainBubbleBoard.S;
+        var player = Vexo.Game.Launcher.MainBubblePlayer.Existing;
+        return $" (state {GameStateMgr.S.State}, tutorial {Vexo.Game.InGame.MainGameGuide.Existing?.GuideType.ToString() ?? "none"}, "
+            + $"board {(board is null ? "none" : $"{board.LastJudgement}{(board.Moving ? ", moving" : "")}")}, "
+            + $"launcher {(player is null ? "none" : $"{(player.First is null ? "empty" : "loaded")}{(player.FirstCreating ? ", loading" : "")}")}, open: {ResultDialogs.Showing()})";
     }
 
     /// <summary>
@@ -100,6 +113,21 @@ public static class LevelRun
     /// map by itself; such a level's win is not recorded as passed.
     /// </summary>
     public static List<int> Stranded { get; } = new();
+
+    /// <summary>
+    /// A tutorial that holds the level at its start is dismissed as a player's tap on its background does; a booster
+    /// tutorial that waits for its booster to be pressed instead lets play start without it (the player uses no
+    /// boosters). Always false, so it can lead a wait's condition.
+    /// </summary>
+    private static bool DismissTutorial()
+    {
+        if (GameStateMgr.S.State != GameStateMgr.GameState.StartGame
+            || Vexo.Game.InGame.MainGameGuide.Existing is not { } guide || guide.GuideType == Vexo.Game.InGame.GameGuide.Guide.Normal)
+            return false;
+        guide.RemoveGuide();
+        if (GameStateMgr.S.State == GameStateMgr.GameState.StartGame) GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
+        return false;
+    }
 
     /// <summary>Answers the dialogs on the way; whether the player is back on the map with none of them left.</summary>
     private static bool OnMap(bool play)

@@ -23,6 +23,9 @@ public static class ResultDialogs
         if (Find(UIID.SucceedDialog) is SucceedDialog win) win.OnCloseClick();
         if (Find(UIID.SucceedDialog2) is SucceedDialog2 win2) win2.OnNextClick();
         if (Find(UIID.FailedDialog) is FailedDialog fail) fail.OnCloseClick();
+        // The map's check-in dialogs that open by themselves on the way back: closed, unclaimed, so the coins stay
+        // what the levels gave.
+        if (Find(UIID.DailyBonusDialog2) is Vexo.Game.Retention.DailyBonusDialog2 track) track.OnCloseClick();
         if (Find(UIID.PlayDialog) is PlayDialog start)
         {
             if (play) start.OnPlayClick();

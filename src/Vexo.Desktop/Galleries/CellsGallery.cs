@@ -2,6 +2,7 @@ using System.Numerics;
 using Vexo.Engine;
 using Vexo.Game.Board;
 using Vexo.Game.Data;
+using Vexo.Game.Launcher;
 
 namespace Vexo.Desktop.Galleries;
 
@@ -52,6 +53,9 @@ internal sealed class CellsGalleryView : Component
         public string Template { get; init; } = "";
         public BaseBubbleCell? Cell { get; set; }
         public float BackAt { get; set; } = float.MaxValue;
+
+        /// <summary>The tile's own pop, made on its first burst and replayed after.</summary>
+        public BaseDestory? Pop { get; set; }
     }
 
     protected override void Update()
@@ -104,7 +108,11 @@ internal sealed class CellsGalleryView : Component
                 StartRoutine(Booster(cell, tile));
                 break;
             default:
-                BubblePopEffect.Spawn(cell.Transform.Position, tile.Scale, cell.Color, tile.Id == Constants.SpikeBubble ? PopForm.Spike : PopForm.Ordinary);
+                var pop = tile.Pop ??= EffectTemplates.PopTwoLayer(cell.SceneObject.Parent);
+                pop.Transform.Position = cell.Transform.Position;
+                pop.Transform.LocalScale = new Vector3(tile.Scale);
+                if (tile.Id == Constants.SpikeBubble) pop.DoSpike(cell.Color, false);
+                else pop.Init(cell.Color, 0, false);
                 cell.SceneObject.SetActive(false);
                 break;
         }
@@ -135,7 +143,11 @@ internal sealed class CellsGalleryView : Component
             yield break;
         }
 
-        BubblePopEffect.Spawn(cell.Transform.Position, tile.Scale, cell.Color, PopForm.Rainbow);
+        // The rainbow and starlight leave with the pooled rainbow pop's burst.
+        var pop = tile.Pop ??= EffectTemplates.Rainbow(cell.SceneObject.Parent);
+        pop.Transform.Position = cell.Transform.Position;
+        pop.Transform.LocalScale = new Vector3(tile.Scale);
+        pop.Init(new BubbleColor { id = Constants.RainbowBubble, line = Color.White }, 0, false);
         cell.SceneObject.SetActive(false);
     }
 

@@ -7,11 +7,23 @@ namespace Vexo.Desktop.Galleries;
 /// <summary>
 /// The engine's effects side by side: a rainbow ring burst, pop, fire and firework particles, a tiled aim line,
 /// a trail, a flash, a sprite sequence, a greyed picture and the tutorial spotlight cut-out. Everything loops, so
-/// any frame shows each effect.
+/// any frame shows each effect. "effects:pops", "effects:boosters" and "effects:beams" show the game's own effects
+/// instead (<see cref="GameEffectsPages"/>).
 /// </summary>
-public sealed class EffectsGallery : IGallery
+public sealed class EffectsGallery : IGalleryWithArgument
 {
     public string Name => "effects";
+
+    public void Build(string argument)
+    {
+        var screen = Runtime.Current.Screen;
+        var root = new SceneObject("EffectsGallery");
+        Backdrop(root, screen.Width, screen.Height);
+        if (GameEffectsPages.Build(root, argument, screen.Width, screen.Height)) return;
+        EngineLog.Warning($"The effects gallery has no page '{argument}'; pages: {string.Join(", ", GameEffectsPages.Pages)}");
+        root.Destroy();
+        Build();
+    }
 
     public void Build()
     {

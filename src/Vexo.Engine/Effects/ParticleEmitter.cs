@@ -158,9 +158,12 @@ public sealed class ParticleEmitter : Renderer
         firedBursts = new List<int>();
         meshVertices = Array.Empty<DrawVertex>();
         meshIndices = Array.Empty<int>();
+        meshUsed = 0;
     }
 
     private DrawVertex[] meshVertices = Array.Empty<DrawVertex>();
+
+    private int meshUsed;
     private int[] meshIndices = Array.Empty<int>();
 
     protected override void OnEnable() => autoPlayDue = true;
@@ -195,11 +198,19 @@ public sealed class ParticleEmitter : Renderer
         var sprite = Sprite;
         var texture = sprite?.Texture ?? Texture ?? Texture.White;
         var (u0, v0, u1, v1) = sprite?.Uv ?? (0f, 0f, 1f, 1f);
-        // The mesh arrays are kept while the number of particles stays the same, so a steady effect makes no garbage.
-        if (meshVertices.Length != particles.Count * 4)
+        // The mesh arrays grow to the most particles seen and are kept, so neither a steady effect nor a burst that
+        // thins out makes garbage; slots past the live particles are collapsed onto vertex 0 and draw nothing.
+        if (meshVertices.Length < particles.Count * 4)
         {
             meshVertices = new DrawVertex[particles.Count * 4];
             meshIndices = new int[particles.Count * 6];
+            meshUsed = meshIndices.Length / 6;
+        }
+
+        if (meshUsed > particles.Count)
+        {
+            Array.Clear(meshIndices, particles.Count * 6, (meshUsed - particles.Count) * 6);
+            meshUsed = particles.Count;
         }
 
         var vertices = meshVertices;
@@ -229,6 +240,8 @@ public sealed class ParticleEmitter : Renderer
             indices[k + 4] = v + 2;
             indices[k + 5] = v + 3;
         }
+
+        meshUsed = particles.Count;
 
         context.Add(new DrawCommand
         {

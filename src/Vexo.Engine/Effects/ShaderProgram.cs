@@ -28,9 +28,12 @@ public sealed class ShaderProgram
 
     public ShaderParameter? Find(string name)
     {
-        foreach (var p in Parameters)
+        // Indexed, not foreach: the list is read through its interface, whose enumerator would be boxed on every
+        // call, and renderers ask this every frame.
+        var parameters = Parameters;
+        for (var i = 0; i < parameters.Count; i++)
         {
-            if (p.Name == name) return p;
+            if (parameters[i].Name == name) return parameters[i];
         }
 
         return null;

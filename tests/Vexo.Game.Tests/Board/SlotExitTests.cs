@@ -1,6 +1,7 @@
 using Vexo.Engine;
 using Vexo.Game.Board;
 using Vexo.Game.Data;
+using Vexo.Game.Launcher;
 using Vexo.Game.Tests.Data.Levels;
 using Vexo.Sdk.Analytics;
 
@@ -88,7 +89,9 @@ public class SlotExitTests
         }
 
         Assert.Equal(3, copies.Count);
-        Assert.All(copies, c => Assert.True(c.IsDestroyed));
+        // Landed copies go back to the pool, emptied, for the next fall.
+        Assert.Equal(3, MainBubblePool.S!.FreeDrops);
+        Assert.All(copies, c => Assert.True(!c.IsDestroyed && c.Cell is null && !c.HasChild));
         Assert.All(copies, c => Assert.True(highest[c] > start[c] + 20, "a copy hops up first"));
         Assert.All(copies, c => Assert.True(lowest[c] < endLine, "a copy lands below the end line"));
         Assert.True(AudioConfigMgr.S!.HasDropBubbles());

@@ -127,7 +127,8 @@ public class WinSequenceTests
         // Five bubbles at combo 2: 40 each, once.
         Assert.Equal(5 * 40, board.Score);
         Assert.DoesNotContain(AllSlots(board), static m => m.HasChild);
-        Assert.DoesNotContain(scope.Game.Scene.FindObjectsOfType<BubbleMain>(), static m => m.SceneObject.Name == "dropBubble");
+        // The falling copies are back in the pool, each emptied for its next fall.
+        Assert.DoesNotContain(scope.Game.Scene.FindObjectsOfType<BubbleMain>(), static m => m.SceneObject.Name == "dropBubble" && (m.HasChild || m.Cell is not null));
         Assert.True(board.WinHandedOver);
     }
 

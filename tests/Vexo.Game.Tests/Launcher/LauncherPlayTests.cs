@@ -95,6 +95,49 @@ public class LauncherPlayTests
         public void Dispose() => Scope.Dispose();
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void End_of_level_shots_past_the_launchers_own_two_fly_the_pools_firework_bubbles_and_give_them_back(int fireWorkGroup)
+    {
+        using var play = new Play();
+        LevelScope.SetGroup(ABTestMgr.TestFireWorkV4, fireWorkGroup);
+        var pool = MainBubblePool.S!;
+        var score = play.Board.Score;
+        for (var i = 0; i < 4; i++) play.Player.DoBubbleShootAnim(20, i);
+        Assert.Equal(2, pool.UsedBubbles.Count);
+        play.Game.Steps(40);
+        Assert.Equal(score + 4 * MainBubblePlayer.FireworkScore, play.Board.Score);
+        // The pool's two are back at once, still holding their cells; the bursts go back 0.9 s after they started.
+        Assert.Empty(pool.UsedBubbles);
+        Assert.All(pool.FreeBubbles, b => Assert.NotNull(b.Cell));
+        play.Game.Steps(60);
+        Assert.Equal(fireWorkGroup > 1 ? 2 : 0, pool.FreeFireDestories);
+        Assert.Equal(fireWorkGroup > 1 ? 0 : 2, pool.FreeFires);
+        // The launcher's own two keep theirs lent until the recovery at the next board.
+        Assert.Equal(2, pool.UsedFires.Count + pool.UsedFireDestories.Count);
+    }
+
+    [Theory]
+    [InlineData(Constants.RainbowBubble, 2, true, false)]
+    [InlineData(Constants.RainbowBubble, 1, false, false)]
+    [InlineData(Constants.StarBubble, 1, false, true)]
+    public void A_fired_rainbow_or_starlight_pops_its_bubbles_with_its_own_pooled_burst(int booster, int rainbowBombGroup, bool rainbow, bool starlight)
+    {
+        using var play = new Play();
+        // The rainbow's own burst belongs to group 2 of the rainbow-bomb test; other groups pop plainly.
+        LevelScope.SetGroup(ABTestMgr.TestRainbowBomb, rainbowBombGroup);
+        var pool = MainBubblePool.S!;
+        play.Player.ShowPropBubbles(booster);
+        play.Game.Steps(5);
+        var (rainbows, starlights) = (pool.FreeRainbowAnims, pool.FreeStarlightAnims);
+        play.Shoot(90);
+        play.Game.Steps(150);
+        // Each burst was lent for its pop and has come back to its own queue.
+        Assert.Equal(rainbow, pool.FreeRainbowAnims > rainbows);
+        Assert.Equal(starlight, pool.FreeStarlightAnims > starlights);
+    }
+
     [Fact]
     public void The_preset_order_skips_what_is_no_number_and_then_the_colours_are_random()
     {
@@ -144,6 +187,10 @@ public class LauncherPlayTests
         var center = play.Player.center!.Transform.Position;
         var distance = Vector2.Distance(new Vector2(first.Transform.Position.X, first.Transform.Position.Y), new Vector2(center.X, center.Y));
         Assert.InRange(distance, 0.55f * play.Game.Runtime.Screen.Height - 5, 0.55f * play.Game.Runtime.Screen.Height);
+        play.Game.Steps(30);
+        Assert.Equal(score + MainBubblePlayer.FireworkScore, play.Board.Score);
+        // The launcher's own bubble goes once its burst has been shown for 0.9 s.
+        Assert.False(first.IsDestroyed);
         play.Game.Steps(30);
         Assert.True(first.IsDestroyed);
         Assert.Equal(score + MainBubblePlayer.FireworkScore, play.Board.Score);

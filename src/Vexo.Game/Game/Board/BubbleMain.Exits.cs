@@ -36,8 +36,11 @@ public sealed partial class BubbleMain
     /// <summary>Above the bomb icon by this much, a falling bubble has landed.</summary>
     public const float EndLineAboveBombIcon = 250f;
 
-    /// <summary>The pop or fire effect the running routine holds.</summary>
-    public BubblePopEffect? Effect { get; private set; }
+    /// <summary>The pooled pop or fire effect the running routine holds.</summary>
+    public Component? Effect { get; private set; }
+
+    /// <summary>Seconds a fire effect is held before it goes back to the pool.</summary>
+    public const float FireHoldTime = 0.9f;
 
     private static float ScoreDelay => AnimConfigMgr.S?.Config?.bubble_score_delay_time ?? 0.3f;
 
@@ -54,21 +57,36 @@ public sealed partial class BubbleMain
         }
 
         if (cell is not null && id == Constants.LaserBubble) cell.PlayBubbleDestroyAnim();
+        var pool = MainBubblePool.S;
         if (_isShoot)
         {
-            Effect = BubblePopEffect.Spawn(Transform.Position, WorldScale, _color, PopForm.Fire);
+            var fire = pool?.CreateBubbleFire();
+            if (fire is not null)
+            {
+                Place(fire);
+                fire.InitColor(_color);
+            }
+
+            Effect = fire;
             DropCell(id);
             MainBubbleBoard.S?.AddWinShotScore(_score);
             AudioConfigMgr.S?.PlaySoundShoot(AudioType.BubbleRemove, 1f);
-            yield return new WaitGameSeconds(BubblePopEffect.Lifetime);
+            yield return new WaitGameSeconds(ScoreDelay);
+            yield return new WaitGameSeconds(Math.Max(0, FireHoldTime - ScoreDelay));
+            if (fire is not null) pool?.DoBubbleFireDestroy(fire);
             Finish();
             yield break;
         }
 
         var record = _isRainbowAnim ? RainbowRecord(cell?.Color) : _color;
-        Effect = BubblePopEffect.Spawn(Transform.Position, WorldScale, record, _isRainbowAnim ? PopForm.Rainbow : PopForm.Ordinary);
+        var rainbow = _isRainbowAnim;
+        var starlight = _starlight;
+        var pop = pool?.CreateBubbleDestroyAnim(rainbow, starlight);
+        if (pop is not null) Place(pop);
+        Effect = pop;
         if (Cell is { } shown && id != Constants.LaserBubble) shown.SceneObject.SetActive(false);
         if (id == Constants.FrozenBubble) AudioConfigMgr.S?.PlaySoundShoot(AudioType.Ice_Break, 1f);
+        pop?.Init(record, _score, _isShoot);
         yield return new WaitGameSeconds(0.1f);
         DropCell(id);
         MainBubbleBoard.S?.AddScore(_score);
@@ -79,7 +97,15 @@ public sealed partial class BubbleMain
 
         yield return new WaitGameSeconds(ScoreDelay);
         yield return new WaitGameSeconds(Math.Max(0, 0.9f - ScoreDelay));
+        if (pop is not null) pool?.DoBubbleDestroy(pop, rainbow, starlight);
         Finish();
+    }
+
+    /// <summary>A lent effect goes to this bubble's place, sized for it.</summary>
+    private void Place(Component effect)
+    {
+        effect.Transform.Position = Transform.Position;
+        effect.Transform.LocalScale = new Vector3(WorldScale);
     }
 
     /// <summary>Clouds, mines, random bubbles, bombs, birds and (popped by a plain shot) paint buckets play their own exit.</summary>
@@ -100,27 +126,74 @@ public sealed partial class BubbleMain
     private IEnumerator DoShootDestroyAnim()
     {
         if (_delay > 0) yield return new WaitGameSeconds(_delay);
+        var pool = MainBubblePool.S;
         var fireWork = ABTestMgr.S.GetABTestGroup(ABTestMgr.TestFireWorkV4) > 1;
-        // The burst is an object of its own that goes by itself, so the fired bubble can go at once.
-        BubblePopEffect.Spawn(Transform.Position, WorldScale, _color, fireWork ? PopForm.Fire : PopForm.Ordinary);
-        DropCell(Cell?.Color?.id ?? _slot.ColorId);
+        BaseDestory? firePop = null;
+        BaseFire? fire = null;
+        if (fireWork)
+        {
+            firePop = pool?.CreateBubbleFireDestory();
+            if (firePop is not null)
+            {
+                Place(firePop);
+                firePop.Init(_color, _score, _isShoot);
+            }
+        }
+        else
+        {
+            fire = pool?.CreateBubbleFire();
+            if (fire is not null)
+            {
+                Place(fire);
+                fire.InitColor(_color);
+            }
+        }
+
+        Effect = (Component?)firePop ?? fire;
+        var removeChild = _removeChild;
+        if (removeChild)
+        {
+            DropCell(Cell?.Color?.id ?? _slot.ColorId);
+            _slot.RemoveChild();
+        }
+        else
+        {
+            // A pool's firework bubble goes back at once and keeps its cell for its next shot.
+            pool?.DoRemoveBubble(this);
+        }
+
         MainBubbleBoard.S?.AddWinShotScore(_score);
         if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestFireworkSound) != 2) AudioConfigMgr.S?.PlaySoundShoot(AudioType.BubbleRemove, 1f);
-        if (_removeChild) _slot.RemoveChild();
+        yield return new WaitGameSeconds(ScoreDelay);
+        yield return new WaitGameSeconds(Math.Max(0, FireHoldTime - ScoreDelay));
+        if (!removeChild)
+        {
+            if (firePop is not null) pool?.DoBubbleFireDestroy(firePop);
+            if (fire is not null) pool?.DoBubbleFireDestroy(fire);
+            Effect = null;
+            yield break;
+        }
+
+        // The launcher's own bubble goes; its effect stays lent until the pool's recovery at the next board.
         Finish();
     }
 
     private IEnumerator PlaySpikeBubbleAnim()
     {
         var id = Cell?.Color?.id ?? _slot.ColorId;
-        Effect = BubblePopEffect.Spawn(Transform.Position, WorldScale, Cell?.Color ?? _color, PopForm.Spike);
+        var pool = MainBubblePool.S;
+        var pop = pool?.CreateBubbleDestroyAnim(false, false);
+        if (pop is not null) Place(pop);
+        Effect = pop;
         if (Cell is { } shown && id != Constants.LaserBubble) shown.SceneObject.SetActive(false);
         if (id == Constants.FrozenBubble) AudioConfigMgr.S?.PlaySoundShoot(AudioType.Ice_Break, 1f);
+        pop?.DoSpike(Cell?.Color ?? _color, _isShoot);
         yield return new WaitGameSeconds(0.1f);
         DropCell(id);
         MainBubbleBoard.S?.AddScore(_score);
         AudioConfigMgr.S?.PlaySoundShoot(AudioType.Spike, 1f);
         yield return new WaitGameSeconds(Math.Max(0, 0.9f - ScoreDelay));
+        if (pop is not null) pool?.DoBubbleDestroy(pop, false, false);
         Finish();
     }
 
@@ -219,8 +292,11 @@ public sealed partial class BubbleMain
             yield break;
         }
 
-        var copy = board.CreateDropBubbleMain();
+        var copy = MainBubblePool.S?.CreateDropBubbleMain() ?? board.CreateDropBubbleMain();
+        copy.SceneObject.Name = "dropBubble";
+        board.AddFalling(copy);
         copy.Transform.Position = Transform.Position;
+        copy.Transform.LocalScale = new Vector3(WorldScale);
         cell.SceneObject.SetParent(copy.SceneObject, keepWorld: true);
         if (cell.SpriteView is { } sprite) sprite.SortingOrder = 1;
         var rebound = ABTestMgr.S.GetABTestGroup(ABTestMgr.TestRebound) == 2;
@@ -320,12 +396,19 @@ public sealed partial class BubbleMain
         return score;
     }
 
-    /// <summary>The landing's points, and the copy goes.</summary>
+    /// <summary>The landing's points, and the copy goes back to the pool, which restores it.</summary>
     private void DoDropDestroy()
     {
         if (IsDestroyed) return;
         MainBubbleBoard.S?.AddScore(_score);
         _score = 0;
+        if (MainBubblePool.S is { } pool)
+        {
+            MainBubbleBoard.S?.RemoveFalling(this);
+            pool.RemoveDropBubbleMain(this);
+            return;
+        }
+
         EnabledTrailRenderer(false, true);
         SceneObject.Destroy();
     }

@@ -170,6 +170,12 @@ public sealed partial class MainBubbleBoard
         return main;
     }
 
+    /// <summary>A falling copy from the bubble pool counts as falling until it lands.</summary>
+    internal void AddFalling(BubbleMain copy) => _falling.Add(copy);
+
+    /// <summary>A pooled copy has landed and goes back to the pool instead of being destroyed.</summary>
+    internal void RemoveFalling(BubbleMain copy) => _falling.Remove(copy);
+
     private BubbleMain FreeBubble()
     {
         var obj = Templates.Slot();

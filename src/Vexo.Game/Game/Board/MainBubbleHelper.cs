@@ -127,7 +127,7 @@ public sealed class MainBubbleHelper : TMonoSingleton<MainBubbleHelper>
         if (result.Wobble && board is not null && board.Of(result.Shot) is { } shot)
         {
             var rings = result.HintRings.ConvertAll(ring => (IReadOnlyList<BubbleMain>)ring.ConvertAll(board.Of).OfType<BubbleMain>().ToList());
-            LevelFlowHooks.Current.AnimUtilitiesPlayHitBubblesAnim(rings, shot);
+            AnimUtilities.PlayHitBubblesAnim(rings, shot);
         }
 
         var later = new List<SlotOp>();

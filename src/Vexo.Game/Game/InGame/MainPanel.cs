@@ -72,7 +72,7 @@ public sealed partial class MainPanel : AbstractPanel
         UpdateTopArea();
         HideWinFireWorks();
         gmSuccess?.SetActive(AppConfig.S.appMode == AppConfig.APP_MODE.DebugMode);
-        LevelFlowHooks.Current.MainBubblePoolInitBubblePool();
+        MainBubblePool.S?.InitBubblePool();
         GameStateMgr.S.MainPanelReady();
         AudioConfigMgr.S?.PlayBGM(true);
         _rewardSource = AdsMgr.Live;
@@ -119,8 +119,7 @@ public sealed partial class MainPanel : AbstractPanel
     /// <summary>Builds the level's board: lent fire effects come back, any tutorial goes and interstitials are allowed again.</summary>
     public void CreateBubbleBoard()
     {
-        var hooks = LevelFlowHooks.Current;
-        hooks.MainBubblePoolRecoveryBubbleFires();
+        MainBubblePool.S?.RecoveryBubbleFires();
         MainGameGuide.Existing?.RemoveGuide();
         GuideData.S.InitGuideState();
         if (MainBubbleBoard.S is { } board && !LevelLaunch.BuildFixture(board)) board.CreateBubbleBoard();

@@ -367,7 +367,7 @@ public sealed partial class MainBubblePlayer
         bubble.DoShootDestroyBubble(FireworkScore, 0, angle, remove);
     }
 
-    /// <summary>The bubble an end-of-level shot fires: the current one, else the next one, else a new firework bubble.</summary>
+    /// <summary>The bubble an end-of-level shot fires: the current one, else the next one, else one of the pool's firework bubbles.</summary>
     private (BubbleMain? Bubble, bool Remove) TakeFirework()
     {
         if (Alive(_first) is { } first)
@@ -382,9 +382,6 @@ public sealed partial class MainBubblePlayer
             return (last, true);
         }
 
-        if (Board is not { } board) return (null, false);
-        var firework = NewLauncherBubble(MainBubbleBoard.GetBubbleColorWithId(Pick(AllColorsFilled(board), board.Model.Rng)));
-        if (firework is not null && center is not null) firework.SceneObject.SetParent(center, keepWorld: false);
-        return (firework, false);
+        return (MainBubblePool.S?.CreateBubbleMain(), false);
     }
 }

@@ -21,16 +21,20 @@ public class GameStateTests
         Assert.NotNull(VexoFramework.UI.UIMgr.S!.FindPanel(Vexo.Game.App.UIID.MainPanel));
         Assert.NotNull(VexoFramework.UI.UIMgr.S!.FindPanel(Vexo.Game.App.UIID.LevelStatePanel));
         scope.Hooks.Calls.Clear();
+        // A fire effect still lent out from an earlier board.
+        var pool = Vexo.Game.Launcher.MainBubblePool.S!;
+        var lent = pool.CreateBubbleFire();
 
         if (mainFirst) state.MainPanelReady();
         else state.LevelStatePanelReady();
         Assert.Empty(scope.Hooks.Calls);
+        Assert.Contains(lent, pool.UsedFires);
         if (mainFirst) state.LevelStatePanelReady();
         else state.MainPanelReady();
 
         // The screen takes back the fire effects and any tutorial, the board is built, and its success shows the
         // entry's skip button; the HUD's bar stays hidden until the start animation.
-        Assert.Equal("Pool.RecoveryBubbleFires", scope.Hooks.Calls.First());
+        Assert.DoesNotContain(lent, pool.UsedFires);
         Assert.NotNull(Vexo.Game.Board.MainBubbleBoard.S!.Content);
         Assert.False(Hud.GetGameProp()!.SceneObject.Find("content")!.ActiveSelf);
         Assert.Equal(8, GlobalData.S.OpenLevel);
@@ -48,10 +52,14 @@ public class GameStateTests
         state.MainPanelReady();
         state.LevelStatePanelReady();
         scope.Hooks.Calls.Clear();
+        var pool = Vexo.Game.Launcher.MainBubblePool.S!;
+        var lent = pool.CreateBubbleFire();
 
         state.StartGame(false, 9, true, false);
 
-        Assert.Equal(new[] { "Pool.RecoveryBubbleFires" }, scope.Hooks.Calls);
+        // The rebuild takes the lent fire effects back and calls nothing else of the level flow.
+        Assert.DoesNotContain(lent, pool.UsedFires);
+        Assert.Empty(scope.Hooks.Calls);
         Assert.True(Vexo.Game.Services.AdsMgr.Live!.BannerView!.IsLoading);
         Assert.True(state.RetryGame);
     }

@@ -184,8 +184,6 @@ internal sealed class RecordingHooks : LevelFlowHooks
         OnHideBubblePlayer?.Invoke();
     }
 
-    public override void MainBubblePoolRecoveryBubbleFires() => Add("Pool.RecoveryBubbleFires");
-
     public override void DialogMgrOpenPropDialog(int prop) => Add($"Dialog.OpenPropDialog({prop})");
 
     public override void DialogMgrOpenPropInfoDialog(int special) => Add($"Dialog.OpenPropInfoDialog({special})");

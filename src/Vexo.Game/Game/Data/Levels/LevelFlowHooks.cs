@@ -31,22 +31,7 @@ public class LevelFlowHooks
     {
     }
 
-    /// <summary>AnimUtilities.PlayHitBubblesAnim: the rings around a missed shot wobble away from it (ring 1 first).</summary>
-    public virtual void AnimUtilitiesPlayHitBubblesAnim(IReadOnlyList<IReadOnlyList<Vexo.Game.Board.BubbleMain>> rings, Vexo.Game.Board.BubbleMain shot)
-    {
-    }
-
     // In-game screen (MainPanel) and the parts it calls that are not built yet.
-
-    /// <summary>MainBubblePool.InitBubblePool: the bubble and effect pools top up when the in-game screen opens.</summary>
-    public virtual void MainBubblePoolInitBubblePool()
-    {
-    }
-
-    /// <summary>MainBubblePool.RecoveryBubbleFires: every lent fire effect comes back before a new board.</summary>
-    public virtual void MainBubblePoolRecoveryBubbleFires()
-    {
-    }
 
     /// <summary>EntranceAnimBase.Play: an elf booster's entrance flies to these board positions (201 bomb, 203 rainbow).</summary>
     public virtual void EntranceAnimPlay(int booster, IReadOnlyList<System.Numerics.Vector3> targets)
