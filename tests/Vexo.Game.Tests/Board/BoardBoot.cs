@@ -7,7 +7,11 @@ namespace Vexo.Game.Tests.Board;
 /// <summary>The runtime the board tests play on: shipped levels and colour theme loaded, analytics cleared.</summary>
 internal static class BoardBoot
 {
-    public static LevelScope Level()
+    /// <param name="screen">
+    /// False leaves the in-game screen closed: opening it starts the bubble pool's fill, which tests of the pool's own
+    /// fill and lending start themselves.
+    /// </param>
+    public static LevelScope Level(bool screen = true)
     {
         var scope = new LevelScope(builtin: true);
         LevelLookupTests.Init(scope, LevelConfigMgr.S!);
@@ -15,7 +19,7 @@ internal static class BoardBoot
         // The texts, as the program's start loads them: the in-game screen's tutorial banners read them during play.
         I18NMgr.S.Init();
         scope.Game.Steps(10);
-        scope.OpenScreen();
+        if (screen) scope.OpenScreen();
         AnalyticsSink.Clear();
         return scope;
     }

@@ -10,7 +10,7 @@ namespace Vexo.Game.Tests.Board;
 /// <summary>The slot exits on the headless runtime: pops, the ice break and the fall with its landing.</summary>
 public class SlotExitTests
 {
-    private static LevelScope Boot() => BoardBoot.Level();
+    private static LevelScope Boot() => BoardBoot.Level(screen: false);
 
     private static LevelConstructSet Set(params string[] rows) => BoardBoot.Set(10, 100, 200, 300, rows);
 
@@ -66,6 +66,10 @@ public class SlotExitTests
     {
         using var scope = Boot();
         var board = scope.PlaceBoard(Set("1 1 2 2 2", "3 4 5 3", "3 . . 6 6", "4 . . 5"));
+        // The in-game screen's opening fills the pool over a few seconds, as it has long before a player's shot.
+        var pool = MainBubblePool.S!;
+        for (var i = 0; i < 600 && pool.Initing; i++) scope.Game.Step();
+        var freeDrops = pool.FreeDrops;
         GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
         board.UsedStep();
         board.AddBubble(BubbleColorMgr.S!.GetBubbleColorWithId(1), 1, 1);
@@ -90,7 +94,7 @@ public class SlotExitTests
 
         Assert.Equal(3, copies.Count);
         // Landed copies go back to the pool, emptied, for the next fall.
-        Assert.Equal(3, MainBubblePool.S!.FreeDrops);
+        Assert.Equal(freeDrops, pool.FreeDrops);
         Assert.All(copies, c => Assert.True(!c.IsDestroyed && c.Cell is null && !c.HasChild));
         Assert.All(copies, c => Assert.True(highest[c] > start[c] + 20, "a copy hops up first"));
         Assert.All(copies, c => Assert.True(lowest[c] < endLine, "a copy lands below the end line"));

@@ -56,16 +56,20 @@ public class GuideTests
     {
         using var scope = new Vexo.Game.Tests.Data.Levels.LevelScope();
         LevelScope_NewPlayerGroups();
-        GuideData.S.BombGuideShowed = true;
         var state = GameStateMgr.S;
-        state.StartGame(true, 4, false, false);
+        state.StartGame(true, 4, false, true);
         scope.Game.Step();
+        // The board's build clears the tutorial flags of the board before; this board's bomb tutorial has been seen.
+        GuideData.S.BombGuideShowed = true;
         state.UpdateGameState(GameStateMgr.GameState.FirstMoveBoard);
         state.UpdateGameState(GameStateMgr.GameState.StartGame);
 
         Assert.Equal(GameGuide.Guide.Normal, MainGameGuide.Existing!.GuideType);
         Assert.Equal(GameStateMgr.GameState.GameReady, state.State);
-        Assert.Contains("Hud.ShowEnterRewardAnim", scope.Hooks.Calls);
+        // The entry reward flies half a second later.
+        scope.Game.Steps(40);
+        Assert.False(state.ShowReward);
+        Assert.True(MainGameGuide.Existing.EnterAniming);
     }
 
     /// <summary>The groups every start and every new player get that the tutorials read.</summary>

@@ -24,7 +24,7 @@ public class BubblePoolTests
     [Fact]
     public void Filling_from_empty_takes_194_frames_and_reaches_every_target()
     {
-        using var scope = BoardBoot.Level();
+        using var scope = BoardBoot.Level(screen: false);
         var pool = MainBubblePool.S!;
         pool.InitBubblePool();
         // A second call while the fill runs starts nothing.
@@ -47,7 +47,7 @@ public class BubblePoolTests
     [Fact]
     public void Firework_bubbles_come_in_colours_5_to_1_and_one_random_then_new_random_ones()
     {
-        using var scope = BoardBoot.Level();
+        using var scope = BoardBoot.Level(screen: false);
         var pool = MainBubblePool.S!;
         pool.InitBubblePool();
         StepsUntilFilled(scope, pool);
@@ -74,7 +74,7 @@ public class BubblePoolTests
     [Fact]
     public void Ten_fallen_bubbles_handed_back_in_one_frame_are_restored_one_per_two_frames()
     {
-        using var scope = BoardBoot.Level();
+        using var scope = BoardBoot.Level(screen: false);
         var pool = MainBubblePool.S!;
         var fallen = Enumerable.Range(0, 10).Select(_ => pool.CreateDropBubbleMain()).ToList();
         foreach (var drop in fallen)
@@ -104,7 +104,7 @@ public class BubblePoolTests
     [InlineData(3, typeof(BubbleDestroyNew2))]
     public void Pops_come_from_the_template_of_the_players_old_explosion_group(int group, Type expected)
     {
-        using var scope = BoardBoot.Level();
+        using var scope = BoardBoot.Level(screen: false);
         LevelScope.SetGroup(ABTestMgr.TestExplode, group);
         var pool = MainBubblePool.S!;
         pool.InitBubblePool();
@@ -119,7 +119,7 @@ public class BubblePoolTests
     [InlineData(true, true, typeof(StarlightDestory))]
     public void The_flags_pick_the_queue_and_starlight_wins_over_rainbow(bool rainbow, bool starlight, Type expected)
     {
-        using var scope = BoardBoot.Level();
+        using var scope = BoardBoot.Level(screen: false);
         var pool = MainBubblePool.S!;
         // Lent before the fill has started: made on the spot from the template.
         var anim = pool.CreateBubbleDestroyAnim(rainbow, starlight);
@@ -131,7 +131,7 @@ public class BubblePoolTests
     [Fact]
     public void More_pops_at_once_than_the_target_make_extra_copies_that_stay()
     {
-        using var scope = BoardBoot.Level();
+        using var scope = BoardBoot.Level(screen: false);
         var pool = MainBubblePool.S!;
         pool.InitBubblePool();
         StepsUntilFilled(scope, pool);
@@ -146,7 +146,7 @@ public class BubblePoolTests
     [InlineData(2, true)]
     public void Fire_effects_and_fire_pops_are_tracked_while_lent_and_recovered(int fireWorkGroup, bool firePopTemplate)
     {
-        using var scope = BoardBoot.Level();
+        using var scope = BoardBoot.Level(screen: false);
         LevelScope.SetGroup(ABTestMgr.TestFireWorkV4, fireWorkGroup);
         var pool = MainBubblePool.S!;
         var fires = new[] { pool.CreateBubbleFire(), pool.CreateBubbleFire() };

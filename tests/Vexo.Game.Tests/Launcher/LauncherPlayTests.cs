@@ -25,6 +25,8 @@ public class LauncherPlayTests
         {
             Scope = new LevelScope(builtin: true);
             BubbleColorMgr.S!.Init();
+            // A level past the new player's tutorials: level 1's aim tutorial would hold the launcher's swaps.
+            GlobalData.S.OpenLevel = 5;
             Scope.Game.Steps(10);
             Scope.OpenScreen();
             Set = BoardFixture.Set(Rows);
@@ -32,6 +34,8 @@ public class LauncherPlayTests
             Board = MainBubbleBoard.S!;
             Player = LauncherScene.Ensure(Board);
             Start();
+            // The screen's opening fills the bubble pool over a few seconds, as it has long before a player's shot.
+            for (var i = 0; i < 600 && MainBubblePool.S!.Initing; i++) Game.Step();
             EngineLog.ClearHistory();
         }
 
@@ -103,6 +107,7 @@ public class LauncherPlayTests
         using var play = new Play();
         LevelScope.SetGroup(ABTestMgr.TestFireWorkV4, fireWorkGroup);
         var pool = MainBubblePool.S!;
+        var (fireDestories, fires) = (pool.FreeFireDestories, pool.FreeFires);
         var score = play.Board.Score;
         for (var i = 0; i < 4; i++) play.Player.DoBubbleShootAnim(20, i);
         Assert.Equal(2, pool.UsedBubbles.Count);
@@ -112,8 +117,10 @@ public class LauncherPlayTests
         Assert.Empty(pool.UsedBubbles);
         Assert.All(pool.FreeBubbles, b => Assert.NotNull(b.Cell));
         play.Game.Steps(60);
-        Assert.Equal(fireWorkGroup > 1 ? 2 : 0, pool.FreeFireDestories);
-        Assert.Equal(fireWorkGroup > 1 ? 0 : 2, pool.FreeFires);
+        // The filled pool: in the fire group the launcher's own two stay lent from its fires and the bursts are back;
+        // in the other the bursts come back as two more fire pops than it kept (it keeps none ready).
+        Assert.Equal(fireDestories + (fireWorkGroup > 1 ? 2 : 0), pool.FreeFireDestories);
+        Assert.Equal(fires - (fireWorkGroup > 1 ? 0 : 2), pool.FreeFires);
         // The launcher's own two keep theirs lent until the recovery at the next board.
         Assert.Equal(2, pool.UsedFires.Count + pool.UsedFireDestories.Count);
     }
@@ -131,11 +138,19 @@ public class LauncherPlayTests
         play.Player.ShowPropBubbles(booster);
         play.Game.Steps(5);
         var (rainbows, starlights) = (pool.FreeRainbowAnims, pool.FreeStarlightAnims);
+        var (fewestRainbows, fewestStarlights) = (rainbows, starlights);
         play.Shoot(90);
-        play.Game.Steps(150);
-        // Each burst was lent for its pop and has come back to its own queue.
-        Assert.Equal(rainbow, pool.FreeRainbowAnims > rainbows);
-        Assert.Equal(starlight, pool.FreeStarlightAnims > starlights);
+        for (var i = 0; i < 150; i++)
+        {
+            play.Game.Step();
+            fewestRainbows = Math.Min(fewestRainbows, pool.FreeRainbowAnims);
+            fewestStarlights = Math.Min(fewestStarlights, pool.FreeStarlightAnims);
+        }
+
+        // Each burst was lent from the filled pool for its pop and has come back to its own queue.
+        Assert.Equal(rainbow, fewestRainbows < rainbows);
+        Assert.Equal(starlight, fewestStarlights < starlights);
+        Assert.Equal((rainbows, starlights), (pool.FreeRainbowAnims, pool.FreeStarlightAnims));
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public class PoolAllocationTests
     [Fact]
     public void A_hundred_frames_with_every_pool_busy_allocate_nothing()
     {
-        using var scope = BoardBoot.Level();
+        using var scope = BoardBoot.Level(screen: false);
         var pool = MainBubblePool.S!;
         pool.InitBubblePool();
         for (var i = 0; i < 1000 && pool.Initing; i++) scope.Game.Steps(1);
