@@ -20,7 +20,7 @@ public static class LevelRun
     public const int TopUp = 5;
 
     /// <summary>Turns in a row that fire nothing before the play is given up as stuck.</summary>
-    public const int IdleTurnLimit = 20;
+    public const int IdleTurnLimit = 3;
 
     /// <summary>
     /// Plays <paramref name="level"/> (null: the profile's current level, from the map's play button).
