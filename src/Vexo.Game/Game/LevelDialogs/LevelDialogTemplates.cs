@@ -254,7 +254,7 @@ internal static class LevelDialogTemplates
         return streak.Owner;
     }
 
-    private static SceneObject Loading(RectTransform button)
+    internal static SceneObject Loading(RectTransform button)
     {
         var loading = button.Image("Loading", AppDialogTemplates.Grey, UIFrameworkTemplates.RoundedSprite).Fill();
         loading.RaycastTarget = false;
@@ -264,7 +264,7 @@ internal static class LevelDialogTemplates
     }
 
     /// <summary>The video badge at the left end of an ad button.</summary>
-    private static SceneObject AdBadge(RectTransform button)
+    internal static SceneObject AdBadge(RectTransform button)
     {
         var badge = button.Image("Ads", new Color(1f, 0.62f, 0.2f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Left, new Vector2(60, 0), new Vector2(80, 80));
         badge.RaycastTarget = false;

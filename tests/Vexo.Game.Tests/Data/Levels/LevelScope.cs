@@ -181,8 +181,6 @@ internal sealed class RecordingHooks : LevelFlowHooks
 
     public override void DailyReward3ShowReward() => Add("DailyReward3.ShowReward");
 
-    public override void DialogMgrOpenBuyBubblesDialog(bool gaming, bool free, bool auto) => Add($"DialogMgr.OpenBuyBubblesDialog({gaming}, {free}, {auto})");
-
     public override void RemoteLevelMgrInit() => Add("RemoteLevelMgr.Init");
 
     public override LevelConstructSet? RemoteLevelMgrLoadRemoteLevel(int level)

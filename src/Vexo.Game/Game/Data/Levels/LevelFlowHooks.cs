@@ -4,8 +4,8 @@ namespace Vexo.Game.Data;
 
 /// <summary>
 /// The calls the level flow (state machine, level end, level lookup and records) makes into the board, the launcher,
-/// the in-game screen and its HUD, the tutorials, the world map's dialogs and widgets, the level dialogs' widgets,
-/// the extra-shots dialog and remote level packs. The remote-pack members call the built remote level manager (the level tests still record them) and the
+/// the in-game screen and its HUD, the tutorials, the world map's dialogs and widgets, the level dialogs' widgets
+/// and remote level packs. The remote-pack members call the built remote level manager (the level tests still record them) and the
 /// board's build is attached; every other member does nothing (or answers "none") until the part it stands for is
 /// built. Tests replace <see cref="Current"/> with a recorder.
 /// <para>
@@ -122,6 +122,16 @@ public class LevelFlowHooks
     {
     }
 
+    /// <summary>LevelStatePanel.UpdateTopShow: the HUD's top bar hides while the extra-moves dialog is open.</summary>
+    public virtual void LevelStatePanelUpdateTopShow(bool show)
+    {
+    }
+
+    /// <summary>LevelStatePanel.OnPropClick(type, self): the HUD's tap on a booster, which loads it when one is in stock.</summary>
+    public virtual void LevelStatePanelOnPropClick(int type, bool self)
+    {
+    }
+
     // Tutorials (MainGameGuide).
 
     /// <summary>MainGameGuide.ShowBombGuide: the bomb tutorial, which shows only when its own conditions hold.</summary>
@@ -234,13 +244,6 @@ public class LevelFlowHooks
 
     /// <summary>GlobalData.UserSignInType: today's check-in state (0 unclaimed).</summary>
     public virtual int GlobalDataUserSignInType => 0;
-
-    // Extra shots (DialogMgr).
-
-    /// <summary>DialogMgr.OpenBuyBubblesDialog(gaming, free, auto): the extra-shots dialog.</summary>
-    public virtual void DialogMgrOpenBuyBubblesDialog(bool gaming, bool free, bool auto)
-    {
-    }
 
     // Remote level packs (RemoteLevelMgr).
 

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Vexo.Engine;
+using Vexo.Game.App;
+using Vexo.Game.AppDialogs;
+using VexoFramework.UI;
+
+namespace Vexo.Game.LevelDialogs;
+
+/// <summary>
+/// The templates of the dialogs that sell inside a level (extra moves, boosters, the elf refund): the level dialogs'
+/// card with the player's balance above it, the offer in the middle and the purchase buttons at the bottom.
+/// </summary>
+internal static class ShopDialogTemplates
+{
+    private static readonly Color CoinGold = new(1f, 0.8f, 0.25f);
+
+    public static Sprite? CoinSprite => BuiltinResources.Load<Sprite>("Art/UI/coin");
+
+    public static Sprite? BubbleOld => BuiltinResources.Load<Sprite>("Art/Themes/Classic/Bubbles/bubble_blue");
+
+    public static Sprite? BubbleNew => BuiltinResources.Load<Sprite>("Art/Themes/Glossy/Bubbles/bubble_blue");
+
+    public static Sprite? Booster(string name) => BuiltinResources.Load<Sprite>("Art/Boosters/" + name);
+
+    [SceneTemplate(nameof(UIID.BuyBubbleDialog))]
+    private static SceneObject BuildBuyBubbleDialog()
+    {
+        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.BuyBubbleDialog), 900);
+        var dialog = rect.Owner.AddComponent<BuyBubbleDialog>();
+        dialog.animRoot = box;
+        var band = box.Image("Background", Color.White, LevelDialogArt.Background(LevelDifficulty.Normal)).Row(0, 150);
+        band.RaycastTarget = false;
+        dialog.background = band;
+        var title = band.RectTransform.Label("Title", string.Empty, 62, TextAnchor.MiddleCenter, Color.White).Fill(130, 0, 130, 0);
+        title.Bold = true;
+        title.RaycastTarget = false;
+        AppDialogTemplates.Translate(title, "out_of_moves");
+
+        // The offer, and the streak reminder one slide to its right (hidden until giving up would break the streak).
+        var offer = box.Node("Bubble").Place(UiKit.Center, new Vector2(0, 60), new Vector2(800, 440));
+        dialog.bubble = offer;
+        var content = offer.Image("Content", Color.White, LevelDialogArt.Content(LevelDifficulty.Normal)).Fill();
+        content.RaycastTarget = false;
+        dialog.contentBackground = content;
+        var icon = offer.Image("BubbleIcon", Color.White, BubbleOld).Place(UiKit.Center, new Vector2(0, 70), new Vector2(220, 220));
+        icon.RaycastTarget = false;
+        dialog.bubbleOld = BubbleOld;
+        dialog.bubbleNew = BubbleNew;
+        dialog.bubbleIcon = icon;
+        dialog.message = offer.Label("Message", string.Empty, 64, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Place(UiKit.Center, new Vector2(0, -130), new Vector2(760, 110));
+        dialog.message.Bold = true;
+        dialog.message.RaycastTarget = false;
+        var badge = offer.Image("Move10", new Color(1f, 0.45f, 0.3f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Center, new Vector2(140, 150), new Vector2(140, 80));
+        badge.RaycastTarget = false;
+        badge.RectTransform.Label("Text", "+10", 44, TextAnchor.MiddleCenter, Color.White).Fill().RaycastTarget = false;
+        dialog.move10 = badge.SceneObject;
+
+        var streak = box.Node("Streak").Place(UiKit.Center, new Vector2(BuyBubbleDialog.StreakSlide, 60), new Vector2(800, 440));
+        streak.Image("Content", Color.White, LevelDialogArt.Content(LevelDifficulty.Normal)).Fill().RaycastTarget = false;
+        AppDialogTemplates.Message(streak, "lose_streak_message", new Vector2(0, 120), new Vector2(760, 150), 44);
+        dialog.bomb = Icon(streak, "Bomb", Booster("bomb"), new Vector2(-220, -90), 170).SceneObject;
+        dialog.rocket = Icon(streak, "Rocket", Booster("rocket"), new Vector2(0, -90), 170).SceneObject;
+        dialog.rainbow = Icon(streak, "Rainbow", Booster("rainbow"), new Vector2(220, -90), 170).SceneObject;
+        streak.Owner.SetActive(false);
+        dialog.streak = streak;
+
+        (dialog.Coins, dialog.coinsText, dialog.addButton) = Balance(rect, true);
+        dialog.add = dialog.addButton!.SceneObject;
+
+        // The purchase button: the price with a coin, or the video badge when the ad is the offer.
+        dialog.buyBtn = box.Button("Buy", string.Empty, UIFrameworkTemplates.RoundedSprite, AppDialogTemplates.Green, 50).Place(UiKit.Center, new Vector2(0, -280), new Vector2(480, 140));
+        dialog.buy = dialog.buyBtn.SceneObject;
+        dialog.button = dialog.buyBtn.SceneObject.GetComponent<UiImage>();
+        var price = dialog.buyBtn.RectTransform.Node("BuyContent").Fill();
+        dialog.buycontent = price.Owner;
+        dialog.coinsImg = Icon(price, "Coin", CoinSprite, new Vector2(-90, 0), 90);
+        dialog.useCoins = price.Label("Price", "0", 60, TextAnchor.MiddleCenter, Color.White).Place(UiKit.Center, new Vector2(40, 0), new Vector2(200, 110));
+        dialog.useCoins.Bold = true;
+        dialog.useCoins.RaycastTarget = false;
+        var ads = dialog.buyBtn.RectTransform.Node("Ads").Fill();
+        dialog.ads = ads.Owner;
+        dialog.freeContent2 = AdCaption(ads, "FreeContent");
+        dialog.loading2 = Loading(ads);
+        dialog.ads2 = LevelDialogTemplates.AdBadge(dialog.buyBtn.RectTransform);
+
+        dialog.freeButton = AppDialogTemplates.Button(box, "Free", string.Empty, new Color(1f, 0.62f, 0.2f), new Vector2(0, -410), new Vector2(420, 100));
+        dialog.free = dialog.freeButton.SceneObject;
+        dialog.freeButton.Caption()!.SceneObject.SetActive(false);
+        dialog.freeContent = AdCaption(dialog.freeButton.RectTransform, "FreeContent");
+        dialog.loading = Loading(dialog.freeButton.RectTransform);
+
+        dialog.playOnFreeButton = AppDialogTemplates.Button(box, "PlayOnFree", "play_on", AppDialogTemplates.Green, new Vector2(0, -280), new Vector2(480, 140));
+        dialog.playOnFree = dialog.playOnFreeButton.SceneObject;
+        dialog.closeButton = AppDialogTemplates.CloseButton(box);
+        (dialog.bgNormal, dialog.bgHard, dialog.bgExhard) = (LevelDialogArt.Background(LevelDifficulty.Normal), LevelDialogArt.Background(LevelDifficulty.Hard), LevelDialogArt.Background(LevelDifficulty.Exhard));
+        (dialog.contentNormal, dialog.contentHard, dialog.contentExhard) = (LevelDialogArt.Content(LevelDifficulty.Normal), LevelDialogArt.Content(LevelDifficulty.Hard), LevelDialogArt.Content(LevelDifficulty.Exhard));
+        return rect.Owner;
+    }
+
+    // Parts.
+
+    /// <summary>The balance above the card's top-right corner, with its add-coins button when <paramref name="withAdd"/>.</summary>
+    public static (SceneObject Bar, UiLabel Text, UiButton? Add) Balance(RectTransform root, bool withAdd)
+    {
+        var bar = root.Image("Coins", AppDialogTemplates.Ink.WithAlpha(0.8f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Center, new Vector2(240, 560), new Vector2(340, 100));
+        Icon(bar.RectTransform, "Coin", CoinSprite, new Vector2(-130, 0), 80);
+        var text = bar.RectTransform.Label("Count", "0", 48, TextAnchor.MiddleCenter, Color.White).Fill(70, 0, 60, 0);
+        text.Bold = true;
+        text.RaycastTarget = false;
+        UiButton? add = null;
+        if (withAdd)
+        {
+            add = bar.RectTransform.Button("Add", "+", UIFrameworkTemplates.RoundedSprite, AppDialogTemplates.Green, 56).Place(UiKit.Right, new Vector2(-10, 0), new Vector2(80, 80), new Vector2(1f, 0.5f));
+            add.Caption()!.Bold = true;
+        }
+
+        return (bar.SceneObject, text, add);
+    }
+
+    public static UiImage Icon(RectTransform parent, string name, Sprite? sprite, Vector2 position, float size)
+    {
+        var icon = parent.Image(name, sprite is null ? CoinGold : Color.White, sprite).Place(UiKit.Center, position, new Vector2(size, size));
+        icon.RaycastTarget = false;
+        return icon;
+    }
+
+    /// <summary>The watch-an-ad content of a button: the video badge and the localised "watch" word.</summary>
+    public static SceneObject AdCaption(RectTransform button, string name)
+    {
+        var content = button.Node(name).Fill();
+        LevelDialogTemplates.AdBadge(content);
+        var caption = content.Label("Watch", string.Empty, 48, TextAnchor.MiddleCenter, Color.White).Fill(110, 0, 20, 0);
+        caption.Bold = true;
+        caption.RaycastTarget = false;
+        AppDialogTemplates.Translate(caption, "watch_text");
+        return content.Owner;
+    }
+
+    public static SceneObject Loading(RectTransform button) => LevelDialogTemplates.Loading(button);
+}
