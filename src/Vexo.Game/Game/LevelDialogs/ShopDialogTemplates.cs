@@ -97,7 +97,72 @@ internal static class ShopDialogTemplates
         return rect.Owner;
     }
 
+    [SceneTemplate(nameof(UIID.PropDialog))]
+    private static SceneObject BuildPropDialog()
+    {
+        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.PropDialog), 1092);
+        box.SizeDelta = new Vector2(842, 1092);
+        var dialog = rect.Owner.AddComponent<PropDialog>();
+        dialog.animRoot = box;
+        dialog.backgroundRt = box;
+        var band = box.Image("Background", Color.White, LevelDialogArt.Background(LevelDifficulty.Normal)).Row(0, 150);
+        band.RaycastTarget = false;
+        dialog.background = band;
+        dialog.title = band.RectTransform.Label("Title", string.Empty, 58, TextAnchor.MiddleCenter, Color.White).Fill(130, 0, 130, 0);
+        dialog.title.Bold = true;
+        dialog.title.RaycastTarget = false;
+
+        var content = box.Image("Content", Color.White, LevelDialogArt.Content(LevelDifficulty.Normal)).Place(UiKit.Bottom, new Vector2(0, 20), new Vector2(784, 923), new Vector2(0.5f, 0f));
+        content.RaycastTarget = false;
+        dialog.contentBg = content;
+        dialog.contentRt = content.RectTransform;
+
+        // The pack of three for coins, at the top of the content.
+        var pack = content.RectTransform.Image("Item", Color.White.WithAlpha(0.7f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Top, new Vector2(0, -20), new Vector2(740, 480), new Vector2(0.5f, 1f));
+        pack.RaycastTarget = false;
+        dialog.itemBg = pack;
+        dialog.icon1 = Icon(pack.RectTransform, "Icon1", null, new Vector2(-110, 125), 170);
+        dialog.icon2 = Icon(pack.RectTransform, "Icon2", null, new Vector2(110, 125), 170);
+        Count(pack.RectTransform, "x3", new Vector2(270, 60));
+        dialog.message = pack.RectTransform.Label("Message", string.Empty, 40, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Place(UiKit.Center, new Vector2(0, -30), new Vector2(700, 100));
+        dialog.message.RaycastTarget = false;
+        dialog.buy = pack.RectTransform.Button("Buy", string.Empty, UIFrameworkTemplates.RoundedSprite, AppDialogTemplates.Green, 50).Place(UiKit.Center, new Vector2(0, -165), new Vector2(420, 120));
+        dialog.buyBackground = dialog.buy.SceneObject.GetComponent<UiImage>();
+        dialog.buyCoins = Icon(dialog.buy.RectTransform, "Coin", CoinSprite, new Vector2(-90, 0), 80);
+        dialog.useCoins = dialog.buy.RectTransform.Label("Price", "0", 56, TextAnchor.MiddleCenter, Color.White).Place(UiKit.Center, new Vector2(40, 0), new Vector2(200, 100));
+        dialog.useCoins.Bold = true;
+        dialog.useCoins.RaycastTarget = false;
+
+        // One for an ad, below (hidden in bird levels).
+        var single = content.RectTransform.Image("Item2", Color.White.WithAlpha(0.7f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Bottom, new Vector2(0, 20), new Vector2(740, 360), new Vector2(0.5f, 0f));
+        single.RaycastTarget = false;
+        dialog.item2 = single.SceneObject;
+        dialog.item2Bg = single;
+        dialog.icon = Icon(single.RectTransform, "Icon", null, new Vector2(0, 75), 160);
+        Count(single.RectTransform, "x1", new Vector2(130, 40));
+        dialog.freeButton = single.RectTransform.Button("Free", string.Empty, UIFrameworkTemplates.RoundedSprite, new Color(1f, 0.62f, 0.2f), 50).Place(UiKit.Center, new Vector2(0, -105), new Vector2(420, 120));
+        dialog.freeContent = AdCaption(dialog.freeButton.RectTransform, "FreeContent");
+        dialog.loading = Loading(dialog.freeButton.RectTransform);
+
+        (_, dialog.coinsText, dialog.coinsButton) = Balance(rect, true);
+        dialog.coins = dialog.coinsButton!.SceneObject;
+        dialog.closeButton = AppDialogTemplates.CloseButton(box);
+
+        (dialog.bomb, dialog.rocket, dialog.rainbow, dialog.laser, dialog.starlight) = (Booster("bomb"), Booster("rocket"), Booster("rainbow"), Booster("laser"), Booster("starlight"));
+        dialog.rocketNew2 = dialog.rocket;
+        (dialog.bgNormal, dialog.bgHard, dialog.bgExhard) = (LevelDialogArt.Background(LevelDifficulty.Normal), LevelDialogArt.Background(LevelDifficulty.Hard), LevelDialogArt.Background(LevelDifficulty.Exhard));
+        (dialog.contentBgNormal, dialog.contentBgHard, dialog.contentBgExhard) = (LevelDialogArt.Content(LevelDifficulty.Normal), LevelDialogArt.Content(LevelDifficulty.Hard), LevelDialogArt.Content(LevelDifficulty.Exhard));
+        return rect.Owner;
+    }
+
     // Parts.
+
+    private static void Count(RectTransform parent, string text, Vector2 position)
+    {
+        var label = parent.Label("Count", text, 52, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Place(UiKit.Center, position, new Vector2(120, 70));
+        label.Bold = true;
+        label.RaycastTarget = false;
+    }
 
     /// <summary>The balance above the card's top-right corner, with its add-coins button when <paramref name="withAdd"/>.</summary>
     public static (SceneObject Bar, UiLabel Text, UiButton? Add) Balance(RectTransform root, bool withAdd)

@@ -171,6 +171,8 @@ internal sealed class RecordingHooks : LevelFlowHooks
 
     public override void LevelStatePanelShowEnterRewardAnim() => Add("Hud.ShowEnterRewardAnim");
 
+    public override void LevelStatePanelOnPropClick(int type, bool self) => Add($"Hud.OnPropClick({type}, {self})");
+
     public override void LevelStatePanelUpdateProps() => Add("Hud.UpdateProps");
 
     public override void LevelStatePanelRemovePlayStars() => Add("Hud.RemovePlayStars");
