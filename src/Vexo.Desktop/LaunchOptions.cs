@@ -28,6 +28,9 @@ public sealed record LaunchOptions
 
     public bool Place { get; init; }
 
+    /// <summary>With --level: the built-in board played instead of the level's set.</summary>
+    public string? Fixture { get; init; }
+
     /// <summary>Shows the named debug gallery instead of the game.</summary>
     public string? Gallery { get; init; }
 
@@ -41,13 +44,15 @@ public sealed record LaunchOptions
           --stats            print frame-time statistics at exit
           --level N          start straight into level N on the current profile
           --place            with --level: a click on an empty slot places the next bubble there
+          --fixture NAME     with --level: play the built-in board NAME instead of the level's own (exits:
+                             a mine, clouds, ice and a black hole to set off)
           --offline          run as if the device had no network (ads, remote configuration and HTTP fail)
           --gallery NAME     show a debug gallery instead of the game
           --help             show this text
         """;
 
     /// <summary>What the game itself is started with.</summary>
-    public Vexo.Game.App.BootOptions ToBootOptions() => new() { DataDir = DataDir, Debug = Debug, CollectTimings = Stats, Offline = Offline, Level = Level, Place = Place };
+    public Vexo.Game.App.BootOptions ToBootOptions() => new() { DataDir = DataDir, Debug = Debug, CollectTimings = Stats, Offline = Offline, Level = Level, Place = Place, Fixture = Fixture };
 
     /// <summary>Parses the arguments; an error text when they are not understood.</summary>
     public static (LaunchOptions Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -90,6 +95,11 @@ public sealed record LaunchOptions
                     break;
                 case "--place":
                     options = options with { Place = true };
+                    break;
+                case "--fixture":
+                    var fixture = Next();
+                    if (!Vexo.Game.App.LevelFixtures.Has(fixture)) return (options, "--fixture needs the name of a built-in board: " + Vexo.Game.App.LevelFixtures.Exits);
+                    options = options with { Fixture = fixture };
                     break;
                 case "--offline":
                     options = options with { Offline = true };

@@ -36,6 +36,8 @@ public static class ArtCatalog
 
     public static string Booster(string name) => $"{Root}/Boosters/{name}";
 
+    public static string BoosterPart(string name) => $"{Root}/Boosters/Parts/{name}";
+
     public static string PaintLayer(string paint, int layer) => $"{Root}/Specials/Paint/paint_{paint}_{layer}";
 
     public static string Bucket(string paint) => $"{Root}/Specials/Paint/bucket_{paint}";
@@ -137,6 +139,7 @@ public static class ArtCatalog
         Add(Booster("rainbow"), Boosters.Rainbow);
         Add(Booster("laser"), Boosters.Laser);
         Add(Booster("starlight"), Boosters.Starlight);
+        foreach (var part in BoosterParts.Names) Add(BoosterPart(part), canvas => BoosterParts.Draw(canvas, part));
 
         Add(UiPath("aim_dot"), Ui.Dot, 32);
         Add(UiPath("landing_mark"), Ui.LandingMark);

@@ -18,7 +18,7 @@ public class SlotExitTests
     [InlineData(33, false)]
     [InlineData(32, false)]
     [InlineData(34, false)]
-    [InlineData(89, true)]
+    [InlineData(89, false)]
     public void A_pop_bursts_and_scores_after_a_tenth_or_a_self_animating_cell_plays_its_exit_and_scores_at_once(int id, bool burst)
     {
         using var scope = Boot();

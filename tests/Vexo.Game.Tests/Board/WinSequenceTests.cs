@@ -125,6 +125,81 @@ public class WinSequenceTests
         Assert.True(board.WinHandedOver);
     }
 
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(1, 3)]
+    [InlineData(3, 0)]
+    [InlineData(3, 12)]
+    public void Every_bubble_left_lands_and_scores_before_the_record_whatever_the_waits(int fireWorkV4, int shots)
+    {
+        using var scope = Boot();
+        ABTestMgr.S.SetAbTestGroup(ABTestMgr.TestFireWorkV4, fireWorkV4);
+        // Four rows, so the top row starts falling 0.6 s after the lowest.
+        var board = Won(scope, shots, "11 11 11", "85 85", "11 11 11", "85 85");
+        board.Model.AddCombo();
+        board.Model.AddCombo();
+        int? recorded = null;
+        var falling = -1;
+        var frames = 0;
+        scope.Hooks.OnHideBubblePlayer = () =>
+        {
+            recorded = LevelInfoMgr.S!.GetLevelInfo(7).score;
+            falling = scope.Game.Scene.FindObjectsOfType<BubbleMain>().Count(static m => m.SceneObject.Name == "dropBubble" && !m.IsDestroyed);
+        };
+        board.DoWinAnim();
+        while (recorded is null && frames < 600)
+        {
+            scope.Game.Step();
+            frames++;
+        }
+
+        Assert.Equal(10 * 40, recorded);
+        Assert.Equal(0, falling);
+        // The sequence waits for the last landing, not longer than the fall takes.
+        Assert.InRange(frames, 1, 4 * 60);
+        scope.Game.Steps(120);
+        Assert.Equal(10 * 40, board.Score);
+    }
+
+    [Theory]
+    [InlineData(1, 50)]
+    [InlineData(3, 56)]
+    public void A_skip_with_the_launchers_fireworks_in_the_air_credits_each_shot_once(int fireWorkV4, int framesBeforeSkip)
+    {
+        using var scope = Boot();
+        ABTestMgr.S.SetAbTestGroup(ABTestMgr.TestFireWorkV4, fireWorkV4);
+        var board = Won(scope, 8, "1 2 3");
+        Vexo.Game.Launcher.LauncherScene.Ensure(board);
+        board.DoWinAnim();
+        scope.Game.Steps(framesBeforeSkip);
+        // Some fireworks have burst, some are flying, some shots are still to fire.
+        Assert.InRange(board.WinShotsFired, 2, 7);
+        Assert.InRange(board.Score, MainBubbleBoard.WinShotScore, (board.WinShotsFired - 1) * MainBubbleBoard.WinShotScore);
+        board.SkipWinGame();
+        var recorded = LevelInfoMgr.S!.GetLevelInfo(7).score;
+        Assert.Equal(8 * MainBubbleBoard.WinShotScore, recorded);
+        scope.Game.Steps(120);
+        Assert.Equal(recorded, board.Score);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(20)]
+    [InlineData(50)]
+    public void A_skip_while_the_bubbles_left_fall_credits_them_once_and_their_landings_add_nothing(int framesBeforeSkip)
+    {
+        using var scope = Boot();
+        var board = Won(scope, 0, "11 11 11", "85 85", "11 11 11", "85 85");
+        board.Model.AddCombo();
+        board.DoWinAnim();
+        scope.Game.Steps(framesBeforeSkip);
+        board.SkipWinGame();
+        var recorded = LevelInfoMgr.S!.GetLevelInfo(7).score;
+        Assert.Equal(10 * 20, recorded);
+        scope.Game.Steps(300);
+        Assert.Equal(recorded, board.Score);
+    }
+
     [Fact]
     public void The_opening_skip_plays_a_running_scroll_three_times_as_fast_and_does_nothing_without_one()
     {

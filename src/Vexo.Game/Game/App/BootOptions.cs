@@ -18,6 +18,9 @@ public sealed record BootOptions
     /// <summary>With <see cref="Level"/>: a click on an empty slot places the next bubble there (a developer option).</summary>
     public bool Place { get; init; }
 
+    /// <summary>With <see cref="Level"/>: the built-in board played instead of the level's set (see <see cref="LevelFixtures"/>).</summary>
+    public string? Fixture { get; init; }
+
     /// <summary>Starts with the network switched off for every service and HTTP request.</summary>
     public bool Offline { get; init; }
 }

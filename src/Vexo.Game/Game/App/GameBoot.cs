@@ -45,7 +45,7 @@ public static class GameBoot
         };
         if (options.Debug) DebugSwitch.Enabled = true;
         (firstScene ?? BuildFirstScene)();
-        if (firstScene is null && options.Level is { } level) LevelLaunch.Attach(level, options.Place);
+        if (firstScene is null && options.Level is { } level) LevelLaunch.Attach(level, options.Place, options.Fixture);
         return runtime;
     }
 

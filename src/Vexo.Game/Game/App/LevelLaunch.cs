@@ -18,26 +18,37 @@ public sealed class LevelLaunch : Component
     internal static readonly string[] Needed = { "LevelConfigMgr", "LevelInfoMgr", BubbleColorMgr.LoaderName, AnimConfigMgr.LoaderName };
 
     private static bool s_Place;
+    private static string? s_Fixture;
+    private static int s_FixtureLevel;
 
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private bool _started;
 
     static LevelLaunch()
     {
-        SharedState.Register(static () => s_Place = false);
+        SharedState.Register(static () =>
+        {
+            s_Place = false;
+            s_Fixture = null;
+            s_FixtureLevel = 0;
+        });
     }
 
     /// <summary>The level to start.</summary>
     public int Level { get; private set; }
 
     /// <summary>Puts a launcher for <paramref name="level"/> into the scene; the boot does so with the first scene.</summary>
-    public static LevelLaunch Attach(int level, bool place = false)
+    public static LevelLaunch Attach(int level, bool place = false, string? fixture = null)
     {
         var launch = new SceneObject("LevelLaunch").AddComponent<LevelLaunch>();
         launch.Level = level;
         launch.Place = place;
+        launch.Fixture = fixture;
         return launch;
     }
+
+    /// <summary>The built-in board (<see cref="LevelFixtures"/>) played instead of the level's own set, or null.</summary>
+    public string? Fixture { get; private set; }
 
     /// <summary>Clicks on empty slots place bubbles (<see cref="PlaceMode"/>) instead of the launcher's aim.</summary>
     public bool Place { get; private set; }
@@ -47,10 +58,13 @@ public sealed class LevelLaunch : Component
     /// the in-game screen's board creation and start sequence are not built yet, so they are done here. The level
     /// start saves after every key it sets; gathered, they reach the preference file as one write.
     /// <paramref name="place"/>: the level is played with clicks on the slots, without the launcher.
+    /// <paramref name="fixture"/>: this level (and its retries) plays the named built-in board instead of its own set.
     /// </summary>
-    public static void StartLevel(int level, bool place = false)
+    public static void StartLevel(int level, bool place = false, string? fixture = null)
     {
         s_Place = place;
+        s_Fixture = LevelFixtures.Has(fixture) ? fixture : null;
+        s_FixtureLevel = level;
         using (PrefsBackend.Storage.BeginBatch()) StartGame(true, level, false, false);
     }
 
@@ -71,7 +85,8 @@ public sealed class LevelLaunch : Component
         var player = s_Place ? null : LauncherScene.Ensure(building);
         LevelStatePanel.GetLevelStatePanel()?.OnCreateBoard();
         player?.OnCreateBoard();
-        building.CreateBubbleBoard();
+        if (s_Fixture is { } name && GlobalData.S.GetCurrentLevel() == s_FixtureLevel) LevelFixtures.Build(name, building);
+        else building.CreateBubbleBoard();
         if (building.Content is null) return;
         // Without the in-game screen the state machine does not pass the board's steps on; the level start does, as
         // far as play: the entry scroll, the launcher's entry after it, the judgement after each scroll, and play
@@ -107,7 +122,7 @@ public sealed class LevelLaunch : Component
         PanelMgr.CloseLogoPanel();
         // The start-up backdrop stands until the first screen shows, and here the level is the first screen.
         SceneObject.Scene.FindActiveRoot(BootBackdrop.Name)?.Destroy();
-        StartLevel(Level, Place);
+        StartLevel(Level, Place, Fixture);
         if (Place) SceneObject.AddComponent<PlaceMode>();
     }
 }

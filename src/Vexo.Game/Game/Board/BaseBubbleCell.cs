@@ -117,6 +117,26 @@ public class BaseBubbleCell : Component
         return layer;
     }
 
+    /// <summary>A glow layer that breathes while its object is shown (a booster waiting in the launcher); hidden at first.</summary>
+    protected SpriteRenderer AddPulse(string name, int order, Color tint)
+    {
+        var layer = AddLayer(name, BoosterPart("glow"), order);
+        layer.Color = tint;
+        layer.SceneObject.AddComponent<Animator>().Controller = BoardClips.PulseController();
+        layer.SceneObject.SetActive(false);
+        return layer;
+    }
+
+    /// <summary>The resource name of a booster part picture: glow, halo, fire, blast, flare, flame or beam.</summary>
+    protected static string BoosterPart(string name) => "Art/Boosters/Parts/" + name;
+
+    /// <summary>The booster's own picture, drawn by a layer of the cell instead of the cell's sprite.</summary>
+    protected SpriteRenderer AddPicture(string name, string booster, int order)
+    {
+        if (SpriteView is { } renderer) renderer.Enabled = false;
+        return AddLayer(name, "Art/Boosters/" + booster, order);
+    }
+
     /// <summary>A one-shot burst of soft dots that plays when asked, in the bubble's own space.</summary>
     protected ParticleEmitter AddBurst(string name, int count, Color color, Color? alt = null, float speed = 260f, float size = 22f, float life = 0.5f)
     {
@@ -140,6 +160,18 @@ public class BaseBubbleCell : Component
         burst.SortingOrder = 8;
         burst.Seed = count;
         return burst;
+    }
+
+    /// <summary>A steady trickle of sparks from a small spot, running while its object is shown.</summary>
+    protected ParticleEmitter AddSparks(string name, Color color, Color? alt, float rate)
+    {
+        var sparks = AddBurst(name, 0, color, alt, speed: 85f, size: 10f, life: 0.45f);
+        sparks.Bursts.Clear();
+        sparks.Looping = true;
+        sparks.RateOverTime = rate;
+        sparks.ShapeRadius = 2f;
+        sparks.PlayOnEnable = true;
+        return sparks;
     }
 
     /// <summary>An exit that hides the bubble behind a burst and removes the cell after some seconds of game time.</summary>
@@ -199,9 +231,14 @@ public class BaseBubbleCell : Component
             BubbleKinds.Ice1 or BubbleKinds.Ice2 or BubbleKinds.Ice3 => obj.AddComponent<IceBubbleCell>(),
             BubbleKinds.Frozen => obj.AddComponent<FrozenBubbleCell>(),
             BubbleKinds.BlackHole => obj.AddComponent<BlackHoleBubbleCell>(),
-            BubbleKinds.Cell => obj.AddComponent<NormalBubbleCell>(),
-            // The bird and booster cells have their own looks still to come; they draw their record meanwhile.
-            _ => obj.AddComponent<BaseBubbleCell>(),
+            BubbleKinds.Bird => obj.AddComponent<BirdBubbleCell>(),
+            BubbleKinds.Bomb => obj.AddComponent<BombBubbleCell>(),
+            BubbleKinds.Rocket => obj.AddComponent<RocketBubbleCell>(),
+            BubbleKinds.Rocket2 => obj.AddComponent<RocketBubbleCell2>(),
+            BubbleKinds.Rainbow => obj.AddComponent<RainbowBubbleCell>(),
+            BubbleKinds.Laser => obj.AddComponent<LaserBubbleCell>(),
+            BubbleKinds.Starlight => obj.AddComponent<StarBubbleCell>(),
+            _ => obj.AddComponent<NormalBubbleCell>(),
         };
         cell.Template = template;
         cell.BuildParts();

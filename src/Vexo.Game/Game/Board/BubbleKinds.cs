@@ -29,6 +29,12 @@ public static class BubbleKinds
     public const string Ice2 = "ice2";
     public const string Ice3 = "ice3";
     public const string Bird = "bird";
+    public const string Bomb = "bomb";
+    public const string Rocket = "rocket";
+    public const string Rocket2 = "rocket2";
+    public const string Rainbow = "rainbow";
+    public const string Laser = "laser";
+    public const string Starlight = "starlight";
 
     /// <summary>The slot kind of an id; ids outside the table (boosters included) are Normal.</summary>
     public static BubbleType GetBubbleTypeWithId(int id) => id switch
@@ -93,6 +99,20 @@ public static class BubbleKinds
         Constants.IceBbble3 => Ice3,
         >= 89 and <= 94 => Bird,
         _ => Cell,
+    };
+
+    /// <summary>
+    /// The cell template of a booster id (201 to 205): the second rocket's (<paramref name="rocket2"/>, for groups above 1
+    /// of "game_user_test_charge_toast") instead of the first; any other id gets the starlight's, as the board asks
+    /// only for boosters.
+    /// </summary>
+    public static string GetPropCellName(int id, bool rocket2) => id switch
+    {
+        Constants.BombBubble => Bomb,
+        Constants.RocketBubble => rocket2 ? Rocket2 : Rocket,
+        Constants.RainbowBubble => Rainbow,
+        Constants.LaserBubble => Laser,
+        _ => Starlight,
     };
 
     /// <summary>The two colours of a double-colour id (57..78), or (-1, -1) for any other id.</summary>

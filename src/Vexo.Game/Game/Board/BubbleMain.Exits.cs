@@ -46,8 +46,7 @@ public sealed partial class BubbleMain
         if (_delay > 0) yield return new WaitGameSeconds(_delay);
         var cell = Cell;
         var id = cell?.Color?.id ?? _slot.ColorId;
-        // Birds and boosters have no exits of their own yet; until they do they pop like any bubble.
-        if (cell is not null && IsSelfAnimating(id) && cell.GetType() != typeof(BaseBubbleCell))
+        if (cell is not null && IsSelfAnimating(id))
         {
             cell.PlayBubbleDestroyAnim();
             MainBubbleBoard.S?.AddScore(_score);
@@ -131,8 +130,6 @@ public sealed partial class BubbleMain
         if (Laser is { } laser)
         {
             laser.PlayBubbleDestroyAnim();
-            // Booster cells have no exit of their own yet; until then the overlay simply goes.
-            if (laser.GetType() == typeof(BaseBubbleCell)) laser.SceneObject.Destroy();
             Cell?.SceneObject.SetActive(true);
             MainBubbleBoard.S?.AddScore(_score);
         }
@@ -313,6 +310,14 @@ public sealed partial class BubbleMain
         {
             Log.w("[BubbleMain] a landing gave up: " + error.Message);
         }
+    }
+
+    /// <summary>The points a fall still adds when it lands, handed over (and cleared) for a win skip to credit them at once.</summary>
+    internal int TakePendingScore()
+    {
+        var score = _score;
+        _score = 0;
+        return score;
     }
 
     /// <summary>The landing's points, and the copy goes.</summary>

@@ -101,14 +101,7 @@ public sealed partial class MainBubbleBoard
         return cell;
     }
 
-    private static string BoosterTemplate(int id) => id switch
-    {
-        Constants.BombBubble => "bomb",
-        Constants.RocketBubble => ABTestMgr.S.GetABTestGroup(ABTestMgr.TestChargeToast) > 1 ? "rocket2" : "rocket",
-        Constants.RainbowBubble => "rainbow",
-        Constants.LaserBubble => "laser",
-        _ => "starlight",
-    };
+    private static string BoosterTemplate(int id) => BubbleKinds.GetPropCellName(id, ABTestMgr.S.GetABTestGroup(ABTestMgr.TestChargeToast) > 1);
 
     private static BaseBubbleCell NewCell(string template, SceneObject? parent, float scale)
     {
@@ -165,6 +158,7 @@ public sealed partial class MainBubbleBoard
     {
         var main = FreeBubble();
         main.SceneObject.Name = "dropBubble";
+        _falling.Add(main);
         return main;
     }
 

@@ -9,8 +9,9 @@ namespace Vexo.Game.Board;
 /// <summary>
 /// The win sequence: the bubbles left drop and score, the banner and fireworks show, every shot left is fired as a
 /// firework worth <see cref="WinShotScore"/>, the stars are counted, the record is stored and the result handed over.
-/// The player can skip it; the skip credits the shots left and the fireworks still in the air, so the record does not
-/// depend on when the tap came, and bursts arriving after the hand-over score nothing.
+/// The player can skip it; the skip credits the shots left, the fireworks still in the air and the bubbles left still
+/// falling, so the record does not depend on when the tap came, and bursts or landings arriving after the hand-over
+/// score nothing. Unskipped, the record waits for the last bubble left to land.
 /// </summary>
 public sealed partial class MainBubbleBoard
 {
@@ -20,6 +21,8 @@ public sealed partial class MainBubbleBoard
     private int _winShotsFired;
     private int _winShotsBurst;
     private bool _winHandedOver;
+    private readonly HashSet<BubbleMain> _falling = new();
+    private List<BubbleMain> _winLeft = new();
 
     /// <summary>The waits after each end-of-level shot of the running (or last) win sequence, in order.</summary>
     public List<float> WinShotWaits { get; } = new();
@@ -65,6 +68,7 @@ public sealed partial class MainBubbleBoard
         hooks.LevelStatePanelOnGameOver();
 
         var left = AllSlots().Where(static m => m.HasChild).ToList();
+        _winLeft = left;
         yield return new WaitForFrameEnd();
         if (left.Count > 0)
         {
@@ -110,6 +114,15 @@ public sealed partial class MainBubbleBoard
             if (rest > 0) yield return new WaitGameSeconds(rest);
         }
 
+        // Each bubble left scores when it lands, so the record waits for the last of them: with few shots left the
+        // waits above end before the top rows, which start falling 0.2 s a row later, have come down.
+        var waited = 0f;
+        while (!LeftoversLanded(left) && waited < MaxLandingWait)
+        {
+            yield return null;
+            waited += Runtime.Current.Clock.DeltaTime;
+        }
+
         // The guide (and with it the skip button) goes before the record, so a skip cannot record twice.
         hooks.MainGameGuideRemoveGuide();
         stars = StarsFor(_model.Score);
@@ -118,6 +131,21 @@ public sealed partial class MainBubbleBoard
         Vexo.Game.InGame.MainPanel.GetMainPanel()?.HideWinFireWorks();
         _winHandedOver = true;
         GlobalData.S.ShowGameResult(true, _model.Score, StarsFor(_model.Score));
+    }
+
+    /// <summary>Seconds the record waits at most for the bubbles left to land; a fall takes about a second and a half.</summary>
+    public const float MaxLandingWait = 5f;
+
+    /// <summary>Every bubble left has started its fall (its slot let go of its cell) and every falling copy has landed.</summary>
+    private bool LeftoversLanded(List<BubbleMain> left)
+    {
+        foreach (var main in left)
+        {
+            if (!main.IsDestroyed && main.Cell is not null) return false;
+        }
+
+        _falling.RemoveWhere(static copy => copy.IsDestroyed);
+        return _falling.Count == 0;
     }
 
     /// <summary>
@@ -153,8 +181,9 @@ public sealed partial class MainBubbleBoard
     }
 
     /// <summary>
-    /// The skip of the win sequence: it stops, every shot left and every firework still in the air is credited, the
-    /// stars are counted from that score, the record is stored and the result handed over.
+    /// The skip of the win sequence: it stops, every shot left, every firework still in the air and every bubble left
+    /// that has not landed yet is credited, the stars are counted from that score, the record is stored and the result
+    /// handed over.
     /// </summary>
     public void SkipWinGame()
     {
@@ -170,6 +199,18 @@ public sealed partial class MainBubbleBoard
         var inFlight = Math.Max(0, _winShotsFired - _winShotsBurst);
         for (var i = 0; i < inFlight; i++) AddScore(WinShotScore);
         _winShotsBurst = _winShotsFired;
+
+        // The bubbles left that have not landed yet score now, and their landings after the hand-over add nothing.
+        foreach (var main in _winLeft)
+        {
+            if (!main.IsDestroyed && main.Cell is not null) AddScore(main.TakePendingScore());
+        }
+
+        foreach (var copy in _falling)
+        {
+            if (!copy.IsDestroyed) AddScore(copy.TakePendingScore());
+        }
+
         var stars = StarsFor(_model.Score);
         var hooks = LevelFlowHooks.Current;
         Vexo.Game.InGame.MainPanel.GetMainPanel()?.HideWinFireWorks();

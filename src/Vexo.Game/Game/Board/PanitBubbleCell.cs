@@ -19,6 +19,7 @@ public sealed class PanitBubbleCell : BaseBubbleCell
     public ParticleEmitter[] particles = Array.Empty<ParticleEmitter>();
     public ParticleEmitter[] particles2 = Array.Empty<ParticleEmitter>();
     public SpriteRenderer? anim;
+    public SkeletalPlayer? skeleton;
 
     /// <summary>The paint name of a bucket id: 43..48 blue, aqua, green, red, pink, yellow; any other id white.</summary>
     public static string PaintName(int id) => id switch
@@ -53,6 +54,17 @@ public sealed class PanitBubbleCell : BaseBubbleCell
         particles2 = new[] { AddBurst("particles2", 12, Vexo.Engine.Color.White, speed: 200f, size: 18f) };
         anim = AddLayer("anim", null, 4);
         anim.Enabled = false;
+        // The bucket that tips over when the paint goes: a bone with the bucket's picture and the paint pouring out.
+        var tipping = new SceneObject("skeleton", SceneObject);
+        skeleton = tipping.AddComponent<SkeletalPlayer>();
+        skeleton.Set = BoardClips.PaintSet();
+        var bucket = AddLayer("bucket", null, 5);
+        bucket.SceneObject.SetParent(tipping, keepWorld: false);
+        var pour = AddLayer("pour", null, 6);
+        pour.SceneObject.SetParent(tipping, keepWorld: false);
+        skeleton.BindBone("bucket", bucket.SceneObject);
+        skeleton.BindSlot("bucket", bucket);
+        skeleton.BindSlot("paint", pour);
     }
 
     public override void InitCell(BubbleColor? color, int hp)
@@ -75,6 +87,7 @@ public sealed class PanitBubbleCell : BaseBubbleCell
 
         var id = Color?.id ?? 0;
         PlayedClip = GetAnimName(id);
+        skeleton?.SetAnimation(0, PlayedClip, false);
         var (first, second) = PaintColors(id);
         foreach (var p in particles)
         {

@@ -188,6 +188,7 @@ public sealed partial class MainBubblePlayer
         if (!IsPropBubble()) obj.EnabledTrailRenderer(true, false);
         _first = null;
         if (obj.Slot.ColorId == Constants.StarBubble) starlight?.Play();
+        obj.Cell?.PlayVarnokAnim();
         obj.Transform.TweenPath(path.Skip(1).ToList(), time).WhenUpdated(flight.OnUpdate);
 
         // The landing slot and the board it belongs to, as they were at the release: a board rebuilt meanwhile (a
@@ -262,18 +263,36 @@ public sealed partial class MainBubblePlayer
         var bubbles = board.GetRocketBubbles().ToList();
         if (bubbles.Count == 0 && MainLine.Existing is { } line) bubbles = board.GetRocketAreaBubbles(line.GetGroupLaunchLineDots());
         _first = null;
-        LevelFlowHooks.Current.LevelStatePanelUpdateProps();
-        Timer.S?.Post2Really(_ =>
+        // The rocket's cell plays its launch and then ends the shot: the booster bars refresh and the rocket goes 2 s later.
+        void End()
         {
-            try
+            LevelFlowHooks.Current.LevelStatePanelUpdateProps();
+            Timer.S?.Post2Really(_ =>
             {
-                if (!rocket.IsDestroyed) rocket.SceneObject.Destroy();
-            }
-            catch (Exception error)
-            {
-                Log.w("[MainBubblePlayer] rocket: " + error.Message);
-            }
-        }, 2f);
+                try
+                {
+                    if (!rocket.IsDestroyed) rocket.SceneObject.Destroy();
+                }
+                catch (Exception error)
+                {
+                    Log.w("[MainBubblePlayer] rocket: " + error.Message);
+                }
+            }, 2f);
+        }
+
+        switch (rocket.Cell)
+        {
+            case RocketBubbleCell2 second:
+                second.PlayVarnokAnim(End);
+                break;
+            case RocketBubbleCell first:
+                first.PlayVarnokAnim(End);
+                break;
+            default:
+                End();
+                break;
+        }
+
         board.UsedStep();
         board.RocketRemoveAndDropBubbles(bubbles);
     }

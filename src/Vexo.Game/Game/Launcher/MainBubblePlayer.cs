@@ -483,8 +483,12 @@ public sealed partial class MainBubblePlayer : TMonoSingleton<MainBubblePlayer>
         booster.EnableCircleCollider2D(false);
         _first = booster;
         ColorStep();
+        UpdateShooterShaking();
         UpdateTopWall();
     }
+
+    /// <summary>The loaded booster waits to be fired: its cell plays its idle animation.</summary>
+    public void UpdateShooterShaking() => Alive(_first)?.Cell?.PlayShakingAnim();
 
     /// <summary>Unloads the loaded booster: the parked bubble is current again.</summary>
     public void OnCancelClick()

@@ -1,0 +1,28 @@
+using Vexo.Engine;
+
+namespace Vexo.Game.Board;
+
+/// <summary>The rainbow booster: its own picture (the cell's sprite) with a breathing glow while it waits in the launcher.</summary>
+public sealed class RainbowBubbleCell : BaseBubbleCell
+{
+    public SpriteRenderer? shaking;
+    public SpriteRenderer? shakingNew;
+
+    protected override void BuildParts()
+    {
+        shaking = AddPulse("shaking", 1, new Vexo.Engine.Color(1f, 1f, 1f));
+        shakingNew = AddPulse("shakingNew", 2, new Vexo.Engine.Color(1f, 0.8f, 1f));
+    }
+
+    public override void PlayShakingAnim()
+    {
+        shakingNew?.SceneObject.SetActive(false);
+        shaking?.SceneObject.SetActive(true);
+    }
+
+    public override void PlayVarnokAnim()
+    {
+        shaking?.SceneObject.SetActive(false);
+        shakingNew?.SceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,295 @@
+using System.Numerics;
+using Vexo.Engine;
+using Vexo.Game.Board;
+using Vexo.Game.Data;
+using Vexo.Game.Launcher;
+using Vexo.Game.Tests.Data.Levels;
+using VexoFramework;
+
+namespace Vexo.Game.Tests.Board;
+
+/// <summary>The bird bubbles and the booster cells on the headless runtime with the shipped art.</summary>
+public class BirdAndBoosterCellTests
+{
+    private static LevelScope Boot() => BoardBoot.Level();
+
+    private static T Cell<T>(string template, int id) where T : BaseBubbleCell
+    {
+        var cell = (T)BoardTemplates.Cell(template);
+        cell.InitCell(BubbleColorMgr.S!.GetBubbleColorWithId(id), 0);
+        return cell;
+    }
+
+    private static bool Shown(Component? part) => part is not null && part.SceneObject.ActiveInHierarchy;
+
+    // Birds.
+
+    [Theory]
+    [InlineData(89, "blue")]
+    [InlineData(92, "red")]
+    [InlineData(94, "yellow")]
+    public void A_bird_shows_the_sprites_of_its_colour_with_the_worried_face(int id, string colour)
+    {
+        using var scope = Boot();
+        var cell = Cell<BirdBubbleCell>(BubbleKinds.Bird, id);
+        var bird = cell.bird!;
+        Assert.Equal(colour, bird.GetInfoWithColor(id)!.name);
+        Assert.Same(bird.GetInfoWithColor(id)!.body, bird.body!.Sprite);
+        Assert.NotNull(bird.body.Sprite);
+        Assert.NotNull(bird.bubble!.Sprite);
+        // The bird draws the whole bubble; the cell's own sprite stays off.
+        Assert.False(cell.SpriteView!.Enabled);
+        Assert.True(Shown(bird.eyebrow1) && Shown(bird.cry1) && Shown(bird.cry2));
+        Assert.False(Shown(bird.eyebrow2));
+    }
+
+    [Fact]
+    public void The_first_entry_of_a_colour_is_used_and_a_colour_without_one_changes_nothing()
+    {
+        using var scope = Boot();
+        var bird = Cell<BirdBubbleCell>(BubbleKinds.Bird, 89).bird!;
+        var first = new Sprite(Texture.White, name: "first");
+        var second = new Sprite(Texture.White, name: "second");
+        bird.infos = new[] { new BirdInfo { color = 7, body = first }, new BirdInfo { color = 7, body = second } };
+        bird.UpdateColor(7);
+        Assert.Same(first, bird.body!.Sprite);
+        bird.UpdateColor(8);
+        Assert.Same(first, bird.body.Sprite);
+    }
+
+    [Theory]
+    [InlineData("89 1 2")]
+    [InlineData("89 1 2 3 4 5 6 1 2")]
+    [InlineData("89 1 2 3 4 5 6 1 2 3 4")]
+    public void A_bird_keeps_its_drawn_size_at_any_board_width(string row)
+    {
+        using var scope = Boot();
+        var board = scope.PlaceBoard(BoardBoot.Set(10, 100, 200, 300, row));
+        var cell = Assert.IsType<BirdBubbleCell>(board.Bubbles[0, 0]!.Cell);
+        Assert.Equal(BirdBubbleCell.BirdScale / board.Layout.Scale, cell.bird!.Transform.LocalScale.X, 4);
+        // Drawn size in the world: the slot's width on a board of nine columns, whatever the slot's scale.
+        var nine = ((BoardLayout.ScreenWidth - 2 * BoardLayout.MarginSize) / 9 - 2 * BoardLayout.BubbleMarginSize) * board.Layout.BubbleScale;
+        Assert.Equal(nine, cell.bird.Transform.LossyScale.X * Bird.PartSize, 1);
+    }
+
+    [Fact]
+    public void The_colour_blind_switch_leaves_the_bird_as_it_is()
+    {
+        using var scope = Boot();
+        var cell = Cell<BirdBubbleCell>(BubbleKinds.Bird, 90);
+        scope.Game.Step();
+        var body = cell.bird!.body!.Sprite;
+        GameCache.ColorBlind = true;
+        EnumEventSystem.S.Send(EventID.ColorBlind, true);
+        Assert.Same(body, cell.bird.body.Sprite);
+        Assert.False(cell.SpriteView!.Enabled);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bird_popped_or_dropped_cheers_up_flies_to_the_counter_and_goes_half_a_second_later(bool drop)
+    {
+        using var scope = Boot();
+        var board = scope.PlaceBoard(BoardBoot.Set(10, 100, 200, 300, "2 89 2", "3 3"));
+        var slot = board.Bubbles[0, 1]!;
+        var cell = Assert.IsType<BirdBubbleCell>(slot.Cell);
+        var bird = cell.bird!;
+        var before = board.Score;
+        slot.DoBirdBubbleAnim(10, 0, drop);
+        scope.Game.Step();
+        Assert.True(Shown(bird.eyebrow2));
+        Assert.False(Shown(bird.eyebrow1) || Shown(bird.cry1) || Shown(bird.cry2));
+        Assert.Equal(before + 10, board.Score);
+        scope.Game.Steps(3);
+        Assert.True(cell.particle!.IsPlaying);
+        Assert.Single(scope.Hooks.Calls, static c => c == "Guide.PlayBirdFlyAnim");
+        Assert.False(bird.SceneObject.ActiveSelf);
+        Assert.False(cell.IsDestroyed);
+        scope.Game.Steps(32);
+        Assert.True(cell.IsDestroyed);
+        // A dropped bird leaves by the same exit: no falling copy carries it.
+        Assert.DoesNotContain(scope.Game.Scene.FindObjectsOfType<BubbleMain>(), static m => m.SceneObject.Name == "dropBubble" && m.Cell is BirdBubbleCell);
+    }
+
+    // Boosters.
+
+    public static TheoryData<int, int, Type> BoosterKinds => new()
+    {
+        { Constants.BombBubble, 1, typeof(BombBubbleCell) },
+        { Constants.RocketBubble, 1, typeof(RocketBubbleCell) },
+        { Constants.RocketBubble, 2, typeof(RocketBubbleCell2) },
+        { Constants.RainbowBubble, 2, typeof(RainbowBubbleCell) },
+        { Constants.LaserBubble, 2, typeof(LaserBubbleCell) },
+        { Constants.StarBubble, 2, typeof(StarBubbleCell) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BoosterKinds))]
+    public void The_launcher_gets_the_cell_kind_of_each_booster(int id, int chargeToast, Type kind)
+    {
+        using var scope = Boot();
+        ABTestMgr.S.SetAbTestGroup(ABTestMgr.TestChargeToast, chargeToast);
+        var board = scope.PlaceBoard(BoardBoot.Set(10, 100, 200, 300, "1 2 3"));
+        var bubble = board.CreateShooterBubble(id);
+        Assert.IsType(kind, bubble.Cell);
+    }
+
+    [Fact]
+    public void A_bomb_shakes_without_its_spark_hides_its_fire_when_fired_and_blasts_and_goes_after_a_second()
+    {
+        using var scope = Boot();
+        var sounds = new PlayedSounds(scope.Game);
+        var cell = Cell<BombBubbleCell>(BubbleKinds.Bomb, Constants.BombBubble);
+        scope.Game.Step();
+        Assert.True(Shown(cell.spark) && Shown(cell.fire) && Shown(cell.shader));
+        Assert.False(Shown(cell.shaking));
+        cell.PlayShakingAnim();
+        Assert.True(Shown(cell.shaking));
+        Assert.False(Shown(cell.spark));
+        cell.PlayVarnokAnim();
+        Assert.False(Shown(cell.shaking) || Shown(cell.fire) || Shown(cell.shader));
+        cell.PlayBubbleDestroyAnim();
+        Assert.True(cell.bomb2!.ActiveInHierarchy);
+        Assert.False(Shown(cell.bombCell) || Shown(cell.bombCell2));
+        Assert.Contains(PlayedSounds.ClipOf(AudioType.BombSound), sounds.Clips);
+        scope.Game.Steps(55);
+        Assert.False(cell.IsDestroyed);
+        scope.Game.Steps(10);
+        Assert.True(cell.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_landed_laser_flares_in_place_and_goes_after_a_second()
+    {
+        using var scope = Boot();
+        var sounds = new PlayedSounds(scope.Game);
+        var cell = Cell<LaserBubbleCell>(BubbleKinds.Laser, Constants.LaserBubble);
+        cell.PlayShakingAnim();
+        Assert.True(Shown(cell.shaking));
+        cell.PlayBubbleDestroyAnim();
+        Assert.False(Shown(cell.laser1));
+        Assert.True(Shown(cell.flare));
+        Assert.Contains(PlayedSounds.ClipOf(AudioType.LaserSound), sounds.Clips);
+        scope.Game.Steps(65);
+        Assert.True(cell.IsDestroyed);
+    }
+
+    [Fact]
+    public void Rainbow_and_starlight_show_their_waiting_look_only_until_they_are_fired()
+    {
+        using var scope = Boot();
+        var rainbow = Cell<RainbowBubbleCell>(BubbleKinds.Rainbow, Constants.RainbowBubble);
+        var star = Cell<StarBubbleCell>(BubbleKinds.Starlight, Constants.StarBubble);
+        rainbow.shakingNew!.SceneObject.SetActive(true);
+        rainbow.PlayShakingAnim();
+        star.PlayShakingAnim();
+        Assert.Equal((true, false), (Shown(rainbow.shaking), Shown(rainbow.shakingNew)));
+        Assert.True(Shown(star.star) && star.shake!.Enabled);
+        rainbow.PlayVarnokAnim();
+        star.PlayVarnokAnim();
+        Assert.False(Shown(rainbow.shaking) || Shown(rainbow.shakingNew) || Shown(star.star) || star.shake.Enabled);
+    }
+
+    [Theory]
+    [InlineData(2, 55, 65)]
+    [InlineData(1, 0, 2)]
+    public void The_first_rocket_flies_off_for_a_second_in_the_newer_launch_or_ends_with_its_beam(int v3, int before, int after)
+    {
+        using var scope = Boot();
+        ABTestMgr.S.SetAbTestGroup(ABTestMgr.TestRocketV3, v3);
+        scope.Hooks.HoldBeams = true;
+        var parent = new SceneObject("launcher bubble");
+        parent.Transform.LocalRotation = 30f;
+        var cell = Cell<RocketBubbleCell>(BubbleKinds.Rocket, Constants.RocketBubble);
+        cell.SceneObject.SetParent(parent, keepWorld: false);
+        var ends = 0;
+        cell.PlayVarnokAnim(() => ends++);
+        Assert.False(Shown(cell.shader) || Shown(cell.shaking));
+        if (v3 == 2)
+        {
+            Assert.True(cell.animNew2!.ActiveInHierarchy);
+            Assert.False(Shown(cell.rocket));
+            Assert.Equal(330f, cell.rocketParticleNew!.StartRotation.Min);
+        }
+        else
+        {
+            Assert.Equal("RocketFireBeamAnim.Play", scope.Hooks.Calls[^1]);
+            scope.Hooks.BeamFinishes.Single()();
+        }
+
+        scope.Game.Steps(before);
+        Assert.Equal(v3 == 2 ? 0 : 1, ends);
+        scope.Game.Steps(after - before);
+        Assert.Equal(1, ends);
+        Assert.True(cell.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(1, false)]
+    public void The_second_rocket_shows_its_spark_only_in_the_skeletal_group_and_ends_after_its_launch(int v4, bool skeletal)
+    {
+        using var scope = Boot();
+        ABTestMgr.S.SetAbTestGroup(ABTestMgr.TestRocketAnimV4, v4);
+        scope.Hooks.HoldBeams = true;
+        var cell = Cell<RocketBubbleCell2>(BubbleKinds.Rocket2, Constants.RocketBubble);
+        scope.Game.Step();
+        Assert.Equal(skeletal, Shown(cell.spark));
+        Assert.False(cell.laser!.ActiveInHierarchy || Shown(cell.laser2));
+        cell.PlayShakingAnim();
+        Assert.True(Shown(cell.shaking) && Shown(cell.enter));
+        var ends = 0;
+        cell.PlayVarnokAnim(() => ends++);
+        Assert.False(Shown(cell.shaking) || Shown(cell.rocket) || Shown(cell.enter) || Shown(cell.spark));
+        if (skeletal)
+        {
+            Assert.Equal(BoardClips.Rocket2Launch, cell.laser2!.AnimationName);
+            Assert.False(cell.laser2.Track(0)!.Loop);
+            scope.Game.Steps(85);
+            Assert.Equal(0, ends);
+            scope.Game.Steps(10);
+        }
+        else
+        {
+            // The beam runs until the effect reports its finish, however long that takes.
+            scope.Game.Steps(200);
+            Assert.Equal(0, ends);
+            scope.Hooks.BeamFinishes.Single()();
+            scope.Hooks.BeamFinishes.Single()();
+        }
+
+        Assert.Equal(1, ends);
+        Assert.True(cell.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_second_rocket_fired_in_the_frame_it_was_made_keeps_its_skeletal_launch_on_screen()
+    {
+        using var scope = Boot();
+        ABTestMgr.S.SetAbTestGroup(ABTestMgr.TestRocketAnimV4, 2);
+        var cell = Cell<RocketBubbleCell2>(BubbleKinds.Rocket2, Constants.RocketBubble);
+        cell.PlayVarnokAnim(null);
+        scope.Game.Steps(2);
+        Assert.True(Shown(cell.laser2));
+        Assert.False(Shown(cell.spark));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f)]
+    [InlineData(300f, 400f, 600f, 800f)]
+    [InlineData(-30f, 0f, -1000f, 0f)]
+    public void The_second_rockets_beam_ends_a_trail_length_towards_the_finger_or_at_the_bubble_under_it(float dx, float dy, float ex, float ey)
+    {
+        using var scope = Boot();
+        var pad = new SceneObject("pad").AddComponent<TouchPad>();
+        var cell = Cell<RocketBubbleCell2>(BubbleKinds.Rocket2, Constants.RocketBubble);
+        cell.Transform.Position = new Vector3(500, 700, 3);
+        var finger = new Vector3(500 + dx, 700 + dy, 0);
+        pad.Position = Camera.Main is { } camera ? camera.WorldToScreen(finger) with { Z = 0 } : finger;
+        var end = cell.GetEndPoint(1000f);
+        Assert.Equal(500 + ex, end.X, 1);
+        Assert.Equal(700 + ey, end.Y, 1);
+        Assert.Equal(90f, end.Z);
+    }
+}
