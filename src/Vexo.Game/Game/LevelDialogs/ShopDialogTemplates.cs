@@ -155,6 +155,64 @@ internal static class ShopDialogTemplates
         return rect.Owner;
     }
 
+    [SceneTemplate(nameof(UIID.ElfPropDialog))]
+    private static SceneObject BuildElfPropDialog()
+    {
+        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.ElfPropDialog), 820);
+        var dialog = rect.Owner.AddComponent<ElfPropDialog>();
+        dialog.animRoot = box;
+        dialog.title = AppDialogTemplates.Title(box, null);
+        var content = box.Image("Content", Color.White, LevelDialogArt.Content(LevelDifficulty.Normal)).Place(UiKit.Center, new Vector2(0, 40), new Vector2(800, 420));
+        content.RaycastTarget = false;
+        dialog.icon = Icon(content.RectTransform, "Icon", null, new Vector2(0, 70), 220);
+        dialog.iconNew = Icon(content.RectTransform, "IconNew", null, new Vector2(0, 70), 220);
+        Count(content.RectTransform, "x3", new Vector2(170, 0));
+        dialog.message = content.RectTransform.Label("Message", string.Empty, 44, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Place(UiKit.Center, new Vector2(0, -130), new Vector2(760, 120));
+        dialog.message.RaycastTarget = false;
+        dialog.payButton = box.Button("Pay", string.Empty, UIFrameworkTemplates.RoundedSprite, AppDialogTemplates.Green, 50).Place(UiKit.Center, new Vector2(0, -300), new Vector2(420, 130));
+        Icon(dialog.payButton.RectTransform, "Coin", CoinSprite, new Vector2(-90, 0), 80);
+        dialog.button = dialog.payButton.RectTransform.Label("Price", "0", 56, TextAnchor.MiddleCenter, Color.White).Place(UiKit.Center, new Vector2(40, 0), new Vector2(200, 100));
+        dialog.button.Bold = true;
+        dialog.button.RaycastTarget = false;
+        dialog.closeButton = AppDialogTemplates.CloseButton(box);
+        (dialog.bomb, dialog.rainbow) = (Booster("bomb"), Booster("rainbow"));
+        (dialog.bombNew, dialog.rainbowNew) = (dialog.bomb, dialog.rainbow);
+        return rect.Owner;
+    }
+
+    [SceneTemplate(nameof(UIID.ElfPropRemoveDialog))]
+    private static SceneObject BuildElfPropRemoveDialog()
+    {
+        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.ElfPropRemoveDialog), 820);
+        var dialog = rect.Owner.AddComponent<ElfPropRemoveDialog>();
+        dialog.animRoot = box;
+        AppDialogTemplates.Title(box, "elf_refund_title");
+        var content = box.Image("Content", Color.White, LevelDialogArt.Content(LevelDifficulty.Normal)).Place(UiKit.Center, new Vector2(0, 40), new Vector2(800, 420));
+        content.RaycastTarget = false;
+        AppDialogTemplates.Message(content.RectTransform, "elf_refund_message", new Vector2(0, 130), new Vector2(760, 140), 42);
+
+        // The refund: a tap on it flies the coins to the balance.
+        dialog.claimButton = content.RectTransform.Button("Reward", string.Empty, null, Color.White.WithAlpha(0f), 40).Place(UiKit.Center, new Vector2(0, -60), new Vector2(760, 260));
+        dialog.reward = dialog.claimButton.SceneObject;
+        var single = dialog.claimButton.RectTransform.Node("Single").Fill();
+        dialog.single = single.Owner;
+        Icon(single, "Coin", CoinSprite, new Vector2(-80, 20), 150);
+        dialog.addCoins = single.Label("Count", "x0", 64, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Place(UiKit.Center, new Vector2(90, 20), new Vector2(240, 110));
+        dialog.addCoins.Bold = true;
+        dialog.addCoins.RaycastTarget = false;
+        var hint = single.Label("Hint", string.Empty, 36, TextAnchor.MiddleCenter, AppDialogTemplates.Ink.WithAlpha(0.7f)).Place(UiKit.Center, new Vector2(0, -95), new Vector2(700, 60));
+        hint.RaycastTarget = false;
+        AppDialogTemplates.Translate(hint, "tap_to_claim");
+        dialog.fly = dialog.claimButton.RectTransform;
+
+        dialog.okButton = AppDialogTemplates.Button(box, "Ok", "ok_text", AppDialogTemplates.Green, new Vector2(0, -300), new Vector2(420, 130));
+        var (bar, text, _) = Balance(rect, false);
+        dialog.top = bar;
+        dialog.coinsText = text;
+        dialog.coinsTarget = bar.Transform.Find("Coin");
+        return rect.Owner;
+    }
+
     // Parts.
 
     private static void Count(RectTransform parent, string text, Vector2 position)

@@ -184,8 +184,7 @@ public class LevelFlowHooks
     /// </summary>
     public virtual void LaserShooterAnimPlayAnim(SceneObject beam, System.Numerics.Vector3 start, System.Numerics.Vector3 end, Action finished) => finished();
 
-    // The world map's dialogs and widgets that are not built yet (check-in, spin, free coins, streak, elf-booster
-    // refund, home settings).
+    // The world map's dialogs and widgets that are not built yet (check-in, spin, free coins, streak, home settings).
 
     /// <summary>UIMgr.OpenDialogPanel(DailyBonusDialog or DailyBonusDialog2), without the pop-in.</summary>
     public virtual void OpenDailyBonusDialog(Vexo.Game.App.UIID id)
@@ -199,11 +198,6 @@ public class LevelFlowHooks
 
     /// <summary>UIMgr.OpenDialogPanel(ReviewStreakDialog).</summary>
     public virtual void OpenReviewStreakDialog()
-    {
-    }
-
-    /// <summary>UIMgr.OpenDialogPanel(ElfPropRemoveDialog).</summary>
-    public virtual void OpenElfPropRemoveDialog()
     {
     }
 
