@@ -135,8 +135,8 @@ public sealed class BuyBubbleDialog : BaseDialogPanel
     public static int Price(bool gaming, int bought, int shotsLeft)
     {
         if (ContinuousMoves) return 300;
-        if (!gaming) return Math.Max(150 - 10 * bought, 120);
-        return shotsLeft >= 6 ? Math.Min(50 + 15 * bought, 95) : Math.Min(60 + 15 * bought, 110);
+        // In game the price is the HUD button's: the button only shows with ten shots or fewer left.
+        return gaming ? Vexo.Game.InGame.BuyBubble.Price(shotsLeft, bought) : Math.Max(150 - 10 * bought, 120);
     }
 
     public void InitView()
@@ -260,6 +260,7 @@ public sealed class BuyBubbleDialog : BaseDialogPanel
         GameStateMgr.S.UpdateBuyCounts(_gaming);
         ShowCoins();
         MainBubbleBoard.S?.AddSteps(_addBubbles);
+        EngineLog.Info($"[BuyBubbleDialog] {_addBubbles} moves bought, {data.Coins} coins left");
         var level = data.GetCurrentLevel();
         if (_gaming) FirebaseEvent.LogEvent("InGame_5MoreBall_Buy", "Level", level, "Cost", _coins);
         else FirebaseEvent.LogEvent("GameOver_5MoreBall_Buy", "Level", level, "WatchAd", _wathcAddCoins, "Buttom", 0, "Price", _coins, "Coin", data.Coins);

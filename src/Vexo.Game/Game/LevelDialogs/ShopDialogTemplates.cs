@@ -25,7 +25,7 @@ internal static class ShopDialogTemplates
     [SceneTemplate(nameof(UIID.BuyBubbleDialog))]
     private static SceneObject BuildBuyBubbleDialog()
     {
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.BuyBubbleDialog), 900);
+        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.BuyBubbleDialog), 960);
         var dialog = rect.Owner.AddComponent<BuyBubbleDialog>();
         dialog.animRoot = box;
         var band = box.Image("Background", Color.White, LevelDialogArt.Background(LevelDifficulty.Normal)).Row(0, 150);
