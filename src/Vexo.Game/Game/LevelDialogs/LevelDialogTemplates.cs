@@ -118,11 +118,7 @@ internal static class LevelDialogTemplates
         var dialog = rect.Owner.AddComponent<SucceedDialog>();
         WinBody(dialog, box, 1065);
 
-        // The level-pass chest: its progress frame under the score.
-        var chest = dialog.content!.RectTransform.Image("Progress", Color.White, LevelDialogArt.Line(LevelDifficulty.Normal))
-            .Place(UiKit.Center, new Vector2(0, -140), new Vector2(560, 40));
-        chest.RaycastTarget = false;
-        dialog.rewardAnim = chest.SceneObject.AddComponent<RewardAnim>();
+        dialog.rewardAnim = ChestTemplate.Build(dialog.content!.RectTransform, rect);
 
         var buttons = box.Node("NextButtons").Place(UiKit.Center, new Vector2(0, -400), new Vector2(480, 140));
         dialog.nextButton = buttons.Owner;

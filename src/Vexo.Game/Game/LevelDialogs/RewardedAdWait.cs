@@ -12,10 +12,12 @@ namespace Vexo.Game.LevelDialogs;
 /// its ad counts as a retry ad, the placements it accepts, whether it grants only for the ad it showed itself, and
 /// whether an ad that loads in time shows at once or at the end of the frame. A shop dialog (extra moves, boosters)
 /// ends a wait that no group decides in the load-error dialog instead of the toast, and the booster shop keeps waiting
-/// offline instead of answering with the toast at once.
+/// offline instead of answering with the toast at once. The level-pass chest's wait only restores its button when an ad
+/// loads (the player taps again), falls back only in the "no_re" group 2, and its weak-network grant needs an ad of its
+/// own that was shown and not rewarded.
 /// </summary>
 public sealed record RewardedAdPolicy(float DefaultTimeout, bool RetryAd, AdLocal[] Accepted, bool OwnAdOnly, bool ShowAtFrameEnd,
-    bool OfflineToast = true, bool FinalLoadError = false)
+    bool OfflineToast = true, bool FinalLoadError = false, bool ChestWait = false)
 {
     /// <summary>The retry bonus: 8 s; any reward earned while it is open restarts the level.</summary>
     public static readonly RewardedAdPolicy RetryBonus = new(8f, true, new[] { AdLocal.All, AdLocal.Step }, false, false);
@@ -27,6 +29,9 @@ public sealed record RewardedAdPolicy(float DefaultTimeout, bool RetryAd, AdLoca
     public static readonly RewardedAdPolicy ExtraMoves = new(8f, false, new[] { AdLocal.All, AdLocal.Step }, false, false, FinalLoadError: true);
 
     /// <summary>The booster purchase: 8 s, also offline; any reward earned while it is open gives one booster.</summary>
+    /// <summary>The level-pass chest: 15 s; only its own ad multiplies the contents.</summary>
+    public static readonly RewardedAdPolicy Chest = new(15f, false, new[] { AdLocal.All, AdLocal.DailyBonus }, true, false, ChestWait: true);
+
     public static readonly RewardedAdPolicy Booster = new(8f, false, new[] { AdLocal.All, AdLocal.Prop }, false, false, OfflineToast: false, FinalLoadError: true);
 }
 
@@ -168,6 +173,12 @@ public sealed class RewardedAdWait
     private void FallBack()
     {
         var free = GameCache.FreeRewardCount;
+        if (_policy.ChestWait)
+        {
+            ChestFallBack(free);
+            return;
+        }
+
         if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNoRv) == 2)
         {
             if (free <= 1) WeakNetGrant();
@@ -198,9 +209,37 @@ public sealed class RewardedAdWait
         }
     }
 
+    private void ChestFallBack(int free)
+    {
+        if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNoRv) != 2) return;
+        if (free < 2) WeakNetGrant();
+        else if (AdsGroup(3))
+        {
+            if (free > 2) Toast();
+            else WeakNetGrant();
+        }
+        else if (AdsGroup(4))
+        {
+            HandlerInterstitial = true;
+            if (AdsMgr.S?.ShowInitInterstitial(false, true) != true)
+            {
+                HandlerInterstitial = false;
+                Toast();
+            }
+        }
+        else
+        {
+            Toast();
+        }
+    }
+
     /// <summary>The free grant on a weak network: counted for the day and logged only when it is granted.</summary>
     public void WeakNetGrant()
     {
+        // The chest grants only for an ad of its own that showed without its reward; with none there is nothing to
+        // grant, so the day's allowance is not spent.
+        if (_policy.ChestWait && !_adPending) return;
+        _adPending = false;
         GameCache.FreeRewardCount += 1;
         FirebaseEvent.LogEvent("Reward_Weaknet_GetReward", "Times", GameCache.FreeRewardCount);
         _grant();
@@ -210,6 +249,12 @@ public sealed class RewardedAdWait
     {
         if (!IsLoading || _closed || !Accepts(group)) return;
         CancelCountdown();
+        if (_policy.ChestWait)
+        {
+            SetLoading(false);
+            return;
+        }
+
         if (_policy.ShowAtFrameEnd) _host.StartRoutine(ShowLoadedAd());
         else ShowLoaded();
     }
@@ -240,7 +285,8 @@ public sealed class RewardedAdWait
 
     private void OnInterstitialClose(BaseInterstitialGroup group)
     {
-        if (_closed || !HandlerInterstitial) return;
+        if (_closed || !HandlerInterstitial || (_policy.ChestWait && !_adPending)) return;
+        _adPending = false;
         HandlerInterstitial = false;
         _grant();
     }
