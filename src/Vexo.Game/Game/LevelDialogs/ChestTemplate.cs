@@ -15,9 +15,11 @@ internal static class ChestTemplate
 
     public static RewardAnim Build(RectTransform content, RectTransform root)
     {
-        var frame = content.Image("Progress", Color.White, LevelDialogArt.Line(LevelDifficulty.Normal)).Place(UiKit.Center, new Vector2(0, -150), new Vector2(560, 44));
+        // The chest lives beside its bar, which hides while the box is open.
+        var holder = content.Node("RewardAnim").Fill();
+        var chest = holder.Owner.AddComponent<RewardAnim>();
+        var frame = holder.Image("Progress", Color.White, LevelDialogArt.Line(LevelDifficulty.Normal)).Place(UiKit.Center, new Vector2(0, -150), new Vector2(560, 44));
         frame.RaycastTarget = false;
-        var chest = frame.SceneObject.AddComponent<RewardAnim>();
         chest.progressBar = frame.SceneObject;
         chest.progress = frame.RectTransform.FilledImage("Fill", Gold, UIFrameworkTemplates.RoundedSprite, UiFillMethod.Horizontal, UiFillOrigin.Left, 0f).Fill(4, 4, 4, 4);
         chest.progress.RaycastTarget = false;
