@@ -213,6 +213,42 @@ internal static class ShopDialogTemplates
         return rect.Owner;
     }
 
+    [SceneTemplate(nameof(UIID.PropInfoDialog))]
+    private static SceneObject BuildPropInfoDialog()
+    {
+        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.PropInfoDialog), 1100);
+        var dialog = rect.Owner.AddComponent<PropInfoDialog>();
+        dialog.animRoot = box;
+        dialog.title = AppDialogTemplates.Title(box, null);
+        var content = box.Image("Content", Color.White, LevelDialogArt.Content(LevelDifficulty.Normal)).Place(UiKit.Center, new Vector2(0, 40), new Vector2(800, 700));
+        content.RaycastTarget = false;
+        dialog.pic = Icon(content.RectTransform, "Pic", null, new Vector2(0, 150), 300);
+        dialog.message = content.RectTransform.Label("Message", string.Empty, 64, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Place(UiKit.Center, new Vector2(0, -170), new Vector2(760, 300));
+        dialog.message.RaycastTarget = false;
+        dialog.playButton = AppDialogTemplates.Button(box, "Play", "play_text", AppDialogTemplates.Green, new Vector2(0, -420), new Vector2(480, 140));
+        dialog.closeButton = AppDialogTemplates.CloseButton(box);
+        return rect.Owner;
+    }
+
+    [SceneTemplate(nameof(UIID.PropInfoDialog3))]
+    private static SceneObject BuildPropInfoDialog3()
+    {
+        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.PropInfoDialog3), 1352);
+        var dialog = rect.Owner.AddComponent<PropInfoDialog3>();
+        dialog.animRoot = box;
+        dialog.background = box;
+        dialog.title = AppDialogTemplates.Title(box, null);
+        var content = box.Image("Content", Color.White, LevelDialogArt.Content(LevelDifficulty.Normal)).Place(UiKit.Top, new Vector2(0, -170), new Vector2(842, 984), new Vector2(0.5f, 1f));
+        content.RaycastTarget = false;
+        dialog.content = content.RectTransform;
+        dialog.bubble = content.RectTransform.Node("Bubble").Place(UiKit.Top, new Vector2(0, -260), new Vector2(400, 400));
+        dialog.message = content.RectTransform.Label("Message", string.Empty, 56, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Place(UiKit.Bottom, new Vector2(0, 60), new Vector2(780, 360), new Vector2(0.5f, 0f));
+        dialog.message.RaycastTarget = false;
+        dialog.playButton = AppDialogTemplates.Button(box, "Play", "play_text", AppDialogTemplates.Green, Vector2.Zero, new Vector2(480, 140));
+        dialog.playButton.RectTransform.Place(UiKit.Bottom, new Vector2(0, 40), new Vector2(480, 140), new Vector2(0.5f, 0f));
+        return rect.Owner;
+    }
+
     // Parts.
 
     private static void Count(RectTransform parent, string text, Vector2 position)
