@@ -44,7 +44,13 @@ public static class GameHost
 
         runtime.Open();
         var frames = options.Frames;
-        if (options.Screenshot is not null && !options.Headless && frames > 0)
+        if (options.Timing)
+        {
+            // Frame by frame, so that what each frame showed is looked at right after it was drawn.
+            var timing = new StartupTiming();
+            for (var i = 0; (frames < 0 || i < frames) && !runtime.HasQuit; i++) timing.Step(runtime);
+        }
+        else if (options.Screenshot is not null && !options.Headless && frames > 0)
         {
             runtime.Run(frames - 1);
             if (!runtime.HasQuit)

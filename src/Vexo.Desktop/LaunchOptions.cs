@@ -18,6 +18,9 @@ public sealed record LaunchOptions
 
     public bool Stats { get; init; }
 
+    /// <summary>Prints how long the start took: to the first splash frame, and from the splash's end to the next screen.</summary>
+    public bool Timing { get; init; }
+
     /// <summary>Starts with the network switched off for every service and HTTP request.</summary>
     public bool Offline { get; init; }
 
@@ -42,6 +45,7 @@ public sealed record LaunchOptions
           --data-dir DIR     keep the player's data in DIR
           --debug            start in debug mode
           --stats            print frame-time statistics at exit
+          --timing           print the time to the first splash frame and from the splash's end to the next screen
           --level N          start straight into level N on the current profile
           --place            with --level: a click on an empty slot places the next bubble there
           --fixture NAME     with --level: play the built-in board NAME instead of the level's own (exits:
@@ -87,6 +91,9 @@ public sealed record LaunchOptions
                     break;
                 case "--stats":
                     options = options with { Stats = true };
+                    break;
+                case "--timing":
+                    options = options with { Timing = true };
                     break;
                 case "--level":
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1)

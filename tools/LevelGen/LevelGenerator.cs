@@ -29,7 +29,7 @@ public sealed record SpecialKind(string Name, int FirstLevel);
 /// Makes the game's level sets from a seed and the level number alone, so the same seed always gives the same bytes.
 /// Levels grow with their number: more rows, more colours (3 at level 1, 6 from level 121), wider boards (9 columns
 /// at first, 11 from level 21) and more special bubbles, each kind first at its own level. Shots and star thresholds
-/// are estimates from the bubble count and the colours.
+/// are estimates from the bubble count and the colours, except where the calibration table has a level's values.
 /// </summary>
 public static class LevelGenerator
 {
@@ -83,8 +83,8 @@ public static class LevelGenerator
     /// <summary>The columns of a level's board.</summary>
     public static int ColumnCount(int level) => level <= 5 ? 9 : level <= 20 ? 10 : 11;
 
-    /// <summary>Makes one set.</summary>
-    public static LevelConstructSet Generate(int level, SetVariant variant, ulong seed = DefaultSeed)
+    /// <summary>Makes one set; a calibrated base set takes its shots and star thresholds from <paramref name="calibration"/>.</summary>
+    public static LevelConstructSet Generate(int level, SetVariant variant, ulong seed = DefaultSeed, IReadOnlyDictionary<int, Calibration.Entry>? calibration = null)
     {
         var rng = new Prng(Prng.Mix(seed, level, (long)variant));
         var bird = variant == SetVariant.Bird;
@@ -129,9 +129,16 @@ public static class LevelGenerator
         var star2 = Math.Max(star1 + 50, RoundTo50(star1 * 2.2));
         var star3 = Math.Max(star2 + 50, RoundTo50(star1 * 3.5));
 
-        // The first three levels teach aiming, bouncing and switching; their first shots match the lowest bubbles.
+        if (variant == SetVariant.Base && calibration is not null && calibration.TryGetValue(level, out var played))
+        {
+            shots = played.Shots;
+            (star1, star2, star3) = (played.Star1, played.Star2, played.Star3);
+        }
+
+        // The first three levels teach aiming, bouncing and switching, whichever set a player gets (new players get
+        // the bird sets): their first shots match the lowest bubbles.
         var order = string.Empty;
-        if (!bird && level <= 3)
+        if (level <= 3)
         {
             var lowest = orderCells.OrderByDescending(static c => c.Row).ThenBy(static c => c.Column).Take(5).Select(static c => c.Id.ToString(CultureInfo.InvariantCulture));
             order = string.Join("-", lowest);
@@ -431,7 +438,7 @@ public static class LevelGenerator
     /// and the configuration texts the A/B groups reach (bundle content), and the bird sets (built-in resources).
     /// Each set is validated first.
     /// </summary>
-    public static IEnumerable<(string Path, string Text)> GenerateAll(ulong seed = DefaultSeed)
+    public static IEnumerable<(string Path, string Text)> GenerateAll(ulong seed = DefaultSeed, IReadOnlyDictionary<int, Calibration.Entry>? calibration = null)
     {
         const string sets = SetsFolder;
         const string variants = VariantsFolder;
@@ -442,7 +449,7 @@ public static class LevelGenerator
         var n500 = new List<LevelConfig>();
         for (var level = 1; level <= GlobalData.MaxLevel; level++)
         {
-            var set = Checked(Generate(level, SetVariant.Base, seed), level, SetVariant.Base);
+            var set = Checked(Generate(level, SetVariant.Base, seed, calibration), level, SetVariant.Base);
             yield return (sets + LevelConfigMgr.BaseSetName(level) + ".json", set.ToJson());
             var record = RecordOf(level, set);
             baseRecords.Add(record);

@@ -7,7 +7,8 @@ const string Usage = """
 
       Generates the base sets "Quenta_LevelConstructSet {n}" (1..1788), the "_C" (1..15) and "_N" (202..1088)
       variants and the configuration texts into the bundle content "content/bundles/levels/", and the bird sets
-      "NewBirdLevels/NewBrid_Level{n}" into "assets/Resources/", validating every set first. Files of these folders
+      "NewBirdLevels/NewBrid_Level{n}" into "assets/Resources/", validating every set first. The base sets take
+      the shots and star thresholds of tools/LevelGen/calibration.csv where it has the level (tools/LevelPlayer). Files of these folders
       that are no longer generated are removed. With --check nothing is written: the run fails when a file differs.
       Pack the bundles afterwards with tools/BundleTool (see content/README.md).
     """;
@@ -47,7 +48,8 @@ var written = new HashSet<string>(StringComparer.Ordinal);
 var changed = 0;
 try
 {
-    foreach (var (path, text) in LevelGenerator.GenerateAll(seed))
+    var calibration = Calibration.Read(Path.Combine(output, Calibration.FileName));
+    foreach (var (path, text) in LevelGenerator.GenerateAll(seed, calibration))
     {
         var file = Path.GetFullPath(Path.Combine(output, path));
         written.Add(file);

@@ -70,6 +70,9 @@ public sealed class AnimationClip
     private readonly List<AnimationEvent> events = new();
     private float? length;
 
+    // The time of the last key or event, kept as tracks and events are added: the length is asked every frame.
+    private float lastTime;
+
     public AnimationClip(string name, bool loop = false)
     {
         Name = name;
@@ -83,7 +86,7 @@ public sealed class AnimationClip
     /// <summary>Seconds; unless set, the time of the last key or event.</summary>
     public float Length
     {
-        get => length ?? MathF.Max(tracks.Count > 0 ? tracks.Max(static t => t.End) : 0, events.Count > 0 ? events.Max(static e => e.Time) : 0);
+        get => length ?? lastTime;
         set => length = MathF.Max(0, value);
     }
 
@@ -94,7 +97,9 @@ public sealed class AnimationClip
 
     public AnimationClip Track(string path, string property, params Keyframe[] keys)
     {
-        tracks.Add(new PropertyTrack(path, property, keys));
+        var track = new PropertyTrack(path, property, keys);
+        tracks.Add(track);
+        lastTime = MathF.Max(lastTime, track.End);
         return this;
     }
 
@@ -107,6 +112,7 @@ public sealed class AnimationClip
         var e = new AnimationEvent(time, name, callback);
         var at = events.FindLastIndex(x => x.Time <= time) + 1;
         events.Insert(at, e);
+        lastTime = MathF.Max(lastTime, time);
         return this;
     }
 }

@@ -223,8 +223,10 @@ public sealed class Animator : Component
     private string? EndTransition()
     {
         if (controller is null) return null;
-        foreach (var transition in controller.Transitions)
+        var transitions = controller.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
         {
+            var transition = transitions[i];
             if (transition.Trigger is null && transition.From == state) return transition.To;
         }
 
@@ -233,20 +235,46 @@ public sealed class Animator : Component
 
     private void Fire(AnimationClip clip, float from, float to, bool inclusive)
     {
-        foreach (var e in clip.Events)
+        // Runs every frame of every animator: an index loop, as walking the read-only list by foreach boxes its enumerator.
+        var events = clip.Events;
+        for (var i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             var due = inclusive ? e.Time >= from && e.Time <= to : e.Time > from && e.Time <= to;
             if (!due) continue;
             try
             {
                 e.Callback?.Invoke();
                 EventRaised?.Invoke(e.Name);
-                foreach (var receiver in SceneObject.Components.OfType<IAnimationEventReceiver>().ToArray()) receiver.OnAnimationEvent(e.Name);
+                NotifyReceivers(e.Name);
             }
             catch (Exception error)
             {
                 EngineLog.Exception(error, $"animation event '{e.Name}' on {SceneObject.Name}");
             }
+        }
+    }
+
+    // Collected into a kept list before the calls, as a receiver may add or remove components while it runs; a
+    // receiver that makes this animator fire again meanwhile gets a list of its own.
+    private readonly List<IAnimationEventReceiver> receivers = new();
+
+    private void NotifyReceivers(string name)
+    {
+        var list = receivers.Count == 0 ? receivers : new List<IAnimationEventReceiver>();
+        var components = SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IAnimationEventReceiver receiver) list.Add(receiver);
+        }
+
+        try
+        {
+            for (var i = 0; i < list.Count; i++) list[i].OnAnimationEvent(name);
+        }
+        finally
+        {
+            list.Clear();
         }
     }
 

@@ -78,9 +78,18 @@ public sealed class RaylibBackend : IBackend
     {
         FreeReleased();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(RlColor.Black);
         var area = new Rectangle(screen.Offset.X, screen.Offset.Y, screen.Width * screen.Scale, screen.Height * screen.Scale);
-        Raylib.DrawRectangleRec(area, ToRl(clear));
+        if (CoversWindow(area))
+        {
+            // No bars: the clear colour fills the window by itself, without a window-sized quad drawn over black.
+            Raylib.ClearBackground(ToRl(clear));
+        }
+        else
+        {
+            Raylib.ClearBackground(RlColor.Black);
+            Raylib.DrawRectangleRec(area, ToRl(clear));
+        }
+
         DrawAll(commands, screen);
         if (screenshotPath is not null)
         {
@@ -97,14 +106,18 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Draws the commands through <paramref name="screen"/>'s mapping, switching clip, blending and shader as they change.</summary>
     private void DrawAll(IReadOnlyList<DrawCommand> commands, ScreenInfo screen)
     {
-        RectF? currentClip = null;
+        // The clip starts as the whole screen, which commands without a clip of their own keep: each change of clip
+        // draws what was batched so far, and a needless one at the start costs a wait on the device every frame.
+        var screenClip = screen.Bounds;
+        RectF? currentClip = screenClip;
         var additive = false;
         Material? material = null;
         var materialVersion = -1;
         BeginClip(screen, null);
-        foreach (var command in commands)
+        for (var i = 0; i < commands.Count; i++)
         {
-            var clip = command.Clip ?? screen.Bounds;
+            var command = commands[i];
+            var clip = command.Clip ?? screenClip;
             if (currentClip != clip)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -269,6 +282,9 @@ public sealed class RaylibBackend : IBackend
     }
 
     private sealed record CompiledShader(Shader Device, bool Valid, Dictionary<string, int> Locations);
+
+    private static bool CoversWindow(Rectangle area)
+        => area.X <= 0 && area.Y <= 0 && area.X + area.Width >= Raylib.GetScreenWidth() && area.Y + area.Height >= Raylib.GetScreenHeight();
 
     private static void BeginClip(ScreenInfo screen, RectF? clip)
     {

@@ -37,18 +37,47 @@ public abstract class PhysicsShape : Component
 /// <summary>A circle around the object's position (plus an offset), scaled with the object.</summary>
 public sealed class CircleCollider : PhysicsShape
 {
+    private float radius = 0.5f;
+    private Vector2 offset;
+
+    // Queries ask every circle where it is many times a frame (the aim casts dozens of rays over a full board), so
+    // the world centre and radius are kept for as long as no transform has changed, as the transforms keep their
+    // matrices; a change to any transform, or to the circle itself (which counts as a change of transforms, so the
+    // physics world's copy of every circle's place is worked out again too), makes them be worked out again.
+    private long geometryStamp = -1;
+    private Vector2 worldCenter;
+    private float worldRadius;
+
     /// <summary>Radius in the object's local units.</summary>
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = value;
+            geometryStamp = -1;
+            Transform.MarkAnyChanged();
+        }
+    }
 
     /// <summary>Centre in the object's local units.</summary>
-    public Vector2 Offset { get; set; }
+    public Vector2 Offset
+    {
+        get => offset;
+        set
+        {
+            offset = value;
+            geometryStamp = -1;
+            Transform.MarkAnyChanged();
+        }
+    }
 
     public Vector2 WorldCenter
     {
         get
         {
-            var p = Transform.TransformPoint(new Vector3(Offset, 0));
-            return new Vector2(p.X, p.Y);
+            RefreshGeometry();
+            return worldCenter;
         }
     }
 
@@ -57,9 +86,20 @@ public sealed class CircleCollider : PhysicsShape
     {
         get
         {
-            var s = Transform.LossyScale;
-            return Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+            RefreshGeometry();
+            return worldRadius;
         }
+    }
+
+    private void RefreshGeometry()
+    {
+        var transform = Transform;
+        var stamp = Transform.ChangeStamp;
+        if (transform.KeepsMatrices && geometryStamp == stamp) return;
+        worldCenter = Vector2.Transform(offset, transform.WorldMatrix);
+        var s = transform.LossyScale;
+        worldRadius = radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+        geometryStamp = stamp;
     }
 
     internal override bool Ray(Vector2 origin, Vector2 direction, float maxDistance, out RayHit hit)

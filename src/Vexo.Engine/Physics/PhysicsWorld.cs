@@ -12,6 +12,15 @@ public sealed class PhysicsWorld
     private readonly List<PhysicsShape> shapes = new();
     private readonly List<PhysicsBody> bodies = new();
     private readonly List<PhysicsBody> liveBodies = new();
+
+    // The world centre and radius of every circle, side by side in the order of the shapes, for the ray casts: the
+    // aim casts dozens of rays a frame over every bubble of a board, and reading each circle's place through its
+    // object and transform for every ray costs far more than the geometry. Kept while no transform (and no circle)
+    // has changed and the shapes are the same ones.
+    private CircleGeometry[] circles = Array.Empty<CircleGeometry>();
+    private long circlesStamp = -1;
+    private int circlesVersion = -1;
+    private int shapesVersion;
     internal PhysicsWorld(Runtime runtime)
     {
         runtime.AddSystem(FramePhase.FixedStep, () => Step(runtime.Clock.FixedDeltaTime));
@@ -33,10 +42,15 @@ public sealed class PhysicsWorld
 
     internal void Register(PhysicsShape shape)
     {
-        if (!shapes.Contains(shape)) shapes.Add(shape);
+        if (shapes.Contains(shape)) return;
+        shapes.Add(shape);
+        shapesVersion++;
     }
 
-    internal void Unregister(PhysicsShape shape) => shapes.Remove(shape);
+    internal void Unregister(PhysicsShape shape)
+    {
+        if (shapes.Remove(shape)) shapesVersion++;
+    }
 
     internal void Register(PhysicsBody body)
     {
@@ -54,10 +68,25 @@ public sealed class PhysicsWorld
     {
         if (!Normalize(ref direction)) return default;
         var best = default(RayHit);
-        foreach (var shape in shapes)
+        var geometry = CircleGeometries();
+        // The geometry comes first; whether a shape is on the mask and takes part (a walk up its hierarchy) is asked
+        // only of a hit that would be the nearest so far. The result is the same as asking every shape in turn.
+        for (var i = 0; i < shapes.Count; i++)
         {
-            if (!Accepts(shape, layerMask)) continue;
-            if (shape.Ray(origin, direction, maxDistance, out var hit) && (best.Collider is null || hit.Distance < best.Distance)) best = hit;
+            var circle = geometry[i];
+            RayHit hit;
+            if (circle.Shape is { } shape)
+            {
+                if (!Geometry.RayCircle(origin, direction, circle.Center, circle.Radius, out var t, out var normal) || t > maxDistance) continue;
+                if (best.Collider is not null && t >= best.Distance) continue;
+                hit = new RayHit(shape, origin + direction * t, normal, t);
+            }
+            else if (!shapes[i].Ray(origin, direction, maxDistance, out hit) || (best.Collider is not null && hit.Distance >= best.Distance))
+            {
+                continue;
+            }
+
+            if (Accepts(shapes[i], layerMask)) best = hit;
         }
 
         return best;
@@ -221,6 +250,27 @@ public sealed class PhysicsWorld
         a.Velocity -= n * impulse * wa;
         b.Velocity += n * impulse * wb;
     }
+
+    /// <summary>The circles' world geometry by shape (an entry without a shape: test that shape itself), up to date.</summary>
+    private CircleGeometry[] CircleGeometries()
+    {
+        var stamp = Transform.ChangeStamp;
+        if (stamp == circlesStamp && shapesVersion == circlesVersion) return circles;
+        if (circles.Length < shapes.Count) circles = new CircleGeometry[Math.Max(shapes.Count, circles.Length * 2)];
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            circles[i] = shapes[i] is CircleCollider { Transform.KeepsMatrices: true } circle
+                ? new CircleGeometry(circle, circle.WorldCenter, circle.WorldRadius)
+                : default;
+        }
+
+        // Reading the geometry may itself work matrices out, never change them: the stamp read before still holds.
+        circlesStamp = stamp;
+        circlesVersion = shapesVersion;
+        return circles;
+    }
+
+    private readonly record struct CircleGeometry(CircleCollider? Shape, Vector2 Center, float Radius);
 
     private static bool Accepts(PhysicsShape shape, int mask) => shape.IsLive && PhysicsLayers.Contains(mask, shape.Layer);
 

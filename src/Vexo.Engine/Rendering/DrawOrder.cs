@@ -31,7 +31,7 @@ internal sealed class DrawOrder
         }
 
         if (sorted) return;
-        keys.AsSpan(0, n).Sort(default(KeyComparer));
+        keys.AsSpan(0, n).Sort(CompareKeys);
         for (var i = 0; i < n; i++) scratch[i] = span[keys[i].Index];
         scratch.AsSpan(0, n).CopyTo(span);
         // Drop the references so the scratch copy does not keep textures and sources alive.
@@ -60,8 +60,6 @@ internal sealed class DrawOrder
         }
     }
 
-    private readonly struct KeyComparer : IComparer<Key>
-    {
-        public int Compare(Key a, Key b) => a.CompareTo(b);
-    }
+    // A cached delegate: sorting through a struct comparer boxes it and wraps it in a new delegate on every call.
+    private static readonly Comparison<Key> CompareKeys = static (a, b) => a.CompareTo(b);
 }

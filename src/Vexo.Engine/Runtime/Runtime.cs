@@ -42,7 +42,7 @@ public readonly record struct FrameTiming(double UpdateMilliseconds, double Draw
 public sealed class Runtime : IDisposable
 {
     private static Runtime? current;
-    private readonly SortedDictionary<FramePhase, List<(int Order, long Id, Action Step)>> systems = new();
+    private readonly SortedDictionary<FramePhase, PhaseSystems> systems = new();
     private readonly List<DrawCommand> drawList = new();
     private readonly DrawOrder drawOrder = new();
     private readonly List<DrawCommand> targetList = new();
@@ -148,11 +148,10 @@ public sealed class Runtime : IDisposable
     /// <summary>Runs <paramref name="step"/> at <paramref name="phase"/> of every frame; dispose the result to stop.</summary>
     public IDisposable AddSystem(FramePhase phase, Action step, int order = 0)
     {
-        if (!systems.TryGetValue(phase, out var list)) systems[phase] = list = new();
+        if (!systems.TryGetValue(phase, out var phaseSystems)) systems[phase] = phaseSystems = new();
         var id = nextSystemId++;
-        list.Add((order, id, step));
-        list.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Id.CompareTo(b.Id));
-        return new SystemHandle(() => list.RemoveAll(s => s.Id == id));
+        phaseSystems.Add(order, id, step);
+        return new SystemHandle(() => phaseSystems.Remove(id));
     }
 
     /// <summary>
@@ -402,15 +401,9 @@ public sealed class Runtime : IDisposable
     {
         // Systems that move the game on (manager hooks, tweens, frame-end work) wait while the game is held.
         if (IsHeld && phase is FramePhase.Update or FramePhase.Tweens or FramePhase.LateUpdate or FramePhase.FrameEnd) return;
-        if (!systems.TryGetValue(phase, out var list) || list.Count == 0) return;
-        // A system may add or remove systems while it runs: walk a copy, but only when there is more than one.
-        if (list.Count == 1)
-        {
-            RunSystem(list[0].Step, phase);
-            return;
-        }
-
-        foreach (var (_, _, step) in list.ToArray()) RunSystem(step, phase);
+        if (!systems.TryGetValue(phase, out var phaseSystems)) return;
+        // A system may add or remove systems while it runs: walk the snapshot, which a change replaces, not alters.
+        foreach (var step in phaseSystems.Snapshot) RunSystem(step, phase);
     }
 
     private static void RunSystem(Action step, FramePhase phase)
@@ -488,6 +481,30 @@ public sealed class Runtime : IDisposable
         catch (Exception error)
         {
             EngineLog.Exception(error, what);
+        }
+    }
+
+    /// <summary>
+    /// The systems of one phase in running order (order, then the order they were added), with a snapshot to walk:
+    /// made again only when the systems change, so that a frame allocates nothing to run them.
+    /// </summary>
+    private sealed class PhaseSystems
+    {
+        private readonly List<(int Order, long Id, Action Step)> list = new();
+        private Action[]? snapshot;
+
+        public Action[] Snapshot => snapshot ??= list.ConvertAll(static s => s.Step).ToArray();
+
+        public void Add(int order, long id, Action step)
+        {
+            list.Add((order, id, step));
+            list.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Id.CompareTo(b.Id));
+            snapshot = null;
+        }
+
+        public void Remove(long id)
+        {
+            if (list.RemoveAll(s => s.Id == id) > 0) snapshot = null;
         }
     }
 

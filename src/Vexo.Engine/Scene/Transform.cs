@@ -29,6 +29,9 @@ public class Transform
         cacheable = GetType() == typeof(Transform) || this is RectTransform;
     }
 
+    /// <summary>Whether this transform's matrices (and what is worked out from them) may be kept between changes.</summary>
+    internal bool KeepsMatrices => cacheable;
+
     /// <summary>The current change count (cached values taken at an older count are out of date).</summary>
     internal static long ChangeStamp => Volatile.Read(ref changeCount);
 
@@ -102,6 +105,8 @@ public class Transform
     {
         var p = LocalPosition;
         var offset = LayoutOffset;
+        // Most objects are not turned: without the rotation's sine and cosine the product is the same, term for term.
+        if (localRotation == 0) return new Matrix3x2(localScale.X, 0, 0, localScale.Y, p.X + offset.X, p.Y + offset.Y);
         return Matrix3x2.CreateScale(localScale.X, localScale.Y)
                * Matrix3x2.CreateRotation(localRotation * MathF.PI / 180f)
                * Matrix3x2.CreateTranslation(p.X + offset.X, p.Y + offset.Y);

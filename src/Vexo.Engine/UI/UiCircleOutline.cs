@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Vexo.Engine;
 
@@ -9,6 +10,8 @@ namespace Vexo.Engine;
 public sealed class UiCircleOutline : Component, IUiMeshEffect
 {
     private int copies = 8;
+    private DrawVertex[] original = Array.Empty<DrawVertex>();
+    private int[] originalIndices = Array.Empty<int>();
 
     public Color EffectColor { get; set; } = new(0f, 0f, 0f, 0.5f);
 
@@ -24,21 +27,29 @@ public sealed class UiCircleOutline : Component, IUiMeshEffect
 
     public void ModifyMesh(UiMesh mesh, UiGraphic graphic)
     {
-        var original = mesh.Vertices.ToArray();
-        var indices = mesh.Indices.ToArray();
-        if (original.Length == 0) return;
+        var vertexCount = mesh.Vertices.Count;
+        var indexCount = mesh.Indices.Count;
+        if (vertexCount == 0) return;
+        // The mesh is rebuilt every frame: the original is kept in buffers of this outline's own, grown only when a
+        // larger mesh comes, so that drawing an outlined label allocates nothing.
+        if (original.Length < vertexCount) original = new DrawVertex[vertexCount];
+        if (originalIndices.Length < indexCount) originalIndices = new int[indexCount];
+        CollectionsMarshal.AsSpan(mesh.Vertices).CopyTo(original);
+        CollectionsMarshal.AsSpan(mesh.Indices).CopyTo(originalIndices);
+        var vertices = original.AsSpan(0, vertexCount);
+        var indices = originalIndices.AsSpan(0, indexCount);
         mesh.Clear();
         for (var k = 0; k < copies; k++)
         {
             var angle = 2f * MathF.PI * k / copies;
             var offset = new Vector2(MathF.Cos(angle) * Distance.X, MathF.Sin(angle) * Distance.Y);
-            AppendCopy(mesh, original, indices, offset, true);
+            AppendCopy(mesh, vertices, indices, offset, true);
         }
 
-        AppendCopy(mesh, original, indices, Vector2.Zero, false);
+        AppendCopy(mesh, vertices, indices, Vector2.Zero, false);
     }
 
-    private void AppendCopy(UiMesh mesh, DrawVertex[] vertices, int[] indices, Vector2 offset, bool tint)
+    private void AppendCopy(UiMesh mesh, ReadOnlySpan<DrawVertex> vertices, ReadOnlySpan<int> indices, Vector2 offset, bool tint)
     {
         var start = mesh.Vertices.Count;
         foreach (var v in vertices)

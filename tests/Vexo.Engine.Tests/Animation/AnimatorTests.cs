@@ -163,6 +163,51 @@ public sealed class AnimatorTests : IDisposable
         Assert.Contains(TestRuntime.Log, m => m.Text.Contains("boom"));
     }
 
+    [Fact]
+    public void A_looping_clip_with_events_and_a_receiver_makes_no_garbage_once_running()
+    {
+        var clip = new AnimationClip("tap", loop: true).Track("", "rotation", (0f, 0f), (0.2f, 10f)).Event(0.1f, "tick");
+        var animator = new SceneObject("spinner").AddComponent<Animator>();
+        animator.Controller = new AnimatorController("c").State(clip);
+        var receiver = animator.SceneObject.AddComponent<SilentReceiver>();
+        animator.Advance(0.5f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) animator.Advance(1f / 60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(receiver.Count > 5);
+    }
+
+    [Fact]
+    public void A_receiver_that_makes_the_animator_fire_again_does_not_cut_the_other_receivers_off()
+    {
+        var clip = new AnimationClip("x").Event(0.1f, "first").Event(0.3f, "second");
+        var (animator, _) = Make(new AnimatorController("c").State(clip));
+        var reentrant = animator.SceneObject.AddComponent<AdvancingReceiver>();
+        var after = animator.SceneObject.AddComponent<Receiver>();
+        animator.Advance(0.2f);
+        Assert.Equal(new[] { "first", "second" }, reentrant.Heard);
+        Assert.Equal(new[] { "second", "first" }, after.Heard);
+    }
+
+    private sealed class SilentReceiver : Component, IAnimationEventReceiver
+    {
+        public int Count { get; private set; }
+
+        public void OnAnimationEvent(string name) => Count++;
+    }
+
+    /// <summary>On the first event, moves its animator on past the second one.</summary>
+    private sealed class AdvancingReceiver : Component, IAnimationEventReceiver
+    {
+        public List<string> Heard { get; } = new();
+
+        public void OnAnimationEvent(string name)
+        {
+            Heard.Add(name);
+            if (name == "first") GetComponent<Animator>()!.Advance(0.2f);
+        }
+    }
+
     private sealed class Receiver : Component, IAnimationEventReceiver
     {
         public List<string> Heard { get; } = new();

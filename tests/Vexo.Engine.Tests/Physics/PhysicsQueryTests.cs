@@ -107,6 +107,63 @@ public sealed class PhysicsQueryTests : IDisposable
         Assert.False(World.RayCast(Vector2.Zero, Vector2.UnitY).HasHit);
     }
 
+    /// <summary>
+    /// A circle on the way of a ray, cast at once (so that what the world keeps of the circles' places is filled),
+    /// then changed, then cast again the same frame: the second cast sees the change. Expected: the distance of the
+    /// hit after the change, or null for no hit.
+    /// </summary>
+    [Theory]
+    [InlineData("move", 60f)]
+    [InlineData("move parent", 80f)]
+    [InlineData("scale parent", 72f)]
+    [InlineData("radius", 80f)]
+    [InlineData("offset", 70f)]
+    [InlineData("layer", null)]
+    [InlineData("disable", null)]
+    [InlineData("deactivate parent", null)]
+    [InlineData("destroy parent", null)]
+    public void A_ray_sees_a_change_to_a_circle_made_since_the_last_cast(string change, float? distance)
+    {
+        var parent = new SceneObject("row");
+        var circle = Circle(new Vector2(0, 100), 10);
+        circle.SceneObject.SetParent(parent);
+        Assert.Equal(90f, World.RayCast(Vector2.Zero, Vector2.UnitY).Distance, 3);
+        switch (change)
+        {
+            case "move":
+                circle.Transform.LocalPosition = new Vector3(0, 70, 0);
+                break;
+            case "move parent":
+                parent.Transform.LocalPosition = new Vector3(0, -10, 0);
+                break;
+            case "scale parent":
+                parent.Transform.LocalScale = new Vector3(0.8f);
+                break;
+            case "radius":
+                circle.Radius = 20;
+                break;
+            case "offset":
+                circle.Offset = new Vector2(0, -20);
+                break;
+            case "layer":
+                circle.SceneObject.Layer = WallLayer;
+                break;
+            case "disable":
+                circle.Enabled = false;
+                break;
+            case "deactivate parent":
+                parent.SetActive(false);
+                break;
+            case "destroy parent":
+                parent.Destroy();
+                break;
+        }
+
+        var hit = World.RayCast(Vector2.Zero, Vector2.UnitY, layerMask: 1 << Ui);
+        Assert.Equal(distance is not null, hit.HasHit);
+        if (distance is { } d) Assert.Equal(d, hit.Distance, 3);
+    }
+
     [Fact]
     public void A_wall_stops_rays_from_its_inner_side_only()
     {

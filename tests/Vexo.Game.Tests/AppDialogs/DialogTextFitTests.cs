@@ -12,7 +12,7 @@ public class DialogTextFitTests
         foreach (var id in Vexo.Desktop.Galleries.AppDialogsGallery.Samples.Keys)
         {
             if (id is UIID.DebugDialog or UIID.AllDialog) continue;
-            foreach (var language in new[] { AllLanguage.English, AllLanguage.German, AllLanguage.Japanese, AllLanguage.Hindi })
+            foreach (var language in Enum.GetValues<AllLanguage>().Where(static l => l != AllLanguage.Unknown))
                 data.Add(id, language);
         }
 

@@ -91,6 +91,7 @@ public class BirdAndBoosterCellTests
     public void A_bird_popped_or_dropped_cheers_up_flies_to_the_counter_and_goes_half_a_second_later(bool drop)
     {
         using var scope = Boot();
+        var guides = LevelScope.AddGuides();
         var board = scope.PlaceBoard(BoardBoot.Set(10, 100, 200, 300, "2 89 2", "3 3"));
         var slot = board.Bubbles[0, 1]!;
         var cell = Assert.IsType<BirdBubbleCell>(slot.Cell);
@@ -103,7 +104,8 @@ public class BirdAndBoosterCellTests
         Assert.Equal(before + 10, board.Score);
         scope.Game.Steps(3);
         Assert.True(cell.particle!.IsPlaying);
-        Assert.Single(scope.Hooks.Calls, static c => c == "Guide.PlayBirdFlyAnim");
+        // A copy of the bird flies off from where it sat.
+        Assert.Single(guides.anim!.Owner.Children, static c => c.Name == "bird");
         Assert.False(bird.SceneObject.ActiveSelf);
         Assert.False(cell.IsDestroyed);
         scope.Game.Steps(32);

@@ -63,13 +63,14 @@ public class BoardTurnTests
     /// </summary>
     [Theory]
     [InlineData(6, false, 1, "", GameStateMgr.GameState.GameReady)]
-    [InlineData(5, false, 1, "Guide.ShowStep5", GameStateMgr.GameState.GameReady)]
+    [InlineData(5, false, 1, "Banner", GameStateMgr.GameState.GameReady)]
     [InlineData(0, false, 1, "BuyBubbleDialog", GameStateMgr.GameState.Animing)]
     [InlineData(0, true, 1, "Hud.OnGameOver", GameStateMgr.GameState.Animing)]
     [InlineData(0, true, 2, "BuyBubbleDialog", GameStateMgr.GameState.Animing)]
     public void The_judgement_plays_on_banners_or_runs_out(int shots, bool reviewed, int continuousMoves, string expected, GameStateMgr.GameState state)
     {
         using var scope = Boot();
+        var banner = LevelScope.AddGuides().gameGuide!.Last5!;
         LevelScope.SetGroup(ABTestMgr.TestContinuousMoves, continuousMoves);
         var board = scope.PlaceBoard(Set(shots, "1 2 2 2 2", ". . . ."));
         if (reviewed) GameStateMgr.S.UpdateBuyCounts(false);
@@ -78,7 +79,8 @@ public class BoardTurnTests
 
         board.UpdateBubbleBoardFinish(false);
 
-        var shown = scope.Hooks.Calls.Where(static c => c is "Guide.ShowStep5" or "Hud.OnGameOver").ToList();
+        var shown = (banner.ActiveSelf ? new[] { "Banner" } : Array.Empty<string>())
+            .Concat(scope.Hooks.Calls.Where(static c => c is "Hud.OnGameOver")).ToList();
         if (VexoFramework.UI.UIMgr.S?.FindPanel(Vexo.Game.App.UIID.BuyBubbleDialog) is not null) shown.Add("BuyBubbleDialog");
         Assert.Equal(expected, string.Join(",", shown));
         Assert.Equal(state, GameStateMgr.S.State);
@@ -94,11 +96,13 @@ public class BoardTurnTests
     public void At_the_first_move_five_shots_show_the_banner_and_leave_the_state_to_the_level_start()
     {
         using var scope = Boot();
+        var overlay = LevelScope.AddGuides().gameGuide!;
         var board = scope.PlaceBoard(Set(5, "1 2 2 2 2", ". . . ."));
         GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.FirstMoveBoard);
         scope.Hooks.Calls.Clear();
         board.UpdateBubbleBoardFinish(true);
-        Assert.Contains("Guide.ShowStep5", scope.Hooks.Calls);
+        Assert.True(overlay.Last5!.ActiveSelf);
+        Assert.True(overlay.ShowAniming);
         Assert.NotEqual(GameStateMgr.GameState.GameReady, GameStateMgr.S.State);
     }
 
@@ -119,11 +123,14 @@ public class BoardTurnTests
     public void A_level_of_only_bubbles_that_never_block_is_won_with_count_zero()
     {
         using var scope = Boot();
+        var overlay = LevelScope.AddGuides().gameGuide!;
         var board = scope.PlaceBoard(Set(10, "11 85 55 56 11", ". . . ."));
+        overlay.hand2!.Owner.SetActive(true);
         board.UpdateBubbleBoardFinish(false);
         Assert.Equal(Judgement.Won, board.LastJudgement);
         Assert.Equal(0, board.Count);
-        Assert.Contains("Guide.HideGameHand2", scope.Hooks.Calls);
+        // The win sequence takes the second pointing hand off the screen.
+        Assert.False(overlay.hand2.Owner.ActiveSelf);
         Assert.True(board.Model.GameOver);
     }
 

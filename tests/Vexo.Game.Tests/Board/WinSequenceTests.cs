@@ -42,12 +42,16 @@ public class WinSequenceTests
     public void A_second_judgement_of_a_won_level_does_not_start_the_sequence_again()
     {
         using var scope = Boot();
+        var guides = LevelScope.AddGuides();
         var board = Won(scope, 2, "1 2 3");
+        var shown = guides.skipWin!.AddComponent<ShownCounter>();
         board.DoWinAnim();
         scope.Game.Steps(3);
+        // Hidden again, so that a second start of the sequence would show it anew.
+        guides.skipWin.SetActive(false);
         board.DoWinAnim();
         scope.Game.Steps(200);
-        Assert.Single(scope.Hooks.Calls, static c => c == "Guide.ShowWinGame");
+        Assert.Equal(1, shown.Count);
         Assert.Equal(2, board.WinShotsFired);
     }
 
@@ -55,12 +59,14 @@ public class WinSequenceTests
     public void The_banner_shows_one_frame_after_the_start_of_a_cleared_board_and_the_record_waits_for_the_fireworks()
     {
         using var scope = Boot();
+        var guides = LevelScope.AddGuides();
         var board = Won(scope, 0, ". . .");
         board.DoWinAnim();
         Assert.Equal(GameStateMgr.GameState.GameOver, GameStateMgr.S.State);
-        Assert.DoesNotContain("Guide.ShowWinGame", scope.Hooks.Calls);
+        Assert.False(guides.GameOver);
         scope.Game.Step();
-        Assert.Contains("Guide.ShowWinGame", scope.Hooks.Calls);
+        Assert.True(guides.GameOver);
+        Assert.True(guides.skipWin!.ActiveSelf);
         Assert.False(board.WinHandedOver);
         scope.Game.Steps(150);
         Assert.True(board.WinHandedOver);
@@ -229,4 +235,12 @@ public class WinSequenceTests
     }
 
     private static IEnumerable<BubbleMain> AllSlots(MainBubbleBoard board) => board.Bubbles.Cast<BubbleMain?>().OfType<BubbleMain>();
+
+    /// <summary>Counts how often its object was shown.</summary>
+    private sealed class ShownCounter : Component
+    {
+        public int Count { get; private set; }
+
+        protected override void OnEnable() => Count++;
+    }
 }

@@ -3,6 +3,7 @@ using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.Board;
 using Vexo.Game.Data;
+using Vexo.Game.InGame;
 using Vexo.Game.Launcher;
 
 namespace Vexo.Game.Tests.Launcher;
@@ -14,10 +15,13 @@ public class LevelPlayTests
     public void Level_one_is_won_by_aiming_and_releasing()
     {
         using var fx = new GameFixture();
+        // Level 1 as a plain level: in group 2 of the special-level test it is a bird level, with its own guide.
+        ABTestMgr.S.SetAbTestGroup(ABTestMgr.TEST_SpecialLevel, 1);
         fx.Boot(new BootOptions { Level = 1 });
         var board = MainBubbleBoard.S!;
-        var ready = Until(fx, () => MainBubblePlayer.Existing?.First is not null && GameStateMgr.S.State == GameStateMgr.GameState.GameReady, 900);
-        Assert.True(ready, "the level starts with the launcher ready");
+        // A new player's level 1 waits under the aim demonstration; the first touch ends it and aims at once.
+        var ready = Until(fx, () => MainBubblePlayer.Existing?.First is not null && MainGameGuide.Existing?.GuideType == GameGuide.Guide.Level1, 900);
+        Assert.True(ready, "the level starts with the launcher ready under the aim demonstration");
         var player = MainBubblePlayer.Existing!;
         var line = MainLine.Existing!;
         var shots = 0;

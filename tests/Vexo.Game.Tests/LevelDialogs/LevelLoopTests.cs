@@ -27,9 +27,16 @@ public class LevelLoopTests
 
     private static T Open<T>(UIID id) where T : AbstractPanel => Assert.IsType<T>(UIMgr.S!.FindPanel(id));
 
+    /// <summary>
+    /// The level is on screen and ready to aim; the first play of levels 2 and 3 waits under its tutorial, which the
+    /// launcher's touch ends as a player's first touch would.
+    /// </summary>
     private static void AssertPlaying(int level)
     {
         Assert.Equal(PanelState.Game, PanelStateMgr.S.State);
+        var guide = Vexo.Game.InGame.MainGameGuide.Existing;
+        if (GameStateMgr.S.State == GameStateMgr.GameState.StartGame && guide?.GuideType is { } kind && kind != Vexo.Game.InGame.GameGuide.Guide.Normal)
+            guide.RemoveGuide();
         Assert.Equal(GameStateMgr.GameState.GameReady, GameStateMgr.S.State);
         Assert.Equal(level, GlobalData.S.GetCurrentLevel());
     }

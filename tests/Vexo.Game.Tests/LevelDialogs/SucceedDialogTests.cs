@@ -112,7 +112,7 @@ public class SucceedDialogTests
 
         // The score counts (1.4 s), the chest plays its step a second later (0.5 s), and 0.2 s after its report the panel shows.
         scope.Run(3.3);
-        Assert.Equal(1, scope.Hooks.Calls.Count(c => c == "DailyReward3.ShowReward"));
+        Assert.True(dialog.dailyReward3!.SceneObject.ActiveSelf);
         Assert.False(dialog._hasDaily);
         Assert.True(CPlayerPrefs.GetBool(Constants.KEY_GAME_USER_SIGIN_AUTO_SHOWED_IN_SUCCEED, false, true));
 

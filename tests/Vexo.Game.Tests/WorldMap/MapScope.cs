@@ -11,7 +11,8 @@ namespace Vexo.Game.Tests.WorldMap;
 
 /// <summary>
 /// A headless game with the screen registry, a player who has passed some levels and recorded map hooks; the
-/// check-in dialogs are real (recording) dialogs, so the chain can find them open and wait for their close.
+/// check-in and spin dialogs are recording dialogs opened for real, so the chain can find them open and wait for
+/// their close, and each opening is written down with the hook calls.
 /// </summary>
 internal sealed class MapScope : IDisposable
 {
@@ -20,14 +21,14 @@ internal sealed class MapScope : IDisposable
         Levels = new LevelScope();
         Hooks = new MapHooks();
         LevelFlowHooks.Current = Hooks;
-        foreach (var id in new[] { UIID.DailyBonusDialog, UIID.DailyBonusDialog2 })
+        foreach (var id in new[] { UIID.DailyBonusDialog, UIID.DailyBonusDialog2, UIID.SpinDialog })
         {
             var name = id.ToString();
             SceneTemplates.Register(name, () =>
             {
                 var rect = UIFrameworkTemplates.NewInactiveRoot(name);
                 UIFrameworkTemplates.AddPanelCanvas(rect);
-                rect.Owner.AddComponent<RecordingDialog>();
+                rect.Owner.AddComponent<MapDialogRecorder>().Calls = Hooks.Calls;
                 return rect.Owner;
             });
         }
@@ -94,27 +95,30 @@ internal sealed class MapScope : IDisposable
     public void Dispose() => Levels.Dispose();
 }
 
-/// <summary>Records the map's hook calls; the check-in openings open the registered recording dialogs.</summary>
+/// <summary>Records the map's hook calls.</summary>
 internal sealed class MapHooks : LevelFlowHooks
 {
     public List<string> Calls { get; } = new();
-
-    public override void OpenDailyBonusDialog(UIID id)
-    {
-        Calls.Add($"Open{id}");
-        UIMgr.S!.OpenDialogPanel(id, UIMgr.DialogShowType.Normal, false, null);
-    }
 
     public override void OpenStreakDialog() => Calls.Add("OpenStreakDialog");
 
     public override void OpenReviewStreakDialog() => Calls.Add("OpenReviewStreakDialog");
 
-    public override void OpenSpinDialog() => Calls.Add("OpenSpinDialog");
 
     public override void OpenFreeCoinsDialog() => Calls.Add("OpenFreeCoinsDialog");
 
-    public override void SpinButtonShowUnlock() => Calls.Add("SpinButton.ShowUnlock");
-
     /// <summary>The dialog openings recorded, in order.</summary>
     public List<string> Dialogs => Calls.Where(static c => c.StartsWith("Open", StringComparison.Ordinal)).ToList();
+}
+
+/// <summary>Stands for a dialog the map opens: it writes its opening into the map's call record.</summary>
+internal sealed class MapDialogRecorder : BaseDialogPanel
+{
+    public List<string>? Calls;
+
+    protected override void OnPanelOpen(object[] args)
+    {
+        base.OnPanelOpen(args);
+        Calls?.Add($"Open{(UIID)uiID}");
+    }
 }

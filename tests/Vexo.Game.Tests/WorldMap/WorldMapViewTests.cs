@@ -109,15 +109,24 @@ public class WorldMapViewTests
         map.OnSettingsClick();
         scope.Game.Steps(2);
         Assert.NotNull(UIMgr.S!.FindPanel(Enum.Parse<UIID>(settings["Open".Length..])));
+        // A dialog opened while another shows waits for it to close.
+        UIMgr.S.ClosePanelAsUIID(Enum.Parse<UIID>(settings["Open".Length..]));
+        scope.Game.Steps(2);
         map.OnFreeCoinsClick();
+        scope.Game.Steps(2);
+        UIMgr.S.ClosePanelAsUIID(UIID.SpinDialog);
+        scope.Game.Steps(2);
         map.OnSpinClick();
+        scope.Game.Steps(2);
         var expected = new List<string> { freeCoins };
         if (spinOpens) expected.Add("OpenSpinDialog");
         Assert.Equal(expected, scope.Hooks.Dialogs);
         // Below level 19 the spin button only hints at its unlock, over a tap catcher that takes the hint away.
         Assert.Equal(!spinOpens, map.shadow!.ActiveSelf);
+        Assert.Equal(!spinOpens, map.spinButton!.unlock!.IsShowing);
         map.OnShadowClick();
         Assert.False(map.shadow.ActiveSelf);
+        Assert.False(map.spinButton.unlock.IsShowing);
         map.OnDailyClick();
         Assert.Equal(GameUtilities.GetTodayDate(), CPlayerPrefs.GetString(Constants.KEY_GAME_USER_SIGN_IN_LAST_OPEN_DATE, "", true));
     }

@@ -22,6 +22,9 @@ public class BaseLogoPanel : AbstractPanel
     /// <summary>Whether the splash has left (set once, never cleared).</summary>
     public bool Closed => _closed;
 
+    /// <summary>Whether the bar has ended (the splash's own time is over, whether or not it has left yet).</summary>
+    public bool ProgressFull => _progressFull;
+
     /// <summary>The open panel of <paramref name="uiid"/> as a splash, or null; it never makes the panel manager.</summary>
     public static BaseLogoPanel? GetLogoPanel(UIID uiid) => UIMgr.Live?.FindPanel(uiid) as BaseLogoPanel;
 

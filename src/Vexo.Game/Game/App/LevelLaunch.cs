@@ -105,8 +105,25 @@ public sealed class LevelLaunch : Component
         if (!s_Place) MainBubblePlayer.Existing?.ShowBubblePlayer();
         LevelStatePanel.GetLevelStatePanel()?.PlayGameStartAnim();
         GameStateMgr.S.UpdateCanPlay();
-        GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
+        if (s_Place || !GameStateMgr.S.CanShowGuide() || MainPanel.GetMainPanel() is null)
+        {
+            GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
+            return;
+        }
+
+        // Half a second after the launcher starts in, the level's tutorial may show; until it is dismissed the level
+        // waits in its start state.
+        GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.StartGame);
+        var times = GameStateMgr.S.Times;
+        VexoFramework.Timer.S?.Post2Really(_ =>
+        {
+            if (GameStateMgr.S.Times != times || GameStateMgr.S.State != GameStateMgr.GameState.StartGame) return;
+            MainPanel.GetMainPanel()?.CheckNeedGameGuide();
+        }, StartGameDelay);
     }
+
+    /// <summary>Seconds between the launcher's entry and the tutorial choice.</summary>
+    public const float StartGameDelay = 0.5f;
 
     protected override void Awake() => StartupReports.Reported += OnReported;
 

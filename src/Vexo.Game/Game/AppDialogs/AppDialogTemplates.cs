@@ -165,7 +165,7 @@ internal static class AppDialogTemplates
 
     public static UiButton Button(RectTransform parent, string name, string key, Color color, Vector2 position, Vector2 size)
     {
-        var button = parent.Button(name, string.Empty, UIFrameworkTemplates.RoundedSprite, color, 50).Place(UiKit.Center, position, size);
+        var button = parent.Button(name, string.Empty, UIFrameworkTemplates.RoundedSprite, color, 44).Place(UiKit.Center, position, size);
         var caption = button.Caption()!;
         caption.Bold = true;
         Translate(caption, key);

@@ -204,8 +204,8 @@ public sealed class GameSettingsDialog : BaseDialogPanel
         data.CleanDropBubble();
         var hooks = LevelFlowHooks.Current;
         hooks.LevelStatePanelHideProps();
-        hooks.MainGameGuideHideGameHand2();
-        hooks.MainGameGuideRemoveGuide();
+        Vexo.Game.InGame.MainGameGuide.Existing?.HideGameHand2();
+        Vexo.Game.InGame.MainGameGuide.Existing?.RemoveGuide();
 
         var count = CountRetry();
         var group = ABTestMgr.S.GetABTestGroup(ABTestMgr.TestInGameRetry);

@@ -54,7 +54,7 @@ public sealed class BirdBubbleCell : BaseBubbleCell
         yield return new WaitForFrameEnd();
         particle?.Play();
         yield return new WaitForFrameEnd();
-        if (bird is not null) LevelFlowHooks.Current.MainGameGuidePlayBirdFlyAnim(bird);
+        if (bird is not null) Vexo.Game.InGame.MainGameGuide.Existing?.PlayBirdFlyAnim(bird);
         yield return new WaitForFrameEnd();
         bird?.SceneObject.SetActive(false);
         yield return new WaitGameSeconds(0.5f);

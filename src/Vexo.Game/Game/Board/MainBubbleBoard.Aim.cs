@@ -42,6 +42,7 @@ public sealed partial class MainBubbleBoard
     /// <summary>Every slot hides its mark.</summary>
     public void RemoveAllDropBubble()
     {
-        foreach (var main in AllSlots()) main.HidePreBubble();
+        // Runs every frame the aim line is hidden: walk the grid itself rather than an iterator over it.
+        foreach (var main in _bubbles) main?.HidePreBubble();
     }
 }

@@ -297,7 +297,7 @@ public sealed partial class MainBubbleBoard
                 DoWinAnim();
                 break;
             case Judgement.Ready:
-                if (_model.StepCount == 5) hooks.MainGameGuideShowStep5();
+                if (_model.StepCount == 5) Vexo.Game.InGame.MainGameGuide.Existing?.ShowStep5();
                 if (!startgame) GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
                 break;
             default:
@@ -356,8 +356,8 @@ public sealed partial class MainBubbleBoard
                 break;
         }
 
-        LevelFlowHooks.Current.MainGameGuideRemoveGuide();
-        LevelFlowHooks.Current.MainGameGuideShowBoosterGuide(booster);
+        Vexo.Game.InGame.MainGameGuide.Existing?.RemoveGuide();
+        Vexo.Game.InGame.MainGameGuide.Existing?.ShowBoosterGuide(booster);
     }
 
     // The rocket, the entry boosters and the birds.

@@ -62,8 +62,8 @@ public sealed partial class MainBubbleBoard
         MainBubblePlayer.Existing?.OnGameOver();
         AudioConfigMgr.S?.PlayFireworkSound();
         GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameOver);
-        hooks.MainGameGuideHideGameHand2();
-        hooks.MainGameGuideRemoveGuide();
+        Vexo.Game.InGame.MainGameGuide.Existing?.HideGameHand2();
+        Vexo.Game.InGame.MainGameGuide.Existing?.RemoveGuide();
         hooks.LevelStatePanelUpdateProps();
         hooks.LevelStatePanelOnGameOver();
 
@@ -80,7 +80,7 @@ public sealed partial class MainBubbleBoard
             yield return new WaitForFrameEnd();
         }
 
-        hooks.MainGameGuideShowWinGame();
+Vexo.Game.InGame.MainGameGuide.Existing?.ShowWinGame();
         yield return new WaitGameSeconds(0.45f);
         Vexo.Game.InGame.MainPanel.GetMainPanel()?.ShowWinFireworks();
         var total = _model.StepCount;
@@ -124,7 +124,7 @@ public sealed partial class MainBubbleBoard
         }
 
         // The guide (and with it the skip button) goes before the record, so a skip cannot record twice.
-        hooks.MainGameGuideRemoveGuide();
+        Vexo.Game.InGame.MainGameGuide.Existing?.RemoveGuide();
         stars = StarsFor(_model.Score);
         GlobalData.S.RecordLevelInfo(GlobalData.S.GetCurrentLevel(), _model.Score, stars, _model.UseStep);
         yield return new WaitForFrameEnd();
@@ -214,7 +214,7 @@ public sealed partial class MainBubbleBoard
         var stars = StarsFor(_model.Score);
         var hooks = LevelFlowHooks.Current;
         Vexo.Game.InGame.MainPanel.GetMainPanel()?.HideWinFireWorks();
-        hooks.MainGameGuideRemoveGuide();
+        Vexo.Game.InGame.MainGameGuide.Existing?.RemoveGuide();
         GlobalData.S.RecordLevelInfo(GlobalData.S.GetCurrentLevel(), _model.Score, stars, _model.UseStep);
         _winHandedOver = true;
         GlobalData.S.ShowGameResult(true, _model.Score, stars);

@@ -197,7 +197,7 @@ public sealed class MainBubbleHelper : TMonoSingleton<MainBubbleHelper>
             AudioConfigMgr.S?.InitDropBubbleCount(result.Drops.Count);
             ReportMissions(result);
             var hooks = LevelFlowHooks.Current;
-            if (hooks.LevelStatePanelOpen) hooks.LevelStatePanelUpdateRandomReward(_pos);
+            Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateRandomReward(_pos);
             if (result.Drops.Count > 0 && GlobalData.S.GetBombProgress() < 1 && !MaybeGameFinish()) hooks.LevelStatePanelUpdateBombProgress();
         }
 
@@ -213,6 +213,6 @@ public sealed class MainBubbleHelper : TMonoSingleton<MainBubbleHelper>
         OnNextCallback?.Invoke();
         if (!result.Matched) yield break;
         yield return new WaitForFrameEnd();
-        LevelFlowHooks.Current.MainGameGuideShowBombGuide();
+Vexo.Game.InGame.MainGameGuide.Existing?.ShowBombGuide();
     }
 }

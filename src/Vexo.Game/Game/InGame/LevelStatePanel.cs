@@ -12,7 +12,7 @@ namespace Vexo.Game.InGame;
 /// The HUD over the in-game screen: the top bar fitted into the strip above the board, the top menu the level uses,
 /// and the stars the score wins, each new star flying from the board to its place on the menu.
 /// </summary>
-public sealed class LevelStatePanel : AbstractPanel
+public sealed partial class LevelStatePanel : AbstractPanel
 {
     /// <summary>The top bar is never lower than this, even where the board reaches higher.</summary>
     public const float MinTopHeight = 35f;

@@ -13,7 +13,7 @@ namespace Vexo.Game.InGame;
 /// with the launcher kept above the banner along the bottom edge. Opening it tells the level's state machine that
 /// the screen is ready.
 /// </summary>
-public sealed class MainPanel : AbstractPanel
+public sealed partial class MainPanel : AbstractPanel
 {
     public RectTransform? content;
     public UiImage? topBackgroundImage;
@@ -41,6 +41,7 @@ public sealed class MainPanel : AbstractPanel
     protected override void OnPanelOpen(object[] args)
     {
         base.OnPanelOpen(args);
+        EnsureGuides();
         UpdateTopArea();
         HideWinFireWorks();
         GameStateMgr.S.MainPanelReady();

@@ -433,10 +433,13 @@ public sealed partial class MainBubblePlayer : TMonoSingleton<MainBubblePlayer>
         bubble.Transform.TweenLocalScale(scale, 0.25f);
     }
 
-    /// <summary>The touch on the current bubble: swaps current and next while play is allowed and no booster is loaded.</summary>
+    /// <summary>
+    /// The touch on the current bubble: swaps current and next while play is allowed, no booster is loaded and the
+    /// aim demonstration does not show.
+    /// </summary>
     public void OnSwicthBubbleClick()
     {
-        if (!GameStateMgr.S.CanPlay || IsPropBubble()) return;
+        if (!GameStateMgr.S.CanPlay || IsPropBubble() || Vexo.Game.InGame.MainGameGuide.LevelOneGuideShowing) return;
         SwitchBubble();
     }
 

@@ -177,8 +177,8 @@ public sealed partial class MainLine : TMonoSingleton<MainLine>
 
     private int _tracedLanding = -1;
 
-    /// <summary>Whether the level-1 tutorial shows; there is no tutorial overlay in this game yet.</summary>
-    private static bool LevelOneGuideShowing => false;
+    /// <summary>Whether the level-1 aim demonstration shows.</summary>
+    private static bool LevelOneGuideShowing => Vexo.Game.InGame.MainGameGuide.LevelOneGuideShowing;
 
     /// <summary>Builds the shot path and the dot vertices from the selector's legs.</summary>
     public Vector2[] GetVaildPoints()

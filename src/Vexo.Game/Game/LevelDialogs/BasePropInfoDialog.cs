@@ -70,7 +70,7 @@ public abstract class BasePropInfoDialog : BaseDialogPanel
         CloseSelfPanel();
         GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
         var hooks = LevelFlowHooks.Current;
-        if (hooks.LevelStatePanelOpen) hooks.LevelStatePanelShowEnterRewardAnim();
+        if (Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel() is not null) hooks.LevelStatePanelShowEnterRewardAnim();
         switch (m_type)
         {
             case Constants.RainbowBubble:

@@ -119,7 +119,7 @@ public sealed class BuyBubbleDialog : BaseDialogPanel
         InitTheme();
         InitNeedCoins();
         InitView();
-        LevelFlowHooks.Current.LevelStatePanelUpdateTopShow(false);
+        Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateTopShow(false);
     }
 
     public void InitTheme()
@@ -385,6 +385,6 @@ public sealed class BuyBubbleDialog : BaseDialogPanel
         base.OnClose();
         _closed = true;
         Wait.Close();
-        LevelFlowHooks.Current.LevelStatePanelUpdateTopShow(true);
+        Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateTopShow(true);
     }
 }

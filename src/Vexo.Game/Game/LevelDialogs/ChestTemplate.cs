@@ -18,12 +18,12 @@ internal static class ChestTemplate
         // The chest lives beside its bar, which hides while the box is open.
         var holder = content.Node("RewardAnim").Fill();
         var chest = holder.Owner.AddComponent<RewardAnim>();
-        var frame = holder.Image("Progress", Color.White, LevelDialogArt.Line(LevelDifficulty.Normal)).Place(UiKit.Center, new Vector2(0, -150), new Vector2(560, 44));
+        var frame = holder.Image("Progress", Color.White, LevelDialogArt.Line(LevelDifficulty.Normal)).Place(UiKit.Center, new Vector2(0, -150), new Vector2(560, 56));
         frame.RaycastTarget = false;
         chest.progressBar = frame.SceneObject;
         chest.progress = frame.RectTransform.FilledImage("Fill", Gold, UIFrameworkTemplates.RoundedSprite, UiFillMethod.Horizontal, UiFillOrigin.Left, 0f).Fill(4, 4, 4, 4);
         chest.progress.RaycastTarget = false;
-        chest.progressText = frame.RectTransform.Label("Text", "0/0", 34, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Fill();
+        chest.progressText = frame.RectTransform.Label("Text", "0/0", 32, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Fill();
         chest.progressText.Bold = true;
         chest.progressText.RaycastTarget = false;
         // The chest at the bar's end.

@@ -135,6 +135,7 @@ internal static class LevelDialogTemplates
         var coins = rect.Image("Coins", AppDialogTemplates.Ink.WithAlpha(0.8f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.TopRight, new Vector2(-200, -120), new Vector2(300, 90));
         dialog.userCoinsText = coins.RectTransform.Label("Count", "0", 44, TextAnchor.MiddleCenter, Color.White).Fill(20, 0, 20, 0);
         dialog.userCoins = coins.SceneObject;
+        dialog.dailyReward3 = Vexo.Game.Retention.CheckInTemplates.BuildDailyReward3(rect);
         return rect.Owner;
     }
 

@@ -124,7 +124,7 @@ internal static class ShopDialogTemplates
         dialog.icon1 = Icon(pack.RectTransform, "Icon1", null, new Vector2(-110, 125), 170);
         dialog.icon2 = Icon(pack.RectTransform, "Icon2", null, new Vector2(110, 125), 170);
         Count(pack.RectTransform, "x3", new Vector2(270, 60));
-        dialog.message = pack.RectTransform.Label("Message", string.Empty, 40, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Place(UiKit.Center, new Vector2(0, -30), new Vector2(700, 100));
+        dialog.message = pack.RectTransform.Label("Message", string.Empty, 36, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Place(UiKit.Center, new Vector2(0, -30), new Vector2(700, 120));
         dialog.message.RaycastTarget = false;
         dialog.buy = pack.RectTransform.Button("Buy", string.Empty, UIFrameworkTemplates.RoundedSprite, AppDialogTemplates.Green, 50).Place(UiKit.Center, new Vector2(0, -165), new Vector2(420, 120));
         dialog.buyBackground = dialog.buy.SceneObject.GetComponent<UiImage>();
@@ -162,12 +162,13 @@ internal static class ShopDialogTemplates
         var dialog = rect.Owner.AddComponent<ElfPropDialog>();
         dialog.animRoot = box;
         dialog.title = AppDialogTemplates.Title(box, null);
+        dialog.title.FontSize = 52;
         var content = box.Image("Content", Color.White, LevelDialogArt.Content(LevelDifficulty.Normal)).Place(UiKit.Center, new Vector2(0, 40), new Vector2(800, 420));
         content.RaycastTarget = false;
         dialog.icon = Icon(content.RectTransform, "Icon", null, new Vector2(0, 70), 220);
         dialog.iconNew = Icon(content.RectTransform, "IconNew", null, new Vector2(0, 70), 220);
         Count(content.RectTransform, "x3", new Vector2(170, 0));
-        dialog.message = content.RectTransform.Label("Message", string.Empty, 44, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Place(UiKit.Center, new Vector2(0, -130), new Vector2(760, 120));
+        dialog.message = content.RectTransform.Label("Message", string.Empty, 38, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Place(UiKit.Center, new Vector2(0, -125), new Vector2(760, 160));
         dialog.message.RaycastTarget = false;
         dialog.payButton = box.Button("Pay", string.Empty, UIFrameworkTemplates.RoundedSprite, AppDialogTemplates.Green, 50).Place(UiKit.Center, new Vector2(0, -300), new Vector2(420, 130));
         Icon(dialog.payButton.RectTransform, "Coin", CoinSprite, new Vector2(-90, 0), 80);
@@ -186,10 +187,10 @@ internal static class ShopDialogTemplates
         var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.ElfPropRemoveDialog), 820);
         var dialog = rect.Owner.AddComponent<ElfPropRemoveDialog>();
         dialog.animRoot = box;
-        AppDialogTemplates.Title(box, "elf_refund_title");
+        AppDialogTemplates.Title(box, "elf_refund_title").FontSize = 52;
         var content = box.Image("Content", Color.White, LevelDialogArt.Content(LevelDifficulty.Normal)).Place(UiKit.Center, new Vector2(0, 40), new Vector2(800, 420));
         content.RaycastTarget = false;
-        AppDialogTemplates.Message(content.RectTransform, "elf_refund_message", new Vector2(0, 130), new Vector2(760, 140), 42);
+        AppDialogTemplates.Message(content.RectTransform, "elf_refund_message", new Vector2(0, 120), new Vector2(760, 170), 38);
 
         // The refund: a tap on it flies the coins to the balance.
         dialog.claimButton = content.RectTransform.Button("Reward", string.Empty, null, Color.White.WithAlpha(0f), 40).Place(UiKit.Center, new Vector2(0, -60), new Vector2(760, 260));
@@ -220,10 +221,11 @@ internal static class ShopDialogTemplates
         var dialog = rect.Owner.AddComponent<PropInfoDialog>();
         dialog.animRoot = box;
         dialog.title = AppDialogTemplates.Title(box, null);
+        dialog.title.FontSize = 52;
         var content = box.Image("Content", Color.White, LevelDialogArt.Content(LevelDifficulty.Normal)).Place(UiKit.Center, new Vector2(0, 40), new Vector2(800, 700));
         content.RaycastTarget = false;
-        dialog.pic = Icon(content.RectTransform, "Pic", null, new Vector2(0, 150), 300);
-        dialog.message = content.RectTransform.Label("Message", string.Empty, 64, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Place(UiKit.Center, new Vector2(0, -170), new Vector2(760, 300));
+        dialog.pic = Icon(content.RectTransform, "Pic", null, new Vector2(0, 200), 260);
+        dialog.message = content.RectTransform.Label("Message", string.Empty, 64, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Place(UiKit.Center, new Vector2(0, -140), new Vector2(760, 420));
         dialog.message.RaycastTarget = false;
         dialog.playButton = AppDialogTemplates.Button(box, "Play", "play_text", AppDialogTemplates.Green, new Vector2(0, -420), new Vector2(480, 140));
         dialog.closeButton = AppDialogTemplates.CloseButton(box);
@@ -238,6 +240,7 @@ internal static class ShopDialogTemplates
         dialog.animRoot = box;
         dialog.background = box;
         dialog.title = AppDialogTemplates.Title(box, null);
+        dialog.title.FontSize = 52;
         var content = box.Image("Content", Color.White, LevelDialogArt.Content(LevelDifficulty.Normal)).Place(UiKit.Top, new Vector2(0, -170), new Vector2(842, 984), new Vector2(0.5f, 1f));
         content.RaycastTarget = false;
         dialog.content = content.RectTransform;

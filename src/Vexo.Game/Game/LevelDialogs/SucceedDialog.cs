@@ -25,6 +25,10 @@ public sealed class SucceedDialog : BaseSucceedDialog
     public static readonly int[] Milestones = { 5, 10, 15 };
 
     public RewardAnim? rewardAnim;
+
+    /// <summary>Today's check-in, taken inside the dialog when it is due.</summary>
+    public Vexo.Game.Retention.DailyReward3? dailyReward3;
+
     public UiLabel? nextT;
     public UiLabel? nextT2;
     public SceneObject? next;
@@ -57,7 +61,7 @@ public sealed class SucceedDialog : BaseSucceedDialog
     private IEnumerator Opening()
     {
         // Step 1: captions, level info, the chest prepared (its counter advances before the level is raised).
-        LevelFlowHooks.Current.DailyReward3HideReward();
+        dailyReward3?.HideReward();
         var caption = LevelTexts.Caption("next_text");
         if (nextT is not null) nextT.Text = caption;
         if (nextT2 is not null) nextT2.Text = caption;
@@ -144,7 +148,7 @@ public sealed class SucceedDialog : BaseSucceedDialog
         if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestGiftCheckIn) != 2 || m_Level <= 9) return;
         if (rewardAnim?.CanShowLevelReward() ?? false) return;
         var today = GameUtilities.GetTodayDate();
-        var shown = LevelFlowHooks.Current.GlobalDataUserSignInType != 0
+        var shown = GlobalData.S.UserSignInType() != 0
                     || (CPlayerPrefs.GetBool(Constants.KEY_GAME_USER_SIGIN_AUTO_SHOWED_IN_SUCCEED, false, true)
                         && CPlayerPrefs.GetString(Constants.KEY_GAME_USER_SIGIN_AUTO_SHOWED_IN_SUCCEED_DATA, string.Empty, true) == today);
         if (shown) return;
@@ -161,7 +165,7 @@ public sealed class SucceedDialog : BaseSucceedDialog
         {
             if (!Exists(this)) return;
             _hasDaily = false;
-            LevelFlowHooks.Current.DailyReward3ShowReward();
+            dailyReward3?.ShowReward();
         }, DailyDelay);
     }
 

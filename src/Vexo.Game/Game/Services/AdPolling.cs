@@ -9,12 +9,16 @@ namespace Vexo.Game.Services;
 /// </summary>
 public static class AdPolling
 {
+    // Waits hold no state of their own, so every poll can share the same two instead of making one each second.
+    private static readonly WaitGameSeconds FirstWait = new(5f);
+    private static readonly WaitGameSeconds TickWait = new(1f);
+
     public static IEnumerator Poll(Func<bool> stop, Action tick)
     {
-        yield return new WaitGameSeconds(5f);
+        yield return FirstWait;
         while (!stop())
         {
-            yield return new WaitGameSeconds(1f);
+            yield return TickWait;
             if (stop()) yield break;
             tick();
         }

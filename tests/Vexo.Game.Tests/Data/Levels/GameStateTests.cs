@@ -35,7 +35,7 @@ public class GameStateTests
 
         // The board hides the booster bars and scrolls in; with no level built the scroll has no distance, the move
         // ends at once and the empty board is judged won.
-        Assert.Equal(new[] { "Hud.OnCreateBoard", "Player.OnCreateBoard", "MainPanel.CreateBubbleBoard", "MainPanel.OnCreateBubbleBoardSucceed", "Hud.HideProps", "Guide.HideGameHand2", "MainPanel.PlayGameStartAnim" }, WithoutWinSteps(scope.Hooks.Calls).Take(7));
+        Assert.Equal(new[] { "Hud.OnCreateBoard", "Player.OnCreateBoard", "MainPanel.CreateBubbleBoard", "MainPanel.OnCreateBubbleBoardSucceed", "Hud.HideProps", WinSteps, "MainPanel.PlayGameStartAnim" }, WithoutWinSteps(scope.Hooks.Calls).Take(7));
         Assert.Equal(8, GlobalData.S.OpenLevel);
         Assert.Equal(8, GlobalData.S.LastOpenLevel);
         Assert.False(state.CanPlay);
@@ -58,34 +58,42 @@ public class GameStateTests
         Assert.True(state.RetryGame);
     }
 
-    /// <summary>From the end of the entry move to play: a retry shows a tutorial only on the booster levels.</summary>
+    /// <summary>
+    /// From the end of the entry move to play: a retry shows a tutorial only on the booster levels; the tutorial keeps
+    /// the level in its start state, plain play goes on with the entry reward.
+    /// </summary>
     [Theory]
-    [InlineData(5, false, "MainPanel.CheckNeedGameGuide")]
-    [InlineData(5, true, "Hud.ShowEnterRewardAnim")]
-    [InlineData(4, true, "MainPanel.CheckNeedGameGuide")]
-    [InlineData(19, true, "MainPanel.CheckNeedGameGuide")]
-    public void Start_leads_to_a_tutorial_or_straight_to_play(int level, bool retry, string expected)
+    [InlineData(1, false, Vexo.Game.InGame.GameGuide.Guide.Level1)]
+    [InlineData(1, true, Vexo.Game.InGame.GameGuide.Guide.Normal)]
+    [InlineData(5, false, Vexo.Game.InGame.GameGuide.Guide.Normal)]
+    [InlineData(6, true, Vexo.Game.InGame.GameGuide.Guide.Rocket)]
+    [InlineData(19, true, Vexo.Game.InGame.GameGuide.Guide.Laser)]
+    public void Start_leads_to_a_tutorial_or_straight_to_play(int level, bool retry, Vexo.Game.InGame.GameGuide.Guide expected)
     {
         using var scope = new LevelScope();
         var state = GameStateMgr.S;
         state.StartGame(true, level, retry, false);
+        // The screen opens its panels, and with them the tutorial layer, in the next frame.
+        scope.Game.Step();
         scope.Hooks.Calls.Clear();
 
         state.UpdateGameState(GameState.FirstMoveBoard);
         state.UpdateGameState(GameState.StartGame);
 
         // The board's move handler runs first: no level is built, so it judges the empty board won.
-        Assert.Equal(new[] { "Guide.HideGameHand2", "MainPanel.PlayGameStartAnim", "Hud.PlayGameStartAnim" }, WithoutWinSteps(scope.Hooks.Calls).Take(3));
-        Assert.Contains(expected, scope.Hooks.Calls);
+        Assert.Equal(new[] { WinSteps, "MainPanel.PlayGameStartAnim", "Hud.PlayGameStartAnim" }, WithoutWinSteps(scope.Hooks.Calls).Take(3));
+        Assert.Equal(expected, Vexo.Game.InGame.MainGameGuide.Existing!.GuideType);
         Assert.True(state.CanPlay);
-        if (expected == "Hud.ShowEnterRewardAnim")
+        if (expected == Vexo.Game.InGame.GameGuide.Guide.Normal)
         {
             Assert.Equal(GameState.GameReady, state.State);
+            Assert.Contains("Hud.ShowEnterRewardAnim", scope.Hooks.Calls);
             Assert.Equal("MainPanel.PlayElfPropEnterAnim", WithoutWinSteps(scope.Hooks.Calls).ElementAt(3));
         }
         else
         {
             Assert.Equal(GameState.StartGame, state.State);
+            Assert.DoesNotContain("Hud.ShowEnterRewardAnim", scope.Hooks.Calls);
         }
     }
 
@@ -102,7 +110,7 @@ public class GameStateTests
         state.UpdateGameState(GameState.GameReady);
 
         Assert.Equal(1, scope.Hooks.Calls.Count(static c => c == "MainPanel.PlayElfPropEnterAnim"));
-        Assert.Equal(new[] { "Hud.UpdateProps", "Guide.HideGameHand2" }, WithoutWinSteps(scope.Hooks.Calls).SkipWhile(static c => c != "Hud.UpdateProps"));
+        Assert.Equal(new[] { "Hud.UpdateProps", WinSteps }, WithoutWinSteps(scope.Hooks.Calls).SkipWhile(static c => c != "Hud.UpdateProps"));
         state.StartGame(false, 7, false, false);
         state.UpdateGameState(GameState.GameReady);
         Assert.Equal(2, scope.Hooks.Calls.Count(static c => c == "MainPanel.PlayElfPropEnterAnim"));
@@ -242,25 +250,26 @@ public class GameStateTests
         Assert.False(TaskMgr.S.IsLastLevel());
     }
 
+    /// <summary>What <see cref="WithoutWinSteps"/> leaves of the win sequence's own calls.</summary>
+    private const string WinSteps = "Board.WinAnim";
+
     /// <summary>
-    /// The calls without the win sequence's own steps after its first, so
-    /// the order of the level flow around it shows. Its first step, "Guide.HideGameHand2", marks where it starts.
+    /// The calls with the win sequence's own steps (the bar's refresh, then the HUD's level end) folded into one
+    /// <see cref="WinSteps"/>, so the order of the level flow around it shows.
     /// </summary>
     private static IEnumerable<string> WithoutWinSteps(IEnumerable<string> calls)
     {
-        var inWin = false;
-        foreach (var call in calls)
+        var list = calls.ToList();
+        for (var i = 0; i < list.Count; i++)
         {
-            if (call == "Guide.HideGameHand2")
+            if (list[i] == "Hud.UpdateProps" && i + 1 < list.Count && list[i + 1] == "Hud.OnGameOver")
             {
-                inWin = true;
-                yield return call;
+                yield return WinSteps;
+                i++;
                 continue;
             }
 
-            if (inWin && call is "Guide.RemoveGuide" or "Hud.UpdateProps" or "Hud.OnGameOver") continue;
-            inWin = false;
-            yield return call;
+            yield return list[i];
         }
     }
 }

@@ -46,16 +46,25 @@ public class LevelEndTests
         GlobalData.S.AddBomb(2);
         GlobalData.S.DropCount = 12;
         var playTimes = GameCache.PlayTimes;
+        var overlay = LevelScope.AddGuides().gameGuide!;
+        overlay.ShowUseBombGuide(null);
+        overlay.hand2!.Owner.SetActive(true);
+        Vexo.Sdk.Analytics.AnalyticsSink.Clear();
 
         GlobalData.S.ShowGameResult(false, 1200, 2);
+
+        // The tutorial and the second hand go before the retry dialog opens.
+        Assert.Equal(Vexo.Game.InGame.GameGuide.Guide.Normal, overlay.GuideType);
+        Assert.False(overlay.hand2.Owner.ActiveSelf);
 
         Assert.Equal(-1, GameCache.StreakCount);
         Assert.Equal(playTimes + 1, GameCache.PlayTimes);
         Assert.False(GameCache.InterruptStreak);
         Assert.Equal(0, GlobalData.S.DropCount);
-        Assert.Equal(new[] { "Player.HideBubblePlayer", "Guide.HideGameHand2", "Guide.RemoveGuide" }, scope.Hooks.Calls);
+        Assert.Equal(new[] { "Player.HideBubblePlayer" }, scope.Hooks.Calls);
         Assert.Equal("FailedDialog(10, 3)", scope.ResultDialog());
-        Assert.Equal(new[] { "Game_Level_Finished", "Game_Level_Fail" }, DataScope.Events);
+        // The use guide's dismissal logs its click before the level's end.
+        Assert.Equal(new[] { "Guide_Bomb3_Click", "Game_Level_Finished", "Game_Level_Fail" }, DataScope.Events);
         var finished = Event("Game_Level_Finished");
         Assert.Equal(
             new[] { "Level", "Shoot_Total", "Num_Star", "Score", "Result", "Bomb", "Rocket", "Rainbow", "Laser", "Coin", "Time", "Mode", "Difficulty", "ItemBall" },

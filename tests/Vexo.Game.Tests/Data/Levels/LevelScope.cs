@@ -95,6 +95,18 @@ internal sealed class LevelScope : IDisposable
         return board;
     }
 
+    /// <summary>
+    /// The in-game screen's tutorial layer in the scene with the game screen up, so that the level flow's calls into the
+    /// director and its overlay act on real objects.
+    /// </summary>
+    public static Vexo.Game.InGame.MainGameGuide AddGuides()
+    {
+        PanelStateMgr.S.UpdatePanelState(PanelState.Game);
+        var layer = SceneTemplates.Instantiate("Guides")!;
+        layer.SetActive(true);
+        return layer.GetComponent<Vexo.Game.InGame.MainGameGuide>()!;
+    }
+
     /// <summary>Adds a configuration text.</summary>
     public void AddText(string name, string text) => Assets[name] = new TextAsset(name, System.Text.Encoding.UTF8.GetBytes(text));
 
@@ -140,8 +152,6 @@ internal sealed class RecordingHooks : LevelFlowHooks
     /// <summary>The end point of the last laser beam started.</summary>
     public System.Numerics.Vector3? LastBeamEnd { get; private set; }
 
-    public override void MainGameGuidePlayBirdFlyAnim(Vexo.Game.Board.Bird bird) => Add("Guide.PlayBirdFlyAnim");
-
     public override void RocketFireBeamAnimPlay(Vexo.Engine.SceneObject beam, Action? callback)
     {
         Add("RocketFireBeamAnim.Play");
@@ -159,9 +169,6 @@ internal sealed class RecordingHooks : LevelFlowHooks
 
     public override void LevelStatePanelHideProps() => Add("Hud.HideProps");
 
-    public override void MainGameGuideShowWinGame() => Add("Guide.ShowWinGame");
-
-    public override void MainGameGuideShowStep5() => Add("Guide.ShowStep5");
 
     public override void LevelStatePanelOnGameOver() => Add("Hud.OnGameOver");
 
@@ -185,8 +192,6 @@ internal sealed class RecordingHooks : LevelFlowHooks
 
     public override void MainPanelPlayGameStartAnim() => Add("MainPanel.PlayGameStartAnim");
 
-    public override void MainPanelCheckNeedGameGuide() => Add("MainPanel.CheckNeedGameGuide");
-
     public override void MainPanelPlayElfPropEnterAnim() => Add("MainPanel.PlayElfPropEnterAnim");
 
     public override bool LevelStatePanelOpen => HudOpen;
@@ -202,12 +207,6 @@ internal sealed class RecordingHooks : LevelFlowHooks
     public override void LevelStatePanelUpdateProps() => Add("Hud.UpdateProps");
 
     public override void LevelStatePanelRemovePlayStars() => Add("Hud.RemovePlayStars");
-
-    public override void MainGameGuideHideGameHand2() => Add("Guide.HideGameHand2");
-
-    public override void MainGameGuideRemoveGuide() => Add("Guide.RemoveGuide");
-
-    public override void DailyReward3ShowReward() => Add("DailyReward3.ShowReward");
 
     public override void RemoteLevelMgrInit() => Add("RemoteLevelMgr.Init");
 

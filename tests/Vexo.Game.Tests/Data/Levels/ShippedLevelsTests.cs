@@ -22,11 +22,12 @@ public class ShippedLevelsTests
 
         var faults = new List<string>();
         var stale = new List<int>();
+        var calibration = Calibrated();
         for (var level = 1; level <= GlobalData.MaxLevel; level++)
         {
             var set = manager.LoadLevelConfig(level);
             faults.AddRange(LevelSetValidator.Validate(set).Select(f => $"level {level}: {f}"));
-            if (set is not null && set.ToJson() != LevelGenerator.Generate(level, SetVariant.Base).ToJson()) stale.Add(level);
+            if (set is not null && set.ToJson() != LevelGenerator.Generate(level, SetVariant.Base, LevelGenerator.DefaultSeed, calibration).ToJson()) stale.Add(level);
         }
 
         Assert.Empty(faults);
@@ -77,7 +78,7 @@ public class ShippedLevelsTests
         var root = RepositoryRoot();
         var differing = new List<string>();
         var count = 0;
-        foreach (var (path, text) in LevelGenerator.GenerateAll())
+        foreach (var (path, text) in LevelGenerator.GenerateAll(LevelGenerator.DefaultSeed, Calibrated()))
         {
             count++;
             var file = Path.Combine(root, path);
@@ -123,6 +124,9 @@ public class ShippedLevelsTests
         var late = Enumerable.Range(1000, 50).Average(n => LevelGenerator.Generate(n, SetVariant.Base).cells.Count);
         Assert.True(late > early * 2, $"late levels average {late} cells, early ones {early}");
     }
+
+    /// <summary>The committed calibration table the generator reads.</summary>
+    private static Dictionary<int, Calibration.Entry> Calibrated() => Calibration.Read(Path.Combine(RepositoryRoot(), Calibration.FileName));
 
     private static string RepositoryRoot()
     {

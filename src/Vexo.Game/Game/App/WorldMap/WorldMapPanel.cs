@@ -44,6 +44,7 @@ public sealed class WorldMapPanel : AbstractPanel
     public SceneObject? m_DailyDot;
     public SceneObject? m_DailyDot2;
     public SceneObject? spin;
+    public Vexo.Game.Retention.SpinButton? spinButton;
     public SceneObject? streak;
     public SceneObject? streakReview;
     public SceneObject? bird;
@@ -253,7 +254,7 @@ public sealed class WorldMapPanel : AbstractPanel
         else spin.SetActive(AB.GetABTestGroup(ABTestMgr.TestSpin) == 2 && Passed > 18);
     }
 
-    public void UpdateSpinButton() => LevelFlowHooks.Current.SpinButtonUpdateSpinButton();
+    public void UpdateSpinButton() => spinButton?.UpdateSpinButton();
 
     public void UpdateStreak()
     {
@@ -301,7 +302,7 @@ public sealed class WorldMapPanel : AbstractPanel
 
     public void OnFreeCoinsClick()
     {
-        if (AB.GetABTestGroup(ABTestMgr.TestNewSpin) == 2) LevelFlowHooks.Current.OpenSpinDialog();
+        if (AB.GetABTestGroup(ABTestMgr.TestNewSpin) == 2) OpenSpinDialog();
         else LevelFlowHooks.Current.OpenFreeCoinsDialog();
         FirebaseEvent.LogEvent("FC_Enter_Click");
     }
@@ -309,21 +310,26 @@ public sealed class WorldMapPanel : AbstractPanel
     public void OnDailyClick()
     {
         StoreOpenDate();
-        LevelFlowHooks.Current.OpenDailyBonusDialog(CheckInId());
+        OpenDailyBonusDialog(CheckInId());
     }
 
     public void OnSpinClick()
     {
         if (Passed < 19)
         {
-            LevelFlowHooks.Current.SpinButtonShowUnlock();
+            spinButton?.ShowUnlock();
             shadow?.SetActive(true);
             return;
         }
 
-        LevelFlowHooks.Current.OpenSpinDialog();
+        OpenSpinDialog();
         FirebaseEvent.LogEvent("Spin_Enter_Click");
     }
+
+    private static void OpenSpinDialog() => UIMgr.Live?.OpenDialogPanel(UIID.SpinDialog, UIMgr.DialogShowType.Normal, true, null);
+
+    /// <summary>The check-in dialogs fly out of the daily button instead of popping in.</summary>
+    private static void OpenDailyBonusDialog(UIID id) => UIMgr.Live?.OpenDialogPanel(id, UIMgr.DialogShowType.Normal, false, null);
 
     public void OnStreakClick() => LevelFlowHooks.Current.OpenStreakDialog();
 
@@ -332,7 +338,7 @@ public sealed class WorldMapPanel : AbstractPanel
     public void OnShadowClick()
     {
         birdUnlock?.Hide();
-        LevelFlowHooks.Current.SpinButtonHideUnlock();
+        spinButton?.HideUnlock();
         shadow?.SetActive(false);
     }
 
@@ -375,7 +381,7 @@ public sealed class WorldMapPanel : AbstractPanel
         {
             if (AB.GetABTestGroup(ABTestMgr.TestGiftCheckIn) == 2 && CPlayerPrefs.GetBool(Constants.KEY_GAME_USER_NEED_AUTO_SHOW_SIGNIN, false, true))
             {
-                LevelFlowHooks.Current.OpenDailyBonusDialog(UIID.DailyBonusDialog2);
+                OpenDailyBonusDialog(UIID.DailyBonusDialog2);
                 RegisterChainRerun(UIID.DailyBonusDialog2);
                 CPlayerPrefs.SetBool(Constants.KEY_GAME_USER_NEED_AUTO_SHOW_SIGNIN, false, true);
                 StoreOpenDate();
@@ -387,7 +393,7 @@ public sealed class WorldMapPanel : AbstractPanel
             {
                 StoreOpenDate();
                 var id = CheckInId();
-                LevelFlowHooks.Current.OpenDailyBonusDialog(id);
+                OpenDailyBonusDialog(id);
                 RegisterChainRerun(id);
                 m_DialogShowing = true;
                 return;

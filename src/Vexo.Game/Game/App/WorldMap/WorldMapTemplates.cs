@@ -293,6 +293,7 @@ internal static class WorldMapTemplates
         panel.m_daily = Side(column, "Daily", "icon_daily", 240, panel.OnDailyClick, out panel.m_DailyDot, true);
         panel.free = Side(column, "FreeCoins", "icon_free_coins", 90, panel.OnFreeCoinsClick, out _);
         panel.spin = Side(column, "Spin", "icon_spin", -60, panel.OnSpinClick, out _);
+        panel.spinButton = Vexo.Game.Retention.SpinTemplates.AttachSpinButton(panel.spin, Art("lock"));
         panel.m_daily2 = Side(column, "Daily2", "icon_daily", -210, panel.OnDailyClick, out panel.m_DailyDot2, true);
 
         var streaks = content.Node("Streaks").Place(UiKit.TopRight, new Vector2(-75, -390), new Vector2(150, 300));

@@ -54,6 +54,8 @@ public sealed class DebugDialog : BaseDialogPanel
         ("game_user_test_no_re", 2, "激励广告无法展示优化实验", 0),
         ("game_user_use_local_levels", 2, "使用题库: A组远程题库,B组本地题库", 0),
         ("game_user_enable_debug_effect", 2, "打开/关闭 测试阶段特效", 0),
+        // Assigned by no start-up grouping: only the tester's override reaches the in-level offer.
+        ("game_user_test_random_rewards", 2, "关内随机奖励", 0),
         ("game_user_test_level_stage1", 4, "远程题库阶段1", 1),
         ("game_user_test_level_stage2", 4, "远程题库阶段2", 2),
         ("game_user_test_level_stage3", 4, "远程题库阶段3", 3),

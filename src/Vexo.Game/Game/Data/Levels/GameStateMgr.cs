@@ -121,7 +121,7 @@ public sealed class GameStateMgr : TSingleton<GameStateMgr>
             case GameState.StartGame:
                 if (CanShowGuide())
                 {
-                    Hooks.MainPanelCheckNeedGameGuide();
+                    Vexo.Game.InGame.MainPanel.GetMainPanel()?.CheckNeedGameGuide();
                 }
                 else
                 {

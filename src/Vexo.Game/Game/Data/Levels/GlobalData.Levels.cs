@@ -78,8 +78,8 @@ public sealed partial class GlobalData
         }
         else
         {
-            Hooks.MainGameGuideHideGameHand2();
-            Hooks.MainGameGuideRemoveGuide();
+            Vexo.Game.InGame.MainGameGuide.Existing?.HideGameHand2();
+            Vexo.Game.InGame.MainGameGuide.Existing?.RemoveGuide();
             Vexo.Game.LevelDialogs.DialogMgr.S.OpenRetryPlayDialog(GetCurrentLevel(), streak);
         }
 

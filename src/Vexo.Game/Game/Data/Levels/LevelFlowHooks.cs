@@ -60,10 +60,6 @@ public class LevelFlowHooks
     {
     }
 
-    public virtual void MainPanelCheckNeedGameGuide()
-    {
-    }
-
     public virtual void MainPanelPlayElfPropEnterAnim()
     {
     }
@@ -74,11 +70,6 @@ public class LevelFlowHooks
     public virtual bool LevelStatePanelOpen => false;
 
     public virtual void LevelStatePanelOnCreateBoard()
-    {
-    }
-
-    /// <summary>LevelStatePanel.UpdateRandomReward: the in-level offer check after each fall, at the last matching shot.</summary>
-    public virtual void LevelStatePanelUpdateRandomReward(System.Numerics.Vector3 position)
     {
     }
 
@@ -122,52 +113,26 @@ public class LevelFlowHooks
     {
     }
 
-    /// <summary>LevelStatePanel.UpdateTopShow: the HUD's top bar hides while the extra-moves dialog is open.</summary>
-    public virtual void LevelStatePanelUpdateTopShow(bool show)
+    // The HUD, reward icon and dialogs the tutorials call.
+
+    /// <summary>LevelStatePanel.OnPropClick(type, click): booster 201 to 205 is pressed on the active bar.</summary>
+    public virtual void LevelStatePanelOnPropClick(int type, bool click)
     {
     }
 
-    /// <summary>LevelStatePanel.OnPropClick(type, self): the HUD's tap on a booster, which loads it when one is in stock.</summary>
-    public virtual void LevelStatePanelOnPropClick(int type, bool self)
+    /// <summary>RewardProp.Init(prop): a reward icon in flight shows its booster.</summary>
+    public virtual void RewardPropInit(SceneObject icon, int prop)
     {
     }
 
-    // Tutorials (MainGameGuide).
+    /// <summary>DialogMgr.OpenBirdGuideDialog: the bird-level guide dialog; until it exists, as if closed at once.</summary>
+    public virtual void DialogMgrOpenBirdGuideDialog() => CloseLevelStartDialog();
 
-    /// <summary>MainGameGuide.ShowBombGuide: the bomb tutorial, which shows only when its own conditions hold.</summary>
-    public virtual void MainGameGuideShowBombGuide()
+    private void CloseLevelStartDialog()
     {
-    }
-
-    /// <summary>MainGameGuide.ShowStep5: the last-five-shots banner.</summary>
-    public virtual void MainGameGuideShowStep5()
-    {
-    }
-
-    /// <summary>MainGameGuide.ShowRainbowGuide, ShowLaserGuide or ShowStarlightGuide (by booster id 203, 204, 205).</summary>
-    public virtual void MainGameGuideShowBoosterGuide(int booster)
-    {
-    }
-
-    /// <summary>MainGameGuide.ShowWinGame: the win banner with its skip button.</summary>
-    public virtual void MainGameGuideShowWinGame()
-    {
-    }
-
-    public virtual void MainGameGuideHideGameHand2()
-    {
-    }
-
-    public virtual void MainGameGuideRemoveGuide()
-    {
-    }
-
-    /// <summary>
-    /// MainGameGuide.PlayBirdFlyAnim: a freed bird's copy flies to the bird counter, which then counts it. Without the
-    /// director there is no counter to fly to, and a bird that reaches none is not counted.
-    /// </summary>
-    public virtual void MainGameGuidePlayBirdFlyAnim(Vexo.Game.Board.Bird bird)
-    {
+        if (!Runtime.HasCurrent) return;
+        GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
+        if (Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel() is not null) LevelStatePanelShowEnterRewardAnim();
     }
 
     // Booster effects on the cells (RocketFireBeamAnim, LaserShooterAnim).
@@ -184,12 +149,7 @@ public class LevelFlowHooks
     /// </summary>
     public virtual void LaserShooterAnimPlayAnim(SceneObject beam, System.Numerics.Vector3 start, System.Numerics.Vector3 end, Action finished) => finished();
 
-    // The world map's dialogs and widgets that are not built yet (check-in, spin, free coins, streak, home settings).
-
-    /// <summary>UIMgr.OpenDialogPanel(DailyBonusDialog or DailyBonusDialog2), without the pop-in.</summary>
-    public virtual void OpenDailyBonusDialog(Vexo.Game.App.UIID id)
-    {
-    }
+    // The world map's dialogs and widgets that are not built yet (free coins, streak, home settings).
 
     /// <summary>UIMgr.OpenDialogPanel(StreakDialog).</summary>
     public virtual void OpenStreakDialog()
@@ -201,32 +161,12 @@ public class LevelFlowHooks
     {
     }
 
-    /// <summary>UIMgr.OpenDialogPanel(SpinDialog).</summary>
-    public virtual void OpenSpinDialog()
-    {
-    }
-
     /// <summary>UIMgr.OpenDialogPanel(FreeCoinsDialog).</summary>
     public virtual void OpenFreeCoinsDialog()
     {
     }
 
-    /// <summary>SpinButton.UpdateSpinButton: the spin button redraws its state.</summary>
-    public virtual void SpinButtonUpdateSpinButton()
-    {
-    }
-
-    /// <summary>SpinButton.ShowUnlock: the spin button's unlock hint.</summary>
-    public virtual void SpinButtonShowUnlock()
-    {
-    }
-
-    /// <summary>SpinButton.HideUnlock.</summary>
-    public virtual void SpinButtonHideUnlock()
-    {
-    }
-
-    // The level dialogs' widgets that are not built yet (streak view, in-win check-in).
+    // The level dialogs' widgets that are not built yet (streak view).
 
     /// <summary>StreakView.ShowPlayState(level) in the level start dialog.</summary>
     public virtual void StreakViewShowPlayState(int level)
@@ -247,19 +187,6 @@ public class LevelFlowHooks
     public virtual void StreakViewPlayStreakAnim()
     {
     }
-
-    /// <summary>DailyReward3.ShowReward: the in-win check-in panel, when the win dialog found it due.</summary>
-    public virtual void DailyReward3ShowReward()
-    {
-    }
-
-    /// <summary>DailyReward3.HideReward.</summary>
-    public virtual void DailyReward3HideReward()
-    {
-    }
-
-    /// <summary>GlobalData.UserSignInType: today's check-in state (0 unclaimed).</summary>
-    public virtual int GlobalDataUserSignInType => 0;
 
     // Remote level packs (RemoteLevelMgr).
 

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Vexo.Engine;
+using Vexo.Game.AppDialogs;
+using Vexo.Game.Data;
+using VexoFramework.UI;
+
+namespace Vexo.Game.Retention;
+
+/// <summary>
+/// The building blocks the check-in and spin layouts share: reward icons, the ad button with its spinner, the coin
+/// counter the coins fly into, and the pictures drawn for them (chest, check mark, ad icon, glow).
+/// </summary>
+internal static class RetentionKit
+{
+    public static readonly Color Gold = new(1f, 0.78f, 0.2f);
+    public static readonly Color Tile = new(0.86f, 0.91f, 1f);
+    public static readonly Color Today = new(1f, 0.93f, 0.62f);
+    public static readonly Color Wood = new(0.72f, 0.43f, 0.2f);
+    public static readonly Color Purple = new(0.55f, 0.35f, 0.9f);
+
+    private static Sprite? s_Disc, s_Glow;
+
+    static RetentionKit()
+    {
+        SharedState.Register(static () => (s_Disc, s_Glow) = (null, null));
+    }
+
+    public static Sprite Disc => s_Disc ??= new Sprite(TextureMaker.Disc(128, Color.White, "retention-disc"), name: "retention-disc");
+
+    public static Sprite Glow => s_Glow ??= new Sprite(TextureMaker.SoftDot(128, "retention-glow"), name: "retention-glow");
+
+    public static Sprite Rounded => UIFrameworkTemplates.RoundedSprite;
+
+    public static UiLabel Text(RectTransform parent, string name, string text, float size, Vector2 position, Vector2 box, Color? color = null, bool bold = true)
+    {
+        var label = parent.Label(name, text, size, TextAnchor.MiddleCenter, color ?? AppDialogTemplates.Ink).Place(UiKit.Center, position, box);
+        label.Bold = bold;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    public static UiImage Picture(RectTransform parent, string name, Sprite? sprite, Vector2 position, Vector2 size, Color? color = null)
+    {
+        var image = parent.Image(name, color ?? Color.White, sprite).Place(UiKit.Center, position, size);
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A plain reward icon: picture and an outlined "x{0}" count under it.</summary>
+    public static DailyBonusReward Reward(RectTransform parent, string name, Constants.RewardType type, Vector2 position, float size)
+    {
+        var node = parent.Node(name).Place(UiKit.Center, position, new Vector2(size, size));
+        var reward = node.Owner.AddComponent<DailyBonusReward>();
+        reward.image = Picture(node, "Image", RewardArt.Of(type), new Vector2(0, size * 0.1f), new Vector2(size * 0.8f, size * 0.8f));
+        reward.count = Count(node, size);
+        return reward;
+    }
+
+    /// <summary>A reward icon with the multiplier badge at its top-right corner.</summary>
+    public static DailyBonusReward2 Reward2(RectTransform parent, string name, Constants.RewardType type, Vector2 position, float size)
+    {
+        var node = parent.Node(name).Place(UiKit.Center, position, new Vector2(size, size));
+        var reward = node.Owner.AddComponent<DailyBonusReward2>();
+        // The ring behind the picture, lit up once the count is multiplied.
+        reward.outline = Picture(node, "Ring", Disc, Vector2.Zero, new Vector2(size * 1.1f, size * 1.1f), new Color(1f, 1f, 1f, 0.35f));
+        reward.image = Picture(node, "Image", RewardArt.Of(type), new Vector2(0, size * 0.1f), new Vector2(size * 0.8f, size * 0.8f));
+        reward.count = Count(node, size);
+        var badge = node.Image("Double", new Color(0.92f, 0.25f, 0.3f), Disc).Place(UiKit.TopRight, new Vector2(-size * 0.12f, -size * 0.12f), new Vector2(size * 0.42f, size * 0.42f));
+        badge.RaycastTarget = false;
+        reward.multiple = badge.RectTransform.Label("Multiple", "x2", size * 0.2f, TextAnchor.MiddleCenter, Color.White).Fill();
+        reward.multiple.Bold = true;
+        reward.multiple.RaycastTarget = false;
+        reward.@double = badge.SceneObject;
+        badge.SceneObject.SetActive(false);
+        return reward;
+    }
+
+    private static UiLabel Count(RectTransform node, float size)
+    {
+        var count = node.Label("Count", "x0", size * 0.3f, TextAnchor.MiddleCenter, Color.White).Place(UiKit.Bottom, new Vector2(0, size * 0.04f), new Vector2(size * 1.4f, size * 0.48f));
+        count.Bold = true;
+        count.Wrap = false;
+        count.OutlineWidth = 3;
+        count.OutlineColor = AppDialogTemplates.Ink;
+        count.RaycastTarget = false;
+        return count;
+    }
+
+    /// <summary>The coin counter in the top-right corner of the screen, where the coins land.</summary>
+    public static (SceneObject Block, UiLabel Text, RectTransform Target) CoinCounter(RectTransform root)
+    {
+        var pill = root.Image("Coins", AppDialogTemplates.Ink.WithAlpha(0.85f), Rounded).Place(UiKit.TopRight, new Vector2(-200, -110), new Vector2(320, 96));
+        pill.RaycastTarget = false;
+        var icon = Picture(pill.RectTransform, "Icon", RewardArt.Of(Constants.RewardType.Coins), new Vector2(-118, 0), new Vector2(84, 84));
+        var text = pill.RectTransform.Label("Count", "0", 46, TextAnchor.MiddleCenter, Color.White).Fill(80, 0, 20, 0);
+        text.Bold = true;
+        text.Wrap = false;
+        text.RaycastTarget = false;
+        return (pill.SceneObject, text, icon.RectTransform);
+    }
+
+    /// <summary>A button with an ad icon and a caption, and the spinner that replaces both while an ad loads.</summary>
+    public static (UiButton Button, UiImage Background, UiImage Ads, UiLabel Caption, SceneObject Loading) AdButton(RectTransform parent, string name, Vector2 position, Vector2 size, Color color)
+    {
+        var button = parent.Button(name, string.Empty, Rounded, color, 46).Place(UiKit.Center, position, size);
+        button.Caption()?.SceneObject.SetActive(false);
+        var background = button.GetComponent<UiImage>()!;
+        var ads = AdIcon(button.RectTransform, new Vector2(-size.X / 2 + 62, 0), 76);
+        var caption = button.RectTransform.Label("Text", string.Empty, 40, TextAnchor.MiddleCenter, Color.White).Fill(96, 0, 8, 0);
+        caption.Bold = true;
+        caption.Wrap = false;
+        caption.RaycastTarget = false;
+        var loading = button.RectTransform.Label("Loading", "• • •", 64, TextAnchor.MiddleCenter, Color.White).Fill();
+        loading.RaycastTarget = false;
+        loading.SceneObject.AddComponent<Blink>();
+        loading.SceneObject.SetActive(false);
+        return (button, background, ads, caption, loading.SceneObject);
+    }
+
+    /// <summary>The ad icon: a small screen with a play mark.</summary>
+    public static UiImage AdIcon(RectTransform parent, Vector2 position, float size)
+    {
+        var icon = parent.Image("Ads", new Color(1f, 1f, 1f, 0.95f), Rounded).Place(UiKit.Center, position, new Vector2(size, size * 0.78f));
+        icon.RaycastTarget = false;
+        var mark = icon.RectTransform.Label("Play", "▶", size * 0.46f, TextAnchor.MiddleCenter, new Color(0.9f, 0.3f, 0.25f)).Fill();
+        mark.RaycastTarget = false;
+        return icon;
+    }
+
+    /// <summary>A chest drawn from its base and lid, the lid able to tip open.</summary>
+    public static DailyBox Chest(RectTransform parent, string name, Vector2 position, float size, string day)
+    {
+        var node = parent.Node(name).Place(UiKit.Center, position, new Vector2(size, size));
+        var chest = node.Owner.AddComponent<DailyBox>();
+        var box = node.Node("Box").Place(UiKit.Center, Vector2.Zero, new Vector2(size, size));
+        chest.box = box.Owner;
+        var bottom = box.Image("Bottom", Wood, Rounded).Place(UiKit.Center, new Vector2(0, -size * 0.15f), new Vector2(size * 0.8f, size * 0.5f));
+        bottom.RaycastTarget = false;
+        Picture(bottom.RectTransform, "Lock", Disc, new Vector2(0, size * 0.12f), new Vector2(size * 0.18f, size * 0.18f), Gold);
+        var top = box.Image("Top", new Color(0.82f, 0.52f, 0.26f), Rounded).Place(UiKit.Center, new Vector2(0, size * 0.15f), new Vector2(size * 0.86f, size * 0.26f));
+        top.RaycastTarget = false;
+        chest.top = top.Transform;
+        chest.bottom = bottom.Transform;
+        chest.state = bottom;
+        var label = Text(node, "Day", day, size * 0.3f, new Vector2(0, -size * 0.85f), new Vector2(size * 1.2f, size * 0.46f), Color.White);
+        label.OutlineWidth = 3;
+        label.OutlineColor = AppDialogTemplates.Ink;
+        chest.day = label.SceneObject;
+        var button = node.Owner.AddComponent<UiButton>();
+        var hit = node.AddImage(new Color(1, 1, 1, 0));
+        button.TargetGraphic = hit;
+        return chest;
+    }
+}
+
+/// <summary>The loading dots pulse while they wait.</summary>
+internal sealed class Blink : Component
+{
+    private float _time;
+
+    protected override void Update()
+    {
+        _time += SceneObject.Scene.Runtime.Clock.DeltaTime;
+        var label = GetComponent<UiLabel>();
+        if (label is not null) label.Color = label.Color.WithAlpha(0.55f + 0.45f * MathF.Abs(MathF.Sin(_time * 4f)));
+    }
+}

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Vexo.Engine;
+using Vexo.Game.Data;
+using Vexo.Game.InGame;
+using Vexo.Game.Launcher;
+using Vexo.Sdk.Analytics;
+
+namespace Vexo.Game.Tests.InGame;
+
+/// <summary>The level tutorials of a new player: which shows where, what ends it, and what it leaves behind.</summary>
+public class GuideTests
+{
+    [Theory]
+    [InlineData(1, false, GameGuide.Guide.Level1)]
+    [InlineData(2, false, GameGuide.Guide.Level4)]
+    [InlineData(3, false, GameGuide.Guide.Level3)]
+    [InlineData(4, false, GameGuide.Guide.Bomb)]
+    [InlineData(6, false, GameGuide.Guide.Rocket)]
+    [InlineData(12, false, GameGuide.Guide.Rainbow)]
+    [InlineData(19, false, GameGuide.Guide.Laser)]
+    [InlineData(5, false, GameGuide.Guide.Normal)]
+    [InlineData(4, true, GameGuide.Guide.Bomb)]
+    [InlineData(6, true, GameGuide.Guide.Rocket)]
+    [InlineData(12, true, GameGuide.Guide.Rainbow)]
+    [InlineData(19, true, GameGuide.Guide.Laser)]
+    [InlineData(1, true, GameGuide.Guide.Normal)]
+    [InlineData(2, true, GameGuide.Guide.Normal)]
+    [InlineData(3, true, GameGuide.Guide.Normal)]
+    public void The_level_start_shows_the_levels_tutorial_and_a_retry_only_the_booster_ones(int level, bool retry, GameGuide.Guide expected)
+    {
+        using var scope = new Vexo.Game.Tests.Data.Levels.LevelScope();
+        LevelScope_NewPlayerGroups();
+        var state = GameStateMgr.S;
+        state.StartGame(true, level, retry, false);
+        scope.Game.Step();
+        state.UpdateGameState(GameStateMgr.GameState.FirstMoveBoard);
+        state.UpdateGameState(GameStateMgr.GameState.StartGame);
+
+        Assert.Equal(expected, MainGameGuide.Existing!.GuideType);
+        if (expected == GameGuide.Guide.Normal)
+        {
+            // Straight to play, with the entry reward.
+            Assert.Equal(GameStateMgr.GameState.GameReady, state.State);
+            Assert.Contains("Hud.ShowEnterRewardAnim", scope.Hooks.Calls);
+        }
+        else
+        {
+            Assert.Equal(GameStateMgr.GameState.StartGame, state.State);
+        }
+    }
+
+    /// <summary>The groups every start and every new player get that the tutorials read.</summary>
+    private static void LevelScope_NewPlayerGroups()
+    {
+        foreach (var (key, group) in new[] { (ABTestMgr.TestGuide, 2), (ABTestMgr.TestNewbie, 2), (ABTestMgr.TestGuideArrow, 2), (ABTestMgr.TestAdjustLocal15, 2), (ABTestMgr.TestGuideV3, 2) })
+            ABTestMgr.S.SetAbTestGroup(key, group);
+    }
+
+    [Theory]
+    [InlineData(1, false, false, MainPanel.GuideChoice.Level1)]
+    [InlineData(2, true, false, MainPanel.GuideChoice.Level2)]
+    [InlineData(1, true, false, MainPanel.GuideChoice.BirdGuideDialog)]
+    [InlineData(4, false, true, MainPanel.GuideChoice.Bomb)]
+    [InlineData(4, true, true, MainPanel.GuideChoice.Bomb)]
+    [InlineData(4, false, false, MainPanel.GuideChoice.SpecialBubbles)]
+    [InlineData(4, true, false, MainPanel.GuideChoice.None)]
+    [InlineData(6, true, true, MainPanel.GuideChoice.None)]
+    [InlineData(7, false, true, MainPanel.GuideChoice.SpecialBubbles)]
+    public void The_tutorial_choice_follows_the_kind_of_level_and_the_bomb_levels_groups(int level, bool bird, bool bombGroup, MainPanel.GuideChoice expected)
+    {
+        int Group(string key) => key == ABTestMgr.TestAdjustLocal15 && bombGroup ? 2 : 0;
+        Assert.Equal(expected, MainPanel.ChooseGuide(level, bird, Group));
+    }
+
+    [Fact]
+    public void The_aim_demonstration_sweeps_the_real_aim_line_and_a_touch_ends_it_and_aims_in_the_same_gesture()
+    {
+        using var scope = new GuideScope(1);
+        Assert.Equal(GameGuide.Guide.Level1, scope.AwaitGuide());
+        var line = MainLine.Existing!;
+        Assert.True(line.Drawing);
+        var first = line.GetShooterPath().ToArray();
+        // Half a sweep later the line points elsewhere.
+        scope.Fx.Steps(30);
+        Assert.NotEqual(first, line.GetShooterPath().ToArray());
+        Assert.Equal(GameStateMgr.GameState.StartGame, GameStateMgr.S.State);
+        // The swap is refused while the demonstration shows.
+        var current = MainBubblePlayer.Existing!.First;
+        MainBubblePlayer.Existing.OnSwicthBubbleClick();
+        Assert.Same(current, MainBubblePlayer.Existing.First);
+
+        scope.Press(scope.PlayArea);
+
+        Assert.Equal(GameGuide.Guide.Normal, scope.Kind);
+        Assert.Null(scope.Overlay.Sweep);
+        Assert.Equal(GameStateMgr.GameState.TouchMove, GameStateMgr.S.State);
+        Assert.True(line.Drawing);
+        Assert.Single(AnalyticsSink.Records, static r => r.Name == "Guide_Popup_Click" && (r["Souce"] as string) == "aim");
+    }
+
+    [Theory]
+    [InlineData(2, GameGuide.Guide.Level4, "bounce")]
+    [InlineData(4, GameGuide.Guide.Bomb, null)]
+    public void A_touch_on_the_play_area_ends_the_tutorial_and_play_begins(int level, GameGuide.Guide kind, string? source)
+    {
+        using var scope = new GuideScope(level);
+        Assert.Equal(kind, scope.AwaitGuide());
+        scope.Press(scope.PlayArea);
+        Assert.Equal(GameGuide.Guide.Normal, scope.Kind);
+        Assert.Equal(GameStateMgr.GameState.TouchMove, GameStateMgr.S.State);
+        if (source is not null) Assert.Single(AnalyticsSink.Records, r => r.Name == "Guide_Popup_Click" && (r["Souce"] as string) == source);
+        else Assert.Contains("Guide_Bomb1_Click", AnalyticsSink.Names());
+    }
+
+    [Fact]
+    public void The_switch_spotlight_ends_with_the_tap_that_swaps_the_bubbles()
+    {
+        using var scope = new GuideScope(3);
+        Assert.Equal(GameGuide.Guide.Level3, scope.AwaitGuide());
+        var player = MainBubblePlayer.Existing!;
+        var (current, next) = (player.First, player.Last);
+        Assert.True(scope.Overlay.shoot!.ActiveInHierarchy);
+
+        scope.Tap(player.firstTarget!.Transform.Position);
+
+        Assert.Equal(GameGuide.Guide.Normal, scope.Kind);
+        Assert.Equal(GameStateMgr.GameState.GameReady, GameStateMgr.S.State);
+        Assert.Same(next, player.First);
+        Assert.Same(current, player.Last);
+    }
+
+    [Theory]
+    [InlineData(6, GameGuide.Guide.Rocket, "Guide_Rocket1_Click", null)]
+    [InlineData(12, GameGuide.Guide.Rainbow, "Guide_Rainbow1_Click", "Dialog.OpenPropInfoDialog(203)")]
+    [InlineData(19, GameGuide.Guide.Laser, "Guide_Laser1_Click", "Dialog.OpenPropInfoDialog(204)")]
+    public void A_tap_on_the_dimmed_screen_ends_a_booster_tutorial(int level, GameGuide.Guide kind, string click, string? call)
+    {
+        using var scope = new GuideScope(level);
+        Assert.Equal(kind, scope.AwaitGuide());
+        Assert.True(scope.Overlay.background!.SceneObject.ActiveInHierarchy);
+
+        scope.Tap(scope.PlayArea);
+
+        Assert.Equal(GameGuide.Guide.Normal, scope.Kind);
+        Assert.False(scope.Overlay.background.SceneObject.ActiveSelf);
+        Assert.Contains(click, AnalyticsSink.Names());
+        if (call is null) Assert.Equal(GameStateMgr.GameState.GameReady, GameStateMgr.S.State);
+        else Assert.Contains(call, scope.Made());
+    }
+
+    [Fact]
+    public void The_use_tutorials_show_once_in_a_players_life_and_on_their_own_level_once_per_board()
+    {
+        using var scope = new GuideScope(5);
+        scope.Until(() => GameStateMgr.S.State == GameStateMgr.GameState.GameReady);
+        var director = scope.Director;
+
+        director.ShowUseBombGuide();
+        Assert.Equal(GameGuide.Guide.BombUse, scope.Kind);
+        Assert.True(CPlayerPrefs.GetBool(MainGameGuide.KeyBombUse, false, true));
+        director.RemoveGuide();
+        director.ShowUseBombGuide();
+        Assert.Equal(GameGuide.Guide.Normal, scope.Kind);
+
+        // On level 4 it shows again, once per board.
+        GlobalData.S.UpdateOpenLevel(4);
+        GuideData.S.InitGuideState();
+        director.ShowUseBombGuide();
+        Assert.Equal(GameGuide.Guide.BombUse, scope.Kind);
+        director.RemoveGuide();
+        director.ShowUseBombGuide();
+        Assert.Equal(GameGuide.Guide.Normal, scope.Kind);
+        GuideData.S.InitGuideState();
+        director.ShowUseBombGuide();
+        Assert.Equal(GameGuide.Guide.BombUse, scope.Kind);
+    }
+
+    [Fact]
+    public void No_tutorial_shows_during_the_win_sequence_until_its_skip_is_pressed()
+    {
+        using var scope = new GuideScope(5);
+        scope.Until(() => GameStateMgr.S.State == GameStateMgr.GameState.GameReady);
+        var director = scope.Director;
+        director.ShowWinGame();
+        Assert.True(director.skipWin!.ActiveSelf);
+        director.ShowRocketGuide();
+        director.ShowStep5();
+        director.ShowSkipEnterGame();
+        Assert.Equal(GameGuide.Guide.Normal, scope.Kind);
+        Assert.False(scope.Overlay.ShowAniming);
+        Assert.False(director.skipEnter!.ActiveSelf);
+
+        director.OnWinSkipClick();
+        director.ShowRocketGuide();
+        Assert.Equal(GameGuide.Guide.Rocket, scope.Kind);
+    }
+}

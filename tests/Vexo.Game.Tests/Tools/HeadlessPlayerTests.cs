@@ -1,0 +1,66 @@
+using Vexo.Game.Board;
+using Vexo.Game.Data;
+using Vexo.Game.Tests.Board;
+using Vexo.Tools.LevelGen;
+using Vexo.Tools.LevelPlayer;
+
+namespace Vexo.Tools.Tests;
+
+/// <summary>The headless player on the running game: levels played through the level flow, and its board copy.</summary>
+public class HeadlessPlayerTests
+{
+    [Fact]
+    public void A_short_soak_plays_thirty_levels_in_a_row_and_the_profile_agrees()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vexo-tests", Guid.NewGuid().ToString("N"));
+        var outcome = Soak.Play(dir, 30, 2026);
+
+        Assert.Equal(30, outcome.Plays.Count);
+        Assert.All(outcome.Plays, static p => Assert.Null(p.Fault));
+        Assert.Empty(outcome.Faults);
+        Assert.Empty(outcome.Mismatches());
+        // The profile moved on with the wins (a stranded win may or may not count), and the stars are the wins' stars.
+        Assert.True(outcome.Wins > 0);
+        Assert.InRange(outcome.After.Level, outcome.Before.Level + outcome.Wins, outcome.Before.Level + outcome.Wins + outcome.Stranded.Count);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(12)]
+    [InlineData(30)]
+    public void Early_levels_are_won_with_their_shipped_shots(int level)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vexo-tests", Guid.NewGuid().ToString("N"));
+        using var game = new HeadlessGame(dir, level, static (min, _) => min);
+        var result = Commands.PlayLevels(game, new[] { level }, 0, 2026, shipped: true).Single();
+
+        Assert.Null(result.Fault);
+        Assert.True(result.Won, $"level {level} lost with its shipped shots");
+        Assert.True(result.Shots <= LevelConfigMgr.S!.LoadLevelConfig(level)!.levelMission.bubble_num);
+        Assert.Empty(game.Faults);
+    }
+
+    [Theory]
+    // A shot of 1 beside the two 1s pops the three; the 2 hanging from them alone falls.
+    [InlineData(1, 3, 1)]
+    // A shot of 3 touches no 3 and clears nothing.
+    [InlineData(3, 0, 0)]
+    public void A_tried_shot_clears_on_the_copy_and_leaves_the_board_alone(int color, int pops, int drops)
+    {
+        var board = BoardFixture.Build(
+            "1 1 . 3 3",
+            "2 . . .",
+            ". . . . .");
+        board.AddLines();
+        var before = board.Slots().Count(static s => s.HasChild);
+
+        var outcome = new BoardCopy(board, useWooden: true).Try(1, 1, color, 7);
+
+        Assert.Equal(pops, outcome.Pops);
+        Assert.Equal(drops, outcome.Drops);
+        Assert.Equal(before, board.Slots().Count(static s => s.HasChild));
+        Assert.False(board.At(1, 1)!.HasChild);
+    }
+}

@@ -1,0 +1,112 @@
+using Vexo.Game.App;
+using Vexo.Game.Board;
+using Vexo.Game.Data;
+
+namespace Vexo.Tools.LevelPlayer;
+
+/// <summary>
+/// One level through the game's level flow: started, played by the <see cref="AimPlayer"/> until it is won or out of
+/// shots, ended through the level end, and back on the map.
+/// </summary>
+public static class LevelRun
+{
+    /// <summary>Shots a play may take at most before it counts as stuck.</summary>
+    public const int ShotLimit = 400;
+
+    /// <summary>Frames spent on the map before the next level starts, as a player's look at it would take.</summary>
+    public const int MapFrames = 150;
+
+    /// <summary>Shots added at a time when a calibration play runs low.</summary>
+    public const int TopUp = 5;
+
+    /// <summary>
+    /// Plays <paramref name="level"/> (null: the profile's current level, from the map's play button).
+    /// <paramref name="unlimited"/>: shots are added whenever the last one is loaded, so the play shows how many the
+    /// level takes. <paramref name="started"/>: the game was started into the level (the developer's level option).
+    /// </summary>
+    public static PlayResult Play(HeadlessGame game, int? level, int play, int seed, bool unlimited, bool started = false)
+    {
+        var number = level ?? GlobalData.S.GetCurrentLevel();
+        if (!started)
+        {
+            if (!game.Until(static () => OnMap(false), 1200)) return Fail(number, play, "the previous level did not end");
+            game.Until(static () => !OnMap(false), MapFrames);
+            // The level starts as the developer's level option starts it: the start from the map's level dialog
+            // leaves the board to the in-game screen, which does not build it yet.
+            // The board's draws (the launcher's colours among them) follow the play's seed.
+            if (MainBubbleBoard.S is { } previous) previous.Model.Rng = new Random(seed);
+            LevelLaunch.StartLevel(number);
+        }
+
+        if (!game.Until(static () =>
+            {
+                ResultDialogs.Answer(play: false);
+                return HeadlessGame.ReadyToShoot;
+            }, 3600) || MainBubbleBoard.S is not { } board)
+            return Fail(number, play, "the level never became ready");
+
+        // A level the game was started into drew its first colours before the play could seed them; the rest follow the seed.
+        if (started) board.Model.Rng = new Random(seed);
+        var player = new AimPlayer(game, seed);
+        var left = 0;
+        while (board.LastJudgement == Judgement.Ready)
+        {
+            if (player.Shots >= ShotLimit) return Fail(number, play, "no win within the shot limit");
+            if (!game.Until(static () => HeadlessGame.ReadyToShoot || MainBubbleBoard.S?.LastJudgement != Judgement.Ready, 900))
+                return Fail(number, play, "the launcher never became ready");
+            if (board.LastJudgement != Judgement.Ready) break;
+            if (unlimited && board.StepCount <= 1) board.Model.AddSteps(TopUp);
+            player.Turn();
+            left = board.StepCount;
+        }
+
+        var won = board.LastJudgement == Judgement.Won;
+        int final = board.Score, stars = 0;
+        if (won)
+        {
+            if (!game.Until(() => board.WinHandedOver, 6000)) return Fail(number, play, "the win sequence never ended");
+            final = board.Score;
+            stars = board.StarsFor(final);
+        }
+        else if (!game.Until(static () => OnMap(false) || ResultDialogs.Open, 240))
+        {
+            // Out of shots, the extra-shots offer waits for an answer: the player declines, and the level is lost.
+            GlobalData.S.ShowGameResult(false, 0, 0);
+        }
+
+        // After the rating prompt a won level can be left on the game screen with no dialog to answer; the player
+        // leaves for the map as the win dialog's close would.
+        if (won && !game.Until(static () => OnMap(false), 600) && !ResultDialogs.Open)
+        {
+            Stranded.Add(number);
+            GlobalData.S.ToHome();
+        }
+
+        // After the rating prompt a won level can be left on the game screen with no dialog to answer; the player
+        // leaves for the map as the win dialog's close would.
+        if (won && !game.Until(static () => OnMap(false), 600) && !ResultDialogs.Open)
+        {
+            Stranded.Add(number);
+            GlobalData.S.ToHome();
+        }
+
+        if (!game.Until(static () => OnMap(false), 1200)) return Fail(number, play, $"the level end never returned to the map ({(won ? "won" : "lost")}, {GameStateMgr.S.State}); open: " + ResultDialogs.Showing());
+        var baseScore = won ? final - MainBubbleBoard.WinShotScore * left : final;
+        return new PlayResult(number, play, won, board.UseStep, baseScore, final, stars, null);
+    }
+
+    /// <summary>
+    /// The won levels that were left on the game screen with no dialog to answer, so the player had to leave for the
+    /// map by itself; such a level's win is not recorded as passed.
+    /// </summary>
+    public static List<int> Stranded { get; } = new();
+
+    /// <summary>Answers the dialogs on the way; whether the player is back on the map with none of them left.</summary>
+    private static bool OnMap(bool play)
+    {
+        ResultDialogs.Answer(play);
+        return HeadlessGame.Panel != PanelState.Game && !ResultDialogs.Open;
+    }
+
+    private static PlayResult Fail(int level, int play, string why) => new(level, play, false, 0, 0, 0, 0, why);
+}

@@ -1,0 +1,3 @@
+using Vexo.Tools.LevelPlayer;
+
+return Commands.Run(args);

@@ -1,0 +1,37 @@
+using Vexo.Game.App;
+using Vexo.Game.LevelDialogs;
+using VexoFramework.UI;
+
+namespace Vexo.Tools.LevelPlayer;
+
+/// <summary>
+/// The player's answers to the level flow's dialogs, pressed as a person would once they show: the win dialogs go on,
+/// the fail dialog goes home, the rating prompt is put off, and a level start dialog plays or closes as asked.
+/// </summary>
+public static class ResultDialogs
+{
+    /// <summary>Whether one of the dialogs that stand between a level's end and the map is open.</summary>
+    public static bool Open => Find(UIID.SucceedDialog) is not null || Find(UIID.SucceedDialog2) is not null || Find(UIID.FailedDialog) is not null
+        || Find(UIID.HaveFunDialog) is not null || Find(UIID.RateUsDialog) is not null;
+
+    /// <summary>Presses what the open dialogs offer; <paramref name="play"/>: a level start dialog is played, not closed.</summary>
+    public static void Answer(bool play)
+    {
+        // The rating prompt before a result: not now, and the result follows.
+        if (Find(UIID.HaveFunDialog) is Vexo.Game.AppDialogs.HaveFunDialog fun) fun.OnCloseClick();
+        if (Find(UIID.RateUsDialog) is Vexo.Game.AppDialogs.RateUsDialog rate) rate.OnCloseClick();
+        if (Find(UIID.SucceedDialog) is SucceedDialog win) win.OnCloseClick();
+        if (Find(UIID.SucceedDialog2) is SucceedDialog2 win2) win2.OnNextClick();
+        if (Find(UIID.FailedDialog) is FailedDialog fail) fail.OnCloseClick();
+        if (Find(UIID.PlayDialog) is PlayDialog start)
+        {
+            if (play) start.OnPlayClick();
+            else start.OnCloseClick();
+        }
+    }
+
+    /// <summary>The panels open, by name, for a fault's description.</summary>
+    public static string Showing() => string.Join(' ', Enum.GetValues<UIID>().Where(static id => Find(id) is not null));
+
+    private static object? Find(UIID id) => UIMgr.Live?.FindPanel(id);
+}

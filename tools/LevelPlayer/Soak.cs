@@ -1,0 +1,101 @@
+using Spectre.Console;
+using Vexo.Game.Data;
+
+namespace Vexo.Tools.LevelPlayer;
+
+/// <summary>
+/// The soak: one profile plays level after level through the level flow, with the shipped shots: the profile's
+/// current level starts, the player plays it to a win or out of shots, the level end records it, the result dialog
+/// is answered and the player is back on the map, and a win moves the profile on. Afterwards the profile must agree with what was played.
+/// </summary>
+public static class Soak
+{
+    /// <summary>What a soak played and how the profile stood before and after.</summary>
+    public sealed record Outcome(List<PlayResult> Plays, IReadOnlyList<string> Faults, (int Level, int Coins, int Stars) Before, (int Level, int Coins, int Stars) After, IReadOnlyList<int> Stranded)
+    {
+        /// <summary>The wins the level flow recorded (a stranded win is not).</summary>
+        public int Wins => Plays.Count(p => p.Won && !Stranded.Contains(p.Level));
+
+        /// <summary>
+        /// The disagreements between the profile and the plays: a win moves the level on by one, stars grow by the
+        /// stars of each first win, and nothing played earns or spends coins (no boosters, no bought shots).
+        /// </summary>
+        public List<string> Mismatches()
+        {
+            // A stranded win may or may not have reached the record before the player left: either is accepted.
+            var list = new List<string>();
+            var level = Math.Min(GlobalData.MaxLevel, Before.Level + Wins);
+            var levelUp = Math.Min(GlobalData.MaxLevel, level + Stranded.Count);
+            if (After.Level < level || After.Level > levelUp) list.Add($"level {After.Level}, expected {level} to {levelUp}");
+            var stars = Before.Stars + Plays.Where(p => p.Won && !Stranded.Contains(p.Level)).Sum(static p => p.Stars);
+            var starsUp = stars + Plays.Where(p => p.Won && Stranded.Contains(p.Level)).Sum(static p => p.Stars);
+            if (After.Stars < stars || After.Stars > starsUp) list.Add($"stars {After.Stars}, expected {stars} to {starsUp}");
+            if (After.Coins != Before.Coins) list.Add($"coins {After.Coins}, expected {Before.Coins}");
+            return list;
+        }
+    }
+
+    public static int Run(Options options)
+    {
+        var dir = options.DataDir ?? Path.Combine(Path.GetTempPath(), "vexo-soak", Guid.NewGuid().ToString("N"));
+        Outcome? outcome = null;
+        AnsiConsole.Progress().Start(progress =>
+        {
+            var task = progress.AddTask($"soak of {options.Count} levels", maxValue: options.Count);
+            outcome = Play(dir, options.Count, options.Seed, () => task.Increment(1));
+        });
+        var result = outcome!;
+        var faults = result.Plays.Where(static p => p.Fault is not null).Select(static p => $"level {p.Level}: {p.Fault}").Concat(result.Faults).ToList();
+        var mismatches = result.Mismatches();
+        if (result.Stranded.Count > 0) Console.Error.WriteLine("won but left on the game screen: level " + string.Join(", ", result.Stranded));
+        Console.WriteLine($"{result.Plays.Count} levels played, {result.Wins} won; profile level {result.Before.Level} -> {result.After.Level}, stars {result.Before.Stars} -> {result.After.Stars}, coins {result.Before.Coins} -> {result.After.Coins}");
+        foreach (var line in faults.Concat(mismatches)) Console.Error.WriteLine(line);
+        return faults.Count == 0 && mismatches.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>Plays <paramref name="count"/> levels in a row on the profile in <paramref name="dataDir"/>.</summary>
+    public static Outcome Play(string dataDir, int count, ulong seed, Action? played = null)
+    {
+        // The first level starts as the developer's level option starts it; every later one from the map.
+        var first = ProfileLevel(dataDir);
+        using var game = new HeadlessGame(dataDir, first);
+        var plays = new List<PlayResult>();
+        LevelRun.Stranded.Clear();
+        (int, int, int) before = default;
+        for (var i = 0; i < count; i++)
+        {
+            if (i == 0)
+            {
+                game.Until(static () => HeadlessGame.ReadyToShoot, 3600);
+                before = Profile();
+            }
+
+            var level = GlobalData.S.GetCurrentLevel();
+            PlayResult result;
+            try
+            {
+                result = LevelRun.Play(game, null, i, Commands.PlaySeed(seed, level, i), unlimited: false, started: i == 0);
+            }
+            catch (Exception error)
+            {
+                result = new PlayResult(level, i, false, 0, 0, 0, 0, error.GetType().Name + ": " + error.Message);
+            }
+
+            plays.Add(result);
+            played?.Invoke();
+            if (result.Fault is not null) break;
+        }
+
+        return new Outcome(plays, game.Faults.ToList(), before, Profile(), LevelRun.Stranded.ToList());
+    }
+
+    private static (int Level, int Coins, int Stars) Profile() => (GlobalData.S.Level, GlobalData.S.Coins, GlobalData.S.Stars);
+
+    /// <summary>The level a profile is on: a quick boot reads it; a new profile starts at 1.</summary>
+    private static int ProfileLevel(string dataDir)
+    {
+        using var game = new HeadlessGame(dataDir);
+        game.Steps(5);
+        return Math.Max(1, GlobalData.S.GetCurrentLevel());
+    }
+}
