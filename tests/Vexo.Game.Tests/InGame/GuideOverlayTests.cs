@@ -59,7 +59,7 @@ public class GuideOverlayTests
         Assert.Equal(GameGuide.Guide.Normal, overlay.GuideType);
         Assert.Equal(new[] { click }, AnalyticsSink.Names());
         Assert.Equal(backToPlay ? GameStateMgr.GameState.GameReady : GameStateMgr.GameState.StartGame, GameStateMgr.S.State);
-        var made = scope.Made().Where(static c => c.StartsWith("Hud.OnPropClick", StringComparison.Ordinal) || c.StartsWith("Dialog.", StringComparison.Ordinal));
+        var made = scope.Hooks.Calls.Where(static c => c.StartsWith("Hud.OnPropClick", StringComparison.Ordinal) || c.StartsWith("Dialog.", StringComparison.Ordinal));
         Assert.Equal(call is null ? Array.Empty<string>() : new[] { call }, made);
         // The common reset.
         Assert.False(overlay.background!.SceneObject.ActiveSelf);

@@ -30,20 +30,6 @@ internal sealed class GuideScope : IDisposable
 
     public GuideHooks Hooks { get; }
 
-    /// <summary>
-    /// The hook calls, then the information dialog delivered at the next frame, if one was asked for, written as its
-    /// opening ("Dialog.OpenPropInfoDialog(203)").
-    /// </summary>
-    public List<string> Made()
-    {
-        Fx.Steps(2);
-        var made = new List<string>(Hooks.Calls);
-        var ui = VexoFramework.UI.UIMgr.S;
-        if ((ui?.FindPanel(Vexo.Game.App.UIID.PropInfoDialog3) ?? ui?.FindPanel(Vexo.Game.App.UIID.PropInfoDialog)) is Vexo.Game.LevelDialogs.BasePropInfoDialog info)
-            made.Add($"Dialog.OpenPropInfoDialog({info.m_type})");
-        return made;
-    }
-
     public MainGameGuide Director => MainGameGuide.Existing!;
 
     public GameGuide Overlay => Director.gameGuide!;
@@ -106,6 +92,8 @@ internal sealed class GuideHooks : LevelFlowHooks
     public List<string> Calls { get; } = new();
 
     public override void LevelStatePanelOnPropClick(int type, bool click) => Calls.Add($"Hud.OnPropClick({type}, {click})");
+
+    public override void DialogMgrOpenPropInfoDialog(int id) => Calls.Add($"Dialog.OpenPropInfoDialog({id})");
 
     public override void LevelStatePanelShowEnterRewardAnim() => Calls.Add("Hud.ShowEnterRewardAnim");
 }

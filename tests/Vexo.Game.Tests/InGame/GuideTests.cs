@@ -49,6 +49,23 @@ public class GuideTests
         }
     }
 
+    [Fact]
+    public void Level_4_played_again_after_its_bomb_tutorial_starts_play_at_once()
+    {
+        using var scope = new Vexo.Game.Tests.Data.Levels.LevelScope();
+        LevelScope_NewPlayerGroups();
+        GuideData.S.BombGuideShowed = true;
+        var state = GameStateMgr.S;
+        state.StartGame(true, 4, false, false);
+        scope.Game.Step();
+        state.UpdateGameState(GameStateMgr.GameState.FirstMoveBoard);
+        state.UpdateGameState(GameStateMgr.GameState.StartGame);
+
+        Assert.Equal(GameGuide.Guide.Normal, MainGameGuide.Existing!.GuideType);
+        Assert.Equal(GameStateMgr.GameState.GameReady, state.State);
+        Assert.Contains("Hud.ShowEnterRewardAnim", scope.Hooks.Calls);
+    }
+
     /// <summary>The groups every start and every new player get that the tutorials read.</summary>
     private static void LevelScope_NewPlayerGroups()
     {
@@ -145,7 +162,7 @@ public class GuideTests
         Assert.False(scope.Overlay.background.SceneObject.ActiveSelf);
         Assert.Contains(click, AnalyticsSink.Names());
         if (call is null) Assert.Equal(GameStateMgr.GameState.GameReady, GameStateMgr.S.State);
-        else Assert.Contains(call, scope.Made());
+        else Assert.Contains(call, scope.Hooks.Calls);
     }
 
     [Fact]

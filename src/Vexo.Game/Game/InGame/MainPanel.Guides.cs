@@ -86,28 +86,28 @@ public sealed partial class MainPanel
         {
             case GuideChoice.Level1:
                 guide?.ShowLevel1Guide();
-                return;
+                break;
             case GuideChoice.Level2:
                 guide?.ShowLevel2Guide();
-                return;
+                break;
             case GuideChoice.Level3:
                 guide?.ShowLevel3Guide();
-                return;
+                break;
             case GuideChoice.Bomb:
                 guide?.ShowBombGuide();
-                return;
+                break;
             case GuideChoice.Rocket:
                 guide?.ShowRocketGuide();
-                return;
+                break;
             case GuideChoice.Rainbow:
                 guide?.ShowRainbowGuide();
-                return;
+                break;
             case GuideChoice.Laser:
                 guide?.ShowLaserGuide();
-                return;
+                break;
             case GuideChoice.Starlight:
                 guide?.ShowStarlightGuide();
-                return;
+                break;
             case GuideChoice.BirdGuideDialog:
                 LevelFlowHooks.Current.DialogMgrOpenBirdGuideDialog();
                 return;
@@ -115,6 +115,10 @@ public sealed partial class MainPanel
                 return;
         }
 
+        // A tutorial that shows holds the level until it is dismissed. One that declines (seen before: the bomb
+        // tutorial when level 4 is played again; or nothing to point at) leaves the level to start here, as a level
+        // without a tutorial does; else the level would wait in its start state for good.
+        if (guide is { GuideType: not GameGuide.Guide.Normal }) return;
         state.UpdateGameState(GameStateMgr.GameState.GameReady);
         if (LevelStatePanel.GetLevelStatePanel() is not null) LevelFlowHooks.Current.LevelStatePanelShowEnterRewardAnim();
     }
@@ -144,7 +148,7 @@ public sealed partial class MainPanel
         }
 
         if (candidate <= 0) return false;
-        Vexo.Game.LevelDialogs.DialogMgr.S.OpenPropInfoDialog(candidate);
+        LevelFlowHooks.Current.DialogMgrOpenPropInfoDialog(candidate);
         return true;
     }
 }

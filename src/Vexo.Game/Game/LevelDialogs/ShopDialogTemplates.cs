@@ -144,7 +144,7 @@ internal static class ShopDialogTemplates
         dialog.freeContent = AdCaption(dialog.freeButton.RectTransform, "FreeContent");
         dialog.loading = Loading(dialog.freeButton.RectTransform);
 
-        (_, dialog.coinsText, dialog.coinsButton) = Balance(rect, true);
+        (_, dialog.coinsText, dialog.coinsButton) = Balance(rect, true, 1092);
         dialog.coins = dialog.coinsButton!.SceneObject;
         dialog.closeButton = AppDialogTemplates.CloseButton(box);
 
@@ -207,7 +207,7 @@ internal static class ShopDialogTemplates
         dialog.fly = dialog.claimButton.RectTransform;
 
         dialog.okButton = AppDialogTemplates.Button(box, "Ok", "ok_text", AppDialogTemplates.Green, new Vector2(0, -300), new Vector2(420, 130));
-        var (bar, text, _) = Balance(rect, false);
+        var (bar, text, _) = Balance(rect, false, 820);
         dialog.top = bar;
         dialog.coinsText = text;
         dialog.coinsTarget = bar.Transform.Find("Coin");
@@ -262,9 +262,10 @@ internal static class ShopDialogTemplates
     }
 
     /// <summary>The balance above the card's top-right corner, with its add-coins button when <paramref name="withAdd"/>.</summary>
-    public static (SceneObject Bar, UiLabel Text, UiButton? Add) Balance(RectTransform root, bool withAdd)
+    public static (SceneObject Bar, UiLabel Text, UiButton? Add) Balance(RectTransform root, bool withAdd, float cardHeight = 960)
     {
-        var bar = root.Image("Coins", AppDialogTemplates.Ink.WithAlpha(0.8f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Center, new Vector2(240, 560), new Vector2(340, 100));
+        // Just above the card's top edge, clear of its close button.
+        var bar = root.Image("Coins", AppDialogTemplates.Ink.WithAlpha(0.8f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Center, new Vector2(220, cardHeight / 2 + 90), new Vector2(340, 100));
         Icon(bar.RectTransform, "Coin", CoinSprite, new Vector2(-130, 0), 80);
         var text = bar.RectTransform.Label("Count", "0", 48, TextAnchor.MiddleCenter, Color.White).Fill(70, 0, 60, 0);
         text.Bold = true;

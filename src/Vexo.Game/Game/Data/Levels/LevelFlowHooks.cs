@@ -125,6 +125,12 @@ public class LevelFlowHooks
     {
     }
 
+    /// <summary>
+    /// DialogMgr.OpenPropInfoDialog(id): the booster and bubble information dialog. Until it exists the level goes on
+    /// as the dialog's closing lets it: play, and the entry reward.
+    /// </summary>
+    public virtual void DialogMgrOpenPropInfoDialog(int id) => CloseLevelStartDialog();
+
     /// <summary>DialogMgr.OpenBirdGuideDialog: the bird-level guide dialog; until it exists, as if closed at once.</summary>
     public virtual void DialogMgrOpenBirdGuideDialog() => CloseLevelStartDialog();
 

@@ -469,7 +469,7 @@ public sealed partial class GameGuide : TMonoSingleton<GameGuide>
     private static void ArmOrExplain(int booster, int played)
     {
         if (Group(ABTestMgr.TestGuide) == 2 && played >= 1) Arm(booster);
-        else Vexo.Game.LevelDialogs.DialogMgr.S.OpenPropInfoDialog(booster);
+        else LevelFlowHooks.Current.DialogMgrOpenPropInfoDialog(booster);
     }
 
     /// <summary>Loads the booster as a press on its bar would; nothing while the HUD is closed.</summary>
