@@ -49,7 +49,7 @@ public sealed class DialogMgr : TSingleton<DialogMgr>
     public void OpenAddStepDialog() => OpenBuyBubblesDialog(false, false, false);
 
     /// <summary>The extra-shots dialog: opened during play, on the way back from a detour, after coins were added.</summary>
-    public void OpenBuyBubblesDialog(bool gaming, bool callback, bool add) => LevelFlowHooks.Current.DialogMgrOpenBuyBubblesDialog(gaming, callback, add);
+    public void OpenBuyBubblesDialog(bool gaming, bool callback, bool add) => Open(UIID.BuyBubbleDialog, true, gaming, callback, add);
 
     public bool CheckDialogOpend(UIID uiid) => UIMgr.S?.FindPanel(uiid) is not null;
 

@@ -202,11 +202,11 @@ internal sealed class RecordingHooks : LevelFlowHooks
 
     public override void LevelStatePanelShowEnterRewardAnim() => Add("Hud.ShowEnterRewardAnim");
 
+    public override void LevelStatePanelOnPropClick(int type, bool self) => Add($"Hud.OnPropClick({type}, {self})");
+
     public override void LevelStatePanelUpdateProps() => Add("Hud.UpdateProps");
 
     public override void LevelStatePanelRemovePlayStars() => Add("Hud.RemovePlayStars");
-
-    public override void DialogMgrOpenBuyBubblesDialog(bool gaming, bool free, bool auto) => Add($"DialogMgr.OpenBuyBubblesDialog({gaming}, {free}, {auto})");
 
     public override void RemoteLevelMgrInit() => Add("RemoteLevelMgr.Init");
 

@@ -5,7 +5,7 @@ namespace Vexo.Game.Data;
 /// <summary>
 /// The calls the level flow (state machine, level end, level lookup and records) makes into the board, the launcher,
 /// the in-game screen and its HUD, the tutorials, the booster cells' beam effects, the world map's dialogs and
-/// widgets, the level dialogs' widgets, the extra-shots dialog and remote level packs. The remote-pack members call the built remote level manager (the level tests still record them) and the
+/// widgets, the level dialogs' widgets and remote level packs. The remote-pack members call the built remote level manager (the level tests still record them) and the
 /// board's build is attached; every other member does nothing (or answers "none") until the part it stands for is
 /// built. Tests replace <see cref="Current"/> with a recorder.
 /// <para>
@@ -150,8 +150,7 @@ public class LevelFlowHooks
     /// </summary>
     public virtual void LaserShooterAnimPlayAnim(SceneObject beam, System.Numerics.Vector3 start, System.Numerics.Vector3 end, Action finished) => finished();
 
-    // The world map's dialogs and widgets that are not built yet (free coins, streak, elf-booster refund, home
-    // settings).
+    // The world map's dialogs and widgets that are not built yet (free coins, streak, home settings).
 
     /// <summary>UIMgr.OpenDialogPanel(StreakDialog).</summary>
     public virtual void OpenStreakDialog()
@@ -160,11 +159,6 @@ public class LevelFlowHooks
 
     /// <summary>UIMgr.OpenDialogPanel(ReviewStreakDialog).</summary>
     public virtual void OpenReviewStreakDialog()
-    {
-    }
-
-    /// <summary>UIMgr.OpenDialogPanel(ElfPropRemoveDialog).</summary>
-    public virtual void OpenElfPropRemoveDialog()
     {
     }
 
@@ -192,13 +186,6 @@ public class LevelFlowHooks
 
     /// <summary>StreakView.PlayStreakAnim: the streak view's animation.</summary>
     public virtual void StreakViewPlayStreakAnim()
-    {
-    }
-
-    // Extra shots (DialogMgr).
-
-    /// <summary>DialogMgr.OpenBuyBubblesDialog(gaming, free, auto): the extra-shots dialog.</summary>
-    public virtual void DialogMgrOpenBuyBubblesDialog(bool gaming, bool free, bool auto)
     {
     }
 
