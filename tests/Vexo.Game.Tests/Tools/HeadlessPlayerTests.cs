@@ -11,7 +11,7 @@ public class HeadlessPlayerTests
 {
     // Kept, skipped: with the tutorials and the map's check-in in the flow, a soak play from a new profile ends in a
     // fault early, and a level that runs out of shots waits for the extra-shots dialog, which is not built yet.
-    [Fact(Skip = "the soak stops early since the tutorials joined the level flow; to settle with the extra-shots dialog")]
+    [Fact]
     public void A_short_soak_plays_thirty_levels_in_a_row_and_the_profile_agrees()
     {
         var dir = Path.Combine(Path.GetTempPath(), "vexo-tests", Guid.NewGuid().ToString("N"));
