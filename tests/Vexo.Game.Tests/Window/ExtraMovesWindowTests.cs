@@ -22,12 +22,12 @@ public class ExtraMovesWindowTests
         return dir;
     }
 
-    /// <summary>A player past level 2 with 500 coins who has had the one free offer, outside the continuous-moves group.</summary>
+    /// <summary>A player past level 4 with 500 coins who has had the one free offer, outside the continuous-moves group.</summary>
     private static void PrepareProfile(string dir)
     {
         using var fx = new GameFixture();
         fx.Boot(new BootOptions { DataDir = dir }).Run(240);
-        GlobalData.S.UserLevel = 2;
+        GlobalData.S.UserLevel = 4;
         GlobalData.S.UserCoins = 500;
         ABTestMgr.S.SetAbTestGroup(ABTestMgr.TEST_SpecialLevel, 1);
         ABTestMgr.S.SetAbTestGroup(ABTestMgr.TestContinuousMoves, 1);
@@ -70,10 +70,10 @@ public class ExtraMovesWindowTests
         return card;
     }
 
-    /// <summary>Starts level 3 on the one-shot board and fires its only shot.</summary>
+    /// <summary>Starts level 5 (a level without a tutorial) on the one-shot board and fires its only shot.</summary>
     private static (RunningProgram Program, string Window) RunOutOfShots(string dir)
     {
-        var program = ProgramRunner.Start($"--debug --frames 30000 --data-dir \"{dir}\" --level 3 --fixture oneshot");
+        var program = ProgramRunner.Start($"--debug --frames 30000 --data-dir \"{dir}\" --level 5 --fixture oneshot");
         Assert.True(WaitFor(() => Logged(program, "Fixture 'oneshot' built"), 60), program.Output);
         var window = WindowId();
         Assert.False(string.IsNullOrEmpty(window), "the window is found");
@@ -128,10 +128,10 @@ public class ExtraMovesWindowTests
             Assert.True(WaitFor(() => Logged(program, "[DialogMgr] opening FailedDialog"), 10), program.Output);
             Thread.Sleep(1500);
             Shot(window, Path.Combine(dir, "failed.png"));
-            var starts = AimDriver.Count(program.Output, "Starting level 3");
+            var starts = AimDriver.Count(program.Output, "Starting level 5");
 
             Click(window, RetryButton);
-            Assert.True(WaitFor(() => AimDriver.Count(program.Output, "Starting level 3") > starts, 10), program.Output);
+            Assert.True(WaitFor(() => AimDriver.Count(program.Output, "Starting level 5") > starts, 10), program.Output);
             Thread.Sleep(2000);
             Shot(window, Path.Combine(dir, "retry.png"));
         }
