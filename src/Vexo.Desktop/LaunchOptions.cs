@@ -57,7 +57,7 @@ public sealed record LaunchOptions
           --level N          start straight into level N on the current profile
           --place            with --level: a click on an empty slot places the next bubble there
           --fixture NAME     with --level: play the built-in board NAME instead of the level's own (exits:
-                             a mine, clouds, ice and a black hole to set off)
+                             a mine, clouds, ice and a black hole to set off; oneshot: one shot, to run out)
           --offline          run as if the device had no network (ads, remote configuration and HTTP fail)
           --gallery NAME     show a debug gallery instead of the game
           --size WxH         open the window at W × H pixels (default 540x960)
@@ -114,7 +114,7 @@ public sealed record LaunchOptions
                     break;
                 case "--fixture":
                     var fixture = Next();
-                    if (!Vexo.Game.App.LevelFixtures.Has(fixture)) return (options, "--fixture needs the name of a built-in board: " + Vexo.Game.App.LevelFixtures.Exits);
+                    if (!Vexo.Game.App.LevelFixtures.Has(fixture)) return (options, "--fixture needs the name of a built-in board: " + Vexo.Game.App.LevelFixtures.Exits + " or " + Vexo.Game.App.LevelFixtures.OneShot);
                     options = options with { Fixture = fixture };
                     break;
                 case "--offline":

@@ -20,7 +20,7 @@ public static class LevelRun
     public const int TopUp = 5;
 
     /// <summary>Turns in a row that fire nothing before the play is given up as stuck.</summary>
-    public const int IdleTurnLimit = 20;
+    public const int IdleTurnLimit = 3;
 
     /// <summary>
     /// Plays <paramref name="level"/> (null: the profile's current level, from the map's play button).
@@ -64,9 +64,9 @@ public static class LevelRun
             // A tutorial that shows during play (a full meter, a booster's use) is dismissed with a tap on its
             // background, as a player who does not follow it would.
             if (Vexo.Game.InGame.MainGameGuide.Existing is { GuideType: not Vexo.Game.InGame.GameGuide.Guide.Normal } shown) shown.RemoveGuide();
-            var fired = player.Shots;
+            var used = board.UseStep;
             player.Turn();
-            idleTurns = player.Shots == fired ? idleTurns + 1 : 0;
+            idleTurns = board.UseStep == used && board.LastJudgement == Judgement.Ready ? idleTurns + 1 : 0;
             if (idleTurns >= IdleTurnLimit) return Fail(number, play, "the launcher takes no shot" + WhyNotReady());
             left = board.StepCount;
         }

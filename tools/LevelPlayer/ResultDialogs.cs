@@ -20,7 +20,12 @@ public static class ResultDialogs
         // The rating prompt before a result: not now, and the result follows.
         if (Find(UIID.HaveFunDialog) is Vexo.Game.AppDialogs.HaveFunDialog fun) fun.OnCloseClick();
         if (Find(UIID.RateUsDialog) is Vexo.Game.AppDialogs.RateUsDialog rate) rate.OnCloseClick();
+        // A filled level-pass chest is claimed plainly first; the win dialog waits for it.
+        if (Find(UIID.SucceedDialog) is SucceedDialog { rewardAnim: { } chest } && chest.boxReward is { ActiveSelf: true }) chest.OnClaimClick();
         if (Find(UIID.SucceedDialog) is SucceedDialog win) win.OnCloseClick();
+        // The information dialog of a special bubble met for the first time: read, and play on.
+        if (Find(UIID.PropInfoDialog3) is BasePropInfoDialog info3) info3.OnPlayClick();
+        if (Find(UIID.PropInfoDialog) is BasePropInfoDialog info) info.OnPlayClick();
         if (Find(UIID.SucceedDialog2) is SucceedDialog2 win2) win2.OnNextClick();
         if (Find(UIID.FailedDialog) is FailedDialog fail) fail.OnCloseClick();
         // The map's check-in dialogs that open by themselves on the way back: closed, unclaimed, so the coins stay

@@ -37,6 +37,12 @@ public sealed class AppDialogsGallery : IGalleryWithArgument
         [UIID.DailyBonusDialog] = Array.Empty<object>(),
         [UIID.DailyBonusDialog2] = Array.Empty<object>(),
         [UIID.SpinDialog] = Array.Empty<object>(),
+        [UIID.BuyBubbleDialog] = new object[] { false, false, false },
+        [UIID.PropDialog] = new object[] { 203 },
+        [UIID.ElfPropDialog] = new object[] { 12, false, 201, false, false },
+        [UIID.ElfPropRemoveDialog] = Array.Empty<object>(),
+        [UIID.PropInfoDialog] = new object[] { 42 },
+        [UIID.PropInfoDialog3] = new object[] { 35 },
     };
 
     public string Name => "dialogs";

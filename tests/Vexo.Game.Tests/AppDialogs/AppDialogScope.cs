@@ -13,7 +13,7 @@ namespace Vexo.Game.Tests.AppDialogs;
 internal sealed class AppDialogScope : IDisposable
 {
     /// <summary>Dialogs the app dialogs return to; their real templates belong to other parts of the game.</summary>
-    public static readonly UIID[] ReturnTargets = { UIID.PropDialog, UIID.FreeCoinsDialog, UIID.RewardDialog, UIID.BirdFailedDialog, UIID.SpinDialog, UIID.StopStreakDialog };
+    public static readonly UIID[] ReturnTargets = { UIID.PropDialog, UIID.FreeCoinsDialog, UIID.RewardDialog, UIID.BirdFailedDialog, UIID.SpinDialog, UIID.StopStreakDialog, UIID.BuyBubbleDialog };
 
     /// <param name="real">Return targets whose real dialogs the test uses instead of a stand-in.</param>
     public AppDialogScope(params UIID[] real)

@@ -7,12 +7,12 @@ namespace Vexo.Game.Tests.AppDialogs;
 
 public class LoadErrorDialogTests
 {
-    /// <summary>Opened with, what OK reopens, what close reopens; a "hook:" entry is a call to the extra-shots facade.</summary>
+    /// <summary>Opened with, what OK reopens, what close reopens.</summary>
     public static TheoryData<object[], string, string> Routes() => new()
     {
         { new object[] { UIID.PropDialog, 203 }, "PropDialog [203, True]", "PropDialog [203]" },
         { new object[] { (int)UIID.PropDialog, 203 }, "PropDialog [203, True]", "PropDialog [203]" },
-        { new object[] { UIID.BuyBubbleDialog, true }, "hook:DialogMgr.OpenBuyBubblesDialog(True, True, False)", "hook:DialogMgr.OpenBuyBubblesDialog(True, True, False)" },
+        { new object[] { UIID.BuyBubbleDialog, true }, "BuyBubbleDialog [True, True, False]", "BuyBubbleDialog [True, True, False]" },
         { new object[] { UIID.FreeCoinsDialog, false, UIID.BuyBubbleDialog }, "FreeCoinsDialog [True]", "FreeCoinsDialog [False, False, BuyBubbleDialog]" },
         { new object[] { UIID.FreeCoinsDialog }, "FreeCoinsDialog [True]", "FreeCoinsDialog []" },
         { new object[] { UIID.RewardDialog }, "RewardDialog [True]", "RewardDialog []" },

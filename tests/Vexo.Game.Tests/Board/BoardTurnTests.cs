@@ -64,9 +64,9 @@ public class BoardTurnTests
     [Theory]
     [InlineData(6, false, 1, "", GameStateMgr.GameState.GameReady)]
     [InlineData(5, false, 1, "Banner", GameStateMgr.GameState.GameReady)]
-    [InlineData(0, false, 1, "DialogMgr.OpenBuyBubblesDialog(False, False, False)", GameStateMgr.GameState.Animing)]
+    [InlineData(0, false, 1, "BuyBubbleDialog", GameStateMgr.GameState.Animing)]
     [InlineData(0, true, 1, "Failed", GameStateMgr.GameState.Animing)]
-    [InlineData(0, true, 2, "DialogMgr.OpenBuyBubblesDialog(False, False, False)", GameStateMgr.GameState.Animing)]
+    [InlineData(0, true, 2, "BuyBubbleDialog", GameStateMgr.GameState.Animing)]
     public void The_judgement_plays_on_banners_or_runs_out(int shots, bool reviewed, int continuousMoves, string expected, GameStateMgr.GameState state)
     {
         using var scope = Boot();
@@ -82,8 +82,8 @@ public class BoardTurnTests
         // What shows: the last-moves banner, the extra-shots offer, or (extra shots already taken) the level's loss,
         // whose fail dialog opens a frame later.
         var shown = (banner.ActiveSelf ? new[] { "Banner" } : Array.Empty<string>())
-            .Concat(scope.Hooks.Calls.Where(static c => c is "DialogMgr.OpenBuyBubblesDialog(False, False, False)"))
-            .Concat(scope.ResultDialog()?.StartsWith("FailedDialog", StringComparison.Ordinal) == true ? new[] { "Failed" } : Array.Empty<string>());
+            .Concat(scope.ResultDialog()?.StartsWith("FailedDialog", StringComparison.Ordinal) == true ? new[] { "Failed" } : Array.Empty<string>()).ToList();
+        if (VexoFramework.UI.UIMgr.S?.FindPanel(Vexo.Game.App.UIID.BuyBubbleDialog) is not null) shown.Add("BuyBubbleDialog");
         Assert.Equal(expected, string.Join(",", shown));
         Assert.Equal(state, GameStateMgr.S.State);
         Assert.Equal(shots == 0, AnalyticsSink.Records.Any(static r => r.Name == "Game_Level_Runout"));

@@ -91,5 +91,4 @@ internal sealed class GuideHooks : LevelFlowHooks
 {
     public List<string> Calls { get; } = new();
 
-    public override void DialogMgrOpenPropInfoDialog(int id) => Calls.Add($"Dialog.OpenPropInfoDialog({id})");
 }

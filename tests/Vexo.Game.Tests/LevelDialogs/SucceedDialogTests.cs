@@ -49,6 +49,15 @@ public class SucceedDialogTests
         GlobalData.S.OpenLevel = GlobalData.MaxLevel;
         var dialog = Win(scope, GlobalData.MaxLevel, frontier);
         GlobalData.S.OpenLevel = GlobalData.MaxLevel + 1;
+        if (dialog is SucceedDialog { rewardAnim: { } chest })
+        {
+            // The last level's win fills the level-pass chest (every eighth from level 4): its reward is claimed first.
+            Assert.True(chest.IsFull);
+            scope.Run(4);
+            (chest.claim!.ActiveSelf ? chest.claimButton : chest.claim3Button)!.Clicked.Invoke();
+            scope.Run(1);
+        }
+
         dialog.nextButtonClick!.Clicked.Invoke();
         scope.Run(0.6);
 

@@ -125,8 +125,8 @@ public class SpinDialogTests
         // The load-error dialog's retry: no booster named, so no purchase dialog to return to.
         { new object[] { true }, null },
         { new object[] { true, 0 }, null },
-        { new object[] { false, true, UIID.BuyBubbleDialog }, "DialogMgr.OpenBuyBubblesDialog(True, True, True)" },
-        { new object[] { false, false, (int)UIID.BuyBubbleDialog }, "DialogMgr.OpenBuyBubblesDialog(False, True, True)" },
+        { new object[] { false, true, UIID.BuyBubbleDialog }, "BuyBubbleDialog(True, True, True)" },
+        { new object[] { false, false, (int)UIID.BuyBubbleDialog }, "BuyBubbleDialog(False, True, True)" },
         { new object[] { false, true, UIID.PropDialog }, null },
         { System.Array.Empty<object>(), null },
     };

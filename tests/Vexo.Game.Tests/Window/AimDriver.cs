@@ -49,6 +49,20 @@ internal static class AimDriver
         }
     }
 
+    /// <summary>One shot at <paramref name="degrees"/> from the launcher; returns once it has landed (or after 5 s).</summary>
+    public static void ShootOnce(RunningProgram program, string window, float degrees)
+    {
+        var landed = Count(program.Output, " lands at ");
+        Xdotool($"mousemove --window {window} --sync {At(90, 250).X} {At(90, 250).Y}");
+        Xdotool("mousedown 1");
+        var (x, y) = At(degrees, 350);
+        Xdotool($"mousemove --window {window} --sync {x} {y}");
+        Thread.Sleep(300);
+        Xdotool("mouseup 1");
+        WaitFor(() => Count(program.Output, " lands at ") > landed, 5);
+        Thread.Sleep(1500);
+    }
+
     public static int Count(string text, string part)
     {
         var n = 0;

@@ -104,7 +104,6 @@ internal sealed class MapHooks : LevelFlowHooks
 
     public override void OpenReviewStreakDialog() => Calls.Add("OpenReviewStreakDialog");
 
-    public override void OpenElfPropRemoveDialog() => Calls.Add("OpenElfPropRemoveDialog");
 
     public override void OpenFreeCoinsDialog() => Calls.Add("OpenFreeCoinsDialog");
 

@@ -42,7 +42,8 @@ public class WorldMapChainTests
         GlobalData.S.AddElfBombCounts(1);
         scope.Open();
         scope.Run(1);
-        Assert.Equal(new[] { "OpenElfPropRemoveDialog" }, scope.Hooks.Dialogs);
+        Assert.Empty(scope.Hooks.Dialogs);
+        Assert.IsType<Vexo.Game.LevelDialogs.ElfPropRemoveDialog>(VexoFramework.UI.UIMgr.S!.FindPanel(UIID.ElfPropRemoveDialog));
         Assert.Equal(string.Empty, CPlayerPrefs.GetString(Constants.KEY_GAME_USER_SIGN_IN_LAST_OPEN_DATE, "", true));
     }
 

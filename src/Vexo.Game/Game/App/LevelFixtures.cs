@@ -8,11 +8,14 @@ namespace Vexo.Game.App;
 /// Built-in boards a developer can play instead of a level's own set (<c>--fixture NAME</c> with <c>--level</c>), to
 /// look at particular bubbles in play. "exits" hangs a mine, two clouds, two ices and a black hole under a row of
 /// plain bubbles, each with an empty slot below it, so that a bubble placed there (in place mode) or shot there sets
-/// off that bubble's exit whatever its colour.
+/// off that bubble's exit whatever its colour. "oneshot" gives one shot against three full rows of mixed colours, so
+/// the first shot runs out of shots without winning (to look at the extra-moves dialog and the loss).
 /// </summary>
 public static class LevelFixtures
 {
     public const string Exits = "exits";
+
+    public const string OneShot = "oneshot";
 
     /// <summary>
     /// The "exits" board's specials, by row and column, in the order a series plays them, each with the empty slot
@@ -25,7 +28,7 @@ public static class LevelFixtures
     };
 
     /// <summary>Whether a fixture of that name exists.</summary>
-    public static bool Has(string? name) => name == Exits;
+    public static bool Has(string? name) => name is Exits or OneShot;
 
     /// <summary>
     /// Builds the named fixture on the board; false for an unknown name. Under the wooden setting a level set cannot
@@ -34,6 +37,13 @@ public static class LevelFixtures
     /// </summary>
     public static bool Build(string name, MainBubbleBoard board)
     {
+        if (name == OneShot)
+        {
+            if (!board.CreateGameBoard(OneShotSet())) return false;
+            EngineLog.Info($"Fixture '{name}' built");
+            return true;
+        }
+
         if (!Has(name) || !board.CreateGameBoard(ExitsSet())) return false;
         foreach (var (row, column, id, _, _) in ExitsSpecials)
         {
@@ -72,6 +82,20 @@ public static class LevelFixtures
         }
 
         set.levelMission.Update(30, 1000, 2000, 3000, string.Empty, 0, 0);
+        return set;
+    }
+
+    /// <summary>The "oneshot" board: three rows of nine, the six colours in turn so that no two neighbours share one.</summary>
+    public static LevelConstructSet OneShotSet()
+    {
+        var set = new LevelConstructSet { vertSize = 3, horSize = 9 };
+        for (var r = 0; r < 3; r++)
+        {
+            var width = r % 2 == 0 ? 9 : 8;
+            for (var k = 0; k < width; k++) set.cells.Add(new GCellObects(r, k, new[] { new GridObjectState(1 + (k + 2 * r) % 6, 0) }));
+        }
+
+        set.levelMission.Update(1, 1000, 2000, 3000, string.Empty, 0, 0);
         return set;
     }
 }

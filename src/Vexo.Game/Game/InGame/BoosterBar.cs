@@ -1,3 +1,4 @@
+using Vexo.Game.LevelDialogs;
 using System.Numerics;
 using Vexo.Engine;
 using Vexo.Game.App;
@@ -363,7 +364,7 @@ public abstract class BoosterBar : BaseGameProp
 
         if (!usable)
         {
-            hooks.DialogMgrOpenPropDialog(id);
+            DialogMgr.S.OpenPropDialog(id);
             return;
         }
 

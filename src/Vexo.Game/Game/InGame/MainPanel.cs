@@ -1,3 +1,4 @@
+using Vexo.Game.LevelDialogs;
 using System.Collections;
 using System.Numerics;
 using Vexo.Engine;
@@ -177,8 +178,9 @@ public sealed partial class MainPanel : AbstractPanel
         var board = MainBubbleBoard.S;
         if (board is null) return false;
         var candidate = FirstSeenSpecialBubble(board.SpecialBubbles, GlobalData.S.GetCurrentLevel());
-        if (candidate <= 0) return false;
-        LevelFlowHooks.Current.DialogMgrOpenPropInfoDialog(candidate);
+        // A kind without an information dialog holds nothing up: the level starts as if none were met.
+        if (candidate <= 0 || !DialogMgr.HasPropInfoDialog(candidate)) return false;
+        DialogMgr.S.OpenPropInfoDialog(candidate);
         return true;
     }
 

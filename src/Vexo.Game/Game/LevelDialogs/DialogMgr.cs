@@ -49,17 +49,20 @@ public sealed class DialogMgr : TSingleton<DialogMgr>
     public void OpenAddStepDialog() => OpenBuyBubblesDialog(false, false, false);
 
     /// <summary>The extra-shots dialog: opened during play, on the way back from a detour, after coins were added.</summary>
-    public void OpenBuyBubblesDialog(bool gaming, bool callback, bool add) => LevelFlowHooks.Current.DialogMgrOpenBuyBubblesDialog(gaming, callback, add);
+    public void OpenBuyBubblesDialog(bool gaming, bool callback, bool add) => Open(UIID.BuyBubbleDialog, true, gaming, callback, add);
 
     public bool CheckDialogOpend(UIID uiid) => UIMgr.S?.FindPanel(uiid) is not null;
 
     /// <summary>The booster purchase dialog for booster 201 to 205.</summary>
     public void OpenPropDialog(int type) => Open(UIID.PropDialog, true, type);
 
-    /// <summary>The information dialog of a special bubble or booster; the frozen (12) and black-hole (13) bubbles have none.</summary>
+    /// <summary>Whether <paramref name="type"/> has an information dialog: the frozen (12) and black-hole (13) bubbles have none.</summary>
+    public static bool HasPropInfoDialog(int type) => type is not (12 or 13);
+
+    /// <summary>The information dialog of a special bubble or booster, where it has one.</summary>
     public void OpenPropInfoDialog(int type)
     {
-        if (type is 12 or 13) return;
+        if (!HasPropInfoDialog(type)) return;
         Open(ABTestMgr.S.GetABTestGroup(ABTestMgr.TestPopup) > 1 ? UIID.PropInfoDialog3 : UIID.PropInfoDialog, true, type);
     }
 

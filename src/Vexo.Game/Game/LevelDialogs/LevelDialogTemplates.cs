@@ -118,11 +118,7 @@ internal static class LevelDialogTemplates
         var dialog = rect.Owner.AddComponent<SucceedDialog>();
         WinBody(dialog, box, 1065);
 
-        // The level-pass chest: its progress frame under the score.
-        var chest = dialog.content!.RectTransform.Image("Progress", Color.White, LevelDialogArt.Line(LevelDifficulty.Normal))
-            .Place(UiKit.Center, new Vector2(0, -140), new Vector2(560, 40));
-        chest.RaycastTarget = false;
-        dialog.rewardAnim = chest.SceneObject.AddComponent<RewardAnim>();
+        dialog.rewardAnim = ChestTemplate.Build(dialog.content!.RectTransform, rect);
 
         var buttons = box.Node("NextButtons").Place(UiKit.Center, new Vector2(0, -400), new Vector2(480, 140));
         dialog.nextButton = buttons.Owner;
@@ -255,7 +251,7 @@ internal static class LevelDialogTemplates
         return streak.Owner;
     }
 
-    private static SceneObject Loading(RectTransform button)
+    internal static SceneObject Loading(RectTransform button)
     {
         var loading = button.Image("Loading", AppDialogTemplates.Grey, UIFrameworkTemplates.RoundedSprite).Fill();
         loading.RaycastTarget = false;
@@ -265,7 +261,7 @@ internal static class LevelDialogTemplates
     }
 
     /// <summary>The video badge at the left end of an ad button.</summary>
-    private static SceneObject AdBadge(RectTransform button)
+    internal static SceneObject AdBadge(RectTransform button)
     {
         var badge = button.Image("Ads", new Color(1f, 0.62f, 0.2f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Left, new Vector2(60, 0), new Vector2(80, 80));
         badge.RaycastTarget = false;

@@ -1,50 +1,579 @@
+using System.Globalization;
 using Vexo.Engine;
+using Vexo.Game.App;
 using Vexo.Game.Data;
+using Vexo.Game.Services;
 using VexoFramework;
+using VexoFramework.UI;
 
 namespace Vexo.Game.LevelDialogs;
 
 /// <summary>
-/// The level-pass chest of the win dialog, for now only its progress counter and its reports: it advances the
-/// counter that tells a frontier win from a replay, never fills and never offers the level reward, and reports
-/// "nothing given" once its progress step has run. Its contents, tables and offer come with the chest itself.
+/// The level-pass chest of the win dialog. Every frontier win moves its bar one step; the win that fills it opens a box
+/// whose reward the player claims plainly or multiplied for a rewarded ad. A win that does not fill it may instead let
+/// the win dialog offer 25 coins for an ad. The chest reports its outcome once per win through
+/// <see cref="OnPlayAnimFinished"/>; the win dialog hands out what it reports.
 /// </summary>
 public sealed class RewardAnim : Component
 {
     /// <summary>Seconds of the progress step before the chest reports its result (real time).</summary>
     public const float ProgressSeconds = 0.5f;
 
-    private bool _animing = true;
+    /// <summary>The box's opening: the reward shows after this (real time), the multiplier bar starts a little later.</summary>
+    public const float BoxOpenSeconds = 0.6f;
 
-    /// <summary>The chest's result: (ads, coins, bomb, rocket, laser, rainbow, starlight).</summary>
+    public const float BarStartSeconds = 0.3f;
+
+    public const float ExitSeconds = 0.25f;
+
+    /// <summary>The multiply animation after an ad claim in "TestMultiple" group 2 (real time).</summary>
+    public const float MultiplySeconds = 1f;
+
+    /// <summary>The chest's size when it never fills ("TestMultiple" group 2 up to level 10).</summary>
+    public const int NoChest = int.MaxValue;
+
+    public SceneObject? progressBar;
+    public UiImage? progress;
+    public UiLabel? progressText;
+    public SceneObject? boxReward;
+    public SceneObject? box, progressBox;
+    public SceneObject? single, multiple;
+    public SceneObject? reward, flash;
+    public UiImage? rewardIcon;
+    public UiLabel? rewardCount;
+    public SceneObject? reward1, reward2, reward3, flash1, flash2, flash3;
+    public UiImage? rewardIcon1, rewardIcon2, rewardIcon3;
+    public UiLabel? rewardCount1, rewardCount2, rewardCount3;
+    public DailyBonusReward2? item, item1, item2, item3;
+    public Sprite? coinsSprite, bomb, laserSprite, laserSpriteNew, rainbowSprite, rainbowSpriteNew, rocketSprite, rocketSpriteNew, rocketSpriteNew2, starlight;
+    public MultipleBar? multipleBar;
+    public SceneObject? claim3;
+    public SceneObject? claim;
+    public UiButton? claim3Button, claimButton;
+    public SceneObject? loading;
+    public UiImage? claimBg, ads;
+    public UiLabel? claimText;
+    public Color gray = new(0.6f, 0.6f, 0.6f);
+
+    public float rewardEndY = -321f;
+
+    /// <summary>The outcome: (ads, coins, bomb, rocket, laser, rainbow, starlight).</summary>
     public event Action<bool, int, int, int, int, int, int>? OnPlayAnimFinished;
+
+    public int _level;
+    public int _maxProgress;
+    public int _currentProgress;
+    public bool _isFull;
+    public int _addCoins, _addBomb, _addRocket, _addLaser, _addRainbow, _addStarlight;
+    public int _gift;
+    public bool _ads;
+    public int _multiple = 3;
+    public bool _isClaimBtn;
+    public bool _animing;
+
+    private bool _playProgressAnim = true;
+    private int _pogressTask = -1;
+    private RewardedAdWait? _wait;
+    private Color _claimColor = Color.White;
+
+    /// <summary>Draws of the content tables (uniform in [0, 1)); tests script it.</summary>
+    public Func<float> Random { get; set; } = () => System.Random.Shared.NextSingle();
+
+    public RewardedAdWait Wait => _wait ??= new RewardedAdWait(RewardedAdPolicy.Chest, this, UIID.SucceedDialog, ShowLoading, OnAdGrant);
+
+    private static bool Multiple => ABTestMgr.S.GetABTestGroup(ABTestMgr.TestMultiple) == 2;
+
+    public bool IsFull => _isFull;
+
+    public bool HasAds => _ads;
+
+    public bool IsAniming() => _playProgressAnim;
+
+    public bool HasButtons() => !CanShowLevelReward() && _currentProgress + 1 != _maxProgress;
+
+    protected override void Start()
+    {
+        base.Start();
+        box?.SetActive(false);
+        if (!Multiple) return;
+        foreach (var layout in new[] { single, multiple })
+        {
+            if (layout is not null) layout.Transform.LocalPosition += new System.Numerics.Vector3(0, 200, 0);
+        }
+
+        if (multipleBar is not null)
+        {
+            multipleBar.OnMultipleChange += OnMultipleChange;
+            multipleBar.SceneObject.SetActive(false);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (claimBg is not null && _claimColor == Color.White) _claimColor = claimBg.Color;
+        claim3Button?.Clicked.RemoveListener(OnClaimAdsClick);
+        claim3Button?.Clicked.AddListener(OnClaimAdsClick);
+        claimButton?.Clicked.RemoveListener(OnClaimClick);
+        claimButton?.Clicked.AddListener(OnClaimClick);
+        Wait.Attach();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        try
+        {
+            if (_pogressTask >= 0) Timer.S?.Cancel(_pogressTask);
+            _pogressTask = -1;
+            Wait.Detach();
+        }
+        catch (Exception error)
+        {
+            EngineLog.Exception(error, "RewardAnim.OnDisable");
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        Wait.Close();
+    }
 
     /// <summary>Prepares the chest for this win and advances the stored progress counter (before the level is raised).</summary>
     public void Init()
     {
+        boxReward?.SetActive(false);
+        _level = GlobalData.S.GetCurrentLevel();
+        _maxProgress = ChestSize(_level);
+        _currentProgress = ProgressStep(_level);
+        ShowProgress();
+        progressBar?.SetActive(!(Multiple && _level <= 10));
+        reward?.SetActive(false);
+        claim3?.SetActive(false);
+        claim?.SetActive(false);
+        if (_currentProgress + 1 == _maxProgress) InitLevelProgressFull();
+    }
+
+    public static int ChestSize(int level)
+    {
+        if (!Multiple) return level <= 4 ? 4 : 8;
+        return level switch
+        {
+            <= 10 => NoChest,
+            <= 14 => 4,
+            <= 19 => 5,
+            <= 27 => 8,
+            <= 36 => 9,
+            _ => 10,
+        };
+    }
+
+    /// <summary>The step the bar stands at before this win; advances the stored counter by one.</summary>
+    public static int ProgressStep(int level)
+    {
         var value = GameCache.UserLastUpdateProgressLevel;
         var passed = GlobalData.S.Level;
         // A profile that reaches its frontier with the counter never started picks it up there.
-        if (passed + 1 == GlobalData.S.GetCurrentLevel() && value == 0) value = passed;
+        if (passed + 1 == level && value == 0)
+        {
+            value = passed;
+            GameCache.UserLastUpdateProgressLevel = value;
+        }
+
+        var p = value;
         GameCache.UserLastUpdateProgressLevel = value + 1;
+        if (!Multiple) return p < 4 ? p : (p - 4) % 8;
+        return level switch
+        {
+            <= 10 => int.MinValue,
+            <= 14 => (p - 10) % 4,
+            <= 19 => (p - 14) % 5,
+            <= 27 => (p - 19) % 8,
+            <= 36 => (p - 27) % 9,
+            _ => (p - 36) % 10,
+        };
     }
 
-    public bool CanShowLevelReward() => false;
-
-    public bool IsFull => false;
-
-    public bool HasButtons() => !CanShowLevelReward() && !IsFull;
-
-    /// <summary>The progress animation runs from the chest's creation until its progress step ends.</summary>
-    public bool IsAniming() => _animing;
+    /// <summary>The 25-coin offer: an ad is loaded, level 13 or later, and the last offer below 13 or ten levels back.</summary>
+    public bool CanShowLevelReward()
+    {
+        if (!(AdsMgr.S?.IsRewardLoaded(AdLocal.Prop) ?? false) || _level < 13) return false;
+        var last = GameCache.UserLastRewardCoinsLevel;
+        return last < 13 || _level - last >= 10;
+    }
 
     public void PlayProgressAnim()
     {
+        _playProgressAnim = true;
+        _currentProgress += 1;
+        if (progress is not null)
+        {
+            var from = progress.FillAmount;
+            var to = Fill();
+            TwixoHelper.DoFloat(from, to, ProgressSeconds, f => progress.FillAmount = f).BoundTo(progress.SceneObject);
+        }
+
+        _pogressTask = Timer.S?.Post2Really(_ =>
+        {
+            _pogressTask = -1;
+            if (!Exists(this) || (progressText is not null && !Exists(progressText))) return;
+            ShowProgressText();
+            PlayProgressAnimFinished();
+        }, ProgressSeconds) ?? -1;
+    }
+
+    private void PlayProgressAnimFinished()
+    {
+        _playProgressAnim = false;
+        if (_currentProgress == _maxProgress)
+        {
+            progressBar?.SetActive(false);
+            boxReward?.SetActive(true);
+            var smoother = ABTestMgr.S.GetABTestGroup(ABTestMgr.TestSmootherEffect) == 2;
+            box?.SetActive(smoother);
+            progressBox?.SetActive(!smoother);
+            // The box's opening: the sound, then the reward, then the multiplier bar.
+            OnShowAnim();
+            Timer.S?.Post2Really(_ =>
+            {
+                if (!Exists(this)) return;
+                OnShowReward();
+                Timer.S?.Post2Really(_ =>
+                {
+                    if (Exists(this)) OnBoxAnimFinished();
+                }, BarStartSeconds);
+            }, BoxOpenSeconds);
+        }
+        else if (CanShowLevelReward())
+        {
+            GameCache.UserLastRewardCoinsLevel = _level;
+            OnPlayAnimFinished?.Invoke(true, 25, 0, 0, 0, 0, 0);
+        }
+        else
+        {
+            OnPlayAnimFinished?.Invoke(false, 0, 0, 0, 0, 0, 0);
+        }
+    }
+
+    /// <summary>The contents of the full chest, from the table of the player's groups.</summary>
+    public void InitLevelProgressFull()
+    {
+        var tests = ABTestMgr.S;
+        if (tests.GetABTestGroup(ABTestMgr.TestStarV3) == 3) Table4();
+        else if (tests.GetABTestGroup(ABTestMgr.TestStarlightV2) == 3) Table3();
+        else if (!Multiple) Table1();
+        else
+        {
+            Table2();
+            _ads = AdsMgr.S?.IsRewardLoaded(AdLocal.All) ?? false;
+        }
+
+        _isFull = true;
+    }
+
+    private void Set(int coins, int bombs, int rockets, int lasers, int rainbows, int starlights, bool ads, int gift)
+        => (_addCoins, _addBomb, _addRocket, _addLaser, _addRainbow, _addStarlight, _ads, _gift) = (coins, bombs, rockets, lasers, rainbows, starlights, ads, gift);
+
+    private void Table1()
+    {
+        switch (_level)
+        {
+            case 20: Set(0, 0, 0, 1, 0, 0, true, 4); return;
+            case 12: Set(10, 0, 0, 0, 0, 0, false, 0); return;
+            case 4: Set(15, 0, 0, 0, 0, 0, false, 1); return;
+        }
+
+        var draw = Random();
+        var ad = Random();
+        if (draw < 0.1f) Set(10, 0, 0, 0, 0, 0, ad < 0.5f, 0);
+        else if (draw < 0.45f) Set(15, 0, 0, 0, 0, 0, ad < 0.5f, 1);
+        else if (draw < 0.6f) Set(20, 0, 0, 0, 0, 0, ad < 0.5f, 3);
+        else if (draw < 0.75f) Set(0, 0, 1, 0, 0, 0, ad < 0.75f, 3);
+        else if (draw < 0.85f) Set(0, 0, 0, 1, 0, 0, ad < 0.75f, 4);
+        else Set(0, 0, 0, 0, 1, 0, ad < 0.75f, 5);
+    }
+
+    private void Table2()
+    {
+        switch (_level)
+        {
+            case 14: Set(30, 1, 1, 0, 0, 0, false, 12); break;
+            case 19: Set(50, 1, 1, 0, 0, 0, false, 13); break;
+            case 27: Set(100, 1, 1, 0, 0, 0, false, 14); break;
+            case 36: Set(200, 1, 1, 0, 0, 0, false, 15); break;
+            default: Set(200, 0, 0, 0, 0, 0, false, 18); break;
+        }
+    }
+
+    private void Table3()
+    {
+        switch (_level)
+        {
+            case 4: Set(15, 0, 0, 0, 0, 0, false, 1); return;
+            case 12: Set(10, 0, 0, 0, 0, 0, false, 0); return;
+            case 20: Set(0, 0, 0, 1, 0, 0, true, 4); return;
+            case 36: Set(0, 0, 0, 0, 0, 1, true, 6); return;
+        }
+
+        var draw = Random();
+        var ad = Random();
+        if (draw < 0.2f) Set(10, 0, 0, 0, 0, 0, false, 0);
+        else if (draw < 0.75f) Set(15, 0, 0, 0, 0, 0, false, 1);
+        else if (draw < 0.8f) Set(20, 0, 0, 0, 0, 0, false, 3);
+        else if (draw < 0.85f) Set(0, 0, 1, 0, 0, 0, ad < 0.5f, 3);
+        else if (draw < 0.9f) Set(0, 0, 0, 1, 0, 0, ad < 0.5f, 4);
+        else if (draw < 0.95f) Set(0, 0, 0, 0, 1, 0, ad < 0.75f, 5);
+        else Set(0, 0, 0, 0, 0, 1, ad < 0.5f, 6);
+    }
+
+    private void Table4()
+    {
+        switch (_level)
+        {
+            case 4: Set(20, 0, 0, 0, 0, 0, false, 11); break;
+            case 8: Set(20, 1, 0, 0, 0, 0, false, 12); break;
+            case 14: Set(30, 0, 1, 0, 0, 0, false, 13); break;
+            case 20: Set(30, 1, 1, 0, 0, 0, false, 14); break;
+            case 26: Set(50, 0, 0, 0, 0, 1, false, 15); break;
+            case 34: Set(80, 0, 0, 0, 0, 1, false, 16); break;
+            case 42: Set(100, 0, 0, 0, 0, 1, false, 17); break;
+            default: Set(150, 0, 0, 0, 0, 0, false, 18); break;
+        }
+    }
+
+    public void OnShowAnim() => AudioConfigMgr.S?.PlaySoundShoot(AudioType.OpenBox, 1f);
+
+    public void OnShowReward()
+    {
+        if (Multiple)
+        {
+            ShowSlots();
+            foreach (var f in new[] { flash, flash1, flash2, flash3 }) f?.SetActive(true);
+        }
+        else
+        {
+            ShowSingle();
+            flash?.SetActive(true);
+            reward?.SetActive(true);
+        }
+
+        progressBar?.SetActive(false);
+        CheckShowClaim();
+    }
+
+    public void OnBoxAnimFinished()
+    {
+        if (!Multiple || multipleBar is null || _isClaimBtn) return;
+        multipleBar.SceneObject.SetActive(true);
+        multipleBar.PlayAnim();
+    }
+
+    private void CheckShowClaim()
+    {
+        var caption = LevelTexts.Text("claim_text").ToUpperInvariant();
+        loading?.SetActive(false);
+        if (claimBg is not null) claimBg.Color = _claimColor;
+        if (ads is not null) ads.Color = Color.White;
+        claim3?.SetActive(true);
+        claimText?.SceneObject.SetActive(true);
+        if (!_ads || !(AdsMgr.S?.IsRewardLoaded(AdLocal.All) ?? false))
+        {
+            claim?.SetActive(false);
+            if (claimText is not null) claimText.Text = caption;
+            ads?.SceneObject.SetActive(false);
+            _isClaimBtn = true;
+            multipleBar?.SceneObject.SetActive(false);
+            return;
+        }
+
+        if (claimText is not null) claimText.Text = string.Format(CultureInfo.InvariantCulture, "{0}x{1}", caption, Multiple ? 2 : 3);
+        claim?.SetActive(true);
+        ads?.SceneObject.SetActive(true);
+    }
+
+    /// <summary>The plain claim beside the ad claim (or the main button when it is the only claim).</summary>
+    public void OnClaimClick()
+    {
+        if (_animing) return;
+        StopBar();
+        PlayExitItemAnim();
+        FirebaseEvent.LogEvent("Ending_LevelPassBouns", "Level", _level, "Gift", _gift, "Click", _isClaimBtn ? 0 : 2);
+    }
+
+    public void OnClaimAdsClick()
+    {
+        if (_animing) return;
+        if (_isClaimBtn)
+        {
+            OnClaimClick();
+            return;
+        }
+
+        StopBar();
+        if (Wait.ShowAds()) FirebaseEvent.LogEvent("DB_Reward_Show");
+    }
+
+    public void OnMultipleChange(int value)
+    {
+        _multiple = value;
+        if (claimText is not null)
+            claimText.Text = string.Format(CultureInfo.InvariantCulture, "{0}x{1}", LevelTexts.Text("claim_text").ToUpperInvariant(), value);
+    }
+
+    // The ad was watched (or an interstitial or the weak-network grant stood in): the contents are multiplied.
+    private void OnAdGrant()
+    {
+        if (_animing) return;
+        var by = Wait.HandlerInterstitial ? 3 : _multiple;
+        (_addCoins, _addBomb, _addRocket, _addLaser, _addRainbow, _addStarlight) =
+            (_addCoins * by, _addBomb * by, _addRocket * by, _addLaser * by, _addRainbow * by, _addStarlight * by);
+        if (Multiple)
+        {
+            _animing = true;
+            foreach (var holder in new[] { item, item1, item2, item3 })
+            {
+                if (holder is not null && holder.SceneObject.ActiveInHierarchy) holder.PlayDoubleAnim(0, by);
+            }
+
+            claim3?.SetActive(false);
+            claim?.SetActive(false);
+            Timer.S?.Post2Really(_ =>
+            {
+                if (!Exists(this)) return;
+                foreach (var holder in new[] { item, item1, item2, item3 }) holder?.RemoveAnim();
+                PlayExitItemAnim(true);
+            }, MultiplySeconds);
+        }
+        else
+        {
+            PlayExitItemAnim();
+        }
+
+        if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestSucInter) == 3) AdsMgr.S?.SkipInterstitial();
+        FirebaseEvent.LogEvent("Ending_LevelPassBouns", "Level", _level, "Gift", _gift, "Click", 1);
+    }
+
+    private void StopBar()
+    {
+        if (multipleBar is null) return;
+        multipleBar.StopAnim();
+        multipleBar.SceneObject.SetActive(false);
+    }
+
+    private void PlayExitItemAnim(bool force = false)
+    {
+        if (_animing && !force) return;
+        _animing = true;
+        boxReward?.SetActive(false);
+        flash?.SetActive(false);
+        if (Multiple) rewardEndY -= 200;
+        if (reward is not null)
+        {
+            var target = reward.Transform;
+            var from = target.LocalPosition.Y;
+            TwixoHelper.DoFloat(from, rewardEndY, ExitSeconds, y => target.LocalPosition = target.LocalPosition with { Y = y }).BoundTo(reward);
+        }
+
         Timer.S?.Post2Really(_ =>
         {
-            if (!Exists(this)) return;
-            _animing = false;
-            OnPlayAnimFinished?.Invoke(false, 0, 0, 0, 0, 0, 0);
-        }, ProgressSeconds);
+            if (Exists(this)) OnAnimFinish();
+        }, ExitSeconds);
+    }
+
+    private void OnAnimFinish()
+    {
+        if (Multiple) ShowSlots();
+        else ShowSingle();
+        reward?.SetActive(true);
+        if (reward is not null) reward.Transform.LocalPosition = reward.Transform.LocalPosition with { Y = rewardEndY };
+        if (rewardIcon is not null) rewardIcon.Transform.LocalScale = new System.Numerics.Vector3(0.51f);
+        if (rewardCount is not null) rewardCount.Transform.LocalScale = new System.Numerics.Vector3(1.55f);
+        foreach (var f in new[] { flash, flash1, flash2, flash3 }) f?.SetActive(false);
+        OnPlayAnimFinished?.Invoke(false, _addCoins, _addBomb, _addRocket, _addLaser, _addRainbow, _addStarlight);
+    }
+
+    /// <summary>The one-slot display: the last of coins, laser, rainbow, rocket, starlight that the chest holds (bombs are given unseen).</summary>
+    private void ShowSingle()
+    {
+        multiple?.SetActive(false);
+        single?.SetActive(true);
+        foreach (var (count, sprite) in Kinds(includeBomb: false))
+        {
+            if (count > 0) ShowSlot(rewardIcon, rewardCount, item, sprite, count);
+        }
+    }
+
+    /// <summary>The three-slot display of "TestMultiple" group 2: coins, then the first two other kinds held.</summary>
+    private void ShowSlots()
+    {
+        if (_level is < 14 or > 36)
+        {
+            multiple?.SetActive(false);
+            single?.SetActive(true);
+            reward?.SetActive(true);
+            if (_addCoins > 0) ShowSlot(rewardIcon, rewardCount, item, coinsSprite, _addCoins);
+            return;
+        }
+
+        single?.SetActive(false);
+        foreach (var slot in new[] { multiple, reward1, reward2, reward3 }) slot?.SetActive(true);
+        ShowSlot(rewardIcon1, rewardCount1, item1, coinsSprite, _addCoins);
+        var others = Kinds(includeBomb: true).Where(static k => k.Count > 0 && k.Sprite is not null).Skip(1).ToList();
+        if (others.Count > 0) ShowSlot(rewardIcon2, rewardCount2, item2, others[0].Sprite, others[0].Count);
+        if (others.Count > 1) ShowSlot(rewardIcon3, rewardCount3, item3, others[1].Sprite, others[1].Count);
+    }
+
+    private IEnumerable<(int Count, Sprite? Sprite)> Kinds(bool includeBomb)
+    {
+        var tests = ABTestMgr.S;
+        var ball = tests.GetABTestGroup(ABTestMgr.TestBallTexture) == 2;
+        var rocketIcon = tests.GetABTestGroup(ABTestMgr.TestChargeToast) == 2 ? rocketSpriteNew2 : ball ? rocketSpriteNew : rocketSprite;
+        if (includeBomb)
+        {
+            // The three-slot order: the coins first, then bomb, laser, rainbow, rocket, starlight.
+            yield return (_addCoins, coinsSprite);
+            yield return (_addBomb, bomb);
+        }
+        else
+        {
+            yield return (_addCoins, coinsSprite);
+        }
+
+        yield return (_addLaser, ball ? laserSpriteNew : laserSprite);
+        yield return (_addRainbow, ball ? rainbowSpriteNew : rainbowSprite);
+        yield return (_addRocket, rocketIcon);
+        yield return (_addStarlight, starlight);
+    }
+
+    private static void ShowSlot(UiImage? icon, UiLabel? count, DailyBonusReward2? holder, Sprite? sprite, int value)
+    {
+        if (icon is not null && sprite is not null) icon.Sprite = sprite;
+        if (count is not null) count.Text = string.Format(CultureInfo.InvariantCulture, "x{0}", value);
+        holder?.InitCount(value);
+    }
+
+    private float Fill() => _maxProgress == NoChest || _maxProgress <= 0 ? 0f : (float)_currentProgress / _maxProgress;
+
+    private void ShowProgress()
+    {
+        ShowProgressText();
+        if (progress is not null) progress.FillAmount = Fill();
+    }
+
+    private void ShowProgressText()
+    {
+        if (progressText is not null)
+            progressText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Math.Max(_currentProgress, 0), _maxProgress == NoChest ? 0 : _maxProgress);
+    }
+
+    private void ShowLoading(bool on)
+    {
+        loading?.SetActive(on);
+        if (claimBg is not null) claimBg.Color = on ? gray : _claimColor;
+        if (ads is not null) ads.Color = on ? gray : Color.White;
+        claimText?.SceneObject.SetActive(!on);
+        if (!on && claimText is not null)
+            claimText.Text = string.Format(CultureInfo.InvariantCulture, "{0}x{1}", LevelTexts.Text("claim_text").ToUpperInvariant(), 3);
     }
 }

@@ -10,15 +10,29 @@ namespace Vexo.Game.LevelDialogs;
 /// <summary>
 /// What one dialog's rewarded-ad wait does where the dialogs differ: the time-out when no A/B group names one, whether
 /// its ad counts as a retry ad, the placements it accepts, whether it grants only for the ad it showed itself, and
-/// whether an ad that loads in time shows at once or at the end of the frame.
+/// whether an ad that loads in time shows at once or at the end of the frame. A shop dialog (extra moves, boosters)
+/// ends a wait that no group decides in the load-error dialog instead of the toast, and the booster shop keeps waiting
+/// offline instead of answering with the toast at once. The level-pass chest's wait only restores its button when an ad
+/// loads (the player taps again), falls back only in the "no_re" group 2, and its weak-network grant needs an ad of its
+/// own that was shown and not rewarded.
 /// </summary>
-public sealed record RewardedAdPolicy(float DefaultTimeout, bool RetryAd, AdLocal[] Accepted, bool OwnAdOnly, bool ShowAtFrameEnd)
+public sealed record RewardedAdPolicy(float DefaultTimeout, bool RetryAd, AdLocal[] Accepted, bool OwnAdOnly, bool ShowAtFrameEnd,
+    bool OfflineToast = true, bool FinalLoadError = false, bool ChestWait = false)
 {
     /// <summary>The retry bonus: 8 s; any reward earned while it is open restarts the level.</summary>
     public static readonly RewardedAdPolicy RetryBonus = new(8f, true, new[] { AdLocal.All, AdLocal.Step }, false, false);
 
     /// <summary>The in-game settings' ad retry: 15 s; only its own ad restarts the level; a loaded ad shows at the end of the frame.</summary>
     public static readonly RewardedAdPolicy InGameRetry = new(15f, false, new[] { AdLocal.FreeCoins, AdLocal.All }, true, true);
+
+    /// <summary>The extra-moves dialog: 8 s; any reward earned while it is open adds the moves.</summary>
+    public static readonly RewardedAdPolicy ExtraMoves = new(8f, false, new[] { AdLocal.All, AdLocal.Step }, false, false, FinalLoadError: true);
+
+    /// <summary>The booster purchase: 8 s, also offline; any reward earned while it is open gives one booster.</summary>
+    /// <summary>The level-pass chest: 15 s; only its own ad multiplies the contents.</summary>
+    public static readonly RewardedAdPolicy Chest = new(15f, false, new[] { AdLocal.All, AdLocal.DailyBonus }, true, false, ChestWait: true);
+
+    public static readonly RewardedAdPolicy Booster = new(8f, false, new[] { AdLocal.All, AdLocal.Prop }, false, false, OfflineToast: false, FinalLoadError: true);
 }
 
 /// <summary>
@@ -32,9 +46,9 @@ public sealed class RewardedAdWait
 {
     private readonly RewardedAdPolicy _policy;
     private readonly Component _host;
-    private readonly UIID _from;
     private readonly Action<bool> _showLoading;
     private readonly Action _grant;
+    private readonly Action _loadError;
     private int _countdown = -1;
     private bool _attached;
     private bool _closed;
@@ -47,11 +61,12 @@ public sealed class RewardedAdWait
     /// <param name="from">The dialog the load-error dialog returns to.</param>
     /// <param name="showLoading">Shows or hides the dialog's loading state on its ad button.</param>
     /// <param name="grant">Hands out the reward (after an ad, an interstitial or a weak-network grant).</param>
-    public RewardedAdWait(RewardedAdPolicy policy, Component host, UIID from, Action<bool> showLoading, Action grant)
+    /// <param name="loadError">Opens the load-error dialog with what it needs to reopen the dialog; by default only <paramref name="from"/>.</param>
+    public RewardedAdWait(RewardedAdPolicy policy, Component host, UIID from, Action<bool> showLoading, Action grant, Action? loadError = null)
     {
+        _loadError = loadError ?? (() => DialogMgr.S.OpenAdLoadErrerDialog(from));
         _policy = policy;
         _host = host;
-        _from = from;
         _showLoading = showLoading;
         _grant = grant;
     }
@@ -90,33 +105,34 @@ public sealed class RewardedAdWait
         ads.OnInterstitialClose -= OnInterstitialClose;
     }
 
-    /// <summary>The tap on the ad button.</summary>
-    public void ShowAds()
+    /// <summary>The tap on the ad button; true when a ready ad is showing now.</summary>
+    public bool ShowAds()
     {
-        if (IsLoading || _closed || AdsMgr.S is not { } ads) return;
+        if (IsLoading || _closed || AdsMgr.S is not { } ads) return false;
         if (ads.ShowReward(AdLocal.All, _policy.RetryAd, false))
         {
             _adPending = true;
-            return;
+            return true;
         }
 
         var online = GameUtilities.NetAvailable;
         FirebaseEvent.LogEvent("Reward_Click_Reward_Net", "Net", online ? 1 : 0, "net_type", AdUtils.GetNetwordType());
-        if (!online && ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNoRv) == 2)
+        if (_policy.OfflineToast && !online && ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNoRv) == 2)
         {
             Toast();
-            return;
+            return false;
         }
 
         SetLoading(true);
         if (LoadTimeout(online, _policy.DefaultTimeout) is not { } seconds)
         {
             AdLoadFailed();
-            return;
+            return false;
         }
 
         ads.LoadReward(AdLocal.All);
         _countdown = Timer.S?.Post2Scale(_ => AdLoadFailed(), seconds) ?? -1;
+        return false;
     }
 
     /// <summary>
@@ -157,6 +173,12 @@ public sealed class RewardedAdWait
     private void FallBack()
     {
         var free = GameCache.FreeRewardCount;
+        if (_policy.ChestWait)
+        {
+            ChestFallBack(free);
+            return;
+        }
+
         if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNoRv) == 2)
         {
             if (free <= 1) WeakNetGrant();
@@ -165,8 +187,36 @@ public sealed class RewardedAdWait
         else if (AdsGroup(3))
         {
             if (free < 3) WeakNetGrant();
-            else if (GameUtilities.NetAvailable) DialogMgr.S.OpenAdLoadErrerDialog(_from);
+            else if (GameUtilities.NetAvailable) _loadError();
             else Toast();
+        }
+        else if (AdsGroup(4))
+        {
+            HandlerInterstitial = true;
+            if (AdsMgr.S?.ShowInitInterstitial(false, true) != true)
+            {
+                HandlerInterstitial = false;
+                Toast();
+            }
+        }
+        else if (_policy.FinalLoadError)
+        {
+            _loadError();
+        }
+        else
+        {
+            Toast();
+        }
+    }
+
+    private void ChestFallBack(int free)
+    {
+        if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNoRv) != 2) return;
+        if (free < 2) WeakNetGrant();
+        else if (AdsGroup(3))
+        {
+            if (free > 2) Toast();
+            else WeakNetGrant();
         }
         else if (AdsGroup(4))
         {
@@ -186,6 +236,10 @@ public sealed class RewardedAdWait
     /// <summary>The free grant on a weak network: counted for the day and logged only when it is granted.</summary>
     public void WeakNetGrant()
     {
+        // The chest grants only for an ad of its own that showed without its reward; with none there is nothing to
+        // grant, so the day's allowance is not spent.
+        if (_policy.ChestWait && !_adPending) return;
+        _adPending = false;
         GameCache.FreeRewardCount += 1;
         FirebaseEvent.LogEvent("Reward_Weaknet_GetReward", "Times", GameCache.FreeRewardCount);
         _grant();
@@ -195,6 +249,12 @@ public sealed class RewardedAdWait
     {
         if (!IsLoading || _closed || !Accepts(group)) return;
         CancelCountdown();
+        if (_policy.ChestWait)
+        {
+            SetLoading(false);
+            return;
+        }
+
         if (_policy.ShowAtFrameEnd) _host.StartRoutine(ShowLoadedAd());
         else ShowLoaded();
     }
@@ -225,7 +285,8 @@ public sealed class RewardedAdWait
 
     private void OnInterstitialClose(BaseInterstitialGroup group)
     {
-        if (_closed || !HandlerInterstitial) return;
+        if (_closed || !HandlerInterstitial || (_policy.ChestWait && !_adPending)) return;
+        _adPending = false;
         HandlerInterstitial = false;
         _grant();
     }

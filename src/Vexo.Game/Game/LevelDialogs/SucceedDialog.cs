@@ -129,6 +129,7 @@ public sealed class SucceedDialog : BaseSucceedDialog
     {
         m_IsAdsButton = ads;
         Flow.ads = ads;
+        if (!ads) GiveChestReward(coins, bomb, rocket, laser, rainbow, starlight);
         m_PlayAniming = false;
         nextButton?.SetActive(true);
         next?.SetActive(ads);
@@ -168,9 +169,39 @@ public sealed class SucceedDialog : BaseSucceedDialog
         }, DailyDelay);
     }
 
-    /// <summary>The 25-coin offer's reward; nothing offers it until the chest does.</summary>
+    /// <summary>The source of the coins the win dialog credits (the chest's and the offer's).</summary>
+    public const string RewardSource = "win_reward";
+
+    /// <summary>The 25 coins of the offer on the next button.</summary>
+    public const int OfferCoins = 25;
+
+    private bool _handler;
+
+    /// <summary>What the chest gives: the coins are credited to the balance shown above the dialog, boosters to the stock.</summary>
+    private void GiveChestReward(int coins, int bomb, int rocket, int laser, int rainbow, int starlight)
+    {
+        var data = GlobalData.S;
+        if (coins > 0) data.AddCoins(coins, RewardSource);
+        if (bomb > 0) data.AddBomb(bomb);
+        if (rocket > 0) data.AddRocket(rocket);
+        if (laser > 0) data.AddLaser(laser);
+        if (rainbow > 0) data.AddRainbow(rainbow);
+        if (starlight > 0) data.AddStarlight(starlight);
+        if (coins <= 0) return;
+        userCoins?.SetActive(true);
+        if (userCoinsText is not null) userCoinsText.Text = data.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!LevelTexts.AlignedCaptions) AudioConfigMgr.S?.PlaySoundShoot(AudioType.AddCoins, 1f);
+    }
+
+    /// <summary>The offer's ad was watched: the plain next button comes back and the 25 coins are credited, once.</summary>
     private void OnEarnedReward(RewardGroup group)
     {
+        if (group.GetAdLocal() != AdLocal.All || !_handler) return;
+        _handler = false;
+        OnPlayAnimFinished(false, 0, 0, 0, 0, 0, 0);
+        m_IsAdsButton = false;
+        GiveChestReward(OfferCoins, 0, 0, 0, 0, 0);
+        if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestSucInter) == 3) AdsMgr.S?.SkipInterstitial();
     }
 
     private void TrackLog()
@@ -188,7 +219,15 @@ public sealed class SucceedDialog : BaseSucceedDialog
     public void OnNextRewardClick()
     {
         if (m_PlayAniming || _hasDaily) return;
-        if (!m_IsAdsButton) OnNextClick();
+        if (!m_IsAdsButton)
+        {
+            OnNextClick();
+            return;
+        }
+
+        var shown = AdsMgr.S?.ShowReward(AdLocal.All, false, false) ?? false;
+        if (shown) _handler = true;
+        FirebaseEvent.LogEvent("Ending_25Coins_Click", "Level", m_Level, "Click", shown ? 1 : 0);
     }
 
     public void OnNextClick()

@@ -184,12 +184,6 @@ internal sealed class RecordingHooks : LevelFlowHooks
         OnHideBubblePlayer?.Invoke();
     }
 
-    public override void DialogMgrOpenPropDialog(int prop) => Add($"Dialog.OpenPropDialog({prop})");
-
-    public override void DialogMgrOpenPropInfoDialog(int special) => Add($"Dialog.OpenPropInfoDialog({special})");
-
-    public override void DialogMgrOpenBuyBubblesDialog(bool gaming, bool free, bool auto) => Add($"DialogMgr.OpenBuyBubblesDialog({gaming}, {free}, {auto})");
-
     public override void RemoteLevelMgrInit() => Add("RemoteLevelMgr.Init");
 
     public override LevelConstructSet? RemoteLevelMgrLoadRemoteLevel(int level)

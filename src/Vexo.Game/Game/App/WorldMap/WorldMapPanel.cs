@@ -372,7 +372,7 @@ public sealed class WorldMapPanel : AbstractPanel
 
         if (data.GetElfBombCounts() > 0 || data.GetElfRainbowCounts() > 0)
         {
-            LevelFlowHooks.Current.OpenElfPropRemoveDialog();
+            UIMgr.S?.OpenDialogPanel(UIID.ElfPropRemoveDialog, UIMgr.DialogShowType.Normal, true, null);
             m_DialogShowing = true;
             return;
         }

@@ -5,7 +5,7 @@ namespace Vexo.Game.Data;
 /// <summary>
 /// The calls the level flow (state machine, level end, level lookup and records) makes into the board, the launcher,
 /// the in-game screen and its HUD, the tutorials, the booster cells' beam effects, the world map's dialogs and
-/// widgets, the level dialogs' widgets, the extra-shots dialog and remote level packs. The remote-pack members call the built remote level manager (the level tests still record them) and the
+/// widgets, the level dialogs' widgets and remote level packs. The remote-pack members call the built remote level manager (the level tests still record them) and the
 /// board's build is attached; every other member does nothing (or answers "none") until the part it stands for is
 /// built. Tests replace <see cref="Current"/> with a recorder.
 /// <para>
@@ -59,8 +59,7 @@ public class LevelFlowHooks
     /// </summary>
     public virtual void LaserShooterAnimPlayAnim(SceneObject beam, System.Numerics.Vector3 start, System.Numerics.Vector3 end, Action finished) => finished();
 
-    // The world map's dialogs and widgets that are not built yet (free coins, streak, elf-booster refund, home
-    // settings).
+    // The world map's dialogs and widgets that are not built yet (free coins, streak, home settings).
 
     /// <summary>UIMgr.OpenDialogPanel(StreakDialog).</summary>
     public virtual void OpenStreakDialog()
@@ -69,11 +68,6 @@ public class LevelFlowHooks
 
     /// <summary>UIMgr.OpenDialogPanel(ReviewStreakDialog).</summary>
     public virtual void OpenReviewStreakDialog()
-    {
-    }
-
-    /// <summary>UIMgr.OpenDialogPanel(ElfPropRemoveDialog).</summary>
-    public virtual void OpenElfPropRemoveDialog()
     {
     }
 
@@ -104,23 +98,7 @@ public class LevelFlowHooks
     {
     }
 
-    // Extra shots (DialogMgr).
-
-    /// <summary>DialogMgr.OpenBuyBubblesDialog(gaming, free, auto): the extra-shots dialog.</summary>
-    public virtual void DialogMgrOpenBuyBubblesDialog(bool gaming, bool free, bool auto)
-    {
-    }
-
-    /// <summary>DialogMgr.OpenPropDialog(id): the booster purchase dialog, for a booster the player cannot use.</summary>
-    public virtual void DialogMgrOpenPropDialog(int prop)
-    {
-    }
-
-    /// <summary>
-    /// DialogMgr.OpenPropInfoDialog(id): the booster and bubble information dialog, for a special bubble met first.
-    /// Until it exists the level goes on as the dialog's closing lets it: play, and the entry reward.
-    /// </summary>
-    public virtual void DialogMgrOpenPropInfoDialog(int id) => CloseLevelStartDialog();
+    // Bird levels (DialogMgr).
 
     /// <summary>DialogMgr.OpenBirdGuideDialog: the bird-level guide dialog; until it exists, as if closed at once.</summary>
     public virtual void DialogMgrOpenBirdGuideDialog() => CloseLevelStartDialog();

@@ -1,3 +1,4 @@
+using Vexo.Game.LevelDialogs;
 using System.Numerics;
 using Vexo.Engine;
 using Vexo.Game.Data;
@@ -469,7 +470,7 @@ public sealed partial class GameGuide : TMonoSingleton<GameGuide>
     private static void ArmOrExplain(int booster, int played)
     {
         if (Group(ABTestMgr.TestGuide) == 2 && played >= 1) Arm(booster);
-        else LevelFlowHooks.Current.DialogMgrOpenPropInfoDialog(booster);
+        else DialogMgr.S.OpenPropInfoDialog(booster);
     }
 
     /// <summary>

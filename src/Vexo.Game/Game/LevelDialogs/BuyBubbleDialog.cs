@@ -1,0 +1,390 @@
+using System.Globalization;
+using Vexo.Engine;
+using Vexo.Game.App;
+using Vexo.Game.AppDialogs;
+using Vexo.Game.Board;
+using Vexo.Game.Data;
+using Vexo.Game.Services;
+using VexoFramework;
+using VexoFramework.UI;
+
+namespace Vexo.Game.LevelDialogs;
+
+/// <summary>
+/// Extra moves for the level being played: for coins, for a rewarded ad, once in a player's life for free, or declined.
+/// At the out-of-shots point (game-over mode) declining loses the level; opened from the HUD during play (in-game mode)
+/// declining only closes it. Every grant adds the moves, counts the purchase for the next price and closes the dialog.
+/// </summary>
+public sealed class BuyBubbleDialog : BaseDialogPanel
+{
+    /// <summary>The slide that brings the streak reminder into the offer's place.</summary>
+    public const float StreakSlide = 784f;
+
+    public const float StreakSlideSeconds = 0.25f;
+
+    public Transform? bubble;
+    public Transform? streak;
+    public SceneObject? bomb;
+    public SceneObject? rocket;
+    public SceneObject? rainbow;
+    public UiLabel? message;
+    public UiImage? bubbleIcon;
+    public Sprite? bubbleOld, bubbleNew;
+    public UiImage? background;
+    public UiImage? contentBackground;
+    public Sprite? bgNormal, bgHard, bgExhard, contentNormal, contentHard, contentExhard;
+    public SceneObject? Coins;
+    public UiLabel? coinsText;
+    public SceneObject? add;
+    public SceneObject? buy;
+    public SceneObject? buycontent;
+    public UiLabel? useCoins;
+    public SceneObject? ads;
+    public SceneObject? loading2;
+    public SceneObject? freeContent2;
+    public SceneObject? ads2;
+    public SceneObject? free;
+    public SceneObject? loading;
+    public SceneObject? freeContent;
+    public SceneObject? playOnFree;
+    public SceneObject? move10;
+    public UiButton? buyBtn;
+    public UiImage? button;
+    public UiImage? coinsImg;
+    public Color grey = new(0.6f, 0.6f, 0.6f);
+    public UiButton? freeButton;
+    public UiButton? playOnFreeButton;
+    public UiButton? addButton;
+    public UiButton? closeButton;
+
+    public bool _gaming;
+    public bool _callback;
+    public bool _wathcAddCoins;
+    public int _coins;
+    public int _addBubbles = Constants.BuyStepAdds;
+    public bool _closed;
+    public bool _showStreak;
+
+    /// <summary>The value of the popup and purchase events that names the offer the player saw (3 coins, 1 coins
+    /// within 25 of the price, 0 the ad).</summary>
+    public int Buttom { get; private set; } = -1;
+
+    private RewardedAdWait? _wait;
+    private Color _buttonColor = Color.White;
+    private Color _coinsColor = Color.White;
+    private bool _granted;
+
+    public RewardedAdWait Wait => _wait ??= new RewardedAdWait(RewardedAdPolicy.ExtraMoves, this, UIID.BuyBubbleDialog, ShowLoading, Grant,
+        () => DialogMgr.S.OpenAdLoadErrerDialog(UIID.BuyBubbleDialog, _gaming));
+
+    public bool m_IsLoadAds => Wait.IsLoading;
+
+    /// <summary>The purchase button shows the ad content in game-over mode: the press watches an ad.</summary>
+    public bool ShowsAdContent => ads is not null && ads.ActiveSelf && (buycontent is null || !buycontent.ActiveSelf);
+
+    private static bool ContinuousMoves => ABTestMgr.S.GetABTestGroup(ABTestMgr.TestContinuousMoves) == 2;
+
+    private static bool FreeStepShowed => CPlayerPrefs.GetBool(Constants.KEY_GAME_USER_SHOWED_FREE_STEP, false, true);
+
+    protected override void OnUIInit()
+    {
+        base.OnUIInit();
+        if (button is not null) _buttonColor = button.Color;
+        if (coinsImg is not null) _coinsColor = coinsImg.Color;
+        buyBtn?.Clicked.AddListener(OnBuyClick);
+        freeButton?.Clicked.AddListener(OnRewardClick);
+        playOnFreeButton?.Clicked.AddListener(OnPlayOnFreeClick);
+        addButton?.Clicked.AddListener(OnAddCoinsClick);
+        closeButton?.Clicked.AddListener(OnCloseDialogClick);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Wait.Attach();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Wait.Detach();
+    }
+
+    protected override void OnPanelOpen(object[] args)
+    {
+        base.OnPanelOpen(args);
+        var reader = new DialogArgs(args);
+        _ = reader.Bool(0, ref _gaming) && reader.Bool(1, ref _callback) && reader.Bool(2, ref _wathcAddCoins);
+        if (bubbleIcon is not null) bubbleIcon.Sprite = ABTestMgr.S.GetABTestGroup(ABTestMgr.TestBubbleTexture) == 3 ? bubbleNew : bubbleOld;
+        InitTheme();
+        InitNeedCoins();
+        InitView();
+        Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateTopShow(false);
+    }
+
+    public void InitTheme()
+    {
+        var difficulty = LevelDifficultyOf.Level(GlobalData.S.GetCurrentLevel());
+        difficulty.Apply(bgNormal, bgHard, bgExhard, background);
+        difficulty.Apply(contentNormal, contentHard, contentExhard, contentBackground);
+    }
+
+    /// <summary>The price shown: it falls after each game-over purchase and rises after each in-game one.</summary>
+    public void InitNeedCoins() => _coins = Price(_gaming, GameStateMgr.S.BuyCount, MainBubbleBoard.S?.StepCount ?? 0);
+
+    public static int Price(bool gaming, int bought, int shotsLeft)
+    {
+        if (ContinuousMoves) return 300;
+        // In game the price is the HUD button's: the button only shows with ten shots or fewer left.
+        return gaming ? Vexo.Game.InGame.BuyBubble.Price(shotsLeft, bought) : Math.Max(150 - 10 * bought, 120);
+    }
+
+    public void InitView()
+    {
+        var coins = GlobalData.S.Coins;
+        ShowCoins();
+        if (useCoins is not null) useCoins.Text = string.Format(CultureInfo.InvariantCulture, "{0}", _coins);
+        move10?.SetActive(false);
+        ads2?.SetActive(false);
+        InitMessage();
+
+        if (GameStateMgr.S.BirdLevel)
+        {
+            Coins?.SetActive(false);
+            buy?.SetActive(true);
+            ads?.SetActive(true);
+            Hide(buycontent, playOnFree, free, add, loading, loading2);
+            return;
+        }
+
+        if (_gaming)
+        {
+            buy?.SetActive(true);
+            buycontent?.SetActive(true);
+            Hide(ads, playOnFree, free, add);
+            var short_ = coins < _coins;
+            if (button is not null) button.Color = short_ ? grey : _buttonColor;
+            if (coinsImg is not null) coinsImg.Color = short_ ? grey : _coinsColor;
+            if (buyBtn is not null) buyBtn.Interactable = !short_;
+            if (ABTestMgr.S.GetABTestGroup(ABTestMgr.Test5MoreBubbleReward) == 2)
+            {
+                free?.SetActive(true);
+                freeContent?.SetActive(true);
+                loading?.SetActive(false);
+            }
+
+            return;
+        }
+
+        add?.SetActive(ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNewSpin) != 2 && !GameStateMgr.S.AddCoins);
+        Hide(loading, loading2);
+        freeContent?.SetActive(true);
+        freeContent2?.SetActive(true);
+        if (!FreeStepShowed)
+        {
+            Hide(Coins, buy, free);
+            playOnFree?.SetActive(true);
+            FirebaseEvent.LogEvent("GameOver_FreeBall_Popup", "Level", GlobalData.S.GetCurrentLevel());
+            return;
+        }
+
+        playOnFree?.SetActive(false);
+        Coins?.SetActive(true);
+        buy?.SetActive(true);
+        if (ContinuousMoves)
+        {
+            buycontent?.SetActive(true);
+            ads?.SetActive(false);
+            free?.SetActive(false);
+            ads2?.SetActive(AdsMgr.S?.IsRewardLoaded(AdLocal.All) ?? false);
+            return;
+        }
+
+        if (coins >= _coins) Buttom = 3;
+        else if (coins + 25 >= _coins && !GameStateMgr.S.AddCoins) Buttom = 1;
+        else Buttom = 0;
+        free?.SetActive(Buttom == 3);
+        buycontent?.SetActive(Buttom != 0);
+        ads?.SetActive(Buttom == 0);
+        if (!_callback)
+            FirebaseEvent.LogEvent("GameOver_5MoreBall_Popup", "Level", GlobalData.S.GetCurrentLevel(), "Price", _coins, "Coin", coins, "Buttom", Buttom);
+    }
+
+    private void InitMessage()
+    {
+        if (message is null) return;
+        var moves = LevelTexts.Text("move_text");
+        if (ContinuousMoves)
+        {
+            if (FreeStepShowed)
+            {
+                _addBubbles = 10;
+                move10?.SetActive(true);
+                message.Text = moves + " +10";
+            }
+            else
+            {
+                message.Text = moves + " +5";
+            }
+        }
+        else
+        {
+            message.Text = _gaming ? LevelTexts.Text("get_more_bubbles") : moves + " +5";
+        }
+    }
+
+    public void OnBuyClick()
+    {
+        if (_granted) return;
+        // An ad on the purchase button (bird levels, or a game-over balance too far below the price) watches the ad:
+        // it never charges coins the player does not have.
+        if (GameStateMgr.S.BirdLevel || (!_gaming && ShowsAdContent))
+        {
+            ShowAds();
+            return;
+        }
+
+        var data = GlobalData.S;
+        if (!_gaming && data.Coins < _coins && ContinuousMoves)
+        {
+            UIMgr.S?.OpenDialogPanel(UIID.SpinDialog, UIMgr.DialogShowType.Normal, true, null, false, _gaming, UIID.BuyBubbleDialog);
+            return;
+        }
+
+        // The charge is the fixed one whatever price the dialog shows; the shown price only picks the offers. A
+        // balance below the charge buys nothing.
+        if (data.Coins < Constants.BuyStepCoins || (_gaming && data.Coins < _coins)) return;
+        data.UseCoins(Constants.BuyStepCoins, "solo", "AddBubbles");
+        AudioConfigMgr.S?.PlaySoundShoot(AudioType.UseCoins, 1f);
+        _granted = true;
+        GameStateMgr.S.UpdateBuyCounts(_gaming);
+        ShowCoins();
+        MainBubbleBoard.S?.AddSteps(_addBubbles);
+        EngineLog.Info($"[BuyBubbleDialog] {_addBubbles} moves bought, {data.Coins} coins left");
+        var level = data.GetCurrentLevel();
+        if (_gaming) FirebaseEvent.LogEvent("InGame_5MoreBall_Buy", "Level", level, "Cost", _coins);
+        else FirebaseEvent.LogEvent("GameOver_5MoreBall_Buy", "Level", level, "WatchAd", _wathcAddCoins, "Buttom", 0, "Price", _coins, "Coin", data.Coins);
+        CloseSelfPanel();
+    }
+
+    public void OnPlayOnFreeClick()
+    {
+        if (_granted) return;
+        _granted = true;
+        CPlayerPrefs.SetBool(Constants.KEY_GAME_USER_SHOWED_FREE_STEP, true, true);
+        CPlayerPrefs.Save();
+        MainBubbleBoard.S?.AddSteps(_addBubbles);
+        GameStateMgr.S.UpdateBuyCounts(_gaming);
+        FirebaseEvent.LogEvent("GameOver_FreeBall_Use", "Level", GlobalData.S.GetCurrentLevel());
+        CloseSelfPanel();
+    }
+
+    public void OnRewardClick()
+    {
+        if (_gaming && ABTestMgr.S.GetABTestGroup(ABTestMgr.Test5MoreBubbleReward) == 2) FirebaseEvent.LogEvent("InGame_5MoreBallReward_Click");
+        ShowAds();
+    }
+
+    public void OnAddCoinsClick()
+    {
+        var target = ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNewSpin) == 2 ? UIID.SpinDialog : UIID.FreeCoinsDialog;
+        UIMgr.S?.OpenDialogPanel(target, UIMgr.DialogShowType.Normal, true, null, false, _gaming, UIID.BuyBubbleDialog);
+        FirebaseEvent.LogEvent("Buy_Bubble_Click_Add", "isGame", _gaming);
+    }
+
+    public void ShowAds()
+    {
+        if (_granted) return;
+        if (Wait.ShowAds() && _gaming && ABTestMgr.S.GetABTestGroup(ABTestMgr.Test5MoreBubbleReward) == 2)
+            FirebaseEvent.LogEvent("InGame_5MoreBallReward_Show");
+    }
+
+    public void AdLoadFailed(int id) => Wait.AdLoadFailed();
+
+    /// <summary>The close button: in game it only closes; after game over it may first show the streak reminder, then gives up.</summary>
+    public void OnCloseDialogClick()
+    {
+        if (_granted) return;
+        if (_gaming)
+        {
+            CloseSelfPanel();
+            return;
+        }
+
+        if (ShowStreak()) return;
+        _granted = true;
+        // The fail dialog replaces this one (a dialog opening closes the one showing).
+        GlobalData.S.ShowGameResult(false, 0, 0);
+    }
+
+    /// <summary>The win-streak event runs on the frontier level: giving up here would break the streak.</summary>
+    public bool HasStreak()
+    {
+        var data = GlobalData.S;
+        return LevelStreak.EventRunning(true) && data.GetCurrentLevel() == data.Level + 1;
+    }
+
+    public bool ShowStreak()
+    {
+        if (!HasStreak() || _showStreak) return false;
+        InitStreak();
+        _showStreak = true;
+        streak?.Owner.SetActive(true);
+        Slide(bubble);
+        Slide(streak);
+        return true;
+    }
+
+    public void InitStreak()
+    {
+        var count = GameCache.StreakCount;
+        bomb?.SetActive(count >= 1);
+        rocket?.SetActive(count >= 2);
+        rainbow?.SetActive(count >= 4);
+    }
+
+    private static void Slide(Transform? panel)
+    {
+        if (panel is null) return;
+        var from = panel.LocalPosition.X;
+        TwixoHelper.DoFloat(from, from - StreakSlide, StreakSlideSeconds, x => panel.LocalPosition = panel.LocalPosition with { X = x }).BoundTo(panel.Owner);
+    }
+
+    // Every grant that is not a coin purchase: an earned ad, the weak-network grant, an interstitial's close.
+    private void Grant()
+    {
+        if (_granted || _closed) return;
+        _granted = true;
+        GameStateMgr.S.UpdateBuyCounts(_gaming);
+        MainBubbleBoard.S?.AddSteps(_addBubbles);
+        if (!_gaming)
+            FirebaseEvent.LogEvent("GameOver_5MoreBall_Buy", "Level", GlobalData.S.GetCurrentLevel(), "WatchAd", _wathcAddCoins, "Buttom", 1, "Price", _coins, "Coin", GlobalData.S.Coins);
+        CloseSelfPanel();
+    }
+
+    private void ShowCoins()
+    {
+        if (coinsText is not null) coinsText.Text = string.Format(CultureInfo.InvariantCulture, "{0}", GlobalData.S.Coins);
+    }
+
+    private void ShowLoading(bool on)
+    {
+        loading?.SetActive(on && free is { ActiveSelf: true });
+        loading2?.SetActive(on);
+        freeContent?.SetActive(!on);
+        freeContent2?.SetActive(!on);
+    }
+
+    private static void Hide(params SceneObject?[] objects)
+    {
+        foreach (var item in objects) item?.SetActive(false);
+    }
+
+    protected override void OnClose()
+    {
+        base.OnClose();
+        _closed = true;
+        Wait.Close();
+        Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateTopShow(true);
+    }
+}

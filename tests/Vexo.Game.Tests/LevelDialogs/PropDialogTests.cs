@@ -1,0 +1,98 @@
+using Vexo.Game.App;
+using Vexo.Game.Data;
+using Vexo.Game.LevelDialogs;
+using Vexo.Game.Tests.AppDialogs;
+using Vexo.Game.Tests.Data.Levels;
+using VexoFramework;
+
+namespace Vexo.Game.Tests.LevelDialogs;
+
+/// <summary>The booster shop: the pack for coins, one booster for an ad, and the booster loaded afterwards.</summary>
+public class PropDialogTests
+{
+    private static PropDialog Open(AppDialogScope scope, int type, int coins, int passed = 7)
+    {
+        GlobalData.S.UserLevel = passed;
+        GlobalData.S.UserCoins = coins;
+        DialogMgr.S.OpenPropDialog(type);
+        scope.Run(0.5);
+        return Assert.IsType<PropDialog>(scope.Ui.FindPanel(UIID.PropDialog));
+    }
+
+    private static int Stock(int type) => type switch
+    {
+        Constants.BombBubble => GlobalData.S.GetBombBubbleCounts(),
+        Constants.RocketBubble => GlobalData.S.GetRocketBubbleCounts(),
+        Constants.RainbowBubble => GlobalData.S.GetRainbowBubbleCounts(),
+        Constants.LaserBubble => GlobalData.S.GetLaserBubbleCounts(),
+        _ => GlobalData.S.GetStarlightBubbleCounts(),
+    };
+
+    /// <summary>Each booster at its pack price: enough coins buy three and load one; a coin short buys nothing.</summary>
+    [Theory]
+    [InlineData(Constants.BombBubble, 150, "Bomo")]
+    [InlineData(Constants.RocketBubble, 200, "Rocket")]
+    [InlineData(Constants.RainbowBubble, 250, "Rainbow")]
+    [InlineData(Constants.LaserBubble, 300, "Laser")]
+    [InlineData(Constants.StarBubble, 350, "starlight")]
+    public void A_pack_of_three_costs_its_price_and_loads_the_booster(int type, int price, string way)
+    {
+        foreach (var coins in new[] { price, price - 1 })
+        {
+            using var scope = new AppDialogScope(UIID.PropDialog);
+            LevelScope.SetGroup(ABTestMgr.TestNewSpin, 1);
+            var stock = Stock(type);
+            var dialog = Open(scope, type, coins);
+            Assert.Equal(coins >= price, dialog.buy!.Interactable);
+
+            dialog.OnBuyClick();
+            scope.Run(0.5);
+            var bought = coins >= price;
+            Assert.Equal((bought ? stock + 3 : stock, bought ? coins - price : coins), (Stock(type), GlobalData.S.Coins));
+            Assert.Equal(bought, !scope.IsOpen(UIID.PropDialog));
+            Assert.Equal(bought ? new[] { $"Hud.OnPropClick({type}, False)" } : Array.Empty<string>(), scope.Hooks.Calls.Where(c => c.StartsWith("Hud.OnPropClick", StringComparison.Ordinal)).ToArray());
+            var spend = AppDialogScope.Events("Coin_Spend");
+            Assert.Equal(bought ? new[] { way } : Array.Empty<string>(), spend.Select(r => r.Parameters.First(p => p.Key == "Way").Value as string).ToArray());
+            Assert.Equal(bought ? 1 : 0, AppDialogScope.Events("Item_Get").Count);
+        }
+    }
+
+    [Theory]
+    [InlineData(19, true)]
+    [InlineData(18, false)]
+    public void Short_of_coins_past_level_18_in_the_new_spin_group_the_purchase_goes_to_the_spin_wheel(int passed, bool spin)
+    {
+        using var scope = new AppDialogScope(UIID.PropDialog);
+        LevelScope.SetGroup(ABTestMgr.TestNewSpin, 2);
+        var dialog = Open(scope, Constants.RocketBubble, 100, passed);
+        Assert.Equal(spin, dialog.buy!.Interactable);
+        dialog.OnBuyClick();
+        scope.Run(0.5);
+        Assert.Equal(100, GlobalData.S.Coins);
+        Assert.Equal(spin ? new[] { "SpinDialog [True, 202]" } : Array.Empty<string>(), scope.Reopened.Select(r => $"{r.Id} [{string.Join(", ", r.Args)}]").ToArray());
+    }
+
+    [Fact]
+    public void On_a_weak_network_the_wait_grants_one_booster_within_the_day_allowance_and_then_toasts()
+    {
+        foreach (var (free, granted) in new[] { (0, true), (2, false) })
+        {
+            using var scope = new AppDialogScope(UIID.PropDialog);
+            scope.StartAds(rewardedLatency: 1000);
+            LevelScope.SetGroup(ABTestMgr.TestNoRv, 2);
+            GameUtilities.Reachability = () => false;
+            GameCache.FreeRewardCount = free;
+            var dialog = Open(scope, Constants.BombBubble, 0);
+            var stock = Stock(Constants.BombBubble);
+
+            dialog.freeButton!.Clicked.Invoke();
+            // Offline, the booster shop still waits for an ad (within the allowance).
+            Assert.Equal(granted, dialog.m_IsLoadAds);
+            scope.Run(6.5);
+            Assert.Equal(granted ? stock + 1 : stock, Stock(Constants.BombBubble));
+            Assert.Equal(granted, !scope.IsOpen(UIID.PropDialog));
+            Assert.Equal(granted ? new[] { free + 1 } : Array.Empty<int>(),
+                AppDialogScope.Events("Reward_Weaknet_GetReward").Select(r => Convert.ToInt32(r.Parameters.First(p => p.Key == "Times").Value, System.Globalization.CultureInfo.InvariantCulture)).ToArray());
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using Vexo.Game.App;
+using Vexo.Game.Data;
+using Vexo.Game.LevelDialogs;
+using Vexo.Game.Tests.AppDialogs;
+using Vexo.Game.Tests.Data.Levels;
+
+namespace Vexo.Game.Tests.LevelDialogs;
+
+/// <summary>The information dialogs: their texts by layout group, their events, and the way back into the level.</summary>
+public class PropInfoDialogTests
+{
+    private static BasePropInfoDialog Open(AppDialogScope scope, int group, int type, bool wooden = false)
+    {
+        LevelScope.SetGroup(ABTestMgr.TestPopup, group);
+        GameCache.UseWooden = wooden;
+        GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.Animing);
+        DialogMgr.S.OpenPropInfoDialog(type);
+        scope.Run(0.5);
+        return Assert.IsAssignableFrom<BasePropInfoDialog>(scope.Ui.FindPanel(group > 1 ? UIID.PropInfoDialog3 : UIID.PropInfoDialog));
+    }
+
+    [Theory]
+    [InlineData(0, 42, false, "paint_bucket", "paint_bucket_info")]
+    [InlineData(4, 42, false, "paint_bucket", "stray_the_same_color")]
+    [InlineData(0, 26, true, "time_bomb", "wooden_bubble_desc2")]
+    [InlineData(4, 26, true, "time_bomb", "turn_to_wooden")]
+    [InlineData(4, 205, false, "star_light_text", "star_light_desc2")]
+    public void The_texts_follow_the_bubble_the_layout_and_the_wooden_setting(int group, int type, bool wooden, string title, string message)
+    {
+        using var scope = new AppDialogScope();
+        var dialog = Open(scope, group, type, wooden);
+        Assert.Equal((AppDialogScope.English(title), AppDialogScope.English(message)), (dialog.title!.Text, dialog.message!.Text));
+    }
+
+    [Fact]
+    public void In_group_4_the_dialog_is_900_by_1352_with_the_bubble_model()
+    {
+        using var scope = new AppDialogScope();
+        var dialog = Assert.IsType<PropInfoDialog3>(Open(scope, 4, 42));
+        Assert.Equal(new System.Numerics.Vector2(900, 1352), dialog.background!.SizeDelta);
+        Assert.Single(dialog.bubble!.Owner.Children);
+        Assert.Equal("paint Bucket", AppDialogScope.Events("Guide_Popup_Special_Show").Single()["Bubble"]);
+    }
+
+    /// <summary>Leaving returns the level to play; a booster's dialog then taps that booster on the HUD.</summary>
+    [Theory]
+    [InlineData(42, "Guide_Popup_Special_Click", "")]
+    [InlineData(203, "Guide_Rainbow2_Click", "Hud.OnPropClick(203, True)")]
+    [InlineData(56, "", "")]
+    public void Play_returns_the_level_to_play(int type, string click, string tap)
+    {
+        using var scope = new AppDialogScope();
+        var dialog = Open(scope, 4, type);
+        dialog.playButton!.Clicked.Invoke();
+        dialog.playButton.Clicked.Invoke();
+        scope.Run(0.5);
+        Assert.False(scope.IsOpen(UIID.PropInfoDialog3));
+        Assert.Equal(GameStateMgr.GameState.GameReady, GameStateMgr.S.State);
+        var left = AppDialogScope.Events("Guide_Popup_Special_Click").Concat(AppDialogScope.Events("Guide_Rainbow2_Click")).Select(e => e.Name);
+        Assert.Equal(click.Length == 0 ? Array.Empty<string>() : new[] { click }, left.ToArray());
+        Assert.Equal(tap.Length == 0 ? Array.Empty<string>() : new[] { tap }, scope.Hooks.Calls.Where(c => c.StartsWith("Hud.OnPropClick", StringComparison.Ordinal)).ToArray());
+    }
+
+    [Fact]
+    public void The_frozen_and_black_hole_bubbles_open_nothing()
+    {
+        using var scope = new AppDialogScope();
+        foreach (var type in new[] { 12, 13 }) DialogMgr.S.OpenPropInfoDialog(type);
+        scope.Run(0.5);
+        Assert.False(scope.IsOpen(UIID.PropInfoDialog3) || scope.IsOpen(UIID.PropInfoDialog));
+    }
+}

@@ -1,0 +1,139 @@
+using Vexo.Game.App;
+using Vexo.Game.Data;
+using Vexo.Game.LevelDialogs;
+using Vexo.Game.Tests.AppDialogs;
+using Vexo.Game.Tests.Data.Levels;
+using VexoFramework;
+
+namespace Vexo.Game.Tests.LevelDialogs;
+
+/// <summary>The level-pass chest: when it fills, what it gives, the 25-coin offer, and the weak-network grant.</summary>
+public class RewardAnimTests
+{
+    /// <summary>A frontier win of <paramref name="level"/>: the full win dialog with its chest, after the score count and the progress step.</summary>
+    private static (SucceedDialog Dialog, RewardAnim Chest) Win(AppDialogScope scope, int level, int multiple = 1)
+    {
+        LevelScope.SetGroup(ABTestMgr.TestMultiple, multiple);
+        LevelScope.SetGroup(ABTestMgr.TestStarV3, 1);
+        LevelScope.SetGroup(ABTestMgr.TestStarlightV2, 1);
+        LevelScope.SetGroup(ABTestMgr.TestGiftCheckIn, 1);
+        // The rating prompt, which would take the level-4 win first, was seen already.
+        CPlayerPrefs.SetBool(Constants.KEY_GAME_USER_OPENED_RATE_US_DIALOG, true, true);
+        scope.Level.AddSet(level);
+        scope.Level.AddSet(level + 1);
+        GlobalData.S.UserLevel = level - 1;
+        GameStateMgr.S.StartGame(true, level, false, false);
+        scope.Run(0.2);
+        GameCache.UserLastUpdateProgressLevel = level - 1;
+        DialogMgr.S.OpenSucceedDialog(level, 2400, 3);
+        scope.Run(0.3);
+        // The interstitial on the win dialog's opening, when ads run.
+        scope.CloseAd();
+        var dialog = Assert.IsType<SucceedDialog>(scope.Ui.FindPanel(UIID.SucceedDialog));
+        return (dialog, dialog.rewardAnim!);
+    }
+
+    public static TheoryData<int, int, bool> Schedule()
+    {
+        var data = new TheoryData<int, int, bool>();
+        foreach (var level in new[] { 3, 4, 5, 11, 12, 13, 20, 28 }) data.Add(1, level, level is 4 or 12 or 20 or 28);
+        foreach (var level in new[] { 4, 10, 13, 14, 18, 19, 26, 27, 36, 46 }) data.Add(2, level, level is 14 or 19 or 27 or 36 or 46);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Schedule))]
+    public void The_chest_fills_on_its_schedule(int multipleGroup, int level, bool full)
+    {
+        using var scope = new AppDialogScope();
+        var (_, chest) = Win(scope, level, multipleGroup);
+        Assert.Equal(full, chest.IsFull);
+        Assert.Equal(level, GameCache.UserLastUpdateProgressLevel);
+    }
+
+    [Fact]
+    public void Level_4_gives_15_coins_with_a_single_plain_claim()
+    {
+        using var scope = new AppDialogScope();
+        var (dialog, chest) = Win(scope, 4);
+        scope.Run(4);
+        Assert.True(chest.boxReward!.ActiveSelf);
+        Assert.Equal(LevelTexts.Text("claim_text").ToUpperInvariant(), chest.claimText!.Text);
+        Assert.False(chest.claim!.ActiveSelf);
+
+        chest.claim3Button!.Clicked.Invoke();
+        chest.claim3Button.Clicked.Invoke();
+        scope.Run(1);
+        Assert.Equal(15, GlobalData.S.Coins);
+        var claim = Assert.Single(AppDialogScope.Events("Ending_LevelPassBouns"));
+        Assert.Equal((4L, 1L, 0L), ((long)claim["Level"]!, (long)claim["Gift"]!, (long)claim["Click"]!));
+        Assert.False(dialog.m_PlayAniming);
+    }
+
+    /// <summary>"TestMultiple" group 2, level 19 claimed for an ad with the bar on each multiplier: 50m coins, m bombs and m rockets.</summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void An_ad_claim_multiplies_the_contents_by_the_bar(int multiple)
+    {
+        using var scope = new AppDialogScope();
+        scope.StartAds();
+        var (_, chest) = Win(scope, 19, multiple: 2);
+        scope.Run(4);
+        Assert.True(chest.claim!.ActiveSelf);
+        chest.OnMultipleChange(multiple);
+        var (bombs, rockets) = (GlobalData.S.GetBombBubbleCounts(), GlobalData.S.GetRocketBubbleCounts());
+
+        chest.claim3Button!.Clicked.Invoke();
+        scope.Run(0.5);
+        scope.CloseAd();
+        scope.Run(3);
+        Assert.Equal((50 * multiple, bombs + multiple, rockets + multiple), (GlobalData.S.Coins, GlobalData.S.GetBombBubbleCounts(), GlobalData.S.GetRocketBubbleCounts()));
+        Assert.Equal(1L, AppDialogScope.Events("Ending_LevelPassBouns").Single()["Click"]);
+    }
+
+    [Fact]
+    public void The_25_coin_offer_comes_at_level_13_not_again_for_ten_levels_and_pays_once()
+    {
+        foreach (var (level, last, offered) in new[] { (13, 0, true), (14, 13, false), (22, 13, false), (23, 13, true) })
+        {
+            using var scope = new AppDialogScope();
+            scope.StartAds();
+            GameCache.UserLastRewardCoinsLevel = last;
+            var (dialog, chest) = Win(scope, level);
+            scope.Run(4);
+            Assert.Equal(offered, dialog.m_IsAdsButton);
+            Assert.Equal(offered ? level : last, GameCache.UserLastRewardCoinsLevel);
+            if (!offered) continue;
+
+            dialog.OnNextRewardClick();
+            scope.Run(0.5);
+            scope.CloseAd();
+            scope.Run(1);
+            Assert.Equal(25, GlobalData.S.Coins);
+            Assert.False(dialog.m_IsAdsButton);
+        }
+    }
+
+    [Fact]
+    public void A_weak_network_wait_spends_no_free_grant_when_the_chest_showed_no_ad_of_its_own()
+    {
+        using var scope = new AppDialogScope();
+        scope.StartAds(rewardedLatency: 1000);
+        var (_, chest) = Win(scope, 20);
+        scope.Run(4);
+        LevelScope.SetGroup(ABTestMgr.TestNoRv, 2);
+        GameUtilities.Reachability = () => true;
+        GameCache.FreeRewardCount = 0;
+        // Level 20 holds a laser that may be claimed for an ad; the ad claim is tapped while none has loaded.
+        chest._isClaimBtn = false;
+        chest.OnClaimAdsClick();
+        scope.Run(7);
+        Assert.Equal(0, GameCache.FreeRewardCount);
+        Assert.Empty(AppDialogScope.Events("Reward_Weaknet_GetReward"));
+        // Nothing was granted: the chest is still waiting for its claim.
+        Assert.False(chest._animing);
+        Assert.Equal(1, chest._addLaser);
+    }
+}
