@@ -31,6 +31,8 @@ public class BoosterBarTests
             }
 
             DismissLevelStartTutorial();
+            // A special bubble met first on this level is explained before play: play on from its dialog.
+            if (OpenedDialogs.PlayOn()) Runtime.Run(60);
             Hooks = new RecordingHooks();
             LevelFlowHooks.Current = Hooks;
             Assert.Equal(GameState.GameReady, GameStateMgr.S.State);
@@ -86,6 +88,56 @@ public class BoosterBarTests
     }
 
     /// <summary>
+    /// An empty booster's press opens its purchase dialog; buying the pack with coins, or one for an ad, loads the
+    /// booster into the launcher at once and the level plays on.
+    /// </summary>
+    [Theory]
+    [InlineData(7, Constants.RocketBubble, false)]
+    [InlineData(13, Constants.RainbowBubble, true)]
+    public void A_purchase_from_an_empty_booster_loads_it(int level, int id, bool ad)
+    {
+        using var play = new Play(level);
+        Give(id, 0);
+        GlobalData.S.AddCoins(1000, "test");
+        play.Hud.UpdateProps();
+
+        play.Hud.OnPropClick(id, true);
+        // The dialog pops in before its buttons take a press.
+        play.Runtime.Run(30);
+        var dialog = VexoFramework.UI.UIMgr.S!.FindPanel(UIID.PropDialog) as Vexo.Game.LevelDialogs.PropDialog;
+        Assert.NotNull(dialog);
+        Assert.False(play.Player.IsPropBubble());
+
+        if (ad) dialog.SendReward();
+        else dialog.OnBuyClick();
+        play.Runtime.Run(60);
+
+        Assert.Null(VexoFramework.UI.UIMgr.S!.FindPanel(UIID.PropDialog));
+        Assert.True(play.Player.IsPropBubble());
+        Assert.True(play.Bar.Loaded);
+        Assert.Equal(GameState.GameReady, GameStateMgr.S.State);
+    }
+
+    /// <summary>A booster's information dialog left by its play button taps that booster: the launcher carries it.</summary>
+    [Fact]
+    public void A_booster_information_dialog_left_by_play_loads_that_booster()
+    {
+        using var play = new Play(13);
+        Give(Constants.RainbowBubble, 1);
+        play.Hud.UpdateProps();
+        GameStateMgr.S.UpdateGameState(GameState.StartGame);
+
+        Vexo.Game.LevelDialogs.DialogMgr.S.OpenPropInfoDialog(Constants.RainbowBubble);
+        play.Runtime.Run(30);
+        Assert.True(OpenedDialogs.PlayOn());
+        play.Runtime.Run(60);
+
+        Assert.Empty(OpenedDialogs.Names());
+        Assert.Equal(GameState.GameReady, GameStateMgr.S.State);
+        Assert.True(play.Player.IsRainbowBubble());
+    }
+
+    /// <summary>
     /// Stock and meters: 0 none, 1 one in stock, 2 a full meter (bomb, rocket) or the free booster (rainbow, laser).
     /// </summary>
     [Theory]
@@ -120,7 +172,8 @@ public class BoosterBarTests
         }
 
         Assert.Equal(outcome == Outcome.Hint, play.Button(id).unlock!.IsShowing);
-        Assert.Equal(outcome == Outcome.Dialog, play.Hooks.Calls.Contains($"Dialog.OpenPropDialog({id})"));
+        play.Fx.Steps(2);
+        Assert.Equal(outcome == Outcome.Dialog, OpenedDialogs.Names().Contains($"Dialog.OpenPropDialog({id})"));
         Assert.Equal(outcome == Outcome.Loaded, play.Player.IsPropBubble());
         Assert.Equal(outcome == Outcome.Loaded, play.Bar.Loaded);
         Assert.Equal(outcome == Outcome.Loaded && click, sounds.Clips.Contains(PlayedSounds.ClipOf(BoosterBar.EnterSound(id))));

@@ -18,7 +18,8 @@ public class FirstSeenSpecialBubbleTests
         Assert.Equal(2, kinds.Distinct().Count(static k => k > 0));
 
         Assert.True(panel.CheckShowSpecialBubbles());
-        Assert.Equal(new[] { $"Dialog.OpenPropInfoDialog({kinds[^1]})" }, scope.Hooks.Calls.Where(static c => c.StartsWith("Dialog.", StringComparison.Ordinal)));
+        scope.Fx.Steps(2);
+        Assert.Equal(new[] { $"Dialog.OpenPropInfoDialog({kinds[^1]})" }, OpenedDialogs.Names());
         Assert.All(kinds, static k => Assert.Equal(5, GameCache.GetSpecialBubbleFirstLevel(k)));
 
         // A later level holding them explains nothing; an earlier one takes the record over and explains again.

@@ -57,7 +57,8 @@ public class GuideOverlayTests
         Assert.Equal(GameGuide.Guide.Starlight, scope.AwaitGuide());
         Assert.Equal(GameStateMgr.GameState.StartGame, GameStateMgr.S.State);
         // The first visit's start, before the group, showed the first-seen bubble's dialog instead.
-        scope.Hooks.Calls.Clear();
+        OpenedDialogs.CloseAll();
+        scope.Fx.Steps(2);
         return scope;
     }
 
@@ -112,7 +113,7 @@ public class GuideOverlayTests
                 _ => player.IsStarlightBubble(),
             })
             .Select(static id => $"Hud.OnPropClick({id}, True)");
-        var made = armed.Concat(scope.Hooks.Calls.Where(static c => c.StartsWith("Dialog.", StringComparison.Ordinal)));
+        var made = armed.Concat(OpenedDialogs.Names());
         Assert.Equal(call is null ? Array.Empty<string>() : new[] { call }, made);
     }
 

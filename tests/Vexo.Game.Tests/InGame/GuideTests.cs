@@ -168,7 +168,11 @@ public class GuideTests
         Assert.False(scope.Overlay.background.SceneObject.ActiveSelf);
         Assert.Contains(click, AnalyticsSink.Names());
         if (call is null) Assert.Equal(GameStateMgr.GameState.GameReady, GameStateMgr.S.State);
-        else Assert.Contains(call, scope.Hooks.Calls);
+        else
+        {
+            scope.Fx.Steps(2);
+            Assert.Contains(call, OpenedDialogs.Names());
+        }
     }
 
     [Fact]

@@ -172,9 +172,15 @@ public class LevelStartTests
         Assert.Equal(new[] { 20 }, board.SpecialBubbles);
         var panel = MainPanel.GetMainPanel()!;
 
-        Assert.True(panel.CheckShowSpecialBubbles());
-        Assert.True(panel.CheckShowSpecialBubbles());
-        Assert.Equal(new[] { "Dialog.OpenPropInfoDialog(20)", "Dialog.OpenPropInfoDialog(20)" }, scope.Hooks.Calls);
+        for (var play = 0; play < 2; play++)
+        {
+            Assert.True(panel.CheckShowSpecialBubbles());
+            scope.Game.Step();
+            Assert.Equal(new[] { "Dialog.OpenPropInfoDialog(20)" }, Vexo.Game.Tests.InGame.OpenedDialogs.Names());
+            Vexo.Game.Tests.InGame.OpenedDialogs.CloseAll();
+            scope.Game.Step();
+        }
+
         GlobalData.S.OpenLevel = 10;
         Assert.False(panel.CheckShowSpecialBubbles());
     }

@@ -50,7 +50,6 @@ public class PropDialogTests
             var bought = coins >= price;
             Assert.Equal((bought ? stock + 3 : stock, bought ? coins - price : coins), (Stock(type), GlobalData.S.Coins));
             Assert.Equal(bought, !scope.IsOpen(UIID.PropDialog));
-            Assert.Equal(bought ? new[] { $"Hud.OnPropClick({type}, False)" } : Array.Empty<string>(), scope.Hooks.Calls.Where(c => c.StartsWith("Hud.OnPropClick", StringComparison.Ordinal)).ToArray());
             var spend = AppDialogScope.Events("Coin_Spend");
             Assert.Equal(bought ? new[] { way } : Array.Empty<string>(), spend.Select(r => r.Parameters.First(p => p.Key == "Way").Value as string).ToArray());
             Assert.Equal(bought ? 1 : 0, AppDialogScope.Events("Item_Get").Count);

@@ -42,12 +42,12 @@ public class PropInfoDialogTests
         Assert.Equal("paint Bucket", AppDialogScope.Events("Guide_Popup_Special_Show").Single()["Bubble"]);
     }
 
-    /// <summary>Leaving returns the level to play; a booster's dialog then taps that booster on the HUD.</summary>
+    /// <summary>Leaving returns the level to play (a booster's dialog then taps that booster: see the booster bar's tests).</summary>
     [Theory]
-    [InlineData(42, "Guide_Popup_Special_Click", "")]
-    [InlineData(203, "Guide_Rainbow2_Click", "Hud.OnPropClick(203, True)")]
-    [InlineData(56, "", "")]
-    public void Play_returns_the_level_to_play(int type, string click, string tap)
+    [InlineData(42, "Guide_Popup_Special_Click")]
+    [InlineData(203, "Guide_Rainbow2_Click")]
+    [InlineData(56, "")]
+    public void Play_returns_the_level_to_play(int type, string click)
     {
         using var scope = new AppDialogScope();
         var dialog = Open(scope, 4, type);
@@ -58,7 +58,6 @@ public class PropInfoDialogTests
         Assert.Equal(GameStateMgr.GameState.GameReady, GameStateMgr.S.State);
         var left = AppDialogScope.Events("Guide_Popup_Special_Click").Concat(AppDialogScope.Events("Guide_Rainbow2_Click")).Select(e => e.Name);
         Assert.Equal(click.Length == 0 ? Array.Empty<string>() : new[] { click }, left.ToArray());
-        Assert.Equal(tap.Length == 0 ? Array.Empty<string>() : new[] { tap }, scope.Hooks.Calls.Where(c => c.StartsWith("Hud.OnPropClick", StringComparison.Ordinal)).ToArray());
     }
 
     [Fact]
