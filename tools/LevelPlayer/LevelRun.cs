@@ -57,7 +57,12 @@ public static class LevelRun
         while (board.LastJudgement == Judgement.Ready)
         {
             if (player.Shots >= ShotLimit) return Fail(number, play, "no win within the shot limit");
-            if (!game.Until(static () => DismissTutorial() || HeadlessGame.ReadyToShoot || MainBubbleBoard.S?.LastJudgement != Judgement.Ready, 900))
+            // A dialog that opens during play (a booster's information after its tutorial) is answered first.
+            if (!game.Until(static () =>
+                {
+                    ResultDialogs.Answer(play: false);
+                    return DismissTutorial() || (HeadlessGame.ReadyToShoot && !ResultDialogs.OverBoard) || MainBubbleBoard.S?.LastJudgement != Judgement.Ready;
+                }, 900))
                 return Fail(number, play, "the launcher never became ready");
             if (board.LastJudgement != Judgement.Ready) break;
             if (unlimited && board.StepCount <= 1) board.Model.AddSteps(TopUp);

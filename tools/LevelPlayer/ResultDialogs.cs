@@ -14,6 +14,9 @@ public static class ResultDialogs
     public static bool Open => Find(UIID.SucceedDialog) is not null || Find(UIID.SucceedDialog2) is not null || Find(UIID.FailedDialog) is not null
         || Find(UIID.HaveFunDialog) is not null || Find(UIID.RateUsDialog) is not null;
 
+    /// <summary>Whether a dialog over the board would take the player's touches: a result or an information dialog.</summary>
+    public static bool OverBoard => Open || Find(UIID.PropInfoDialog) is not null || Find(UIID.PropInfoDialog3) is not null;
+
     /// <summary>Presses what the open dialogs offer; <paramref name="play"/>: a level start dialog is played, not closed.</summary>
     public static void Answer(bool play)
     {

@@ -38,7 +38,7 @@ public class HeadlessPlayerTests
         using var game = new HeadlessGame(dir, level, static (min, _) => min);
         var result = Commands.PlayLevels(game, new[] { level }, 0, 2026, shipped: true).Single();
 
-        Assert.Null(result.Fault);
+        Assert.True(result.Fault is null, result.Fault);
         Assert.True(result.Won, $"level {level} lost with its shipped shots");
         Assert.True(result.Shots <= LevelConfigMgr.S!.LoadLevelConfig(level)!.levelMission.bubble_num);
         Assert.Empty(game.Faults);
