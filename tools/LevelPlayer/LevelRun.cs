@@ -63,7 +63,7 @@ public static class LevelRun
                     ResultDialogs.Answer(play: false);
                     return DismissTutorial() || (HeadlessGame.ReadyToShoot && !ResultDialogs.OverBoard) || MainBubbleBoard.S?.LastJudgement != Judgement.Ready;
                 }, 900))
-                return Fail(number, play, "the launcher never became ready");
+                return Fail(number, play, "the launcher never became ready" + WhyNotReady());
             if (board.LastJudgement != Judgement.Ready) break;
             if (unlimited && board.StepCount <= 1) board.Model.AddSteps(TopUp);
             // A tutorial that shows during play (a full meter, a booster's use) is dismissed with a tap on its
@@ -110,7 +110,7 @@ public static class LevelRun
         var player = Vexo.Game.Launcher.MainBubblePlayer.Existing;
         return $" (state {GameStateMgr.S.State}, tutorial {Vexo.Game.InGame.MainGameGuide.Existing?.GuideType.ToString() ?? "none"}, "
             + $"board {(board is null ? "none" : $"{board.LastJudgement}{(board.Moving ? ", moving" : "")}")}, "
-            + $"launcher {(player is null ? "none" : $"{(player.First is null ? "empty" : "loaded")}{(player.FirstCreating ? ", loading" : "")}")}, open: {ResultDialogs.Showing()})";
+            + $"launcher {(player is null ? "none" : $"{(player.First is null ? "empty" : "loaded")}{(player.FirstCreating ? ", loading" : "")}{(player.IsPropBubble() ? ", booster" : "")}")}, open: {ResultDialogs.Showing()})";
     }
 
     /// <summary>

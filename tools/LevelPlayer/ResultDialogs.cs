@@ -20,6 +20,9 @@ public static class ResultDialogs
     /// <summary>Presses what the open dialogs offer; <paramref name="play"/>: a level start dialog is played, not closed.</summary>
     public static void Answer(bool play)
     {
+        // A full-window ad (an interstitial after a result) holds the game's time until closed: closed as it allows.
+        if (Vexo.Engine.Runtime.HasCurrent)
+            Vexo.Engine.Runtime.Current.Scene.FindActiveRoot("AdOverlay")?.GetComponent<Vexo.Sdk.Ads.AdOverlay>()?.RequestClose();
         // The rating prompt before a result: not now, and the result follows.
         if (Find(UIID.HaveFunDialog) is Vexo.Game.AppDialogs.HaveFunDialog fun) fun.OnCloseClick();
         if (Find(UIID.RateUsDialog) is Vexo.Game.AppDialogs.RateUsDialog rate) rate.OnCloseClick();
@@ -42,7 +45,8 @@ public static class ResultDialogs
     }
 
     /// <summary>The panels open, by name, for a fault's description.</summary>
-    public static string Showing() => string.Join(' ', Enum.GetValues<UIID>().Where(static id => Find(id) is not null));
+    public static string Showing() => string.Join(' ', Enum.GetValues<UIID>().Where(static id => Find(id) is not null))
+        + (Vexo.Engine.Runtime.HasCurrent && Vexo.Engine.Runtime.Current.Scene.FindActiveRoot("AdOverlay") is not null ? " AdOverlay" : "");
 
     private static object? Find(UIID id) => UIMgr.Live?.FindPanel(id);
 }

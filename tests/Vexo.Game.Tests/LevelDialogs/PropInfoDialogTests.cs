@@ -60,6 +60,26 @@ public class PropInfoDialogTests
         Assert.Equal(click.Length == 0 ? Array.Empty<string>() : new[] { click }, left.ToArray());
     }
 
+    /// <summary>A tap while the dialog still pops in does nothing; the next one leaves as usual.</summary>
+    [Fact]
+    public void A_tap_during_the_pop_in_does_not_swallow_the_next_one()
+    {
+        using var scope = new AppDialogScope();
+        GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.Animing);
+        DialogMgr.S.OpenPropInfoDialog(42);
+        scope.Run(1.0 / 60);
+        var dialog = Assert.IsAssignableFrom<BasePropInfoDialog>(scope.Ui.FindPanel(UIID.PropInfoDialog3) ?? scope.Ui.FindPanel(UIID.PropInfoDialog));
+        Assert.True(dialog.isAnim);
+        dialog.OnPlayClick();
+        scope.Run(0.5);
+        Assert.True(scope.IsOpen(UIID.PropInfoDialog3) || scope.IsOpen(UIID.PropInfoDialog));
+
+        dialog.OnPlayClick();
+        scope.Run(0.5);
+        Assert.False(scope.IsOpen(UIID.PropInfoDialog3) || scope.IsOpen(UIID.PropInfoDialog));
+        Assert.Equal(GameStateMgr.GameState.GameReady, GameStateMgr.S.State);
+    }
+
     [Fact]
     public void The_frozen_and_black_hole_bubbles_open_nothing()
     {

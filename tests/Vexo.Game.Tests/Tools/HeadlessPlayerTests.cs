@@ -17,7 +17,7 @@ public class HeadlessPlayerTests
         var dir = Path.Combine(Path.GetTempPath(), "vexo-tests", Guid.NewGuid().ToString("N"));
         var outcome = Soak.Play(dir, 30, 2026);
 
-        Assert.Equal(30, outcome.Plays.Count);
+        Assert.True(outcome.Plays.Count == 30, string.Join("; ", outcome.Plays.Select(static p => $"{p.Level}: {p.Fault ?? (p.Won ? "won" : "lost")}")) + " | " + string.Join("; ", outcome.Faults));
         Assert.All(outcome.Plays, static p => Assert.Null(p.Fault));
         Assert.Empty(outcome.Faults);
         Assert.Empty(outcome.Mismatches());

@@ -65,7 +65,8 @@ public abstract class BasePropInfoDialog : BaseDialogPanel
     /// <summary>Leaves by the close or the play button (<paramref name="how"/> "Close" or "Click").</summary>
     protected void Leave(string how)
     {
-        if (_left) return;
+        // A tap during the pop-in is ignored like the close it would make, so the next tap still leaves.
+        if (_left || isAnim) return;
         _left = true;
         CloseSelfPanel();
         GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
