@@ -25,15 +25,8 @@ public class SteadyFrameTests
         {
             fx.Step();
             // A special bubble met for the first time is explained before play, and a new player's level may open
-            // with a tutorial: play on from the dialog, and end the tutorial as a tap on its background would.
-            Vexo.Game.Tests.InGame.OpenedDialogs.PlayOn();
-            if (GameStateMgr.S.State == GameStateMgr.GameState.StartGame
-                && Vexo.Game.InGame.MainGameGuide.Existing is { GuideType: not Vexo.Game.InGame.GameGuide.Guide.Normal } guide)
-            {
-                guide.RemoveGuide();
-                if (GameStateMgr.S.State == GameStateMgr.GameState.StartGame) GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
-            }
-
+            // with a tutorial.
+            Vexo.Game.InGame.LevelStartHolds.PlayOn();
             ready = MainBubblePlayer.Existing?.First is not null && GameStateMgr.S.State == GameStateMgr.GameState.GameReady;
         }
 

@@ -90,12 +90,16 @@ public class InGameWindowTests
         return ((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
     }
 
-    /// <summary>Makes a player in <paramref name="dir"/> and gives it bombs.</summary>
+    /// <summary>
+    /// Makes a player in <paramref name="dir"/> and gives it bombs; it has met every special bubble on level 1, so no
+    /// first-seen information dialog holds these levels' start.
+    /// </summary>
     private static void GiveBombs(string dir, int bombs)
     {
         using var fx = new GameFixture();
         fx.Boot(new BootOptions { DataDir = dir }).Run(200);
         GlobalData.S.AddBomb(bombs);
+        foreach (var kind in Vexo.Game.LevelDialogs.PropInfoContents.Entries.Keys) GameCache.SetSpecialBubbleFirstLevel(kind, 1);
         CPlayerPrefs.Save();
     }
 
