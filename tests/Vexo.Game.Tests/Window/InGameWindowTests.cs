@@ -100,7 +100,14 @@ public class InGameWindowTests
         fx.Boot(new BootOptions { DataDir = dir }).Run(200);
         GlobalData.S.AddBomb(bombs);
         foreach (var kind in Vexo.Game.LevelDialogs.PropInfoContents.Entries.Keys) GameCache.SetSpecialBubbleFirstLevel(kind, 1);
+        // The four-booster bar, whose bomb button the test presses, and plain (not bird) early levels.
+        ABTestMgr.S.SetAbTestGroup(ABTestMgr.TestStarlightV2, 1);
+        ABTestMgr.S.SetAbTestGroup(ABTestMgr.TestStarV3, 1);
+        ABTestMgr.S.SetAbTestGroup(ABTestMgr.TEST_SpecialLevel, 1);
+        // It has used a bomb before: the bomb's use tutorial, which would take the firing touch, does not show.
+        CPlayerPrefs.SetBool(MainGameGuide.KeyBombUse, true, true);
         CPlayerPrefs.Save();
+        PreferenceStore.ForgetShared();
     }
 
     private readonly record struct HudLine(int Score, int Stars, int Shots);
