@@ -37,7 +37,6 @@ public class InGameWindowTests
         using var program = ProgramRunner.Start($"--level {level} --size {width}x{height} --debug --frames 2100 --screenshot \"{picture}\" --data-dir \"{dir}\"");
         var screen = new ScreenInfo(width, height);
         var anchor = Window(screen, new Vector2(540, LauncherScene.CenterY(screen) + LauncherScene.AnchorRadius));
-        var bombButton = Window(screen, new Vector2(BoosterBarTemplatesColumn, LauncherScene.CenterY(screen)));
         try
         {
             Assert.True(WaitFor(() => program.Output.Contains($"Starting level {level}", StringComparison.Ordinal), 60), program.Output);
@@ -61,6 +60,8 @@ public class InGameWindowTests
             var afterShot = Hud(program.Output)[^1];
             Assert.Equal(start.Shots - fired, afterShot.Shots);
 
+            // Where the HUD says its bomb button is, in this window's layout.
+            var bombButton = Window(screen, BombButton(program.Output));
             Xdotool($"mousemove --window {window} --sync {bombButton.X} {bombButton.Y}");
             // A press held over a few frames, as a finger taps.
             Xdotool("mousedown 1");
@@ -81,8 +82,12 @@ public class InGameWindowTests
         Assert.True(File.Exists(picture), "the screenshot is saved");
     }
 
-    /// <summary>The bomb's column on the four-booster bar, in design units.</summary>
-    private const float BoosterBarTemplatesColumn = 185;
+    /// <summary>The bomb button's place the HUD logged last, in screen units.</summary>
+    private static Vector2 BombButton(string output)
+    {
+        var last = Regex.Matches(output, @"bomb at (-?\d+) (-?\d+)")[^1];
+        return new Vector2(Int(last.Groups[1].Value), Int(last.Groups[2].Value));
+    }
 
     private static (int X, int Y) Window(ScreenInfo screen, Vector2 at)
     {
