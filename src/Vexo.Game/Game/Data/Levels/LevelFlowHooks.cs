@@ -59,45 +59,6 @@ public class LevelFlowHooks
     /// </summary>
     public virtual void LaserShooterAnimPlayAnim(SceneObject beam, System.Numerics.Vector3 start, System.Numerics.Vector3 end, Action finished) => finished();
 
-    // The world map's dialogs and widgets that are not built yet (free coins, streak, home settings).
-
-    /// <summary>UIMgr.OpenDialogPanel(StreakDialog).</summary>
-    public virtual void OpenStreakDialog()
-    {
-    }
-
-    /// <summary>UIMgr.OpenDialogPanel(ReviewStreakDialog).</summary>
-    public virtual void OpenReviewStreakDialog()
-    {
-    }
-
-    /// <summary>UIMgr.OpenDialogPanel(FreeCoinsDialog).</summary>
-    public virtual void OpenFreeCoinsDialog()
-    {
-    }
-
-    // The level dialogs' widgets that are not built yet (streak view).
-
-    /// <summary>StreakView.ShowPlayState(level) in the level start dialog.</summary>
-    public virtual void StreakViewShowPlayState(int level)
-    {
-    }
-
-    /// <summary>StreakView.ShowFailedState(level, streak) in the fail dialog.</summary>
-    public virtual void StreakViewShowFailedState(int level, int streak)
-    {
-    }
-
-    /// <summary>StreakView.ShowWinState(level) in the win dialog.</summary>
-    public virtual void StreakViewShowWinState(int level)
-    {
-    }
-
-    /// <summary>StreakView.PlayStreakAnim: the streak view's animation.</summary>
-    public virtual void StreakViewPlayStreakAnim()
-    {
-    }
-
     // Bird levels (DialogMgr).
 
     /// <summary>DialogMgr.OpenBirdGuideDialog: the bird-level guide dialog; until it exists, as if closed at once.</summary>
