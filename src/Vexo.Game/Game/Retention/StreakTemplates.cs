@@ -134,10 +134,10 @@ internal static class StreakTemplates
         var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.StopStreakDialog), 980);
         var dialog = rect.Owner.AddComponent<StopStreakDialog>();
         dialog.animRoot = box;
-        AppDialogTemplates.Title(box, "lose_streak_title");
+        LossTitle(box, "lose_streak_title");
         dialog.closeButton = AppDialogTemplates.CloseButton(box);
         Picture(box, "Fire", FireGrey, new Vector2(0, 250), new Vector2(150, 150));
-        AppDialogTemplates.Message(box, "lose_streak_message", new Vector2(0, 80), new Vector2(780, 170), 44);
+        AppDialogTemplates.Message(box, "lose_streak_message", new Vector2(0, 80), new Vector2(780, 170), 40);
         dialog.bomb = Booster(box, "Bomb", 201, -220);
         dialog.rocket = Booster(box, "Rocket", 202, 0);
         dialog.rainbow = Booster(box, "Rainbow", 203, 220);
@@ -145,6 +145,11 @@ internal static class StreakTemplates
         dialog.exitButton = AppDialogTemplates.Button(box, "Exit", "quit_text", new Color(0.92f, 0.36f, 0.36f), new Vector2(0, -410), new Vector2(520, 110));
         return rect.Owner;
     }
+
+    /// <summary>The lost-streak titles run long in Indonesian and Malay: a smaller size keeps them inside the band.</summary>
+    public const float LossTitleSize = 50f;
+
+    private static void LossTitle(RectTransform box, string key) => AppDialogTemplates.Title(box, key).FontSize = LossTitleSize;
 
     private static SceneObject Booster(RectTransform box, string name, int id, float x)
         => Picture(box, name, RewardArt.Booster(id), new Vector2(x, -90), new Vector2(170, 170)).SceneObject;
@@ -155,7 +160,7 @@ internal static class StreakTemplates
         var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.ReviewStreakDialog), 900);
         var dialog = rect.Owner.AddComponent<ReviewStreakDialog>();
         dialog.animRoot = box;
-        AppDialogTemplates.Title(box, "streak_lost_title");
+        LossTitle(box, "streak_lost_title");
         dialog.closeButton = AppDialogTemplates.CloseButton(box);
         Picture(box, "Fire", FireGrey, new Vector2(0, 200), new Vector2(200, 200));
         AppDialogTemplates.Message(box, "restore_streak_message", new Vector2(0, -10), new Vector2(780, 170), 46);
