@@ -128,6 +128,7 @@ public sealed class StreakView : Component
     {
         _progressTween = null;
         var s = Stored;
+        Utilities.Log.Show(string.Format(CultureInfo.InvariantCulture, "[StreakView] shows streak {0}", Math.Max(s, 0)));
         UpdateStreakTitle(s);
         UpdateWinStreakReward(s);
         if (s < 0)
