@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Threading;
 using Vexo.Engine;
 using Vexo.Game.App;
@@ -18,29 +17,6 @@ public class StreakWindowTests
     private static readonly (int X, int Y) WinNext = (270, 590);
     private static readonly (int X, int Y) AdClose = (455, 45);
     private static readonly (int X, int Y) InfoPlay = (270, 763);
-
-    private static string NewDir()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "vexo-window", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
-
-    private static Texture Shot(string window, string file)
-    {
-        using (var import = Process.Start(new ProcessStartInfo("import", $"-window {window} \"{file}\"") { UseShellExecute = false })!)
-            import.WaitForExit(10000);
-        return Texture.Load(file)!;
-    }
-
-    private static void Click(string window, (int X, int Y) at)
-    {
-        Xdotool($"mousemove --window {window} --sync {at.X} {at.Y}");
-        Thread.Sleep(100);
-        Xdotool("mousedown 1");
-        Thread.Sleep(120);
-        Xdotool("mouseup 1");
-    }
 
     /// <summary>Pixels of the streak bar's orange fill, in the band low in the window where the win dialog shows the streak view.</summary>
     private static int FillPixels(Texture picture)
@@ -92,7 +68,7 @@ public class StreakWindowTests
         for (var tries = 0; tries < 12 && Count(program, "[AdOverlay] closed") <= adsBefore; tries++)
         {
             Thread.Sleep(1000);
-            Click(window, AdClose);
+            ClickAt(window, AdClose);
         }
     }
 
@@ -103,7 +79,7 @@ public class StreakWindowTests
         while (Count(program, "[DialogMgr] opening PropInfoDialog") > pages)
         {
             pages++;
-            Click(window, InfoPlay);
+            ClickAt(window, InfoPlay);
             Thread.Sleep(1500);
         }
     }
@@ -111,7 +87,7 @@ public class StreakWindowTests
     [WindowFact]
     public void Three_levels_won_in_a_row_show_a_streak_of_three_in_the_win_dialog()
     {
-        var dir = NewDir();
+        var dir = NewSessionDir();
         PrepareProfile(dir);
         using var program = ProgramRunner.Start($"--debug --streak-bonus 3 --level {FirstLevel} --frames 60000 --data-dir \"{dir}\"");
         try
@@ -127,16 +103,16 @@ public class StreakWindowTests
                 DismissInfoPages(program, window, ref pages);
                 var ads = Count(program, "[AdOverlay] showing");
                 var wins = Count(program, "[DialogMgr] opening SucceedDialog");
-                Click(window, DebugWin);
+                ClickAt(window, DebugWin);
                 Assert.True(WaitFor(() => Count(program, "[DialogMgr] opening SucceedDialog") > wins, 15), program.Output);
                 CloseAdIfShown(program, window, ads);
                 Assert.True(WaitFor(() => program.Output.Contains($"[StreakView] shows streak {streak}", StringComparison.Ordinal), 20), program.Output);
                 Thread.Sleep(800);
-                fills.Add(FillPixels(Shot(window, Path.Combine(dir, $"win-streak-{streak}.png"))));
+                fills.Add(FillPixels(Screenshot(window, Path.Combine(dir, $"win-streak-{streak}.png"))));
                 if (streak == 3) break;
 
                 ads = Count(program, "[AdOverlay] showing");
-                Click(window, WinNext);
+                ClickAt(window, WinNext);
                 CloseAdIfShown(program, window, ads);
                 Assert.True(WaitFor(() => program.Output.Contains($"Starting level {level + 1}", StringComparison.Ordinal), 20), program.Output);
             }
