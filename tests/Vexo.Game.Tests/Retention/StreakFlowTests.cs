@@ -153,6 +153,7 @@ public class StreakFlowTests
         Assert.True(view.SceneObject.ActiveSelf);
         Assert.Equal("Win Streak 3", view.streak!.Text);
         Assert.Same(view.grey, view.fire!.Sprite);
+        CloseAd(fx, runtime);
         runtime.Run(360);
         Assert.Equal("Win Streak 0", view.streak.Text);
         Assert.Equal(0f, view.progress!.FillAmount);

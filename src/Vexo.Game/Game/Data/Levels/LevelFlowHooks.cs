@@ -42,7 +42,7 @@ public class LevelFlowHooks
 
     // Tutorials (MainGameGuide).
 
-    // The world map's dialogs and widgets that are not built yet (check-in, spin, free coins, streak, elf-booster
+    // The world map's dialogs and widgets that are not built yet (check-in, spin, elf-booster
     // refund, home settings).
 
     // Booster effects on the cells (RocketFireBeamAnim, LaserShooterAnim).
