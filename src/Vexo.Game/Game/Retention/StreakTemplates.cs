@@ -121,7 +121,8 @@ internal static class StreakTemplates
         dialog.message = Text(box, "Message", string.Empty, 44, new Vector2(0, -170), new Vector2(780, 200), AppDialogTemplates.Ink, bold: false);
         var clock = box.Image("Time", AppDialogTemplates.Ink.WithAlpha(0.85f), Rounded).Place(UiKit.Center, new Vector2(0, -390), new Vector2(400, 100));
         clock.RaycastTarget = false;
-        var label = Text(clock.RectTransform, "Countdown", string.Empty, 50, Vector2.Zero, new Vector2(380, 90), Color.White);
+        // An event already over stops the label on its first frame: it then reads as run out rather than blank.
+        var label = Text(clock.RectTransform, "Countdown", "00:00:00", 50, Vector2.Zero, new Vector2(380, 90), Color.White);
         label.Wrap = false;
         dialog.countDown = clock.SceneObject.AddComponent<StreakCountDown>();
         dialog.countDown.countdonw = label;
