@@ -37,6 +37,9 @@ public sealed record LaunchOptions
     /// <summary>Shows the named debug gallery instead of the game.</summary>
     public string? Gallery { get; init; }
 
+    /// <summary>The win-streak event's A/B group, set over the stored one at every start (a developer option).</summary>
+    public int? StreakBonus { get; init; }
+
     /// <summary>The window's size in pixels (WxH); null keeps the default 540 × 960.</summary>
     public (int Width, int Height)? Size { get; init; }
 
@@ -61,11 +64,12 @@ public sealed record LaunchOptions
           --offline          run as if the device had no network (ads, remote configuration and HTTP fail)
           --gallery NAME     show a debug gallery instead of the game
           --size WxH         open the window at W × H pixels (default 540x960)
+          --streak-bonus N   put the player in group N (1 to 4) of the win-streak event; from 2 the event runs
           --help             show this text
         """;
 
     /// <summary>What the game itself is started with.</summary>
-    public Vexo.Game.App.BootOptions ToBootOptions() => new() { DataDir = DataDir, Debug = Debug, CollectTimings = Stats, Offline = Offline, Level = Level, Place = Place, Fixture = Fixture, WindowSize = Size };
+    public Vexo.Game.App.BootOptions ToBootOptions() => new() { DataDir = DataDir, Debug = Debug, CollectTimings = Stats, Offline = Offline, Level = Level, Place = Place, Fixture = Fixture, WindowSize = Size, StreakBonus = StreakBonus };
 
     /// <summary>Parses the arguments; an error text when they are not understood.</summary>
     public static (LaunchOptions Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -123,6 +127,11 @@ public sealed record LaunchOptions
                 case "--size":
                     if (!TryParseSize(Next(), out var size)) return (options, $"--size needs WxH, each side from {MinSide} to {MaxSide}");
                     options = options with { Size = size };
+                    break;
+                case "--streak-bonus":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var group) || group is < 1 or > Vexo.Game.App.DebugGroups.StreakBonusGroups)
+                        return (options, $"--streak-bonus needs a group from 1 to {Vexo.Game.App.DebugGroups.StreakBonusGroups}");
+                    options = options with { StreakBonus = group };
                     break;
                 case "--gallery":
                     var gallery = Next();

@@ -36,7 +36,22 @@ public class DesktopTests
     [InlineData("--size", "99x1300")]
     [InlineData("--size", "600x9000")]
     [InlineData("--size", "600x1300x2")]
+    [InlineData("--streak-bonus")]
+    [InlineData("--streak-bonus", "0")]
+    [InlineData("--streak-bonus", "5")]
+    [InlineData("--streak-bonus", "+2")]
+    [InlineData("--streak-bonus", "x")]
     public void BadOptionsAreRefused(params string[] args) => Assert.NotNull(LaunchOptions.Parse(args).Error);
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void TheStreakGroupReachesTheGame(int group)
+    {
+        var (options, error) = LaunchOptions.Parse(new[] { "--streak-bonus", group.ToString(System.Globalization.CultureInfo.InvariantCulture), "--headless" });
+        Assert.Null(error);
+        Assert.Equal(group, options.ToBootOptions().StreakBonus);
+    }
 
     [Theory]
     [InlineData("540x960", 540, 960)]

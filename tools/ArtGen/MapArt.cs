@@ -61,6 +61,7 @@ public static class MapArt
         pieces.Add(new ArtPiece(Path("icon_free_coins"), 96, 96, FreeCoins));
         pieces.Add(new ArtPiece(Path("icon_spin"), 96, 96, Spin));
         pieces.Add(new ArtPiece(Path("icon_streak"), 96, 96, Streak));
+        pieces.Add(new ArtPiece(Path("icon_streak_grey"), 96, 96, StreakGrey));
         pieces.Add(new ArtPiece(Path("icon_review"), 96, 96, Review));
         pieces.Add(new ArtPiece(Path("icon_settings"), 96, 96, Settings));
         pieces.Add(new ArtPiece(Path("play_button"), 256, 96, PlayButton, 512, 192));
@@ -402,7 +403,12 @@ public static class MapArt
     }
 
     /// <summary>The win streak: a flame.</summary>
-    public static void Streak(SKCanvas canvas)
+    public static void Streak(SKCanvas canvas) => Flame(canvas, new SKColor(0xFF, 0xD0, 0x30), new SKColor(0xFF, 0x6A, 0x10), new SKColor(0xE0, 0x2A, 0x10), new SKColor(0xFF, 0xF0, 0x9A));
+
+    /// <summary>The streak's fire gone out: the same flame in ash greys.</summary>
+    public static void StreakGrey(SKCanvas canvas) => Flame(canvas, new SKColor(0xC8, 0xCC, 0xD4), new SKColor(0x96, 0x9C, 0xA8), new SKColor(0x6A, 0x70, 0x7C), new SKColor(0xE4, 0xE6, 0xEA));
+
+    private static void Flame(SKCanvas canvas, SKColor top, SKColor middle, SKColor bottom, SKColor core)
     {
         var outer = new SKPath();
         outer.MoveTo(C, 10);
@@ -412,8 +418,8 @@ public static class MapArt
         outer.CubicTo(C - 10, 60, C - 2, 62, C, 60);
         outer.CubicTo(C - 6, 40, C - 6, 24, C, 10);
         outer.Close();
-        Draw.Path(canvas, outer, Fill(Linear(0, 10, 0, 118, new[] { new SKColor(0xFF, 0xD0, 0x30), new SKColor(0xFF, 0x6A, 0x10), new SKColor(0xE0, 0x2A, 0x10) })));
-        Oval(canvas, C, 92, 14, 20, 0, Fill(new SKColor(0xFF, 0xF0, 0x9A)));
+        Draw.Path(canvas, outer, Fill(Linear(0, 10, 0, 118, new[] { top, middle, bottom })));
+        Oval(canvas, C, 92, 14, 20, 0, Fill(core));
     }
 
     /// <summary>The streak's rescue offer: a play triangle on a little screen.</summary>

@@ -43,6 +43,10 @@ public sealed class AppDialogsGallery : IGalleryWithArgument
         [UIID.ElfPropRemoveDialog] = Array.Empty<object>(),
         [UIID.PropInfoDialog] = new object[] { 42 },
         [UIID.PropInfoDialog3] = new object[] { 35 },
+        [UIID.FreeCoinsDialog] = Array.Empty<object>(),
+        [UIID.StreakDialog] = Array.Empty<object>(),
+        [UIID.StopStreakDialog] = new object[] { false },
+        [UIID.ReviewStreakDialog] = Array.Empty<object>(),
     };
 
     public string Name => "dialogs";

@@ -55,6 +55,8 @@ public sealed class AdOverlay : Component
         // An application already in the background stays there when the card goes.
         overlay.pausedHere = !runtime.IsPaused;
         if (overlay.pausedHere) runtime.SetPaused(true);
+        // Scripted sessions read when a full-window ad covers the game and when it goes.
+        EngineLog.Info("[AdOverlay] showing " + options.Title);
         return overlay;
     }
 
@@ -103,6 +105,7 @@ public sealed class AdOverlay : Component
         hold = null;
         if (pausedHere) SceneObject.Scene.Runtime.SetPaused(false);
         if (!SceneObject.IsDestroyed) SceneObject.Destroy();
+        EngineLog.Info("[AdOverlay] closed " + options.Title);
         if (notify) closed?.Invoke(watched);
     }
 

@@ -175,6 +175,42 @@ public class BuyBubbleDialogTests
         Assert.False(scope.IsOpen(UIID.BuyBubbleDialog));
     }
 
+    /// <summary>Game over on the frontier level while the streak event runs: the first close slides in the streak's boosters, the second gives up.</summary>
+    [Theory]
+    [InlineData(3, 2, true, true, false)]
+    [InlineData(3, 4, true, true, true)]
+    [InlineData(1, 2, false, false, false)]
+    public void Giving_up_during_the_streak_event_first_shows_what_the_streak_would_bring(int group, int streak, bool reminder, bool rocket, bool rainbow)
+    {
+        using var scope = new AppDialogScope(UIID.BuyBubbleDialog);
+        Playing(scope, 0, 500);
+        var installed = DataClock.LocalNow.AddDays(-3).ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        CPlayerPrefs.SetString(Constants.KEY_GAME_APP_INSTALL_DATE, installed, true);
+        LevelScope.SetGroup(ABTestMgr.TestStreakBonus, group);
+        GameCache.UnlockStreakTimes = GameUtilities.CurrentTimeMillis() - 60_000;
+        GameCache.StreakCount = streak;
+        var dialog = Open(scope, false);
+        var offerX = dialog.bubble!.LocalPosition.X;
+        dialog.closeButton!.Clicked.Invoke();
+        scope.Run(0.5);
+        Assert.Equal(reminder, scope.IsOpen(UIID.BuyBubbleDialog));
+        if (!reminder)
+        {
+            Assert.Equal($"FailedDialog({Level}, {streak})", scope.Level.ResultDialog());
+            return;
+        }
+
+        Assert.True(dialog._showStreak);
+        Assert.Equal(offerX - BuyBubbleDialog.StreakSlide, dialog.bubble.LocalPosition.X, 1);
+        Assert.Equal((true, rocket, rainbow), (dialog.bomb!.ActiveSelf, dialog.rocket!.ActiveSelf, dialog.rainbow!.ActiveSelf));
+        Assert.Equal(streak, GameCache.StreakCount);
+
+        dialog.closeButton.Clicked.Invoke();
+        scope.Run(1);
+        Assert.Equal($"FailedDialog({Level}, {streak})", scope.Level.ResultDialog());
+        Assert.Equal(-1, GameCache.StreakCount);
+    }
+
     [Fact]
     public void An_ad_that_loads_during_the_wait_shows_and_its_reward_adds_the_moves_once()
     {

@@ -54,13 +54,13 @@ public class StreakViewRuleTests
         var level = @case == Case.NotCurrentLevel ? 5 : 12;
 
         var play = scope.Open<PlayDialog>(UIID.PlayDialog, level, false);
-        Assert.Equal(start, play.steak!.ActiveSelf);
+        Assert.Equal(start, play.steak!.SceneObject.ActiveSelf);
         Assert.Equal(start ? LevelStreak.StreakLift : 0, play.dialog!.LocalPosition.Y);
         play.OnCloseClick();
         scope.Run(0.5);
 
         var failed = scope.Open<FailedDialog>(UIID.FailedDialog, level, true, 2);
-        Assert.Equal(fail, failed.steak!.ActiveSelf);
+        Assert.Equal(fail, failed.steak!.SceneObject.ActiveSelf);
         Assert.Equal(fail, GlobalData.S.HasStreakReward);
         failed.OnCloseClick();
         scope.Run(0.5);

@@ -14,9 +14,10 @@ internal sealed class RetentionScope : IDisposable
 {
     public const int StartCoins = 1000;
 
-    public RetentionScope(int passed = 6, bool ads = true)
+    /// <param name="real">Further dialogs the test uses for real instead of their stand-ins.</param>
+    public RetentionScope(int passed = 6, bool ads = true, params UIID[] real)
     {
-        Dialogs = new AppDialogScope(UIID.SpinDialog);
+        Dialogs = new AppDialogScope(real.Append(UIID.SpinDialog).ToArray());
         if (ads) Dialogs.StartAds();
         GlobalData.S.UserLevel = passed;
         GlobalData.S.LastOpenLevel = passed + 1;

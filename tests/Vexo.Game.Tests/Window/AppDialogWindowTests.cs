@@ -24,6 +24,10 @@ public class AppDialogWindowTests
     [InlineData("GameSettingsDialog")]
     [InlineData("FeedbackDialog2")]
     [InlineData("DebugDialog")]
+    [InlineData("FreeCoinsDialog")]
+    [InlineData("StreakDialog")]
+    [InlineData("StopStreakDialog")]
+    [InlineData("ReviewStreakDialog")]
     public void Each_dialog_draws_over_the_map(string dialog)
     {
         var picture = Texture.Load(Shoot($"dialogs:{dialog}:Japanese", 40, out _));

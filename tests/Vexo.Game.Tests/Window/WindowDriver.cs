@@ -65,4 +65,30 @@ internal static class WindowDriver
         process.WaitForExit(10_000);
         return output;
     }
+
+    /// <summary>A new, empty folder for one window session's profile and screenshots.</summary>
+    public static string NewSessionDir()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vexo-window", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    /// <summary>Saves the window as <paramref name="file"/> (PNG) and reads it back.</summary>
+    public static Vexo.Engine.Texture Screenshot(string window, string file)
+    {
+        using (var import = Process.Start(new ProcessStartInfo("import", $"-window {window} \"{file}\"") { UseShellExecute = false })!)
+            import.WaitForExit(10000);
+        return Vexo.Engine.Texture.Load(file)!;
+    }
+
+    /// <summary>A short press and release of the left button at window pixel <paramref name="at"/>.</summary>
+    public static void ClickAt(string window, (int X, int Y) at)
+    {
+        Xdotool($"mousemove --window {window} --sync {at.X} {at.Y}");
+        Thread.Sleep(100);
+        Xdotool("mousedown 1");
+        Thread.Sleep(120);
+        Xdotool("mouseup 1");
+    }
 }

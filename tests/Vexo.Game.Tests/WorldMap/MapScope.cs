@@ -11,7 +11,7 @@ namespace Vexo.Game.Tests.WorldMap;
 
 /// <summary>
 /// A headless game with the screen registry, a player who has passed some levels and recorded map hooks; the
-/// check-in and spin dialogs are recording dialogs opened for real, so the chain can find them open and wait for
+/// check-in, spin, streak and free-coins dialogs are recording dialogs opened for real, so the chain can find them open and wait for
 /// their close, and each opening is written down with the hook calls.
 /// </summary>
 internal sealed class MapScope : IDisposable
@@ -21,7 +21,7 @@ internal sealed class MapScope : IDisposable
         Levels = new LevelScope();
         Hooks = new MapHooks();
         LevelFlowHooks.Current = Hooks;
-        foreach (var id in new[] { UIID.DailyBonusDialog, UIID.DailyBonusDialog2, UIID.SpinDialog })
+        foreach (var id in new[] { UIID.DailyBonusDialog, UIID.DailyBonusDialog2, UIID.SpinDialog, UIID.StreakDialog, UIID.ReviewStreakDialog, UIID.FreeCoinsDialog })
         {
             var name = id.ToString();
             SceneTemplates.Register(name, () =>
@@ -99,13 +99,6 @@ internal sealed class MapScope : IDisposable
 internal sealed class MapHooks : LevelFlowHooks
 {
     public List<string> Calls { get; } = new();
-
-    public override void OpenStreakDialog() => Calls.Add("OpenStreakDialog");
-
-    public override void OpenReviewStreakDialog() => Calls.Add("OpenReviewStreakDialog");
-
-
-    public override void OpenFreeCoinsDialog() => Calls.Add("OpenFreeCoinsDialog");
 
     /// <summary>The dialog openings recorded, in order.</summary>
     public List<string> Dialogs => Calls.Where(static c => c.StartsWith("Open", StringComparison.Ordinal)).ToList();

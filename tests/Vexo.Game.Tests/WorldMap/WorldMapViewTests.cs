@@ -114,7 +114,7 @@ public class WorldMapViewTests
         scope.Game.Steps(2);
         map.OnFreeCoinsClick();
         scope.Game.Steps(2);
-        UIMgr.S.ClosePanelAsUIID(UIID.SpinDialog);
+        UIMgr.S.ClosePanelAsUIID(Enum.Parse<UIID>(freeCoins["Open".Length..]));
         scope.Game.Steps(2);
         map.OnSpinClick();
         scope.Game.Steps(2);

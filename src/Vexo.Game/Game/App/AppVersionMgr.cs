@@ -76,6 +76,7 @@ public sealed class AppVersionMgr : TSingleton<AppVersionMgr>
         }
 
         ABTestMgr.S.GroupAllUserABTest();
+        DebugGroups.Apply();
         AppVersion = GameUtilities.GetAppVersionCode();
     }
 

@@ -24,6 +24,9 @@ public sealed record BootOptions
     /// <summary>Starts with the network switched off for every service and HTTP request.</summary>
     public bool Offline { get; init; }
 
+    /// <summary>The win-streak event's A/B group, set over the stored one at every start (a developer option).</summary>
+    public int? StreakBonus { get; init; }
+
     /// <summary>The window's size in pixels at start; null keeps the default portrait window.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 }

@@ -45,6 +45,7 @@ public static class GameBoot
             ClearColor = ClearColor,
         };
         if (options.Debug) DebugSwitch.Enabled = true;
+        DebugGroups.StreakBonus = options.StreakBonus;
         (firstScene ?? BuildFirstScene)();
         if (firstScene is null && options.Level is { } level) LevelLaunch.Attach(level, options.Place, options.Fixture);
         return runtime;

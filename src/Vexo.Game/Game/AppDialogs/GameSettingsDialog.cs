@@ -181,13 +181,22 @@ public sealed class GameSettingsDialog : BaseDialogPanel
     public void OnBackClick()
     {
         if (ShowStreakDialog(false)) return;
-        showAnim = false;
+        LeaveLevel(this);
+    }
+
+    /// <summary>
+    /// Leaves the level for the world map from a menu over it (this menu or the streak warning): no pop-out, the combo
+    /// and drop meters cleared, then the menu closes.
+    /// </summary>
+    public static void LeaveLevel(BaseDialogPanel menu)
+    {
+        menu.showAnim = false;
         GlobalData.S.CleanComboCount(true);
         GlobalData.S.CleanDropBubble();
         GlobalData.S.ToHome();
         FirebaseEvent.LogEvent("Game_Setting_Back");
         FirebaseEvent.LogEvent("InGame_Setting_Back", "Level", Level);
-        CloseSelfPanel();
+        menu.CloseSelfPanel();
     }
 
     public void OnRetryClick()
@@ -198,6 +207,17 @@ public sealed class GameSettingsDialog : BaseDialogPanel
     }
 
     public void HandlerRetryGame()
+    {
+        RetryLevel(this, levelOnHomeEvent: true);
+        if (GameStateMgr.S.BirdLevel) FirebaseEvent.LogEvent("bird_level_replay_clk", "level", Level);
+    }
+
+    /// <summary>
+    /// Restarts the level being played from a menu over it (this menu or the streak warning): meters, boosters and
+    /// tutorial cleared, today's restarts counted (an interstitial may follow), the menu closed, then the retry bonus
+    /// from level 20 in its groups, or the restart at once. Only this menu's "Home_Setting_Retry" names the level.
+    /// </summary>
+    public static void RetryLevel(BaseDialogPanel menu, bool levelOnHomeEvent)
     {
         var data = GlobalData.S;
         data.CleanComboCount(true);
@@ -211,14 +231,14 @@ public sealed class GameSettingsDialog : BaseDialogPanel
         var group = ABTestMgr.S.GetABTestGroup(ABTestMgr.TestInGameRetry);
         if (group == 2 || (group == 3 && count >= 2)) AdsMgr.S?.ShowInitInterstitial(true, false);
 
-        CloseSelfPanel();
-        FirebaseEvent.LogEvent("Home_Setting_Retry", "Level", Level);
+        menu.CloseSelfPanel();
+        if (levelOnHomeEvent) FirebaseEvent.LogEvent("Home_Setting_Retry", "Level", Level);
+        else FirebaseEvent.LogEvent("Home_Setting_Retry");
         FirebaseEvent.LogEvent("InGame_Setting_Retry", "Level", Level);
         if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestRetryBonus) > 1 && Level >= RetryBonusLevel)
             UIMgr.S?.OpenDialogPanel(UIID.RewardDialog, UIMgr.DialogShowType.Normal, false, null, -1);
         else
             LevelLaunch.StartGame(false, -1, true, false);
-        if (GameStateMgr.S.BirdLevel) FirebaseEvent.LogEvent("bird_level_replay_clk", "level", Level);
     }
 
     /// <summary>Counts today's restarts from this menu (a new day starts again from 0) and returns the new count.</summary>

@@ -36,7 +36,7 @@ public sealed class FailedDialog : BaseDialogPanel
     public Sprite? contentNormal, contentHard, contentExhard;
     public Sprite? lineNormal, lineHard, lineExhard;
     public Transform? dialog;
-    public SceneObject? steak;
+    public Vexo.Game.Retention.StreakView? steak;
     public UiButton? retryButton;
     public UiButton? closeButton;
 
@@ -62,7 +62,7 @@ public sealed class FailedDialog : BaseDialogPanel
         if (InterGroup == 3) _adsInEnter = RandomValue() < 0.5f;
         Timer.S?.Post2Really(_ =>
         {
-            if (Exists(this) && steak is { ActiveSelf: true }) LevelFlowHooks.Current.StreakViewPlayStreakAnim();
+            if (Exists(this) && steak is { IsDestroyed: false, SceneObject.ActiveSelf: true }) steak.PlayStreakAnim();
         }, StreakAnimDelay);
         ShowEnterAds();
     }
@@ -87,8 +87,8 @@ public sealed class FailedDialog : BaseDialogPanel
     public void InitStreak()
     {
         var streak = HasStreak();
-        LevelStreak.ShowView(streak, steak, dialog);
-        if (streak) LevelFlowHooks.Current.StreakViewShowFailedState(m_Level, m_streak);
+        LevelStreak.ShowView(streak, steak?.SceneObject, dialog);
+        if (streak) steak?.ShowFailedState(m_Level, m_streak);
     }
 
     public void ShowEnterAds()

@@ -27,7 +27,7 @@ internal static class LevelDialogTemplates
         var content = dialog.content.RectTransform;
         (dialog.star1, dialog.star2, dialog.star3) = Stars(content, 110, StarSize);
         dialog.message = Text(content, "Message", new Vector2(0, -130), new Vector2(760, 150), 48);
-        dialog.steak = Streak(rect);
+        dialog.steak = Streak(rect, 880);
         dialog.playButton = CaptionButton(box, "Play", new Vector2(0, -290), new Vector2(480, 140));
         dialog.play = dialog.playButton.Caption();
         dialog.closeButton = AppDialogTemplates.CloseButton(box);
@@ -79,7 +79,7 @@ internal static class LevelDialogTemplates
         dialog.line.RaycastTarget = false;
         var star = content.Image("LostStar", new Color(0.75f, 0.75f, 0.8f), LevelDialogArt.StarUnlit(LevelDifficulty.Normal)).Place(UiKit.Center, new Vector2(0, 30), new Vector2(200, 200));
         star.RaycastTarget = false;
-        dialog.steak = Streak(rect);
+        dialog.steak = Streak(rect, 780);
         dialog.retryButton = AppDialogTemplates.Button(box, "Retry", "retry_text", AppDialogTemplates.Green, new Vector2(0, -280), new Vector2(480, 140));
         dialog.closeButton = AppDialogTemplates.CloseButton(box);
         (dialog.backgroundNormal, dialog.backgroundHard, dialog.backgroundExhard) = Three(LevelDialogArt.Background);
@@ -117,6 +117,8 @@ internal static class LevelDialogTemplates
         var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.SucceedDialog), 1065);
         var dialog = rect.Owner.AddComponent<SucceedDialog>();
         WinBody(dialog, box, 1065);
+        dialog.dialog = box;
+        dialog.streakView = Streak(rect, SucceedDialog.StreakBodyHeight, SucceedDialog.StreakLift);
 
         dialog.rewardAnim = ChestTemplate.Build(dialog.content!.RectTransform, rect);
 
@@ -243,13 +245,12 @@ internal static class LevelDialogTemplates
         return button;
     }
 
-    /// <summary>The place of the win-streak view, above the dialog; hidden until the streak event shows it.</summary>
-    private static SceneObject Streak(RectTransform root)
-    {
-        var streak = root.Node("StreakView").Place(UiKit.Center, new Vector2(0, 620), new Vector2(900, 300));
-        streak.Owner.SetActive(false);
-        return streak.Owner;
-    }
+    /// <summary>
+    /// The win-streak view under a card of <paramref name="height"/>, which moves up by the streak lift when the view
+    /// shows; hidden until the streak event shows it.
+    /// </summary>
+    private static Vexo.Game.Retention.StreakView Streak(RectTransform root, float height, float lift = LevelStreak.StreakLift)
+        => Vexo.Game.Retention.StreakTemplates.View(root, new Vector2(0, lift - height / 2 - Vexo.Game.Retention.StreakTemplates.ViewSize.Y / 2 - 20));
 
     internal static SceneObject Loading(RectTransform button)
     {

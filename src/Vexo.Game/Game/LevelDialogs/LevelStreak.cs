@@ -17,11 +17,11 @@ public static class LevelStreak
     /// Shows or hides a dialog's streak view, lifts its body to make room, and marks whether the next level start
     /// grants the streak rewards.
     /// </summary>
-    public static void ShowView(bool streak, SceneObject? view, Transform? body)
+    public static void ShowView(bool streak, SceneObject? view, Transform? body, float lift = StreakLift)
     {
         GlobalData.S.UpdateStreakReward(streak);
         view?.SetActive(streak);
-        if (body is not null) body.LocalPosition = new Vector3(0, streak ? StreakLift : 0, 0);
+        if (body is not null) body.LocalPosition = new Vector3(0, streak ? lift : 0, 0);
     }
 
     /// <summary>The event runs; <paramref name="unbroken"/> also asks that the streak is not broken.</summary>

@@ -30,7 +30,7 @@ public sealed class PlayDialog : BaseDialogPanel
     public Sprite? lineNormal, lineHard, lineExhard;
     public UiLabel? play;
     public Transform? dialog;
-    public SceneObject? steak;
+    public Vexo.Game.Retention.StreakView? steak;
     public UiButton? playButton;
     public UiButton? closeButton;
 
@@ -89,8 +89,8 @@ public sealed class PlayDialog : BaseDialogPanel
     public void InitStreak()
     {
         var streak = HasStreak();
-        LevelStreak.ShowView(streak, steak, dialog);
-        if (streak) LevelFlowHooks.Current.StreakViewShowPlayState(m_Level);
+        LevelStreak.ShowView(streak, steak?.SceneObject, dialog);
+        if (streak) steak?.ShowPlayState(m_Level);
     }
 
     /// <summary>A tap on the dim mask closes this dialog.</summary>

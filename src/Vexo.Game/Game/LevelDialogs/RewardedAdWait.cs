@@ -19,6 +19,43 @@ namespace Vexo.Game.LevelDialogs;
 public sealed record RewardedAdPolicy(float DefaultTimeout, bool RetryAd, AdLocal[] Accepted, bool OwnAdOnly, bool ShowAtFrameEnd,
     bool OfflineToast = true, bool FinalLoadError = false, bool ChestWait = false)
 {
+    /// <summary>The placement the wait shows its ad for.</summary>
+    public AdLocal Placement { get; init; } = AdLocal.All;
+
+    /// <summary>Outside the ad groups 3 and 4, loads are asked for this placement (the ad groups always load All).</summary>
+    public AdLocal LoadPlacement { get; init; } = AdLocal.All;
+
+    /// <summary>The ad service logs its streak-ad click and watch events for this wait's ad.</summary>
+    public bool StreakAd { get; init; }
+
+    /// <summary>In the "no_re" group 2 the wait always loads for 6 s, whatever the day's free grants.</summary>
+    public bool NoReAlwaysWaits { get; init; }
+
+    /// <summary>Analytics events of the dialog: its ad shown, an awaited ad loaded, the time-out (none when null).</summary>
+    public string? ShownEvent { get; init; }
+    public string? LoadedEvent { get; init; }
+    public string? FailedEvent { get; init; }
+
+    /// <summary>The streak review: 8 s; any reward earned while it is open restores the streak; a toast in the end.</summary>
+    public static readonly RewardedAdPolicy StreakReview = new(8f, false, new[] { AdLocal.All, AdLocal.Step }, false, false)
+    {
+        StreakAd = true,
+        NoReAlwaysWaits = true,
+    };
+
+    /// <summary>
+    /// Free coins: 15 s, shown for the free-coins placement and loaded for it outside the ad groups; a loaded ad
+    /// shows at the end of the frame, and only after a tap (a preload only gets the button ready).
+    /// </summary>
+    public static readonly RewardedAdPolicy FreeCoins = new(15f, false, new[] { AdLocal.FreeCoins, AdLocal.All }, false, true, FinalLoadError: true)
+    {
+        Placement = AdLocal.FreeCoins,
+        LoadPlacement = AdLocal.FreeCoins,
+        ShownEvent = "FC_Reward_Show",
+        LoadedEvent = "FC_Reward_Reprepare",
+        FailedEvent = "FC_Reward_Fail",
+    };
+
     /// <summary>The retry bonus: 8 s; any reward earned while it is open restarts the level.</summary>
     public static readonly RewardedAdPolicy RetryBonus = new(8f, true, new[] { AdLocal.All, AdLocal.Step }, false, false);
 
@@ -109,9 +146,10 @@ public sealed class RewardedAdWait
     public bool ShowAds()
     {
         if (IsLoading || _closed || AdsMgr.S is not { } ads) return false;
-        if (ads.ShowReward(AdLocal.All, _policy.RetryAd, false))
+        if (ads.ShowReward(_policy.Placement, _policy.RetryAd, _policy.StreakAd))
         {
             _adPending = true;
+            Log(_policy.ShownEvent);
             return true;
         }
 
@@ -124,15 +162,38 @@ public sealed class RewardedAdWait
         }
 
         SetLoading(true);
-        if (LoadTimeout(online, _policy.DefaultTimeout) is not { } seconds)
+        _autoShow = true;
+        var timeout = _policy.NoReAlwaysWaits && ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNoRv) == 2 ? 6f : LoadTimeout(online, _policy.DefaultTimeout);
+        if (timeout is not { } seconds)
         {
             AdLoadFailed();
             return false;
         }
 
-        ads.LoadReward(AdLocal.All);
+        ads.LoadReward(AdsGroup(3) || AdsGroup(4) ? AdLocal.All : _policy.LoadPlacement);
         _countdown = Timer.S?.Post2Scale(_ => AdLoadFailed(), seconds) ?? -1;
         return false;
+    }
+
+    /// <summary>
+    /// Asks for an ad ahead of a tap, so that the button is ready: the button waits like after a tap, but a loaded ad
+    /// only restores it. A preload that times out runs the same fallback as a tap.
+    /// </summary>
+    public void Preload(float seconds)
+    {
+        if (IsLoading || _closed || AdsMgr.S is not { } ads) return;
+        SetLoading(true);
+        _autoShow = false;
+        ads.LoadReward(_policy.LoadPlacement);
+        _countdown = Timer.S?.Post2Scale(_ => AdLoadFailed(), seconds) ?? -1;
+    }
+
+    // Whether an ad that loads while waiting shows at once: after a tap, not after a preload.
+    private bool _autoShow = true;
+
+    private void Log(string? name)
+    {
+        if (name is not null) FirebaseEvent.LogEvent(name);
     }
 
     /// <summary>
@@ -160,6 +221,7 @@ public sealed class RewardedAdWait
         _countdown = -1;
         if (_closed) return;
         SetLoading(false);
+        Log(_policy.FailedEvent);
         try
         {
             FallBack();
@@ -255,6 +317,7 @@ public sealed class RewardedAdWait
             return;
         }
 
+        Log(_policy.LoadedEvent);
         if (_policy.ShowAtFrameEnd) _host.StartRoutine(ShowLoadedAd());
         else ShowLoaded();
     }
@@ -269,7 +332,8 @@ public sealed class RewardedAdWait
     private void ShowLoaded()
     {
         SetLoading(false);
-        if (AdsMgr.S?.ShowReward(AdLocal.All, false, false) == true) _adPending = true;
+        if (!_autoShow) return;
+        if (AdsMgr.S?.ShowReward(_policy.Placement, false, false) == true) _adPending = true;
     }
 
     // The game's single rewarded unit reports every placement as All, so without the own-ad policy any reward earned

@@ -24,7 +24,17 @@ public sealed class SucceedDialog : BaseSucceedDialog
     /// <summary>The highest passed levels that send a milestone event.</summary>
     public static readonly int[] Milestones = { 5, 10, 15 };
 
+    /// <summary>The card's height and how far it moves up when the streak view shows under it.</summary>
+    public const float StreakBodyHeight = 1065f;
+    public const float StreakLift = 180f;
+
     public RewardAnim? rewardAnim;
+
+    /// <summary>The win-streak view under the card, while the streak event runs.</summary>
+    public Vexo.Game.Retention.StreakView? streakView;
+
+    /// <summary>The card, moved up for the streak layout.</summary>
+    public Transform? dialog;
 
     /// <summary>Today's check-in, taken inside the dialog when it is due.</summary>
     public Vexo.Game.Retention.DailyReward3? dailyReward3;
@@ -44,6 +54,7 @@ public sealed class SucceedDialog : BaseSucceedDialog
     public bool _birdUnlock;
 
     private bool _subscribed;
+    private bool _streakPlayed;
 
     protected override void OnUIInit()
     {
@@ -109,9 +120,12 @@ public sealed class SucceedDialog : BaseSucceedDialog
     public void InitStreak()
     {
         _hasStreak = LevelStreak.EventRunning(true);
-        GlobalData.S.UpdateStreakReward(_hasStreak);
-        if (_hasStreak) LevelFlowHooks.Current.StreakViewShowWinState(m_Level);
+        LevelStreak.ShowView(_hasStreak, streakView?.SceneObject, dialog, StreakLift);
+        if (_hasStreak) streakView?.ShowWinState(m_Level);
     }
+
+    /// <summary>The streak view plays from the step before this win to the stored one (the "Streak" step of the opening).</summary>
+    public void UpdateStreak() => streakView?.PlayStreakAnim();
 
     private void DoEnterAnim()
     {
@@ -135,8 +149,20 @@ public sealed class SucceedDialog : BaseSucceedDialog
         next?.SetActive(ads);
         nextReward?.SetActive(ads);
         nextToNext?.SetActive(!ads);
-        if (rewardAnim is { } chest && chest.IsAniming()) _hasDaily = false;
-        else AutoShowDailyReward();
+        if (rewardAnim is { } chest && chest.IsAniming())
+        {
+            _hasDaily = false;
+            return;
+        }
+
+        // The chest's progress is over: the streak view takes its turn.
+        if (_hasStreak && !_streakPlayed)
+        {
+            _streakPlayed = true;
+            UpdateStreak();
+        }
+
+        AutoShowDailyReward();
     }
 
     /// <summary>

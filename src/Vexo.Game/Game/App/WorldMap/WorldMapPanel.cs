@@ -47,6 +47,9 @@ public sealed class WorldMapPanel : AbstractPanel
     public Vexo.Game.Retention.SpinButton? spinButton;
     public SceneObject? streak;
     public SceneObject? streakReview;
+
+    /// <summary>The 48-hour countdown on the streak button; its end hides the button.</summary>
+    public Vexo.Game.Retention.StreakCountDown? streakCountDown;
     public SceneObject? bird;
     public Transform? birdTarget;
 
@@ -124,6 +127,7 @@ public sealed class WorldMapPanel : AbstractPanel
         InitSpinButton();
         UpdateStreak();
         GameCache.InterruptStreak = false;
+        if (streakCountDown is not null) streakCountDown.CountdownFinish += UpdateStreak;
         AudioConfigMgr.S?.PlayBGM(false);
         FirebaseEvent.LogEvent("Home_Page_Show");
         m_NextLevel = -1;
@@ -303,7 +307,7 @@ public sealed class WorldMapPanel : AbstractPanel
     public void OnFreeCoinsClick()
     {
         if (AB.GetABTestGroup(ABTestMgr.TestNewSpin) == 2) OpenSpinDialog();
-        else LevelFlowHooks.Current.OpenFreeCoinsDialog();
+        else UIMgr.Live?.OpenDialogPanel(UIID.FreeCoinsDialog, UIMgr.DialogShowType.Normal, true, null);
         FirebaseEvent.LogEvent("FC_Enter_Click");
     }
 
@@ -331,9 +335,11 @@ public sealed class WorldMapPanel : AbstractPanel
     /// <summary>The check-in dialogs fly out of the daily button instead of popping in.</summary>
     private static void OpenDailyBonusDialog(UIID id) => UIMgr.Live?.OpenDialogPanel(id, UIMgr.DialogShowType.Normal, false, null);
 
-    public void OnStreakClick() => LevelFlowHooks.Current.OpenStreakDialog();
+    public void OnStreakClick() => OpenStreakDialog();
 
-    public void OnWatchAdClick() => LevelFlowHooks.Current.OpenReviewStreakDialog();
+    public void OnWatchAdClick() => UIMgr.Live?.OpenDialogPanel(UIID.ReviewStreakDialog, UIMgr.DialogShowType.Normal, true, null);
+
+    private static void OpenStreakDialog() => UIMgr.Live?.OpenDialogPanel(UIID.StreakDialog, UIMgr.DialogShowType.Normal, true, null);
 
     public void OnShadowClick()
     {
@@ -363,7 +369,7 @@ public sealed class WorldMapPanel : AbstractPanel
         {
             GameCache.UnlockStreakTimes = GameUtilities.CurrentTimeMillis();
             GameCache.StreakCount = 0;
-            LevelFlowHooks.Current.OpenStreakDialog();
+            OpenStreakDialog();
             m_DialogShowing = true;
             UpdateStreak();
             FirebaseEvent.LogEvent("Activity_BonusStreak", "level", data.GetCurrentLevel());

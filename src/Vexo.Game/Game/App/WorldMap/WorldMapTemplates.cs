@@ -300,6 +300,7 @@ internal static class WorldMapTemplates
         panel.streaks = streaks;
         panel.streak = Side(streaks, "Streak", "icon_streak", 75, panel.OnStreakClick, out _);
         panel.streakReview = Side(streaks, "StreakReview", "icon_review", -75, panel.OnWatchAdClick, out _);
+        panel.streakCountDown = Vexo.Game.Retention.StreakTemplates.AttachCountDown(panel.streak);
         foreach (var button in new[] { panel.streak, panel.streakReview })
         {
             RectTransform.Attach(button).AnchoredPosition = RectTransform.Attach(button).AnchoredPosition with { X = 0 };

@@ -39,6 +39,9 @@ public sealed class AllDialog : BaseDialogPanel
         ("PropDialogStarlight", UIID.PropDialog, new object[] { 205 }, true, null),
         ("LoadErrorDialog2Props", UIID.LoadErrorDialog, new object[] { UIID.PropDialog }, true, null),
         ("PropInfoDialog", UIID.PropInfoDialog, new object[] { 201 }, true, null),
+        ("StreakDialog", UIID.StreakDialog, Array.Empty<object>(), true, null),
+        ("StopStreakDialog", UIID.StopStreakDialog, new object[] { false }, true, static () => GameCache.StreakCount = SampleStreak),
+        ("ReviewStreakDialog", UIID.ReviewStreakDialog, Array.Empty<object>(), true, null),
     };
 
     public UiLabel? language;

@@ -42,7 +42,7 @@ public class LevelFlowHooks
 
     // Tutorials (MainGameGuide).
 
-    // The world map's dialogs and widgets that are not built yet (check-in, spin, free coins, streak, elf-booster
+    // The world map's dialogs and widgets that are not built yet (check-in, spin, elf-booster
     // refund, home settings).
 
     // Booster effects on the cells (RocketFireBeamAnim, LaserShooterAnim).
@@ -58,45 +58,6 @@ public class LevelFlowHooks
     /// when the beam is over: until the beam exists, it finishes at once.
     /// </summary>
     public virtual void LaserShooterAnimPlayAnim(SceneObject beam, System.Numerics.Vector3 start, System.Numerics.Vector3 end, Action finished) => finished();
-
-    // The world map's dialogs and widgets that are not built yet (free coins, streak, home settings).
-
-    /// <summary>UIMgr.OpenDialogPanel(StreakDialog).</summary>
-    public virtual void OpenStreakDialog()
-    {
-    }
-
-    /// <summary>UIMgr.OpenDialogPanel(ReviewStreakDialog).</summary>
-    public virtual void OpenReviewStreakDialog()
-    {
-    }
-
-    /// <summary>UIMgr.OpenDialogPanel(FreeCoinsDialog).</summary>
-    public virtual void OpenFreeCoinsDialog()
-    {
-    }
-
-    // The level dialogs' widgets that are not built yet (streak view).
-
-    /// <summary>StreakView.ShowPlayState(level) in the level start dialog.</summary>
-    public virtual void StreakViewShowPlayState(int level)
-    {
-    }
-
-    /// <summary>StreakView.ShowFailedState(level, streak) in the fail dialog.</summary>
-    public virtual void StreakViewShowFailedState(int level, int streak)
-    {
-    }
-
-    /// <summary>StreakView.ShowWinState(level) in the win dialog.</summary>
-    public virtual void StreakViewShowWinState(int level)
-    {
-    }
-
-    /// <summary>StreakView.PlayStreakAnim: the streak view's animation.</summary>
-    public virtual void StreakViewPlayStreakAnim()
-    {
-    }
 
     // Bird levels (DialogMgr).
 

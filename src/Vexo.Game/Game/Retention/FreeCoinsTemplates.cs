@@ -1,0 +1,56 @@
+using System.Numerics;
+using Vexo.Engine;
+using Vexo.Game.App;
+using Vexo.Game.AppDialogs;
+using Vexo.Game.Data;
+using VexoFramework.UI;
+using static Vexo.Game.Retention.RetentionKit;
+
+namespace Vexo.Game.Retention;
+
+/// <summary>
+/// The free-coins dialog: the title band, a pile of coins with the "+20" of one claim, the message, and the watch button
+/// with the claims left today; the coin counter the coins fly into stands in the screen's top-right corner.
+/// </summary>
+internal static class FreeCoinsTemplates
+{
+    [SceneTemplate(nameof(UIID.FreeCoinsDialog))]
+    private static SceneObject BuildFreeCoinsDialog()
+    {
+        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.FreeCoinsDialog), 900);
+        var dialog = rect.Owner.AddComponent<FreeCoinsDialog>();
+        dialog.animRoot = box;
+        AppDialogTemplates.Title(box, "free_coins");
+        dialog.closeButton = AppDialogTemplates.CloseButton(box);
+
+        var pile = box.Node("Coins").Place(UiKit.Center, new Vector2(0, 190), new Vector2(300, 240));
+        Picture(pile, "Glow", Glow, Vector2.Zero, new Vector2(300, 300), Gold.WithAlpha(0.7f));
+        var coin = RewardArt.Of(Constants.RewardType.Coins);
+        Picture(pile, "Coin1", coin, new Vector2(-60, -20), new Vector2(130, 130));
+        Picture(pile, "Coin2", coin, new Vector2(60, -20), new Vector2(130, 130));
+        Picture(pile, "Coin3", coin, new Vector2(0, 40), new Vector2(150, 150));
+        var amount = Text(box, "Amount", "+" + FreeCoinsDialog.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture), 64, new Vector2(0, 30), new Vector2(400, 90), Gold);
+        amount.Wrap = false;
+        amount.OutlineWidth = 4;
+        amount.OutlineColor = AppDialogTemplates.Ink;
+        AppDialogTemplates.Message(box, "free_coins_message", new Vector2(0, -90), new Vector2(780, 130), 44);
+
+        var (button, background, ads, caption, loading) = AdButton(box, "Watch", new Vector2(0, -270), new Vector2(560, 140), AppDialogTemplates.Green);
+        dialog.button = button;
+        dialog.buttonBg = background;
+        dialog.normal = AppDialogTemplates.Green;
+        dialog.adsIc = ads;
+        dialog.buttonText = caption;
+        dialog.loading = loading;
+
+        var (counter, text, target) = CoinCounter(rect);
+        counter.SetActive(true);
+        dialog.coinsCount = text;
+        dialog.coinsTarget = target;
+        // The flight starts at the pile; its marker object stays hidden, the flight flies from it.
+        var start = pile.Node("FlyFrom").Place(UiKit.Center, Vector2.Zero, new Vector2(10, 10));
+        dialog.fly = start;
+        dialog.coins = start.Owner.Node("Marker").Owner;
+        return rect.Owner;
+    }
+}

@@ -1,0 +1,86 @@
+using Vexo.Engine;
+using Vexo.Game.App;
+using Vexo.Game.Data;
+using Vexo.Game.LevelDialogs;
+using VexoFramework.UI;
+
+namespace Vexo.Game.Retention;
+
+/// <summary>
+/// The offer to restore a broken win streak for a rewarded ad: the restore sets the streak back to 0 (running, no win
+/// yet) and closes the dialog. Without an ad in time it falls back by A/B group (a free restore within the day's
+/// allowance, the load-error dialog, an interstitial whose close restores, or the toast).
+/// </summary>
+public sealed class ReviewStreakDialog : BaseDialogPanel
+{
+    public SceneObject? loading;
+    public SceneObject? ads;
+    public UiImage? button;
+    public Color grey = new(0.62f, 0.64f, 0.68f);
+    public Color normal = Color.White;
+    public bool _closed;
+
+    public UiButton? watchButton;
+    public UiButton? closeButton;
+
+    private RewardedAdWait? _wait;
+
+    /// <summary>The watch button's rewarded-ad wait.</summary>
+    public RewardedAdWait Wait => _wait ??= new RewardedAdWait(RewardedAdPolicy.StreakReview, this, UIID.ReviewStreakDialog, ShowWaiting, Restore);
+
+    public bool m_IsLoadAds => Wait.IsLoading;
+
+    public bool m_handlerInterstitial => Wait.HandlerInterstitial;
+
+    protected override void OnUIInit()
+    {
+        base.OnUIInit();
+        watchButton?.Clicked.AddListener(OnWatchAdsClick);
+        closeButton?.Clicked.AddListener(OnCloseClick);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (!_closed) Wait.Attach();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Wait.Detach();
+    }
+
+    protected override void OnOpen()
+    {
+        base.OnOpen();
+        ShowWaiting(false);
+    }
+
+    private void ShowWaiting(bool waiting)
+    {
+        if (button is not null) button.Color = waiting ? grey : normal;
+        ads?.SetActive(!waiting);
+        loading?.SetActive(waiting);
+    }
+
+    public void OnWatchAdsClick() => Wait.ShowAds();
+
+    /// <summary>The streak runs again from 0; the map's streak buttons follow.</summary>
+    public void Restore()
+    {
+        GameCache.StreakCount = 0;
+        WorldMapPanel.GetPanel()?.UpdateStreak();
+        CloseSelfPanel();
+    }
+
+    public void OnCloseClick() => CloseSelfPanel();
+
+    protected override void OnClose()
+    {
+        base.OnClose();
+        _closed = true;
+        Wait.Close();
+        Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateTopShow(true);
+    }
+}

@@ -1,0 +1,145 @@
+using Vexo.Game.App;
+using Vexo.Game.Data;
+using Vexo.Game.Retention;
+using Vexo.Game.Tests.AppDialogs;
+
+namespace Vexo.Game.Tests.Retention;
+
+/// <summary>The free-coins dialog: the day's cap of five claims, its ad waits, and the return to the extra-moves dialog.</summary>
+public class FreeCoinsDialogTests
+{
+    private static void Claim(int times)
+    {
+        for (var i = 0; i < times; i++) GlobalData.S.AddReceiveFreeCoinsCount();
+    }
+
+    // The extra-moves dialog opens it with its in-level flag and its own id to come back to.
+    private static FreeCoinsDialog Open(RetentionScope scope, params object[] args) => scope.Open<FreeCoinsDialog>(UIID.FreeCoinsDialog, args);
+
+    [Theory]
+    [InlineData(0, "Watch (5/5)", true)]
+    [InlineData(4, "Watch (1/5)", true)]
+    [InlineData(5, "Watch (0/5)", false)]
+    [InlineData(7, "Watch (0/5)", false)]
+    public void Opening_shows_the_claims_left_and_asks_for_an_ad_only_while_some_are_left(int claimed, string label, bool usable)
+    {
+        // Ads never load here, so a preload stays visible as a wait.
+        using var scope = new RetentionScope(ads: false, real: UIID.FreeCoinsDialog);
+        scope.Dialogs.StartAds(rewardedLatency: 1000);
+        Claim(claimed);
+        var dialog = Open(scope);
+        Assert.Equal(label, dialog.buttonText!.Text);
+        Assert.Equal(usable, dialog.m_IsLoadAds);
+        Assert.Equal(usable, dialog.loading!.ActiveSelf);
+        if (!usable)
+        {
+            Assert.False(dialog.button!.Interactable);
+            Assert.Equal(dialog.gray, dialog.buttonBg!.Color);
+            dialog.OnRewardAdsClick();
+            scope.Run(20);
+            Assert.False(dialog.m_IsLoadAds);
+            Assert.Empty(AppDialogScope.Events("FC_Reward_Show"));
+        }
+    }
+
+    [Fact]
+    public void Five_claims_use_up_the_day_and_a_new_date_allows_five_again()
+    {
+        using var scope = new RetentionScope(real: UIID.FreeCoinsDialog);
+        var dialog = Open(scope);
+        for (var i = 1; i <= FreeCoinsDialog.MaxReceiveCount; i++)
+        {
+            Assert.True(dialog.button!.Interactable, $"claim {i} can be watched");
+            dialog.OnRewardAdsClick();
+            scope.Run(0.2);
+            scope.WatchAd();
+            scope.Run(3);
+            Assert.Equal(RetentionScope.StartCoins + i * FreeCoinsDialog.Coins, RetentionScope.Coins);
+            Assert.Equal(i, GlobalData.S.GetFreeCoinsReceiveCount());
+        }
+
+        Assert.False(dialog.button!.Interactable);
+        Assert.False(dialog.m_IsLoadAds);
+        Assert.Equal("Watch (0/5)", dialog.buttonText!.Text);
+        Assert.True(scope.IsOpen(UIID.FreeCoinsDialog), "opened from the map it stays open");
+
+        dialog.OnCloseClick();
+        scope.Run(1);
+        scope.NextDay();
+        dialog = Open(scope);
+        Assert.Equal("Watch (5/5)", dialog.buttonText!.Text);
+        Assert.True(dialog.button!.Interactable);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_claim_from_the_extra_moves_dialog_reopens_it_with_the_coins_added(bool gaming)
+    {
+        using var scope = new RetentionScope(real: UIID.FreeCoinsDialog);
+        var dialog = Open(scope, false, gaming, UIID.BuyBubbleDialog);
+        dialog.OnRewardAdsClick();
+        scope.Run(0.2);
+        scope.WatchAd();
+        scope.Run(3);
+        Assert.Equal(RetentionScope.StartCoins + FreeCoinsDialog.Coins, RetentionScope.Coins);
+        var back = Assert.Single(scope.Dialogs.Reopened, r => r.Id == UIID.BuyBubbleDialog);
+        Assert.Equal(new object[] { gaming, true, true }, back.Args);
+        Assert.True(GameStateMgr.S.AddCoins);
+    }
+
+    [Fact]
+    public void Close_from_the_extra_moves_dialog_returns_there_without_coins()
+    {
+        using var scope = new RetentionScope(real: UIID.FreeCoinsDialog);
+        var dialog = Open(scope, false, true, UIID.BuyBubbleDialog);
+        dialog.OnCloseClick();
+        scope.Run(1);
+        var back = Assert.Single(scope.Dialogs.Reopened, r => r.Id == UIID.BuyBubbleDialog);
+        Assert.Equal(new object[] { true, true, false }, back.Args);
+        Assert.Equal(RetentionScope.StartCoins, RetentionScope.Coins);
+    }
+
+    [Fact]
+    public void One_interstitial_close_grants_one_claim_and_later_interstitials_grant_nothing()
+    {
+        using var scope = new RetentionScope(ads: false, real: UIID.FreeCoinsDialog);
+        // No rewarded ad loads: the preload times out after 15 s and the pinned ad group shows an interstitial instead.
+        scope.Dialogs.StartAds(rewardedLatency: 1000);
+        var dialog = Open(scope);
+        scope.Run(FreeCoinsDialog.PreloadTimeout + 0.3);
+        Assert.True(dialog.m_handlerInterstitial);
+        scope.WatchAd();
+        Assert.False(dialog.m_handlerInterstitial);
+        scope.Run(3);
+        Assert.Equal(RetentionScope.StartCoins + FreeCoinsDialog.Coins, RetentionScope.Coins);
+        Assert.Equal(1, GlobalData.S.GetFreeCoinsReceiveCount());
+
+        // Another part of the game shows an interstitial a minute later; its close grants nothing here.
+        scope.Run(60);
+        Vexo.Game.Services.AdsMgr.S!.ShowInitInterstitial(false, false);
+        scope.WatchAd();
+        scope.Run(3);
+        Assert.Equal(RetentionScope.StartCoins + FreeCoinsDialog.Coins, RetentionScope.Coins);
+        Assert.Equal(1, GlobalData.S.GetFreeCoinsReceiveCount());
+    }
+
+    [Fact]
+    public void A_grant_that_arrives_after_the_day_is_used_up_gives_nothing()
+    {
+        using var scope = new RetentionScope(ads: false, real: UIID.FreeCoinsDialog);
+        scope.Dialogs.StartAds(rewardedLatency: 1000);
+        Claim(FreeCoinsDialog.MaxReceiveCount - 1);
+        var dialog = Open(scope);
+        scope.Run(FreeCoinsDialog.PreloadTimeout + 0.3);
+        Assert.True(dialog.m_handlerInterstitial);
+
+        // The last claim of the day is taken elsewhere while the interstitial shows.
+        Claim(1);
+        scope.WatchAd();
+        scope.Run(3);
+        Assert.Equal(RetentionScope.StartCoins, RetentionScope.Coins);
+        Assert.Equal(FreeCoinsDialog.MaxReceiveCount, GlobalData.S.GetFreeCoinsReceiveCount());
+        Assert.False(dialog.m_handlerInterstitial);
+    }
+}
