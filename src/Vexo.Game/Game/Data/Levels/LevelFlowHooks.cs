@@ -98,18 +98,6 @@ public class LevelFlowHooks
     {
     }
 
-    // Bird levels (DialogMgr).
-
-    /// <summary>DialogMgr.OpenBirdGuideDialog: the bird-level guide dialog; until it exists, as if closed at once.</summary>
-    public virtual void DialogMgrOpenBirdGuideDialog() => CloseLevelStartDialog();
-
-    private static void CloseLevelStartDialog()
-    {
-        if (!Runtime.HasCurrent) return;
-        GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
-        Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.ShowEnterRewardAnim();
-    }
-
     // Remote level packs (RemoteLevelMgr).
 
     /// <summary>RemoteLevelMgr.Init: the remote-level check runs again (the highest passed level rose).</summary>
