@@ -151,7 +151,7 @@ internal static class LevelDialogTemplates
     }
 
     /// <summary>The win dialogs' title, stars with their glows, score and content panel, in the upper part of the card.</summary>
-    private static void WinBody(BaseSucceedDialog dialog, RectTransform box, float height)
+    internal static void WinBody(BaseSucceedDialog dialog, RectTransform box, float height)
     {
         dialog.animRoot = box;
         (dialog.background, dialog.level) = Band(box);
@@ -236,7 +236,7 @@ internal static class LevelDialogTemplates
     }
 
     /// <summary>A button whose caption the dialog writes itself (its text depends on an A/B group), so no translator keeps it.</summary>
-    private static UiButton CaptionButton(RectTransform parent, string name, Vector2 position, Vector2 size)
+    internal static UiButton CaptionButton(RectTransform parent, string name, Vector2 position, Vector2 size)
     {
         var button = parent.Button(name, string.Empty, UIFrameworkTemplates.RoundedSprite, AppDialogTemplates.Green, 50).Place(UiKit.Center, position, size);
         button.Caption()!.Bold = true;
