@@ -1,0 +1,159 @@
+using System.Numerics;
+using Vexo.Engine;
+using Vexo.Game.App;
+using Vexo.Game.Data;
+using Vexo.Game.Retention;
+using Vexo.Game.Tests.AppDialogs;
+using VexoFramework.UI;
+
+namespace Vexo.Game.Tests.Retention;
+
+/// <summary>The bird event's win and fail dialogs, its map's centring and the progress row's dots.</summary>
+public class BirdResultsTests
+{
+    public static TheoryData<object[], int> FailArguments() => new()
+    {
+        { new object[] { 14 }, 14 },
+        // The load-error dialog's OK button hands back a flag, its close button nothing at all.
+        { new object[] { true }, -1 },
+        { Array.Empty<object>(), -1 },
+        { new object[] { "14" }, -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailArguments))]
+    public void The_fail_dialog_reads_its_level_and_falls_back_to_minus_one_on_a_reopening_without_it(object[] args, int level)
+    {
+        using var scope = new AppDialogScope(UIID.BirdFailedDialog);
+        var dialog = scope.Open<BirdFailedDialog>(UIID.BirdFailedDialog, args);
+        Assert.Equal(level, dialog.m_Level);
+        Assert.False(dialog.loading!.ActiveSelf);
+        Assert.True(dialog.text!.ActiveSelf);
+    }
+
+    public static TheoryData<Vector2, Vector2, Vector2, Vector2, Vector2, Vector2> Centrings() => new()
+    {
+        // A row wider than its window: x moves by the gap over the room, y (content no taller) stays.
+        { new Vector2(0.2f, 0.4f), new Vector2(0, 0), new Vector2(300, 0), new Vector2(2000, 400), new Vector2(1000, 400), new Vector2(0.5f, 0.4f) },
+        // Far tiles clamp to the ends.
+        { new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(5000, 0), new Vector2(2000, 400), new Vector2(1000, 400), new Vector2(1f, 0.5f) },
+        { new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(-5000, 0), new Vector2(2000, 400), new Vector2(1000, 400), new Vector2(0f, 0.5f) },
+        // Content smaller than the window on both axes: nothing can scroll, nothing divides by a negative room.
+        { new Vector2(0.3f, 0.7f), new Vector2(0, 0), new Vector2(300, 300), new Vector2(800, 300), new Vector2(1000, 400), new Vector2(0.3f, 0.7f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Centrings))]
+    public void The_map_centres_a_tile_and_keeps_an_axis_that_cannot_scroll(Vector2 current, Vector2 view, Vector2 tile, Vector2 content, Vector2 viewport, Vector2 expected)
+    {
+        var position = BirdMapPanel.CenteredPosition(current, view, tile, content, viewport);
+        Assert.Equal(expected.X, position.X, 0.001f);
+        Assert.Equal(expected.Y, position.Y, 0.001f);
+        Assert.False(float.IsNaN(position.X) || float.IsNaN(position.Y));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(13)]
+    [InlineData(20)]
+    public void The_bird_map_opens_on_any_day_and_seats_the_bird_on_its_tile_or_nowhere(int passed)
+    {
+        using var scope = new AppDialogScope();
+        CPlayerPrefs.SetBool(Constants.KEY_GAME_USER_AUTO_SHOWED_BIRD_RULE, true, true);
+        var root = SceneTemplates.Instantiate(nameof(UIID.BirdMapPanel))!;
+        var map = root.GetComponent<BirdMapPanel>()!;
+        map._passed = passed;
+        root.SetActive(true);
+        map.Init();
+        map.Nevigate(passed);
+        scope.Run(0.2);
+        Assert.Equal(14, map.days.Length);
+        Assert.Equal("Day " + (passed + 1), map.day!.Text);
+        var position = map.scroll!.NormalizedPosition;
+        Assert.InRange(position.X, 0f, 1f);
+        if (passed < map.days.Length) Assert.Same(map.days[passed].bird!.Owner, map.bird!.Transform.Parent?.Owner);
+    }
+
+    [Fact]
+    public void The_rules_show_by_themselves_only_on_the_first_opening_of_the_map()
+    {
+        using var scope = new AppDialogScope();
+        PanelMgr.ShowBirdMapPanel();
+        scope.Run(BirdMapPanel.AutoRuleDelay + 0.5);
+        Assert.IsType<BirdRuleDialog>(UIMgr.S!.FindPanel(UIID.BirdRuleDialog));
+        UIMgr.S.ClosePanelAsUIID(UIID.BirdRuleDialog);
+        PanelMgr.CloseBirdMapPanel();
+        scope.Run(0.5);
+
+        PanelMgr.ShowBirdMapPanel();
+        scope.Run(BirdMapPanel.AutoRuleDelay + 0.5);
+        Assert.NotNull(UIMgr.S.FindPanel(UIID.BirdMapPanel));
+        Assert.Null(UIMgr.S.FindPanel(UIID.BirdRuleDialog));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0, 0, 0, 0, BirdSucceedDialog.WideSpacing)]
+    [InlineData(1, 50, 0, 0, 0, 0, BirdSucceedDialog.WideSpacing)]
+    [InlineData(7, 0, 0, 0, 3, 0, BirdSucceedDialog.WideSpacing)]
+    [InlineData(9, 100, 2, 0, 0, 0, BirdSucceedDialog.WideSpacing)]
+    [InlineData(14, 0, 2, 2, 2, 2, BirdSucceedDialog.TightSpacing)]
+    [InlineData(15, 0, 0, 0, 0, 0, BirdSucceedDialog.WideSpacing)]
+    public void The_win_dialog_shows_and_credits_the_event_days_reward(int day, int coins, int bombs, int rockets, int lasers, int rainbows, float spacing)
+    {
+        using var scope = new AppDialogScope();
+        GlobalData.S.UserLevel = 20;
+        var dialog = scope.Open<BirdSucceedDialog>(UIID.BirdSucceedDialog, 21, 4200);
+        // Nothing in the game sets the event day: the dialog opened on day 0 and paid nothing.
+        Assert.All(new[] { dialog.coins, dialog.bomb, dialog.rocket, dialog.laser, dialog.rainbow }, row => Assert.False(row!.ActiveSelf));
+        var before = (Coins: GlobalData.S.Coins, Bomb: GlobalData.S.GetBombBubbleCounts(), Rocket: GlobalData.S.GetRocketBubbleCounts(), Laser: GlobalData.S.GetLaserBubbleCounts(), Rainbow: GlobalData.S.GetRainbowBubbleCounts());
+
+        dialog._passLevel = day;
+        dialog.InitLevelInfo();
+
+        Assert.Equal((before.Coins + coins, before.Bomb + bombs, before.Rocket + rockets, before.Laser + lasers, before.Rainbow + rainbows),
+            (GlobalData.S.Coins, GlobalData.S.GetBombBubbleCounts(), GlobalData.S.GetRocketBubbleCounts(), GlobalData.S.GetLaserBubbleCounts(), GlobalData.S.GetRainbowBubbleCounts()));
+        foreach (var (row, text, amount) in new[] { (dialog.coins, dialog.coinsText, coins), (dialog.bomb, dialog.bombText, bombs), (dialog.rocket, dialog.rocketText, rockets), (dialog.laser, dialog.laserText, lasers), (dialog.rainbow, dialog.rainbowText, rainbows) })
+        {
+            Assert.Equal(amount > 0, row!.ActiveSelf);
+            if (amount > 0) Assert.Equal("x" + amount, text!.Text);
+        }
+
+        Assert.Equal(spacing, dialog.layout!.Spacing);
+        Assert.Equal(("Level 21", "Next"), (dialog.level!.Text, dialog.NextText!.Text));
+    }
+
+    /// <summary>A progress row of <paramref name="dots"/> dots and its marker, built the way the win dialog would hold it.</summary>
+    private static BirdView Row(int dots)
+    {
+        var root = UIFrameworkTemplates.NewInactiveRoot("BirdView");
+        var row = root.Node("Row").Place(UiKit.Center, Vector2.Zero, new Vector2(900, 100));
+        var view = root.Owner.AddComponent<BirdView>();
+        view.dots = Enumerable.Range(0, dots).Select(i => row.Image("Dot" + i, Color.White)).ToArray();
+        view.current = row.Node("Current").Place(UiKit.Center, Vector2.Zero, BirdView.DotSize);
+        view.birdTr = root.Node("Bird").Place(UiKit.Center, Vector2.Zero, new Vector2(80, 80));
+        root.Owner.SetActive(true);
+        return view;
+    }
+
+    [Theory]
+    [InlineData(0, 14, -1)]
+    [InlineData(5, 14, 4)]
+    [InlineData(14, 14, 13)]
+    [InlineData(30, 14, 13)]
+    [InlineData(3, 0, -1)]
+    public void The_bird_sits_on_the_dot_of_the_progress_and_a_progress_past_the_row_keeps_to_its_last_dot(int passed, int dots, int seat)
+    {
+        using var scope = new AppDialogScope();
+        GlobalData.S.UserLevel = passed;
+        var view = Row(dots);
+        view.InitBirdLevel();
+        var parent = view.birdTr!.Parent;
+        if (seat < 0) Assert.Same(view.current, parent);
+        else Assert.Same(view.dots[seat].RectTransform, parent);
+        Assert.InRange(view.current!.GetSiblingIndex(), 0, dots);
+
+        view.ShowBirdMoveAnim();
+        scope.Run(1);
+        Assert.Same(view.current, view.birdTr.Parent);
+    }
+}
