@@ -115,4 +115,21 @@ public class BirdGuideTests
             else Assert.Equal(untouched, center);
         }
     }
+    [Theory]
+    [InlineData(true, UIID.SucceedDialog)]
+    [InlineData(false, UIID.FailedDialog)]
+    public void A_bird_level_ends_in_the_ordinary_win_or_fail_dialog(bool won, UIID expected)
+    {
+        var (fx, guide) = BootBirdLevel1();
+        using var _ = fx;
+        guide!.OnContinueClick();
+        fx.Steps(30);
+        Assert.True(GameStateMgr.S.BirdLevel);
+
+        GlobalData.S.ShowGameResult(won, 1200, won ? 3 : 0);
+        fx.Steps(240);
+        Assert.NotNull(UIMgr.S!.FindPanel(expected));
+        // The bird event's own result screens are reached by nothing in the level flow.
+        Assert.All(new[] { UIID.BirdSucceedDialog, UIID.BirdFailedDialog, UIID.BirdMapPanel }, id => Assert.Null(UIMgr.S.FindPanel(id)));
+    }
 }
