@@ -139,4 +139,21 @@ public class BirdWindowTests
             if (!program.Process.HasExited) program.Kill();
         }
     }
+    [WindowTheory]
+    [InlineData("BirdSucceedDialog", "German")]
+    [InlineData("BirdFailedDialog", "Japanese")]
+    [InlineData("BirdMapPanel", "Hindi")]
+    [InlineData("BirdRuleDialog", "Turkish")]
+    public void The_gallery_draws_the_bird_events_screens(string screen, string language)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vexo-window", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var shot = Path.Combine(dir, screen + ".png");
+        var (code, output) = ProgramRunner.Run($"--gallery dialogs:{screen}:{language} --frames 90 --screenshot \"{shot}\" --data-dir \"{dir}\"");
+        Assert.True(code == 0, output);
+        Assert.DoesNotContain("[E]", output);
+        var picture = Texture.Load(shot);
+        Assert.NotNull(picture);
+        Assert.True(ProgramRunner.DistinctColours(picture!) > 20, "the screen is drawn");
+    }
 }

@@ -173,7 +173,6 @@ internal static partial class BirdTemplates
         tile.today = today;
         var t = node.RectTransform;
         tile.day = Text(t, "Caption", string.Empty, 46, new Vector2(0, 150), new Vector2(280, 70));
-        tile.bird = t.Node("Bird").Place(UiKit.Center, new Vector2(0, 10), Vector2.Zero);
         var reward = BirdDayReward.Of(today);
         Picture(t, "Reward", RewardArt.Of(reward.Coins > 0 ? Constants.RewardType.Coins : reward.Bomb > 0 ? Constants.RewardType.Bomb
             : reward.Rocket > 0 ? Constants.RewardType.Rocket : reward.Laser > 0 ? Constants.RewardType.Laser : Constants.RewardType.Rainbow),
@@ -189,6 +188,8 @@ internal static partial class BirdTemplates
         var countdown = t.Node("Countdown").Fill();
         tile.countdownText = Text(countdown, "Time", string.Empty, 40, new Vector2(0, -60), new Vector2(280, 60));
         tile.countdown = countdown.Owner;
+        // The seat of the yellow bird comes last, so the bird stands in front of the tile's looks.
+        tile.bird = t.Node("Bird").Place(UiKit.Center, new Vector2(0, 10), Vector2.Zero);
         var button = node.SceneObject.AddComponent<SoundButton>();
         button.TargetGraphic = node;
         tile.button = button;
