@@ -217,4 +217,34 @@ public class MissionTests
         Assert.False(scope.IsOpen(UIID.TaskDialog));
         Assert.Equal(after, GameStateMgr.S.State);
     }
+    public static TheoryData<AllLanguage> Languages()
+    {
+        var data = new TheoryData<AllLanguage>();
+        foreach (var language in Enum.GetValues<AllLanguage>().Where(static l => l != AllLanguage.Unknown)) data.Add(language);
+        return data;
+    }
+
+    /// <summary>Every mission's name and a long progress, measured by the shaper that draws them, fit the dialog's row.</summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_mission_name_fits_its_row_in_every_language(AllLanguage language)
+    {
+        using var scope = new AppDialogScope();
+        I18NMgr.S.ChangeLanguage(language);
+        TaskMgr.S.Hold(Mission(1, TaskMgr.TaskType.Star, 1), Mission(2, TaskMgr.TaskType.Star, 1), Mission(3, TaskMgr.TaskType.Star, 1));
+        var dialog = scope.Open<TaskDialog>(UIID.TaskDialog);
+        var kinds = Enum.GetValues<TaskMgr.TaskType>().Where(static t => t != TaskMgr.TaskType.RandomBubble).Select(t => Mission(1, t, 999_999, normal: 999_999))
+            .Concat(Enumerable.Range(1, 6).Select(c => Mission(1, TaskMgr.TaskType.RandomBubble, 999_999, normal: 999_999, color: c)));
+        foreach (var mission in kinds)
+        {
+            MissionRow.Show(mission, 0, dialog.normalTaskIcon, dialog.normalTaskProgress, dialog.normalTaskProgressText, dialog.normalTaskName);
+            foreach (var label in new[] { dialog.normalTaskName!, dialog.normalTaskProgressText!, dialog.normalCoins! })
+            {
+                Assert.NotEqual(string.Empty, label.Text);
+                var box = label.RectTransform.Size;
+                Assert.True(label.PreferredHeight <= box.Y + 1, $"{mission.type}: \"{label.Text}\" is {label.PreferredHeight:0} high in a box of {box.Y:0}");
+                if (!label.Wrap) Assert.True(label.PreferredWidth <= box.X + 1, $"{mission.type}: \"{label.Text}\" is {label.PreferredWidth:0} wide in a box of {box.X:0}");
+            }
+        }
+    }
 }

@@ -12,7 +12,7 @@ namespace Vexo.Game.Retention;
 /// <summary>The layouts of the mission panel on the world map and of the mission dialog.</summary>
 internal static class MissionTemplates
 {
-    public static readonly Vector2 RowSize = new(440, 200);
+    public static readonly Vector2 RowSize = new(480, 200);
 
     private static readonly Color Bar = new(0.36f, 0.78f, 0.32f);
 
@@ -22,22 +22,27 @@ internal static class MissionTemplates
     private static Row BuildRow(RectTransform parent, string name, Color tint)
     {
         var rect = parent.Image(name, tint, UIFrameworkTemplates.RoundedSprite).Place(UiKit.Top, new Vector2(0, -RowSize.Y / 2), RowSize).RectTransform;
-        var icon = Picture(rect, "Icon", null, new Vector2(-150, 10), new Vector2(110, 110));
-        var label = Text(rect, "Name", string.Empty, 34, new Vector2(50, 55), new Vector2(300, 70));
-        var track = rect.Image("Track", AppDialogTemplates.Ink.WithAlpha(0.25f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Center, new Vector2(10, -20), new Vector2(260, 44));
+        var icon = Picture(rect, "Icon", null, new Vector2(-172, 0), new Vector2(100, 100));
+        // Up to three lines of the name fit above the bar, in every language.
+        var label = Text(rect, "Name", string.Empty, 26, new Vector2(22, 38), new Vector2(272, 112));
+        var track = rect.Image("Track", AppDialogTemplates.Ink.WithAlpha(0.25f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Center, new Vector2(20, -52), new Vector2(250, 44));
         track.RaycastTarget = false;
         var fill = track.RectTransform.Image("Fill", Bar, UIFrameworkTemplates.RoundedSprite).Fill();
         fill.Type = UiImageType.Filled;
         fill.FillMethod = UiFillMethod.Horizontal;
         fill.FillAmount = 0;
         fill.RaycastTarget = false;
-        var progress = Text(track.RectTransform, "ProgressText", "0/0", 30, Vector2.Zero, new Vector2(250, 44), Color.White);
+        var progress = Text(track.RectTransform, "ProgressText", "0/0", 28, Vector2.Zero, new Vector2(240, 44), Color.White);
         progress.Wrap = false;
-        Picture(rect, "Coin", RewardArt.Of(Constants.RewardType.Coins), new Vector2(175, 10), new Vector2(60, 60));
-        var coins = Text(rect, "Coins", "x0", 30, new Vector2(175, -40), new Vector2(90, 44));
+        progress.OutlineWidth = 2;
+        progress.OutlineColor = AppDialogTemplates.Ink;
+        Picture(rect, "Coin", RewardArt.Of(Constants.RewardType.Coins), new Vector2(192, 30), new Vector2(56, 56));
+        var coins = Text(rect, "Coins", "x0", 28, new Vector2(192, -18), new Vector2(84, 40));
         coins.Wrap = false;
-        var add = Text(rect, "ProgressAdd", "+0", 40, new Vector2(10, -70), new Vector2(200, 56), Color.White);
+        var add = Text(rect, "ProgressAdd", "+0", 36, new Vector2(192, -60), new Vector2(84, 50), Color.White);
         add.Wrap = false;
+        add.OutlineWidth = 3;
+        add.OutlineColor = Bar;
         add.SceneObject.SetActive(false);
         return new Row(rect, icon, fill, progress, label, coins, add);
     }
