@@ -14,6 +14,8 @@ internal static class MissionTemplates
 {
     public static readonly Vector2 RowSize = new(480, 200);
 
+    private const float DialogScale = 1.4f;
+
     private static readonly Color Bar = new(0.36f, 0.78f, 0.32f);
 
     /// <summary>One tier's row: picture, name, progress bar with its "n/target", the reward and the +N label.</summary>
@@ -122,11 +124,13 @@ internal static class MissionTemplates
     [SceneTemplate(nameof(UIID.TaskDialog))]
     private static SceneObject BuildTaskDialog()
     {
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.TaskDialog), 1000);
+        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.TaskDialog), 1220);
         var dialog = rect.Owner.AddComponent<TaskDialog>();
         dialog.animRoot = box;
         AppDialogTemplates.Title(box, "missions_text");
-        var list = box.Node("Rows").Place(UiKit.Center, new Vector2(0, -60), new Vector2(RowSize.X, 3 * 239));
+        var list = box.Node("Rows").Place(UiKit.Center, new Vector2(0, -75), new Vector2(RowSize.X, 3 * 239));
+        // The panel's rows, drawn larger on the dialog's card.
+        list.LocalScale = new Vector3(DialogScale, DialogScale, 1);
         Row Tier(string name, Color tint, int index)
         {
             var row = BuildRow(list, name, tint);
