@@ -40,4 +40,21 @@ internal static class WindowDriver
         process.WaitForExit(10_000);
         return output;
     }
+    /// <summary>Saves the window's picture to <paramref name="file"/> and loads it.</summary>
+    public static Vexo.Engine.Texture Shot(string window, string file)
+    {
+        using (var import = Process.Start(new ProcessStartInfo("import", $"-window {window} \"{file}\"") { UseShellExecute = false })!)
+            import.WaitForExit(10000);
+        return Vexo.Engine.Texture.Load(file)!;
+    }
+
+    /// <summary>A short press and release of the left button at window pixel <paramref name="at"/>.</summary>
+    public static void Click(string window, (int X, int Y) at)
+    {
+        Xdotool($"mousemove --window {window} --sync {at.X} {at.Y}");
+        Thread.Sleep(100);
+        Xdotool("mousedown 1");
+        Thread.Sleep(120);
+        Xdotool("mouseup 1");
+    }
 }
