@@ -122,38 +122,54 @@ public class BirdResultsTests
         Assert.Equal(("Level 21", "Next"), (dialog.level!.Text, dialog.NextText!.Text));
     }
 
-    /// <summary>A progress row of <paramref name="dots"/> dots and its marker, built the way the win dialog would hold it.</summary>
-    private static BirdView Row(int dots)
+    /// <summary>The win dialog's progress row, as its template builds it, shown.</summary>
+    private static BirdView Row()
     {
-        var root = UIFrameworkTemplates.NewInactiveRoot("BirdView");
-        var row = root.Node("Row").Place(UiKit.Center, Vector2.Zero, new Vector2(900, 100));
-        var view = root.Owner.AddComponent<BirdView>();
-        view.dots = Enumerable.Range(0, dots).Select(i => row.Image("Dot" + i, Color.White)).ToArray();
-        view.current = row.Node("Current").Place(UiKit.Center, Vector2.Zero, BirdView.DotSize);
-        view.birdTr = root.Node("Bird").Place(UiKit.Center, Vector2.Zero, new Vector2(80, 80));
+        var root = UIFrameworkTemplates.NewInactiveRoot("Host");
+        var view = BirdTemplates.BuildBirdView(root, Vector2.Zero);
+        view.SceneObject.SetActive(true);
         root.Owner.SetActive(true);
         return view;
     }
 
     [Theory]
-    [InlineData(0, 14, -1)]
-    [InlineData(5, 14, 4)]
-    [InlineData(14, 14, 13)]
-    [InlineData(30, 14, 13)]
-    [InlineData(3, 0, -1)]
-    public void The_bird_sits_on_the_dot_of_the_progress_and_a_progress_past_the_row_keeps_to_its_last_dot(int passed, int dots, int seat)
+    [InlineData(0, -1)]
+    [InlineData(5, 4)]
+    [InlineData(13, 12)]
+    [InlineData(14, 13)]
+    [InlineData(30, 13)]
+    public void The_bird_sits_on_the_dot_of_the_progress_and_a_progress_past_the_row_keeps_to_its_last_dot(int passed, int seat)
     {
         using var scope = new AppDialogScope();
         GlobalData.S.UserLevel = passed;
-        var view = Row(dots);
+        var view = Row();
+        var dots = view.dots.Length;
         view.InitBirdLevel();
         var parent = view.birdTr!.Parent;
         if (seat < 0) Assert.Same(view.current, parent);
         else Assert.Same(view.dots[seat].RectTransform, parent);
         Assert.InRange(view.current!.GetSiblingIndex(), 0, dots);
 
+        Assert.Equal($"Unlock bird levels ({passed + 1}/14)", view.title!.Text);
+
+        var unlocked = 0;
+        view.OnBirdLevelUnlocked += () => unlocked++;
         view.ShowBirdMoveAnim();
         scope.Run(1);
         Assert.Same(view.current, view.birdTr.Parent);
+        // Landing on the marker at the last step before the bird levels unlocks them, once.
+        Assert.Equal(passed == BirdView.UnlockLevel ? 1 : 0, unlocked);
+    }
+
+    [Fact]
+    public void The_win_dialog_holds_the_bird_progress_row_hidden()
+    {
+        using var scope = new AppDialogScope();
+        GlobalData.S.UserLevel = 3;
+        GameCache.UserLastUpdateProgressLevel = 3;
+        var dialog = scope.Open<Vexo.Game.LevelDialogs.SucceedDialog>(UIID.SucceedDialog, 4, 1500, 3);
+        Assert.NotNull(dialog.birdView);
+        Assert.False(dialog.birdView!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(14, dialog.birdView.dots.Length);
     }
 }

@@ -136,6 +136,8 @@ internal static class LevelDialogTemplates
         dialog.userCoinsText = coins.RectTransform.Label("Count", "0", 44, TextAnchor.MiddleCenter, Color.White).Fill(20, 0, 20, 0);
         dialog.userCoins = coins.SceneObject;
         dialog.dailyReward3 = Vexo.Game.Retention.CheckInTemplates.BuildDailyReward3(rect);
+        // The bird progress row belongs to the dialog but stays hidden: nothing shows it in this game.
+        dialog.birdView = Vexo.Game.Retention.BirdTemplates.BuildBirdView(box, new Vector2(0, -250));
         return rect.Owner;
     }
 

@@ -43,6 +43,9 @@ public sealed class SucceedDialog : BaseSucceedDialog
     public bool _hasDaily;
     public bool _birdUnlock;
 
+    /// <summary>The bird progress row; kept hidden.</summary>
+    public Vexo.Game.Retention.BirdView? birdView;
+
     private bool _subscribed;
 
     protected override void OnUIInit()
