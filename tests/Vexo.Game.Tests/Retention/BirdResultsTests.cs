@@ -172,4 +172,83 @@ public class BirdResultsTests
         Assert.False(dialog.birdView!.SceneObject.ActiveInHierarchy);
         Assert.Equal(14, dialog.birdView.dots.Length);
     }
+    /// <summary>Bird level 14 lost: the bird fail dialog is open over it; rewarded ads load after <paramref name="latency"/> seconds.</summary>
+    private static BirdFailedDialog LostBirdLevel(AppDialogScope scope, double latency)
+    {
+        scope.StartAds(rewardedLatency: latency);
+        scope.Level.AddSet(14);
+        GlobalData.S.UserLevel = 13;
+        GameStateMgr.S.StartGame(true, 14, false, false);
+        scope.Run(0.2);
+        return scope.Open<BirdFailedDialog>(UIID.BirdFailedDialog, 14);
+    }
+
+    [Fact]
+    public void An_ad_ready_at_the_replay_press_shows_and_its_reward_replays_the_level_in_place()
+    {
+        using var scope = new AppDialogScope(UIID.BirdFailedDialog);
+        var dialog = LostBirdLevel(scope, 0);
+        scope.Run(1);
+        var plays = GameStateMgr.S.Times;
+        dialog.playButton!.Clicked.Invoke();
+        Assert.False(dialog._loading);
+        scope.CloseAd();
+        scope.Run(0.6);
+        Assert.Equal(plays + 1, GameStateMgr.S.Times);
+        Assert.Equal(14, GlobalData.S.GetCurrentLevel());
+        Assert.False(scope.IsOpen(UIID.BirdFailedDialog));
+    }
+
+    [Theory]
+    // The "no_re" group 2 with two free grants used today: the time-out handler runs at once, toast, no replay.
+    [InlineData(2, 2, 0.0, false)]
+    // With one used, it waits 6 s and grants the replay anyway.
+    [InlineData(2, 1, 6.0, true)]
+    // Outside the groups: 15 s, then the toast.
+    [InlineData(1, 0, 15.0, false)]
+    public void Without_an_ad_the_replay_waits_by_group_and_ends_in_a_toast_or_a_free_replay(int noRe, int freeToday, double wait, bool replays)
+    {
+        using var scope = new AppDialogScope(UIID.BirdFailedDialog);
+        var dialog = LostBirdLevel(scope, 1000);
+        ABTestMgr.S.SetAbTestGroup(ABTestMgr.TestNoRv, noRe);
+        ABTestMgr.S.SetAbTestGroup(ABTestMgr.TestAdsV4, 0);
+        ABTestMgr.S.SetAbTestGroup(ABTestMgr.TestAdsV5, 0);
+        GameUtilities.Reachability = () => true;
+        GameCache.FreeRewardCount = freeToday;
+        var plays = GameStateMgr.S.Times;
+
+        dialog.playButton!.Clicked.Invoke();
+        if (wait > 0)
+        {
+            Assert.True(dialog._loading);
+            Assert.True(dialog.loading!.ActiveSelf);
+            Assert.False(dialog.text!.ActiveSelf);
+            // A press while the ad loads does nothing.
+            dialog.playButton.Clicked.Invoke();
+            Assert.Single(AppDialogScope.Events("Reward_Click_Reward_Net"));
+            scope.Run(wait - 0.3);
+            Assert.True(dialog._loading);
+            scope.Run(0.6);
+        }
+
+        Assert.False(dialog._loading);
+        scope.Run(0.6);
+        Assert.Equal(replays ? plays + 1 : plays, GameStateMgr.S.Times);
+        Assert.Equal(!replays, scope.IsOpen(UIID.BirdFailedDialog));
+        Assert.Equal(replays ? freeToday + 1 : freeToday, GameCache.FreeRewardCount);
+        if (!replays) Assert.Equal(AppDialogScope.English("loading_failed"), ToastMgr.S!.current?.GetComponentInChildren<UiLabel>()?.Text);
+    }
+
+    [Fact]
+    public void Close_leaves_for_the_bird_map_in_place_of_the_world_map()
+    {
+        using var scope = new AppDialogScope(UIID.BirdFailedDialog);
+        CPlayerPrefs.SetBool(Constants.KEY_GAME_USER_AUTO_SHOWED_BIRD_RULE, true, true);
+        var dialog = LostBirdLevel(scope, 0);
+        dialog.closeButton!.Clicked.Invoke();
+        scope.Run(1);
+        Assert.False(scope.IsOpen(UIID.BirdFailedDialog));
+        Assert.True(scope.IsOpen(UIID.BirdMapPanel));
+        Assert.False(scope.IsOpen(UIID.MainPanel));
+    }
 }
