@@ -200,6 +200,19 @@ public class MissionTests
         Assert.False(panel.IsPlayTaskAnim());
     }
 
+    [Fact]
+    public void The_panels_mission_button_opens_the_dialog_on_top_of_an_open_dialog()
+    {
+        var (scope, panel) = MapWith(() => HoldThree());
+        using var _ = scope;
+        UIMgr.S!.OpenDialogPanel(UIID.LanguageDialog, UIMgr.DialogShowType.Normal, false, null);
+        scope.Run(0.5);
+        panel.ShowMission();
+        scope.Run(0.5);
+        Assert.True(scope.IsOpen(UIID.TaskDialog));
+        Assert.True(scope.IsOpen(UIID.LanguageDialog));
+    }
+
     [Theory]
     [InlineData(GameStateMgr.GameState.GameOver, GameStateMgr.GameState.GameOver)]
     [InlineData(GameStateMgr.GameState.GameGuide, GameStateMgr.GameState.GameReady)]

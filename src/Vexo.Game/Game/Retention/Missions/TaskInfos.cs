@@ -407,6 +407,9 @@ public sealed class TaskInfos : Component
         });
     }
 
+    /// <summary>The mission dialog, on top of any open dialog; nothing in the game calls this.</summary>
+    public void ShowMission() => UIMgr.S?.OpenDialogPanel(UIID.TaskDialog, UIMgr.DialogShowType.ShowNew, true, null);
+
     private void After(float seconds, Action action) => Timer.S?.Post2Scale(_ =>
     {
         if (Exists(this)) action();
