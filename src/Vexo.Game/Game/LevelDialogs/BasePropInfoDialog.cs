@@ -65,7 +65,9 @@ public abstract class BasePropInfoDialog : BaseDialogPanel
     /// <summary>Leaves by the close or the play button (<paramref name="how"/> "Close" or "Click").</summary>
     protected void Leave(string how)
     {
-        if (_left) return;
+        // The dialog ignores a close while it pops in; a press then is ignored whole, so the next one still leaves
+        // instead of finding the dialog marked as left and never closing.
+        if (_left || isAnim) return;
         _left = true;
         CloseSelfPanel();
         GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
