@@ -15,7 +15,7 @@ public static class ResultDialogs
         || Find(UIID.HaveFunDialog) is not null || Find(UIID.RateUsDialog) is not null;
 
     /// <summary>Whether a dialog over the board would take the player's touches: a result or an information dialog.</summary>
-    public static bool OverBoard => Open || Find(UIID.PropInfoDialog) is not null || Find(UIID.PropInfoDialog3) is not null;
+    public static bool OverBoard => Open || Find(UIID.PropInfoDialog) is not null || Find(UIID.PropInfoDialog3) is not null || Find(UIID.BirdGuideDialog) is not null;
 
     /// <summary>Presses what the open dialogs offer; <paramref name="play"/>: a level start dialog is played, not closed.</summary>
     public static void Answer(bool play)
@@ -29,6 +29,8 @@ public static class ResultDialogs
         // A filled level-pass chest is claimed plainly first; the win dialog waits for it.
         if (Find(UIID.SucceedDialog) is SucceedDialog { rewardAnim: { } chest } && chest.boxReward is { ActiveSelf: true }) chest.OnClaimClick();
         if (Find(UIID.SucceedDialog) is SucceedDialog win) win.OnCloseClick();
+        // The guide of bird level 1 holds the level's start until it is read.
+        if (Find(UIID.BirdGuideDialog) is Vexo.Game.Retention.BirdGuideDialog guide) guide.OnContinueClick();
         // The information dialog of a special bubble met for the first time: read, and play on.
         if (Find(UIID.PropInfoDialog3) is BasePropInfoDialog info3) info3.OnPlayClick();
         if (Find(UIID.PropInfoDialog) is BasePropInfoDialog info) info.OnPlayClick();
@@ -41,6 +43,12 @@ public static class ResultDialogs
         {
             if (play) start.OnPlayClick();
             else start.OnCloseClick();
+        }
+
+        if (Find(UIID.BirdPlayDialog) is BirdPlayDialog birdStart)
+        {
+            if (play) birdStart.OnStartClick();
+            else birdStart.OnCloseClik();
         }
     }
 

@@ -47,6 +47,12 @@ public sealed class AppDialogsGallery : IGalleryWithArgument
         [UIID.StreakDialog] = Array.Empty<object>(),
         [UIID.StopStreakDialog] = new object[] { false },
         [UIID.ReviewStreakDialog] = Array.Empty<object>(),
+        // The bird event's screens (the map is a screen of its own, shown in place of the world map).
+        [UIID.BirdGuideDialog] = Array.Empty<object>(),
+        [UIID.BirdRuleDialog] = Array.Empty<object>(),
+        [UIID.BirdSucceedDialog] = new object[] { 14, 4200 },
+        [UIID.BirdFailedDialog] = new object[] { 14 },
+        [UIID.BirdMapPanel] = Array.Empty<object>(),
     };
 
     public string Name => "dialogs";
@@ -86,6 +92,14 @@ public sealed class AppDialogsGallery : IGalleryWithArgument
         UIRegister.Register();
         ToastMgr.S!.Init();
         PanelMgr.ShowMapPanel();
+        if (id == UIID.BirdMapPanel)
+        {
+            // The map alone: its rules, which it shows by itself the first time, have a sample of their own.
+            CPlayerPrefs.SetBool(Constants.KEY_GAME_USER_AUTO_SHOWED_BIRD_RULE, true, true);
+            PanelMgr.ShowBirdMapPanel();
+            return;
+        }
+
         UIMgr.S!.OpenDialogPanel(id, UIMgr.DialogShowType.Normal, true, null, args);
     }
 

@@ -81,6 +81,27 @@ public class PropInfoDialogTests
     }
 
     [Fact]
+    public void A_press_while_the_dialog_pops_in_is_ignored_and_the_next_one_still_leaves()
+    {
+        using var scope = new AppDialogScope();
+        LevelScope.SetGroup(ABTestMgr.TestPopup, 4);
+        GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.Animing);
+        DialogMgr.S.OpenPropInfoDialog(42);
+        scope.Run(0.05);
+        var dialog = Assert.IsType<PropInfoDialog3>(scope.Ui.FindPanel(UIID.PropInfoDialog3));
+        Assert.True(dialog.isAnim);
+        dialog.playButton!.Clicked.Invoke();
+        scope.Run(0.6);
+        Assert.True(scope.IsOpen(UIID.PropInfoDialog3));
+        Assert.Equal(GameStateMgr.GameState.Animing, GameStateMgr.S.State);
+
+        dialog.playButton.Clicked.Invoke();
+        scope.Run(0.5);
+        Assert.False(scope.IsOpen(UIID.PropInfoDialog3));
+        Assert.Equal(GameStateMgr.GameState.GameReady, GameStateMgr.S.State);
+    }
+
+    [Fact]
     public void The_frozen_and_black_hole_bubbles_open_nothing()
     {
         using var scope = new AppDialogScope();

@@ -11,7 +11,7 @@ namespace Vexo.Game.Tests.Performance;
 public class SteadyFrameTests
 {
     [Theory]
-    // Level 1 may hang birds whose idle animation runs every frame, and opens with a looping tutorial hand.
+    // Level 1 of the bird-level group hangs birds whose idle animation runs every frame, and opens under the bird guide.
     [InlineData(1)]
     [InlineData(7)]
     // One of the largest boards shipped: 22 rows of 11, with ice and shell cells.
@@ -19,6 +19,8 @@ public class SteadyFrameTests
     public void An_idle_in_game_frame_allocates_nothing(int level)
     {
         using var fx = new GameFixture();
+        // The bird-level group, not a draw: outside it level 1 waits under its aim tutorial for a first touch.
+        ABTestMgr.S.SetAbTestGroup(ABTestMgr.TEST_SpecialLevel, 2);
         fx.Boot(new BootOptions { Level = level });
         var ready = false;
         for (var i = 0; i < 900 && !ready; i++)

@@ -38,22 +38,6 @@ public class ExtraMovesWindowTests
 
     private static bool Logged(RunningProgram program, string text) => program.Output.Contains(text, StringComparison.Ordinal);
 
-    private static Texture Shot(string window, string file)
-    {
-        using (var import = Process.Start(new ProcessStartInfo("import", $"-window {window} \"{file}\"") { UseShellExecute = false })!)
-            import.WaitForExit(10000);
-        return Texture.Load(file)!;
-    }
-
-    private static void Click(string window, (int X, int Y) at)
-    {
-        Xdotool($"mousemove --window {window} --sync {at.X} {at.Y}");
-        Thread.Sleep(100);
-        Xdotool("mousedown 1");
-        Thread.Sleep(120);
-        Xdotool("mouseup 1");
-    }
-
     /// <summary>Pixels of a dialog card's near-white face in the middle of the window.</summary>
     private static int CardPixels(Texture picture)
     {

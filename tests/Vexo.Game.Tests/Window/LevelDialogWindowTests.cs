@@ -22,22 +22,6 @@ public class LevelDialogWindowTests
         return dir;
     }
 
-    private static Texture Shot(string window, string file)
-    {
-        using (var import = Process.Start(new ProcessStartInfo("import", $"-window {window} \"{file}\"") { UseShellExecute = false })!)
-            import.WaitForExit(10000);
-        return Texture.Load(file)!;
-    }
-
-    private static void Click(string window, (int X, int Y) at)
-    {
-        Xdotool($"mousemove --window {window} --sync {at.X} {at.Y}");
-        Thread.Sleep(100);
-        Xdotool("mousedown 1");
-        Thread.Sleep(120);
-        Xdotool("mouseup 1");
-    }
-
     /// <summary>Pixels of the lit stars' gold in the upper middle of the window, where the win dialog shows its stars.</summary>
     private static int GoldPixels(Texture picture)
     {

@@ -68,7 +68,7 @@ public class StreakWindowTests
         for (var tries = 0; tries < 12 && Count(program, "[AdOverlay] closed") <= adsBefore; tries++)
         {
             Thread.Sleep(1000);
-            ClickAt(window, AdClose);
+            Click(window, AdClose);
         }
     }
 
@@ -79,7 +79,7 @@ public class StreakWindowTests
         while (Count(program, "[DialogMgr] opening PropInfoDialog") > pages)
         {
             pages++;
-            ClickAt(window, InfoPlay);
+            Click(window, InfoPlay);
             Thread.Sleep(1500);
         }
     }
@@ -103,16 +103,16 @@ public class StreakWindowTests
                 DismissInfoPages(program, window, ref pages);
                 var ads = Count(program, "[AdOverlay] showing");
                 var wins = Count(program, "[DialogMgr] opening SucceedDialog");
-                ClickAt(window, DebugWin);
+                Click(window, DebugWin);
                 Assert.True(WaitFor(() => Count(program, "[DialogMgr] opening SucceedDialog") > wins, 15), program.Output);
                 CloseAdIfShown(program, window, ads);
                 Assert.True(WaitFor(() => program.Output.Contains($"[StreakView] shows streak {streak}", StringComparison.Ordinal), 20), program.Output);
                 Thread.Sleep(800);
-                fills.Add(FillPixels(Screenshot(window, Path.Combine(dir, $"win-streak-{streak}.png"))));
+                fills.Add(FillPixels(Shot(window, Path.Combine(dir, $"win-streak-{streak}.png"))));
                 if (streak == 3) break;
 
                 ads = Count(program, "[AdOverlay] showing");
-                ClickAt(window, WinNext);
+                Click(window, WinNext);
                 CloseAdIfShown(program, window, ads);
                 Assert.True(WaitFor(() => program.Output.Contains($"Starting level {level + 1}", StringComparison.Ordinal), 20), program.Output);
             }

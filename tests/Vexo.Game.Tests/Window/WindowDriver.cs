@@ -74,8 +74,8 @@ internal static class WindowDriver
         return dir;
     }
 
-    /// <summary>Saves the window as <paramref name="file"/> (PNG) and reads it back.</summary>
-    public static Vexo.Engine.Texture Screenshot(string window, string file)
+    /// <summary>Saves the window's picture to <paramref name="file"/> and loads it.</summary>
+    public static Vexo.Engine.Texture Shot(string window, string file)
     {
         using (var import = Process.Start(new ProcessStartInfo("import", $"-window {window} \"{file}\"") { UseShellExecute = false })!)
             import.WaitForExit(10000);
@@ -83,7 +83,7 @@ internal static class WindowDriver
     }
 
     /// <summary>A short press and release of the left button at window pixel <paramref name="at"/>.</summary>
-    public static void ClickAt(string window, (int X, int Y) at)
+    public static void Click(string window, (int X, int Y) at)
     {
         Xdotool($"mousemove --window {window} --sync {at.X} {at.Y}");
         Thread.Sleep(100);

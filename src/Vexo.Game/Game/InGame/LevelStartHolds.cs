@@ -6,7 +6,7 @@ namespace Vexo.Game.InGame;
 
 /// <summary>
 /// For the developer's automated players (the benchmark, the steady-frame checks): plays on from what holds a level's
-/// start for a player who reads nothing — an information dialog is left by its play button, and a tutorial that holds
+/// start for a player who reads nothing — the bird guide is continued, an information dialog is left by its play button, and a tutorial that holds
 /// the start ends as a tap on its background ends it.
 /// </summary>
 public static class LevelStartHolds
@@ -15,6 +15,12 @@ public static class LevelStartHolds
     public static bool PlayOn()
     {
         var released = false;
+        if (UIMgr.Live?.FindPanel(App.UIID.BirdGuideDialog) is Retention.BirdGuideDialog birdGuide)
+        {
+            birdGuide.OnContinueClick();
+            released = true;
+        }
+
         foreach (var id in new[] { App.UIID.PropInfoDialog, App.UIID.PropInfoDialog3 })
         {
             if (UIMgr.Live?.FindPanel(id) is not BasePropInfoDialog info) continue;

@@ -109,7 +109,7 @@ public sealed partial class MainPanel
                 guide?.ShowStarlightGuide();
                 break;
             case GuideChoice.BirdGuideDialog:
-                LevelFlowHooks.Current.DialogMgrOpenBirdGuideDialog();
+                Vexo.Game.LevelDialogs.DialogMgr.S.OpenBirdGuideDialog();
                 return;
             case GuideChoice.SpecialBubbles when CheckShowSpecialBubbles():
                 return;

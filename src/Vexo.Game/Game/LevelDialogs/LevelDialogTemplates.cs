@@ -138,6 +138,8 @@ internal static class LevelDialogTemplates
         dialog.userCoinsText = coins.RectTransform.Label("Count", "0", 44, TextAnchor.MiddleCenter, Color.White).Fill(20, 0, 20, 0);
         dialog.userCoins = coins.SceneObject;
         dialog.dailyReward3 = Vexo.Game.Retention.CheckInTemplates.BuildDailyReward3(rect);
+        // The bird progress row belongs to the dialog but stays hidden: nothing shows it in this game.
+        dialog.birdView = Vexo.Game.Retention.BirdTemplates.BuildBirdView(box, new Vector2(0, -250));
         return rect.Owner;
     }
 
@@ -153,7 +155,7 @@ internal static class LevelDialogTemplates
     }
 
     /// <summary>The win dialogs' title, stars with their glows, score and content panel, in the upper part of the card.</summary>
-    private static void WinBody(BaseSucceedDialog dialog, RectTransform box, float height)
+    internal static void WinBody(BaseSucceedDialog dialog, RectTransform box, float height)
     {
         dialog.animRoot = box;
         (dialog.background, dialog.level) = Band(box);
@@ -238,7 +240,7 @@ internal static class LevelDialogTemplates
     }
 
     /// <summary>A button whose caption the dialog writes itself (its text depends on an A/B group), so no translator keeps it.</summary>
-    private static UiButton CaptionButton(RectTransform parent, string name, Vector2 position, Vector2 size)
+    internal static UiButton CaptionButton(RectTransform parent, string name, Vector2 position, Vector2 size)
     {
         var button = parent.Button(name, string.Empty, UIFrameworkTemplates.RoundedSprite, AppDialogTemplates.Green, 50).Place(UiKit.Center, position, size);
         button.Caption()!.Bold = true;

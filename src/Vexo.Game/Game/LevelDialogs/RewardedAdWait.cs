@@ -69,6 +69,9 @@ public sealed record RewardedAdPolicy(float DefaultTimeout, bool RetryAd, AdLoca
     /// <summary>The level-pass chest: 15 s; only its own ad multiplies the contents.</summary>
     public static readonly RewardedAdPolicy Chest = new(15f, false, new[] { AdLocal.All, AdLocal.DailyBonus }, true, false, ChestWait: true);
 
+    /// <summary>The bird fail dialog's replay: 15 s; any reward earned while it is open replays; a loaded ad shows at the end of the frame.</summary>
+    public static readonly RewardedAdPolicy BirdReplay = new(15f, false, new[] { AdLocal.FreeCoins, AdLocal.All }, false, true);
+
     public static readonly RewardedAdPolicy Booster = new(8f, false, new[] { AdLocal.All, AdLocal.Prop }, false, false, OfflineToast: false, FinalLoadError: true);
 }
 

@@ -53,6 +53,9 @@ public sealed class SucceedDialog : BaseSucceedDialog
     public bool _hasDaily;
     public bool _birdUnlock;
 
+    /// <summary>The bird progress row; kept hidden.</summary>
+    public Vexo.Game.Retention.BirdView? birdView;
+
     private bool _subscribed;
     private bool _streakPlayed;
 
@@ -230,7 +233,8 @@ public sealed class SucceedDialog : BaseSucceedDialog
         if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestSucInter) == 3) AdsMgr.S?.SkipInterstitial();
     }
 
-    private void TrackLog()
+    /// <summary>The milestone events (and their attribution events) of the passed level after a win.</summary>
+    internal static void TrackLog()
     {
         var passed = GlobalData.S.Level;
         if (Array.IndexOf(Milestones, passed) < 0) return;

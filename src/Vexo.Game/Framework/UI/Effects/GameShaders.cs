@@ -29,6 +29,39 @@ public static class GameShaders
             }
             """, new[] { Vector("_LocalRect", -540, -960, 540, 960), Vector("_Center", 0, 0, 0, 0), Float("_Radius", 1000), Float("_TransitionRange", 0) });
 
+    /// <summary>
+    /// Dims everything but up to three soft-edged circles: "_Center1" to "_Center3", "_Radius", "_TransitionRange". A
+    /// centre left at its default lies far outside any screen, so it cuts nothing.
+    /// </summary>
+    public static readonly ShaderProgram Spotlight3 = new("spotlight3", Header + """
+            // The quad's corners in the drawing object's local units: left, bottom, right, top.
+            uniform vec4 _LocalRect;
+            uniform vec4 _Center1;
+            uniform vec4 _Center2;
+            uniform vec4 _Center3;
+            uniform float _Radius;
+            uniform float _TransitionRange;
+
+            float cut(vec2 local, vec2 center)
+            {
+                float d = distance(local, center);
+                return _TransitionRange > 0.0 ? smoothstep(_Radius, _Radius + _TransitionRange, d) : step(_Radius, d);
+            }
+
+            void main()
+            {
+                vec4 c = texture(texture0, fragTexCoord) * fragColor;
+                // Texture rows run top to bottom, so v = 0 is the top edge.
+                vec2 local = vec2(mix(_LocalRect.x, _LocalRect.z, fragTexCoord.x), mix(_LocalRect.w, _LocalRect.y, fragTexCoord.y));
+                float k = min(cut(local, _Center1.xy), min(cut(local, _Center2.xy), cut(local, _Center3.xy)));
+                finalColor = vec4(c.rgb, c.a * k);
+            }
+            """, new[]
+        {
+            Vector("_LocalRect", -540, -960, 540, 960), Vector("_Center1", 100000, 100000, 0, 0), Vector("_Center2", 100000, 100000, 0, 0),
+            Vector("_Center3", 100000, 100000, 0, 0), Float("_Radius", 1000), Float("_TransitionRange", 0),
+        });
+
     /// <summary>A soft ring: "_Alpha", "_Width", "_Fuzzy", "_Radius", "_Color", "_BaseColor", "_EmissionStrength", "_ScriptTime".</summary>
     public static readonly ShaderProgram Ring = new("ring", Header + """
             uniform float _Alpha;
@@ -136,7 +169,7 @@ public static class GameShaders
             }
             """, new[] { Float("_Amount", 1) });
 
-    public static IReadOnlyList<ShaderProgram> All { get; } = new[] { Spotlight, Ring, Flash, SpriteSequence, Alpha, Grey };
+    public static IReadOnlyList<ShaderProgram> All { get; } = new[] { Spotlight, Spotlight3, Ring, Flash, SpriteSequence, Alpha, Grey };
 
     /// <summary>Registers every game shader with the engine's library.</summary>
     public static void RegisterAll()

@@ -68,6 +68,8 @@ internal static class WorldMapTemplates
         BuildTopBar(panel, content);
         BuildSideButtons(panel, content);
         BuildPlayButton(panel, content);
+        // The missions' panel; without missions it takes itself away as it starts.
+        Vexo.Game.Retention.MissionTemplates.AttachTaskInfos(content);
 
         var shadow = content.Image("Shadow", new Color(0, 0, 0, 0.01f)).Fill();
         shadow.SceneObject.AddComponent<UiButton>().Clicked.AddListener(panel.OnShadowClick);

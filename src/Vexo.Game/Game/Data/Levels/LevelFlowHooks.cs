@@ -59,18 +59,6 @@ public class LevelFlowHooks
     /// </summary>
     public virtual void LaserShooterAnimPlayAnim(SceneObject beam, System.Numerics.Vector3 start, System.Numerics.Vector3 end, Action finished) => finished();
 
-    // Bird levels (DialogMgr).
-
-    /// <summary>DialogMgr.OpenBirdGuideDialog: the bird-level guide dialog; until it exists, as if closed at once.</summary>
-    public virtual void DialogMgrOpenBirdGuideDialog() => CloseLevelStartDialog();
-
-    private static void CloseLevelStartDialog()
-    {
-        if (!Runtime.HasCurrent) return;
-        GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
-        Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.ShowEnterRewardAnim();
-    }
-
     // Remote level packs (RemoteLevelMgr).
 
     /// <summary>RemoteLevelMgr.Init: the remote-level check runs again (the highest passed level rose).</summary>

@@ -35,7 +35,9 @@ public sealed class UpdateTaskInfo
 
 /// <summary>
 /// The mission manager. Missions are switched off in this build: every operation keeps its signature and does
-/// nothing, answers false, none or 0; only <see cref="IsLastLevel"/> answers.
+/// nothing, answers false, none or 0; only <see cref="IsLastLevel"/> answers. The mission panel and dialog are
+/// complete and read the manager through <see cref="HasTask"/>, the three getters and the snapshot, so a set of
+/// missions handed over with <see cref="Hold"/> (the tests do) shows them as they would run.
 /// </summary>
 public sealed class TaskMgr : TSingleton<TaskMgr>
 {
@@ -54,10 +56,12 @@ public sealed class TaskMgr : TSingleton<TaskMgr>
     }
 
     private readonly List<TaskInfo> m_Tasks = new();
-    private readonly TaskInfo? m_NormalTask = null;
-    private readonly TaskInfo? m_HardTask = null;
-    private readonly TaskInfo? m_ExHardTask = null;
     private readonly List<UpdateTaskInfo> m_Updates = new();
+
+    // The missions as they stood before the last level, and as they stand now; none in this build.
+    private TaskInfo? m_NormalTask, m_HardTask, m_ExHardTask;
+    private TaskInfo? m_CurrentNormal, m_CurrentHard, m_CurrentExHard;
+    private bool m_Unlocked;
 
     public TaskInfo? NormalTask => m_NormalTask;
 
@@ -123,15 +127,25 @@ public sealed class TaskMgr : TSingleton<TaskMgr>
     {
     }
 
-    public bool HasTask() => false;
+    public bool HasTask() => m_CurrentNormal is not null && m_CurrentHard is not null && m_CurrentExHard is not null;
 
-    public bool IsUnlockTask() => false;
+    public bool IsUnlockTask() => HasTask() && m_Unlocked;
 
-    public TaskInfo? GetNoramlTaskInfo() => null;
+    public TaskInfo? GetNoramlTaskInfo() => m_CurrentNormal;
 
-    public TaskInfo? GetHardTaskInfo() => null;
+    public TaskInfo? GetHardTaskInfo() => m_CurrentHard;
 
-    public TaskInfo? GetExHardTaskInfo() => null;
+    public TaskInfo? GetExHardTaskInfo() => m_CurrentExHard;
+
+    /// <summary>
+    /// Hands the manager three current missions and their state before the last level (each snapshot defaults to its
+    /// current mission), unlocked or not.
+    /// </summary>
+    internal void Hold(TaskInfo normal, TaskInfo hard, TaskInfo exhard, bool unlocked = true, TaskInfo? normalBefore = null, TaskInfo? hardBefore = null, TaskInfo? exhardBefore = null)
+    {
+        (m_CurrentNormal, m_CurrentHard, m_CurrentExHard, m_Unlocked) = (normal, hard, exhard, unlocked);
+        (m_NormalTask, m_HardTask, m_ExHardTask) = (normalBefore ?? normal, hardBefore ?? hard, exhardBefore ?? exhard);
+    }
 
     public TaskInfo? GetRandomTask(int taskId) => null;
 

@@ -27,6 +27,9 @@ internal static class GuideTemplates
 
     private static Sprite? s_Arrow;
     private static Sprite? s_Hand;
+
+    /// <summary>The pointing hand of the tutorials, shared by every guide that points at a button.</summary>
+    internal static Sprite HandPicture => s_Hand ??= HandSprite();
     private static Sprite? s_Ring;
 
     static GuideTemplates()
@@ -191,7 +194,7 @@ internal static class GuideTemplates
     /// <summary>The hand's picture, its fingertip on the point the hand stands at.</summary>
     private static void Hand(RectTransform hand)
     {
-        var picture = hand.Image("picture", Color.White, s_Hand ??= HandSprite()).Place(UiKit.Center, new Vector2(30, -70), new Vector2(120, 150), new Vector2(0.25f, 1f));
+        var picture = hand.Image("picture", Color.White, HandPicture).Place(UiKit.Center, new Vector2(30, -70), new Vector2(120, 150), new Vector2(0.25f, 1f));
         picture.RaycastTarget = false;
     }
 

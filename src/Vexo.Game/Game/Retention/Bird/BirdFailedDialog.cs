@@ -1,0 +1,114 @@
+using Vexo.Engine;
+using Vexo.Game.App;
+using Vexo.Game.AppDialogs;
+using Vexo.Game.Data;
+using Vexo.Game.LevelDialogs;
+using Vexo.Game.Services;
+using VexoFramework.UI;
+
+namespace Vexo.Game.Retention;
+
+/// <summary>
+/// The fail dialog of a bird level: replay the level in place for a rewarded ad, or leave for the bird map. It opens
+/// plainly, without the dim mask, the opening sound or the pop-in.
+/// </summary>
+public sealed class BirdFailedDialog : BaseDialogPanel
+{
+    public SceneObject? ads;
+    public UiImage? button;
+    public SceneObject? loading;
+    public SceneObject? text;
+    public Color grey = new(0.6f, 0.6f, 0.6f);
+    public UiButton? playButton;
+    public UiButton? closeButton;
+
+    /// <summary>The level lost; -1 when the dialog was reopened without it (the replay plays the current level anyway).</summary>
+    public int m_Level = -1;
+
+    /// <summary>The interstitial rule's switch; nothing sets it.</summary>
+    public bool _adsInEnter;
+
+    private RewardedAdWait? _wait;
+    private Color _buttonColor = Color.White;
+    private bool _started;
+
+    public RewardedAdWait Wait => _wait ??= new RewardedAdWait(RewardedAdPolicy.BirdReplay, this, UIID.BirdFailedDialog, ShowLoading, StartGame,
+        // The load-error dialog hands the level back when it reopens this dialog.
+        () => DialogMgr.S.OpenAdLoadErrerDialog(UIID.BirdFailedDialog, m_Level));
+
+    public bool _loading => Wait.IsLoading;
+
+    protected override void OnUIInit()
+    {
+        base.OnUIInit();
+        if (button is not null) _buttonColor = button.Color;
+        playButton?.Clicked.AddListener(OnPlayClick);
+        closeButton?.Clicked.AddListener(OnCloseClick);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Wait.Attach();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Wait.Detach();
+    }
+
+    // Only the page's own open step runs: no mask, no opening sound, no pop-in.
+    protected override void OnPanelOpen(object[] args)
+    {
+        loading?.SetActive(false);
+        text?.SetActive(true);
+        // Reopened by the load-error dialog with a flag or nothing in place of the level, the level stays -1.
+        m_Level = -1;
+        new DialogArgs(args).Int(0, ref m_Level);
+        FirebaseEvent.LogEvent("bird_level_failure", "level", m_Level);
+    }
+
+    public void OnPlayClick() => ShowAds();
+
+    public void ShowAds() => Wait.ShowAds();
+
+    /// <summary>Replays the level being played, in place, and closes.</summary>
+    public void StartGame()
+    {
+        // A reward and an interstitial's close in the same frame must not replay twice.
+        if (_started) return;
+        _started = true;
+        LevelLaunch.StartGame(false, -1, false, false);
+        CloseSelfPanel();
+        if (GameStateMgr.S.BirdLevel) FirebaseEvent.LogEvent("bird_replay_clk", "level", m_Level);
+    }
+
+    public void OnCloseClick()
+    {
+        ShowExitAds();
+        PanelMgr.ShowBirdMapPanel();
+        PanelMgr.CloseGamePanel();
+        CloseSelfPanel();
+    }
+
+    public void ShowExitAds()
+    {
+        var group = ABTestMgr.S.GetABTestGroup(ABTestMgr.TestFailInter);
+        if ((group == 3 && !_adsInEnter) || group == 2) AdsMgr.S?.ShowInitInterstitial(true, false);
+    }
+
+    private void ShowLoading(bool on)
+    {
+        loading?.SetActive(on);
+        ads?.SetActive(!on);
+        text?.SetActive(!on);
+        if (button is not null) button.Color = on ? grey : _buttonColor;
+    }
+
+    protected override void OnClose()
+    {
+        base.OnClose();
+        Wait.Close();
+    }
+}
