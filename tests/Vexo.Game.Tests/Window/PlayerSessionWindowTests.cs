@@ -30,6 +30,7 @@ public class PlayerSessionWindowTests
     private static readonly (int X, int Y) SpinClose = (500, 60);
     private static readonly (int X, int Y) InfoPlay = (270, 763);
     private static readonly (int X, int Y) ShopBuy = (270, 494);
+    private static readonly (int X, int Y) ConsentAcceptAll = (270, 545);
 
     /// <summary>The four-booster bar's settings button (the pause menu) and its rainbow, by design column.</summary>
     private static readonly (int X, int Y) Pause = PlayerSession.BoosterColumn(60);
@@ -118,12 +119,19 @@ public class PlayerSessionWindowTests
     public void A_level_30_player_on_a_new_day_claims_the_check_in_spins_the_wheel_buys_and_fires_a_booster_and_closes_both_kinds_of_ad()
     {
         using var session = new PlayerSession("level-30-new-day");
-        // The profile, made by the program itself: levels up to 30 passed, today's check-in offered.
+        // A device in a region whose law asks for consent: the stand-ins' settings say so.
+        File.WriteAllText(Path.Combine(session.DataDir, Vexo.Sdk.Services.SdkSettings.FileName), "{ \"ConsentRegion\": \"Required\" }");
+        // The profile, made by the program itself: levels up to 30 passed, today's check-in offered (and the consent
+        // form, which no one answers in this run).
         var (code, output) = ProgramRunner.Run($"--headless --frames 900 --data-dir \"{session.DataDir}\" --passed-level 30 --ab-group TEST_SpecialLevel=1");
         Assert.True(code == 0, output);
 
-        // Tomorrow: the map opens the check-in.
+        // Tomorrow: the consent form again, as nothing was granted; then the map opens the check-in.
         session.Start("--days-ahead 1");
+        session.WaitLog("[UMPMgr] consent status: Required", 60);
+        Thread.Sleep(1000);
+        session.Shot("consent");
+        session.TapUntil(ConsentAcceptAll, () => session.Count("[consent] form answered: AcceptAll") > 0, 10, "the consent form's accept");
         session.WaitLog("[Splash] leaving for the world map", 60);
         Assert.True(session.WaitForPicture(p => PlayerSession.Pixels(p, IsBand) > 20000, 15), "the check-in dialog opens on the map");
         Thread.Sleep(800);
