@@ -14,6 +14,7 @@ public class ExtraMovesWindowTests
     private static readonly (int X, int Y) BuyButton = (270, 620);
     private static readonly (int X, int Y) CloseButton = (485, 250);
     private static readonly (int X, int Y) RetryButton = (270, 620);
+    private static readonly (int X, int Y) AdClose = (455, 45);
 
     private static string NewDir()
     {
@@ -127,6 +128,15 @@ public class ExtraMovesWindowTests
             Click(window, CloseButton);
             Assert.True(WaitFor(() => Logged(program, "[DialogMgr] opening FailedDialog"), 10), program.Output);
             Thread.Sleep(1500);
+            // Past level 4 the fail dialog's opening brings an interstitial once one has loaded; its close works
+            // after two seconds and uncovers the dialog.
+            if (Logged(program, "LogEvent:game_interstitial_ad_show"))
+            {
+                Thread.Sleep(1500);
+                Click(window, AdClose);
+                Thread.Sleep(1000);
+            }
+
             Shot(window, Path.Combine(dir, "failed.png"));
             var starts = AimDriver.Count(program.Output, "Starting level 5");
 
