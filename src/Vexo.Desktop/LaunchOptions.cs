@@ -39,6 +39,20 @@ public sealed record LaunchOptions
 
     /// <summary>The win-streak event's A/B group, set over the stored one at every start (a developer option).</summary>
     public int? StreakBonus { get; init; }
+    /// <summary>Runs the game's clock this many days ahead of the machine's (a developer option).</summary>
+    public int DaysAhead { get; init; }
+
+    /// <summary>Counts every level up to this one as passed on the profile at start (a developer option).</summary>
+    public int? PassedLevel { get; init; }
+
+    /// <summary>A/B groups pinned at start, by the test's constant name (a developer option).</summary>
+    public IReadOnlyDictionary<string, int> AbGroups { get; init; } = new Dictionary<string, int>(StringComparer.Ordinal);
+
+    /// <summary>The most days the clock may be moved ahead.</summary>
+    public const int MaxDaysAhead = 3650;
+
+    /// <summary>The highest A/B group number.</summary>
+    public const int MaxAbGroup = 8;
 
     /// <summary>The window's size in pixels (WxH); null keeps the default 540 × 960.</summary>
     public (int Width, int Height)? Size { get; init; }
@@ -65,11 +79,14 @@ public sealed record LaunchOptions
           --gallery NAME     show a debug gallery instead of the game
           --size WxH         open the window at W × H pixels (default 540x960)
           --streak-bonus N   put the player in group N (1 to 4) of the win-streak event; from 2 the event runs
+          --passed-level N   count every level up to N as passed on the profile (a developer option)
+          --days-ahead N     run the game's clock N days ahead of the machine's (a developer option)
+          --ab-group T=G     pin the A/B test named T (its constant's name, e.g. TEST_SpecialLevel) to group G
           --help             show this text
         """;
 
     /// <summary>What the game itself is started with.</summary>
-    public Vexo.Game.App.BootOptions ToBootOptions() => new() { DataDir = DataDir, Debug = Debug, CollectTimings = Stats, Offline = Offline, Level = Level, Place = Place, Fixture = Fixture, WindowSize = Size, StreakBonus = StreakBonus };
+    public Vexo.Game.App.BootOptions ToBootOptions() => new() { DataDir = DataDir, Debug = Debug, CollectTimings = Stats, Offline = Offline, Level = Level, Place = Place, Fixture = Fixture, WindowSize = Size, StreakBonus = StreakBonus, DaysAhead = DaysAhead, PassedLevel = PassedLevel, AbGroups = AbGroups };
 
     /// <summary>Parses the arguments; an error text when they are not understood.</summary>
     public static (LaunchOptions Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -133,6 +150,21 @@ public sealed record LaunchOptions
                         return (options, $"--streak-bonus needs a group from 1 to {Vexo.Game.App.DebugGroups.StreakBonusGroups}");
                     options = options with { StreakBonus = group };
                     break;
+                case "--passed-level":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var passed) || passed < 1 || passed > Vexo.Game.Data.GlobalData.MaxLevel)
+                        return (options, $"--passed-level needs a level number from 1 to {Vexo.Game.Data.GlobalData.MaxLevel}");
+                    options = options with { PassedLevel = passed };
+                    break;
+                case "--days-ahead":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var days) || days > MaxDaysAhead)
+                        return (options, $"--days-ahead needs a number of days from 0 to {MaxDaysAhead}");
+                    options = options with { DaysAhead = days };
+                    break;
+                case "--ab-group":
+                    if (!TryParseAbGroup(Next(), out var test, out var group))
+                        return (options, $"--ab-group needs TEST=GROUP: the name of an A/B test's constant and a group from 0 to {MaxAbGroup}");
+                    options = options with { AbGroups = new Dictionary<string, int>(options.AbGroups, StringComparer.Ordinal) { [test] = group } };
+                    break;
                 case "--gallery":
                     var gallery = Next();
                     if (string.IsNullOrWhiteSpace(gallery)) return (options, "--gallery needs a name");
@@ -148,6 +180,18 @@ public sealed record LaunchOptions
         }
 
         return (options, null);
+    }
+
+    /// <summary>Reads "NAME=G": the name of one of the A/B tests' constants and a group from 0 to <see cref="MaxAbGroup"/>.</summary>
+    public static bool TryParseAbGroup(string? text, out string test, out int group)
+    {
+        test = string.Empty;
+        group = 0;
+        var parts = text?.Split('=');
+        if (parts is not { Length: 2 } || Vexo.Game.Data.ABTestMgr.KeyOf(parts[0]) is null) return false;
+        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out group) || group > MaxAbGroup) return false;
+        test = parts[0];
+        return true;
     }
 
     /// <summary>Reads "WxH" (either x or X), each side a whole number from <see cref="MinSide"/> to <see cref="MaxSide"/>.</summary>

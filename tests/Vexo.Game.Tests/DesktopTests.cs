@@ -41,6 +41,16 @@ public class DesktopTests
     [InlineData("--streak-bonus", "5")]
     [InlineData("--streak-bonus", "+2")]
     [InlineData("--streak-bonus", "x")]
+    [InlineData("--passed-level")]
+    [InlineData("--passed-level", "0")]
+    [InlineData("--passed-level", "99999")]
+    [InlineData("--days-ahead", "-1")]
+    [InlineData("--days-ahead", "x")]
+    [InlineData("--ab-group", "TEST_SpecialLevel")]
+    [InlineData("--ab-group", "TEST_SpecialLevel=9")]
+    [InlineData("--ab-group", "TEST_SpecialLevel=-1")]
+    [InlineData("--ab-group", "NoSuchTest=1")]
+    [InlineData("--ab-group", "game_user_ TEST_SpecialLevel=1")]
     public void BadOptionsAreRefused(params string[] args) => Assert.NotNull(LaunchOptions.Parse(args).Error);
 
     [Theory]
@@ -146,6 +156,37 @@ public class DesktopTests
         var saved = File.ReadAllText(Path.Combine(fx.DataDir, PreferenceStore.DefaultFileName));
         Assert.Contains("\"game_user_coins\"", saved);
         Assert.DoesNotContain("\"game_user_coins\": \"100\"", saved);
+    }
+
+    /// <summary>
+    /// The developer's profile options: the passed level (kept when a later start asks for a lower one), the A/B group
+    /// pinned before a new player's draw, and the clock a day ahead for everything that reads a date.
+    /// </summary>
+    [Fact]
+    public void TheProfileOptionsPassLevelsPinAGroupAndMoveTheClockAhead()
+    {
+        using var fx = new GameFixture();
+        fx.Runtime.Dispose();
+        var (options, error) = LaunchOptions.Parse(new[] { "--headless", "--passed-level", "30", "--days-ahead", "1", "--ab-group", "TEST_SpecialLevel=2" });
+        Assert.Null(error);
+        SharedState.ResetAll();
+        using (var runtime = GameHost.Create(options with { DataDir = fx.DataDir }))
+        {
+            runtime.Run(240);
+            Assert.Equal(30, Vexo.Game.Data.GlobalData.S.UserLevel);
+            Assert.Equal(31, Vexo.Game.Data.GlobalData.S.LastOpenLevel);
+            Assert.Equal(2, Vexo.Game.Data.ABTestMgr.S.GetABTestGroup(Vexo.Game.Data.ABTestMgr.TEST_SpecialLevel));
+            Assert.Equal(DateTime.Now.Date.AddDays(1), Vexo.Game.Data.DataClock.LocalNow.Date);
+            Assert.Equal(DateTime.Now.AddDays(1).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture), Vexo.Game.Data.GameUtilities.GetTodayDate());
+        }
+
+        SharedState.ResetAll();
+        using (var again = GameHost.Create(LaunchOptions.Parse(new[] { "--headless", "--passed-level", "5" }).Options with { DataDir = fx.DataDir }))
+        {
+            again.Run(240);
+            Assert.Equal(30, Vexo.Game.Data.GlobalData.S.UserLevel);
+            Assert.Equal(DateTime.Now.Date, Vexo.Game.Data.DataClock.LocalNow.Date);
+        }
     }
 
     [Theory]

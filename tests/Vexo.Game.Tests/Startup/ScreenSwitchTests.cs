@@ -37,6 +37,33 @@ public class ScreenSwitchTests
         Assert.True(background.IsMapPanel);
     }
 
+    /// <summary>
+    /// The board and the launcher draw in the world, under no panel: left for the map, a level's bubbles and launcher
+    /// must not show through it, and the next level shows them again.
+    /// </summary>
+    [Fact]
+    public void The_board_and_the_launcher_hide_while_the_map_shows_and_come_back_with_the_next_level()
+    {
+        using var scope = new LevelScope();
+        scope.AddSet(5);
+        LevelLaunch.StartGame(true, 5, false, false);
+        scope.Game.Steps(30);
+        var board = Vexo.Game.Board.MainBubbleBoard.Existing!;
+        var launcher = Vexo.Game.Launcher.MainBubblePlayer.Existing!.SceneObject.Find("content")!;
+        Assert.True(board.Content!.ActiveInHierarchy);
+        Assert.True(launcher.ActiveInHierarchy);
+
+        GlobalData.S.ToHome();
+        scope.Game.Step();
+        Assert.False(board.Content!.ActiveInHierarchy);
+        Assert.False(launcher.ActiveInHierarchy);
+
+        LevelLaunch.StartGame(true, 5, false, false);
+        scope.Game.Steps(30);
+        Assert.True(board.Content!.ActiveInHierarchy);
+        Assert.True(launcher.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(57, 57)]
     [InlineData(null, -1)]

@@ -17,36 +17,47 @@ internal static class AimDriver
     /// </summary>
     public static void WinByAiming(RunningProgram program, string window, int level = 1)
     {
-        var sweep = new List<int> { 90 };
-        for (var d = 4; d <= 72; d += 4) sweep.AddRange(new[] { 90 - d, 90 + d });
         for (var shot = 0; shot < 30 && !Won(program, level); shot++)
         {
-            var landed = Count(program.Output, " lands at ");
-            Xdotool($"mousemove --window {window} --sync {At(90, 250).X} {At(90, 250).Y}");
-            Xdotool("mousedown 1");
-            var found = false;
-            foreach (var angle in sweep)
-            {
-                var mark = program.Output.Length;
-                var (x, y) = At(angle, 350);
-                Xdotool($"mousemove --window {window} --sync {x} {y}");
-                Thread.Sleep(120);
-                var since = program.Output[mark..];
-                var last = since.LastIndexOf("[MainLine] landing", StringComparison.Ordinal);
-                if (last >= 0 && since.IndexOf("pops", last, StringComparison.Ordinal) > 0)
-                {
-                    found = true;
-                    break;
-                }
-            }
-
-            if (!found) Xdotool($"mousemove --window {window} --sync {At(90, 350).X} {At(90, 350).Y}");
-            Thread.Sleep(150);
-            Xdotool("mouseup 1");
-            WaitFor(() => Count(program.Output, " lands at ") > landed, 5);
+            FireWhere(program, window, "pops");
             // The shot resolves, the board scrolls and the next bubble comes up.
             Thread.Sleep(2500);
         }
+    }
+
+    /// <summary>
+    /// One shot whose landing the aim line's log calls <paramref name="verdict"/> ("pops" or "stays"): the finger
+    /// goes down above the launcher, sweeps from straight up outwards until the log gives that verdict, and lets go
+    /// there (straight up when no angle gives it). Returns once the shot has landed, or after 5 s.
+    /// </summary>
+    public static void FireWhere(RunningProgram program, string window, string verdict)
+    {
+        var sweep = new List<int> { 90 };
+        for (var d = 4; d <= 72; d += 4) sweep.AddRange(new[] { 90 - d, 90 + d });
+        var landed = Count(program.Output, " lands at ");
+        Xdotool($"mousemove --window {window} --sync {At(90, 250).X} {At(90, 250).Y}");
+        Xdotool("mousedown 1");
+        var found = false;
+        foreach (var angle in sweep)
+        {
+            var mark = program.Output.Length;
+            var (x, y) = At(angle, 350);
+            Xdotool($"mousemove --window {window} --sync {x} {y}");
+            Thread.Sleep(120);
+            var since = program.Output[mark..];
+            var last = since.LastIndexOf("[MainLine] landing", StringComparison.Ordinal);
+            var end = last < 0 ? -1 : since.IndexOf('\n', last);
+            if (last >= 0 && since[last..(end < 0 ? since.Length : end)].Contains(verdict, StringComparison.Ordinal))
+            {
+                found = true;
+                break;
+            }
+        }
+
+        if (!found) Xdotool($"mousemove --window {window} --sync {At(90, 350).X} {At(90, 350).Y}");
+        Thread.Sleep(150);
+        Xdotool("mouseup 1");
+        WaitFor(() => Count(program.Output, " lands at ") > landed, 5);
     }
 
     /// <summary>One shot at <paramref name="degrees"/> from the launcher; returns once it has landed (or after 5 s).</summary>

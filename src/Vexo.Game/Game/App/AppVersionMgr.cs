@@ -63,7 +63,10 @@ public sealed class AppVersionMgr : TSingleton<AppVersionMgr>
     public void Init()
     {
         using var commit = PrefsBackend.BeginCommit();
-        if (IsKnownPlayer())
+        var known = IsKnownPlayer();
+        // Groups the developer pinned come before the draws, which keep any group already set.
+        DeveloperProfile.PinGroups();
+        if (known)
         {
             m_State = UserState.Old;
             _ = ABTestMgr.S;
@@ -78,6 +81,7 @@ public sealed class AppVersionMgr : TSingleton<AppVersionMgr>
         ABTestMgr.S.GroupAllUserABTest();
         DebugGroups.Apply();
         AppVersion = GameUtilities.GetAppVersionCode();
+        DeveloperProfile.ApplyProgress();
     }
 
     private bool IsKnownPlayer()

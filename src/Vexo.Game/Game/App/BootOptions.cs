@@ -27,6 +27,15 @@ public sealed record BootOptions
     /// <summary>The win-streak event's A/B group, set over the stored one at every start (a developer option).</summary>
     public int? StreakBonus { get; init; }
 
+    /// <summary>Runs the game's clock this many days ahead of the machine's (a developer option).</summary>
+    public int DaysAhead { get; init; }
+
+    /// <summary>At start, every level up to this one counts as passed on the profile (a developer option).</summary>
+    public int? PassedLevel { get; init; }
+
+    /// <summary>A/B groups pinned at start, before a new player's draws: test constant name to group (a developer option).</summary>
+    public IReadOnlyDictionary<string, int> AbGroups { get; init; } = new Dictionary<string, int>(StringComparer.Ordinal);
+
     /// <summary>The window's size in pixels at start; null keeps the default portrait window.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 }

@@ -35,6 +35,7 @@ public static class GameBoot
     {
         ArgumentNullException.ThrowIfNull(options);
         PrepareDataFolder(options);
+        DeveloperProfile.Configure(options);
         Vexo.Sdk.Device.DeviceSettings.Load();
         Vexo.Sdk.Services.SdkSettings.Load();
         if (options.Offline) Vexo.Sdk.Services.NetworkSim.Online = false;

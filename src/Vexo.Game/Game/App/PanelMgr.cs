@@ -57,6 +57,7 @@ public static class PanelMgr
     {
         PanelStateMgr.S.UpdatePanelState(PanelState.Game);
         ShowBackground();
+        ShowPlayfield(true);
         Ui.OpenPanel(UIID.MainPanel);
         Ui.OpenPanel(UIID.LevelStatePanel);
         GetBackgroundPanel()?.UpdateBackground(false);
@@ -69,6 +70,18 @@ public static class PanelMgr
     {
         Ui.ClosePanelAsUIID(UIID.MainPanel);
         Ui.ClosePanelAsUIID(UIID.LevelStatePanel);
+        ShowPlayfield(false);
+    }
+
+    /// <summary>
+    /// Shows or hides what the board and the launcher draw in the world. They live outside the screen panels and the
+    /// map does not cover them (the sky is the background under them), so a level left for the map would otherwise
+    /// show through it. Only the drawn parts go: the board and the launcher keep running for the next level.
+    /// </summary>
+    private static void ShowPlayfield(bool shown)
+    {
+        Vexo.Game.Board.MainBubbleBoard.Existing?.Content?.SetActive(shown);
+        Vexo.Game.Launcher.MainBubblePlayer.Existing?.SceneObject.Find("content")?.SetActive(shown);
     }
 
     /// <summary>The bird map in place of the world map; the background is left as it is.</summary>

@@ -294,6 +294,13 @@ public sealed class ABTestMgr : TSingleton<ABTestMgr>
         (TestEnterItem, 1),
     };
 
+    /// <summary>The stored key of a test named by its constant here (e.g. "TEST_SpecialLevel"), or null for no such test.</summary>
+    public static string? KeyOf(string constantName)
+        => typeof(ABTestMgr).GetField(constantName, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static) is { IsLiteral: true } field
+           && field.FieldType == typeof(string)
+            ? (string?)field.GetRawConstantValue()
+            : null;
+
     /// <summary>The group of a key; 0 when none.</summary>
     public int GetABTestGroup(string key)
     {

@@ -45,6 +45,21 @@ public sealed class ManualClock : IClock
     public void Advance(TimeSpan span) => UtcNowMillis += (long)span.TotalMilliseconds;
 }
 
+/// <summary>The machine's clock moved by a fixed span: the developer's way to open the game on another day.</summary>
+public sealed class OffsetClock : IClock
+{
+    public OffsetClock(TimeSpan offset)
+    {
+        Offset = offset;
+    }
+
+    public TimeSpan Offset { get; }
+
+    public long UtcNowMillis => SystemClock.Instance.UtcNowMillis + (long)Offset.TotalMilliseconds;
+
+    public TimeZoneInfo LocalZone => SystemClock.Instance.LocalZone;
+}
+
 /// <summary>The clock in use, and the local time derived from it.</summary>
 public static class DataClock
 {
