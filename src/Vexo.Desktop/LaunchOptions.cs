@@ -146,9 +146,9 @@ public sealed record LaunchOptions
                     options = options with { Size = size };
                     break;
                 case "--streak-bonus":
-                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var group) || group is < 1 or > Vexo.Game.App.DebugGroups.StreakBonusGroups)
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var streakGroup) || streakGroup is < 1 or > Vexo.Game.App.DebugGroups.StreakBonusGroups)
                         return (options, $"--streak-bonus needs a group from 1 to {Vexo.Game.App.DebugGroups.StreakBonusGroups}");
-                    options = options with { StreakBonus = group };
+                    options = options with { StreakBonus = streakGroup };
                     break;
                 case "--passed-level":
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var passed) || passed < 1 || passed > Vexo.Game.Data.GlobalData.MaxLevel)

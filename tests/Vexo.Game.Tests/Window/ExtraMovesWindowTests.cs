@@ -14,7 +14,6 @@ public class ExtraMovesWindowTests
     private static readonly (int X, int Y) BuyButton = (270, 620);
     private static readonly (int X, int Y) CloseButton = (485, 250);
     private static readonly (int X, int Y) RetryButton = (270, 620);
-    private static readonly (int X, int Y) AdClose = (455, 45);
 
     private static string NewDir()
     {
