@@ -118,8 +118,9 @@ public sealed class AimPlayer
         _game.Steps(2);
         _game.Backend.Release();
         _game.Step();
-        if (board.UseStep > used) Shots++;
         _game.Until(() => board.LastJudgement != Judgement.Ready || HeadlessGame.ReadyToShoot, 1200);
+        // The shot counts once it has landed.
+        if (board.UseStep > used) Shots++;
     }
 
     /// <summary>A landing slot of the grid.</summary>

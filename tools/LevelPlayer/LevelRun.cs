@@ -53,6 +53,7 @@ public static class LevelRun
         if (started) board.Model.Rng = new Random(seed);
         var player = new AimPlayer(game, seed);
         var left = 0;
+        var used = 0;
         var idleTurns = 0;
         while (board.LastJudgement == Judgement.Ready)
         {
@@ -65,15 +66,18 @@ public static class LevelRun
                 }, 900))
                 return Fail(number, play, "the launcher never became ready" + WhyNotReady());
             if (board.LastJudgement != Judgement.Ready) break;
-            if (unlimited && board.StepCount <= 1) board.Model.AddSteps(TopUp);
+            // Added as bought shots are, so the launcher loads the bubble after the last one too.
+            if (unlimited && board.StepCount <= 1) board.AddSteps(TopUp);
             // A tutorial that shows during play (a full meter, a booster's use) is dismissed with a tap on its
             // background, as a player who does not follow it would.
             if (Vexo.Game.InGame.MainGameGuide.Existing is { GuideType: not Vexo.Game.InGame.GameGuide.Guide.Normal } shown) shown.RemoveGuide();
-            var used = board.UseStep;
+            var before = board.UseStep;
             player.Turn();
-            idleTurns = board.UseStep == used && board.LastJudgement == Judgement.Ready ? idleTurns + 1 : 0;
+            idleTurns = board.UseStep == before && board.LastJudgement == Judgement.Ready ? idleTurns + 1 : 0;
             if (idleTurns >= IdleTurnLimit) return Fail(number, play, "the launcher takes no shot" + WhyNotReady());
+            // Read as the turn ends: the level's end clears the board's counts on the way back to the map.
             left = board.StepCount;
+            used = board.UseStep;
         }
 
         var won = board.LastJudgement == Judgement.Won;
@@ -100,7 +104,7 @@ public static class LevelRun
 
         if (!game.Until(static () => OnMap(false), 1200)) return Fail(number, play, $"the level end never returned to the map ({(won ? "won" : "lost")}, {GameStateMgr.S.State}); open: " + ResultDialogs.Showing());
         var baseScore = won ? final - MainBubbleBoard.WinShotScore * left : final;
-        return new PlayResult(number, play, won, board.UseStep, baseScore, final, stars, null);
+        return new PlayResult(number, play, won, used, baseScore, final, stars, null);
     }
 
     /// <summary>Where the level stands when it did not become ready: the state, the tutorial and the launcher.</summary>
