@@ -19,6 +19,12 @@ public static class LevelRun
     /// <summary>Shots added at a time when a calibration play runs low.</summary>
     public const int TopUp = 5;
 
+    /// <summary>
+    /// Shots in a row that bring the board to no fewer bubbles than it had at its emptiest before the play is given up
+    /// as stuck: a bubble walled in where no aim reaches it can only go with a booster, which the player does not use.
+    /// </summary>
+    public const int StallShots = 60;
+
     /// <summary>Turns in a row that fire nothing before the play is given up as stuck.</summary>
     public const int IdleTurnLimit = 3;
 
@@ -55,6 +61,8 @@ public static class LevelRun
         var left = 0;
         var used = 0;
         var idleTurns = 0;
+        var fewest = int.MaxValue;
+        var fewestAt = 0;
         while (board.LastJudgement == Judgement.Ready)
         {
             if (player.Shots >= ShotLimit) return Fail(number, play, "no win within the shot limit");
@@ -78,6 +86,9 @@ public static class LevelRun
             // Read as the turn ends: the level's end clears the board's counts on the way back to the map.
             left = board.StepCount;
             used = board.UseStep;
+            var bubbles = board.Model.Slots().Count(static s => s.HasChild);
+            if (bubbles < fewest) (fewest, fewestAt) = (bubbles, used);
+            else if (used - fewestAt >= StallShots && board.LastJudgement == Judgement.Ready) return Fail(number, play, $"no progress in {StallShots} shots");
         }
 
         var won = board.LastJudgement == Judgement.Won;
