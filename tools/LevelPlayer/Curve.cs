@@ -33,8 +33,8 @@ public static class Curve
     private const double GameMaxLevel = Vexo.Game.Data.GlobalData.MaxLevel;
 
     /// <summary>
-    /// Levels either side whose plays are pooled to judge how far one play strays from its level's median. Only levels
-    /// played more than once say anything about that.
+    /// Levels either side whose plays are pooled to judge how far one play strays from its level's median (further
+    /// where that holds too few, <see cref="MinPool"/>). Only levels played more than once say anything about that.
     /// </summary>
     public const int Neighbours = 150;
 
@@ -155,10 +155,22 @@ public static class Curve
         return result;
     }
 
-    /// <summary>The samples of the levels around <paramref name="level"/>, sorted; a spread of none (1) without any.</summary>
+    /// <summary>The fewest samples a pool should hold; where the levels around were mostly played once, it reaches further.</summary>
+    public const int MinPool = 100;
+
+    /// <summary>
+    /// The samples of the levels around <paramref name="level"/>, sorted, reaching twice as far each time until there
+    /// are <see cref="MinPool"/> of them (or every level is in); a spread of none (1) without any.
+    /// </summary>
     private static List<double> Pool(Dictionary<int, List<double>> samples, int level)
     {
-        var pooled = Enumerable.Range(level - Neighbours, 2 * Neighbours + 1).Where(samples.ContainsKey).SelectMany(l => samples[l]).Order().ToList();
+        var pooled = new List<double>();
+        for (var reach = Neighbours; ; reach *= 2)
+        {
+            pooled = Enumerable.Range(level - reach, 2 * reach + 1).Where(samples.ContainsKey).SelectMany(l => samples[l]).Order().ToList();
+            if (pooled.Count >= MinPool || reach > Vexo.Game.Data.GlobalData.MaxLevel) break;
+        }
+
         return pooled.Count > 0 ? pooled : new List<double> { 1.0 };
     }
 
