@@ -116,10 +116,13 @@ public sealed class AimPlayer
         _game.Step();
         _game.Backend.Move(HeadlessGame.FromLauncher(angle, 700));
         _game.Steps(2);
+        // The aim line may take a few frames to settle on a path (a booster's aim); the finger waits for it.
+        _game.Until(static () => MainLine.Existing?.GetShooterPath().Count > 0, 20);
         _game.Backend.Release();
         _game.Step();
-        if (board.UseStep > used) Shots++;
         _game.Until(() => board.LastJudgement != Judgement.Ready || HeadlessGame.ReadyToShoot, 1200);
+        // The shot counts once it has landed.
+        if (board.UseStep > used) Shots++;
     }
 
     /// <summary>A landing slot of the grid.</summary>

@@ -41,18 +41,24 @@ public sealed class BoardCopy
         var same = neighbours.Count(n => n.ColorId == colorId);
         board.PlaceShot(slot, colorId);
         var result = resolver.PlayDestroyAnim(slot);
-        var pops = result.Ops.Count(static o => o.Kind is SlotOpKind.Pop or SlotOpKind.Spike or SlotOpKind.BlackHole);
+        // A spike breaks the shot and a black hole swallows it: the shot itself goes and nothing on the board does.
+        var swallowed = result.Ops.Any(static o => o.Kind is SlotOpKind.Spike or SlotOpKind.BlackHole);
+        var pops = result.Ops.Count(static o => o.Kind is SlotOpKind.Pop or SlotOpKind.Bird or SlotOpKind.Ice or SlotOpKind.Absorb);
         var drops = result.Ops.Count(static o => o.Kind == SlotOpKind.Drop);
-        return new Outcome(pops, drops, result.Score, same, resolver.MaybeGameFinish());
+        return new Outcome(pops, drops, result.Score, swallowed ? 0 : same, resolver.MaybeGameFinish(), swallowed);
     }
 
-    /// <summary>The bubbles a shot clears (popped, dropped), its points, the same-coloured bubbles it lands beside, and whether it wins.</summary>
-    public readonly record struct Outcome(int Pops, int Drops, int Score, int SameNeighbours, bool Wins)
+    /// <summary>
+    /// The bubbles a shot clears or hits (popped, freed, broken a level, dropped), its points, the same-coloured bubbles
+    /// it lands beside, whether it wins, and whether a spike or black hole took the shot.
+    /// </summary>
+    public readonly record struct Outcome(int Pops, int Drops, int Score, int SameNeighbours, bool Wins, bool Swallowed = false)
     {
         /// <summary>
         /// How good the shot looks: a win first, then what it clears (a dropped bubble is worth more than a popped
-        /// one, it costs no match), then a landing beside its own colour for a later match.
+        /// one, it costs no match), then a landing beside its own colour for a later match; a shot taken by a spike or
+        /// black hole is worth less than any landing, so it is only fired when nothing else is in reach.
         /// </summary>
-        public double Value => (Wins ? 10000 : 0) + Pops * 10 + Drops * 14 + SameNeighbours * 3 + Score / 1000.0;
+        public double Value => (Wins ? 10000 : 0) + Pops * 10 + Drops * 14 + SameNeighbours * 3 + Score / 1000.0 - (Swallowed && Pops + Drops == 0 ? 5 : 0);
     }
 }

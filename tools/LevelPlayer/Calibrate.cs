@@ -58,18 +58,18 @@ public static class Calibrate
     /// <summary>Every play of the option's levels, shared out to the jobs in slices of consecutive levels.</summary>
     public static List<PlayResult> PlayAll(Options options, Action<string>? kept = null)
     {
-        var levels = options.To - options.From + 1;
-        var jobs = Math.Min(options.Jobs, levels);
+        var all = options.Levels;
+        var jobs = Math.Min(options.Jobs, all.Count);
         var results = new List<PlayResult>();
-        var total = levels * options.Plays;
+        var total = all.Count * options.Plays;
         AnsiConsole.Progress().Start(progress =>
         {
-            var task = progress.AddTask($"levels {options.From}-{options.To}, {options.Plays} plays", maxValue: total);
+            var task = progress.AddTask($"{all.Count} levels, {options.Plays} plays", maxValue: total);
             var workers = new List<Process>();
             for (var j = 0; j < jobs; j++)
             {
-                // Level n goes to job n mod jobs: every job gets early and late levels alike.
-                var share = Enumerable.Range(options.From, levels).Where(l => (l - options.From) % jobs == j).ToList();
+                // Every jobs-th level goes to the same job: every job gets early and late levels alike.
+                var share = all.Where((_, i) => i % jobs == j).ToList();
                 workers.Add(Start(share, options, line =>
                 {
                     if (PlayResult.Parse(line) is not { } result) return;

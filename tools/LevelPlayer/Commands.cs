@@ -11,12 +11,13 @@ public static class Commands
 
           play       --levels A-B | --list N,N,.. [--plays K] [--seed S] [--shipped]
                      plays each level K times in this process (each round on a new profile), one CSV line a play
-          calibrate  --levels A-B [--plays K] [--seed S] [--jobs J] [--out DIR] [--table FILE] [--check]
+          calibrate  --levels A-B | --list N,N,.. [--plays K] [--seed S] [--jobs J] [--out DIR] [--table FILE] [--check]
                      plays the levels on J processes (with shots added as they run out), writes DIR/plays.csv,
                      sets shots and star thresholds into the calibration table the level generator reads, and
                      writes the balance report DIR/levels.csv and DIR/curve.png; --check only compares
-          soak       --count N [--data-dir DIR]
-                     plays N levels in a row on one profile from the map, with the shipped shots
+          soak       --count N [--data-dir DIR] [--out DIR]
+                     plays N levels in a row on one profile from the map, with the shipped shots; writes each play
+                     to DIR/soak.csv as it ends and the outcome to DIR/soak.txt
           fit        --in DIR [--table FILE]
                      sets the calibration table and writes the report from every DIR/plays*.csv
         """;

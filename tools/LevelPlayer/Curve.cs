@@ -33,8 +33,8 @@ public static class Curve
     private const double GameMaxLevel = Vexo.Game.Data.GlobalData.MaxLevel;
 
     /// <summary>
-    /// Levels either side whose plays are pooled to judge how far one play strays from its level's median. Only levels
-    /// played more than once say anything about that.
+    /// Levels either side whose plays are pooled to judge how far one play strays from its level's median (further
+    /// where that holds too few, <see cref="MinPool"/>). Only levels played more than once say anything about that.
     /// </summary>
     public const int Neighbours = 150;
 
@@ -113,6 +113,17 @@ public static class Curve
             shares[level] = list.Select(f => f / median).ToList();
         }
 
+        // The base scores (before the shots-left bonus) as shares of their level's median: how low a win's score can
+        // go, judged over many levels, as a level's own few plays say little about that.
+        var bases = new Dictionary<int, List<double>>();
+        foreach (var row in rows)
+        {
+            if (row.Wins.Length < 2) continue;
+            var list = row.Wins.Select(static w => w.BaseScore).Order().ToList();
+            var median = Median(list);
+            if (median > 0) bases[row.Level] = list.Select(b => b / median).ToList();
+        }
+
         var result = new List<LevelRow>(rows.Count);
         foreach (var row in rows)
         {
@@ -125,8 +136,11 @@ public static class Curve
 
             var pooled = Pool(shares, row.Level);
             var median = Median(own);
-            // One star for any win, even one that used every shot: below the lowest score before the shots-left bonus.
-            var star1 = Math.Max(50, Floor50(row.Wins.Min(static w => w.BaseScore) * 0.8));
+            // One star for any win, even one that used every shot: below the lowest score before the shots-left bonus
+            // of the level's plays, and below the score the unluckiest plays around it reach.
+            var baseMedian = Median(row.Wins.Select(static w => w.BaseScore).Order().ToList());
+            var lowest = Math.Min(row.Wins.Min(static w => w.BaseScore), baseMedian * Lower(Pool(bases, row.Level), LowestBaseShare));
+            var star1 = Math.Max(50, Floor50(lowest * 0.8));
             var star3 = Math.Max(star1 + 100, Floor50(median * Upper(pooled, ThreeStarShare)));
             var star2 = Math.Clamp(Floor50(median * Upper(pooled, TwoStarShare)), star1 + 50, star3 - 50);
             result.Add(row with
@@ -141,12 +155,31 @@ public static class Curve
         return result;
     }
 
-    /// <summary>The samples of the levels around <paramref name="level"/>, sorted; a spread of none (1) without any.</summary>
+    /// <summary>The fewest samples a pool should hold; where the levels around were mostly played once, it reaches further.</summary>
+    public const int MinPool = 100;
+
+    /// <summary>
+    /// The samples of the levels around <paramref name="level"/>, sorted, reaching twice as far each time until there
+    /// are <see cref="MinPool"/> of them (or every level is in); a spread of none (1) without any.
+    /// </summary>
     private static List<double> Pool(Dictionary<int, List<double>> samples, int level)
     {
-        var pooled = Enumerable.Range(level - Neighbours, 2 * Neighbours + 1).Where(samples.ContainsKey).SelectMany(l => samples[l]).Order().ToList();
+        var pooled = new List<double>();
+        for (var reach = Neighbours; ; reach *= 2)
+        {
+            pooled = Enumerable.Range(level - reach, 2 * reach + 1).Where(samples.ContainsKey).SelectMany(l => samples[l]).Order().ToList();
+            if (pooled.Count >= MinPool || reach > Vexo.Game.Data.GlobalData.MaxLevel) break;
+        }
+
         return pooled.Count > 0 ? pooled : new List<double> { 1.0 };
     }
+
+    /// <summary>The share of winning plays whose base score may fall below the one-star threshold: practically none.</summary>
+    public const double LowestBaseShare = 0.01;
+
+    /// <summary>The value that all but the lowest <paramref name="share"/> of <paramref name="sorted"/> reach.</summary>
+    private static double Lower(IReadOnlyList<double> sorted, double share)
+        => sorted[Math.Clamp((int)Math.Floor(share * sorted.Count), 0, sorted.Count - 1)];
 
     /// <summary>The value that the top <paramref name="share"/> of <paramref name="sorted"/> reach.</summary>
     private static double Upper(IReadOnlyList<double> sorted, double share)

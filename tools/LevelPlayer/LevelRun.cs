@@ -19,6 +19,12 @@ public static class LevelRun
     /// <summary>Shots added at a time when a calibration play runs low.</summary>
     public const int TopUp = 5;
 
+    /// <summary>
+    /// Shots in a row that bring the board to no fewer bubbles than it had at its emptiest before the play is given up
+    /// as stuck: a bubble walled in where no aim reaches it can only go with a booster, which the player does not use.
+    /// </summary>
+    public const int StallShots = 60;
+
     /// <summary>Turns in a row that fire nothing before the play is given up as stuck.</summary>
     public const int IdleTurnLimit = 3;
 
@@ -53,7 +59,10 @@ public static class LevelRun
         if (started) board.Model.Rng = new Random(seed);
         var player = new AimPlayer(game, seed);
         var left = 0;
+        var used = 0;
         var idleTurns = 0;
+        var fewest = int.MaxValue;
+        var fewestAt = 0;
         while (board.LastJudgement == Judgement.Ready)
         {
             if (player.Shots >= ShotLimit) return Fail(number, play, "no win within the shot limit");
@@ -65,15 +74,21 @@ public static class LevelRun
                 }, 900))
                 return Fail(number, play, "the launcher never became ready" + WhyNotReady());
             if (board.LastJudgement != Judgement.Ready) break;
-            if (unlimited && board.StepCount <= 1) board.Model.AddSteps(TopUp);
+            // Added as bought shots are, so the launcher loads the bubble after the last one too.
+            if (unlimited && board.StepCount <= 1) board.AddSteps(TopUp);
             // A tutorial that shows during play (a full meter, a booster's use) is dismissed with a tap on its
             // background, as a player who does not follow it would.
             if (Vexo.Game.InGame.MainGameGuide.Existing is { GuideType: not Vexo.Game.InGame.GameGuide.Guide.Normal } shown) shown.RemoveGuide();
-            var used = board.UseStep;
+            var before = board.UseStep;
             player.Turn();
-            idleTurns = board.UseStep == used && board.LastJudgement == Judgement.Ready ? idleTurns + 1 : 0;
+            idleTurns = board.UseStep == before && board.LastJudgement == Judgement.Ready ? idleTurns + 1 : 0;
             if (idleTurns >= IdleTurnLimit) return Fail(number, play, "the launcher takes no shot" + WhyNotReady());
+            // Read as the turn ends: the level's end clears the board's counts on the way back to the map.
             left = board.StepCount;
+            used = board.UseStep;
+            var bubbles = board.Model.Slots().Count(static s => s.HasChild);
+            if (bubbles < fewest) (fewest, fewestAt) = (bubbles, used);
+            else if (used - fewestAt >= StallShots && board.LastJudgement == Judgement.Ready) return Fail(number, play, $"no progress in {StallShots} shots");
         }
 
         var won = board.LastJudgement == Judgement.Won;
@@ -100,7 +115,7 @@ public static class LevelRun
 
         if (!game.Until(static () => OnMap(false), 1200)) return Fail(number, play, $"the level end never returned to the map ({(won ? "won" : "lost")}, {GameStateMgr.S.State}); open: " + ResultDialogs.Showing());
         var baseScore = won ? final - MainBubbleBoard.WinShotScore * left : final;
-        return new PlayResult(number, play, won, board.UseStep, baseScore, final, stars, null);
+        return new PlayResult(number, play, won, used, baseScore, final, stars, null);
     }
 
     /// <summary>Where the level stands when it did not become ready: the state, the tutorial and the launcher.</summary>

@@ -39,22 +39,36 @@ public static class Soak
     {
         var dir = options.DataDir ?? Path.Combine(Path.GetTempPath(), "vexo-soak", Guid.NewGuid().ToString("N"));
         Outcome? outcome = null;
-        AnsiConsole.Progress().Start(progress =>
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        // The plays are written as they come (DIR/soak.csv), so a soak stopped early still shows how far it got.
+        Directory.CreateDirectory(options.Out);
+        using (var sink = new StreamWriter(Path.Combine(options.Out, "soak.csv")) { AutoFlush = true })
         {
-            var task = progress.AddTask($"soak of {options.Count} levels", maxValue: options.Count);
-            outcome = Play(dir, options.Count, options.Seed, () => task.Increment(1));
-        });
+            sink.WriteLine(PlayResult.Header);
+            AnsiConsole.Progress().Start(progress =>
+            {
+                var task = progress.AddTask($"soak of {options.Count} levels", maxValue: options.Count);
+                outcome = Play(dir, options.Count, options.Seed, r =>
+                {
+                    sink.WriteLine(r.ToLine());
+                    task.Increment(1);
+                });
+            });
+        }
+
         var result = outcome!;
         var faults = result.Plays.Where(static p => p.Fault is not null).Select(static p => $"level {p.Level}: {p.Fault}").Concat(result.Faults).ToList();
         var mismatches = result.Mismatches();
         if (result.Stranded.Count > 0) Console.Error.WriteLine("won but left on the game screen: level " + string.Join(", ", result.Stranded));
-        Console.WriteLine($"{result.Plays.Count} levels played, {result.Wins} won; profile level {result.Before.Level} -> {result.After.Level}, stars {result.Before.Stars} -> {result.After.Stars}, coins {result.Before.Coins} -> {result.After.Coins}");
+        var summary = $"{result.Plays.Count} levels played, {result.Wins} won in {clock.Elapsed.TotalMinutes:0} min; profile level {result.Before.Level} -> {result.After.Level}, stars {result.Before.Stars} -> {result.After.Stars}, coins {result.Before.Coins} -> {result.After.Coins}; {faults.Count} faults or error lines, {mismatches.Count} disagreements";
+        Console.WriteLine(summary);
         foreach (var line in faults.Concat(mismatches)) Console.Error.WriteLine(line);
+        File.WriteAllLines(Path.Combine(options.Out, "soak.txt"), new[] { summary }.Concat(faults).Concat(mismatches));
         return faults.Count == 0 && mismatches.Count == 0 ? 0 : 1;
     }
 
     /// <summary>Plays <paramref name="count"/> levels in a row on the profile in <paramref name="dataDir"/>.</summary>
-    public static Outcome Play(string dataDir, int count, ulong seed, Action? played = null)
+    public static Outcome Play(string dataDir, int count, ulong seed, Action<PlayResult>? played = null)
     {
         // The first level starts as the developer's level option starts it; every later one from the map.
         var first = ProfileLevel(dataDir);
@@ -82,7 +96,7 @@ public static class Soak
             }
 
             plays.Add(result);
-            played?.Invoke();
+            played?.Invoke(result);
             if (result.Fault is not null) break;
         }
 

@@ -9,8 +9,6 @@ namespace Vexo.Tools.Tests;
 /// <summary>The headless player on the running game: levels played through the level flow, and its board copy.</summary>
 public class HeadlessPlayerTests
 {
-    // Kept, skipped: with the tutorials and the map's check-in in the flow, a soak play from a new profile ends in a
-    // fault early, and a level that runs out of shots waits for the extra-shots dialog, which is not built yet.
     [Fact]
     public void A_short_soak_plays_thirty_levels_in_a_row_and_the_profile_agrees()
     {
@@ -46,14 +44,19 @@ public class HeadlessPlayerTests
 
     [Theory]
     // A shot of 1 beside the two 1s pops the three; the 2 hanging from them alone falls.
-    [InlineData(1, 3, 1)]
+    [InlineData("2 . . .", 1, 3, 1, false)]
     // A shot of 3 touches no 3 and clears nothing.
-    [InlineData(3, 0, 0)]
-    public void A_tried_shot_clears_on_the_copy_and_leaves_the_board_alone(int color, int pops, int drops)
+    [InlineData("2 . . .", 3, 0, 0, false)]
+    // A shot that matches pops its group though a black hole is beside it.
+    [InlineData("2 . 13 .", 1, 3, 1, false)]
+    // One that matches nothing is swallowed by the black hole beside it: nothing clears, and the shot is worth less
+    // than a landing that does nothing at all.
+    [InlineData("2 . 13 .", 3, 0, 0, true)]
+    public void A_tried_shot_clears_on_the_copy_and_leaves_the_board_alone(string second, int color, int pops, int drops, bool swallowed)
     {
         var board = BoardFixture.Build(
             "1 1 . 3 3",
-            "2 . . .",
+            second,
             ". . . . .");
         board.AddLines();
         var before = board.Slots().Count(static s => s.HasChild);
@@ -62,6 +65,8 @@ public class HeadlessPlayerTests
 
         Assert.Equal(pops, outcome.Pops);
         Assert.Equal(drops, outcome.Drops);
+        Assert.Equal(swallowed, outcome.Swallowed);
+        if (swallowed) Assert.True(outcome.Value < 0, $"a swallowed shot is worth {outcome.Value}");
         Assert.Equal(before, board.Slots().Count(static s => s.HasChild));
         Assert.False(board.At(1, 1)!.HasChild);
     }
