@@ -49,7 +49,7 @@ public class EffectsWindowTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "vexo-window", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        using var program = ProgramRunner.Start($"--level 1 --debug --frames 3000 --data-dir \"{dir}\"");
+        using var program = ProgramRunner.Start($"--level 1 --ab-group TEST_SpecialLevel=1 --debug --frames 3000 --data-dir \"{dir}\"");
         try
         {
             Assert.True(WaitFor(() => program.Output.Contains("Starting level 1", StringComparison.Ordinal), 60), program.Output);

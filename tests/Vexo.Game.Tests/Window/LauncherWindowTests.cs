@@ -19,7 +19,7 @@ public class LauncherWindowTests
         var dir = Path.Combine(Path.GetTempPath(), "vexo-window", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var picture = Path.Combine(dir, "aim.png");
-        using var program = ProgramRunner.Start($"--level 1 --frames 1200 --screenshot \"{picture}\" --data-dir \"{dir}\"");
+        using var program = ProgramRunner.Start($"--level 1 --ab-group TEST_SpecialLevel=1 --frames 1200 --screenshot \"{picture}\" --data-dir \"{dir}\"");
         try
         {
             Assert.True(WaitFor(() => program.Output.Contains("Starting level 1", StringComparison.Ordinal), 60), program.Output);
@@ -64,7 +64,7 @@ public class LauncherWindowTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "vexo-window", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        using var program = ProgramRunner.Start($"--level 1 --debug --frames 20000 --data-dir \"{dir}\"");
+        using var program = ProgramRunner.Start($"--level 1 --ab-group TEST_SpecialLevel=1 --debug --frames 20000 --data-dir \"{dir}\"");
         try
         {
             Assert.True(WaitFor(() => program.Output.Contains("Starting level 1", StringComparison.Ordinal), 60), program.Output);

@@ -20,12 +20,12 @@ public partial class PlaceModeWindowTests
         Directory.CreateDirectory(dir);
         var before = Path.Combine(dir, "before.png");
         var after = Path.Combine(dir, "after.png");
-        var (code, output) = ProgramRunner.Run($"--level 1 --place --frames 300 --screenshot \"{before}\" --data-dir \"{dir}\"");
+        var (code, output) = ProgramRunner.Run($"--level 1 --place --ab-group TEST_SpecialLevel=1 --frames 300 --screenshot \"{before}\" --data-dir \"{dir}\"");
         Assert.True(code == 0, output);
         Assert.Contains("Score 0", output);
 
         var log = new StringBuilder();
-        var info = new ProcessStartInfo("dotnet", $"\"{ProgramRunner.ProgramPath()}\" --level 1 --place --frames 1800 --screenshot \"{after}\" --data-dir \"{dir}\"")
+        var info = new ProcessStartInfo("dotnet", $"\"{ProgramRunner.ProgramPath()}\" --level 1 --place --ab-group TEST_SpecialLevel=1 --frames 1800 --screenshot \"{after}\" --data-dir \"{dir}\"")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
