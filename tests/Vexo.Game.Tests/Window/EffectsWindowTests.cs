@@ -133,7 +133,7 @@ public class EffectsWindowTests
             {
                 ("pop", null, " lands at ", 300),
                 ("bomb", InGameDriver.BombColumn, "Item_Use , args = [Level,13,Mode,solo,Item,Bomb,", 500),
-                ("rainbow", InGameDriver.RainbowColumn, "Item_Use , args = [Level,13,Mode,solo,Item,Rainbow,", 5000),
+                ("rainbow", InGameDriver.RainbowColumn, "Item_Use , args = [Level,13,Mode,solo,Item,Rainbow,", 1500),
                 ("rocket", InGameDriver.RocketColumn, "Item_Use , args = [Level,13,Mode,solo,Item,Rocket,", 5000),
             };
             var report = new List<string>();
