@@ -52,6 +52,8 @@ public sealed class GameSession : IDisposable
         for (var i = 0; i < frames; i++)
         {
             if (IsReady) return true;
+            // A first-seen special bubble's dialog or a tutorial would hold the start: played on as a player who reads nothing.
+            Vexo.Game.InGame.LevelStartHolds.PlayOn();
             Step();
         }
 

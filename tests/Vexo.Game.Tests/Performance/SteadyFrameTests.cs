@@ -24,6 +24,9 @@ public class SteadyFrameTests
         for (var i = 0; i < 900 && !ready; i++)
         {
             fx.Step();
+            // A special bubble met for the first time is explained before play, and a new player's level may open
+            // with a tutorial.
+            Vexo.Game.InGame.LevelStartHolds.PlayOn();
             ready = MainBubblePlayer.Existing?.First is not null && GameStateMgr.S.State == GameStateMgr.GameState.GameReady;
         }
 

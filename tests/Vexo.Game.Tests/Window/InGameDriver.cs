@@ -51,13 +51,19 @@ internal sealed class InGameDriver
         return ((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
     }
 
-    /// <summary>Makes a player in <paramref name="dir"/> and gives it what <paramref name="give"/> gives.</summary>
+    /// <summary>
+    /// Makes a player in <paramref name="dir"/> on the four-booster bar, whose columns this driver knows, and gives it
+    /// what <paramref name="give"/> gives.
+    /// </summary>
     public static void Profile(string dir, Action<GlobalData> give)
     {
         using var fx = new GameFixture();
         fx.Boot(new BootOptions { DataDir = dir }).Run(200);
+        ABTestMgr.S.SetAbTestGroup(ABTestMgr.TestStarlightV2, 1);
+        ABTestMgr.S.SetAbTestGroup(ABTestMgr.TestStarV3, 1);
         give(GlobalData.S);
         CPlayerPrefs.Save();
+        PreferenceStore.ForgetShared();
     }
 
     public readonly record struct HudLine(int Score, int Stars, int Shots);
