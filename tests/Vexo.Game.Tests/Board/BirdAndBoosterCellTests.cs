@@ -193,37 +193,56 @@ public class BirdAndBoosterCellTests
         Assert.False(Shown(rainbow.shaking) || Shown(rainbow.shakingNew) || Shown(star.star) || star.shake.Enabled);
     }
 
+    /// <summary>
+    /// The first rocket ends its shot a second after it was fired, by either launch: the newer one flies a copy of the
+    /// rocket off, the older one shoots its fire beam up the aim, whose end runs the launcher's end of the shot and
+    /// then removes the cell.
+    /// </summary>
     [Theory]
-    [InlineData(2, 55, 65)]
-    [InlineData(1, 0, 2)]
-    public void The_first_rocket_flies_off_for_a_second_in_the_newer_launch_or_ends_with_its_beam(int v3, int before, int after)
+    [InlineData(2)]
+    [InlineData(1)]
+    public void The_first_rocket_flies_off_or_shoots_its_fire_beam_and_ends_a_second_later(int v3)
     {
         using var scope = Boot();
         ABTestMgr.S.SetAbTestGroup(ABTestMgr.TestRocketV3, v3);
-        scope.Hooks.HoldBeams = true;
         var parent = new SceneObject("launcher bubble");
         parent.Transform.LocalRotation = 30f;
         var cell = Cell<RocketBubbleCell>(BubbleKinds.Rocket, Constants.RocketBubble);
         cell.SceneObject.SetParent(parent, keepWorld: false);
+        scope.Game.Step();
+        var beam = cell.anim!;
+        Assert.False(Shown(beam.beamImg));
         var ends = 0;
-        cell.PlayVarnokAnim(() => ends++);
+        var destroyedAtEnd = true;
+        cell.PlayVarnokAnim(() =>
+        {
+            ends++;
+            destroyedAtEnd = cell.IsDestroyed;
+        });
         Assert.False(Shown(cell.shader) || Shown(cell.shaking));
         if (v3 == 2)
         {
             Assert.True(cell.animNew2!.ActiveInHierarchy);
             Assert.False(Shown(cell.rocket));
             Assert.Equal(330f, cell.rocketParticleNew!.StartRotation.Min);
+            Assert.False(Shown(beam.beamImg));
         }
         else
         {
-            Assert.Equal("RocketFireBeamAnim.Play", scope.Hooks.Calls[^1]);
-            scope.Hooks.BeamFinishes.Single()();
+            // The beam leaves the rocket along its aim (the cell's up), widening as it goes.
+            scope.Game.Steps(12);
+            Assert.True(Shown(beam.beamImg));
+            Assert.Equal(1500f, beam.beamImg!.Transform.LocalPosition.Y, 0);
+            Assert.Equal(new Vector3(6, 8, 0), beam.beamImg.Transform.LocalScale);
+            Assert.True(Vector3.Distance(beam.beamImg.Transform.Position, cell.Transform.Position) > 500);
         }
 
-        scope.Game.Steps(before);
-        Assert.Equal(v3 == 2 ? 0 : 1, ends);
-        scope.Game.Steps(after - before);
+        scope.Game.Steps(v3 == 2 ? 55 : 43);
+        Assert.Equal(0, ends);
+        scope.Game.Steps(10);
         Assert.Equal(1, ends);
+        // The launcher's end of the shot runs first, then the cell goes.
+        Assert.False(destroyedAtEnd);
         Assert.True(cell.IsDestroyed);
     }
 
@@ -234,11 +253,10 @@ public class BirdAndBoosterCellTests
     {
         using var scope = Boot();
         ABTestMgr.S.SetAbTestGroup(ABTestMgr.TestRocketAnimV4, v4);
-        scope.Hooks.HoldBeams = true;
         var cell = Cell<RocketBubbleCell2>(BubbleKinds.Rocket2, Constants.RocketBubble);
         scope.Game.Step();
         Assert.Equal(skeletal, Shown(cell.spark));
-        Assert.False(cell.laser!.ActiveInHierarchy || Shown(cell.laser2));
+        Assert.False(cell.laser!.SceneObject.ActiveInHierarchy || Shown(cell.laser2));
         cell.PlayShakingAnim();
         Assert.True(Shown(cell.shaking) && Shown(cell.enter));
         var ends = 0;
@@ -248,19 +266,42 @@ public class BirdAndBoosterCellTests
         {
             Assert.Equal(BoardClips.Rocket2Launch, cell.laser2!.AnimationName);
             Assert.False(cell.laser2.Track(0)!.Loop);
+            Assert.False(cell.laser.SceneObject.ActiveSelf);
             scope.Game.Steps(85);
             Assert.Equal(0, ends);
             scope.Game.Steps(10);
         }
         else
         {
-            // The beam runs until the effect reports its finish, however long that takes.
-            scope.Game.Steps(200);
+            Assert.True(cell.laser.SceneObject.ActiveSelf && cell.laser.IsPlaying);
+            Assert.Equal(cell.Transform.Position with { Z = 90 }, cell.laser.StartLinePos);
+            // The beam plays its whole timeline and reports its end at 2.3 s: then the shot ends and the cell goes.
+            scope.Game.Steps(135);
             Assert.Equal(0, ends);
-            scope.Hooks.BeamFinishes.Single()();
-            scope.Hooks.BeamFinishes.Single()();
+            Assert.False(cell.IsDestroyed);
+            scope.Game.Steps(8);
+            Assert.False(cell.laser.SceneObject.ActiveSelf);
         }
 
+        Assert.Equal(1, ends);
+        Assert.True(cell.IsDestroyed);
+        // A second finish heard later changes nothing.
+        cell.OnAnimFinished();
+        Assert.Equal(1, ends);
+    }
+
+    /// <summary>A rocket fired in the frame it was made (before its first frame) still hears its beam end.</summary>
+    [Fact]
+    public void A_second_rocket_fired_before_its_first_frame_ends_with_its_beam_once()
+    {
+        using var scope = Boot();
+        ABTestMgr.S.SetAbTestGroup(ABTestMgr.TestRocketAnimV4, 1);
+        var cell = Cell<RocketBubbleCell2>(BubbleKinds.Rocket2, Constants.RocketBubble);
+        var ends = 0;
+        cell.PlayVarnokAnim(() => ends++);
+        scope.Game.Steps(2);
+        Assert.True(cell.laser!.SceneObject.ActiveSelf);
+        scope.Game.Steps(150);
         Assert.Equal(1, ends);
         Assert.True(cell.IsDestroyed);
     }

@@ -175,6 +175,28 @@ public class GuideTests
         }
     }
 
+    /// <summary>The booster tutorials of the level start spotlight their booster's button on the bar that is shown.</summary>
+    [Theory]
+    [InlineData(4, GameGuide.Guide.Bomb, Constants.BombBubble)]
+    [InlineData(6, GameGuide.Guide.Rocket, Constants.RocketBubble)]
+    [InlineData(12, GameGuide.Guide.Rainbow, Constants.RainbowBubble)]
+    [InlineData(19, GameGuide.Guide.Laser, Constants.LaserBubble)]
+    public void A_booster_tutorial_points_at_its_boosters_icon(int level, GameGuide.Guide kind, int booster)
+    {
+        using var scope = new GuideScope(level);
+        Assert.Equal(kind, scope.AwaitGuide());
+        var bar = LevelStatePanel.GetLevelStatePanel()!.GetGameProp()!;
+        var icon = booster switch
+        {
+            Constants.BombBubble => bar.BombIcon(),
+            Constants.RocketBubble => bar.RocketIcon(),
+            Constants.RainbowBubble => bar.RainbowIcon(),
+            _ => bar.LaserIcon(),
+        };
+        Assert.NotNull(icon);
+        Assert.Same(icon, scope.Overlay.Target);
+    }
+
     [Fact]
     public void The_use_tutorials_show_once_in_a_players_life_and_on_their_own_level_once_per_board()
     {

@@ -459,11 +459,14 @@ public class LauncherPlayTests
     }
 
     [Fact]
-    public void A_rocket_does_not_fly_it_clears_its_line_at_once_and_goes_two_seconds_later()
+    public void A_rocket_does_not_fly_it_clears_its_line_at_once_and_goes_two_seconds_after_its_beam()
     {
         using var play = new Play();
         LevelScope.SetGroup(ABTestMgr.TestTopReflec, 2);
         LevelScope.SetGroup(ABTestMgr.TestBoosterChange, 1);
+        // The rocket players get: the second rocket cell, with its beam.
+        LevelScope.SetGroup(ABTestMgr.TestChargeToast, 2);
+        LevelScope.SetGroup(ABTestMgr.TestRocketAnimV4, 1);
         play.Player.ShowPropBubbles(Constants.RocketBubble);
         var rocket = play.Player.First!;
         play.Aim(90);
@@ -476,9 +479,14 @@ public class LauncherPlayTests
         play.Release();
         Assert.Equal(1, play.Board.UseStep);
         Assert.All(taken, static b => Assert.False(b.HasChild));
+        // The beam runs for 2.3 s; the emptied rocket bubble goes 2 s after the beam's end.
         play.Game.Steps(60);
+        var beam = Assert.IsType<RocketBubbleCell2>(rocket.Cell).laser!;
+        Assert.True(beam.IsPlaying);
+        play.Game.Steps(190);
         Assert.False(rocket.IsDestroyed);
-        play.Game.Steps(90);
+        Assert.False(beam.SceneObject.ActiveSelf);
+        play.Game.Steps(20);
         Assert.True(rocket.IsDestroyed);
     }
 

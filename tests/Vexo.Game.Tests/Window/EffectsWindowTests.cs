@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Threading;
 using Vexo.Engine;
+using Vexo.Game.Data;
 using static Vexo.Game.Tests.Window.WindowDriver;
 
 namespace Vexo.Game.Tests.Window;
@@ -56,7 +56,7 @@ public class EffectsWindowTests
             var window = WindowId();
             Assert.False(string.IsNullOrEmpty(window), "the window is found");
             Thread.Sleep(3000);
-            var before = Shot(window, Path.Combine(dir, "before.png"));
+            var before = Screenshot(window, Path.Combine(dir, "before.png"));
             // With the button down, sweep the aim until the debug log says the landing pops, then let go there.
             Xdotool($"mousemove --window {window} --sync 270 620");
             Xdotool("mousedown 1");
@@ -75,7 +75,7 @@ public class EffectsWindowTests
             Xdotool("mouseup 1");
             Assert.True(WaitFor(() => program.Output.Contains(" lands at ", StringComparison.Ordinal), 5), program.Output);
             Thread.Sleep(60);
-            var during = Shot(window, Path.Combine(dir, "during.png"));
+            var during = Screenshot(window, Path.Combine(dir, "during.png"));
             // The burst's sparks, in the popped bubbles' colour, light up where there was plain background or bubble.
             var sparks = 0;
             for (var y = 60; y < 420; y++)
@@ -98,11 +98,99 @@ public class EffectsWindowTests
         }
     }
 
-    private static Texture Shot(string window, string file)
+    /// <summary>
+    /// Boosters fired during play, one after another on a level where all of them are open, each caught in a series of
+    /// pictures after it went off: a plain shot's pop burst in its bubbles' colour, the bomb's blast, the rainbow's ring
+    /// burst and the rocket's beam up the screen. Each picture differs from the one taken before the shot in bright,
+    /// strongly coloured pixels where the effect plays.
+    /// </summary>
+    [WindowFact]
+    public void Boosters_fired_in_play_show_their_blast_ring_burst_and_beam()
     {
-        using (var import = Process.Start(new ProcessStartInfo("import", $"-window {window} \"{file}\"") { UseShellExecute = false })!)
-            import.WaitForExit(10000);
-        return Texture.Load(file)!;
+        var dir = Path.Combine(Path.GetTempPath(), "vexo-window", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        InGameDriver.Profile(dir, static data =>
+        {
+            data.AddBomb(2);
+            data.AddRainbow(2);
+            data.AddRocket(2);
+            // The boosters' first-use tutorials have their own tests: here each press loads its booster at once.
+            CPlayerPrefs.SetBool(Vexo.Game.InGame.MainGameGuide.KeyBombUse, true, true);
+            CPlayerPrefs.SetBool(Vexo.Game.InGame.MainGameGuide.KeyRocketUse, true, true);
+        });
+        using var program = ProgramRunner.Start($"--level 13 --debug --frames 6000 --data-dir \"{dir}\"");
+        try
+        {
+            Assert.True(WaitFor(() => program.Output.Contains("Starting level 13", StringComparison.Ordinal), 60), program.Output);
+            var window = WindowId();
+            Assert.False(string.IsNullOrEmpty(window), "the window is found");
+            var play = new InGameDriver(program, window, 540, 960);
+            Thread.Sleep(2500);
+            play.PlayOnFromInfoDialog();
+
+            // What each shot is, the log line that says it went off, and how many pixels its effect lights at least.
+            var shots = new (string Name, float? Booster, string Log, int MinPixels)[]
+            {
+                ("pop", null, " lands at ", 300),
+                ("bomb", InGameDriver.BombColumn, "Item_Use , args = [Level,13,Mode,solo,Item,Bomb,", 500),
+                ("rainbow", InGameDriver.RainbowColumn, "Item_Use , args = [Level,13,Mode,solo,Item,Rainbow,", 1500),
+                ("rocket", InGameDriver.RocketColumn, "Item_Use , args = [Level,13,Mode,solo,Item,Rocket,", 5000),
+            };
+            var report = new List<string>();
+            foreach (var (name, booster, log, minPixels) in shots)
+            {
+                if (booster is { } column)
+                {
+                    play.Tap(play.Booster(column));
+                    Thread.Sleep(600);
+                }
+
+                var before = Screenshot(window, Path.Combine(dir, name + "-before.png"));
+                var mark = program.Output.Length;
+                play.Fire(pops: booster is null, degrees: name == "rocket" ? 80 : 90, lands: name != "rocket");
+                Assert.True(WaitFor(() => program.Output.IndexOf(log, mark, StringComparison.Ordinal) > 0, 3), $"the {name} shot went off: {program.Output[mark..]}");
+                // The pictures of the series, a tenth of a second apart, from the landing (a rocket fires at the release).
+                var best = 0;
+                for (var i = 0; i < 4; i++)
+                {
+                    var after = Screenshot(window, Path.Combine(dir, $"{name}-{i}.png"));
+                    best = Math.Max(best, ColouredChange(before, after));
+                    Thread.Sleep(100);
+                }
+
+                report.Add($"{name} {best}");
+                Assert.True(best >= minPixels, $"the {name} effect shows ({string.Join(", ", report)}); pictures in {dir}\n{program.Output[mark..]}");
+                // The turn resolves, the board scrolls and the next bubble comes up.
+                Thread.Sleep(2500);
+            }
+        }
+        finally
+        {
+            Xdotool("mouseup 1");
+            if (!program.Process.HasExited) program.Kill();
+        }
+    }
+
+    /// <summary>
+    /// Pixels of the board area (above the launcher and its booster bar, whose icons change with every shot) that turned
+    /// bright and strongly coloured, or much brighter, since <paramref name="before"/>.
+    /// </summary>
+    private static int ColouredChange(Texture before, Texture after)
+    {
+        var changed = 0;
+        for (var y = 60; y < Math.Min(after.Height, 680); y++)
+        {
+            for (var x = 0; x < after.Width; x++)
+            {
+                var p = after.GetPixel(x, y);
+                var q = before.GetPixel(x, y);
+                var saturation = MathF.Max(p.R, MathF.Max(p.G, p.B)) - MathF.Min(p.R, MathF.Min(p.G, p.B));
+                var delta = Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B);
+                if ((saturation > 0.45f || p.R + p.G + p.B > 2.4f) && delta > 0.45f) changed++;
+            }
+        }
+
+        return changed;
     }
 
     /// <summary>Pixels within <paramref name="radius"/> of a point clearly brighter than the gallery's dark backdrop.</summary>

@@ -54,11 +54,6 @@ public class GuideWindowTests
     public void Level_one_shows_the_aim_demonstration_and_a_touch_ends_it_and_aims()
     {
         var dir = PlainProfile();
-        var demo = Path.Combine(dir, "demo.png");
-        Assert.Equal(0, ProgramRunner.Run($"--level 1 --frames 600 --screenshot \"{demo}\" --data-dir \"{dir}\"").ExitCode);
-        var shot = Texture.Load(demo)!;
-        Assert.True(MessageShows(shot, AimMessageY), "the demonstration's message shows");
-
         var touched = Path.Combine(dir, "touched.png");
         using var program = ProgramRunner.Start($"--level 1 --frames 900 --screenshot \"{touched}\" --data-dir \"{dir}\"");
         try
@@ -68,6 +63,12 @@ public class GuideWindowTests
             Assert.False(string.IsNullOrEmpty(window), "the window is found");
             // The launcher slides in and the demonstration starts half a second later.
             Thread.Sleep(3000);
+            // The demonstration sweeps the real aim line (and its hand) across the board: two moments differ along it.
+            var demo = Screenshot(window, Path.Combine(dir, "demo.png"));
+            Thread.Sleep(400);
+            var later = Screenshot(window, Path.Combine(dir, "demo-later.png"));
+            Assert.True(MessageShows(demo, AimMessageY) && MessageShows(later, AimMessageY), $"the demonstration's message shows; pictures in {dir}");
+            Assert.True(Moved(demo, later) > 150, $"the aim line sweeps ({Moved(demo, later)} pixels changed); pictures in {dir}");
             Xdotool($"mousemove --window {window} --sync {Aim60.X} {Aim60.Y + 200}");
             Xdotool("mousedown 1");
             Thread.Sleep(200);
@@ -82,6 +83,23 @@ public class GuideWindowTests
 
         var after = Texture.Load(touched)!;
         Assert.False(MessageShows(after, AimMessageY), "the touch ended the demonstration");
+    }
+
+    /// <summary>Pixels of the aim area, below the message and above the launcher, that changed between two pictures.</summary>
+    private static int Moved(Texture a, Texture b)
+    {
+        var changed = 0;
+        for (var y = AimMessageY + 60; y < 720; y += 2)
+        {
+            for (var x = 0; x < 540; x += 2)
+            {
+                var p = a.GetPixel(x, y);
+                var q = b.GetPixel(x, y);
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 0.25f) changed++;
+            }
+        }
+
+        return changed;
     }
 
     [WindowFact]

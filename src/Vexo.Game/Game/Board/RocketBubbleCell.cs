@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexo.Engine;
 using Vexo.Game.Data;
+using Vexo.Game.Launcher;
 using VexoFramework;
 
 namespace Vexo.Game.Board;
@@ -19,7 +20,7 @@ public sealed class RocketBubbleCell : BaseBubbleCell
     public SceneObject? animNew;
     public SceneObject? animNew2;
     public SpriteRenderer? shader;
-    public SceneObject? anim;
+    public RocketFireBeamAnim? anim;
     public ParticleEmitter? rocketParticle;
     public ParticleEmitter? rocketParticleNew;
     public ParticleEmitter? rocketParticleRocket;
@@ -48,8 +49,13 @@ public sealed class RocketBubbleCell : BaseBubbleCell
         rocketParticleRocket = Exhaust("rocketParticleRocket", animNew2, new Vexo.Engine.Color(1f, 0.45f, 0.15f));
         animNew2.SetActive(false);
 
-        anim = new SceneObject("anim", SceneObject);
+        // The fire beam shoots along the rocket's aim from the cell itself; the cell's own picture is the rocket.
+        anim = BoosterEffectTemplates.RocketFireBeam(SceneObject, rocketPicture: false);
+        anim.Transform.LocalScale = new Vector3(BeamScale);
     }
+
+    /// <summary>The fire beam's scale in the cell: a beam about one and a half bubbles wide that reaches the top of the screen.</summary>
+    public const float BeamScale = 0.6f;
 
     private ParticleEmitter Exhaust(string name, SceneObject parent, Vexo.Engine.Color color)
     {
@@ -82,7 +88,9 @@ public sealed class RocketBubbleCell : BaseBubbleCell
         }
 
         rocketParticle?.Play();
-        LevelFlowHooks.Current.RocketFireBeamAnimPlay(anim ?? SceneObject, () => Finish(SceneObject, callback));
+        var cell = SceneObject;
+        if (anim is null) Finish(cell, callback);
+        else anim.Play(() => Finish(cell, callback));
     }
 
     /// <summary>

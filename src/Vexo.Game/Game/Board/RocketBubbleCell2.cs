@@ -18,11 +18,12 @@ public sealed class RocketBubbleCell2 : BaseBubbleCell
     public SpriteRenderer? enter;
     public ParticleEmitter? spark;
     public ParticleEmitter? particle;
-    public SceneObject? laser;
+    public LaserShooterAnim? laser;
     public SkeletalPlayer? laser2;
     private Action? _callback;
     private bool _finished;
     private bool _launched;
+    private LaserShooterAnim? _heard;
 
     /// <summary>Whether the skeletal launch of this cell is used (group 2 of "game_user_test_rocket_anim_v4").</summary>
     private static bool Skeletal => ABTestMgr.S.GetABTestGroup(ABTestMgr.TestRocketAnimV4) == 2;
@@ -35,7 +36,7 @@ public sealed class RocketBubbleCell2 : BaseBubbleCell
         enter = AddPulse("enter", 3, new Vexo.Engine.Color(1f, 0.95f, 0.7f, 0.6f));
         spark = AddSparks("spark", new Vexo.Engine.Color(1f, 0.9f, 0.5f), null, 14);
         particle = AddBurst("particle", 16, new Vexo.Engine.Color(1f, 0.7f, 0.3f), speed: 240f, size: 18f);
-        laser = new SceneObject("laser", SceneObject);
+        laser = BeamTemplates.LaserShooter(SceneObject);
 
         // The skeletal launch: the rocket on a root bone, its flame in a slot below it.
         var view = new SceneObject("laser2", SceneObject);
@@ -55,9 +56,10 @@ public sealed class RocketBubbleCell2 : BaseBubbleCell
 
     protected override void Start()
     {
+        Listen();
         // A rocket fired in the frame it was made has its launch under way already.
         if (_launched) return;
-        laser?.SetActive(false);
+        laser?.SceneObject.SetActive(false);
         laser2?.SceneObject.SetActive(false);
         spark?.SceneObject.SetActive(Skeletal);
     }
@@ -89,13 +91,27 @@ public sealed class RocketBubbleCell2 : BaseBubbleCell
             return;
         }
 
-        var hooks = LevelFlowHooks.Current;
-        var start = Transform.Position with { Z = 90 };
         if (particle is not null) particle.StartRotation = RocketBubbleCell.StartRotationFor(SceneObject.Parent);
-        var end = GetEndPoint(hooks.LaserShooterAnimTrailLength);
         particle?.Play();
-        laser?.SetActive(true);
-        hooks.LaserShooterAnimPlayAnim(laser ?? SceneObject, start, end, OnAnimFinished);
+        if (laser is null)
+        {
+            OnAnimFinished();
+            return;
+        }
+
+        // Fired before its first frame the cell has not started yet: it must hear this beam's end all the same.
+        Listen();
+        laser.StartLinePos = Transform.Position with { Z = 90 };
+        laser.EndLinePos = GetEndPoint(laser.TrailLength);
+        laser.PlayAnim();
+    }
+
+    /// <summary>Hears the beam's finish, once.</summary>
+    private void Listen()
+    {
+        if (laser is null || _heard == laser) return;
+        _heard = laser;
+        laser.OnAnimFinish += OnAnimFinished;
     }
 
     /// <summary>
@@ -118,7 +134,12 @@ public sealed class RocketBubbleCell2 : BaseBubbleCell
     }
 
     /// <summary>A destroyed cell no longer hears the beam's finish.</summary>
-    protected override void OnDestroy() => _finished = true;
+    protected override void OnDestroy()
+    {
+        _finished = true;
+        if (_heard is not null) _heard.OnAnimFinish -= OnAnimFinished;
+        _heard = null;
+    }
 
     /// <summary>The beam reported its finish: the launcher's end of the shot, then the cell goes.</summary>
     public void OnAnimFinished()

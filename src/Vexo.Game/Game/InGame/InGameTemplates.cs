@@ -2,6 +2,7 @@ using System.Numerics;
 using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.Board;
+using Vexo.Game.Launcher;
 using VexoFramework;
 using VexoFramework.UI;
 
@@ -42,6 +43,11 @@ internal static class InGameTemplates
         panel.nextShooter = shooter.Node("nextShooter").Place(UiKit.Center, new Vector2(91, 0), Vector2.Zero);
         panel.fire = BuildWinFire(rect);
         panel.animTransform = rect.Node("animTransform").Fill().Owner.Transform;
+        // The elf boosters' entrances, kept inactive: each entry plays a copy that removes itself at its end.
+        var entrances = new SceneObject("entrances", rect.Owner);
+        entrances.SetActive(false);
+        panel.bombAnim = BoosterEffectTemplates.Entrance(entrances, "bomb");
+        panel.rainbowAnim = BoosterEffectTemplates.Entrance(entrances, "rainbow");
         // The debug button that wins the level; the screen shows it only in debug mode.
         var win = rect.Button("gmSuccess", "WIN", Rounded, new Color(0.2f, 0.6f, 0.3f), 32, Color.White)
             .Place(UiKit.Left, new Vector2(70, 0), new Vector2(110, 64), new Vector2(0.5f, 0.5f));

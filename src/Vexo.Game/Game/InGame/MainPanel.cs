@@ -39,6 +39,8 @@ public sealed partial class MainPanel : AbstractPanel
     public RectTransform? nextShooter;
     public WinFire? fire;
     public Transform? animTransform;
+    public EntranceAnim? bombAnim;
+    public EntranceAnim? rainbowAnim;
 
     /// <summary>The debug button that ends the level as won; shown only in debug mode.</summary>
     public SceneObject? gmSuccess;
@@ -289,7 +291,7 @@ public sealed partial class MainPanel : AbstractPanel
         if (_bombs.Count > 0)
         {
             state.UpdateGameState(GameStateMgr.GameState.Animing);
-            LevelFlowHooks.Current.EntranceAnimPlay(Constants.BombBubble, _bombs.Select(static b => b.Transform.Position).ToList());
+            PlayEntrance(bombAnim, _bombs);
             yield return new WaitGameSeconds(ElfEntrySeconds);
             MainBubbleBoard.S?.ShowEnterBombProps(_bombs);
         }
@@ -297,12 +299,25 @@ public sealed partial class MainPanel : AbstractPanel
         if (_rainbows.Count > 0)
         {
             state.UpdateGameState(GameStateMgr.GameState.Animing);
-            LevelFlowHooks.Current.EntranceAnimPlay(Constants.RainbowBubble, _rainbows.Select(static b => b.Transform.Position).ToList());
+            PlayEntrance(rainbowAnim, _rainbows);
             yield return new WaitGameSeconds(ElfEntrySeconds);
             MainBubbleBoard.S?.ShowEnterRaimbow(_rainbows);
         }
 
         state.UpdateGameState(GameStateMgr.GameState.GameReady);
+    }
+
+    /// <summary>A copy of an entrance under <see cref="animTransform"/>, played towards the chosen slots; it removes itself.</summary>
+    private void PlayEntrance(EntranceAnim? template, List<BubbleMain> targets)
+    {
+        if (template is null) return;
+        var copy = SceneObject.Instantiate(template.SceneObject, animTransform?.Owner);
+        // The effect draws in the world, whose origin is the screen's bottom-left (the panel's is its centre): it pops
+        // up in the middle of the screen.
+        var screen = Runtime.Current.Screen;
+        copy.Transform.Position = new Vector3(screen.Width / 2, screen.Height / 2, 0);
+        copy.SetActive(true);
+        copy.GetComponent<EntranceAnimBase>()?.Play(targets.Select(static b => b.Transform.Position).ToList());
     }
 
     /// <summary>

@@ -154,30 +154,6 @@ internal sealed class RecordingHooks : LevelFlowHooks
 
     private void Add(string call) => Calls.Add(call);
 
-    /// <summary>Booster beams wait for the test to raise their finish; otherwise they end at once, as without the beams.</summary>
-    public bool HoldBeams { get; set; }
-
-    /// <summary>The finish of each held booster beam, in order; a test raises it when the beam should end.</summary>
-    public List<Action> BeamFinishes { get; } = new();
-
-    /// <summary>The end point of the last laser beam started.</summary>
-    public System.Numerics.Vector3? LastBeamEnd { get; private set; }
-
-    public override void RocketFireBeamAnimPlay(Vexo.Engine.SceneObject beam, Action? callback)
-    {
-        Add("RocketFireBeamAnim.Play");
-        if (HoldBeams) BeamFinishes.Add(() => callback?.Invoke());
-        else callback?.Invoke();
-    }
-
-    public override void LaserShooterAnimPlayAnim(Vexo.Engine.SceneObject beam, System.Numerics.Vector3 start, System.Numerics.Vector3 end, Action finished)
-    {
-        Add("LaserShooterAnim.PlayAnim");
-        LastBeamEnd = end;
-        if (HoldBeams) BeamFinishes.Add(finished);
-        else finished();
-    }
-
     public override void PlayerHideBubblePlayer()
     {
         Add("Player.HideBubblePlayer");

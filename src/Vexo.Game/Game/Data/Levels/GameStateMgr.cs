@@ -231,6 +231,12 @@ public sealed class GameStateMgr : TSingleton<GameStateMgr>
 
     public bool UseElfRainbow => _useElfRainbow;
 
+    /// <summary>
+    /// Marks elf boosters bought before this level as active, until the next level start clears them. Nothing in the
+    /// game buys them yet; tests use it to play the entry.
+    /// </summary>
+    internal void SetElfBoosters(bool bomb, bool rainbow) => (_useElfBomb, _useElfRainbow) = (bomb, rainbow);
+
     public int Times => _playTimes;
 
     public bool ShowReward => _showReward;

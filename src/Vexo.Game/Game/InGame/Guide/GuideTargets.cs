@@ -4,27 +4,25 @@ using Vexo.Engine;
 namespace Vexo.Game.InGame;
 
 /// <summary>
-/// Where the guides point on the HUD: the booster bar's parts, found by their names ("bombIcon", "rocketIcon",
-/// "rainbowIcon", "laserIcon", "starlightIcon", "bombBgFull", "rocketFull") on the bar that is active.
+/// Where the guides point on the HUD: the booster icons of the active booster bar, through its icon accessors, and
+/// the classic bar's parts found by their names ("bombBgFull", "rocketFull").
 /// </summary>
 public static class GuideTargets
 {
-    public const string BombIcon = "bombIcon";
-    public const string RocketIcon = "rocketIcon";
-    public const string RainbowIcon = "rainbowIcon";
-    public const string LaserIcon = "laserIcon";
-    public const string StarlightIcon = "starlightIcon";
-
-    /// <summary>The icon name of a booster id (201 to 205), or null.</summary>
-    public static string? IconOf(int booster) => booster switch
+    /// <summary>The icon of booster 201 to 205 on the open HUD's active bar, or null.</summary>
+    public static Transform? Icon(int booster)
     {
-        201 => BombIcon,
-        202 => RocketIcon,
-        203 => RainbowIcon,
-        204 => LaserIcon,
-        205 => StarlightIcon,
-        _ => null,
-    };
+        var bar = LevelStatePanel.GetLevelStatePanel()?.GetGameProp();
+        return booster switch
+        {
+            201 => bar?.BombIcon(),
+            202 => bar?.RocketIcon(),
+            203 => bar?.RainbowIcon(),
+            204 => bar?.LaserIcon(),
+            205 => bar?.StarlightIcon(),
+            _ => null,
+        };
+    }
 
     /// <summary>
     /// Where <paramref name="target"/> lies in the space of the UI object <paramref name="ui"/>: through its own canvas

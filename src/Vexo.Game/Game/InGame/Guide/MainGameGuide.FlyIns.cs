@@ -35,7 +35,7 @@ public sealed partial class MainGameGuide
         var target = FirstTarget;
         var retryBonus = Group(ABTestMgr.TestRetryBonus) == 2;
         Grant(rewardProp, markPlayed: !retryBonus);
-        if (!retryBonus) target = GuideTargets.Find(GuideTargets.IconOf(rewardProp) ?? string.Empty) ?? target;
+        if (!retryBonus) target = GuideTargets.Icon(rewardProp) ?? target;
         if (icon is not null && target is not null)
         {
             icon.Transform.TweenPosition(GuideTargets.UiPoint(target, icon), 0.55f).WithDelay(1f).BoundTo(icon.Transform);
@@ -77,7 +77,7 @@ public sealed partial class MainGameGuide
         else
         {
             Grant(item, markPlayed: true);
-            target = GuideTargets.Find(GuideTargets.IconOf(item) ?? string.Empty) ?? target;
+            target = GuideTargets.Icon(item) ?? target;
         }
 
         yield return new WaitGameSeconds(1f);

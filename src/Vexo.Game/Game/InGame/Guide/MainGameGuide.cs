@@ -133,33 +133,33 @@ public sealed partial class MainGameGuide : TMonoSingleton<MainGameGuide>
     {
         if (!InPlay || gameGuide is null || Level != 4 || GuideData.S.BombGuideShowed) return;
         GuideData.S.BombGuideShowed = true;
-        gameGuide.ShowBombGuide(GuideTargets.Find(GuideTargets.BombIcon));
+        gameGuide.ShowBombGuide(GuideTargets.Icon(Constants.BombBubble));
     }
 
     public void ShowRocketGuide()
     {
         if (!InPlay || gameGuide is null) return;
-        gameGuide.ShowRocketGuide(GuideTargets.Find(GuideTargets.RocketIcon));
+        gameGuide.ShowRocketGuide(GuideTargets.Icon(Constants.RocketBubble));
     }
 
     public void ShowRainbowGuide()
     {
         if (!InPlay || gameGuide is null) return;
-        gameGuide.ShowRainbowGuide(GuideTargets.Find(GuideTargets.RainbowIcon));
+        gameGuide.ShowRainbowGuide(GuideTargets.Icon(Constants.RainbowBubble));
         GameStateMgr.S.UpdateRainbowEndless();
     }
 
     public void ShowLaserGuide()
     {
         if (!InPlay || gameGuide is null) return;
-        gameGuide.ShowLaserGuide(GuideTargets.Find(GuideTargets.LaserIcon));
+        gameGuide.ShowLaserGuide(GuideTargets.Icon(Constants.LaserBubble));
         GameStateMgr.S.UpdateLaserEndless();
     }
 
     public void ShowStarlightGuide()
     {
         if (!InPlay || gameGuide is null) return;
-        gameGuide.ShowStarlightGuide(GuideTargets.Find(GuideTargets.StarlightIcon));
+        gameGuide.ShowStarlightGuide(GuideTargets.Icon(Constants.StarBubble));
         GameStateMgr.S.UpdateStarlightEndless();
     }
 
@@ -233,7 +233,7 @@ public sealed partial class MainGameGuide : TMonoSingleton<MainGameGuide>
             guide.BombFullGuideShowed = true;
         }
 
-        gameGuide.ShowBombFull(GuideTargets.Find(GuideTargets.BombIcon), choice == FullCharge.WithArrow);
+        gameGuide.ShowBombFull(GuideTargets.Icon(Constants.BombBubble), choice == FullCharge.WithArrow);
         // A request held back while another show is on screen has not played yet: it is asked for again when that
         // show ends, and must not read as played then.
         if (gameGuide.NeedBombAnim) return;
@@ -253,7 +253,7 @@ public sealed partial class MainGameGuide : TMonoSingleton<MainGameGuide>
             guide.RocketFullGuideShowed = true;
         }
 
-        gameGuide.ShowRocketFull(GuideTargets.Find(GuideTargets.RocketIcon), choice == FullCharge.WithArrow);
+        gameGuide.ShowRocketFull(GuideTargets.Icon(Constants.RocketBubble), choice == FullCharge.WithArrow);
         // A request held back while another show is on screen has not played yet: it is asked for again when that
         // show ends, and must not read as played then.
         if (gameGuide.NeedRocketAnim) return;

@@ -205,9 +205,9 @@ public sealed class RandomReward : Component
         var s = (start?.Position ?? Vector3.Zero) - new Vector3(0, 200, 0);
         var destination = _type switch
         {
-            Constants.RainbowBubble => GuideTargets.Find(GuideTargets.RainbowIcon),
-            Constants.LaserBubble => GuideTargets.Find(GuideTargets.LaserIcon),
-            Constants.StarBubble => GuideTargets.Find(GuideTargets.StarlightIcon),
+            Constants.RainbowBubble => GuideTargets.Icon(Constants.RainbowBubble),
+            Constants.LaserBubble => GuideTargets.Icon(Constants.LaserBubble),
+            Constants.StarBubble => GuideTargets.Icon(Constants.StarBubble),
             ExtraShots => MainBubblePlayer.Existing?.count?.Transform,
             _ => null,
         } is { } to && reward is not null ? GuideTargets.UiPoint(to, reward.SceneObject) : s;
@@ -237,15 +237,15 @@ public sealed class RandomReward : Component
         {
             case Constants.RainbowBubble:
                 data.AddRainbow(_count);
-                Bounce(GuideTargets.Find(GuideTargets.RainbowIcon));
+                Bounce(GuideTargets.Icon(Constants.RainbowBubble));
                 break;
             case Constants.LaserBubble:
                 data.AddLaser(_count);
-                Bounce(GuideTargets.Find(GuideTargets.LaserIcon));
+                Bounce(GuideTargets.Icon(Constants.LaserBubble));
                 break;
             case Constants.StarBubble:
                 data.AddStarlight(_count);
-                Bounce(GuideTargets.Find(GuideTargets.StarlightIcon));
+                Bounce(GuideTargets.Icon(Constants.StarBubble));
                 break;
             case ExtraShots:
                 MainBubbleBoard.Existing?.AddStreakSteps(_count);

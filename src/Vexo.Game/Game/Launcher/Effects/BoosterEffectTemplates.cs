@@ -208,7 +208,11 @@ public static class BoosterEffectTemplates
         return blast;
     }
 
-    public static RocketFireBeamAnim RocketFireBeam(SceneObject? parent)
+    /// <summary>
+    /// The first rocket's fire beam. With <paramref name="rocketPicture"/> it carries a rocket picture of its own that
+    /// the beam replaces; a rocket cell leaves it out, its own picture being the rocket.
+    /// </summary>
+    public static RocketFireBeamAnim RocketFireBeam(SceneObject? parent, bool rocketPicture = true)
     {
         var obj = new SceneObject("RocketFireBeamAnim", parent);
         obj.SetActive(false);
@@ -217,11 +221,15 @@ public static class BoosterEffectTemplates
         beam.Pivot = new Vector2(0.5f, 0f);
         beam.Sprite = EffectTemplates.Dot;
         beam.Color = new Color(1f, 0.6f, 0.25f);
-        var rocket = Quad(obj, "rocketImg", 90, 13, additive: false);
-        rocket.Sprite = BuiltinResources.Load<Sprite>("Art/Boosters/rocket");
         var anim = obj.AddComponent<RocketFireBeamAnim>();
         anim.beamImg = beam;
-        anim.rocketImg = rocket;
+        if (rocketPicture)
+        {
+            var rocket = Quad(obj, "rocketImg", 90, 13, additive: false);
+            rocket.Sprite = BuiltinResources.Load<Sprite>("Art/Boosters/rocket");
+            anim.rocketImg = rocket;
+        }
+
         obj.SetActive(true);
         return anim;
     }
