@@ -1,9 +1,12 @@
 using System.Numerics;
 using Vexo.Desktop;
 using Vexo.Engine;
+using Vexo.Game.App;
 using Vexo.Game.Board;
 using Vexo.Game.Data;
 using Vexo.Game.Launcher;
+using Vexo.Game.LevelDialogs;
+using VexoFramework.UI;
 
 namespace Vexo.Bench;
 
@@ -13,6 +16,7 @@ namespace Vexo.Bench;
 /// </summary>
 public sealed class GameSession : IDisposable
 {
+    private static readonly UIID[] InformationDialogs = { UIID.PropInfoDialog, UIID.PropInfoDialog3 };
     private readonly string dataDir;
 
     private GameSession(Runtime runtime, string dataDir)
@@ -46,16 +50,28 @@ public sealed class GameSession : IDisposable
         else Runtime.Step();
     }
 
-    /// <summary>Steps until the launcher is ready to aim; false when it is not within <paramref name="frames"/>.</summary>
+    /// <summary>
+    /// Steps until the launcher is ready to aim; false when it is not within <paramref name="frames"/>. An information
+    /// dialog that opens before play (a special bubble met for the first time) is left by its Play button.
+    /// </summary>
     public bool RunUntilReady(int frames = 3000)
     {
         for (var i = 0; i < frames; i++)
         {
             if (IsReady) return true;
+            PlayOnInformationDialogs();
             Step();
         }
 
         return IsReady;
+    }
+
+    private static void PlayOnInformationDialogs()
+    {
+        foreach (var id in InformationDialogs)
+        {
+            if (UIMgr.S?.FindPanel(id) is BasePropInfoDialog info) info.OnPlayClick();
+        }
     }
 
     public static bool IsReady

@@ -83,25 +83,16 @@ public static class AssetTypes
         }
     }
 
+    // Only assemblies built against the engine can hold configuration classes; the others are not read.
     private static void ScanLoadedAssemblies()
     {
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (assembly.IsDynamic) continue;
-            Type[] types;
-            try
+            if (!EngineAssemblies.UsesEngine(assembly)) continue;
+            foreach (var type in EngineAssemblies.LoadableTypes(assembly))
             {
-                types = assembly.GetTypes();
-            }
-            catch (ReflectionTypeLoadException partial)
-            {
-                types = partial.Types.Where(static t => t is not null).ToArray()!;
-            }
-
-            foreach (var type in types)
-            {
-                var attribute = type.GetCustomAttribute<AssetTypeAttribute>();
-                if (attribute is not null) ByTag.TryAdd(attribute.Tag, type);
+                if (!type.IsDefined(typeof(AssetTypeAttribute), false)) continue;
+                ByTag.TryAdd(type.GetCustomAttribute<AssetTypeAttribute>()!.Tag, type);
             }
         }
     }
