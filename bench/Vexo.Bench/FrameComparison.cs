@@ -45,7 +45,12 @@ public static class FrameComparison
         var backend = new HeldPointerBackend(new RaylibBackend());
         using var session = GameSession.Start(level, backend);
         var wait = Stopwatch.StartNew();
-        while (!GameSession.IsReady && wait.Elapsed < TimeSpan.FromSeconds(90)) session.Step();
+        while (!GameSession.IsReady && wait.Elapsed < TimeSpan.FromSeconds(90))
+        {
+            GameSession.PlayOnInformationDialogs();
+            session.Step();
+        }
+
         if (!GameSession.IsReady) throw new InvalidOperationException($"level {level} did not get ready in the window");
         var runtime = session.Runtime;
         backend.Hold(GameSession.AimPoint(90, 400));

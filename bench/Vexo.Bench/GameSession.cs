@@ -66,7 +66,8 @@ public sealed class GameSession : IDisposable
         return IsReady;
     }
 
-    private static void PlayOnInformationDialogs()
+    /// <summary>Leaves an open information dialog by its Play button, as a player would.</summary>
+    public static void PlayOnInformationDialogs()
     {
         foreach (var id in InformationDialogs)
         {
@@ -74,9 +75,23 @@ public sealed class GameSession : IDisposable
         }
     }
 
+    /// <summary>Whether the launcher waits for the finger: a closing information dialog would still take a press.</summary>
     public static bool IsReady
         => MainBubblePlayer.Existing?.First is not null && GameStateMgr.S.State == GameStateMgr.GameState.GameReady
-            && MainBubbleBoard.S is { Moving: false };
+            && MainBubbleBoard.S is { Moving: false } && !InformationDialogOpen;
+
+    private static bool InformationDialogOpen
+    {
+        get
+        {
+            foreach (var id in InformationDialogs)
+            {
+                if (UIMgr.S?.FindPanel(id) is not null) return true;
+            }
+
+            return false;
+        }
+    }
 
     /// <summary>The point, in screen units, <paramref name="distance"/> from the launcher at <paramref name="degrees"/>.</summary>
     public static Vector2 AimPoint(float degrees, float distance)
