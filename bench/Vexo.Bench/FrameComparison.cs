@@ -47,7 +47,7 @@ public static class FrameComparison
         var wait = Stopwatch.StartNew();
         while (!GameSession.IsReady && wait.Elapsed < TimeSpan.FromSeconds(90))
         {
-            GameSession.PlayOnInformationDialogs();
+            Vexo.Game.InGame.LevelStartHolds.PlayOn();
             session.Step();
         }
 

@@ -5,7 +5,6 @@ using Vexo.Game.App;
 using Vexo.Game.Board;
 using Vexo.Game.Data;
 using Vexo.Game.Launcher;
-using Vexo.Game.LevelDialogs;
 using VexoFramework.UI;
 
 namespace Vexo.Bench;
@@ -51,28 +50,20 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>
-    /// Steps until the launcher is ready to aim; false when it is not within <paramref name="frames"/>. An information
-    /// dialog that opens before play (a special bubble met for the first time) is left by its Play button.
+    /// Steps until the launcher is ready to aim; false when it is not within <paramref name="frames"/>. What holds the
+    /// level's start (a first-seen special bubble's information dialog, a tutorial) is played on.
     /// </summary>
     public bool RunUntilReady(int frames = 3000)
     {
         for (var i = 0; i < frames; i++)
         {
             if (IsReady) return true;
-            PlayOnInformationDialogs();
+            // A first-seen special bubble's dialog or a tutorial would hold the start: played on as a player who reads nothing.
+            Vexo.Game.InGame.LevelStartHolds.PlayOn();
             Step();
         }
 
         return IsReady;
-    }
-
-    /// <summary>Leaves an open information dialog by its Play button, as a player would.</summary>
-    public static void PlayOnInformationDialogs()
-    {
-        foreach (var id in InformationDialogs)
-        {
-            if (UIMgr.S?.FindPanel(id) is BasePropInfoDialog info) info.OnPlayClick();
-        }
     }
 
     /// <summary>Whether the launcher waits for the finger: a closing information dialog would still take a press.</summary>

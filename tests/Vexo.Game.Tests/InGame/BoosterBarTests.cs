@@ -118,6 +118,31 @@ public class BoosterBarTests
         Assert.Equal(GameState.GameReady, GameStateMgr.S.State);
     }
 
+    /// <summary>
+    /// The first bomb a player loads shows how to use it; ending that tutorial with a tap leaves the bomb in the
+    /// launcher, ready to fire.
+    /// </summary>
+    [Fact]
+    public void The_bomb_use_tutorial_ends_with_the_bomb_still_loaded()
+    {
+        using var play = new Play(7);
+        Give(Constants.BombBubble, 1);
+        play.Hud.UpdateProps();
+
+        play.Hud.OnPropClick(Constants.BombBubble, true);
+        play.Runtime.Run(30);
+        var guide = MainGameGuide.Existing!;
+        Assert.Equal(GameGuide.Guide.BombUse, guide.GuideType);
+        Assert.True(play.Player.IsBombBubble());
+
+        guide.gameGuide!.OnBackgroundClick();
+        play.Runtime.Run(30);
+
+        Assert.Equal(GameGuide.Guide.Normal, guide.GuideType);
+        Assert.True(play.Player.IsBombBubble());
+        Assert.Equal(GameState.GameReady, GameStateMgr.S.State);
+    }
+
     /// <summary>A booster's information dialog left by its play button taps that booster: the launcher carries it.</summary>
     [Fact]
     public void A_booster_information_dialog_left_by_play_loads_that_booster()

@@ -21,19 +21,8 @@ internal static class OpenedDialogs
         return names;
     }
 
-    /// <summary>Leaves each open information dialog by its play button; false when none was open.</summary>
-    public static bool PlayOn()
-    {
-        var any = false;
-        foreach (var id in new[] { UIID.PropInfoDialog, UIID.PropInfoDialog3 })
-        {
-            if (UIMgr.S?.FindPanel(id) is not BasePropInfoDialog info) continue;
-            info.OnPlayClick();
-            any = true;
-        }
-
-        return any;
-    }
+    /// <summary>Leaves each open information dialog by its play button (and a start-holding tutorial); false when none was open.</summary>
+    public static bool PlayOn() => Vexo.Game.InGame.LevelStartHolds.PlayOn();
 
     /// <summary>Closes every dialog <see cref="Names"/> lists.</summary>
     public static void CloseAll()

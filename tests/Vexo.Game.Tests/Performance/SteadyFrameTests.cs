@@ -1,8 +1,8 @@
 using System.Numerics;
 using Vexo.Game.App;
 using Vexo.Game.Data;
+using Vexo.Game.InGame;
 using Vexo.Game.Launcher;
-using Vexo.Game.Tests.InGame;
 using VexoFramework.UI;
 
 namespace Vexo.Game.Tests.Performance;
@@ -15,8 +15,9 @@ namespace Vexo.Game.Tests.Performance;
 public class SteadyFrameTests
 {
     [Theory]
-    // In the special-level group 2, level 1 is a bird level, whose birds' idle animation runs every frame. (Outside
-    // that group level 1 opens with the aim tutorial, whose demonstration moves the line and the hand.)
+    // In the special-level group 2, level 1 is a bird level, whose birds' idle animation runs every frame; outside it,
+    // level 1 opens with the aim tutorial, played on here.
+    [InlineData(1, 1)]
     [InlineData(1, 2)]
     [InlineData(7, 1)]
     // One of the largest boards shipped: 22 rows of 11, with ice and shell cells.
@@ -60,9 +61,10 @@ public class SteadyFrameTests
         var ready = false;
         for (var i = 0; i < 900 && !ready; i++)
         {
-            // A special bubble met for the first time opens its information dialog before play: a player taps Play.
-            OpenedDialogs.PlayOn();
             fx.Step();
+            // A special bubble met for the first time is explained before play, and a new player's level may open
+            // with a tutorial.
+            LevelStartHolds.PlayOn();
             ready = MainBubblePlayer.Existing?.First is not null && GameStateMgr.S.State == GameStateMgr.GameState.GameReady;
         }
 

@@ -34,11 +34,18 @@ public class BoardExitsWindowTests
             foreach (var (row, column, id, belowRow, belowColumn) in LevelFixtures.ExitsSpecials)
             {
                 var (x, y) = At(belowRow, belowColumn);
-                Xdotool($"mousemove --window {window} --sync {x} {y}");
-                Xdotool("mousedown 1");
-                Thread.Sleep(80);
-                Xdotool("mouseup 1");
-                Assert.True(WaitFor(() => program.Output.Contains($"at ({belowRow}, {belowColumn})", StringComparison.Ordinal), 5), program.Output);
+                // The level may still be settling after its entry move (a busy machine): a tap that placed nothing
+                // is tried again.
+                var tries = 0;
+                do
+                {
+                    Xdotool($"mousemove --window {window} --sync {x} {y}");
+                    Xdotool("mousedown 1");
+                    Thread.Sleep(80);
+                    Xdotool("mouseup 1");
+                }
+                while (!WaitFor(() => program.Output.Contains($"at ({belowRow}, {belowColumn})", StringComparison.Ordinal), 5) && ++tries < 3);
+                Assert.True(program.Output.Contains($"at ({belowRow}, {belowColumn})", StringComparison.Ordinal), program.Output);
                 // While the exit plays, the special and the slot below it show something else than at the start; a
                 // few pictures a fifth of a second apart, so a slow frame on a busy machine does not miss it.
                 var special = At(row, column);

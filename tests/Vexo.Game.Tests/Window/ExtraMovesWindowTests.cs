@@ -124,9 +124,12 @@ public class ExtraMovesWindowTests
         using var _ = program;
         try
         {
+            var ads = AdOpens(program.Output);
             Click(window, CloseButton);
             Assert.True(WaitFor(() => Logged(program, "[DialogMgr] opening FailedDialog"), 10), program.Output);
             Thread.Sleep(1500);
+            // The fail dialog may come with an interstitial: closed first, as a player would.
+            CloseAdIfOpened(program.Output, window, ads);
             Shot(window, Path.Combine(dir, "failed.png"));
             var starts = AimDriver.Count(program.Output, "Starting level 5");
 

@@ -37,7 +37,6 @@ public class InGameWindowTests
         using var program = ProgramRunner.Start($"--level {level} --size {width}x{height} --debug --frames 2100 --screenshot \"{picture}\" --data-dir \"{dir}\"");
         var screen = new ScreenInfo(width, height);
         var anchor = Window(screen, new Vector2(540, LauncherScene.CenterY(screen) + LauncherScene.AnchorRadius));
-        var bombButton = Window(screen, new Vector2(BoosterBarTemplatesColumn, LauncherScene.CenterY(screen)));
         try
         {
             Assert.True(WaitFor(() => program.Output.Contains($"Starting level {level}", StringComparison.Ordinal), 60), program.Output);
@@ -61,6 +60,8 @@ public class InGameWindowTests
             var afterShot = Hud(program.Output)[^1];
             Assert.Equal(start.Shots - fired, afterShot.Shots);
 
+            // Where the HUD says its bomb button is, in this window's layout.
+            var bombButton = Window(screen, BombButton(program.Output));
             Xdotool($"mousemove --window {window} --sync {bombButton.X} {bombButton.Y}");
             // A press held over a few frames, as a finger taps.
             Xdotool("mousedown 1");
@@ -81,8 +82,12 @@ public class InGameWindowTests
         Assert.True(File.Exists(picture), "the screenshot is saved");
     }
 
-    /// <summary>The bomb's column on the four-booster bar, in design units.</summary>
-    private const float BoosterBarTemplatesColumn = 185;
+    /// <summary>The bomb button's place the HUD logged last, in screen units.</summary>
+    private static Vector2 BombButton(string output)
+    {
+        var last = Regex.Matches(output, @"bomb at (-?\d+) (-?\d+)")[^1];
+        return new Vector2(Int(last.Groups[1].Value), Int(last.Groups[2].Value));
+    }
 
     private static (int X, int Y) Window(ScreenInfo screen, Vector2 at)
     {
@@ -90,13 +95,24 @@ public class InGameWindowTests
         return ((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
     }
 
-    /// <summary>Makes a player in <paramref name="dir"/> and gives it bombs.</summary>
+    /// <summary>
+    /// Makes a player in <paramref name="dir"/> and gives it bombs; it has met every special bubble on level 1, so no
+    /// first-seen information dialog holds these levels' start.
+    /// </summary>
     private static void GiveBombs(string dir, int bombs)
     {
         using var fx = new GameFixture();
         fx.Boot(new BootOptions { DataDir = dir }).Run(200);
         GlobalData.S.AddBomb(bombs);
+        foreach (var kind in Vexo.Game.LevelDialogs.PropInfoContents.Entries.Keys) GameCache.SetSpecialBubbleFirstLevel(kind, 1);
+        // The four-booster bar, whose bomb button the test presses, and plain (not bird) early levels.
+        ABTestMgr.S.SetAbTestGroup(ABTestMgr.TestStarlightV2, 1);
+        ABTestMgr.S.SetAbTestGroup(ABTestMgr.TestStarV3, 1);
+        ABTestMgr.S.SetAbTestGroup(ABTestMgr.TEST_SpecialLevel, 1);
+        // It has used a bomb before: the bomb's use tutorial, which would take the firing touch, does not show.
+        CPlayerPrefs.SetBool(MainGameGuide.KeyBombUse, true, true);
         CPlayerPrefs.Save();
+        PreferenceStore.ForgetShared();
     }
 
     private readonly record struct HudLine(int Score, int Stars, int Shots);

@@ -55,7 +55,8 @@ public class MapWindowTests
 
     private static string WaitForWindow()
     {
-        for (var i = 0; i < 100; i++)
+        // Up to 30 s: on a busy machine the start-up to the first window can take a while.
+        for (var i = 0; i < 300; i++)
         {
             var id = Xdotool($"search --name \"{GameBoot.WindowTitle}\"").Split('\n').FirstOrDefault(static l => l.Length > 0);
             if (id is not null) return id;

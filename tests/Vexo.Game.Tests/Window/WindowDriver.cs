@@ -32,6 +32,31 @@ internal static class WindowDriver
         return string.Empty;
     }
 
+    /// <summary>
+    /// When a full-window ad opened since <paramref name="opensBefore"/> openings were logged (the level end may ask
+    /// for an interstitial), waits out its close delay and taps its close button, at the top right of a 540-wide window.
+    /// </summary>
+    public static void CloseAdIfOpened(string output, string window, int opensBefore)
+    {
+        if (AdOpens(output) <= opensBefore) return;
+        Thread.Sleep(3500);
+        Xdotool($"mousemove --window {window} --sync 455 45");
+        Thread.Sleep(100);
+        // Held over a few frames, as a finger taps.
+        Xdotool("mousedown 1");
+        Thread.Sleep(120);
+        Xdotool("mouseup 1");
+        Thread.Sleep(800);
+    }
+
+    /// <summary>How many full-window ads the game's log says opened.</summary>
+    public static int AdOpens(string output)
+    {
+        var count = 0;
+        for (var at = output.IndexOf("] OnAdOpen:", StringComparison.Ordinal); at >= 0; at = output.IndexOf("] OnAdOpen:", at + 1, StringComparison.Ordinal)) count++;
+        return count;
+    }
+
     /// <summary>Runs xdotool with <paramref name="args"/>; what it printed.</summary>
     public static string Xdotool(string args)
     {

@@ -108,6 +108,9 @@ public sealed class LevelLaunch : Component
     internal static bool BuildFixture(MainBubbleBoard board)
         => s_Fixture is { } name && GlobalData.S.GetCurrentLevel() == s_FixtureLevel && LevelFixtures.Build(name, board);
 
+    /// <summary>Whether the board in play is the developer's built-in board rather than the level's own set.</summary>
+    internal static bool PlayingFixture => s_Fixture is not null && GlobalData.S.GetCurrentLevel() == s_FixtureLevel;
+
     /// <summary>The developer's log of a won level.</summary>
     private static void OnMoved(bool startGame)
     {

@@ -281,10 +281,13 @@ public sealed partial class LevelStatePanel : AbstractPanel
         LogState(score, star);
     }
 
-    /// <summary>The developer's log of what the HUD shows.</summary>
+    /// <summary>The developer's log of what the HUD shows, with where the bomb button is (screen units, y up).</summary>
     private static void LogState(int score, int star)
-        => Utilities.Log.Show(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[LevelStatePanel] score {0}, stars {1}, shots left {2}",
-            score, star, MainBubbleBoard.S?.StepCount ?? 0));
+    {
+        var bomb = BombIconPosition();
+        Utilities.Log.Show(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[LevelStatePanel] score {0}, stars {1}, shots left {2}, bomb at {3:F0} {4:F0}",
+            score, star, MainBubbleBoard.S?.StepCount ?? 0, bomb.X, bomb.Y));
+    }
 
     /// <summary>The stars a score wins against the level's three thresholds; a threshold reached counts.</summary>
     public static int Stars(int score, int star1, int star2, int star3)

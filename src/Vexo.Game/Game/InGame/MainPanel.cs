@@ -176,7 +176,8 @@ public sealed partial class MainPanel : AbstractPanel
     public bool CheckShowSpecialBubbles()
     {
         var board = MainBubbleBoard.S;
-        if (board is null) return false;
+        // The developer's built-in board is not the level's content: it neither records nor explains its specials.
+        if (board is null || App.LevelLaunch.PlayingFixture) return false;
         var candidate = FirstSeenSpecialBubble(board.SpecialBubbles, GlobalData.S.GetCurrentLevel());
         // A kind without an information dialog holds nothing up: the level starts as if none were met.
         if (candidate <= 0 || !DialogMgr.HasPropInfoDialog(candidate)) return false;
