@@ -1,9 +1,11 @@
 using System.Numerics;
 using Vexo.Desktop;
 using Vexo.Engine;
+using Vexo.Game.App;
 using Vexo.Game.Board;
 using Vexo.Game.Data;
 using Vexo.Game.Launcher;
+using VexoFramework.UI;
 
 namespace Vexo.Bench;
 
@@ -13,6 +15,7 @@ namespace Vexo.Bench;
 /// </summary>
 public sealed class GameSession : IDisposable
 {
+    private static readonly UIID[] InformationDialogs = { UIID.PropInfoDialog, UIID.PropInfoDialog3 };
     private readonly string dataDir;
 
     private GameSession(Runtime runtime, string dataDir)
@@ -46,7 +49,10 @@ public sealed class GameSession : IDisposable
         else Runtime.Step();
     }
 
-    /// <summary>Steps until the launcher is ready to aim; false when it is not within <paramref name="frames"/>.</summary>
+    /// <summary>
+    /// Steps until the launcher is ready to aim; false when it is not within <paramref name="frames"/>. What holds the
+    /// level's start (a first-seen special bubble's information dialog, a tutorial) is played on.
+    /// </summary>
     public bool RunUntilReady(int frames = 3000)
     {
         for (var i = 0; i < frames; i++)
@@ -60,9 +66,23 @@ public sealed class GameSession : IDisposable
         return IsReady;
     }
 
+    /// <summary>Whether the launcher waits for the finger: a closing information dialog would still take a press.</summary>
     public static bool IsReady
         => MainBubblePlayer.Existing?.First is not null && GameStateMgr.S.State == GameStateMgr.GameState.GameReady
-            && MainBubbleBoard.S is { Moving: false };
+            && MainBubbleBoard.S is { Moving: false } && !InformationDialogOpen;
+
+    private static bool InformationDialogOpen
+    {
+        get
+        {
+            foreach (var id in InformationDialogs)
+            {
+                if (UIMgr.S?.FindPanel(id) is not null) return true;
+            }
+
+            return false;
+        }
+    }
 
     /// <summary>The point, in screen units, <paramref name="distance"/> from the launcher at <paramref name="degrees"/>.</summary>
     public static Vector2 AimPoint(float degrees, float distance)

@@ -3,6 +3,9 @@ using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.Board;
 using Vexo.Game.Data;
+using Vexo.Game.LevelDialogs;
+using Vexo.Tools.LevelPlayer;
+using VexoFramework.UI;
 
 namespace Vexo.Bench;
 
@@ -53,9 +56,16 @@ public static class Soak
                 var level = next++;
                 if (next > GlobalData.MaxLevel) next = 1;
                 if (watch.Elapsed >= duration) break;
-                // Back on the map after the level's end, the next level starts as its Play button starts it; a level
-                // that did not end, or a map that did not come back, is left for a fresh start of the game.
-                for (var i = 0; i < 1800 && PanelStateMgr.S.State != PanelState.Map; i++) session.Step();
+                // Back on the map after the level's end (its dialogs answered as a player would: no extra shots, the
+                // win goes on, the fail goes home), the next level starts as its Play button starts it; a level that
+                // did not end, or a map that did not come back, is left for a fresh start of the game.
+                for (var i = 0; i < 1800 && PanelStateMgr.S.State != PanelState.Map; i++)
+                {
+                    if (UIMgr.Live?.FindPanel(UIID.BuyBubbleDialog) is BuyBubbleDialog extraShots) extraShots.OnCloseDialogClick();
+                    ResultDialogs.Answer(play: false);
+                    session.Step();
+                }
+
                 if (PanelStateMgr.S.State == PanelState.Map)
                 {
                     LevelLaunch.StartLevel(level);

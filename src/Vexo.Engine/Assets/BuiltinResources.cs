@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Vexo.Engine;
 
@@ -65,8 +64,12 @@ public static class AssetTypes
     {
         try
         {
-            var node = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (node is not JsonObject obj || obj["assetType"] is not JsonValue tagValue || !tagValue.TryGetValue<string>(out var tag)) return null;
+            // A pooled document rather than a tree of nodes: a level's file is read at every level start, and the
+            // tree was all garbage the moment the class had been filled from it.
+            using var document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("assetType", out var tagValue) || tagValue.ValueKind != JsonValueKind.String) return null;
+            var tag = tagValue.GetString()!;
             var type = Find(tag);
             if (type is null)
             {
@@ -74,7 +77,7 @@ public static class AssetTypes
                 return null;
             }
 
-            return obj.Deserialize(type, JsonOptions);
+            return root.Deserialize(type, JsonOptions);
         }
         catch (JsonException error)
         {
@@ -83,25 +86,16 @@ public static class AssetTypes
         }
     }
 
+    // Only assemblies built against the engine can hold configuration classes; the others are not read.
     private static void ScanLoadedAssemblies()
     {
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (assembly.IsDynamic) continue;
-            Type[] types;
-            try
+            if (!EngineAssemblies.UsesEngine(assembly)) continue;
+            foreach (var type in EngineAssemblies.LoadableTypes(assembly))
             {
-                types = assembly.GetTypes();
-            }
-            catch (ReflectionTypeLoadException partial)
-            {
-                types = partial.Types.Where(static t => t is not null).ToArray()!;
-            }
-
-            foreach (var type in types)
-            {
-                var attribute = type.GetCustomAttribute<AssetTypeAttribute>();
-                if (attribute is not null) ByTag.TryAdd(attribute.Tag, type);
+                if (!type.IsDefined(typeof(AssetTypeAttribute), false)) continue;
+                ByTag.TryAdd(type.GetCustomAttribute<AssetTypeAttribute>()!.Tag, type);
             }
         }
     }

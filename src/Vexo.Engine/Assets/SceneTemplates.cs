@@ -32,7 +32,6 @@ public static class SceneTemplates
     private static readonly ConcurrentDictionary<string, SceneTemplate> ByName = new(StringComparer.Ordinal);
     private static readonly HashSet<Assembly> Scanned = new();
     private static readonly object ScanLock = new();
-    private static readonly string EngineName = typeof(SceneTemplates).Assembly.GetName().Name!;
     private static int assembliesChanged = 1;
 
     static SceneTemplates()
@@ -110,38 +109,14 @@ public static class SceneTemplates
             if (Interlocked.Exchange(ref assembliesChanged, 0) == 0) return true;
             foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
             {
-                if (!Scanned.Add(assembly) || !UsesEngine(assembly)) continue;
+                // Only assemblies built against the engine can hold marked builders.
+                if (!Scanned.Add(assembly) || !EngineAssemblies.UsesEngine(assembly)) continue;
                 any = true;
-                foreach (var type in LoadableTypes(assembly)) TakeMarkedBuilders(type);
+                foreach (var type in EngineAssemblies.LoadableTypes(assembly)) TakeMarkedBuilders(type);
             }
         }
 
         return any;
-    }
-
-    // Only assemblies built against the engine can hold marked builders; the framework's own are skipped unread.
-    private static bool UsesEngine(Assembly assembly)
-    {
-        if (assembly.IsDynamic) return false;
-        if (assembly == typeof(SceneTemplates).Assembly) return true;
-        foreach (var reference in assembly.GetReferencedAssemblies())
-        {
-            if (string.Equals(reference.Name, EngineName, StringComparison.Ordinal)) return true;
-        }
-
-        return false;
-    }
-
-    private static IEnumerable<Type> LoadableTypes(Assembly assembly)
-    {
-        try
-        {
-            return assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException partial)
-        {
-            return partial.Types.Where(static t => t is not null)!;
-        }
     }
 
     private static void TakeMarkedBuilders(Type type)

@@ -52,8 +52,8 @@ public static class PhysicsLayers
         return string.Empty;
     }
 
-    /// <summary>The mask of the named layers; unknown names add nothing.</summary>
-    public static int Mask(params string[] names)
+    /// <summary>The mask of the named layers; unknown names add nothing. The names pass on the stack: aiming asks every frame.</summary>
+    public static int Mask(params ReadOnlySpan<string> names)
     {
         var mask = 0;
         foreach (var name in names)

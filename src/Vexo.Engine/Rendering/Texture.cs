@@ -72,13 +72,15 @@ public sealed class Texture
     public static Texture? Decode(byte[] data, string name = "")
     {
         // Decode straight into unpremultiplied RGBA: a default decode premultiplies, and copying that keeps the
-        // premultiplied values, which would darken every translucent pixel.
-        var bounds = SKBitmap.DecodeBounds(data);
-        if (bounds.Width <= 0 || bounds.Height <= 0) return null;
-        var info = new SKImageInfo(bounds.Width, bounds.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var decoded = SKBitmap.Decode(data, info);
-        if (decoded is null) return null;
-        return new Texture(decoded.Width, decoded.Height, decoded.Bytes, name);
+        // premultiplied values, which would darken every translucent pixel. The codec writes into the texture's own
+        // array, so no second, native copy of the picture is made on the way (the start-up decodes dozens).
+        using var stream = new SKMemoryStream(data);
+        using var codec = SKCodec.Create(stream);
+        if (codec is null || codec.Info.Width <= 0 || codec.Info.Height <= 0) return null;
+        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var result = codec.GetPixels(info, out var pixels);
+        if (result is not (SKCodecResult.Success or SKCodecResult.IncompleteInput) || pixels is null) return null;
+        return new Texture(info.Width, info.Height, pixels, name);
     }
 
     public static Texture? Load(string path)

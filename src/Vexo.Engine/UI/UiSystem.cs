@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Vexo.Engine;
@@ -183,14 +184,38 @@ public sealed class UiSystem
         return null;
     }
 
-    /// <summary>Calls <paramref name="call"/> on every active, enabled T component of <paramref name="target"/>.</summary>
-    private static void Send<T>(SceneObject? target, Action<T> call, string what)
+    /// <summary>
+    /// Calls <paramref name="call"/> with <paramref name="e"/> on every active, enabled T component of
+    /// <paramref name="target"/>; a handler that throws is logged and the others still run. The components are copied
+    /// into a pooled buffer first (a handler may add or remove some), so a drag's every frame makes no garbage.
+    /// </summary>
+    private static void Send<T>(SceneObject? target, UiPointerEvent e, Action<T, UiPointerEvent> call, string what)
         where T : class
     {
         if (target is null || target.IsDestroyed) return;
-        foreach (var component in target.ComponentList.ToArray())
+        var list = target.ComponentList;
+        var count = list.Count;
+        var components = ArrayPool<Component>.Shared.Rent(count);
+        try
         {
-            if (component is T handler && component.IsActiveAndEnabled) Guard(() => call(handler), $"{what} of {component}");
+            list.CopyTo(components);
+            for (var i = 0; i < count; i++)
+            {
+                var component = components[i];
+                if (component is not T handler || !component.IsActiveAndEnabled) continue;
+                try
+                {
+                    call(handler, e);
+                }
+                catch (Exception error)
+                {
+                    EngineLog.Exception(error, $"{what} of {component}");
+                }
+            }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
         }
     }
 
@@ -234,8 +259,8 @@ public sealed class UiSystem
         e.PressTarget = pressTarget ?? clickTarget;
         e.DragTarget = FindHandler<IUiDragHandler>(hitObject);
         if (focused is Component f && (e.PressTarget is null || !IsSelfOrAncestor(f.SceneObject, e.PressTarget))) SetFocus(null);
-        Send<IUiDragHandler>(e.DragTarget, h => h.OnDragCandidate(e), "drag candidate");
-        Send<IUiPressHandler>(pressTarget, h => h.OnPress(e), "press");
+        Send<IUiDragHandler>(e.DragTarget, e, static (h, e) => h.OnDragCandidate(e), "drag candidate");
+        Send<IUiPressHandler>(pressTarget, e, static (h, e) => h.OnPress(e), "press");
     }
 
     private void TrackDrag(Vector2 position)
@@ -244,30 +269,30 @@ public sealed class UiSystem
         if (!e.IsDragging && e.DragTarget is { IsDestroyed: false } && Vector2.Distance(position, e.PressPosition) >= DragThreshold)
         {
             e.IsDragging = true;
-            Send<IUiDragHandler>(e.DragTarget, h => h.OnDragStart(e), "drag start");
+            Send<IUiDragHandler>(e.DragTarget, e, static (h, e) => h.OnDragStart(e), "drag start");
             // A drag taken by another object (a list under a button) ends the press there, without a click.
             if (clickTarget != e.DragTarget) e.EligibleForClick = false;
             if (e.PressTarget is not null && e.PressTarget != e.DragTarget)
             {
-                Send<IUiReleaseHandler>(e.PressTarget, h => h.OnRelease(e), "release");
+                Send<IUiReleaseHandler>(e.PressTarget, e, static (h, e) => h.OnRelease(e), "release");
                 e.PressTarget = null;
             }
         }
 
-        if (e.IsDragging && e.Delta != Vector2.Zero) Send<IUiDragHandler>(e.DragTarget, h => h.OnDrag(e), "drag");
+        if (e.IsDragging && e.Delta != Vector2.Zero) Send<IUiDragHandler>(e.DragTarget, e, static (h, e) => h.OnDrag(e), "drag");
     }
 
     private void EndPress()
     {
         var e = press!;
         press = null;
-        Send<IUiReleaseHandler>(e.PressTarget, h => h.OnRelease(e), "release");
+        Send<IUiReleaseHandler>(e.PressTarget, e, static (h, e) => h.OnRelease(e), "release");
         if (e.EligibleForClick && clickTarget is { IsDestroyed: false } target && FindHandler<IUiClickHandler>(e.Hit) == target)
         {
-            Send<IUiClickHandler>(target, h => h.OnClick(e), "click");
+            Send<IUiClickHandler>(target, e, static (h, e) => h.OnClick(e), "click");
         }
 
-        if (e.IsDragging) Send<IUiDragHandler>(e.DragTarget, h => h.OnDragEnd(e), "drag end");
+        if (e.IsDragging) Send<IUiDragHandler>(e.DragTarget, e, static (h, e) => h.OnDragEnd(e), "drag end");
         clickTarget = null;
     }
 
@@ -281,18 +306,18 @@ public sealed class UiSystem
         if (!SameObjects(chain, hovered)) ChangeHover(chain, position, hit, graphic);
     }
 
-    // Apart from UpdateHover: the events' lambdas share a closure that would otherwise be made on every call.
+    // Apart from UpdateHover, which runs every frame: a change of hover makes its event and copies the old chain.
     private void ChangeHover(List<SceneObject> chain, Vector2 position, SceneObject? hit, UiGraphic? graphic)
     {
         var e = new UiPointerEvent { Position = position, Hit = hit, HitGraphic = graphic };
         foreach (var old in hovered.ToArray())
         {
-            if (!chain.Contains(old)) Send<IUiExitHandler>(old, h => h.OnPointerExit(e), "pointer exit");
+            if (!chain.Contains(old)) Send<IUiExitHandler>(old, e, static (h, e) => h.OnPointerExit(e), "pointer exit");
         }
 
         for (var i = chain.Count - 1; i >= 0; i--)
         {
-            if (!hovered.Contains(chain[i])) Send<IUiEnterHandler>(chain[i], h => h.OnPointerEnter(e), "pointer enter");
+            if (!hovered.Contains(chain[i])) Send<IUiEnterHandler>(chain[i], e, static (h, e) => h.OnPointerEnter(e), "pointer enter");
         }
 
         hovered.Clear();

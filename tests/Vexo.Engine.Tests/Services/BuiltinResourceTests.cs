@@ -31,6 +31,23 @@ public sealed class BuiltinResourceTests : IDisposable
         File.WriteAllBytes(path, bytes);
     }
 
+    [Theory]
+    [InlineData("{\"assetType\":\"ServiceTestConfig\",\"level\":7,\"title\":\"Seven\"}", 7)]
+    // Comments and a trailing comma are allowed, names are matched in any case.
+    [InlineData("{ /* a level */ \"assetType\":\"ServiceTestConfig\", \"Level\":8, }", 8)]
+    [InlineData("{\"assetType\":\"NoSuchConfig\",\"level\":7}", null)]
+    [InlineData("{\"assetType\":3,\"level\":7}", null)]
+    [InlineData("{\"level\":7}", null)]
+    [InlineData("[{\"assetType\":\"ServiceTestConfig\"}]", null)]
+    [InlineData("{\"assetType\":\"ServiceTestConfig\",\"level\":\"seven\"}", null)]
+    [InlineData("{\"assetType\":\"ServiceTestConfig\",", null)]
+    public void A_tagged_text_reads_as_its_class_and_anything_else_as_nothing(string json, int? level)
+    {
+        var asset = AssetTypes.ParseTagged(json, "test");
+        if (level is null) Assert.Null(asset);
+        else Assert.Equal(level, Assert.IsType<ServiceTestConfig>(asset).level);
+    }
+
     [Fact]
     public void Each_kind_loads_by_extensionless_path()
     {

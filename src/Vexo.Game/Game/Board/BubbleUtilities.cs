@@ -84,23 +84,36 @@ public static partial class BubbleUtilities
     /// <summary>The points where the infinite line through p1 and p2 meets the circle: none, one (tangent) or two.</summary>
     public static List<Vector2> GetIntersectionPoints(Vector2 p1, Vector2 p2, Vector2 center, float radius)
     {
+        var points = new List<Vector2>();
+        var count = IntersectionPoints(p1, p2, center, radius, out var first, out var second);
+        if (count >= 1) points.Add(first);
+        if (count == 2) points.Add(second);
+        return points;
+    }
+
+    /// <summary>
+    /// <see cref="GetIntersectionPoints"/> without a list, for the aim's every frame: how many points there are, the
+    /// first (the farther along the line) and the second.
+    /// </summary>
+    public static int IntersectionPoints(Vector2 p1, Vector2 p2, Vector2 center, float radius, out Vector2 first, out Vector2 second)
+    {
+        first = second = default;
         var d = p2 - p1;
         double qa = Vector2.Dot(d, d);
         double qb = 2.0 * Vector2.Dot(d, p1 - center);
         double qc = (double)Vector2.Dot(center, center) + Vector2.Dot(p1, p1) - 2.0 * Vector2.Dot(p1, center) - (double)radius * radius;
         var disc = qb * qb - 4 * qa * qc;
-        var points = new List<Vector2>();
-        if (qa == 0 || disc < 0) return points;
+        if (qa == 0 || disc < 0) return 0;
         if (disc == 0)
         {
-            points.Add(p1 + (float)(-qb / (2 * qa)) * d);
-            return points;
+            first = p1 + (float)(-qb / (2 * qa)) * d;
+            return 1;
         }
 
         var root = Math.Sqrt(disc);
-        points.Add(p1 + (float)((root - qb) / (2 * qa)) * d);
-        points.Add(p1 + (float)((-qb - root) / (2 * qa)) * d);
-        return points;
+        first = p1 + (float)((root - qb) / (2 * qa)) * d;
+        second = p1 + (float)((-qb - root) / (2 * qa)) * d;
+        return 2;
     }
 
     /// <summary>The colour ids of a preset order text such as "1-3-2"; pieces that are no number are skipped.</summary>

@@ -334,8 +334,13 @@ public sealed partial class MainBubbleBoard : TMonoSingleton<MainBubbleBoard>
     public BubbleMain? GetEmpty(BubbleMain end, Vector2 hitPoint)
     {
         var centre = end.Transform.Position;
-        return Of(NeighborsOf(end).GetEmptyWithPoint(hitPoint, new Vector2(centre.X, centre.Y)));
+        // The aim asks every frame: one kept view of the neighbours is refilled for each question.
+        var near = _landingNeighbors ??= NeighborsOf(end);
+        near.Init(_model.Bubbles, end.Slot);
+        return Of(near.GetEmptyWithPoint(hitPoint, new Vector2(centre.X, centre.Y)));
     }
+
+    private Neighbors? _landingNeighbors;
 
     /// <summary>Would the launcher's shot of <paramref name="color"/> pop anything when it lands in <paramref name="main"/>?</summary>
     public static bool CheckCanDestroy(BubbleMain? main, BubbleColor? color)

@@ -27,6 +27,9 @@ public sealed partial class MainLine
     public Color rocketColor = Color.White;
 
     private readonly List<MainDotNew> _dotBig = new();
+
+    // The dot positions of the current drawing, refilled every aimed frame.
+    private readonly List<Vector2> _dotPoints = new();
     private readonly List<MainDotNew> _dotSmall = new();
     private int _dotBigIndex;
     private int _dotSmallIndex;
@@ -45,18 +48,19 @@ public sealed partial class MainLine
     public void DrawLine(Vector2[] paths, bool canDestroy) => DrawGroupLaunchLine(paths, canDestroy);
 
     /// <summary>Places the dots along <paramref name="paths"/>, faint when the shot would pop nothing.</summary>
-    public void DrawGroupLaunchLine(Vector2[] paths, bool canDestroy)
+    public void DrawGroupLaunchLine(IReadOnlyList<Vector2> paths, bool canDestroy)
     {
         _dotBigIndex = 0;
         _dotSmallIndex = 0;
         _dotLaunchLineIndex = 0;
-        var positions = GetAllDotPoints(paths);
+        var positions = FillDotPoints(paths, MainBubblePlayer.Existing?.IsStarlightBubble() ?? false, _dotPoints);
         var drop = DropBubble;
         var r = drop is null ? 0f : SlotRadius;
         var skipNearSlot = drop is not null && !LevelOneGuideShowing && ABTestMgr.S.GetABTestGroup(ABTestMgr.TestGuide) != 2;
         var m = drop is null ? Vector2.Zero : new Vector2(drop.Transform.Position.X, drop.Transform.Position.Y);
-        foreach (var point in positions)
+        for (var i = 0; i < positions.Count; i++)
         {
+            var point = positions[i];
             if (skipNearSlot && Vector2.Distance(point, m) < r + 12) continue;
             var dot = _dotLaunchLineIndex % 2 == 1 ? CreateSmallDot() : CreateBigDot();
             if (dot is null) continue;
@@ -104,30 +108,30 @@ public sealed partial class MainLine
         n = points.Count;
         if (n > 1)
         {
-            var cut = BubbleUtilities.GetIntersectionPoints(points[n - 2], points[n - 1], m, radius);
-            // The list puts the point farther along the line first; the nearer one is where the path enters.
-            if (cut.Count == 2) points[n - 1] = cut[1];
-            else if (cut.Count == 1) points[n - 1] = cut[0];
+            var cut = BubbleUtilities.IntersectionPoints(points[n - 2], points[n - 1], m, radius, out var far, out var near);
+            // The point farther along the line comes first; the nearer one is where the path enters.
+            if (cut == 2) points[n - 1] = near;
+            else if (cut == 1) points[n - 1] = far;
         }
 
         n = points.Count;
         if (n >= 3)
         {
             var from = points[n - 3];
-            var cut = BubbleUtilities.GetIntersectionPoints(from, points[n - 2], m, radius);
-            if (cut.Count >= 1)
+            var cut = BubbleUtilities.IntersectionPoints(from, points[n - 2], m, radius, out var first, out var second);
+            if (cut >= 1)
             {
                 points.RemoveAt(n - 1);
                 var last = points.Count - 1;
-                if (cut.Count == 2)
+                if (cut == 2)
                 {
-                    var far = Vector2.Distance(cut[0], from);
-                    var near = Vector2.Distance(cut[1], from);
-                    points[last] = far > near ? cut[0] : cut[1];
+                    var far = Vector2.Distance(first, from);
+                    var near = Vector2.Distance(second, from);
+                    points[last] = far > near ? first : second;
                 }
                 else
                 {
-                    points[last] = cut[0];
+                    points[last] = first;
                 }
             }
         }
@@ -137,9 +141,12 @@ public sealed partial class MainLine
     public List<Vector2> GetAllDotPoints(Vector2[] path)
         => GetAllDotPoints(path, MainBubblePlayer.Existing?.IsStarlightBubble() ?? false);
 
-    public static List<Vector2> GetAllDotPoints(IReadOnlyList<Vector2> path, bool starlight)
+    public static List<Vector2> GetAllDotPoints(IReadOnlyList<Vector2> path, bool starlight) => FillDotPoints(path, starlight, new List<Vector2>());
+
+    /// <summary>Fills <paramref name="dots"/> with <see cref="GetAllDotPoints(IReadOnlyList{Vector2}, bool)"/>'s points and returns it.</summary>
+    private static List<Vector2> FillDotPoints(IReadOnlyList<Vector2> path, bool starlight, List<Vector2> dots)
     {
-        var dots = new List<Vector2>();
+        dots.Clear();
         if (path.Count == 0) return dots;
         dots.Add(path[0]);
         var carry = 0f;

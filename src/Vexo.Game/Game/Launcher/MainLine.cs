@@ -34,6 +34,9 @@ public sealed partial class MainLine : TMonoSingleton<MainLine>
     private readonly List<Vector3> _paths = new();
     private readonly List<Vector2> _points = new();
 
+    // The first leg's dots of the current aim, refilled every aimed frame.
+    private readonly List<Vector3> _launchDots = new();
+
     /// <summary>The colour of the dots and the landing mark (the current colour's second line colour).</summary>
     public Color Color
     {
@@ -151,7 +154,8 @@ public sealed partial class MainLine : TMonoSingleton<MainLine>
         if (_dropBubble is { } drop && drop.Row < board.StartRow) return;
         var canDestroy = player.IsPropBubble() || MainBubbleBoard.CheckCanDestroy(DropBubble, player.Color);
         TraceLanding(canDestroy);
-        DrawGroupLaunchLine(GetVaildPoints(), canDestroy);
+        BuildValidPoints();
+        DrawGroupLaunchLine(_points, canDestroy);
         if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestGuide) == 2 && LevelOneGuideShowing) return;
         if (player.IsRocketBubble())
         {
@@ -161,7 +165,7 @@ public sealed partial class MainLine : TMonoSingleton<MainLine>
         }
         else
         {
-            board.ShowDropBubble(DropBubble, Bubble, GetGroupLaunchLineDots(), canDestroy);
+            board.ShowDropBubble(DropBubble, Bubble, FillGroupLaunchLineDots(_launchDots), canDestroy);
         }
     }
 
@@ -180,8 +184,15 @@ public sealed partial class MainLine : TMonoSingleton<MainLine>
     /// <summary>Whether the level-1 aim demonstration shows.</summary>
     private static bool LevelOneGuideShowing => Vexo.Game.InGame.MainGameGuide.LevelOneGuideShowing;
 
-    /// <summary>Builds the shot path and the dot vertices from the selector's legs.</summary>
+    /// <summary>Builds the shot path and the dot vertices from the selector's legs; a copy of the vertices.</summary>
     public Vector2[] GetVaildPoints()
+    {
+        BuildValidPoints();
+        return _points.ToArray();
+    }
+
+    /// <summary>Builds the shot path and the dot vertices (<see cref="Points"/>) from the selector's legs.</summary>
+    private void BuildValidPoints()
     {
         _paths.Clear();
         _points.Clear();
@@ -238,7 +249,6 @@ public sealed partial class MainLine : TMonoSingleton<MainLine>
         }
 
         if (!(player?.IsStarlightBubble() ?? false) && !(ABTestMgr.S.GetABTestGroup(ABTestMgr.TestGuide) == 2 && LevelOneGuideShowing)) FixDots();
-        return _points.ToArray();
     }
 
     private void AddBoth(Vector2 point, float depth)
@@ -251,9 +261,12 @@ public sealed partial class MainLine : TMonoSingleton<MainLine>
     /// Points along the first leg of the shot path, one about every 50 units, from its start to its end; the rocket's
     /// area and the board's preview take them.
     /// </summary>
-    public List<Vector3> GetGroupLaunchLineDots()
+    public List<Vector3> GetGroupLaunchLineDots() => FillGroupLaunchLineDots(new List<Vector3>());
+
+    /// <summary>Fills <paramref name="dots"/> with <see cref="GetGroupLaunchLineDots"/>'s points and returns it.</summary>
+    private List<Vector3> FillGroupLaunchLineDots(List<Vector3> dots)
     {
-        var dots = new List<Vector3>();
+        dots.Clear();
         if (_paths.Count < 2) return dots;
         var p0 = _paths[0];
         var p1 = _paths[1];

@@ -17,6 +17,9 @@ public sealed class MultiRaySelector<T>
     private readonly bool _showDebugLines;
     private readonly int _raysCount;
     private readonly Vector2[] _rayStartOffsets;
+
+    // One kept bundle a leg, cast again at every aim; the legs of the last cast point into it.
+    private readonly SurfRaysBundle[] _legs;
     private float _bubbleRadius;
     private Vector2 _centerPoint;
     private Vector2 _reflectDirection;
@@ -28,6 +31,7 @@ public sealed class MultiRaySelector<T>
         NReflections = Math.Max(0, nReflections);
         _rayStartOffsets = new Vector2[2 * _raysCount + 1];
         SurfRayBundles = new SurfRaysBundle?[NReflections + 1];
+        _legs = new SurfRaysBundle[NReflections + 1];
         ShootLinePoints = new Vector2[NReflections + 2];
         ShootLineLengths = new float[NReflections + 1];
     }
@@ -36,7 +40,7 @@ public sealed class MultiRaySelector<T>
 
     public int FullRaysCount => _rayStartOffsets.Length;
 
-    /// <summary>The legs of the last cast; entries after its last leg are empty.</summary>
+    /// <summary>The legs of the last cast; entries after its last leg are empty. The next cast reuses them.</summary>
     public SurfRaysBundle?[] SurfRayBundles { get; }
 
     /// <summary>The path vertices of the last successful cast: the start centre, then each leg's end centre.</summary>
@@ -95,7 +99,8 @@ public sealed class MultiRaySelector<T>
                 _reflectDirection = previous.ReflectedDir;
             }
 
-            var leg = new SurfRaysBundle(_centerPoint, _reflectDirection, _rayStartOffsets, mask);
+            var leg = _legs[i] ??= new SurfRaysBundle();
+            leg.Cast(_centerPoint, _reflectDirection, _rayStartOffsets, mask);
             SurfRayBundles[i] = leg;
             if (leg.Target?.GetComponent<T>() is not { } found) continue;
             Target = found;
