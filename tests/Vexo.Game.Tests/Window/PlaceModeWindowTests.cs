@@ -20,12 +20,12 @@ public partial class PlaceModeWindowTests
         Directory.CreateDirectory(dir);
         var before = Path.Combine(dir, "before.png");
         var after = Path.Combine(dir, "after.png");
-        var (code, output) = ProgramRunner.Run($"--level 1 --place --ab-group TEST_SpecialLevel=1 --frames 300 --screenshot \"{before}\" --data-dir \"{dir}\"");
+        var (code, output) = ProgramRunner.Run($"--level 1 --place --ab-group TEST_SpecialLevel=2 --frames 300 --screenshot \"{before}\" --data-dir \"{dir}\"");
         Assert.True(code == 0, output);
         Assert.Contains("Score 0", output);
 
         var log = new StringBuilder();
-        var info = new ProcessStartInfo("dotnet", $"\"{ProgramRunner.ProgramPath()}\" --level 1 --place --ab-group TEST_SpecialLevel=1 --frames 1800 --screenshot \"{after}\" --data-dir \"{dir}\"")
+        var info = new ProcessStartInfo("dotnet", $"\"{ProgramRunner.ProgramPath()}\" --level 1 --place --ab-group TEST_SpecialLevel=2 --frames 1800 --screenshot \"{after}\" --data-dir \"{dir}\"")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -41,6 +41,13 @@ public partial class PlaceModeWindowTests
             Assert.True(WaitFor(() => Text(log).Contains("Next colour", StringComparison.Ordinal), 60), Text(log));
             var window = WindowId();
             Assert.False(string.IsNullOrEmpty(window), "the window is found");
+            // Bird level 1 opens under the bird guide: continued first, as a player would.
+            System.Threading.Thread.Sleep(1500);
+            Xdotool($"mousemove --window {window} --sync 270 695");
+            Xdotool("mousedown 1");
+            System.Threading.Thread.Sleep(120);
+            Xdotool("mouseup 1");
+            System.Threading.Thread.Sleep(1000);
             foreach (var (x, y) in Sweep)
             {
                 if (Scored(Text(log))) break;
