@@ -60,7 +60,7 @@ public class LevelDialogWindowTests
     public void A_new_player_wins_level_1_by_aiming_sees_the_win_dialog_with_its_stars_and_next_starts_level_2()
     {
         var dir = NewDir();
-        using var program = ProgramRunner.Start($"--debug --frames 40000 --data-dir \"{dir}\"");
+        using var program = ProgramRunner.Start($"--debug --ab-group TEST_SpecialLevel=1 --frames 40000 --data-dir \"{dir}\"");
         try
         {
             // A new player goes from the splash straight into level 1.
