@@ -25,7 +25,7 @@ public class ScreenshotTests
         var dir = Path.Combine(Path.GetTempPath(), "vexo-window", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var shot = Path.Combine(dir, "level1.png");
-        var (code, output) = ProgramRunner.Run($"--level 1 --frames 240 --screenshot \"{shot}\" --data-dir \"{dir}\"");
+        var (code, output) = ProgramRunner.Run($"--level 1 --ab-group TEST_SpecialLevel=1 --frames 240 --screenshot \"{shot}\" --data-dir \"{dir}\"");
         Assert.True(code == 0, output);
         Assert.Contains("Starting level 1", output);
         var picture = Texture.Load(shot);
