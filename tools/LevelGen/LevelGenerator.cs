@@ -102,6 +102,8 @@ public static class LevelGenerator
         var palette = Palette(colors, rng);
         var ids = Colour(grid, rows, columns, palette, level, rng);
         var specials = bird ? 0 : PlaceSpecials(ids, palette, level, rng);
+        // Walls that would strand a bubble no shot can reach are opened; every other level stays as drawn.
+        if (!bird) LevelReach.Open(ids, palette);
         var birds = bird ? PlaceBirds(ids, level, rng) : 0;
 
         var set = new LevelConstructSet { vertSize = rows, horSize = columns, backGroundNumber = (level - 1) / 20 % 5 };
