@@ -18,6 +18,9 @@ public sealed class AimPlayer
     private readonly HeadlessGame _game;
     private readonly Random _rng;
 
+    /// <summary>The angles of the last sweep whose aim drew a path, landing or not.</summary>
+    private readonly List<float> _pathAngles = new();
+
     public AimPlayer(HeadlessGame game, int seed)
     {
         _game = game;
@@ -46,6 +49,13 @@ public sealed class AimPlayer
             angle = ChooseAngle(player, mayswap: false);
         }
 
+        if (angle is null && player.IsPropBubble())
+        {
+            // A booster just loaded may not have its aim yet: a moment later, aimed again.
+            _game.Steps(10);
+            angle = ChooseAngle(player, mayswap: false);
+        }
+
         Fire(angle ?? 90f);
     }
 
@@ -53,10 +63,12 @@ public sealed class AimPlayer
     private float? ChooseAngle(MainBubblePlayer player, bool mayswap)
     {
         var landings = Sweep();
-        if (landings.Count == 0) return null;
+        if (landings.Count == 0 && !player.IsPropBubble()) return null;
         var board = MainBubbleBoard.S!;
         if (player.IsPropBubble())
         {
+            // A rocket's aim ends on the walls, not on a landing: any angle with a path fires it.
+            if (landings.Count == 0) return _pathAngles.Count == 0 ? null : _pathAngles[_pathAngles.Count / 2];
             // A booster clears around where it lands: the landing among the most bubbles.
             return Best(landings, l => board.Model.At(l.Row, l.Column) is { } s ? board.Model.NeighborsOf(s).GetValidLinkedBubbles().Count : 0);
         }
@@ -88,13 +100,16 @@ public sealed class AimPlayer
     {
         var line = MainLine.Existing!;
         var landings = new Dictionary<Landing, List<float>>();
+        _pathAngles.Clear();
         _game.Backend.Press(HeadlessGame.FromLauncher(90, 500));
         _game.Step();
         foreach (var angle in Angles)
         {
             _game.Backend.Move(HeadlessGame.FromLauncher(angle, 700));
             _game.Step();
-            if (line.DropBubble is not { } drop || line.GetShooterPath().Count == 0) continue;
+            if (line.GetShooterPath().Count == 0) continue;
+            _pathAngles.Add(angle);
+            if (line.DropBubble is not { } drop) continue;
             var key = new Landing(drop.Row, drop.Column);
             if (!landings.TryGetValue(key, out var list)) landings[key] = list = new List<float>();
             list.Add(angle);

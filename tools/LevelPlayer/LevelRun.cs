@@ -36,7 +36,13 @@ public static class LevelRun
     public static PlayResult Play(HeadlessGame game, int? level, int play, int seed, bool unlimited, bool started = false)
     {
         var number = level ?? GlobalData.S.GetCurrentLevel();
-        if (!started)
+        if (started)
+        {
+            // The game started into the level builds its board in its first frames and draws the launcher's colours
+            // later, once the level's start has run: seeded as soon as it is there, the whole play follows the seed.
+            if (game.Until(static () => MainBubbleBoard.S is not null, 600)) MainBubbleBoard.S!.Model.Rng = new Random(seed);
+        }
+        else
         {
             if (!game.Until(static () => OnMap(false), 1200)) return Fail(number, play, "the previous level did not end");
             game.Until(static () => !OnMap(false), MapFrames);
@@ -50,13 +56,10 @@ public static class LevelRun
         if (!game.Until(static () =>
             {
                 ResultDialogs.Answer(play: false);
-                DismissTutorial();
                 return HeadlessGame.ReadyToShoot;
             }, 3600) || MainBubbleBoard.S is not { } board)
             return Fail(number, play, "the level never became ready" + WhyNotReady());
 
-        // A level the game was started into drew its first colours before the play could seed them; the rest follow the seed.
-        if (started) board.Model.Rng = new Random(seed);
         var player = new AimPlayer(game, seed);
         var left = 0;
         var used = 0;
@@ -70,7 +73,7 @@ public static class LevelRun
             if (!game.Until(static () =>
                 {
                     ResultDialogs.Answer(play: false);
-                    return DismissTutorial() || (HeadlessGame.ReadyToShoot && !ResultDialogs.OverBoard) || MainBubbleBoard.S?.LastJudgement != Judgement.Ready;
+                    return (HeadlessGame.ReadyToShoot && !ResultDialogs.OverBoard) || MainBubbleBoard.S?.LastJudgement != Judgement.Ready;
                 }, 900))
                 return Fail(number, play, "the launcher never became ready" + WhyNotReady());
             if (board.LastJudgement != Judgement.Ready) break;
@@ -133,21 +136,6 @@ public static class LevelRun
     /// map by itself; such a level's win is not recorded as passed.
     /// </summary>
     public static List<int> Stranded { get; } = new();
-
-    /// <summary>
-    /// A tutorial that holds the level at its start is dismissed as a player's tap on its background does; a booster
-    /// tutorial that waits for its booster to be pressed instead lets play start without it (the player uses no
-    /// boosters). Always false, so it can lead a wait's condition.
-    /// </summary>
-    private static bool DismissTutorial()
-    {
-        if (GameStateMgr.S.State != GameStateMgr.GameState.StartGame
-            || Vexo.Game.InGame.MainGameGuide.Existing is not { } guide || guide.GuideType == Vexo.Game.InGame.GameGuide.Guide.Normal)
-            return false;
-        guide.RemoveGuide();
-        if (GameStateMgr.S.State == GameStateMgr.GameState.StartGame) GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
-        return false;
-    }
 
     /// <summary>Answers the dialogs on the way; whether the player is back on the map with none of them left.</summary>
     private static bool OnMap(bool play)

@@ -29,11 +29,9 @@ public static class ResultDialogs
         // A filled level-pass chest is claimed plainly first; the win dialog waits for it.
         if (Find(UIID.SucceedDialog) is SucceedDialog { rewardAnim: { } chest } && chest.boxReward is { ActiveSelf: true }) chest.OnClaimClick();
         if (Find(UIID.SucceedDialog) is SucceedDialog win) win.OnCloseClick();
-        // The guide of bird level 1 holds the level's start until it is read.
-        if (Find(UIID.BirdGuideDialog) is Vexo.Game.Retention.BirdGuideDialog guide) guide.OnContinueClick();
-        // The information dialog of a special bubble met for the first time: read, and play on.
-        if (Find(UIID.PropInfoDialog3) is BasePropInfoDialog info3) info3.OnPlayClick();
-        if (Find(UIID.PropInfoDialog) is BasePropInfoDialog info) info.OnPlayClick();
+        // What holds a level's start (the bird guide, a special bubble's information, a start tutorial) is played
+        // on from as the game's own automated players do.
+        Vexo.Game.InGame.LevelStartHolds.PlayOn();
         if (Find(UIID.SucceedDialog2) is SucceedDialog2 win2) win2.OnNextClick();
         if (Find(UIID.FailedDialog) is FailedDialog fail) fail.OnCloseClick();
         // The map's check-in dialogs that open by themselves on the way back: closed, unclaimed, so the coins stay

@@ -348,7 +348,8 @@ public sealed partial class BubbleMain
         }
         else
         {
-            var rng = Random.Shared;
+            // The board's draws, so that a seeded board lands its falls (and fills the bomb meter) the same way.
+            var rng = MainBubbleBoard.S?.Model.Rng ?? Random.Shared;
             var waited = 0;
             do
             {
