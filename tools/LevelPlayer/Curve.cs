@@ -9,7 +9,7 @@ namespace Vexo.Tools.LevelPlayer;
 /// lets the wanted share of the plays win: every play for levels 1 to 30 (half as many again to spare), then a share that
 /// falls gently with the level and within each block of ten (the saw-tooth), lower again on hard and extra-hard
 /// levels: the level's median shots times the spread of the plays of it and its neighbours, never fewer than the best
-/// play needed nor more than two over the worst. The thresholds come from the winning plays' scores with those shots
+/// play needed nor more than twice what the slowest needed (<see cref="MostOverSlowest"/>). The thresholds come from the winning plays' scores with those shots
 /// (<see cref="Thresholds"/>).
 /// </summary>
 public static class Curve
@@ -19,6 +19,13 @@ public static class Curve
 
     /// <summary>The shots of levels 1 to 30 over the most a play needed.</summary>
     public const double EarlySpare = 1.5;
+
+    /// <summary>
+    /// The shots of a level after 30 over what its slowest winning play needed, at most: a level played once or twice
+    /// takes the spread of the plays around it (which sets the wanted win rate), bounded so that one quick play cannot
+    /// give a level without limit.
+    /// </summary>
+    public const double MostOverSlowest = 2.0;
 
     /// <summary>The share of plays that should win <paramref name="level"/> with its shots.</summary>
     public static double TargetWinRate(int level)
@@ -79,7 +86,7 @@ public static class Curve
             {
                 var q = pooled[Math.Clamp((int)Math.Ceiling(TargetWinRate(level) * pooled.Count) - 1, 0, pooled.Count - 1)];
                 var wanted = double.IsPositiveInfinity(q) ? needed[^1] : Math.Ceiling(Median(needed) * q - 1e-9);
-                shots = (int)Math.Clamp(wanted, needed[0], needed[^1] + 2);
+                shots = (int)Math.Clamp(wanted, needed[0], Math.Ceiling(needed[^1] * MostOverSlowest));
             }
 
             var reach = shots / Median(needed) + 1e-9;

@@ -28,7 +28,7 @@ public class CalibrationTests
 
         Assert.True(row.WonWith(row.Shots), "some play wins with the shots set");
         if (level <= 30) Assert.True(row.WinRateWith(row.Shots) >= 0.95);
-        Assert.InRange(row.Shots, needed.Min(), level <= 30 ? needed.Max() * 2 : needed.Max() + 2);
+        Assert.InRange(row.Shots, needed.Min(), needed.Max() * 2);
         // A win that used every shot still earns a star.
         Assert.True(plays.Where(static p => p.Item1).Min(static p => p.Item3) >= row.Star1);
         Assert.True(row.Star1 < row.Star2 && row.Star2 < row.Star3, "thresholds rise");
@@ -65,14 +65,16 @@ public class CalibrationTests
     [Fact]
     public void A_level_of_one_play_takes_the_spread_of_its_neighbours()
     {
-        // Neighbours won in 10 and in 20 shots; level 105 was played once, in 15.
+        // Neighbours won in 10 and in 20 shots, a third of their median either side; level 105 was played once, in 15,
+        // and should let about eight in ten win: it takes the neighbours' upper spread, 15 * 4 / 3.
         var plays = Enumerable.Range(100, 11).Where(static l => l != 105)
             .SelectMany(static l => new[] { new PlayResult(l, 0, true, 10, 900, 900, 0, null), new PlayResult(l, 1, true, 20, 900, 900, 0, null) })
             .Append(new PlayResult(105, 0, true, 15, 900, 900, 0, null));
 
         var row = Curve.Fit(plays).Single(static r => r.Level == 105);
 
-        Assert.InRange(row.Shots, 16, 17);
+        Assert.Equal(20, row.Shots);
+        Assert.InRange(row.ExpectedWinRate, 0.8, 1.0);
     }
 
     [Fact]
