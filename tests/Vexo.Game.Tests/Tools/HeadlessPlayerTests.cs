@@ -42,6 +42,26 @@ public class HeadlessPlayerTests
         Assert.Empty(game.Faults);
     }
 
+    [Fact]
+    public void A_seeded_play_plays_the_same_way_every_time()
+    {
+        // The first level is the one the game was started into (its first colours are drawn in the start's frames), the
+        // second follows from the map after falls have filled the bomb meter; both once played differently run to run.
+        var levels = new[] { 31, 34 };
+        List<PlayResult> Play()
+        {
+            var dir = Path.Combine(Path.GetTempPath(), "vexo-tests", Guid.NewGuid().ToString("N"));
+            using var game = new HeadlessGame(dir, levels[0], static (min, _) => min);
+            return Commands.PlayLevels(game, levels, 0, 5, shipped: false).ToList();
+        }
+
+        var first = Play();
+        var second = Play();
+
+        Assert.All(first, static r => Assert.Null(r.Fault));
+        Assert.Equal(first.Select(static r => r.ToLine()), second.Select(static r => r.ToLine()));
+    }
+
     [Theory]
     // A shot of 1 beside the two 1s pops the three; the 2 hanging from them alone falls.
     [InlineData("2 . . .", 1, 3, 1, false)]
