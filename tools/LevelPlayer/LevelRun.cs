@@ -83,8 +83,11 @@ public static class LevelRun
             // background, as a player who does not follow it would.
             if (Vexo.Game.InGame.MainGameGuide.Existing is { GuideType: not Vexo.Game.InGame.GameGuide.Guide.Normal } shown) shown.RemoveGuide();
             var before = board.UseStep;
+            var filled = board.Model.Slots().Count(static s => s.HasChild);
             player.Turn();
-            idleTurns = board.UseStep == before && board.LastJudgement == Judgement.Ready ? idleTurns + 1 : 0;
+            // A booster the game hands out for free can fire without using a shot: a turn that changed the board fired.
+            var fired = board.UseStep != before || board.Model.Slots().Count(static s => s.HasChild) != filled;
+            idleTurns = !fired && board.LastJudgement == Judgement.Ready ? idleTurns + 1 : 0;
             if (idleTurns >= IdleTurnLimit) return Fail(number, play, "the launcher takes no shot" + WhyNotReady());
             // Read as the turn ends: the level's end clears the board's counts on the way back to the map.
             left = board.StepCount;
