@@ -88,6 +88,8 @@ public static class LevelRun
             // A booster the game hands out for free can fire without using a shot: a turn that changed the board fired.
             var fired = board.UseStep != before || board.Model.Slots().Count(static s => s.HasChild) != filled;
             idleTurns = !fired && board.LastJudgement == Judgement.Ready ? idleTurns + 1 : 0;
+            // A booster the bomb meter loads in the middle of a turn takes a moment before it can be aimed and fired.
+            if (idleTurns > 0) game.Steps(120);
             if (idleTurns >= IdleTurnLimit) return Fail(number, play, "the launcher takes no shot" + WhyNotReady());
             // Read as the turn ends: the level's end clears the board's counts on the way back to the map.
             left = board.StepCount;
