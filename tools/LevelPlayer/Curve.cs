@@ -62,6 +62,10 @@ public static class Curve
         }
 
         var rows = new List<LevelRow>();
+        // A level whose every play was given up (stuck, or broken off) is still a level no play won.
+        foreach (var level in results.Select(static r => r.Level).Distinct().Where(l => !levels.ContainsKey(l)).Order())
+            rows.Add(new LevelRow(level, 0, Array.Empty<(int, int)>(), 0, 0, 0, 0));
+
         foreach (var (level, plays) in levels)
         {
             var wins = plays.Where(static r => r.Won).ToList();
@@ -96,7 +100,7 @@ public static class Curve
             });
         }
 
-        return Thresholds(rows);
+        return Thresholds(rows.OrderBy(static r => r.Level).ToList());
     }
 
     /// <summary>The share of a level's winning plays that should reach two stars, and three.</summary>

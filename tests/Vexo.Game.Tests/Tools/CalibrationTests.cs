@@ -88,6 +88,23 @@ public class CalibrationTests
         File.Delete(path);
     }
 
+    [Fact]
+    public void A_level_whose_every_play_was_given_up_is_reported_as_never_won()
+    {
+        var plays = Plays(41, (true, 12, 3000)).Concat(new[]
+        {
+            new PlayResult(40, 0, false, 0, 0, 0, 0, "no progress in 60 shots"),
+            new PlayResult(40, 1, false, 0, 0, 0, 0, "no progress in 60 shots"),
+        });
+
+        var rows = Curve.Fit(plays);
+
+        Assert.Equal(new[] { 40, 41 }, rows.Select(static r => r.Level));
+        Assert.Equal(0, rows[0].Shots);
+        // The summary counts it among the levels and as never won; its rates come from the levels that were won.
+        Assert.StartsWith("all,2,1,1,", Report.Summary(rows).Split('\n').Single(static l => l.StartsWith("all,", StringComparison.Ordinal)));
+    }
+
     [Theory]
     // The first thirty are all won; later levels a little less, and less again along each block of ten.
     [InlineData(12, 30, 0)]
