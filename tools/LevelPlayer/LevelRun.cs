@@ -96,7 +96,13 @@ public static class LevelRun
             used = board.UseStep;
             var bubbles = board.Model.Slots().Count(static s => s.HasChild);
             if (bubbles < fewest) (fewest, fewestAt) = (bubbles, used);
-            else if (used - fewestAt >= StallShots && board.LastJudgement == Judgement.Ready) return Fail(number, play, $"no progress in {StallShots} shots");
+            else if (used - fewestAt >= StallShots && board.LastJudgement == Judgement.Ready)
+            {
+                // Calibrating, a stuck play says nothing about the shots a level takes. With the level's own shots it
+                // is a loss, as shooting on to the last shot would be: the level ends lost, and the run goes on.
+                if (unlimited) return Fail(number, play, $"no progress in {StallShots} shots");
+                break;
+            }
         }
 
         var won = board.LastJudgement == Judgement.Won;
