@@ -39,7 +39,7 @@ public class BoardExitsWindowTests
                 var tries = 0;
                 do
                 {
-                    Xdotool($"mousemove --window {window} --sync {x} {y}");
+                    MoveTo(window, x, y);
                     Xdotool("mousedown 1");
                     Thread.Sleep(80);
                     Xdotool("mouseup 1");

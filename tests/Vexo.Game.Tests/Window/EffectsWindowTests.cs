@@ -58,13 +58,13 @@ public class EffectsWindowTests
             Thread.Sleep(3000);
             var before = Screenshot(window, Path.Combine(dir, "before.png"));
             // With the button down, sweep the aim until the debug log says the landing pops, then let go there.
-            Xdotool($"mousemove --window {window} --sync 270 620");
+            MoveTo(window, 270, 620);
             Xdotool("mousedown 1");
             foreach (var angle in new[] { 90, 86, 94, 82, 98, 78, 102, 74, 106, 70, 110, 66, 114, 62, 118 })
             {
                 var mark = program.Output.Length;
                 var r = angle * MathF.PI / 180f;
-                Xdotool($"mousemove --window {window} --sync {(int)(270 + 350 * MathF.Cos(r))} {(int)(770 - 350 * MathF.Sin(r))}");
+                MoveTo(window, (int)(270 + 350 * MathF.Cos(r)), (int)(770 - 350 * MathF.Sin(r)));
                 Thread.Sleep(120);
                 var since = program.Output[mark..];
                 var last = since.LastIndexOf("[MainLine] landing", StringComparison.Ordinal);

@@ -69,10 +69,10 @@ public class GuideWindowTests
             var later = Screenshot(window, Path.Combine(dir, "demo-later.png"));
             Assert.True(MessageShows(demo, AimMessageY) && MessageShows(later, AimMessageY), $"the demonstration's message shows; pictures in {dir}");
             Assert.True(Moved(demo, later) > 150, $"the aim line sweeps ({Moved(demo, later)} pixels changed); pictures in {dir}");
-            Xdotool($"mousemove --window {window} --sync {Aim60.X} {Aim60.Y + 200}");
+            MoveTo(window, Aim60.X, Aim60.Y + 200);
             Xdotool("mousedown 1");
             Thread.Sleep(200);
-            Xdotool($"mousemove --window {window} --sync {Aim60.X} {Aim60.Y}");
+            MoveTo(window, Aim60.X, Aim60.Y);
             Assert.Equal(0, program.Wait(90));
         }
         finally

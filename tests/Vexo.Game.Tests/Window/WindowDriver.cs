@@ -48,7 +48,7 @@ internal static class WindowDriver
     {
         if (AdOpens(output) <= opensBefore) return;
         Thread.Sleep(3500);
-        Xdotool($"mousemove --window {window} --sync 455 45");
+        MoveTo(window, 455, 45);
         Thread.Sleep(100);
         // Held over a few frames, as a finger taps.
         Xdotool("mousedown 1");
@@ -65,14 +65,22 @@ internal static class WindowDriver
         return count;
     }
 
-    /// <summary>Runs xdotool with <paramref name="args"/>; what it printed.</summary>
+    /// <summary>Runs xdotool with <paramref name="args"/>; what it printed. A call that hangs is ended after 20 s.</summary>
     public static string Xdotool(string args)
     {
         using var process = Process.Start(new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false })!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit(10_000);
-        return output;
+        var output = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(20_000)) process.Kill();
+        return output.Wait(2_000) ? output.Result : string.Empty;
     }
+
+    /// <summary>
+    /// Moves the pointer to window pixel (<paramref name="x"/>, <paramref name="y"/>) and waits until it is there.
+    /// xdotool's waiting move hangs for about 16 s when the pointer already stands at its target (a button tapped
+    /// again), so the pointer steps one pixel aside first, in the same call, and the waited move always moves.
+    /// </summary>
+    public static void MoveTo(string window, int x, int y)
+        => Xdotool($"mousemove --window {window} {x + 1} {y} mousemove --window {window} --sync {x} {y}");
 
     /// <summary>A new, empty folder for one window session's profile and screenshots.</summary>
     public static string NewSessionDir()
@@ -93,7 +101,7 @@ internal static class WindowDriver
     /// <summary>A short press and release of the left button at window pixel <paramref name="at"/>.</summary>
     public static void Click(string window, (int X, int Y) at)
     {
-        Xdotool($"mousemove --window {window} --sync {at.X} {at.Y}");
+        MoveTo(window, at.X, at.Y);
         Thread.Sleep(100);
         Xdotool("mousedown 1");
         Thread.Sleep(120);
