@@ -81,13 +81,6 @@ public class BoardExitsWindowTests
         }
     }
 
-    private static Texture Shot(string window, string file)
-    {
-        using (var import = Process.Start(new ProcessStartInfo("import", $"-window {window} \"{file}\"") { UseShellExecute = false })!)
-            import.WaitForExit(10000);
-        return Texture.Load(file)!;
-    }
-
     /// <summary>Pixels within half a slot of a slot's centre that differ clearly between two pictures.</summary>
     private static int Changed(Texture a, Texture b, (int X, int Y) centre) => Count(a, b, centre, 25);
 

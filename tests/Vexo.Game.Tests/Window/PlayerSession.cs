@@ -100,22 +100,14 @@ internal sealed class PlayerSession : IDisposable
     /// <summary>Saves the window as the next numbered step of the artefacts and returns the picture.</summary>
     public Texture Shot(string name)
     {
-        var file = Path.Combine(Artifacts, $"{++step:00}-{name}.png");
-        using (var import = Process.Start(new ProcessStartInfo("import", $"-window {Window} \"{file}\"") { UseShellExecute = false })!)
-            import.WaitForExit(10000);
-        return Texture.Load(file) ?? throw new InvalidOperationException("no picture of the window: " + file);
+        return WindowDriver.Shot(Window, Path.Combine(Artifacts, $"{++step:00}-{name}.png"));
     }
 
     /// <summary>Waits for the window to show what <paramref name="shows"/> looks for, polling its picture.</summary>
     public bool WaitForPicture(Func<Texture, bool> shows, double seconds)
     {
         var probe = Path.Combine(DataDir, "probe.png");
-        return WaitFor(() =>
-        {
-            using (var import = Process.Start(new ProcessStartInfo("import", $"-window {Window} \"{probe}\"") { UseShellExecute = false })!)
-                import.WaitForExit(10000);
-            return Texture.Load(probe) is { } picture && shows(picture);
-        }, seconds);
+        return WaitFor(() => shows(WindowDriver.Shot(Window, probe)), seconds);
     }
 
     /// <summary>How many pixels of a picture match <paramref name="match"/>.</summary>

@@ -32,14 +32,6 @@ internal static class WindowDriver
         return string.Empty;
     }
 
-    /// <summary>Saves what the window shows into <paramref name="file"/> and loads it.</summary>
-    public static Vexo.Engine.Texture Screenshot(string window, string file)
-    {
-        using (var import = Process.Start(new ProcessStartInfo("import", $"-window {window} \"{file}\"") { UseShellExecute = false })!)
-            import.WaitForExit(10000);
-        return Vexo.Engine.Texture.Load(file)!;
-    }
-
     /// <summary>
     /// When a full-window ad opened since <paramref name="opensBefore"/> openings were logged (the level end may ask
     /// for an interstitial), waits out its close delay and taps its close button, at the top right of a 540-wide window.
@@ -95,7 +87,7 @@ internal static class WindowDriver
     {
         using (var import = Process.Start(new ProcessStartInfo("import", $"-window {window} \"{file}\"") { UseShellExecute = false })!)
             import.WaitForExit(10000);
-        return Vexo.Engine.Texture.Load(file)!;
+        return Vexo.Engine.Texture.Load(file) ?? throw new InvalidOperationException("no picture of the window: " + file);
     }
 
     /// <summary>A short press and release of the left button at window pixel <paramref name="at"/>.</summary>
