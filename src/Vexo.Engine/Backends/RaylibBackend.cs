@@ -10,7 +10,7 @@ namespace Vexo.Engine;
 /// </summary>
 public sealed class RaylibBackend : IBackend
 {
-    private readonly Dictionary<Texture, (Texture2D Device, int Version)> uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly DeviceTextures<Texture2D> uploaded = new(Create, Update, Raylib.UnloadTexture);
     private readonly Dictionary<ShaderProgram, CompiledShader> shaders = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture, RenderTexture2D> renderTargets = new(ReferenceEqualityComparer.Instance);
     private string? screenshotPath;
@@ -215,8 +215,7 @@ public sealed class RaylibBackend : IBackend
         audio?.Dispose();
         audio = null;
         if (!open) return;
-        foreach (var (device, _) in uploaded.Values) Raylib.UnloadTexture(device);
-        uploaded.Clear();
+        uploaded.FreeAll();
         foreach (var target in renderTargets.Values) Raylib.UnloadRenderTexture(target);
         renderTargets.Clear();
         foreach (var shader in shaders.Values)
@@ -343,18 +342,17 @@ public sealed class RaylibBackend : IBackend
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private unsafe Texture2D Upload(Texture texture)
-    {
-        if (uploaded.TryGetValue(texture, out var entry) && entry.Version == texture.Version) return entry.Device;
-        if (uploaded.ContainsKey(texture))
-        {
-            fixed (byte* data = texture.Pixels) Raylib.UpdateTexture(entry.Device, data);
-            uploaded[texture] = (entry.Device, texture.Version);
-            return entry.Device;
-        }
+    private Texture2D Upload(Texture texture) => uploaded.For(texture);
 
+    private static unsafe void Update(Texture2D device, Texture texture)
+    {
+        fixed (byte* data = texture.ReadPixels()) Raylib.UpdateTexture(device, data);
+    }
+
+    private static unsafe Texture2D Create(Texture texture)
+    {
         Texture2D device;
-        fixed (byte* data = texture.Pixels)
+        fixed (byte* data = texture.ReadPixels())
         {
             var image = new Image
             {
@@ -369,8 +367,6 @@ public sealed class RaylibBackend : IBackend
 
         Raylib.SetTextureFilter(device, texture.Filter == TextureFilter.Point ? TextureFilter_Point : TextureFilter_Bilinear);
         Raylib.SetTextureWrap(device, TextureWrap.Clamp);
-        uploaded[texture] = (device, texture.Version);
-        texture.DeviceHandle = device;
         return device;
     }
 
@@ -396,18 +392,7 @@ public sealed class RaylibBackend : IBackend
             gone.Clear();
         }
 
-        foreach (var texture in uploaded.Keys)
-        {
-            if (texture.IsReleased) (gone ??= new()).Add(texture);
-        }
-
-        if (gone is not { Count: > 0 }) return;
-        foreach (var texture in gone)
-        {
-            Raylib.UnloadTexture(uploaded[texture].Device);
-            uploaded.Remove(texture);
-            texture.DeviceHandle = null;
-        }
+        uploaded.FreeUnused();
     }
 
     private static unsafe void SaveScreen(string path)
