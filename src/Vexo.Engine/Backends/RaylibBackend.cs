@@ -306,11 +306,27 @@ public sealed class RaylibBackend : IBackend
             Rlgl.Begin(DrawMode.Triangles);
             // Again after Begin: rlgl resets the batch entry to its default texture when the draw mode changes.
             Rlgl.SetTexture(device.Id);
+            // Every vertex costs calls into the device layer, so what draws nothing is left out: the triangles whose
+            // three corners are one vertex (a particle mesh collapses its unused slots so), and a colour the vertex
+            // before already set (a particle's four corners share one).
+            var color = -1L;
             for (var i = 0; i < count; i++)
             {
+                if (indices is not null && i % 3 == 0 && i + 2 < count && indices[i] == indices[i + 1] && indices[i] == indices[i + 2])
+                {
+                    i += 2;
+                    continue;
+                }
+
                 var v = vertices[indices is null ? i : indices[i]];
                 var c = v.Color * command.Color;
-                Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+                var packed = (long)(uint)(c.R8 | (c.G8 << 8) | (c.B8 << 16) | (c.A8 << 24));
+                if (packed != color)
+                {
+                    Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+                    color = packed;
+                }
+
                 Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
                 var p = screen.ScreenToWindow(v.Position);
                 Rlgl.Vertex2f(p.X, p.Y);
