@@ -11,6 +11,12 @@ public sealed class Scene
 {
     private readonly List<SceneObject> roots = new();
     private readonly List<Component> components = new();
+
+    // The components with each per-frame hook, in creation order as above: the frame's passes walk only these. Most
+    // components have none of the hooks, and reading every one's mask each pass costs a memory fetch per component.
+    private readonly List<Component> updating = new();
+    private readonly List<Component> lateUpdating = new();
+    private readonly List<Component> fixedUpdating = new();
     private readonly List<Component> pendingStart = new();
     private readonly List<object> pendingDestroy = new();
     private readonly List<(double Due, object Target)> delayedDestroy = new();
@@ -254,7 +260,22 @@ public sealed class Scene
         roots.Insert(Math.Clamp(index, 0, roots.Count), obj);
     }
 
-    internal void Register(Component component) => components.Add(component);
+    internal void Register(Component component)
+    {
+        components.Add(component);
+        var hooks = component.Hooks;
+        if ((hooks & Component.HookMask.Update) != 0) updating.Add(component);
+        if ((hooks & Component.HookMask.LateUpdate) != 0) lateUpdating.Add(component);
+        if ((hooks & Component.HookMask.FixedUpdate) != 0) fixedUpdating.Add(component);
+    }
+
+    private List<Component> Hooked(Component.HookMask hook) => hook switch
+    {
+        Component.HookMask.Update => updating,
+        Component.HookMask.LateUpdate => lateUpdating,
+        Component.HookMask.FixedUpdate => fixedUpdating,
+        _ => throw new ArgumentOutOfRangeException(nameof(hook), "One hook at a time"),
+    };
 
     internal void QueueStart(Component component)
     {
@@ -352,11 +373,12 @@ public sealed class Scene
     internal void RunHook(Component.HookMask hook, Action<Component> call, string what)
     {
         var held = Runtime.IsHeld;
-        var count = components.Count;
-        for (var i = 0; i < count && i < components.Count; i++)
+        var hooked = Hooked(hook);
+        var count = hooked.Count;
+        for (var i = 0; i < count && i < hooked.Count; i++)
         {
-            var c = components[i];
-            if ((c.Hooks & hook) == 0 || !c.Started || !c.IsActiveAndEnabled) continue;
+            var c = hooked[i];
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
             if (held && Runtime.IsHeldOut(c.SceneObject)) continue;
             Call(c, call, what);
         }
@@ -402,6 +424,9 @@ public sealed class Scene
         if (componentsDirty)
         {
             components.RemoveAll(static c => c.IsDestroyed);
+            updating.RemoveAll(static c => c.IsDestroyed);
+            lateUpdating.RemoveAll(static c => c.IsDestroyed);
+            fixedUpdating.RemoveAll(static c => c.IsDestroyed);
             componentsDirty = false;
         }
     }
