@@ -17,6 +17,10 @@ public sealed class Scene
     private readonly List<Component> updating = new();
     private readonly List<Component> lateUpdating = new();
     private readonly List<Component> fixedUpdating = new();
+
+    // The cameras among them, in creation order: every frame looks for the main camera and for cameras drawing into
+    // textures, and would otherwise test every component of the scene for it.
+    private readonly List<Camera> cameras = new();
     private readonly List<Component> pendingStart = new();
     private readonly List<object> pendingDestroy = new();
     private readonly List<(double Due, object Target)> delayedDestroy = new();
@@ -33,6 +37,9 @@ public sealed class Scene
 
     /// <summary>Live components in creation order (destroyed ones drop out at the end of the frame).</summary>
     internal List<Component> AllComponents => components;
+
+    /// <summary>The live cameras in creation order (destroyed ones drop out at the end of the frame).</summary>
+    internal List<Camera> Cameras => cameras;
 
     /// <summary>The first active object named <paramref name="name"/>, searched depth first from the roots.</summary>
     public SceneObject? FindActive(string name)
@@ -267,6 +274,7 @@ public sealed class Scene
         if ((hooks & Component.HookMask.Update) != 0) updating.Add(component);
         if ((hooks & Component.HookMask.LateUpdate) != 0) lateUpdating.Add(component);
         if ((hooks & Component.HookMask.FixedUpdate) != 0) fixedUpdating.Add(component);
+        if (component is Camera camera) cameras.Add(camera);
     }
 
     private List<Component> Hooked(Component.HookMask hook) => hook switch
@@ -427,6 +435,7 @@ public sealed class Scene
             updating.RemoveAll(static c => c.IsDestroyed);
             lateUpdating.RemoveAll(static c => c.IsDestroyed);
             fixedUpdating.RemoveAll(static c => c.IsDestroyed);
+            cameras.RemoveAll(static c => c.IsDestroyed);
             componentsDirty = false;
         }
     }
