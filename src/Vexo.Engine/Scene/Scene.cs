@@ -21,6 +21,13 @@ public sealed class Scene
     // The cameras among them, in creation order: every frame looks for the main camera and for cameras drawing into
     // textures, and would otherwise test every component of the scene for it.
     private readonly List<Camera> cameras = new();
+
+    // The live components by exact type, each list in creation order, and for each type asked for the lists of the
+    // types that are one: finding the first T looks only there. The game asks for its singletons by type many times
+    // a frame, and a scan of every component for one made late (or for one that is not there) was most of its cost.
+    private readonly Dictionary<Type, List<Component>> byType = new();
+    private readonly Dictionary<Type, List<Component>[]> listsFor = new();
+    private long registrations;
     private readonly List<Component> pendingStart = new();
     private readonly List<object> pendingDestroy = new();
     private readonly List<(double Due, object Target)> delayedDestroy = new();
@@ -81,13 +88,21 @@ public sealed class Scene
     public T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class
     {
-        foreach (var c in components)
+        Component? first = null;
+        foreach (var ofType in ListsFor(typeof(T)))
         {
-            if (c.IsDestroyed || c is not T match) continue;
-            if (includeInactive || c.SceneObject.ActiveInHierarchy) return match;
+            for (var i = 0; i < ofType.Count; i++)
+            {
+                var c = ofType[i];
+                // Each list is in creation order: past the best found so far, nothing in it comes earlier.
+                if (first is not null && c.Registration > first.Registration) break;
+                if (c.IsDestroyed || !(includeInactive || c.SceneObject.ActiveInHierarchy)) continue;
+                first = c;
+                break;
+            }
         }
 
-        return null;
+        return first as T;
     }
 
     public List<T> FindObjectsOfType<T>(bool includeInactive = false)
@@ -275,6 +290,29 @@ public sealed class Scene
         if ((hooks & Component.HookMask.LateUpdate) != 0) lateUpdating.Add(component);
         if ((hooks & Component.HookMask.FixedUpdate) != 0) fixedUpdating.Add(component);
         if (component is Camera camera) cameras.Add(camera);
+        component.Registration = registrations++;
+        var type = component.GetType();
+        if (!byType.TryGetValue(type, out var ofType))
+        {
+            byType[type] = ofType = new List<Component>();
+            listsFor.Clear();
+        }
+
+        ofType.Add(component);
+    }
+
+    private List<Component>[] ListsFor(Type type)
+    {
+        if (listsFor.TryGetValue(type, out var lists)) return lists;
+        var found = new List<List<Component>>();
+        foreach (var (candidate, ofType) in byType)
+        {
+            if (type.IsAssignableFrom(candidate)) found.Add(ofType);
+        }
+
+        lists = found.ToArray();
+        listsFor[type] = lists;
+        return lists;
     }
 
     private List<Component> Hooked(Component.HookMask hook) => hook switch
@@ -436,6 +474,7 @@ public sealed class Scene
             lateUpdating.RemoveAll(static c => c.IsDestroyed);
             fixedUpdating.RemoveAll(static c => c.IsDestroyed);
             cameras.RemoveAll(static c => c.IsDestroyed);
+            foreach (var ofType in byType.Values) ofType.RemoveAll(static c => c.IsDestroyed);
             componentsDirty = false;
         }
     }

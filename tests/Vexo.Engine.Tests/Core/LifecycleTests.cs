@@ -244,6 +244,60 @@ public class LifecycleTests
         Recorder.NextTag = "r";
     }
 
+    public static TheoryData<string, bool, string?> Finds => new()
+    {
+        // What is asked for, whether inactive objects count, the tag of the component found (null: none).
+        { "Stage", false, "mid" },
+        { "Base", false, "base" },
+        { "IMarked", false, "mid" },
+        { "Stage", true, "early" },
+        { "Base", true, "early" },
+        { "Camera", true, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Finds))]
+    public void The_first_component_of_a_type_is_found_in_creation_order_among_its_subtypes(string asked, bool includeInactive, string? expected)
+    {
+        using var rt = new TestRuntime();
+        var hidden = new SceneObject("hidden");
+        hidden.AddComponent<Stage>().Tag = "early";
+        hidden.SetActive(false);
+        var gone = new SceneObject("gone").AddComponent<Stage>();
+        new SceneObject("b").AddComponent<Base>().Tag = "base";
+        new SceneObject("m").AddComponent<Stage>().Tag = "mid";
+        new SceneObject("l").AddComponent<Stage>().Tag = "late";
+        rt.Scene.Destroy(gone);
+        rt.Step();
+
+        Marked? found = asked switch
+        {
+            "Stage" => rt.Scene.FindObjectOfType<Stage>(includeInactive),
+            "Base" => rt.Scene.FindObjectOfType<Base>(includeInactive),
+            "IMarked" => rt.Scene.FindObjectOfType<IMarked>(includeInactive) as Marked,
+            _ => rt.Scene.FindObjectOfType<Camera>(includeInactive) is null ? null : new Base(),
+        };
+
+        Assert.Equal(expected, found?.Tag);
+    }
+
+    private interface IMarked
+    {
+    }
+
+    private abstract class Marked : Component
+    {
+        public string Tag = string.Empty;
+    }
+
+    private class Base : Marked
+    {
+    }
+
+    private sealed class Stage : Base, IMarked
+    {
+    }
+
     private sealed class Plain : Component
     {
     }
