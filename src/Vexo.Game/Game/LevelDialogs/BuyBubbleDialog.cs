@@ -15,7 +15,7 @@ namespace Vexo.Game.LevelDialogs;
 /// At the out-of-shots point (game-over mode) declining loses the level; opened from the HUD during play (in-game mode)
 /// declining only closes it. Every grant adds the moves, counts the purchase for the next price and closes the dialog.
 /// </summary>
-public sealed class BuyBubbleDialog : BaseDialogPanel
+public sealed class BuyBubbleDialog : RewardedAdDialog
 {
     /// <summary>The slide that brings the streak reminder into the offer's place.</summary>
     public const float StreakSlide = 784f;
@@ -69,12 +69,11 @@ public sealed class BuyBubbleDialog : BaseDialogPanel
     /// within 25 of the price, 0 the ad).</summary>
     public int Buttom { get; private set; } = -1;
 
-    private RewardedAdWait? _wait;
     private Color _buttonColor = Color.White;
     private Color _coinsColor = Color.White;
     private bool _granted;
 
-    public RewardedAdWait Wait => _wait ??= new RewardedAdWait(RewardedAdPolicy.ExtraMoves, this, UIID.BuyBubbleDialog, ShowLoading, Grant,
+    protected override RewardedAdWait CreateWait() => new(RewardedAdPolicy.ExtraMoves, this, UIID.BuyBubbleDialog, ShowLoading, Grant,
         () => DialogMgr.S.OpenAdLoadErrerDialog(UIID.BuyBubbleDialog, _gaming));
 
     public bool m_IsLoadAds => Wait.IsLoading;
@@ -96,18 +95,6 @@ public sealed class BuyBubbleDialog : BaseDialogPanel
         playOnFreeButton?.Clicked.AddListener(OnPlayOnFreeClick);
         addButton?.Clicked.AddListener(OnAddCoinsClick);
         closeButton?.Clicked.AddListener(OnCloseDialogClick);
-    }
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        Wait.Attach();
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        Wait.Detach();
     }
 
     protected override void OnPanelOpen(object[] args)
@@ -384,7 +371,6 @@ public sealed class BuyBubbleDialog : BaseDialogPanel
     {
         base.OnClose();
         _closed = true;
-        Wait.Close();
         Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateTopShow(true);
     }
 }

@@ -14,7 +14,7 @@ namespace Vexo.Game.LevelDialogs;
 /// one for a rewarded ad. Either way the booster goes into the stock and the HUD's tap runs again, which now loads it
 /// into the launcher. A player short of coins past level 18 in the new spin group is sent to the spin wheel instead.
 /// </summary>
-public sealed class PropDialog : BaseDialogPanel
+public sealed class PropDialog : RewardedAdDialog
 {
     /// <summary>The five boosters on sale: analytics name, pack price, picture, title and description keys.</summary>
     public static readonly IReadOnlyDictionary<int, (string Prop, int Coins, string Sprite, string Title, string Message)> Offers =
@@ -50,11 +50,10 @@ public sealed class PropDialog : BaseDialogPanel
     public int _coins;
     public string _prop = string.Empty;
 
-    private RewardedAdWait? _wait;
     private Color _buyColor = Color.White, _buyCoinsColor = Color.White;
     private bool _granted;
 
-    public RewardedAdWait Wait => _wait ??= new RewardedAdWait(RewardedAdPolicy.Booster, this, UIID.PropDialog, ShowLoading, SendReward,
+    protected override RewardedAdWait CreateWait() => new(RewardedAdPolicy.Booster, this, UIID.PropDialog, ShowLoading, SendReward,
         () => DialogMgr.S.OpenAdLoadErrerDialog(UIID.PropDialog, _type));
 
     public bool m_IsLoadAds => Wait.IsLoading;
@@ -70,18 +69,6 @@ public sealed class PropDialog : BaseDialogPanel
         freeButton?.Clicked.AddListener(OnFreeClick);
         coinsButton?.Clicked.AddListener(OnAddCoinsClick);
         closeButton?.Clicked.AddListener(OnCloseClick);
-    }
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        Wait.Attach();
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        Wait.Detach();
     }
 
     protected override void OnPanelOpen(object[] args)
@@ -241,11 +228,5 @@ public sealed class PropDialog : BaseDialogPanel
     {
         loading?.SetActive(on);
         freeContent?.SetActive(!on);
-    }
-
-    protected override void OnClose()
-    {
-        base.OnClose();
-        Wait.Close();
     }
 }

@@ -11,7 +11,7 @@ namespace Vexo.Game.LevelDialogs;
 /// The retry bonus: before a level restarts the player may watch a rewarded ad and start with a booster, or decline and
 /// start without one. Either way the level restarts; the ad wait decides only whether the booster comes along.
 /// </summary>
-public sealed class RewardDialog : BaseDialogPanel
+public sealed class RewardDialog : RewardedAdDialog
 {
     /// <summary>The decline label fades in after this delay, over <see cref="ThanksFadeSeconds"/>.</summary>
     public const float ThanksDelay = 0.5f;
@@ -31,11 +31,10 @@ public sealed class RewardDialog : BaseDialogPanel
     /// <summary>The level to restart; -1 keeps the level being played.</summary>
     public int level = -1;
 
-    private RewardedAdWait? _wait;
     private Color _buttonColor = Color.White;
     private bool _started;
 
-    public RewardedAdWait Wait => _wait ??= new RewardedAdWait(RewardedAdPolicy.RetryBonus, this, UIID.RewardDialog, ShowLoading, () => ToStartGame(true));
+    protected override RewardedAdWait CreateWait() => new(RewardedAdPolicy.RetryBonus, this, UIID.RewardDialog, ShowLoading, () => ToStartGame(true));
 
     public bool m_IsLoadAds => Wait.IsLoading;
 
@@ -45,12 +44,6 @@ public sealed class RewardDialog : BaseDialogPanel
         if (button is not null) _buttonColor = button.Color;
         rewardButton?.Clicked.AddListener(OnRewardClick);
         thanksButton?.Clicked.AddListener(OnThanksClick);
-    }
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        Wait.Attach();
     }
 
     protected override void OnPanelOpen(object[] args)
@@ -101,11 +94,5 @@ public sealed class RewardDialog : BaseDialogPanel
         loading?.SetActive(on);
         ads?.SetActive(!on);
         if (button is not null) button.Color = on ? grey : _buttonColor;
-    }
-
-    protected override void OnClose()
-    {
-        base.OnClose();
-        Wait.Close();
     }
 }

@@ -65,13 +65,13 @@ public sealed record RewardedAdPolicy(float DefaultTimeout, bool RetryAd, AdLoca
     /// <summary>The extra-moves dialog: 8 s; any reward earned while it is open adds the moves.</summary>
     public static readonly RewardedAdPolicy ExtraMoves = new(8f, false, new[] { AdLocal.All, AdLocal.Step }, false, false, FinalLoadError: true);
 
-    /// <summary>The booster purchase: 8 s, also offline; any reward earned while it is open gives one booster.</summary>
     /// <summary>The level-pass chest: 15 s; only its own ad multiplies the contents.</summary>
     public static readonly RewardedAdPolicy Chest = new(15f, false, new[] { AdLocal.All, AdLocal.DailyBonus }, true, false, ChestWait: true);
 
     /// <summary>The bird fail dialog's replay: 15 s; any reward earned while it is open replays; a loaded ad shows at the end of the frame.</summary>
     public static readonly RewardedAdPolicy BirdReplay = new(15f, false, new[] { AdLocal.FreeCoins, AdLocal.All }, false, true);
 
+    /// <summary>The booster purchase: 8 s, also offline; any reward earned while it is open gives one booster.</summary>
     public static readonly RewardedAdPolicy Booster = new(8f, false, new[] { AdLocal.All, AdLocal.Prop }, false, false, OfflineToast: false, FinalLoadError: true);
 }
 
@@ -89,8 +89,8 @@ public sealed class RewardedAdWait
     private readonly Action<bool> _showLoading;
     private readonly Action _grant;
     private readonly Action _loadError;
+    private readonly RewardedAdEvents _events;
     private int _countdown = -1;
-    private bool _attached;
     private bool _closed;
 
     // Every rewarded event reaches every subscribed dialog; a dialog with its own-ad policy acts only on the ad it
@@ -109,6 +109,7 @@ public sealed class RewardedAdWait
         _host = host;
         _showLoading = showLoading;
         _grant = grant;
+        _events = new RewardedAdEvents(OnAdLoaded, OnRewardEarned, OnInterstitialClose);
     }
 
     /// <summary>Waiting for an ad to load; further taps are ignored.</summary>
@@ -117,13 +118,10 @@ public sealed class RewardedAdWait
     /// <summary>An interstitial stands in for the rewarded ad; its close grants.</summary>
     public bool HandlerInterstitial { get; private set; }
 
+    /// <summary>The dialog is active: the ad events reach the wait, unless the dialog has closed.</summary>
     public void Attach()
     {
-        if (_attached || AdsMgr.S is not { } ads) return;
-        _attached = true;
-        ads.OnAdLoaded += OnAdLoaded;
-        ads.OnEarnedReward += OnRewardEarned;
-        ads.OnInterstitialClose += OnInterstitialClose;
+        if (!_closed) _events.Hook();
     }
 
     /// <summary>The dialog closed: no event reaches the wait any more and a pending time-out does nothing.</summary>
@@ -137,12 +135,7 @@ public sealed class RewardedAdWait
     public void Detach()
     {
         CancelCountdown();
-        if (!_attached) return;
-        _attached = false;
-        if (AdsMgr.Live is not { } ads) return;
-        ads.OnAdLoaded -= OnAdLoaded;
-        ads.OnEarnedReward -= OnRewardEarned;
-        ads.OnInterstitialClose -= OnInterstitialClose;
+        _events.Unhook();
     }
 
     /// <summary>The tap on the ad button; true when a ready ad is showing now.</summary>
