@@ -69,8 +69,7 @@ public sealed class BuyBubbleDialog : RewardedAdDialog
     /// within 25 of the price, 0 the ad).</summary>
     public int Buttom { get; private set; } = -1;
 
-    private Color _buttonColor = Color.White;
-    private Color _coinsColor = Color.White;
+    private ImageTint _buttonTint, _coinsTint;
     private bool _granted;
 
     protected override RewardedAdWait CreateWait() => new(RewardedAdPolicy.ExtraMoves, this, UIID.BuyBubbleDialog, ShowLoading, Grant,
@@ -88,8 +87,8 @@ public sealed class BuyBubbleDialog : RewardedAdDialog
     protected override void OnUIInit()
     {
         base.OnUIInit();
-        if (button is not null) _buttonColor = button.Color;
-        if (coinsImg is not null) _coinsColor = coinsImg.Color;
+        _buttonTint = new ImageTint(button);
+        _coinsTint = new ImageTint(coinsImg);
         buyBtn?.Clicked.AddListener(OnBuyClick);
         freeButton?.Clicked.AddListener(OnRewardClick);
         playOnFreeButton?.Clicked.AddListener(OnPlayOnFreeClick);
@@ -150,8 +149,8 @@ public sealed class BuyBubbleDialog : RewardedAdDialog
             buycontent?.SetActive(true);
             Hide(ads, playOnFree, free, add);
             var short_ = coins < _coins;
-            if (button is not null) button.Color = short_ ? grey : _buttonColor;
-            if (coinsImg is not null) coinsImg.Color = short_ ? grey : _coinsColor;
+            _buttonTint.Grey(short_, grey);
+            _coinsTint.Grey(short_, grey);
             if (buyBtn is not null) buyBtn.Interactable = !short_;
             if (ABTestMgr.S.GetABTestGroup(ABTestMgr.Test5MoreBubbleReward) == 2)
             {

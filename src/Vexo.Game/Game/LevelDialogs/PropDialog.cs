@@ -50,7 +50,7 @@ public sealed class PropDialog : RewardedAdDialog
     public int _coins;
     public string _prop = string.Empty;
 
-    private Color _buyColor = Color.White, _buyCoinsColor = Color.White;
+    private ImageTint _buyTint, _buyCoinsTint;
     private bool _granted;
 
     protected override RewardedAdWait CreateWait() => new(RewardedAdPolicy.Booster, this, UIID.PropDialog, ShowLoading, SendReward,
@@ -63,8 +63,8 @@ public sealed class PropDialog : RewardedAdDialog
     protected override void OnUIInit()
     {
         base.OnUIInit();
-        if (buyBackground is not null) _buyColor = buyBackground.Color;
-        if (buyCoins is not null) _buyCoinsColor = buyCoins.Color;
+        _buyTint = new ImageTint(buyBackground);
+        _buyCoinsTint = new ImageTint(buyCoins);
         buy?.Clicked.AddListener(OnBuyClick);
         freeButton?.Clicked.AddListener(OnFreeClick);
         coinsButton?.Clicked.AddListener(OnAddCoinsClick);
@@ -120,8 +120,8 @@ public sealed class PropDialog : RewardedAdDialog
         var spin = ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNewSpin) == 2;
         var usable = affordable || SpinForCoins;
         if (buy is not null) buy.Interactable = usable;
-        if (buyBackground is not null) buyBackground.Color = usable ? _buyColor : gray;
-        if (buyCoins is not null) buyCoins.Color = usable ? _buyCoinsColor : gray;
+        _buyTint.Grey(!usable, gray);
+        _buyCoinsTint.Grey(!usable, gray);
         coins?.SetActive(affordable ? spin : SpinForCoins);
         ShowLoading(false);
         FirebaseEvent.LogEvent("Item_Popup_Show", "Level", data.GetCurrentLevel(), "Mode", "solo", "Item", _prop);

@@ -31,7 +31,7 @@ public sealed class RewardDialog : RewardedAdDialog
     /// <summary>The level to restart; -1 keeps the level being played.</summary>
     public int level = -1;
 
-    private Color _buttonColor = Color.White;
+    private ImageTint _buttonTint;
     private bool _started;
 
     protected override RewardedAdWait CreateWait() => new(RewardedAdPolicy.RetryBonus, this, UIID.RewardDialog, ShowLoading, () => ToStartGame(true));
@@ -41,7 +41,7 @@ public sealed class RewardDialog : RewardedAdDialog
     protected override void OnUIInit()
     {
         base.OnUIInit();
-        if (button is not null) _buttonColor = button.Color;
+        _buttonTint = new ImageTint(button);
         rewardButton?.Clicked.AddListener(OnRewardClick);
         thanksButton?.Clicked.AddListener(OnThanksClick);
     }
@@ -93,6 +93,6 @@ public sealed class RewardDialog : RewardedAdDialog
     {
         loading?.SetActive(on);
         ads?.SetActive(!on);
-        if (button is not null) button.Color = on ? grey : _buttonColor;
+        _buttonTint.Grey(on, grey);
     }
 }

@@ -28,7 +28,7 @@ public sealed class BirdFailedDialog : RewardedAdDialog
     /// <summary>The interstitial rule's switch; nothing sets it.</summary>
     public bool _adsInEnter;
 
-    private Color _buttonColor = Color.White;
+    private ImageTint _buttonTint;
     private bool _started;
 
     protected override RewardedAdWait CreateWait() => new(RewardedAdPolicy.BirdReplay, this, UIID.BirdFailedDialog, ShowLoading, StartGame,
@@ -40,7 +40,7 @@ public sealed class BirdFailedDialog : RewardedAdDialog
     protected override void OnUIInit()
     {
         base.OnUIInit();
-        if (button is not null) _buttonColor = button.Color;
+        _buttonTint = new ImageTint(button);
         playButton?.Clicked.AddListener(OnPlayClick);
         closeButton?.Clicked.AddListener(OnCloseClick);
     }
@@ -90,6 +90,6 @@ public sealed class BirdFailedDialog : RewardedAdDialog
         loading?.SetActive(on);
         ads?.SetActive(!on);
         text?.SetActive(!on);
-        if (button is not null) button.Color = on ? grey : _buttonColor;
+        _buttonTint.Grey(on, grey);
     }
 }
