@@ -149,11 +149,10 @@ public sealed class RewardedAdWait
             return true;
         }
 
-        var online = GameUtilities.NetAvailable;
-        FirebaseEvent.LogEvent("Reward_Click_Reward_Net", "Net", online ? 1 : 0, "net_type", AdUtils.GetNetwordType());
+        var online = LogClickNet();
         if (_policy.OfflineToast && !online && ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNoRv) == 2)
         {
-            Toast();
+            ToastLoadingFailed();
             return false;
         }
 
@@ -240,22 +239,17 @@ public sealed class RewardedAdWait
         if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNoRv) == 2)
         {
             if (free <= 1) WeakNetGrant();
-            else Toast();
+            else ToastLoadingFailed();
         }
         else if (AdsGroup(3))
         {
             if (free < 3) WeakNetGrant();
             else if (GameUtilities.NetAvailable) _loadError();
-            else Toast();
+            else ToastLoadingFailed();
         }
         else if (AdsGroup(4))
         {
-            HandlerInterstitial = true;
-            if (AdsMgr.S?.ShowInitInterstitial(false, true) != true)
-            {
-                HandlerInterstitial = false;
-                Toast();
-            }
+            ShowInterstitial();
         }
         else if (_policy.FinalLoadError)
         {
@@ -263,7 +257,7 @@ public sealed class RewardedAdWait
         }
         else
         {
-            Toast();
+            ToastLoadingFailed();
         }
     }
 
@@ -273,22 +267,26 @@ public sealed class RewardedAdWait
         if (free < 2) WeakNetGrant();
         else if (AdsGroup(3))
         {
-            if (free > 2) Toast();
+            if (free > 2) ToastLoadingFailed();
             else WeakNetGrant();
         }
         else if (AdsGroup(4))
         {
-            HandlerInterstitial = true;
-            if (AdsMgr.S?.ShowInitInterstitial(false, true) != true)
-            {
-                HandlerInterstitial = false;
-                Toast();
-            }
+            ShowInterstitial();
         }
         else
         {
-            Toast();
+            ToastLoadingFailed();
         }
+    }
+
+    // An interstitial stands in for the rewarded ad and its close grants; without one, the toast.
+    private void ShowInterstitial()
+    {
+        HandlerInterstitial = true;
+        if (AdsMgr.S?.ShowInitInterstitial(false, true) == true) return;
+        HandlerInterstitial = false;
+        ToastLoadingFailed();
     }
 
     /// <summary>The free grant on a weak network: counted for the day and logged only when it is granted.</summary>
@@ -298,8 +296,7 @@ public sealed class RewardedAdWait
         // grant, so the day's allowance is not spent.
         if (_policy.ChestWait && !_adPending) return;
         _adPending = false;
-        GameCache.FreeRewardCount += 1;
-        FirebaseEvent.LogEvent("Reward_Weaknet_GetReward", "Times", GameCache.FreeRewardCount);
+        SpendFreeGrant();
         _grant();
     }
 
@@ -363,5 +360,21 @@ public sealed class RewardedAdWait
         _countdown = -1;
     }
 
-    private static void Toast() => ToastMgr.S?.ShowToast(I18NMgr.S.GetCurrentLanguageStr("loading_failed"));
+    /// <summary>A tap found no ad ready: the network state is logged; true when the network is there.</summary>
+    public static bool LogClickNet()
+    {
+        var online = GameUtilities.NetAvailable;
+        FirebaseEvent.LogEvent("Reward_Click_Reward_Net", "Net", online ? 1 : 0, "net_type", AdUtils.GetNetwordType());
+        return online;
+    }
+
+    /// <summary>One of the day's free grants on a weak network is spent, and logged.</summary>
+    public static void SpendFreeGrant()
+    {
+        GameCache.FreeRewardCount += 1;
+        FirebaseEvent.LogEvent("Reward_Weaknet_GetReward", "Times", GameCache.FreeRewardCount);
+    }
+
+    /// <summary>No ad, no stand-in: the "loading_failed" toast.</summary>
+    public static void ToastLoadingFailed() => ToastMgr.S?.ShowToast(I18NMgr.S.GetCurrentLanguageStr("loading_failed"));
 }

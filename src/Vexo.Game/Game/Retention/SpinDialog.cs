@@ -275,12 +275,11 @@ public sealed class SpinDialog : BaseDialogPanel
             return;
         }
 
-        var online = GameUtilities.NetAvailable;
-        FirebaseEvent.LogEvent("Reward_Click_Reward_Net", "Net", online ? 1 : 0, "net_type", AdUtils.GetNetwordType());
+        var online = RewardedAdWait.LogClickNet();
         var ab = ABTestMgr.S;
         if (!online && ab.GetABTestGroup(ABTestMgr.TestNoRv) == 2)
         {
-            ToastLoadingFailed();
+            RewardedAdWait.ToastLoadingFailed();
             return;
         }
 
@@ -298,7 +297,7 @@ public sealed class SpinDialog : BaseDialogPanel
         {
             timeout = 6f;
         }
-        else if (AdsGroup(3))
+        else if (RewardedAdWait.AdsGroup(3))
         {
             if (GameCache.FreeRewardCount < 3)
             {
@@ -316,7 +315,7 @@ public sealed class SpinDialog : BaseDialogPanel
 
             mgr.LoadReward(AdLocal.All);
         }
-        else if (AdsGroup(4))
+        else if (RewardedAdWait.AdsGroup(4))
         {
             mgr.LoadReward(AdLocal.All);
             timeout = 4f;
@@ -328,9 +327,6 @@ public sealed class SpinDialog : BaseDialogPanel
 
         m_CountdownId = Timer.S?.Post2Scale(AdLoadFailed, timeout) ?? -1;
     }
-
-    private static bool AdsGroup(int group)
-        => ABTestMgr.S.GetABTestGroup(ABTestMgr.TestAdsV4) == group || ABTestMgr.S.GetABTestGroup(ABTestMgr.TestAdsV5) == group;
 
     private void CancelTimeout()
     {
@@ -400,7 +396,7 @@ public sealed class SpinDialog : BaseDialogPanel
                 if (free < 2) WeakNetGrant();
                 else Fail();
             }
-            else if (AdsGroup(3))
+            else if (RewardedAdWait.AdsGroup(3))
             {
                 if (free <= 2) WeakNetGrant();
                 else if (GameUtilities.NetAvailable)
@@ -410,13 +406,13 @@ public sealed class SpinDialog : BaseDialogPanel
                 }
                 else Fail();
             }
-            else if (AdsGroup(4))
+            else if (RewardedAdWait.AdsGroup(4))
             {
                 _adPending = false;
                 m_handlerInterstitial = true;
                 if (AdsMgr.S?.ShowInitInterstitial(false, true) == true) return;
                 m_handlerInterstitial = false;
-                ToastLoadingFailed();
+                RewardedAdWait.ToastLoadingFailed();
             }
             else
             {
@@ -432,18 +428,15 @@ public sealed class SpinDialog : BaseDialogPanel
     private void Fail()
     {
         _adPending = false;
-        ToastLoadingFailed();
+        RewardedAdWait.ToastLoadingFailed();
     }
 
     private void WeakNetGrant()
     {
         _adPending = false;
-        GameCache.FreeRewardCount += 1;
-        FirebaseEvent.LogEvent("Reward_Weaknet_GetReward", "Times", GameCache.FreeRewardCount);
+        RewardedAdWait.SpendFreeGrant();
         PlaySpinAnim();
     }
-
-    private static void ToastLoadingFailed() => ToastMgr.S?.ShowToast(I18NMgr.S.GetCurrentLanguageStr("loading_failed"));
 
     /// <summary>Draws the prize and sets the wheel turning; it stops by itself on that prize.</summary>
     public void PlaySpinAnim()
