@@ -79,11 +79,7 @@ public sealed class BirdFailedDialog : RewardedAdDialog
         CloseSelfPanel();
     }
 
-    public void ShowExitAds()
-    {
-        var group = ABTestMgr.S.GetABTestGroup(ABTestMgr.TestFailInter);
-        if ((group == 3 && !_adsInEnter) || group == 2) AdsMgr.S?.ShowInitInterstitial(true, false);
-    }
+    public void ShowExitAds() => FailedDialog.ShowExitAds(_adsInEnter);
 
     private void ShowLoading(bool on)
     {
