@@ -148,7 +148,7 @@ public sealed class PropDialog : RewardedAdDialog
             AddStock(_type, 3);
             data.UseCoins(_coins, "solo", _prop);
             ShowCoins();
-            AudioConfigMgr.S?.PlaySoundShoot(ABTestMgr.S.GetABTestGroup(ABTestMgr.TestVolume) == 2 ? EnterSound(_type) : AudioType.UseCoins, 1f);
+            AudioConfigMgr.S?.PlaySoundShoot(ABTestMgr.S.GetABTestGroup(ABTestMgr.TestVolume) == 2 ? Vexo.Game.InGame.BoosterBar.EnterSound(_type) : AudioType.UseCoins, 1f);
             Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.OnPropClick(_type, false);
             CloseSelfPanel();
             FirebaseEvent.LogEvent("Item_Get", "Level", data.GetCurrentLevel(), "Mode", "solo", "Source", "Popup_Ads", "Item", _prop, "Coins", data.Coins);
@@ -209,15 +209,6 @@ public sealed class PropDialog : RewardedAdDialog
                 break;
         }
     }
-
-    private static AudioType EnterSound(int type) => type switch
-    {
-        Constants.BombBubble => AudioType.BombEnter,
-        Constants.RocketBubble => AudioType.RocketEnter,
-        Constants.RainbowBubble => AudioType.RainbowEnter,
-        Constants.LaserBubble => AudioType.LaserEnter,
-        _ => AudioType.StarlightEnter,
-    };
 
     private void ShowCoins()
     {
