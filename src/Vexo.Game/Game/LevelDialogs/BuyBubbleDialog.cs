@@ -75,8 +75,6 @@ public sealed class BuyBubbleDialog : RewardedAdDialog
     protected override RewardedAdWait CreateWait() => new(RewardedAdPolicy.ExtraMoves, this, UIID.BuyBubbleDialog, ShowLoading, Grant,
         () => DialogMgr.S.OpenAdLoadErrerDialog(UIID.BuyBubbleDialog, _gaming));
 
-    public bool m_IsLoadAds => Wait.IsLoading;
-
     /// <summary>The purchase button shows the ad content in game-over mode: the press watches an ad.</summary>
     public bool ShowsAdContent => ads is not null && ads.ActiveSelf && (buycontent is null || !buycontent.ActiveSelf);
 

@@ -56,8 +56,6 @@ public sealed class PropDialog : RewardedAdDialog
     protected override RewardedAdWait CreateWait() => new(RewardedAdPolicy.Booster, this, UIID.PropDialog, ShowLoading, SendReward,
         () => DialogMgr.S.OpenAdLoadErrerDialog(UIID.PropDialog, _type));
 
-    public bool m_IsLoadAds => Wait.IsLoading;
-
     private static bool SpinForCoins => ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNewSpin) == 2 && GlobalData.S.Level > 18;
 
     protected override void OnUIInit()

@@ -36,8 +36,6 @@ public sealed class RewardDialog : RewardedAdDialog
 
     protected override RewardedAdWait CreateWait() => new(RewardedAdPolicy.RetryBonus, this, UIID.RewardDialog, ShowLoading, () => ToStartGame(true));
 
-    public bool m_IsLoadAds => Wait.IsLoading;
-
     protected override void OnUIInit()
     {
         base.OnUIInit();

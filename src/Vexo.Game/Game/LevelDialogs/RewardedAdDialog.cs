@@ -14,6 +14,9 @@ public abstract class RewardedAdDialog : BaseDialogPanel
     /// <summary>The ad button's rewarded-ad wait, made on first use.</summary>
     public RewardedAdWait Wait => _wait ??= CreateWait();
 
+    /// <summary>Waiting for an ad to load; further taps are ignored.</summary>
+    public bool m_IsLoadAds => Wait.IsLoading;
+
     /// <summary>The wait with the dialog's policy, loading look, grant and load-error dialog.</summary>
     protected abstract RewardedAdWait CreateWait();
 

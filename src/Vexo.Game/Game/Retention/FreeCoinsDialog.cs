@@ -50,8 +50,6 @@ public sealed class FreeCoinsDialog : RewardedAdDialog
     // The watch button's wait serves its preloads and its taps.
     protected override RewardedAdWait CreateWait() => new(RewardedAdPolicy.FreeCoins, this, UIID.FreeCoinsDialog, ShowWaiting, OnAdGranted, OpenLoadError);
 
-    public bool m_IsLoadAds => Wait.IsLoading;
-
     public bool m_handlerInterstitial => Wait.HandlerInterstitial;
 
     /// <summary>Claims left today.</summary>

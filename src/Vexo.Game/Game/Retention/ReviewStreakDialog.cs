@@ -25,8 +25,6 @@ public sealed class ReviewStreakDialog : RewardedAdDialog
 
     protected override RewardedAdWait CreateWait() => new(RewardedAdPolicy.StreakReview, this, UIID.ReviewStreakDialog, ShowWaiting, Restore);
 
-    public bool m_IsLoadAds => Wait.IsLoading;
-
     public bool m_handlerInterstitial => Wait.HandlerInterstitial;
 
     protected override void OnUIInit()
