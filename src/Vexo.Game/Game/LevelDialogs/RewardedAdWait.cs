@@ -229,55 +229,69 @@ public sealed class RewardedAdWait
 
     private void FallBack()
     {
-        var free = GameCache.FreeRewardCount;
-        if (_policy.ChestWait)
+        switch (TimeoutFallback(_policy.ChestWait, _policy.FinalLoadError))
         {
-            ChestFallBack(free);
-            return;
-        }
-
-        if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNoRv) == 2)
-        {
-            if (free <= 1) WeakNetGrant();
-            else ToastLoadingFailed();
-        }
-        else if (AdsGroup(3))
-        {
-            if (free < 3) WeakNetGrant();
-            else if (GameUtilities.NetAvailable) _loadError();
-            else ToastLoadingFailed();
-        }
-        else if (AdsGroup(4))
-        {
-            ShowInterstitial();
-        }
-        else if (_policy.FinalLoadError)
-        {
-            _loadError();
-        }
-        else
-        {
-            ToastLoadingFailed();
+            case Fallback.Grant:
+                WeakNetGrant();
+                break;
+            case Fallback.LoadError:
+                _loadError();
+                break;
+            case Fallback.Interstitial:
+                ShowInterstitial();
+                break;
+            case Fallback.Toast:
+                ToastLoadingFailed();
+                break;
         }
     }
 
-    private void ChestFallBack(int free)
+    /// <summary>What a rewarded-ad wait does when no ad loaded in time.</summary>
+    public enum Fallback
     {
-        if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNoRv) != 2) return;
-        if (free < 2) WeakNetGrant();
-        else if (AdsGroup(3))
+        /// <summary>Nothing: the button is only ready again.</summary>
+        Nothing,
+
+        /// <summary>The weak-network grant, within the day's free allowance.</summary>
+        Grant,
+
+        /// <summary>The load-error dialog.</summary>
+        LoadError,
+
+        /// <summary>An interstitial stands in; its close grants.</summary>
+        Interstitial,
+
+        /// <summary>The "loading_failed" toast.</summary>
+        Toast,
+    }
+
+    /// <summary>
+    /// The time-out's fallback by A/B group and the day's free grants. <paramref name="noReOnly"/> is the rule of the
+    /// level-pass chest and the seven-day check-in: they fall back only in the "no_re" group 2, where the ad groups 3
+    /// and 4 then decide. <paramref name="finalLoadError"/>: outside all these groups the load-error dialog instead of
+    /// the toast.
+    /// </summary>
+    public static Fallback TimeoutFallback(bool noReOnly, bool finalLoadError)
+    {
+        var free = GameCache.FreeRewardCount;
+        var noRe = ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNoRv) == 2;
+        if (noReOnly)
         {
-            if (free > 2) ToastLoadingFailed();
-            else WeakNetGrant();
+            if (!noRe) return Fallback.Nothing;
+            if (free < 2) return Fallback.Grant;
+            if (AdsGroup(3)) return free > 2 ? Fallback.Toast : Fallback.Grant;
+            return AdsGroup(4) ? Fallback.Interstitial : Fallback.Toast;
         }
-        else if (AdsGroup(4))
+
+        if (noRe) return free <= 1 ? Fallback.Grant : Fallback.Toast;
+        if (AdsGroup(3))
         {
-            ShowInterstitial();
+            if (free < 3) return Fallback.Grant;
+            return GameUtilities.NetAvailable ? Fallback.LoadError : Fallback.Toast;
         }
-        else
-        {
-            ToastLoadingFailed();
-        }
+
+        if (AdsGroup(4)) return Fallback.Interstitial;
+        return finalLoadError ? Fallback.LoadError : Fallback.Toast;
     }
 
     // An interstitial stands in for the rewarded ad and its close grants; without one, the toast.

@@ -313,32 +313,20 @@ public sealed class DailyReward : Component
         RestoreButton(gray);
         try
         {
-            if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNoRv) != 2) return;
-            var free = GameCache.FreeRewardCount;
-            if (free < 2)
+            switch (RewardedAdWait.TimeoutFallback(noReOnly: true, finalLoadError: false))
             {
-                WeakNetGrant();
-            }
-            else if (!RewardedAdWait.AdsGroup(3))
-            {
-                if (!RewardedAdWait.AdsGroup(4))
-                {
+                case RewardedAdWait.Fallback.Grant:
+                    WeakNetGrant();
+                    break;
+                case RewardedAdWait.Fallback.Interstitial:
+                    m_handlerInterstitial = true;
+                    if (AdsMgr.S?.ShowInitInterstitial(false, true) == true) return;
+                    m_handlerInterstitial = false;
                     RewardedAdWait.ToastLoadingFailed();
-                    return;
-                }
-
-                m_handlerInterstitial = true;
-                if (AdsMgr.S?.ShowInitInterstitial(false, true) == true) return;
-                m_handlerInterstitial = false;
-                RewardedAdWait.ToastLoadingFailed();
-            }
-            else if (free > 2)
-            {
-                RewardedAdWait.ToastLoadingFailed();
-            }
-            else
-            {
-                WeakNetGrant();
+                    break;
+                case RewardedAdWait.Fallback.Toast:
+                    RewardedAdWait.ToastLoadingFailed();
+                    break;
             }
         }
         catch (Exception error)

@@ -390,33 +390,25 @@ public sealed class SpinDialog : BaseDialogPanel
         m_IsAutoShow = false;
         try
         {
-            var free = GameCache.FreeRewardCount;
-            if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNoRv) == 2)
+            switch (RewardedAdWait.TimeoutFallback(noReOnly: false, finalLoadError: false))
             {
-                if (free < 2) WeakNetGrant();
-                else Fail();
-            }
-            else if (RewardedAdWait.AdsGroup(3))
-            {
-                if (free <= 2) WeakNetGrant();
-                else if (GameUtilities.NetAvailable)
-                {
+                case RewardedAdWait.Fallback.Grant:
+                    WeakNetGrant();
+                    break;
+                case RewardedAdWait.Fallback.LoadError:
                     _adPending = false;
                     Vexo.Game.LevelDialogs.DialogMgr.S.OpenAdLoadErrerDialog(UIID.SpinDialog);
-                }
-                else Fail();
-            }
-            else if (RewardedAdWait.AdsGroup(4))
-            {
-                _adPending = false;
-                m_handlerInterstitial = true;
-                if (AdsMgr.S?.ShowInitInterstitial(false, true) == true) return;
-                m_handlerInterstitial = false;
-                RewardedAdWait.ToastLoadingFailed();
-            }
-            else
-            {
-                Fail();
+                    break;
+                case RewardedAdWait.Fallback.Interstitial:
+                    _adPending = false;
+                    m_handlerInterstitial = true;
+                    if (AdsMgr.S?.ShowInitInterstitial(false, true) == true) return;
+                    m_handlerInterstitial = false;
+                    RewardedAdWait.ToastLoadingFailed();
+                    break;
+                default:
+                    Fail();
+                    break;
             }
         }
         catch (Exception error)
