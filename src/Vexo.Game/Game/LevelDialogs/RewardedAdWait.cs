@@ -116,7 +116,9 @@ public sealed class RewardedAdWait
     public bool IsLoading { get; private set; }
 
     /// <summary>An interstitial stands in for the rewarded ad; its close grants.</summary>
-    public bool HandlerInterstitial { get; private set; }
+    public bool HandlerInterstitial => _handlerInterstitial;
+
+    private bool _handlerInterstitial;
 
     /// <summary>The dialog is active: the ad events reach the wait, unless the dialog has closed.</summary>
     public void Attach()
@@ -294,12 +296,17 @@ public sealed class RewardedAdWait
         return finalLoadError ? Fallback.LoadError : Fallback.Toast;
     }
 
-    // An interstitial stands in for the rewarded ad and its close grants; without one, the toast.
-    private void ShowInterstitial()
+    private void ShowInterstitial() => ShowStandIn(ref _handlerInterstitial);
+
+    /// <summary>
+    /// An interstitial stands in for the rewarded ad and its close grants: <paramref name="standingIn"/> is raised
+    /// before it shows (its close may come at once) and lowered again, with the toast, when none shows.
+    /// </summary>
+    public static void ShowStandIn(ref bool standingIn)
     {
-        HandlerInterstitial = true;
+        standingIn = true;
         if (AdsMgr.S?.ShowInitInterstitial(false, true) == true) return;
-        HandlerInterstitial = false;
+        standingIn = false;
         ToastLoadingFailed();
     }
 
@@ -358,7 +365,7 @@ public sealed class RewardedAdWait
     {
         if (_closed || !HandlerInterstitial || (_policy.ChestWait && !_adPending)) return;
         _adPending = false;
-        HandlerInterstitial = false;
+        _handlerInterstitial = false;
         _grant();
     }
 

@@ -319,10 +319,7 @@ public sealed class DailyReward : Component
                     WeakNetGrant();
                     break;
                 case RewardedAdWait.Fallback.Interstitial:
-                    m_handlerInterstitial = true;
-                    if (AdsMgr.S?.ShowInitInterstitial(false, true) == true) return;
-                    m_handlerInterstitial = false;
-                    RewardedAdWait.ToastLoadingFailed();
+                    RewardedAdWait.ShowStandIn(ref m_handlerInterstitial);
                     break;
                 case RewardedAdWait.Fallback.Toast:
                     RewardedAdWait.ToastLoadingFailed();

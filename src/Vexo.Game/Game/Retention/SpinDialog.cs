@@ -401,10 +401,7 @@ public sealed class SpinDialog : BaseDialogPanel
                     break;
                 case RewardedAdWait.Fallback.Interstitial:
                     _adPending = false;
-                    m_handlerInterstitial = true;
-                    if (AdsMgr.S?.ShowInitInterstitial(false, true) == true) return;
-                    m_handlerInterstitial = false;
-                    RewardedAdWait.ToastLoadingFailed();
+                    RewardedAdWait.ShowStandIn(ref m_handlerInterstitial);
                     break;
                 default:
                     Fail();
