@@ -88,11 +88,14 @@ public class CheckInDialogTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_doubled_claim_grants_twice_and_counts_one_track_day(bool fromDialog)
+    [InlineData(true, 1)]
+    [InlineData(false, 1)]
+    [InlineData(true, 2)]
+    [InlineData(false, 2)]
+    public void A_doubled_claim_grants_twice_and_counts_one_track_day(bool fromDialog, int smoother)
     {
         using var scope = NewPlayer();
+        RetentionScope.SetGroup(ABTestMgr.TestSmootherEffect, smoother);
         var dialog = Open(scope);
         DailyReward2 panel;
         if (fromDialog)

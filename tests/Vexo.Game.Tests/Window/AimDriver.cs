@@ -35,14 +35,14 @@ internal static class AimDriver
         var sweep = new List<int> { 90 };
         for (var d = 4; d <= 72; d += 4) sweep.AddRange(new[] { 90 - d, 90 + d });
         var landed = Count(program.Output, " lands at ");
-        Xdotool($"mousemove --window {window} --sync {At(90, 250).X} {At(90, 250).Y}");
+        MoveTo(window, At(90, 250).X, At(90, 250).Y);
         Xdotool("mousedown 1");
         var found = false;
         foreach (var angle in sweep)
         {
             var mark = program.Output.Length;
             var (x, y) = At(angle, 350);
-            Xdotool($"mousemove --window {window} --sync {x} {y}");
+            MoveTo(window, x, y);
             Thread.Sleep(120);
             var since = program.Output[mark..];
             var last = since.LastIndexOf("[MainLine] landing", StringComparison.Ordinal);
@@ -54,7 +54,7 @@ internal static class AimDriver
             }
         }
 
-        if (!found) Xdotool($"mousemove --window {window} --sync {At(90, 350).X} {At(90, 350).Y}");
+        if (!found) MoveTo(window, At(90, 350).X, At(90, 350).Y);
         Thread.Sleep(150);
         Xdotool("mouseup 1");
         WaitFor(() => Count(program.Output, " lands at ") > landed, 5);
@@ -64,10 +64,10 @@ internal static class AimDriver
     public static void ShootOnce(RunningProgram program, string window, float degrees)
     {
         var landed = Count(program.Output, " lands at ");
-        Xdotool($"mousemove --window {window} --sync {At(90, 250).X} {At(90, 250).Y}");
+        MoveTo(window, At(90, 250).X, At(90, 250).Y);
         Xdotool("mousedown 1");
         var (x, y) = At(degrees, 350);
-        Xdotool($"mousemove --window {window} --sync {x} {y}");
+        MoveTo(window, x, y);
         Thread.Sleep(300);
         Xdotool("mouseup 1");
         WaitFor(() => Count(program.Output, " lands at ") > landed, 5);

@@ -39,7 +39,7 @@ public class BoardExitsWindowTests
                 var tries = 0;
                 do
                 {
-                    Xdotool($"mousemove --window {window} --sync {x} {y}");
+                    MoveTo(window, x, y);
                     Xdotool("mousedown 1");
                     Thread.Sleep(80);
                     Xdotool("mouseup 1");
@@ -79,13 +79,6 @@ public class BoardExitsWindowTests
             Xdotool("mouseup 1");
             program.Kill();
         }
-    }
-
-    private static Texture Shot(string window, string file)
-    {
-        using (var import = Process.Start(new ProcessStartInfo("import", $"-window {window} \"{file}\"") { UseShellExecute = false })!)
-            import.WaitForExit(10000);
-        return Texture.Load(file)!;
     }
 
     /// <summary>Pixels within half a slot of a slot's centre that differ clearly between two pictures.</summary>

@@ -56,15 +56,15 @@ public class EffectsWindowTests
             var window = WindowId();
             Assert.False(string.IsNullOrEmpty(window), "the window is found");
             Thread.Sleep(3000);
-            var before = Screenshot(window, Path.Combine(dir, "before.png"));
+            var before = Shot(window, Path.Combine(dir, "before.png"));
             // With the button down, sweep the aim until the debug log says the landing pops, then let go there.
-            Xdotool($"mousemove --window {window} --sync 270 620");
+            MoveTo(window, 270, 620);
             Xdotool("mousedown 1");
             foreach (var angle in new[] { 90, 86, 94, 82, 98, 78, 102, 74, 106, 70, 110, 66, 114, 62, 118 })
             {
                 var mark = program.Output.Length;
                 var r = angle * MathF.PI / 180f;
-                Xdotool($"mousemove --window {window} --sync {(int)(270 + 350 * MathF.Cos(r))} {(int)(770 - 350 * MathF.Sin(r))}");
+                MoveTo(window, (int)(270 + 350 * MathF.Cos(r)), (int)(770 - 350 * MathF.Sin(r)));
                 Thread.Sleep(120);
                 var since = program.Output[mark..];
                 var last = since.LastIndexOf("[MainLine] landing", StringComparison.Ordinal);
@@ -75,7 +75,7 @@ public class EffectsWindowTests
             Xdotool("mouseup 1");
             Assert.True(WaitFor(() => program.Output.Contains(" lands at ", StringComparison.Ordinal), 5), program.Output);
             Thread.Sleep(60);
-            var during = Screenshot(window, Path.Combine(dir, "during.png"));
+            var during = Shot(window, Path.Combine(dir, "during.png"));
             // The burst's sparks, in the popped bubbles' colour, light up where there was plain background or bubble.
             var sparks = 0;
             for (var y = 60; y < 420; y++)
@@ -145,7 +145,7 @@ public class EffectsWindowTests
                     Thread.Sleep(600);
                 }
 
-                var before = Screenshot(window, Path.Combine(dir, name + "-before.png"));
+                var before = Shot(window, Path.Combine(dir, name + "-before.png"));
                 var mark = program.Output.Length;
                 play.Fire(pops: booster is null, degrees: name == "rocket" ? 80 : 90, lands: name != "rocket");
                 Assert.True(WaitFor(() => program.Output.IndexOf(log, mark, StringComparison.Ordinal) > 0, 3), $"the {name} shot went off: {program.Output[mark..]}");
@@ -153,7 +153,7 @@ public class EffectsWindowTests
                 var best = 0;
                 for (var i = 0; i < 4; i++)
                 {
-                    var after = Screenshot(window, Path.Combine(dir, $"{name}-{i}.png"));
+                    var after = Shot(window, Path.Combine(dir, $"{name}-{i}.png"));
                     best = Math.Max(best, ColouredChange(before, after));
                     Thread.Sleep(100);
                 }

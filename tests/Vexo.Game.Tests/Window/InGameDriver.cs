@@ -79,7 +79,7 @@ internal sealed class InGameDriver
     /// <summary>A press held over a few frames, as a finger taps.</summary>
     public void Tap((int X, int Y) at)
     {
-        Xdotool($"mousemove --window {WindowId} --sync {at.X} {at.Y}");
+        MoveTo(WindowId, at.X, at.Y);
         Xdotool("mousedown 1");
         Thread.Sleep(150);
         Xdotool("mouseup 1");
@@ -109,7 +109,7 @@ internal sealed class InGameDriver
         var reach = Height * 0.35f;
         (int, int) Towards(float d) => ((int)MathF.Round(Anchor.X + reach * MathF.Cos(d * MathF.PI / 180f)), (int)MathF.Round(Anchor.Y - reach * MathF.Sin(d * MathF.PI / 180f)));
         var landed = Landings();
-        Xdotool($"mousemove --window {WindowId} --sync {Anchor.X} {Anchor.Y - Height / 10}");
+        MoveTo(WindowId, Anchor.X, Anchor.Y - Height / 10);
         Xdotool("mousedown 1");
         var sweep = new List<float> { degrees };
         if (pops)
@@ -121,7 +121,7 @@ internal sealed class InGameDriver
         {
             var mark = Program.Output.Length;
             var (x, y) = Towards(angle);
-            Xdotool($"mousemove --window {WindowId} --sync {x} {y}");
+            MoveTo(WindowId, x, y);
             Thread.Sleep(150);
             var since = Program.Output[mark..];
             var last = since.LastIndexOf("[MainLine] landing", StringComparison.Ordinal);

@@ -44,7 +44,7 @@ public class InGameWindowTests
             var play = new InGameDriver(program, window, width, height);
             Assert.True(WaitFor(() => play.Hud().Count > 0, 20), program.Output);
             Thread.Sleep(2500);
-            Screenshot(window, Path.Combine(dir, "start.png"));
+            Shot(window, Path.Combine(dir, "start.png"));
 
             if (booster == Constants.RainbowBubble)
             {
@@ -63,7 +63,7 @@ public class InGameWindowTests
                 Assert.True(WaitFor(() => program.Output.Contains($"Shot {booster} lands at", StringComparison.Ordinal), 10), program.Output);
                 Assert.True(WaitFor(() => play.Hud()[^1].Score > before.Score, 10), $"the booster cleared its area: {program.Output}");
                 Thread.Sleep(2500);
-                Screenshot(window, Path.Combine(dir, "booster.png"));
+                Shot(window, Path.Combine(dir, "booster.png"));
             }
 
             // The aim line's verdict can come a frame late: a shot that does not pop is followed by another, up to three.
@@ -80,7 +80,7 @@ public class InGameWindowTests
             Thread.Sleep(2500);
             Assert.Equal(start.Shots - fired, play.Hud()[^1].Shots);
             Assert.True(play.Hud()[^1].Stars >= start.Stars);
-            Screenshot(window, Path.Combine(dir, "shot.png"));
+            Shot(window, Path.Combine(dir, "shot.png"));
         }
         finally
         {

@@ -85,13 +85,13 @@ public class LauncherWindowTests
 
     private static void Drag(string window, (int X, int Y) to)
     {
-        Xdotool($"mousemove --window {window} --sync {Anchor.X} {Anchor.Y - 150}");
+        MoveTo(window, Anchor.X, Anchor.Y - 150);
         Xdotool("mousedown 1");
         Thread.Sleep(100);
         var (fx, fy) = (Anchor.X, Anchor.Y - 150);
         for (var i = 1; i <= 5; i++)
         {
-            Xdotool($"mousemove --window {window} --sync {fx + (to.X - fx) * i / 5} {fy + (to.Y - fy) * i / 5}");
+            MoveTo(window, fx + (to.X - fx) * i / 5, fy + (to.Y - fy) * i / 5);
             Thread.Sleep(60);
         }
 

@@ -4,6 +4,7 @@ using System.Threading;
 using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.Data;
+using static Vexo.Game.Tests.Window.WindowDriver;
 
 namespace Vexo.Game.Tests.Window;
 
@@ -44,15 +45,6 @@ public class MapWindowTests
         return new Vector2(screen.X * scale, fx.Runtime.Screen.WindowHeight - screen.Y * scale);
     }
 
-    private static string Xdotool(string args)
-    {
-        var info = new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, UseShellExecute = false };
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit(10000);
-        return output.Trim();
-    }
-
     private static string WaitForWindow()
     {
         // Up to 30 s: on a busy machine the start-up to the first window can take a while.
@@ -64,13 +56,6 @@ public class MapWindowTests
         }
 
         throw new TimeoutException("the game's window did not appear");
-    }
-
-    private static Texture Shot(string window, string file)
-    {
-        using (var import = Process.Start(new ProcessStartInfo("import", $"-window {window} \"{file}\"") { UseShellExecute = false })!)
-            import.WaitForExit(10000);
-        return Texture.Load(file)!;
     }
 
     private static double Difference(Texture a, Texture b)

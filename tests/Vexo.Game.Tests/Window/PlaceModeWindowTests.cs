@@ -43,7 +43,7 @@ public partial class PlaceModeWindowTests
             Assert.False(string.IsNullOrEmpty(window), "the window is found");
             // Bird level 1 opens under the bird guide: continued first, as a player would.
             System.Threading.Thread.Sleep(1500);
-            Xdotool($"mousemove --window {window} --sync 270 695");
+            MoveTo(window, 270, 695);
             Xdotool("mousedown 1");
             System.Threading.Thread.Sleep(120);
             Xdotool("mouseup 1");
@@ -51,7 +51,7 @@ public partial class PlaceModeWindowTests
             foreach (var (x, y) in Sweep)
             {
                 if (Scored(Text(log))) break;
-                Xdotool($"mousemove --window {window} --sync {x} {y}");
+                MoveTo(window, x, y);
                 Xdotool("mousedown 1");
                 System.Threading.Thread.Sleep(80);
                 Xdotool("mouseup 1");

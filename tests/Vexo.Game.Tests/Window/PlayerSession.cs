@@ -79,14 +79,7 @@ internal sealed class PlayerSession : IDisposable
         => Assert.True(WaitFor(() => Events(name, with).Count > 0, seconds), $"no analytics event '{name}' {with} within {seconds} s; the log ends:\n{Tail()}");
 
     /// <summary>A tap: the button goes down and up over a few frames, as a finger's.</summary>
-    public void Tap((int X, int Y) at)
-    {
-        Xdotool($"mousemove --window {Window} --sync {at.X} {at.Y}");
-        Thread.Sleep(100);
-        Xdotool("mousedown 1");
-        Thread.Sleep(120);
-        Xdotool("mouseup 1");
-    }
+    public void Tap((int X, int Y) at) => Click(Window, at);
 
     /// <summary>Taps <paramref name="at"/> until <paramref name="done"/> holds (a button that works once an animation ends).</summary>
     public void TapUntil((int X, int Y) at, Func<bool> done, double seconds, string what)
@@ -99,28 +92,22 @@ internal sealed class PlayerSession : IDisposable
         }
         while (DateTime.UtcNow < end);
 
-        Assert.Fail($"{what} did not happen within {seconds} s; the log ends:\n{Tail()}");
+        var state = Program.Process.HasExited ? $"the program has exited ({Program.Process.ExitCode})" : "the program still runs";
+        if (!Program.Process.HasExited) Shot("failed-" + what.Replace(' ', '-').Replace("'", string.Empty));
+        Assert.Fail($"{what} did not happen within {seconds} s; {state}; the log ends:\n{Tail()}");
     }
 
     /// <summary>Saves the window as the next numbered step of the artefacts and returns the picture.</summary>
     public Texture Shot(string name)
     {
-        var file = Path.Combine(Artifacts, $"{++step:00}-{name}.png");
-        using (var import = Process.Start(new ProcessStartInfo("import", $"-window {Window} \"{file}\"") { UseShellExecute = false })!)
-            import.WaitForExit(10000);
-        return Texture.Load(file) ?? throw new InvalidOperationException("no picture of the window: " + file);
+        return WindowDriver.Shot(Window, Path.Combine(Artifacts, $"{++step:00}-{name}.png"));
     }
 
     /// <summary>Waits for the window to show what <paramref name="shows"/> looks for, polling its picture.</summary>
     public bool WaitForPicture(Func<Texture, bool> shows, double seconds)
     {
         var probe = Path.Combine(DataDir, "probe.png");
-        return WaitFor(() =>
-        {
-            using (var import = Process.Start(new ProcessStartInfo("import", $"-window {Window} \"{probe}\"") { UseShellExecute = false })!)
-                import.WaitForExit(10000);
-            return Texture.Load(probe) is { } picture && shows(picture);
-        }, seconds);
+        return WaitFor(() => shows(WindowDriver.Shot(Window, probe)), seconds);
     }
 
     /// <summary>How many pixels of a picture match <paramref name="match"/>.</summary>

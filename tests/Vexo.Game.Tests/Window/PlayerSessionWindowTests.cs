@@ -115,9 +115,7 @@ public class PlayerSessionWindowTests
         Assert.True(LevelInfoMgr.S!.GetLevelInfo(1).stars > 0, "level 1 keeps its stars");
     }
 
-    // Skipped until the doubled check-in's collect is found reliably: after the rewarded ad, the doubled reward's panel
-    // sometimes shows with no collect button where the session taps, and no coins are paid within its wait.
-    [WindowFact(Skip = "the doubled check-in's collect is not reached reliably after the rewarded ad")]
+    [WindowFact]
     public void A_level_30_player_on_a_new_day_claims_the_check_in_spins_the_wheel_buys_and_fires_a_booster_and_closes_both_kinds_of_ad()
     {
         using var session = new PlayerSession("level-30-new-day");

@@ -48,22 +48,6 @@ public class RetentionWindowTests
         return (program, WindowId());
     }
 
-    private static Texture Shot(string window, string file)
-    {
-        using (var import = Process.Start(new ProcessStartInfo("import", $"-window {window} \"{file}\"") { UseShellExecute = false })!)
-            import.WaitForExit(10000);
-        return Texture.Load(file)!;
-    }
-
-    private static void Click(string window, int x, int y)
-    {
-        Xdotool($"mousemove --window {window} {x} {y}");
-        Thread.Sleep(150);
-        Xdotool("mousedown 1");
-        Thread.Sleep(120);
-        Xdotool("mouseup 1");
-    }
-
     /// <summary>Mean colour difference of two pictures inside a window rectangle.</summary>
     private static double Difference(Texture a, Texture b, int x0, int y0, int x1, int y1)
     {
@@ -127,11 +111,11 @@ public class RetentionWindowTests
         Assert.True(Count(opened, IsBand) > 20000, "the check-in dialog's title band shows");
 
         // Today is day 2: its tile is the one with the claim; the claim opens the reward panel.
-        Click(window, 162, 760);
+        Click(window, (162, 760));
         Thread.Sleep(1500);
         var panel = Shot(window, Path.Combine(dir, "2-reward.png"));
         Assert.True(Difference(opened, panel, 60, 200, 480, 700) > 0.2, "the reward panel covers the tiles");
-        Click(window, 162, 660);
+        Click(window, (162, 660));
         Thread.Sleep(350);
         var flying = Shot(window, Path.Combine(dir, "3-flight.png"));
         Thread.Sleep(3000);
@@ -169,10 +153,10 @@ public class RetentionWindowTests
         Thread.Sleep(5000);
 
         // The free-coins button of the top bar opens the wheel for the new players' group.
-        Click(window, 380, 55);
+        Click(window, (380, 55));
         Thread.Sleep(1500);
         var shots = new List<Texture> { Shot(window, Path.Combine(dir, "spin-0.png")) };
-        Click(window, 270, 670);
+        Click(window, (270, 670));
         for (var i = 1; i <= 12; i++)
         {
             Thread.Sleep(700);
@@ -183,7 +167,7 @@ public class RetentionWindowTests
         Assert.True(Difference(shots[1], shots[2], wheel.x0, wheel.y0, wheel.x1, wheel.y1) > 0.02, "the wheel turns");
         // The prize panel is up with its glow at the end.
         Assert.True(Difference(shots[0], shots[^1], 0, 0, 540, 960) > 0.05, "the prize shows");
-        Click(window, 270, 480);
+        Click(window, (270, 480));
         Thread.Sleep(3000);
         Shot(window, Path.Combine(dir, "spin-collected.png"));
     }

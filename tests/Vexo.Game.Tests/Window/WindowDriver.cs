@@ -32,14 +32,6 @@ internal static class WindowDriver
         return string.Empty;
     }
 
-    /// <summary>Saves what the window shows into <paramref name="file"/> and loads it.</summary>
-    public static Vexo.Engine.Texture Screenshot(string window, string file)
-    {
-        using (var import = Process.Start(new ProcessStartInfo("import", $"-window {window} \"{file}\"") { UseShellExecute = false })!)
-            import.WaitForExit(10000);
-        return Vexo.Engine.Texture.Load(file)!;
-    }
-
     /// <summary>
     /// When a full-window ad opened since <paramref name="opensBefore"/> openings were logged (the level end may ask
     /// for an interstitial), waits out its close delay and taps its close button, at the top right of a 540-wide window.
@@ -48,7 +40,7 @@ internal static class WindowDriver
     {
         if (AdOpens(output) <= opensBefore) return;
         Thread.Sleep(3500);
-        Xdotool($"mousemove --window {window} --sync 455 45");
+        MoveTo(window, 455, 45);
         Thread.Sleep(100);
         // Held over a few frames, as a finger taps.
         Xdotool("mousedown 1");
@@ -65,14 +57,22 @@ internal static class WindowDriver
         return count;
     }
 
-    /// <summary>Runs xdotool with <paramref name="args"/>; what it printed.</summary>
+    /// <summary>Runs xdotool with <paramref name="args"/>; what it printed. A call that hangs is ended after 20 s.</summary>
     public static string Xdotool(string args)
     {
         using var process = Process.Start(new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false })!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit(10_000);
-        return output;
+        var output = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(20_000)) process.Kill();
+        return output.Wait(2_000) ? output.Result : string.Empty;
     }
+
+    /// <summary>
+    /// Moves the pointer to window pixel (<paramref name="x"/>, <paramref name="y"/>) and waits until it is there.
+    /// xdotool's waiting move hangs for about 16 s when the pointer already stands at its target (a button tapped
+    /// again), so the pointer steps one pixel aside first, in the same call, and the waited move always moves.
+    /// </summary>
+    public static void MoveTo(string window, int x, int y)
+        => Xdotool($"mousemove --window {window} {x + 1} {y} mousemove --window {window} --sync {x} {y}");
 
     /// <summary>A new, empty folder for one window session's profile and screenshots.</summary>
     public static string NewSessionDir()
@@ -87,13 +87,13 @@ internal static class WindowDriver
     {
         using (var import = Process.Start(new ProcessStartInfo("import", $"-window {window} \"{file}\"") { UseShellExecute = false })!)
             import.WaitForExit(10000);
-        return Vexo.Engine.Texture.Load(file)!;
+        return Vexo.Engine.Texture.Load(file) ?? throw new InvalidOperationException("no picture of the window: " + file);
     }
 
     /// <summary>A short press and release of the left button at window pixel <paramref name="at"/>.</summary>
     public static void Click(string window, (int X, int Y) at)
     {
-        Xdotool($"mousemove --window {window} --sync {at.X} {at.Y}");
+        MoveTo(window, at.X, at.Y);
         Thread.Sleep(100);
         Xdotool("mousedown 1");
         Thread.Sleep(120);
