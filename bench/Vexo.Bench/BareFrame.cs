@@ -65,7 +65,7 @@ public sealed class BareFrame : IDisposable
     {
         if (textures.TryGetValue(texture, out var known)) return known;
         RlTexture device;
-        fixed (byte* data = texture.Pixels)
+        fixed (byte* data = texture.ReadPixels())
         {
             var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             device = Raylib.LoadTextureFromImage(image);

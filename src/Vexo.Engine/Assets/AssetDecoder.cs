@@ -18,7 +18,7 @@ internal static class AssetDecoder
         switch (extension)
         {
             case ".png":
-                var texture = Texture.Decode(bytes, name);
+                var texture = PictureCache.Load(bytes, name);
                 if (texture is null) EngineLog.Warning($"{nameForLog} is not a readable picture");
                 return texture;
             case ".wav":

@@ -10,7 +10,7 @@ namespace Vexo.Engine;
 /// </summary>
 public sealed class RaylibBackend : IBackend
 {
-    private readonly Dictionary<Texture, (Texture2D Device, int Version)> uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly DeviceTextures<Texture2D> uploaded = new(Create, Update, Raylib.UnloadTexture);
     private readonly Dictionary<ShaderProgram, CompiledShader> shaders = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture, RenderTexture2D> renderTargets = new(ReferenceEqualityComparer.Instance);
     private string? screenshotPath;
@@ -215,8 +215,7 @@ public sealed class RaylibBackend : IBackend
         audio?.Dispose();
         audio = null;
         if (!open) return;
-        foreach (var (device, _) in uploaded.Values) Raylib.UnloadTexture(device);
-        uploaded.Clear();
+        uploaded.FreeAll();
         foreach (var target in renderTargets.Values) Raylib.UnloadRenderTexture(target);
         renderTargets.Clear();
         foreach (var shader in shaders.Values)
@@ -307,11 +306,27 @@ public sealed class RaylibBackend : IBackend
             Rlgl.Begin(DrawMode.Triangles);
             // Again after Begin: rlgl resets the batch entry to its default texture when the draw mode changes.
             Rlgl.SetTexture(device.Id);
+            // Every vertex costs calls into the device layer, so what draws nothing is left out: the triangles whose
+            // three corners are one vertex (a particle mesh collapses its unused slots so), and a colour the vertex
+            // before already set (a particle's four corners share one).
+            var color = -1L;
             for (var i = 0; i < count; i++)
             {
+                if (indices is not null && i % 3 == 0 && i + 2 < count && indices[i] == indices[i + 1] && indices[i] == indices[i + 2])
+                {
+                    i += 2;
+                    continue;
+                }
+
                 var v = vertices[indices is null ? i : indices[i]];
                 var c = v.Color * command.Color;
-                Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+                var packed = (long)(uint)(c.R8 | (c.G8 << 8) | (c.B8 << 16) | (c.A8 << 24));
+                if (packed != color)
+                {
+                    Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+                    color = packed;
+                }
+
                 Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
                 var p = screen.ScreenToWindow(v.Position);
                 Rlgl.Vertex2f(p.X, p.Y);
@@ -343,18 +358,17 @@ public sealed class RaylibBackend : IBackend
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private unsafe Texture2D Upload(Texture texture)
-    {
-        if (uploaded.TryGetValue(texture, out var entry) && entry.Version == texture.Version) return entry.Device;
-        if (uploaded.ContainsKey(texture))
-        {
-            fixed (byte* data = texture.Pixels) Raylib.UpdateTexture(entry.Device, data);
-            uploaded[texture] = (entry.Device, texture.Version);
-            return entry.Device;
-        }
+    private Texture2D Upload(Texture texture) => uploaded.For(texture);
 
+    private static unsafe void Update(Texture2D device, Texture texture)
+    {
+        fixed (byte* data = texture.ReadPixels()) Raylib.UpdateTexture(device, data);
+    }
+
+    private static unsafe Texture2D Create(Texture texture)
+    {
         Texture2D device;
-        fixed (byte* data = texture.Pixels)
+        fixed (byte* data = texture.ReadPixels())
         {
             var image = new Image
             {
@@ -369,8 +383,6 @@ public sealed class RaylibBackend : IBackend
 
         Raylib.SetTextureFilter(device, texture.Filter == TextureFilter.Point ? TextureFilter_Point : TextureFilter_Bilinear);
         Raylib.SetTextureWrap(device, TextureWrap.Clamp);
-        uploaded[texture] = (device, texture.Version);
-        texture.DeviceHandle = device;
         return device;
     }
 
@@ -396,18 +408,7 @@ public sealed class RaylibBackend : IBackend
             gone.Clear();
         }
 
-        foreach (var texture in uploaded.Keys)
-        {
-            if (texture.IsReleased) (gone ??= new()).Add(texture);
-        }
-
-        if (gone is not { Count: > 0 }) return;
-        foreach (var texture in gone)
-        {
-            Raylib.UnloadTexture(uploaded[texture].Device);
-            uploaded.Remove(texture);
-            texture.DeviceHandle = null;
-        }
+        uploaded.FreeUnused();
     }
 
     private static unsafe void SaveScreen(string path)

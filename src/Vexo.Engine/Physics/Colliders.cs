@@ -54,6 +54,9 @@ public sealed class CircleCollider : PhysicsShape
         get => radius;
         set
         {
+            // Setting the radius it has changes nothing: the aim sets the current bubble's radius several times a
+            // frame, and each change would have every kept matrix and circle worked out again.
+            if (radius.Equals(value)) return;
             radius = value;
             geometryStamp = -1;
             Transform.MarkAnyChanged();
@@ -66,6 +69,7 @@ public sealed class CircleCollider : PhysicsShape
         get => offset;
         set
         {
+            if (offset.Equals(value)) return;
             offset = value;
             geometryStamp = -1;
             Transform.MarkAnyChanged();

@@ -155,7 +155,9 @@ public sealed class PhysicsWorld
         live.Clear();
         foreach (var body in bodies)
         {
-            if (body.IsActiveAndEnabled && body.Simulated && body.Kind == BodyKind.Dynamic) live.Add(body);
+            // The plain settings first: a full board holds hundreds of bodies that do not move, and whether one is
+            // active asks every object above it.
+            if (body.Kind == BodyKind.Dynamic && body.Simulated && body.IsActiveAndEnabled) live.Add(body);
         }
 
         foreach (var body in live)

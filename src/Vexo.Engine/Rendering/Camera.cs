@@ -52,11 +52,11 @@ public class Camera : Component
         get
         {
             if (!Runtime.HasCurrent) return null;
-            // Asked several times a frame: walk the live components (creation order) without making a list.
-            var components = Runtime.Current.Scene.AllComponents;
-            for (var i = 0; i < components.Count; i++)
+            // Asked several times a frame: walk the live cameras (creation order) without making a list.
+            var cameras = Runtime.Current.Scene.Cameras;
+            for (var i = 0; i < cameras.Count; i++)
             {
-                if (components[i] is Camera { IsMain: true, IsActiveAndEnabled: true } camera) return camera;
+                if (cameras[i] is { IsMain: true, IsActiveAndEnabled: true } camera) return camera;
             }
 
             return null;

@@ -19,10 +19,22 @@ public sealed class Texture
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size");
         Width = width;
         Height = height;
-        Pixels = pixels ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size", nameof(pixels));
+        this.pixels = pixels ?? new byte[width * height * 4];
+        if (this.pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size", nameof(pixels));
         Name = name;
     }
+
+    private byte[] pixels;
+
+    // Set while the pixels are a decoded picture that other textures loaded from the same file share.
+    private bool sharesPixels;
+
+    /// <summary>
+    /// A texture over the decoded pixels of a picture that other textures share: it reads them where they are and
+    /// takes a copy of its own only when something asks for <see cref="Pixels"/> to change them.
+    /// </summary>
+    internal static Texture OverShared(int width, int height, byte[] shared, string name)
+        => new(width, height, shared, name) { sharesPixels = true };
 
     public string Name { get; set; }
 
@@ -30,8 +42,38 @@ public sealed class Texture
 
     public int Height { get; }
 
-    /// <summary>RGBA8, straight alpha, rows top to bottom.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>
+    /// RGBA8, straight alpha, rows top to bottom, writable. A texture that shares a loaded picture's pixels takes its
+    /// own copy here first, so that a change never shows in the other textures of that picture; only reading, use
+    /// <see cref="ReadPixels"/>.
+    /// </summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            if (sharesPixels)
+            {
+                pixels = (byte[])pixels.Clone();
+                sharesPixels = false;
+            }
+
+            return pixels;
+        }
+    }
+
+    /// <summary>The pixels for reading (the same layout as <see cref="Pixels"/>), never copied.</summary>
+    /// <remarks>A method, not a property: configuration classes that hold textures are read by a serializer that
+    /// refuses a span-typed property.</remarks>
+    public ReadOnlySpan<byte> ReadPixels() => pixels;
+
+    /// <summary>Whether the pixels are still those of a loaded picture shared with other textures.</summary>
+    internal bool SharesPixels => sharesPixels;
+
+    /// <summary>
+    /// What the pixels are known by on the graphics device: textures over the same shared picture have one device copy
+    /// between them.
+    /// </summary>
+    internal object PixelsIdentity => pixels;
 
     public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
 
@@ -51,16 +93,17 @@ public sealed class Texture
     public Color GetPixel(int x, int y)
     {
         var i = (y * Width + x) * 4;
-        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+        return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
     }
 
     public void SetPixel(int x, int y, Color color)
     {
+        var own = Pixels;
         var i = (y * Width + x) * 4;
-        Pixels[i] = color.R8;
-        Pixels[i + 1] = color.G8;
-        Pixels[i + 2] = color.B8;
-        Pixels[i + 3] = color.A8;
+        own[i] = color.R8;
+        own[i + 1] = color.G8;
+        own[i + 2] = color.B8;
+        own[i + 3] = color.A8;
     }
 
     private static Texture? white;
@@ -99,7 +142,7 @@ public sealed class Texture
     {
         var info = new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var bitmap = new SKBitmap(info);
-        System.Runtime.InteropServices.Marshal.Copy(Pixels, 0, bitmap.GetPixels(), Pixels.Length);
+        System.Runtime.InteropServices.Marshal.Copy(pixels, 0, bitmap.GetPixels(), pixels.Length);
         using var image = SKImage.FromBitmap(bitmap);
         using var data = image.Encode(format, quality);
         return data.ToArray();

@@ -449,10 +449,10 @@ public sealed class Runtime : IDisposable
     /// <summary>Cameras with a target texture draw into it before the frame is drawn, so the frame shows this frame's picture.</summary>
     private void RenderCameraTargets()
     {
-        var components = Scene.AllComponents;
-        for (var i = 0; i < components.Count; i++)
+        var cameras = Scene.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
         {
-            if (components[i] is Camera { IsActiveAndEnabled: true, TargetTexture: { } target } camera) RenderCamera(camera, target);
+            if (cameras[i] is { IsActiveAndEnabled: true, TargetTexture: { } target } camera) RenderCamera(camera, target);
         }
     }
 

@@ -58,6 +58,9 @@ public abstract class Component
 
     internal bool Awoken { get; set; }
 
+    /// <summary>Where the component stands in its scene's creation order.</summary>
+    internal long Registration { get; set; }
+
     internal bool Started { get; set; }
 
     internal bool EnabledAtDestroy { get; set; }

@@ -11,6 +11,23 @@ public sealed class Scene
 {
     private readonly List<SceneObject> roots = new();
     private readonly List<Component> components = new();
+
+    // The components with each per-frame hook, in creation order as above: the frame's passes walk only these. Most
+    // components have none of the hooks, and reading every one's mask each pass costs a memory fetch per component.
+    private readonly List<Component> updating = new();
+    private readonly List<Component> lateUpdating = new();
+    private readonly List<Component> fixedUpdating = new();
+
+    // The cameras among them, in creation order: every frame looks for the main camera and for cameras drawing into
+    // textures, and would otherwise test every component of the scene for it.
+    private readonly List<Camera> cameras = new();
+
+    // The live components by exact type, each list in creation order, and for each type asked for the lists of the
+    // types that are one: finding the first T looks only there. The game asks for its singletons by type many times
+    // a frame, and a scan of every component for one made late (or for one that is not there) was most of its cost.
+    private readonly Dictionary<Type, List<Component>> byType = new();
+    private readonly Dictionary<Type, List<Component>[]> listsFor = new();
+    private long registrations;
     private readonly List<Component> pendingStart = new();
     private readonly List<object> pendingDestroy = new();
     private readonly List<(double Due, object Target)> delayedDestroy = new();
@@ -27,6 +44,9 @@ public sealed class Scene
 
     /// <summary>Live components in creation order (destroyed ones drop out at the end of the frame).</summary>
     internal List<Component> AllComponents => components;
+
+    /// <summary>The live cameras in creation order (destroyed ones drop out at the end of the frame).</summary>
+    internal List<Camera> Cameras => cameras;
 
     /// <summary>The first active object named <paramref name="name"/>, searched depth first from the roots.</summary>
     public SceneObject? FindActive(string name)
@@ -68,13 +88,21 @@ public sealed class Scene
     public T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class
     {
-        foreach (var c in components)
+        Component? first = null;
+        foreach (var ofType in ListsFor(typeof(T)))
         {
-            if (c.IsDestroyed || c is not T match) continue;
-            if (includeInactive || c.SceneObject.ActiveInHierarchy) return match;
+            for (var i = 0; i < ofType.Count; i++)
+            {
+                var c = ofType[i];
+                // Each list is in creation order: past the best found so far, nothing in it comes earlier.
+                if (first is not null && c.Registration > first.Registration) break;
+                if (c.IsDestroyed || !(includeInactive || c.SceneObject.ActiveInHierarchy)) continue;
+                first = c;
+                break;
+            }
         }
 
-        return null;
+        return first as T;
     }
 
     public List<T> FindObjectsOfType<T>(bool includeInactive = false)
@@ -254,7 +282,46 @@ public sealed class Scene
         roots.Insert(Math.Clamp(index, 0, roots.Count), obj);
     }
 
-    internal void Register(Component component) => components.Add(component);
+    internal void Register(Component component)
+    {
+        components.Add(component);
+        var hooks = component.Hooks;
+        if ((hooks & Component.HookMask.Update) != 0) updating.Add(component);
+        if ((hooks & Component.HookMask.LateUpdate) != 0) lateUpdating.Add(component);
+        if ((hooks & Component.HookMask.FixedUpdate) != 0) fixedUpdating.Add(component);
+        if (component is Camera camera) cameras.Add(camera);
+        component.Registration = registrations++;
+        var type = component.GetType();
+        if (!byType.TryGetValue(type, out var ofType))
+        {
+            byType[type] = ofType = new List<Component>();
+            listsFor.Clear();
+        }
+
+        ofType.Add(component);
+    }
+
+    private List<Component>[] ListsFor(Type type)
+    {
+        if (listsFor.TryGetValue(type, out var lists)) return lists;
+        var found = new List<List<Component>>();
+        foreach (var (candidate, ofType) in byType)
+        {
+            if (type.IsAssignableFrom(candidate)) found.Add(ofType);
+        }
+
+        lists = found.ToArray();
+        listsFor[type] = lists;
+        return lists;
+    }
+
+    private List<Component> Hooked(Component.HookMask hook) => hook switch
+    {
+        Component.HookMask.Update => updating,
+        Component.HookMask.LateUpdate => lateUpdating,
+        Component.HookMask.FixedUpdate => fixedUpdating,
+        _ => throw new ArgumentOutOfRangeException(nameof(hook), "One hook at a time"),
+    };
 
     internal void QueueStart(Component component)
     {
@@ -352,11 +419,12 @@ public sealed class Scene
     internal void RunHook(Component.HookMask hook, Action<Component> call, string what)
     {
         var held = Runtime.IsHeld;
-        var count = components.Count;
-        for (var i = 0; i < count && i < components.Count; i++)
+        var hooked = Hooked(hook);
+        var count = hooked.Count;
+        for (var i = 0; i < count && i < hooked.Count; i++)
         {
-            var c = components[i];
-            if ((c.Hooks & hook) == 0 || !c.Started || !c.IsActiveAndEnabled) continue;
+            var c = hooked[i];
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
             if (held && Runtime.IsHeldOut(c.SceneObject)) continue;
             Call(c, call, what);
         }
@@ -402,6 +470,11 @@ public sealed class Scene
         if (componentsDirty)
         {
             components.RemoveAll(static c => c.IsDestroyed);
+            updating.RemoveAll(static c => c.IsDestroyed);
+            lateUpdating.RemoveAll(static c => c.IsDestroyed);
+            fixedUpdating.RemoveAll(static c => c.IsDestroyed);
+            cameras.RemoveAll(static c => c.IsDestroyed);
+            foreach (var ofType in byType.Values) ofType.RemoveAll(static c => c.IsDestroyed);
             componentsDirty = false;
         }
     }

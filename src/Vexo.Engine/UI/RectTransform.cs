@@ -208,6 +208,9 @@ public sealed class RectTransform : Transform, ICloneableTransform
 
     public void SetAnchors(Vector2 min, Vector2 max)
     {
+        // As the setters do: the root canvases are laid out twice a frame, and a change that changes nothing must not
+        // mark every kept matrix out of date.
+        if (anchorMin.Equals(min) && anchorMax.Equals(max)) return;
         anchorMin = min;
         anchorMax = max;
         MarkAnyChanged();

@@ -99,9 +99,18 @@ public sealed class UiSystem
         var sequence = 0;
         // The walk only reads the scene, so it goes by index with no copies; the mask stack is reused.
         raycastMasks.Clear();
+        // Only what a canvas draws takes hits, and every canvas that can be hit is enabled and so registered here:
+        // the roots holding none (the board with its hundreds of bubbles, the pools) are not walked at all.
+        rootsWithCanvas.Clear();
+        foreach (var canvas in canvases)
+        {
+            if (!canvas.IsDestroyed) rootsWithCanvas.Add(canvas.SceneObject.Root);
+        }
+
         var roots = runtime.Scene.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
+            if (!rootsWithCanvas.Contains(roots[i])) continue;
             // While the game is held behind an overlay, only the overlay takes pointer hits.
             if (runtime.IsHeldOut(roots[i])) continue;
             Walk(roots[i], screen, new WalkState(0, 0, null), raycastMasks, results, ref sequence);
@@ -112,6 +121,7 @@ public sealed class UiSystem
     private readonly record struct WalkState(int Layer, int Order, UiCanvas? Canvas);
 
     private readonly List<RectTransform> raycastMasks = new();
+    private readonly HashSet<SceneObject> rootsWithCanvas = new(ReferenceEqualityComparer.Instance);
 
     private static void Walk(SceneObject obj, Vector2 screen, WalkState state, List<RectTransform> masks, List<UiHit> results, ref int sequence)
     {

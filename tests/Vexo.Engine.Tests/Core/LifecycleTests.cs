@@ -212,6 +212,111 @@ public class LifecycleTests
         Assert.Equal(new System.Numerics.Vector3(120, 70, 0), other.Transform.Position);
     }
 
+    [Fact]
+    public void Each_pass_calls_only_the_components_with_its_hook_in_creation_order_and_drops_destroyed_ones()
+    {
+        using var rt = new TestRuntime();
+        var journal = new List<string>();
+        var obj = new SceneObject("o");
+        obj.AddComponent<LateOnly>().Journal = journal;
+        obj.AddComponent<Plain>();
+        var first = obj.AddComponent<FixedOnly>();
+        first.Journal = journal;
+        first.Tag = "f1";
+        Recorder.Sink = journal;
+        Recorder.NextTag = "r";
+        var recorder = new SceneObject("r").AddComponent<Recorder>();
+        var second = obj.AddComponent<FixedOnly>();
+        second.Journal = journal;
+        second.Tag = "f2";
+        rt.Step(0.02);
+        journal.Clear();
+
+        rt.Step(0.02);
+        Assert.Equal(new[] { "f1.Fixed", "f2.Fixed", "r.Update", "late", "r.LateUpdate" }, journal);
+
+        rt.Scene.Destroy(first);
+        recorder.SceneObject.SetActive(false);
+        rt.Step(0.02);
+        journal.Clear();
+        rt.Step(0.02);
+        Assert.Equal(new[] { "f2.Fixed", "late" }, journal);
+        Recorder.NextTag = "r";
+    }
+
+    public static TheoryData<string, bool, string?> Finds => new()
+    {
+        // What is asked for, whether inactive objects count, the tag of the component found (null: none).
+        { "Stage", false, "mid" },
+        { "Base", false, "base" },
+        { "IMarked", false, "mid" },
+        { "Stage", true, "early" },
+        { "Base", true, "early" },
+        { "Camera", true, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Finds))]
+    public void The_first_component_of_a_type_is_found_in_creation_order_among_its_subtypes(string asked, bool includeInactive, string? expected)
+    {
+        using var rt = new TestRuntime();
+        var hidden = new SceneObject("hidden");
+        hidden.AddComponent<Stage>().Tag = "early";
+        hidden.SetActive(false);
+        var gone = new SceneObject("gone").AddComponent<Stage>();
+        new SceneObject("b").AddComponent<Base>().Tag = "base";
+        new SceneObject("m").AddComponent<Stage>().Tag = "mid";
+        new SceneObject("l").AddComponent<Stage>().Tag = "late";
+        rt.Scene.Destroy(gone);
+        rt.Step();
+
+        Marked? found = asked switch
+        {
+            "Stage" => rt.Scene.FindObjectOfType<Stage>(includeInactive),
+            "Base" => rt.Scene.FindObjectOfType<Base>(includeInactive),
+            "IMarked" => rt.Scene.FindObjectOfType<IMarked>(includeInactive) as Marked,
+            _ => rt.Scene.FindObjectOfType<Camera>(includeInactive) is null ? null : new Base(),
+        };
+
+        Assert.Equal(expected, found?.Tag);
+    }
+
+    private interface IMarked
+    {
+    }
+
+    private abstract class Marked : Component
+    {
+        public string Tag = string.Empty;
+    }
+
+    private class Base : Marked
+    {
+    }
+
+    private sealed class Stage : Base, IMarked
+    {
+    }
+
+    private sealed class Plain : Component
+    {
+    }
+
+    private sealed class LateOnly : Component
+    {
+        public List<string> Journal = new();
+
+        protected override void LateUpdate() => Journal.Add("late");
+    }
+
+    private sealed class FixedOnly : Component
+    {
+        public List<string> Journal = new();
+        public string Tag = "f";
+
+        protected override void FixedUpdate() => Journal.Add($"{Tag}.Fixed");
+    }
+
     private sealed class Linker : Component
     {
         public Recorder? Target;

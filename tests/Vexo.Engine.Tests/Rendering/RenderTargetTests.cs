@@ -70,6 +70,28 @@ public sealed class RenderTargetTests : IDisposable
     }
 
     [Fact]
+    public void The_main_camera_is_the_first_active_main_one_made_and_follows_switches_and_destruction()
+    {
+        new SceneObject("Sprites").AddComponent<SpriteRenderer>();
+        var side = new SceneObject("Side").AddComponent<Camera>();
+        side.IsMain = false;
+        var first = new SceneObject("First").AddComponent<Camera>();
+        var second = new SceneObject("Second").AddComponent<Camera>();
+        Assert.Same(first, Camera.Main);
+
+        first.Enabled = false;
+        Assert.Same(second, Camera.Main);
+        first.Enabled = true;
+        Assert.Same(first, Camera.Main);
+
+        test.Scene.Destroy(first.SceneObject);
+        test.Step();
+        Assert.Same(second, Camera.Main);
+        second.SceneObject.SetActive(false);
+        Assert.Null(Camera.Main);
+    }
+
+    [Fact]
     public void A_camera_draws_its_layers_into_its_texture_centred_on_itself_and_leaves_overlays_out()
     {
         var camera = new SceneObject("Stage Camera").AddComponent<Camera>();

@@ -29,6 +29,34 @@ public class UiRaycastTests
         Assert.Null(kit.Ui.Raycast(new Vector2(50, 50)));
     }
 
+    [Fact]
+    public void A_canvas_under_plain_objects_takes_hits_wherever_it_is_moved_or_switched_on()
+    {
+        using var kit = new UiTestKit();
+        // Roots without any canvas (a board of sprites) are passed over; a canvas deep under one is not.
+        var board = new SceneObject("Board");
+        for (var i = 0; i < 50; i++) new SceneObject($"Bubble{i}").SetParent(board);
+        var holder = new SceneObject("Holder");
+        var middle = new SceneObject("Middle");
+        middle.SetParent(holder);
+        var canvas = kit.Canvas("Deep", order: 3);
+        canvas.SceneObject.SetParent(middle, keepWorld: false);
+        var image = UiTestKit.Image(canvas.SceneObject, "Image", Area);
+        Assert.Same(image, Top(kit));
+
+        canvas.SceneObject.SetParent(board.Children[7], keepWorld: false);
+        Assert.Same(image, Top(kit));
+
+        canvas.SceneObject.SetParent(null, keepWorld: false);
+        Assert.Same(image, Top(kit));
+
+        canvas.SceneObject.SetParent(middle, keepWorld: false);
+        holder.SetActive(false);
+        Assert.Null(Top(kit));
+        holder.SetActive(true);
+        Assert.Same(image, Top(kit));
+    }
+
     public enum Blocker
     {
         RaycasterDisabled,
