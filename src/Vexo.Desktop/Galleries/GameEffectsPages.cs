@@ -116,55 +116,65 @@ public static class GameEffectsPages
     private static Vector3 Around(float degrees, float radius)
         => new(MathF.Cos(degrees * MathF.PI / 180) * radius, MathF.Sin(degrees * MathF.PI / 180) * radius, 0);
 
+    /// <summary>
+    /// One effect of the boosters page: its template, its cell, its beat in the round and what each round does to it
+    /// (nothing for the effects that run by themselves once shown).
+    /// </summary>
+    private sealed record BoosterEffect(Func<SceneObject, Component> Make, int Column, int Row, float Beat, Action<Component>? Round)
+    {
+        public float? Scale { get; init; }
+
+        /// <summary>Moves the effect off its cell's centre.</summary>
+        public Vector3 Nudge { get; init; }
+
+        /// <summary>The template leaves it hidden; the page shows it once.</summary>
+        public bool Show { get; init; }
+    }
+
+    private static void PlayOnce(Component effect) => ((PrefabAnimBase)effect).Play(null);
+
+    private static void Restart(Component effect)
+    {
+        effect.SceneObject.SetActive(false);
+        effect.SceneObject.SetActive(true);
+    }
+
+    // Each effect on its own beat, so that any moment shows several of them under way.
+    private static readonly BoosterEffect[] BoosterEffects =
+    [
+        new(BoosterEffectTemplates.BombBlast, 0, 0, 0.2f, PlayOnce),
+        new(BoosterEffectTemplates.BombFire, 1, 0, 0.5f, PlayOnce),
+        new(BoosterEffectTemplates.MainBombFire, 2, 0, 0.8f, PlayOnce),
+        new(BoosterEffectTemplates.IceBlast, 0, 1, 0.35f, ice =>
+        {
+            Restart(ice);
+            PlayOnce(ice);
+        }),
+        new(BoosterEffectTemplates.RainbowBlast, 2, 1, 0.65f, PlayOnce),
+        new(parent => BoosterEffectTemplates.RocketFireBeam(parent), 0, 2, 0.3f, PlayOnce) { Scale = 0.35f, Nudge = new(0, -120, 0) },
+        new(BoosterEffectTemplates.RocketFireSmoke, 1, 2, 0.9f, PlayOnce),
+        new(BoosterEffectTemplates.Bucket, 2, 2, 1.1f, bucket => ((BucketFX)bucket).Play()),
+        new(BoosterEffectTemplates.BombCharging, 0, 3, 0.2f, Restart),
+        new(BoosterEffectTemplates.RainbowBreathe, 1, 3, 0f, null),
+        new(BoosterEffectTemplates.Shaking, 2, 3, 0f, null) { Scale = 1.5f, Show = true },
+    ];
+
     private static void Boosters(SceneObject root, float width, float height)
     {
         const int rows = 4;
-        var bomb = BoosterEffectTemplates.BombBlast(root);
-        bomb.Transform.Position = Cell(0, 0, width, height, rows);
-        var fire = BoosterEffectTemplates.BombFire(root);
-        fire.Transform.Position = Cell(1, 0, width, height, rows);
-        var mainFire = BoosterEffectTemplates.MainBombFire(root);
-        mainFire.Transform.Position = Cell(2, 0, width, height, rows);
-        var ice = BoosterEffectTemplates.IceBlast(root);
-        ice.Transform.Position = Cell(0, 1, width, height, rows);
-        var rainbow = BoosterEffectTemplates.RainbowBlast(root);
-        rainbow.Transform.Position = Cell(2, 1, width, height, rows);
-        var rocket = BoosterEffectTemplates.RocketFireBeam(root);
-        rocket.Transform.Position = Cell(0, 2, width, height, rows) - new Vector3(0, 120, 0);
-        rocket.Transform.LocalScale = new Vector3(0.35f);
-        var smoke = BoosterEffectTemplates.RocketFireSmoke(root);
-        smoke.Transform.Position = Cell(1, 2, width, height, rows);
-        var bucket = BoosterEffectTemplates.Bucket(root);
-        bucket.Transform.Position = Cell(2, 2, width, height, rows);
-        var charging = BoosterEffectTemplates.BombCharging(root);
-        charging.Transform.Position = Cell(0, 3, width, height, rows);
-        var breath = BoosterEffectTemplates.RainbowBreathe(root);
-        breath.Transform.Position = Cell(1, 3, width, height, rows);
-        var shaking = BoosterEffectTemplates.Shaking(root);
-        shaking.Transform.Position = Cell(2, 3, width, height, rows);
-        shaking.Transform.LocalScale = new Vector3(1.5f);
-        shaking.SceneObject.SetActive(true);
-        var laserAt = Cell(1, 1, width, height, rows);
-        // Each effect on its own beat, so that any moment shows several of them under way.
         const float period = 1.6f;
-        Replay.Every(root, period, () => bomb.Play(null), 0.2f);
-        Replay.Every(root, period, () => fire.Play(null), 0.5f);
-        Replay.Every(root, period, () => mainFire.Play(null), 0.8f);
-        Replay.Every(root, period, () =>
+        var rounds = new List<(Component Effect, Action<Component> Round, float Beat)>();
+        foreach (var row in BoosterEffects)
         {
-            ice.SceneObject.SetActive(false);
-            ice.SceneObject.SetActive(true);
-            ice.Play(null);
-        }, 0.35f);
-        Replay.Every(root, period, () => rainbow.Play(null), 0.65f);
-        Replay.Every(root, period, () => rocket.Play(null), 0.3f);
-        Replay.Every(root, period, () => smoke.Play(null), 0.9f);
-        Replay.Every(root, period, bucket.Play, 1.1f);
-        Replay.Every(root, period, () =>
-        {
-            charging.SceneObject.SetActive(false);
-            charging.SceneObject.SetActive(true);
-        }, 0.2f);
+            var effect = row.Make(root);
+            effect.Transform.Position = Cell(row.Column, row.Row, width, height, rows) + row.Nudge;
+            if (row.Scale is { } scale) effect.Transform.LocalScale = new Vector3(scale);
+            if (row.Show) effect.SceneObject.SetActive(true);
+            if (row.Round is { } round) rounds.Add((effect, round, row.Beat));
+        }
+
+        foreach (var (effect, round, beat) in rounds) Replay.Every(root, period, () => round(effect), beat);
+        var laserAt = Cell(1, 1, width, height, rows);
         Replay.Every(root, period, () =>
         {
             // The laser blast removes itself at its end, so each round plays a new one.

@@ -10,6 +10,14 @@ namespace Vexo.Game.Tests.InGame;
 /// <summary>The level tutorials of a new player: which shows where, what ends it, and what it leaves behind.</summary>
 public class GuideTests
 {
+    // Stored profiles remember the seen tutorials under these names: renaming one shows a tutorial again.
+    [Theory]
+    [InlineData(MainGameGuide.KeyBombUse, "game_user_guide_bomb_use")]
+    [InlineData(MainGameGuide.KeyBombFull, "game_user_guide_bomb_full")]
+    [InlineData(MainGameGuide.KeyRocketUse, "game_user_guide_rocket_use")]
+    [InlineData(MainGameGuide.KeyRocketFull, "game_user_guide_rocket_full")]
+    public void The_tutorial_keys_keep_the_names_stored_profiles_use(string key, string stored) => Assert.Equal(stored, key);
+
     [Theory]
     [InlineData(1, false, GameGuide.Guide.Level1)]
     [InlineData(2, false, GameGuide.Guide.Level4)]

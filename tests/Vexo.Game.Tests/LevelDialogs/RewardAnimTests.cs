@@ -88,6 +88,10 @@ public class RewardAnimTests
         chest.claim3Button!.Clicked.Invoke();
         scope.Run(0.5);
         scope.CloseAd();
+        // The coin slot's badge runs its course: the shown count is multiplied and lit up.
+        scope.Run(0.7);
+        var coins = new[] { chest.item1, chest.item }.First(static h => h is { SceneObject.ActiveInHierarchy: true })!;
+        Assert.Equal(($"x{50 * multiple}", coins.color), (coins.count!.Text, coins.count.Color));
         scope.Run(3);
         Assert.Equal((50 * multiple, bombs + multiple, rockets + multiple), (GlobalData.S.Coins, GlobalData.S.GetBombBubbleCounts(), GlobalData.S.GetRocketBubbleCounts()));
         Assert.Equal(1L, AppDialogScope.Events("Ending_LevelPassBouns").Single()["Click"]);

@@ -81,29 +81,22 @@ public sealed class AppLoopMgr : TMonoSingleton<AppLoopMgr>
 
     public event Run onUpdate
     {
-        add
-        {
-            Run? seen;
-            var current = m_OnUpdate;
-            do
-            {
-                seen = current;
-                current = Interlocked.CompareExchange(ref m_OnUpdate, (Run?)Delegate.Combine(seen, value), seen);
-            }
-            while (!ReferenceEquals(current, seen));
-        }
+        add => ChangeListeners(value, Delegate.Combine);
+        remove => ChangeListeners(value, Delegate.Remove);
+    }
 
-        remove
+    // Another thread may change the list at the same moment: the change is made again on the list that thread left
+    // until it lands on the list it was made from.
+    private void ChangeListeners(Run? value, Func<Delegate?, Delegate?, Delegate?> change)
+    {
+        Run? seen;
+        var current = m_OnUpdate;
+        do
         {
-            Run? seen;
-            var current = m_OnUpdate;
-            do
-            {
-                seen = current;
-                current = Interlocked.CompareExchange(ref m_OnUpdate, (Run?)Delegate.Remove(seen, value), seen);
-            }
-            while (!ReferenceEquals(current, seen));
+            seen = current;
+            current = Interlocked.CompareExchange(ref m_OnUpdate, (Run?)change(seen, value), seen);
         }
+        while (!ReferenceEquals(current, seen));
     }
 
     protected override void Update()

@@ -43,27 +43,18 @@ public static class RandomHelper
         return (max - min) * (precisionFactor * u) + min;
     }
 
-    public static int Range(int min, int max, int newSeed)
-    {
-        var kept = seed;
-        seed = newSeed;
-        try
-        {
-            return Range(min, max);
-        }
-        finally
-        {
-            seed = kept;
-        }
-    }
+    public static int Range(int min, int max, int newSeed) => Seeded(newSeed, () => Range(min, max));
 
-    public static float Range(float min, float max, int newSeed)
+    public static float Range(float min, float max, int newSeed) => Seeded(newSeed, () => Range(min, max));
+
+    // One draw from the given state; the shared state is put back whatever the draw does.
+    private static T Seeded<T>(int newSeed, Func<T> draw)
     {
         var kept = seed;
         seed = newSeed;
         try
         {
-            return Range(min, max);
+            return draw();
         }
         finally
         {

@@ -121,14 +121,7 @@ public sealed partial class UIMgr
         {
             if (master <= 0) return;
             m_OpenInfoList ??= new List<OpenParam>();
-            for (var i = m_OpenInfoList.Count - 1; i >= 0; i--)
-            {
-                if (m_OpenInfoList[i].MasterID != master) continue;
-                var old = m_OpenInfoList[i];
-                m_OpenInfoList.RemoveAt(i);
-                ObjectPool<OpenParam>.S.Recycle(old);
-            }
-
+            DropEntries(m_OpenInfoList, master);
             var param = ObjectPool<OpenParam>.S.Allocate() ?? new OpenParam();
             m_OpenInfoList.Add(param.Set(master, sortIndexOffset, args));
             SelectNextMaster(mgr);
@@ -138,17 +131,24 @@ public sealed partial class UIMgr
         internal bool RemoveMaster(UIMgr mgr, int master)
         {
             if (m_OpenInfoList is null) return false;
+            var removed = DropEntries(m_OpenInfoList, master);
+            if (removed && master == m_NextMaster) SelectNextMaster(mgr);
+            return removed;
+        }
+
+        // Removes every entry of the master, its open parameters back to the pool; true when there was one.
+        private static bool DropEntries(List<OpenParam> entries, int master)
+        {
             var removed = false;
-            for (var i = m_OpenInfoList.Count - 1; i >= 0; i--)
+            for (var i = entries.Count - 1; i >= 0; i--)
             {
-                if (m_OpenInfoList[i].MasterID != master) continue;
-                var old = m_OpenInfoList[i];
-                m_OpenInfoList.RemoveAt(i);
+                if (entries[i].MasterID != master) continue;
+                var old = entries[i];
+                entries.RemoveAt(i);
                 ObjectPool<OpenParam>.S.Recycle(old);
                 removed = true;
             }
 
-            if (removed && master == m_NextMaster) SelectNextMaster(mgr);
             return removed;
         }
 

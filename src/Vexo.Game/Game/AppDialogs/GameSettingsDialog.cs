@@ -13,7 +13,7 @@ namespace Vexo.Game.AppDialogs;
 /// and a restart of the level. Leaving or restarting while a win streak is at stake first warns that it would be lost;
 /// from level 20 on a restart may go through the retry bonus; restarts may be followed by an interstitial.
 /// </summary>
-public sealed class GameSettingsDialog : BaseDialogPanel
+public sealed class GameSettingsDialog : Vexo.Game.LevelDialogs.RewardedAdDialog
 {
     /// <summary>From this level on a restart may go through the retry bonus.</summary>
     public const int RetryBonusLevel = 20;
@@ -53,11 +53,9 @@ public sealed class GameSettingsDialog : BaseDialogPanel
 
     public bool _retry;
 
-    private Vexo.Game.LevelDialogs.RewardedAdWait? _wait;
-
-    /// <summary>The ad retry's rewarded-ad wait; only its own ad restarts the level.</summary>
-    public Vexo.Game.LevelDialogs.RewardedAdWait Wait
-        => _wait ??= new Vexo.Game.LevelDialogs.RewardedAdWait(Vexo.Game.LevelDialogs.RewardedAdPolicy.InGameRetry, this, UIID.GameSettingsDialog, ShowWaiting, Restart);
+    // Only the ad retry's own ad restarts the level.
+    protected override Vexo.Game.LevelDialogs.RewardedAdWait CreateWait()
+        => new(Vexo.Game.LevelDialogs.RewardedAdPolicy.InGameRetry, this, UIID.GameSettingsDialog, ShowWaiting, Restart);
 
     /// <summary>Waiting for the retry's ad to load.</summary>
     public bool _loading => Wait.IsLoading;
@@ -73,18 +71,6 @@ public sealed class GameSettingsDialog : BaseDialogPanel
         retryButton?.Clicked.AddListener(OnRetryClick);
         closeButton?.Clicked.AddListener(OnCloseClick);
         adRetryButton?.Clicked.AddListener(ShowAds);
-    }
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        Wait.Attach();
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        Wait.Detach();
     }
 
     protected override void OnOpen()

@@ -81,7 +81,8 @@ public sealed class MainBubbleHelper : TMonoSingleton<MainBubbleHelper>
         return slot.Type == BubbleType.Normal || !BubbleIds.IsBooster(id) || id == Constants.RocketBubble ? 0 : id;
     }
 
-    private static void UseBooster(int booster)
+    /// <summary>Spends one bomb, rainbow, laser or starlight (the rocket is spent where it fires); other ids spend nothing.</summary>
+    internal static void UseBooster(int booster)
     {
         var data = GlobalData.S;
         switch (booster)

@@ -222,29 +222,12 @@ public sealed partial class MainBubblePlayer
         else
         {
             EngineLog.Info($"Shot {obj.Slot.ColorId} leaves at the bottom");
-            switch (obj.Slot.ColorId)
-            {
-                case Constants.BombBubble:
-                    GlobalData.S.UseBomb();
-                    NextToShooter();
-                    break;
-                case Constants.RainbowBubble:
-                    GlobalData.S.UseRainbow();
-                    NextToShooter();
-                    break;
-                case Constants.LaserBubble:
-                    GlobalData.S.UseLaser();
-                    NextToShooter();
-                    break;
-                case Constants.StarBubble:
-                    GlobalData.S.UseStarlight();
-                    NextToShooter();
-                    break;
-                default:
-                    NextToShooter();
-                    board.UsedStep();
-                    break;
-            }
+            // A booster that leaves is spent; any other shot that leaves costs its move.
+            var id = obj.Slot.ColorId;
+            var booster = id is Constants.BombBubble or Constants.RainbowBubble or Constants.LaserBubble or Constants.StarBubble;
+            if (booster) MainBubbleHelper.UseBooster(id);
+            NextToShooter();
+            if (!booster) board.UsedStep();
 
             Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateProps();
             GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);

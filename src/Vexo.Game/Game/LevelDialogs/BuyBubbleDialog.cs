@@ -15,7 +15,7 @@ namespace Vexo.Game.LevelDialogs;
 /// At the out-of-shots point (game-over mode) declining loses the level; opened from the HUD during play (in-game mode)
 /// declining only closes it. Every grant adds the moves, counts the purchase for the next price and closes the dialog.
 /// </summary>
-public sealed class BuyBubbleDialog : BaseDialogPanel
+public sealed class BuyBubbleDialog : RewardedAdDialog
 {
     /// <summary>The slide that brings the streak reminder into the offer's place.</summary>
     public const float StreakSlide = 784f;
@@ -69,15 +69,11 @@ public sealed class BuyBubbleDialog : BaseDialogPanel
     /// within 25 of the price, 0 the ad).</summary>
     public int Buttom { get; private set; } = -1;
 
-    private RewardedAdWait? _wait;
-    private Color _buttonColor = Color.White;
-    private Color _coinsColor = Color.White;
+    private ImageTint _buttonTint, _coinsTint;
     private bool _granted;
 
-    public RewardedAdWait Wait => _wait ??= new RewardedAdWait(RewardedAdPolicy.ExtraMoves, this, UIID.BuyBubbleDialog, ShowLoading, Grant,
+    protected override RewardedAdWait CreateWait() => new(RewardedAdPolicy.ExtraMoves, this, UIID.BuyBubbleDialog, ShowLoading, Grant,
         () => DialogMgr.S.OpenAdLoadErrerDialog(UIID.BuyBubbleDialog, _gaming));
-
-    public bool m_IsLoadAds => Wait.IsLoading;
 
     /// <summary>The purchase button shows the ad content in game-over mode: the press watches an ad.</summary>
     public bool ShowsAdContent => ads is not null && ads.ActiveSelf && (buycontent is null || !buycontent.ActiveSelf);
@@ -89,25 +85,13 @@ public sealed class BuyBubbleDialog : BaseDialogPanel
     protected override void OnUIInit()
     {
         base.OnUIInit();
-        if (button is not null) _buttonColor = button.Color;
-        if (coinsImg is not null) _coinsColor = coinsImg.Color;
+        _buttonTint = new ImageTint(button);
+        _coinsTint = new ImageTint(coinsImg);
         buyBtn?.Clicked.AddListener(OnBuyClick);
         freeButton?.Clicked.AddListener(OnRewardClick);
         playOnFreeButton?.Clicked.AddListener(OnPlayOnFreeClick);
         addButton?.Clicked.AddListener(OnAddCoinsClick);
         closeButton?.Clicked.AddListener(OnCloseDialogClick);
-    }
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        Wait.Attach();
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        Wait.Detach();
     }
 
     protected override void OnPanelOpen(object[] args)
@@ -163,8 +147,8 @@ public sealed class BuyBubbleDialog : BaseDialogPanel
             buycontent?.SetActive(true);
             Hide(ads, playOnFree, free, add);
             var short_ = coins < _coins;
-            if (button is not null) button.Color = short_ ? grey : _buttonColor;
-            if (coinsImg is not null) coinsImg.Color = short_ ? grey : _coinsColor;
+            _buttonTint.Grey(short_, grey);
+            _coinsTint.Grey(short_, grey);
             if (buyBtn is not null) buyBtn.Interactable = !short_;
             if (ABTestMgr.S.GetABTestGroup(ABTestMgr.Test5MoreBubbleReward) == 2)
             {
@@ -384,7 +368,6 @@ public sealed class BuyBubbleDialog : BaseDialogPanel
     {
         base.OnClose();
         _closed = true;
-        Wait.Close();
         Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateTopShow(true);
     }
 }

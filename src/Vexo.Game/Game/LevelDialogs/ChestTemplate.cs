@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexo.Engine;
 using Vexo.Game.AppDialogs;
+using Vexo.Game.Retention;
 using VexoFramework.UI;
 
 namespace Vexo.Game.LevelDialogs;
@@ -102,6 +103,9 @@ internal static class ChestTemplate
         var item = slot.Owner.AddComponent<DailyBonusReward2>();
         item.image = icon;
         item.count = count;
+        // The multiplied count itself lights up.
+        item.outline = count;
+        item.color = new Color(1f, 0.85f, 0.3f);
         var badge = slot.Image("Double", new Color(1f, 0.45f, 0.3f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Center, new Vector2(size / 2, size / 2), new Vector2(100, 60));
         badge.RaycastTarget = false;
         item.multiple = badge.RectTransform.Label("Multiple", "x2", 36, TextAnchor.MiddleCenter, Color.White).Fill();

@@ -97,10 +97,16 @@ public sealed class FailedDialog : BaseDialogPanel
         if (group is 0 or 1 || (group == 3 && _adsInEnter)) AdsMgr.S?.ShowInitInterstitial(true, false);
     }
 
-    public void ShowExitAds()
+    public void ShowExitAds() => ShowExitAds(_adsInEnter);
+
+    /// <summary>
+    /// The interstitial on leaving a fail dialog: always in the "fail inter" group 2, and in group 3 when none showed
+    /// on its opening.
+    /// </summary>
+    public static void ShowExitAds(bool adsInEnter)
     {
         var group = InterGroup;
-        if (group == 2 || (group == 3 && !_adsInEnter)) AdsMgr.S?.ShowInitInterstitial(true, false);
+        if (group == 2 || (group == 3 && !adsInEnter)) AdsMgr.S?.ShowInitInterstitial(true, false);
     }
 
     public void OnPlayClick()

@@ -14,7 +14,7 @@ namespace Vexo.Game.LevelDialogs;
 /// one for a rewarded ad. Either way the booster goes into the stock and the HUD's tap runs again, which now loads it
 /// into the launcher. A player short of coins past level 18 in the new spin group is sent to the spin wheel instead.
 /// </summary>
-public sealed class PropDialog : BaseDialogPanel
+public sealed class PropDialog : RewardedAdDialog
 {
     /// <summary>The five boosters on sale: analytics name, pack price, picture, title and description keys.</summary>
     public static readonly IReadOnlyDictionary<int, (string Prop, int Coins, string Sprite, string Title, string Message)> Offers =
@@ -50,38 +50,23 @@ public sealed class PropDialog : BaseDialogPanel
     public int _coins;
     public string _prop = string.Empty;
 
-    private RewardedAdWait? _wait;
-    private Color _buyColor = Color.White, _buyCoinsColor = Color.White;
+    private ImageTint _buyTint, _buyCoinsTint;
     private bool _granted;
 
-    public RewardedAdWait Wait => _wait ??= new RewardedAdWait(RewardedAdPolicy.Booster, this, UIID.PropDialog, ShowLoading, SendReward,
+    protected override RewardedAdWait CreateWait() => new(RewardedAdPolicy.Booster, this, UIID.PropDialog, ShowLoading, SendReward,
         () => DialogMgr.S.OpenAdLoadErrerDialog(UIID.PropDialog, _type));
-
-    public bool m_IsLoadAds => Wait.IsLoading;
 
     private static bool SpinForCoins => ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNewSpin) == 2 && GlobalData.S.Level > 18;
 
     protected override void OnUIInit()
     {
         base.OnUIInit();
-        if (buyBackground is not null) _buyColor = buyBackground.Color;
-        if (buyCoins is not null) _buyCoinsColor = buyCoins.Color;
+        _buyTint = new ImageTint(buyBackground);
+        _buyCoinsTint = new ImageTint(buyCoins);
         buy?.Clicked.AddListener(OnBuyClick);
         freeButton?.Clicked.AddListener(OnFreeClick);
         coinsButton?.Clicked.AddListener(OnAddCoinsClick);
         closeButton?.Clicked.AddListener(OnCloseClick);
-    }
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        Wait.Attach();
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        Wait.Detach();
     }
 
     protected override void OnPanelOpen(object[] args)
@@ -133,8 +118,8 @@ public sealed class PropDialog : BaseDialogPanel
         var spin = ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNewSpin) == 2;
         var usable = affordable || SpinForCoins;
         if (buy is not null) buy.Interactable = usable;
-        if (buyBackground is not null) buyBackground.Color = usable ? _buyColor : gray;
-        if (buyCoins is not null) buyCoins.Color = usable ? _buyCoinsColor : gray;
+        _buyTint.Grey(!usable, gray);
+        _buyCoinsTint.Grey(!usable, gray);
         coins?.SetActive(affordable ? spin : SpinForCoins);
         ShowLoading(false);
         FirebaseEvent.LogEvent("Item_Popup_Show", "Level", data.GetCurrentLevel(), "Mode", "solo", "Item", _prop);
@@ -161,7 +146,7 @@ public sealed class PropDialog : BaseDialogPanel
             AddStock(_type, 3);
             data.UseCoins(_coins, "solo", _prop);
             ShowCoins();
-            AudioConfigMgr.S?.PlaySoundShoot(ABTestMgr.S.GetABTestGroup(ABTestMgr.TestVolume) == 2 ? EnterSound(_type) : AudioType.UseCoins, 1f);
+            AudioConfigMgr.S?.PlaySoundShoot(ABTestMgr.S.GetABTestGroup(ABTestMgr.TestVolume) == 2 ? Vexo.Game.InGame.BoosterBar.EnterSound(_type) : AudioType.UseCoins, 1f);
             Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.OnPropClick(_type, false);
             CloseSelfPanel();
             FirebaseEvent.LogEvent("Item_Get", "Level", data.GetCurrentLevel(), "Mode", "solo", "Source", "Popup_Ads", "Item", _prop, "Coins", data.Coins);
@@ -223,15 +208,6 @@ public sealed class PropDialog : BaseDialogPanel
         }
     }
 
-    private static AudioType EnterSound(int type) => type switch
-    {
-        Constants.BombBubble => AudioType.BombEnter,
-        Constants.RocketBubble => AudioType.RocketEnter,
-        Constants.RainbowBubble => AudioType.RainbowEnter,
-        Constants.LaserBubble => AudioType.LaserEnter,
-        _ => AudioType.StarlightEnter,
-    };
-
     private void ShowCoins()
     {
         if (coinsText is not null) coinsText.Text = string.Format(CultureInfo.InvariantCulture, "{0}", GlobalData.S.Coins);
@@ -241,11 +217,5 @@ public sealed class PropDialog : BaseDialogPanel
     {
         loading?.SetActive(on);
         freeContent?.SetActive(!on);
-    }
-
-    protected override void OnClose()
-    {
-        base.OnClose();
-        Wait.Close();
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.Data;
+using Vexo.Game.Retention;
 using Vexo.Game.Services;
 using VexoFramework;
 using VexoFramework.UI;

@@ -11,7 +11,7 @@ namespace Vexo.Game.LevelDialogs;
 /// The retry bonus: before a level restarts the player may watch a rewarded ad and start with a booster, or decline and
 /// start without one. Either way the level restarts; the ad wait decides only whether the booster comes along.
 /// </summary>
-public sealed class RewardDialog : BaseDialogPanel
+public sealed class RewardDialog : RewardedAdDialog
 {
     /// <summary>The decline label fades in after this delay, over <see cref="ThanksFadeSeconds"/>.</summary>
     public const float ThanksDelay = 0.5f;
@@ -31,26 +31,17 @@ public sealed class RewardDialog : BaseDialogPanel
     /// <summary>The level to restart; -1 keeps the level being played.</summary>
     public int level = -1;
 
-    private RewardedAdWait? _wait;
-    private Color _buttonColor = Color.White;
+    private ImageTint _buttonTint;
     private bool _started;
 
-    public RewardedAdWait Wait => _wait ??= new RewardedAdWait(RewardedAdPolicy.RetryBonus, this, UIID.RewardDialog, ShowLoading, () => ToStartGame(true));
-
-    public bool m_IsLoadAds => Wait.IsLoading;
+    protected override RewardedAdWait CreateWait() => new(RewardedAdPolicy.RetryBonus, this, UIID.RewardDialog, ShowLoading, () => ToStartGame(true));
 
     protected override void OnUIInit()
     {
         base.OnUIInit();
-        if (button is not null) _buttonColor = button.Color;
+        _buttonTint = new ImageTint(button);
         rewardButton?.Clicked.AddListener(OnRewardClick);
         thanksButton?.Clicked.AddListener(OnThanksClick);
-    }
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        Wait.Attach();
     }
 
     protected override void OnPanelOpen(object[] args)
@@ -100,12 +91,6 @@ public sealed class RewardDialog : BaseDialogPanel
     {
         loading?.SetActive(on);
         ads?.SetActive(!on);
-        if (button is not null) button.Color = on ? grey : _buttonColor;
-    }
-
-    protected override void OnClose()
-    {
-        base.OnClose();
-        Wait.Close();
+        _buttonTint.Grey(on, grey);
     }
 }

@@ -65,13 +65,13 @@ public sealed record RewardedAdPolicy(float DefaultTimeout, bool RetryAd, AdLoca
     /// <summary>The extra-moves dialog: 8 s; any reward earned while it is open adds the moves.</summary>
     public static readonly RewardedAdPolicy ExtraMoves = new(8f, false, new[] { AdLocal.All, AdLocal.Step }, false, false, FinalLoadError: true);
 
-    /// <summary>The booster purchase: 8 s, also offline; any reward earned while it is open gives one booster.</summary>
     /// <summary>The level-pass chest: 15 s; only its own ad multiplies the contents.</summary>
     public static readonly RewardedAdPolicy Chest = new(15f, false, new[] { AdLocal.All, AdLocal.DailyBonus }, true, false, ChestWait: true);
 
     /// <summary>The bird fail dialog's replay: 15 s; any reward earned while it is open replays; a loaded ad shows at the end of the frame.</summary>
     public static readonly RewardedAdPolicy BirdReplay = new(15f, false, new[] { AdLocal.FreeCoins, AdLocal.All }, false, true);
 
+    /// <summary>The booster purchase: 8 s, also offline; any reward earned while it is open gives one booster.</summary>
     public static readonly RewardedAdPolicy Booster = new(8f, false, new[] { AdLocal.All, AdLocal.Prop }, false, false, OfflineToast: false, FinalLoadError: true);
 }
 
@@ -89,8 +89,8 @@ public sealed class RewardedAdWait
     private readonly Action<bool> _showLoading;
     private readonly Action _grant;
     private readonly Action _loadError;
+    private readonly RewardedAdEvents _events;
     private int _countdown = -1;
-    private bool _attached;
     private bool _closed;
 
     // Every rewarded event reaches every subscribed dialog; a dialog with its own-ad policy acts only on the ad it
@@ -109,21 +109,21 @@ public sealed class RewardedAdWait
         _host = host;
         _showLoading = showLoading;
         _grant = grant;
+        _events = new RewardedAdEvents(OnAdLoaded, OnRewardEarned, OnInterstitialClose);
     }
 
     /// <summary>Waiting for an ad to load; further taps are ignored.</summary>
     public bool IsLoading { get; private set; }
 
     /// <summary>An interstitial stands in for the rewarded ad; its close grants.</summary>
-    public bool HandlerInterstitial { get; private set; }
+    public bool HandlerInterstitial => _handlerInterstitial;
 
+    private bool _handlerInterstitial;
+
+    /// <summary>The dialog is active: the ad events reach the wait, unless the dialog has closed.</summary>
     public void Attach()
     {
-        if (_attached || AdsMgr.S is not { } ads) return;
-        _attached = true;
-        ads.OnAdLoaded += OnAdLoaded;
-        ads.OnEarnedReward += OnRewardEarned;
-        ads.OnInterstitialClose += OnInterstitialClose;
+        if (!_closed) _events.Hook();
     }
 
     /// <summary>The dialog closed: no event reaches the wait any more and a pending time-out does nothing.</summary>
@@ -137,12 +137,7 @@ public sealed class RewardedAdWait
     public void Detach()
     {
         CancelCountdown();
-        if (!_attached) return;
-        _attached = false;
-        if (AdsMgr.Live is not { } ads) return;
-        ads.OnAdLoaded -= OnAdLoaded;
-        ads.OnEarnedReward -= OnRewardEarned;
-        ads.OnInterstitialClose -= OnInterstitialClose;
+        _events.Unhook();
     }
 
     /// <summary>The tap on the ad button; true when a ready ad is showing now.</summary>
@@ -156,11 +151,10 @@ public sealed class RewardedAdWait
             return true;
         }
 
-        var online = GameUtilities.NetAvailable;
-        FirebaseEvent.LogEvent("Reward_Click_Reward_Net", "Net", online ? 1 : 0, "net_type", AdUtils.GetNetwordType());
+        var online = LogClickNet();
         if (_policy.OfflineToast && !online && ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNoRv) == 2)
         {
-            Toast();
+            ToastLoadingFailed();
             return false;
         }
 
@@ -237,65 +231,83 @@ public sealed class RewardedAdWait
 
     private void FallBack()
     {
-        var free = GameCache.FreeRewardCount;
-        if (_policy.ChestWait)
+        switch (TimeoutFallback(_policy.ChestWait, _policy.FinalLoadError))
         {
-            ChestFallBack(free);
-            return;
-        }
-
-        if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNoRv) == 2)
-        {
-            if (free <= 1) WeakNetGrant();
-            else Toast();
-        }
-        else if (AdsGroup(3))
-        {
-            if (free < 3) WeakNetGrant();
-            else if (GameUtilities.NetAvailable) _loadError();
-            else Toast();
-        }
-        else if (AdsGroup(4))
-        {
-            HandlerInterstitial = true;
-            if (AdsMgr.S?.ShowInitInterstitial(false, true) != true)
-            {
-                HandlerInterstitial = false;
-                Toast();
-            }
-        }
-        else if (_policy.FinalLoadError)
-        {
-            _loadError();
-        }
-        else
-        {
-            Toast();
+            case Fallback.Grant:
+                WeakNetGrant();
+                break;
+            case Fallback.LoadError:
+                _loadError();
+                break;
+            case Fallback.Interstitial:
+                ShowInterstitial();
+                break;
+            case Fallback.Toast:
+                ToastLoadingFailed();
+                break;
         }
     }
 
-    private void ChestFallBack(int free)
+    /// <summary>What a rewarded-ad wait does when no ad loaded in time.</summary>
+    public enum Fallback
     {
-        if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNoRv) != 2) return;
-        if (free < 2) WeakNetGrant();
-        else if (AdsGroup(3))
+        /// <summary>Nothing: the button is only ready again.</summary>
+        Nothing,
+
+        /// <summary>The weak-network grant, within the day's free allowance.</summary>
+        Grant,
+
+        /// <summary>The load-error dialog.</summary>
+        LoadError,
+
+        /// <summary>An interstitial stands in; its close grants.</summary>
+        Interstitial,
+
+        /// <summary>The "loading_failed" toast.</summary>
+        Toast,
+    }
+
+    /// <summary>
+    /// The time-out's fallback by A/B group and the day's free grants. <paramref name="noReOnly"/> is the rule of the
+    /// level-pass chest and the seven-day check-in: they fall back only in the "no_re" group 2, where the ad groups 3
+    /// and 4 then decide. <paramref name="finalLoadError"/>: outside all these groups the load-error dialog instead of
+    /// the toast.
+    /// </summary>
+    public static Fallback TimeoutFallback(bool noReOnly, bool finalLoadError)
+    {
+        var free = GameCache.FreeRewardCount;
+        var noRe = ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNoRv) == 2;
+        if (noReOnly)
         {
-            if (free > 2) Toast();
-            else WeakNetGrant();
+            if (!noRe) return Fallback.Nothing;
+            if (free < 2) return Fallback.Grant;
+            if (AdsGroup(3)) return free > 2 ? Fallback.Toast : Fallback.Grant;
+            return AdsGroup(4) ? Fallback.Interstitial : Fallback.Toast;
         }
-        else if (AdsGroup(4))
+
+        if (noRe) return free <= 1 ? Fallback.Grant : Fallback.Toast;
+        if (AdsGroup(3))
         {
-            HandlerInterstitial = true;
-            if (AdsMgr.S?.ShowInitInterstitial(false, true) != true)
-            {
-                HandlerInterstitial = false;
-                Toast();
-            }
+            if (free < 3) return Fallback.Grant;
+            return GameUtilities.NetAvailable ? Fallback.LoadError : Fallback.Toast;
         }
-        else
-        {
-            Toast();
-        }
+
+        if (AdsGroup(4)) return Fallback.Interstitial;
+        return finalLoadError ? Fallback.LoadError : Fallback.Toast;
+    }
+
+    private void ShowInterstitial() => ShowStandIn(ref _handlerInterstitial);
+
+    /// <summary>
+    /// An interstitial stands in for the rewarded ad and its close grants: <paramref name="standingIn"/> is raised
+    /// before it shows (its close may come at once) and lowered again, with the toast, when none shows.
+    /// </summary>
+    public static void ShowStandIn(ref bool standingIn)
+    {
+        standingIn = true;
+        if (AdsMgr.S?.ShowInitInterstitial(false, true) == true) return;
+        standingIn = false;
+        ToastLoadingFailed();
     }
 
     /// <summary>The free grant on a weak network: counted for the day and logged only when it is granted.</summary>
@@ -305,8 +317,7 @@ public sealed class RewardedAdWait
         // grant, so the day's allowance is not spent.
         if (_policy.ChestWait && !_adPending) return;
         _adPending = false;
-        GameCache.FreeRewardCount += 1;
-        FirebaseEvent.LogEvent("Reward_Weaknet_GetReward", "Times", GameCache.FreeRewardCount);
+        SpendFreeGrant();
         _grant();
     }
 
@@ -354,7 +365,7 @@ public sealed class RewardedAdWait
     {
         if (_closed || !HandlerInterstitial || (_policy.ChestWait && !_adPending)) return;
         _adPending = false;
-        HandlerInterstitial = false;
+        _handlerInterstitial = false;
         _grant();
     }
 
@@ -370,5 +381,21 @@ public sealed class RewardedAdWait
         _countdown = -1;
     }
 
-    private static void Toast() => ToastMgr.S?.ShowToast(I18NMgr.S.GetCurrentLanguageStr("loading_failed"));
+    /// <summary>A tap found no ad ready: the network state is logged; true when the network is there.</summary>
+    public static bool LogClickNet()
+    {
+        var online = GameUtilities.NetAvailable;
+        FirebaseEvent.LogEvent("Reward_Click_Reward_Net", "Net", online ? 1 : 0, "net_type", AdUtils.GetNetwordType());
+        return online;
+    }
+
+    /// <summary>One of the day's free grants on a weak network is spent, and logged.</summary>
+    public static void SpendFreeGrant()
+    {
+        GameCache.FreeRewardCount += 1;
+        FirebaseEvent.LogEvent("Reward_Weaknet_GetReward", "Times", GameCache.FreeRewardCount);
+    }
+
+    /// <summary>No ad, no stand-in: the "loading_failed" toast.</summary>
+    public static void ToastLoadingFailed() => ToastMgr.S?.ShowToast(I18NMgr.S.GetCurrentLanguageStr("loading_failed"));
 }

@@ -6,7 +6,8 @@ namespace Vexo.Game.Retention;
 
 /// <summary>
 /// A reward icon with a multiplier badge: after a delay the badge pops up with "x{multiple}", and when its animation
-/// ends the shown count is multiplied and the outline takes the highlight colour.
+/// ends the shown count is multiplied and the outline takes the highlight colour. The check-in icons light the ring
+/// behind their picture; the level-pass chest's slots light their count.
 /// </summary>
 public sealed class DailyBonusReward2 : Component
 {
@@ -16,7 +17,7 @@ public sealed class DailyBonusReward2 : Component
     public UiImage? image;
     public UiLabel? count;
     public UiLabel? multiple;
-    public UiImage? outline;
+    public UiGraphic? outline;
     public SceneObject? @double;
     public Color color = new(1f, 0.85f, 0.2f);
 
@@ -58,7 +59,8 @@ public sealed class DailyBonusReward2 : Component
     // The badge clip: it pops in over its own length, then raises the end event.
     private IEnumerator DelayPlayAnim()
     {
-        yield return new WaitGameSeconds(_delay);
+        // The chest's badge shows in the frame of the reward.
+        if (_delay > 0) yield return new WaitGameSeconds(_delay);
         if (multiple is not null) multiple.Text = string.Format(CultureInfo.InvariantCulture, "x{0}", _multiple);
         @double?.SetActive(true);
         if (@double is not null) VexoFramework.UI.TwixoHelper.DoScaleFromTo(@double.Transform, 0f, 1f, BadgeSeconds * 0.6f);

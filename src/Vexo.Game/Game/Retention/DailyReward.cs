@@ -3,6 +3,7 @@ using System.Globalization;
 using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.Data;
+using Vexo.Game.LevelDialogs;
 using Vexo.Game.Services;
 using VexoFramework;
 using VexoFramework.UI;
@@ -238,8 +239,7 @@ public sealed class DailyReward : Component
             return;
         }
 
-        var online = GameUtilities.NetAvailable;
-        FirebaseEvent.LogEvent("Reward_Click_Reward_Net", "Net", online ? 1 : 0, "net_type", AdUtils.GetNetwordType());
+        var online = RewardedAdWait.LogClickNet();
         var ab = ABTestMgr.S;
         var free = GameCache.FreeRewardCount;
         float timeout;
@@ -247,17 +247,17 @@ public sealed class DailyReward : Component
         {
             if (!online || free > 1)
             {
-                ToastLoadingFailed();
+                RewardedAdWait.ToastLoadingFailed();
                 return;
             }
 
             timeout = 6f;
         }
-        else if (AdsGroup(3))
+        else if (RewardedAdWait.AdsGroup(3))
         {
             if (free >= 3 && !online)
             {
-                ToastLoadingFailed();
+                RewardedAdWait.ToastLoadingFailed();
                 return;
             }
 
@@ -265,14 +265,11 @@ public sealed class DailyReward : Component
         }
         else
         {
-            timeout = AdsGroup(4) ? 4f : DefaultLoadTimeout;
+            timeout = RewardedAdWait.AdsGroup(4) ? 4f : DefaultLoadTimeout;
         }
 
         LoadAds(timeout);
     }
-
-    private static bool AdsGroup(int group)
-        => ABTestMgr.S.GetABTestGroup(ABTestMgr.TestAdsV4) == group || ABTestMgr.S.GetABTestGroup(ABTestMgr.TestAdsV5) == group;
 
     /// <summary>Waits for an ad; one time-out at most, a new wait replacing the old one.</summary>
     public void LoadAds(float countdown)
@@ -316,32 +313,17 @@ public sealed class DailyReward : Component
         RestoreButton(gray);
         try
         {
-            if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNoRv) != 2) return;
-            var free = GameCache.FreeRewardCount;
-            if (free < 2)
+            switch (RewardedAdWait.TimeoutFallback(noReOnly: true, finalLoadError: false))
             {
-                WeakNetGrant();
-            }
-            else if (!AdsGroup(3))
-            {
-                if (!AdsGroup(4))
-                {
-                    ToastLoadingFailed();
-                    return;
-                }
-
-                m_handlerInterstitial = true;
-                if (AdsMgr.S?.ShowInitInterstitial(false, true) == true) return;
-                m_handlerInterstitial = false;
-                ToastLoadingFailed();
-            }
-            else if (free > 2)
-            {
-                ToastLoadingFailed();
-            }
-            else
-            {
-                WeakNetGrant();
+                case RewardedAdWait.Fallback.Grant:
+                    WeakNetGrant();
+                    break;
+                case RewardedAdWait.Fallback.Interstitial:
+                    RewardedAdWait.ShowStandIn(ref m_handlerInterstitial);
+                    break;
+                case RewardedAdWait.Fallback.Toast:
+                    RewardedAdWait.ToastLoadingFailed();
+                    break;
             }
         }
         catch (Exception error)
@@ -352,12 +334,9 @@ public sealed class DailyReward : Component
 
     private void WeakNetGrant()
     {
-        GameCache.FreeRewardCount += 1;
-        FirebaseEvent.LogEvent("Reward_Weaknet_GetReward", "Times", GameCache.FreeRewardCount);
+        RewardedAdWait.SpendFreeGrant();
         TripleGrant();
     }
-
-    private static void ToastLoadingFailed() => ToastMgr.S?.ShowToast(I18NMgr.S.GetCurrentLanguageStr("loading_failed"));
 
     private void OnRewardEarned(RewardGroup group)
     {

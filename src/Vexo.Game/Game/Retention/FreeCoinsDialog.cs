@@ -13,7 +13,7 @@ namespace Vexo.Game.Retention;
 /// Twenty coins for each rewarded ad watched, at most five times a local day. It asks for an ad as soon as it opens,
 /// so that the watch button is ready. Opened from the extra-moves dialog, it returns there after a claim or on close.
 /// </summary>
-public sealed class FreeCoinsDialog : BaseDialogPanel
+public sealed class FreeCoinsDialog : RewardedAdDialog
 {
     /// <summary>Claims per local day.</summary>
     public const int MaxReceiveCount = 5;
@@ -47,12 +47,8 @@ public sealed class FreeCoinsDialog : BaseDialogPanel
 
     public UiButton? closeButton;
 
-    private RewardedAdWait? _wait;
-
-    /// <summary>The watch button's rewarded-ad wait (preloads and taps).</summary>
-    public RewardedAdWait Wait => _wait ??= new RewardedAdWait(RewardedAdPolicy.FreeCoins, this, UIID.FreeCoinsDialog, ShowWaiting, OnAdGranted, OpenLoadError);
-
-    public bool m_IsLoadAds => Wait.IsLoading;
+    // The watch button's wait serves its preloads and its taps.
+    protected override RewardedAdWait CreateWait() => new(RewardedAdPolicy.FreeCoins, this, UIID.FreeCoinsDialog, ShowWaiting, OnAdGranted, OpenLoadError);
 
     public bool m_handlerInterstitial => Wait.HandlerInterstitial;
 
@@ -64,18 +60,6 @@ public sealed class FreeCoinsDialog : BaseDialogPanel
         base.OnUIInit();
         button?.Clicked.AddListener(OnRewardAdsClick);
         closeButton?.Clicked.AddListener(OnCloseClick);
-    }
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        Wait.Attach();
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        Wait.Detach();
     }
 
     protected override void OnPanelOpen(object[] args)
@@ -207,7 +191,6 @@ public sealed class FreeCoinsDialog : BaseDialogPanel
     protected override void OnClose()
     {
         base.OnClose();
-        Wait.Close();
         UpdateTopShow(true);
     }
 }

@@ -11,7 +11,7 @@ namespace Vexo.Game.Retention;
 /// yet) and closes the dialog. Without an ad in time it falls back by A/B group (a free restore within the day's
 /// allowance, the load-error dialog, an interstitial whose close restores, or the toast).
 /// </summary>
-public sealed class ReviewStreakDialog : BaseDialogPanel
+public sealed class ReviewStreakDialog : RewardedAdDialog
 {
     public SceneObject? loading;
     public SceneObject? ads;
@@ -23,12 +23,7 @@ public sealed class ReviewStreakDialog : BaseDialogPanel
     public UiButton? watchButton;
     public UiButton? closeButton;
 
-    private RewardedAdWait? _wait;
-
-    /// <summary>The watch button's rewarded-ad wait.</summary>
-    public RewardedAdWait Wait => _wait ??= new RewardedAdWait(RewardedAdPolicy.StreakReview, this, UIID.ReviewStreakDialog, ShowWaiting, Restore);
-
-    public bool m_IsLoadAds => Wait.IsLoading;
+    protected override RewardedAdWait CreateWait() => new(RewardedAdPolicy.StreakReview, this, UIID.ReviewStreakDialog, ShowWaiting, Restore);
 
     public bool m_handlerInterstitial => Wait.HandlerInterstitial;
 
@@ -37,18 +32,6 @@ public sealed class ReviewStreakDialog : BaseDialogPanel
         base.OnUIInit();
         watchButton?.Clicked.AddListener(OnWatchAdsClick);
         closeButton?.Clicked.AddListener(OnCloseClick);
-    }
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        if (!_closed) Wait.Attach();
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        Wait.Detach();
     }
 
     protected override void OnOpen()
@@ -80,7 +63,6 @@ public sealed class ReviewStreakDialog : BaseDialogPanel
     {
         base.OnClose();
         _closed = true;
-        Wait.Close();
         Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateTopShow(true);
     }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.Data;
+using Vexo.Game.LevelDialogs;
 using Vexo.Game.Services;
 using VexoFramework;
 using VexoFramework.UI;
@@ -274,12 +275,11 @@ public sealed class SpinDialog : BaseDialogPanel
             return;
         }
 
-        var online = GameUtilities.NetAvailable;
-        FirebaseEvent.LogEvent("Reward_Click_Reward_Net", "Net", online ? 1 : 0, "net_type", AdUtils.GetNetwordType());
+        var online = RewardedAdWait.LogClickNet();
         var ab = ABTestMgr.S;
         if (!online && ab.GetABTestGroup(ABTestMgr.TestNoRv) == 2)
         {
-            ToastLoadingFailed();
+            RewardedAdWait.ToastLoadingFailed();
             return;
         }
 
@@ -297,7 +297,7 @@ public sealed class SpinDialog : BaseDialogPanel
         {
             timeout = 6f;
         }
-        else if (AdsGroup(3))
+        else if (RewardedAdWait.AdsGroup(3))
         {
             if (GameCache.FreeRewardCount < 3)
             {
@@ -315,7 +315,7 @@ public sealed class SpinDialog : BaseDialogPanel
 
             mgr.LoadReward(AdLocal.All);
         }
-        else if (AdsGroup(4))
+        else if (RewardedAdWait.AdsGroup(4))
         {
             mgr.LoadReward(AdLocal.All);
             timeout = 4f;
@@ -327,9 +327,6 @@ public sealed class SpinDialog : BaseDialogPanel
 
         m_CountdownId = Timer.S?.Post2Scale(AdLoadFailed, timeout) ?? -1;
     }
-
-    private static bool AdsGroup(int group)
-        => ABTestMgr.S.GetABTestGroup(ABTestMgr.TestAdsV4) == group || ABTestMgr.S.GetABTestGroup(ABTestMgr.TestAdsV5) == group;
 
     private void CancelTimeout()
     {
@@ -393,33 +390,22 @@ public sealed class SpinDialog : BaseDialogPanel
         m_IsAutoShow = false;
         try
         {
-            var free = GameCache.FreeRewardCount;
-            if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNoRv) == 2)
+            switch (RewardedAdWait.TimeoutFallback(noReOnly: false, finalLoadError: false))
             {
-                if (free < 2) WeakNetGrant();
-                else Fail();
-            }
-            else if (AdsGroup(3))
-            {
-                if (free <= 2) WeakNetGrant();
-                else if (GameUtilities.NetAvailable)
-                {
+                case RewardedAdWait.Fallback.Grant:
+                    WeakNetGrant();
+                    break;
+                case RewardedAdWait.Fallback.LoadError:
                     _adPending = false;
                     Vexo.Game.LevelDialogs.DialogMgr.S.OpenAdLoadErrerDialog(UIID.SpinDialog);
-                }
-                else Fail();
-            }
-            else if (AdsGroup(4))
-            {
-                _adPending = false;
-                m_handlerInterstitial = true;
-                if (AdsMgr.S?.ShowInitInterstitial(false, true) == true) return;
-                m_handlerInterstitial = false;
-                ToastLoadingFailed();
-            }
-            else
-            {
-                Fail();
+                    break;
+                case RewardedAdWait.Fallback.Interstitial:
+                    _adPending = false;
+                    RewardedAdWait.ShowStandIn(ref m_handlerInterstitial);
+                    break;
+                default:
+                    Fail();
+                    break;
             }
         }
         catch (Exception error)
@@ -431,18 +417,15 @@ public sealed class SpinDialog : BaseDialogPanel
     private void Fail()
     {
         _adPending = false;
-        ToastLoadingFailed();
+        RewardedAdWait.ToastLoadingFailed();
     }
 
     private void WeakNetGrant()
     {
         _adPending = false;
-        GameCache.FreeRewardCount += 1;
-        FirebaseEvent.LogEvent("Reward_Weaknet_GetReward", "Times", GameCache.FreeRewardCount);
+        RewardedAdWait.SpendFreeGrant();
         PlaySpinAnim();
     }
-
-    private static void ToastLoadingFailed() => ToastMgr.S?.ShowToast(I18NMgr.S.GetCurrentLanguageStr("loading_failed"));
 
     /// <summary>Draws the prize and sets the wheel turning; it stops by itself on that prize.</summary>
     public void PlaySpinAnim()

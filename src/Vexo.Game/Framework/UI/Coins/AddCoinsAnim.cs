@@ -7,38 +7,21 @@ namespace VexoFramework.UI;
 /// <summary>
 /// The coin burst that scatters its coins in a random ring round its centre, then flies them one after another to
 /// the counter. The callback runs 1 s after the last coin left; the widget destroys itself 0.3 s later unless
-/// <see cref="single"/> is set.
+/// <see cref="BaseAddCoinsAnim.single"/> is set.
 /// </summary>
 public sealed class AddCoinsAnim : BaseAddCoinsAnim
 {
-    /// <summary>One finish effect per coin (entry i belongs to coin i), inactive until its coin lands.</summary>
-    public SceneObject?[] flyFinishEffect = Array.Empty<SceneObject?>();
-
-    public List<UiImage> coins = new();
-
     public float radiusMin = 80f;
 
     public float radiusMax = 140f;
 
-    /// <summary>The widget stays after the show.</summary>
-    public bool single;
-
-    public UiCanvas? canvas;
-
     private Vector3 m_Start;
-    private Vector3 m_End;
-    private Action? m_Action;
     private readonly WaitGameSeconds m_WaitForSeconds = new(0.05f);
-    private Renderer[] m_Renderers = Array.Empty<Renderer>();
-
-    public IReadOnlyList<Renderer> Renderers => m_Renderers;
 
     public override void PlayAddCoinsAnim(int sort, Vector3 end, Action? callback)
     {
-        m_End = end;
         m_Start = Vector3.Zero;
-        m_Action = callback;
-        m_Renderers = PrepareSorting(SceneObject, canvas, flyFinishEffect, sort, end);
+        Begin(sort, end, callback);
         StartRoutine(PlayAnim(), "PlayAnim");
     }
 
@@ -72,12 +55,6 @@ public sealed class AddCoinsAnim : BaseAddCoinsAnim
             StartCoinFlight(coin, k, m_End, flyFinishEffect);
         }
 
-        yield return new WaitGameSeconds(1f);
-        var action = m_Action;
-        m_Action = null;
-        action?.Invoke();
-        yield return new WaitGameSeconds(0.3f);
-        StopAllRoutines();
-        if (!single) SceneObject.Destroy();
+        yield return Finish();
     }
 }

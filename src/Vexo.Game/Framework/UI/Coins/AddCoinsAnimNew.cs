@@ -8,36 +8,19 @@ namespace VexoFramework.UI;
 /// <summary>
 /// The coin burst whose template animation spreads the coins; when that animation calls
 /// <see cref="OnSplitFinished"/> the coins fly from where it left them, 0.05 s apart. The callback runs 1 s after
-/// the last coin left; the widget destroys itself 0.3 s later unless <see cref="single"/> is set. The animation's
+/// the last coin left; the widget destroys itself 0.3 s later unless <see cref="BaseAddCoinsAnim.single"/> is set. The animation's
 /// events "OnSplitFinished" and "PlayAddCoins" are heard through the animator on the same object.
 /// </summary>
 public sealed class AddCoinsAnimNew : BaseAddCoinsAnim, IAnimationEventReceiver
 {
-    public SceneObject?[] flyFinishEffect = Array.Empty<SceneObject?>();
-
-    public List<UiImage> coins = new();
-
-    public bool single;
-
-    public UiCanvas? canvas;
-
     /// <summary>The split animation, disabled until a show starts.</summary>
     public Animator? animator;
 
-    private Vector3 m_Start;
-    private Vector3 m_End;
-    private Action? m_Action;
     private readonly WaitGameSeconds m_WaitForSeconds = new(0.05f);
-    private Renderer[] m_Renderers = Array.Empty<Renderer>();
-
-    public IReadOnlyList<Renderer> Renderers => m_Renderers;
 
     public override void PlayAddCoinsAnim(int sort, Vector3 end, Action? callback)
     {
-        m_End = end;
-        m_Start = Vector3.Zero;
-        m_Action = callback;
-        m_Renderers = PrepareSorting(SceneObject, canvas, flyFinishEffect, sort, end);
+        Begin(sort, end, callback);
         if (animator is not null) animator.Enabled = true;
     }
 
@@ -79,12 +62,6 @@ public sealed class AddCoinsAnimNew : BaseAddCoinsAnim, IAnimationEventReceiver
             yield return m_WaitForSeconds;
         }
 
-        yield return new WaitGameSeconds(1f);
-        var action = m_Action;
-        m_Action = null;
-        action?.Invoke();
-        yield return new WaitGameSeconds(0.3f);
-        StopAllRoutines();
-        if (!single) SceneObject.Destroy();
+        yield return Finish();
     }
 }

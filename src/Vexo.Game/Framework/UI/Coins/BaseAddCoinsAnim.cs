@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Vexo.Engine;
 using Vexo.Game.Data;
@@ -6,16 +7,57 @@ namespace VexoFramework.UI;
 
 /// <summary>
 /// A burst of coin icons that flies to the coin counter, each coin ending in a finish effect with a coin sound; the
-/// caller is told when the show is over. The base does nothing.
+/// caller is told when the show is over. The base does nothing; it keeps what its two variants share.
 /// </summary>
 public class BaseAddCoinsAnim : Component
 {
+    /// <summary>One finish effect per coin (entry i belongs to coin i), inactive until its coin lands.</summary>
+    public SceneObject?[] flyFinishEffect = Array.Empty<SceneObject?>();
+
+    public List<UiImage> coins = new();
+
+    /// <summary>The widget stays after the show.</summary>
+    public bool single;
+
+    public UiCanvas? canvas;
+
+    /// <summary>Where the coins fly: the counter's world position of the show under way.</summary>
+    protected Vector3 m_End;
+
+    private Action? m_Action;
+    private Renderer[] m_Renderers = Array.Empty<Renderer>();
+
+    public IReadOnlyList<Renderer> Renderers => m_Renderers;
+
     /// <summary>
     /// Starts the show: drawn at sorting order <paramref name="sort"/> (the coins one above), flying to the world
     /// position <paramref name="end"/>; <paramref name="callback"/> runs when it is over.
     /// </summary>
     public virtual void PlayAddCoinsAnim(int sort, Vector3 end, Action? callback)
     {
+    }
+
+    /// <summary>A show starts: its target and callback are kept, and the widget is sorted for it.</summary>
+    protected void Begin(int sort, Vector3 end, Action? callback)
+    {
+        m_End = end;
+        m_Action = callback;
+        m_Renderers = PrepareSorting(SceneObject, canvas, flyFinishEffect, sort, end);
+    }
+
+    /// <summary>
+    /// The end both variants share, once the last coin has left: the callback 1 s later (once), then 0.3 s later the
+    /// widget destroys itself unless it is <see cref="single"/>.
+    /// </summary>
+    protected IEnumerator Finish()
+    {
+        yield return new WaitGameSeconds(1f);
+        var action = m_Action;
+        m_Action = null;
+        action?.Invoke();
+        yield return new WaitGameSeconds(0.3f);
+        StopAllRoutines();
+        if (!single) SceneObject.Destroy();
     }
 
     /// <summary>Seconds of one coin's flight.</summary>

@@ -14,12 +14,12 @@ namespace Vexo.Game.InGame;
 /// </summary>
 public sealed partial class MainGameGuide : TMonoSingleton<MainGameGuide>
 {
-    /// <summary>Tutorials seen once in a player's life.</summary>
-    public const string KeyBombUse = "game_user_guide_bomb_use";
+    /// <summary>Tutorials seen once in a player's life: the profile keys are the game's preference keys.</summary>
+    public const string KeyBombUse = Constants.KEY_GAME_USER_GUIDE_BOMB_USE;
 
-    public const string KeyBombFull = "game_user_guide_bomb_full";
-    public const string KeyRocketUse = "game_user_guide_rocket_use";
-    public const string KeyRocketFull = "game_user_guide_rocket_full";
+    public const string KeyBombFull = Constants.KEY_GAME_USER_GUIDE_BOMB_FULL;
+    public const string KeyRocketUse = Constants.KEY_GAME_USER_GUIDE_ROCKET_USE;
+    public const string KeyRocketFull = Constants.KEY_GAME_USER_GUIDE_ROCKET_FULL;
 
     // Scene references.
     public GameGuide? gameGuide;

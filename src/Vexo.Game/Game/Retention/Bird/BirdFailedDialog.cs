@@ -12,7 +12,7 @@ namespace Vexo.Game.Retention;
 /// The fail dialog of a bird level: replay the level in place for a rewarded ad, or leave for the bird map. It opens
 /// plainly, without the dim mask, the opening sound or the pop-in.
 /// </summary>
-public sealed class BirdFailedDialog : BaseDialogPanel
+public sealed class BirdFailedDialog : RewardedAdDialog
 {
     public SceneObject? ads;
     public UiImage? button;
@@ -28,11 +28,10 @@ public sealed class BirdFailedDialog : BaseDialogPanel
     /// <summary>The interstitial rule's switch; nothing sets it.</summary>
     public bool _adsInEnter;
 
-    private RewardedAdWait? _wait;
-    private Color _buttonColor = Color.White;
+    private ImageTint _buttonTint;
     private bool _started;
 
-    public RewardedAdWait Wait => _wait ??= new RewardedAdWait(RewardedAdPolicy.BirdReplay, this, UIID.BirdFailedDialog, ShowLoading, StartGame,
+    protected override RewardedAdWait CreateWait() => new(RewardedAdPolicy.BirdReplay, this, UIID.BirdFailedDialog, ShowLoading, StartGame,
         // The load-error dialog hands the level back when it reopens this dialog.
         () => DialogMgr.S.OpenAdLoadErrerDialog(UIID.BirdFailedDialog, m_Level));
 
@@ -41,21 +40,9 @@ public sealed class BirdFailedDialog : BaseDialogPanel
     protected override void OnUIInit()
     {
         base.OnUIInit();
-        if (button is not null) _buttonColor = button.Color;
+        _buttonTint = new ImageTint(button);
         playButton?.Clicked.AddListener(OnPlayClick);
         closeButton?.Clicked.AddListener(OnCloseClick);
-    }
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        Wait.Attach();
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        Wait.Detach();
     }
 
     // Only the page's own open step runs: no mask, no opening sound, no pop-in.
@@ -92,23 +79,13 @@ public sealed class BirdFailedDialog : BaseDialogPanel
         CloseSelfPanel();
     }
 
-    public void ShowExitAds()
-    {
-        var group = ABTestMgr.S.GetABTestGroup(ABTestMgr.TestFailInter);
-        if ((group == 3 && !_adsInEnter) || group == 2) AdsMgr.S?.ShowInitInterstitial(true, false);
-    }
+    public void ShowExitAds() => FailedDialog.ShowExitAds(_adsInEnter);
 
     private void ShowLoading(bool on)
     {
         loading?.SetActive(on);
         ads?.SetActive(!on);
         text?.SetActive(!on);
-        if (button is not null) button.Color = on ? grey : _buttonColor;
-    }
-
-    protected override void OnClose()
-    {
-        base.OnClose();
-        Wait.Close();
+        _buttonTint.Grey(on, grey);
     }
 }

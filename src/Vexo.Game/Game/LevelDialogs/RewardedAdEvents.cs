@@ -1,6 +1,6 @@
 using Vexo.Game.Services;
 
-namespace Vexo.Game.Retention;
+namespace Vexo.Game.LevelDialogs;
 
 /// <summary>
 /// The three ad-manager events a dialog with the full rewarded-ad wait listens to while it is active: an ad loaded, a

@@ -1,0 +1,45 @@
+using Vexo.Game.Data;
+using Vexo.Game.LevelDialogs;
+using Vexo.Game.Tests.AppDialogs;
+using Vexo.Game.Tests.Data.Levels;
+using Fallback = Vexo.Game.LevelDialogs.RewardedAdWait.Fallback;
+
+namespace Vexo.Game.Tests.LevelDialogs;
+
+/// <summary>The rewarded-ad wait's time-out rule, which every ad dialog falls back by.</summary>
+public class RewardedAdWaitTests
+{
+    // (noReOnly, finalLoadError, "no_re" group, ads group, free grants today, online) → fallback.
+    public static TheoryData<bool, bool, int, int, int, bool, Fallback> Rules() => new()
+    {
+        { false, false, 2, 1, 1, true, Fallback.Grant },
+        { false, false, 2, 3, 2, true, Fallback.Toast },
+        { false, false, 1, 3, 2, true, Fallback.Grant },
+        { false, false, 1, 3, 3, true, Fallback.LoadError },
+        { false, false, 1, 3, 3, false, Fallback.Toast },
+        { false, false, 1, 4, 0, true, Fallback.Interstitial },
+        { false, false, 1, 1, 0, true, Fallback.Toast },
+        { false, true, 1, 1, 0, true, Fallback.LoadError },
+        { true, true, 1, 3, 0, true, Fallback.Nothing },
+        { true, false, 2, 4, 1, true, Fallback.Grant },
+        { true, false, 2, 3, 2, true, Fallback.Grant },
+        { true, false, 2, 3, 3, true, Fallback.Toast },
+        { true, false, 2, 4, 2, true, Fallback.Interstitial },
+        { true, false, 2, 1, 2, true, Fallback.Toast },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rules))]
+    public void A_wait_without_an_ad_in_time_falls_back_by_group_and_the_days_free_grants(
+        bool noReOnly, bool finalLoadError, int noRe, int adsGroup, int free, bool online, Fallback expected)
+    {
+        using var scope = new AppDialogScope();
+        LevelScope.SetGroup(ABTestMgr.TestNoRv, noRe);
+        LevelScope.SetGroup(ABTestMgr.TestAdsV4, adsGroup);
+        LevelScope.SetGroup(ABTestMgr.TestAdsV5, 1);
+        GameCache.FreeRewardCount = free;
+        GameUtilities.Reachability = () => online;
+
+        Assert.Equal(expected, RewardedAdWait.TimeoutFallback(noReOnly, finalLoadError));
+    }
+}
