@@ -35,6 +35,16 @@ public static class LevelGenerator
 {
     public const ulong DefaultSeed = 0x5EEDB0BB1E5UL;
 
+    /// <summary>
+    /// Base sets drawn again, with the number of the draw that is kept: layouts whose every calibration play got stuck
+    /// (bubbles left behind spikes, under wood or held by a cloud where no aim reaches them), although the reach check
+    /// passed them. Every other level keeps its first draw.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<int, int> Redrawn = new Dictionary<int, int>
+    {
+        [400] = 1, [454] = 1, [1014] = 1, [1106] = 1, [1503] = 1,
+    };
+
     public const int Metal = Constants.MetalBubbleId;
     public const int Cloud = Constants.CloudBubble;
     public const int Mine = Constants.MineBubble;
@@ -86,7 +96,9 @@ public static class LevelGenerator
     /// <summary>Makes one set; a calibrated base set takes its shots and star thresholds from <paramref name="calibration"/>.</summary>
     public static LevelConstructSet Generate(int level, SetVariant variant, ulong seed = DefaultSeed, IReadOnlyDictionary<int, Calibration.Entry>? calibration = null)
     {
-        var rng = new Prng(Prng.Mix(seed, level, (long)variant));
+        // A redrawn set mixes its draw in; the first draw is the level's own sequence.
+        var draw = variant == SetVariant.Base && Redrawn.TryGetValue(level, out var kept) ? kept : 0;
+        var rng = new Prng(draw == 0 ? Prng.Mix(seed, level, (long)variant) : Prng.Mix(seed, level, (long)variant, draw));
         var bird = variant == SetVariant.Bird;
         var columns = ColumnCount(level);
         var colors = ColorCount(level);

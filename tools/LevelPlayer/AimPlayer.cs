@@ -8,12 +8,19 @@ namespace Vexo.Tools.LevelPlayer;
 /// A player without hands: on each turn it sweeps the finger across the aim gate with the finger down, notes where the
 /// real aim line would land the bubble at each angle (straight or off the walls), tries each distinct landing on a
 /// copy of the board through the game's rules, and shoots the best, breaking ties with its own seeded draw. When the
-/// current colour clears nothing anywhere and the other one might, it swaps first. It uses no boosters.
+/// current colour clears nothing anywhere and the other one might, it swaps first. It uses no boosters. A player that
+/// has made no progress for a while sweeps in finer steps.
 /// </summary>
 public sealed class AimPlayer
 {
     /// <summary>The angles the sweep tries, inside the 15 to 165 degree gate.</summary>
     public static readonly float[] Angles = SweepAngles(2f);
+
+    /// <summary>The finer sweep of a player that has made no progress for a while: narrow gaps between bubbles show up.</summary>
+    public static readonly float[] FineAngles = SweepAngles(0.5f);
+
+    /// <summary>Whether the next sweeps use <see cref="FineAngles"/>.</summary>
+    public bool Fine { get; set; }
 
     private readonly HeadlessGame _game;
     private readonly Random _rng;
@@ -103,7 +110,7 @@ public sealed class AimPlayer
         _pathAngles.Clear();
         _game.Backend.Press(HeadlessGame.FromLauncher(90, 500));
         _game.Step();
-        foreach (var angle in Angles)
+        foreach (var angle in Fine ? FineAngles : Angles)
         {
             _game.Backend.Move(HeadlessGame.FromLauncher(angle, 700));
             _game.Step();

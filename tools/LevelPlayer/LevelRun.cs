@@ -25,6 +25,12 @@ public static class LevelRun
     /// </summary>
     public const int StallShots = 60;
 
+    /// <summary>
+    /// Shots in a row without progress after which the player sweeps its aim finely: the last bubbles of a board
+    /// that has thinned out often sit behind gaps narrower than the coarse sweep's step.
+    /// </summary>
+    public const int FineAfterShots = 20;
+
     /// <summary>Turns in a row that fire nothing before the play is given up as stuck.</summary>
     public const int IdleTurnLimit = 3;
 
@@ -82,6 +88,7 @@ public static class LevelRun
             // A tutorial that shows during play (a full meter, a booster's use) is dismissed with a tap on its
             // background, as a player who does not follow it would.
             if (Vexo.Game.InGame.MainGameGuide.Existing is { GuideType: not Vexo.Game.InGame.GameGuide.Guide.Normal } shown) shown.RemoveGuide();
+            player.Fine = used - fewestAt >= FineAfterShots && fewest != int.MaxValue;
             var before = board.UseStep;
             var filled = board.Model.Slots().Count(static s => s.HasChild);
             player.Turn();
