@@ -95,7 +95,9 @@ public static class LevelRun
             // A booster the game hands out for free can fire without using a shot: a turn that changed the board fired.
             var fired = board.UseStep != before || board.Model.Slots().Count(static s => s.HasChild) != filled;
             idleTurns = !fired && board.LastJudgement == Judgement.Ready ? idleTurns + 1 : 0;
-            // A booster the bomb meter loads in the middle of a turn takes a moment before it can be aimed and fired.
+            // A turn fires nothing when a tutorial opened in the middle of it (a full meter's) and its dim took the
+            // touches, or a booster loaded in the middle of it had no aim yet: a moment later the next turn dismisses
+            // the tutorial and aims again.
             if (idleTurns > 0) game.Steps(120);
             if (idleTurns >= IdleTurnLimit) return Fail(number, play, "the launcher takes no shot" + WhyNotReady());
             // Read as the turn ends: the level's end clears the board's counts on the way back to the map.
@@ -144,7 +146,9 @@ public static class LevelRun
     {
         var board = MainBubbleBoard.S;
         var player = Vexo.Game.Launcher.MainBubblePlayer.Existing;
-        return $" (state {GameStateMgr.S.State}, tutorial {Vexo.Game.InGame.MainGameGuide.Existing?.GuideType.ToString() ?? "none"}, "
+        // The tutorial's dim takes every touch while it is up, whether or not a tutorial is on record.
+        var dimmed = Vexo.Game.InGame.MainGameGuide.Existing?.gameGuide?.background?.SceneObject.ActiveInHierarchy == true ? ", dimmed" : "";
+        return $" (state {GameStateMgr.S.State}, tutorial {Vexo.Game.InGame.MainGameGuide.Existing?.GuideType.ToString() ?? "none"}{dimmed}, "
             + $"board {(board is null ? "none" : $"{board.LastJudgement}{(board.Moving ? ", moving" : "")}")}, "
             + $"launcher {(player is null ? "none" : $"{(player.First is null ? "empty" : "loaded")}{(player.FirstCreating ? ", loading" : "")}{(player.IsPropBubble() ? ", booster" : "")}")}, open: {ResultDialogs.Showing()})";
     }

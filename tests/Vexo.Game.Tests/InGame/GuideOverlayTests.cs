@@ -18,27 +18,28 @@ public class GuideOverlayTests
         return scope;
     }
 
-    public static TheoryData<GameGuide.Guide, int, string, bool, string?> Dismissals => new()
+    public static TheoryData<GameGuide.Guide, int, string, bool, string?, GameGuide.Guide> Dismissals => new()
     {
         // Kind shown, its reminder counter (unlock guides) or 1 for "with the arrow" (charge-full guides), the event
         // the dismissal logs, whether it goes back to play (loading a booster does, so that the bar takes the press),
-        // and the HUD or dialog call it makes.
-        { GameGuide.Guide.Level1, 0, "Guide_Popup_Click", true, null },
-        { GameGuide.Guide.Level3, 0, "Guide_Popup_Click", true, null },
-        { GameGuide.Guide.Level4, 0, "Guide_Popup_Click", true, null },
-        { GameGuide.Guide.Bomb, 0, "Guide_Bomb1_Click", true, null },
-        { GameGuide.Guide.BombFull, 1, "Guide_Bomb2_Click", true, "Hud.OnPropClick(201, True)" },
-        { GameGuide.Guide.BombFull, 0, "Guide_Bomb2_Click", false, null },
-        { GameGuide.Guide.BombUse, 0, "Guide_Bomb3_Click", false, null },
-        { GameGuide.Guide.Rocket, 0, "Guide_Rocket1_Click", true, null },
-        { GameGuide.Guide.RocketFull, 1, "Guide_Rocket2_Click", true, "Hud.OnPropClick(202, True)" },
-        { GameGuide.Guide.RocketUse, 0, "Guide_Rocket3_Click", false, null },
-        { GameGuide.Guide.Rainbow, 0, "Guide_Rainbow1_Click", false, "Dialog.OpenPropInfoDialog(203)" },
-        { GameGuide.Guide.Rainbow, 1, "Guide_Rainbow1_Click", true, "Hud.OnPropClick(203, True)" },
-        { GameGuide.Guide.Laser, 0, "Guide_Laser1_Click", false, "Dialog.OpenPropInfoDialog(204)" },
-        { GameGuide.Guide.Laser, 1, "Guide_Laser1_Click", true, "Hud.OnPropClick(204, True)" },
-        { GameGuide.Guide.Starlight, 0, "Guide_Starlight1_Click", false, "Dialog.OpenPropInfoDialog(205)" },
-        { GameGuide.Guide.Starlight, 1, "Guide_Starlight1_Click", true, "Hud.OnPropClick(205, True)" },
+        // the HUD or dialog call it makes, and the guide on record after it (the use guide a loaded bomb or rocket
+        // starts on a new profile).
+        { GameGuide.Guide.Level1, 0, "Guide_Popup_Click", true, null, GameGuide.Guide.Normal },
+        { GameGuide.Guide.Level3, 0, "Guide_Popup_Click", true, null, GameGuide.Guide.Normal },
+        { GameGuide.Guide.Level4, 0, "Guide_Popup_Click", true, null, GameGuide.Guide.Normal },
+        { GameGuide.Guide.Bomb, 0, "Guide_Bomb1_Click", true, null, GameGuide.Guide.Normal },
+        { GameGuide.Guide.BombFull, 1, "Guide_Bomb2_Click", true, "Hud.OnPropClick(201, True)", GameGuide.Guide.BombUse },
+        { GameGuide.Guide.BombFull, 0, "Guide_Bomb2_Click", false, null, GameGuide.Guide.Normal },
+        { GameGuide.Guide.BombUse, 0, "Guide_Bomb3_Click", false, null, GameGuide.Guide.Normal },
+        { GameGuide.Guide.Rocket, 0, "Guide_Rocket1_Click", true, null, GameGuide.Guide.Normal },
+        { GameGuide.Guide.RocketFull, 1, "Guide_Rocket2_Click", true, "Hud.OnPropClick(202, True)", GameGuide.Guide.RocketUse },
+        { GameGuide.Guide.RocketUse, 0, "Guide_Rocket3_Click", false, null, GameGuide.Guide.Normal },
+        { GameGuide.Guide.Rainbow, 0, "Guide_Rainbow1_Click", false, "Dialog.OpenPropInfoDialog(203)", GameGuide.Guide.Normal },
+        { GameGuide.Guide.Rainbow, 1, "Guide_Rainbow1_Click", true, "Hud.OnPropClick(203, True)", GameGuide.Guide.Normal },
+        { GameGuide.Guide.Laser, 0, "Guide_Laser1_Click", false, "Dialog.OpenPropInfoDialog(204)", GameGuide.Guide.Normal },
+        { GameGuide.Guide.Laser, 1, "Guide_Laser1_Click", true, "Hud.OnPropClick(204, True)", GameGuide.Guide.Normal },
+        { GameGuide.Guide.Starlight, 0, "Guide_Starlight1_Click", false, "Dialog.OpenPropInfoDialog(205)", GameGuide.Guide.Normal },
+        { GameGuide.Guide.Starlight, 1, "Guide_Starlight1_Click", true, "Hud.OnPropClick(205, True)", GameGuide.Guide.Normal },
     };
 
     /// <summary>
@@ -64,7 +65,7 @@ public class GuideOverlayTests
 
     [Theory]
     [MemberData(nameof(Dismissals))]
-    public void Each_kind_of_guide_ends_with_its_own_follow_up(GameGuide.Guide kind, int variant, string click, bool backToPlay, string? call)
+    public void Each_kind_of_guide_ends_with_its_own_follow_up(GameGuide.Guide kind, int variant, string click, bool backToPlay, string? call, GameGuide.Guide after)
     {
         using var scope = AtLevelStart();
         var overlay = scope.Overlay;
@@ -88,7 +89,7 @@ public class GuideOverlayTests
 
         overlay.OnBackgroundClick();
 
-        Assert.Equal(GameGuide.Guide.Normal, overlay.GuideType);
+        Assert.Equal(after, overlay.GuideType);
         // The dismissal logs its click; a booster press it makes logs the press and any tutorial the press opens.
         var pressed = call?.StartsWith("Hud.OnPropClick", StringComparison.Ordinal) == true;
         Assert.Equal(new[] { click }, AnalyticsSink.Names().Where(static n => n != "Item_Click" && !n.EndsWith("_Show", StringComparison.Ordinal)));
@@ -147,6 +148,88 @@ public class GuideOverlayTests
         Assert.DoesNotContain(scope.Hooks.Calls, static c => c != "Hud.ShowEnterRewardAnim");
     }
 
+    /// <summary>A level with the bomb and the rocket open and no tutorial of its own, in play.</summary>
+    private static GuideScope WithMeterBoosters()
+    {
+        var scope = new GuideScope(8);
+        // The level's first-seen bubble opens its dialog at the start; left by its play button, play begins.
+        Assert.True(scope.Until(static () => OpenedDialogs.Names().Any()));
+        scope.Fx.Steps(30);
+        Assert.True(OpenedDialogs.PlayOn());
+        Assert.True(scope.Until(static () => GameStateMgr.S.State == GameStateMgr.GameState.GameReady));
+        return scope;
+    }
+
+    /// <summary>
+    /// A charge-full guide that pointed with the arrow loads its booster, which on a new profile starts the booster's
+    /// use guide: that guide is on record while its dim is on the screen, so a tap ends it, and the aim then fires the
+    /// booster. (The dim used to outlive the record: touches went to it and aims fired nothing.)
+    /// </summary>
+    [Theory]
+    [InlineData(Constants.BombBubble, GameGuide.Guide.BombFull, GameGuide.Guide.BombUse)]
+    [InlineData(Constants.RocketBubble, GameGuide.Guide.RocketFull, GameGuide.Guide.RocketUse)]
+    public void The_use_guide_a_charge_full_dismissal_starts_stays_on_record_until_a_tap_and_the_booster_fires(int booster, GameGuide.Guide full, GameGuide.Guide use)
+    {
+        using var scope = WithMeterBoosters();
+        var overlay = scope.Overlay;
+        var player = MainBubblePlayer.Existing!;
+        if (booster == Constants.BombBubble)
+        {
+            GlobalData.S.UpdateBombToFull();
+            overlay.ShowBombFull(null, true);
+        }
+        else
+        {
+            GlobalData.S.UpdateRocketToFull();
+            overlay.ShowRocketFull(null, true);
+        }
+
+        scope.Fx.Steps(20);
+        Assert.Equal(full, scope.Kind);
+
+        overlay.OnBackgroundClick();
+        scope.Fx.Steps(20);
+
+        Assert.Equal(booster, player.Color?.id);
+        Assert.Equal(use, scope.Kind);
+        Assert.True(overlay.background!.SceneObject.ActiveInHierarchy);
+
+        scope.Tap(scope.PlayArea);
+        Assert.Equal(GameGuide.Guide.Normal, scope.Kind);
+        Assert.False(overlay.background.SceneObject.ActiveSelf);
+
+        var board = Vexo.Game.Board.MainBubbleBoard.S!;
+        var shots = board.UseStep;
+        scope.Press(scope.PlayArea);
+        scope.Fx.Backend.Move(new Vector2(scope.PlayArea.X + 20, scope.PlayArea.Y));
+        scope.Fx.Steps(3);
+        scope.Fx.Backend.Release();
+        scope.Fx.Step();
+        Assert.False(player.IsPropBubble());
+        Assert.True(scope.Until(() => board.UseStep == shots + 1, 120));
+    }
+
+    /// <summary>A use guide dismissed before its routine has dimmed the screen leaves the screen and the aim alone.</summary>
+    [Theory]
+    [InlineData(Constants.BombBubble)]
+    [InlineData(Constants.RocketBubble)]
+    public void A_use_guide_dismissed_at_once_never_dims_the_screen(int booster)
+    {
+        using var scope = WithMeterBoosters();
+        var overlay = scope.Overlay;
+        if (booster == Constants.BombBubble) overlay.ShowUseBombGuide(null);
+        else overlay.ShowUseRocketGuide(null);
+
+        overlay.OnBackgroundClick();
+        scope.Fx.Steps(20);
+
+        Assert.Equal(GameGuide.Guide.Normal, scope.Kind);
+        Assert.False(overlay.background!.SceneObject.ActiveSelf);
+        Assert.False(overlay.message2Bg!.Owner.ActiveSelf);
+        scope.Press(scope.PlayArea);
+        Assert.Equal(GameStateMgr.GameState.TouchMove, GameStateMgr.S.State);
+    }
+
     [Fact]
     public void Dismissing_a_charge_full_guide_takes_its_toast_off_the_screen()
     {
@@ -190,6 +273,9 @@ public class GuideOverlayTests
         Assert.True(scope.Overlay.ShowArrow);
         Assert.True(CPlayerPrefs.GetBool(MainGameGuide.KeyBombFull, false, true));
         Assert.Contains("Guide_Bomb2_Show", AnalyticsSink.Names());
+        scope.Director.RemoveGuide();
+        // The dismissal loaded the bomb, whose use guide a new profile sees next.
+        Assert.Equal(GameGuide.Guide.BombUse, scope.Kind);
         scope.Director.RemoveGuide();
 
         // The same charge does not play again; the next one plays without the arrow.

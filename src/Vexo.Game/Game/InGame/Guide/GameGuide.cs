@@ -314,10 +314,13 @@ public sealed partial class GameGuide : TMonoSingleton<GameGuide>
         FirebaseEvent.LogEvent("Guide_Bomb1_Show");
     }
 
+    private const string UseBombRoutine = "PlayUseBombGuide";
+    private const string UseRocketRoutine = "PlayUseRocketGuide";
+
     public void ShowUseBombGuide(Transform? target)
     {
         Begin(Guide.BombUse, target);
-        StartRoutine(PlayUseGuide("bomb_exploades_bubbles"), "PlayUseBombGuide");
+        StartRoutine(PlayUseGuide("bomb_exploades_bubbles"), UseBombRoutine);
         FirebaseEvent.LogEvent("Guide_Bomb3_Show");
     }
 
@@ -331,7 +334,7 @@ public sealed partial class GameGuide : TMonoSingleton<GameGuide>
     public void ShowUseRocketGuide(Transform? target)
     {
         Begin(Guide.RocketUse, target);
-        StartRoutine(PlayUseGuide("rocket_blasts_everything"), "PlayUseRocketGuide");
+        StartRoutine(PlayUseGuide("rocket_blasts_everything"), UseRocketRoutine);
         FirebaseEvent.LogEvent("Guide_Rocket3_Show");
     }
 
@@ -365,9 +368,14 @@ public sealed partial class GameGuide : TMonoSingleton<GameGuide>
         OnBackgroundClick();
     }
 
-    /// <summary>Ends whatever guide shows: its follow-up first, then the common reset.</summary>
+    /// <summary>
+    /// Ends whatever guide shows: its follow-up first, then the common reset. A booster the guide hands over is loaded
+    /// last, once the guide has ended: loading the bomb or the rocket may start its use guide, which the reset must
+    /// not wipe while that guide's routine still puts it on the screen (a dim no guide owns, taking every touch).
+    /// </summary>
     public void OnBackgroundClick()
     {
+        var arm = 0;
         switch (m_Guide)
         {
             case Guide.Level1:
@@ -389,10 +397,12 @@ public sealed partial class GameGuide : TMonoSingleton<GameGuide>
                 if (Group(ABTestMgr.TestLocalLevel15) == 2 || Group(ABTestMgr.TestAdjustLocal15) == 2) BackToPlay();
                 break;
             case Guide.BombFull:
-                EndChargeFull(nameof(PlayBombFullGuide), ref _bombFull, 201);
+                arm = EndChargeFull(nameof(PlayBombFullGuide), ref _bombFull, 201);
                 FirebaseEvent.LogEvent("Guide_Bomb2_Click");
                 break;
             case Guide.BombUse:
+                // Dismissed before its routine has dimmed the screen, the guide must not show after its end.
+                StopRoutine(UseBombRoutine);
                 FirebaseEvent.LogEvent("Guide_Bomb3_Click");
                 break;
             case Guide.Rocket:
@@ -400,24 +410,25 @@ public sealed partial class GameGuide : TMonoSingleton<GameGuide>
                 BackToPlay();
                 break;
             case Guide.RocketFull:
-                EndChargeFull(nameof(PlayRocketFullGuide), ref _rocketFull, 202);
+                arm = EndChargeFull(nameof(PlayRocketFullGuide), ref _rocketFull, 202);
                 FirebaseEvent.LogEvent("Guide_Rocket2_Click");
                 break;
             case Guide.RocketUse:
+                StopRoutine(UseRocketRoutine);
                 FirebaseEvent.LogEvent("Guide_Rocket3_Click");
                 break;
             case Guide.Rainbow:
                 HideMarker(rainbow);
                 FirebaseEvent.LogEvent("Guide_Rainbow1_Click");
-                ArmOrExplain(203, GuideData.S.PlayedRainbowGuide2);
+                arm = ArmOrExplain(203, GuideData.S.PlayedRainbowGuide2);
                 break;
             case Guide.Laser:
-                ArmOrExplain(204, GuideData.S.PlayedLaserGuide2);
+                arm = ArmOrExplain(204, GuideData.S.PlayedLaserGuide2);
                 HideMarker(laser);
                 FirebaseEvent.LogEvent("Guide_Laser1_Click");
                 break;
             case Guide.Starlight:
-                ArmOrExplain(205, GuideData.S.PlayedStarlightGuide2);
+                arm = ArmOrExplain(205, GuideData.S.PlayedStarlightGuide2);
                 HideMarker(null);
                 LevelStatePanel.GetLevelStatePanel()?.ShowEnterRewardAnim();
                 FirebaseEvent.LogEvent("Guide_Starlight1_Click");
@@ -425,6 +436,7 @@ public sealed partial class GameGuide : TMonoSingleton<GameGuide>
         }
 
         ResetView();
+        if (arm != 0) Arm(arm);
     }
 
     private static void LogClick(string source) => FirebaseEvent.LogEvent("Guide_Popup_Click", "Souce", source, "Level", Level);
@@ -443,10 +455,10 @@ public sealed partial class GameGuide : TMonoSingleton<GameGuide>
 
     /// <summary>
     /// The end of a charge-full guide: its routine stops, the busy flag clears, the markers go, and a guide that pointed
-    /// with the arrow arms its booster. Its toast goes too: the routine that would have shrunk and destroyed it no
-    /// longer runs. Pending requests are kept for the next show.
+    /// with the arrow hands over its booster (returned, to be loaded once the guide has ended; else 0). Its toast goes
+    /// too: the routine that would have shrunk and destroyed it no longer runs. Pending requests are kept for the next show.
     /// </summary>
-    private void EndChargeFull(string routine, ref SceneObject? toast, int booster)
+    private int EndChargeFull(string routine, ref SceneObject? toast, int booster)
     {
         StopRoutine(routine);
         StopChargeFullTweens(toast, booster == 201 ? bombImage : RocketImage);
@@ -454,9 +466,9 @@ public sealed partial class GameGuide : TMonoSingleton<GameGuide>
         bomb?.SetActive(false);
         prop?.SetActive(false);
         if (backgroundButton is not null) backgroundButton.Interactable = true;
-        if (Group(ABTestMgr.TestGuide) == 2 && m_ShowArrow) Arm(booster);
         if (Live(toast) is { } shown) shown.Destroy();
         toast = null;
+        return Group(ABTestMgr.TestGuide) == 2 && m_ShowArrow ? booster : 0;
     }
 
     private void HideMarker(SceneObject? marker)
@@ -466,11 +478,15 @@ public sealed partial class GameGuide : TMonoSingleton<GameGuide>
         if (backgroundButton is not null) backgroundButton.Interactable = true;
     }
 
-    /// <summary>In the reminder variant a booster's guide loads it; otherwise its information dialog opens.</summary>
-    private static void ArmOrExplain(int booster, int played)
+    /// <summary>
+    /// In the reminder variant a booster's guide hands the booster over (returned, to be loaded once the guide has
+    /// ended); otherwise its information dialog opens and 0 is returned.
+    /// </summary>
+    private static int ArmOrExplain(int booster, int played)
     {
-        if (Group(ABTestMgr.TestGuide) == 2 && played >= 1) Arm(booster);
-        else DialogMgr.S.OpenPropInfoDialog(booster);
+        if (Group(ABTestMgr.TestGuide) == 2 && played >= 1) return booster;
+        DialogMgr.S.OpenPropInfoDialog(booster);
+        return 0;
     }
 
     /// <summary>
