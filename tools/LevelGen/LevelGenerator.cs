@@ -36,13 +36,14 @@ public static class LevelGenerator
     public const ulong DefaultSeed = 0x5EEDB0BB1E5UL;
 
     /// <summary>
-    /// Base sets drawn again, with the number of the draw that is kept: layouts whose every calibration play got stuck
-    /// (bubbles left behind spikes, under wood or held by a cloud where no aim reaches them), although the reach check
-    /// passed them. Every other level keeps its first draw.
+    /// Base sets drawn again, with the number of the draw that is kept (the first whose plays win): layouts on which the
+    /// calibration's plays got stuck, every one or all but a rare win after hundreds of shots, although the reach check
+    /// passed them (bubbles left behind spikes, under wood or held by a cloud, where no aim reaches them once the
+    /// bubbles around have gone). Every other level keeps its first draw.
     /// </summary>
     public static readonly IReadOnlyDictionary<int, int> Redrawn = new Dictionary<int, int>
     {
-        [400] = 1, [454] = 1, [1014] = 1, [1106] = 1, [1503] = 1,
+        [400] = 1, [454] = 1, [1014] = 1, [1106] = 1, [1127] = 1, [1503] = 1,
     };
 
     public const int Metal = Constants.MetalBubbleId;
