@@ -8,6 +8,9 @@ namespace Vexo.Game.Tests.Window;
 /// <summary>The game's effects in the real window: the gallery pages, and a pop burst in the bubbles' colour during play.</summary>
 public class EffectsWindowTests
 {
+    /// <summary>Pictures taken back to back after a booster's release: about a second of play under Xvfb.</summary>
+    private const int SeriesPictures = 10;
+
     /// <summary>
     /// Each page replays its effects on a loop, one-shot effects each on its own beat, so a frame shows some of them
     /// under way: at least <paramref name="lit"/> of the page's places (window pixels, 540 × 960, y down) show one.
@@ -147,16 +150,13 @@ public class EffectsWindowTests
 
                 var before = Shot(window, Path.Combine(dir, name + "-before.png"));
                 var mark = program.Output.Length;
-                play.Fire(pops: booster is null, degrees: name == "rocket" ? 80 : 90, lands: name != "rocket");
+                play.Fire(pops: booster is null, degrees: name == "rocket" ? 80 : 90, lands: false);
+                // The series starts at the release and runs back to back, decoded only afterwards: a blast lasts a few
+                // tenths of a second, and waiting for the landing's log line first could miss most of it.
+                var series = Enumerable.Range(0, SeriesPictures).Select(i => Path.Combine(dir, $"{name}-{i}.png")).ToList();
+                foreach (var file in series) Capture(window, file);
                 Assert.True(WaitFor(() => program.Output.IndexOf(log, mark, StringComparison.Ordinal) > 0, 3), $"the {name} shot went off: {program.Output[mark..]}");
-                // The pictures of the series, a tenth of a second apart, from the landing (a rocket fires at the release).
-                var best = 0;
-                for (var i = 0; i < 4; i++)
-                {
-                    var after = Shot(window, Path.Combine(dir, $"{name}-{i}.png"));
-                    best = Math.Max(best, ColouredChange(before, after));
-                    Thread.Sleep(100);
-                }
+                var best = series.Max(file => ColouredChange(before, Texture.Load(file) ?? throw new InvalidOperationException("no picture: " + file)));
 
                 report.Add($"{name} {best}");
                 Assert.True(best >= minPixels, $"the {name} effect shows ({string.Join(", ", report)}); pictures in {dir}\n{program.Output[mark..]}");

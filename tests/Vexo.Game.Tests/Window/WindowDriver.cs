@@ -85,9 +85,15 @@ internal static class WindowDriver
     /// <summary>Saves the window's picture to <paramref name="file"/> and loads it.</summary>
     public static Vexo.Engine.Texture Shot(string window, string file)
     {
-        using (var import = Process.Start(new ProcessStartInfo("import", $"-window {window} \"{file}\"") { UseShellExecute = false })!)
-            import.WaitForExit(10000);
+        Capture(window, file);
         return Vexo.Engine.Texture.Load(file) ?? throw new InvalidOperationException("no picture of the window: " + file);
+    }
+
+    /// <summary>Saves a picture of the window to <paramref name="file"/> without reading it back (for quick series).</summary>
+    public static void Capture(string window, string file)
+    {
+        using var import = Process.Start(new ProcessStartInfo("import", $"-window {window} \"{file}\"") { UseShellExecute = false })!;
+        import.WaitForExit(10000);
     }
 
     /// <summary>A short press and release of the left button at window pixel <paramref name="at"/>.</summary>
