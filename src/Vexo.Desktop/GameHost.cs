@@ -11,7 +11,7 @@ public static class GameHost
     public static Runtime Create(LaunchOptions options, IBackend? backend = null, ITimeSource? time = null)
     {
         backend ??= options.Headless ? new HeadlessBackend() : new RaylibBackend();
-        time ??= options.Headless ? new ManualTimeSource() : new StopwatchTimeSource();
+        time ??= options.Headless || options.FixedStep ? new ManualTimeSource() : new StopwatchTimeSource();
         var gallery = options.Gallery;
         return GameBoot.Start(options.ToBootOptions(), backend, time, gallery is null ? null : () => BuildGallery(gallery));
     }
@@ -50,22 +50,53 @@ public static class GameHost
             var timing = new StartupTiming();
             for (var i = 0; (frames < 0 || i < frames) && !runtime.HasQuit; i++) timing.Step(runtime);
         }
-        else if (options.Screenshot is not null && !options.Headless && frames > 0)
-        {
-            runtime.Run(frames - 1);
-            if (!runtime.HasQuit)
-            {
-                runtime.RequestScreenshot(options.Screenshot);
-                runtime.Run(1);
-            }
-        }
         else
         {
-            runtime.Run(frames);
+            var run = new FrameRun(runtime, options.FixedStep && !options.Headless);
+            if (options.Screenshot is not null && !options.Headless && frames > 0)
+            {
+                run.Frames(frames - 1);
+                if (!runtime.HasQuit)
+                {
+                    runtime.RequestScreenshot(options.Screenshot);
+                    run.Frames(1);
+                }
+            }
+            else
+            {
+                run.Frames(frames);
+            }
         }
 
         if (options.Stats) PrintStats(runtime.Timings);
         return 0;
+    }
+
+    /// <summary>
+    /// Runs frames, and in fixed-step mode tells the outside how far game time has come: a "frame N" line every
+    /// <see cref="BeaconEvery"/> frames, N counted from the first frame.
+    /// </summary>
+    private sealed class FrameRun(Runtime runtime, bool beacons)
+    {
+        public const int BeaconEvery = 2;
+
+        private int done;
+
+        public void Frames(int count)
+        {
+            if (!beacons)
+            {
+                runtime.Run(count);
+                return;
+            }
+
+            for (var i = 0; (count < 0 || i < count) && !runtime.HasQuit; i++)
+            {
+                runtime.Run(1);
+                // On the stream the log is echoed to, so that a reader sees each log line after the frame it came in.
+                if (++done % BeaconEvery == 0) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {done}"));
+            }
+        }
     }
 
     private static void PrintStats(IReadOnlyList<FrameTiming> timings)

@@ -7,6 +7,12 @@ public sealed record LaunchOptions
 {
     public bool Headless { get; init; }
 
+    /// <summary>
+    /// In a window, game time advances one frame of the target rate per frame whatever the wall clock says, and the
+    /// program prints a "frame N" line every few frames, so that a driver outside can wait in game time.
+    /// </summary>
+    public bool FixedStep { get; init; }
+
     /// <summary>Quit after this many frames (negative: run until the window closes).</summary>
     public int Frames { get; init; } = -1;
 
@@ -66,6 +72,8 @@ public sealed record LaunchOptions
         Usage: Vexo.Desktop [options]
           --headless         run without a window (frames are stepped at 60 per second of game time)
           --frames N         quit after N frames
+          --fixed-step       in a window too, advance game time one 60th of a second per frame and print
+                             "frame N" every few frames (for tests that drive the window)
           --screenshot FILE  save the last frame as PNG (needs a window)
           --data-dir DIR     keep the player's data in DIR
           --debug            start in debug mode
@@ -100,6 +108,9 @@ public sealed record LaunchOptions
             {
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--fixed-step":
+                    options = options with { FixedStep = true };
                     break;
                 case "--frames":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) || frames < 0)

@@ -75,7 +75,7 @@ public sealed class AssetLoad
             return load;
         }
 
-        Task.Run(() =>
+        main.RunInBackground(() =>
         {
             (byte[] Bytes, string Extension, string Name)? file = null;
             object? media = null;

@@ -98,7 +98,7 @@ public sealed class BundleArchive : IDisposable
     {
         ArgumentNullException.ThrowIfNull(completed);
         var main = Runtime.Current.MainThread;
-        Task.Run(() =>
+        main.RunInBackground(() =>
         {
             BundleArchive? bundle = null;
             try

@@ -62,6 +62,9 @@ public sealed class Runtime : IDisposable
         Backend = backend;
         Window = window ?? new WindowOptions();
         Clock = new GameClock(timeSource ?? new StopwatchTimeSource());
+        // On a hand-stepped clock a frame is a unit of game time, not of the wall clock: work started on other
+        // threads is delivered in the frame after it began however busy the machine is.
+        MainThread.WaitsForBackground = Clock.Source is ManualTimeSource;
         Screen = new ScreenInfo(Window.Width, Window.Height);
         Scene = new Scene(this);
         Routines = new RoutineRunner(this);

@@ -20,7 +20,7 @@ public class DamagedProfileTests
     {
         private GameFixture? current;
 
-        public string Folder { get; } = KilledStartTests.NewFolder();
+        public string Folder { get; } = ProgramFolders.NewFolder();
 
         public string PrefsPath => Path.Combine(Folder, PreferenceStore.DefaultFileName);
 
@@ -70,7 +70,7 @@ public class DamagedProfileTests
         public void Dispose()
         {
             current?.Dispose();
-            KilledStartTests.TryDelete(Folder);
+            ProgramFolders.TryDelete(Folder);
         }
     }
 

@@ -48,6 +48,7 @@ public sealed class GameStateMgr : TSingleton<GameStateMgr>
     private int _buys;
     private bool _addCoins;
     private bool _isReviewed;
+    private bool _settledSaid;
 
     private static LevelFlowHooks Hooks => LevelFlowHooks.Current;
 
@@ -60,6 +61,18 @@ public sealed class GameStateMgr : TSingleton<GameStateMgr>
     {
         Utilities.Log.Show(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[UpdateGameState] GameState = {0}", state));
         _state = state;
+        if (state == GameState.CreateGameBoard)
+        {
+            _settledSaid = false;
+        }
+        else if (state == GameState.GameReady && !_settledSaid)
+        {
+            // Said once a board: its entry move and start animation are over and the launcher takes the first shot.
+            // Whoever drives the game from outside (the window tests) waits for this line.
+            _settledSaid = true;
+            Vexo.Engine.EngineLog.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Level {0} settled, ready to play", GlobalData.S.GetCurrentLevel()));
+        }
+
         HandlerGameState(state);
     }
 

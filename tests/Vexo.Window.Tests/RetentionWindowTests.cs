@@ -106,19 +106,19 @@ public class RetentionWindowTests
     private static void CheckIn(string dir, string window)
     {
         Assert.NotEmpty(window);
-        Thread.Sleep(6000);
+        Pause(6000);
         var opened = Shot(window, Path.Combine(dir, "1-check-in.png"));
         Assert.True(Count(opened, IsBand) > 20000, "the check-in dialog's title band shows");
 
         // Today is day 2: its tile is the one with the claim; the claim opens the reward panel.
         Click(window, (162, 760));
-        Thread.Sleep(1500);
+        Pause(1500);
         var panel = Shot(window, Path.Combine(dir, "2-reward.png"));
         Assert.True(Difference(opened, panel, 60, 200, 480, 700) > 0.2, "the reward panel covers the tiles");
         Click(window, (162, 660));
-        Thread.Sleep(350);
+        Pause(350);
         var flying = Shot(window, Path.Combine(dir, "3-flight.png"));
-        Thread.Sleep(3000);
+        Pause(3000);
         var landed = Shot(window, Path.Combine(dir, "4-landed.png"));
 
         Assert.True(Difference(panel, flying, 0, 0, 540, 960) > 0.01, "the coins are on their way");
@@ -150,16 +150,16 @@ public class RetentionWindowTests
     private static void Spin(string dir, string window)
     {
         Assert.NotEmpty(window);
-        Thread.Sleep(5000);
+        Pause(5000);
 
         // The free-coins button of the top bar opens the wheel for the new players' group.
         Click(window, (380, 55));
-        Thread.Sleep(1500);
+        Pause(1500);
         var shots = new List<Texture> { Shot(window, Path.Combine(dir, "spin-0.png")) };
         Click(window, (270, 670));
         for (var i = 1; i <= 12; i++)
         {
-            Thread.Sleep(700);
+            Pause(700);
             shots.Add(Shot(window, Path.Combine(dir, $"spin-{i}.png")));
         }
 
@@ -168,7 +168,7 @@ public class RetentionWindowTests
         // The prize panel is up with its glow at the end.
         Assert.True(Difference(shots[0], shots[^1], 0, 0, 540, 960) > 0.05, "the prize shows");
         Click(window, (270, 480));
-        Thread.Sleep(3000);
+        Pause(3000);
         Shot(window, Path.Combine(dir, "spin-collected.png"));
     }
 }

@@ -6,17 +6,54 @@ namespace Vexo.Game.Tests.Window;
 /// <summary>Drives the program's window from outside, as a person with a mouse would, through xdotool.</summary>
 internal static class WindowDriver
 {
-    /// <summary>Polls <paramref name="condition"/> for up to <paramref name="seconds"/>; its last answer.</summary>
+    /// <summary>
+    /// Polls <paramref name="condition"/> until it holds or <paramref name="seconds"/> have passed, both on the wall
+    /// clock and in the game time of the program being driven (<see cref="RunningProgram.Latest"/>): a program slowed
+    /// down by a busy machine gets the same game time to get there. Its last answer.
+    /// </summary>
     public static bool WaitFor(Func<bool> condition, double seconds)
     {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < end)
+        var program = RunningProgram.Latest;
+        var firstFrame = program?.Frame ?? -1;
+        var wallEnd = DateTime.UtcNow.AddSeconds(seconds);
+        var hardEnd = DateTime.UtcNow.AddSeconds(seconds * 20 + 60);
+        while (true)
         {
             if (condition()) return true;
-            Thread.Sleep(100);
+            var now = DateTime.UtcNow;
+            if (now >= hardEnd) break;
+            var gameDone = program is null || program.HasExited || program.Frame - Math.Max(0, firstFrame) >= seconds * FramesPerSecond;
+            if (now >= wallEnd && gameDone) break;
+            Thread.Sleep(50);
         }
 
         return condition();
+    }
+
+    /// <summary>The line the game logs once a level's board has made its entry and takes the first shot.</summary>
+    public static string Settled(int level) => $"Level {level} settled, ready to play";
+
+    /// <summary>The game's frames per second of game time in fixed-step mode.</summary>
+    public const int FramesPerSecond = 60;
+
+    /// <summary>
+    /// Lets <paramref name="milliseconds"/> of game time pass in the program being driven, counted on the frames it
+    /// reports (fixed-step mode), so that an animation waited for has played whatever the machine's speed; the wall
+    /// clock only when no program is running. A program that has not drawn its first frame yet is waited for first.
+    /// </summary>
+    public static void Pause(int milliseconds)
+    {
+        var program = RunningProgram.Latest;
+        if (program is null || program.HasExited)
+        {
+            Thread.Sleep(milliseconds);
+            return;
+        }
+
+        var hardEnd = DateTime.UtcNow.AddMilliseconds(milliseconds * 30 + 60_000);
+        while (program.Frame < 0 && !program.HasExited && DateTime.UtcNow < hardEnd) Thread.Sleep(10);
+        var target = program.Frame + (int)Math.Ceiling(milliseconds * FramesPerSecond / 1000.0);
+        while (program.Frame < target && !program.HasExited && DateTime.UtcNow < hardEnd) Thread.Sleep(10);
     }
 
     /// <summary>The id of the game's window, waiting up to ten seconds for it; empty when none shows.</summary>
@@ -39,14 +76,14 @@ internal static class WindowDriver
     public static void CloseAdIfOpened(string output, string window, int opensBefore)
     {
         if (AdOpens(output) <= opensBefore) return;
-        Thread.Sleep(3500);
+        Pause(3500);
         MoveTo(window, 455, 45);
-        Thread.Sleep(100);
+        Pause(100);
         // Held over a few frames, as a finger taps.
         Xdotool("mousedown 1");
-        Thread.Sleep(120);
+        Pause(120);
         Xdotool("mouseup 1");
-        Thread.Sleep(800);
+        Pause(800);
     }
 
     /// <summary>How many full-window ads the game's log says opened.</summary>
@@ -100,9 +137,9 @@ internal static class WindowDriver
     public static void Click(string window, (int X, int Y) at)
     {
         MoveTo(window, at.X, at.Y);
-        Thread.Sleep(100);
+        Pause(100);
         Xdotool("mousedown 1");
-        Thread.Sleep(120);
+        Pause(120);
         Xdotool("mouseup 1");
     }
 }

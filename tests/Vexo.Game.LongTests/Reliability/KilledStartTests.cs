@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Vexo.Engine;
-using Vexo.Game.Tests.Window;
+using Vexo.Game.Tests;
 
 namespace Vexo.Game.Tests.Reliability;
 
@@ -56,7 +56,7 @@ public class KilledStartTests
     [Fact]
     public void ASecondStartOnAHeldFolderSaysSoAndTouchesNothing()
     {
-        var folder = NewFolder();
+        var folder = ProgramFolders.NewFolder();
         try
         {
             Assert.Equal(0, ProgramRunner.Run($"{Frames} --data-dir \"{folder}\"").ExitCode);
@@ -79,7 +79,7 @@ public class KilledStartTests
         }
         finally
         {
-            TryDelete(folder);
+            ProgramFolders.TryDelete(folder);
         }
     }
 
@@ -89,7 +89,7 @@ public class KilledStartTests
         var failures = new ConcurrentBag<string>();
         Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 2, 6) }, n =>
         {
-            var folder = NewFolder();
+            var folder = ProgramFolders.NewFolder();
             try
             {
                 var problem = trial(folder, new Random(1000 + n));
@@ -97,23 +97,10 @@ public class KilledStartTests
             }
             finally
             {
-                TryDelete(folder);
+                ProgramFolders.TryDelete(folder);
             }
         });
         Assert.True(failures.IsEmpty, string.Join(Environment.NewLine, failures));
-    }
-
-    internal static string NewFolder() => Path.Combine(Path.GetTempPath(), "vexo-kill-tests", Guid.NewGuid().ToString("N"));
-
-    internal static void TryDelete(string folder)
-    {
-        try
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     private static void WaitFor(Func<bool> condition)

@@ -36,20 +36,20 @@ public class BoosterPurchaseWindowTests
             var window = WindowId();
             Assert.False(string.IsNullOrEmpty(window), "the window is found");
             var play = new InGameDriver(program, window, 540, 960);
-            Thread.Sleep(2500);
+            Pause(2500);
             play.PlayOnFromInfoDialog();
             var before = Shot(window, Path.Combine(dir, "before.png"));
 
             play.Tap(play.Booster(InGameDriver.RocketColumn));
             Assert.True(WaitFor(() => program.Output.Contains($"[DialogMgr] opening {UIID.PropDialog}", StringComparison.Ordinal), 5), program.Output);
             // The dialog pops in before its buttons take a press.
-            Thread.Sleep(1000);
+            Pause(1000);
             var dialog = Shot(window, Path.Combine(dir, "dialog.png"));
             var buy = play.At(new Vector2(540, play.Screen.Height / 2 - 28));
             Assert.True(Green(dialog, buy) > 1500, $"the dialog's buy button shows ({Green(dialog, buy)} green pixels); pictures in {dir}");
 
             play.Tap(buy);
-            Thread.Sleep(1200);
+            Pause(1200);
             var loaded = Shot(window, Path.Combine(dir, "loaded.png"));
             Assert.True(Green(loaded, buy) < 200, $"the dialog has gone; pictures in {dir}");
             // Loaded, the bar gives way to its cancel button, in the bomb's place; the launcher shows the rocket.

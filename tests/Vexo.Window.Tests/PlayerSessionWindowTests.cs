@@ -2,6 +2,7 @@ using System.Threading;
 using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.Data;
+using static Vexo.Game.Tests.Window.WindowDriver;
 
 namespace Vexo.Game.Tests.Window;
 
@@ -33,7 +34,7 @@ public class PlayerSessionWindowTests
     private static readonly (int X, int Y) ConsentAcceptAll = (270, 545);
 
     /// <summary>The four-booster bar's settings button (the pause menu) and its rainbow, by design column.</summary>
-    private static readonly (int X, int Y) Pause = PlayerSession.BoosterColumn(60);
+    private static readonly (int X, int Y) PauseButton = PlayerSession.BoosterColumn(60);
     private static readonly (int X, int Y) Rainbow = PlayerSession.BoosterColumn(310);
 
     /// <summary>The map shows (the debug log names every showing of the home page).</summary>
@@ -53,27 +54,27 @@ public class PlayerSessionWindowTests
 
         // A new player goes from the splash straight into level 1 and its tutorial.
         session.WaitLog("Starting level 1", 60);
-        Thread.Sleep(2500);
+        Pause(2500);
         session.Shot("level-1-tutorial");
         AimDriver.WinByAiming(session.Program, session.Window);
         Assert.True(AimDriver.Won(session.Program, 1), session.Tail());
 
         session.WaitLog("[DialogMgr] opening SucceedDialog", 40);
-        Thread.Sleep(3000);
+        Pause(3000);
         session.Shot("win-dialog");
         // The close button works once the stars, the score and the chest have played.
         var maps = session.Count(MapShown);
         session.TapUntil(WinClose, () => session.Count(MapShown) > maps, 20, "the win dialog's close to the map");
-        Thread.Sleep(1500);
+        Pause(1500);
         session.Shot("map-after-level-1");
 
         session.Tap(MapPlay);
         session.WaitLog("[DialogMgr] opening PlayDialog", 10);
-        Thread.Sleep(800);
+        Pause(800);
         session.Shot("level-2-start-dialog");
         session.Tap(StartPlay);
         session.WaitLog("Starting level 2", 10);
-        Thread.Sleep(2500);
+        Pause(2500);
         session.Shot("level-2");
 
         // Losing on purpose: every shot where the aim line says nothing pops, until the shots run out.
@@ -81,22 +82,22 @@ public class PlayerSessionWindowTests
         session.Shot("out-of-moves");
         session.Tap(MovesClose);
         session.WaitLog("[DialogMgr] opening FailedDialog", 10);
-        Thread.Sleep(1500);
+        Pause(1500);
         session.Shot("fail-dialog");
         var starts = session.Count("Starting level 2");
         session.Tap(FailedRetry);
         session.WaitLog("Starting level 2", 10, starts);
-        Thread.Sleep(2500);
+        Pause(2500);
         session.Shot("level-2-retried");
 
-        session.Tap(Pause);
+        session.Tap(PauseButton);
         session.WaitLog("LogEvent:Game_Setting_Show", 10);
-        Thread.Sleep(800);
+        Pause(800);
         session.Shot("pause-menu");
         maps = session.Count(MapShown);
         session.Tap(PauseHome);
         session.WaitLog(MapShown, 10, maps);
-        Thread.Sleep(1500);
+        Pause(1500);
         session.Shot("map-after-quitting-level-2");
         session.Kill();
 
@@ -104,7 +105,7 @@ public class PlayerSessionWindowTests
         session.Start();
         session.WaitLog("[Splash] leaving for the world map", 60);
         Assert.DoesNotContain("Starting level", session.Program.Output, StringComparison.Ordinal);
-        Thread.Sleep(2500);
+        Pause(2500);
         session.Shot("map-after-restart");
         session.Kill();
 
@@ -129,77 +130,77 @@ public class PlayerSessionWindowTests
         // Tomorrow: the consent form again, as nothing was granted; then the map opens the check-in.
         session.Start("--days-ahead 1");
         session.WaitLog("[UMPMgr] consent status: Required", 60);
-        Thread.Sleep(1000);
+        Pause(1000);
         session.Shot("consent");
         session.TapUntil(ConsentAcceptAll, () => session.Count("[consent] form answered: AcceptAll") > 0, 10, "the consent form's accept");
         session.WaitLog("[Splash] leaving for the world map", 60);
         Assert.True(session.WaitForPicture(p => PlayerSession.Pixels(p, IsBand) > 20000, 15), "the check-in dialog opens on the map");
-        Thread.Sleep(800);
+        Pause(800);
         session.Shot("check-in");
         session.Tap(CheckInClaim);
-        Thread.Sleep(1200);
+        Pause(1200);
         session.Shot("check-in-reward");
 
         // Doubled for a rewarded ad: it covers the window, counts down, and its close gives the reward.
         session.Tap(CheckInDouble);
         session.WaitEvent("game_reward_ad_show", 10);
-        Thread.Sleep(1000);
+        Pause(1000);
         session.Shot("rewarded-ad");
         // Closed before its countdown ends, a rewarded ad gives nothing; the stand-in counts down five seconds.
-        Thread.Sleep(5000);
+        Pause(5000);
         session.TapUntil(AdClose, () => session.Events("game_reward_ad_earned").Count > 0, 15, "the rewarded ad's close");
-        Thread.Sleep(1200);
+        Pause(1200);
         session.Shot("check-in-doubled");
         // The doubled reward's collect takes a tap once its pop has settled: tapped again until it pays.
         session.TapUntil(CheckInCollect, () => session.Events("Coin_Get", with: "\"DBN\"").Count > 0, 15, "the doubled check-in's collect");
-        Thread.Sleep(2500);
+        Pause(2500);
         session.Shot("check-in-claimed");
         session.Tap(CheckInClose);
-        Thread.Sleep(1500);
+        Pause(1500);
 
         // The free spin of the day.
         session.Tap(FreeCoins);
-        Thread.Sleep(1500);
+        Pause(1500);
         session.Shot("spin-wheel");
         // The spin button works once the wheel has popped in.
         session.TapUntil(SpinButton, () => session.Events("Spin_Reward_Click").Count > 0, 10, "the spin");
         // The wheel turns for a few seconds, then shows its prize; a tap collects it.
-        Thread.Sleep(9000);
+        Pause(9000);
         session.Shot("spin-prize");
         session.TapUntil(SpinCollect, () => session.Events("Spin_Reward_Get").Count > 0, 15, "the spin prize's collection");
-        Thread.Sleep(2500);
+        Pause(2500);
         session.Tap(SpinClose);
-        Thread.Sleep(1500);
+        Pause(1500);
         session.Shot("map-after-spin");
 
         // Level 31 from the map; its first special bubble is explained before play.
         session.Tap(MapPlay);
         session.WaitLog("[DialogMgr] opening PlayDialog", 10);
-        Thread.Sleep(800);
+        Pause(800);
         session.Tap(StartPlay);
         session.WaitLog("Starting level 31", 10);
-        Thread.Sleep(2500);
+        Pause(2500);
         if (session.Count("[DialogMgr] opening PropInfoDialog") > 0)
         {
             session.Shot("special-bubble-info");
             session.Tap(InfoPlay);
-            Thread.Sleep(1500);
+            Pause(1500);
         }
 
         // An empty booster opens its shop: a pack for coins, loaded into the launcher and fired.
         session.Tap(Rainbow);
         session.WaitLog("[DialogMgr] opening PropDialog", 10);
-        Thread.Sleep(1000);
+        Pause(1000);
         session.Shot("booster-shop");
         session.Tap(ShopBuy);
         session.WaitEvent("Coin_Spend", 10, with: "\"Rainbow\"");
         session.WaitEvent("Item_Get", 5, with: "\"Rainbow\"");
-        Thread.Sleep(1000);
+        Pause(1000);
         session.Shot("booster-loaded");
         var landed = session.Count(" lands at ");
         AimDriver.FireWhere(session.Program, session.Window, "pops");
         Assert.True(session.Count(" lands at ") > landed, session.Tail());
-        Thread.Sleep(2000);
+        Pause(2000);
         session.Shot("booster-fired");
 
         // Lost: the fail dialog asks for an interstitial, which covers the window until closed.
@@ -207,16 +208,16 @@ public class PlayerSessionWindowTests
         session.Tap(MovesClose);
         session.WaitLog("[DialogMgr] opening FailedDialog", 10);
         session.WaitEvent("game_interstitial_ad_show", 10);
-        Thread.Sleep(1000);
+        Pause(1000);
         session.Shot("interstitial-ad");
         var closed = session.Count("OnAppStateChanged.......Foreground");
         session.TapUntil(AdClose, () => session.Count("OnAppStateChanged.......Foreground") > closed, 15, "the interstitial's close");
-        Thread.Sleep(1200);
+        Pause(1200);
         session.Shot("fail-dialog");
         var maps = session.Count(MapShown);
         session.Tap(FailedClose);
         session.WaitLog(MapShown, 10, maps);
-        Thread.Sleep(1500);
+        Pause(1500);
         session.Shot("map-after-level-31");
         session.Kill();
 
@@ -234,6 +235,6 @@ public class PlayerSessionWindowTests
         }
 
         session.WaitLog("[DialogMgr] opening BuyBubbleDialog", 10);
-        Thread.Sleep(1200);
+        Pause(1200);
     }
 }

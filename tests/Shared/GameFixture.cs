@@ -1,8 +1,6 @@
 using Vexo.Engine;
 using Vexo.Game.App;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Vexo.Game.Tests;
 
 /// <summary>

@@ -68,7 +68,7 @@ public class BirdWindowTests
             Assert.True(WaitFor(() => Logged(program, "[DialogMgr] opening BirdGuideDialog"), 30), program.Output);
             var window = WindowId();
             Assert.False(string.IsNullOrEmpty(window), "the window is found");
-            Thread.Sleep(1500);
+            Pause(1500);
             var guide = Shot(window, Path.Combine(dir, "bird-guide.png"));
 
             // A shot attempted under the guide does not fire: the overlay takes the touch.
@@ -77,7 +77,7 @@ public class BirdWindowTests
             Assert.Equal(landed, AimDriver.Count(program.Output, " lands at "));
 
             Click(window, GuideContinue);
-            Thread.Sleep(1500);
+            Pause(1500);
             var play = Shot(window, Path.Combine(dir, "bird-play.png"));
             Assert.True(Brightness(play) > Brightness(guide) + 0.1f, $"the guide's dark overlay has gone: {Brightness(guide):0.00} then {Brightness(play):0.00}");
 
@@ -101,16 +101,16 @@ public class BirdWindowTests
             Assert.True(WaitFor(() => Logged(program, "[Splash] leaving for the world map"), 60), program.Output);
             var window = WindowId();
             Assert.False(string.IsNullOrEmpty(window), "the window is found");
-            Thread.Sleep(2500);
+            Pause(2500);
 
             Click(window, MapPlay);
             Assert.True(WaitFor(() => Logged(program, "[DialogMgr] opening BirdPlayDialog"), 10), program.Output);
-            Thread.Sleep(800);
+            Pause(800);
             Shot(window, Path.Combine(dir, "bird-start.png"));
 
             Click(window, StartPlay);
             Assert.True(WaitFor(() => Logged(program, "Starting level 2"), 10), program.Output);
-            Thread.Sleep(3000);
+            Pause(3000);
             Assert.False(Logged(program, "[DialogMgr] opening BirdGuideDialog"), "the guide belongs to bird level 1 only");
             var landed = AimDriver.Count(program.Output, " lands at ");
             AimDriver.ShootOnce(program, window, 90);

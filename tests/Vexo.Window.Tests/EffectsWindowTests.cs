@@ -58,7 +58,7 @@ public class EffectsWindowTests
             Assert.True(WaitFor(() => program.Output.Contains("Starting level 1", StringComparison.Ordinal), 60), program.Output);
             var window = WindowId();
             Assert.False(string.IsNullOrEmpty(window), "the window is found");
-            Thread.Sleep(3000);
+            Pause(3000);
             var before = Shot(window, Path.Combine(dir, "before.png"));
             // With the button down, sweep the aim until the debug log says the landing pops, then let go there.
             MoveTo(window, 270, 620);
@@ -68,16 +68,16 @@ public class EffectsWindowTests
                 var mark = program.Output.Length;
                 var r = angle * MathF.PI / 180f;
                 MoveTo(window, (int)(270 + 350 * MathF.Cos(r)), (int)(770 - 350 * MathF.Sin(r)));
-                Thread.Sleep(120);
+                Pause(120);
                 var since = program.Output[mark..];
                 var last = since.LastIndexOf("[MainLine] landing", StringComparison.Ordinal);
                 if (last >= 0 && since.IndexOf("pops", last, StringComparison.Ordinal) > 0) break;
             }
 
-            Thread.Sleep(150);
+            Pause(150);
             Xdotool("mouseup 1");
             Assert.True(WaitFor(() => program.Output.Contains(" lands at ", StringComparison.Ordinal), 5), program.Output);
-            Thread.Sleep(60);
+            Pause(60);
             var during = Shot(window, Path.Combine(dir, "during.png"));
             // The burst's sparks, in the popped bubbles' colour, light up where there was plain background or bubble.
             var sparks = 0;
@@ -128,7 +128,7 @@ public class EffectsWindowTests
             var window = WindowId();
             Assert.False(string.IsNullOrEmpty(window), "the window is found");
             var play = new InGameDriver(program, window, 540, 960);
-            Thread.Sleep(2500);
+            Pause(2500);
             play.PlayOnFromInfoDialog();
 
             // What each shot is, the log line that says it went off, and how many pixels its effect lights at least.
@@ -145,7 +145,7 @@ public class EffectsWindowTests
                 if (booster is { } column)
                 {
                     play.Tap(play.Booster(column));
-                    Thread.Sleep(600);
+                    Pause(600);
                 }
 
                 var before = Shot(window, Path.Combine(dir, name + "-before.png"));
@@ -161,7 +161,7 @@ public class EffectsWindowTests
                 report.Add($"{name} {best}");
                 Assert.True(best >= minPixels, $"the {name} effect shows ({string.Join(", ", report)}); pictures in {dir}\n{program.Output[mark..]}");
                 // The turn resolves, the board scrolls and the next bubble comes up.
-                Thread.Sleep(2500);
+                Pause(2500);
             }
         }
         finally

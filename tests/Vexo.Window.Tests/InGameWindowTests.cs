@@ -43,7 +43,7 @@ public class InGameWindowTests
             Assert.False(string.IsNullOrEmpty(window), "the window is found");
             var play = new InGameDriver(program, window, width, height);
             Assert.True(WaitFor(() => play.Hud().Count > 0, 20), program.Output);
-            Thread.Sleep(2500);
+            Pause(2500);
             Shot(window, Path.Combine(dir, "start.png"));
 
             if (booster == Constants.RainbowBubble)
@@ -57,12 +57,12 @@ public class InGameWindowTests
             if (booster != 0)
             {
                 if (booster == Constants.BombBubble) play.Tap(play.Booster(InGameDriver.BombColumn));
-                Thread.Sleep(600);
+                Pause(600);
                 var before = play.Hud()[^1];
                 play.Fire(pops: false);
                 Assert.True(WaitFor(() => program.Output.Contains($"Shot {booster} lands at", StringComparison.Ordinal), 10), program.Output);
                 Assert.True(WaitFor(() => play.Hud()[^1].Score > before.Score, 10), $"the booster cleared its area: {program.Output}");
-                Thread.Sleep(2500);
+                Pause(2500);
                 Shot(window, Path.Combine(dir, "booster.png"));
             }
 
@@ -77,7 +77,7 @@ public class InGameWindowTests
             while (!WaitFor(() => play.Hud()[^1].Score > start.Score, 6) && fired < 3);
 
             Assert.True(play.Hud()[^1].Score > start.Score, program.Output);
-            Thread.Sleep(2500);
+            Pause(2500);
             Assert.Equal(start.Shots - fired, play.Hud()[^1].Shots);
             Assert.True(play.Hud()[^1].Stars >= start.Stars);
             Shot(window, Path.Combine(dir, "shot.png"));

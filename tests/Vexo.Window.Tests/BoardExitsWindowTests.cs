@@ -26,9 +26,11 @@ public class BoardExitsWindowTests
         {
             Assert.True(WaitFor(() => program.Output.Contains("Fixture 'exits' built", StringComparison.Ordinal), 60), program.Output);
             Assert.True(WaitFor(() => program.Output.Contains("Shots 30   next", StringComparison.Ordinal), 30), program.Output);
+            // The first picture is the board at rest, after its entry move.
+            Assert.True(WaitFor(() => program.Output.Contains(Settled(7), StringComparison.Ordinal), 30), program.Output);
             var window = WindowId();
             Assert.False(string.IsNullOrEmpty(window), "the window is found");
-            Thread.Sleep(400);
+            Pause(100);
             var start = Shot(window, Path.Combine(dir, "exits-0.png"));
             var step = 1;
             foreach (var (row, column, id, belowRow, belowColumn) in LevelFixtures.ExitsSpecials)
@@ -41,7 +43,7 @@ public class BoardExitsWindowTests
                 {
                     MoveTo(window, x, y);
                     Xdotool("mousedown 1");
-                    Thread.Sleep(80);
+                    Pause(80);
                     Xdotool("mouseup 1");
                 }
                 while (!WaitFor(() => program.Output.Contains($"at ({belowRow}, {belowColumn})", StringComparison.Ordinal), 5) && ++tries < 3);
@@ -54,12 +56,12 @@ public class BoardExitsWindowTests
                 var seen = 0;
                 for (var i = 0; i < 4 && seen <= 150; i++)
                 {
-                    Thread.Sleep(200);
+                    Pause(200);
                     seen = Count(start, Shot(window, Path.Combine(dir, $"exits-{step}-during-{i}.png")), between, 45);
                 }
 
                 Assert.True(seen > 150, $"exit {step} (id {id}) shows while it plays; pictures in {dir}");
-                Thread.Sleep(1200);
+                Pause(1200);
                 var after = Shot(window, Path.Combine(dir, $"exits-{step}-after.png"));
                 if (id == Vexo.Game.Data.Constants.BlackHoleBubble)
                 {

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.IO.Compression;
 using System.Security.Cryptography;
-using Vexo.Game.Tests.Window;
+using Vexo.Game.Tests;
 using VexoFramework;
 
 namespace Vexo.Game.Tests.Framework.Periphery;

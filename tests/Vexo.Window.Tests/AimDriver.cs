@@ -21,7 +21,7 @@ internal static class AimDriver
         {
             FireWhere(program, window, "pops");
             // The shot resolves, the board scrolls and the next bubble comes up.
-            Thread.Sleep(2500);
+            Pause(2500);
         }
     }
 
@@ -43,7 +43,7 @@ internal static class AimDriver
             var mark = program.Output.Length;
             var (x, y) = At(angle, 350);
             MoveTo(window, x, y);
-            Thread.Sleep(120);
+            Pause(120);
             var since = program.Output[mark..];
             var last = since.LastIndexOf("[MainLine] landing", StringComparison.Ordinal);
             var end = last < 0 ? -1 : since.IndexOf('\n', last);
@@ -55,7 +55,7 @@ internal static class AimDriver
         }
 
         if (!found) MoveTo(window, At(90, 350).X, At(90, 350).Y);
-        Thread.Sleep(150);
+        Pause(150);
         Xdotool("mouseup 1");
         WaitFor(() => Count(program.Output, " lands at ") > landed, 5);
     }
@@ -68,10 +68,10 @@ internal static class AimDriver
         Xdotool("mousedown 1");
         var (x, y) = At(degrees, 350);
         MoveTo(window, x, y);
-        Thread.Sleep(300);
+        Pause(300);
         Xdotool("mouseup 1");
         WaitFor(() => Count(program.Output, " lands at ") > landed, 5);
-        Thread.Sleep(1500);
+        Pause(1500);
     }
 
     public static int Count(string text, string part)

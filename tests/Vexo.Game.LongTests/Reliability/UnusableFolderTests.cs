@@ -1,5 +1,5 @@
 using Vexo.Engine;
-using Vexo.Game.Tests.Window;
+using Vexo.Game.Tests;
 
 namespace Vexo.Game.Tests.Reliability;
 
@@ -11,7 +11,7 @@ public class UnusableFolderTests
     [InlineData("file/data", "cannot be made")]
     public void A_data_folder_that_cannot_be_used_ends_the_program_with_a_clear_line(string relative, string expected)
     {
-        var root = KilledStartTests.NewFolder();
+        var root = ProgramFolders.NewFolder();
         Directory.CreateDirectory(root);
         try
         {
@@ -24,7 +24,7 @@ public class UnusableFolderTests
         }
         finally
         {
-            KilledStartTests.TryDelete(root);
+            ProgramFolders.TryDelete(root);
         }
     }
 
@@ -35,7 +35,7 @@ public class UnusableFolderTests
         // superuser's and so read-only to it.
         var asRoot = Environment.UserName == "root";
         if (!OperatingSystem.IsLinux() || (asRoot && !File.Exists("/usr/bin/setpriv"))) return;
-        var folder = KilledStartTests.NewFolder();
+        var folder = ProgramFolders.NewFolder();
         Directory.CreateDirectory(folder);
         try
         {
@@ -66,7 +66,7 @@ public class UnusableFolderTests
         finally
         {
             File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-            KilledStartTests.TryDelete(folder);
+            ProgramFolders.TryDelete(folder);
         }
     }
 
@@ -74,7 +74,7 @@ public class UnusableFolderTests
     public void A_full_disk_under_the_log_does_not_stop_the_game()
     {
         if (!File.Exists("/dev/full")) return;
-        var folder = KilledStartTests.NewFolder();
+        var folder = ProgramFolders.NewFolder();
         var logs = Path.Combine(folder, "logs");
         Directory.CreateDirectory(logs);
         try
@@ -93,7 +93,7 @@ public class UnusableFolderTests
         }
         finally
         {
-            KilledStartTests.TryDelete(folder);
+            ProgramFolders.TryDelete(folder);
         }
     }
 }

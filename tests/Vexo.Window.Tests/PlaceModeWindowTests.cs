@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Text;
 using System.Text.RegularExpressions;
 using Vexo.Engine;
 using static Vexo.Game.Tests.Window.WindowDriver;
@@ -24,48 +22,38 @@ public partial class PlaceModeWindowTests
         Assert.True(code == 0, output);
         Assert.Contains("Score 0", output);
 
-        var log = new StringBuilder();
-        var info = new ProcessStartInfo("dotnet", $"\"{ProgramRunner.ProgramPath()}\" --level 1 --place --ab-group TEST_SpecialLevel=2 --frames 1800 --screenshot \"{after}\" --data-dir \"{dir}\"")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        using var process = Process.Start(info)!;
-        process.OutputDataReceived += (_, e) => { lock (log) log.AppendLine(e.Data); };
-        process.ErrorDataReceived += (_, e) => { lock (log) log.AppendLine(e.Data); };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
+        // Long enough in game time for the whole sweep; the last frame is photographed.
+        using var program = ProgramRunner.Start($"--level 1 --place --ab-group TEST_SpecialLevel=2 --frames 2400 --screenshot \"{after}\" --data-dir \"{dir}\"");
         try
         {
-            Assert.True(WaitFor(() => Text(log).Contains("Next colour", StringComparison.Ordinal), 60), Text(log));
+            Assert.True(WaitFor(() => program.Output.Contains("Next colour", StringComparison.Ordinal), 60), program.Output);
             var window = WindowId();
             Assert.False(string.IsNullOrEmpty(window), "the window is found");
             // Bird level 1 opens under the bird guide: continued first, as a player would.
-            System.Threading.Thread.Sleep(1500);
+            Pause(1500);
             MoveTo(window, 270, 695);
             Xdotool("mousedown 1");
-            System.Threading.Thread.Sleep(120);
+            Pause(120);
             Xdotool("mouseup 1");
-            System.Threading.Thread.Sleep(1000);
+            Pause(1000);
             foreach (var (x, y) in Sweep)
             {
-                if (Scored(Text(log))) break;
+                if (Scored(program.Output)) break;
                 MoveTo(window, x, y);
                 Xdotool("mousedown 1");
-                System.Threading.Thread.Sleep(80);
+                Pause(80);
                 Xdotool("mouseup 1");
-                WaitFor(() => Scored(Text(log)), 1.5);
+                WaitFor(() => Scored(program.Output), 1.5);
             }
 
-            Assert.True(process.WaitForExit(90_000), "the program ends after its frames");
+            Assert.Equal(0, program.Wait(90));
         }
         finally
         {
-            if (!process.HasExited) process.Kill(true);
+            program.Kill();
         }
 
-        var text = Text(log);
+        var text = program.Output;
         Assert.Contains("Placed", text);
         Assert.True(Scored(text), text);
         var first = Texture.Load(before)!;
@@ -91,11 +79,6 @@ public partial class PlaceModeWindowTests
     private static partial Regex PositiveScore();
 
     private static bool Scored(string log) => PositiveScore().IsMatch(log);
-
-    private static string Text(StringBuilder log)
-    {
-        lock (log) return log.ToString();
-    }
 
     /// <summary>Pixels whose colour differs clearly between two pictures in a band of rows.</summary>
     private static int Changed(Texture a, Texture b, int fromRow, int toRow)

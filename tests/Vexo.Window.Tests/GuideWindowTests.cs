@@ -62,16 +62,16 @@ public class GuideWindowTests
             var window = WindowId();
             Assert.False(string.IsNullOrEmpty(window), "the window is found");
             // The launcher slides in and the demonstration starts half a second later.
-            Thread.Sleep(3000);
+            Pause(3000);
             // The demonstration sweeps the real aim line (and its hand) across the board: two moments differ along it.
             var demo = Shot(window, Path.Combine(dir, "demo.png"));
-            Thread.Sleep(400);
+            Pause(400);
             var later = Shot(window, Path.Combine(dir, "demo-later.png"));
             Assert.True(MessageShows(demo, AimMessageY) && MessageShows(later, AimMessageY), $"the demonstration's message shows; pictures in {dir}");
             Assert.True(Moved(demo, later) > 150, $"the aim line sweeps ({Moved(demo, later)} pixels changed); pictures in {dir}");
             MoveTo(window, Aim60.X, Aim60.Y + 200);
             Xdotool("mousedown 1");
-            Thread.Sleep(200);
+            Pause(200);
             MoveTo(window, Aim60.X, Aim60.Y);
             Assert.Equal(0, program.Wait(90));
         }

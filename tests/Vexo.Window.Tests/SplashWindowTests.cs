@@ -1,17 +1,9 @@
-using System.Globalization;
 using Vexo.Engine;
 
 namespace Vexo.Game.Tests.Window;
 
 public class SplashWindowTests
 {
-    /// <summary>The moment of the first log line of the program's log that starts with <paramref name="text"/>.</summary>
-    private static TimeSpan LoggedAt(string log, string text)
-    {
-        var line = log.Split('\n').First(l => l.Contains(text, StringComparison.Ordinal));
-        return TimeSpan.ParseExact(line[..12], @"hh\:mm\:ss\.fff", CultureInfo.InvariantCulture);
-    }
-
     [WindowFact]
     public void A_cold_start_shows_the_splash_with_its_bar_and_leaves_in_time_on_a_new_and_then_a_saved_profile()
     {
@@ -43,12 +35,14 @@ public class SplashWindowTests
         dir = Path.Combine(dir, "timed");
         foreach (var run in new[] { "new", "saved" })
         {
-            (code, output) = ProgramRunner.Run($"--frames 300 --data-dir \"{dir}\"");
-            Assert.True(code == 0, output);
+            using var program = ProgramRunner.Start($"--frames 300 --data-dir \"{dir}\"");
+            Assert.True(program.Wait(120) == 0, program.Output);
             var log = File.ReadAllText(Path.Combine(dir, "logs", "game.log"));
-            var open = LoggedAt(log, "Info [Splash] open");
-            var left = LoggedAt(log, "Info [Splash] leaving for level 1");
-            Assert.InRange((left - open).TotalSeconds, 2.5, 3.3);
+            // In game time: the frames between the two lines, as the program reported them.
+            var open = program.FrameOf("[Splash] open");
+            var left = program.FrameOf("[Splash] leaving for level 1");
+            Assert.True(open is not null && left is not null, program.Output);
+            Assert.InRange((left.Value - open.Value) / (double)WindowDriver.FramesPerSecond, 2.5, 3.3);
             Assert.Contains("Starting level 1", log, StringComparison.Ordinal);
             Assert.True(run == "new" == log.Contains("Check Is New Install:True", StringComparison.Ordinal), log);
         }

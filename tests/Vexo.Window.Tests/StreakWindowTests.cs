@@ -67,7 +67,7 @@ public class StreakWindowTests
         if (!WaitFor(() => Count(program, "[AdOverlay] showing") > adsBefore, 2)) return;
         for (var tries = 0; tries < 12 && Count(program, "[AdOverlay] closed") <= adsBefore; tries++)
         {
-            Thread.Sleep(1000);
+            Pause(1000);
             Click(window, AdClose);
         }
     }
@@ -75,12 +75,12 @@ public class StreakWindowTests
     /// <summary>A special bubble met for the first time holds the level's start under its information page: Play goes on.</summary>
     private static void DismissInfoPages(RunningProgram program, string window, ref int pages)
     {
-        Thread.Sleep(3000);
+        Pause(3000);
         while (Count(program, "[DialogMgr] opening PropInfoDialog") > pages)
         {
             pages++;
             Click(window, InfoPlay);
-            Thread.Sleep(1500);
+            Pause(1500);
         }
     }
 
@@ -107,7 +107,7 @@ public class StreakWindowTests
                 Assert.True(WaitFor(() => Count(program, "[DialogMgr] opening SucceedDialog") > wins, 15), program.Output);
                 CloseAdIfShown(program, window, ads);
                 Assert.True(WaitFor(() => program.Output.Contains($"[StreakView] shows streak {streak}", StringComparison.Ordinal), 20), program.Output);
-                Thread.Sleep(800);
+                Pause(800);
                 fills.Add(FillPixels(Shot(window, Path.Combine(dir, $"win-streak-{streak}.png"))));
                 if (streak == 3) break;
 

@@ -26,14 +26,14 @@ public class LauncherWindowTests
             var window = WindowId();
             Assert.False(string.IsNullOrEmpty(window), "the window is found");
             // The launcher slides in and makes its bubbles.
-            Thread.Sleep(1500);
+            Pause(1500);
 
             Drag(window, Aim60);
             Xdotool("mouseup 1");
             Assert.True(WaitFor(() => program.Output.Contains("Shot ", StringComparison.Ordinal) && program.Output.Contains(" lands at ", StringComparison.Ordinal), 10), program.Output);
 
             // Aim again and keep the finger down until the program ends, so that its last frame shows the line.
-            Thread.Sleep(500);
+            Pause(500);
             Drag(window, Aim60);
             Assert.Equal(0, program.Wait(90));
         }
@@ -70,7 +70,7 @@ public class LauncherWindowTests
             Assert.True(WaitFor(() => program.Output.Contains("Starting level 1", StringComparison.Ordinal), 60), program.Output);
             var window = WindowId();
             Assert.False(string.IsNullOrEmpty(window), "the window is found");
-            Thread.Sleep(2500);
+            Pause(2500);
             AimDriver.WinByAiming(program, window);
             Assert.True(Won(program), program.Output);
         }
@@ -87,14 +87,14 @@ public class LauncherWindowTests
     {
         MoveTo(window, Anchor.X, Anchor.Y - 150);
         Xdotool("mousedown 1");
-        Thread.Sleep(100);
+        Pause(100);
         var (fx, fy) = (Anchor.X, Anchor.Y - 150);
         for (var i = 1; i <= 5; i++)
         {
             MoveTo(window, fx + (to.X - fx) * i / 5, fy + (to.Y - fy) * i / 5);
-            Thread.Sleep(60);
+            Pause(60);
         }
 
-        Thread.Sleep(400);
+        Pause(400);
     }
 }

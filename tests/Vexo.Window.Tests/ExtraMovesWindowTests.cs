@@ -61,10 +61,10 @@ public class ExtraMovesWindowTests
         Assert.True(WaitFor(() => Logged(program, "Fixture 'oneshot' built"), 60), program.Output);
         var window = WindowId();
         Assert.False(string.IsNullOrEmpty(window), "the window is found");
-        Thread.Sleep(2500);
+        Pause(2500);
         AimDriver.ShootOnce(program, window, 70);
         Assert.True(WaitFor(() => Logged(program, "[DialogMgr] opening BuyBubbleDialog"), 15), program.Output);
-        Thread.Sleep(1200);
+        Pause(1200);
         return (program, window);
     }
 
@@ -82,7 +82,7 @@ public class ExtraMovesWindowTests
 
             Click(window, BuyButton);
             Assert.True(WaitFor(() => Logged(program, "[BuyBubbleDialog] 5 moves bought, 450 coins left"), 10), program.Output);
-            Thread.Sleep(1500);
+            Pause(1500);
             var playing = Shot(window, Path.Combine(dir, "after-buy.png"));
             Assert.True(CardPixels(playing) < CardPixels(dialog) / 4, $"the dialog has gone: {CardPixels(dialog)} then {CardPixels(playing)}");
 
@@ -111,7 +111,7 @@ public class ExtraMovesWindowTests
             var ads = AdOpens(program.Output);
             Click(window, CloseButton);
             Assert.True(WaitFor(() => Logged(program, "[DialogMgr] opening FailedDialog"), 10), program.Output);
-            Thread.Sleep(1500);
+            Pause(1500);
             // The fail dialog may come with an interstitial: closed first, as a player would.
             CloseAdIfOpened(program.Output, window, ads);
             Shot(window, Path.Combine(dir, "failed.png"));
@@ -119,7 +119,7 @@ public class ExtraMovesWindowTests
 
             Click(window, RetryButton);
             Assert.True(WaitFor(() => AimDriver.Count(program.Output, "Starting level 5") > starts, 10), program.Output);
-            Thread.Sleep(2000);
+            Pause(2000);
             Shot(window, Path.Combine(dir, "retry.png"));
         }
         finally

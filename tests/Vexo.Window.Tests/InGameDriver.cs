@@ -81,7 +81,7 @@ internal sealed class InGameDriver
     {
         MoveTo(WindowId, at.X, at.Y);
         Xdotool("mousedown 1");
-        Thread.Sleep(150);
+        Pause(150);
         Xdotool("mouseup 1");
     }
 
@@ -92,9 +92,9 @@ internal sealed class InGameDriver
     public void PlayOnFromInfoDialog()
     {
         if (!WaitFor(() => Program.Output.Contains("[DialogMgr] opening PropInfoDialog", StringComparison.Ordinal), 1)) return;
-        Thread.Sleep(800);
+        Pause(800);
         Tap(At(new Vector2(540, Screen.Height / 2 - 568)));
-        Thread.Sleep(1000);
+        Pause(1000);
     }
 
     public int Landings() => Regex.Matches(Program.Output, " lands at ").Count;
@@ -122,13 +122,13 @@ internal sealed class InGameDriver
             var mark = Program.Output.Length;
             var (x, y) = Towards(angle);
             MoveTo(WindowId, x, y);
-            Thread.Sleep(150);
+            Pause(150);
             var since = Program.Output[mark..];
             var last = since.LastIndexOf("[MainLine] landing", StringComparison.Ordinal);
             if (!pops || (last >= 0 && since.IndexOf("pops", last, StringComparison.Ordinal) > 0)) break;
         }
 
-        Thread.Sleep(150);
+        Pause(150);
         Xdotool("mouseup 1");
         if (lands) WaitFor(() => Landings() > landed, 5);
     }

@@ -52,7 +52,7 @@ public class MapWindowTests
         {
             var id = Xdotool($"search --name \"{GameBoot.WindowTitle}\"").Split('\n').FirstOrDefault(static l => l.Length > 0);
             if (id is not null) return id;
-            Thread.Sleep(100);
+            Pause(100);
         }
 
         throw new TimeoutException("the game's window did not appear");
@@ -99,7 +99,7 @@ public class MapWindowTests
 
         using var program = ProgramRunner.Start($"--frames 1800 --data-dir \"{dir}\"");
         var window = WaitForWindow();
-        Thread.Sleep(5000);
+        Pause(5000);
         var before = Shot(window, Path.Combine(dir, "before-drag.png"));
 
         // A drag down the road, let go while moving: the road glides on after the release.
@@ -107,14 +107,14 @@ public class MapWindowTests
         for (var y = 320; y <= 620; y += 20)
         {
             Xdotool($"mousemove --window {window} 270 {y}");
-            Thread.Sleep(16);
+            Pause(16);
         }
 
         Xdotool("mouseup 1");
         var released = Shot(window, Path.Combine(dir, "released.png"));
-        Thread.Sleep(400);
+        Pause(400);
         var glided = Shot(window, Path.Combine(dir, "glided.png"));
-        Thread.Sleep(2500);
+        Pause(2500);
         var settled = Shot(window, Path.Combine(dir, "settled.png"));
         Assert.True(Difference(before, released) > 2, "the drag moved the road");
         Assert.True(Difference(released, glided) > 1, "the road glides on after the release");
@@ -124,21 +124,21 @@ public class MapWindowTests
         // A fresh start, and a click on the current node starts its level.
         using var again = ProgramRunner.Start($"--frames 900 --data-dir \"{dir}\"");
         window = WaitForWindow();
-        Thread.Sleep(5000);
+        Pause(5000);
         Xdotool($"mousemove --window {window} {(int)node.X} {(int)node.Y}");
-        Thread.Sleep(200);
+        Pause(200);
         // Held for a few frames, as a finger's tap is.
         Xdotool("mousedown 1");
-        Thread.Sleep(120);
+        Pause(120);
         Xdotool("mouseup 1");
         // The node opens its level's start dialog; its play button starts the level.
-        Thread.Sleep(1000);
+        Pause(1000);
         Xdotool($"mousemove --window {window} 270 625");
-        Thread.Sleep(200);
+        Pause(200);
         Xdotool("mousedown 1");
-        Thread.Sleep(120);
+        Pause(120);
         Xdotool("mouseup 1");
-        Thread.Sleep(1500);
+        Pause(1500);
         again.Kill();
         var log = File.ReadAllText(Path.Combine(dir, "logs", "game.log"));
         Assert.Contains($"Starting level {Passed + 1}", log, StringComparison.Ordinal);

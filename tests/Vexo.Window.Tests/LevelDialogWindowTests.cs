@@ -67,19 +67,19 @@ public class LevelDialogWindowTests
             Assert.True(WaitFor(() => Logged(program, "Starting level 1"), 60), program.Output);
             var window = WindowId();
             Assert.False(string.IsNullOrEmpty(window), "the window is found");
-            Thread.Sleep(2500);
+            Pause(2500);
             AimDriver.WinByAiming(program, window);
             Assert.True(AimDriver.Won(program, 1), program.Output);
 
             Assert.True(WaitFor(() => Logged(program, "[DialogMgr] opening SucceedDialog"), 40), program.Output);
             // The stars pop in and the score counts up.
-            Thread.Sleep(3000);
+            Pause(3000);
             var win = Shot(window, Path.Combine(dir, "win-dialog.png"));
             Assert.True(GoldPixels(win) > 2000, $"the won stars show: {GoldPixels(win)} gold pixels");
 
             Click(window, WinNext);
             Assert.True(WaitFor(() => Logged(program, "Starting level 2"), 15), program.Output);
-            Thread.Sleep(2500);
+            Pause(2500);
             var next = Shot(window, Path.Combine(dir, "level-2.png"));
             Assert.True(CardPixels(next) < CardPixels(win) / 4, $"the win dialog has gone: {CardPixels(win)} then {CardPixels(next)} card pixels");
         }
@@ -115,12 +115,12 @@ public class LevelDialogWindowTests
             Assert.True(WaitFor(() => Logged(program, "[Splash] leaving for the world map"), 60), program.Output);
             var window = WindowId();
             Assert.False(string.IsNullOrEmpty(window), "the window is found");
-            Thread.Sleep(2500);
+            Pause(2500);
             var map = Shot(window, Path.Combine(dir, "map.png"));
 
             Click(window, MapPlay);
             Assert.True(WaitFor(() => Logged(program, "[DialogMgr] opening PlayDialog"), 10), program.Output);
-            Thread.Sleep(800);
+            Pause(800);
             var start = Shot(window, Path.Combine(dir, "start-dialog.png"));
             // The dialog's card and the dim mask change much of the picture.
             var changed = 0;
@@ -131,7 +131,7 @@ public class LevelDialogWindowTests
 
             Click(window, StartPlay);
             Assert.True(WaitFor(() => Logged(program, "Starting level 2"), 10), program.Output);
-            Thread.Sleep(2000);
+            Pause(2000);
             Shot(window, Path.Combine(dir, "level-2.png"));
         }
         finally

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Vexo.Engine;
 using Vexo.Game.Data;
-using Vexo.Game.Tests.Window;
+using Vexo.Game.Tests;
 
 namespace Vexo.Game.Tests.Reliability;
 
@@ -43,7 +43,7 @@ internal sealed class StartedProfile
     /// <summary>A first start and a second one, uninterrupted, on a fresh folder: what every trial must end like.</summary>
     public static StartedProfile Uninterrupted()
     {
-        var folder = KilledStartTests.NewFolder();
+        var folder = ProgramFolders.NewFolder();
         try
         {
             var clock = Stopwatch.StartNew();
@@ -55,7 +55,7 @@ internal sealed class StartedProfile
         }
         finally
         {
-            KilledStartTests.TryDelete(folder);
+            ProgramFolders.TryDelete(folder);
         }
     }
 
