@@ -84,13 +84,13 @@ internal sealed class PlayerSession : IDisposable
     /// <summary>Taps <paramref name="at"/> until <paramref name="done"/> holds (a button that works once an animation ends).</summary>
     public void TapUntil((int X, int Y) at, Func<bool> done, double seconds, string what)
     {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
+        var deadline = new Deadline(seconds);
         do
         {
             Tap(at);
             if (WaitFor(done, 1.5)) return;
         }
-        while (DateTime.UtcNow < end);
+        while (!deadline.Passed);
 
         var state = Program.Process.HasExited ? $"the program has exited ({Program.Process.ExitCode})" : "the program still runs";
         if (!Program.Process.HasExited) Shot("failed-" + what.Replace(' ', '-').Replace("'", string.Empty));

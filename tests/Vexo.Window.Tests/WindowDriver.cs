@@ -7,27 +7,43 @@ namespace Vexo.Game.Tests.Window;
 internal static class WindowDriver
 {
     /// <summary>
-    /// Polls <paramref name="condition"/> until it holds or <paramref name="seconds"/> have passed, both on the wall
-    /// clock and in the game time of the program being driven (<see cref="RunningProgram.Latest"/>): a program slowed
-    /// down by a busy machine gets the same game time to get there. Its last answer.
+    /// Polls <paramref name="condition"/> until it holds or <paramref name="seconds"/> have passed (see
+    /// <see cref="Deadline"/>). Its last answer.
     /// </summary>
     public static bool WaitFor(Func<bool> condition, double seconds)
     {
-        var program = RunningProgram.Latest;
-        var firstFrame = program?.Frame ?? -1;
-        var wallEnd = DateTime.UtcNow.AddSeconds(seconds);
-        var hardEnd = DateTime.UtcNow.AddSeconds(seconds * 20 + 60);
-        while (true)
+        var deadline = new Deadline(seconds);
+        while (!deadline.Passed)
         {
             if (condition()) return true;
-            var now = DateTime.UtcNow;
-            if (now >= hardEnd) break;
-            var gameDone = program is null || program.HasExited || program.Frame - Math.Max(0, firstFrame) >= seconds * FramesPerSecond;
-            if (now >= wallEnd && gameDone) break;
             Thread.Sleep(50);
         }
 
         return condition();
+    }
+
+    /// <summary>
+    /// A time limit that has passed once <c>seconds</c> have passed both on the wall clock and in the game time of
+    /// the program being driven (<see cref="RunningProgram.Latest"/>): a program slowed down by a busy machine gets
+    /// the same game time to get there. Twenty times the limit on the wall clock ends it whatever the game does.
+    /// </summary>
+    public sealed class Deadline(double seconds)
+    {
+        private readonly RunningProgram? program = RunningProgram.Latest;
+        private readonly int firstFrame = Math.Max(0, RunningProgram.Latest?.Frame ?? 0);
+        private readonly DateTime wallEnd = DateTime.UtcNow.AddSeconds(seconds);
+        private readonly DateTime hardEnd = DateTime.UtcNow.AddSeconds(seconds * 20 + 60);
+
+        public bool Passed
+        {
+            get
+            {
+                var now = DateTime.UtcNow;
+                if (now >= hardEnd) return true;
+                var gameDone = program is null || program.HasExited || program.Frame - firstFrame >= seconds * FramesPerSecond;
+                return now >= wallEnd && gameDone;
+            }
+        }
     }
 
     /// <summary>The line the game logs once a level's board has made its entry and takes the first shot.</summary>
