@@ -75,7 +75,6 @@ public class BoardTurnTests
         var board = scope.PlaceBoard(Set(shots, "1 2 2 2 2", ". . . ."));
         if (reviewed) GameStateMgr.S.UpdateBuyCounts(false);
         GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.Animing);
-        scope.Hooks.Calls.Clear();
 
         board.UpdateBubbleBoardFinish(false);
 
@@ -101,7 +100,6 @@ public class BoardTurnTests
         var overlay = LevelScope.AddGuides().gameGuide!;
         var board = scope.PlaceBoard(Set(5, "1 2 2 2 2", ". . . ."));
         GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.FirstMoveBoard);
-        scope.Hooks.Calls.Clear();
         board.UpdateBubbleBoardFinish(true);
         Assert.True(overlay.Last5!.ActiveSelf);
         Assert.True(overlay.ShowAniming);

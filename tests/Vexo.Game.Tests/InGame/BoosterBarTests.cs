@@ -33,16 +33,12 @@ public class BoosterBarTests
             DismissLevelStartTutorial();
             // A special bubble met first on this level is explained before play: play on from its dialog.
             if (OpenedDialogs.PlayOn()) Runtime.Run(60);
-            Hooks = new RecordingHooks();
-            LevelFlowHooks.Current = Hooks;
             Assert.Equal(GameState.GameReady, GameStateMgr.S.State);
         }
 
         public GameFixture Fx { get; }
 
         public Runtime Runtime { get; }
-
-        public RecordingHooks Hooks { get; }
 
         public LevelStatePanel Hud => LevelStatePanel.GetLevelStatePanel()!;
 

@@ -300,7 +300,6 @@ public sealed partial class MainBubbleBoard
     /// <summary>The judgement: the win sequence, play on, or the out-of-shots branch.</summary>
     public void UpdateBubbleBoardFinish(bool startgame)
     {
-        var hooks = LevelFlowHooks.Current;
         var judgement = _model.Judge(GameStateMgr.S.BirdLevel);
         LastJudgement = judgement;
         if (judgement != Judgement.Won) Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateBuyBubble();

@@ -49,7 +49,6 @@ public sealed class GameStateMgr : TSingleton<GameStateMgr>
     private bool _addCoins;
     private bool _isReviewed;
 
-    private static LevelFlowHooks Hooks => LevelFlowHooks.Current;
 
     // State.
 
