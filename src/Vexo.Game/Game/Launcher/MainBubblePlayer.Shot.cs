@@ -122,6 +122,8 @@ public sealed partial class MainBubblePlayer
         AudioConfigMgr.S?.PlaySoundShoot(FiringSound(), 1f);
         if (path.Count > 2) TaskMgr.S.UpdateTask(TaskMgr.TaskType.Rebound, path.Count - 2, 0);
         RecordGuideBooster();
+        // The loaded booster is on its way: the bar shows its buttons again and no cancel is left to press.
+        Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.CancelPropClick();
         UpdatePaths(path);
         if (IsRocketBubble()) PlayRocketBubbleAnim(_paths);
         else PlayShooterBubbleAnim(_paths);
