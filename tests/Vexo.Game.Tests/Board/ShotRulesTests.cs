@@ -99,6 +99,23 @@ public class ShotRulesTests
         Assert.False(result.Matched);
     }
 
+    /// <summary>A match beside ice at each level: the ice loses a level and scores combo × 10 whatever its level.</summary>
+    [Theory]
+    [InlineData(86, 0)]
+    [InlineData(87, 86)]
+    [InlineData(88, 87)]
+    public void A_match_beside_ice_scores_its_level_down_at_every_level(int ice, int after)
+    {
+        var (board, resolver) = Make("1 1 2 2 2", $". {ice} . .", ". . . . .");
+        var result = Shoot(board, resolver, 1, 0, 1);
+        Assert.True(result.Matched);
+        Assert.Equal(1, board.Combo);
+        var slot = board.At(1, 1)!;
+        Assert.Equal(10, result.ScoreOf(SlotOpKind.Ice));
+        if (after == 0) Assert.False(slot.HasChild);
+        else Assert.Equal(after, slot.ColorId);
+    }
+
     [Fact]
     public void The_first_match_after_a_miss_scores_ten_a_pop_and_twenty_a_drop_then_double()
     {

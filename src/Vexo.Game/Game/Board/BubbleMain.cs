@@ -332,14 +332,14 @@ public sealed partial class BubbleMain : Component
         Play(new SlotOp(_slot, SlotOpKind.OverlayExit, score, delay, 0, isRainbow));
     }
 
-    /// <summary>Ice loses a level at once; the slot empties at its last level, and then the score is given.</summary>
+    /// <summary>Ice loses a level at once and the slot empties at its last level; the score is given whatever the level.</summary>
     public void DoIceBubbleDestroy(int score, float delay)
     {
         if (!HasChild) return;
         var next = _slot.ColorId - 1;
         if (next < Constants.IceBbble1) _slot.RemoveChild();
         else _slot.SetColor(next);
-        Play(new SlotOp(_slot, SlotOpKind.Ice, HasChild ? 0 : score, delay, 0));
+        Play(new SlotOp(_slot, SlotOpKind.Ice, score, delay, 0));
     }
 
     public void DoBirdBubbleAnim(int score, float delay, bool drop)
