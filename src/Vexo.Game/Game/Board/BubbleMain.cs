@@ -118,6 +118,18 @@ public sealed partial class BubbleMain : Component
         _slot.InitChild(colorId, type, hp);
     }
 
+    /// <summary>
+    /// The bird cell leaves the slot without being destroyed with it and plays its exit (happy face, particles, the
+    /// flight to the counter), after which it destroys itself; the slot is then free for what replaces it.
+    /// </summary>
+    public void FreeBird()
+    {
+        if (_cell is not BirdBubbleCell bird || bird.IsDestroyed) return;
+        _cell = null;
+        bird.SceneObject.SetParent(SceneObject.Parent, keepWorld: true);
+        bird.PlayBubbleDestroyAnim();
+    }
+
     /// <summary>Lays a booster cell over the metal or wooden bubble; the slot keeps kind, colour and hit points.</summary>
     public void InitLaser(BaseBubbleCell cell)
     {
