@@ -38,6 +38,8 @@ public sealed partial class MainBubblePlayer
         if (CanTouchMove())
         {
             _touching = true;
+            // The top bar fades while the player aims, so the rows under it can be seen.
+            Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateTopAlpha(AimingTopAlpha());
             GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.TouchMove);
             RotationRocket(point);
             UpdateLine(true);
@@ -61,12 +63,16 @@ public sealed partial class MainBubblePlayer
     {
         _touching = false;
         UpdateLine(false);
+        Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateTopAlpha(1f);
         if (!CanTouchMove()) return;
         GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.Shoot);
         RotationRocket(point);
         AudioConfigMgr.S?.SetPlayChainBreakSound();
         DoShooterBubble();
     }
+
+    /// <summary>The top bar's alpha while the player aims: 0.15 in top-bar groups 2 and 3, else 0.3.</summary>
+    public static float AimingTopAlpha() => ABTestMgr.S.GetABTestGroup(ABTestMgr.TestTopBar) is 2 or 3 ? 0.15f : 0.3f;
 
     public void UpdateLine(bool showLine) => MainLine.Existing?.UpdateTouching(showLine);
 
