@@ -249,7 +249,9 @@ public sealed partial class MainBubbleBoard
         var k = _model.LastRow - _model.FirstRow;
         var sw = _layout.SlotWidth;
         var y = GetFirstRowY();
-        if (_layout.SmallScreen) y += sw / 2;
+        // On a small screen the board also drops by half a bubble and by how far the HUD raised its top bar, so the
+        // top visible row never sits under the bar.
+        if (_layout.SmallScreen) y += sw / 2 + (Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.GetCorrectHeight() ?? 0f);
         if (k < maxRow)
         {
             var pitch = _layout.SlotPosition(0, 0).Y - _layout.SlotPosition(1, 0).Y;
