@@ -227,8 +227,18 @@ public class BirdAndBoosterCellTests
         cell.PlayShakingAnim();
         Assert.True(Shown(cell.shaking));
         Assert.False(Shown(cell.spark));
+        // The shaking effect's bomb drops in from twice its size and lands with its ring, in place of the still
+        // picture and at its size, and then stays on its spot.
+        var shaken = cell.shaking!.shakingObj!.Transform;
+        Assert.False(Shown(cell.bombCell));
+        scope.Game.Steps(40);
+        Assert.Equal(cell.bombCell!.Transform.LossyScale.X, shaken.LossyScale.X, 2);
+        Assert.Contains(cell.shaking.SceneObject.Children, static c => c.Name == "circle");
+        scope.Game.Steps(12);
+        Assert.InRange(shaken.LocalPosition.Length(), 0f, cell.shaking.amount * 1.5f);
         cell.PlayVarnokAnim();
         Assert.False(Shown(cell.shaking) || Shown(cell.fire) || Shown(cell.shader));
+        Assert.True(Shown(cell.bombCell));
         cell.PlayBubbleDestroyAnim();
         Assert.True(cell.bomb2!.ActiveInHierarchy);
         Assert.False(Shown(cell.bombCell) || Shown(cell.bombCell2));

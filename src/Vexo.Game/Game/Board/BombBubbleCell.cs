@@ -16,7 +16,7 @@ public sealed class BombBubbleCell : BaseBubbleCell
     public SpriteRenderer? shader;
     public SpriteRenderer? fire;
     public SceneObject? bomb2;
-    public SpriteRenderer? shaking;
+    public Vexo.Game.Launcher.ShakingAnim? shaking;
 
     protected override void BuildParts()
     {
@@ -31,7 +31,10 @@ public sealed class BombBubbleCell : BaseBubbleCell
         bombCell2.Transform.LocalScale = new Vector3(0.3f);
         spark = AddSparks("spark", new Vexo.Engine.Color(1f, 0.9f, 0.4f), new Vexo.Engine.Color(1f, 0.5f, 0.1f), 18);
         spark.Transform.LocalPosition = new Vector3(37f, 38f, 0);
-        shaking = AddPulse("shaking", 3, new Vexo.Engine.Color(1f, 0.75f, 0.3f));
+        shaking = Vexo.Game.Launcher.BoosterEffectTemplates.Shaking(SceneObject);
+        // The effect settles its bomb at 0.67 of a bubble for the board's scale; the cell already carries that
+        // scale, so the effect's root takes it back out and its bomb covers the cell's picture exactly.
+        shaking.Transform.LocalScale = new Vector3((MainBubbleBoard.S?.Layout.Scale ?? 1f) / 0.67f);
 
         bomb2 = new SceneObject("bomb2", SceneObject);
         var blast = AddLayer("blast", BoosterPart("blast"), 4);
@@ -45,15 +48,18 @@ public sealed class BombBubbleCell : BaseBubbleCell
         bomb2.SetActive(false);
     }
 
+    /// <summary>Waiting in the launcher: the trembling bomb of the shaking effect stands in for the still picture.</summary>
     public override void PlayShakingAnim()
     {
         shaking?.SceneObject.SetActive(true);
         spark?.SceneObject.SetActive(false);
+        bombCell?.SceneObject.SetActive(false);
     }
 
     public override void PlayVarnokAnim()
     {
         shaking?.SceneObject.SetActive(false);
+        bombCell?.SceneObject.SetActive(true);
         fire?.SceneObject.SetActive(false);
         shader?.SceneObject.SetActive(false);
     }
