@@ -249,6 +249,40 @@ public class BirdAndBoosterCellTests
         Assert.True(cell.IsDestroyed);
     }
 
+    /// <summary>The exits and waits of the boosters and of ice play their effects: what a player sees go off.</summary>
+    [Fact]
+    public void Booster_and_ice_exits_play_their_blasts_and_the_waiting_rainbow_breathes()
+    {
+        using var scope = Boot();
+        var bomb = Cell<BombBubbleCell>(BubbleKinds.Bomb, Constants.BombBubble);
+        var laser = Cell<LaserBubbleCell>(BubbleKinds.Laser, Constants.LaserBubble);
+        var ice = Cell<IceBubbleCell>(BubbleKinds.Ice1, Constants.IceBbble1);
+        var rocket = Cell<RocketBubbleCell>(BubbleKinds.Rocket, Constants.RocketBubble);
+        var rainbow = Cell<RainbowBubbleCell>(BubbleKinds.Rainbow, Constants.RainbowBubble);
+        scope.Game.Step();
+        Assert.False(Shown(rainbow.breath));
+        Assert.False(Shown(ice.blast!.ps));
+        Assert.False(Shown(rocket.smoke!.psTail));
+
+        bomb.PlayBubbleDestroyAnim();
+        laser.PlayBubbleDestroyAnim();
+        ice.PlayBubbleDestroyAnim();
+        rocket.PlayVarnokAnim(null);
+        rainbow.PlayShakingAnim();
+        scope.Game.Steps(10);
+
+        // The bomb's ring widens, the laser's beam shows, the ice scatters its shards, the rocket trails smoke.
+        Assert.True(bomb.blastAnim!.RingImage!.Transform.LocalScale.X > 1.5f);
+        Assert.True(laser.blast!.laser!.ActiveInHierarchy);
+        Assert.True(Shown(ice.blast.ps));
+        Assert.True(Shown(rocket.smoke.psTail));
+        // The waiting rainbow's ring pulses out from 2.2 towards 4.
+        Assert.True(Shown(rainbow.breath));
+        Assert.InRange(rainbow.breath!.ringImage!.Transform.LocalScale.X, 2.21f, 4f);
+        rainbow.PlayVarnokAnim();
+        Assert.False(Shown(rainbow.breath));
+    }
+
     [Fact]
     public void A_landed_laser_flares_in_place_and_goes_after_a_second()
     {

@@ -17,6 +17,7 @@ public sealed class BombBubbleCell : BaseBubbleCell
     public SpriteRenderer? fire;
     public SceneObject? bomb2;
     public Vexo.Game.Launcher.ShakingAnim? shaking;
+    public Vexo.Game.Launcher.BombBlastAnim? blastAnim;
 
     protected override void BuildParts()
     {
@@ -45,6 +46,8 @@ public sealed class BombBubbleCell : BaseBubbleCell
         burst.SceneObject.SetParent(bomb2, keepWorld: false);
         burst.PlayOnEnable = true;
         burst.Additive = true;
+        // The blast's flash, ring and sparks go off with the exit.
+        blastAnim = Vexo.Game.Launcher.BoosterEffectTemplates.BombBlast(bomb2);
         bomb2.SetActive(false);
     }
 
@@ -71,6 +74,7 @@ public sealed class BombBubbleCell : BaseBubbleCell
         bombCell?.SceneObject.SetActive(false);
         bombCell2?.SceneObject.SetActive(false);
         bomb2?.SetActive(true);
+        blastAnim?.Play(null);
         DestroySelfAfter(1f);
         AudioConfigMgr.S?.PlaySoundShoot(AudioType.BombSound, 1f);
     }
