@@ -485,6 +485,46 @@ public class LauncherPlayTests
     }
 
     [Fact]
+    public void Bubbles_handed_to_the_board_are_marked_faint_until_it_lets_them_go()
+    {
+        using var play = new Play();
+        var held = new List<BubbleMain> { play.Board.Bubbles[1, 2]!, play.Board.Bubbles[2, 4]! };
+        play.Board.RemoveAllDropBubble();
+        play.Board.ShowPreHandleBubbles(held);
+        Assert.Equal("12 24", Marked(play.Board));
+        Assert.All(held, static m => Assert.True(m.rendererPre!.Color.A < 0.5f));
+        play.Board.HidePreHandleBubbles();
+        Assert.Equal("", Marked(play.Board));
+        // Let go means gone: a second hide finds nothing to hide.
+        play.Board.Bubbles[1, 2]!.ShowPreBubble(true);
+        play.Board.HidePreHandleBubbles();
+        Assert.Equal("12", Marked(play.Board));
+    }
+
+    [Fact]
+    public void A_slot_taken_before_its_cell_reads_occupied_until_it_is_given_back()
+    {
+        using var play = new Play();
+        var empty = play.Board.Bubbles[4, 3]!;
+        var blue = BubbleColorMgr.S!.GetBubbleColorWithId(1)!;
+        empty.PreInitChild(blue, BubbleType.Normal);
+        Assert.True(empty.HasChild);
+        Assert.Equal(1, empty.Slot.ColorId);
+        Assert.Null(empty.Cell);
+        empty.RemovePreInitChild();
+        Assert.False(empty.HasChild);
+        // A slot with its own cell is neither taken over nor given back.
+        var full = play.Board.Bubbles[0, 1]!;
+        full.PreInitChild(blue, BubbleType.Normal);
+        full.RemovePreInitChild();
+        Assert.True(full.HasChild);
+        Assert.Equal(2, full.Slot.ColorId);
+        Assert.False(full.IsMarked);
+        full.MarkDestory();
+        Assert.True(full.IsMarked);
+    }
+
+    [Fact]
     public void While_aiming_a_loaded_bomb_its_area_is_marked_until_the_finger_leaves_the_gate()
     {
         using var play = new Play();

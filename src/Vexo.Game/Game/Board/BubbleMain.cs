@@ -130,6 +130,25 @@ public sealed partial class BubbleMain : Component
         bird.PlayBubbleDestroyAnim();
     }
 
+    /// <summary>Takes an empty slot for a bubble of <paramref name="color"/> and kind <paramref name="type"/> before its cell exists.</summary>
+    public void PreInitChild(BubbleColor color, BubbleType type)
+    {
+        if (HasChild) return;
+        _color = color;
+        _slot.InitChild(color.id, type, 0);
+    }
+
+    /// <summary>Gives back a slot taken by <see cref="PreInitChild"/>; a slot that has its cell stays occupied.</summary>
+    public void RemovePreInitChild()
+    {
+        if (!HasChild || _cell is not null) return;
+        _color = null;
+        _slot.RemoveChild();
+    }
+
+    /// <summary>Marks the bubble as one that is going; the mark goes with the next cell or reset.</summary>
+    public void MarkDestory() => _isMarked = true;
+
     /// <summary>Lays a booster cell over the metal or wooden bubble; the slot keeps kind, colour and hit points.</summary>
     public void InitLaser(BaseBubbleCell cell)
     {

@@ -9,6 +9,7 @@ public sealed partial class MainBubbleBoard
     private readonly List<BubbleMain> _preBubbles = new();
     private readonly List<BubbleMain> _rocketBubbles = new();
     private BubbleMain? _dropBubbleHolder;
+    private readonly Queue<BubbleMain> _handleBubbles = new();
 
     /// <summary>The landing slot of the current aim, which the shot's hand-over reads; null when none is marked.</summary>
     public BubbleMain? GetDropBubbleHolder() => _dropBubbleHolder is { IsDestroyed: false } ? _dropBubbleHolder : null;
@@ -77,6 +78,25 @@ public sealed partial class MainBubbleBoard
             if (hit.Collider?.GetComponent<BubbleMain>() is not { HasChild: true } main || main.Row < FirstRow || main.Slot.IsFree) continue;
             main.ShowPreBubble(false);
             _rocketBubbles.Add(main);
+        }
+    }
+
+    /// <summary>Marks <paramref name="bubbles"/> faint and keeps them until <see cref="HidePreHandleBubbles"/>.</summary>
+    public void ShowPreHandleBubbles(List<BubbleMain> bubbles)
+    {
+        foreach (var main in bubbles)
+        {
+            _handleBubbles.Enqueue(main);
+            main.ShowPreBubble(false);
+        }
+    }
+
+    /// <summary>Hides the marks of every bubble kept by <see cref="ShowPreHandleBubbles"/> and lets them go.</summary>
+    public void HidePreHandleBubbles()
+    {
+        while (_handleBubbles.TryDequeue(out var main))
+        {
+            if (!main.IsDestroyed) main.HidePreBubble();
         }
     }
 
