@@ -45,7 +45,8 @@ public sealed class GameFixture : IDisposable
     {
         options ??= new BootOptions();
         Runtime.Dispose();
-        Backend = new HeadlessBackend();
+        // The window shape asked for is the headless screen's, as it is the real window's.
+        Backend = options.WindowSize is { } size ? new HeadlessBackend(size.Width, size.Height) : new HeadlessBackend();
         Runtime = GameBoot.Start(options with { DataDir = options.DataDir ?? DataDir }, Backend, Time);
         return Runtime;
     }

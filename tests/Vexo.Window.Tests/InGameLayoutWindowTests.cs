@@ -10,9 +10,9 @@ public class InGameLayoutWindowTests
     public static TheoryData<int, int, int> Screens()
     {
         var data = new TheoryData<int, int, int>();
-        foreach (var level in new[] { 1, 12, 60 })
+        foreach (var level in new[] { 1, 12, 32, 60 })
         {
-            foreach (var (width, height) in new[] { (540, 960), (600, 1300), (720, 1280) }) data.Add(level, width, height);
+            foreach (var (width, height) in new[] { (480, 800), (540, 960), (600, 1300), (720, 1280) }) data.Add(level, width, height);
         }
 
         return data;

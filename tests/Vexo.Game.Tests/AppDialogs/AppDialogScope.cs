@@ -69,8 +69,6 @@ internal sealed class AppDialogScope : IDisposable
         Run(0.2);
     }
 
-    public RecordingHooks Hooks => Level.Hooks;
-
     /// <summary>The return targets opened, with their arguments, in order.</summary>
     public List<(UIID Id, object[] Args)> Reopened { get; } = new();
 

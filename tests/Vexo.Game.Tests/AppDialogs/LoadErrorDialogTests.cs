@@ -34,8 +34,7 @@ public class LoadErrorDialogTests
             scope.Run(1);
 
             Assert.False(scope.IsOpen(UIID.LoadErrorDialog));
-            var seen = scope.Reopened.Select(r => $"{r.Id} [{string.Join(", ", r.Args)}]")
-                .Concat(scope.Hooks.Calls.Where(c => c.StartsWith("DialogMgr.", StringComparison.Ordinal)).Select(c => "hook:" + c));
+            var seen = scope.Reopened.Select(r => $"{r.Id} [{string.Join(", ", r.Args)}]");
             Assert.Equal(expected.Length == 0 ? Array.Empty<string>() : new[] { expected }, seen.ToArray());
         }
     }

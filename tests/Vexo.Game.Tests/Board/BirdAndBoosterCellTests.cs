@@ -114,6 +114,84 @@ public class BirdAndBoosterCellTests
         Assert.DoesNotContain(scope.Game.Scene.FindObjectsOfType<BubbleMain>(), static m => m.SceneObject.Name == "dropBubble" && m.Cell is BirdBubbleCell);
     }
 
+    /// <summary>Level 14 as a player of the bird-level group starts it: three birds on the board, play waiting for a shot.</summary>
+    private static (GameFixture Fx, MainBubbleBoard Board, Vexo.Game.InGame.GameTopMenuBird Menu) BirdLevel()
+    {
+        var fx = new GameFixture();
+        var runtime = fx.Boot(new Vexo.Game.App.BootOptions { Level = 14 });
+        runtime.Run(300);
+        ABTestMgr.S.SetAbTestGroup(ABTestMgr.TEST_SpecialLevel, 2);
+        Vexo.Game.App.PanelMgr.CloseGamePanel();
+        runtime.Run(2);
+        Vexo.Game.App.LevelLaunch.StartLevel(14);
+        runtime.Run(300);
+        // A special bubble met first on this level is explained before play: play on from its dialog.
+        if (Vexo.Game.Tests.InGame.OpenedDialogs.PlayOn()) runtime.Run(60);
+        var board = MainBubbleBoard.S!;
+        Assert.True(GameStateMgr.S.BirdLevel);
+        Assert.Equal(GameStateMgr.GameState.GameReady, GameStateMgr.S.State);
+        Assert.Equal(3, board.BirdCount);
+        var menu = Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()!.topMenuBird!;
+        return (fx, board, menu);
+    }
+
+    private static List<BubbleMain> Birds(MainBubbleBoard board)
+        => board.Bubbles.Cast<BubbleMain?>().Where(static m => m is { HasChild: true, BubbleType: BubbleType.Bird }).Select(static m => m!).ToList();
+
+    [Fact]
+    public void A_bird_freed_by_a_laser_fired_at_it_flies_to_the_counter_and_counts()
+    {
+        var (fx, board, menu) = BirdLevel();
+        using (fx)
+        {
+            // The lowest bird, aimed at with a loaded laser: the laser takes the bird's own slot.
+            var target = Birds(board).OrderByDescending(static m => m.Row).First();
+            GlobalData.S.AddLaser(1);
+            var player = MainBubblePlayer.Existing!;
+            player.ShowPropBubbles(Constants.LaserBubble);
+            fx.Steps(20);
+            var from = player.firstTarget!.Transform.Position;
+            var to = target.Transform.Position;
+            var direction = Vector2.Normalize(new Vector2(to.X - from.X, to.Y - from.Y));
+            var start = new Vector2(from.X, from.Y);
+            fx.Backend.Press(start + 300 * direction);
+            fx.Step();
+            // The finger drags towards the bird until the aim line finds it, as a player's does.
+            for (var i = 0; i < 60 && !ReferenceEquals(target, MainLine.Existing!.Bubble); i++)
+            {
+                fx.Backend.Move(start + (350 + i % 2 * 50) * direction);
+                fx.Step();
+            }
+
+            Assert.True(ReferenceEquals(target, MainLine.Existing!.Bubble), $"aimed {MainLine.Existing!.Bubble?.Row},{MainLine.Existing!.Bubble?.Column} target {target.Row},{target.Column}");
+            fx.Backend.Release();
+            for (var i = 0; i < 240; i++) fx.Step();
+
+            Assert.False(target.BubbleType == BubbleType.Bird && target.HasChild);
+            Assert.Equal(1, board.FindBirdCount);
+            Assert.Equal("1 / 3", menu.bird!.Text);
+        }
+    }
+
+    [Fact]
+    public void A_bird_level_won_while_its_last_birds_fly_shows_every_bird_counted()
+    {
+        var (fx, board, menu) = BirdLevel();
+        using (fx)
+        {
+            foreach (var bird in Birds(board)) bird.DoBirdBubbleAnim(10, 0, false);
+            fx.Step();
+            board.UpdateBubbleBoardFinish(false);
+
+            Assert.Equal(Judgement.Won, board.LastJudgement);
+            Assert.Equal("3 / 3", menu.bird!.Text);
+            // The birds reach the counter later and count no further.
+            fx.Steps(180);
+            Assert.Equal(3, board.FindBirdCount);
+            Assert.Equal("3 / 3", menu.bird.Text);
+        }
+    }
+
     // Boosters.
 
     public static TheoryData<int, int, Type> BoosterKinds => new()
@@ -149,8 +227,18 @@ public class BirdAndBoosterCellTests
         cell.PlayShakingAnim();
         Assert.True(Shown(cell.shaking));
         Assert.False(Shown(cell.spark));
+        // The shaking effect's bomb drops in from twice its size and lands with its ring, in place of the still
+        // picture and at its size, and then stays on its spot.
+        var shaken = cell.shaking!.shakingObj!.Transform;
+        Assert.False(Shown(cell.bombCell));
+        scope.Game.Steps(40);
+        Assert.Equal(cell.bombCell!.Transform.LossyScale.X, shaken.LossyScale.X, 2);
+        Assert.Contains(cell.shaking.SceneObject.Children, static c => c.Name == "circle");
+        scope.Game.Steps(12);
+        Assert.InRange(shaken.LocalPosition.Length(), 0f, cell.shaking.amount * 1.5f);
         cell.PlayVarnokAnim();
         Assert.False(Shown(cell.shaking) || Shown(cell.fire) || Shown(cell.shader));
+        Assert.True(Shown(cell.bombCell));
         cell.PlayBubbleDestroyAnim();
         Assert.True(cell.bomb2!.ActiveInHierarchy);
         Assert.False(Shown(cell.bombCell) || Shown(cell.bombCell2));
@@ -159,6 +247,40 @@ public class BirdAndBoosterCellTests
         Assert.False(cell.IsDestroyed);
         scope.Game.Steps(10);
         Assert.True(cell.IsDestroyed);
+    }
+
+    /// <summary>The exits and waits of the boosters and of ice play their effects: what a player sees go off.</summary>
+    [Fact]
+    public void Booster_and_ice_exits_play_their_blasts_and_the_waiting_rainbow_breathes()
+    {
+        using var scope = Boot();
+        var bomb = Cell<BombBubbleCell>(BubbleKinds.Bomb, Constants.BombBubble);
+        var laser = Cell<LaserBubbleCell>(BubbleKinds.Laser, Constants.LaserBubble);
+        var ice = Cell<IceBubbleCell>(BubbleKinds.Ice1, Constants.IceBbble1);
+        var rocket = Cell<RocketBubbleCell>(BubbleKinds.Rocket, Constants.RocketBubble);
+        var rainbow = Cell<RainbowBubbleCell>(BubbleKinds.Rainbow, Constants.RainbowBubble);
+        scope.Game.Step();
+        Assert.False(Shown(rainbow.breath));
+        Assert.False(Shown(ice.blast!.ps));
+        Assert.False(Shown(rocket.smoke!.psTail));
+
+        bomb.PlayBubbleDestroyAnim();
+        laser.PlayBubbleDestroyAnim();
+        ice.PlayBubbleDestroyAnim();
+        rocket.PlayVarnokAnim(null);
+        rainbow.PlayShakingAnim();
+        scope.Game.Steps(10);
+
+        // The bomb's ring widens, the laser's beam shows, the ice scatters its shards, the rocket trails smoke.
+        Assert.True(bomb.blastAnim!.RingImage!.Transform.LocalScale.X > 1.5f);
+        Assert.True(laser.blast!.laser!.ActiveInHierarchy);
+        Assert.True(Shown(ice.blast.ps));
+        Assert.True(Shown(rocket.smoke.psTail));
+        // The waiting rainbow's ring pulses out from 2.2 towards 4.
+        Assert.True(Shown(rainbow.breath));
+        Assert.InRange(rainbow.breath!.ringImage!.Transform.LocalScale.X, 2.21f, 4f);
+        rainbow.PlayVarnokAnim();
+        Assert.False(Shown(rainbow.breath));
     }
 
     [Fact]

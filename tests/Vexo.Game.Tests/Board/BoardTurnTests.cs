@@ -75,7 +75,6 @@ public class BoardTurnTests
         var board = scope.PlaceBoard(Set(shots, "1 2 2 2 2", ". . . ."));
         if (reviewed) GameStateMgr.S.UpdateBuyCounts(false);
         GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.Animing);
-        scope.Hooks.Calls.Clear();
 
         board.UpdateBubbleBoardFinish(false);
 
@@ -101,7 +100,6 @@ public class BoardTurnTests
         var overlay = LevelScope.AddGuides().gameGuide!;
         var board = scope.PlaceBoard(Set(5, "1 2 2 2 2", ". . . ."));
         GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.FirstMoveBoard);
-        scope.Hooks.Calls.Clear();
         board.UpdateBubbleBoardFinish(true);
         Assert.True(overlay.Last5!.ActiveSelf);
         Assert.True(overlay.ShowAniming);
@@ -249,8 +247,11 @@ public class BoardTurnTests
         scope.Game.Steps(600);
         Assert.False(board.Moving);
         Assert.Equal(board.LastRow - board.Layout.MaxVisibleRows, board.FirstRow);
-        // On a small screen the row's centre sits half a slot lower, so the whole bubble shows.
-        var top = board.Layout.ScreenTop - (board.Layout.SmallScreen ? board.Layout.SlotWidth / 2 : 0);
+        // On a small screen the row's centre sits half a slot lower, and lower again by how far the HUD raised its top
+        // bar, so the whole bubble shows under the bar.
+        var correction = Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()!.GetCorrectHeight();
+        Assert.True(correction > 0);
+        var top = board.Layout.ScreenTop - (board.Layout.SmallScreen ? board.Layout.SlotWidth / 2 + correction : 0);
         Assert.Equal(top, board.Bubbles[board.FirstRow, 0]!.Transform.Position.Y, 1);
         // The lowest bubble is in view.
         Assert.True(board.Bubbles[board.LastRow, 0]!.Transform.Position.Y > 0);

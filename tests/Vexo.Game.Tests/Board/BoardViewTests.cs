@@ -96,6 +96,47 @@ public class BoardViewTests
         Assert.False(board.Top!.ActiveSelf);
     }
 
+    /// <summary>
+    /// A level started as the program starts it, in each window shape from 480 × 800 to 600 × 1300: after the entry
+    /// scroll every row in view lies wholly below the HUD's top bar (the ceiling row of a level that fits included),
+    /// and the lowest stays above the launcher.
+    /// </summary>
+    [Theory]
+    [InlineData(32, 480, 800)]
+    [InlineData(32, 540, 960)]
+    [InlineData(32, 600, 1000)]
+    [InlineData(32, 600, 1300)]
+    [InlineData(1, 480, 800)]
+    [InlineData(60, 480, 800)]
+    [InlineData(60, 600, 1300)]
+    public void Every_row_in_view_shows_under_the_top_bar_at_each_window_shape(int level, int width, int height)
+    {
+        using var fx = new GameFixture();
+        var runtime = fx.Boot(new Vexo.Game.App.BootOptions
+        {
+            Level = level,
+            WindowSize = (width, height),
+            AbGroups = new Dictionary<string, int> { ["TEST_SpecialLevel"] = 1 },
+        });
+        runtime.Run(300);
+        var board = MainBubbleBoard.S!;
+        Assert.False(board.Moving);
+        var hud = Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()!;
+        var barBottom = runtime.Screen.Height - hud.topArea!.SizeDelta.Y;
+        var half = board.Layout.SlotWidth / 2;
+        // A level with more rows than the view holds shows its visible rows whole and the row above them cut by the
+        // bar; a level that fits shows every row from its ceiling down.
+        var model = board.Model;
+        var first = model.LastRow - model.FirstRow >= board.Layout.MaxVisibleRows ? model.FirstRow + 1 : model.StartRow;
+        var inView = AllSlots(board).Where(m => m.HasChild && m.Row >= first).ToList();
+        Assert.NotEmpty(inView);
+        var top = inView.Max(static m => m.Transform.Position.Y) + half;
+        var bottom = inView.Min(static m => m.Transform.Position.Y) - half;
+        Assert.True(top <= barBottom + 1, $"the top row reaches {top:F0}, the bar begins at {barBottom:F0}; rows {model.StartRow} {model.FirstRow} {model.LastRow} of {board.Layout.MaxVisibleRows}, area top {board.Layout.ScreenTop:F0}, small {board.Layout.SmallScreen}");
+        var launcher = Vexo.Game.Launcher.MainBubblePlayer.Existing!.firstTarget!.Transform.Position.Y + half;
+        Assert.True(bottom > launcher, $"the lowest row reaches down to {bottom:F0}, the launcher's bubble up to {launcher:F0}");
+    }
+
     [Fact]
     public void Switching_colour_blind_mode_redraws_the_board()
     {

@@ -37,6 +37,44 @@ public class BoosterAndJudgementTests
         Assert.Equal(Constants.StarBubble, result.Booster);
     }
 
+    private static string Keys(IEnumerable<BoardSlot> slots)
+        => string.Join(" ", slots.Select(static s => $"{s.Row}{s.Column}").Distinct().OrderBy(static k => k, StringComparer.Ordinal));
+
+    /// <summary>
+    /// A starlight aimed at the lowest bubble of a column of one colour takes it in the eleven rows up from the lowest
+    /// row that holds a bubble (fewer when the ceiling row is nearer), never higher.
+    /// </summary>
+    [Theory]
+    [InlineData(14, 3, 11)]
+    [InlineData(12, 1, 11)]
+    [InlineData(11, 0, 11)]
+    [InlineData(6, 0, 6)]
+    public void The_starlight_reaches_eleven_rows_up_from_the_lowest(int rows, int highest, int taken)
+    {
+        var board = BoardFixture.Build(Enumerable.Range(0, rows).Select(static r => r % 2 == 0 ? "2 3" : "2").Append(". .").ToArray());
+        board.UpdateLastRow();
+        var area = BubbleUtilities.GetStarlightBubbles(board.At(0, 1)!, board.At(rows - 1, 0)!);
+        Assert.Equal(taken, area.Count);
+        Assert.Equal(highest, area.Min(static s => s.Row));
+        Assert.All(area, static s => Assert.Equal(0, s.Column));
+    }
+
+    /// <summary>
+    /// A rainbow landing at (1, 0): the colour groups it touches, each flooded past its neighbours; with two bubbles
+    /// or fewer it takes itself too.
+    /// </summary>
+    [Theory]
+    [InlineData("1 1 1 3 3", "00 01 02")]
+    [InlineData("1 2 2 2 3", "00 01 02 03")]
+    [InlineData("1 2 3 4 5", "00 01 10")]
+    [InlineData("2 1 1 55 1", "00 01 02")]
+    public void The_rainbow_takes_the_colour_groups_it_touches_flooded_past_them(string row0, string area)
+    {
+        var board = BoardFixture.Build(row0, ". . . .", ". . . . .");
+        var taken = BubbleUtilities.GetRainbowAreaBubbles(board.At(1, 0)!, useWooden: true);
+        Assert.Equal(area, Keys(taken));
+    }
+
     [Fact]
     public void A_laser_with_nothing_aimed_clears_its_own_row()
     {

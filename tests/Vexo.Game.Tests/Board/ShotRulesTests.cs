@@ -43,6 +43,8 @@ public class ShotRulesTests
     [InlineData("32 33 2 2 2", true, 1, false, "00")]             // a cloud and a mine: only the cloud pops, the mine stays
     [InlineData("1 1 33 2 2", true, 1, false, "00 01 10")]        // a mine touching the group but not the shot stays
     [InlineData("1 1 32 2 2", true, 1, false, "00 01 10")]        // so does a cloud
+    [InlineData("1 20 1 2 2", true, 1, false, "00 01 02 10")]     // a pair of plain bubbles: the slime spreads to its blue
+    [InlineData("32 20 1 2 2", true, 1, false, "00")]             // one plain bubble and a cloud: the slime does not spread
     public void A_shot_matches_by_the_table(string row0, bool matched, int combo, bool wobble, string gone)
     {
         var (board, resolver) = Make(row0, ". . . .");
@@ -50,6 +52,23 @@ public class ShotRulesTests
         Assert.Equal(matched, result.Matched);
         Assert.Equal(combo, board.Combo);
         Assert.Equal(wobble, result.Wobble);
+        Assert.Equal(gone, Empties(board));
+    }
+
+    /// <summary>
+    /// A blue shot at (1, 1) beside one blue bubble, with a special touching that bubble but not the shot: the special
+    /// does not make the pair a match. Touching the shot it does.
+    /// </summary>
+    [Theory]
+    [InlineData("34 1 2 2 2", false, "")]                         // a random bubble beside the pair only
+    [InlineData("42 1 2 2 2", false, "")]                         // a paint bucket beside the pair only
+    [InlineData("2 1 34 2 2", true, "01 02 11")]                  // a random bubble beside the shot
+    public void A_special_decides_the_match_only_beside_the_shot(string row0, bool matched, string gone)
+    {
+        var (board, resolver) = Make(row0, ". . . .");
+        var result = Shoot(board, resolver, 1, 1, 1);
+        Assert.Equal(matched, result.Matched);
+        Assert.Equal(matched ? 1 : 0, board.Combo);
         Assert.Equal(gone, Empties(board));
     }
 
@@ -97,6 +116,23 @@ public class ShotRulesTests
         if (ice > 0) Assert.Equal(ice, first.ColorId);
         if (ice == 0) Assert.False(first.HasChild);
         Assert.False(result.Matched);
+    }
+
+    /// <summary>A match beside ice at each level: the ice loses a level and scores combo × 10 whatever its level.</summary>
+    [Theory]
+    [InlineData(86, 0)]
+    [InlineData(87, 86)]
+    [InlineData(88, 87)]
+    public void A_match_beside_ice_scores_its_level_down_at_every_level(int ice, int after)
+    {
+        var (board, resolver) = Make("1 1 2 2 2", $". {ice} . .", ". . . . .");
+        var result = Shoot(board, resolver, 1, 0, 1);
+        Assert.True(result.Matched);
+        Assert.Equal(1, board.Combo);
+        var slot = board.At(1, 1)!;
+        Assert.Equal(10, result.ScoreOf(SlotOpKind.Ice));
+        if (after == 0) Assert.False(slot.HasChild);
+        else Assert.Equal(after, slot.ColorId);
     }
 
     [Fact]
@@ -277,15 +313,24 @@ public class ShotRulesTests
         Assert.False(board.At(0, 2)!.HasChild);
     }
 
-    [Fact]
-    public void A_field_held_only_by_bubbles_that_never_pop_by_colour_falls_whole()
+    /// <summary>
+    /// What is left hangs from the ceiling row. Metal, spike, wooden, cloud and ice alone: the whole field falls and the
+    /// board is cleared. A grey bubble (out of reach of the pops, which would freeze it) holds like any other: nothing
+    /// falls.
+    /// </summary>
+    [Theory]
+    [InlineData("11 56 85 11 32 86", 6, 0)]
+    [InlineData("11 56 85 11 55 55", 0, 6)]
+    [InlineData("11 11 11 11 55 11", 0, 6)]
+    public void A_field_held_only_by_bubbles_that_never_pop_by_colour_falls_whole(string row0, int drops, int safe)
     {
-        var (board, resolver) = Make("11 56 85 11 32 86", "1 1 . . .");
+        var (board, resolver) = Make(row0, "1 1 . . .");
         var result = Shoot(board, resolver, 1, 2, 1);
-        Assert.Equal(6, result.Drops.Count);
-        Assert.Equal(0, result.SafeCount);
-        Assert.True(resolver.MaybeGameFinish());
-        Assert.Equal(Judgement.Won, board.Judge(false));
+        Assert.True(result.Matched);
+        Assert.Equal(drops, result.Drops.Count);
+        Assert.Equal(safe, result.SafeCount);
+        Assert.Equal(safe == 0, resolver.MaybeGameFinish());
+        if (safe == 0) Assert.Equal(Judgement.Won, board.Judge(false));
     }
 
     /// <summary>With the wooden setting a cloud holds only when chained to a bubble that is no cloud.</summary>

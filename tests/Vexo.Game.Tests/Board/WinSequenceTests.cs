@@ -78,15 +78,14 @@ public class WinSequenceTests
         using var scope = Boot();
         var board = Won(scope, 4, "1 2 3");
         board.AddScore(1500);
-        LevelCacheInfo? atHandOver = null;
-        scope.Hooks.OnHideBubblePlayer = () => atHandOver = LevelInfoMgr.S!.GetLevelInfo(7);
         board.DoWinAnim();
         scope.Game.Step();
         board.SkipWinGame();
-        Assert.Equal(3500, board.Score);
-        Assert.NotNull(atHandOver);
-        Assert.Equal((3500, 3), (atHandOver!.score, atHandOver.stars));
+        // The skip hands over at once, with the record already stored.
         Assert.True(board.WinHandedOver);
+        Assert.Equal(3500, board.Score);
+        var atHandOver = LevelInfoMgr.S!.GetLevelInfo(7);
+        Assert.Equal((3500, 3), (atHandOver.score, atHandOver.stars));
         // The stopped sequence fires nothing more and records nothing again.
         scope.Game.Steps(200);
         Assert.Equal(0, board.WinShotsFired);
@@ -145,20 +144,17 @@ public class WinSequenceTests
         var board = Won(scope, shots, "11 11 11", "85 85", "11 11 11", "85 85");
         board.Model.AddCombo();
         board.Model.AddCombo();
-        int? recorded = null;
-        var falling = -1;
         var frames = 0;
-        scope.Hooks.OnHideBubblePlayer = () =>
-        {
-            recorded = LevelInfoMgr.S!.GetLevelInfo(7).score;
-            falling = scope.Game.Scene.FindObjectsOfType<BubbleMain>().Count(static m => m.SceneObject.Name == "dropBubble" && !m.IsDestroyed);
-        };
         board.DoWinAnim();
-        while (recorded is null && frames < 600)
+        // The hand-over and the level end happen in one frame: what is stored and falling then is what the end saw.
+        while (!board.WinHandedOver && frames < 600)
         {
             scope.Game.Step();
             frames++;
         }
+
+        var recorded = LevelInfoMgr.S!.GetLevelInfo(7).score;
+        var falling = scope.Game.Scene.FindObjectsOfType<BubbleMain>().Count(static m => m.SceneObject.Name == "dropBubble" && !m.IsDestroyed);
 
         Assert.Equal(10 * 40, recorded);
         Assert.Equal(0, falling);

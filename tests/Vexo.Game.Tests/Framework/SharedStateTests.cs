@@ -11,10 +11,6 @@ namespace Vexo.Game.Tests.Framework;
 /// <summary>Every process-wide holder comes back as a fresh process finds it after one reset.</summary>
 public class SharedStateTests
 {
-    private sealed class RecordingHooks : LevelFlowHooks
-    {
-    }
-
     private static readonly Func<bool> Unreachable = static () => false;
 
     /// <summary>Name, a change a test might leave behind, and whether the holder reads as fresh again.</summary>
@@ -32,7 +28,6 @@ public class SharedStateTests
         { "debug switch", static () => DebugSwitch.Enabled = true, static () => !DebugSwitch.Enabled },
         { "data clock", static () => DataClock.Current = new ManualClock(new DateTime(2020, 1, 1), TimeZoneInfo.Utc), static () => DataClock.Current is SystemClock },
         { "prefs backend", static () => PrefsBackend.Storage = new MemoryPrefsStorage(), static () => PrefsBackend.Storage is not MemoryPrefsStorage },
-        { "level-flow hooks", static () => LevelFlowHooks.Current = new RecordingHooks(), static () => LevelFlowHooks.Current is not RecordingHooks },
         { "game settings", static () => GameSettings.Current = GameSettings.With(baseUrl: "https://left.over"), static () => GameSettings.Current.BaseUrl != "https://left.over" },
         { "reachability", static () => GameUtilities.Reachability = Unreachable, static () => GameUtilities.Reachability != Unreachable },
         { "canvas step", static () => UIMgr.CANVAS_OFFSET = 99, static () => UIMgr.CANVAS_OFFSET == 10 },

@@ -33,16 +33,12 @@ public class BoosterBarTests
             DismissLevelStartTutorial();
             // A special bubble met first on this level is explained before play: play on from its dialog.
             if (OpenedDialogs.PlayOn()) Runtime.Run(60);
-            Hooks = new RecordingHooks();
-            LevelFlowHooks.Current = Hooks;
             Assert.Equal(GameState.GameReady, GameStateMgr.S.State);
         }
 
         public GameFixture Fx { get; }
 
         public Runtime Runtime { get; }
-
-        public RecordingHooks Hooks { get; }
 
         public LevelStatePanel Hud => LevelStatePanel.GetLevelStatePanel()!;
 
@@ -241,6 +237,57 @@ public class BoosterBarTests
         Assert.Equal(GameState.GameReady, GameStateMgr.S.State);
         // Nothing was spent.
         Assert.Equal(1, GlobalData.S.GetRocketBubbleCounts());
+    }
+
+    /// <summary>
+    /// Firing a loaded booster gives the bar its buttons back at once; a press of the cancel while the booster flies
+    /// (a quick finger on the spot where the cancel was) brings nothing back and a second release fires nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(7, Constants.BombBubble, 1)]
+    [InlineData(13, Constants.RainbowBubble, 2)]
+    [InlineData(20, Constants.LaserBubble, 1)]
+    public void A_fired_booster_unloads_the_bar_and_a_cancel_during_its_flight_fires_nothing(int level, int id, int stock)
+    {
+        using var play = new Play(level);
+        Give(id, stock);
+        play.Hud.UpdateProps();
+        var parked = play.Player.First;
+        play.Hud.OnPropClick(id, true);
+        Assert.True(play.Bar.Loaded);
+
+        AimAndRelease(play, 92);
+        Assert.Equal(1, play.Player.PendingHandOvers);
+        Assert.False(play.Bar.Loaded);
+        Assert.True(play.Button(id).root!.ActiveSelf);
+
+        play.Bar.OnCancelPropsClick();
+        Assert.Null(play.Player.First);
+        Assert.NotEqual(GameState.GameReady, GameStateMgr.S.State);
+        AimAndRelease(play, 60);
+        Assert.Equal(1, play.Player.PendingHandOvers);
+
+        // The booster lands and resolves; the parked bubble comes back as the one to fire and the bar stays unloaded.
+        for (var i = 0; i < 600 && GameStateMgr.S.State != GameState.GameReady; i++) play.Fx.Step();
+        Assert.Equal(GameState.GameReady, GameStateMgr.S.State);
+        Assert.Equal(0, play.Player.PendingHandOvers);
+        Assert.False(play.Player.IsPropBubble());
+        Assert.Same(parked, play.Player.First);
+        Assert.False(play.Bar.Loaded);
+    }
+
+    /// <summary>Press above the launcher, drag to <paramref name="degrees"/>, hold and release, as a finger does.</summary>
+    private static void AimAndRelease(Play play, float degrees)
+    {
+        var t = play.Player.firstTarget!.Transform.Position;
+        var r = degrees * MathF.PI / 180f;
+        var direction = new System.Numerics.Vector2(MathF.Cos(r), MathF.Sin(r));
+        play.Fx.Backend.Press(new System.Numerics.Vector2(t.X, t.Y) + 600 * direction);
+        play.Fx.Step();
+        play.Fx.Backend.Move(new System.Numerics.Vector2(t.X, t.Y) + 700 * direction);
+        play.Fx.Steps(3);
+        play.Fx.Backend.Release();
+        play.Fx.Step();
     }
 
     /// <summary>What a refresh shows for a booster, by its state.</summary>

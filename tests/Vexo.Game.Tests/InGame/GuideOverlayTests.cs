@@ -145,7 +145,6 @@ public class GuideOverlayTests
         scope.Overlay.OnBackgroundClick();
         Assert.Empty(AnalyticsSink.Names());
         Assert.Equal(GameStateMgr.GameState.GameReady, GameStateMgr.S.State);
-        Assert.DoesNotContain(scope.Hooks.Calls, static c => c != "Hud.ShowEnterRewardAnim");
     }
 
     /// <summary>A level with the bomb and the rocket open and no tutorial of its own, in play.</summary>

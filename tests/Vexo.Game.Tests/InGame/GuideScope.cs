@@ -19,16 +19,12 @@ internal sealed class GuideScope : IDisposable
         ABTestMgr.S.SetAbTestGroup(ABTestMgr.TEST_SpecialLevel, 1);
         foreach (var (key, group) in groups) ABTestMgr.S.SetAbTestGroup(key, group);
         Runtime = Fx.Boot(new BootOptions { Level = level });
-        Hooks = new GuideHooks();
-        LevelFlowHooks.Current = Hooks;
         Assert.True(Until(() => MainBubblePlayer.Existing?.First is not null && GameStateMgr.S.State is GameStateMgr.GameState.StartGame or GameStateMgr.GameState.GameReady, 900));
     }
 
     public GameFixture Fx { get; }
 
     public Runtime Runtime { get; }
-
-    public GuideHooks Hooks { get; }
 
     public MainGameGuide Director => MainGameGuide.Existing!;
 
@@ -84,11 +80,4 @@ internal sealed class GuideScope : IDisposable
     }
 
     public void Dispose() => Fx.Dispose();
-}
-
-/// <summary>Records the booster presses and the dialogs the guides ask for.</summary>
-internal sealed class GuideHooks : LevelFlowHooks
-{
-    public List<string> Calls { get; } = new();
-
 }

@@ -440,6 +440,106 @@ public class LauncherPlayTests
         Assert.Equal(play.Board.BubbleScale, current.Transform.LocalScale.X, 3);
     }
 
+    /// <summary>The top bar fades while the finger aims (further in top-bar groups 2 and 3) and is back in full at the release.</summary>
+    [Theory]
+    [InlineData(1, 0.3f)]
+    [InlineData(2, 0.15f)]
+    [InlineData(3, 0.15f)]
+    public void The_top_bar_fades_while_aiming_and_returns_at_the_release(int topBar, float aiming)
+    {
+        using var play = new Play();
+        LevelScope.SetGroup(ABTestMgr.TestTopBar, topBar);
+        var top = Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()!.top!;
+        Assert.Equal(1f, top.Alpha);
+        play.Aim(90);
+        Assert.Equal(aiming, top.Alpha, 3);
+        play.Release();
+        Assert.Equal(1f, top.Alpha);
+    }
+
+    /// <summary>The slots whose landing mark shows, as row and column digits in grid order.</summary>
+    private static string Marked(MainBubbleBoard board)
+        => string.Join(" ", board.Bubbles.Cast<BubbleMain?>().Where(static m => m?.rendererPre is { Enabled: true }).Select(static m => $"{m!.Row}{m.Column}"));
+
+    /// <summary>
+    /// The marks of an aim landing in slot (3, 5) with the bubble at (2, 3) (a 4) hit, by what the launcher holds: the
+    /// slot alone for a bubble, the bomb's two rings (never above the ceiling row), the laser's row and the slot, the
+    /// rainbow's colour groups flooded past its neighbours and the slot, every 4 in the lower rows for the starlight.
+    /// </summary>
+    [Theory]
+    [InlineData(0, "35")]
+    [InlineData(Constants.BombBubble, "14 15 16 24 25 26 27 33 34 35 36 37 44 45 46 47 54 55 56")]
+    [InlineData(Constants.LaserBubble, "20 21 22 23 24 25 26 27 28 29 210 35")]
+    [InlineData(Constants.RainbowBubble, "05 06 14 15 16 17 25 26 35")]
+    [InlineData(Constants.StarBubble, "03 08 18 19 23 28")]
+    public void A_loaded_booster_marks_its_whole_area_on_the_board(int booster, string marked)
+    {
+        using var play = new Play();
+        if (booster != 0) play.Player.ShowPropBubbles(booster);
+        play.Board.RemoveAllDropBubble();
+        play.Board.ShowDropBubble(play.Board.Bubbles[3, 5], play.Board.Bubbles[2, 3], new List<Vector3>(), true);
+        Assert.Equal(marked, Marked(play.Board));
+        Assert.Same(play.Board.Bubbles[3, 5], play.Board.GetDropBubbleHolder());
+        // Looking changes nothing on the board.
+        Assert.Equal(Rows[2], string.Join(" ", Enumerable.Range(0, 11).Select(k => play.Board.Model.At(2, k)!.ColorId)));
+    }
+
+    [Fact]
+    public void Bubbles_handed_to_the_board_are_marked_faint_until_it_lets_them_go()
+    {
+        using var play = new Play();
+        var held = new List<BubbleMain> { play.Board.Bubbles[1, 2]!, play.Board.Bubbles[2, 4]! };
+        play.Board.RemoveAllDropBubble();
+        play.Board.ShowPreHandleBubbles(held);
+        Assert.Equal("12 24", Marked(play.Board));
+        Assert.All(held, static m => Assert.True(m.rendererPre!.Color.A < 0.5f));
+        play.Board.HidePreHandleBubbles();
+        Assert.Equal("", Marked(play.Board));
+        // Let go means gone: a second hide finds nothing to hide.
+        play.Board.Bubbles[1, 2]!.ShowPreBubble(true);
+        play.Board.HidePreHandleBubbles();
+        Assert.Equal("12", Marked(play.Board));
+    }
+
+    [Fact]
+    public void A_slot_taken_before_its_cell_reads_occupied_until_it_is_given_back()
+    {
+        using var play = new Play();
+        var empty = play.Board.Bubbles[4, 3]!;
+        var blue = BubbleColorMgr.S!.GetBubbleColorWithId(1)!;
+        empty.PreInitChild(blue, BubbleType.Normal);
+        Assert.True(empty.HasChild);
+        Assert.Equal(1, empty.Slot.ColorId);
+        Assert.Null(empty.Cell);
+        empty.RemovePreInitChild();
+        Assert.False(empty.HasChild);
+        // A slot with its own cell is neither taken over nor given back.
+        var full = play.Board.Bubbles[0, 1]!;
+        full.PreInitChild(blue, BubbleType.Normal);
+        full.RemovePreInitChild();
+        Assert.True(full.HasChild);
+        Assert.Equal(2, full.Slot.ColorId);
+        Assert.False(full.IsMarked);
+        full.MarkDestory();
+        Assert.True(full.IsMarked);
+    }
+
+    [Fact]
+    public void While_aiming_a_loaded_bomb_its_area_is_marked_until_the_finger_leaves_the_gate()
+    {
+        using var play = new Play();
+        play.Player.ShowPropBubbles(Constants.BombBubble);
+        play.Aim(90);
+        var holder = play.Board.GetDropBubbleHolder();
+        Assert.NotNull(holder);
+        var marks = Marked(play.Board).Split(' ');
+        Assert.Contains($"{holder!.Row}{holder.Column}", marks);
+        Assert.True(marks.Length > 7, Marked(play.Board));
+        play.Game.Backend.Move(play.At(5));
+        play.Game.Steps(2);
+        Assert.Equal("", Marked(play.Board));
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(Constants.BombBubble, false)]

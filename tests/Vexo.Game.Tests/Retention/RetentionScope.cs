@@ -28,8 +28,6 @@ internal sealed class RetentionScope : IDisposable
 
     public ManualClock Clock => Dialogs.Level.Data.Clock;
 
-    public List<string> Hooks => Dialogs.Hooks.Calls;
-
     public static void SetGroup(string key, int group) => ABTestMgr.S.SetAbTestGroup(key, group);
 
     public void Run(double seconds) => Dialogs.Run(seconds);

@@ -140,9 +140,7 @@ public class SpinDialogTests
         dialog.closeButton!.Clicked.Invoke();
         scope.Run(0.5);
         Assert.False(scope.IsOpen(UIID.SpinDialog));
-        var returns = scope.Hooks.Where(static c => c.StartsWith("DialogMgr.Open", StringComparison.Ordinal))
-            .Concat(scope.Dialogs.Reopened.Select(static r => $"{r.Id}({string.Join(", ", r.Args)})"))
-            .ToList();
+        var returns = scope.Dialogs.Reopened.Select(static r => $"{r.Id}({string.Join(", ", r.Args)})").ToList();
         if (back is null) Assert.Empty(returns);
         else Assert.Equal(back, Assert.Single(returns));
     }

@@ -10,17 +10,16 @@ using VexoFramework.UI;
 namespace Vexo.Game.Tests.WorldMap;
 
 /// <summary>
-/// A headless game with the screen registry, a player who has passed some levels and recorded map hooks; the
-/// check-in, spin, streak and free-coins dialogs are recording dialogs opened for real, so the chain can find them open and wait for
-/// their close, and each opening is written down with the hook calls.
+/// A headless game with the screen registry and a player who has passed some levels; the check-in, spin, streak and
+/// free-coins dialogs are recording dialogs opened for real, so the chain can find them open and wait for their close,
+/// and each opening is written down in order.
 /// </summary>
 internal sealed class MapScope : IDisposable
 {
     public MapScope(int passed = 0, int? lastLevel = null)
     {
         Levels = new LevelScope();
-        Hooks = new MapHooks();
-        LevelFlowHooks.Current = Hooks;
+        Opened = new MapDialogs();
         foreach (var id in new[] { UIID.DailyBonusDialog, UIID.DailyBonusDialog2, UIID.SpinDialog, UIID.StreakDialog, UIID.ReviewStreakDialog, UIID.FreeCoinsDialog })
         {
             var name = id.ToString();
@@ -28,7 +27,7 @@ internal sealed class MapScope : IDisposable
             {
                 var rect = UIFrameworkTemplates.NewInactiveRoot(name);
                 UIFrameworkTemplates.AddPanelCanvas(rect);
-                rect.Owner.AddComponent<MapDialogRecorder>().Calls = Hooks.Calls;
+                rect.Owner.AddComponent<MapDialogRecorder>().Calls = Opened.Calls;
                 return rect.Owner;
             });
         }
@@ -40,7 +39,7 @@ internal sealed class MapScope : IDisposable
 
     public LevelScope Levels { get; }
 
-    public MapHooks Hooks { get; }
+    public MapDialogs Opened { get; }
 
     public GameFixture Game => Levels.Game;
 
@@ -95,8 +94,8 @@ internal sealed class MapScope : IDisposable
     public void Dispose() => Levels.Dispose();
 }
 
-/// <summary>Records the map's hook calls.</summary>
-internal sealed class MapHooks : LevelFlowHooks
+/// <summary>Records the dialogs the map opens.</summary>
+internal sealed class MapDialogs
 {
     public List<string> Calls { get; } = new();
 

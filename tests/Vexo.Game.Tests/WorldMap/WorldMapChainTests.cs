@@ -14,25 +14,25 @@ public class WorldMapChainTests
         MapScope.SetGroup(ABTestMgr.TestGiftCheckIn, 2);
         scope.Open(frames: 1);
         scope.Run(0.45);
-        Assert.Empty(scope.Hooks.Dialogs);
+        Assert.Empty(scope.Opened.Dialogs);
         scope.Run(0.1);
-        Assert.Equal(new[] { "OpenDailyBonusDialog2" }, scope.Hooks.Dialogs);
+        Assert.Equal(new[] { "OpenDailyBonusDialog2" }, scope.Opened.Dialogs);
         Assert.True(scope.Map.DialogShowing);
         Assert.Equal(GameUtilities.GetTodayDate(), CPlayerPrefs.GetString(Constants.KEY_GAME_USER_SIGN_IN_LAST_OPEN_DATE, "", true));
 
         UIMgr.S!.ClosePanelAsUIID(UIID.DailyBonusDialog2);
         scope.Close();
-        scope.Hooks.Calls.Clear();
+        scope.Opened.Calls.Clear();
         scope.Open();
         scope.Run(1);
-        Assert.Empty(scope.Hooks.Dialogs);
+        Assert.Empty(scope.Opened.Dialogs);
 
         // After midnight it is due again.
         scope.Close();
         scope.Clock.Advance(TimeSpan.FromDays(1));
         scope.Open();
         scope.Run(1);
-        Assert.Equal(new[] { "OpenDailyBonusDialog2" }, scope.Hooks.Dialogs);
+        Assert.Equal(new[] { "OpenDailyBonusDialog2" }, scope.Opened.Dialogs);
     }
 
     [Fact]
@@ -42,7 +42,7 @@ public class WorldMapChainTests
         GlobalData.S.AddElfBombCounts(1);
         scope.Open();
         scope.Run(1);
-        Assert.Empty(scope.Hooks.Dialogs);
+        Assert.Empty(scope.Opened.Dialogs);
         Assert.IsType<Vexo.Game.LevelDialogs.ElfPropRemoveDialog>(VexoFramework.UI.UIMgr.S!.FindPanel(UIID.ElfPropRemoveDialog));
         Assert.Equal(string.Empty, CPlayerPrefs.GetString(Constants.KEY_GAME_USER_SIGN_IN_LAST_OPEN_DATE, "", true));
     }
@@ -61,19 +61,19 @@ public class WorldMapChainTests
         GameCache.StreakCount = 5;
         scope.Open();
         scope.Run(0.6);
-        Assert.Equal(opens, scope.Hooks.Dialogs.FirstOrDefault() == "OpenStreakDialog");
+        Assert.Equal(opens, scope.Opened.Dialogs.FirstOrDefault() == "OpenStreakDialog");
         if (!opens) return;
         Assert.InRange(GameCache.UnlockStreakTimes, scope.Clock.UtcNowMillis - 1000, scope.Clock.UtcNowMillis);
         Assert.Equal(0, GameCache.StreakCount);
         Assert.True(scope.Map.streak!.ActiveSelf);
-        Assert.Single(scope.Hooks.Dialogs);
+        Assert.Single(scope.Opened.Dialogs);
 
         // The unlock time is kept, so it never comes again; the check-in gets its turn on the next opening.
         scope.Close();
-        scope.Hooks.Calls.Clear();
+        scope.Opened.Calls.Clear();
         scope.Open();
         scope.Run(0.6);
-        Assert.DoesNotContain("OpenStreakDialog", scope.Hooks.Dialogs);
+        Assert.DoesNotContain("OpenStreakDialog", scope.Opened.Dialogs);
     }
 
     [Fact]
@@ -84,19 +84,19 @@ public class WorldMapChainTests
         MapScope.SetGroup(ABTestMgr.TestEnterItem, 2);
         scope.Open(level: 57);
         scope.Run(0.6);
-        Assert.Equal(new[] { "OpenDailyBonusDialog" }, scope.Hooks.Dialogs);
+        Assert.Equal(new[] { "OpenDailyBonusDialog" }, scope.Opened.Dialogs);
         Assert.Equal(57, scope.Map.NextLevel);
 
         UIMgr.S!.ClosePanelAsUIID(UIID.DailyBonusDialog);
         scope.Run(0.05);
-        Assert.Single(scope.Hooks.Dialogs);
+        Assert.Single(scope.Opened.Dialogs);
         scope.Run(0.1);
-        Assert.Equal(new[] { "OpenDailyBonusDialog" }, scope.Hooks.Dialogs);
+        Assert.Equal(new[] { "OpenDailyBonusDialog" }, scope.Opened.Dialogs);
         Assert.Equal(new long[] { 57 }, MapScope.StartDialogLevels());
         Assert.Equal(-1, scope.Map.NextLevel);
 
         scope.Map.AutoShowDialogs();
-        Assert.Single(scope.Hooks.Dialogs);
+        Assert.Single(scope.Opened.Dialogs);
         Assert.Single(MapScope.StartDialogLevels());
     }
 

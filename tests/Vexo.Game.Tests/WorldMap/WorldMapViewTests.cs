@@ -120,7 +120,7 @@ public class WorldMapViewTests
         scope.Game.Steps(2);
         var expected = new List<string> { freeCoins };
         if (spinOpens) expected.Add("OpenSpinDialog");
-        Assert.Equal(expected, scope.Hooks.Dialogs);
+        Assert.Equal(expected, scope.Opened.Dialogs);
         // Below level 19 the spin button only hints at its unlock, over a tap catcher that takes the hint away.
         Assert.Equal(!spinOpens, map.shadow!.ActiveSelf);
         Assert.Equal(!spinOpens, map.spinButton!.unlock!.IsShowing);

@@ -208,7 +208,6 @@ public sealed class GameSettingsDialog : Vexo.Game.LevelDialogs.RewardedAdDialog
         var data = GlobalData.S;
         data.CleanComboCount(true);
         data.CleanDropBubble();
-        var hooks = LevelFlowHooks.Current;
         Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.HideProps();
         Vexo.Game.InGame.MainGameGuide.Existing?.HideGameHand2();
         Vexo.Game.InGame.MainGameGuide.Existing?.RemoveGuide();

@@ -425,6 +425,7 @@ public sealed class BoardModel
     /// </summary>
     public Judgement Judge(bool birdLevel)
     {
+        CheckedBlocking = false;
         var any = false;
         var bird = false;
         var blocks = false;
@@ -437,6 +438,7 @@ public sealed class BoardModel
         }
 
         if (!any || (birdLevel && !bird)) return Judgement.Won;
+        CheckedBlocking = true;
         if (!blocks)
         {
             Count = 0;
@@ -445,6 +447,11 @@ public sealed class BoardModel
 
         return StepCount > 0 ? Judgement.Ready : Judgement.OutOfShots;
     }
+
+    /// <summary>
+    /// The last judgement looked at what blocks the win: the board was neither empty nor, in a bird level, free of birds.
+    /// </summary>
+    public bool CheckedBlocking { get; private set; }
 
     /// <summary>Ids that do not keep a level from being won.</summary>
     public static bool IsNonBlocking(int colorId)

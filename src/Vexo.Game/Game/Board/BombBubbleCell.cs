@@ -16,7 +16,8 @@ public sealed class BombBubbleCell : BaseBubbleCell
     public SpriteRenderer? shader;
     public SpriteRenderer? fire;
     public SceneObject? bomb2;
-    public SpriteRenderer? shaking;
+    public Vexo.Game.Launcher.ShakingAnim? shaking;
+    public Vexo.Game.Launcher.BombBlastAnim? blastAnim;
 
     protected override void BuildParts()
     {
@@ -31,7 +32,10 @@ public sealed class BombBubbleCell : BaseBubbleCell
         bombCell2.Transform.LocalScale = new Vector3(0.3f);
         spark = AddSparks("spark", new Vexo.Engine.Color(1f, 0.9f, 0.4f), new Vexo.Engine.Color(1f, 0.5f, 0.1f), 18);
         spark.Transform.LocalPosition = new Vector3(37f, 38f, 0);
-        shaking = AddPulse("shaking", 3, new Vexo.Engine.Color(1f, 0.75f, 0.3f));
+        shaking = Vexo.Game.Launcher.BoosterEffectTemplates.Shaking(SceneObject);
+        // The effect settles its bomb at 0.67 of a bubble for the board's scale; the cell already carries that
+        // scale, so the effect's root takes it back out and its bomb covers the cell's picture exactly.
+        shaking.Transform.LocalScale = new Vector3((MainBubbleBoard.S?.Layout.Scale ?? 1f) / 0.67f);
 
         bomb2 = new SceneObject("bomb2", SceneObject);
         var blast = AddLayer("blast", BoosterPart("blast"), 4);
@@ -42,18 +46,23 @@ public sealed class BombBubbleCell : BaseBubbleCell
         burst.SceneObject.SetParent(bomb2, keepWorld: false);
         burst.PlayOnEnable = true;
         burst.Additive = true;
+        // The blast's flash, ring and sparks go off with the exit.
+        blastAnim = Vexo.Game.Launcher.BoosterEffectTemplates.BombBlast(bomb2);
         bomb2.SetActive(false);
     }
 
+    /// <summary>Waiting in the launcher: the trembling bomb of the shaking effect stands in for the still picture.</summary>
     public override void PlayShakingAnim()
     {
         shaking?.SceneObject.SetActive(true);
         spark?.SceneObject.SetActive(false);
+        bombCell?.SceneObject.SetActive(false);
     }
 
     public override void PlayVarnokAnim()
     {
         shaking?.SceneObject.SetActive(false);
+        bombCell?.SceneObject.SetActive(true);
         fire?.SceneObject.SetActive(false);
         shader?.SceneObject.SetActive(false);
     }
@@ -65,6 +74,7 @@ public sealed class BombBubbleCell : BaseBubbleCell
         bombCell?.SceneObject.SetActive(false);
         bombCell2?.SceneObject.SetActive(false);
         bomb2?.SetActive(true);
+        blastAnim?.Play(null);
         DestroySelfAfter(1f);
         AudioConfigMgr.S?.PlaySoundShoot(AudioType.BombSound, 1f);
     }

@@ -118,6 +118,37 @@ public sealed partial class BubbleMain : Component
         _slot.InitChild(colorId, type, hp);
     }
 
+    /// <summary>
+    /// The bird cell leaves the slot without being destroyed with it and plays its exit (happy face, particles, the
+    /// flight to the counter), after which it destroys itself; the slot is then free for what replaces it.
+    /// </summary>
+    public void FreeBird()
+    {
+        if (_cell is not BirdBubbleCell bird || bird.IsDestroyed) return;
+        _cell = null;
+        bird.SceneObject.SetParent(SceneObject.Parent, keepWorld: true);
+        bird.PlayBubbleDestroyAnim();
+    }
+
+    /// <summary>Takes an empty slot for a bubble of <paramref name="color"/> and kind <paramref name="type"/> before its cell exists.</summary>
+    public void PreInitChild(BubbleColor color, BubbleType type)
+    {
+        if (HasChild) return;
+        _color = color;
+        _slot.InitChild(color.id, type, 0);
+    }
+
+    /// <summary>Gives back a slot taken by <see cref="PreInitChild"/>; a slot that has its cell stays occupied.</summary>
+    public void RemovePreInitChild()
+    {
+        if (!HasChild || _cell is not null) return;
+        _color = null;
+        _slot.RemoveChild();
+    }
+
+    /// <summary>Marks the bubble as one that is going; the mark goes with the next cell or reset.</summary>
+    public void MarkDestory() => _isMarked = true;
+
     /// <summary>Lays a booster cell over the metal or wooden bubble; the slot keeps kind, colour and hit points.</summary>
     public void InitLaser(BaseBubbleCell cell)
     {
@@ -332,14 +363,14 @@ public sealed partial class BubbleMain : Component
         Play(new SlotOp(_slot, SlotOpKind.OverlayExit, score, delay, 0, isRainbow));
     }
 
-    /// <summary>Ice loses a level at once; the slot empties at its last level, and then the score is given.</summary>
+    /// <summary>Ice loses a level at once and the slot empties at its last level; the score is given whatever the level.</summary>
     public void DoIceBubbleDestroy(int score, float delay)
     {
         if (!HasChild) return;
         var next = _slot.ColorId - 1;
         if (next < Constants.IceBbble1) _slot.RemoveChild();
         else _slot.SetColor(next);
-        Play(new SlotOp(_slot, SlotOpKind.Ice, HasChild ? 0 : score, delay, 0));
+        Play(new SlotOp(_slot, SlotOpKind.Ice, score, delay, 0));
     }
 
     public void DoBirdBubbleAnim(int score, float delay, bool drop)

@@ -81,9 +81,10 @@ public static partial class BubbleUtilities
 
     /// <summary>
     /// The rainbow's area: the groups of each colour touching it, flooded by colour, plus the frozen bubbles they
-    /// surround; the rainbow and its frozen neighbours alone when that would take two bubbles or fewer.
+    /// surround; the rainbow and its frozen neighbours alone when that would take two bubbles or fewer. With
+    /// <paramref name="recolor"/> false (the aim preview) the double colours met are listed but keep their colours.
     /// </summary>
-    public static List<BoardSlot> GetRainbowAreaBubbles(BoardSlot rainbow, bool useWooden, Action<BoardSlot, int>? adopt = null)
+    public static List<BoardSlot> GetRainbowAreaBubbles(BoardSlot rainbow, bool useWooden, Action<BoardSlot, int>? adopt = null, bool recolor = true)
     {
         var result = new List<BoardSlot>();
         if (rainbow.Board is not { } board) return result;
@@ -110,7 +111,7 @@ public static partial class BubbleUtilities
             var group = groups[key];
             foreach (var member in group.ToArray())
             {
-                if (member.Type != BubbleType.CloudBubble) group.AddRange(GetLinkedRainbowAreaBubbles(member, used, key, useWooden, adopt));
+                if (member.Type != BubbleType.CloudBubble) group.AddRange(GetLinkedRainbowAreaBubbles(member, used, key, useWooden, adopt, recolor));
             }
 
             result.AddRange(group);
@@ -128,14 +129,14 @@ public static partial class BubbleUtilities
     }
 
     /// <summary>The flood of a rainbow group's colour from one member; double colours met take the colour.</summary>
-    public static List<BoardSlot> GetLinkedRainbowAreaBubbles(BoardSlot bubble, HashSet<int> used, int color, bool useWooden, Action<BoardSlot, int>? adopt = null)
+    public static List<BoardSlot> GetLinkedRainbowAreaBubbles(BoardSlot bubble, HashSet<int> used, int color, bool useWooden, Action<BoardSlot, int>? adopt = null, bool recolor = true)
     {
         var list = new List<BoardSlot>();
         if (bubble.Board is not { } board) return list;
         foreach (var n in board.NeighborsOf(bubble).GetValidLinkedBubbles())
         {
             if (used.Contains(n.Key) || !CheckBubbleSameColor(color, n.ColorId, !useWooden)) continue;
-            if (n.Type == BubbleType.DoubleColor)
+            if (n.Type == BubbleType.DoubleColor && recolor)
             {
                 n.SetColor(color);
                 adopt?.Invoke(n, color);
@@ -143,7 +144,7 @@ public static partial class BubbleUtilities
 
             used.Add(n.Key);
             list.Add(n);
-            list.AddRange(GetLinkedRainbowAreaBubbles(n, used, color, useWooden, adopt));
+            list.AddRange(GetLinkedRainbowAreaBubbles(n, used, color, useWooden, adopt, recolor));
         }
 
         return list;

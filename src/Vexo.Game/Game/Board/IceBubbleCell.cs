@@ -12,12 +12,18 @@ public sealed class IceBubbleCell : BaseBubbleCell
     public const float DestroyDelay = 3.5f;
 
     public ParticleEmitter? anim;
+    public Vexo.Game.Launcher.IceBlastAnim? blast;
 
     protected override void BuildParts()
     {
         anim = AddBurst("anim", 22, new Vexo.Engine.Color(0.75f, 0.93f, 1f), new Vexo.Engine.Color(1f, 1f, 1f), speed: 340f, size: 20f, life: 0.6f);
         anim.Gravity = new System.Numerics.Vector2(0, -900);
+        blast = Vexo.Game.Launcher.BoosterEffectTemplates.IceBlast(SceneObject);
     }
 
-    public override void PlayBubbleDestroyAnim() => BurstAndRemove(anim, DestroyDelay);
+    public override void PlayBubbleDestroyAnim()
+    {
+        blast?.Play(null);
+        BurstAndRemove(anim, DestroyDelay);
+    }
 }

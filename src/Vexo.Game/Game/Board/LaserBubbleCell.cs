@@ -12,6 +12,7 @@ public sealed class LaserBubbleCell : BaseBubbleCell
     public SpriteRenderer? laser1;
     public SpriteRenderer? shaking;
     public SpriteRenderer? flare;
+    public Vexo.Game.Launcher.LacerBlastAnim? blast;
 
     protected override void BuildParts()
     {
@@ -21,6 +22,7 @@ public sealed class LaserBubbleCell : BaseBubbleCell
         flare.SceneObject.AddComponent<Animator>().Controller = new AnimatorController("flare").State(
             new AnimationClip("flare").Track("", "scale", (0f, 0.5f), (0.2f, 2.2f), (0.8f, 1.6f)).Track("", "rotation", (0f, 0f), (0.8f, 90f)).Track("", "alpha", (0f, 1f), (0.4f, 1f), (0.8f, 0f)));
         flare.SceneObject.SetActive(false);
+        blast = Vexo.Game.Launcher.BoosterEffectTemplates.LacerBlast(SceneObject);
     }
 
     public override void PlayShakingAnim() => shaking?.SceneObject.SetActive(true);
@@ -29,6 +31,8 @@ public sealed class LaserBubbleCell : BaseBubbleCell
     {
         laser1?.SceneObject.SetActive(false);
         flare?.SceneObject.SetActive(true);
+        // The landed laser's beams shoot out to both sides with its ring.
+        blast?.Play(null);
         AudioConfigMgr.S?.PlaySoundShoot(AudioType.LaserSound, 1f);
         DestroySelfAfter(1f);
     }

@@ -75,6 +75,9 @@ public sealed partial class MainBubbleBoard
         {
             var cell = GetPropBubbleCellWithColor(main, id);
             var overlay = slot.HasChild && slot.ColorId is Constants.MetalBubbleId or Constants.WoodenBubble;
+            // A booster landing on a bird (a laser takes the bubble it hits as its slot) frees the bird: it leaves by
+            // its own exit and flies to the counter instead of vanishing with its cell.
+            if (!overlay && slot.HasChild && slot.Type == BubbleType.Bird) main.FreeBird();
             if (overlay) main.InitLaser(cell);
             else main.InitChild(cell, id, BubbleType.Prop, 0);
             _model.PlaceShot(slot, id);
@@ -246,7 +249,9 @@ public sealed partial class MainBubbleBoard
         var k = _model.LastRow - _model.FirstRow;
         var sw = _layout.SlotWidth;
         var y = GetFirstRowY();
-        if (_layout.SmallScreen) y += sw / 2;
+        // On a small screen the board also drops by half a bubble and by how far the HUD raised its top bar, so the
+        // top visible row never sits under the bar.
+        if (_layout.SmallScreen) y += sw / 2 + (Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.GetCorrectHeight() ?? 0f);
         if (k < maxRow)
         {
             var pitch = _layout.SlotPosition(0, 0).Y - _layout.SlotPosition(1, 0).Y;
@@ -300,13 +305,17 @@ public sealed partial class MainBubbleBoard
     /// <summary>The judgement: the win sequence, play on, or the out-of-shots branch.</summary>
     public void UpdateBubbleBoardFinish(bool startgame)
     {
-        var hooks = LevelFlowHooks.Current;
         var judgement = _model.Judge(GameStateMgr.S.BirdLevel);
         LastJudgement = judgement;
-        if (judgement != Judgement.Won) Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateBuyBubble();
+        // The buy-moves button follows every judgement that looked at the bubbles left, a win by bubbles that never
+        // block included.
+        if (_model.CheckedBlocking) Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateBuyBubble();
         switch (judgement)
         {
             case Judgement.Won:
+                // A bird level is won once its last bird has left; the birds still on their way to the counter
+                // count now, so the result shows every bird freed.
+                if (GameStateMgr.S.BirdLevel) CountAllBirds();
                 UpdateHud();
                 DoWinAnim();
                 break;
@@ -425,7 +434,15 @@ public sealed partial class MainBubbleBoard
         }
     }
 
-    public void FindBird(int bird) => _model.FindBirdCount += bird;
+    /// <summary>A freed bird reached the counter; the count never passes the level's birds.</summary>
+    public void FindBird(int bird) => _model.FindBirdCount = Math.Min(_model.BirdCount, _model.FindBirdCount + bird);
+
+    /// <summary>Every bird of the level counts as freed, and the bird counter shows it.</summary>
+    private void CountAllBirds()
+    {
+        _model.FindBirdCount = _model.BirdCount;
+        Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.GetTopMenu()?.UpdateBirds();
+    }
 
     /// <summary>The bird bubbles of the visible rows, row by row.</summary>
     public List<BubbleMain> GetScreenBirdBubble()

@@ -57,7 +57,6 @@ public sealed partial class MainBubbleBoard
 
     private IEnumerator WinAnim()
     {
-        var hooks = LevelFlowHooks.Current;
         _model.GameOver = true;
         MainBubblePlayer.Existing?.OnGameOver();
         AudioConfigMgr.S?.PlayFireworkSound();
@@ -213,7 +212,6 @@ Vexo.Game.InGame.MainGameGuide.Existing?.ShowWinGame();
         }
 
         var stars = StarsFor(_model.Score);
-        var hooks = LevelFlowHooks.Current;
         Vexo.Game.InGame.MainPanel.GetMainPanel()?.HideWinFireWorks();
         Vexo.Game.InGame.MainGameGuide.Existing?.RemoveGuide();
         GlobalData.S.RecordLevelInfo(GlobalData.S.GetCurrentLevel(), _model.Score, stars, _model.UseStep);

@@ -197,7 +197,6 @@ public sealed class MainBubbleHelper : TMonoSingleton<MainBubbleHelper>
             if (result.MinesRan) yield return new WaitGameSeconds(0.15f);
             AudioConfigMgr.S?.InitDropBubbleCount(result.Drops.Count);
             ReportMissions(result);
-            var hooks = LevelFlowHooks.Current;
             var hud = Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel();
             hud?.UpdateRandomReward(_pos);
             if (result.Drops.Count > 0 && GlobalData.S.GetBombProgress() < 1 && !MaybeGameFinish()) hud?.UpdateBombProgress();

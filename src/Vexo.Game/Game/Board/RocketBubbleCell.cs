@@ -21,6 +21,7 @@ public sealed class RocketBubbleCell : BaseBubbleCell
     public SceneObject? animNew2;
     public SpriteRenderer? shader;
     public RocketFireBeamAnim? anim;
+    public RocketFireSmokeAnim? smoke;
     public ParticleEmitter? rocketParticle;
     public ParticleEmitter? rocketParticleNew;
     public ParticleEmitter? rocketParticleRocket;
@@ -52,6 +53,7 @@ public sealed class RocketBubbleCell : BaseBubbleCell
         // The fire beam shoots along the rocket's aim from the cell itself; the cell's own picture is the rocket.
         anim = BoosterEffectTemplates.RocketFireBeam(SceneObject, rocketPicture: false);
         anim.Transform.LocalScale = new Vector3(BeamScale);
+        smoke = BoosterEffectTemplates.RocketFireSmoke(SceneObject);
     }
 
     /// <summary>The fire beam's scale in the cell: a beam about one and a half bubbles wide that reaches the top of the screen.</summary>
@@ -88,6 +90,8 @@ public sealed class RocketBubbleCell : BaseBubbleCell
         }
 
         rocketParticle?.Play();
+        // Smoke puffs where the rocket leaves, its tail burning with the beam.
+        smoke?.Play(null);
         var cell = SceneObject;
         if (anim is null) Finish(cell, callback);
         else anim.Play(() => Finish(cell, callback));

@@ -562,20 +562,17 @@ public sealed class ShotResolver
         _res.Ops.Add(new SlotOp(b, SlotOpKind.OverlayExit, score, _time + delay, _frame));
     }
 
-    /// <summary>Ice loses a level; at its last level the slot empties and the score is given.</summary>
+    /// <summary>
+    /// Ice loses a level, and at its last level the slot empties; the score is given either way. A miss asks for no
+    /// score for ice that is not at its last level; a match scores every ice bubble it breaks.
+    /// </summary>
     private void DoIceBubbleDestroy(BoardSlot b, int score, float delay)
     {
         if (!b.HasChild) return;
         var next = b.ColorId - 1;
-        if (next < Constants.IceBbble1)
-        {
-            b.RemoveChild();
-            _res.Ops.Add(new SlotOp(b, SlotOpKind.Ice, score, _time + delay, _frame));
-            return;
-        }
-
-        b.SetColor(next);
-        _res.Ops.Add(new SlotOp(b, SlotOpKind.Ice, 0, _time + delay, _frame));
+        if (next < Constants.IceBbble1) b.RemoveChild();
+        else b.SetColor(next);
+        _res.Ops.Add(new SlotOp(b, SlotOpKind.Ice, score, _time + delay, _frame));
     }
 
     private void DoSpikeBubbleAnim(BoardSlot b)

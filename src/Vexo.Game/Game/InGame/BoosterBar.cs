@@ -132,7 +132,6 @@ public abstract class BoosterBar : BaseGameProp
         var state = GameStateMgr.S;
         var finishing = MainBubbleBoard.S is { Content: not null } board && board.MaybeGameFinish();
         var guide = GuideData.S;
-        var hooks = LevelFlowHooks.Current;
 
         if (MeterView(bomb, data.IsBombBubbleUnLocked(), finishing, data.GetBombProgress(), data.GetBombBubbleCounts()) is { } bombFull)
         {
@@ -347,7 +346,6 @@ public abstract class BoosterBar : BaseGameProp
     /// </summary>
     protected void Press(int id, string item, PropButton button, bool click, bool unlocked, bool usable, bool hint = true)
     {
-        var hooks = LevelFlowHooks.Current;
         if (MainGameGuide.LevelOneGuideShowing) return;
         if (click) FirebaseEvent.LogEvent("Item_Click", "Level", GlobalData.S.GetCurrentLevel(), "Mode", "solo", "Item", item);
         if (!unlocked)

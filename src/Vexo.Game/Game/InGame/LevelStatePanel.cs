@@ -234,7 +234,6 @@ public sealed partial class LevelStatePanel : AbstractPanel
     private IEnumerator EnterReward()
     {
         yield return new WaitGameSeconds(RewardDelay);
-        var hooks = LevelFlowHooks.Current;
         if (GameStateMgr.S.ShowReward) MainGameGuide.Existing?.ShowRewardProp(RandomProps());
         var data = GlobalData.S;
         if (data.HasStreakReward)

@@ -38,6 +38,8 @@ public sealed partial class MainBubblePlayer
         if (CanTouchMove())
         {
             _touching = true;
+            // The top bar fades while the player aims, so the rows under it can be seen.
+            Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateTopAlpha(AimingTopAlpha());
             GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.TouchMove);
             RotationRocket(point);
             UpdateLine(true);
@@ -61,12 +63,16 @@ public sealed partial class MainBubblePlayer
     {
         _touching = false;
         UpdateLine(false);
+        Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.UpdateTopAlpha(1f);
         if (!CanTouchMove()) return;
         GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.Shoot);
         RotationRocket(point);
         AudioConfigMgr.S?.SetPlayChainBreakSound();
         DoShooterBubble();
     }
+
+    /// <summary>The top bar's alpha while the player aims: 0.15 in top-bar groups 2 and 3, else 0.3.</summary>
+    public static float AimingTopAlpha() => ABTestMgr.S.GetABTestGroup(ABTestMgr.TestTopBar) is 2 or 3 ? 0.15f : 0.3f;
 
     public void UpdateLine(bool showLine) => MainLine.Existing?.UpdateTouching(showLine);
 
@@ -122,6 +128,8 @@ public sealed partial class MainBubblePlayer
         AudioConfigMgr.S?.PlaySoundShoot(FiringSound(), 1f);
         if (path.Count > 2) TaskMgr.S.UpdateTask(TaskMgr.TaskType.Rebound, path.Count - 2, 0);
         RecordGuideBooster();
+        // The loaded booster is on its way: the bar shows its buttons again and no cancel is left to press.
+        Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.CancelPropClick();
         UpdatePaths(path);
         if (IsRocketBubble()) PlayRocketBubbleAnim(_paths);
         else PlayShooterBubbleAnim(_paths);

@@ -497,6 +497,9 @@ public sealed partial class MainBubblePlayer : TMonoSingleton<MainBubblePlayer>
     public void OnCancelClick()
     {
         cancel?.SetActive(false);
+        // Only a booster still in the launcher can be taken back: one already fired flies on, and restoring the
+        // parked bubble then would let a second shot leave while the first is in the air.
+        if (!IsPropBubble()) return;
         if (_color?.id == Constants.RocketBubble) Board?.RecoverAllCircleCollider();
         Alive(_first)?.SceneObject.Destroy();
         _first = Alive(_temp);

@@ -1,3 +1,4 @@
+using VexoFramework;
 using Vexo.Game.Data;
 using Vexo.Sdk.Analytics;
 
@@ -16,9 +17,33 @@ public class LevelEndTests
         CPlayerPrefs.SetString(Constants.NEW_KEY_GAME_APP_INSTALL_DATE, Now.AddHours(-hoursSinceInstall).ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture), true);
         GameStateMgr.S.StartGame(true, passed + 1, false, false);
         PanelStateMgr.S.UpdatePanelState(PanelState.Game);
-        scope.Hooks.Calls.Clear();
         AnalyticsSink.Clear();
         return scope;
+    }
+
+    /// <summary>The launcher slid in with its current and next bubbles, as during play.</summary>
+    private static Vexo.Game.Launcher.MainBubblePlayer ShowLauncher(LevelScope scope)
+    {
+        // The launcher's bubbles take their colours from the shipped colour configuration.
+        ResMgr.S!.Init();
+        Vexo.Game.Data.BubbleColorMgr.S!.Init();
+        var player = Vexo.Game.Launcher.LauncherScene.Ensure(Vexo.Game.Board.MainBubbleBoard.S!);
+        player.ShowBubblePlayer();
+        scope.Game.Steps(40);
+        Assert.True(player.content!.ActiveSelf);
+        Assert.NotNull(player.First);
+        Assert.NotNull(player.Last);
+        AnalyticsSink.Clear();
+        return player;
+    }
+
+    /// <summary>The launcher a player sees: nothing of it on screen and no bubble left in it.</summary>
+    private static void AssertLauncherGone(Vexo.Game.Launcher.MainBubblePlayer player)
+    {
+        Assert.False(player.content!.ActiveInHierarchy);
+        Assert.Null(player.First);
+        Assert.Null(player.Last);
+        Assert.DoesNotContain(player.firstTarget!.Children, static c => !c.IsDestroyed);
     }
 
     private static AnalyticsRecord Event(string name) => AnalyticsSink.Records.Single(r => r.Name == name);
@@ -42,12 +67,14 @@ public class LevelEndTests
     public void Losing_at_the_frontier_breaks_the_streak_and_offers_a_retry_with_the_old_streak()
     {
         using var scope = AtFrontier(9, 3);
-        scope.PlaceBoard(LevelScope.MakeSet(20, hard: true), useStep: 17, startTime: GameUtilities.CurrentTimeMillis() - 65000);
+        scope.PlaceBoard(LevelScope.MakeSet(20, hard: true), useStep: 17);
         // The board's build allowed the level's interstitial; the fail dialog's own ad is not what this test is about.
         Vexo.Game.Services.AdsMgr.Live!.SkipInterstitial();
         GlobalData.S.AddBomb(2);
         GlobalData.S.DropCount = 12;
         var playTimes = GameCache.PlayTimes;
+        var player = ShowLauncher(scope);
+        Vexo.Game.Board.MainBubbleBoard.S!.StartTime = GameUtilities.CurrentTimeMillis() - 65000;
         var overlay = LevelScope.AddGuides().gameGuide!;
         overlay.ShowUseBombGuide(null);
         overlay.hand2!.Owner.SetActive(true);
@@ -63,8 +90,9 @@ public class LevelEndTests
         Assert.Equal(playTimes + 1, GameCache.PlayTimes);
         Assert.False(GameCache.InterruptStreak);
         Assert.Equal(0, GlobalData.S.DropCount);
-        Assert.Equal(new[] { "Player.HideBubblePlayer" }, scope.Hooks.Calls);
         Assert.Equal("FailedDialog(10, 3)", scope.ResultDialog());
+        // The fail dialog covers a board whose launcher has gone with its bubbles.
+        AssertLauncherGone(player);
         // The use guide's dismissal logs its click before the level's end; the ad manager's background loading may
         // send its request event on the frame the dialog opens.
         Assert.Equal(new[] { "Guide_Bomb3_Click", "Game_Level_Finished", "Game_Level_Fail" }, DataScope.Events.Where(static e => !e.EndsWith("_Requset", StringComparison.Ordinal)));
@@ -81,6 +109,7 @@ public class LevelEndTests
     {
         using var scope = AtFrontier(9, 3);
         scope.PlaceBoard(LevelScope.MakeSet(20, exhard: true));
+        var player = ShowLauncher(scope);
         // A star still flies to the menu when the level is won.
         var hud = Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()!;
         hud.UpdateUI(GameStateMgr.S.Times, 3000, 0);
@@ -91,7 +120,7 @@ public class LevelEndTests
         Assert.Equal(4, GameCache.StreakCount);
         Assert.Equal(GameStateMgr.GameState.GameSucceed, GameStateMgr.S.State);
         Assert.Equal(0, hud.FlyingStars);
-        Assert.Equal(new[] { "Player.HideBubblePlayer" }, scope.Hooks.Calls);
+        AssertLauncherGone(player);
         Assert.Equal(new[] { "Activity_BonusStreak_times", "Game_Level_Finished", "Game_Level_Suc" }, DataScope.Events);
         Assert.Equal(4L, Event("Activity_BonusStreak_times")["times"]);
         Assert.Equal(3L, Event("Game_Level_Finished")["Difficulty"]);
@@ -102,38 +131,45 @@ public class LevelEndTests
     [Fact]
     public void Winning_a_replayed_level_keeps_the_streak_and_the_frontier()
     {
-        using var scope = AtFrontier(20, 2);
-        GameStateMgr.S.StartGame(false, 5, false, false);
-        scope.Hooks.Calls.Clear();
+        using var scope = AtFrontier(40, 2);
+        LevelScope.SetGroup(ABTestMgr.UserUseLocalLevels, 1);
+        LevelScope.SetGroup(ABTestMgr.TestLevelStage1, 2);
+        GameStateMgr.S.StartGame(false, 30, false, false);
 
         GlobalData.S.ShowGameResult(true, 100, 1);
         GlobalData.S.ToNextLevel();
 
         Assert.Equal(2, GameCache.StreakCount);
-        Assert.Equal((6, 20, 6), (GlobalData.S.OpenLevel, GlobalData.S.Level, GlobalData.S.LastOpenLevel));
-        Assert.DoesNotContain("RemoteLevelMgr.Init", scope.Hooks.Calls);
-        Assert.Equal("SucceedDialog2(5, 100, 1)", scope.ResultDialog());
+        Assert.Equal((31, 40, 31), (GlobalData.S.OpenLevel, GlobalData.S.Level, GlobalData.S.LastOpenLevel));
+        // The passed level did not rise, so the packs are not looked at: level 31's stage stays undecided.
+        Assert.Equal(0, LevelScope.RemoteStageDecision(1));
+        Assert.Equal("SucceedDialog2(30, 100, 1)", scope.ResultDialog());
     }
 
     [Fact]
     public void Winning_at_the_frontier_moves_the_frontier_with_the_opened_level()
     {
-        using var scope = AtFrontier(20, 0);
+        using var scope = AtFrontier(29, 0);
+        LevelScope.SetGroup(ABTestMgr.UserUseLocalLevels, 1);
+        LevelScope.SetGroup(ABTestMgr.TestLevelStage1, 2);
         GlobalData.S.ShowGameResult(true, 100, 1);
         GlobalData.S.ToNextLevel();
 
-        Assert.Equal((22, 21, 22), (GlobalData.S.OpenLevel, GlobalData.S.Level, GlobalData.S.LastOpenLevel));
-        Assert.Equal(1, scope.Hooks.Calls.Count(static c => c == "RemoteLevelMgr.Init"));
+        Assert.Equal((31, 30, 31), (GlobalData.S.OpenLevel, GlobalData.S.Level, GlobalData.S.LastOpenLevel));
+        // The raised frontier runs the pack check: level 31's stage, with no pack stored, is decided invalid.
+        Assert.Equal(2, LevelScope.RemoteStageDecision(1));
     }
 
     [Fact]
     public void Next_level_without_an_opened_level_raises_the_passed_level()
     {
         using var scope = new LevelScope();
-        GlobalData.S.UserLevel = 7;
+        LevelScope.SetGroup(ABTestMgr.UserUseLocalLevels, 1);
+        LevelScope.SetGroup(ABTestMgr.TestLevelStage1, 2);
+        GlobalData.S.UserLevel = 29;
         GlobalData.S.ToNextLevel();
-        Assert.Equal((8, 8, -1), (GlobalData.S.Level, GlobalData.S.LastOpenLevel, GlobalData.S.OpenLevel));
-        Assert.Equal(new[] { "RemoteLevelMgr.Init" }, scope.Hooks.Calls);
+        Assert.Equal((30, 30, -1), (GlobalData.S.Level, GlobalData.S.LastOpenLevel, GlobalData.S.OpenLevel));
+        Assert.Equal(2, LevelScope.RemoteStageDecision(1));
     }
 
     [Theory]
@@ -153,21 +189,27 @@ public class LevelEndTests
     public void A_level_end_outside_the_game_screen_does_nothing(PanelState screen)
     {
         using var scope = AtFrontier(9, 3);
+        scope.PlaceBoard(LevelScope.MakeSet(20));
+        var player = ShowLauncher(scope);
         PanelStateMgr.S.UpdatePanelState(screen);
         var playTimes = GameCache.PlayTimes;
 
         GlobalData.S.ShowGameResult(true, 100, 3);
 
-        Assert.Empty(scope.Hooks.Calls);
+        Assert.True(player.content!.ActiveSelf);
+        Assert.NotNull(player.First);
         Assert.Empty(DataScope.Events);
         Assert.Equal((3, playTimes, true), (GameCache.StreakCount, GameCache.PlayTimes, GameCache.InterruptStreak));
     }
 
     [Fact]
-    public void An_error_while_hiding_the_launcher_does_not_stop_the_level_end()
+    public void A_launcher_whose_bubbles_are_already_gone_does_not_stop_the_level_end()
     {
         using var scope = AtFrontier(9, 0);
-        scope.Hooks.OnHideBubblePlayer = static () => throw new InvalidOperationException("launcher gone");
+        scope.PlaceBoard(LevelScope.MakeSet(20));
+        var player = ShowLauncher(scope);
+        player.First!.SceneObject.Destroy();
+        player.content!.Destroy();
         GlobalData.S.ShowGameResult(false, 0, 0);
         Assert.Equal("FailedDialog(10, 0)", scope.ResultDialog());
     }

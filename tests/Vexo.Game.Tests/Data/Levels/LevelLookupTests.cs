@@ -61,10 +61,9 @@ public class LevelLookupTests
     {
         using var scope = new LevelScope();
         LevelScope.SetGroup(Local118, 2);
-        LevelScope.SetGroup(ABTestMgr.UserUseLocalLevels, 1);
         var baseSet = scope.AddSet(level);
         scope.AddSet(level, "_B");
-        scope.Hooks.RemoteSets[level] = LevelScope.MakeSet(99);
+        LevelScope.PlantRemotePack(level, true, (level, LevelScope.MakeSet(99)));
 
         var config = LevelConfigMgr.S!.LoadLevelConfigWithLevel(level);
 
@@ -78,8 +77,8 @@ public class LevelLookupTests
         using var scope = new LevelScope();
         scope.AddSet(60);
         scope.AddText(LevelConfigMgr.BaseConfigName, """[{"level":60,"star1":1,"star2":2,"star3":3,"colors":"3","step":77,"hard":1,"exhard":0}]""");
-        var remote = LevelScope.MakeSet(42);
-        scope.Hooks.RemoteSets[60] = remote;
+        GlobalData.S.UserLevel = 59;
+        LevelScope.PlantRemotePack(60, true, (60, LevelScope.MakeSet(42)));
         var manager = LevelConfigMgr.S!;
         Init(scope, manager);
 
@@ -91,20 +90,18 @@ public class LevelLookupTests
         LevelScope.SetGroup(ABTestMgr.UserUseLocalLevels, 1);
         var fromPack = manager.LoadLevelConfigWithLevel(60);
         Assert.False(fromPack.local);
-        Assert.Same(remote, fromPack.set);
-        Assert.Equal(42, remote.levelMission.bubble_num);
-        Assert.False(remote.levelMission.hard_mode);
+        Assert.Equal(42, fromPack.set!.levelMission.bubble_num);
+        Assert.False(fromPack.set.levelMission.hard_mode);
     }
 
     [Fact]
     public void A_downloaded_set_the_board_could_not_build_counts_as_missing()
     {
         using var scope = new LevelScope();
-        LevelScope.SetGroup(ABTestMgr.UserUseLocalLevels, 1);
         var baseSet = scope.AddSet(61);
         var broken = LevelScope.MakeSet(9);
         broken.cells.Add(new GCellObects(-4, 1000, new[] { new GridObjectState(500, 0) }));
-        scope.Hooks.RemoteSets[61] = broken;
+        LevelScope.PlantRemotePack(61, true, (61, broken));
 
         var config = LevelConfigMgr.S!.LoadLevelConfigWithLevel(61);
 
@@ -117,6 +114,7 @@ public class LevelLookupTests
     {
         using var scope = new LevelScope();
         LevelScope.SetGroup(ABTestMgr.UserUseLocalLevels, 1);
+        GlobalData.S.UserLevel = 69;
         var baseSet = scope.AddSet(70);
         var manager = LevelConfigMgr.S!;
 
@@ -125,21 +123,18 @@ public class LevelLookupTests
 
         // Still no valid pack: the cached local set is served without a new lookup.
         scope.Requested.Clear();
-        scope.Hooks.Calls.Clear();
         Assert.Same(baseSet, manager.LoadLevelConfig(70));
-        Assert.Empty(scope.Hooks.Calls);
+        Assert.Empty(scope.Requested);
 
         // A pack became valid: the local entry no longer matches, so the level is looked up afresh.
-        scope.Hooks.RemoteValid = true;
-        var remote = LevelScope.MakeSet(5);
-        scope.Hooks.RemoteSets[70] = remote;
-        Assert.Same(remote, manager.LoadLevelConfig(70));
+        LevelScope.PlantRemotePack(70, true, (70, LevelScope.MakeSet(5)));
+        var remote = manager.LoadLevelConfig(70);
+        Assert.Equal(5, remote!.levelMission.bubble_num);
         Assert.False(manager.Levels[70].local);
         Assert.Same(remote, manager.LoadLevelConfig(70));
 
         // The pack is no longer valid: the remote entry is replaced by the base set.
-        scope.Hooks.RemoteValid = false;
-        scope.Hooks.RemoteSets.Clear();
+        LevelScope.DecideRemoteStage(70, false);
         Assert.Same(baseSet, manager.LoadLevelConfig(70));
         Assert.True(manager.Levels[70].local);
     }
@@ -227,7 +222,7 @@ public class LevelLookupTests
         Init(scope, manager);
 
         Assert.Equal(11, manager.LoadLevelConfig(2)!.levelMission.bubble_num);
-        Assert.Equal(1, scope.Hooks.SplashReports);
+        Assert.Equal(1, scope.SplashReports);
     }
 
     /// <summary>Special-level group 2: the level asked for, the set it plays and the flags it plays with.</summary>

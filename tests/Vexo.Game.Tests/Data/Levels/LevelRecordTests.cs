@@ -63,13 +63,13 @@ public class LevelRecordTests
 
         manager.Init();
         scope.Game.Step();
-        Assert.Equal(0, scope.Hooks.SplashReports);
+        Assert.Equal(0, scope.SplashReports);
         scope.Game.Step();
-        Assert.Equal(1, scope.Hooks.SplashReports);
+        Assert.Equal(1, scope.SplashReports);
         Assert.Equal(90, manager.GetLevelInfo(4).score);
         Assert.True(manager.NewData);
         scope.Game.Steps(5);
-        Assert.Equal(1, scope.Hooks.SplashReports);
+        Assert.Equal(1, scope.SplashReports);
     }
 
     [Theory]
@@ -81,7 +81,7 @@ public class LevelRecordTests
         CPlayerPrefs.SetString(MapKey, stored, true);
         var manager = StartNewScheme(scope);
 
-        Assert.Equal(1, scope.Hooks.SplashReports);
+        Assert.Equal(1, scope.SplashReports);
         Assert.Equal(0, manager.GetLevelInfo(1).stars);
     }
 
@@ -97,7 +97,7 @@ public class LevelRecordTests
 
         manager.Init();
         scope.Game.Step();
-        Assert.Equal(1, scope.Hooks.SplashReports);
+        Assert.Equal(1, scope.SplashReports);
         Assert.False(manager.NewData);
 
         var frames = 1;

@@ -5,7 +5,7 @@ using VexoFramework;
 namespace Vexo.Game.Tests.Data.Levels;
 
 /// <summary>
-/// A headless runtime, a clean data layer, recorded level-flow hooks and level assets from an in-memory table (or,
+/// A headless runtime, a clean data layer and level assets from an in-memory table (or,
 /// with <c>builtin</c>, the shipped bundles through the asset table). Dispose at the end of the test.
 /// </summary>
 internal sealed class LevelScope : IDisposable
@@ -15,9 +15,7 @@ internal sealed class LevelScope : IDisposable
         Game = new GameFixture();
         Data = new DataScope(local);
         LevelAssets.Reset();
-        Hooks = new RecordingHooks();
-        LevelFlowHooks.Current = Hooks;
-        Vexo.Game.App.StartupReports.Reported += _ => Hooks.SplashReports++;
+        Vexo.Game.App.StartupReports.Reported += _ => SplashReports++;
         Vexo.Game.App.UIRegister.Register();
         if (builtin)
         {
@@ -38,7 +36,8 @@ internal sealed class LevelScope : IDisposable
 
     public DataScope Data { get; }
 
-    public RecordingHooks Hooks { get; }
+    /// <summary>The start-up loader reports made so far.</summary>
+    public int SplashReports { get; set; }
 
     /// <summary>The fake content by plain name.</summary>
     public Dictionary<string, object> Assets { get; } = new(StringComparer.OrdinalIgnoreCase);
@@ -92,7 +91,6 @@ internal sealed class LevelScope : IDisposable
         board.Model.UseStep = useStep;
         board.StartTime = startTime;
         // The build walks the state machine; the test looks at what follows.
-        Hooks.Calls.Clear();
         Vexo.Sdk.Analytics.AnalyticsSink.Clear();
         return board;
     }
@@ -121,8 +119,41 @@ internal sealed class LevelScope : IDisposable
         // Opened (by this or by a level start) but not yet shown: its panels report ready at the next frame.
         if (GameStateMgr.S.IsReady()) return;
         Game.Step();
-        Hooks.Calls.Clear();
     }
+
+    /// <summary>
+    /// Stores a downloaded pack holding <paramref name="sets"/> for the stage that serves <paramref name="level"/>, the
+    /// way a finished download leaves it: the description, the pack file under its address's name and, with
+    /// <paramref name="valid"/>, the stage decided valid (else decided invalid). The player plays from downloads.
+    /// </summary>
+    public static void PlantRemotePack(int level, bool valid, params (int Level, LevelConstructSet Set)[] sets)
+    {
+        SetGroup(ABTestMgr.UserUseLocalLevels, 1);
+        var stage = RemoteLevelMgr.ServingStage(level);
+        var stageKeys = new[] { ABTestMgr.TestLevelStage1, ABTestMgr.TestLevelStage2, ABTestMgr.TestLevelStage3, ABTestMgr.TestLevelStage4, ABTestMgr.TestLevelStage5 };
+        SetGroup(stageKeys[stage - 1], 2);
+        var pack = Vexo.Game.Tests.Data.Config.ConfigTestKit.Zip(sets
+            .Select(static s => ("quenta_levelconstructset " + s.Level.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".json", System.Text.Encoding.UTF8.GetBytes(s.Set.ToJson())))
+            .ToArray());
+        var url = "https://levels.example/stage" + stage.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".zip";
+        var path = RemoteLevelMgr.GetPackFilePath(url);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, pack);
+        var info = new RemoteLevelInfo { begin_level = 31, end_level = 80, version = 1, group = "B", stage = stage, config_pack = new ConfigPack { file = url, name = "stage", md5 = Vexo.Game.Tests.Data.Config.ConfigTestKit.Md5(pack), size = pack.Length, fileType = "zip" } };
+        CPlayerPrefs.SetString(RemoteLevelMgr.StageKey(Constants.KEY_GAME_USER_REMOTE_LEVELS_CONFIG, stage, 2), System.Text.Json.JsonSerializer.Serialize(info, new System.Text.Json.JsonSerializerOptions { IncludeFields = true }), true);
+        DecideRemoteStage(level, valid);
+    }
+
+    /// <summary>Decides the stage serving <paramref name="level"/> valid or invalid, as the first visit of its levels does.</summary>
+    public static void DecideRemoteStage(int level, bool valid)
+    {
+        var stage = RemoteLevelMgr.ServingStage(level);
+        CPlayerPrefs.SetInt(RemoteLevelMgr.StageKey(Constants.KEY_GAME_USER_IN_LEVEL_STAGE, stage, 2), valid ? 1 : 2, true);
+        CPlayerPrefs.Save();
+    }
+
+    /// <summary>The stored decision of a stage in group B: 0 undecided, 1 valid, 2 invalid.</summary>
+    public static int RemoteStageDecision(int stage) => CPlayerPrefs.GetInt(RemoteLevelMgr.StageKey(Constants.KEY_GAME_USER_IN_LEVEL_STAGE, stage, 2), 0, true);
 
     /// <summary>Adds a configuration text.</summary>
     public void AddText(string name, string text) => Assets[name] = new TextAsset(name, System.Text.Encoding.UTF8.GetBytes(text));
@@ -132,41 +163,7 @@ internal sealed class LevelScope : IDisposable
         PreferenceStore.ForgetShared();
         LevelAssets.Source = null;
         LevelAssets.Reset();
-        LevelFlowHooks.Current = new LevelFlowHooks();
         Data.Dispose();
         Game.Dispose();
     }
-}
-
-/// <summary>Records every hook call as "Name(args)" and answers from settable values.</summary>
-internal sealed class RecordingHooks : LevelFlowHooks
-{
-    public List<string> Calls { get; } = new();
-
-    public bool RemoteValid { get; set; }
-
-    public Dictionary<int, LevelConstructSet> RemoteSets { get; } = new();
-
-    public Action? OnHideBubblePlayer { get; set; }
-
-    /// <summary>The start-up loader reports made so far.</summary>
-    public int SplashReports { get; set; }
-
-    private void Add(string call) => Calls.Add(call);
-
-    public override void PlayerHideBubblePlayer()
-    {
-        Add("Player.HideBubblePlayer");
-        OnHideBubblePlayer?.Invoke();
-    }
-
-    public override void RemoteLevelMgrInit() => Add("RemoteLevelMgr.Init");
-
-    public override LevelConstructSet? RemoteLevelMgrLoadRemoteLevel(int level)
-    {
-        Add($"RemoteLevelMgr.LoadRemoteLevel({level})");
-        return RemoteSets.TryGetValue(level, out var set) ? set : null;
-    }
-
-    public override bool RemoteLevelMgrCheckRemoteLevelsVaild() => RemoteValid;
 }

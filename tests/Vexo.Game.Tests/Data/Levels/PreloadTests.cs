@@ -36,12 +36,12 @@ public class PreloadTests
             Assert.True(manager.Levels.ContainsKey(69 + count));
         }
 
-        Assert.Equal(0, scope.Hooks.SplashReports);
+        Assert.Equal(0, scope.SplashReports);
         scope.Game.Step();
         Assert.Equal(Enumerable.Range(70, 61), manager.Levels.Keys.Order());
-        Assert.Equal(1, scope.Hooks.SplashReports);
+        Assert.Equal(1, scope.SplashReports);
         scope.Game.Steps(10);
-        Assert.Equal(1, scope.Hooks.SplashReports);
+        Assert.Equal(1, scope.SplashReports);
     }
 
     [Theory]
@@ -79,7 +79,7 @@ public class PreloadTests
         manager.Init();
         scope.Game.Steps(40);
 
-        Assert.Equal(1, scope.Hooks.SplashReports);
+        Assert.Equal(1, scope.SplashReports);
         Assert.Empty(manager.Configs);
         Assert.Equal(10, manager.LoadLevelConfig(1)!.levelMission.bubble_num);
     }

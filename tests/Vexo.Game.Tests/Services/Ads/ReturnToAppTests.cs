@@ -7,7 +7,7 @@ namespace Vexo.Game.Tests.Services.Ads;
 public class ReturnToAppTests
 {
     /// <summary>Tells whether the in-game settings dialog is open.</summary>
-    private sealed class ReturnHooks : LevelFlowHooks
+    private sealed class ReturnHooks
     {
         public int SettingsOpened => VexoFramework.UI.UIMgr.S?.FindPanel(Vexo.Game.App.UIID.GameSettingsDialog) is null ? 0 : 1;
     }
@@ -18,7 +18,6 @@ public class ReturnToAppTests
         scope.InstallDay(10);
         AdsScope.Groups.SetAbTestGroup(ABTestMgr.TestHotStartInter, returnGroup);
         var hooks = new ReturnHooks();
-        LevelFlowHooks.Current = hooks;
         Vexo.Game.App.UIRegister.Register();
         var ads = scope.Start();
         PanelStateMgr.S.UpdatePanelState(PanelState.Game);

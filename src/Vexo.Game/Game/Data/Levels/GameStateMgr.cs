@@ -50,7 +50,6 @@ public sealed class GameStateMgr : TSingleton<GameStateMgr>
     private bool _isReviewed;
     private bool _settledSaid;
 
-    private static LevelFlowHooks Hooks => LevelFlowHooks.Current;
 
     // State.
 

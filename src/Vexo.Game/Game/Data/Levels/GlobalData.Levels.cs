@@ -24,8 +24,6 @@ public sealed partial class GlobalData
         new("Pass_Level_3D_25", 3, 25, "Pass_Level_3D_25_Kay"),
     };
 
-    private static LevelFlowHooks Hooks => LevelFlowHooks.Current;
-
     // Level sets and records.
 
     /// <summary>The set of the current level: its bird set on a bird level, else the looked-up set.</summary>
@@ -53,14 +51,8 @@ public sealed partial class GlobalData
         GameCache.InterruptStreak = false;
         CleanComboCount(true);
         CleanDropBubble();
-        try
-        {
-            Hooks.PlayerHideBubblePlayer();
-        }
-        catch (Exception error)
-        {
-            Utilities.Log.Show("[GlobalData] hiding the launcher failed: " + error.Message);
-        }
+        // The launcher and its bubbles go before the result dialog covers the board; hiding catches its own errors.
+        Vexo.Game.Launcher.MainBubblePlayer.Existing?.HideBubblePlayer();
 
         var streak = GameCache.StreakCount;
         UpdateWinStreak(succeed);
@@ -172,7 +164,7 @@ public sealed partial class GlobalData
             if (old > UserLevel)
             {
                 UserLevel = old;
-                Hooks.RemoteLevelMgrInit();
+                RemoteLevelMgrInit();
             }
 
             LastOpenLevel = OpenLevel;
@@ -181,7 +173,7 @@ public sealed partial class GlobalData
 
         UserLevel += 1;
         LastOpenLevel = UserLevel;
-        Hooks.RemoteLevelMgrInit();
+        RemoteLevelMgrInit();
     }
 
     /// <summary>Leaves the level for the world map.</summary>

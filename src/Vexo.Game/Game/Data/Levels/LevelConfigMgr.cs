@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json;
+using Vexo.Engine;
 using Vexo.Game.App;
 using VexoFramework;
 
@@ -33,9 +34,11 @@ public sealed class LevelConfigMgr : TMonoSingleton<LevelConfigMgr>
     private readonly Dictionary<int, LevelSetConfig> m_Levels = new();
     private bool _reported;
 
-    private static LevelFlowHooks Hooks => LevelFlowHooks.Current;
 
     private static int Group(string key) => ABTestMgr.S.GetABTestGroup(key);
+
+    /// <summary>The current level's stage has a valid downloaded pack (false without a running scene).</summary>
+    private static bool RemoteLevelsValid() => Runtime.HasCurrent && (RemoteLevelMgr.S?.CheckRemoteLevelsVaild() ?? false);
 
     /// <summary>The configuration records by level.</summary>
     internal IReadOnlyDictionary<int, LevelConfig> Configs => m_Configs;
@@ -196,7 +199,7 @@ public sealed class LevelConfigMgr : TMonoSingleton<LevelConfigMgr>
         set ??= LoadTestLevelConfigWithLevel(level);
         if (set is null && Group(ABTestMgr.UserUseLocalLevels) == 1)
         {
-            set = Hooks.RemoteLevelMgrLoadRemoteLevel(level);
+            set = (Runtime.HasCurrent ? RemoteLevelMgr.S?.LoadRemoteLevel(level) : null);
             if (set is not null && LevelSetValidator.Validate(set, checkHanging: false) is { Count: > 0 } faults)
             {
                 // A downloaded set is outside input: one the board could not build counts as missing.
@@ -234,7 +237,7 @@ public sealed class LevelConfigMgr : TMonoSingleton<LevelConfigMgr>
         var key = level;
         GameStateMgr.S.LevelInterchange(ref key);
         LevelConstructSet? set;
-        if (m_Levels.TryGetValue(key, out var cached) && cached.set is not null && cached.local != Hooks.RemoteLevelMgrCheckRemoteLevelsVaild())
+        if (m_Levels.TryGetValue(key, out var cached) && cached.set is not null && cached.local != RemoteLevelsValid())
         {
             set = cached.set;
         }

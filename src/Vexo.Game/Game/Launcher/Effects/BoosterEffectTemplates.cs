@@ -160,6 +160,8 @@ public static class BoosterEffectTemplates
         shards.StartColor = new Color(0.75f, 0.92f, 1f);
         shards.StartColorAlt = Color.White;
         shards.Gravity = new Vector2(0, -900);
+        // Off until the blast plays (the component was created before its particles were wired to it).
+        shards.SceneObject.SetActive(false);
         ice.ps = shards;
         return ice;
     }
