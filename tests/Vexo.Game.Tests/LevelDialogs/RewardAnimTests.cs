@@ -95,6 +95,8 @@ public class RewardAnimTests
         scope.Run(3);
         Assert.Equal((50 * multiple, bombs + multiple, rockets + multiple), (GlobalData.S.Coins, GlobalData.S.GetBombBubbleCounts(), GlobalData.S.GetRocketBubbleCounts()));
         Assert.Equal(1L, AppDialogScope.Events("Ending_LevelPassBouns").Single()["Click"]);
+        // The ad loaded again after the close while the chest was open.
+        Assert.NotEmpty(AppDialogScope.Events("DB_Reward_Prepare"));
     }
 
     [Fact]
@@ -120,24 +122,52 @@ public class RewardAnimTests
         }
     }
 
-    [Fact]
-    public void A_weak_network_wait_spends_no_free_grant_when_the_chest_showed_no_ad_of_its_own()
+    /// <summary>
+    /// "no_re" group 2, level 19 of "TestMultiple" group 2 with the bar on 5: the chest's own ad was shown and closed
+    /// before its reward (or never shown at all), then the ad claim finds no ad. The weak-network grant is spent either
+    /// way; it and the interstitial standing in (from the day's second free grant on) give three times the contents,
+    /// whatever the bar says, and only after an ad of the chest's own.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 0, 0, 1)]
+    [InlineData(true, 0, 150, 1)]
+    [InlineData(true, 2, 150, 0)]
+    public void A_claim_with_no_ad_in_time_spends_the_free_grant_and_gives_three_times_after_an_ad_of_its_own(bool ownAd, int free, int coins, int spent)
     {
         using var scope = new AppDialogScope();
-        scope.StartAds(rewardedLatency: 1000);
-        var (_, chest) = Win(scope, 20);
+        scope.StartAds();
+        GlobalData.S.UserCoins = 0;
+        var (_, chest) = Win(scope, 19, multiple: 2);
         scope.Run(4);
+        Assert.True(chest.claim!.ActiveSelf);
+        chest.OnMultipleChange(5);
+        var settings = Vexo.Sdk.Services.SdkSettings.Current;
+        // From now on no rewarded ad loads, and one on screen may be closed before its reward.
+        settings.RewardedLatency = 1000;
+        settings.RewardedCountdown = 30;
+        if (ownAd)
+        {
+            chest.claim3Button!.Clicked.Invoke();
+            scope.Run(0.5);
+            scope.CloseAd();
+        }
+        else
+        {
+            Vexo.Game.Services.AdsMgr.S!.RewardGroup!.DestroyRewards();
+        }
+
         LevelScope.SetGroup(ABTestMgr.TestNoRv, 2);
         GameUtilities.Reachability = () => true;
-        GameCache.FreeRewardCount = 0;
-        // Level 20 holds a laser that may be claimed for an ad; the ad claim is tapped while none has loaded.
-        chest._isClaimBtn = false;
+        GameCache.FreeRewardCount = free;
         chest.OnClaimAdsClick();
         scope.Run(7);
-        Assert.Equal(0, GameCache.FreeRewardCount);
-        Assert.Empty(AppDialogScope.Events("Reward_Weaknet_GetReward"));
-        // Nothing was granted: the chest is still waiting for its claim.
-        Assert.False(chest._animing);
-        Assert.Equal(1, chest._addLaser);
+        scope.CloseAd();
+        scope.Run(2);
+
+        Assert.Equal(free + spent, GameCache.FreeRewardCount);
+        Assert.Equal(spent, AppDialogScope.Events("Reward_Weaknet_GetReward").Count);
+        Assert.Equal(coins, GlobalData.S.Coins);
+        Assert.Equal(ownAd, chest._animing);
+        Assert.Equal(ownAd ? new[] { 1L } : Array.Empty<long>(), AppDialogScope.Events("Ending_LevelPassBouns").Select(static e => (long)e["Click"]!).ToArray());
     }
 }

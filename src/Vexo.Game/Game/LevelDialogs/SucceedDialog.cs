@@ -106,6 +106,7 @@ public sealed class SucceedDialog : BaseSucceedDialog
         if (AdsMgr.S is { } ads)
         {
             ads.OnEarnedReward += OnEarnedReward;
+            ads.OnRewardShowFailed += OnRewardShowFailed;
             _subscribed = true;
         }
 
@@ -233,6 +234,14 @@ public sealed class SucceedDialog : BaseSucceedDialog
         if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestSucInter) == 3) AdsMgr.S?.SkipInterstitial();
     }
 
+    /// <summary>The offer's ad never reached the screen: nothing is paid, the player is told, the offer stays on the button.</summary>
+    private void OnRewardShowFailed(RewardGroup group)
+    {
+        if (!_handler) return;
+        _handler = false;
+        RewardedAdWait.ToastNotAvailable();
+    }
+
     /// <summary>The milestone events (and their attribution events) of the passed level after a win.</summary>
     internal static void TrackLog()
     {
@@ -285,7 +294,12 @@ public sealed class SucceedDialog : BaseSucceedDialog
     protected override void OnClose()
     {
         base.OnClose();
-        if (_subscribed && AdsMgr.Live is { } ads) ads.OnEarnedReward -= OnEarnedReward;
+        if (_subscribed && AdsMgr.Live is { } ads)
+        {
+            ads.OnEarnedReward -= OnEarnedReward;
+            ads.OnRewardShowFailed -= OnRewardShowFailed;
+        }
+
         _subscribed = false;
         if (rewardAnim is not null && Exists(rewardAnim)) rewardAnim.OnPlayAnimFinished -= OnPlayAnimFinished;
     }

@@ -44,6 +44,9 @@ public sealed class RewardGroup
 
     public event Action? OnPreLoadReward;
 
+    /// <summary>A unit's show failed after it was asked to show: nothing was on screen, no reward and no close follow.</summary>
+    public event Action<RewardGroup>? OnRewardShowFailed;
+
     public IReadOnlyList<BaseReward> Units => _rewards;
 
     /// <summary>The seconds the last failure waits before the next load (back-off groups).</summary>
@@ -123,6 +126,7 @@ public sealed class RewardGroup
             unit.OnAdLoaded += OnAdLoaded;
             unit.OnAdOpen += OnAdOpen;
             unit.OnAdClose += OnAdClose;
+            unit.OnAdShowFailed += OnAdShowFailed;
             unit.OnEarnedReward += OnEarned;
         }
     }
@@ -156,9 +160,23 @@ public sealed class RewardGroup
     private void OnAdClose(BaseReward unit)
     {
         Utilities.Log.Show("[RewardGroup] OnAdClose:" + unit.AdType);
+        ReloadAfterShow();
+        OnRewardClosed?.Invoke(this);
+    }
+
+    // The show used the ad up without showing it: a failed show, then the same reload as after a close.
+    private void OnAdShowFailed(BaseReward unit)
+    {
+        Utilities.Log.Show("[RewardGroup] OnAdShowFailed:" + unit.AdType);
+        FirebaseEvent.LogEvent(FirebaseEvent.game_reward_ad_show_failed);
+        ReloadAfterShow();
+        OnRewardShowFailed?.Invoke(this);
+    }
+
+    private void ReloadAfterShow()
+    {
         if (AdsV5) OnPreLoadReward?.Invoke();
         else if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestAdPriority) <= 1) LoadReward();
-        OnRewardClosed?.Invoke(this);
     }
 
     private void OnEarned(BaseReward unit)

@@ -240,23 +240,32 @@ public class AdsMgrTests
     }
 
     [Fact]
-    public void AShowTheServiceCannotMakeEndsAsACloseSoNoDialogWaitsForEver()
+    public void AShowTheServiceCannotMakeIsNoCloseAndCountsNothing()
     {
         using var scope = new AdsScope();
         scope.InstallDay(10);
         var ads = scope.Start();
         var dialog = new SceneObject("Dialog").AddComponent<RewardDialogProbe>();
-        var closes = 0;
+        var (closes, failures) = (0, 0);
         ads.OnInterstitialClose += _ => closes++;
+        ads.OnInterstitialShowFailed += _ => failures++;
+        ads.OnRewardShowFailed += _ => failures++;
         scope.Settings.FailToShow = true;
         ads.UpdateHasInterstitial();
+        AnalyticsSink.Clear();
         Assert.True(ads.ShowInitInterstitial(false, true));
         Assert.True(ads.ShowReward(AdLocal.Prop));
         scope.Fx.Steps(2);
         Assert.Null(scope.Overlay);
-        Assert.Equal(1, closes);
-        Assert.Single(dialog.Heard, static h => h.StartsWith("closed@", StringComparison.Ordinal));
+        Assert.Equal((0, 2), (closes, failures));
+        Assert.Empty(dialog.Heard);
         Assert.Equal(0, dialog.Grants);
+        Assert.Equal(0, ads.ShowedAdsCount);
+        Assert.Equal(0, CPlayerPrefs.GetInt(Constants.KEY_USER_WATCH_AD_COUNT, 0, true));
+        Assert.Contains(FirebaseEvent.game_interstitial_ad_show_failed, AdsScope.Events);
+        Assert.Contains(FirebaseEvent.game_reward_ad_show_failed, AdsScope.Events);
+        Assert.DoesNotContain(FirebaseEvent.game_interstitial_ad_show, AdsScope.Events);
+        Assert.DoesNotContain(FirebaseEvent.game_reward_ad_show_suc, AdsScope.Events);
 
         // Both units load again and show once the service can.
         scope.Settings.FailToShow = false;
