@@ -115,6 +115,10 @@ public class GameSettingsDialogTests
         LevelScope.SetGroup(ABTestMgr.TestVibrate, vibrate);
         var dialog = Pause(scope, 5);
         Assert.Equal(layout, dialog.ShownLayout!.Name);
+        // Whichever layout shows, it offers both retries: the plain one and the one after a rewarded ad.
+        Assert.True(dialog.ShownLayout.Find("Retry")!.ActiveInHierarchy);
+        Assert.True(dialog.adRetryButton!.SceneObject.ActiveInHierarchy);
+        Assert.True(dialog.adRetryButton.Interactable);
     }
 }
 
@@ -122,8 +126,9 @@ public class GameSettingsAdRetryTests
 {
     private static GameSettingsDialog AdRetryMenu(AppDialogScope scope)
     {
-        // The layout whose retry comes after a rewarded ad.
-        LevelScope.SetGroup(ABTestMgr.TestVibrate, 1);
+        // A new player's groups: the short layout.
+        LevelScope.SetGroup(ABTestMgr.TestSetupScene, 2);
+        LevelScope.SetGroup(ABTestMgr.TestVibrate, 2);
         scope.Level.AddSet(5);
         GlobalData.S.UserLevel = 6;
         GameStateMgr.S.StartGame(true, 5, false, false);
