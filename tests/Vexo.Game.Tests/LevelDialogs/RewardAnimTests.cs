@@ -113,13 +113,96 @@ public class RewardAnimTests
             Assert.Equal(offered ? level : last, GameCache.UserLastRewardCoinsLevel);
             if (!offered) continue;
 
+            // The next button carries the offer: the coin icon and its amount, nothing paid yet.
+            Assert.Equal(("+25", true), (dialog.nextText!.Text, dialog.next!.ActiveSelf));
+            Assert.Same(dialog.coinsSprite, dialog.nextIcon!.Sprite);
+            Assert.Equal(0, GlobalData.S.Coins);
             dialog.OnNextRewardClick();
             scope.Run(0.5);
             scope.CloseAd();
-            scope.Run(1);
+            scope.Run(2);
             Assert.Equal(25, GlobalData.S.Coins);
+            Assert.Equal("25", dialog.userCoinsText!.Text);
             Assert.False(dialog.m_IsAdsButton);
+            Assert.Equal(0L, AppDialogScope.Events("Ending_25Coins_Click").Single()["Click"]);
+
+            // Another rewarded ad earned while the dialog is still open pays nothing more.
+            Assert.True(Vexo.Game.Services.AdsMgr.S!.ShowReward(Vexo.Game.Services.AdLocal.All));
+            scope.Run(0.5);
+            scope.CloseAd();
+            scope.Run(2);
+            Assert.Equal(25, GlobalData.S.Coins);
         }
+    }
+
+    /// <summary>A tap on the offer with no ad to show is still "Click" 0, pays nothing and leaves the offer on the button.</summary>
+    [Fact]
+    public void A_tap_on_the_offer_without_an_ad_logs_click_0_and_keeps_the_offer()
+    {
+        using var scope = new AppDialogScope();
+        scope.StartAds();
+        var (dialog, _) = Win(scope, 13);
+        scope.Run(4);
+        Assert.True(dialog.m_IsAdsButton);
+        Vexo.Game.Services.AdsMgr.S!.RewardGroup!.DestroyRewards();
+        dialog.OnNextRewardClick();
+        scope.Run(1);
+        Assert.Equal(0L, AppDialogScope.Events("Ending_25Coins_Click").Single()["Click"]);
+        Assert.Equal(0, GlobalData.S.Coins);
+        Assert.True(dialog.m_IsAdsButton);
+    }
+
+    /// <summary>What a claimed chest gave shows on the next button; its coins fly into the balance above the card.</summary>
+    [Theory]
+    [InlineData(4, "+15", 15, 0)]
+    [InlineData(20, "x1", 0, 1)]
+    public void The_next_button_shows_what_the_chest_gave_and_the_coins_fly_to_the_balance(int level, string amount, int coins, int lasers)
+    {
+        using var scope = new AppDialogScope();
+        GlobalData.S.UserCoins = 0;
+        var (dialog, chest) = Win(scope, level);
+        var stock = GlobalData.S.GetLaserBubbleCounts();
+        scope.Run(4);
+        // The plain claim: beside the ad claim when an ad is ready, else the only button.
+        (chest.claim!.ActiveSelf ? chest.claimButton : chest.claim3Button)!.Clicked.Invoke();
+        scope.Run(0.5);
+        Assert.Equal((amount, true), (dialog.nextText!.Text, dialog.nextIcon!.SceneObject.ActiveSelf));
+        Assert.Same(lasers > 0 ? dialog.laserSprite : dialog.coinsSprite, dialog.nextIcon.Sprite);
+        // The coins are the player's before they fly; the balance above the card shows them when they land.
+        Assert.Equal(coins, GlobalData.S.Coins);
+        scope.Run(2);
+        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), dialog.userCoinsText!.Text);
+        Assert.Equal(stock + lasers, GlobalData.S.GetLaserBubbleCounts());
+        Assert.False(dialog.m_PlayAniming);
+    }
+
+    /// <summary>
+    /// While the streak event runs the card moves up over the streak view with the balance; where the 25-coin offer is
+    /// possible it is taller, the chest a little lower and the next buttons higher; otherwise the claimed reward settles
+    /// at -12.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 13, 1186f, -15f, 35f, -321f)]
+    [InlineData(true, 5, 1065f, 0f, 0f, -12f)]
+    [InlineData(false, 13, 1065f, 0f, 0f, -321f)]
+    public void The_streak_layout_sizes_and_moves_the_card(bool streak, int level, float height, float chestMove, float nextMove, float rewardEndY)
+    {
+        using var scope = new AppDialogScope();
+        scope.StartAds();
+        LevelScope.SetGroup(ABTestMgr.TestStreakBonus, streak ? 2 : 1);
+        GameCache.UnlockStreakTimes = GameUtilities.CurrentTimeMillis() - 1000;
+        GameCache.StreakCount = 1;
+        var template = (SucceedDialog)Vexo.Engine.SceneTemplates.Instantiate(nameof(UIID.SucceedDialog), null)!.GetComponent<SucceedDialog>()!;
+        var (chestY, nextY, coinsY) = (template.rewardTr!.LocalPosition.Y, template.nextTr!.LocalPosition.Y, template.coinsTr!.LocalPosition.Y);
+        template.SceneObject.Destroy();
+
+        var (dialog, chest) = Win(scope, level);
+        Assert.Equal(new System.Numerics.Vector2(842, height), ((Vexo.Engine.RectTransform)dialog.dialog!).SizeDelta);
+        Assert.Equal(streak ? SucceedDialog.StreakLift : 0f, dialog.dialog.LocalPosition.Y);
+        Assert.Equal(coinsY + (streak ? SucceedDialog.StreakLift : 0f), dialog.coinsTr!.LocalPosition.Y);
+        Assert.Equal(chestY + chestMove, dialog.rewardTr!.LocalPosition.Y);
+        Assert.Equal(nextY + nextMove, dialog.nextTr!.LocalPosition.Y);
+        Assert.Equal(rewardEndY, chest.rewardEndY);
     }
 
     /// <summary>
