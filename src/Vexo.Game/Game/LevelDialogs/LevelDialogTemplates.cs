@@ -134,12 +134,11 @@ internal static class LevelDialogTemplates
         dialog.nextReward = AdBadge(offer.RectTransform);
         dialog.next.SetActive(false);
 
-        // What the player has just been given (or is offered), on the right of the next buttons; the captions keep left.
-        foreach (var button in new[] { dialog.nextButtonClick, offer }) button.Caption()!.RectTransform.Fill(20, 0, 150, 0);
-        dialog.nextIcon = buttons.Image("NextIcon", Color.White, chest.coinsSprite).Place(UiKit.Center, new Vector2(120, 0), new Vector2(76, 76));
+        // What the player has just been given (or is offered), on the right of the next buttons.
+        dialog.nextIcon = buttons.Image("NextIcon", Color.White, chest.coinsSprite).Place(UiKit.Center, new Vector2(105, 0), new Vector2(70, 70));
         dialog.nextIcon.RaycastTarget = false;
         dialog.nextIcon.SceneObject.SetActive(false);
-        dialog.nextText = buttons.Label("NextText", string.Empty, 44, TextAnchor.MiddleLeft, Color.White).Place(UiKit.Center, new Vector2(200, 0), new Vector2(110, 80));
+        dialog.nextText = buttons.Label("NextText", string.Empty, 44, TextAnchor.MiddleLeft, Color.White).Place(UiKit.Center, new Vector2(182, 0), new Vector2(96, 80));
         dialog.nextText.Bold = true;
         dialog.nextText.RaycastTarget = false;
         dialog.nextText.SceneObject.SetActive(false);

@@ -247,6 +247,8 @@ public sealed class SucceedDialog : BaseSucceedDialog
 
     private void ShowNext(Sprite? icon, string format, int amount)
     {
+        // The captions make room on the right for the icon and amount.
+        foreach (var caption in new[] { nextT, nextT2 }) caption?.RectTransform.Fill(20, 0, 150, 0);
         if (nextIcon is not null)
         {
             if (icon is not null) nextIcon.Sprite = icon;
