@@ -28,6 +28,9 @@ internal static class LevelDialogTemplates
         (dialog.star1, dialog.star2, dialog.star3) = Stars(content, 110, StarSize);
         dialog.message = Text(content, "Message", new Vector2(0, -130), new Vector2(760, 150), 48);
         dialog.steak = Streak(rect, 880);
+        // The dialog's own canvas stays on the panels' layer, with every other dialog's, so that their order holds.
+        dialog.streakCanvas = dialog.steak.SceneObject.GetComponent<UiCanvas>() ?? dialog.steak.SceneObject.AddComponent<UiCanvas>();
+        dialog.fires.AddRange(dialog.steak.SceneObject.GetComponentsInChildren<ParticleEmitter>(true));
         dialog.playButton = CaptionButton(box, "Play", new Vector2(0, -290), new Vector2(480, 140));
         dialog.play = dialog.playButton.Caption();
         dialog.closeButton = AppDialogTemplates.CloseButton(box);

@@ -29,6 +29,21 @@ public sealed class RewardGroup
         _local = local;
         _configs.Add(new AdConfig(key, unit, type.ToString(), 5));
         InitRewardsNew();
+        StartPolling();
+    }
+
+    /// <summary>A group for a placement, with the unit records the static unit lists give for it.</summary>
+    public RewardGroup(Component behaviour, string key, AdLocal local)
+    {
+        _behaviour = behaviour;
+        _local = local;
+        _configs.AddRange(AdConfigMgr.GetRewardAdConfig(local));
+        InitRewards();
+        StartPolling();
+    }
+
+    private void StartPolling()
+    {
         if (!AdsV4 && !AdsV5) _behaviour.StartRoutine(AdPolling.Poll(() => StopLoadAds, Tick));
     }
 
@@ -101,6 +116,9 @@ public sealed class RewardGroup
     }
 
     public void ResetLoadTimeInterval() => _loadAdsInterval = 1;
+
+    // The records of the placement constructor are built the same way as the manager's one record.
+    private void InitRewards() => InitRewardsNew();
 
     private void InitRewardsNew()
     {
