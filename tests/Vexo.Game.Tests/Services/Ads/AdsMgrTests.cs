@@ -204,6 +204,54 @@ public class AdsMgrTests
         Assert.Equal(errors, EngineLog.Snapshot().Count(static m => m.Kind is LogKind.Error or LogKind.Exception));
     }
 
+    /// <summary>
+    /// The level interstitial's analytics, sent once it is on screen: the level events up to level 100, the ad-ready and
+    /// unit events of the pinned group, the first-interstitial one-shots (the level-5 one only at level 5), and from the
+    /// run's second interstitial on the gap since the first.
+    /// </summary>
+    [Theory]
+    [InlineData(5, true, true)]
+    [InlineData(6, true, false)]
+    [InlineData(101, false, false)]
+    public void AShownLevelInterstitialReportsItsLevelItsUnitAndTheFirstOnes(int level, bool levelEvents, bool firstAtFive)
+    {
+        using var scope = new AdsScope();
+        scope.InstallDay(level - 1);
+        foreach (var key in new[] { Constants.KEY_GAME_USER_NEED_SEND_LV5_AD_SUC, Constants.KEY_GAME_USER_NEED_SEND_FIRST_INTER })
+            CPlayerPrefs.SetBool(key, true, true);
+        GameCache.LastShowInterTime = -1;
+        GameCache.LastShowInterLevel = -1;
+        var ads = scope.Start();
+        ads.UpdateHasInterstitial();
+        AnalyticsSink.Clear();
+        Assert.True(ads.ShowInitInterstitial(false, false));
+        scope.Fx.Step();
+        scope.CloseAd();
+        scope.Fx.Steps(3);
+
+        var records = AnalyticsSink.Records;
+        long Level(string name) => (long)records.Single(r => r.Name == name)["level"]!;
+        Assert.Equal(levelEvents ? new long[] { level, level } : Array.Empty<long>(),
+            records.Where(static r => r.Name is "Lv_Inter_Prepare" or "Lv_Inter_Show").Select(static r => (long)r["level"]!).ToArray());
+        Assert.Equal(1L, records.Single(static r => r.Name == "RAM3_inter_prepare")["ad_ready"]);
+        Assert.Equal(ads.InterstitialGroup!.GetLastShowedInterstitialId(), records.Single(static r => r.Name == "RAM3_inter_show")["ad_unit"]);
+        Assert.Equal(level, Level("ad_First_Inter_Level"));
+        Assert.Equal(firstAtFive, AdsScope.Events.Contains(FirebaseEvent.ad_First_Inter_Success));
+        Assert.DoesNotContain(FirebaseEvent.Game_Gap_Inter_level, AdsScope.Events);
+
+        // Two levels on, the second interstitial of the run: no first-ad events, and the gap since the first.
+        GlobalData.S.UserLevel = level + 1;
+        scope.Data.Clock.UtcNowMillis += 30_000;
+        scope.Fx.Steps(3);
+        AnalyticsSink.Clear();
+        Assert.True(ads.ShowInitInterstitial(true, false));
+        scope.Fx.Step();
+        Assert.DoesNotContain(FirebaseEvent.ad_First_Inter_Level, AdsScope.Events);
+        Assert.DoesNotContain(FirebaseEvent.ad_First_Inter_Success, AdsScope.Events);
+        var gap = AnalyticsSink.Records.Single(static r => r.Name == "Game_Gap_Inter_level");
+        Assert.Equal(((long)level, (long)level + 2, 30_000L, 2L), ((long)gap!["levelstart"]!, (long)gap["levelfinish"]!, (long)gap["time"]!, (long)gap["difference"]!));
+    }
+
     [Fact]
     public void TheDelayedInterstitialCoversTheScreenFirstAndShowsThreeQuartersOfASecondLater()
     {

@@ -80,4 +80,24 @@ public class ReturnToAppTests
             Assert.DoesNotContain(FirebaseEvent.game_return_time_interval, AdsScope.Events);
         }
     }
+
+    /// <summary>A return-to-app interstitial counts for the frequency cap: the next level interstitial waits its 20 seconds.</summary>
+    [Fact]
+    public void AReturnInterstitialStampsTheCapForTheNextLevelInterstitial()
+    {
+        var (scope, ads, _) = InLevel(3);
+        using (scope)
+        {
+            scope.Data.Clock.UtcNowMillis += 100_000;
+            Away(scope, 60_001);
+            Assert.NotNull(scope.Overlay);
+            scope.CloseAd();
+            scope.Fx.Steps(3);
+            ads.UpdateHasInterstitial();
+            scope.Data.Clock.UtcNowMillis += 19_000;
+            Assert.False(ads.ShowInitInterstitial(true, false));
+            scope.Data.Clock.UtcNowMillis += 1_500;
+            Assert.True(ads.ShowInitInterstitial(true, false));
+        }
+    }
 }
