@@ -104,6 +104,39 @@ public class GameSettingsDialogTests
         Assert.Equal((1L, 5L), (AppDialogScope.Events("InGame_Setting_ColorBlind").Single()["State"], AppDialogScope.Events("InGame_Setting_ColorBlind").Single()["Level"]));
     }
 
+    /// <summary>Each switch of the pause menu: a press turns it off and stores that, draws it off and logs "State" 1; a second press undoes it.</summary>
+    [Theory]
+    [InlineData("music", "InGame_Setting_BGM")]
+    [InlineData("sound", "InGame_Setting_Sound")]
+    [InlineData("vibration", "InGame_Setting_Vibrate")]
+    public void Each_switch_is_stored_drawn_and_logged_as_it_is_pressed(string which, string eventName)
+    {
+        using var scope = new AppDialogScope();
+        LevelScope.SetGroup(ABTestMgr.TestVibrate, 2);
+        var dialog = Pause(scope, 5);
+        var (button, images) = which switch
+        {
+            "music" => (dialog.musicButton!, dialog.music),
+            "sound" => (dialog.soundButton!, dialog.sound),
+            _ => (dialog.vibratorButton!, dialog.vibrator),
+        };
+        bool Stored() => which switch
+        {
+            "music" => Vexo.Engine.PreferenceStore.Shared.GetInteger(AudioMgr.MUSIC_STATE_RECORD_KEY, 1) == 1,
+            "sound" => Vexo.Engine.PreferenceStore.Shared.GetInteger(AudioMgr.SOUND_STATE_RECORD_KEY, 1) == 1,
+            _ => GameCache.VibratorState,
+        };
+
+        foreach (var on in new[] { false, true })
+        {
+            button.Clicked.Invoke();
+            Assert.Equal(on, Stored());
+            Assert.All(images.images, i => Assert.Same(on ? images.on : images.off, i!.Sprite));
+        }
+
+        Assert.Equal(new[] { (1L, 5L), (0L, 5L) }, AppDialogScope.Events(eventName).Select(static e => ((long)e["State"]!, (long)e["Level"]!)).ToArray());
+    }
+
     [Theory]
     [InlineData(2, 2, "Content3")]
     [InlineData(1, 2, "Content2")]

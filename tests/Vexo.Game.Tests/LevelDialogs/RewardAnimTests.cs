@@ -99,6 +99,26 @@ public class RewardAnimTests
         Assert.NotEmpty(AppDialogScope.Events("DB_Reward_Prepare"));
     }
 
+    /// <summary>The default groups at level 20: the laser claimed for an ad comes three times over, the default multiplier.</summary>
+    [Fact]
+    public void An_ad_claim_in_the_default_groups_gives_three_times_the_contents()
+    {
+        using var scope = new AppDialogScope();
+        scope.StartAds();
+        var (_, chest) = Win(scope, 20);
+        var lasers = GlobalData.S.GetLaserBubbleCounts();
+        scope.Run(4);
+        Assert.True(chest.claim!.ActiveSelf);
+        Assert.Equal(LevelTexts.Text("claim_text").ToUpperInvariant() + "x3", chest.claimText!.Text);
+        chest.claim3Button!.Clicked.Invoke();
+        scope.Run(0.5);
+        scope.CloseAd();
+        scope.Run(2);
+        Assert.Equal(lasers + 3, GlobalData.S.GetLaserBubbleCounts());
+        Assert.Equal((20L, 4L, 1L), ((long)AppDialogScope.Events("Ending_LevelPassBouns").Single()["Level"]!, (long)AppDialogScope.Events("Ending_LevelPassBouns").Single()["Gift"]!, (long)AppDialogScope.Events("Ending_LevelPassBouns").Single()["Click"]!));
+        Assert.Single(AppDialogScope.Events("DB_Reward_Show"));
+    }
+
     [Fact]
     public void The_25_coin_offer_comes_at_level_13_not_again_for_ten_levels_and_pays_once()
     {
