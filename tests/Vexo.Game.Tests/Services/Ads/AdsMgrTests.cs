@@ -252,6 +252,35 @@ public class AdsMgrTests
         Assert.Equal(((long)level, (long)level + 2, 30_000L, 2L), ((long)gap!["levelstart"]!, (long)gap["levelfinish"]!, (long)gap["time"]!, (long)gap["difference"]!));
     }
 
+    /// <summary>
+    /// A shown live ad pays once it is on screen: the attribution revenue, the impression revenue with the unit's format
+    /// and unit, and the format's own impression event, each once.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 0.008, "InterstitialAd", "inters_ad_impression")]
+    [InlineData(false, 0.015, "RewardedAd", "reward_ad_impression")]
+    public void AShownLiveAdBooksItsRevenueUnderItsFormatAndImpressionEvent(bool interstitial, double revenue, string format, string impression)
+    {
+        using var scope = new AdsScope();
+        scope.InstallDay(10);
+        var ads = scope.Start();
+        ads.UpdateHasInterstitial();
+        AnalyticsSink.Clear();
+        Assert.True(interstitial ? ads.ShowInitInterstitial(false, false) : ads.ShowReward(AdLocal.Step));
+        scope.Fx.Step();
+        scope.CloseAd();
+        scope.Fx.Steps(3);
+
+        var records = AnalyticsSink.Records;
+        Assert.Equal(revenue, records.Single(static r => r.Channel == "attribution" && r.Name == "ad_revenue")["revenue"]);
+        var booked = records.Single(static r => r.Channel == "analytics" && r.Name == "ad_impression_revenue");
+        var unit = interstitial ? ads.InterstitialGroup!.GetLastShowedInterstitialId() : AdsMgr.Reward_Ads_Id;
+        Assert.Equal((revenue, format, unit), (booked["value"], booked["format"], booked["adunionid"]));
+        var named = records.Single(r => r.Name == impression);
+        Assert.Equal((revenue, format), (named["value"], named["format"]));
+        Assert.DoesNotContain(records, r => r.Name == (interstitial ? "reward_ad_impression" : "inters_ad_impression"));
+    }
+
     [Fact]
     public void TheDelayedInterstitialCoversTheScreenFirstAndShowsThreeQuartersOfASecondLater()
     {
