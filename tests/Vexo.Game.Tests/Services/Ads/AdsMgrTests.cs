@@ -212,6 +212,7 @@ public class AdsMgrTests
     [Theory]
     [InlineData(5, true, true)]
     [InlineData(6, true, false)]
+    [InlineData(100, true, false)]
     [InlineData(101, false, false)]
     public void AShownLevelInterstitialReportsItsLevelItsUnitAndTheFirstOnes(int level, bool levelEvents, bool firstAtFive)
     {
@@ -279,6 +280,74 @@ public class AdsMgrTests
         var named = records.Single(r => r.Name == impression);
         Assert.Equal((revenue, format), (named["value"], named["format"]));
         Assert.DoesNotContain(records, r => r.Name == (interstitial ? "reward_ad_impression" : "inters_ad_impression"));
+    }
+
+    /// <summary>
+    /// Each shown ad counts once toward the install-day and first-days counters; a rewarded ad judges the level
+    /// milestones by the level before (3 ads then, at level 11: a rewarded one sends Pass7 only, an interstitial Pass11 too).
+    /// </summary>
+    [Theory]
+    [InlineData(true, "AdImp_OneDay_MoreThan2_Pass7,AdImp_OneDay_MoreThan2_Pass11")]
+    [InlineData(false, "AdImp_OneDay_MoreThan2_Pass7")]
+    public void EveryShownAdCountsOnceAndARewardedOneJudgesTheLevelBefore(bool interstitial, string milestones)
+    {
+        using var scope = new AdsScope();
+        scope.InstallDay(10);
+        CPlayerPrefs.SetInt(Constants.KEY_USER_WATCH_AD_COUNT, 2, true);
+        var ads = scope.Start();
+        ads.UpdateHasInterstitial();
+        AnalyticsSink.Clear();
+        Assert.True(interstitial ? ads.ShowInitInterstitial(false, false) : ads.ShowReward(AdLocal.Step));
+        scope.Fx.Step();
+        scope.CloseAd();
+        scope.Fx.Steps(3);
+
+        Assert.Equal(3, CPlayerPrefs.GetInt(Constants.KEY_USER_WATCH_AD_COUNT, 0, true));
+        Assert.Equal(1, CPlayerPrefs.GetInt(Constants.KEY_NEW_USER_WATCH_AD_COUNT, 0, true));
+        Assert.Equal(1, CPlayerPrefs.GetInt(Constants.KEY_GAME_USER_FIRST_DAY_WATCH_ADS_COUNT, 0, true));
+        Assert.Equal(milestones.Split(','), AdsScope.Events.Where(static e => e.Contains("_Pass", StringComparison.Ordinal)));
+    }
+
+    /// <summary>A rewarded ad asked for as a retry or for the streak sends those events before and once it shows.</summary>
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void ARetryOrStreakRewardedAdNamesItselfBeforeAndAfterItShows(bool retry, bool streak)
+    {
+        using var scope = new AdsScope();
+        scope.InstallDay(10);
+        var ads = scope.Start();
+        AnalyticsSink.Clear();
+        Assert.True(ads.ShowReward(AdLocal.All, retry, streak));
+        scope.Fx.Step();
+        var expected = (retry ? new[] { "ad_retry_reward_prepare", "ad_retry_reward_show" } : Array.Empty<string>())
+            .Concat(streak ? new[] { "Activity_BonusStreak_Ad_Click", "Activity_BonusStreak_Ad_Watch" } : Array.Empty<string>());
+        Assert.Equal(expected, AdsScope.Events.Where(static e => e.StartsWith("ad_retry", StringComparison.Ordinal) || e.StartsWith("Activity_BonusStreak", StringComparison.Ordinal)));
+        Assert.All(AnalyticsSink.Records.Where(static r => r.Name.StartsWith("ad_retry", StringComparison.Ordinal) || r.Name.StartsWith("Activity_", StringComparison.Ordinal)),
+            static r => Assert.Equal(AdsMgr.Reward_Ads_Id, r["adunionid"]));
+    }
+
+    /// <summary>Interstitial attempts made offline are counted for the day (the network reminder reads them); one online clears it.</summary>
+    [Fact]
+    public void OfflineInterstitialAttemptsAreCountedAndAnOnlineOneClearsTheCount()
+    {
+        using var scope = new AdsScope();
+        scope.InstallDay(10);
+        var ads = scope.Start();
+        ads.UpdateHasInterstitial();
+        NetworkSim.Online = false;
+        ads.ShowInitInterstitial(false, false);
+        scope.Fx.Step();
+        scope.CloseAd();
+        scope.Fx.Steps(3);
+        ads.ShowInitInterstitial(false, false);
+        Assert.Equal(2, GameCache.SendNoNetworkCounts);
+        Assert.Equal(0L, AnalyticsSink.Records.Last(static r => r.Name == "ad_inters_prepare_net")["state"]);
+        NetworkSim.Online = true;
+        ads.ShowInitInterstitial(false, false);
+        Assert.Equal(0, GameCache.SendNoNetworkCounts);
+        NetworkSim.Online = true;
     }
 
     [Fact]
