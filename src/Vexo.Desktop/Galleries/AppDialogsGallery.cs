@@ -91,13 +91,22 @@ public sealed class AppDialogsGallery : IGalleryWithArgument
         I18NMgr.S.ChangeLanguage(language);
         UIRegister.Register();
         ToastMgr.S!.Init();
-        PanelMgr.ShowMapPanel();
+        // The win dialog comes at the end of a level, not over the map, whose own dialogs would take its place.
+        if (id == UIID.SucceedDialog) PanelMgr.ShowBackground();
+        else PanelMgr.ShowMapPanel();
         if (id == UIID.BirdMapPanel)
         {
             // The map alone: its rules, which it shows by itself the first time, have a sample of their own.
             CPlayerPrefs.SetBool(Constants.KEY_GAME_USER_AUTO_SHOWED_BIRD_RULE, true, true);
             PanelMgr.ShowBirdMapPanel();
             return;
+        }
+
+        if (id == UIID.SucceedDialog)
+        {
+            // A win on the player's frontier at level 12, whose level-pass chest fills: its coins fly once claimed.
+            if (GlobalData.S.UserLevel < 11) GlobalData.S.UserLevel = 11;
+            GameCache.UserLastUpdateProgressLevel = 11;
         }
 
         UIMgr.S!.OpenDialogPanel(id, UIMgr.DialogShowType.Normal, true, null, args);

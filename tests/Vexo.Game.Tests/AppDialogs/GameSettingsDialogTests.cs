@@ -104,6 +104,39 @@ public class GameSettingsDialogTests
         Assert.Equal((1L, 5L), (AppDialogScope.Events("InGame_Setting_ColorBlind").Single()["State"], AppDialogScope.Events("InGame_Setting_ColorBlind").Single()["Level"]));
     }
 
+    /// <summary>Each switch of the pause menu: a press turns it off and stores that, draws it off and logs "State" 1; a second press undoes it.</summary>
+    [Theory]
+    [InlineData("music", "InGame_Setting_BGM")]
+    [InlineData("sound", "InGame_Setting_Sound")]
+    [InlineData("vibration", "InGame_Setting_Vibrate")]
+    public void Each_switch_is_stored_drawn_and_logged_as_it_is_pressed(string which, string eventName)
+    {
+        using var scope = new AppDialogScope();
+        LevelScope.SetGroup(ABTestMgr.TestVibrate, 2);
+        var dialog = Pause(scope, 5);
+        var (button, images) = which switch
+        {
+            "music" => (dialog.musicButton!, dialog.music),
+            "sound" => (dialog.soundButton!, dialog.sound),
+            _ => (dialog.vibratorButton!, dialog.vibrator),
+        };
+        bool Stored() => which switch
+        {
+            "music" => Vexo.Engine.PreferenceStore.Shared.GetInteger(AudioMgr.MUSIC_STATE_RECORD_KEY, 1) == 1,
+            "sound" => Vexo.Engine.PreferenceStore.Shared.GetInteger(AudioMgr.SOUND_STATE_RECORD_KEY, 1) == 1,
+            _ => GameCache.VibratorState,
+        };
+
+        foreach (var on in new[] { false, true })
+        {
+            button.Clicked.Invoke();
+            Assert.Equal(on, Stored());
+            Assert.All(images.images, i => Assert.Same(on ? images.on : images.off, i!.Sprite));
+        }
+
+        Assert.Equal(new[] { (1L, 5L), (0L, 5L) }, AppDialogScope.Events(eventName).Select(static e => ((long)e["State"]!, (long)e["Level"]!)).ToArray());
+    }
+
     [Theory]
     [InlineData(2, 2, "Content3")]
     [InlineData(1, 2, "Content2")]
@@ -115,6 +148,10 @@ public class GameSettingsDialogTests
         LevelScope.SetGroup(ABTestMgr.TestVibrate, vibrate);
         var dialog = Pause(scope, 5);
         Assert.Equal(layout, dialog.ShownLayout!.Name);
+        // Whichever layout shows, it offers both retries: the plain one and the one after a rewarded ad.
+        Assert.True(dialog.ShownLayout.Find("Retry")!.ActiveInHierarchy);
+        Assert.True(dialog.adRetryButton!.SceneObject.ActiveInHierarchy);
+        Assert.True(dialog.adRetryButton.Interactable);
     }
 }
 
@@ -122,8 +159,9 @@ public class GameSettingsAdRetryTests
 {
     private static GameSettingsDialog AdRetryMenu(AppDialogScope scope)
     {
-        // The layout whose retry comes after a rewarded ad.
-        LevelScope.SetGroup(ABTestMgr.TestVibrate, 1);
+        // A new player's groups: the short layout.
+        LevelScope.SetGroup(ABTestMgr.TestSetupScene, 2);
+        LevelScope.SetGroup(ABTestMgr.TestVibrate, 2);
         scope.Level.AddSet(5);
         GlobalData.S.UserLevel = 6;
         GameStateMgr.S.StartGame(true, 5, false, false);

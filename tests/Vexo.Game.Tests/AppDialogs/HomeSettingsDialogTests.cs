@@ -103,6 +103,23 @@ public class HomeSettingsDialogTests
         Assert.Equal(new Vector2(842, height), dialog.background!.SizeDelta);
     }
 
+    /// <summary>Both settings dialogs in both layouts: the feedback form is a tap away for every player.</summary>
+    [Theory]
+    [InlineData(UIID.WorldSettingsDialog, 2)]
+    [InlineData(UIID.WorldSettingsDialog, 1)]
+    [InlineData(UIID.WorldSettingsDialog2, 2)]
+    [InlineData(UIID.WorldSettingsDialog2, 1)]
+    public void Every_layout_offers_the_feedback_form(UIID id, int setupScene)
+    {
+        using var scope = new AppDialogScope();
+        LevelScope.SetGroup(ABTestMgr.TestSetupScene, setupScene);
+        var dialog = scope.Open<HomeSettingsDialog>(id);
+        var feedback = dialog.GetComponentsInChildren<Vexo.Engine.UiButton>().Single(static b => b.SceneObject.Name == "Feedback");
+        feedback.Clicked.Invoke();
+        scope.Run(1);
+        Assert.True(scope.IsOpen(UIID.FeedbackDialog));
+    }
+
     [Fact]
     public void The_language_button_hands_over_to_the_picker_and_a_tap_on_the_mask_closes_the_settings()
     {

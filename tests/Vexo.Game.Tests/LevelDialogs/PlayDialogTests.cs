@@ -105,4 +105,29 @@ public class BirdPlayDialogTests
         Assert.Equal(start, PanelStateMgr.S.State == PanelState.Game);
         if (start) Assert.Equal((14, true), (GlobalData.S.GetCurrentLevel(), GameStateMgr.S.BirdLevel));
     }
+
+    /// <summary>With the streak view showing, the fire effects move above it by its canvas's order at the end of the frame.</summary>
+    [Theory]
+    [InlineData(3, 45)]
+    [InlineData(1, 5)]
+    public void The_fire_effects_draw_above_the_streak_view_when_it_shows(int streakGroup, int order)
+    {
+        using var scope = new AppDialogScope();
+        LevelScope.SetGroup(ABTestMgr.TestStreakBonus, streakGroup);
+        GameCache.UnlockStreakTimes = GameUtilities.CurrentTimeMillis() - 1000;
+        GameCache.StreakCount = 1;
+        scope.Level.AddSet(12);
+        GlobalData.S.UserLevel = 11;
+        var dialog = scope.Open<PlayDialog>(UIID.PlayDialog, 12, false);
+        var fire = new Vexo.Engine.SceneObject("Fire").AddComponent<Vexo.Engine.ParticleEmitter>();
+        fire.SortingOrder = 5;
+        dialog.fires.Add(fire);
+        dialog.streakCanvas!.SortingOrder = 40;
+
+        dialog.InitStreak();
+        Assert.Equal(5, fire.SortingOrder);
+        scope.Run(0.05);
+        Assert.Equal(order, fire.SortingOrder);
+        Assert.Equal("Dialogs", dialog.streakCanvas.SortingLayerName);
+    }
 }

@@ -94,4 +94,50 @@ public class PropDialogTests
                 AppDialogScope.Events("Reward_Weaknet_GetReward").Select(r => Convert.ToInt32(r.Parameters.First(p => p.Key == "Times").Value, System.Globalization.CultureInfo.InvariantCulture)).ToArray());
         }
     }
+
+    /// <summary>
+    /// The ad is asked for but never reaches the screen: the rewarded ad itself, or the interstitial standing in for
+    /// one that did not load in time. Nothing is granted or counted as watched, the player is told the ad is not
+    /// available, and the shop works again: a later ad that does show gives its booster.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_show_that_fails_grants_nothing_counts_nothing_and_says_the_ad_is_not_available(bool standIn)
+    {
+        using var scope = new AppDialogScope(UIID.PropDialog);
+        scope.StartAds();
+        var dialog = Open(scope, Constants.RocketBubble, 0, passed: 10);
+        // No rewarded ad comes in time, so an interstitial stands in for it.
+        if (standIn) Vexo.Game.Services.AdsMgr.S!.RewardGroup!.DestroyRewards();
+        var stock = Stock(Constants.RocketBubble);
+        // The install day, on which every watched ad is counted toward the day's milestones.
+        var now = DataClock.LocalNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        CPlayerPrefs.SetString(Constants.KEY_GAME_APP_INSTALL_DATE, now, true);
+        var ads = Vexo.Game.Services.AdsMgr.S!;
+        var shown = ads.ShowedAdsCount;
+        var watched = CPlayerPrefs.GetInt(Constants.KEY_USER_WATCH_AD_COUNT, 0, true);
+        Vexo.Sdk.Services.SdkSettings.Current.FailToShow = true;
+
+        dialog.freeButton!.Clicked.Invoke();
+        // The stand-in interstitial comes after the 4-second wait of the pinned ad group.
+        scope.Run(standIn ? 4.5 : 0.5);
+
+        Assert.Equal(stock, Stock(Constants.RocketBubble));
+        Assert.True(scope.IsOpen(UIID.PropDialog));
+        Assert.False(dialog.m_IsLoadAds);
+        Assert.Equal(shown, ads.ShowedAdsCount);
+        Assert.Equal(watched, CPlayerPrefs.GetInt(Constants.KEY_USER_WATCH_AD_COUNT, 0, true));
+        Assert.Empty(AppDialogScope.Events(standIn ? Vexo.Game.Services.FirebaseEvent.game_interstitial_ad_show : Vexo.Game.Services.FirebaseEvent.game_reward_ad_show_suc));
+        Assert.Equal(AppDialogScope.English("ad_not_available"), VexoFramework.UI.ToastMgr.S!.current?.GetComponentInChildren<Vexo.Engine.UiLabel>()?.Text);
+
+        Vexo.Sdk.Services.SdkSettings.Current.FailToShow = false;
+        scope.Run(0.5);
+        dialog.freeButton.Clicked.Invoke();
+        scope.Run(standIn ? 4.5 : 0.5);
+        scope.CloseAd();
+        scope.Run(0.5);
+        Assert.Equal(stock + 1, Stock(Constants.RocketBubble));
+        Assert.Equal((shown + 1, watched + 1), (ads.ShowedAdsCount, CPlayerPrefs.GetInt(Constants.KEY_USER_WATCH_AD_COUNT, 0, true)));
+    }
 }

@@ -95,6 +95,28 @@ public class RewardAnimTests
         scope.Run(3);
         Assert.Equal((50 * multiple, bombs + multiple, rockets + multiple), (GlobalData.S.Coins, GlobalData.S.GetBombBubbleCounts(), GlobalData.S.GetRocketBubbleCounts()));
         Assert.Equal(1L, AppDialogScope.Events("Ending_LevelPassBouns").Single()["Click"]);
+        // The ad loaded again after the close while the chest was open.
+        Assert.NotEmpty(AppDialogScope.Events("DB_Reward_Prepare"));
+    }
+
+    /// <summary>The default groups at level 20: the laser claimed for an ad comes three times over, the default multiplier.</summary>
+    [Fact]
+    public void An_ad_claim_in_the_default_groups_gives_three_times_the_contents()
+    {
+        using var scope = new AppDialogScope();
+        scope.StartAds();
+        var (_, chest) = Win(scope, 20);
+        var lasers = GlobalData.S.GetLaserBubbleCounts();
+        scope.Run(4);
+        Assert.True(chest.claim!.ActiveSelf);
+        Assert.Equal(LevelTexts.Text("claim_text").ToUpperInvariant() + "x3", chest.claimText!.Text);
+        chest.claim3Button!.Clicked.Invoke();
+        scope.Run(0.5);
+        scope.CloseAd();
+        scope.Run(2);
+        Assert.Equal(lasers + 3, GlobalData.S.GetLaserBubbleCounts());
+        Assert.Equal((20L, 4L, 1L), ((long)AppDialogScope.Events("Ending_LevelPassBouns").Single()["Level"]!, (long)AppDialogScope.Events("Ending_LevelPassBouns").Single()["Gift"]!, (long)AppDialogScope.Events("Ending_LevelPassBouns").Single()["Click"]!));
+        Assert.Single(AppDialogScope.Events("DB_Reward_Show"));
     }
 
     [Fact]
@@ -111,33 +133,144 @@ public class RewardAnimTests
             Assert.Equal(offered ? level : last, GameCache.UserLastRewardCoinsLevel);
             if (!offered) continue;
 
+            // The next button carries the offer: the coin icon and its amount, nothing paid yet.
+            Assert.Equal(("+25", true), (dialog.nextText!.Text, dialog.next!.ActiveSelf));
+            Assert.Same(dialog.coinsSprite, dialog.nextIcon!.Sprite);
+            Assert.Equal(0, GlobalData.S.Coins);
             dialog.OnNextRewardClick();
             scope.Run(0.5);
             scope.CloseAd();
-            scope.Run(1);
+            scope.Run(2);
             Assert.Equal(25, GlobalData.S.Coins);
+            Assert.Equal("25", dialog.userCoinsText!.Text);
             Assert.False(dialog.m_IsAdsButton);
+            Assert.Equal(0L, AppDialogScope.Events("Ending_25Coins_Click").Single()["Click"]);
+
+            // Another rewarded ad earned while the dialog is still open pays nothing more.
+            Assert.True(Vexo.Game.Services.AdsMgr.S!.ShowReward(Vexo.Game.Services.AdLocal.All));
+            scope.Run(0.5);
+            scope.CloseAd();
+            scope.Run(2);
+            Assert.Equal(25, GlobalData.S.Coins);
         }
     }
 
+    /// <summary>A tap on the offer with no ad to show is still "Click" 0, pays nothing and leaves the offer on the button.</summary>
     [Fact]
-    public void A_weak_network_wait_spends_no_free_grant_when_the_chest_showed_no_ad_of_its_own()
+    public void A_tap_on_the_offer_without_an_ad_logs_click_0_and_keeps_the_offer()
     {
         using var scope = new AppDialogScope();
-        scope.StartAds(rewardedLatency: 1000);
-        var (_, chest) = Win(scope, 20);
+        scope.StartAds();
+        var (dialog, _) = Win(scope, 13);
         scope.Run(4);
+        Assert.True(dialog.m_IsAdsButton);
+        Vexo.Game.Services.AdsMgr.S!.RewardGroup!.DestroyRewards();
+        dialog.OnNextRewardClick();
+        scope.Run(1);
+        Assert.Equal(0L, AppDialogScope.Events("Ending_25Coins_Click").Single()["Click"]);
+        Assert.Equal(0, GlobalData.S.Coins);
+        Assert.True(dialog.m_IsAdsButton);
+    }
+
+    /// <summary>What a claimed chest gave shows on the next button; its coins fly into the balance above the card.</summary>
+    [Theory]
+    [InlineData(4, "+15", 15, 0)]
+    [InlineData(20, "x1", 0, 1)]
+    public void The_next_button_shows_what_the_chest_gave_and_the_coins_fly_to_the_balance(int level, string amount, int coins, int lasers)
+    {
+        using var scope = new AppDialogScope();
+        GlobalData.S.UserCoins = 0;
+        var (dialog, chest) = Win(scope, level);
+        var stock = GlobalData.S.GetLaserBubbleCounts();
+        scope.Run(4);
+        // The plain claim: beside the ad claim when an ad is ready, else the only button.
+        (chest.claim!.ActiveSelf ? chest.claimButton : chest.claim3Button)!.Clicked.Invoke();
+        scope.Run(0.5);
+        Assert.Equal((amount, true), (dialog.nextText!.Text, dialog.nextIcon!.SceneObject.ActiveSelf));
+        Assert.Same(lasers > 0 ? dialog.laserSprite : dialog.coinsSprite, dialog.nextIcon.Sprite);
+        // The coins are the player's before they fly; the balance above the card shows them when they land.
+        Assert.Equal(coins, GlobalData.S.Coins);
+        scope.Run(2);
+        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), dialog.userCoinsText!.Text);
+        Assert.Equal(stock + lasers, GlobalData.S.GetLaserBubbleCounts());
+        Assert.False(dialog.m_PlayAniming);
+    }
+
+    /// <summary>
+    /// While the streak event runs the card moves up over the streak view with the balance; where the 25-coin offer is
+    /// possible it is taller, the chest a little lower and the next buttons higher; otherwise the claimed reward settles
+    /// at -12.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 13, 1186f, -15f, 35f, -321f)]
+    [InlineData(true, 5, 1065f, 0f, 0f, -12f)]
+    [InlineData(false, 13, 1065f, 0f, 0f, -321f)]
+    public void The_streak_layout_sizes_and_moves_the_card(bool streak, int level, float height, float chestMove, float nextMove, float rewardEndY)
+    {
+        using var scope = new AppDialogScope();
+        scope.StartAds();
+        LevelScope.SetGroup(ABTestMgr.TestStreakBonus, streak ? 2 : 1);
+        GameCache.UnlockStreakTimes = GameUtilities.CurrentTimeMillis() - 1000;
+        GameCache.StreakCount = 1;
+        var template = (SucceedDialog)Vexo.Engine.SceneTemplates.Instantiate(nameof(UIID.SucceedDialog), null)!.GetComponent<SucceedDialog>()!;
+        var (chestY, nextY, coinsY) = (template.rewardTr!.LocalPosition.Y, template.nextTr!.LocalPosition.Y, template.coinsTr!.LocalPosition.Y);
+        template.SceneObject.Destroy();
+
+        var (dialog, chest) = Win(scope, level);
+        Assert.Equal(new System.Numerics.Vector2(842, height), ((Vexo.Engine.RectTransform)dialog.dialog!).SizeDelta);
+        Assert.Equal(streak ? SucceedDialog.StreakLift : 0f, dialog.dialog.LocalPosition.Y);
+        Assert.Equal(coinsY + (streak ? SucceedDialog.StreakLift : 0f), dialog.coinsTr!.LocalPosition.Y);
+        Assert.Equal(chestY + chestMove, dialog.rewardTr!.LocalPosition.Y);
+        Assert.Equal(nextY + nextMove, dialog.nextTr!.LocalPosition.Y);
+        Assert.Equal(rewardEndY, chest.rewardEndY);
+    }
+
+    /// <summary>
+    /// "no_re" group 2, level 19 of "TestMultiple" group 2 with the bar on 5: the chest's own ad was shown and closed
+    /// before its reward (or never shown at all), then the ad claim finds no ad. The weak-network grant is spent either
+    /// way; it and the interstitial standing in (from the day's second free grant on) give three times the contents,
+    /// whatever the bar says, and only after an ad of the chest's own.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 0, 0, 1)]
+    [InlineData(true, 0, 150, 1)]
+    [InlineData(true, 2, 150, 0)]
+    public void A_claim_with_no_ad_in_time_spends_the_free_grant_and_gives_three_times_after_an_ad_of_its_own(bool ownAd, int free, int coins, int spent)
+    {
+        using var scope = new AppDialogScope();
+        scope.StartAds();
+        GlobalData.S.UserCoins = 0;
+        var (_, chest) = Win(scope, 19, multiple: 2);
+        scope.Run(4);
+        Assert.True(chest.claim!.ActiveSelf);
+        chest.OnMultipleChange(5);
+        var settings = Vexo.Sdk.Services.SdkSettings.Current;
+        // From now on no rewarded ad loads, and one on screen may be closed before its reward.
+        settings.RewardedLatency = 1000;
+        settings.RewardedCountdown = 30;
+        if (ownAd)
+        {
+            chest.claim3Button!.Clicked.Invoke();
+            scope.Run(0.5);
+            scope.CloseAd();
+        }
+        else
+        {
+            Vexo.Game.Services.AdsMgr.S!.RewardGroup!.DestroyRewards();
+        }
+
         LevelScope.SetGroup(ABTestMgr.TestNoRv, 2);
         GameUtilities.Reachability = () => true;
-        GameCache.FreeRewardCount = 0;
-        // Level 20 holds a laser that may be claimed for an ad; the ad claim is tapped while none has loaded.
-        chest._isClaimBtn = false;
+        GameCache.FreeRewardCount = free;
         chest.OnClaimAdsClick();
         scope.Run(7);
-        Assert.Equal(0, GameCache.FreeRewardCount);
-        Assert.Empty(AppDialogScope.Events("Reward_Weaknet_GetReward"));
-        // Nothing was granted: the chest is still waiting for its claim.
-        Assert.False(chest._animing);
-        Assert.Equal(1, chest._addLaser);
+        scope.CloseAd();
+        scope.Run(2);
+
+        Assert.Equal(free + spent, GameCache.FreeRewardCount);
+        Assert.Equal(spent, AppDialogScope.Events("Reward_Weaknet_GetReward").Count);
+        Assert.Equal(coins, GlobalData.S.Coins);
+        Assert.Equal(ownAd, chest._animing);
+        Assert.Equal(ownAd ? new[] { 1L } : Array.Empty<long>(), AppDialogScope.Events("Ending_LevelPassBouns").Select(static e => (long)e["Click"]!).ToArray());
     }
 }

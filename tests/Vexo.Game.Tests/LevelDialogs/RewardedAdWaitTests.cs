@@ -1,5 +1,8 @@
+using Vexo.Game.App;
 using Vexo.Game.Data;
 using Vexo.Game.LevelDialogs;
+using Vexo.Game.Services;
+using Vexo.Game.Tests.Services.Ads;
 using Vexo.Game.Tests.AppDialogs;
 using Vexo.Game.Tests.Data.Levels;
 using Fallback = Vexo.Game.LevelDialogs.RewardedAdWait.Fallback;
@@ -41,5 +44,36 @@ public class RewardedAdWaitTests
         GameUtilities.Reachability = () => online;
 
         Assert.Equal(expected, RewardedAdWait.TimeoutFallback(noReOnly, finalLoadError));
+    }
+
+    /// <summary>The dialogs' waits and the placement their ad is shown and named under in analytics.</summary>
+    public static TheoryData<string, string> Placements() => new()
+    {
+        { nameof(RewardedAdPolicy.ExtraMoves), "Step" },
+        { nameof(RewardedAdPolicy.Booster), "Prop" },
+        { nameof(RewardedAdPolicy.Chest), "DailyBonus" },
+        { nameof(RewardedAdPolicy.FreeCoins), "FreeCoins" },
+        { nameof(RewardedAdPolicy.RetryBonus), "All" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void Each_dialogs_rewarded_ad_is_shown_and_counted_under_its_own_placement(string policy, string local)
+    {
+        using var scope = new AppDialogScope();
+        scope.StartAds();
+        var chosen = (RewardedAdPolicy)typeof(RewardedAdPolicy).GetField(policy)!.GetValue(null)!;
+        var grants = 0;
+        var wait = new RewardedAdWait(chosen, AdHost.Make(), UIID.PropDialog, static _ => { }, () => grants++);
+        wait.Attach();
+
+        Assert.True(wait.ShowAds());
+        scope.Run(0.2);
+        scope.CloseAd();
+        scope.Run(0.2);
+
+        Assert.Equal(1, grants);
+        foreach (var name in new[] { FirebaseEvent.game_reward_ad_prepare, FirebaseEvent.game_reward_ad_show_suc })
+            Assert.Equal(local, Assert.Single(AppDialogScope.Events(name))["local"]);
     }
 }

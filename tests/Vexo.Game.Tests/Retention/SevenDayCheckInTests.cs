@@ -68,16 +68,15 @@ public class SevenDayCheckInTests
         var (bombs, rockets) = (GlobalData.S.GetBombBubbleCounts(), GlobalData.S.GetRocketBubbleCounts());
         panel.claimAds!.Clicked.Invoke();
         scope.WatchAd();
+
+        // Another rewarded ad earned while the panel is still open, its coins still in flight, grants nothing more.
+        Assert.True(panel.SceneObject.ActiveInHierarchy);
+        Assert.True(Vexo.Game.Services.AdsMgr.S!.ShowReward(Vexo.Game.Services.AdLocal.All));
+        scope.WatchAd();
         scope.Run(3);
         Assert.Equal(RetentionScope.StartCoins + 900, RetentionScope.Coins);
         Assert.Equal((bombs + 3, rockets + 3), (GlobalData.S.GetBombBubbleCounts(), GlobalData.S.GetRocketBubbleCounts()));
         Assert.Equal(2L, AppDialogs.AppDialogScope.Events("DailyBouns_Popup").Single()["Click"]);
-
-        // Another rewarded ad while the dialog is still open grants nothing more.
-        Vexo.Game.Services.AdsMgr.S!.ShowReward(Vexo.Game.Services.AdLocal.All);
-        scope.WatchAd();
-        scope.Run(3);
-        Assert.Equal(RetentionScope.StartCoins + 900, RetentionScope.Coins);
     }
 
     [Theory]

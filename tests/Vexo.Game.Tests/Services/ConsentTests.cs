@@ -80,6 +80,9 @@ public class ConsentTests
         c.Fx.Steps(2);
         Assert.Equal(1, c.Finished);
         Assert.Equal(purposes, c.Mgr.GetPurposeConsents());
+        // The answer is in the app's shared preferences, where the next start reads it, and counts as answered.
+        Assert.Equal(purposes, SharedPreferences.OpenDefault().GetString(ConsentService.PurposeConsentsKey));
+        Assert.True(c.Mgr.HasUmp());
         Assert.Equal(new[] { "CMP_popup_show", clickEvent }, DataScope.Events);
         Assert.Equal(ConsentStatus.Obtained, ConsentService.Status);
     }

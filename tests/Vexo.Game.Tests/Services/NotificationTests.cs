@@ -54,6 +54,7 @@ public class NotificationTests
     [Theory]
     [InlineData(0, 1, new string[0])]
     [InlineData(1, 1, new[] { "31" })]
+    [InlineData(1500, 1, new[] { "31" })]
     [InlineData(1501, 1, new[] { "31", "7" })]
     [InlineData(0, 2, new[] { "5", "6" })]
     [InlineData(1501, 2, new[] { "5", "6", "31", "7" })]
@@ -63,6 +64,22 @@ public class NotificationTests
         NotifyMgr.S.Init();
         Assert.Equal(ConfigAlarms, Notifications.AlarmIds.Take(2));
         Assert.Equal(expected, Notifications.CodeAlarmIds);
+    }
+
+    /// <summary>What each code alarm hands the plug-in: its time, message set, events, action and content type.</summary>
+    [Theory]
+    [InlineData("5", 14, 0, "afternoon2", "Push_Daily_Noon2", "Click_Daily_Noon2", "click_afternoon2", "Random")]
+    [InlineData("6", 20, 30, "evening2", "Push_Daily_Evening2", "Push_Daily_Evening2", "click_evening2", "Random")]
+    [InlineData("31", 10, 0, "morning_bird2", "Push_Bird_Level", "Click_Bird_Level", "click_bird", "Random")]
+    [InlineData("7", 20, 0, "new_level", "Push_New_Level", "Click_New_Level", "click_new_level", "Random")]
+    public void EachCodeAlarmCarriesItsTimeMessagesAndEvents(string id, int hour, int minute, string key, string push, string click, string action, string type)
+    {
+        using var n = new Notifications(1501, (ABTestMgr.TestPush, 2));
+        NotifyMgr.S.Init();
+        var alarm = Notifications.Plugin.Alarms.Single(a => a["id"]!.ToString() == id);
+        Assert.Equal((hour, minute), ((int)alarm["hour"]!, (int)alarm["minute"]!));
+        Assert.Equal((key, push, click, action, type), (alarm["key"]!.ToString(), alarm["pushEvent"]!.ToString(), alarm["clickEvent"]!.ToString(), alarm["action"]!.ToString(), alarm["type"]!.ToString()));
+        Assert.Equal((true, true), ((bool)alarm["loop"]!, (bool)alarm["fcm"]!));
     }
 
     [Fact]

@@ -69,6 +69,27 @@ public class SplashTests
         }
     }
 
+    /// <summary>One passed level is enough for the map; only a player who has passed none goes straight into a level.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_player_with_even_one_passed_level_goes_to_the_map(int passed)
+    {
+        using var fx = new GameFixture();
+        try
+        {
+            Assert.NotNull(LeaveTime(fx, 0.5, passed));
+            fx.Steps(5);
+            Assert.Equal(PanelState.Map, PanelStateMgr.S.State);
+            Assert.NotNull(UIMgr.S!.FindPanel(UIID.WorldMapPanel));
+            Assert.Null(UIMgr.S.FindPanel(UIID.MainPanel));
+        }
+        finally
+        {
+            PreferenceStore.ForgetShared();
+        }
+    }
+
     [Fact]
     public void A_player_with_a_passed_level_goes_to_the_map_with_no_argument_and_the_banner_shows_once()
     {

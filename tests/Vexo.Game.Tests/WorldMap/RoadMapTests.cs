@@ -65,6 +65,22 @@ public class RoadMapTests
         Assert.Equal(levels, item.m_levels.Where(static n => n!.SceneObject.ActiveSelf).Select(static n => n!.LevelNumber));
     }
 
+    /// <summary>After replaying an earlier level the current node is still the one after the highest passed level.</summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(10)]
+    public void After_replaying_an_earlier_level_the_current_node_is_still_the_frontier(int replayed)
+    {
+        using var scope = new MapScope(10);
+        GlobalData.S.UpdateOpenLevel(replayed);
+        scope.Open();
+        var nodes = Enumerable.Range(1, 12).Select(scope.Node).ToList();
+        var current = Assert.Single(nodes, static n => n.currentBg!.ActiveSelf);
+        Assert.Equal(11, current.LevelNumber);
+        Assert.True(current.avatar!.ActiveSelf);
+        Assert.Same(nodes[replayed - 1].finished, nodes[replayed - 1].state!.Sprite);
+    }
+
     [Fact]
     public void Passed_nodes_and_the_current_one_open_their_level_and_locked_ones_only_in_debug_mode()
     {

@@ -34,8 +34,8 @@ internal static class SettingsTemplates
         Common(dialog, box);
         var content = box.Image("Content", Color.White.WithAlpha(0f)).Place(UiKit.Top, new Vector2(0, -170), new Vector2(784, 1023), new Vector2(0.5f, 1f)).RectTransform;
         dialog.content = content;
-        dialog.content1 = Layout(dialog, content, "Content1", withFeedback: true, primary: true);
-        dialog.content2 = Layout(dialog, content, "Content2", withFeedback: false, primary: false);
+        dialog.content1 = Layout(dialog, content, "Content1", primary: true);
+        dialog.content2 = Layout(dialog, content, "Content2", primary: false);
         Consent(dialog, box);
         return rect.Owner;
     }
@@ -47,8 +47,8 @@ internal static class SettingsTemplates
         var dialog = rect.Owner.AddComponent<WorldSettingsDialog2>();
         Common(dialog, box);
         var content = box.Image("Content", Color.White.WithAlpha(0f)).Place(UiKit.Top, new Vector2(0, -170), new Vector2(784, 1023), new Vector2(0.5f, 1f)).RectTransform;
-        dialog.item1 = Layout(dialog, content, "Item1", withFeedback: true, primary: true);
-        dialog.item2 = Layout(dialog, content, "Item2", withFeedback: false, primary: false);
+        dialog.item1 = Layout(dialog, content, "Item1", primary: true);
+        dialog.item2 = Layout(dialog, content, "Item2", primary: false);
 
         // The theme choice sits under the rows of both layouts.
         var themes = content.Image("Themes", Color.White.WithAlpha(0f)).Place(UiKit.Bottom, new Vector2(0, 40), new Vector2(784, 120), new Vector2(0.5f, 0f)).RectTransform;
@@ -130,14 +130,15 @@ internal static class SettingsTemplates
         var content = box.Image("Content", new Color(0.92f, 0.93f, 0.97f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Top, new Vector2(0, -170), new Vector2(784, 995), new Vector2(0.5f, 1f));
         dialog.contentBg = content.RectTransform;
         dialog.cBg = content;
-        dialog.content1 = GameLayout(dialog, content.RectTransform, "Content1", vibration: false, primary: false, adRetry: true);
+        dialog.content1 = GameLayout(dialog, content.RectTransform, "Content1", vibration: false, primary: false);
         dialog.content2 = GameLayout(dialog, content.RectTransform, "Content2", vibration: true, primary: true);
         dialog.content3 = GameLayout(dialog, content.RectTransform, "Content3", vibration: false, primary: false);
+        AdRetry(dialog, content.RectTransform);
         return rect.Owner;
     }
 
     /// <summary>A pause-menu layout: the switches, then home and retry side by side at the bottom.</summary>
-    private static SceneObject GameLayout(GameSettingsDialog dialog, RectTransform content, string name, bool vibration, bool primary, bool adRetry = false)
+    private static SceneObject GameLayout(GameSettingsDialog dialog, RectTransform content, string name, bool vibration, bool primary)
     {
         var layout = RectTransform.Create(name, content.Owner);
         layout.Fill();
@@ -168,29 +169,40 @@ internal static class SettingsTemplates
         {
             foreach (var (button, action) in buttons) button.Clicked.AddListener(action);
             back.Clicked.AddListener(dialog.OnBackClick);
-            if (!adRetry) retry.Clicked.AddListener(dialog.OnRetryClick);
-        }
-
-        if (adRetry)
-        {
-            // This layout's retry comes after a rewarded ad: the button carries the ad mark and a spinner for the wait.
-            dialog.adRetryButton = retry;
-            dialog.button = retry.SceneObject.GetComponent<UiImage>();
-            dialog.buttonColor = Green;
-            dialog.text = retry.Caption()!.SceneObject;
-            var mark = retry.RectTransform.Label("Ad", "▶", 40, TextAnchor.MiddleCenter, Color.White).Place(UiKit.Left, new Vector2(40, 0), new Vector2(60, 60), new Vector2(0.5f, 0.5f));
-            mark.RaycastTarget = false;
-            dialog.ads = mark.SceneObject;
-            var spinner = retry.RectTransform.Label("Loading", "• • •", 50, TextAnchor.MiddleCenter, Color.White).Fill();
-            spinner.RaycastTarget = false;
-            dialog.loading = spinner.SceneObject;
+            retry.Clicked.AddListener(dialog.OnRetryClick);
         }
 
         return layout.Owner;
     }
 
-    /// <summary>One layout's column of rows; the primary layout's buttons are the dialog's fields, the other's are wired here.</summary>
-    private static SceneObject Layout(HomeSettingsDialog dialog, RectTransform content, string name, bool withFeedback, bool primary)
+    /// <summary>
+    /// The retry after a rewarded ad, above home and retry and shared by every layout, so that whichever layout the
+    /// player's group shows offers it: the button carries the ad mark and a spinner for the wait.
+    /// </summary>
+    private static void AdRetry(GameSettingsDialog dialog, RectTransform content)
+    {
+        var retry = Button(content, "AdRetry", "retry_text", Green, Vector2.Zero, new Vector2(720, 120));
+        retry.RectTransform.Place(UiKit.Bottom, new Vector2(0, 180), new Vector2(720, 120), new Vector2(0.5f, 0f));
+        dialog.adRetryButton = retry;
+        dialog.button = retry.SceneObject.GetComponent<UiImage>();
+        dialog.buttonColor = Green;
+        dialog.text = retry.Caption()!.SceneObject;
+        // The play badge tells this retry from the plain one; the small "AD" mark is hidden in the coloured-panel group.
+        dialog.retryIcon = Vexo.Game.LevelDialogs.LevelDialogTemplates.AdBadge(retry.RectTransform);
+        var mark = retry.RectTransform.Label("Ad", "AD", 30, TextAnchor.MiddleCenter, Color.White).Place(UiKit.Right, new Vector2(-50, 0), new Vector2(70, 50), new Vector2(0.5f, 0.5f));
+        mark.Bold = true;
+        mark.RaycastTarget = false;
+        dialog.ads = mark.SceneObject;
+        var spinner = retry.RectTransform.Label("Loading", "• • •", 50, TextAnchor.MiddleCenter, Color.White).Fill();
+        spinner.RaycastTarget = false;
+        dialog.loading = spinner.SceneObject;
+    }
+
+    /// <summary>
+    /// One layout's column of rows with the feedback form's button under them (both layouts have it, so every player
+    /// can reach the form); the primary layout's buttons are the dialog's fields, the other's are wired here.
+    /// </summary>
+    private static SceneObject Layout(HomeSettingsDialog dialog, RectTransform content, string name, bool primary)
     {
         var layout = RectTransform.Create(name, content.Owner);
         layout.Fill();
@@ -210,12 +222,8 @@ internal static class SettingsTemplates
         Translate(languageLabel, "language_text");
         var languageButton = languageRow.Button("Language", string.Empty, UIFrameworkTemplates.RoundedSprite, Band, 40).Place(UiKit.Right, new Vector2(-30, 0), new Vector2(320, 96), new Vector2(1f, 0.5f));
 
-        UiButton? feedbackButton = null;
-        if (withFeedback)
-        {
-            feedbackButton = Button(layout, "Feedback", "feedback_text", Green, Vector2.Zero, new Vector2(520, 110));
-            feedbackButton.RectTransform.Place(UiKit.Top, new Vector2(0, -y - 20), new Vector2(520, 110), new Vector2(0.5f, 1f));
-        }
+        var feedbackButton = Button(layout, "Feedback", "feedback_text", Green, Vector2.Zero, new Vector2(520, 110));
+        feedbackButton.RectTransform.Place(UiKit.Top, new Vector2(0, -y - 20), new Vector2(520, 110), new Vector2(0.5f, 1f));
 
         if (primary)
         {
@@ -234,7 +242,7 @@ internal static class SettingsTemplates
             colorBlindButton.Clicked.AddListener(dialog.OnColorBlindClick);
             pushButton.Clicked.AddListener(dialog.OnPushClick);
             languageButton.Clicked.AddListener(dialog.OnLanguageClick);
-            feedbackButton?.Clicked.AddListener(dialog.OnFeedBackClick);
+            feedbackButton.Clicked.AddListener(dialog.OnFeedBackClick);
             dialog.language2 = languageButton.Caption();
         }
 

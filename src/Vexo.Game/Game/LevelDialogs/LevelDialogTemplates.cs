@@ -28,6 +28,9 @@ internal static class LevelDialogTemplates
         (dialog.star1, dialog.star2, dialog.star3) = Stars(content, 110, StarSize);
         dialog.message = Text(content, "Message", new Vector2(0, -130), new Vector2(760, 150), 48);
         dialog.steak = Streak(rect, 880);
+        // The dialog's own canvas stays on the panels' layer, with every other dialog's, so that their order holds.
+        dialog.streakCanvas = dialog.steak.SceneObject.GetComponent<UiCanvas>() ?? dialog.steak.SceneObject.AddComponent<UiCanvas>();
+        dialog.fires.AddRange(dialog.steak.SceneObject.GetComponentsInChildren<ParticleEmitter>(true));
         dialog.playButton = CaptionButton(box, "Play", new Vector2(0, -290), new Vector2(480, 140));
         dialog.play = dialog.playButton.Caption();
         dialog.closeButton = AppDialogTemplates.CloseButton(box);
@@ -120,7 +123,7 @@ internal static class LevelDialogTemplates
         dialog.dialog = box;
         dialog.streakView = Streak(rect, SucceedDialog.StreakBodyHeight, SucceedDialog.StreakLift);
 
-        dialog.rewardAnim = ChestTemplate.Build(dialog.content!.RectTransform, rect);
+        var chest = dialog.rewardAnim = ChestTemplate.Build(dialog.content!.RectTransform, rect);
 
         var buttons = box.Node("NextButtons").Place(UiKit.Center, new Vector2(0, -400), new Vector2(480, 140));
         dialog.nextButton = buttons.Owner;
@@ -134,9 +137,32 @@ internal static class LevelDialogTemplates
         dialog.nextReward = AdBadge(offer.RectTransform);
         dialog.next.SetActive(false);
 
-        var coins = rect.Image("Coins", AppDialogTemplates.Ink.WithAlpha(0.8f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.TopRight, new Vector2(-200, -120), new Vector2(300, 90));
-        dialog.userCoinsText = coins.RectTransform.Label("Count", "0", 44, TextAnchor.MiddleCenter, Color.White).Fill(20, 0, 20, 0);
+        // What the player has just been given (or is offered), on the right of the next buttons.
+        dialog.nextIcon = buttons.Image("NextIcon", Color.White, chest.coinsSprite).Place(UiKit.Center, new Vector2(105, 0), new Vector2(70, 70));
+        dialog.nextIcon.RaycastTarget = false;
+        dialog.nextIcon.SceneObject.SetActive(false);
+        dialog.nextText = buttons.Label("NextText", string.Empty, 44, TextAnchor.MiddleLeft, Color.White).Place(UiKit.Center, new Vector2(182, 0), new Vector2(96, 80));
+        dialog.nextText.Bold = true;
+        dialog.nextText.RaycastTarget = false;
+        dialog.nextText.SceneObject.SetActive(false);
+        dialog.nextTr = buttons;
+        dialog.rewardTr = chest.Transform;
+        dialog.coinsSprite = chest.coinsSprite;
+        (dialog.laserSprite, dialog.laserSpriteNew) = (chest.laserSprite, chest.laserSpriteNew);
+        (dialog.rainbowSprite, dialog.rainbowSpriteNew) = (chest.rainbowSprite, chest.rainbowSpriteNew);
+        (dialog.rocketSprite, dialog.rocketSpriteNew) = (chest.rocketSprite, chest.rocketSpriteNew);
+        dialog.starlightSprite = chest.starlight;
+
+        // The balance above the card, where the coins fly from the next button.
+        var coins = rect.Image("Coins", AppDialogTemplates.Ink.WithAlpha(0.8f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Center, new Vector2(0, 1065 / 2f + 75), new Vector2(300, 90));
+        var coinIcon = coins.RectTransform.Image("Coin", Color.White, chest.coinsSprite).Place(UiKit.Left, new Vector2(45, 0), new Vector2(70, 70));
+        coinIcon.RaycastTarget = false;
+        dialog.userCoinsText = coins.RectTransform.Label("Count", "0", 44, TextAnchor.MiddleCenter, Color.White).Fill(80, 0, 20, 0);
         dialog.userCoins = coins.SceneObject;
+        dialog.coinsTr = coins.RectTransform;
+        dialog.coinsTarget = coinIcon.RectTransform;
+        dialog.coins = dialog.nextIcon.RectTransform;
+        dialog.fly = rect.Node("Fly").Fill();
         dialog.dailyReward3 = Vexo.Game.Retention.CheckInTemplates.BuildDailyReward3(rect);
         // The bird progress row belongs to the dialog but stays hidden: nothing shows it in this game.
         dialog.birdView = Vexo.Game.Retention.BirdTemplates.BuildBirdView(box, new Vector2(0, -250));

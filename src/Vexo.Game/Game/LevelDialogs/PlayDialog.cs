@@ -31,6 +31,12 @@ public sealed class PlayDialog : BaseDialogPanel
     public UiLabel? play;
     public Transform? dialog;
     public Vexo.Game.Retention.StreakView? steak;
+
+    /// <summary>The streak view's canvas and the dialog's own; both draw on the dialogs' sorting layer.</summary>
+    public UiCanvas? streakCanvas, dialogCanvas;
+
+    /// <summary>The streak view's fire effects, drawn above the streak view once it shows.</summary>
+    public List<ParticleEmitter> fires = new();
     public UiButton? playButton;
     public UiButton? closeButton;
 
@@ -58,6 +64,11 @@ public sealed class PlayDialog : BaseDialogPanel
 
     public void InitDialog()
     {
+        foreach (var canvas in new[] { streakCanvas, dialogCanvas })
+        {
+            if (canvas is not null) canvas.SortingLayerName = "Dialogs";
+        }
+
         if (play is not null) play.Text = LevelTexts.AlignedCaptions ? LevelTexts.Text("play_text2").FirstToUpper()! : LevelTexts.Text("play_text");
         var mission = GlobalData.S.LoadLevelSet(m_Level)?.levelMission;
         UpdateStars(GlobalData.S.GetLevelInfo(m_Level).stars, mission?.hard_mode ?? false, mission?.exhard_mode ?? false);
@@ -90,7 +101,20 @@ public sealed class PlayDialog : BaseDialogPanel
     {
         var streak = HasStreak();
         LevelStreak.ShowView(streak, steak?.SceneObject, dialog);
-        if (streak) steak?.ShowPlayState(m_Level);
+        if (!streak) return;
+        steak?.ShowPlayState(m_Level);
+        StartRoutine(UpdateCanvasOrder());
+    }
+
+    /// <summary>At the end of the frame the fire effects move up by the streak canvas's order, above the streak view.</summary>
+    public System.Collections.IEnumerator UpdateCanvasOrder()
+    {
+        yield return new WaitForFrameEnd();
+        var order = streakCanvas?.SortingOrder ?? 0;
+        foreach (var fire in fires)
+        {
+            if (fire is not null && !fire.IsDestroyed) fire.SortingOrder += order;
+        }
     }
 
     /// <summary>A tap on the dim mask closes this dialog.</summary>

@@ -422,14 +422,16 @@ public sealed class RewardAnim : Component
             claimText.Text = string.Format(CultureInfo.InvariantCulture, "{0}x{1}", LevelTexts.Text("claim_text").ToUpperInvariant(), value);
     }
 
-    // The ad was watched (or an interstitial or the weak-network grant stood in): the contents are multiplied.
+    // The ad was watched (the contents times the multiplier), or an interstitial or the weak-network grant stood in
+    // for it (always three times the contents, without the multiply animation).
     private void OnAdGrant()
     {
         if (_animing) return;
-        var by = Wait.HandlerInterstitial ? 3 : _multiple;
+        var watched = Wait.GrantedBy == RewardedAdWait.GrantSource.Ad;
+        var by = watched ? _multiple : 3;
         (_addCoins, _addBomb, _addRocket, _addLaser, _addRainbow, _addStarlight) =
             (_addCoins * by, _addBomb * by, _addRocket * by, _addLaser * by, _addRainbow * by, _addStarlight * by);
-        if (Multiple)
+        if (Multiple && watched)
         {
             _animing = true;
             foreach (var holder in new[] { item, item1, item2, item3 })

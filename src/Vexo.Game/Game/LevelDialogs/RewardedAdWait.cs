@@ -63,16 +63,29 @@ public sealed record RewardedAdPolicy(float DefaultTimeout, bool RetryAd, AdLoca
     public static readonly RewardedAdPolicy InGameRetry = new(15f, false, new[] { AdLocal.FreeCoins, AdLocal.All }, true, true);
 
     /// <summary>The extra-moves dialog: 8 s; any reward earned while it is open adds the moves.</summary>
-    public static readonly RewardedAdPolicy ExtraMoves = new(8f, false, new[] { AdLocal.All, AdLocal.Step }, false, false, FinalLoadError: true);
+    public static readonly RewardedAdPolicy ExtraMoves = new(8f, false, new[] { AdLocal.All, AdLocal.Step }, false, false, FinalLoadError: true)
+    {
+        Placement = AdLocal.Step,
+        LoadPlacement = AdLocal.Step,
+    };
 
-    /// <summary>The level-pass chest: 15 s; only its own ad multiplies the contents.</summary>
-    public static readonly RewardedAdPolicy Chest = new(15f, false, new[] { AdLocal.All, AdLocal.DailyBonus }, true, false, ChestWait: true);
+    /// <summary>The level-pass chest: 15 s; only its own ad multiplies the contents; every load while it is open is logged.</summary>
+    public static readonly RewardedAdPolicy Chest = new(15f, false, new[] { AdLocal.All, AdLocal.DailyBonus }, true, false, ChestWait: true)
+    {
+        Placement = AdLocal.DailyBonus,
+        LoadPlacement = AdLocal.DailyBonus,
+        LoadedEvent = "DB_Reward_Prepare",
+    };
 
     /// <summary>The bird fail dialog's replay: 15 s; any reward earned while it is open replays; a loaded ad shows at the end of the frame.</summary>
     public static readonly RewardedAdPolicy BirdReplay = new(15f, false, new[] { AdLocal.FreeCoins, AdLocal.All }, false, true);
 
     /// <summary>The booster purchase: 8 s, also offline; any reward earned while it is open gives one booster.</summary>
-    public static readonly RewardedAdPolicy Booster = new(8f, false, new[] { AdLocal.All, AdLocal.Prop }, false, false, OfflineToast: false, FinalLoadError: true);
+    public static readonly RewardedAdPolicy Booster = new(8f, false, new[] { AdLocal.All, AdLocal.Prop }, false, false, OfflineToast: false, FinalLoadError: true)
+    {
+        Placement = AdLocal.Prop,
+        LoadPlacement = AdLocal.Prop,
+    };
 }
 
 /// <summary>
@@ -109,7 +122,29 @@ public sealed class RewardedAdWait
         _host = host;
         _showLoading = showLoading;
         _grant = grant;
-        _events = new RewardedAdEvents(OnAdLoaded, OnRewardEarned, OnInterstitialClose);
+        _events = new RewardedAdEvents(OnAdLoaded, OnRewardEarned, OnInterstitialClose, OnShowFailed);
+    }
+
+    /// <summary>What stood behind the grant now being handed out: the ad itself, an interstitial or the weak-network grant.</summary>
+    public GrantSource GrantedBy { get; private set; }
+
+    /// <summary>Where a grant of the wait comes from.</summary>
+    public enum GrantSource
+    {
+        /// <summary>The rewarded ad was watched.</summary>
+        Ad,
+
+        /// <summary>An interstitial stood in for it and was closed.</summary>
+        Interstitial,
+
+        /// <summary>The weak-network grant: no ad at all.</summary>
+        WeakNetwork,
+    }
+
+    private void Grant(GrantSource source)
+    {
+        GrantedBy = source;
+        _grant();
     }
 
     /// <summary>Waiting for an ad to load; further taps are ignored.</summary>
@@ -310,26 +345,32 @@ public sealed class RewardedAdWait
         ToastLoadingFailed();
     }
 
-    /// <summary>The free grant on a weak network: counted for the day and logged only when it is granted.</summary>
+    /// <summary>The free grant on a weak network: one of the day's free grants is spent and logged, then granted.</summary>
     public void WeakNetGrant()
     {
-        // The chest grants only for an ad of its own that showed without its reward; with none there is nothing to
-        // grant, so the day's allowance is not spent.
+        SpendFreeGrant();
+        // The chest grants only for an ad of its own that was asked for and never rewarded; the free grant is spent
+        // either way.
         if (_policy.ChestWait && !_adPending) return;
         _adPending = false;
-        SpendFreeGrant();
-        _grant();
+        Grant(GrantSource.WeakNetwork);
     }
 
     private void OnAdLoaded(RewardGroup group)
     {
-        if (!IsLoading || _closed || !Accepts(group)) return;
-        CancelCountdown();
+        if (_closed || !Accepts(group)) return;
         if (_policy.ChestWait)
         {
+            // The chest hears every load while it is open, waiting or not: its button is ready again and the player
+            // taps once more to see the ad.
+            CancelCountdown();
             SetLoading(false);
+            Log(_policy.LoadedEvent);
             return;
         }
+
+        if (!IsLoading) return;
+        CancelCountdown();
 
         Log(_policy.LoadedEvent);
         if (_policy.ShowAtFrameEnd) _host.StartRoutine(ShowLoadedAd());
@@ -356,7 +397,18 @@ public sealed class RewardedAdWait
     {
         if (_closed || !Accepts(group) || (_policy.OwnAdOnly && !_adPending)) return;
         _adPending = false;
-        _grant();
+        Grant(GrantSource.Ad);
+    }
+
+    // The ad this dialog asked for (or the interstitial standing in for it) never reached the screen: nothing is
+    // granted, the player is told the ad is not available, and the button works again.
+    private void OnShowFailed(bool interstitial)
+    {
+        if (_closed) return;
+        if (interstitial ? !_handlerInterstitial : !_adPending) return;
+        if (interstitial) _handlerInterstitial = false;
+        else _adPending = false;
+        ToastNotAvailable();
     }
 
     private bool Accepts(RewardGroup group) => Array.IndexOf(_policy.Accepted, group.GetAdLocal()) >= 0;
@@ -366,7 +418,7 @@ public sealed class RewardedAdWait
         if (_closed || !HandlerInterstitial || (_policy.ChestWait && !_adPending)) return;
         _adPending = false;
         _handlerInterstitial = false;
-        _grant();
+        Grant(GrantSource.Interstitial);
     }
 
     private void SetLoading(bool loading)
@@ -398,4 +450,7 @@ public sealed class RewardedAdWait
 
     /// <summary>No ad, no stand-in: the "loading_failed" toast.</summary>
     public static void ToastLoadingFailed() => ToastMgr.S?.ShowToast(I18NMgr.S.GetCurrentLanguageStr("loading_failed"));
+
+    /// <summary>A shown ad that never reached the screen: the "ad_not_available" toast.</summary>
+    public static void ToastNotAvailable() => ToastMgr.S?.ShowToast(I18NMgr.S.GetCurrentLanguageStr("ad_not_available"));
 }

@@ -28,6 +28,17 @@ public sealed class SucceedDialog : BaseSucceedDialog
     public const float StreakBodyHeight = 1065f;
     public const float StreakLift = 180f;
 
+    /// <summary>The card's size; with the streak view and the 25-coin offer possible it is taller.</summary>
+    public static readonly System.Numerics.Vector2 BodySize = new(842, 1065);
+    public static readonly System.Numerics.Vector2 StreakOfferBodySize = new(842, 1186);
+
+    /// <summary>In the taller streak layout the chest moves down and the next buttons up by these (local y).</summary>
+    public const float StreakRewardDown = 15f;
+    public const float StreakNextUp = 35f;
+
+    /// <summary>Where the chest's reward settles after a claim in the streak layout without the offer.</summary>
+    public const float StreakRewardEndY = -12f;
+
     public RewardAnim? rewardAnim;
 
     /// <summary>The win-streak view under the card, while the streak event runs.</summary>
@@ -48,6 +59,20 @@ public sealed class SucceedDialog : BaseSucceedDialog
     public SceneObject? userCoins;
     public UiLabel? userCoinsText;
 
+    /// <summary>On the next button: the icon and amount of what the player has just been given (or is offered).</summary>
+    public UiImage? nextIcon;
+    public UiLabel? nextText;
+    public Sprite? coinsSprite, laserSprite, laserSpriteNew, rainbowSprite, rainbowSpriteNew, rocketSprite, rocketSpriteNew, starlightSprite;
+
+    /// <summary>The coin flight: its parent, where it starts and where it lands (the balance).</summary>
+    public Transform? fly, coins, coinsTarget;
+
+    /// <summary>The balance, the chest and the next buttons, moved for the streak layout.</summary>
+    public Transform? coinsTr, rewardTr, nextTr;
+
+    /// <summary>What the last result gave; the coins fly with <see cref="_addCoins"/>.</summary>
+    public int _addCoins, _addLaser, _addRainbow, _addRocket, _addStarlight;
+
     public bool m_IsAdsButton;
     public bool _hasStreak;
     public bool _hasDaily;
@@ -58,6 +83,7 @@ public sealed class SucceedDialog : BaseSucceedDialog
 
     private bool _subscribed;
     private bool _streakPlayed;
+    private bool _dailyPosted;
 
     protected override void OnUIInit()
     {
@@ -106,6 +132,7 @@ public sealed class SucceedDialog : BaseSucceedDialog
         if (AdsMgr.S is { } ads)
         {
             ads.OnEarnedReward += OnEarnedReward;
+            ads.OnRewardShowFailed += OnRewardShowFailed;
             _subscribed = true;
         }
 
@@ -119,12 +146,39 @@ public sealed class SucceedDialog : BaseSucceedDialog
         if (userCoinsText is not null) userCoinsText.Text = GlobalData.S.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The streak layout while the event runs (no level test here), else the plain one.</summary>
+    /// <summary>
+    /// The streak layout while the event runs (no level test here), else the plain one. With the streak the card is
+    /// taller when the 25-coin offer is possible (the chest a little lower, the next buttons a little higher), else the
+    /// chest's claimed reward settles higher; the card and the balance move up over the streak view.
+    /// </summary>
     public void InitStreak()
     {
         _hasStreak = LevelStreak.EventRunning(true);
         LevelStreak.ShowView(_hasStreak, streakView?.SceneObject, dialog, StreakLift);
-        if (_hasStreak) streakView?.ShowWinState(m_Level);
+        var size = BodySize;
+        if (_hasStreak)
+        {
+            if (rewardAnim is { } chest && chest.CanShowLevelReward() && !chest.IsFull)
+            {
+                size = StreakOfferBodySize;
+                Move(rewardTr, -StreakRewardDown);
+                Move(nextTr, StreakNextUp);
+            }
+            else if (rewardAnim is not null)
+            {
+                rewardAnim.rewardEndY = StreakRewardEndY;
+            }
+
+            Move(coinsTr, StreakLift);
+            streakView?.ShowWinState(m_Level);
+        }
+
+        if (dialog is RectTransform body) body.SizeDelta = size;
+    }
+
+    private static void Move(Transform? target, float dy)
+    {
+        if (target is not null) target.LocalPosition += new System.Numerics.Vector3(0, dy, 0);
     }
 
     /// <summary>The streak view plays from the step before this win to the stored one (the "Streak" step of the opening).</summary>
@@ -141,12 +195,35 @@ public sealed class SucceedDialog : BaseSucceedDialog
         ShowEntryInterstitial();
     }
 
-    /// <summary>The chest's report: lays out the next buttons and hands out what it gives.</summary>
+    /// <summary>
+    /// The chest's report: lays out the next buttons and hands out what it gives. The next button shows the icon and
+    /// amount of the last kind given (the offer's 25 coins while it carries the offer); the coins fly to the balance.
+    /// </summary>
     public void OnPlayAnimFinished(bool ads, int coins, int bomb, int rocket, int laser, int rainbow, int starlight)
     {
         m_IsAdsButton = ads;
         Flow.ads = ads;
-        if (!ads) GiveChestReward(coins, bomb, rocket, laser, rainbow, starlight);
+        (_addCoins, _addRocket, _addLaser, _addRainbow, _addStarlight) = (coins, rocket, laser, rainbow, starlight);
+        if (ads)
+        {
+            if (coins > 0) ShowNext(coinsSprite, "+{0}", coins);
+        }
+        else
+        {
+            GiveChestReward(coins, bomb, rocket, laser, rainbow, starlight);
+            var newIcons = ABTestMgr.S.GetABTestGroup(ABTestMgr.TestBallTexture) == 2;
+            if (coins > 0)
+            {
+                ShowNext(coinsSprite, "+{0}", coins);
+                PlayAddCoinsAnim();
+            }
+
+            if (rocket > 0) ShowNext(newIcons ? rocketSpriteNew : rocketSprite, "x{0}", rocket);
+            if (laser > 0) ShowNext(newIcons ? laserSpriteNew : laserSprite, "x{0}", laser);
+            if (rainbow > 0) ShowNext(newIcons ? rainbowSpriteNew : rainbowSprite, "x{0}", rainbow);
+            if (starlight > 0) ShowNext(starlightSprite, "x{0}", starlight);
+        }
+
         m_PlayAniming = false;
         nextButton?.SetActive(true);
         next?.SetActive(ads);
@@ -166,6 +243,40 @@ public sealed class SucceedDialog : BaseSucceedDialog
         }
 
         AutoShowDailyReward();
+    }
+
+    private void ShowNext(Sprite? icon, string format, int amount)
+    {
+        // The captions make room on the right for the icon and amount.
+        foreach (var caption in new[] { nextT, nextT2 }) caption?.RectTransform.Fill(20, 0, 150, 0);
+        if (nextIcon is not null)
+        {
+            if (icon is not null) nextIcon.Sprite = icon;
+            nextIcon.SceneObject.SetActive(true);
+        }
+
+        if (nextText is not null)
+        {
+            nextText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, amount);
+            nextText.SceneObject.SetActive(true);
+        }
+    }
+
+    /// <summary>
+    /// The coins, already credited, fly from the next button's icon to the balance, one sorting order above the
+    /// dialog; on landing the balance shows them and a due check-in panel follows.
+    /// </summary>
+    private void PlayAddCoinsAnim()
+    {
+        userCoins?.SetActive(true);
+        Vexo.Game.Retention.RewardCoinFlight.Play(this, fly, coinsTarget, UIID.SucceedDialog, () =>
+        {
+            if (!Exists(this)) return;
+            if (userCoinsText is not null) userCoinsText.Text = GlobalData.S.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            m_PlayAniming = false;
+            AutoShowDailyReward();
+            _hasDaily = false;
+        }, coins);
     }
 
     /// <summary>
@@ -189,7 +300,8 @@ public sealed class SucceedDialog : BaseSucceedDialog
 
     private void AutoShowDailyReward()
     {
-        if (!_hasDaily) return;
+        if (!_hasDaily || _dailyPosted) return;
+        _dailyPosted = true;
         Timer.S?.Post2Really(_ =>
         {
             if (!Exists(this)) return;
@@ -206,8 +318,8 @@ public sealed class SucceedDialog : BaseSucceedDialog
 
     private bool _handler;
 
-    /// <summary>What the chest gives: the coins are credited to the balance shown above the dialog, boosters to the stock.</summary>
-    private void GiveChestReward(int coins, int bomb, int rocket, int laser, int rainbow, int starlight)
+    /// <summary>What the chest gives, credited at once: the coins to the balance (they fly there), boosters to the stock.</summary>
+    private static void GiveChestReward(int coins, int bomb, int rocket, int laser, int rainbow, int starlight)
     {
         var data = GlobalData.S;
         if (coins > 0) data.AddCoins(coins, RewardSource);
@@ -216,10 +328,6 @@ public sealed class SucceedDialog : BaseSucceedDialog
         if (laser > 0) data.AddLaser(laser);
         if (rainbow > 0) data.AddRainbow(rainbow);
         if (starlight > 0) data.AddStarlight(starlight);
-        if (coins <= 0) return;
-        userCoins?.SetActive(true);
-        if (userCoinsText is not null) userCoinsText.Text = data.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (!LevelTexts.AlignedCaptions) AudioConfigMgr.S?.PlaySoundShoot(AudioType.AddCoins, 1f);
     }
 
     /// <summary>The offer's ad was watched: the plain next button comes back and the 25 coins are credited, once.</summary>
@@ -229,8 +337,18 @@ public sealed class SucceedDialog : BaseSucceedDialog
         _handler = false;
         OnPlayAnimFinished(false, 0, 0, 0, 0, 0, 0);
         m_IsAdsButton = false;
+        (_addCoins, _addLaser, _addRainbow, _addRocket) = (OfferCoins, 0, 0, 0);
         GiveChestReward(OfferCoins, 0, 0, 0, 0, 0);
+        PlayAddCoinsAnim();
         if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestSucInter) == 3) AdsMgr.S?.SkipInterstitial();
+    }
+
+    /// <summary>The offer's ad never reached the screen: nothing is paid, the player is told, the offer stays on the button.</summary>
+    private void OnRewardShowFailed(RewardGroup group)
+    {
+        if (!_handler) return;
+        _handler = false;
+        RewardedAdWait.ToastNotAvailable();
     }
 
     /// <summary>The milestone events (and their attribution events) of the passed level after a win.</summary>
@@ -255,9 +373,9 @@ public sealed class SucceedDialog : BaseSucceedDialog
             return;
         }
 
-        var shown = AdsMgr.S?.ShowReward(AdLocal.All, false, false) ?? false;
-        if (shown) _handler = true;
-        FirebaseEvent.LogEvent("Ending_25Coins_Click", "Level", m_Level, "Click", shown ? 1 : 0);
+        if (AdsMgr.S?.ShowReward(AdLocal.All, false, false) ?? false) _handler = true;
+        // The tap on the offer is "Click" 0 whether an ad showed or not; 1 is next or close with the offer on the button.
+        FirebaseEvent.LogEvent("Ending_25Coins_Click", "Level", m_Level, "Click", 0);
     }
 
     public void OnNextClick()
@@ -285,7 +403,12 @@ public sealed class SucceedDialog : BaseSucceedDialog
     protected override void OnClose()
     {
         base.OnClose();
-        if (_subscribed && AdsMgr.Live is { } ads) ads.OnEarnedReward -= OnEarnedReward;
+        if (_subscribed && AdsMgr.Live is { } ads)
+        {
+            ads.OnEarnedReward -= OnEarnedReward;
+            ads.OnRewardShowFailed -= OnRewardShowFailed;
+        }
+
         _subscribed = false;
         if (rewardAnim is not null && Exists(rewardAnim)) rewardAnim.OnPlayAnimFinished -= OnPlayAnimFinished;
     }

@@ -56,7 +56,7 @@ public sealed class DailyReward : Component
     private RewardedAdEvents? _adEvents;
     private bool _granted;
 
-    private RewardedAdEvents AdEvents => _adEvents ??= new RewardedAdEvents(OnAdLoaded, OnRewardEarned, OnInterstitialClose);
+    private RewardedAdEvents AdEvents => _adEvents ??= new RewardedAdEvents(OnAdLoaded, OnRewardEarned, OnInterstitialClose, OnShowFailed);
 
     protected override void Awake()
     {
@@ -235,6 +235,7 @@ public sealed class DailyReward : Component
         if (AdsMgr.S is not { } mgr) return;
         if (mgr.ShowReward(AdLocal.DailyBonus, false, false))
         {
+            _adShown = true;
             FirebaseEvent.LogEvent("DB_Reward_Show");
             return;
         }
@@ -341,6 +342,18 @@ public sealed class DailyReward : Component
     private void OnRewardEarned(RewardGroup group)
     {
         if (group.GetAdLocal() is AdLocal.All or AdLocal.DailyBonus) TripleGrant();
+    }
+
+    // The panel's ad was asked for and is on its way; a show that then fails grants nothing.
+    private bool _adShown;
+
+    // The ad (or the interstitial standing in) never reached the screen: nothing is granted, the player is told.
+    private void OnShowFailed(bool interstitial)
+    {
+        if (interstitial ? !m_handlerInterstitial : !_adShown) return;
+        if (interstitial) m_handlerInterstitial = false;
+        else _adShown = false;
+        RewardedAdWait.ToastNotAvailable();
     }
 
     private void OnInterstitialClose(BaseInterstitialGroup group)

@@ -80,12 +80,26 @@ public sealed class FixedAdWait
         _mgr = mgr;
         _handler = OnEarnedReward;
         mgr.OnEarnedReward += _handler;
+        mgr.OnRewardShowFailed += OnShowFailed;
     }
 
     private void Unhook()
     {
-        if (_handler is not null && _mgr is not null) _mgr.OnEarnedReward -= _handler;
+        if (_handler is not null && _mgr is not null)
+        {
+            _mgr.OnEarnedReward -= _handler;
+            _mgr.OnRewardShowFailed -= OnShowFailed;
+        }
+
         _handler = null;
+    }
+
+    // The ad never reached the screen: the wait ends without a grant, the player is told, the button works again.
+    private void OnShowFailed(RewardGroup group)
+    {
+        if (Loading) return;
+        Unhook();
+        LevelDialogs.RewardedAdWait.ToastNotAvailable();
     }
 
     private void OnEarnedReward(RewardGroup group)

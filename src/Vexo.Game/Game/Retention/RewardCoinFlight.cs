@@ -12,8 +12,11 @@ namespace Vexo.Game.Retention;
 /// </summary>
 public static class RewardCoinFlight
 {
-    /// <summary>The flight object of the template in use, under <paramref name="fly"/>; null when none could be made.</summary>
-    public static SceneObject? Play(Component owner, Transform? fly, Transform? coinsTarget, UIID dialog, Action landed)
+    /// <summary>
+    /// The flight object of the template in use, under <paramref name="fly"/> (starting at <paramref name="from"/> when
+    /// given); null when none could be made.
+    /// </summary>
+    public static SceneObject? Play(Component owner, Transform? fly, Transform? coinsTarget, UIID dialog, Action landed, Transform? from = null)
     {
         var name = ABTestMgr.S.GetABTestGroup(ABTestMgr.TestSmootherEffect) == 2 ? CoinFlightTemplates.AddCoinsAnimNewName : CoinFlightTemplates.AddCoinsAnimName;
         var parent = fly?.Owner ?? owner.SceneObject;
@@ -27,6 +30,7 @@ public static class RewardCoinFlight
         }
 
         copy.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        if (from is not null) copy.Transform.Position = from.Position;
         copy.SetActive(true);
         var sort = (UIMgr.S?.FindPanel(dialog)?.sortOrder ?? 0) + 1;
         anim.PlayAddCoinsAnim(sort, coinsTarget?.Position ?? parent.Transform.Position, () => Land(landed, copy));

@@ -84,7 +84,7 @@ public sealed class SpinDialog : BaseDialogPanel
     private bool _adPending;
     private RewardedAdEvents? _adEvents;
 
-    private RewardedAdEvents AdEvents => _adEvents ??= new RewardedAdEvents(OnAdLoaded, OnRewardEarned, OnInterstitialClose);
+    private RewardedAdEvents AdEvents => _adEvents ??= new RewardedAdEvents(OnAdLoaded, OnRewardEarned, OnInterstitialClose, OnShowFailed);
 
     private static bool NewMode => SpinDay.NewMode;
 
@@ -370,6 +370,16 @@ public sealed class SpinDialog : BaseDialogPanel
     {
         if (!m_handlerInterstitial) return;
         StartEarnedSpin();
+    }
+
+    // The ad (or the interstitial standing in) never reached the screen: no spin, the player is told, the button works.
+    private void OnShowFailed(bool interstitial)
+    {
+        if (interstitial ? !m_handlerInterstitial : !_adPending || m_IsLoadAds) return;
+        if (interstitial) m_handlerInterstitial = false;
+        else _adPending = false;
+        m_IsAutoShow = false;
+        RewardedAdWait.ToastNotAvailable();
     }
 
     // One ad, one spin: the flags go down before the spin, so a later ad or interstitial of another dialog spins nothing.

@@ -45,6 +45,12 @@ public abstract class AdUnit<TUnit>
 
     public event Action<TUnit>? OnAdOpen;
 
+    /// <summary>A show the service could not make: nothing was on screen, so there is no close and nothing was watched.</summary>
+    public event Action<TUnit>? OnAdShowFailed;
+
+    // The shown ad reached the screen; a close without it is a show that failed (the native plug-in reports no failure).
+    private bool _opened;
+
     private TUnit Self => (TUnit)this;
 
     public string GetAdName() => Config?.scene_ad_name ?? source.ToString();
@@ -85,9 +91,31 @@ public abstract class AdUnit<TUnit>
         Utilities.Log.Show(failedLog + message);
     }
 
-    protected void RaiseOpen() => OnAdOpen?.Invoke(Self);
+    protected void RaiseOpen()
+    {
+        _opened = true;
+        OnAdOpen?.Invoke(Self);
+    }
 
-    protected void RaiseClose() => OnAdClose?.Invoke(Self);
+    protected void RaiseClose()
+    {
+        _opened = false;
+        OnAdClose?.Invoke(Self);
+    }
+
+    protected void RaiseShowFailed()
+    {
+        _opened = false;
+        Utilities.Log.Show("[Ads] " + kind + " unit " + GetAdName() + " failed to show");
+        OnAdShowFailed?.Invoke(Self);
+    }
+
+    /// <summary>The native plug-in ends a show it could not make as a close: without an open it is a failed show.</summary>
+    protected void RaiseCloseOrShowFailed()
+    {
+        if (_opened) RaiseClose();
+        else RaiseShowFailed();
+    }
 
     /// <summary>The start every load shares: no failure, loading, stamped.</summary>
     protected void MarkLoading()

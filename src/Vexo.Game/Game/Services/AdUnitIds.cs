@@ -32,6 +32,11 @@ public static class AdUnitIds
     public const string MuchCache_Inter_2 = nameof(MuchCache_Inter_2);
 
     /// <summary>The app-open units of the splash group and of the foreground group.</summary>
+    /// <summary>The units of the static unit lists (return and level interstitial, the all-placements rewarded unit).</summary>
+    public const string Return_Inter_Unit = nameof(Return_Inter_Unit);
+    public const string Level_Inter_Unit = nameof(Level_Inter_Unit);
+    public const string All_Reward_Unit = nameof(All_Reward_Unit);
+
     public const string OpenAd_Unit_1 = nameof(OpenAd_Unit_1);
     public const string OpenAd_Unit_2 = nameof(OpenAd_Unit_2);
 
@@ -57,6 +62,9 @@ public static class AdUnitIds
         [MuchCache_Inter_1_2] = "local/inter/1-2",
         [MuchCache_Inter_1_3] = "local/inter/1-3",
         [MuchCache_Inter_2] = "local/inter/2",
+        [Return_Inter_Unit] = "local/inter-return/1",
+        [Level_Inter_Unit] = "local/inter-level/1",
+        [All_Reward_Unit] = "local/reward-all/1",
         [OpenAd_Unit_1] = "local/open/1",
         [OpenAd_Unit_2] = "local/open/2",
     };

@@ -54,12 +54,14 @@ public sealed class AdmobInterstitial : BaseInterstitial
         }
 
         ad.Closed += Closed;
-        // A show the service could not make ends the ad as a close does: whoever waits for the close is released
-        // and the group loads the next one, instead of waiting for a close that never comes.
+        // A show the service could not make uses the ad up but is no close: nobody watched it, so it reports the
+        // failure and the group loads the next one.
         ad.FailedToShow += error =>
         {
             Utilities.Log.Show("[AdmobInterstitial] show failed: " + error.Message);
-            Closed();
+            if (ReferenceEquals(ad, _interstitial)) DropAd();
+            else ad.Destroy();
+            RaiseShowFailed();
         };
         ad.Opened += RaiseOpen;
         ad.Paid += value => AdRequestEvents.Interstitial.Paid(value, ad.MediationAdapterClassName, Format, UnitId);

@@ -41,7 +41,7 @@ public sealed class AdmobNativeInterstitial : BaseInterstitial
         ad.OnInterstitialAdClosed += () =>
         {
             if (ReferenceEquals(ad, _interstitial)) DropAd();
-            RaiseClose();
+            RaiseCloseOrShowFailed();
         };
         ad.OnPaidEvent += value => AdRequestEvents.Interstitial.Paid(value, ad.GetMediationAdapterClassName(), Format, UnitId);
         ad.LoadAd();

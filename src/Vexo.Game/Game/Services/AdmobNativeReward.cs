@@ -37,7 +37,7 @@ public sealed class AdmobNativeReward : BaseReward
                 _rewardedAd = null;
             }
 
-            RaiseClose();
+            RaiseCloseOrShowFailed();
         };
         ad.OnPaidEvent += value => Paid(value, ad.GetMediationAdapterClassName(), Format);
         ad.LoadAd();

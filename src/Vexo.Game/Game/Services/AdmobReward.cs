@@ -36,11 +36,13 @@ public sealed class AdmobReward : BaseReward
             }
 
             ad.Closed += Closed;
-            // A show the service could not make ends the ad as a close without a reward does (see the interstitial).
+            // A show the service could not make uses the ad up but is no close (see the interstitial).
             ad.FailedToShow += error =>
             {
                 Utilities.Log.Show("[AdmobReward] show failed: " + error.Message);
-                Closed();
+                if (ReferenceEquals(ad, _rewardedAd)) DropAd();
+                else ad.Destroy();
+                RaiseShowFailed();
             };
             ad.Paid += value => Paid(value, ad.MediationAdapterClassName, Format);
             SucceededEvents();

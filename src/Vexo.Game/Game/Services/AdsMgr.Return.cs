@@ -68,11 +68,14 @@ public sealed partial class AdsMgr
         LogNet(FirebaseEvent.ad_inters_prepare_net);
         CountNoNetwork();
         if (_interstitial is null || !_interstitial.ShowInterstitial(false)) return;
-        FirebaseEvent.LogEvent(FirebaseEvent.game_interstitial_ad_show);
-        FirebaseEvent.LogEvent(FirebaseEvent.game_return_inters_show);
-        SendGoogleAdsEvent();
         _lastTime = Now;
         UpdateLevel();
+        _interstitialShown = () =>
+        {
+            FirebaseEvent.LogEvent(FirebaseEvent.game_interstitial_ad_show);
+            FirebaseEvent.LogEvent(FirebaseEvent.game_return_inters_show);
+            SendGoogleAdsEvent();
+        };
     }
 
     /// <summary>In a running level, past the level gate, and by the return group: the cap, or a long enough absence.</summary>

@@ -38,6 +38,11 @@ public sealed partial class AdsMgr : TMonoSingleton<AdsMgr>
     private bool m_AppStoped;
     private long m_StopTime;
     private ResLoader? _loader;
+
+    // What a show counts (watched ads, milestones, the show events) once its ad is on screen; a show that fails after
+    // it was asked for drops it, so a failed show counts nothing.
+    private Action? _interstitialShown;
+    private Action? _rewardShown;
     private static AdsMgr? s_Live;
 
     static AdsMgr()
@@ -56,6 +61,12 @@ public sealed partial class AdsMgr : TMonoSingleton<AdsMgr>
 
     /// <summary>An interstitial was closed (at the end of the frame of the close).</summary>
     public event Action<BaseInterstitialGroup>? OnInterstitialClose;
+
+    /// <summary>An interstitial that was shown never reached the screen: no close follows and nothing was watched.</summary>
+    public event Action<BaseInterstitialGroup>? OnInterstitialShowFailed;
+
+    /// <summary>A rewarded ad that was shown never reached the screen: no reward and no close follow.</summary>
+    public event Action<RewardGroup>? OnRewardShowFailed;
 
     public static string BannerAdsId => AdUnitIds.Get(AdUnitIds.BannerAdsId);
     public static string BannerAdsId2 => AdUnitIds.Get(AdUnitIds.BannerAdsId2);
@@ -183,6 +194,7 @@ public sealed partial class AdsMgr : TMonoSingleton<AdsMgr>
         group.OnInterstitialAdOpen += OnInterstitialAdOpen;
         group.OnInterstitialAdLoadFinished += OnInterstitialAdLoadFinished;
         group.OnInterstitialAdLoaded += OnInterstitialAdLoaded;
+        group.OnInterstitialAdShowFailed += OnInterstitialAdShowFailed;
         group.LoadInterstitial();
     }
 
@@ -204,6 +216,7 @@ public sealed partial class AdsMgr : TMonoSingleton<AdsMgr>
         group.OnRewardOpen += OnRewardOpen;
         group.OnRewardClosed += OnRewardClosed;
         group.OnPreLoadReward += OnPreLoadReward;
+        group.OnRewardShowFailed += OnRewardAdShowFailed;
         group.LoadReward();
     }
 
@@ -314,19 +327,24 @@ public sealed partial class AdsMgr : TMonoSingleton<AdsMgr>
         else if (native is 2 or 3) FirebaseEvent.LogEvent(FirebaseEvent.RAM3_inter_native_prepare, "ad_ready", ready);
         CountNoNetwork();
         if (_interstitial is null || !_interstitial.ShowInterstitial(reward)) return false;
-        AddWatchCount();
-        UpdateAdsAndLevelEvent(false);
-        if (level == 5) AdRequestEvents.OneShot(Constants.KEY_GAME_USER_NEED_SEND_LV5_AD_SUC, static () => FirebaseEvent.LogEvent(FirebaseEvent.ad_First_Inter_Success));
-        if (level <= 100) FirebaseEvent.LogEvent(FirebaseEvent.Lv_Inter_Show, "level", level);
-        AdRequestEvents.OneShot(Constants.KEY_GAME_USER_NEED_SEND_FIRST_INTER, () => FirebaseEvent.LogEvent(FirebaseEvent.ad_First_Inter_Level, "level", level));
-        if (native == 1) FirebaseEvent.LogEvent(FirebaseEvent.RAM3_inter_show, "ad_unit", _interstitial.GetLastShowedInterstitialId());
-        else if (native == 2) FirebaseEvent.LogEvent(FirebaseEvent.RAM3_inter_native_show, "ad_unit", Inters_Native_Ads_Id1);
-        else if (native == 3) FirebaseEvent.LogEvent(FirebaseEvent.RAM3_inter_native_show, "ad_unit", Inters_Native_Ads_Id2);
-        FirebaseEvent.LogEvent(FirebaseEvent.game_interstitial_ad_show);
-        FirebaseEvent.LogEvent(FirebaseEvent.ad_solo_inters_show);
-        SendGoogleAdsEvent();
+        // The caps count from the show at once, so that a second request before the ad is on screen is refused.
         _lastTime = Now;
         UpdateLevel();
+        var group = _interstitial;
+        _interstitialShown = () =>
+        {
+            AddWatchCount();
+            UpdateAdsAndLevelEvent(false);
+            if (level == 5) AdRequestEvents.OneShot(Constants.KEY_GAME_USER_NEED_SEND_LV5_AD_SUC, static () => FirebaseEvent.LogEvent(FirebaseEvent.ad_First_Inter_Success));
+            if (level <= 100) FirebaseEvent.LogEvent(FirebaseEvent.Lv_Inter_Show, "level", level);
+            AdRequestEvents.OneShot(Constants.KEY_GAME_USER_NEED_SEND_FIRST_INTER, () => FirebaseEvent.LogEvent(FirebaseEvent.ad_First_Inter_Level, "level", level));
+            if (native == 1) FirebaseEvent.LogEvent(FirebaseEvent.RAM3_inter_show, "ad_unit", group.GetLastShowedInterstitialId());
+            else if (native == 2) FirebaseEvent.LogEvent(FirebaseEvent.RAM3_inter_native_show, "ad_unit", Inters_Native_Ads_Id1);
+            else if (native == 3) FirebaseEvent.LogEvent(FirebaseEvent.RAM3_inter_native_show, "ad_unit", Inters_Native_Ads_Id2);
+            FirebaseEvent.LogEvent(FirebaseEvent.game_interstitial_ad_show);
+            FirebaseEvent.LogEvent(FirebaseEvent.ad_solo_inters_show);
+            SendGoogleAdsEvent();
+        };
         return true;
     }
 
@@ -359,6 +377,9 @@ public sealed partial class AdsMgr : TMonoSingleton<AdsMgr>
 
     private void OnInterstitialAdOpen(BaseInterstitialGroup group)
     {
+        var shown = _interstitialShown;
+        _interstitialShown = null;
+        shown?.Invoke();
         var level = CurrentLevel;
         if (GameCache.LastShowInterTime == -1 || GameCache.LastShowInterLevel == -1)
         {
@@ -384,6 +405,13 @@ public sealed partial class AdsMgr : TMonoSingleton<AdsMgr>
         StartRoutine(RaiseAtFrameEnd(group));
         ShowedAdsCount += 1;
         if (Group(ABTestMgr.TestAdPriority) == 3) DestroyRewardAds();
+    }
+
+    // Nothing reached the screen: nothing is counted, and whoever waits for this ad hears that it will not come.
+    private void OnInterstitialAdShowFailed(BaseInterstitialGroup group)
+    {
+        _interstitialShown = null;
+        Raise(OnInterstitialShowFailed, group);
     }
 
     private IEnumerator RaiseAtFrameEnd(BaseInterstitialGroup group)
@@ -416,18 +444,21 @@ public sealed partial class AdsMgr : TMonoSingleton<AdsMgr>
         if (native == 1) FirebaseEvent.LogEvent(FirebaseEvent.RAM3_reward_prepare, "ad_ready", ready);
         else if (native is 2 or 3) FirebaseEvent.LogEvent(FirebaseEvent.RAM3_reward_native_prepare, "ad_ready", ready);
         if (_reward is null || !_reward.ShowReward()) return false;
-        AddWatchCount();
-        UpdateAdsAndLevelEvent(true);
-        FirebaseEvent.LogEvent(FirebaseEvent.game_reward_ad_show_suc, "local", place);
-        FirebaseEvent.LogEvent(FirebaseEvent.ad_solo_reward_show, "adunionid", unit);
-        if (retry) FirebaseEvent.LogEvent(FirebaseEvent.ad_retry_reward_show, "adunionid", unit);
-        if (streak) FirebaseEvent.LogEvent(FirebaseEvent.Activity_BonusStreak_Ad_Watch, "adunionid", unit);
-        if (native == 1) FirebaseEvent.LogEvent(FirebaseEvent.RAM3_reward_show, "ad_unit", unit);
-        else if (native == 2) FirebaseEvent.LogEvent(FirebaseEvent.RAM3_reward_native_show, "ad_unit", Reward_Native_Ads_Id1);
-        else if (native == 3) FirebaseEvent.LogEvent(FirebaseEvent.RAM3_reward_native_show, "ad_unit", Reward_Native_Ads_Id2);
         var rewardLevel = CurrentLevel;
-        AdRequestEvents.OneShot(Constants.KEY_GAME_USER_NEED_SEND_FIRST_REWARD, () => FirebaseEvent.LogEvent(FirebaseEvent.ad_First_Rv_Level, "level", rewardLevel));
-        SendGoogleAdsEvent();
+        _rewardShown = () =>
+        {
+            AddWatchCount();
+            UpdateAdsAndLevelEvent(true);
+            FirebaseEvent.LogEvent(FirebaseEvent.game_reward_ad_show_suc, "local", place);
+            FirebaseEvent.LogEvent(FirebaseEvent.ad_solo_reward_show, "adunionid", unit);
+            if (retry) FirebaseEvent.LogEvent(FirebaseEvent.ad_retry_reward_show, "adunionid", unit);
+            if (streak) FirebaseEvent.LogEvent(FirebaseEvent.Activity_BonusStreak_Ad_Watch, "adunionid", unit);
+            if (native == 1) FirebaseEvent.LogEvent(FirebaseEvent.RAM3_reward_show, "ad_unit", unit);
+            else if (native == 2) FirebaseEvent.LogEvent(FirebaseEvent.RAM3_reward_native_show, "ad_unit", Reward_Native_Ads_Id1);
+            else if (native == 3) FirebaseEvent.LogEvent(FirebaseEvent.RAM3_reward_native_show, "ad_unit", Reward_Native_Ads_Id2);
+            AdRequestEvents.OneShot(Constants.KEY_GAME_USER_NEED_SEND_FIRST_REWARD, () => FirebaseEvent.LogEvent(FirebaseEvent.ad_First_Rv_Level, "level", rewardLevel));
+            SendGoogleAdsEvent();
+        };
         return true;
     }
 
@@ -446,7 +477,18 @@ public sealed partial class AdsMgr : TMonoSingleton<AdsMgr>
     }
 
     private void OnRewardOpen(RewardGroup group, BaseReward unit)
-        => FirebaseEvent.LogEvent(FirebaseEvent.game_reward_ad_show, "ad_type", unit.AdType.ToString());
+    {
+        var shown = _rewardShown;
+        _rewardShown = null;
+        shown?.Invoke();
+        FirebaseEvent.LogEvent(FirebaseEvent.game_reward_ad_show, "ad_type", unit.AdType.ToString());
+    }
+
+    private void OnRewardAdShowFailed(RewardGroup group)
+    {
+        _rewardShown = null;
+        Raise(OnRewardShowFailed, group);
+    }
 
     private void OnRewardClosed(RewardGroup group)
     {

@@ -21,6 +21,9 @@ public abstract class BaseInterstitialGroup
 
     public event Action<BaseInterstitialGroup>? OnInterstitialAdLoadFinished;
 
+    /// <summary>A unit's show failed after it was asked to show: nothing was on screen and no close follows.</summary>
+    public event Action<BaseInterstitialGroup>? OnInterstitialAdShowFailed;
+
     public virtual string GetLastShowedInterstitialId() => string.Empty;
 
     public abstract void LoadInterstitial(AdType type);
@@ -50,6 +53,14 @@ public abstract class BaseInterstitialGroup
     {
         Utilities.Log.Show("[InterstitialGroup] OnAdClose:" + unit.Type);
         OnInterstitialAdClose?.Invoke(this);
+    }
+
+    /// <summary>A unit's show failed: reported as a failed show, then to the group's owner (the caller reloads).</summary>
+    protected void UnitShowFailed(BaseInterstitial unit, IEnumerable<IAdUnitState> units)
+    {
+        Utilities.Log.Show("[InterstitialGroup] OnAdShowFailed:" + unit.Type);
+        SendFailedEvent(units);
+        OnInterstitialAdShowFailed?.Invoke(this);
     }
 
     protected void RaiseLoaded() => OnInterstitialAdLoaded?.Invoke(this);

@@ -113,6 +113,7 @@ public sealed class InterstitialGroup : BaseInterstitialGroup
             unit.OnAdLoaded += OnAdLoaded;
             unit.OnAdOpen += UnitOpened;
             unit.OnAdClose += OnAdClose;
+            unit.OnAdShowFailed += OnAdShowFailed;
         }
     }
 
@@ -140,6 +141,12 @@ public sealed class InterstitialGroup : BaseInterstitialGroup
     private void OnAdClose(BaseInterstitial unit)
     {
         UnitClosed(unit);
+        if (!Layered) LoadInterstitial();
+    }
+
+    private void OnAdShowFailed(BaseInterstitial unit)
+    {
+        UnitShowFailed(unit, _interstitials);
         if (!Layered) LoadInterstitial();
     }
 

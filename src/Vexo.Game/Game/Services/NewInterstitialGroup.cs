@@ -130,6 +130,7 @@ public sealed class NewInterstitialGroup : BaseInterstitialGroup
         unit.OnAdLoaded += OnAdLoaded;
         unit.OnAdOpen += UnitOpened;
         unit.OnAdClose += OnAdClose;
+        unit.OnAdShowFailed += OnAdShowFailed;
         return unit;
     }
 
@@ -277,6 +278,12 @@ public sealed class NewInterstitialGroup : BaseInterstitialGroup
     private void OnAdClose(BaseInterstitial unit)
     {
         UnitClosed(unit);
+        LoadInterstitial();
+    }
+
+    private void OnAdShowFailed(BaseInterstitial unit)
+    {
+        UnitShowFailed(unit, Units);
         LoadInterstitial();
     }
 

@@ -29,6 +29,21 @@ public sealed class RewardGroup
         _local = local;
         _configs.Add(new AdConfig(key, unit, type.ToString(), 5));
         InitRewardsNew();
+        StartPolling();
+    }
+
+    /// <summary>A group for a placement, with the unit records the static unit lists give for it.</summary>
+    public RewardGroup(Component behaviour, string key, AdLocal local)
+    {
+        _behaviour = behaviour;
+        _local = local;
+        _configs.AddRange(AdConfigMgr.GetRewardAdConfig(local));
+        InitRewards();
+        StartPolling();
+    }
+
+    private void StartPolling()
+    {
         if (!AdsV4 && !AdsV5) _behaviour.StartRoutine(AdPolling.Poll(() => StopLoadAds, Tick));
     }
 
@@ -43,6 +58,9 @@ public sealed class RewardGroup
     public event Action<RewardGroup>? OnRewardClosed;
 
     public event Action? OnPreLoadReward;
+
+    /// <summary>A unit's show failed after it was asked to show: nothing was on screen, no reward and no close follow.</summary>
+    public event Action<RewardGroup>? OnRewardShowFailed;
 
     public IReadOnlyList<BaseReward> Units => _rewards;
 
@@ -99,6 +117,9 @@ public sealed class RewardGroup
 
     public void ResetLoadTimeInterval() => _loadAdsInterval = 1;
 
+    // The records of the placement constructor are built the same way as the manager's one record.
+    private void InitRewards() => InitRewardsNew();
+
     private void InitRewardsNew()
     {
         if (_configs.Count == 0) return;
@@ -123,6 +144,7 @@ public sealed class RewardGroup
             unit.OnAdLoaded += OnAdLoaded;
             unit.OnAdOpen += OnAdOpen;
             unit.OnAdClose += OnAdClose;
+            unit.OnAdShowFailed += OnAdShowFailed;
             unit.OnEarnedReward += OnEarned;
         }
     }
@@ -156,9 +178,23 @@ public sealed class RewardGroup
     private void OnAdClose(BaseReward unit)
     {
         Utilities.Log.Show("[RewardGroup] OnAdClose:" + unit.AdType);
+        ReloadAfterShow();
+        OnRewardClosed?.Invoke(this);
+    }
+
+    // The show used the ad up without showing it: a failed show, then the same reload as after a close.
+    private void OnAdShowFailed(BaseReward unit)
+    {
+        Utilities.Log.Show("[RewardGroup] OnAdShowFailed:" + unit.AdType);
+        FirebaseEvent.LogEvent(FirebaseEvent.game_reward_ad_show_failed);
+        ReloadAfterShow();
+        OnRewardShowFailed?.Invoke(this);
+    }
+
+    private void ReloadAfterShow()
+    {
         if (AdsV5) OnPreLoadReward?.Invoke();
         else if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestAdPriority) <= 1) LoadReward();
-        OnRewardClosed?.Invoke(this);
     }
 
     private void OnEarned(BaseReward unit)

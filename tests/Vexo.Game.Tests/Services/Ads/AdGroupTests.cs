@@ -53,6 +53,23 @@ public class AdGroupTests
         Assert.Equal(("3", "No fill."), (failed["code"], failed["msg"]));
     }
 
+    /// <summary>The first unit's retry that loads gives the second unit a retry of its own: each unit gets one.</summary>
+    [Fact]
+    public void AFirstUnitLoadedOnItsRetryLeavesTheSecondUnitItsOwnRetry()
+    {
+        using var scope = new AdsScope("FSFS");
+        var group = new NewInterstitialGroup(AdHost.Make());
+        group.LoadInterstitial();
+        scope.Fx.Steps(2);
+        scope.Seconds(5.2);
+        Assert.True(group.Units.First().IsAdLoaded());
+        Assert.Equal(new[] { "ad_muchcache2_request", "ad_muchcache2_request_failed" }, Chain().Where(static e => e.StartsWith("ad_muchcache2_request", StringComparison.Ordinal) && !e.Contains("1filled", StringComparison.Ordinal)));
+        scope.Seconds(5.2);
+        Assert.Equal(2, Chain().Count(static e => e == FirebaseEvent.ad_muchcache2_request));
+        Assert.True(group.Units.Last().IsAdLoaded());
+        Assert.False(group.Loading);
+    }
+
     [Fact]
     public void ASecondUnitFailingItsRetryEndsTheChainUntilTheThirtiethTick()
     {

@@ -42,6 +42,26 @@ public class AdMilestoneTests
         Assert.Equal(new[] { "analytics", SocialService.Channel, AttributionService.Channel }, first);
     }
 
+    /// <summary>The combined milestones at the edges of their counts (more than 4, 3, 2 ads) and levels (past 6, 10, 14).</summary>
+    [Theory]
+    [InlineData(5, 15, "4_Pass11,4_Pass15,3_Pass11,2_Pass7,2_Pass11")]
+    [InlineData(5, 14, "4_Pass11,3_Pass11,2_Pass7,2_Pass11")]
+    [InlineData(4, 15, "3_Pass11,2_Pass7,2_Pass11")]
+    [InlineData(3, 11, "2_Pass7,2_Pass11")]
+    [InlineData(3, 10, "2_Pass7")]
+    [InlineData(3, 7, "2_Pass7")]
+    [InlineData(3, 6, "")]
+    [InlineData(2, 15, "")]
+    public void EachCombinedMilestoneNeedsMoreThanItsAdsAndPastItsLevel(int ads, int level, string sent)
+    {
+        using var scope = new AdsScope();
+        scope.InstallDay(level - 1);
+        CPlayerPrefs.SetInt(Constants.KEY_USER_WATCH_AD_COUNT, ads, true);
+        AdsMgr.S!.UpdateAdsAndLevelEvent(false);
+        var expected = sent.Length == 0 ? Array.Empty<string>() : sent.Split(',').Select(static n => "AdImp_OneDay_MoreThan" + n).ToArray();
+        Assert.Equal(expected, Sent("analytics", PassMilestones));
+    }
+
     [Fact]
     public void ARewardedAdAtLevelElevenCountsTheLevelBefore()
     {

@@ -204,6 +204,152 @@ public class AdsMgrTests
         Assert.Equal(errors, EngineLog.Snapshot().Count(static m => m.Kind is LogKind.Error or LogKind.Exception));
     }
 
+    /// <summary>
+    /// The level interstitial's analytics, sent once it is on screen: the level events up to level 100, the ad-ready and
+    /// unit events of the pinned group, the first-interstitial one-shots (the level-5 one only at level 5), and from the
+    /// run's second interstitial on the gap since the first.
+    /// </summary>
+    [Theory]
+    [InlineData(5, true, true)]
+    [InlineData(6, true, false)]
+    [InlineData(100, true, false)]
+    [InlineData(101, false, false)]
+    public void AShownLevelInterstitialReportsItsLevelItsUnitAndTheFirstOnes(int level, bool levelEvents, bool firstAtFive)
+    {
+        using var scope = new AdsScope();
+        scope.InstallDay(level - 1);
+        foreach (var key in new[] { Constants.KEY_GAME_USER_NEED_SEND_LV5_AD_SUC, Constants.KEY_GAME_USER_NEED_SEND_FIRST_INTER })
+            CPlayerPrefs.SetBool(key, true, true);
+        GameCache.LastShowInterTime = -1;
+        GameCache.LastShowInterLevel = -1;
+        var ads = scope.Start();
+        ads.UpdateHasInterstitial();
+        AnalyticsSink.Clear();
+        Assert.True(ads.ShowInitInterstitial(false, false));
+        scope.Fx.Step();
+        scope.CloseAd();
+        scope.Fx.Steps(3);
+
+        var records = AnalyticsSink.Records;
+        long Level(string name) => (long)records.Single(r => r.Name == name)["level"]!;
+        Assert.Equal(levelEvents ? new long[] { level, level } : Array.Empty<long>(),
+            records.Where(static r => r.Name is "Lv_Inter_Prepare" or "Lv_Inter_Show").Select(static r => (long)r["level"]!).ToArray());
+        Assert.Equal(1L, records.Single(static r => r.Name == "RAM3_inter_prepare")["ad_ready"]);
+        Assert.Equal(ads.InterstitialGroup!.GetLastShowedInterstitialId(), records.Single(static r => r.Name == "RAM3_inter_show")["ad_unit"]);
+        Assert.Equal(level, Level("ad_First_Inter_Level"));
+        Assert.Equal(firstAtFive, AdsScope.Events.Contains(FirebaseEvent.ad_First_Inter_Success));
+        Assert.DoesNotContain(FirebaseEvent.Game_Gap_Inter_level, AdsScope.Events);
+
+        // Two levels on, the second interstitial of the run: no first-ad events, and the gap since the first.
+        GlobalData.S.UserLevel = level + 1;
+        scope.Data.Clock.UtcNowMillis += 30_000;
+        scope.Fx.Steps(3);
+        AnalyticsSink.Clear();
+        Assert.True(ads.ShowInitInterstitial(true, false));
+        scope.Fx.Step();
+        Assert.DoesNotContain(FirebaseEvent.ad_First_Inter_Level, AdsScope.Events);
+        Assert.DoesNotContain(FirebaseEvent.ad_First_Inter_Success, AdsScope.Events);
+        var gap = AnalyticsSink.Records.Single(static r => r.Name == "Game_Gap_Inter_level");
+        Assert.Equal(((long)level, (long)level + 2, 30_000L, 2L), ((long)gap!["levelstart"]!, (long)gap["levelfinish"]!, (long)gap["time"]!, (long)gap["difference"]!));
+    }
+
+    /// <summary>
+    /// A shown live ad pays once it is on screen: the attribution revenue, the impression revenue with the unit's format
+    /// and unit, and the format's own impression event, each once.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 0.008, "InterstitialAd", "inters_ad_impression")]
+    [InlineData(false, 0.015, "RewardedAd", "reward_ad_impression")]
+    public void AShownLiveAdBooksItsRevenueUnderItsFormatAndImpressionEvent(bool interstitial, double revenue, string format, string impression)
+    {
+        using var scope = new AdsScope();
+        scope.InstallDay(10);
+        var ads = scope.Start();
+        ads.UpdateHasInterstitial();
+        AnalyticsSink.Clear();
+        Assert.True(interstitial ? ads.ShowInitInterstitial(false, false) : ads.ShowReward(AdLocal.Step));
+        scope.Fx.Step();
+        scope.CloseAd();
+        scope.Fx.Steps(3);
+
+        var records = AnalyticsSink.Records;
+        Assert.Equal(revenue, records.Single(static r => r.Channel == "attribution" && r.Name == "ad_revenue")["revenue"]);
+        var booked = records.Single(static r => r.Channel == "analytics" && r.Name == "ad_impression_revenue");
+        var unit = interstitial ? ads.InterstitialGroup!.GetLastShowedInterstitialId() : AdsMgr.Reward_Ads_Id;
+        Assert.Equal((revenue, format, unit), (booked["value"], booked["format"], booked["adunionid"]));
+        var named = records.Single(r => r.Name == impression);
+        Assert.Equal((revenue, format), (named["value"], named["format"]));
+        Assert.DoesNotContain(records, r => r.Name == (interstitial ? "reward_ad_impression" : "inters_ad_impression"));
+    }
+
+    /// <summary>
+    /// Each shown ad counts once toward the install-day and first-days counters; a rewarded ad judges the level
+    /// milestones by the level before (3 ads then, at level 11: a rewarded one sends Pass7 only, an interstitial Pass11 too).
+    /// </summary>
+    [Theory]
+    [InlineData(true, "AdImp_OneDay_MoreThan2_Pass7,AdImp_OneDay_MoreThan2_Pass11")]
+    [InlineData(false, "AdImp_OneDay_MoreThan2_Pass7")]
+    public void EveryShownAdCountsOnceAndARewardedOneJudgesTheLevelBefore(bool interstitial, string milestones)
+    {
+        using var scope = new AdsScope();
+        scope.InstallDay(10);
+        CPlayerPrefs.SetInt(Constants.KEY_USER_WATCH_AD_COUNT, 2, true);
+        var ads = scope.Start();
+        ads.UpdateHasInterstitial();
+        AnalyticsSink.Clear();
+        Assert.True(interstitial ? ads.ShowInitInterstitial(false, false) : ads.ShowReward(AdLocal.Step));
+        scope.Fx.Step();
+        scope.CloseAd();
+        scope.Fx.Steps(3);
+
+        Assert.Equal(3, CPlayerPrefs.GetInt(Constants.KEY_USER_WATCH_AD_COUNT, 0, true));
+        Assert.Equal(1, CPlayerPrefs.GetInt(Constants.KEY_NEW_USER_WATCH_AD_COUNT, 0, true));
+        Assert.Equal(1, CPlayerPrefs.GetInt(Constants.KEY_GAME_USER_FIRST_DAY_WATCH_ADS_COUNT, 0, true));
+        Assert.Equal(milestones.Split(','), AdsScope.Events.Where(static e => e.Contains("_Pass", StringComparison.Ordinal)));
+    }
+
+    /// <summary>A rewarded ad asked for as a retry or for the streak sends those events before and once it shows.</summary>
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void ARetryOrStreakRewardedAdNamesItselfBeforeAndAfterItShows(bool retry, bool streak)
+    {
+        using var scope = new AdsScope();
+        scope.InstallDay(10);
+        var ads = scope.Start();
+        AnalyticsSink.Clear();
+        Assert.True(ads.ShowReward(AdLocal.All, retry, streak));
+        scope.Fx.Step();
+        var expected = (retry ? new[] { "ad_retry_reward_prepare", "ad_retry_reward_show" } : Array.Empty<string>())
+            .Concat(streak ? new[] { "Activity_BonusStreak_Ad_Click", "Activity_BonusStreak_Ad_Watch" } : Array.Empty<string>());
+        Assert.Equal(expected, AdsScope.Events.Where(static e => e.StartsWith("ad_retry", StringComparison.Ordinal) || e.StartsWith("Activity_BonusStreak", StringComparison.Ordinal)));
+        Assert.All(AnalyticsSink.Records.Where(static r => r.Name.StartsWith("ad_retry", StringComparison.Ordinal) || r.Name.StartsWith("Activity_", StringComparison.Ordinal)),
+            static r => Assert.Equal(AdsMgr.Reward_Ads_Id, r["adunionid"]));
+    }
+
+    /// <summary>Interstitial attempts made offline are counted for the day (the network reminder reads them); one online clears it.</summary>
+    [Fact]
+    public void OfflineInterstitialAttemptsAreCountedAndAnOnlineOneClearsTheCount()
+    {
+        using var scope = new AdsScope();
+        scope.InstallDay(10);
+        var ads = scope.Start();
+        ads.UpdateHasInterstitial();
+        NetworkSim.Online = false;
+        ads.ShowInitInterstitial(false, false);
+        scope.Fx.Step();
+        scope.CloseAd();
+        scope.Fx.Steps(3);
+        ads.ShowInitInterstitial(false, false);
+        Assert.Equal(2, GameCache.SendNoNetworkCounts);
+        Assert.Equal(0L, AnalyticsSink.Records.Last(static r => r.Name == "ad_inters_prepare_net")["state"]);
+        NetworkSim.Online = true;
+        ads.ShowInitInterstitial(false, false);
+        Assert.Equal(0, GameCache.SendNoNetworkCounts);
+        NetworkSim.Online = true;
+    }
+
     [Fact]
     public void TheDelayedInterstitialCoversTheScreenFirstAndShowsThreeQuartersOfASecondLater()
     {
@@ -240,23 +386,32 @@ public class AdsMgrTests
     }
 
     [Fact]
-    public void AShowTheServiceCannotMakeEndsAsACloseSoNoDialogWaitsForEver()
+    public void AShowTheServiceCannotMakeIsNoCloseAndCountsNothing()
     {
         using var scope = new AdsScope();
         scope.InstallDay(10);
         var ads = scope.Start();
         var dialog = new SceneObject("Dialog").AddComponent<RewardDialogProbe>();
-        var closes = 0;
+        var (closes, failures) = (0, 0);
         ads.OnInterstitialClose += _ => closes++;
+        ads.OnInterstitialShowFailed += _ => failures++;
+        ads.OnRewardShowFailed += _ => failures++;
         scope.Settings.FailToShow = true;
         ads.UpdateHasInterstitial();
+        AnalyticsSink.Clear();
         Assert.True(ads.ShowInitInterstitial(false, true));
         Assert.True(ads.ShowReward(AdLocal.Prop));
         scope.Fx.Steps(2);
         Assert.Null(scope.Overlay);
-        Assert.Equal(1, closes);
-        Assert.Single(dialog.Heard, static h => h.StartsWith("closed@", StringComparison.Ordinal));
+        Assert.Equal((0, 2), (closes, failures));
+        Assert.Empty(dialog.Heard);
         Assert.Equal(0, dialog.Grants);
+        Assert.Equal(0, ads.ShowedAdsCount);
+        Assert.Equal(0, CPlayerPrefs.GetInt(Constants.KEY_USER_WATCH_AD_COUNT, 0, true));
+        Assert.Contains(FirebaseEvent.game_interstitial_ad_show_failed, AdsScope.Events);
+        Assert.Contains(FirebaseEvent.game_reward_ad_show_failed, AdsScope.Events);
+        Assert.DoesNotContain(FirebaseEvent.game_interstitial_ad_show, AdsScope.Events);
+        Assert.DoesNotContain(FirebaseEvent.game_reward_ad_show_suc, AdsScope.Events);
 
         // Both units load again and show once the service can.
         scope.Settings.FailToShow = false;

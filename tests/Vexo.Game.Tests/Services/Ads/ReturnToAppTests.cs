@@ -79,4 +79,43 @@ public class ReturnToAppTests
             Assert.DoesNotContain(FirebaseEvent.game_return_time_interval, AdsScope.Events);
         }
     }
+
+    /// <summary>A return-to-app interstitial counts for the frequency cap: the next level interstitial waits its 20 seconds.</summary>
+    [Fact]
+    public void AReturnInterstitialStampsTheCapForTheNextLevelInterstitial()
+    {
+        var (scope, ads, _) = InLevel(3);
+        using (scope)
+        {
+            scope.Data.Clock.UtcNowMillis += 100_000;
+            Away(scope, 60_001);
+            Assert.NotNull(scope.Overlay);
+            scope.CloseAd();
+            scope.Fx.Steps(3);
+            ads.UpdateHasInterstitial();
+            scope.Data.Clock.UtcNowMillis += 19_000;
+            Assert.False(ads.ShowInitInterstitial(true, false));
+            scope.Data.Clock.UtcNowMillis += 1_500;
+            Assert.True(ads.ShowInitInterstitial(true, false));
+        }
+    }
+
+    /// <summary>The return interstitial needs a highest passed level above 3, above 4 in the stricter group; the time away is logged in seconds.</summary>
+    [Theory]
+    [InlineData(3, 1, false)]
+    [InlineData(4, 1, true)]
+    [InlineData(4, 2, false)]
+    [InlineData(5, 2, true)]
+    public void AReturnInterstitialNeedsTheLevelGateAndLogsTheTimeAway(int passed, int sucInter, bool shown)
+    {
+        var (scope, _, _) = InLevel(3);
+        using (scope)
+        {
+            GlobalData.S.UserLevel = passed;
+            AdsScope.Groups.SetAbTestGroup(ABTestMgr.TestSucInter, sucInter);
+            Away(scope, 90_000);
+            Assert.Equal(shown, scope.Overlay is not null);
+            Assert.Equal(90.0, Convert.ToDouble(Vexo.Sdk.Analytics.AnalyticsSink.Records.Single(static r => r.Name == FirebaseEvent.game_return_time_interval)["Time"], System.Globalization.CultureInfo.InvariantCulture), 1);
+        }
+    }
 }
