@@ -40,8 +40,6 @@ public sealed partial class GlobalData : TSingleton<GlobalData>
         set => SetInt(Constants.KEY_GAME_USER_CURRENT_LEVEL, value);
     }
 
-    public int Level => UserLevel;
-
     public int LastOpenLevel
     {
         get => GetInt(Constants.KEY_GAME_USER_LAST_OPEN_LEVEL);
@@ -128,6 +126,7 @@ public sealed partial class GlobalData : TSingleton<GlobalData>
     public void UpdateOpenLevel(int level)
     {
         if (level <= 0) return;
+        _keptPass = null;
         OpenLevel = level;
         LastOpenLevel = level;
     }

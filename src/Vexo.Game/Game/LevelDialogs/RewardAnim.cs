@@ -147,7 +147,7 @@ public sealed class RewardAnim : Component
         boxReward?.SetActive(false);
         _level = GlobalData.S.GetCurrentLevel();
         _maxProgress = ChestSize(_level);
-        _currentProgress = ProgressStep(_level);
+        _currentProgress = TakeKeptStep(_level) ?? ProgressStep(_level);
         ShowProgress();
         progressBar?.SetActive(!(Multiple && _level <= 10));
         reward?.SetActive(false);
@@ -168,6 +168,33 @@ public sealed class RewardAnim : Component
             <= 36 => 9,
             _ => 10,
         };
+    }
+
+    private static (int Level, int Step)? s_KeptStep;
+
+    static RewardAnim()
+    {
+        SharedState.Register(static () => s_KeptStep = null);
+    }
+
+    /// <summary>
+    /// At a win on the chest's frontier (the full win dialog's rule), the chest's step advances in the win's commit, with
+    /// the pass; the dialog that opens for this level shows the step kept here.
+    /// </summary>
+    public static void KeepProgress(int level)
+    {
+        if (GameCache.UserLastUpdateProgressLevel + 1 != level) return;
+        s_KeptStep = (level, ProgressStep(level));
+    }
+
+    /// <summary>Whether the step of <paramref name="level"/> was kept at its win, for a dialog still to open.</summary>
+    public static bool HasKeptProgress(int level) => s_KeptStep is { } kept && kept.Level == level;
+
+    private static int? TakeKeptStep(int level)
+    {
+        if (s_KeptStep is not { } kept || kept.Level != level) return null;
+        s_KeptStep = null;
+        return kept.Step;
     }
 
     /// <summary>The step the bar stands at before this win; advances the stored counter by one.</summary>
