@@ -144,6 +144,7 @@ public sealed class RewardAnim : Component
     /// <summary>Prepares the chest for this win and advances the stored progress counter (before the level is raised).</summary>
     public void Init()
     {
+        Granted = false;
         boxReward?.SetActive(false);
         _level = GlobalData.S.GetCurrentLevel();
         _maxProgress = ChestSize(_level);
@@ -424,6 +425,7 @@ public sealed class RewardAnim : Component
     public void OnClaimClick()
     {
         if (_animing) return;
+        GrantContents();
         StopBar();
         PlayExitItemAnim();
         FirebaseEvent.LogEvent("Ending_LevelPassBouns", "Level", _level, "Gift", _gift, "Click", _isClaimBtn ? 0 : 2);
@@ -456,6 +458,7 @@ public sealed class RewardAnim : Component
         var by = Wait.HandlerInterstitial ? 3 : _multiple;
         (_addCoins, _addBomb, _addRocket, _addLaser, _addRainbow, _addStarlight) =
             (_addCoins * by, _addBomb * by, _addRocket * by, _addLaser * by, _addRainbow * by, _addStarlight * by);
+        GrantContents();
         if (Multiple)
         {
             _animing = true;
@@ -480,6 +483,24 @@ public sealed class RewardAnim : Component
 
         if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestSucInter) == 3) AdsMgr.S?.SkipInterstitial();
         FirebaseEvent.LogEvent("Ending_LevelPassBouns", "Level", _level, "Gift", _gift, "Click", 1);
+    }
+
+    /// <summary>The chest's contents were credited at the claim (the win dialog shows them when the chest reports).</summary>
+    public bool Granted { get; private set; }
+
+    /// <summary>The claim: the chest's contents, as claimed, are one commit before the box's exit plays; once.</summary>
+    private void GrantContents()
+    {
+        if (Granted) return;
+        Granted = true;
+        using var commit = PrefsBackend.BeginCommit();
+        var data = GlobalData.S;
+        if (_addCoins > 0) data.AddCoins(_addCoins, SucceedDialog.RewardSource);
+        if (_addBomb > 0) data.AddBomb(_addBomb);
+        if (_addRocket > 0) data.AddRocket(_addRocket);
+        if (_addLaser > 0) data.AddLaser(_addLaser);
+        if (_addRainbow > 0) data.AddRainbow(_addRainbow);
+        if (_addStarlight > 0) data.AddStarlight(_addStarlight);
     }
 
     private void StopBar()

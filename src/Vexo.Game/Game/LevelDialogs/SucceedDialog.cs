@@ -146,7 +146,7 @@ public sealed class SucceedDialog : BaseSucceedDialog
     {
         m_IsAdsButton = ads;
         Flow.ads = ads;
-        if (!ads) GiveChestReward(coins, bomb, rocket, laser, rainbow, starlight);
+        if (!ads) GiveChestReward(coins, bomb, rocket, laser, rainbow, starlight, credited: rewardAnim?.Granted ?? false);
         m_PlayAniming = false;
         nextButton?.SetActive(true);
         next?.SetActive(ads);
@@ -207,15 +207,21 @@ public sealed class SucceedDialog : BaseSucceedDialog
     private bool _handler;
 
     /// <summary>What the chest gives: the coins are credited to the balance shown above the dialog, boosters to the stock.</summary>
-    private void GiveChestReward(int coins, int bomb, int rocket, int laser, int rainbow, int starlight)
+    /// <paramref name="credited"/>: the chest credited its contents at the claim already, in one commit; they are only shown.
+    private void GiveChestReward(int coins, int bomb, int rocket, int laser, int rainbow, int starlight, bool credited = false)
     {
         var data = GlobalData.S;
-        if (coins > 0) data.AddCoins(coins, RewardSource);
-        if (bomb > 0) data.AddBomb(bomb);
-        if (rocket > 0) data.AddRocket(rocket);
-        if (laser > 0) data.AddLaser(laser);
-        if (rainbow > 0) data.AddRainbow(rainbow);
-        if (starlight > 0) data.AddStarlight(starlight);
+        if (!credited)
+        {
+            using var commit = PrefsBackend.BeginCommit();
+            if (coins > 0) data.AddCoins(coins, RewardSource);
+            if (bomb > 0) data.AddBomb(bomb);
+            if (rocket > 0) data.AddRocket(rocket);
+            if (laser > 0) data.AddLaser(laser);
+            if (rainbow > 0) data.AddRainbow(rainbow);
+            if (starlight > 0) data.AddStarlight(starlight);
+        }
+
         if (coins <= 0) return;
         userCoins?.SetActive(true);
         if (userCoinsText is not null) userCoinsText.Text = data.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
