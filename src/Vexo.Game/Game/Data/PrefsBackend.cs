@@ -45,7 +45,32 @@ public sealed class MemoryPrefsStorage : IPrefsStorage
     private readonly Dictionary<string, object> m_Entries = new(StringComparer.Ordinal);
     private readonly SaveBatch m_Batch;
 
-    public MemoryPrefsStorage() => m_Batch = new SaveBatch(() => ++WriteCount > 0);
+    public MemoryPrefsStorage() => m_Batch = new SaveBatch(Write);
+
+    /// <summary>Raised at every write with a copy of what it wrote: what a file would hold if the process died next.</summary>
+    public event Action<IReadOnlyDictionary<string, object>>? Written;
+
+    /// <summary>While set, every write fails (a full disk); the entries in memory stay as they are.</summary>
+    public bool FailWrites { get; set; }
+
+    /// <summary>A store holding a copy of <paramref name="entries"/> (strings and ints).</summary>
+    public static MemoryPrefsStorage Of(IReadOnlyDictionary<string, object> entries)
+    {
+        var store = new MemoryPrefsStorage();
+        foreach (var (key, value) in entries) store.m_Entries[key] = value;
+        return store;
+    }
+
+    /// <summary>A copy of the entries held now.</summary>
+    public IReadOnlyDictionary<string, object> Snapshot() => new Dictionary<string, object>(m_Entries, StringComparer.Ordinal);
+
+    private bool Write()
+    {
+        if (FailWrites) return false;
+        WriteCount++;
+        Written?.Invoke(Snapshot());
+        return true;
+    }
 
     /// <summary>How many times Save was called.</summary>
     public int SaveCount { get; private set; }
