@@ -10,7 +10,7 @@ namespace Vexo.Tools.LevelPlayer;
 public sealed class WorkingSetSampler : IDisposable
 {
     private readonly object _gate = new();
-    private readonly List<(TimeSpan At, long Bytes, int Plays)> _samples = new();
+    private readonly List<(TimeSpan At, long Bytes, long Managed, int Plays)> _samples = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Func<int> _plays;
     private readonly TimeSpan _interval;
@@ -23,7 +23,7 @@ public sealed class WorkingSetSampler : IDisposable
         _timer = new System.Threading.Timer(_ => Sample(), null, interval, interval);
     }
 
-    public IReadOnlyList<(TimeSpan At, long Bytes, int Plays)> Samples
+    public IReadOnlyList<(TimeSpan At, long Bytes, long Managed, int Plays)> Samples
     {
         get
         {
@@ -40,7 +40,7 @@ public sealed class WorkingSetSampler : IDisposable
         Sample();
     }
 
-    /// <summary>The first, last and peak working set, then every sample as "minutes:MB@plays".</summary>
+    /// <summary>The first, last and peak working set, then every sample as "minutes:MB(managed MB)@plays".</summary>
     public List<string> Report()
     {
         var samples = Samples;
@@ -51,7 +51,7 @@ public sealed class WorkingSetSampler : IDisposable
         return new List<string>
         {
             $"working set, sampled every {seconds} s: {Mb(samples[0].Bytes)} MB at {samples[0].At.TotalSeconds:0} s, peak {Mb(peak.Bytes)} MB at {peak.At.TotalMinutes:0.0} min ({peak.Plays} plays), last {Mb(samples[^1].Bytes)} MB",
-            "samples (min:MB@plays): " + string.Join(" ", samples.Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.At.TotalMinutes:0.0}:{Mb(s.Bytes)}@{s.Plays}"))),
+            "samples (min:MB working set(MB managed heap)@plays): " + string.Join(" ", samples.Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.At.TotalMinutes:0.0}:{Mb(s.Bytes)}({Mb(s.Managed)})@{s.Plays}"))),
         };
     }
 
@@ -60,7 +60,8 @@ public sealed class WorkingSetSampler : IDisposable
         using var process = Process.GetCurrentProcess();
         process.Refresh();
         var bytes = process.WorkingSet64;
-        lock (_gate) _samples.Add((_clock.Elapsed, bytes, _plays()));
+        var managed = GC.GetGCMemoryInfo().HeapSizeBytes;
+        lock (_gate) _samples.Add((_clock.Elapsed, bytes, managed, _plays()));
     }
 
     public void Dispose() => Stop();
