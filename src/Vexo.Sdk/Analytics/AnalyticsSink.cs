@@ -58,6 +58,7 @@ public static class AnalyticsSink
             WriteToFile = true;
             RotateAt = FileLimit;
             Recorded = null;
+            s_CheckedPath = null;
         });
     }
 

@@ -29,6 +29,12 @@ public interface IPrefsStorage
     /// <summary>Keeps a copy of what storage holds now, before values that no longer read are overwritten; where, or null.</summary>
     string? KeepCopy(string label) => null;
 
+    /// <summary>The raw text the last good copy of storage holds under <paramref name="key"/>; null when none.</summary>
+    string? LastGoodText(string key) => null;
+
+    /// <summary>A player's damaged file was kept aside and nothing could be restored: this is no new player.</summary>
+    bool ProfileLost => false;
+
     private sealed class NoBatch : IDisposable
     {
         public static readonly NoBatch Instance = new();
@@ -136,6 +142,10 @@ public sealed class PlatformPrefsStorage : IPrefsStorage
     public void AfterWrite(Action action) => Store.AfterWrite(action);
 
     public string? KeepCopy(string label) => Store.KeepCopy(label);
+
+    public string? LastGoodText(string key) => Store.LastGoodText(key);
+
+    public bool ProfileLost => Store.LostAside is not null;
 }
 
 /// <summary>
