@@ -146,9 +146,20 @@ public sealed class RewardAnim : Component
     {
         Granted = false;
         boxReward?.SetActive(false);
-        _level = GlobalData.S.GetCurrentLevel();
+        // The win kept the chest's step for its dialog; the level is the one won, even when the player has left it
+        // for the map before the dialog opened.
+        if (s_KeptStep is { } kept)
+        {
+            s_KeptStep = null;
+            (_level, _currentProgress) = kept;
+        }
+        else
+        {
+            _level = GlobalData.S.GetCurrentLevel();
+            _currentProgress = ProgressStep(_level);
+        }
+
         _maxProgress = ChestSize(_level);
-        _currentProgress = TakeKeptStep(_level) ?? ProgressStep(_level);
         ShowProgress();
         progressBar?.SetActive(!(Multiple && _level <= 10));
         reward?.SetActive(false);
@@ -184,19 +195,11 @@ public sealed class RewardAnim : Component
     /// </summary>
     public static void KeepProgress(int level)
     {
-        if (GameCache.UserLastUpdateProgressLevel + 1 != level) return;
-        s_KeptStep = (level, ProgressStep(level));
+        s_KeptStep = GameCache.UserLastUpdateProgressLevel + 1 == level ? (level, ProgressStep(level)) : null;
     }
 
     /// <summary>Whether the step of <paramref name="level"/> was kept at its win, for a dialog still to open.</summary>
     public static bool HasKeptProgress(int level) => s_KeptStep is { } kept && kept.Level == level;
-
-    private static int? TakeKeptStep(int level)
-    {
-        if (s_KeptStep is not { } kept || kept.Level != level) return null;
-        s_KeptStep = null;
-        return kept.Step;
-    }
 
     /// <summary>The step the bar stands at before this win; advances the stored counter by one.</summary>
     public static int ProgressStep(int level)
