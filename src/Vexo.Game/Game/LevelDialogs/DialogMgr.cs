@@ -94,6 +94,9 @@ public sealed class DialogMgr : TSingleton<DialogMgr>
     /// <summary>The load-error dialog for a rewarded ad that did not load in time; it returns to <paramref name="from"/>.</summary>
     public void OpenAdLoadErrerDialog(UIID from) => Open(UIID.LoadErrorDialog, true, from);
 
+    /// <summary>The load-error dialog for a level that could not be loaded; either answer returns to the map.</summary>
+    public void OpenLevelLoadErrorDialog() => Open(UIID.LoadErrorDialog, true, UIID.MainPanel);
+
     public void OpenAdLoadErrerDialog(UIID from, int proptype) => Open(UIID.LoadErrorDialog, true, from, proptype);
 
     public void OpenAdLoadErrerDialog(UIID from, bool gaming) => Open(UIID.LoadErrorDialog, true, from, gaming);
