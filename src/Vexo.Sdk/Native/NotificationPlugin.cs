@@ -268,15 +268,21 @@ public sealed class NotificationPlugin
         }
     }
 
+    private bool writeFailing;
+
     private void Write()
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(state, FileOptions));
+            writeFailing = false;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
+            // Every call writes the schedule: said once until a write works again.
+            if (writeFailing) return;
+            writeFailing = true;
             EngineLog.Error("[notifications] cannot write the schedule: " + error.Message);
         }
     }

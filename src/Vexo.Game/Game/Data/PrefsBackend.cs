@@ -134,7 +134,8 @@ public sealed class PlatformPrefsStorage : IPrefsStorage
 
     public void Save()
     {
-        if (!Store.Save()) Log.e("[PrefsBackend] preferences could not be saved");
+        // The store says why, once until a save works again; a failed save is not repeated here.
+        Store.Save();
     }
 
     public IDisposable BeginBatch() => Store.BeginBatch();
