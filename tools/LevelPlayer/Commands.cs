@@ -20,6 +20,9 @@ public static class Commands
                      to DIR/soak.csv as it ends and the outcome to DIR/soak.txt
           fit        --in DIR [--table FILE]
                      sets the calibration table and writes the report from every DIR/plays*.csv
+          check-profile --data-dir DIR
+                     reads the profile a (killed) run left and says whether its passed level, star total and
+                     level records agree: exit 0 when they do
         """;
 
     public static int Run(string[] args)
@@ -33,6 +36,7 @@ public static class Commands
             "calibrate" => Calibrate.Run(options),
             "soak" => Soak.Run(options),
             "fit" => Calibrate.Fit(options),
+            "check-profile" => ProfileCheck.Run(options),
             _ => Fail(Usage),
         };
     }

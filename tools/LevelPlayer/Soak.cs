@@ -40,6 +40,8 @@ public static class Soak
         var dir = options.DataDir ?? Path.Combine(Path.GetTempPath(), "vexo-soak", Guid.NewGuid().ToString("N"));
         Outcome? outcome = null;
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        var played = 0;
+        using var memory = new WorkingSetSampler(TimeSpan.FromSeconds(30), () => System.Threading.Volatile.Read(ref played));
         // The plays are written as they come (DIR/soak.csv), so a soak stopped early still shows how far it got.
         Directory.CreateDirectory(options.Out);
         using (var sink = new StreamWriter(Path.Combine(options.Out, "soak.csv")) { AutoFlush = true })
@@ -51,6 +53,7 @@ public static class Soak
                 outcome = Play(dir, options.Count, options.Seed, r =>
                 {
                     sink.WriteLine(r.ToLine());
+                    System.Threading.Interlocked.Increment(ref played);
                     task.Increment(1);
                 });
             });
@@ -60,10 +63,13 @@ public static class Soak
         var faults = result.Plays.Where(static p => p.Fault is not null).Select(static p => $"level {p.Level}: {p.Fault}").Concat(result.Faults).ToList();
         var mismatches = result.Mismatches();
         if (result.Stranded.Count > 0) Console.Error.WriteLine("won but left on the game screen: level " + string.Join(", ", result.Stranded));
+        memory.Stop();
         var summary = $"{result.Plays.Count} levels played, {result.Wins} won in {clock.Elapsed.TotalMinutes:0} min; profile level {result.Before.Level} -> {result.After.Level}, stars {result.Before.Stars} -> {result.After.Stars}, coins {result.Before.Coins} -> {result.After.Coins}; {faults.Count} faults or error lines, {mismatches.Count} disagreements";
         Console.WriteLine(summary);
+        var memoryLines = memory.Report();
+        foreach (var line in memoryLines) Console.WriteLine(line);
         foreach (var line in faults.Concat(mismatches)) Console.Error.WriteLine(line);
-        File.WriteAllLines(Path.Combine(options.Out, "soak.txt"), new[] { summary }.Concat(faults).Concat(mismatches));
+        File.WriteAllLines(Path.Combine(options.Out, "soak.txt"), new[] { summary }.Concat(memoryLines).Concat(faults).Concat(mismatches));
         return faults.Count == 0 && mismatches.Count == 0 ? 0 : 1;
     }
 

@@ -10,7 +10,10 @@ public sealed class SilentAudioDevice : AudioDeviceBase
 
     public override bool IsSilent => true;
 
-    /// <summary>Voices started so far, in order (clip name and options), for tests.</summary>
+    /// <summary>How many started voices <see cref="Started"/> keeps; past it the older half goes (a long run plays millions).</summary>
+    public const int StartedLimit = 20000;
+
+    /// <summary>The voices started most recently, in order (clip name and options), for tests.</summary>
     public List<(string Clip, VoiceOptions Options)> Started { get; } = new();
 
     protected override bool Prepare(SoundClip clip) => true;
@@ -21,6 +24,7 @@ public sealed class SilentAudioDevice : AudioDeviceBase
 
     protected override bool StartNative(Voice voice)
     {
+        if (Started.Count >= StartedLimit) Started.RemoveRange(0, StartedLimit / 2);
         Started.Add((voice.Clip.Name, new VoiceOptions(voice.Volume, voice.Pitch, voice.Loop, voice.Muted)));
         return true;
     }

@@ -23,9 +23,20 @@ public sealed class PreferenceStore
 
     private static PreferenceStore? shared;
     private static string? sharedFolder;
+    /// <summary>The suffix of the last good copy: the file as the commit before the last one left it.</summary>
+    public const string LastGoodSuffix = ".last";
+
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     private readonly SaveBatch batch;
     private Runtime? attached;
+
+    /// <summary>The bytes of the file on disk when they are known to be good (read whole, or written here); else null.</summary>
+    private byte[]? goodOnDisk;
+
+    private bool saveFailing;
+
+    /// <summary>The entries of the last good copy, read when first needed; empty when there is none.</summary>
+    private Dictionary<string, Entry>? lastGood;
 
     static PreferenceStore()
     {
@@ -72,6 +83,15 @@ public sealed class PreferenceStore
     }
 
     public string FilePath { get; }
+
+    /// <summary>The last good copy kept beside the file.</summary>
+    public string LastGoodPath => FilePath + LastGoodSuffix;
+
+    /// <summary>
+    /// Where a damaged file was kept aside when neither it nor a last good copy could give the entries back; null when
+    /// the store holds what the file held. A store in this state is not a new player's.
+    /// </summary>
+    public string? LostAside { get; private set; }
 
     /// <summary>Whether a change waits for <see cref="Save"/>.</summary>
     public bool IsDirty { get; private set; }
@@ -162,14 +182,22 @@ public sealed class PreferenceStore
             var dir = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var bytes = Serialize();
+            // The file as it stands (known good) becomes the last good copy first, each replacement atomic, so that at
+            // every moment a whole file and a whole copy exist.
+            if (goodOnDisk is { } previous && File.Exists(FilePath)) AtomicFile.WriteAllBytes(LastGoodPath, previous);
             AtomicFile.Write(FilePath, stream => stream.Write(bytes), BeforeReplace);
+            goodOnDisk = bytes;
+            lastGood = null;
             IsDirty = false;
             WriteCount++;
+            saveFailing = false;
             return true;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Error($"Could not save the preferences to {FilePath}: {error.Message}");
+            // Said once until a save works again: every commit of a session on a full disk would repeat it.
+            if (!saveFailing) EngineLog.Error($"Could not save the preferences to {FilePath}: {error.Message}");
+            saveFailing = true;
             return false;
         }
     }
@@ -215,7 +243,20 @@ public sealed class PreferenceStore
     {
         // A temporary file left by a save that never finished is not trusted; the real file is the last good one.
         TryDelete(FilePath + ".tmp");
-        if (!File.Exists(FilePath)) return;
+        TryDelete(LastGoodPath + ".tmp");
+        if (Directory.Exists(FilePath))
+        {
+            RestoreWhole($"{FilePath} is a folder, not a preference file", kept: null);
+            return;
+        }
+
+        if (!File.Exists(FilePath))
+        {
+            // No file but a copy: the file was lost (removed, or a start killed between the two replacements).
+            if (File.Exists(LastGoodPath)) RestoreWhole($"the preference file {FilePath} is missing", kept: null);
+            return;
+        }
+
         byte[] bytes;
         try
         {
@@ -224,72 +265,142 @@ public sealed class PreferenceStore
         catch (TooLargeException)
         {
             var aside = KeepAside("too-large", move: true);
-            EngineLog.Error(aside is null
-                ? $"The preference file {FilePath} is larger than the {TooLargeException.FormatSize(MaxFileBytes)} allowed and could not be set aside; starting with no preferences"
-                : $"The preference file {FilePath} is larger than the {TooLargeException.FormatSize(MaxFileBytes)} allowed; kept it unread as {aside} and started with no preferences");
+            RestoreWhole($"the preference file {FilePath} is larger than the {TooLargeException.FormatSize(MaxFileBytes)} allowed", aside);
             return;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Error($"Could not read the preferences at {FilePath}: {error.Message}");
+            RestoreWhole($"could not read the preferences at {FilePath}: {error.Message}", kept: null);
             return;
         }
 
         var dropped = new List<string>();
-        var problem = Parse(bytes, dropped);
-        if (problem is null && dropped.Count == 0) return;
+        var problem = Parse(bytes, entries, dropped);
+        if (problem is null && dropped.Count == 0)
+        {
+            goodOnDisk = bytes;
+            return;
+        }
+
         if (problem is not null)
         {
             entries.Clear();
             var kept = KeepAside("damaged", move: true);
-            EngineLog.Error(kept is null
-                ? $"The preference file {FilePath} is damaged ({problem}) and could not be set aside; starting with no preferences"
-                : $"The preference file {FilePath} is damaged ({problem}); kept it as {kept} and started with no preferences");
+            RestoreWhole($"the preference file {FilePath} is damaged ({problem})", kept);
             return;
         }
 
-        // The readable entries stay; the file as it was is kept for the ones dropped, before a save replaces it.
+        // The readable entries stay; each dropped one comes back from the last good copy when it is readable there. The
+        // file as it was is kept, before a save replaces it.
         var copy = KeepAside("damaged", move: false);
+        var restored = 0;
+        foreach (var key in dropped)
+        {
+            if (!LastGood().TryGetValue(key, out var good)) continue;
+            entries[key] = good;
+            restored++;
+        }
+
+        if (restored > 0) IsDirty = true;
         var names = string.Join(", ", dropped.Take(5).Select(static k => $"'{k}'")) + (dropped.Count > 5 ? $" and {dropped.Count - 5} more" : "");
-        EngineLog.Error(copy is null
-            ? $"The preference file {FilePath} is damaged: dropped {dropped.Count} unreadable entries ({names}); the others are kept"
-            : $"The preference file {FilePath} is damaged: dropped {dropped.Count} unreadable entries ({names}), kept the file as it was as {copy}; the others are kept");
+        EngineLog.Error($"The preference file {FilePath} is damaged: dropped {dropped.Count} unreadable entries ({names}), restored {restored} of them from the last good copy"
+                        + (copy is null ? "" : $"; the file as it was is kept as {copy}"));
     }
 
     /// <summary>
-    /// Fills the entries from the file's bytes; the reason when they are not a preference file at all. An entry that is
-    /// neither text nor a 32-bit integer is left out and its key added to <paramref name="dropped"/>.
+    /// The file cannot be used at all: the entries come back from the last good copy when there is one, else the store
+    /// starts empty and remembers that a player's file was lost (<see cref="LostAside"/>). One log line either way.
     /// </summary>
-    private string? Parse(byte[] bytes, List<string> dropped)
+    private void RestoreWhole(string problem, string? kept)
     {
-        JsonNode? root;
+        entries.Clear();
+        var good = LastGood();
+        var where = kept is null ? "" : $"; kept it as {kept}";
+        if (good.Count > 0)
+        {
+            foreach (var (key, entry) in good) entries[key] = entry;
+            IsDirty = true;
+            EngineLog.Error($"{Capital(problem)}{where}; restored {good.Count} entries from the last good copy {LastGoodPath}");
+            return;
+        }
+
+        LostAside = kept ?? FilePath;
+        EngineLog.Error($"{Capital(problem)}{where}; there is no last good copy, so the store starts empty");
+    }
+
+    private static string Capital(string text) => text.Length == 0 ? text : char.ToUpperInvariant(text[0]) + text[1..];
+
+    /// <summary>The readable entries of the last good copy (read once); empty when there is none or it is damaged too.</summary>
+    private Dictionary<string, Entry> LastGood()
+    {
+        if (lastGood is not null) return lastGood;
+        lastGood = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        if (!File.Exists(LastGoodPath)) return lastGood;
+        try
+        {
+            var bytes = BoundedRead.File(LastGoodPath, MaxFileBytes);
+            var read = new Dictionary<string, Entry>(StringComparer.Ordinal);
+            if (Parse(bytes, read, new List<string>()) is null) lastGood = read;
+            else EngineLog.Warning($"The last good copy {LastGoodPath} is damaged too; it is not used");
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or TooLargeException)
+        {
+            EngineLog.Warning($"The last good copy {LastGoodPath} cannot be read: {error.Message}");
+        }
+
+        return lastGood;
+    }
+
+    /// <summary>
+    /// The raw text the last good copy holds under <paramref name="key"/>, for a value that no longer reads; null when the
+    /// copy has no text there.
+    /// </summary>
+    public string? LastGoodText(string key)
+        => key is not null && LastGood().TryGetValue(key, out var e) && !e.IsInteger ? e.Text : null;
+
+    /// <summary>
+    /// Fills <paramref name="target"/> from a file's bytes; the reason when they are not a preference file at all. An
+    /// entry that is neither text nor a 32-bit integer, or a key given a second time, is left out and its key added to
+    /// <paramref name="dropped"/> (the first of a repeated key stays).
+    /// </summary>
+    private static string? Parse(byte[] bytes, Dictionary<string, Entry> target, List<string> dropped)
+    {
         try
         {
             var text = new UTF8Encoding(false, true).GetString(bytes).TrimStart('\uFEFF');
-            root = JsonNode.Parse(text);
+            using var document = JsonDocument.Parse(text);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return "not a preference file";
+            if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != FormatTag)
+                return "not a preference file";
+            if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object) return "no values";
+            foreach (var property in values.EnumerateObject())
+            {
+                var key = property.Name;
+                var node = property.Value;
+                if (target.ContainsKey(key))
+                {
+                    dropped.Add(key);
+                    continue;
+                }
+
+                switch (node.ValueKind)
+                {
+                    case JsonValueKind.String:
+                        target[key] = Entry.OfText(node.GetString()!);
+                        break;
+                    case JsonValueKind.Number when node.TryGetInt32(out var integer):
+                        target[key] = Entry.OfInteger(integer);
+                        break;
+                    default:
+                        dropped.Add(key);
+                        break;
+                }
+            }
         }
         catch (Exception error) when (error is JsonException or DecoderFallbackException)
         {
             return error.Message;
-        }
-
-        if (root is not JsonObject obj || obj["format"]?.GetValueKind() != JsonValueKind.String || (string?)obj["format"] != FormatTag)
-            return "not a preference file";
-        if (obj["values"] is not JsonObject values) return "no values";
-        foreach (var (key, node) in values)
-        {
-            switch (node?.GetValueKind())
-            {
-                case JsonValueKind.String:
-                    entries[key] = Entry.OfText(node.GetValue<string>());
-                    break;
-                case JsonValueKind.Number when node is JsonValue number && number.TryGetValue<int>(out var integer):
-                    entries[key] = Entry.OfInteger(integer);
-                    break;
-                default:
-                    dropped.Add(key);
-                    break;
-            }
         }
 
         return null;

@@ -19,6 +19,8 @@ public sealed class SettingsFile
         AllowTrailingCommas = true,
     };
 
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(false, true);
+
     private readonly Dictionary<string, JsonElement> values;
 
     private SettingsFile(string path, string label, Dictionary<string, JsonElement> values)
@@ -39,10 +41,28 @@ public sealed class SettingsFile
     /// </summary>
     public static SettingsFile? Read(string path, string label)
     {
+        if (Directory.Exists(path))
+        {
+            EngineLog.Warning($"{label} {path} is a folder, not a file; the built-in values stand in");
+            return null;
+        }
+
         if (!File.Exists(path)) return null;
         try
         {
             var bytes = BoundedRead.File(path, MaxBytes);
+            // Text values are decoded when they are read; bytes that are not UTF-8 would fail there, at the reader's
+            // call, so the whole file is checked now.
+            try
+            {
+                _ = StrictUtf8.GetCharCount(bytes);
+            }
+            catch (System.Text.DecoderFallbackException)
+            {
+                EngineLog.Warning($"{label} {path} is not valid UTF-8 text; the built-in values stand in");
+                return null;
+            }
+
             using var document = JsonDocument.Parse(bytes, Options);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
@@ -51,7 +71,14 @@ public sealed class SettingsFile
             }
 
             var values = new Dictionary<string, JsonElement>(StringComparer.OrdinalIgnoreCase);
-            foreach (var property in document.RootElement.EnumerateObject()) values[property.Name] = property.Value.Clone();
+            var twice = new List<string>();
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                if (!values.TryAdd(property.Name, property.Value.Clone())) twice.Add(property.Name);
+            }
+
+            if (twice.Count > 0)
+                EngineLog.Warning($"{label} {path} names {string.Join(", ", twice.Distinct(StringComparer.OrdinalIgnoreCase).Select(static n => '"' + n + '"'))} more than once; the first of each stands");
             return new SettingsFile(path, label, values);
         }
         catch (TooLargeException)

@@ -58,6 +58,7 @@ public static class AnalyticsSink
             WriteToFile = true;
             RotateAt = FileLimit;
             Recorded = null;
+            s_CheckedPath = null;
         });
     }
 
@@ -95,15 +96,58 @@ public static class AnalyticsSink
             var line = Utf8NoBom.GetBytes(ToJsonLine(record) + "\n");
             var file = new FileInfo(path);
             if (file.Exists && file.Length + line.Length > RotateAt) File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
+            if (!string.Equals(s_CheckedPath, path, StringComparison.Ordinal))
+            {
+                if (File.Exists(path))
+                {
+                    using var check = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.Read);
+                    CutTornLine(check);
+                }
+
+                s_CheckedPath = path;
+            }
+
             using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
             stream.Write(line);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
+            // A write cut short (a full disk) may have left part of a line: the next append looks again.
+            s_CheckedPath = null;
             if (s_WriteFailed) return;
             s_WriteFailed = true;
             EngineLog.Warning("[AnalyticsSink] cannot append to " + FileName + ": " + error.Message);
         }
+    }
+
+    /// <summary>The log file whose end was checked for a torn line by this process (null: check at the next append).</summary>
+    private static string? s_CheckedPath;
+
+    /// <summary>
+    /// A line cut short by an earlier run (killed, or a full disk) would have the next record joined onto it: the file
+    /// is cut back to its last whole line, with one warning.
+    /// </summary>
+    private static void CutTornLine(FileStream stream)
+    {
+        var length = stream.Length;
+        if (length == 0) return;
+        var tail = new byte[(int)Math.Min(length, 64 * 1024)];
+        stream.Seek(length - tail.Length, SeekOrigin.Begin);
+        stream.ReadExactly(tail);
+        if (tail[^1] == (byte)'\n') return;
+        var last = Array.LastIndexOf(tail, (byte)'\n');
+        if (last < 0 && length > tail.Length)
+        {
+            // No line end in the last 64 KB: no record is that long, so the text is ended where it stands instead.
+            stream.Seek(0, SeekOrigin.End);
+            stream.WriteByte((byte)'\n');
+            EngineLog.Warning($"[AnalyticsSink] {FileName} ended in over 64 KB without a line end; the line was ended");
+            return;
+        }
+
+        var keep = last < 0 ? 0 : length - tail.Length + last + 1;
+        stream.SetLength(keep);
+        EngineLog.Warning($"[AnalyticsSink] {FileName} ended in a torn line ({length - keep} bytes), cut off");
     }
 
     /// <summary>

@@ -26,7 +26,10 @@ public static class DeviceVibrator
 
     public static bool HasAmplitudeControl => false;
 
-    /// <summary>Every pattern asked for since the last <see cref="ClearHistory"/>, oldest first.</summary>
+    /// <summary>How many patterns <see cref="History"/> keeps; past it the older half goes (every shot of a long run vibrates).</summary>
+    public const int HistoryLimit = 10000;
+
+    /// <summary>The patterns asked for since the last <see cref="ClearHistory"/> (the last ones of a long run), oldest first.</summary>
     public static IReadOnlyList<VibrationPattern> History => history;
 
     /// <summary>How many cancel requests were made since the last <see cref="ClearHistory"/>.</summary>
@@ -40,6 +43,7 @@ public static class DeviceVibrator
         ArgumentNullException.ThrowIfNull(timings);
         ArgumentNullException.ThrowIfNull(amplitudes);
         var pattern = new VibrationPattern(timings.ToArray(), amplitudes.ToArray(), repeat);
+        if (history.Count >= HistoryLimit) history.RemoveRange(0, HistoryLimit / 2);
         history.Add(pattern);
         EngineLog.Info($"[device] vibrate {pattern}");
     }

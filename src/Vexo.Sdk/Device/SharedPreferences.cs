@@ -72,18 +72,39 @@ public sealed class SharedPreferences
         }
     }
 
+    /// <summary>The largest preference file read (an SDK keeps a few values); a bigger one is set aside unread.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    private static readonly HashSet<string> s_Reported = new(StringComparer.Ordinal);
+
+    private static readonly JsonSerializerOptions ReadOptions = new() { AllowDuplicateProperties = false };
+
     private static Dictionary<string, string> Read(string path)
     {
+        var folder = Path.GetDirectoryName(path)!;
+        if (File.Exists(folder) || Directory.Exists(path))
+        {
+            // Said once per file, however many SDKs open it.
+            lock (s_Reported)
+            {
+                if (!s_Reported.Add(path)) return new Dictionary<string, string>(StringComparer.Ordinal);
+            }
+
+            EngineLog.Warning($"The preferences {Path.GetFileName(path)} cannot be kept: {(File.Exists(folder) ? folder + " is a file, not a folder" : path + " is a folder")}; they start empty");
+            return new Dictionary<string, string>(StringComparer.Ordinal);
+        }
+
         if (!File.Exists(path)) return new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
-            var read = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path, Encoding.UTF8));
+            var read = JsonSerializer.Deserialize<Dictionary<string, string>>(BoundedRead.Text(path, MaxFileBytes), ReadOptions);
             return new Dictionary<string, string>(read ?? new(), StringComparer.Ordinal);
         }
-        catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException or TooLargeException)
         {
             // Kept aside, not lost: the SDK starts again from nothing, as after a fresh install.
-            EngineLog.Warning($"The preferences {Path.GetFileName(path)} are unreadable and set aside: {error.Message}");
+            var why = error is TooLargeException ? $"larger than the {TooLargeException.FormatSize(MaxFileBytes)} allowed" : error.Message;
+            EngineLog.Warning($"The preferences {Path.GetFileName(path)} are unreadable and set aside: {why}");
             try
             {
                 File.Move(path, path + ".damaged", overwrite: true);

@@ -268,29 +268,59 @@ public sealed class NotificationPlugin
         }
     }
 
+    private bool writeFailing;
+
     private void Write()
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(state, FileOptions));
+            writeFailing = false;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
+            // Every call writes the schedule: said once until a write works again.
+            if (writeFailing) return;
+            writeFailing = true;
             EngineLog.Error("[notifications] cannot write the schedule: " + error.Message);
         }
     }
 
+    /// <summary>The largest schedule read; a schedule is a few KB, and a bigger file is set aside unread.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    /// <summary>The members kept as lists; any other kind of value there is not this program's schedule.</summary>
+    private static readonly string[] Lists = { "calls", "skipped", "messages", "alarms" };
+
     private static JsonObject Read(string path)
     {
+        if (Directory.Exists(path))
+        {
+            EngineLog.Warning($"[notifications] {path} is a folder, not a schedule; the schedule starts empty and is not kept");
+            return new JsonObject();
+        }
+
         if (!File.Exists(path)) return new JsonObject();
+        string? problem;
         try
         {
-            return JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? new JsonObject();
+            var text = BoundedRead.Text(path, MaxFileBytes);
+            var root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false });
+            problem = root is JsonObject obj ? Invalid(obj) : "not a JSON object";
+            if (problem is null) return (JsonObject)root!;
         }
-        catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException)
+        catch (TooLargeException)
         {
-            EngineLog.Warning("[notifications] the schedule is unreadable and set aside: " + error.Message);
+            problem = $"larger than the {TooLargeException.FormatSize(MaxFileBytes)} allowed";
+        }
+        catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException or System.Text.DecoderFallbackException)
+        {
+            problem = error.Message;
+        }
+
+        {
+            EngineLog.Warning("[notifications] the schedule is unreadable and set aside: " + problem);
             try
             {
                 File.Move(path, path + ".damaged", overwrite: true);
@@ -301,5 +331,18 @@ public sealed class NotificationPlugin
 
             return new JsonObject();
         }
+    }
+
+    /// <summary>Why a parsed schedule cannot be used, or null.</summary>
+    private static string? Invalid(JsonObject root)
+    {
+        foreach (var name in Lists)
+        {
+            if (root[name] is { } node && node is not JsonArray) return $"\"{name}\" is not a list";
+        }
+
+        if (root["launches"] is { } launches && (launches.GetValueKind() != JsonValueKind.Number || !launches.AsValue().TryGetValue<int>(out _)))
+            return "\"launches\" is not a count";
+        return null;
     }
 }

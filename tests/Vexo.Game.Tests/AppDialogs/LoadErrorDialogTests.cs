@@ -39,6 +39,30 @@ public class LoadErrorDialogTests
         }
     }
 
+    /// <summary>A level whose set is damaged: the dialog says loading failed, and either button takes the player to the map.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_level_that_cannot_be_loaded_says_so_and_either_button_returns_to_the_map(bool ok)
+    {
+        using var scope = new AppDialogScope();
+        GlobalData.S.UpdateOpenLevel(40);
+        PanelMgr.ShowGamePanel();
+        scope.Run(0.5);
+        Assert.Equal(PanelState.Game, PanelStateMgr.S.State);
+        Assert.True(scope.IsOpen(UIID.LoadErrorDialog), "the level 40 has no set here");
+        var dialog = Assert.IsType<LoadErrorDialog>(scope.Ui.FindPanel(UIID.LoadErrorDialog));
+        Assert.Equal(AppDialogScope.English("loading_failed"), dialog.message!.Text);
+
+        if (ok) dialog.okButton!.Clicked.Invoke();
+        else dialog.closeButton!.Clicked.Invoke();
+        scope.Run(1);
+
+        Assert.False(scope.IsOpen(UIID.LoadErrorDialog));
+        Assert.Equal(PanelState.Map, PanelStateMgr.S.State);
+        Assert.Equal(-1, GlobalData.S.OpenLevel);
+    }
+
     [Theory]
     [InlineData(UIID.PropDialog, 1, "try_again", "internet_connect_failed")]
     [InlineData(UIID.RewardDialog, 1, "try_again", "ad_load_failed")]

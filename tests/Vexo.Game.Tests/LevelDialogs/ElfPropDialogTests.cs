@@ -14,7 +14,7 @@ public class ElfPropDialogTests
     [InlineData(0, 1, 84)]
     [InlineData(0, 4, 334)]
     [InlineData(2, 2, 267)]
-    public void The_refund_is_added_when_the_coins_land_and_clears_the_elf_boosters(int bombs, int rainbows, int refund)
+    public void The_refund_is_saved_with_the_elf_boosters_cleared_and_the_coin_flight_only_shows_it(int bombs, int rainbows, int refund)
     {
         using var scope = new AppDialogScope();
         GlobalData.S.UserCoins = 10;
@@ -28,12 +28,12 @@ public class ElfPropDialogTests
         dialog.okButton!.Clicked.Invoke();
         dialog.okButton.Clicked.Invoke();
         Assert.Equal($"x{refund}", dialog.addCoins!.Text);
-        Assert.Equal((0, 0, 10), (GlobalData.S.GetElfBombCounts(), GlobalData.S.GetElfRainbowCounts(), GlobalData.S.Coins));
+        // The elf boosters go and their refund comes in one commit: a player who leaves now keeps the coins.
+        Assert.Equal((0, 0, 10 + refund), (GlobalData.S.GetElfBombCounts(), GlobalData.S.GetElfRainbowCounts(), GlobalData.S.Coins));
 
         dialog.claimButton!.Clicked.Invoke();
         dialog.claimButton.Clicked.Invoke();
         dialog.okButton.Clicked.Invoke();
-        Assert.Equal(10, GlobalData.S.Coins);
         scope.Run(4);
         Assert.Equal(10 + refund, GlobalData.S.Coins);
         var get = Assert.Single(AppDialogScope.Events("Coin_Get"));

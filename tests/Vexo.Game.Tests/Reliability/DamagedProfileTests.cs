@@ -103,10 +103,24 @@ public class DamagedProfileTests
     }
 
     [Fact]
-    public void A_garbled_version_code_keeps_the_player_and_a_copy_of_the_file()
+    public void A_garbled_version_code_comes_back_from_the_last_good_copy_and_the_player_stays()
     {
         using var starts = new Starts().WithPlayer();
         starts.Edit(static s => s.SetText(Constants.KEY_GAME_APP_VERSION, "bm90IGEgY2lwaGVy"));
+
+        starts.Start();
+
+        AssertSamePlayer();
+        Assert.Equal(GameUtilities.GetAppVersionCode(), AppVersionMgr.S.AppVersion);
+        Assert.Single(GameFixture.LogLines(), static l => l.Contains("\"game_app_version_code\" did not read; restored it from the last good copy", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_garbled_version_code_with_no_last_good_copy_keeps_the_player_and_a_copy_of_the_file()
+    {
+        using var starts = new Starts().WithPlayer();
+        starts.Edit(static s => s.SetText(Constants.KEY_GAME_APP_VERSION, "bm90IGEgY2lwaGVy"));
+        File.Delete(starts.PrefsPath + PreferenceStore.LastGoodSuffix);
         var damaged = File.ReadAllText(starts.PrefsPath);
 
         starts.Start();
@@ -150,6 +164,103 @@ public class DamagedProfileTests
         var kept = Assert.Single(Directory.GetFiles(starts.Folder, "prefs.json.damaged-*"));
         Assert.Equal(text, File.ReadAllText(kept));
         Assert.Contains(GameFixture.LogLines(), static l => l.Contains("dropped 1 unreadable entries ('game_user_test_spin')", StringComparison.Ordinal));
+    }
+
+    /// <summary>A bad file put in the data folder between two starts, and a text the one log line about it holds.</summary>
+    private static readonly Dictionary<string, (Action<string> Damage, string Line)> BadFiles = new()
+    {
+        ["prefs.json empty"] = (static d => File.WriteAllText(Prefs(d), ""), "restored"),
+        ["prefs.json cut short"] = (static d => File.WriteAllText(Prefs(d), File.ReadAllText(Prefs(d))[..300]), "restored"),
+        ["prefs.json garbage"] = (static d => File.WriteAllBytes(Prefs(d), Enumerable.Range(0, 3000).Select(static i => (byte)(i * 7919 % 251)).ToArray()), "restored"),
+        ["prefs.json NUL bytes"] = (static d => File.WriteAllBytes(Prefs(d), new byte[7000]), "restored"),
+        ["prefs.json null"] = (static d => File.WriteAllText(Prefs(d), "null"), "restored"),
+        ["prefs.json too deep"] = (static d => File.WriteAllText(Prefs(d), new string('[', 5000) + new string(']', 5000)), "restored"),
+        ["prefs.json too large"] = (static d => File.WriteAllText(Prefs(d), "{\"format\":\"vexo-prefs/1\",\"values\":{\"k\":\"" + new string('x', (int)PreferenceStore.MaxFileBytes) + "\"}}"), "restored"),
+        ["prefs.json missing"] = (static d => File.Delete(Prefs(d)), "restored"),
+        ["prefs.json a folder"] = (static d =>
+        {
+            File.Delete(Prefs(d));
+            Directory.CreateDirectory(Prefs(d));
+        }, "restored"),
+        ["prefs.json duplicate key"] = (static d => File.WriteAllText(Prefs(d), File.ReadAllText(Prefs(d)).Replace("\"values\": {", "\"values\": {\n    \"game_user_coins\": \"7\",", StringComparison.Ordinal)), "dropped 1 unreadable entries ('game_user_coins'), restored 1"),
+        ["prefs.json coins of the wrong type"] = (static d => File.WriteAllText(Prefs(d), System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(Prefs(d)), "\"game_user_coins\": \"[^\"]*\"", "\"game_user_coins\": [1, 2]")), "dropped 1 unreadable entries ('game_user_coins'), restored 1"),
+        ["prefs.json coins not a number"] = (static d => File.WriteAllText(Prefs(d), System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(Prefs(d)), "\"game_user_coins\": \"[^\"]*\"", "\"game_user_coins\": \"" + CryptoUtility.EncryptString("abc", GameSettings.DefaultCryptoKey) + "\"")), "\"game_user_coins\" did not read; restored it"),
+        ["prefs.json coins not decrypting"] = (static d => File.WriteAllText(Prefs(d), System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(Prefs(d)), "\"game_user_coins\": \"[^\"]*\"", "\"game_user_coins\": \"abc\"")), "\"game_user_coins\" did not read; restored it"),
+        ["notifications.json duplicate key"] = (static d => File.WriteAllText(Path.Combine(d, "notifications.json"), "{\"calls\":[],\"calls\":[]}"), "[notifications] the schedule is unreadable"),
+        ["notifications.json wrong types"] = (static d => File.WriteAllText(Path.Combine(d, "notifications.json"), "{\"calls\":5,\"launches\":\"x\"}"), "[notifications] the schedule is unreadable"),
+        ["notifications.json over its limit"] = (static d => File.WriteAllText(Path.Combine(d, "notifications.json"), "{\"calls\":[\"" + new string('x', 2 << 20) + "\"]}"), "larger than the 1 MB allowed"),
+        ["settings.json invalid UTF-8"] = (static d => File.WriteAllBytes(Path.Combine(d, GameSettings.FileName), "{\"BaseUrl\": \""u8.ToArray().Concat(new byte[] { 0xff, 0xfe }).Concat("\"}"u8.ToArray()).ToArray()), "is not valid UTF-8 text"),
+        ["settings.json duplicate key"] = (static d => File.WriteAllText(Path.Combine(d, GameSettings.FileName), "{\"BaseUrl\":\"a\",\"baseurl\":\"b\"}"), "more than once; the first of each stands"),
+        ["settings.json a folder"] = (static d => Directory.CreateDirectory(Path.Combine(d, GameSettings.FileName)), "is a folder, not a file"),
+        ["shared preferences duplicate key"] = (static d => File.WriteAllText(SharedPrefs(d), "{\"a\":\"1\",\"a\":\"2\"}"), "are unreadable and set aside"),
+        ["shared preferences over their limit"] = (static d => File.WriteAllText(SharedPrefs(d), "{\"a\":\"" + new string('x', 2 << 20) + "\"}"), "larger than the 1 MB allowed"),
+        ["shared_prefs a file"] = (static d =>
+        {
+            Directory.Delete(Path.Combine(d, Vexo.Sdk.Device.SharedPreferences.Folder), true);
+            File.WriteAllText(Path.Combine(d, Vexo.Sdk.Device.SharedPreferences.Folder), "x");
+        }, "is a file, not a folder"),
+        ["Res a file"] = (static d =>
+        {
+            Directory.Delete(Path.Combine(d, "Res"), true);
+            File.WriteAllText(Path.Combine(d, "Res"), "x");
+        }, "cannot be made (a file has its name)"),
+        ["analytics.jsonl torn last line"] = (static d => File.AppendAllText(Path.Combine(d, AnalyticsSink.FileName), "{\"event\":\"torn"), "ended in a torn line"),
+    };
+
+    private static string Prefs(string folder) => Path.Combine(folder, PreferenceStore.DefaultFileName);
+
+    private static string SharedPrefs(string folder) => Directory.GetFiles(Path.Combine(folder, Vexo.Sdk.Device.SharedPreferences.Folder), "*.json").First();
+
+    public static TheoryData<string> BadFileNames() => new(BadFiles.Keys);
+
+    [Theory]
+    [MemberData(nameof(BadFileNames))]
+    public void A_bad_file_in_the_data_folder_gives_a_default_and_one_log_line_and_the_player_starts_as_they_were(string bad)
+    {
+        using var starts = new Starts().WithPlayer();
+        // A second start leaves a last good copy of the profile (the first start's file) beside it.
+        starts.Start();
+        Assert.True(File.Exists(starts.PrefsPath + PreferenceStore.LastGoodSuffix));
+        var (damage, line) = BadFiles[bad];
+        damage(starts.Folder);
+
+        starts.Start(420);
+
+        Assert.NotEqual(PanelState.Logo, PanelStateMgr.S.State);
+        AssertSamePlayer();
+        Assert.Equal(0, GlobalData.S.UserLevel);
+        Assert.Single(GameFixture.LogLines(), l => l.Contains(line, StringComparison.Ordinal));
+        if (bad.StartsWith("analytics", StringComparison.Ordinal))
+            Assert.All(File.ReadAllLines(Path.Combine(starts.Folder, AnalyticsSink.FileName)), static l => System.Text.Json.JsonDocument.Parse(l).Dispose());
+    }
+
+    [Fact]
+    public void A_damaged_profile_with_no_last_good_copy_is_kept_aside_and_never_made_a_new_player()
+    {
+        using var starts = new Starts().WithPlayer();
+        File.Delete(starts.PrefsPath + PreferenceStore.LastGoodSuffix);
+        File.WriteAllText(starts.PrefsPath, "{ cut");
+
+        starts.Start();
+
+        Assert.Equal(AppVersionMgr.UserState.Old, AppVersionMgr.S.State);
+        Assert.Equal(0, GlobalData.S.Coins);
+        Assert.DoesNotContain("Coin_Get", AnalyticsSink.Names());
+        var kept = Assert.Single(Directory.GetFiles(starts.Folder, "prefs.json.damaged-*"));
+        Assert.Equal("{ cut", File.ReadAllText(kept));
+        Assert.Single(GameFixture.LogLines(), static l => l.Contains("there is no last good copy", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Each_commit_keeps_the_file_before_it_as_the_last_good_copy()
+    {
+        using var starts = new Starts().WithPlayer();
+        var first = File.ReadAllText(starts.PrefsPath);
+        starts.Edit(static s => s.SetText("probe", "1"));
+        Assert.Equal(first, File.ReadAllText(starts.PrefsPath + PreferenceStore.LastGoodSuffix));
+        var second = File.ReadAllText(starts.PrefsPath);
+        starts.Edit(static s => s.SetText("probe", "2"));
+        Assert.Equal(second, File.ReadAllText(starts.PrefsPath + PreferenceStore.LastGoodSuffix));
     }
 
     [Fact]

@@ -198,10 +198,13 @@ public class CheckInDialogTests
         var bombs = GlobalData.S.GetBombBubbleCounts();
         dialog.OnStreakBoxClick(3);
         scope.Run(1.3);
-        Assert.Equal(new[] { 3 }, CheckInTrack.GetStreakDailyRewardDays());
+        // The chest counts as opened with the claim of its rewards, in the same commit.
+        Assert.Empty(CheckInTrack.GetStreakDailyRewardDays());
         var panel = dialog.reward!;
         Assert.True(panel.claim!.ActiveSelf && panel.claim2!.ActiveSelf);
         panel.claimButton!.Clicked.Invoke();
+        Assert.Equal(new[] { 3 }, CheckInTrack.GetStreakDailyRewardDays());
+        Assert.Equal(RetentionScope.StartCoins + 50, RetentionScope.Coins);
         scope.Run(3);
         Assert.Equal(RetentionScope.StartCoins + 50, RetentionScope.Coins);
         Assert.Equal(bombs + 1, GlobalData.S.GetBombBubbleCounts());

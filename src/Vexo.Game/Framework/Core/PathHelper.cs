@@ -157,7 +157,17 @@ public static class PathHelper
 
     private static string Created(string folder)
     {
-        Directory.CreateDirectory(folder);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // A file of that name (or a folder that cannot be made) leaves it empty: nothing is found there and nothing
+            // kept, as on a fresh install; the game goes on.
+            Log.w($"[PathHelper] the folder {folder} cannot be made ({(File.Exists(folder.TrimEnd('/', '\\')) ? "a file has its name" : error.Message)}); it is used as empty");
+        }
+
         return folder;
     }
 
@@ -166,7 +176,7 @@ public static class PathHelper
 
     private static void SearchFiles(DirectoryInfo dir, string fileName, List<string> outResult)
     {
-        if (Skipped(dir)) return;
+        if (!dir.Exists || Skipped(dir)) return;
         foreach (var file in dir.GetFiles())
         {
             if (string.Equals(file.Name, fileName, StringComparison.Ordinal)) outResult.Add(file.FullName);
@@ -177,7 +187,7 @@ public static class PathHelper
 
     private static void SearchFolders(DirectoryInfo dir, string folderName, List<string> outResult)
     {
-        if (Skipped(dir)) return;
+        if (!dir.Exists || Skipped(dir)) return;
         foreach (var sub in dir.GetDirectories())
         {
             if (Skipped(sub)) continue;

@@ -87,6 +87,14 @@ public sealed class AppVersionMgr : TSingleton<AppVersionMgr>
     private bool IsKnownPlayer()
     {
         if (AppVersion != 0) return true;
+        if (PrefsBackend.Storage.ProfileLost)
+        {
+            // The store lost a player's file (kept aside) and had no copy to restore it from: an existing player, who
+            // is not granted a new player's coins a second time.
+            Log.w("[AppVersionMgr] the profile was damaged and kept aside with nothing to restore it from; no new-player set-up");
+            return true;
+        }
+
         foreach (var key in PlayerKeys)
         {
             if (!CPlayerPrefs.HasKey(key)) continue;

@@ -99,7 +99,12 @@ public sealed class LoadErrorDialog : BaseDialogPanel
         else
         {
             titleKey = "try_again";
-            messageKey = m_From == UIID.PropDialog ? "internet_connect_failed" : "ad_load_failed";
+            messageKey = m_From switch
+            {
+                UIID.PropDialog => "internet_connect_failed",
+                UIID.MainPanel => "loading_failed",
+                _ => "ad_load_failed",
+            };
         }
 
         SetKey(title, titleKey);
@@ -146,6 +151,10 @@ public sealed class LoadErrorDialog : BaseDialogPanel
                 break;
             case UIID.BuyBubbleDialog:
                 Vexo.Game.LevelDialogs.DialogMgr.S.OpenBuyBubblesDialog(m_gaming, true, false);
+                break;
+            case UIID.MainPanel:
+                // The level could not be loaded: back to the map, either way.
+                GlobalData.S.ToHome();
                 break;
             case UIID.BirdFailedDialog:
                 // The bird fail dialog reads its level first, so it gets it back ahead of the retry flag.

@@ -125,8 +125,12 @@ public sealed class NetErrorDialog2 : BaseDialogPanel
     {
         // The reward is only for a reconnect that succeeded, whatever the layout lets the player reach.
         if (_animing || !RewardShown) return;
-        PlayAddCoinsAnim();
-        GameCache.SendNoNetworkRewardCounts += 1;
+        using (PrefsBackend.BeginCommit())
+        {
+            PlayAddCoinsAnim();
+            GameCache.SendNoNetworkRewardCounts += 1;
+        }
+
         FirebaseEvent.LogEvent("Reconnect_Get_Reward");
     }
 

@@ -123,14 +123,24 @@ Vexo.Game.InGame.MainGameGuide.Existing?.ShowWinGame();
             waited += Runtime.Current.Clock.DeltaTime;
         }
 
-        // The guide (and with it the skip button) goes before the record, so a skip cannot record twice.
+        // The guide (and with it the skip button) goes a frame before the record, so a skip cannot record twice.
         Vexo.Game.InGame.MainGameGuide.Existing?.RemoveGuide();
-        stars = StarsFor(_model.Score);
-        GlobalData.S.RecordLevelInfo(GlobalData.S.GetCurrentLevel(), _model.Score, stars, _model.UseStep);
         yield return new WaitForFrameEnd();
         Vexo.Game.InGame.MainPanel.GetMainPanel()?.HideWinFireWorks();
+        HandOverWin();
+    }
+
+    /// <summary>
+    /// Stores the win and hands it over: the level's record and stars, the star total, the streak and play counts and
+    /// the pass are one commit of the preference store, written before the win dialog (and any ad it asks for) shows.
+    /// </summary>
+    private void HandOverWin()
+    {
         _winHandedOver = true;
-        GlobalData.S.ShowGameResult(true, _model.Score, StarsFor(_model.Score));
+        var stars = StarsFor(_model.Score);
+        using var commit = PrefsBackend.BeginCommit();
+        GlobalData.S.RecordLevelInfo(GlobalData.S.GetCurrentLevel(), _model.Score, stars, _model.UseStep);
+        GlobalData.S.ShowGameResult(true, _model.Score, stars);
     }
 
     /// <summary>Seconds the record waits at most for the bubbles left to land; a fall takes about a second and a half.</summary>
@@ -211,12 +221,9 @@ Vexo.Game.InGame.MainGameGuide.Existing?.ShowWinGame();
             if (!copy.IsDestroyed) AddScore(copy.TakePendingScore());
         }
 
-        var stars = StarsFor(_model.Score);
         Vexo.Game.InGame.MainPanel.GetMainPanel()?.HideWinFireWorks();
         Vexo.Game.InGame.MainGameGuide.Existing?.RemoveGuide();
-        GlobalData.S.RecordLevelInfo(GlobalData.S.GetCurrentLevel(), _model.Score, stars, _model.UseStep);
-        _winHandedOver = true;
-        GlobalData.S.ShowGameResult(true, _model.Score, stars);
+        HandOverWin();
     }
 
     /// <summary>The opening's skip: a running scroll (and its delay) plays three times as fast.</summary>

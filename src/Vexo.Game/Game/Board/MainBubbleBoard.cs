@@ -121,7 +121,13 @@ public sealed partial class MainBubbleBoard : TMonoSingleton<MainBubbleBoard>
     public void CreateBubbleBoard()
     {
         InitSize();
-        if (!CreateGameBoard(GlobalData.S.LoadLevelSet())) return;
+        if (!CreateGameBoard(GlobalData.S.LoadLevelSet()))
+        {
+            // A level whose set is missing or damaged cannot be played: the player is told and taken back to the map.
+            Vexo.Game.LevelDialogs.DialogMgr.S.OpenLevelLoadErrorDialog();
+            return;
+        }
+
         LogLevelStart();
     }
 

@@ -32,7 +32,26 @@ public static class CPlayerPrefs
         if (string.IsNullOrEmpty(raw)) return defaultValue;
         if (!crypto) return raw;
         var plain = CryptoUtility.DecryptString(raw, StoreKey);
-        if (plain is null) ReportUnreadable(key);
+        if (plain is not null) return plain;
+        if (Restore(key, crypto, static _ => true) is { } restored) return restored;
+        ReportUnreadable(key);
+        return null;
+    }
+
+    /// <summary>
+    /// A stored value that does not read (it does not decrypt, or is no number of its type) comes back from the
+    /// store's last good copy when the copy holds a readable one: it is put back and its text returned, with one log
+    /// line. Null when the copy cannot help.
+    /// </summary>
+    private static string? Restore(string key, bool crypto, Func<string, bool> readable)
+    {
+        var good = PrefsBackend.Storage.LastGoodText(key);
+        if (string.IsNullOrEmpty(good) || good == PrefsBackend.GetString(key, string.Empty)) return null;
+        var plain = crypto ? CryptoUtility.DecryptString(good, StoreKey) : good;
+        if (plain is null || !readable(plain)) return null;
+        PrefsBackend.SetString(key, good);
+        PrefsBackend.Save();
+        Log.w("[CPlayerPrefs] the value of \"" + key + "\" did not read; restored it from the last good copy");
         return plain;
     }
 
@@ -108,6 +127,7 @@ public static class CPlayerPrefs
         var text = GetString(key, defaultValue.ToString(null, CultureInfo.InvariantCulture), crypto);
         if (text is null) return defaultValue;
         var value = parse(text);
+        if (value is null && Restore(key, crypto, t => parse(t) is not null) is { } restored) value = parse(restored);
         if (value is null)
         {
             ReportNotNumber(key);
@@ -143,5 +163,14 @@ public static class CPlayerPrefs
         if (kept is not null) Log.e("[CPlayerPrefs] stored values do not decrypt (damaged, or the preference key changed); kept the preference file as it was as " + kept);
     }
 
-    private static void ReportNotNumber(string key) => Log.w("[CPlayerPrefs] the value of \"" + key + "\" is not a number");
+    private static void ReportNotNumber(string key)
+    {
+        // Read at every use (a level number is read hundreds of times a level): said once per key.
+        lock (s_Reported)
+        {
+            if (!s_Reported.Add("number:" + key)) return;
+        }
+
+        Log.w("[CPlayerPrefs] the value of \"" + key + "\" is not a number");
+    }
 }

@@ -40,8 +40,6 @@ public sealed partial class GlobalData : TSingleton<GlobalData>
         set => SetInt(Constants.KEY_GAME_USER_CURRENT_LEVEL, value);
     }
 
-    public int Level => UserLevel;
-
     public int LastOpenLevel
     {
         get => GetInt(Constants.KEY_GAME_USER_LAST_OPEN_LEVEL);
@@ -128,6 +126,7 @@ public sealed partial class GlobalData : TSingleton<GlobalData>
     public void UpdateOpenLevel(int level)
     {
         if (level <= 0) return;
+        _keptPass = null;
         OpenLevel = level;
         LastOpenLevel = level;
     }
@@ -145,12 +144,21 @@ public sealed partial class GlobalData : TSingleton<GlobalData>
 
     // Coins.
 
-    public void AddCoins(int coins, string source)
+    public void AddCoins(int coins, string source) => AddCoins(coins, source, true);
+
+    /// <summary>
+    /// Credits coins; <paramref name="announce"/> false leaves the change unannounced until <see cref="AnnounceCoins"/>,
+    /// for coins credited at a claim whose flight into the counter lands later.
+    /// </summary>
+    public void AddCoins(int coins, string source, bool announce)
     {
         UserCoins += coins;
-        AppCallbacks.RaiseCoinsChange();
+        if (announce) AppCallbacks.RaiseCoinsChange();
         FirebaseEvent.LogEvent("Coin_Get", "Level", GetCurrentLevel(), "Source", source);
     }
+
+    /// <summary>Tells the coin counters that the balance changed (a coin flight of credited coins has landed).</summary>
+    public void AnnounceCoins() => AppCallbacks.RaiseCoinsChange();
 
     /// <summary>Spends coins; callers test the balance first.</summary>
     public void UseCoins(int coins, string mode, string way)

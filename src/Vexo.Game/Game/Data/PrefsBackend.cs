@@ -29,6 +29,12 @@ public interface IPrefsStorage
     /// <summary>Keeps a copy of what storage holds now, before values that no longer read are overwritten; where, or null.</summary>
     string? KeepCopy(string label) => null;
 
+    /// <summary>The raw text the last good copy of storage holds under <paramref name="key"/>; null when none.</summary>
+    string? LastGoodText(string key) => null;
+
+    /// <summary>A player's damaged file was kept aside and nothing could be restored: this is no new player.</summary>
+    bool ProfileLost => false;
+
     private sealed class NoBatch : IDisposable
     {
         public static readonly NoBatch Instance = new();
@@ -45,7 +51,32 @@ public sealed class MemoryPrefsStorage : IPrefsStorage
     private readonly Dictionary<string, object> m_Entries = new(StringComparer.Ordinal);
     private readonly SaveBatch m_Batch;
 
-    public MemoryPrefsStorage() => m_Batch = new SaveBatch(() => ++WriteCount > 0);
+    public MemoryPrefsStorage() => m_Batch = new SaveBatch(Write);
+
+    /// <summary>Raised at every write with a copy of what it wrote: what a file would hold if the process died next.</summary>
+    public event Action<IReadOnlyDictionary<string, object>>? Written;
+
+    /// <summary>While set, every write fails (a full disk); the entries in memory stay as they are.</summary>
+    public bool FailWrites { get; set; }
+
+    /// <summary>A store holding a copy of <paramref name="entries"/> (strings and ints).</summary>
+    public static MemoryPrefsStorage Of(IReadOnlyDictionary<string, object> entries)
+    {
+        var store = new MemoryPrefsStorage();
+        foreach (var (key, value) in entries) store.m_Entries[key] = value;
+        return store;
+    }
+
+    /// <summary>A copy of the entries held now.</summary>
+    public IReadOnlyDictionary<string, object> Snapshot() => new Dictionary<string, object>(m_Entries, StringComparer.Ordinal);
+
+    private bool Write()
+    {
+        if (FailWrites) return false;
+        WriteCount++;
+        Written?.Invoke(Snapshot());
+        return true;
+    }
 
     /// <summary>How many times Save was called.</summary>
     public int SaveCount { get; private set; }
@@ -103,7 +134,8 @@ public sealed class PlatformPrefsStorage : IPrefsStorage
 
     public void Save()
     {
-        if (!Store.Save()) Log.e("[PrefsBackend] preferences could not be saved");
+        // The store says why, once until a save works again; a failed save is not repeated here.
+        Store.Save();
     }
 
     public IDisposable BeginBatch() => Store.BeginBatch();
@@ -111,6 +143,10 @@ public sealed class PlatformPrefsStorage : IPrefsStorage
     public void AfterWrite(Action action) => Store.AfterWrite(action);
 
     public string? KeepCopy(string label) => Store.KeepCopy(label);
+
+    public string? LastGoodText(string key) => Store.LastGoodText(key);
+
+    public bool ProfileLost => Store.LostAside is not null;
 }
 
 /// <summary>

@@ -238,10 +238,14 @@ public sealed class BuyBubbleDialog : RewardedAdDialog
         // The charge is the fixed one whatever price the dialog shows; the shown price only picks the offers. A
         // balance below the charge buys nothing.
         if (data.Coins < Constants.BuyStepCoins || (_gaming && data.Coins < _coins)) return;
-        data.UseCoins(Constants.BuyStepCoins, "solo", "AddBubbles");
+        using (PrefsBackend.BeginCommit())
+        {
+            data.UseCoins(Constants.BuyStepCoins, "solo", "AddBubbles");
+            GameStateMgr.S.UpdateBuyCounts(_gaming);
+        }
+
         AudioConfigMgr.S?.PlaySoundShoot(AudioType.UseCoins, 1f);
         _granted = true;
-        GameStateMgr.S.UpdateBuyCounts(_gaming);
         ShowCoins();
         MainBubbleBoard.S?.AddSteps(_addBubbles);
         EngineLog.Info($"[BuyBubbleDialog] {_addBubbles} moves bought, {data.Coins} coins left");

@@ -40,7 +40,9 @@ public sealed class DialogMgr : TSingleton<DialogMgr>
     {
         var prompt = level == PromptLevel || (GameUtilities.InstallDays() >= 14 && GameCache.PlayTimes == 5);
         if (prompt && (RateUsManager.S?.ShowRateUsDialog(true, level, socket, stars, 0) ?? false)) return;
-        var target = GameCache.UserLastUpdateProgressLevel + 1 == GlobalData.S.GetCurrentLevel() ? UIID.SucceedDialog : UIID.SucceedDialog2;
+        var current = GlobalData.S.GetCurrentLevel();
+        // A win on the chest's frontier advanced the chest's counter in its commit already.
+        var target = RewardAnim.HasKeptProgress(current) || GameCache.UserLastUpdateProgressLevel + 1 == current ? UIID.SucceedDialog : UIID.SucceedDialog2;
         if (CheckDialogOpend(target)) return;
         Open(target, false, level, socket, stars);
     }
@@ -91,6 +93,9 @@ public sealed class DialogMgr : TSingleton<DialogMgr>
 
     /// <summary>The load-error dialog for a rewarded ad that did not load in time; it returns to <paramref name="from"/>.</summary>
     public void OpenAdLoadErrerDialog(UIID from) => Open(UIID.LoadErrorDialog, true, from);
+
+    /// <summary>The load-error dialog for a level that could not be loaded; either answer returns to the map.</summary>
+    public void OpenLevelLoadErrorDialog() => Open(UIID.LoadErrorDialog, true, UIID.MainPanel);
 
     public void OpenAdLoadErrerDialog(UIID from, int proptype) => Open(UIID.LoadErrorDialog, true, from, proptype);
 

@@ -88,17 +88,16 @@ public sealed class ElfPropDialog : BaseDialogPanel
             return;
         }
 
-        data.UseCoins(m_Coins, "solo", IsBomb ? "Elf Bomo" : "Elf Rainbow");
-        if (IsBomb)
+        // The elf boosters and their price are one commit.
+        using (PrefsBackend.BeginCommit())
         {
-            data.AddElfBombCounts(3);
-            m_SelectBomb = true;
+            data.UseCoins(m_Coins, "solo", IsBomb ? "Elf Bomo" : "Elf Rainbow");
+            if (IsBomb) data.AddElfBombCounts(3);
+            else data.AddElfRainbowCounts(3);
         }
-        else
-        {
-            data.AddElfRainbowCounts(3);
-            m_SelectRainbow = true;
-        }
+
+        if (IsBomb) m_SelectBomb = true;
+        else m_SelectRainbow = true;
 
         OpenPlayDialog();
         FirebaseEvent.LogEvent("ItemBall_Popup_Suc", "level", m_Level, "ItemBall", ItemBall);

@@ -69,9 +69,13 @@ public sealed class ElfPropRemoveDialog : BaseDialogPanel
     public void HandlerElfProps()
     {
         var data = GlobalData.S;
-        _addCoins += Refund(data.GetElfBombCounts(), data.GetElfRainbowCounts());
+        var refund = Refund(data.GetElfBombCounts(), data.GetElfRainbowCounts());
+        _addCoins += refund;
         if (addCoins is not null) addCoins.Text = string.Format(CultureInfo.InvariantCulture, "x{0}", _addCoins);
+        // The elf boosters go and their refund comes in one commit; the flight at the tap shows coins already saved.
+        using var commit = PrefsBackend.BeginCommit();
         data.CleanElfProps();
+        if (refund > 0) data.AddCoins(refund, RefundSource, announce: false);
     }
 
     public void TapToClaim()
@@ -103,7 +107,7 @@ public sealed class ElfPropRemoveDialog : BaseDialogPanel
     private void OnCoinsLanded(SceneObject? copy)
     {
         if (!Exists(this)) return;
-        GlobalData.S.AddCoins(_addCoins, RefundSource);
+        GlobalData.S.AnnounceCoins();
         if (!LevelTexts.AlignedCaptions) AudioConfigMgr.S?.PlaySoundShoot(AudioType.AddCoins, 1f);
         InitView();
         copy?.Destroy();

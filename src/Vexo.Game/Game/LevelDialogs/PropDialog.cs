@@ -143,8 +143,13 @@ public sealed class PropDialog : RewardedAdDialog
         if (Offers.ContainsKey(_type) && data.Coins >= _coins)
         {
             _granted = true;
-            AddStock(_type, 3);
-            data.UseCoins(_coins, "solo", _prop);
+            // The boosters and their price are one commit.
+            using (PrefsBackend.BeginCommit())
+            {
+                data.UseCoins(_coins, "solo", _prop);
+                AddStock(_type, 3);
+            }
+
             ShowCoins();
             AudioConfigMgr.S?.PlaySoundShoot(ABTestMgr.S.GetABTestGroup(ABTestMgr.TestVolume) == 2 ? Vexo.Game.InGame.BoosterBar.EnterSound(_type) : AudioType.UseCoins, 1f);
             Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.OnPropClick(_type, false);

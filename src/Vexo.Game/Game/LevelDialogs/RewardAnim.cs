@@ -144,10 +144,22 @@ public sealed class RewardAnim : Component
     /// <summary>Prepares the chest for this win and advances the stored progress counter (before the level is raised).</summary>
     public void Init()
     {
+        Granted = false;
         boxReward?.SetActive(false);
-        _level = GlobalData.S.GetCurrentLevel();
+        // The win kept the chest's step for its dialog; the level is the one won, even when the player has left it
+        // for the map before the dialog opened.
+        if (s_KeptStep is { } kept)
+        {
+            s_KeptStep = null;
+            (_level, _currentProgress) = kept;
+        }
+        else
+        {
+            _level = GlobalData.S.GetCurrentLevel();
+            _currentProgress = ProgressStep(_level);
+        }
+
         _maxProgress = ChestSize(_level);
-        _currentProgress = ProgressStep(_level);
         ShowProgress();
         progressBar?.SetActive(!(Multiple && _level <= 10));
         reward?.SetActive(false);
@@ -169,6 +181,25 @@ public sealed class RewardAnim : Component
             _ => 10,
         };
     }
+
+    private static (int Level, int Step)? s_KeptStep;
+
+    static RewardAnim()
+    {
+        SharedState.Register(static () => s_KeptStep = null);
+    }
+
+    /// <summary>
+    /// At a win on the chest's frontier (the full win dialog's rule), the chest's step advances in the win's commit, with
+    /// the pass; the dialog that opens for this level shows the step kept here.
+    /// </summary>
+    public static void KeepProgress(int level)
+    {
+        s_KeptStep = GameCache.UserLastUpdateProgressLevel + 1 == level ? (level, ProgressStep(level)) : null;
+    }
+
+    /// <summary>Whether the step of <paramref name="level"/> was kept at its win, for a dialog still to open.</summary>
+    public static bool HasKeptProgress(int level) => s_KeptStep is { } kept && kept.Level == level;
 
     /// <summary>The step the bar stands at before this win; advances the stored counter by one.</summary>
     public static int ProgressStep(int level)
@@ -397,6 +428,7 @@ public sealed class RewardAnim : Component
     public void OnClaimClick()
     {
         if (_animing) return;
+        GrantContents();
         StopBar();
         PlayExitItemAnim();
         FirebaseEvent.LogEvent("Ending_LevelPassBouns", "Level", _level, "Gift", _gift, "Click", _isClaimBtn ? 0 : 2);
@@ -431,6 +463,7 @@ public sealed class RewardAnim : Component
         var by = watched ? _multiple : 3;
         (_addCoins, _addBomb, _addRocket, _addLaser, _addRainbow, _addStarlight) =
             (_addCoins * by, _addBomb * by, _addRocket * by, _addLaser * by, _addRainbow * by, _addStarlight * by);
+        GrantContents();
         if (Multiple && watched)
         {
             _animing = true;
@@ -455,6 +488,24 @@ public sealed class RewardAnim : Component
 
         if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestSucInter) == 3) AdsMgr.S?.SkipInterstitial();
         FirebaseEvent.LogEvent("Ending_LevelPassBouns", "Level", _level, "Gift", _gift, "Click", 1);
+    }
+
+    /// <summary>The chest's contents were credited at the claim (the win dialog shows them when the chest reports).</summary>
+    public bool Granted { get; private set; }
+
+    /// <summary>The claim: the chest's contents, as claimed, are one commit before the box's exit plays; once.</summary>
+    private void GrantContents()
+    {
+        if (Granted) return;
+        Granted = true;
+        using var commit = PrefsBackend.BeginCommit();
+        var data = GlobalData.S;
+        if (_addCoins > 0) data.AddCoins(_addCoins, SucceedDialog.RewardSource);
+        if (_addBomb > 0) data.AddBomb(_addBomb);
+        if (_addRocket > 0) data.AddRocket(_addRocket);
+        if (_addLaser > 0) data.AddLaser(_addLaser);
+        if (_addRainbow > 0) data.AddRainbow(_addRainbow);
+        if (_addStarlight > 0) data.AddStarlight(_addStarlight);
     }
 
     private void StopBar()

@@ -210,7 +210,7 @@ public sealed class SucceedDialog : BaseSucceedDialog
         }
         else
         {
-            GiveChestReward(coins, bomb, rocket, laser, rainbow, starlight);
+            GiveChestReward(coins, bomb, rocket, laser, rainbow, starlight, credited: rewardAnim?.Granted ?? false);
             var newIcons = ABTestMgr.S.GetABTestGroup(ABTestMgr.TestBallTexture) == 2;
             if (coins > 0)
             {
@@ -318,10 +318,15 @@ public sealed class SucceedDialog : BaseSucceedDialog
 
     private bool _handler;
 
-    /// <summary>What the chest gives, credited at once: the coins to the balance (they fly there), boosters to the stock.</summary>
-    private static void GiveChestReward(int coins, int bomb, int rocket, int laser, int rainbow, int starlight)
+    /// <summary>
+    /// What the chest gives, credited at once in one commit: the coins to the balance (they fly there), boosters to the
+    /// stock. <paramref name="credited"/>: the chest credited its contents at the claim already; they are only shown.
+    /// </summary>
+    private static void GiveChestReward(int coins, int bomb, int rocket, int laser, int rainbow, int starlight, bool credited = false)
     {
+        if (credited) return;
         var data = GlobalData.S;
+        using var commit = PrefsBackend.BeginCommit();
         if (coins > 0) data.AddCoins(coins, RewardSource);
         if (bomb > 0) data.AddBomb(bomb);
         if (rocket > 0) data.AddRocket(rocket);

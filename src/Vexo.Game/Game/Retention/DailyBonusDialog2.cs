@@ -85,9 +85,23 @@ public sealed class DailyBonusDialog2 : CheckInDialog
         {
             _rewarded ??= OnDailyRewarded;
             _finished ??= OnCheckinFinished;
+            _claimed ??= OnRewardClaimed;
             reward.OnDailyRewarded += _rewarded;
             reward.OnCheckinFinished += _finished;
+            reward.OnClaimed += _claimed;
         }
+    }
+
+    private Action? _claimed;
+
+    /// <summary>The chest whose rewards are on show, marked opened only by their claim (in its commit).</summary>
+    private int _chestOnShow;
+
+    private void OnRewardClaimed()
+    {
+        if (_chestOnShow <= 0 || reward is not { _streak: true }) return;
+        CheckInTrack.AddStreakDailyRewardDay(_chestOnShow);
+        _chestOnShow = 0;
     }
 
     public void InitView()
@@ -275,11 +289,12 @@ public sealed class DailyBonusDialog2 : CheckInDialog
         }
 
         coins?.SetActive(true);
+        // The chest counts as opened when its rewards are claimed: both are saved in the claim's one commit.
+        _chestOnShow = _rewardDays;
         if (reward is not null && _rewardPop is not null) reward.ShowReward(true, _rewardPop.rewards, _rewardPop.rewardInfos, false);
         yield return new WaitGameSeconds(ChestOpenSeconds);
         _anim?.SetActive(false);
         _animing = false;
-        CheckInTrack.AddStreakDailyRewardDay(_rewardDays);
     }
 
     private (int Day, DailyBox? Box)[] Chests() => new[] { (3, day3), (7, day7), (15, day15), (28, day28) };
@@ -301,5 +316,6 @@ public sealed class DailyBonusDialog2 : CheckInDialog
         if (reward is null) return;
         if (_rewarded is not null) reward.OnDailyRewarded -= _rewarded;
         if (_finished is not null) reward.OnCheckinFinished -= _finished;
+        if (_claimed is not null) reward.OnClaimed -= _claimed;
     }
 }

@@ -217,8 +217,7 @@ public sealed class DailyReward : Component
         if (m_IsAniming || _granted) return;
         _granted = true;
         _addCoins = _baseCoins;
-        GrantBoosters(1);
-        GlobalData.S.UserSignIn(Constants.SIGN_IN_TYPE_FINISHED);
+        Grant(1);
         PlayAddCoinsAnim();
         FirebaseEvent.LogEvent("DailyBouns_Popup", "Day", _day, "Click", _adsToClaim ? 0 : 2);
     }
@@ -371,11 +370,19 @@ public sealed class DailyReward : Component
         if (_granted || IsDestroyed) return;
         _granted = true;
         CancelTimeout();
-        GlobalData.S.UserSignIn(Constants.SIGN_IN_TYPE_FINISHED);
         _addCoins = Multiple * _baseCoins;
-        GrantBoosters(Multiple);
+        Grant(Multiple);
         PlayAddCoinsAnim();
         FirebaseEvent.LogEvent("DailyBouns_Popup", "Day", _day, "Click", 2);
+    }
+
+    /// <summary>Today's sign-in with its coins and boosters, <paramref name="times"/> over, as one commit (the coins fly afterwards).</summary>
+    private void Grant(int times)
+    {
+        using var commit = PrefsBackend.BeginCommit();
+        GlobalData.S.UserSignIn(Constants.SIGN_IN_TYPE_FINISHED);
+        GrantBoosters(times);
+        GlobalData.S.AddCoins(_addCoins, "DB", announce: false);
     }
 
     private void GrantBoosters(int times)
@@ -394,7 +401,8 @@ public sealed class DailyReward : Component
         var coins = _addCoins;
         RewardCoinFlight.Play(this, fly, coinsTarget, UIID.DailyBonusDialog, () =>
         {
-            GlobalData.S.AddCoins(coins, "DB");
+            // The coins were saved with the claim; the flight only shows them arriving.
+            GlobalData.S.AnnounceCoins();
             m_IsAniming = false;
             OnDailyReward?.Invoke(coins);
         });

@@ -26,6 +26,12 @@ public sealed class DailyReward2 : CheckInRewardPanel
     public event Action? OnDailyRewarded;
     public event Action? OnCheckinFinished;
 
+    /// <summary>Raised inside the claim's commit, so that what the claim marks (an opened chest) is saved with its rewards.</summary>
+    public event Action? OnClaimed;
+
+    /// <summary>The rewards of this showing were credited.</summary>
+    private bool _taken;
+
     public DailyBonusReward?[] _rewards = Array.Empty<DailyBonusReward?>();
     public DailyBonusRewardInfo[] _infos = Array.Empty<DailyBonusRewardInfo>();
     public bool _streak;
@@ -40,6 +46,7 @@ public sealed class DailyReward2 : CheckInRewardPanel
         _streak = streak;
         _ads = ads;
         _double = ads;
+        _taken = false;
         claim?.SetActive(false);
         claim2?.SetActive(false);
         tap?.SetActive(false);
@@ -117,11 +124,23 @@ public sealed class DailyReward2 : CheckInRewardPanel
         if (offer) loading?.SetActive(false);
     }
 
-    /// <summary>Takes the rewards shown.</summary>
+    /// <summary>Takes the rewards shown: they and the day's sign-in (or the chest's mark) are one commit, then the coins fly.</summary>
     public override void OnClaim()
     {
         if (m_IsAniming || _loading || !Showing) return;
+        if (!_taken)
+        {
+            using var commit = PrefsBackend.BeginCommit();
+            Take();
+        }
+
+        PlayAddCoinsAnim();
+    }
+
+    private void Take()
+    {
         AddRewards();
+        OnClaimed?.Invoke();
         if (_streak) return;
         var data = GlobalData.S;
         var state = data.UserSignInType();
@@ -141,23 +160,36 @@ public sealed class DailyReward2 : CheckInRewardPanel
         }
     }
 
+    /// <summary>The ad was watched: the doubled rewards and the finished day are one commit now; the take button flies the coins.</summary>
     protected override void OnEarnedReward()
     {
         if (IsDestroyed) return;
         _double = true;
-        if (!_streak)
+        using (PrefsBackend.BeginCommit())
         {
-            var data = GlobalData.S;
-            var state = data.UserSignInType();
-            data.UserSignIn(Constants.SIGN_IN_TYPE_FINISHED);
-            if (state == Constants.SIGN_IN_TYPE_NORAML) OnCheckinFinished?.Invoke();
+            if (!_streak)
+            {
+                var data = GlobalData.S;
+                var state = data.UserSignInType();
+                data.UserSignIn(Constants.SIGN_IN_TYPE_FINISHED);
+                if (state == Constants.SIGN_IN_TYPE_NORAML) OnCheckinFinished?.Invoke();
+            }
+
+            if (!_taken)
+            {
+                AddRewards();
+                OnClaimed?.Invoke();
+            }
         }
 
         _entry = StartRoutine(PlayRewardDoubleAnim(_infos.Length == 1 ? new[] { reward } : rewards, 0.4f));
     }
 
+    /// <summary>Credits the rewards shown (the coins unannounced until their flight lands); once per showing.</summary>
     public void AddRewards()
     {
+        if (_taken) return;
+        _taken = true;
         _coins = _bomb = _rocket = _laser = _rainbow = 0;
         var times = _double ? 2 : 1;
         foreach (var info in _infos)
@@ -178,7 +210,7 @@ public sealed class DailyReward2 : CheckInRewardPanel
         if (_rocket > 0) data.AddRocket(_rocket);
         if (_laser > 0) data.AddLaser(_laser);
         if (_rainbow > 0) data.AddRainbow(_rainbow);
-        PlayAddCoinsAnim();
+        if (_coins > 0) data.AddCoins(_coins, "DBN", announce: false);
     }
 
     private void PlayAddCoinsAnim()
@@ -187,7 +219,8 @@ public sealed class DailyReward2 : CheckInRewardPanel
         var coins = _coins;
         RewardCoinFlight.Play(this, fly, coinsTarget, UIID.DailyBonusDialog2, () =>
         {
-            if (coins > 0) GlobalData.S.AddCoins(coins, "DBN");
+            // The coins were saved with the claim; the flight only shows them arriving.
+            if (coins > 0) GlobalData.S.AnnounceCoins();
             m_IsAniming = false;
             if (!IsDestroyed) OnDailyRewarded?.Invoke();
         });

@@ -56,6 +56,7 @@ public sealed class DailyReward3 : CheckInRewardPanel
         single?.SetActive(false);
         multiple?.SetActive(false);
         _double = false;
+        _taken = false;
         SceneObject.SetActive(true);
         box?.SetActive(true);
         if (coinsText is not null) coinsText.Text = GlobalData.S.Coins.ToString(CultureInfo.InvariantCulture);
@@ -111,27 +112,45 @@ public sealed class DailyReward3 : CheckInRewardPanel
         if (!once) loading?.SetActive(false);
     }
 
+    /// <summary>Takes today's rewards: they and the sign-in are one commit, then the coins fly.</summary>
     public override void OnClaim()
     {
         if (m_IsAniming || _loading || !Showing) return;
-        var first = !_double;
-        AddRewards();
-        if (!first) return;
-        GlobalData.S.UserSignIn(Constants.SIGN_IN_TYPE_RECIVE_SINGLE);
-        CheckInTrack.AddStreakDailyDay();
+        if (!_taken)
+        {
+            using var commit = PrefsBackend.BeginCommit();
+            var first = !_double;
+            AddRewards();
+            if (first)
+            {
+                GlobalData.S.UserSignIn(Constants.SIGN_IN_TYPE_RECIVE_SINGLE);
+                CheckInTrack.AddStreakDailyDay();
+            }
+        }
+
+        FlyCoins();
     }
 
+    /// <summary>The ad was watched: the doubled rewards, the track day and the finished sign-in are one commit now.</summary>
     protected override void OnEarnedReward()
     {
         if (IsDestroyed || _double) return;
         _double = true;
-        CheckInTrack.AddStreakDailyDay();
-        GlobalData.S.UserSignIn(Constants.SIGN_IN_TYPE_FINISHED);
+        using (PrefsBackend.BeginCommit())
+        {
+            CheckInTrack.AddStreakDailyDay();
+            GlobalData.S.UserSignIn(Constants.SIGN_IN_TYPE_FINISHED);
+            AddRewards();
+        }
+
         _entry = StartRoutine(PlayRewardDoubleAnim(new[] { coins, coins2, rocket, bomb }, 0.3f));
     }
 
+    /// <summary>Credits the rewards shown, doubled after the ad (the coins unannounced until their flight lands); once per showing.</summary>
     public void AddRewards()
     {
+        if (_taken) return;
+        _taken = true;
         if (_double)
         {
             _coins *= 2;
@@ -142,11 +161,16 @@ public sealed class DailyReward3 : CheckInRewardPanel
         var data = GlobalData.S;
         if (_bomb > 0) data.AddBomb(_bomb);
         if (_rocket > 0) data.AddRocket(_rocket);
+        if (_coins > 0) data.AddCoins(_coins, "DBN", announce: false);
+    }
+
+    /// <summary>The coins saved with the claim fly into the counter, which shows them when they land.</summary>
+    private void FlyCoins()
+    {
         m_IsAniming = true;
-        var amount = _coins;
         RewardCoinFlight.Play(this, fly, coinsTarget, UIID.SucceedDialog, () =>
         {
-            GlobalData.S.AddCoins(amount, "DBN");
+            GlobalData.S.AnnounceCoins();
             if (coinsText is not null && !coinsText.IsDestroyed) coinsText.Text = GlobalData.S.Coins.ToString(CultureInfo.InvariantCulture);
             m_IsAniming = false;
             if (IsDestroyed) return;
@@ -156,4 +180,6 @@ public sealed class DailyReward3 : CheckInRewardPanel
         });
     }
 
+    /// <summary>The rewards of this showing were credited.</summary>
+    private bool _taken;
 }

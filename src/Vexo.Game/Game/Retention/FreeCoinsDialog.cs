@@ -152,6 +152,14 @@ public sealed class FreeCoinsDialog : RewardedAdDialog
     private void OnAdGranted()
     {
         if (m_IsAniming || Remaining <= 0) return;
+        // The coins and the day's claim count are one commit now; the flight shows coins already saved.
+        using (PrefsBackend.BeginCommit())
+        {
+            var data = GlobalData.S;
+            data.AddCoins(Coins, Source, announce: false);
+            data.AddReceiveFreeCoinsCount();
+        }
+
         PlayAddCoinsAnimNew();
         FirebaseEvent.LogEvent("FC_Reward_Claim");
     }
@@ -164,9 +172,7 @@ public sealed class FreeCoinsDialog : RewardedAdDialog
 
     private void OnCoinsLanded()
     {
-        var data = GlobalData.S;
-        data.AddCoins(Coins, Source);
-        data.AddReceiveFreeCoinsCount();
+        GlobalData.S.AnnounceCoins();
         m_IsAniming = false;
         if (IsDestroyed) return;
         InitView();

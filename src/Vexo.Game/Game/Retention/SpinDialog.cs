@@ -535,28 +535,40 @@ public sealed class SpinDialog : BaseDialogPanel
             if (_add is not null && !_add.IsDestroyed) _add.Destroy();
             var amount = _count;
             FirebaseEvent.LogEvent("Spin_Reward_Get", "prize", amount.ToString(CultureInfo.InvariantCulture));
+            // The prize and the spin it used are one commit at the tap; the flight shows coins already saved.
+            using (PrefsBackend.BeginCommit())
+            {
+                GlobalData.S.AddCoins(amount, "Spin", announce: false);
+                SpinDay.ReceiveSpin();
+            }
+
             _add = RewardCoinFlight.Play(this, fly, coinsTarget, UIID.SpinDialog, () =>
             {
-                GlobalData.S.AddCoins(amount, "Spin");
+                GlobalData.S.AnnounceCoins();
                 _add = null;
                 if (IsDestroyed) return;
                 ShowCoins();
-                ReceiveSpin();
+                ShowSpinReceived();
                 m_IsAniming = false;
             });
             return;
         }
 
         var data = GlobalData.S;
-        switch (_reward)
+        using (PrefsBackend.BeginCommit())
         {
-            case SpinPrize.Bomb: data.AddBomb(1); break;
-            case SpinPrize.Rocket: data.AddRocket(1); break;
-            case SpinPrize.Rainbow: data.AddRainbow(1); break;
-            default: data.AddLaser(1); break;
+            switch (_reward)
+            {
+                case SpinPrize.Bomb: data.AddBomb(1); break;
+                case SpinPrize.Rocket: data.AddRocket(1); break;
+                case SpinPrize.Rainbow: data.AddRainbow(1); break;
+                default: data.AddLaser(1); break;
+            }
+
+            SpinDay.ReceiveSpin();
         }
 
-        ReceiveSpin();
+        ShowSpinReceived();
         m_IsAniming = false;
         var name = Prize.BoosterName;
         FirebaseEvent.LogEvent("Spin_Reward_Get", "prize", name);
@@ -566,6 +578,11 @@ public sealed class SpinDialog : BaseDialogPanel
     public void ReceiveSpin()
     {
         SpinDay.ReceiveSpin();
+        ShowSpinReceived();
+    }
+
+    private void ShowSpinReceived()
+    {
         InitSpinView();
         WorldMapPanel.GetPanel()?.UpdateSpinButton();
     }

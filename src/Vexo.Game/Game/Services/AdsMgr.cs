@@ -308,9 +308,9 @@ public sealed partial class AdsMgr : TMonoSingleton<AdsMgr>
         };
     }
 
-    /// <summary>The highest passed level is high enough for interstitials.</summary>
+    /// <summary>The highest passed level is high enough for interstitials (the win dialog's own win not counted yet).</summary>
     private static bool LevelGate(int offset = 0)
-        => GlobalData.S.UserLevel >= (Group(ABTestMgr.TestSucInter) >= 2 ? 5 : 4) + offset;
+        => GlobalData.S.Level >= (Group(ABTestMgr.TestSucInter) >= 2 ? 5 : 4) + offset;
 
     /// <summary>Shows a level interstitial when allowed; <paramref name="cap"/> applies the frequency cap.</summary>
     public bool ShowInitInterstitial(bool cap, bool reward)

@@ -14,6 +14,7 @@ public class LevelEndTests
         var scope = new LevelScope(local: Now);
         GlobalData.S.UserLevel = passed;
         GameCache.StreakCount = streak;
+        scope.AddSet(passed + 1);
         CPlayerPrefs.SetString(Constants.NEW_KEY_GAME_APP_INSTALL_DATE, Now.AddHours(-hoursSinceInstall).ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture), true);
         GameStateMgr.S.StartGame(true, passed + 1, false, false);
         PanelStateMgr.S.UpdatePanelState(PanelState.Game);

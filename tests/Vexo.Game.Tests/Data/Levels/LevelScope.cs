@@ -115,6 +115,10 @@ internal sealed class LevelScope : IDisposable
     /// </summary>
     public void OpenScreen()
     {
+        // The screen builds the current level's board as it opens; a level with no set would show the load-error
+        // dialog, so the level gets a small set unless the test gave it one.
+        var level = GlobalData.S.GetCurrentLevel();
+        if (!Assets.ContainsKey(LevelConfigMgr.BaseSetName(level))) AddSet(level);
         if (Vexo.Game.InGame.MainPanel.GetMainPanel() is null) Vexo.Game.App.PanelMgr.ShowGamePanel();
         // Opened (by this or by a level start) but not yet shown: its panels report ready at the next frame.
         if (GameStateMgr.S.IsReady()) return;

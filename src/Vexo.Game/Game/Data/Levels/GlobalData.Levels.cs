@@ -105,6 +105,10 @@ public sealed partial class GlobalData
 
         if (succeed) SendMilestones();
         SendEvent(GetCurrentLevel());
+        if (!succeed) return;
+        // The chest's step and the pass go into the win's commit; the dialog opening shows them.
+        Vexo.Game.LevelDialogs.RewardAnim.KeepProgress(GetCurrentLevel());
+        KeepPass();
     }
 
     private void SendMilestones()
@@ -154,9 +158,55 @@ public sealed partial class GlobalData
 
     // Navigation.
 
+    /// <summary>The pass stored with a win until the win dialog moves on: the level won, the opened level after it, whether it raised the frontier and the frontier before.</summary>
+    private readonly record struct KeptPass(int Level, int OpenAfter, bool Frontier, int PassedBefore);
+
+    private KeptPass? _keptPass;
+
+    /// <summary>
+    /// The highest passed level as the player is shown it: while the win dialog of the level in play is opening, the
+    /// frontier before that win (its pass is stored already); otherwise the stored one.
+    /// </summary>
+    public int Level => _keptPass is { } kept && OpenLevel == kept.Level ? kept.PassedBefore : UserLevel;
+
+    /// <summary>
+    /// Stores the pass of the level just won, in the commit of the win, so that a player who leaves while the win dialog
+    /// opens or an ad is on screen keeps it. The stored levels become what <see cref="ToNextLevel"/> would make them; the
+    /// level being played and the shown frontier stay until the dialog moves on.
+    /// </summary>
+    private void KeepPass()
+    {
+        var level = GetCurrentLevel();
+        var before = UserLevel;
+        if (OpenLevel >= 1)
+        {
+            var frontier = OpenLevel > before;
+            if (frontier) UserLevel = OpenLevel;
+            LastOpenLevel = OpenLevel + 1;
+            _keptPass = new KeptPass(level, OpenLevel + 1, frontier, before);
+            return;
+        }
+
+        UserLevel = before + 1;
+        LastOpenLevel = UserLevel;
+        _keptPass = new KeptPass(level, OpenLevel, true, before);
+        // The level just played stays the current one until the dialog moves on.
+        OpenLevel = level;
+    }
+
     /// <summary>After a win: the opened level moves on by one, and the frontier with it when the level was there.</summary>
     public void ToNextLevel()
     {
+        if (_keptPass is { } kept)
+        {
+            // The win's commit stored the pass already; only the level in play moves on (unless the player has left
+            // the level for the map already).
+            _keptPass = null;
+            if (OpenLevel == kept.Level) OpenLevel = kept.OpenAfter;
+            if (kept.Frontier) Hooks.RemoteLevelMgrInit();
+            return;
+        }
+
         if (OpenLevel >= 1)
         {
             var old = OpenLevel;

@@ -230,6 +230,17 @@ public sealed class LevelConfigMgr : TMonoSingleton<LevelConfigMgr>
     /// cache (used while its origin agrees with the remote packs' validity), a fresh lookup otherwise, and last the
     /// special-level difficulty rule. Null when no source has a set.
     /// </summary>
+    /// <summary>How many looked-up sets stay cached; a player who goes on through the levels would otherwise keep all 1788.</summary>
+    public const int MaxCachedLevels = 240;
+
+    /// <summary>Sets farther than this from the level being looked up are dropped from a full cache (they load again when needed).</summary>
+    public const int KeptAround = 60;
+
+    private void ForgetFarLevels(int key)
+    {
+        foreach (var far in m_Levels.Keys.Where(k => Math.Abs(k - key) > KeptAround).ToList()) m_Levels.Remove(far);
+    }
+
     public LevelConstructSet? LoadLevelConfig(int level)
     {
         ABTestMgr.S.GroupTestLevelExchangeV2();
@@ -246,6 +257,7 @@ public sealed class LevelConfigMgr : TMonoSingleton<LevelConfigMgr>
             var result = LoadLevelConfigWithLevel(key);
             m_Levels[key] = result;
             set = result.set;
+            if (m_Levels.Count > MaxCachedLevels) ForgetFarLevels(key);
         }
 
         GameStateMgr.S.UpdateLevelExhardmode(key, ref set);

@@ -71,6 +71,7 @@ public sealed class BirdSucceedDialog : BaseSucceedDialog
     /// <summary>Shows a row per reward kind of the day and credits it at once.</summary>
     private void GiveDayReward(BirdDayReward reward)
     {
+        using var commit = PrefsBackend.BeginCommit();
         var data = GlobalData.S;
         Row(coins, coinsText, reward.Coins);
         if (reward.Coins > 0)
