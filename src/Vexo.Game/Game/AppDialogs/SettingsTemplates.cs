@@ -178,6 +178,8 @@ internal static class SettingsTemplates
             dialog.button = retry.SceneObject.GetComponent<UiImage>();
             dialog.buttonColor = Green;
             dialog.text = retry.Caption()!.SceneObject;
+            // The caption keeps to the right of the ad mark.
+            retry.Caption()!.Fill(76, 0, 12, 0);
             var mark = retry.RectTransform.Label("Ad", "▶", 40, TextAnchor.MiddleCenter, Color.White).Place(UiKit.Left, new Vector2(40, 0), new Vector2(60, 60), new Vector2(0.5f, 0.5f));
             mark.RaycastTarget = false;
             dialog.ads = mark.SceneObject;

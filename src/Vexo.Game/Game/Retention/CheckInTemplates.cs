@@ -215,9 +215,13 @@ internal static class CheckInTemplates
     }
 
     /// <summary>The reward panel of the chest-track dialog, over the card.</summary>
+    /// <summary>How far below the card's top edge the reward panel starts, clear of the close button.</summary>
+    private const float CoverTop = 100f;
+
     private static DailyReward2 Panel2(RectTransform box, RectTransform target)
     {
-        var cover = box.Image("Reward", new Color(0.1f, 0.13f, 0.25f, 0.94f), Rounded).Fill();
+        // Below the close button's corner, which stays in sight.
+        var cover = box.Image("Reward", new Color(0.1f, 0.13f, 0.25f, 0.94f), Rounded).Fill(0, 0, 0, CoverTop);
         var node = cover.RectTransform;
         var panel = cover.SceneObject.AddComponent<DailyReward2>();
         panel.box = Chest(node, "Box", new Vector2(0, 200), 300, string.Empty).SceneObject;
@@ -262,7 +266,8 @@ internal static class CheckInTemplates
     /// <summary>The reward panel of the seven-day dialog, over the card.</summary>
     private static DailyReward Panel(RectTransform box, RectTransform target)
     {
-        var cover = box.Image("Reward", new Color(0.1f, 0.13f, 0.25f, 0.94f), Rounded).Fill();
+        // Below the close button's corner, which stays in sight.
+        var cover = box.Image("Reward", new Color(0.1f, 0.13f, 0.25f, 0.94f), Rounded).Fill(0, 0, 0, CoverTop);
         var node = cover.RectTransform;
         var panel = cover.SceneObject.AddComponent<DailyReward>();
         panel.skeleton = Chest(node, "Box", new Vector2(0, 150), 300, string.Empty).SceneObject;
