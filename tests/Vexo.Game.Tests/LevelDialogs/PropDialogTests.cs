@@ -28,6 +28,31 @@ public class PropDialogTests
         _ => GlobalData.S.GetStarlightBubbleCounts(),
     };
 
+    /// <summary>
+    /// The shop shows each booster as the booster bar does (its own picture, untinted), three of them for the pack of
+    /// three and one for the single one.
+    /// </summary>
+    [Theory]
+    [InlineData(Constants.BombBubble, "bomb")]
+    [InlineData(Constants.RocketBubble, "rocket")]
+    [InlineData(Constants.RainbowBubble, "rainbow")]
+    [InlineData(Constants.LaserBubble, "laser")]
+    [InlineData(Constants.StarBubble, "starlight")]
+    public void The_shop_shows_the_boosters_picture_as_the_bar_does_three_for_the_pack(int type, string art)
+    {
+        using var scope = new AppDialogScope(UIID.PropDialog);
+        var dialog = Open(scope, type, 1000);
+        var bar = Vexo.Engine.BuiltinResources.Load<Vexo.Engine.Sprite>("Art/Boosters/" + art);
+        Assert.NotNull(bar);
+        var pack = new[] { dialog.icon1!, dialog.icon2!, dialog.icon3! };
+        foreach (var icon in pack.Append(dialog.icon!))
+        {
+            Assert.True(icon.SceneObject.ActiveInHierarchy, icon.SceneObject.Name);
+            Assert.Equal(bar!.Name, icon.Sprite?.Name);
+            Assert.Equal(Vexo.Engine.Color.White, icon.Color);
+        }
+    }
+
     /// <summary>Each booster at its pack price: enough coins buy three and load one; a coin short buys nothing.</summary>
     [Theory]
     [InlineData(Constants.BombBubble, 150, "Bomo")]

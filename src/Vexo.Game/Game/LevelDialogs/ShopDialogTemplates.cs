@@ -132,9 +132,11 @@ internal static class ShopDialogTemplates
         var pack = content.RectTransform.Image("Item", Color.White.WithAlpha(0.7f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Top, new Vector2(0, -20), new Vector2(740, 480), new Vector2(0.5f, 1f));
         pack.RaycastTarget = false;
         dialog.itemBg = pack;
-        dialog.icon1 = Icon(pack.RectTransform, "Icon1", null, new Vector2(-110, 125), 170);
-        dialog.icon2 = Icon(pack.RectTransform, "Icon2", null, new Vector2(110, 125), 170);
-        Count(pack.RectTransform, "x3", new Vector2(270, 60));
+        // Three boosters for the pack of three.
+        dialog.icon1 = Icon(pack.RectTransform, "Icon1", null, new Vector2(-170, 125), 150);
+        dialog.icon2 = Icon(pack.RectTransform, "Icon2", null, new Vector2(0, 125), 150);
+        dialog.icon3 = Icon(pack.RectTransform, "Icon3", null, new Vector2(170, 125), 150);
+        Count(pack.RectTransform, "x3", new Vector2(300, 60));
         dialog.message = pack.RectTransform.Label("Message", string.Empty, 36, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Place(UiKit.Center, new Vector2(0, -30), new Vector2(700, 120));
         dialog.message.RaycastTarget = false;
         dialog.buy = pack.RectTransform.Button("Buy", string.Empty, UIFrameworkTemplates.RoundedSprite, AppDialogTemplates.Green, 50).Place(UiKit.Center, new Vector2(0, -165), new Vector2(420, 120));
