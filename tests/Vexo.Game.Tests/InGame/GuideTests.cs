@@ -143,6 +143,18 @@ public class GuideTests
         else Assert.Contains("Guide_Bomb1_Click", AnalyticsSink.Names());
     }
 
+    /// <summary>The switch tutorial shows a swap the player can see: the two bubbles are of different colours.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_switch_spotlight_shows_two_bubbles_of_different_colours(int variant)
+    {
+        using var scope = new GuideScope(3, (ABTestMgr.TestGuide, variant));
+        Assert.Equal(GameGuide.Guide.Level3, scope.AwaitGuide());
+        var player = MainBubblePlayer.Existing!;
+        Assert.NotEqual(player.First!.Color!.id, player.Last!.Color!.id);
+    }
+
     [Fact]
     public void The_switch_spotlight_ends_with_the_tap_that_swaps_the_bubbles()
     {
