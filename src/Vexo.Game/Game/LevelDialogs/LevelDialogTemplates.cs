@@ -141,7 +141,8 @@ internal static class LevelDialogTemplates
         dialog.next.SetActive(false);
 
         var coins = rect.Image("Coins", AppDialogTemplates.Ink.WithAlpha(0.8f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.TopRight, new Vector2(-200, -120), new Vector2(300, 90));
-        dialog.userCoinsText = coins.RectTransform.Label("Count", "0", 44, TextAnchor.MiddleCenter, Color.White).Fill(20, 0, 20, 0);
+        ShopDialogTemplates.Icon(coins.RectTransform, "Coin", ShopDialogTemplates.CoinSprite, new Vector2(-110, 0), 72);
+        dialog.userCoinsText = coins.RectTransform.Label("Count", "0", 44, TextAnchor.MiddleCenter, Color.White).Fill(76, 0, 16, 0);
         dialog.userCoins = coins.SceneObject;
         dialog.dailyReward3 = Vexo.Game.Retention.CheckInTemplates.BuildDailyReward3(rect);
         // The bird progress row belongs to the dialog but stays hidden: nothing shows it in this game.
