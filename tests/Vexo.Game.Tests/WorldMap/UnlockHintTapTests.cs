@@ -16,8 +16,7 @@ public class UnlockHintTapTests
         // The layout that shows the locked spin button on the map.
         MapScope.SetGroup(Vexo.Game.Data.ABTestMgr.TestNewSpin, 2);
         var map = scope.Open();
-        map.OnSpinClick();
-        scope.Game.Steps(2);
+        Tap(scope, map.spin!);
         Assert.True(map.spinButton!.unlock!.IsShowing);
         scope.Run(wait);
         Tap(scope, map.m_PlayBg!.SceneObject);
