@@ -68,11 +68,12 @@ public class PropDialogTests
             LevelScope.SetGroup(ABTestMgr.TestNewSpin, 1);
             var stock = Stock(type);
             var dialog = Open(scope, type, coins);
-            Assert.Equal(coins >= price, dialog.buy!.Interactable);
 
-            dialog.OnBuyClick();
+            dialog.buy!.Clicked.Invoke();
             scope.Run(0.5);
             var bought = coins >= price;
+            // A coin short, the tap says why nothing was bought.
+            if (!bought) Assert.Equal(AppDialogScope.English("not_enough_coins"), VexoFramework.UI.ToastMgr.S!.current?.GetComponentInChildren<Vexo.Engine.UiLabel>()?.Text);
             Assert.Equal((bought ? stock + 3 : stock, bought ? coins - price : coins), (Stock(type), GlobalData.S.Coins));
             Assert.Equal(bought, !scope.IsOpen(UIID.PropDialog));
             var spend = AppDialogScope.Events("Coin_Spend");
@@ -89,10 +90,11 @@ public class PropDialogTests
         using var scope = new AppDialogScope(UIID.PropDialog);
         LevelScope.SetGroup(ABTestMgr.TestNewSpin, 2);
         var dialog = Open(scope, Constants.RocketBubble, 100, passed);
-        Assert.Equal(spin, dialog.buy!.Interactable);
-        dialog.OnBuyClick();
+        dialog.buy!.Clicked.Invoke();
         scope.Run(0.5);
         Assert.Equal(100, GlobalData.S.Coins);
+        // Where the tap does not go to the wheel it says why nothing was bought.
+        if (!spin) Assert.Equal(AppDialogScope.English("not_enough_coins"), VexoFramework.UI.ToastMgr.S!.current?.GetComponentInChildren<Vexo.Engine.UiLabel>()?.Text);
         Assert.Equal(spin ? new[] { "SpinDialog [True, 202]" } : Array.Empty<string>(), scope.Reopened.Select(r => $"{r.Id} [{string.Join(", ", r.Args)}]").ToArray());
     }
 

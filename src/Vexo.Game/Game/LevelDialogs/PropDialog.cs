@@ -120,7 +120,6 @@ public sealed class PropDialog : RewardedAdDialog
         var affordable = Offers.ContainsKey(type) && data.Coins >= _coins;
         var spin = ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNewSpin) == 2;
         var usable = affordable || SpinForCoins;
-        if (buy is not null) buy.Interactable = usable;
         _buyTint.Grey(!usable, gray);
         _buyCoinsTint.Grey(!usable, gray);
         coins?.SetActive(affordable ? spin : SpinForCoins);
@@ -160,6 +159,11 @@ public sealed class PropDialog : RewardedAdDialog
         else if (SpinForCoins)
         {
             OpenSpin();
+        }
+        else
+        {
+            // The greyed button still answers: it says why nothing was bought.
+            ToastMgr.S?.ShowToast(LevelTexts.Text("not_enough_coins"));
         }
     }
 
