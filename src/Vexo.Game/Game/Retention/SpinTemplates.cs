@@ -173,7 +173,8 @@ internal static class SpinTemplates
         count.OutlineColor = AppDialogTemplates.Ink;
         count.Wrap = false;
         dialog.count = count;
-        var tap = Text(overlay.RectTransform, "Tap", string.Empty, 52, new Vector2(0, -300), new Vector2(900, 90), Color.White);
+        // Under the amount, well above the spin button and its badge behind the cover.
+        var tap = Text(overlay.RectTransform, "Tap", string.Empty, 52, new Vector2(0, -205), new Vector2(900, 90), Color.White);
         AppDialogTemplates.Translate(tap, "tap_to_claim");
         dialog.tap = tap.SceneObject;
         dialog.fly = item;
