@@ -81,7 +81,7 @@ public class ExtraMovesWindowTests
             Assert.True(CardPixels(dialog) > 20000, $"the dialog's card shows: {CardPixels(dialog)} pixels");
 
             Click(window, BuyButton);
-            Assert.True(WaitFor(() => Logged(program, "[BuyBubbleDialog] 5 moves bought, 450 coins left"), 10), program.Output);
+            Assert.True(WaitFor(() => Logged(program, "[BuyBubbleDialog] 5 moves bought, 350 coins left"), 10), program.Output);
             Pause(1500);
             var playing = Shot(window, Path.Combine(dir, "after-buy.png"));
             Assert.True(CardPixels(playing) < CardPixels(dialog) / 4, $"the dialog has gone: {CardPixels(dialog)} then {CardPixels(playing)}");

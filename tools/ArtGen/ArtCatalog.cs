@@ -150,6 +150,9 @@ public static class ArtCatalog
         Add(UiPath("launcher_base"), Ui.LauncherBase, 256);
         Add(UiPath("coin"), Ui.Coin, 96);
         Add(UiPath("padlock"), Ui.Padlock, 96);
+        Add(UiPath("chest"), canvas => Ui.Chest(canvas, false), 192);
+        Add(UiPath("chest_open"), canvas => Ui.Chest(canvas, true), 192);
+        Add(UiPath("spark"), Ui.Spark, 48);
         pieces.Add(new ArtPiece(UiPath("trail_tail"), 32, 128, Ui.TrailTail));
 
         // Full-screen pictures at half the reference size: the canvas scales them up to cover the window.

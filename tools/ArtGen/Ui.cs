@@ -57,6 +57,88 @@ public static class Ui
         Highlight(canvas, C - 20, C - 22, 16f, 9f, -40f, 0.7f);
     }
 
+    /// <summary>
+    /// The level-pass chest: a wooden box banded in gold with a lock plate, closed, or open with its lid tipped back
+    /// and a warm glow rising from the coins inside.
+    /// </summary>
+    public static void Chest(SKCanvas canvas, bool open)
+    {
+        var wood = new SKColor(0xB8, 0x6A, 0x2C);
+        var woodDark = new SKColor(0x6E, 0x3A, 0x12);
+        var gold = new SKColor(0xFF, 0xC8, 0x2E);
+        var goldEdge = new SKColor(0xB0, 0x62, 0x08);
+        using (var shadow = Fill(Palette.WithAlpha(SKColors.Black, 0.28f)))
+            canvas.DrawOval(new SKRect(C - 54, 108, C + 54, 122), shadow);
+
+        var body = new SKRect(C - 50, 62, C + 50, 114);
+        if (open)
+        {
+            // The lid stands behind the box, its inside towards the player.
+            var lid = new SKRect(C - 48, 16, C + 48, 58);
+            using (var inside = Fill(Linear(0, lid.Top, 0, lid.Bottom, new[] { Palette.Darken(wood, 0.5f), Palette.Darken(wood, 0.25f) })))
+                canvas.DrawRoundRect(lid, 10, 10, inside);
+            using (var edge = Stroke(woodDark, 4f))
+                canvas.DrawRoundRect(lid, 10, 10, edge);
+            using (var band = Stroke(gold, 6f))
+                canvas.DrawLine(lid.Left + 4, lid.Bottom - 6, lid.Right - 4, lid.Bottom - 6, band);
+            Glow(canvas, C, 58, 46f, new SKColor(0xFF, 0xE0, 0x70), 0.9f);
+            for (var i = 0; i < 5; i++)
+            {
+                var x = C - 32 + i * 16;
+                var y = 60 - (i % 2) * 6;
+                Circle(canvas, x, y, 9f, Fill(new SKColor(0xB8, 0x73, 0x14)));
+                Circle(canvas, x, y, 7f, Fill(Radial(x - 3, y - 3, 10f, new[] { Palette.Lighten(gold, 0.5f), gold })));
+            }
+        }
+
+        using (var fill = Fill(Linear(0, body.Top, 0, body.Bottom, new[] { Palette.Lighten(wood, 0.2f), wood, Palette.Darken(wood, 0.25f) }, new[] { 0f, 0.5f, 1f })))
+            canvas.DrawRoundRect(body, 10, 10, fill);
+        using (var edge = Stroke(woodDark, 4f))
+            canvas.DrawRoundRect(body, 10, 10, edge);
+        using (var plank = Stroke(Palette.Darken(wood, 0.3f), 2f))
+            canvas.DrawLine(body.Left + 6, 88, body.Right - 6, 88, plank);
+        using (var band = Fill(Linear(0, body.Top, 0, body.Bottom, new[] { Palette.Lighten(gold, 0.4f), gold, Palette.Darken(gold, 0.2f) })))
+        {
+            canvas.DrawRect(new SKRect(C - 38, body.Top, C - 28, body.Bottom), band);
+            canvas.DrawRect(new SKRect(C + 28, body.Top, C + 38, body.Bottom), band);
+        }
+
+        if (!open)
+        {
+            // The closed lid: a rounded top over the box.
+            var lid = new SKRect(C - 52, 30, C + 52, 68);
+            using (var fill = Fill(Linear(0, lid.Top, 0, lid.Bottom, new[] { Palette.Lighten(wood, 0.35f), wood })))
+                canvas.DrawRoundRect(lid, 18, 14, fill);
+            using (var edge = Stroke(woodDark, 4f))
+                canvas.DrawRoundRect(lid, 18, 14, edge);
+            using (var band = Fill(gold))
+            {
+                canvas.DrawRect(new SKRect(C - 38, lid.Top + 2, C - 28, lid.Bottom), band);
+                canvas.DrawRect(new SKRect(C + 28, lid.Top + 2, C + 38, lid.Bottom), band);
+            }
+
+            Highlight(canvas, C - 24, 40, 16f, 5f, -8f, 0.45f);
+        }
+
+        // The lock plate on the box's front.
+        var plate = new SKRect(C - 12, open ? 66 : 58, C + 12, open ? 88 : 84);
+        using (var fill = Fill(Linear(0, plate.Top, 0, plate.Bottom, new[] { Palette.Lighten(gold, 0.45f), gold })))
+            canvas.DrawRoundRect(plate, 5, 5, fill);
+        using (var edge = Stroke(goldEdge, 3f))
+            canvas.DrawRoundRect(plate, 5, 5, edge);
+        Circle(canvas, C, plate.MidY - 2, 3.5f, Fill(new SKColor(0x5A, 0x30, 0x06)));
+    }
+
+    /// <summary>A spark for coin bursts: a four-pointed white star with a soft glow, tinted gold by the emitter.</summary>
+    public static void Spark(SKCanvas canvas)
+    {
+        Glow(canvas, C, C, 40f, SKColors.White, 0.55f);
+        using var star = Star(C, C, 4, 60f, 12f, -90f);
+        using (var fill = Fill(Radial(C, C, 60f, new[] { SKColors.White, SKColors.White, Palette.WithAlpha(SKColors.White, 0.6f) }, new[] { 0f, 0.4f, 1f })))
+            canvas.DrawPath(star, fill);
+        Circle(canvas, C, C, 14f, Fill(SKColors.White));
+    }
+
     /// <summary>A padlock for a booster that is not unlocked yet: a steel shackle over a gold body with a keyhole.</summary>
     public static void Padlock(SKCanvas canvas)
     {

@@ -7,7 +7,7 @@ namespace Vexo.Game.Tests.InGame;
 public class FirstSeenSpecialBubbleTests
 {
     [Fact]
-    public void Two_kinds_met_first_on_a_level_are_both_recorded_and_the_last_one_met_is_explained_on_every_play_of_it()
+    public void Two_kinds_met_first_on_a_level_are_both_recorded_and_the_last_one_met_is_explained_once()
     {
         using var scope = new GuideScope(5);
         scope.Until(() => GameStateMgr.S.State == GameStateMgr.GameState.GameReady);
@@ -22,11 +22,13 @@ public class FirstSeenSpecialBubbleTests
         Assert.Equal(new[] { $"Dialog.OpenPropInfoDialog({kinds[^1]})" }, OpenedDialogs.Names());
         Assert.All(kinds, static k => Assert.Equal(5, GameCache.GetSpecialBubbleFirstLevel(k)));
 
-        // A later level holding them explains nothing; an earlier one takes the record over and explains again.
+        // A replay or a later level holding them explains nothing; an earlier one takes the record over, and explains
+        // nothing again either.
+        Assert.False(panel.CheckShowSpecialBubbles());
         GlobalData.S.UpdateOpenLevel(7);
         Assert.False(panel.CheckShowSpecialBubbles());
         GlobalData.S.UpdateOpenLevel(3);
-        Assert.True(panel.CheckShowSpecialBubbles());
+        Assert.False(panel.CheckShowSpecialBubbles());
         Assert.Equal(3, GameCache.GetSpecialBubbleFirstLevel(kinds[^1]));
     }
 }

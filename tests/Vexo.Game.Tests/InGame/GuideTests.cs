@@ -143,6 +143,18 @@ public class GuideTests
         else Assert.Contains("Guide_Bomb1_Click", AnalyticsSink.Names());
     }
 
+    /// <summary>The switch tutorial shows a swap the player can see: the two bubbles are of different colours.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_switch_spotlight_shows_two_bubbles_of_different_colours(int variant)
+    {
+        using var scope = new GuideScope(3, (ABTestMgr.TestGuide, variant));
+        Assert.Equal(GameGuide.Guide.Level3, scope.AwaitGuide());
+        var player = MainBubblePlayer.Existing!;
+        Assert.NotEqual(player.First!.Color!.id, player.Last!.Color!.id);
+    }
+
     [Fact]
     public void The_switch_spotlight_ends_with_the_tap_that_swaps_the_bubbles()
     {
@@ -161,7 +173,6 @@ public class GuideTests
     }
 
     [Theory]
-    [InlineData(6, GameGuide.Guide.Rocket, "Guide_Rocket1_Click", null)]
     [InlineData(12, GameGuide.Guide.Rainbow, "Guide_Rainbow1_Click", "Dialog.OpenPropInfoDialog(203)")]
     [InlineData(19, GameGuide.Guide.Laser, "Guide_Laser1_Click", "Dialog.OpenPropInfoDialog(204)")]
     public void A_tap_on_the_dimmed_screen_ends_a_booster_tutorial(int level, GameGuide.Guide kind, string click, string? call)
@@ -181,6 +192,27 @@ public class GuideTests
             scope.Fx.Steps(2);
             Assert.Contains(call, OpenedDialogs.Names());
         }
+    }
+
+    /// <summary>
+    /// Level 6's rocket message lets the touch through: the first aim and release ends the message and fires the
+    /// bubble, instead of only taking the message away.
+    /// </summary>
+    [Fact]
+    public void The_first_aim_and_release_under_the_rocket_message_ends_it_and_fires()
+    {
+        using var scope = new GuideScope(6);
+        Assert.Equal(GameGuide.Guide.Rocket, scope.AwaitGuide());
+        Assert.True(scope.Overlay.background!.SceneObject.ActiveInHierarchy);
+        var board = Vexo.Game.Board.MainBubbleBoard.Existing!;
+        var shots = board.StepCount;
+
+        scope.Tap(scope.PlayArea);
+
+        Assert.Equal(GameGuide.Guide.Normal, scope.Kind);
+        Assert.False(scope.Overlay.background.SceneObject.ActiveSelf);
+        Assert.Contains("Guide_Rocket1_Click", AnalyticsSink.Names());
+        Assert.True(scope.Until(() => board.StepCount == shots - 1, 240), $"{board.StepCount} shots left of {shots}: the release fired nothing");
     }
 
     /// <summary>The booster tutorials of the level start spotlight their booster's button on the bar that is shown.</summary>

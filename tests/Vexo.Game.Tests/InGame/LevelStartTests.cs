@@ -162,7 +162,7 @@ public class LevelStartTests
     }
 
     [Fact]
-    public void A_first_seen_kind_on_the_board_opens_the_information_dialog_on_every_play_of_its_level()
+    public void A_first_seen_kind_on_the_board_opens_the_information_dialog_once_and_not_on_a_replay()
     {
         using var scope = new LevelScope();
         GlobalData.S.OpenLevel = 9;
@@ -174,9 +174,9 @@ public class LevelStartTests
 
         for (var play = 0; play < 2; play++)
         {
-            Assert.True(panel.CheckShowSpecialBubbles());
+            Assert.Equal(play == 0, panel.CheckShowSpecialBubbles());
             scope.Game.Step();
-            Assert.Equal(new[] { "Dialog.OpenPropInfoDialog(20)" }, Vexo.Game.Tests.InGame.OpenedDialogs.Names());
+            Assert.Equal(play == 0 ? new[] { "Dialog.OpenPropInfoDialog(20)" } : Array.Empty<string>(), Vexo.Game.Tests.InGame.OpenedDialogs.Names());
             Vexo.Game.Tests.InGame.OpenedDialogs.CloseAll();
             scope.Game.Step();
         }

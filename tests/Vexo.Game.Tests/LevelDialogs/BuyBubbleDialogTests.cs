@@ -77,18 +77,46 @@ public class BuyBubbleDialogTests
         Assert.EndsWith(" +10", dialog.message!.Text, StringComparison.Ordinal);
         Assert.True(dialog.move10!.ActiveSelf);
 
+        // The button charges the price it shows and gives the amount the badge shows.
+        Assert.Equal("+10", dialog.moveCount!.Text);
+        Assert.True(dialog.buycontent!.ActiveSelf);
+        Assert.False(dialog.toSpin!.ActiveSelf);
         dialog.buyBtn!.Clicked.Invoke();
-        Assert.Equal((350, 10), (GlobalData.S.Coins, board.StepCount));
+        Assert.Equal((100, 10), (GlobalData.S.Coins, board.StepCount));
+    }
+
+    /// <summary>
+    /// The continuous-moves group at game over with fewer coins than the 300 price: the button says it leads to the
+    /// spin wheel (no price, no ad badge) and a tap opens the wheel, charging nothing.
+    /// </summary>
+    [Fact]
+    public void In_the_continuous_moves_group_a_balance_short_of_the_price_leads_to_the_spin_and_says_so()
+    {
+        using var scope = new AppDialogScope(UIID.BuyBubbleDialog);
+        var board = Playing(scope, 0, 115, continuousMoves: 2);
+        var dialog = Open(scope, false);
+        Assert.Equal(LevelTexts.Text("out_of_moves"), dialog.title!.Text);
+        Assert.True(dialog.toSpin!.ActiveSelf);
+        Assert.False(dialog.buycontent!.ActiveSelf);
+        Assert.False(dialog.ads2!.ActiveSelf);
+        Assert.False(dialog.ads!.ActiveSelf);
+
+        dialog.buyBtn!.Clicked.Invoke();
+        scope.Run(0.5);
+        Assert.Equal(UIID.SpinDialog, scope.Reopened.Last().Id);
+        Assert.Equal((115, 0), (GlobalData.S.Coins, board.StepCount));
     }
 
     /// <summary>
     /// Game over at price 150 after the free offer: the offer by balance ("Buttom" 3, 1 or 0) and what a press on the
-    /// purchase button does. Coins are charged 50 whatever the shown price, and only when the button shows the price.
+    /// purchase button does. The button charges the price it shows, so it shows the price only to a balance that
+    /// pays it; any other balance is offered the ad on the same button.
     /// </summary>
     [Theory]
-    [InlineData(200, false, 3, 150, 5)]
-    [InlineData(130, false, 1, 80, 5)]
-    [InlineData(125, false, 1, 75, 5)]
+    [InlineData(200, false, 3, 50, 5)]
+    [InlineData(150, false, 3, 0, 5)]
+    [InlineData(130, false, 1, 130, 0)]
+    [InlineData(125, false, 1, 125, 0)]
     [InlineData(124, false, 0, 124, 0)]
     [InlineData(130, true, 0, 130, 0)]
     [InlineData(30, false, 0, 30, 0)]
@@ -101,8 +129,8 @@ public class BuyBubbleDialogTests
         var dialog = Open(scope, false);
 
         Assert.Equal(buttom, dialog.Buttom);
-        Assert.Equal(buttom != 0, dialog.buycontent!.ActiveSelf);
-        Assert.Equal(buttom == 0, dialog.ads!.ActiveSelf);
+        Assert.Equal(buttom == 3, dialog.buycontent!.ActiveSelf);
+        Assert.Equal(buttom != 3, dialog.ads!.ActiveSelf);
         Assert.Equal(buttom == 3, dialog.free!.ActiveSelf);
         var popup = Assert.Single(AppDialogScope.Events("GameOver_5MoreBall_Popup"));
         Assert.Equal(buttom, Param(popup, "Buttom"));
@@ -123,10 +151,13 @@ public class BuyBubbleDialogTests
         using var scope = new AppDialogScope(UIID.BuyBubbleDialog);
         var board = Playing(scope, 7, 40);
         var dialog = Open(scope, true);
-        Assert.False(dialog.buyBtn!.Interactable);
         Assert.Equal(LevelTexts.Text("get_more_bubbles"), dialog.message!.Text);
-        dialog.OnBuyClick();
+        Assert.Equal(LevelTexts.Text("extra_moves_title"), dialog.title!.Text);
+        // The greyed button still answers a tap: it buys nothing and says why.
+        dialog.buyBtn!.Clicked.Invoke();
+        scope.Run(0.1);
         Assert.Equal((40, 7), (GlobalData.S.Coins, board.StepCount));
+        Assert.Equal(AppDialogScope.English("not_enough_coins"), VexoFramework.UI.ToastMgr.S!.current?.GetComponentInChildren<Vexo.Engine.UiLabel>()?.Text);
 
         dialog.closeButton!.Clicked.Invoke();
         scope.Run(0.5);

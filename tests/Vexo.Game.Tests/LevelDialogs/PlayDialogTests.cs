@@ -78,7 +78,7 @@ public class PlayDialogTests
     }
 }
 
-/// <summary>The bird level's start dialog: its title, start and close.</summary>
+/// <summary>The bird level's start dialog: its title, its goal, start and close.</summary>
 public class BirdPlayDialogTests
 {
     [Theory]
@@ -94,6 +94,9 @@ public class BirdPlayDialogTests
         scope.Run(0.2);
         var dialog = Assert.IsType<BirdPlayDialog>(scope.Ui.FindPanel(UIID.BirdPlayDialog));
         Assert.Equal("Level 14", dialog.title!.Text);
+        // The goal is stated before the level starts.
+        Assert.Equal(AppDialogScope.English("bird_guide_message"), dialog.goal!.Text);
+        Assert.True(dialog.goal.SceneObject.ActiveInHierarchy);
         Assert.True(dialog.text!.ActiveSelf);
         Assert.False(dialog.loading!.ActiveSelf);
 

@@ -28,6 +28,31 @@ public class PropDialogTests
         _ => GlobalData.S.GetStarlightBubbleCounts(),
     };
 
+    /// <summary>
+    /// The shop shows each booster as the booster bar does (its own picture, untinted), three of them for the pack of
+    /// three and one for the single one.
+    /// </summary>
+    [Theory]
+    [InlineData(Constants.BombBubble, "bomb")]
+    [InlineData(Constants.RocketBubble, "rocket")]
+    [InlineData(Constants.RainbowBubble, "rainbow")]
+    [InlineData(Constants.LaserBubble, "laser")]
+    [InlineData(Constants.StarBubble, "starlight")]
+    public void The_shop_shows_the_boosters_picture_as_the_bar_does_three_for_the_pack(int type, string art)
+    {
+        using var scope = new AppDialogScope(UIID.PropDialog);
+        var dialog = Open(scope, type, 1000);
+        var bar = Vexo.Engine.BuiltinResources.Load<Vexo.Engine.Sprite>("Art/Boosters/" + art);
+        Assert.NotNull(bar);
+        var pack = new[] { dialog.icon1!, dialog.icon2!, dialog.icon3! };
+        foreach (var icon in pack.Append(dialog.icon!))
+        {
+            Assert.True(icon.SceneObject.ActiveInHierarchy, icon.SceneObject.Name);
+            Assert.Equal(bar!.Name, icon.Sprite?.Name);
+            Assert.Equal(Vexo.Engine.Color.White, icon.Color);
+        }
+    }
+
     /// <summary>Each booster at its pack price: enough coins buy three and load one; a coin short buys nothing.</summary>
     [Theory]
     [InlineData(Constants.BombBubble, 150, "Bomo")]
@@ -43,11 +68,12 @@ public class PropDialogTests
             LevelScope.SetGroup(ABTestMgr.TestNewSpin, 1);
             var stock = Stock(type);
             var dialog = Open(scope, type, coins);
-            Assert.Equal(coins >= price, dialog.buy!.Interactable);
 
-            dialog.OnBuyClick();
+            dialog.buy!.Clicked.Invoke();
             scope.Run(0.5);
             var bought = coins >= price;
+            // A coin short, the tap says why nothing was bought.
+            if (!bought) Assert.Equal(AppDialogScope.English("not_enough_coins"), VexoFramework.UI.ToastMgr.S!.current?.GetComponentInChildren<Vexo.Engine.UiLabel>()?.Text);
             Assert.Equal((bought ? stock + 3 : stock, bought ? coins - price : coins), (Stock(type), GlobalData.S.Coins));
             Assert.Equal(bought, !scope.IsOpen(UIID.PropDialog));
             var spend = AppDialogScope.Events("Coin_Spend");
@@ -64,10 +90,11 @@ public class PropDialogTests
         using var scope = new AppDialogScope(UIID.PropDialog);
         LevelScope.SetGroup(ABTestMgr.TestNewSpin, 2);
         var dialog = Open(scope, Constants.RocketBubble, 100, passed);
-        Assert.Equal(spin, dialog.buy!.Interactable);
-        dialog.OnBuyClick();
+        dialog.buy!.Clicked.Invoke();
         scope.Run(0.5);
         Assert.Equal(100, GlobalData.S.Coins);
+        // Where the tap does not go to the wheel it says why nothing was bought.
+        if (!spin) Assert.Equal(AppDialogScope.English("not_enough_coins"), VexoFramework.UI.ToastMgr.S!.current?.GetComponentInChildren<Vexo.Engine.UiLabel>()?.Text);
         Assert.Equal(spin ? new[] { "SpinDialog [True, 202]" } : Array.Empty<string>(), scope.Reopened.Select(r => $"{r.Id} [{string.Join(", ", r.Args)}]").ToArray());
     }
 

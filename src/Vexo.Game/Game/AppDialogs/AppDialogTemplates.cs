@@ -145,10 +145,14 @@ internal static class AppDialogTemplates
     }
 
     /// <summary>The title band along the card's top, its text through a localisation key (none for a fixed text).</summary>
+    /// <summary>The title's distance from either end of its band.</summary>
+    public const float TitleInset = 76f;
+
     public static UiLabel Title(RectTransform box, string? key)
     {
         var band = box.Image("Band", Band, UIFrameworkTemplates.RoundedSprite).Row(0, 150).RectTransform;
-        var label = band.Label("Title", string.Empty, 62, TextAnchor.MiddleCenter, Color.White).Fill(30, 0, 30, 0);
+        // Clear of the close button in the band's corner on both sides, so that the title stays centred.
+        var label = band.Label("Title", string.Empty, 62, TextAnchor.MiddleCenter, Color.White).Fill(TitleInset, 0, TitleInset, 0);
         label.Bold = true;
         label.RaycastTarget = false;
         if (key is not null) Translate(label, key);

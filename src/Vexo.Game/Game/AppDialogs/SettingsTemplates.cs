@@ -112,6 +112,9 @@ internal static class SettingsTemplates
         images.on = SwitchOn;
         images.off = SwitchOff;
         images.images = images.images.Append(button.SceneObject.GetComponent<UiImage>()).ToArray();
+        images.knobs = images.knobs.Append(knob.RectTransform).ToArray();
+        // The knob's middle 13 units in from the end of the 170-unit track.
+        images.knobTravel = 170f / 2 - 60f / 2 - 13f;
         return button;
     }
 

@@ -14,10 +14,18 @@ public sealed class SwitchImages
     public Sprite? on;
     public Sprite? off;
 
+    /// <summary>The switches' knobs: at the right end when on, at the left end when off.</summary>
+    public RectTransform?[] knobs = Array.Empty<RectTransform?>();
+
+    /// <summary>How far a knob sits from the middle of its switch.</summary>
+    public float knobTravel;
+
     public void Show(bool value)
     {
         foreach (var image in images)
             if (image is not null) image.Sprite = value ? on : off;
+        foreach (var knob in knobs)
+            if (knob is not null) knob.AnchoredPosition = knob.AnchoredPosition with { X = value ? knobTravel : -knobTravel };
     }
 
     /// <summary>Flips the music, which saves itself, and shows it; null when there is no audio.</summary>

@@ -169,6 +169,9 @@ public static class Constants
     public const string KEY_GAME_USER_IP_INFO_CACHE = "game_user_ip_info";
     public const string KEY_GAME_USER_FCM_TOKEN = "game_user_fcm_token";
     public const string KEY_GAME_USER_SPECIAL_BUBBLE_FIRST_LEVEL = "game_user_special_bubble_first_level";
+
+    /// <summary>Prefix of the per-kind flag that the kind's information dialog has been shown once.</summary>
+    public const string KEY_GAME_USER_SPECIAL_BUBBLE_INFO_SHOWN = "game_user_special_bubble_info_shown";
     public const string KEY_GAME_USER_COLOR_BLIND = "game_user_color_blind";
     public const string KEY_GAME_USER_LAST_PLAY_DATE = "game_user_last_play_date";
     public const string KEY_GAME_USER_PROP_BOMB_OPEN_TIME = "game_user_prop_bomb_open_time";

@@ -179,6 +179,14 @@ public static class GameCache
 
     public static void SetSpecialBubbleFirstLevel(int special, int level) => SetInt(SpecialBubbleKey(special), level);
 
+    /// <summary>Whether the information dialog of a special-bubble kind has been shown to the player.</summary>
+    public static bool GetSpecialBubbleInfoShown(int special) => CPlayerPrefs.GetBool(SpecialBubbleInfoKey(special), false, true);
+
+    public static void SetSpecialBubbleInfoShown(int special) => SetBool(SpecialBubbleInfoKey(special), true);
+
+    private static string SpecialBubbleInfoKey(int special)
+        => string.Format(CultureInfo.InvariantCulture, "{0}_{1}", Constants.KEY_GAME_USER_SPECIAL_BUBBLE_INFO_SHOWN, special);
+
     private static string SpecialBubbleKey(int special)
         => string.Format(CultureInfo.InvariantCulture, "{0}_{1}", Constants.KEY_GAME_USER_SPECIAL_BUBBLE_FIRST_LEVEL, special);
 

@@ -24,7 +24,10 @@ public sealed class I18NMgr : TSingleton<I18NMgr>
     private AllLanguage m_Language;
     private readonly Dictionary<AllLanguage, Dictionary<string, string>> m_AllLanguageDic = new();
 
-    /// <summary>The current language; setting it stores its name under "save_lan" (saved with the store's next save).</summary>
+    /// <summary>
+    /// The current language; setting it stores its name under "save_lan" and saves the store at once, so that the
+    /// player's choice survives a start killed right after it.
+    /// </summary>
     public AllLanguage language
     {
         get => m_Language;
@@ -32,6 +35,7 @@ public sealed class I18NMgr : TSingleton<I18NMgr>
         {
             m_Language = value;
             PrefsBackend.SetString(m_LanSaveKey, value.ToString());
+            PrefsBackend.Save();
         }
     }
 

@@ -173,7 +173,8 @@ public sealed partial class MainPanel : AbstractPanel
 
     /// <summary>
     /// Records the first level each special-bubble kind on the board was met at; when the current level is that first
-    /// level for any of them, the information dialog opens for the last such kind the board met and true is returned.
+    /// level for any of them, the information dialog opens for the last such kind the board met, if it was never shown
+    /// before, and true is returned.
     /// </summary>
     public bool CheckShowSpecialBubbles()
     {
@@ -183,6 +184,9 @@ public sealed partial class MainPanel : AbstractPanel
         var candidate = FirstSeenSpecialBubble(board.SpecialBubbles, GlobalData.S.GetCurrentLevel());
         // A kind without an information dialog holds nothing up: the level starts as if none were met.
         if (candidate <= 0 || !DialogMgr.HasPropInfoDialog(candidate)) return false;
+        // Explained once: a replay of the level, or an earlier level meeting the kind, starts at once.
+        if (GameCache.GetSpecialBubbleInfoShown(candidate)) return false;
+        GameCache.SetSpecialBubbleInfoShown(candidate);
         DialogMgr.S.OpenPropInfoDialog(candidate);
         return true;
     }

@@ -34,7 +34,8 @@ public sealed partial class MainBubblePlayer
 
     public void OnUserTouchDown(Vector3 point)
     {
-        if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNewbie) == 2) Vexo.Game.InGame.MainGameGuide.Existing?.RemoveGuide();
+        if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNewbie) == 2 || Vexo.Game.InGame.MainGameGuide.TouchEndsGuide)
+            Vexo.Game.InGame.MainGameGuide.Existing?.RemoveGuide();
         if (CanTouchMove())
         {
             _touching = true;

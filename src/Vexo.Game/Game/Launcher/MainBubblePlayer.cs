@@ -358,6 +358,22 @@ public sealed partial class MainBubblePlayer : TMonoSingleton<MainBubblePlayer>
         if (next && Alive(_last) is { } last && CheckNeedChangeColor(last.Color, true)) Recolor(last, RefreshBubbleColors());
     }
 
+    /// <summary>
+    /// Gives the next bubble a colour other than the current one's, from the board's colours where it can: the switch
+    /// tutorial swaps the two, and a swap of one colour for itself would show the player nothing.
+    /// </summary>
+    public void MakeNextDiffer()
+    {
+        if (Board is not { } board || Alive(_first) is not { Color: { } current } || Alive(_last) is not { Color: { } next }) return;
+        if (next.id != current.id) return;
+        board.RefreshShooterColors();
+        var others = new HashSet<int>(board.Colors);
+        if (others.Count < 2) others = AllColorsFilled(board);
+        others.Remove(current.id);
+        var pick = Pick(others, board.Model.Rng);
+        if (pick != -1) Recolor(_last!, pick);
+    }
+
     private static void Recolor(BubbleMain bubble, int id)
     {
         if (Board is not { } board || MainBubbleBoard.GetBubbleColorWithId(id) is not { } color) return;

@@ -9,6 +9,9 @@ namespace Vexo.Game.LevelDialogs;
 public sealed class BirdPlayDialog : BaseDialogPanel
 {
     public UiLabel? title;
+
+    /// <summary>What the level asks of the player: free every bird.</summary>
+    public UiLabel? goal;
     public SceneObject? ads;
     public UiImage? button;
     public SceneObject? loading;

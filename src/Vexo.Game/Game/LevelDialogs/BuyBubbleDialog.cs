@@ -57,6 +57,15 @@ public sealed class BuyBubbleDialog : RewardedAdDialog
     public UiButton? addButton;
     public UiButton? closeButton;
 
+    /// <summary>The title: "out of moves" at the out-of-shots point, "extra moves" during play.</summary>
+    public UiLabel? title;
+
+    /// <summary>The amount of the offer on its badge ("+5" or "+10"), the same whatever the player pays with.</summary>
+    public UiLabel? moveCount;
+
+    /// <summary>The purchase button's caption when it leads to the spin wheel for coins (shown instead of a price).</summary>
+    public SceneObject? toSpin;
+
     public bool _gaming;
     public bool _callback;
     public bool _wathcAddCoins;
@@ -128,9 +137,13 @@ public sealed class BuyBubbleDialog : RewardedAdDialog
         var coins = GlobalData.S.Coins;
         ShowCoins();
         if (useCoins is not null) useCoins.Text = string.Format(CultureInfo.InvariantCulture, "{0}", _coins);
-        move10?.SetActive(false);
         ads2?.SetActive(false);
+        toSpin?.SetActive(false);
+        if (title is not null) title.Text = LevelTexts.Text(_gaming ? "extra_moves_title" : "out_of_moves");
         InitMessage();
+        // Every offer of the dialog gives the same moves; the badge says how many.
+        move10?.SetActive(true);
+        if (moveCount is not null) moveCount.Text = string.Format(CultureInfo.InvariantCulture, "+{0}", _addBubbles);
 
         if (GameStateMgr.S.BirdLevel)
         {
@@ -146,10 +159,10 @@ public sealed class BuyBubbleDialog : RewardedAdDialog
             buy?.SetActive(true);
             buycontent?.SetActive(true);
             Hide(ads, playOnFree, free, add);
+            // Short of the price the button looks greyed; a tap on it says why (see OnBuyClick).
             var short_ = coins < _coins;
             _buttonTint.Grey(short_, grey);
             _coinsTint.Grey(short_, grey);
-            if (buyBtn is not null) buyBtn.Interactable = !short_;
             if (ABTestMgr.S.GetABTestGroup(ABTestMgr.Test5MoreBubbleReward) == 2)
             {
                 free?.SetActive(true);
@@ -177,19 +190,22 @@ public sealed class BuyBubbleDialog : RewardedAdDialog
         buy?.SetActive(true);
         if (ContinuousMoves)
         {
-            buycontent?.SetActive(true);
+            // One thing on the button: the price the player can pay, or, short of it, the way to the spin wheel.
+            var affordable = coins >= _coins;
+            buycontent?.SetActive(affordable);
+            toSpin?.SetActive(!affordable);
             ads?.SetActive(false);
             free?.SetActive(false);
-            ads2?.SetActive(AdsMgr.S?.IsRewardLoaded(AdLocal.All) ?? false);
             return;
         }
 
         if (coins >= _coins) Buttom = 3;
         else if (coins + 25 >= _coins && !GameStateMgr.S.AddCoins) Buttom = 1;
         else Buttom = 0;
+        // The button charges the price it shows, so a balance short of it is offered the ad instead of the price.
         free?.SetActive(Buttom == 3);
-        buycontent?.SetActive(Buttom != 0);
-        ads?.SetActive(Buttom == 0);
+        buycontent?.SetActive(Buttom == 3);
+        ads?.SetActive(Buttom != 3);
         if (!_callback)
             FirebaseEvent.LogEvent("GameOver_5MoreBall_Popup", "Level", GlobalData.S.GetCurrentLevel(), "Price", _coins, "Coin", coins, "Buttom", Buttom);
     }
@@ -235,12 +251,16 @@ public sealed class BuyBubbleDialog : RewardedAdDialog
             return;
         }
 
-        // The charge is the fixed one whatever price the dialog shows; the shown price only picks the offers. A
-        // balance below the charge buys nothing.
-        if (data.Coins < Constants.BuyStepCoins || (_gaming && data.Coins < _coins)) return;
+        // The button charges the price it shows; a balance short of it buys nothing, and the player is told why.
+        if (data.Coins < _coins)
+        {
+            ToastMgr.S?.ShowToast(LevelTexts.Text("not_enough_coins"));
+            return;
+        }
+
         using (PrefsBackend.BeginCommit())
         {
-            data.UseCoins(Constants.BuyStepCoins, "solo", "AddBubbles");
+            data.UseCoins(_coins, "solo", "AddBubbles");
             GameStateMgr.S.UpdateBuyCounts(_gaming);
         }
 

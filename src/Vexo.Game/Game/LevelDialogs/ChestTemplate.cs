@@ -28,14 +28,14 @@ internal static class ChestTemplate
         chest.progressText.Bold = true;
         chest.progressText.RaycastTarget = false;
         // The chest at the bar's end.
-        ShopDialogTemplates.Icon(frame.RectTransform, "Box", null, new Vector2(300, 0), 80);
+        ShopDialogTemplates.Icon(frame.RectTransform, "Box", ChestSprite, new Vector2(300, 8), 96);
 
         // The box stage, over the whole dialog while the reward is claimed.
         var stage = root.Node("BoxReward").Fill();
         chest.boxReward = stage.Owner;
         stage.Image("Dim", Color.Black.WithAlpha(0.55f)).Fill();
-        chest.progressBox = Box(stage, "ProgressBox", Gold).SceneObject;
-        chest.box = Box(stage, "Box", new Color(1f, 0.6f, 0.3f)).SceneObject;
+        chest.progressBox = Box(stage, "ProgressBox", ChestSprite).SceneObject;
+        chest.box = Box(stage, "Box", ChestOpenSprite).SceneObject;
         var glow = stage.Image("Flash", new Color(1f, 0.9f, 0.4f, 0.8f), LevelDialogArt.Glow).Place(UiKit.Center, new Vector2(0, 120), new Vector2(520, 520));
         glow.RaycastTarget = false;
         chest.flash = glow.SceneObject;
@@ -86,9 +86,14 @@ internal static class ChestTemplate
         return chest;
     }
 
-    private static UiImage Box(RectTransform stage, string name, Color color)
+    /// <summary>The chest drawn by the art generator, closed and open.</summary>
+    public static Sprite? ChestSprite => BuiltinResources.Load<Sprite>("Art/UI/chest");
+
+    public static Sprite? ChestOpenSprite => BuiltinResources.Load<Sprite>("Art/UI/chest_open");
+
+    private static UiImage Box(RectTransform stage, string name, Sprite? sprite)
     {
-        var box = stage.Image(name, color, UIFrameworkTemplates.RoundedSprite).Place(UiKit.Center, new Vector2(0, 120), new Vector2(300, 220));
+        var box = stage.Image(name, Color.White, sprite).Place(UiKit.Center, new Vector2(0, 120), new Vector2(320, 320));
         box.RaycastTarget = false;
         return box;
     }

@@ -55,8 +55,14 @@ internal static class LevelDialogTemplates
         dialog.animRoot = box;
         (_, dialog.title) = Band(box, Sprite: LevelDialogArt.Background(LevelDifficulty.Normal));
         var content = Content(box, new Vector2(0, 40), new Vector2(800, 360), LevelDialogArt.Content(LevelDifficulty.Normal)).RectTransform;
-        var bird = content.Image("Bird", Color.White, LevelDialogArt.Bird).Place(UiKit.Center, Vector2.Zero, new Vector2(260, 260));
+        var bird = content.Image("Bird", Color.White, LevelDialogArt.Bird).Place(UiKit.Center, new Vector2(0, 65), new Vector2(200, 200));
         bird.RaycastTarget = false;
+        // The level's goal under the bird.
+        var goal = content.Label("Goal", string.Empty, 40, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Place(UiKit.Center, new Vector2(0, -110), new Vector2(760, 130));
+        goal.Bold = true;
+        goal.RaycastTarget = false;
+        AppDialogTemplates.Translate(goal, "bird_guide_message");
+        dialog.goal = goal;
         dialog.startButton = AppDialogTemplates.Button(box, "Start", "play_text", AppDialogTemplates.Green, new Vector2(0, -290), new Vector2(480, 140));
         dialog.button = dialog.startButton.SceneObject.GetComponent<UiImage>();
         dialog.text = dialog.startButton.Caption()!.SceneObject;

@@ -30,6 +30,9 @@ public sealed class PropDialog : RewardedAdDialog
     public UiLabel? title;
     public UiLabel? message;
     public UiImage? icon, icon1, icon2;
+
+    /// <summary>The third booster of the pack of three (the pack shows as many as it holds).</summary>
+    public UiImage? icon3;
     public Sprite? bomb, rocket, rainbow, laser, starlight, rocketNew2;
     public UiLabel? useCoins;
     public UiButton? buy;
@@ -117,7 +120,6 @@ public sealed class PropDialog : RewardedAdDialog
         var affordable = Offers.ContainsKey(type) && data.Coins >= _coins;
         var spin = ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNewSpin) == 2;
         var usable = affordable || SpinForCoins;
-        if (buy is not null) buy.Interactable = usable;
         _buyTint.Grey(!usable, gray);
         _buyCoinsTint.Grey(!usable, gray);
         coins?.SetActive(affordable ? spin : SpinForCoins);
@@ -128,9 +130,12 @@ public sealed class PropDialog : RewardedAdDialog
     public void UpdateProp(Sprite? picture)
     {
         if (picture is null) return;
-        foreach (var image in new[] { icon, icon1, icon2 })
+        foreach (var image in new[] { icon, icon1, icon2, icon3 })
         {
-            if (image is not null) image.Sprite = picture;
+            if (image is null) continue;
+            // Untinted, as the booster bar shows it.
+            image.Sprite = picture;
+            image.Color = Color.White;
         }
     }
 
@@ -159,6 +164,11 @@ public sealed class PropDialog : RewardedAdDialog
         else if (SpinForCoins)
         {
             OpenSpin();
+        }
+        else
+        {
+            // The greyed button still answers: it says why nothing was bought.
+            ToastMgr.S?.ShowToast(LevelTexts.Text("not_enough_coins"));
         }
     }
 

@@ -34,7 +34,8 @@ internal static class ShopDialogTemplates
         var title = band.RectTransform.Label("Title", string.Empty, 62, TextAnchor.MiddleCenter, Color.White).Fill(130, 0, 130, 0);
         title.Bold = true;
         title.RaycastTarget = false;
-        AppDialogTemplates.Translate(title, "out_of_moves");
+        // The title names the mode (out of moves, or extra moves during play); the dialog sets it.
+        dialog.title = title;
 
         // The offer, and the streak reminder one slide to its right (hidden until giving up would break the streak).
         var offer = box.Node("Bubble").Place(UiKit.Center, new Vector2(0, 60), new Vector2(800, 440));
@@ -52,7 +53,9 @@ internal static class ShopDialogTemplates
         dialog.message.RaycastTarget = false;
         var badge = offer.Image("Move10", new Color(1f, 0.45f, 0.3f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Center, new Vector2(140, 150), new Vector2(140, 80));
         badge.RaycastTarget = false;
-        badge.RectTransform.Label("Text", "+10", 44, TextAnchor.MiddleCenter, Color.White).Fill().RaycastTarget = false;
+        dialog.moveCount = badge.RectTransform.Label("Text", "+10", 44, TextAnchor.MiddleCenter, Color.White).Fill();
+        dialog.moveCount.Bold = true;
+        dialog.moveCount.RaycastTarget = false;
         dialog.move10 = badge.SceneObject;
 
         var streak = box.Node("Streak").Place(UiKit.Center, new Vector2(BuyBubbleDialog.StreakSlide, 60), new Vector2(800, 440));
@@ -82,6 +85,14 @@ internal static class ShopDialogTemplates
         dialog.freeContent2 = AdCaption(ads, "FreeContent");
         dialog.loading2 = Loading(ads);
         dialog.ads2 = LevelDialogTemplates.AdBadge(dialog.buyBtn.RectTransform);
+        // Where a purchase the balance cannot pay leads to the spin wheel, the button says so instead of a price.
+        var toSpin = dialog.buyBtn.RectTransform.Label("Spin", string.Empty, 46, TextAnchor.MiddleCenter, Color.White).Fill(20, 0, 20, 0);
+        toSpin.Bold = true;
+        toSpin.Wrap = false;
+        toSpin.RaycastTarget = false;
+        AppDialogTemplates.Translate(toSpin, "spin_for_coins");
+        dialog.toSpin = toSpin.SceneObject;
+        toSpin.SceneObject.SetActive(false);
 
         dialog.freeButton = AppDialogTemplates.Button(box, "Free", string.Empty, new Color(1f, 0.62f, 0.2f), new Vector2(0, -410), new Vector2(420, 100));
         dialog.free = dialog.freeButton.SceneObject;
@@ -121,9 +132,11 @@ internal static class ShopDialogTemplates
         var pack = content.RectTransform.Image("Item", Color.White.WithAlpha(0.7f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Top, new Vector2(0, -20), new Vector2(740, 480), new Vector2(0.5f, 1f));
         pack.RaycastTarget = false;
         dialog.itemBg = pack;
-        dialog.icon1 = Icon(pack.RectTransform, "Icon1", null, new Vector2(-110, 125), 170);
-        dialog.icon2 = Icon(pack.RectTransform, "Icon2", null, new Vector2(110, 125), 170);
-        Count(pack.RectTransform, "x3", new Vector2(270, 60));
+        // Three boosters for the pack of three.
+        dialog.icon1 = Icon(pack.RectTransform, "Icon1", null, new Vector2(-170, 125), 150);
+        dialog.icon2 = Icon(pack.RectTransform, "Icon2", null, new Vector2(0, 125), 150);
+        dialog.icon3 = Icon(pack.RectTransform, "Icon3", null, new Vector2(170, 125), 150);
+        Count(pack.RectTransform, "x3", new Vector2(300, 60));
         dialog.message = pack.RectTransform.Label("Message", string.Empty, 36, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Place(UiKit.Center, new Vector2(0, -30), new Vector2(700, 120));
         dialog.message.RaycastTarget = false;
         dialog.buy = pack.RectTransform.Button("Buy", string.Empty, UIFrameworkTemplates.RoundedSprite, AppDialogTemplates.Green, 50).Place(UiKit.Center, new Vector2(0, -165), new Vector2(420, 120));

@@ -166,15 +166,24 @@ internal static class CheckInTemplates
             var x = n == 1 ? 0 : -size.X / 2 + size.X * (i + 0.5f) / n;
             var icon = Reward(node, "Reward" + i, tile.rewardInfos[i].type, new Vector2(x, -8), n == 1 ? 120 : 110);
             icon.UpdateCount(null, tile.rewardInfos[i].count);
+            // Dark on the light tile (the reward panels' white counts sit on a dark cover).
+            if (icon.count is { } count)
+            {
+                count.Color = AppDialogTemplates.Ink;
+                count.OutlineWidth = 0;
+            }
+
             icons.Add(icon);
         }
 
         tile.rewards = icons.ToArray();
         // The coin line is the icons' own counts; the tile's coin label stays for the layout's title row.
         tile.coins = null;
-        var finish = node.Image("Finish", new Color(0.2f, 0.65f, 0.3f, 0.72f), Rounded).Fill();
+        // A claimed day: the tile dimmed, and a white tick on a green disc over it.
+        var finish = node.Image("Finish", AppDialogTemplates.Ink.WithAlpha(0.55f), Rounded).Fill();
         finish.RaycastTarget = false;
-        var mark = Text(finish.RectTransform, "Check", "✓", 110, Vector2.Zero, new Vector2(160, 140), Color.White);
+        var disc = Picture(finish.RectTransform, "Disc", Disc, new Vector2(0, -8), new Vector2(120, 120), new Color(0.1f, 0.5f, 0.2f));
+        var mark = Text(disc.RectTransform, "Check", "✓", 84, Vector2.Zero, new Vector2(120, 120), Color.White);
         tile.finish = finish.SceneObject;
         tile.check = mark.SceneObject;
         var button = back.SceneObject.AddComponent<UiButton>();
@@ -215,9 +224,13 @@ internal static class CheckInTemplates
     }
 
     /// <summary>The reward panel of the chest-track dialog, over the card.</summary>
+    /// <summary>How far below the card's top edge the reward panel starts, clear of the close button.</summary>
+    private const float CoverTop = 100f;
+
     private static DailyReward2 Panel2(RectTransform box, RectTransform target)
     {
-        var cover = box.Image("Reward", new Color(0.1f, 0.13f, 0.25f, 0.94f), Rounded).Fill();
+        // Below the close button's corner, which stays in sight.
+        var cover = box.Image("Reward", new Color(0.1f, 0.13f, 0.25f, 0.94f), Rounded).Fill(0, 0, 0, CoverTop);
         var node = cover.RectTransform;
         var panel = cover.SceneObject.AddComponent<DailyReward2>();
         panel.box = Chest(node, "Box", new Vector2(0, 200), 300, string.Empty).SceneObject;
@@ -262,7 +275,8 @@ internal static class CheckInTemplates
     /// <summary>The reward panel of the seven-day dialog, over the card.</summary>
     private static DailyReward Panel(RectTransform box, RectTransform target)
     {
-        var cover = box.Image("Reward", new Color(0.1f, 0.13f, 0.25f, 0.94f), Rounded).Fill();
+        // Below the close button's corner, which stays in sight.
+        var cover = box.Image("Reward", new Color(0.1f, 0.13f, 0.25f, 0.94f), Rounded).Fill(0, 0, 0, CoverTop);
         var node = cover.RectTransform;
         var panel = cover.SceneObject.AddComponent<DailyReward>();
         panel.skeleton = Chest(node, "Box", new Vector2(0, 150), 300, string.Empty).SceneObject;

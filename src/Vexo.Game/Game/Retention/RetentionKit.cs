@@ -86,13 +86,16 @@ internal static class RetentionKit
         return count;
     }
 
-    /// <summary>The coin counter in the top-right corner of the screen, where the coins land.</summary>
+    /// <summary>
+    /// The coin counter in the top-left corner of the screen, where the coins land; the close buttons keep the
+    /// top-right corner, so the counter never lies over one.
+    /// </summary>
     public static (SceneObject Block, UiLabel Text, RectTransform Target) CoinCounter(RectTransform root)
     {
-        var pill = root.Image("Coins", AppDialogTemplates.Ink.WithAlpha(0.85f), Rounded).Place(UiKit.TopRight, new Vector2(-200, -110), new Vector2(320, 96));
+        var pill = root.Image("Coins", AppDialogTemplates.Ink.WithAlpha(0.85f), Rounded).Place(UiKit.TopLeft, new Vector2(180, -66), new Vector2(280, 88));
         pill.RaycastTarget = false;
-        var icon = Picture(pill.RectTransform, "Icon", RewardArt.Of(Constants.RewardType.Coins), new Vector2(-118, 0), new Vector2(84, 84));
-        var text = pill.RectTransform.Label("Count", "0", 46, TextAnchor.MiddleCenter, Color.White).Fill(80, 0, 20, 0);
+        var icon = Picture(pill.RectTransform, "Icon", RewardArt.Of(Constants.RewardType.Coins), new Vector2(-100, 0), new Vector2(76, 76));
+        var text = pill.RectTransform.Label("Count", "0", 44, TextAnchor.MiddleCenter, Color.White).Fill(76, 0, 16, 0);
         text.Bold = true;
         text.Wrap = false;
         text.RaycastTarget = false;

@@ -103,6 +103,8 @@ internal static class SpinTemplates
         dialog.coinsText = coinsText;
         dialog.coinsTarget = target;
         BuildPrize(dialog, rect);
+        // The counter the prize's coins fly into stays above the prize.
+        coins.Transform.SetAsLastSibling();
         LoadSprites(dialog);
         return rect.Owner;
     }
@@ -156,7 +158,8 @@ internal static class SpinTemplates
 
     private static void BuildPrize(SpinDialog dialog, RectTransform rect)
     {
-        var overlay = rect.Image("Reward", new Color(0, 0, 0, 0.6f)).Fill();
+        // Dark enough that the wheel's amounts and the spin button behind do not show through the prize's texts.
+        var overlay = rect.Image("Reward", new Color(0.04f, 0.05f, 0.12f, 0.93f)).Fill();
         var button = overlay.SceneObject.AddComponent<UiButton>();
         button.TargetGraphic = overlay;
         dialog.rewardButton = button;
@@ -170,7 +173,8 @@ internal static class SpinTemplates
         count.OutlineColor = AppDialogTemplates.Ink;
         count.Wrap = false;
         dialog.count = count;
-        var tap = Text(overlay.RectTransform, "Tap", string.Empty, 52, new Vector2(0, -300), new Vector2(900, 90), Color.White);
+        // Under the amount, well above the spin button and its badge behind the cover.
+        var tap = Text(overlay.RectTransform, "Tap", string.Empty, 52, new Vector2(0, -205), new Vector2(900, 90), Color.White);
         AppDialogTemplates.Translate(tap, "tap_to_claim");
         dialog.tap = tap.SceneObject;
         dialog.fly = item;
@@ -213,14 +217,15 @@ internal static class SpinTemplates
         button.countdownRight = Picture(strip.RectTransform, "Right", Disc, new Vector2(62, 0), new Vector2(16, 16), Gold).SceneObject;
         button.free = FreeBadge(rect, UiKit.Bottom, new Vector2(0, -6), new Vector2(124, 44), 28);
 
-        var hint = rect.Node("Unlock").Place(UiKit.Right, new Vector2(230, 0), new Vector2(380, 120));
+        // Wide and tall enough for three lines of the longest language.
+        var hint = rect.Node("Unlock").Place(UiKit.Right, new Vector2(280, 0), new Vector2(500, 170));
         var unlock = hint.Owner.AddComponent<PropUnlock>();
         unlock.content = hint.Image("Content", AppDialogTemplates.Ink.WithAlpha(0.92f), Rounded).Fill();
         unlock.content.RaycastTarget = false;
         unlock.arrow = hint.Image("Arrow", AppDialogTemplates.Ink.WithAlpha(0.92f), Rounded).Place(UiKit.Left, new Vector2(-10, 0), new Vector2(36, 36));
         unlock.arrow.RaycastTarget = false;
         unlock.arrow.Transform.LocalRotation = 45f;
-        var message = unlock.content.RectTransform.Label("Message", string.Empty, 32, TextAnchor.MiddleCenter, Color.White).Fill(14, 6, 14, 6);
+        var message = unlock.content.RectTransform.Label("Message", string.Empty, 31, TextAnchor.MiddleCenter, Color.White).Fill(16, 6, 16, 6);
         message.RaycastTarget = false;
         unlock.message = message;
         button.unlock = unlock;

@@ -30,6 +30,8 @@ public sealed partial class AudioMgr : TMonoSingleton<AudioMgr>
             if (m_IsSoundEnable == value) return;
             m_IsSoundEnable = value;
             PreferenceStore.Shared.SetInteger(SOUND_STATE_RECORD_KEY, value ? 1 : 0);
+            // A switch the player flips is kept at once, not at the store's next save.
+            PreferenceStore.Shared.Save();
             var mainSource = m_MainUnit?.audioSource;
             foreach (var source in SceneObject.GetComponents<SoundEmitter>())
             {
@@ -46,6 +48,8 @@ public sealed partial class AudioMgr : TMonoSingleton<AudioMgr>
             if (m_IsMusicEnable == value) return;
             m_IsMusicEnable = value;
             PreferenceStore.Shared.SetInteger(MUSIC_STATE_RECORD_KEY, value ? 1 : 0);
+            // A switch the player flips is kept at once, not at the store's next save.
+            PreferenceStore.Shared.Save();
             if (m_MainUnit?.audioSource is { } main) main.Enabled = value;
             if (m_SecondUnit?.audioSource is { } second) second.Enabled = value;
         }

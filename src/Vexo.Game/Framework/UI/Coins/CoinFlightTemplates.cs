@@ -15,6 +15,8 @@ public static class CoinFlightTemplates
     public const string AddCoinsAnimNewName = "AddCoinsAnimNew";
     public const string CoinSpritePath = "Art/UI/coin";
 
+    public const string SparkSpritePath = "Art/UI/spark";
+
     /// <summary>Coins in each widget.</summary>
     public const int CoinCount = 8;
 
@@ -111,6 +113,8 @@ public static class CoinFlightTemplates
         emitter.StartLifetime = new FloatRange(0.25f, 0.45f);
         emitter.StartSize = new FloatRange(10f, 22f);
         emitter.StartColor = new Color(1f, 0.9f, 0.4f);
+        // Drawn sparks, not plain squares.
+        emitter.Sprite = BuiltinResources.Load<Sprite>(SparkSpritePath);
         spark.SetActive(false);
         return spark;
     }

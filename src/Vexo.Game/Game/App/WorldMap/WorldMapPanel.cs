@@ -323,6 +323,7 @@ public sealed class WorldMapPanel : AbstractPanel
         {
             spinButton?.ShowUnlock();
             shadow?.SetActive(true);
+            _hintStarting = true;
             return;
         }
 
@@ -341,11 +342,28 @@ public sealed class WorldMapPanel : AbstractPanel
 
     private static void OpenStreakDialog() => UIMgr.Live?.OpenDialogPanel(UIID.StreakDialog, UIMgr.DialogShowType.Normal, true, null);
 
+    /// <summary>
+    /// The shade shown with an unlock hint takes no taps of its own: the first press anywhere takes the hint away and
+    /// still reaches the button it was aimed at, and a hint that has faded by itself takes its shade with it.
+    /// </summary>
+    protected override void Update()
+    {
+        base.Update();
+        if (shadow is not { ActiveSelf: true }) return;
+        var hinting = birdUnlock is { IsShowing: true } || spinButton?.unlock is { IsShowing: true };
+        // A hint asked for this frame starts showing in the routines that run after this update.
+        if (hinting) _hintStarting = false;
+        if ((!hinting && !_hintStarting) || SceneObject.Scene.Runtime.Pointer.WentDown) OnShadowClick();
+    }
+
+    private bool _hintStarting;
+
     public void OnShadowClick()
     {
         birdUnlock?.Hide();
         spinButton?.HideUnlock();
         shadow?.SetActive(false);
+        _hintStarting = false;
     }
 
     public void OnBirdClick()

@@ -72,7 +72,8 @@ internal static class WorldMapTemplates
         Vexo.Game.Retention.MissionTemplates.AttachTaskInfos(content);
 
         var shadow = content.Image("Shadow", new Color(0, 0, 0, 0.01f)).Fill();
-        shadow.SceneObject.AddComponent<UiButton>().Clicked.AddListener(panel.OnShadowClick);
+        // Shown with an unlock hint; it catches no taps (the map takes the hint away on the next press).
+        shadow.RaycastTarget = false;
         shadow.SceneObject.SetActive(false);
         panel.shadow = shadow.SceneObject;
 

@@ -59,6 +59,9 @@ public sealed partial class GameGuide
         ShowIntroArrow();
         ShowBackground(IntroDim, material);
         ShowText("combo_n_times", BoosterMessageHeight);
+        // The dimmed screen lets the player's touch through to the launcher: the touch that ends this message also
+        // aims and fires (the launcher ends the guide on its press).
+        if (background is not null) background.RaycastTarget = false;
         var point = TargetPoint;
         if (arrow is not null) arrow.Transform.Position = point;
         if (arrowImageParent is not null) arrowImageParent.LocalPosition = new Vector3(0, 120, 0);

@@ -282,6 +282,7 @@ public sealed partial class GameGuide : TMonoSingleton<GameGuide>
     public void ShowLevel3Guide(Transform? target)
     {
         Begin(Guide.Level3, target);
+        Vexo.Game.Launcher.MainBubblePlayer.Existing?.MakeNextDiffer();
         StartRoutine(PlayLevel3GuideAnim(), nameof(PlayLevel3GuideAnim));
         LogPopup("switch");
     }
@@ -289,6 +290,7 @@ public sealed partial class GameGuide : TMonoSingleton<GameGuide>
     public void ShowLevel3GuideNew(Transform? target)
     {
         Begin(Guide.Level3, target);
+        Vexo.Game.Launcher.MainBubblePlayer.Existing?.MakeNextDiffer();
         StartRoutine(PlayLevel3GuideAnimNew(), nameof(PlayLevel3GuideAnimNew));
         LogPopup("switch");
     }

@@ -51,6 +51,9 @@ public sealed partial class MainGameGuide : TMonoSingleton<MainGameGuide>
     /// <summary>The overlay's current guide kind; the booster bars, the launcher and the aim line read it.</summary>
     public GameGuide.Guide GuideType => gameGuide?.GuideType ?? GameGuide.Guide.Normal;
 
+    /// <summary>The guide showing is one that a touch on the launcher ends, the touch going on to aim.</summary>
+    public static bool TouchEndsGuide => Existing?.GuideType == GameGuide.Guide.Rocket;
+
     /// <summary>The level-1 aim demonstration shows (the launcher refuses swaps, the bars ignore presses).</summary>
     public static bool LevelOneGuideShowing => Existing?.GuideType == GameGuide.Guide.Level1;
 
