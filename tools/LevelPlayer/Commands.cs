@@ -12,7 +12,8 @@ public static class Commands
           play       --levels A-B | --list N,N,.. [--plays K] [--seed S] [--shipped]
                      plays each level K times in this process (each round on a new profile), one CSV line a play
           calibrate  --levels A-B | --list N,N,.. [--plays K] [--seed S] [--jobs J] [--out DIR] [--table FILE] [--check]
-                     plays the levels on J processes (with shots added as they run out), writes DIR/plays.csv,
+                     plays the levels on J processes (with shots added as they run out; levels 1 to 30 at least
+                     5 times, whatever K), writes DIR/plays.csv,
                      sets shots and star thresholds into the calibration table the level generator reads, and
                      writes the balance report DIR/levels.csv and DIR/curve.png; --check only compares
           soak       --count N [--data-dir DIR] [--out DIR]

@@ -7,12 +7,25 @@ namespace Vexo.Tools.LevelPlayer;
 /// The soak: one profile plays level after level through the level flow, with the shipped shots: the profile's
 /// current level starts, the player plays it to a win or out of shots, the level end records it, the result dialog
 /// is answered and the player is back on the map, and a win moves the profile on. Afterwards the profile must agree with what was played.
+/// A level the profile loses <see cref="LossesInARow"/> times in a row stops the soak: its shots or its layout are a
+/// calibration fault, as no number of further plays moves the profile on.
 /// </summary>
 public static class Soak
 {
     /// <summary>What a soak played and how the profile stood before and after.</summary>
     public sealed record Outcome(List<PlayResult> Plays, IReadOnlyList<string> Faults, (int Level, int Coins, int Stars) Before, (int Level, int Coins, int Stars) After, IReadOnlyList<int> Stranded)
     {
+        /// <summary>The level the soak stopped on, lost <see cref="LossesInARow"/> times in a row; null when none was.</summary>
+        public int? Stuck { get; init; }
+
+        /// <summary>The losses in a row that stop a soak.</summary>
+        public int LossLimit { get; init; } = LossesInARow;
+
+        /// <summary>The calibration fault a stuck level is, in words; null when there is none.</summary>
+        public string? StuckReport => Stuck is { } level
+            ? $"calibration fault: level {level} lost {LossLimit} times in a row with its shipped shots (its shots or its layout need fixing); the soak stopped there"
+            : null;
+
         /// <summary>The wins the level flow recorded (a stranded win is not).</summary>
         public int Wins => Plays.Count(p => p.Won && !Stranded.Contains(p.Level));
 
@@ -33,6 +46,25 @@ public static class Soak
             if (After.Coins != Before.Coins) list.Add($"coins {After.Coins}, expected {Before.Coins}");
             return list;
         }
+    }
+
+    /// <summary>Losses of one level in a row that make it a calibration fault.</summary>
+    public const int LossesInARow = 50;
+
+    /// <summary>
+    /// The level that the plays, in order, lose <paramref name="limit"/> times in a row at their end; null when the
+    /// last plays do not (a win, or another level, breaks the run).
+    /// </summary>
+    public static int? LostInARow(IReadOnlyList<PlayResult> plays, int limit)
+    {
+        if (plays.Count < limit) return null;
+        var last = plays[^1];
+        for (var i = plays.Count - limit; i < plays.Count; i++)
+        {
+            if (plays[i].Won || plays[i].Level != last.Level) return null;
+        }
+
+        return last.Level;
     }
 
     public static int Run(Options options)
@@ -60,6 +92,7 @@ public static class Soak
         var faults = result.Plays.Where(static p => p.Fault is not null).Select(static p => $"level {p.Level}: {p.Fault}").Concat(result.Faults).ToList();
         var mismatches = result.Mismatches();
         if (result.Stranded.Count > 0) Console.Error.WriteLine("won but left on the game screen: level " + string.Join(", ", result.Stranded));
+        if (result.StuckReport is { } stuck) faults.Insert(0, stuck);
         var summary = $"{result.Plays.Count} levels played, {result.Wins} won in {clock.Elapsed.TotalMinutes:0} min; profile level {result.Before.Level} -> {result.After.Level}, stars {result.Before.Stars} -> {result.After.Stars}, coins {result.Before.Coins} -> {result.After.Coins}; {faults.Count} faults or error lines, {mismatches.Count} disagreements";
         Console.WriteLine(summary);
         foreach (var line in faults.Concat(mismatches)) Console.Error.WriteLine(line);
@@ -68,7 +101,7 @@ public static class Soak
     }
 
     /// <summary>Plays <paramref name="count"/> levels in a row on the profile in <paramref name="dataDir"/>.</summary>
-    public static Outcome Play(string dataDir, int count, ulong seed, Action<PlayResult>? played = null)
+    public static Outcome Play(string dataDir, int count, ulong seed, Action<PlayResult>? played = null, int lossLimit = LossesInARow)
     {
         // The first level starts as the developer's level option starts it; every later one from the map.
         var first = ProfileLevel(dataDir);
@@ -76,6 +109,7 @@ public static class Soak
         var plays = new List<PlayResult>();
         LevelRun.Stranded.Clear();
         (int, int, int) before = default;
+        int? stuck = null;
         for (var i = 0; i < count; i++)
         {
             if (i == 0)
@@ -98,9 +132,14 @@ public static class Soak
             plays.Add(result);
             played?.Invoke(result);
             if (result.Fault is not null) break;
+            if (LostInARow(plays, lossLimit) is { } lost)
+            {
+                stuck = lost;
+                break;
+            }
         }
 
-        return new Outcome(plays, game.Faults.ToList(), before, Profile(), LevelRun.Stranded.ToList());
+        return new Outcome(plays, game.Faults.ToList(), before, Profile(), LevelRun.Stranded.ToList()) { Stuck = stuck, LossLimit = lossLimit };
     }
 
     private static (int Level, int Coins, int Stars) Profile() => (GlobalData.S.Level, GlobalData.S.Coins, GlobalData.S.Stars);
