@@ -21,6 +21,8 @@ public static class Commands
                      to DIR/soak.csv as it ends and the outcome to DIR/soak.txt
           fit        --in DIR [--table FILE]
                      sets the calibration table and writes the report from every DIR/plays*.csv
+          report     --in DIR
+                     draws DIR/summary.csv and DIR/curve.png again from DIR/levels.csv
         """;
 
     public static int Run(string[] args)
@@ -34,8 +36,16 @@ public static class Commands
             "calibrate" => Calibrate.Run(options),
             "soak" => Soak.Run(options),
             "fit" => Calibrate.Fit(options),
+            "report" => RedrawReport(options),
             _ => Fail(Usage),
         };
+    }
+
+    private static int RedrawReport(Options options)
+    {
+        Report.Redraw(options.Out);
+        Console.WriteLine($"report {options.Out}: summary.csv and curve.png drawn from levels.csv");
+        return 0;
     }
 
     private static int Fail(string text)
