@@ -5,8 +5,8 @@ using VexoFramework.UI;
 namespace Vexo.Tools.LevelPlayer;
 
 /// <summary>
-/// The player's answers to the level flow's dialogs, pressed as a person would once they show: the win dialogs and the
-/// fail dialog go home, the rating prompt is put off, and a level start dialog plays or closes as asked.
+/// The player's answers to the level flow's dialogs, pressed as a person would once they show: the win dialogs go on,
+/// the fail dialog goes home, the rating prompt is put off, and a level start dialog plays or closes as asked.
 /// </summary>
 public static class ResultDialogs
 {
@@ -32,10 +32,7 @@ public static class ResultDialogs
         // What holds a level's start (the bird guide, a special bubble's information, a start tutorial) is played
         // on from as the game's own automated players do.
         Vexo.Game.InGame.LevelStartHolds.PlayOn();
-        // The short win dialog (a profile whose level-pass bar has not followed its passed level, one prepared with
-        // passed levels among them, gets it for every win) goes home as the full one does: its next button would start
-        // the next level from the dialog, and the level flow is played from the map.
-        if (Find(UIID.SucceedDialog2) is SucceedDialog2 win2) win2.OnCloseClick();
+        if (Find(UIID.SucceedDialog2) is SucceedDialog2 win2) win2.OnNextClick();
         if (Find(UIID.FailedDialog) is FailedDialog fail) fail.OnCloseClick();
         // The map's check-in dialogs that open by themselves on the way back: closed, unclaimed, so the coins stay
         // what the levels gave.
