@@ -18,6 +18,15 @@ public static class Soak
         /// <summary>The level the soak stopped on, lost <see cref="LossesInARow"/> times in a row; null when none was.</summary>
         public int? Stuck { get; init; }
 
+        /// <summary>
+        /// The coins the win dialogs credited while they were open (the level-pass chest and the check-in inside them),
+        /// the only coins a player without boosters or bought shots gains; any other change of coins is a disagreement.
+        /// </summary>
+        public int Rewarded { get; init; }
+
+        /// <summary>Coin changes seen outside a win dialog, each as the level it happened on and the change.</summary>
+        public IReadOnlyList<(int Level, int Change)> OtherCoins { get; init; } = Array.Empty<(int, int)>();
+
         /// <summary>The losses in a row that stop a soak.</summary>
         public int LossLimit { get; init; } = LossesInARow;
 
@@ -43,7 +52,8 @@ public static class Soak
             var stars = Before.Stars + Plays.Where(p => p.Won && !Stranded.Contains(p.Level)).Sum(static p => p.Stars);
             var starsUp = stars + Plays.Where(p => p.Won && Stranded.Contains(p.Level)).Sum(static p => p.Stars);
             if (After.Stars < stars || After.Stars > starsUp) list.Add($"stars {After.Stars}, expected {stars} to {starsUp}");
-            if (After.Coins != Before.Coins) list.Add($"coins {After.Coins}, expected {Before.Coins}");
+            if (After.Coins != Before.Coins + Rewarded) list.Add($"coins {After.Coins}, expected {Before.Coins + Rewarded} ({Before.Coins} and {Rewarded} from the win dialogs)");
+            foreach (var (at, change) in OtherCoins) list.Add($"coins changed by {change} outside a win dialog on level {at}");
             return list;
         }
     }
@@ -110,12 +120,25 @@ public static class Soak
         LevelRun.Stranded.Clear();
         (int, int, int) before = default;
         int? stuck = null;
+        var coins = 0;
+        var rewarded = 0;
+        var other = new List<(int, int)>();
+        void OnCoins()
+        {
+            var change = GlobalData.S.Coins - coins;
+            coins = GlobalData.S.Coins;
+            if (change > 0 && ResultDialogs.WinShowing) rewarded += change;
+            else if (change != 0) other.Add((GlobalData.S.GetCurrentLevel(), change));
+        }
+
         for (var i = 0; i < count; i++)
         {
             if (i == 0)
             {
                 game.Until(static () => HeadlessGame.ReadyToShoot, 3600);
                 before = Profile();
+                coins = GlobalData.S.Coins;
+                AppCallbacks.S!.OnCoinsChange += OnCoins;
             }
 
             var level = GlobalData.S.GetCurrentLevel();
@@ -139,7 +162,8 @@ public static class Soak
             }
         }
 
-        return new Outcome(plays, game.Faults.ToList(), before, Profile(), LevelRun.Stranded.ToList()) { Stuck = stuck, LossLimit = lossLimit };
+        if (count > 0) AppCallbacks.S!.OnCoinsChange -= OnCoins;
+        return new Outcome(plays, game.Faults.ToList(), before, Profile(), LevelRun.Stranded.ToList()) { Stuck = stuck, LossLimit = lossLimit, Rewarded = rewarded, OtherCoins = other };
     }
 
     private static (int Level, int Coins, int Stars) Profile() => (GlobalData.S.Level, GlobalData.S.Coins, GlobalData.S.Stars);
