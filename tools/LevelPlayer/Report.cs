@@ -34,10 +34,14 @@ public static class Report
     /// <summary>Draws summary.csv and curve.png again from the folder's levels.csv.</summary>
     public static void Redraw(string dir)
     {
-        var lines = File.ReadLines(Path.Combine(dir, "levels.csv")).Skip(1).Where(static l => l.Length > 0).Select(ReportLine.Parse).ToList();
+        var lines = ReadLines(dir);
         File.WriteAllText(Path.Combine(dir, "summary.csv"), Summary(lines));
         Plot(Path.Combine(dir, "curve.png"), lines);
     }
+
+    /// <summary>The lines of the folder's levels.csv.</summary>
+    public static List<ReportLine> ReadLines(string dir)
+        => File.ReadLines(Path.Combine(dir, "levels.csv")).Skip(1).Where(static l => l.Length > 0).Select(ReportLine.Parse).ToList();
 
     public static string Summary(List<LevelRow> rows) => Summary(rows.Select(ReportLine.Of).ToList());
 
