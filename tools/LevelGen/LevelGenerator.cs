@@ -94,11 +94,41 @@ public static class LevelGenerator
     /// <summary>The columns of a level's board.</summary>
     public static int ColumnCount(int level) => level <= 5 ? 9 : level <= 20 ? 10 : 11;
 
-    /// <summary>Makes one set; a calibrated base set takes its shots and star thresholds from <paramref name="calibration"/>.</summary>
-    public static LevelConstructSet Generate(int level, SetVariant variant, ulong seed = DefaultSeed, IReadOnlyDictionary<int, Calibration.Entry>? calibration = null)
+    /// <summary>Draws after a level's own that <see cref="Generate"/> tries for a board that keeps <see cref="LevelRules"/>.</summary>
+    public const int MostRedraws = 30;
+
+    /// <summary>
+    /// Makes one set; a calibrated base set takes its shots and star thresholds from <paramref name="calibration"/>.
+    /// <paramref name="redraw"/>: a base or variant set whose board breaks <see cref="LevelRules"/> (one shot bringing
+    /// down more than a third of it, a top row of one colour) is drawn again from the next draws of its sequence, up
+    /// to <see cref="MostRedraws"/>; the first that keeps them is taken, or else the one that comes nearest.
+    /// </summary>
+    public static LevelConstructSet Generate(int level, SetVariant variant, ulong seed = DefaultSeed, IReadOnlyDictionary<int, Calibration.Entry>? calibration = null, bool redraw = false)
+    {
+        var first = variant == SetVariant.Base && Redrawn.TryGetValue(level, out var kept) ? kept : 0;
+        var set = Draw(level, variant, seed, calibration, first);
+        if (!redraw || variant == SetVariant.Bird) return set;
+        var best = (Set: set, Miss: Miss(set));
+        for (var draw = first + 1; draw <= first + MostRedraws && best.Miss > 0; draw++)
+        {
+            var next = Draw(level, variant, seed, calibration, draw);
+            var miss = Miss(next);
+            if (miss < best.Miss) best = (next, miss);
+        }
+
+        return best.Set;
+    }
+
+    /// <summary>How far a set is from keeping the rules: 0 when it keeps them; a single-coloured top row weighs most.</summary>
+    private static double Miss(LevelConstructSet set)
+    {
+        var share = LevelRules.BiggestShot(set).Share;
+        return (LevelRules.TopRowMixed(set) ? 0 : 1) + Math.Max(0, share - LevelRules.MostClearedByOneShot);
+    }
+
+    private static LevelConstructSet Draw(int level, SetVariant variant, ulong seed, IReadOnlyDictionary<int, Calibration.Entry>? calibration, int draw)
     {
         // A redrawn set mixes its draw in; the first draw is the level's own sequence.
-        var draw = variant == SetVariant.Base && Redrawn.TryGetValue(level, out var kept) ? kept : 0;
         var rng = new Prng(draw == 0 ? Prng.Mix(seed, level, (long)variant) : Prng.Mix(seed, level, (long)variant, draw));
         var bird = variant == SetVariant.Bird;
         var columns = ColumnCount(level);
@@ -453,7 +483,7 @@ public static class LevelGenerator
     /// and the configuration texts the A/B groups reach (bundle content), and the bird sets (built-in resources).
     /// Each set is validated first.
     /// </summary>
-    public static IEnumerable<(string Path, string Text)> GenerateAll(ulong seed = DefaultSeed, IReadOnlyDictionary<int, Calibration.Entry>? calibration = null)
+    public static IEnumerable<(string Path, string Text)> GenerateAll(ulong seed = DefaultSeed, IReadOnlyDictionary<int, Calibration.Entry>? calibration = null, bool redraw = false)
     {
         const string sets = SetsFolder;
         const string variants = VariantsFolder;
@@ -464,20 +494,20 @@ public static class LevelGenerator
         var n500 = new List<LevelConfig>();
         for (var level = 1; level <= GlobalData.MaxLevel; level++)
         {
-            var set = Checked(Generate(level, SetVariant.Base, seed, calibration), level, SetVariant.Base);
+            var set = Checked(Generate(level, SetVariant.Base, seed, calibration, redraw), level, SetVariant.Base);
             yield return (sets + LevelConfigMgr.BaseSetName(level) + ".json", set.ToJson());
             var record = RecordOf(level, set);
             baseRecords.Add(record);
             if (level is >= 1 and <= 15)
             {
-                var c = Checked(Generate(level, SetVariant.C, seed), level, SetVariant.C);
+                var c = Checked(Generate(level, SetVariant.C, seed, redraw: redraw), level, SetVariant.C);
                 yield return (variants + LevelConfigMgr.BaseSetName(level) + "_C.json", c.ToJson());
                 c15.Add(RecordOf(level, c));
             }
 
             if (level is >= 202 and <= 1088)
             {
-                var n = Checked(Generate(level, SetVariant.N, seed), level, SetVariant.N);
+                var n = Checked(Generate(level, SetVariant.N, seed, redraw: redraw), level, SetVariant.N);
                 yield return (variants + LevelConfigMgr.BaseSetName(level) + "_N.json", n.ToJson());
                 if (level <= 500) newRecords.Add(RecordOf(level, n));
                 else

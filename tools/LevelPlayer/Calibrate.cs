@@ -55,40 +55,57 @@ public static class Calibrate
         return 0;
     }
 
+    /// <summary>
+    /// The fewest plays of each of levels 1 to <see cref="EarlyLevels"/>: they are short, and every play of a new seed
+    /// should win them with their shots, which a play or two says little about.
+    /// </summary>
+    public const int EarlyPlays = 5;
+
+    /// <summary>The levels played at least <see cref="EarlyPlays"/> times.</summary>
+    public const int EarlyLevels = 30;
+
+    /// <summary>The plays a level gets: the option's, and at least <see cref="EarlyPlays"/> for the first levels.</summary>
+    public static int PlaysOf(int level, int plays) => level <= EarlyLevels ? Math.Max(plays, EarlyPlays) : plays;
+
     /// <summary>Every play of the option's levels, shared out to the jobs in slices of consecutive levels.</summary>
     public static List<PlayResult> PlayAll(Options options, Action<string>? kept = null)
     {
-        var all = options.Levels;
-        var jobs = Math.Min(options.Jobs, all.Count);
+        // The levels by the number of plays they get: the first ones more.
+        var batches = options.Levels.GroupBy(l => PlaysOf(l, options.Plays)).OrderByDescending(static g => g.Key).ToList();
         var results = new List<PlayResult>();
-        var total = all.Count * options.Plays;
+        var total = batches.Sum(static b => b.Count() * b.Key);
         AnsiConsole.Progress().Start(progress =>
         {
-            var task = progress.AddTask($"{all.Count} levels, {options.Plays} plays", maxValue: total);
-            var workers = new List<Process>();
-            for (var j = 0; j < jobs; j++)
+            var task = progress.AddTask($"{options.Levels.Count} levels, {string.Join(" or ", batches.Select(static b => b.Key))} plays", maxValue: total);
+            foreach (var batch in batches)
             {
-                // Every jobs-th level goes to the same job: every job gets early and late levels alike.
-                var share = all.Where((_, i) => i % jobs == j).ToList();
-                workers.Add(Start(share, options, line =>
+                var all = batch.ToList();
+                var jobs = Math.Min(options.Jobs, all.Count);
+                var workers = new List<Process>();
+                for (var j = 0; j < jobs; j++)
                 {
-                    if (PlayResult.Parse(line) is not { } result) return;
-                    lock (results)
+                    // Every jobs-th level goes to the same job: every job gets early and late levels alike.
+                    var share = all.Where((_, i) => i % jobs == j).ToList();
+                    workers.Add(Start(share, batch.Key, options, line =>
                     {
-                        results.Add(result);
-                        kept?.Invoke(line);
-                    }
+                        if (PlayResult.Parse(line) is not { } result) return;
+                        lock (results)
+                        {
+                            results.Add(result);
+                            kept?.Invoke(line);
+                        }
 
-                    task.Increment(1);
-                }));
+                        task.Increment(1);
+                    }));
+                }
+
+                foreach (var worker in workers) worker.WaitForExit();
             }
-
-            foreach (var worker in workers) worker.WaitForExit();
         });
         return results;
     }
 
-    private static Process Start(List<int> levels, Options options, Action<string> onLine)
+    private static Process Start(List<int> levels, int plays, Options options, Action<string> onLine)
     {
         var self = Environment.ProcessPath!;
         var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -98,7 +115,7 @@ public static class Calibrate
         info.ArgumentList.Add("--list");
         info.ArgumentList.Add(string.Join(',', levels));
         info.ArgumentList.Add("--plays");
-        info.ArgumentList.Add(options.Plays.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        info.ArgumentList.Add(plays.ToString(System.Globalization.CultureInfo.InvariantCulture));
         info.ArgumentList.Add("--seed");
         info.ArgumentList.Add(options.Seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var process = new Process { StartInfo = info };

@@ -12,7 +12,8 @@ public static class Commands
           play       --levels A-B | --list N,N,.. [--plays K] [--seed S] [--shipped]
                      plays each level K times in this process (each round on a new profile), one CSV line a play
           calibrate  --levels A-B | --list N,N,.. [--plays K] [--seed S] [--jobs J] [--out DIR] [--table FILE] [--check]
-                     plays the levels on J processes (with shots added as they run out), writes DIR/plays.csv,
+                     plays the levels on J processes (with shots added as they run out; levels 1 to 30 at least
+                     5 times, whatever K), writes DIR/plays.csv,
                      sets shots and star thresholds into the calibration table the level generator reads, and
                      writes the balance report DIR/levels.csv and DIR/curve.png; --check only compares
           soak       --count N [--data-dir DIR] [--out DIR]
@@ -23,6 +24,8 @@ public static class Commands
           check-profile --data-dir DIR
                      reads the profile a (killed) run left and says whether its passed level, star total and
                      level records agree: exit 0 when they do
+          report     --in DIR
+                     draws DIR/summary.csv and DIR/curve.png again from DIR/levels.csv
         """;
 
     public static int Run(string[] args)
@@ -37,8 +40,16 @@ public static class Commands
             "soak" => Soak.Run(options),
             "fit" => Calibrate.Fit(options),
             "check-profile" => ProfileCheck.Run(options),
+            "report" => RedrawReport(options),
             _ => Fail(Usage),
         };
+    }
+
+    private static int RedrawReport(Options options)
+    {
+        Report.Redraw(options.Out);
+        Console.WriteLine($"report {options.Out}: summary.csv and curve.png drawn from levels.csv");
+        return 0;
     }
 
     private static int Fail(string text)

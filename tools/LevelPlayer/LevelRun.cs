@@ -128,11 +128,14 @@ public static class LevelRun
             GlobalData.S.ShowGameResult(false, 0, 0);
         }
 
-        // After the rating prompt a won level can be left on the game screen with no dialog to answer; the player
-        // leaves for the map as the win dialog's close would.
+        // A won level can stay on the game screen with no dialog to answer: after the rating prompt, or because the
+        // short win dialog's next button (every win of a profile whose level-pass bar has not followed its passed
+        // level, one prepared with passed levels among them) started the next level straight away. The player leaves
+        // for the map as the win dialog's close would. Only a win the profile did not record is left stranded: one
+        // that moved the profile past the level counts as any other.
         if (won && !game.Until(static () => OnMap(false), 600) && !ResultDialogs.Open)
         {
-            Stranded.Add(number);
+            if (GlobalData.S.Level < number) Stranded.Add(number);
             GlobalData.S.ToHome();
         }
 

@@ -14,6 +14,9 @@ public static class ResultDialogs
     public static bool Open => Find(UIID.SucceedDialog) is not null || Find(UIID.SucceedDialog2) is not null || Find(UIID.FailedDialog) is not null
         || Find(UIID.HaveFunDialog) is not null || Find(UIID.RateUsDialog) is not null;
 
+    /// <summary>Whether a win dialog is open (its chest and its check-in credit coins).</summary>
+    public static bool WinShowing => Find(UIID.SucceedDialog) is not null || Find(UIID.SucceedDialog2) is not null;
+
     /// <summary>Whether a dialog over the board would take the player's touches: a result or an information dialog.</summary>
     public static bool OverBoard => Open || Find(UIID.PropInfoDialog) is not null || Find(UIID.PropInfoDialog3) is not null || Find(UIID.BirdGuideDialog) is not null;
 

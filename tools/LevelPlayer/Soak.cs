@@ -7,12 +7,34 @@ namespace Vexo.Tools.LevelPlayer;
 /// The soak: one profile plays level after level through the level flow, with the shipped shots: the profile's
 /// current level starts, the player plays it to a win or out of shots, the level end records it, the result dialog
 /// is answered and the player is back on the map, and a win moves the profile on. Afterwards the profile must agree with what was played.
+/// A level the profile loses <see cref="LossesInARow"/> times in a row stops the soak: its shots or its layout are a
+/// calibration fault, as no number of further plays moves the profile on.
 /// </summary>
 public static class Soak
 {
     /// <summary>What a soak played and how the profile stood before and after.</summary>
     public sealed record Outcome(List<PlayResult> Plays, IReadOnlyList<string> Faults, (int Level, int Coins, int Stars) Before, (int Level, int Coins, int Stars) After, IReadOnlyList<int> Stranded)
     {
+        /// <summary>The level the soak stopped on, lost <see cref="LossesInARow"/> times in a row; null when none was.</summary>
+        public int? Stuck { get; init; }
+
+        /// <summary>
+        /// The coins the win dialogs credited while they were open (the level-pass chest and the check-in inside them),
+        /// the only coins a player without boosters or bought shots gains; any other change of coins is a disagreement.
+        /// </summary>
+        public int Rewarded { get; init; }
+
+        /// <summary>Coin changes seen outside a win dialog, each as the level it happened on and the change.</summary>
+        public IReadOnlyList<(int Level, int Change)> OtherCoins { get; init; } = Array.Empty<(int, int)>();
+
+        /// <summary>The losses in a row that stop a soak.</summary>
+        public int LossLimit { get; init; } = LossesInARow;
+
+        /// <summary>The calibration fault a stuck level is, in words; null when there is none.</summary>
+        public string? StuckReport => Stuck is { } level
+            ? $"calibration fault: level {level} lost {LossLimit} times in a row with its shipped shots (its shots or its layout need fixing); the soak stopped there"
+            : null;
+
         /// <summary>The wins the level flow recorded (a stranded win is not).</summary>
         public int Wins => Plays.Count(p => p.Won && !Stranded.Contains(p.Level));
 
@@ -30,9 +52,29 @@ public static class Soak
             var stars = Before.Stars + Plays.Where(p => p.Won && !Stranded.Contains(p.Level)).Sum(static p => p.Stars);
             var starsUp = stars + Plays.Where(p => p.Won && Stranded.Contains(p.Level)).Sum(static p => p.Stars);
             if (After.Stars < stars || After.Stars > starsUp) list.Add($"stars {After.Stars}, expected {stars} to {starsUp}");
-            if (After.Coins != Before.Coins) list.Add($"coins {After.Coins}, expected {Before.Coins}");
+            if (After.Coins != Before.Coins + Rewarded) list.Add($"coins {After.Coins}, expected {Before.Coins + Rewarded} ({Before.Coins} and {Rewarded} from the win dialogs)");
+            foreach (var (at, change) in OtherCoins) list.Add($"coins changed by {change} outside a win dialog on level {at}");
             return list;
         }
+    }
+
+    /// <summary>Losses of one level in a row that make it a calibration fault.</summary>
+    public const int LossesInARow = 50;
+
+    /// <summary>
+    /// The level that the plays, in order, lose <paramref name="limit"/> times in a row at their end; null when the
+    /// last plays do not (a win, or another level, breaks the run).
+    /// </summary>
+    public static int? LostInARow(IReadOnlyList<PlayResult> plays, int limit)
+    {
+        if (plays.Count < limit) return null;
+        var last = plays[^1];
+        for (var i = plays.Count - limit; i < plays.Count; i++)
+        {
+            if (plays[i].Won || plays[i].Level != last.Level) return null;
+        }
+
+        return last.Level;
     }
 
     public static int Run(Options options)
@@ -64,6 +106,7 @@ public static class Soak
         var mismatches = result.Mismatches();
         if (result.Stranded.Count > 0) Console.Error.WriteLine("won but left on the game screen: level " + string.Join(", ", result.Stranded));
         memory.Stop();
+        if (result.StuckReport is { } stuck) faults.Insert(0, stuck);
         var summary = $"{result.Plays.Count} levels played, {result.Wins} won in {clock.Elapsed.TotalMinutes:0} min; profile level {result.Before.Level} -> {result.After.Level}, stars {result.Before.Stars} -> {result.After.Stars}, coins {result.Before.Coins} -> {result.After.Coins}; {faults.Count} faults or error lines, {mismatches.Count} disagreements";
         Console.WriteLine(summary);
         var memoryLines = memory.Report();
@@ -74,7 +117,7 @@ public static class Soak
     }
 
     /// <summary>Plays <paramref name="count"/> levels in a row on the profile in <paramref name="dataDir"/>.</summary>
-    public static Outcome Play(string dataDir, int count, ulong seed, Action<PlayResult>? played = null)
+    public static Outcome Play(string dataDir, int count, ulong seed, Action<PlayResult>? played = null, int lossLimit = LossesInARow)
     {
         // The first level starts as the developer's level option starts it; every later one from the map.
         var first = ProfileLevel(dataDir);
@@ -82,12 +125,26 @@ public static class Soak
         var plays = new List<PlayResult>();
         LevelRun.Stranded.Clear();
         (int, int, int) before = default;
+        int? stuck = null;
+        var coins = 0;
+        var rewarded = 0;
+        var other = new List<(int, int)>();
+        void OnCoins()
+        {
+            var change = GlobalData.S.Coins - coins;
+            coins = GlobalData.S.Coins;
+            if (change > 0 && ResultDialogs.WinShowing) rewarded += change;
+            else if (change != 0) other.Add((GlobalData.S.GetCurrentLevel(), change));
+        }
+
         for (var i = 0; i < count; i++)
         {
             if (i == 0)
             {
                 game.Until(static () => HeadlessGame.ReadyToShoot, 3600);
                 before = Profile();
+                coins = GlobalData.S.Coins;
+                AppCallbacks.S!.OnCoinsChange += OnCoins;
             }
 
             var level = GlobalData.S.GetCurrentLevel();
@@ -104,9 +161,15 @@ public static class Soak
             plays.Add(result);
             played?.Invoke(result);
             if (result.Fault is not null) break;
+            if (LostInARow(plays, lossLimit) is { } lost)
+            {
+                stuck = lost;
+                break;
+            }
         }
 
-        return new Outcome(plays, game.Faults.ToList(), before, Profile(), LevelRun.Stranded.ToList());
+        if (count > 0) AppCallbacks.S!.OnCoinsChange -= OnCoins;
+        return new Outcome(plays, game.Faults.ToList(), before, Profile(), LevelRun.Stranded.ToList()) { Stuck = stuck, LossLimit = lossLimit, Rewarded = rewarded, OtherCoins = other };
     }
 
     private static (int Level, int Coins, int Stars) Profile() => (GlobalData.S.Level, GlobalData.S.Coins, GlobalData.S.Stars);

@@ -134,6 +134,41 @@ public class CalibrationTests
     }
 
     [Theory]
+    // Levels 1 to 30 are played at least five times, whatever the run asks.
+    [InlineData(1, 2, 5)]
+    [InlineData(30, 1, 5)]
+    [InlineData(12, 8, 8)]
+    [InlineData(31, 2, 2)]
+    [InlineData(1788, 3, 3)]
+    public void The_first_levels_get_enough_plays(int level, int asked, int plays)
+        => Assert.Equal(plays, Calibrate.PlaysOf(level, asked));
+
+    [Fact]
+    public void The_summary_gives_the_shape_of_the_levels_past_thirty()
+    {
+        // Past 30, needing a median of 8, 9, 15, 60, 61 and 71 shots; one sets 91. Level 12's 5 is no fault of shape.
+        var medians = new[] { 8, 9, 15, 60, 61, 71 };
+        var lines = medians.Select((m, i) => new ReportLine(31 + i, 2, 2, m, m, i == 5 ? 91 : m + 5, 1, 1, 100, 200, 300, 2, 0.5, 0.5))
+            .Prepend(new ReportLine(12, 5, 5, 5, 5, 9, 1, 1, 100, 200, 300, 2, 0.5, 0.5)).ToList();
+        var dir = Path.Combine(Path.GetTempPath(), "vexo-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "levels.csv"), Report.Header + "\n" + string.Join("\n", lines.Select(static l => l.ToLine())) + "\n");
+
+        // Read back as the report command reads it. The plot is left out: drawn in the test process, it made the test
+        // host crash in the game played by a later test.
+        var summary = Report.Summary(Report.ReadLines(dir)).Split('\n');
+        var header = summary[0].Split(',');
+        var past = summary.Single(static l => l.StartsWith("31-1788,", StringComparison.Ordinal)).Split(',');
+        string Column(string name) => past[Array.IndexOf(header, name)];
+        Assert.Equal("6", Column("levels"));
+        Assert.Equal("0.333", Column("share_15_to_60_shots"));
+        Assert.Equal("1", Column("median_8_or_fewer"));
+        Assert.Equal("1", Column("median_over_70"));
+        Assert.Equal("91", Column("most_shots_set"));
+        Directory.Delete(dir, true);
+    }
+
+    [Theory]
     [InlineData("level,shots,star1,star2,star3\n5,20,100,200\n")]
     [InlineData("level,shots,star1,star2,star3\n5,20,300,200,400\n")]
     [InlineData("level,shots,star1,star2,star3\n5,0,100,200,300\n")]

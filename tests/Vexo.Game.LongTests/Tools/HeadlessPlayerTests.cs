@@ -24,6 +24,58 @@ public class HeadlessPlayerTests
         Assert.InRange(outcome.After.Level, outcome.Before.Level + outcome.Wins, outcome.Before.Level + outcome.Wins + outcome.Stranded.Count);
     }
 
+    [Fact]
+    public void A_soak_on_a_profile_with_levels_passed_counts_its_wins_and_follows_them_from_the_map()
+    {
+        // A profile prepared as the developer's option prepares it: the level-pass bar has not followed the passed
+        // levels, so every win ends in the short win dialog.
+        var dir = Path.Combine(Path.GetTempPath(), "vexo-tests", Guid.NewGuid().ToString("N"));
+        var (code, output) = Vexo.Game.Tests.ProgramRunner.Run($"--headless --frames 300 --data-dir \"{dir}\" --passed-level 5");
+        Assert.True(code == 0, output);
+
+        var outcome = Soak.Play(dir, 4, 2026);
+
+        Assert.True(outcome.Plays.Count == 4 && outcome.Plays.All(static p => p.Fault is null), string.Join("; ", outcome.Plays.Select(static p => $"{p.Level}: {p.Fault ?? (p.Won ? "won" : "lost")}")));
+        Assert.Empty(outcome.Faults);
+        Assert.Equal(5, outcome.Before.Level);
+        Assert.Equal(6, outcome.Plays[0].Level);
+        // Every win reached the map through its dialog, and each counts.
+        Assert.Empty(outcome.Stranded);
+        var won = outcome.Plays.Count(static p => p.Won);
+        Assert.True(won > 0, "no level won");
+        Assert.Equal(won, outcome.Wins);
+        Assert.Equal(5 + won, outcome.After.Level);
+        Assert.Empty(outcome.Mismatches());
+        Assert.Null(outcome.Stuck);
+    }
+
+    [Theory]
+    // Three losses of one level in a row, at the end of the plays.
+    [InlineData("7- 7- 7-", 3, 7)]
+    [InlineData("6+ 7- 7- 7-", 3, 7)]
+    // A win among them breaks the run.
+    [InlineData("7- 7+ 8- 8-", 3, null)]
+    [InlineData("7- 7- 7+", 3, null)]
+    // Too few losses yet.
+    [InlineData("7- 7-", 3, null)]
+    // Losses of different levels are no run (a level is only replayed after it was lost).
+    [InlineData("6- 7- 7-", 3, null)]
+    public void A_level_lost_too_often_in_a_row_is_found(string plays, int limit, int? stuck)
+    {
+        var results = plays.Split(' ').Select((p, i) => new PlayResult(int.Parse(p[..^1], System.Globalization.CultureInfo.InvariantCulture), i, p[^1] == '+', 10, 0, 0, 0, null)).ToList();
+
+        Assert.Equal(stuck, Soak.LostInARow(results, limit));
+    }
+
+    [Fact]
+    public void A_stuck_level_is_reported_as_a_calibration_fault()
+    {
+        var outcome = new Soak.Outcome(new List<PlayResult>(), Array.Empty<string>(), (235, 100, 400), (235, 100, 400), Array.Empty<int>()) { Stuck = 236 };
+
+        Assert.Contains("calibration fault: level 236 lost 50 times in a row", outcome.StuckReport);
+        Assert.Null((outcome with { Stuck = null }).StuckReport);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

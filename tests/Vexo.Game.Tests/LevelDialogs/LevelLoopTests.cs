@@ -82,4 +82,29 @@ public class LevelLoopTests
         AssertPlaying(3);
         Assert.Equal(plays + 1, GameStateMgr.S.Times);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_win_dialog_tapped_in_its_first_frames_still_passes_the_level(bool next)
+    {
+        var (fx, runtime) = OnTheMap();
+        using var _ = fx;
+        WorldMapPanel.GetPanel()!.OnPlayClick();
+        runtime.Run(30);
+        Open<PlayDialog>(UIID.PlayDialog).playButton!.Clicked.Invoke();
+        runtime.Run(400);
+        AssertPlaying(2);
+
+        GlobalData.S.ShowGameResult(true, 1500, 3);
+        var win = Open<SucceedDialog>(UIID.SucceedDialog);
+        // Tapped before the dialog has passed the level: the tap does nothing, and the level is passed.
+        (next ? win.nextButtonClick : win.closeButton)!.Clicked.Invoke();
+        runtime.Run(1);
+        (next ? win.nextButtonClick : win.closeButton)!.Clicked.Invoke();
+        runtime.Run(240);
+
+        Assert.Equal(2, GlobalData.S.Level);
+        Assert.Same(win, UIMgr.S!.FindPanel(UIID.SucceedDialog));
+    }
 }

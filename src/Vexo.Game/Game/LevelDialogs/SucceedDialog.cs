@@ -91,10 +91,17 @@ public sealed class SucceedDialog : BaseSucceedDialog
         nextButtonClick?.Clicked.AddListener(OnNextRewardClick);
     }
 
+    /// <summary>
+    /// Set while the opening has not yet raised the passed level: a tap on next or close in the dialog's first frames
+    /// would otherwise close it before the level is passed, and the win would be lost.
+    /// </summary>
+    private bool _passing;
+
     protected override void OnPanelOpen(object[] args)
     {
         base.OnPanelOpen(args);
         ReadArgs(args);
+        _passing = true;
         StartRoutine(Opening());
     }
 
@@ -126,6 +133,7 @@ public sealed class SucceedDialog : BaseSucceedDialog
 
         yield return new WaitForFrameEnd();
         GlobalData.S.ToNextLevel();
+        _passing = false;
         PlayWinSound();
 
         yield return new WaitForFrameEnd();
@@ -366,12 +374,12 @@ public sealed class SucceedDialog : BaseSucceedDialog
         AdJustEvent.TrackEvent(AdJustEvent.Token(milestone));
     }
 
-    private bool Blocked => m_PlayAniming || _hasDaily || _birdUnlock;
+    private bool Blocked => _passing || m_PlayAniming || _hasDaily || _birdUnlock;
 
     /// <summary>The next button: the offer's ad when it carries the offer, else the plain next.</summary>
     public void OnNextRewardClick()
     {
-        if (m_PlayAniming || _hasDaily) return;
+        if (_passing || m_PlayAniming || _hasDaily) return;
         if (!m_IsAdsButton)
         {
             OnNextClick();
