@@ -1,0 +1,102 @@
+using System.Security.Cryptography;
+using System.Threading;
+using System.Net.NetworkInformation;
+using Vexo.Engine;
+using Vexo.Game.App;
+using VexoFramework;
+
+namespace Vexo.Desktop;
+
+/// <summary>
+/// Work that the first frames would otherwise do for the first time, done ahead on a thread of its own while the main
+/// thread opens the window (a native call that takes a good part of the start and leaves the processor idle) and
+/// while the first frames wait for their turn at 60 frames a second. It only fills process-wide caches that are safe
+/// on any thread: it loads the assemblies and reads their marked templates and configuration classes, decodes the
+/// start's pictures into the picture cache, builds the JSON reader of the configuration, and opens the native
+/// libraries of text, pictures and encryption with the font the splash writes in. Nothing of the game's state is
+/// touched, so the start does the same steps in the same order whether this has finished or not; each step only
+/// finds its work done. A failure here is ignored: the main thread meets it again and reports it where it belongs.
+/// </summary>
+internal static class StartupWarmup
+{
+    private const string AssetTableFile = "asset_bindle_config.bin";
+
+    private static readonly object Gate = new();
+    private static List<object>? held;
+
+    /// <summary>Starts the warm-up; returns at once.</summary>
+    public static void Begin()
+    {
+        var thread = new Thread(Run) { IsBackground = true, Name = "start-up warm-up" };
+        thread.Start();
+    }
+
+    /// <summary>
+    /// How long the decoded pictures are kept: the picture cache holds a picture only while something uses it, so the
+    /// warm-up holds them until the screens that show them have surely taken their own (the splash stays 3 seconds).
+    /// </summary>
+    private static readonly TimeSpan HoldFor = TimeSpan.FromSeconds(10);
+
+    private static void Run()
+    {
+        // In the order the start needs them: the first scene's templates and pictures (made when the window is up),
+        // the configuration and the preference store's encryption (first frames), the asset table, then what the
+        // splash needs: its pictures, its fonts and the device queries of its opening.
+        Step(static () =>
+        {
+            _ = typeof(GameBoot).Assembly;
+            _ = typeof(Vexo.Sdk.Services.SdkSettings).Assembly;
+            _ = SceneTemplates.Names;
+            _ = AssetTypes.Find(nameof(AppConfig));
+        });
+        Step(static () => Hold(GameBoot.BackdropPictures));
+        Step(static () => _ = BuiltinResources.Load("Config/AppConfig"));
+        Step(static () =>
+        {
+            using var aes = Aes.Create();
+            aes.Key = new byte[32];
+            _ = aes.EncryptEcb(new byte[16], PaddingMode.PKCS7);
+        });
+        Step(ReadAssetTables);
+        Step(static () => Hold(GameBoot.SplashPictures));
+        Step(static () =>
+        {
+            TextEngine.Prepare(GameBoot.WindowTitle + " 0123456789%", new TextStyle { Bold = true });
+            TextEngine.Prepare(GameBoot.WindowTitle, new TextStyle());
+        });
+        Step(static () =>
+        {
+            _ = NetworkInterface.GetIsNetworkAvailable();
+            _ = NetworkInterface.GetAllNetworkInterfaces().Select(static n => (n.OperationalStatus, n.NetworkInterfaceType)).ToList();
+        });
+        Thread.Sleep(HoldFor);
+        lock (Gate) held = null;
+    }
+
+    /// <summary>Reads the packaged asset-table files once, as the resource manager is about to.</summary>
+    private static void ReadAssetTables()
+    {
+        var folder = Path.Combine(BuiltinResources.AssetsFolder, "StreamingAssets");
+        if (!Directory.Exists(folder)) return;
+        foreach (var file in Directory.EnumerateFiles(folder, AssetTableFile, SearchOption.AllDirectories))
+            _ = AssetDataPackage.ReadPackage(File.ReadAllBytes(file), file);
+    }
+
+    private static void Hold(IEnumerable<string> pictures)
+    {
+        var loaded = pictures.Select(static path => BuiltinResources.Load(path)).OfType<object>().ToList();
+        lock (Gate) (held ??= new()).AddRange(loaded);
+    }
+
+    private static void Step(Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception)
+        {
+            // Only a head start: the main thread does the same work and reports what fails.
+        }
+    }
+}
