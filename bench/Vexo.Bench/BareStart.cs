@@ -18,7 +18,6 @@ public static class BareStart
     /// <summary>Runs in the child process: opens the window, draws one frame, prints the timing line.</summary>
     public static int Child()
     {
-        var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(540, 960, "Vexo Bubbles");
@@ -28,6 +27,8 @@ public static class BareStart
         Raylib.DrawText("0%", 250, 860, 40, Color.White);
         var handedOver = DateTime.UtcNow;
         Raylib.EndDrawing();
+        // Read after the frame, as the game's timing does, so that reading it is not part of the figure.
+        var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Prefix}{(handedOver - processStart).TotalMilliseconds:0.0} ms"));
         Raylib.CloseWindow();
         return 0;

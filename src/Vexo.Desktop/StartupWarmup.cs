@@ -48,6 +48,8 @@ internal static class StartupWarmup
             _ = typeof(Vexo.Sdk.Services.SdkSettings).Assembly;
             _ = SceneTemplates.Names;
             _ = AssetTypes.Find(nameof(AppConfig));
+            // The web client, made with the engine's first settings.
+            System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(WebService).TypeHandle);
         });
         Step(static () => Hold(GameBoot.BackdropPictures));
         Step(static () => _ = BuiltinResources.Load("Config/AppConfig"));

@@ -57,7 +57,23 @@ public sealed class RaylibBackend : IBackend
         open = true;
         // The sound device opens beside the first frames instead of inside one: it is a slow call that needs nothing
         // of the window, and nothing plays before the first screens are up.
-        audioOpening ??= Task.Run(OpenAudio);
+        if (audio is null && audioOpening is null)
+        {
+            var opening = new TaskCompletionSource<IAudioDevice>(TaskCreationOptions.RunContinuationsAsynchronously);
+            var thread = new Thread(() =>
+            {
+                try
+                {
+                    opening.SetResult(OpenAudio());
+                }
+                catch (Exception error)
+                {
+                    opening.SetException(error);
+                }
+            }) { IsBackground = true, Name = "sound device" };
+            thread.Start();
+            audioOpening = opening.Task;
+        }
     }
 
     public RawInput PollInput(ScreenInfo screen)
