@@ -50,17 +50,18 @@ public sealed class Report(BenchOptions options)
             Line(F($"| aim line's whole frame (bundle, path, dots, landing mark), level {micro.Level}, median | {micro.MedianMicroseconds / 1000:0.0000} ms | | |"));
         if (Starts is { } starts)
         {
+            // Each start figure is the median of the rounds, with the lowest and highest in brackets.
             var bareStart = starts.BareMedian;
-            Line(F($"| bare raylib: process start to its first frame in the same window, median of {starts.BareMs.Count} | {bareStart:0} ms ({Range(starts.BareMs)}) | | |"));
+            Line(F($"| bare raylib: process start to its first frame in the same window | {bareStart:0} ms ({Spread(starts.BareMs)}) | | |"));
             foreach (var profile in starts.Profiles)
             {
                 var first = starts.FirstSplashFrames(profile);
                 var end = starts.SplashEnds(profile);
                 var median = Stats.Percentile(first, 0.5);
                 var endMedian = Stats.Percentile(end, 0.5);
-                Line(F($"| first splash frame after process start ({profile} profile), median of {first.Length} | {median:0} ms ({Range(first)}) | < 1000 ms | {Yes(median < 1000)} |"));
-                Line(F($"| ratio first splash frame / bare raylib's first frame ({profile} profile, medians) | {median / bareStart:0.00} | ≤ 1.5 | {Yes(median <= 1.5 * bareStart)} |"));
-                Line(F($"| splash end to the next screen's first frame ({profile} profile), median | {endMedian:0} ms ({Range(end)}) | < 300 ms | {Yes(endMedian < 300)} |"));
+                Line(F($"| first splash frame after process start ({profile} profile) | {median:0} ms ({Spread(first)}) | < 1000 ms | {Yes(median < 1000)} |"));
+                Line(F($"| ratio first splash frame / bare raylib's first frame ({profile} profile) | {median / bareStart:0.00} | ≤ 1.5 | {Yes(median <= 1.5 * bareStart)} |"));
+                Line(F($"| splash end to the next screen's first frame ({profile} profile) | {endMedian:0} ms ({Spread(end)}) | < 300 ms | {Yes(endMedian < 300)} |"));
             }
         }
 
@@ -85,7 +86,8 @@ public sealed class Report(BenchOptions options)
         return new SoakResult(D("peak"), (int)D("levels"), (int)D("shots"), (long)D("frames"), D("seconds"));
     }
 
-    private static string Range(IReadOnlyCollection<double> values) => F($"{values.Min():0}–{values.Max():0}");
+    private static string Spread(IReadOnlyCollection<double> values)
+        => values.Count == 1 ? "1 start" : F($"median of {values.Count}, {values.Min():0}–{values.Max():0}");
 
     private static string Yes(bool within) => within ? "yes" : "NO";
 
