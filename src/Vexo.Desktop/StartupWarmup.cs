@@ -19,8 +19,6 @@ namespace Vexo.Desktop;
 /// </summary>
 internal static class StartupWarmup
 {
-    private const string AssetTableFile = "asset_bindle_config.bin";
-
     private static readonly object Gate = new();
     private static List<object>? held;
 
@@ -59,7 +57,7 @@ internal static class StartupWarmup
             aes.Key = new byte[32];
             _ = aes.EncryptEcb(new byte[16], PaddingMode.PKCS7);
         });
-        Step(ReadAssetTables);
+        Step(static () => TableReadAhead.ReadPackaged(ProjectPathConfig.assetsBundleConfigFile));
         Step(static () => Hold(GameBoot.SplashPictures));
         Step(static () =>
         {
@@ -73,15 +71,6 @@ internal static class StartupWarmup
         });
         Thread.Sleep(HoldFor);
         lock (Gate) held = null;
-    }
-
-    /// <summary>Reads the packaged asset-table files once, as the resource manager is about to.</summary>
-    private static void ReadAssetTables()
-    {
-        var folder = Path.Combine(BuiltinResources.AssetsFolder, "StreamingAssets");
-        if (!Directory.Exists(folder)) return;
-        foreach (var file in Directory.EnumerateFiles(folder, AssetTableFile, SearchOption.AllDirectories))
-            _ = AssetDataPackage.ReadPackage(File.ReadAllBytes(file), file);
     }
 
     private static void Hold(IEnumerable<string> pictures)
