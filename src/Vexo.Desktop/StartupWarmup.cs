@@ -1,4 +1,6 @@
 using System.Security.Cryptography;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Threading;
 using System.Net.NetworkInformation;
 using Vexo.Engine;
@@ -10,12 +12,13 @@ namespace Vexo.Desktop;
 /// <summary>
 /// Work that the first frames would otherwise do for the first time, done ahead on a thread of its own while the main
 /// thread opens the window (a native call that takes a good part of the start and leaves the processor idle) and
-/// while the first frames wait for their turn at 60 frames a second. It only fills process-wide caches that are safe
-/// on any thread: it loads the assemblies and reads their marked templates and configuration classes, decodes the
-/// start's pictures into the picture cache, builds the JSON reader of the configuration, and opens the native
-/// libraries of text, pictures and encryption with the font the splash writes in. Nothing of the game's state is
-/// touched, so the start does the same steps in the same order whether this has finished or not; each step only
-/// finds its work done. A failure here is ignored: the main thread meets it again and reports it where it belongs.
+/// while the first frames wait for their turn at 60 frames a second. It fills process-wide caches that are safe on any
+/// thread and runs code the first frames run, on objects of its own, so that it is compiled when they need it: it
+/// loads the assemblies and reads their marked templates and configuration classes, decodes the start's pictures
+/// into the picture cache, reads the asset tables ahead for the resource manager, reads JSON and AES-encrypted text as
+/// the preference store and the configuration do, and opens the fonts the splash writes in. Nothing of the game's
+/// state is touched, so the start takes the same steps in the same order whether this has finished or not; each step
+/// only finds its work done. A failure here is ignored: the main thread meets it again and reports it where it belongs.
 /// </summary>
 internal static class StartupWarmup
 {
@@ -37,8 +40,8 @@ internal static class StartupWarmup
 
     private static void Run()
     {
-        // In the order the start needs them: the first scene's templates and pictures (made when the window is up),
-        // the configuration and the preference store's encryption (first frames), the asset table, then what the
+        // In the order the start needs them: the first scene's templates and pictures (made when the window is up) and
+        // their upload, the preference store and the configuration (first frames), the asset table, then what the
         // splash needs: its pictures, its fonts and the device queries of its opening.
         Step(static () =>
         {
@@ -50,13 +53,24 @@ internal static class StartupWarmup
             System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(WebService).TypeHandle);
         });
         Step(static () => Hold(GameBoot.BackdropPictures));
-        Step(static () => _ = BuiltinResources.Load("Config/AppConfig"));
+        Step(RaylibBackend.PrepareAhead);
         Step(static () =>
         {
+            // The preference store: its file is JSON read as a tree, its values AES-encrypted text.
+            var root = JsonNode.Parse("""{"format":"prefs","values":{"text":"a","number":1}}""") as JsonObject;
+            foreach (var (_, node) in (root?["values"] as JsonObject)!)
+            {
+                if (node?.GetValueKind() == JsonValueKind.Number) _ = node.AsValue().TryGetValue<int>(out _);
+                else _ = (string?)node;
+            }
+
+            _ = root!.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
             using var aes = Aes.Create();
             aes.Key = new byte[32];
-            _ = aes.EncryptEcb(new byte[16], PaddingMode.PKCS7);
+            var block = aes.EncryptCbc(new byte[16], new byte[16], PaddingMode.PKCS7);
+            _ = aes.DecryptCbc(block, new byte[16], PaddingMode.PKCS7);
         });
+        Step(static () => _ = BuiltinResources.Load("Config/AppConfig"));
         Step(static () => TableReadAhead.ReadPackaged(ProjectPathConfig.assetsBundleConfigFile));
         Step(static () => Hold(GameBoot.SplashPictures));
         Step(static () =>

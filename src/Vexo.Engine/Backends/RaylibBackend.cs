@@ -76,6 +76,20 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
+    /// <summary>
+    /// Runs the device-texture bookkeeping once on a stand-in that touches no device, so that its code is compiled
+    /// before the first frame uploads the first picture. Safe on any thread; needs no window.
+    /// </summary>
+    public static void PrepareAhead()
+    {
+        var standIn = new DeviceTextures<Texture2D>(static _ => default, static (_, _) => { }, static _ => { });
+        var texture = new Texture(1, 1);
+        _ = standIn.For(texture);
+        _ = standIn.For(texture);
+        standIn.FreeUnused();
+        GC.KeepAlive(texture);
+    }
+
     public RawInput PollInput(ScreenInfo screen)
     {
         var mouse = Raylib.GetMousePosition();
