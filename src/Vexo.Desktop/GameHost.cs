@@ -45,6 +45,8 @@ public static class GameHost
             backend.Open(GameBoot.WindowFor(options.ToBootOptions()));
         }
 
+        StartupWarmup.WaitForNativeWork();
+
         using var runtime = Create(options, backend);
         if (options.Screenshot is not null && options.Headless)
         {

@@ -13,7 +13,8 @@ namespace Vexo.Desktop;
 /// Work that the first frames would otherwise do for the first time, done ahead on a thread of its own while the main
 /// thread opens the window (a native call that takes a good part of the start and leaves the processor idle) and
 /// while the first frames wait for their turn at 60 frames a second. It fills process-wide caches that are safe on any
-/// thread and runs code the first frames run, on objects of its own, so that it is compiled when they need it: it
+/// thread (the native picture and text libraries only until the window is open, see <see cref="WaitForNativeWork"/>)
+/// and runs code the first frames run, on objects of its own, so that it is compiled when they need it: it
 /// loads the assemblies and reads their marked templates and configuration classes, decodes the start's pictures
 /// into the picture cache, reads the asset tables ahead for the resource manager, reads JSON and AES-encrypted text as
 /// the preference store and the configuration do, and opens the fonts the splash writes in. Nothing of the game's
@@ -23,14 +24,9 @@ namespace Vexo.Desktop;
 internal static class StartupWarmup
 {
     private static readonly object Gate = new();
+    private static readonly ManualResetEventSlim NativeDone = new(false);
     private static List<object>? held;
-
-    /// <summary>Starts the warm-up; returns at once.</summary>
-    public static void Begin()
-    {
-        var thread = new Thread(Run) { IsBackground = true, Name = "start-up warm-up" };
-        thread.Start();
-    }
+    private static bool started;
 
     /// <summary>
     /// How long the decoded pictures are kept: the picture cache holds a picture only while something uses it, so the
@@ -38,21 +34,53 @@ internal static class StartupWarmup
     /// </summary>
     private static readonly TimeSpan HoldFor = TimeSpan.FromSeconds(10);
 
+    /// <summary>Starts the warm-up; returns at once.</summary>
+    public static void Begin()
+    {
+        var thread = new Thread(Run) { IsBackground = true, Name = "start-up warm-up" };
+        thread.Start();
+        started = true;
+    }
+
+    /// <summary>
+    /// Waits until the warm-up no longer uses the native picture and text libraries. Their objects are not safe to
+    /// use from two threads at once, so the warm-up uses them only while the main thread opens the window, and the
+    /// main thread waits here before it decodes or writes anything itself. Returns at once when no warm-up started.
+    /// </summary>
+    public static void WaitForNativeWork()
+    {
+        if (started) NativeDone.Wait();
+    }
+
     private static void Run()
     {
-        // In the order the start needs them: the first scene's templates and pictures (made when the window is up) and
-        // their upload, the preference store and the configuration (first frames), the asset table, then what the
-        // splash needs: its pictures, its fonts and the device queries of its opening.
-        Step(static () =>
+        // First what uses the native libraries (the start's pictures, the splash's fonts), while the main thread opens
+        // the window; then the rest in the order the start needs it: the device-texture bookkeeping, the preference
+        // store and the configuration (first frames), the asset tables, and the device queries of the splash.
+        try
         {
-            _ = typeof(GameBoot).Assembly;
-            _ = typeof(Vexo.Sdk.Services.SdkSettings).Assembly;
-            _ = SceneTemplates.Names;
-            _ = AssetTypes.Find(nameof(AppConfig));
-            // The web client, made with the engine's first settings.
-            System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(WebService).TypeHandle);
-        });
-        Step(static () => Hold(GameBoot.BackdropPictures));
+            Step(static () =>
+            {
+                _ = typeof(GameBoot).Assembly;
+                _ = typeof(Vexo.Sdk.Services.SdkSettings).Assembly;
+                _ = SceneTemplates.Names;
+                _ = AssetTypes.Find(nameof(AppConfig));
+            });
+            Step(static () => Hold(GameBoot.BackdropPictures));
+            Step(static () => Hold(GameBoot.SplashPictures));
+            Step(static () =>
+            {
+                TextEngine.Prepare(GameBoot.WindowTitle + " 0123456789%", new TextStyle { Bold = true });
+                TextEngine.Prepare(GameBoot.WindowTitle, new TextStyle());
+            });
+        }
+        finally
+        {
+            NativeDone.Set();
+        }
+
+        // The web client, made with the engine's first settings.
+        Step(static () => System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(WebService).TypeHandle));
         Step(RaylibBackend.PrepareAhead);
         Step(static () =>
         {
@@ -72,12 +100,6 @@ internal static class StartupWarmup
         });
         Step(static () => _ = BuiltinResources.Load("Config/AppConfig"));
         Step(static () => TableReadAhead.ReadPackaged(ProjectPathConfig.assetsBundleConfigFile));
-        Step(static () => Hold(GameBoot.SplashPictures));
-        Step(static () =>
-        {
-            TextEngine.Prepare(GameBoot.WindowTitle + " 0123456789%", new TextStyle { Bold = true });
-            TextEngine.Prepare(GameBoot.WindowTitle, new TextStyle());
-        });
         Step(static () =>
         {
             _ = NetworkInterface.GetIsNetworkAvailable();
