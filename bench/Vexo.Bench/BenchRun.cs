@@ -5,6 +5,9 @@ namespace Vexo.Bench;
 /// <summary>Every measurement in one run, in an order that keeps each from disturbing the next, then the report.</summary>
 public static class BenchRun
 {
+    /// <summary>Rounds of cold starts whose medians the report gives; a start varies by tens of milliseconds.</summary>
+    private const int ColdStartRounds = 5;
+
     public static int Run(BenchOptions options)
     {
         var report = new Report(options);
@@ -39,8 +42,9 @@ public static class BenchRun
 
         if (!options.HeadlessOnly && options.Runs("starts"))
         {
-            Step("cold starts");
-            report.Starts = ColdStart.Run(options.Program ?? DefaultProgram());
+            var rounds = quick ? 1 : ColdStartRounds;
+            Step($"cold starts, {rounds} rounds of bare raylib, a new profile and the saved one");
+            report.Starts = ColdStart.Run(options.Program ?? DefaultProgram(), rounds);
         }
 
         if (options.Runs("soak"))

@@ -1,26 +1,4 @@
 using Vexo.Bench;
-using Vexo.Engine;
 
-var (options, error) = BenchOptions.Parse(args);
-if (error is not null)
-{
-    Console.Error.WriteLine(error);
-    Console.Error.WriteLine(BenchOptions.Usage);
-    return 2;
-}
-
-if (options.Help)
-{
-    Console.WriteLine(BenchOptions.Usage);
-    return 0;
-}
-
-// The game's log goes nowhere here: the figures are what this program prints.
-EngineLog.EchoToConsole = false;
-if (options.SoakChild)
-{
-    Console.WriteLine(Report.SoakLine(Soak.Run(TimeSpan.FromSeconds(options.SoakSeconds), options.SoakLevel)));
-    return 0;
-}
-
-return BenchRun.Run(options);
+// The bare start's child process loads nothing of the game or of this benchmark's harness: only raylib.
+return args is [BareStart.ChildOption] ? BareStart.Child() : BenchMain.Run(args);

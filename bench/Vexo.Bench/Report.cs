@@ -16,7 +16,7 @@ public sealed class Report(BenchOptions options)
 
     public (FrameRun Game, FrameRun Bare)? Frames { get; set; }
 
-    public IReadOnlyList<StartTiming> Starts { get; set; } = Array.Empty<StartTiming>();
+    public ColdStarts? Starts { get; set; }
 
     public SoakResult? Soak { get; set; }
 
@@ -48,10 +48,21 @@ public sealed class Report(BenchOptions options)
             Line(F($"| aim: five-ray bundle per frame, level {micro.Level}, median | {micro.MedianMicroseconds / 1000:0.0000} ms | < 0.1 ms | {Yes(micro.MedianMicroseconds < 100)} |"));
         foreach (var micro in Micro.Where(static m => m.Name.EndsWith("LineFrame", StringComparison.Ordinal)))
             Line(F($"| aim line's whole frame (bundle, path, dots, landing mark), level {micro.Level}, median | {micro.MedianMicroseconds / 1000:0.0000} ms | | |"));
-        foreach (var start in Starts)
+        if (Starts is { } starts)
         {
-            Line(F($"| first splash frame after process start ({start.Profile} profile) | {start.FirstSplashFrameMs:0} ms | < 1000 ms | {Yes(start.FirstSplashFrameMs < 1000)} |"));
-            Line(F($"| splash end to the next screen's first frame ({start.Profile} profile) | {start.SplashEndToInteractiveMs:0} ms | < 300 ms | {Yes(start.SplashEndToInteractiveMs < 300)} |"));
+            // Each start figure is the median of the rounds, with the lowest and highest in brackets.
+            var bareStart = starts.BareMedian;
+            Line(F($"| bare raylib: process start to its first frame in the same window | {bareStart:0} ms ({Spread(starts.BareMs)}) | | |"));
+            foreach (var profile in starts.Profiles)
+            {
+                var first = starts.FirstSplashFrames(profile);
+                var end = starts.SplashEnds(profile);
+                var median = Stats.Percentile(first, 0.5);
+                var endMedian = Stats.Percentile(end, 0.5);
+                Line(F($"| first splash frame after process start ({profile} profile) | {median:0} ms ({Spread(first)}) | < 1000 ms | {Yes(median < 1000)} |"));
+                Line(F($"| ratio first splash frame / bare raylib's first frame ({profile} profile) | {median / bareStart:0.00} | ≤ 1.5 | {Yes(median <= 1.5 * bareStart)} |"));
+                Line(F($"| splash end to the next screen's first frame ({profile} profile) | {endMedian:0} ms ({Spread(end)}) | < 300 ms | {Yes(endMedian < 300)} |"));
+            }
         }
 
         if (Soak is { } soak)
@@ -74,6 +85,9 @@ public sealed class Report(BenchOptions options)
         double D(string key) => double.Parse(values[key], CultureInfo.InvariantCulture);
         return new SoakResult(D("peak"), (int)D("levels"), (int)D("shots"), (long)D("frames"), D("seconds"));
     }
+
+    private static string Spread(IReadOnlyCollection<double> values)
+        => values.Count == 1 ? "1 start" : F($"median of {values.Count}, {values.Min():0}–{values.Max():0}");
 
     private static string Yes(bool within) => within ? "yes" : "NO";
 

@@ -36,7 +36,18 @@ public static class GameHost
 
         GameBoot.PrepareDataFolder(options.ToBootOptions());
         using var logFile = LogFile.Open(Path.Combine(DataFolders.Persistent, "logs", "game.log"));
-        using var runtime = Create(options);
+        // The window opens before the game is set up: opening it is a long native call, during which the start-up
+        // warm-up prepares what the set-up and the first frames need.
+        IBackend? backend = null;
+        if (!options.Headless)
+        {
+            backend = new RaylibBackend();
+            backend.Open(GameBoot.WindowFor(options.ToBootOptions()));
+        }
+
+        StartupWarmup.WaitForNativeWork();
+
+        using var runtime = Create(options, backend);
         if (options.Screenshot is not null && options.Headless)
         {
             EngineLog.Warning("--screenshot needs a window; run without --headless (under xvfb-run where there is no display)");

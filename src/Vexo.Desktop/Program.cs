@@ -1,6 +1,8 @@
 using Vexo.Desktop;
 using Vexo.Engine;
 
+// First of all, so that it has the whole start to run in.
+StartupWarmup.Begin();
 var (options, error) = LaunchOptions.Parse(args);
 if (error is not null)
 {

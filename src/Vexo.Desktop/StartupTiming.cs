@@ -15,7 +15,8 @@ namespace Vexo.Desktop;
 /// </summary>
 public sealed class StartupTiming
 {
-    private readonly DateTime processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+    // Read once the first splash frame is out: reading it costs a few milliseconds that the start should not carry.
+    private DateTime? processStart;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private BaseLogoPanel? splash;
     private bool splashShown;
@@ -47,7 +48,10 @@ public sealed class StartupTiming
         if (!splashShown && splash is { IsDestroyed: false })
         {
             splashShown = true;
-            FirstSplashFrame = (DateTime.UtcNow - processStart).TotalMilliseconds - (clock.Elapsed.TotalMilliseconds - shownMs);
+            var now = DateTime.UtcNow;
+            var sinceShown = clock.Elapsed.TotalMilliseconds - shownMs;
+            processStart ??= Process.GetCurrentProcess().StartTime.ToUniversalTime();
+            FirstSplashFrame = (now - processStart.Value).TotalMilliseconds - sinceShown;
             Print("first-splash-frame", FirstSplashFrame.Value);
         }
 

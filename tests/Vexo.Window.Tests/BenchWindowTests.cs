@@ -31,6 +31,7 @@ public class BenchWindowTests
                      "| full in-game frame (update + draw), median |", "| bare raylib frame of the same draws, median |",
                      "| ratio game / bare (median) |", "| full in-game frame, p99 |", "| shot resolution, level ",
                      "| aim: five-ray bundle per frame, level ", "| first splash frame after process start (new profile) |",
+                     "| ratio first splash frame / bare raylib's first frame (new profile) |",
                      "| splash end to the next screen's first frame (saved profile) |", "| peak working set, ",
                  })
         {

@@ -17,6 +17,7 @@ public sealed class RaylibBackend : IBackend
     private bool open;
     private int targetFrameRate = 60;
     private IAudioDevice? audio;
+    private Task<IAudioDevice>? audioOpening;
     private string localClipboard = string.Empty;
 
     public string Name => "raylib";
@@ -54,6 +55,39 @@ public sealed class RaylibBackend : IBackend
         Raylib.SetTargetFPS(options.TargetFrameRate);
         targetFrameRate = options.TargetFrameRate;
         open = true;
+        // The sound device opens beside the first frames instead of inside one: it is a slow call that needs nothing
+        // of the window, and nothing plays before the first screens are up.
+        if (audio is null && audioOpening is null)
+        {
+            var opening = new TaskCompletionSource<IAudioDevice>(TaskCreationOptions.RunContinuationsAsynchronously);
+            var thread = new Thread(() =>
+            {
+                try
+                {
+                    opening.SetResult(OpenAudio());
+                }
+                catch (Exception error)
+                {
+                    opening.SetException(error);
+                }
+            }) { IsBackground = true, Name = "sound device" };
+            thread.Start();
+            audioOpening = opening.Task;
+        }
+    }
+
+    /// <summary>
+    /// Runs the device-texture bookkeeping once on a stand-in that touches no device, so that its code is compiled
+    /// before the first frame uploads the first picture. Safe on any thread; needs no window.
+    /// </summary>
+    public static void PrepareAhead()
+    {
+        var standIn = new DeviceTextures<Texture2D>(static _ => default, static (_, _) => { }, static _ => { });
+        var texture = new Texture(1, 1);
+        _ = standIn.For(texture);
+        _ = standIn.For(texture);
+        standIn.FreeUnused();
+        GC.KeepAlive(texture);
     }
 
     public RawInput PollInput(ScreenInfo screen)
@@ -196,8 +230,11 @@ public sealed class RaylibBackend : IBackend
         return true;
     }
 
-    /// <summary>The sound device, opened on first use; silent (with one log line) when the machine has none.</summary>
-    public IAudioDevice Audio => audio ??= OpenAudio();
+    /// <summary>
+    /// The sound device, opened when the window opens (or on first use before that); silent (with one log line) when
+    /// the machine has none.
+    /// </summary>
+    public IAudioDevice Audio => audio ??= TakeAudio();
 
     /// <summary>Reads and writes the system clipboard once the window is open; before that, a local text.</summary>
     public string ClipboardText
@@ -212,6 +249,7 @@ public sealed class RaylibBackend : IBackend
 
     public void Dispose()
     {
+        if (audio is null && audioOpening is not null) audio = TakeAudio();
         audio?.Dispose();
         audio = null;
         if (!open) return;
@@ -429,6 +467,14 @@ public sealed class RaylibBackend : IBackend
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>The device the window's opening started to open, once it is open; otherwise one opened now.</summary>
+    private IAudioDevice TakeAudio()
+    {
+        var opening = audioOpening;
+        audioOpening = null;
+        return opening?.GetAwaiter().GetResult() ?? OpenAudio();
     }
 
     private static IAudioDevice OpenAudio()

@@ -42,7 +42,9 @@ public readonly record struct FrameTiming(double UpdateMilliseconds, double Draw
 public sealed class Runtime : IDisposable
 {
     private static Runtime? current;
-    private readonly SortedDictionary<FramePhase, PhaseSystems> systems = new();
+    // By phase number. An array and a list of a class, not a sorted dictionary keyed by the enum or a list of tuples:
+    // the first frame would compile those generic collections' code on the spot, at start-up.
+    private readonly PhaseSystems?[] systems = new PhaseSystems?[Enum.GetNames(typeof(FramePhase)).Length];
     private readonly List<DrawCommand> drawList = new();
     private readonly DrawOrder drawOrder = new();
     private readonly List<DrawCommand> targetList = new();
@@ -151,7 +153,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Runs <paramref name="step"/> at <paramref name="phase"/> of every frame; dispose the result to stop.</summary>
     public IDisposable AddSystem(FramePhase phase, Action step, int order = 0)
     {
-        if (!systems.TryGetValue(phase, out var phaseSystems)) systems[phase] = phaseSystems = new();
+        var phaseSystems = systems[(int)phase] ??= new();
         var id = nextSystemId++;
         phaseSystems.Add(order, id, step);
         return new SystemHandle(() => phaseSystems.Remove(id));
@@ -404,7 +406,7 @@ public sealed class Runtime : IDisposable
     {
         // Systems that move the game on (manager hooks, tweens, frame-end work) wait while the game is held.
         if (IsHeld && phase is FramePhase.Update or FramePhase.Tweens or FramePhase.LateUpdate or FramePhase.FrameEnd) return;
-        if (!systems.TryGetValue(phase, out var phaseSystems)) return;
+        if (systems[(int)phase] is not { } phaseSystems) return;
         // A system may add or remove systems while it runs: walk the snapshot, which a change replaces, not alters.
         foreach (var step in phaseSystems.Snapshot) RunSystem(step, phase);
     }
@@ -493,14 +495,14 @@ public sealed class Runtime : IDisposable
     /// </summary>
     private sealed class PhaseSystems
     {
-        private readonly List<(int Order, long Id, Action Step)> list = new();
+        private readonly List<Entry> list = new();
         private Action[]? snapshot;
 
         public Action[] Snapshot => snapshot ??= list.ConvertAll(static s => s.Step).ToArray();
 
         public void Add(int order, long id, Action step)
         {
-            list.Add((order, id, step));
+            list.Add(new Entry(order, id, step));
             list.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Id.CompareTo(b.Id));
             snapshot = null;
         }
@@ -509,6 +511,8 @@ public sealed class Runtime : IDisposable
         {
             if (list.RemoveAll(s => s.Id == id) > 0) snapshot = null;
         }
+
+        private sealed record Entry(int Order, long Id, Action Step);
     }
 
     private sealed class SystemHandle(Action remove) : IDisposable

@@ -95,9 +95,13 @@ internal sealed class FontFace
 /// Finds the installed fonts for text: the preferred family (or the system's default sans-serif) and, for characters
 /// it lacks, a font of the system's choosing through fontconfig. Each missing family and each script no installed font
 /// covers is logged once; text then falls back (to the default family, or to missing-glyph boxes) and never fails.
+/// Safe on any thread, so that the start can open the fonts ahead on a thread of its own (<see cref="TextEngine.Prepare"/>):
+/// a face, once opened, is only read.
 /// </summary>
 internal static class FontCatalog
 {
+    private static readonly object Gate = new();
+
     private static readonly Dictionary<IntPtr, FontFace> Faces = new();
     private static readonly Dictionary<(string Family, bool Bold, bool Italic), FontFace> Primaries = new();
     private static readonly Dictionary<(int Codepoint, string Family, bool Bold, bool Italic, string Hint), FontFace?> Fallbacks = new();
@@ -114,6 +118,11 @@ internal static class FontCatalog
 
     /// <summary>The face for text in <paramref name="family"/> (null or empty: the system default).</summary>
     public static FontFace Primary(string? family, bool bold, bool italic)
+    {
+        lock (Gate) return PrimaryLocked(family, bold, italic);
+    }
+
+    private static FontFace PrimaryLocked(string? family, bool bold, bool italic)
     {
         var key = (family ?? string.Empty, bold, italic);
         if (Primaries.TryGetValue(key, out var face)) return face;
@@ -182,6 +191,11 @@ internal static class FontCatalog
     /// </summary>
     public static FontFace? Fallback(int codepoint, string family, bool bold, bool italic, string languageHint)
     {
+        lock (Gate) return FallbackLocked(codepoint, family, bold, italic, languageHint);
+    }
+
+    private static FontFace? FallbackLocked(int codepoint, string family, bool bold, bool italic, string languageHint)
+    {
         var key = (codepoint, family, bold, italic, languageHint);
         if (Fallbacks.TryGetValue(key, out var face)) return face;
         var hints = languageHint.Length > 0 ? new[] { languageHint } : Array.Empty<string>();
@@ -216,9 +230,12 @@ internal static class FontCatalog
     /// <summary>Test hook: forgets which families and scripts have been reported.</summary>
     internal static void ResetReports()
     {
-        ReportedFamilies.Clear();
-        ReportedScripts.Clear();
-        Primaries.Clear();
-        Fallbacks.Clear();
+        lock (Gate)
+        {
+            ReportedFamilies.Clear();
+            ReportedScripts.Clear();
+            Primaries.Clear();
+            Fallbacks.Clear();
+        }
     }
 }

@@ -137,6 +137,17 @@ public static class TextEngine
         return image;
     }
 
+    /// <summary>
+    /// Lays out <paramref name="text"/> once and forgets the layout: the fonts it needs are then open and the layout's
+    /// code is ready when the first screen lays out its own texts. Safe on any thread (the start calls it ahead, on a
+    /// thread of its own); everything else here is for the main thread.
+    /// </summary>
+    public static void Prepare(string text, TextStyle style)
+    {
+        ArgumentNullException.ThrowIfNull(style);
+        if (!string.IsNullOrEmpty(text)) _ = TextLayout.Build(text, style, 0);
+    }
+
     internal static TextLayout LayoutOf(string text, TextStyle style, float maxWidth)
     {
         if (!float.IsFinite(maxWidth) || maxWidth < 0) maxWidth = 0;

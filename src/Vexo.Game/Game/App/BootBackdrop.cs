@@ -8,6 +8,9 @@ internal static class BootBackdrop
 {
     private static readonly string[] Colours = { "red", "yellow", "green", "blue", "purple" };
 
+    /// <summary>The backdrop's pictures, as resource paths.</summary>
+    public static IReadOnlyList<string> Pictures { get; } = Array.ConvertAll(Colours, static c => $"Art/Themes/Glossy/Bubbles/bubble_{c}");
+
     /// <summary>The backdrop's root object; the first screen removes it.</summary>
     public const string Name = "BootBackdrop";
 
@@ -15,9 +18,9 @@ internal static class BootBackdrop
     {
         var root = new SceneObject(Name);
         var screen = Runtime.Current.Screen;
-        for (var i = 0; i < Colours.Length; i++)
+        for (var i = 0; i < Pictures.Count; i++)
         {
-            var sprite = BuiltinResources.Load<Sprite>($"Art/Themes/Glossy/Bubbles/bubble_{Colours[i]}");
+            var sprite = BuiltinResources.Load<Sprite>(Pictures[i]);
             if (sprite is null) continue;
             var obj = new SceneObject($"Bubble{i}", root);
             obj.AddComponent<SpriteRenderer>().Sprite = sprite;

@@ -27,6 +27,19 @@ public static class GameBoot
     /// <summary>The sky blue behind everything while nothing covers the screen.</summary>
     public static readonly Color ClearColor = new(0.36f, 0.62f, 0.86f);
 
+    /// <summary>The pictures of the start-up backdrop, as resource paths.</summary>
+    public static IReadOnlyList<string> BackdropPictures => BootBackdrop.Pictures;
+
+    /// <summary>The pictures of the splash screen, as resource paths.</summary>
+    public static IReadOnlyList<string> SplashPictures => ScreenTemplates.SplashPictures;
+
+    /// <summary>The window the game opens for <paramref name="options"/>.</summary>
+    public static WindowOptions WindowFor(BootOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return options.WindowSize is { } size ? new WindowOptions(size.Width, size.Height, WindowTitle) : new WindowOptions(Title: WindowTitle);
+    }
+
     /// <summary>
     /// Makes the runtime on <paramref name="backend"/> and <paramref name="time"/> with the first scene in place;
     /// <paramref name="firstScene"/>, when given, builds another first scene instead of the game's (a debug gallery).

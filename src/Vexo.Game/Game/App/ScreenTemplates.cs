@@ -15,6 +15,9 @@ internal static class ScreenTemplates
     /// <summary>The title's deep blue, also the bar's ink and the outline of the map's texts.</summary>
     internal static readonly Color Ink = new(0.09f, 0.2f, 0.45f);
 
+    /// <summary>The splash's pictures, as resource paths.</summary>
+    public static readonly string[] SplashPictures = { ArtFolder + "splash", ArtFolder + "logo", ArtFolder + "bar_frame", ArtFolder + "bar_fill" };
+
     private static int s_Registered;
 
     static ScreenTemplates()

@@ -37,6 +37,20 @@ public sealed class AssetTableTests : IDisposable
     }
 
     [Fact]
+    public void A_table_read_ahead_at_start_up_is_not_used_once_its_file_has_changed()
+    {
+        var path = Write(world.Packaged, "lv", 10, "first", folder: "one");
+        TableReadAhead.ReadPackaged(ProjectPathConfig.assetsBundleConfigFile);
+        // An update replaces the table between the read ahead and the resource manager's read.
+        Assert.Equal(path, Write(world.Packaged, "lv", 11, "second-one", folder: "one"));
+        Table.LoadPackageFromFile(path);
+        Table.SetI18NRes("EN");
+        var only = Assert.Single(Table.allAssetDataPackages);
+        Assert.Equal(11, only.buildTime);
+        Assert.Equal("lv/second-one", only.GetAllABUnit()[0].abName);
+    }
+
+    [Fact]
     public void Only_the_chosen_language_package_and_the_plain_ones_are_active()
     {
         Table.LoadPackageFromFile(Write(world.Packaged, "ui/i18res/[EN]", 1, folder: "en"));

@@ -71,6 +71,10 @@ public sealed class AssetDataPackage
         return new AssetDataPackage(data, path);
     }
 
+    /// <summary>Reads a table file's content into a package without a log line; null when it holds none. Any thread.</summary>
+    internal static AssetDataPackage? ReadPackageQuietly(byte[] content, string path)
+        => SerializeHelper.ReadGraph(new MemoryStream(content, false)) is SerializeData data ? new AssetDataPackage(data, path) : null;
+
     /// <inheritdoc cref="ReadPackage(Stream?, string)"/>
     public static AssetDataPackage? ReadPackage(byte[]? content, string path)
         => ReadPackage(content is null ? null : new MemoryStream(content, false), path);

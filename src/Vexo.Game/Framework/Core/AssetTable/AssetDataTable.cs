@@ -34,6 +34,12 @@ public sealed class AssetDataTable : TSingleton<AssetDataTable>
     public void LoadPackageFromFile(string? path)
     {
         if (string.IsNullOrEmpty(path)) return;
+        if (TableReadAhead.Take(path) is { } ahead)
+        {
+            Merge(ahead);
+            return;
+        }
+
         AssetDataPackage? package;
         using (var stream = FileMgr.S.OpenReadStream(path))
         {

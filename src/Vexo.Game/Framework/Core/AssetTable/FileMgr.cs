@@ -79,11 +79,22 @@ public sealed class FileMgr : TSingleton<FileMgr>
 
         if (!Directory.Exists(m_StreamingAssetsPath)) return;
         var root = Path.GetFullPath(m_StreamingAssetsPath);
-        var found = Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
-            .Select(path => (Path: path, Relative: PathHelper.PathFixSplash(Path.GetRelativePath(root, path))))
-            .Where(f => f.Relative.EndsWith(fileName, StringComparison.Ordinal))
-            .OrderBy(static f => f.Relative, StringComparer.Ordinal);
-        foreach (var file in found) outResult.Add(file.Path);
+        // Plain loops and one sort by relative path: this runs in the first frames, where every generic query over
+        // tuples is code compiled on the spot.
+        var paths = new List<string>();
+        var relatives = new List<string>();
+        foreach (var path in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
+        {
+            var relative = PathHelper.PathFixSplash(Path.GetRelativePath(root, path));
+            if (!relative.EndsWith(fileName, StringComparison.Ordinal)) continue;
+            paths.Add(path);
+            relatives.Add(relative);
+        }
+
+        var keys = relatives.ToArray();
+        var found = paths.ToArray();
+        Array.Sort(keys, found, StringComparer.Ordinal);
+        outResult.AddRange(found);
     }
 
     /// <summary>A stream over the file at <paramref name="path"/>: inside the package for ".apk/" and ".obb/" paths, else on disk; null when missing.</summary>

@@ -222,7 +222,7 @@ public static class SerializeHelper
         return JsonHelper.ToObject<T>(text);
     }
 
-    private static object? ReadGraph(Stream stream)
+    internal static object? ReadGraph(Stream stream)
     {
         var root = NrbfDecoder.Decode(stream, leaveOpen: true);
         if (root is ClassRecord record && BinaryReaders.TryGetValue(record.TypeName.FullName, out var read))

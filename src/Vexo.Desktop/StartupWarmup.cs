@@ -1,0 +1,129 @@
+using System.Security.Cryptography;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Threading;
+using System.Net.NetworkInformation;
+using Vexo.Engine;
+using Vexo.Game.App;
+using VexoFramework;
+
+namespace Vexo.Desktop;
+
+/// <summary>
+/// Work that the first frames would otherwise do for the first time, done ahead on a thread of its own while the main
+/// thread opens the window (a native call that takes a good part of the start and leaves the processor idle) and
+/// while the first frames wait for their turn at 60 frames a second. It fills process-wide caches that are safe on any
+/// thread (the native picture and text libraries only until the window is open, see <see cref="WaitForNativeWork"/>)
+/// and runs code the first frames run, on objects of its own, so that it is compiled when they need it: it
+/// loads the assemblies and reads their marked templates and configuration classes, decodes the start's pictures
+/// into the picture cache, reads the asset tables ahead for the resource manager, reads JSON and AES-encrypted text as
+/// the preference store and the configuration do, and opens the fonts the splash writes in. Nothing of the game's
+/// state is touched, so the start takes the same steps in the same order whether this has finished or not; each step
+/// only finds its work done. A failure here is ignored: the main thread meets it again and reports it where it belongs.
+/// </summary>
+internal static class StartupWarmup
+{
+    private static readonly object Gate = new();
+    private static readonly ManualResetEventSlim NativeDone = new(false);
+    private static List<object>? held;
+    private static bool started;
+
+    /// <summary>
+    /// How long the decoded pictures are kept: the picture cache holds a picture only while something uses it, so the
+    /// warm-up holds them until the screens that show them have surely taken their own (the splash stays 3 seconds).
+    /// </summary>
+    private static readonly TimeSpan HoldFor = TimeSpan.FromSeconds(10);
+
+    /// <summary>Starts the warm-up; returns at once.</summary>
+    public static void Begin()
+    {
+        var thread = new Thread(Run) { IsBackground = true, Name = "start-up warm-up" };
+        thread.Start();
+        started = true;
+    }
+
+    /// <summary>
+    /// Waits until the warm-up no longer uses the native picture and text libraries. Their objects are not safe to
+    /// use from two threads at once, so the warm-up uses them only while the main thread opens the window, and the
+    /// main thread waits here before it decodes or writes anything itself. Returns at once when no warm-up started.
+    /// </summary>
+    public static void WaitForNativeWork()
+    {
+        if (started) NativeDone.Wait();
+    }
+
+    private static void Run()
+    {
+        // First what uses the native libraries (the start's pictures, the splash's fonts), while the main thread opens
+        // the window; then the rest in the order the start needs it: the device-texture bookkeeping, the preference
+        // store and the configuration (first frames), the asset tables, and the device queries of the splash.
+        try
+        {
+            Step(static () =>
+            {
+                _ = typeof(GameBoot).Assembly;
+                _ = typeof(Vexo.Sdk.Services.SdkSettings).Assembly;
+                _ = SceneTemplates.Names;
+                _ = AssetTypes.Find(nameof(AppConfig));
+            });
+            Step(static () => Hold(GameBoot.BackdropPictures));
+            Step(static () => Hold(GameBoot.SplashPictures));
+            Step(static () =>
+            {
+                TextEngine.Prepare(GameBoot.WindowTitle + " 0123456789%", new TextStyle { Bold = true });
+                TextEngine.Prepare(GameBoot.WindowTitle, new TextStyle());
+            });
+        }
+        finally
+        {
+            NativeDone.Set();
+        }
+
+        // The web client, made with the engine's first settings.
+        Step(static () => System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(WebService).TypeHandle));
+        Step(RaylibBackend.PrepareAhead);
+        Step(static () =>
+        {
+            // The preference store: its file is JSON read as a tree, its values AES-encrypted text.
+            var root = JsonNode.Parse("""{"format":"prefs","values":{"text":"a","number":1}}""") as JsonObject;
+            foreach (var (_, node) in (root?["values"] as JsonObject)!)
+            {
+                if (node?.GetValueKind() == JsonValueKind.Number) _ = node.AsValue().TryGetValue<int>(out _);
+                else _ = (string?)node;
+            }
+
+            _ = root!.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+            using var aes = Aes.Create();
+            aes.Key = new byte[32];
+            var block = aes.EncryptCbc(new byte[16], new byte[16], PaddingMode.PKCS7);
+            _ = aes.DecryptCbc(block, new byte[16], PaddingMode.PKCS7);
+        });
+        Step(static () => _ = BuiltinResources.Load("Config/AppConfig"));
+        Step(static () => TableReadAhead.ReadPackaged(ProjectPathConfig.assetsBundleConfigFile));
+        Step(static () =>
+        {
+            _ = NetworkInterface.GetIsNetworkAvailable();
+            _ = NetworkInterface.GetAllNetworkInterfaces().Select(static n => (n.OperationalStatus, n.NetworkInterfaceType)).ToList();
+        });
+        Thread.Sleep(HoldFor);
+        lock (Gate) held = null;
+    }
+
+    private static void Hold(IEnumerable<string> pictures)
+    {
+        var loaded = pictures.Select(static path => BuiltinResources.Load(path)).OfType<object>().ToList();
+        lock (Gate) (held ??= new()).AddRange(loaded);
+    }
+
+    private static void Step(Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception)
+        {
+            // Only a head start: the main thread does the same work and reports what fails.
+        }
+    }
+}
