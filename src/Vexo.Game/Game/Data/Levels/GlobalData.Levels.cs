@@ -203,7 +203,7 @@ public sealed partial class GlobalData
             // the level for the map already).
             _keptPass = null;
             if (OpenLevel == kept.Level) OpenLevel = kept.OpenAfter;
-            if (kept.Frontier) Hooks.RemoteLevelMgrInit();
+            if (kept.Frontier) RemoteLevelMgrInit();
             return;
         }
 
