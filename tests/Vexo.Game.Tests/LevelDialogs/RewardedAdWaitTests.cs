@@ -76,4 +76,42 @@ public class RewardedAdWaitTests
         foreach (var name in new[] { FirebaseEvent.game_reward_ad_prepare, FirebaseEvent.game_reward_ad_show_suc })
             Assert.Equal(local, Assert.Single(AppDialogScope.Events(name))["local"]);
     }
+
+    /// <summary>A tap that finds no ad logs the network state and the kind of network, then waits for a load.</summary>
+    [Theory]
+    [InlineData(true, 1L, "WIFI")]
+    [InlineData(false, 0L, "NONE")]
+    public void A_tap_without_an_ad_logs_the_network_and_waits(bool online, long net, string kind)
+    {
+        using var scope = new AppDialogScope();
+        scope.StartAds();
+        AdsMgr.S!.RewardGroup!.DestroyRewards();
+        Vexo.Sdk.Services.NetworkSim.Online = online;
+        var wait = new RewardedAdWait(RewardedAdPolicy.Booster, AdHost.Make(), UIID.PropDialog, static _ => { }, static () => { });
+        wait.Attach();
+        Assert.False(wait.ShowAds());
+        var record = Assert.Single(AppDialogScope.Events("Reward_Click_Reward_Net"));
+        Assert.Equal((net, kind), ((long)record["Net"]!, (string)record["net_type"]!));
+        Assert.True(wait.IsLoading);
+        Vexo.Sdk.Services.NetworkSim.Online = true;
+    }
+
+    /// <summary>Once its dialog has closed, a wait grants nothing for the ad it showed, and its time-out does nothing.</summary>
+    [Fact]
+    public void A_closed_wait_grants_nothing_for_a_reward_that_arrives_after()
+    {
+        using var scope = new AppDialogScope();
+        scope.StartAds();
+        var grants = 0;
+        var wait = new RewardedAdWait(RewardedAdPolicy.ExtraMoves, AdHost.Make(), UIID.BuyBubbleDialog, static _ => { }, () => grants++);
+        wait.Attach();
+        Assert.True(wait.ShowAds());
+        wait.Close();
+        scope.Run(0.2);
+        scope.CloseAd();
+        scope.Run(1);
+        Assert.Equal(0, grants);
+        wait.Attach();
+        Assert.False(wait.ShowAds());
+    }
 }

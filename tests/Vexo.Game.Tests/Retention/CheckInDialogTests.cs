@@ -179,6 +179,26 @@ public class CheckInDialogTests
         Assert.Equal(1, Track);
     }
 
+    /// <summary>A claim of a list with every kind grants each kind's count: coins when they land, the boosters at once.</summary>
+    [Fact]
+    public void A_claim_grants_every_kind_of_its_list()
+    {
+        using var scope = NewPlayer();
+        var dialog = Open(scope);
+        var data = GlobalData.S;
+        var before = (data.GetBombBubbleCounts(), data.GetRocketBubbleCounts(), data.GetLaserBubbleCounts(), data.GetRainbowBubbleCounts());
+        DailyBonusRewardInfo Info(Constants.RewardType type, int count) => new() { type = type, count = count };
+        var infos = new[] { Info(Constants.RewardType.Coins, 20), Info(Constants.RewardType.Bomb, 1), Info(Constants.RewardType.Rocket, 2), Info(Constants.RewardType.Laser, 3), Info(Constants.RewardType.Rainbow, 4) };
+        var panel = dialog.reward!;
+        panel.ShowReward(true, new DailyBonusReward?[infos.Length], infos, false);
+        scope.Run(1.3);
+        panel.claimButton!.Clicked.Invoke();
+        scope.Run(3);
+        Assert.Equal(RetentionScope.StartCoins + 20, RetentionScope.Coins);
+        Assert.Equal((before.Item1 + 1, before.Item2 + 2, before.Item3 + 3, before.Item4 + 4),
+            (data.GetBombBubbleCounts(), data.GetRocketBubbleCounts(), data.GetLaserBubbleCounts(), data.GetRainbowBubbleCounts()));
+    }
+
     [Fact]
     public void A_ready_chest_opens_once_and_grants_its_own_list_and_a_locked_one_only_shows_its_tooltip()
     {
