@@ -17,7 +17,6 @@ public sealed class RaylibBackend : IBackend
     private bool open;
     private int targetFrameRate = 60;
     private IAudioDevice? audio;
-    private Task<IAudioDevice>? audioOpening;
     private string localClipboard = string.Empty;
 
     public string Name => "raylib";
@@ -55,25 +54,6 @@ public sealed class RaylibBackend : IBackend
         Raylib.SetTargetFPS(options.TargetFrameRate);
         targetFrameRate = options.TargetFrameRate;
         open = true;
-        // The sound device opens beside the first frames instead of inside one: it is a slow call that needs nothing
-        // of the window, and nothing plays before the first screens are up.
-        if (audio is null && audioOpening is null)
-        {
-            var opening = new TaskCompletionSource<IAudioDevice>(TaskCreationOptions.RunContinuationsAsynchronously);
-            var thread = new Thread(() =>
-            {
-                try
-                {
-                    opening.SetResult(OpenAudio());
-                }
-                catch (Exception error)
-                {
-                    opening.SetException(error);
-                }
-            }) { IsBackground = true, Name = "sound device" };
-            thread.Start();
-            audioOpening = opening.Task;
-        }
     }
 
     /// <summary>
@@ -231,10 +211,10 @@ public sealed class RaylibBackend : IBackend
     }
 
     /// <summary>
-    /// The sound device, opened when the window opens (or on first use before that); silent (with one log line) when
-    /// the machine has none.
+    /// The sound device, opened on first use, on the main thread like every other call into raylib; silent (with one
+    /// log line) when the machine has none.
     /// </summary>
-    public IAudioDevice Audio => audio ??= TakeAudio();
+    public IAudioDevice Audio => audio ??= OpenAudio();
 
     /// <summary>Reads and writes the system clipboard once the window is open; before that, a local text.</summary>
     public string ClipboardText
@@ -249,7 +229,6 @@ public sealed class RaylibBackend : IBackend
 
     public void Dispose()
     {
-        if (audio is null && audioOpening is not null) audio = TakeAudio();
         audio?.Dispose();
         audio = null;
         if (!open) return;
@@ -467,14 +446,6 @@ public sealed class RaylibBackend : IBackend
         {
             Raylib.UnloadImage(image);
         }
-    }
-
-    /// <summary>The device the window's opening started to open, once it is open; otherwise one opened now.</summary>
-    private IAudioDevice TakeAudio()
-    {
-        var opening = audioOpening;
-        audioOpening = null;
-        return opening?.GetAwaiter().GetResult() ?? OpenAudio();
     }
 
     private static IAudioDevice OpenAudio()
