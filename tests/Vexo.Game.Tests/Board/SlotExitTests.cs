@@ -93,7 +93,11 @@ public class SlotExitTests
         }
 
         Assert.Equal(3, copies.Count);
-        // Landed copies go back to the pool, emptied, for the next fall.
+        // All three have landed and scored within the two and a half seconds.
+        Assert.Equal(3 * 10 + 3 * 20, board.Score);
+        // Landed copies go back to the pool, emptied, for the next fall: restored one every two frames after their
+        // landing, so a copy whose (randomly pushed) fall ended in the last frames is still on its way back.
+        for (var i = 0; i < 30 && (pool.DropRemoving || pool.DropsToRestore > 0); i++) scope.Game.Step();
         Assert.Equal(freeDrops, pool.FreeDrops);
         Assert.All(copies, c => Assert.True(!c.IsDestroyed && c.Cell is null && !c.HasChild));
         Assert.All(copies, c => Assert.True(highest[c] > start[c] + 20, "a copy hops up first"));
