@@ -249,6 +249,33 @@ public class BirdAndBoosterCellTests
         Assert.True(cell.IsDestroyed);
     }
 
+    [Fact]
+    public void The_waiting_bomb_trembles_about_its_spot_and_is_back_at_rest_when_fired()
+    {
+        using var scope = Boot();
+        var cell = Cell<BombBubbleCell>(BubbleKinds.Bomb, Constants.BombBubble);
+        cell.Transform.Position = new Vector3(540, 900, 0);
+        cell.PlayShakingAnim();
+        scope.Game.Steps(40);
+        var picture = cell.shaking!.shakingObj!.GetComponent<SpriteRenderer>()!;
+        var rest = cell.Transform.Position;
+        // The picture a player sees: how far it stands from its spot, frame by frame, over a few trembles.
+        var offsets = new List<float>();
+        for (var i = 0; i < 36; i++)
+        {
+            scope.Game.Step();
+            offsets.Add(Vector3.Distance(picture.Transform.Position, rest));
+        }
+
+        var reach = cell.shaking.amount * cell.shaking.Transform.LossyScale.X;
+        Assert.True(offsets.Max() > 0.25f * reach, $"the bomb leaves its spot (at most {offsets.Max():0.00} of a reach of {reach:0.00})");
+        Assert.True(offsets.Min() < 0.25f * reach, $"and comes back to it between trembles (at least {offsets.Min():0.00})");
+        Assert.True(offsets.Distinct().Count() > 6, "it moves from frame to frame");
+        cell.PlayVarnokAnim();
+        scope.Game.Steps(3);
+        Assert.Equal(Vector3.Zero, cell.shaking.shakingObj.Transform.LocalPosition);
+    }
+
     /// <summary>The exits and waits of the boosters and of ice play their effects: what a player sees go off.</summary>
     [Fact]
     public void Booster_and_ice_exits_play_their_blasts_and_the_waiting_rainbow_breathes()

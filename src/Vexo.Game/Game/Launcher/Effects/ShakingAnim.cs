@@ -32,7 +32,10 @@ public sealed class ShakingAnim : Component
     protected override void OnDisable()
     {
         StopRoutine(nameof(Shake));
-        if (shakingObj is not null) Tweens.KillTarget(shakingObj.Transform);
+        if (shakingObj is null) return;
+        Tweens.KillTarget(shakingObj.Transform);
+        // Switched off mid-tremble, the bomb is put back at rest for the next time it shows.
+        shakingObj.Transform.LocalPosition = Vector3.Zero;
     }
 
     /// <summary>The scale the bomb settles at: 0.67 of a bubble, whatever the board's scale.</summary>
@@ -60,8 +63,10 @@ public sealed class ShakingAnim : Component
                 var t = obj.Transform;
                 var x = (float)(Rng.NextDouble() * 2 - 1) * amount;
                 var y = (float)(Rng.NextDouble() * 2 - 1) * amount;
-                t.TweenLocalPosition(new Vector3(x, y, 0), interval / 2).WithEase(Easing.Linear).BoundTo(t);
-                t.TweenLocalPosition(Vector3.Zero, interval / 2).WithEase(Easing.Linear).BoundTo(t);
+                // Out to the drawn point, then back to rest: the way back starts where the way out ends, since two
+                // moves of one position at once would leave only the later one, and the bomb would never leave rest.
+                t.TweenLocalPosition(new Vector3(x, y, 0), interval / 2).WithEase(Easing.Linear).BoundTo(t)
+                    .WhenDone(() => t.TweenLocalPosition(Vector3.Zero, interval / 2).WithEase(Easing.Linear).BoundTo(t));
             }
 
             yield return wait;
