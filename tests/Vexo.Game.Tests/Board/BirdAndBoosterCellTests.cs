@@ -310,6 +310,42 @@ public class BirdAndBoosterCellTests
         Assert.False(Shown(rainbow.breath));
     }
 
+    /// <summary>
+    /// Popped in its slot, a landed rainbow bursts its colour rings where it stood (they outlive the cell, which the
+    /// pop removes, and go once faded) and a paint bucket tipped by a plain shot opens its splash ring.
+    /// </summary>
+    [Fact]
+    public void A_popped_rainbow_bursts_its_rings_in_the_slot_and_a_tipped_bucket_opens_its_splash()
+    {
+        using var scope = Boot();
+        var board = MainBubbleBoard.S!;
+        Assert.True(board.CreateGameBoard(BoardFixture.Set(". 43 1 2", "2 3 4")));
+        scope.Game.Steps(2);
+        var rainbow = board.Bubbles[0, 0]!;
+        var bucket = board.Bubbles[0, 1]!;
+        var bucketCell = Assert.IsType<PanitBubbleCell>(bucket.Cell);
+        // The rainbow as a shot brings it: the launcher's rainbow cell, handed to the slot it landed in.
+        var landed = Cell<RainbowBubbleCell>(BubbleKinds.Rainbow, Constants.RainbowBubble);
+        landed.SceneObject.SetParent(rainbow.SceneObject, keepWorld: false);
+        rainbow.InitChild(landed, BubbleType.Prop, 0);
+        rainbow.DoDestroyBubble(10, 0, false, false);
+        bucket.DoDestroyBubble(10, 0, false, false);
+        scope.Game.Steps(12);
+
+        Assert.Null(rainbow.Cell);
+        var burst = rainbow.SceneObject.Children.Single(static c => c.Name == "RainbowBlastAnim");
+        var rings = burst.Children.Where(static c => c.Name == "RingImage").ToList();
+        Assert.Equal(5, rings.Count);
+        Assert.All(rings, static r => Assert.True(r.ActiveInHierarchy));
+        Assert.All(rings, static r => Assert.InRange(r.GetComponent<ShadedQuad>()!.Material!.GetFloat("_Alpha"), 0.05f, 0.95f));
+        Assert.Contains(bucketCell.bucketFX!.SceneObject.Children, static c => c.Name == "RingImage" && !c.IsDestroyed);
+        Assert.True(bucketCell.bucketFX.ps!.IsAlive);
+
+        scope.Game.Steps(60);
+        Assert.True(burst.IsDestroyed);
+        Assert.DoesNotContain(bucketCell.bucketFX.SceneObject.Children, static c => c.Name == "RingImage" && !c.IsDestroyed);
+    }
+
     [Fact]
     public void A_landed_laser_flares_in_place_and_goes_after_a_second()
     {

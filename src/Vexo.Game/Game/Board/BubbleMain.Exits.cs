@@ -56,7 +56,8 @@ public sealed partial class BubbleMain
             yield break;
         }
 
-        if (cell is not null && id == Constants.LaserBubble) cell.PlayBubbleDestroyAnim();
+        // A landed laser flares in place; a landed rainbow hands its ring burst to the slot before the pop hides it.
+        if (cell is not null && id is Constants.LaserBubble or Constants.RainbowBubble) cell.PlayBubbleDestroyAnim();
         var pool = MainBubblePool.S;
         if (_isShoot)
         {

@@ -20,6 +20,7 @@ public sealed class PanitBubbleCell : BaseBubbleCell
     public ParticleEmitter[] particles2 = Array.Empty<ParticleEmitter>();
     public SpriteRenderer? anim;
     public SkeletalPlayer? skeleton;
+    public Vexo.Game.Launcher.BucketFX? bucketFX;
 
     /// <summary>The paint name of a bucket id: 43..48 blue, aqua, green, red, pink, yellow; any other id white.</summary>
     public static string PaintName(int id) => id switch
@@ -65,6 +66,8 @@ public sealed class PanitBubbleCell : BaseBubbleCell
         skeleton.BindBone("bucket", bucket.SceneObject);
         skeleton.BindSlot("bucket", bucket);
         skeleton.BindSlot("paint", pour);
+        // The splash ring and drops that go out as the paint is tipped.
+        bucketFX = Vexo.Game.Launcher.BoosterEffectTemplates.Bucket(SceneObject);
     }
 
     public override void InitCell(BubbleColor? color, int hp)
@@ -101,6 +104,7 @@ public sealed class PanitBubbleCell : BaseBubbleCell
             p.Play();
         }
 
+        bucketFX?.Play();
         StartRoutine(PlayPainAnim());
     }
 

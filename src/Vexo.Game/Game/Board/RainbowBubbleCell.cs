@@ -2,12 +2,16 @@ using Vexo.Engine;
 
 namespace Vexo.Game.Board;
 
-/// <summary>The rainbow booster: its own picture (the cell's sprite) with a breathing glow while it waits in the launcher.</summary>
+/// <summary>
+/// The rainbow booster: its own picture (the cell's sprite) with a breathing glow while it waits in the launcher, and
+/// a burst of colour rings where it lands and goes off.
+/// </summary>
 public sealed class RainbowBubbleCell : BaseBubbleCell
 {
     public SpriteRenderer? shaking;
     public SpriteRenderer? shakingNew;
     public Vexo.Game.Launcher.RainbowBreath? breath;
+    public Vexo.Game.Launcher.RainbowBlastAnim? blast;
 
     protected override void BuildParts()
     {
@@ -16,6 +20,7 @@ public sealed class RainbowBubbleCell : BaseBubbleCell
         // The colour ring that breathes round the rainbow while it waits: it runs while the waiting glow shows.
         breath = Vexo.Game.Launcher.BoosterEffectTemplates.RainbowBreathe(shaking.SceneObject);
         breath.SceneObject.SetActive(true);
+        blast = Vexo.Game.Launcher.BoosterEffectTemplates.RainbowBlast(SceneObject);
     }
 
     public override void PlayShakingAnim()
@@ -28,5 +33,20 @@ public sealed class RainbowBubbleCell : BaseBubbleCell
     {
         shaking?.SceneObject.SetActive(false);
         shakingNew?.SceneObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// The landed rainbow goes off: its rings burst where it stands. The slot hides and removes the cell at once, so
+    /// the burst is handed to the slot first and removes itself when its rings have faded.
+    /// </summary>
+    public override void PlayBubbleDestroyAnim()
+    {
+        if (blast is not { } rings || rings.SceneObject.IsDestroyed) return;
+        blast = null;
+        rings.SceneObject.SetParent(SceneObject.Parent, keepWorld: true);
+        rings.Play(() =>
+        {
+            if (!rings.SceneObject.IsDestroyed) rings.SceneObject.Destroy();
+        });
     }
 }
