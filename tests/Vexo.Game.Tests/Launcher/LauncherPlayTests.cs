@@ -170,6 +170,54 @@ public class LauncherPlayTests
         Assert.Equal(BubbleColorMgr.S!.GetBubbleColorWithId(3)!.line2, play.Line.Color);
     }
 
+    /// <summary>
+    /// The slow advance: with a booster loaded it leaves the launcher as it is; with a current bubble it shows both
+    /// bubbles again; without one the next bubble takes the current bubble's place over the given time and a new next
+    /// bubble comes when it has arrived; play is ready again when asked.
+    /// </summary>
+    [Fact]
+    public void The_slow_advance_brings_the_next_bubble_in_over_its_time_and_readies_play()
+    {
+        using var play = new Play();
+        var player = play.Player;
+        var (first, next) = (player.First!, player.Last!);
+
+        player.ShowPropBubbles(Constants.BombBubble);
+        var bomb = player.First;
+        player.NextToShooter(0.5f, true, false);
+        play.Game.Steps(5);
+        Assert.Same(bomb, player.First);
+        Assert.False(next.SceneObject.ActiveSelf);
+        player.OnCancelClick();
+        Assert.Same(first, player.First);
+
+        first.SceneObject.SetActive(false);
+        next.SceneObject.SetActive(false);
+        GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.Shoot);
+        player.NextToShooter(0.5f, true, true);
+        Assert.True(first.SceneObject.ActiveSelf && next.SceneObject.ActiveSelf);
+        Assert.Same(first, player.First);
+        Assert.Equal(GameStateMgr.GameState.GameReady, GameStateMgr.S.State);
+
+        // The current bubble gone (fired), the next one moves in along the arc over half a second.
+        first.SceneObject.Destroy();
+        play.Game.Step();
+        GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.Shoot);
+        var anchor = player.firstTarget!.Transform.Position;
+        player.NextToShooter(0.5f, false, false);
+        Assert.Same(next, player.First);
+        Assert.Null(player.Last);
+        play.Game.Steps(15);
+        Assert.True(Vector3.Distance(next.Transform.Position, anchor) > 1f, "half way, the bubble is still on its way");
+        Assert.Null(player.Last);
+        Assert.Equal(GameStateMgr.GameState.Shoot, GameStateMgr.S.State);
+        play.Game.Steps(20);
+        Assert.True(Vector3.Distance(next.Transform.Position, anchor) < 0.01f);
+        Assert.NotNull(player.Last);
+        Assert.NotSame(next, player.Last);
+        Assert.False(player.FirstCreating);
+    }
+
     [Fact]
     public void With_one_shot_left_there_is_no_next_bubble()
     {

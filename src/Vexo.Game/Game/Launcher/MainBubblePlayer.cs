@@ -440,13 +440,75 @@ public sealed partial class MainBubblePlayer : TMonoSingleton<MainBubblePlayer>
         UpdateTopWall();
     }
 
+    /// <summary>
+    /// A slower advance, for a launcher brought back into play (after shots were bought, say): with a booster loaded
+    /// only the counter is refreshed; without a next bubble nothing happens. When a current bubble (or one parked
+    /// behind a fired booster) is there, it and the next bubble are shown again. Otherwise the next bubble moves in
+    /// along the arc around <see cref="content"/> over <paramref name="duration"/> seconds and a new next bubble is
+    /// made when it arrives. With <paramref name="updateState"/> play is ready again afterwards.
+    /// <paramref name="buyStep"/> makes no difference to the advance.
+    /// </summary>
+    public void NextToShooter(float duration, bool updateState, bool buyStep)
+    {
+        _ = buyStep;
+        if (IsPropBubble())
+        {
+            UpdateCount();
+            return;
+        }
+
+        if (Alive(_last) is not { } last) return;
+        UpdateCount();
+        if (Alive(_first) is not null || Alive(_temp) is not null)
+        {
+            if (Alive(_first) is null && Alive(_temp) is { } parked)
+            {
+                _first = parked;
+                _temp = null;
+            }
+
+            Alive(_first)!.SceneObject.SetActive(true);
+            last.SceneObject.SetActive(true);
+            ColorStep();
+            if (updateState) GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
+            return;
+        }
+
+        var board = Board;
+        _firstCreating = true;
+        _first = last;
+        _last = null;
+        last.SceneObject.SetActive(true);
+        if (firstTarget is not null) last.SceneObject.SetParent(firstTarget, keepWorld: true);
+        _isRocket = false;
+        ColorStep();
+        UpdateBubbleColor(false);
+        var arrived = MoveAlongArc(last, firstTarget, 0, 90, board?.BubbleScale ?? 1f, content, duration);
+        void Arrived()
+        {
+            if (IsDestroyed) return;
+            CreateLastBubble();
+            _firstCreating = false;
+            ColorStep();
+        }
+
+        if (arrived is null) Arrived();
+        else arrived.WhenKilled(Arrived);
+        if (updateState) GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
+        UpdateTopWall();
+    }
+
     /// <summary>Moves a bubble along the arc around <see cref="center"/> to its anchor while it scales.</summary>
     private void MoveAlongArc(BubbleMain bubble, SceneObject? anchor, float start, float end, float scale)
+        => MoveAlongArc(bubble, anchor, start, end, scale, center, 0.25f);
+
+    /// <summary>The arc move around <paramref name="pivot"/> over <paramref name="duration"/>; null when there is no arc to follow.</summary>
+    private static PathTween? MoveAlongArc(BubbleMain bubble, SceneObject? anchor, float start, float end, float scale, SceneObject? pivot, float duration)
     {
-        if (anchor is null || center is null) return;
-        var points = BubbleUtilities.GetBubbleRotateAtCenterPoints(center.Transform.Position, anchor.Transform.Position, start, end);
-        bubble.Transform.TweenPath(points, 0.25f);
-        bubble.Transform.TweenLocalScale(scale, 0.25f);
+        if (anchor is null || pivot is null) return null;
+        var points = BubbleUtilities.GetBubbleRotateAtCenterPoints(pivot.Transform.Position, anchor.Transform.Position, start, end);
+        bubble.Transform.TweenLocalScale(scale, duration);
+        return bubble.Transform.TweenPath(points, duration);
     }
 
     /// <summary>
