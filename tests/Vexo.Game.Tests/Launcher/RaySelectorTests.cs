@@ -76,6 +76,30 @@ public class RaySelectorTests
         Near(e0 + (e1 - e0) * 0.2f, selector.ShootLinePoints[2]);
     }
 
+    [Fact]
+    public void The_path_to_a_free_target_keeps_the_bounce_and_ends_its_last_leg_at_the_target()
+    {
+        using var fx = new GameFixture();
+        Walls();
+        Bubble(500, 1200);
+        var selector = Selector();
+        selector.SelectTarget(new Vector3(500, 200, 0), Radius, new Vector2(400, 300), 0.2f, true);
+        Assert.Equal(1, selector.LastRayIndex);
+        var free = new Vector2(700, 1000);
+        selector.CachePathToFreeTarget(free);
+        Assert.Equal(new[] { selector.ShootLinePoints[0], selector.ShootLinePoints[1], free }, selector.ShootLinePointsFT);
+        Assert.Equal(2, selector.ShootLineLengthsFT.Length);
+        Assert.Equal(selector.ShootLineLengths[0], selector.ShootLineLengthsFT[0]);
+        Assert.Equal(selector.ShootLineLengths[0] + Vector2.Distance(selector.ShootLinePoints[1], free), selector.ShootLineLengthsFT[1], 3);
+
+        // A straight shot: one leg from the start to the target.
+        selector.SelectTarget(new Vector3(500, 200, 0), Radius, new Vector2(500, 300), 0.2f, true);
+        Assert.Equal(0, selector.LastRayIndex);
+        selector.CachePathToFreeTarget(free);
+        Assert.Equal(new[] { new Vector2(500, 200), free }, selector.ShootLinePointsFT);
+        Assert.Equal(Vector2.Distance(new Vector2(500, 200), free), Assert.Single(selector.ShootLineLengthsFT), 3);
+    }
+
     private static void Near(Vector2 expected, Vector2 actual) => Assert.True(Vector2.Distance(expected, actual) < 0.01f, $"{actual} is not {expected}");
 
     [Fact]

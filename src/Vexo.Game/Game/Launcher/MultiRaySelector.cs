@@ -142,6 +142,37 @@ public sealed class MultiRaySelector<T>
         }
     }
 
+    /// <summary>The path to a free target: the last cast's vertices up to its last leg, ending at a chosen point instead.</summary>
+    public Vector2[] ShootLinePointsFT { get; private set; } = Array.Empty<Vector2>();
+
+    /// <summary>The cumulative lengths along <see cref="ShootLinePointsFT"/>.</summary>
+    public float[] ShootLineLengthsFT { get; private set; } = Array.Empty<float>();
+
+    /// <summary>
+    /// Keeps the last cast's path with its last leg turned to end at <paramref name="lastTarget"/>: the vertices up to
+    /// the start of the last leg, then the target; the lengths up to there, then that plus the way to the target.
+    /// Without a found target there is no path and both stay empty.
+    /// </summary>
+    public void CachePathToFreeTarget(Vector2 lastTarget)
+    {
+        var last = LastRayIndex;
+        if (last < 0)
+        {
+            ShootLinePointsFT = Array.Empty<Vector2>();
+            ShootLineLengthsFT = Array.Empty<float>();
+            return;
+        }
+
+        var points = new Vector2[last + 2];
+        var lengths = new float[last + 1];
+        Array.Copy(ShootLinePoints, points, last + 1);
+        Array.Copy(ShootLineLengths, lengths, last);
+        points[last + 1] = lastTarget;
+        lengths[last] = (last > 0 ? lengths[last - 1] : 0) + Vector2.Distance(points[last], lastTarget);
+        ShootLinePointsFT = points;
+        ShootLineLengthsFT = lengths;
+    }
+
     /// <summary>
     /// The front point of the circle, then points at equal steps across towards either side, then the two side
     /// points: with two rays a side, the front, 30 degrees left and right of it, and the sides.
