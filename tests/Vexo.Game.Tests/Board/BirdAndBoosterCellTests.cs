@@ -347,6 +347,18 @@ public class BirdAndBoosterCellTests
     }
 
     [Fact]
+    public void A_paint_buckets_outer_exit_removes_the_cell_after_its_time()
+    {
+        using var scope = Boot();
+        var cell = Cell<PanitBubbleCell>(BubbleKinds.Paint, 43);
+        cell.PlayOutterAnim();
+        scope.Game.Steps(55);
+        Assert.False(cell.IsDestroyed);
+        scope.Game.Steps(5);
+        Assert.True(cell.IsDestroyed);
+    }
+
+    [Fact]
     public void A_landed_laser_flares_in_place_and_goes_after_a_second()
     {
         using var scope = Boot();

@@ -54,6 +54,45 @@ public class BoardModelTests
         Assert.Equal(small, smallScreen);
     }
 
+    /// <summary>
+    /// Rows that fit between the launcher and the top of the safe area at the row pitch of 0.866 cells: a 1920 tall
+    /// screen with eleven columns (a pitch of 85.0) and its launcher at 203 has room for 20 full rows.
+    /// </summary>
+    [Theory]
+    [InlineData(11, 1920f, 203f, 20)]
+    [InlineData(11, 1920f, 1920f, 0)]
+    [InlineData(11, 1920f, 2000f, 0)]
+    [InlineData(8, 2400f, 431f, 16)]
+    [InlineData(15, 1440f, 203f, 19)]
+    public void Rows_that_fit_above_the_launcher(int columns, float safeTop, float launcherY, int rows)
+    {
+        var layout = new BoardLayout();
+        layout.Measure(new RectF(0, 300, 1080, 1550), 10, false);
+        layout.SetColumns(columns);
+        Assert.Equal(rows, layout.MaxShowRows(safeTop, launcherY));
+    }
+
+    /// <summary>The board asks with the window's safe area and the launcher's pivot.</summary>
+    [Fact]
+    public void The_board_counts_the_rows_above_its_launcher()
+    {
+        using var scope = BoardBoot.Level();
+        var board = scope.PlaceBoard(BoardBoot.Set(10, 100, 200, 300, "1 2 3 4 5 1 2 3 4 5 1"));
+        var player = Vexo.Game.Launcher.LauncherScene.Ensure(board);
+        var screen = Runtime.Current.Screen;
+        var pivot = player.content!.Transform.Position.Y;
+        Assert.Equal((int)MathF.Floor((screen.SafeArea.YMax - pivot) / board.Layout.RowPitch), board.GetMaxShowBubbleRows());
+        screen.SafeInsetTop = 3 * board.Layout.RowPitch;
+        try
+        {
+            Assert.Equal((int)MathF.Floor((screen.Height - pivot) / board.Layout.RowPitch) - 3, board.GetMaxShowBubbleRows());
+        }
+        finally
+        {
+            screen.SafeInsetTop = 0;
+        }
+    }
+
     [Fact]
     public void The_ceiling_row_is_the_least_row_of_the_set_and_hangs_under_the_top_bar()
     {

@@ -93,4 +93,61 @@ public class NeighborsTests
         "BottomRight" => view.BottomRight,
         _ => throw new ArgumentException(name),
     };
+
+    /// <summary>Slot centres two units apart, odd rows half a pitch to the right, rows √3 apart downwards: touching circles of radius 1.</summary>
+    private static Vector2 Centre(BoardSlot slot) => new(2 * slot.Column + (slot.Row % 2 == 1 ? 1 : 0), -slot.Row * MathF.Sqrt(3));
+
+    /// <summary>
+    /// The landing by line: the hit bubble at row 2, column 2 (centre (4, -3.46)); each case names the occupied
+    /// neighbours, the shot's line (from a point towards another) and the free neighbour it meets first.
+    /// </summary>
+    [Theory]
+    [InlineData("", -10f, -3.464f, 4f, -3.464f, "Left")]
+    [InlineData("", 20f, -3.464f, 4f, -3.464f, "Right")]
+    [InlineData("", 5f, -20f, 5f, -5.196f, "BottomRight")]
+    [InlineData("BottomRight", 5f, -20f, 5f, -5.196f, "TopRight")]
+    [InlineData("", -6f, -9f, 3f, -5.196f, "BottomLeft")]
+    [InlineData("Left", -10f, -3.464f, 4f, -3.464f, "Right")]
+    [InlineData("", -10f, 10f, -10f, 11f, "")]
+    public void The_landing_by_line_is_the_free_neighbour_the_line_meets_first(string occupied, float fromX, float fromY, float toX, float toY, string expected)
+    {
+        var rows = new[] { ". . . . .", ". . . .", ". . 1 . .", ". . . .", ". . . . ." };
+        var board = BoardFixture.Build(rows);
+        var main = board.At(2, 2)!;
+        var near = board.NeighborsOf(main);
+        foreach (var name in occupied.Split(' ', StringSplitOptions.RemoveEmptyEntries)) Named(near, name)!.InitChild(1, Vexo.Game.Data.BubbleType.Normal, 0);
+        var found = near.GetEmptyWithLine(new Vector2(fromX, fromY), new Vector2(toX, toY), Centre, 1f);
+        Assert.Same(expected.Length == 0 ? null : Named(near, expected), found);
+    }
+
+    private static BoardSlot? Named(Neighbors near, string name) => name switch
+    {
+        "Left" => near.Left,
+        "Right" => near.Right,
+        "TopLeft" => near.TopLeft,
+        "TopRight" => near.TopRight,
+        "BottomLeft" => near.BottomLeft,
+        "BottomRight" => near.BottomRight,
+        _ => throw new ArgumentException(name),
+    };
+
+    /// <summary>
+    /// The board's edge: the occupied slots of the first and last rows and of the first and last columns of a full
+    /// row, in the order a walk of plain steps (up, right, down, left) from the top left meets them.
+    /// </summary>
+    [Fact]
+    public void The_outer_boundary_lists_the_occupied_edge_slots_in_walk_order()
+    {
+        var board = BoardFixture.Build(
+            "1 1 . 1 1",
+            "1 1 1 1",
+            "1 1 1 1 1",
+            "1 . . 1",
+            "1 1 1 . 1");
+        var edge = BubbleColorUtilities.GetOuterBoundary(board.Bubbles).Select(static s => $"{s.Row}{s.Column}");
+        Assert.Equal(5, board.MaxRow);
+        // The walk goes right along the top and down the middle before it reaches the left edge; the last row's
+        // right end, which plain steps cannot reach, is found by the walk that starts there.
+        Assert.Equal("00 01 03 04 24 20 10 30 40 41 42 44", string.Join(" ", edge));
+    }
 }

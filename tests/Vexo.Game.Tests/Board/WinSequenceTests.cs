@@ -21,6 +21,29 @@ public class WinSequenceTests
     private static MainBubbleBoard Won(LevelScope scope, int shots, params string[] rows)
         => scope.PlaceBoard(BoardBoot.Set(shots, 1000, 2000, 3000, rows));
 
+    /// <summary>The fade: the object's own image and its direct children's image and text go transparent in half a second, in their colour; a grandchild keeps its alpha.</summary>
+    [Fact]
+    public void The_drop_fade_takes_an_object_and_its_children_to_transparent_in_half_a_second()
+    {
+        using var game = new GameFixture();
+        var root = RectTransform.Create("banner").Owner;
+        var own = root.AddComponent<UiImage>();
+        own.Color = new Color(1f, 0.5f, 0.2f);
+        var child = RectTransform.Create("title", root).Owner;
+        var text = child.AddComponent<UiLabel>();
+        text.Color = new Color(0.2f, 0.3f, 0.9f);
+        var childImage = RectTransform.Create("ribbon", root).Owner.AddComponent<UiImage>();
+        var grandchild = RectTransform.Create("star", childImage.SceneObject).Owner.AddComponent<UiImage>();
+        BubbleUtilities.DoDropAnim(root);
+        game.Steps(15);
+        Assert.InRange(own.Alpha, 0.05f, 0.95f);
+        game.Steps(16);
+        Assert.Equal(new Color(1f, 0.5f, 0.2f, 0f), own.Color);
+        Assert.Equal(new Color(0.2f, 0.3f, 0.9f, 0f), text.Color);
+        Assert.Equal(0f, childImage.Alpha);
+        Assert.Equal(1f, grandchild.Alpha);
+    }
+
     [Theory]
     [InlineData(3, new[] { 0.04f, 0.04f, 0.045f, 0.05f, 0.055f, 0.06f, 0.065f, 0.07f, 0.13f, 0.19f, 0.25f, 0.31f })]
     [InlineData(1, new[] { 0.08f, 0.08f, 0.08f, 0.08f, 0.08f, 0.08f, 0.08f, 0.08f, 0.08f, 0.08f, 0.08f, 0.08f })]

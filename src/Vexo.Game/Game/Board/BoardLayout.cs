@@ -129,6 +129,16 @@ public sealed class BoardLayout
         BubbleScale = 1f;
     }
 
+    /// <summary>Vertical distance between the centres of two rows.</summary>
+    public float RowPitch => CellSize * (1 - RowOverlap);
+
+    /// <summary>
+    /// About how many rows fit between the launcher's pivot at <paramref name="launcherY"/> and the top of the safe
+    /// area at <paramref name="safeTop"/>, at this layout's row pitch.
+    /// </summary>
+    public int MaxShowRows(float safeTop, float launcherY)
+        => RowPitch <= 0 ? 0 : Math.Max(0, (int)MathF.Floor((safeTop - launcherY) / RowPitch));
+
     /// <summary>A slot's centre relative to the slots' holder; odd rows are shifted right by half a cell.</summary>
     public Vector2 SlotPosition(int row, int column)
     {

@@ -55,4 +55,54 @@ public static class BubbleColorUtilities
 
         return colors;
     }
+
+    /// <summary>
+    /// The occupied slots on the outer edge of the grid (the first or last row, the first column, or the last column
+    /// of a full row), found by walking the occupied slots in four plain steps (up, right, down, left, without the
+    /// hexagonal offsets), in the order the walk meets them. A debugging aid; play does not use it.
+    /// </summary>
+    public static List<BoardSlot> GetOuterBoundary(BoardSlot?[,] bubbles)
+    {
+        var found = new List<BoardSlot>();
+        var seen = new HashSet<BoardSlot>();
+        for (var r = 0; r < bubbles.GetLength(0); r++)
+        {
+            for (var k = 0; k < bubbles.GetLength(1); k++) FindBubbles(bubbles, r, k, seen, found);
+        }
+
+        return found;
+    }
+
+    /// <summary>The board's edge slots, as <see cref="GetOuterBoundary(BoardSlot?[,])"/> finds them.</summary>
+    public static List<BubbleMain> GetOuterBoundary()
+    {
+        if (MainBubbleBoard.S is not { } board) return new List<BubbleMain>();
+        var views = new List<BubbleMain>();
+        foreach (var slot in GetOuterBoundary(board.Model.Bubbles))
+        {
+            if (board.Bubbles[slot.Row, slot.Column] is { } view) views.Add(view);
+        }
+
+        return views;
+    }
+
+    /// <summary>Marks the board's edge slots with the aim preview's highlight.</summary>
+    public static void Test()
+    {
+        foreach (var view in GetOuterBoundary()) view.ShowPreBubble(true);
+    }
+
+    /// <summary>One step of the walk: an occupied slot not yet seen is taken, and the walk goes on from it.</summary>
+    private static void FindBubbles(BoardSlot?[,] bubbles, int row, int column, HashSet<BoardSlot> seen, List<BoardSlot> found)
+    {
+        var rows = bubbles.GetLength(0);
+        var columns = bubbles.GetLength(1);
+        if (row < 0 || column < 0 || row >= rows || column >= columns) return;
+        if (bubbles[row, column] is not { HasChild: true } slot || !seen.Add(slot)) return;
+        if (row == 0 || row == rows - 1 || column == 0 || column == columns - 1) found.Add(slot);
+        FindBubbles(bubbles, row - 1, column, seen, found);
+        FindBubbles(bubbles, row, column + 1, seen, found);
+        FindBubbles(bubbles, row + 1, column, seen, found);
+        FindBubbles(bubbles, row, column - 1, seen, found);
+    }
 }

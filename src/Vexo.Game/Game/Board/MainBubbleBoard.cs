@@ -117,6 +117,19 @@ public sealed partial class MainBubbleBoard : TMonoSingleton<MainBubbleBoard>
         _layout.Measure(area, rows, small);
     }
 
+    /// <summary>
+    /// About how many rows fit above the launcher: from the top of the screen's safe area down to the launcher's
+    /// pivot (where the in-game layout puts it when there is no launcher yet), at the board's row pitch.
+    /// </summary>
+    public int GetMaxShowBubbleRows()
+    {
+        var screen = Runtime.Current.Screen;
+        var safe = screen.SafeArea;
+        var launcherY = Vexo.Game.Launcher.MainBubblePlayer.Existing?.content?.Transform.Position.Y
+            ?? screen.Height / 2 + BoardLayout.ScreenAreas(screen.Height, ABTestMgr.S.GetABTestGroup(ABTestMgr.TestAdjustScreenDis), screen.SafeInsetTop).LauncherY;
+        return _layout.MaxShowRows(safe.YMax, launcherY);
+    }
+
     /// <summary>Measures, builds the level's board and reports the level start.</summary>
     public void CreateBubbleBoard()
     {
@@ -347,6 +360,21 @@ public sealed partial class MainBubbleBoard : TMonoSingleton<MainBubbleBoard>
     }
 
     private Neighbors? _landingNeighbors;
+
+    /// <summary>
+    /// The empty slot beside <paramref name="end"/> that a shot along the line from <paramref name="from"/> towards
+    /// <paramref name="to"/> (world points) reaches first, each slot taken as a circle as wide as a slot; or null.
+    /// </summary>
+    public BubbleMain? GetEmptyWithLine(BubbleMain end, Vector2 from, Vector2 to)
+    {
+        var radius = _layout.SlotWidth / 2 * (Content?.Transform.LossyScale.X ?? 1f);
+        var found = NeighborsOf(end).GetEmptyWithLine(from, to, slot =>
+        {
+            var p = _bubbles[slot.Row, slot.Column]?.Transform.Position ?? Vector3.Zero;
+            return new Vector2(p.X, p.Y);
+        }, radius);
+        return Of(found);
+    }
 
     /// <summary>Would the launcher's shot of <paramref name="color"/> pop anything when it lands in <paramref name="main"/>?</summary>
     public static bool CheckCanDestroy(BubbleMain? main, BubbleColor? color)

@@ -96,6 +96,34 @@ public sealed class Neighbors
         return GetEmptyAt(a, hit.X < center.X, hit.Y < center.Y);
     }
 
+    /// <summary>
+    /// The landing slot found by line and circle instead of by the hit's angle: of the free neighbours of
+    /// <see cref="Main"/>, the one whose circle of <paramref name="radius"/> (its centre given by
+    /// <paramref name="position"/>) the shot's line from <paramref name="from"/> towards <paramref name="to"/> meets
+    /// first. Null when the line meets none of them.
+    /// </summary>
+    public BoardSlot? GetEmptyWithLine(Vector2 from, Vector2 to, Func<BoardSlot, Vector2> position, float radius)
+    {
+        var direction = to - from;
+        if (direction.LengthSquared() <= 0) return null;
+        BoardSlot? best = null;
+        var bestAlong = float.PositiveInfinity;
+        foreach (var slot in Ordered())
+        {
+            if (slot is not { HasChild: false }) continue;
+            var count = BubbleUtilities.IntersectionPoints(from, to, position(slot), radius, out var far, out var near);
+            if (count == 0) continue;
+            // Where the line enters the circle: the nearer point of two, the touching point of one.
+            var entry = count == 1 ? far : near;
+            var along = Vector2.Dot(entry - from, direction);
+            if (along < 0 || along >= bestAlong) continue;
+            bestAlong = along;
+            best = slot;
+        }
+
+        return best;
+    }
+
     /// <summary>The landing slot for a hit at <paramref name="a"/> degrees, in the quadrant the two flags give.</summary>
     internal BoardSlot? GetEmptyAt(double a, bool left, bool below)
     {

@@ -117,6 +117,18 @@ public sealed class PanitBubbleCell : BaseBubbleCell
         Tweens.Color(() => anim.Color, c => anim.Color = c, anim.Color.WithAlpha(0), 0.6f).WithDelay(0.3f).BoundTo(anim);
     }
 
+    /// <summary>Seconds the bucket's outer exit waits before the cell removes itself.</summary>
+    public const float OutterTime = 0.95f;
+
+    /// <summary>The bucket's outer exit: the cell removes itself once the splash has had its time.</summary>
+    public void PlayOutterAnim() => StartRoutine(Outter(), nameof(PlayOutterAnim));
+
+    private IEnumerator Outter()
+    {
+        yield return new WaitGameSeconds(OutterTime);
+        if (!SceneObject.IsDestroyed) SceneObject.Destroy();
+    }
+
     private static void Layer(SpriteRenderer? layer, string paint, int index)
     {
         if (layer is null) return;
