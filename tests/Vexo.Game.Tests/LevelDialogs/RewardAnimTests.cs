@@ -226,6 +226,53 @@ public class RewardAnimTests
     }
 
     /// <summary>
+    /// What is drawn over what on a win while the streak event runs: the card, then the streak view under it, then the
+    /// embers of the view's fire over the view. Outside the event neither the view nor its embers are drawn.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_embers_of_the_streak_fire_draw_over_the_streak_view_which_draws_over_the_card(bool streak)
+    {
+        using var scope = new AppDialogScope();
+        scope.StartAds();
+        LevelScope.SetGroup(ABTestMgr.TestStreakBonus, streak ? 2 : 1);
+        GameCache.UnlockStreakTimes = GameUtilities.CurrentTimeMillis() - 1000;
+        GameCache.StreakCount = 1;
+        var (dialog, _) = Win(scope, 13);
+        scope.Run(1);
+
+        var draws = scope.Level.Game.Runtime.LastDrawList;
+        static bool Under(object? source, Vexo.Engine.SceneObject root)
+        {
+            for (var o = (source as Vexo.Engine.Component)?.SceneObject; o is not null; o = o.Parent)
+            {
+                if (ReferenceEquals(o, root)) return true;
+            }
+
+            return false;
+        }
+
+        var embers = dialog.particles.Single();
+        var view = dialog.streakView!.SceneObject;
+        var card = Enumerable.Range(0, draws.Count).Where(i => Under(draws[i].Source, dialog.dialog!.Owner)).ToList();
+        var shownView = Enumerable.Range(0, draws.Count).Where(i => Under(draws[i].Source, view) && !ReferenceEquals(draws[i].Source, embers)).ToList();
+        var shownEmbers = Enumerable.Range(0, draws.Count).Where(i => ReferenceEquals(draws[i].Source, embers)).ToList();
+        Assert.NotEmpty(card);
+        if (!streak)
+        {
+            Assert.Empty(shownView);
+            Assert.Empty(shownEmbers);
+            return;
+        }
+
+        Assert.NotEmpty(shownView);
+        Assert.NotEmpty(shownEmbers);
+        Assert.True(card.Max() < shownView.Min(), "the streak view draws over the card");
+        Assert.True(shownView.Max() < shownEmbers.Min(), "the embers draw over the streak view");
+    }
+
+    /// <summary>
     /// "no_re" group 2, level 19 of "TestMultiple" group 2 with the bar on 5: the chest's own ad was shown and closed
     /// before its reward (or never shown at all), then the ad claim finds no ad. The weak-network grant is spent either
     /// way; it and the interstitial standing in (from the day's second free grant on) give three times the contents,

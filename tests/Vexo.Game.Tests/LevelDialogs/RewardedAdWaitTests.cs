@@ -77,6 +77,40 @@ public class RewardedAdWaitTests
             Assert.Equal(local, Assert.Single(AppDialogScope.Events(name))["local"]);
     }
 
+    /// <summary>
+    /// In the ad group where an interstitial stands in for a rewarded ad that did not load, a player below the
+    /// interstitials' first level gets none: the "loading_failed" toast says so, nothing is granted, and an interstitial
+    /// that another part of the game shows later grants nothing either.
+    /// </summary>
+    [Theory]
+    [InlineData(nameof(RewardedAdPolicy.FreeCoins))]
+    [InlineData(nameof(RewardedAdPolicy.ExtraMoves))]
+    [InlineData(nameof(RewardedAdPolicy.Booster))]
+    [InlineData(nameof(RewardedAdPolicy.RetryBonus))]
+    public void Without_a_stand_in_interstitial_the_player_is_told_and_nothing_is_granted(string policy)
+    {
+        using var scope = new AppDialogScope();
+        scope.StartAds(rewardedLatency: 1000);
+        GlobalData.S.UserLevel = 3;
+        var chosen = (RewardedAdPolicy)typeof(RewardedAdPolicy).GetField(policy)!.GetValue(null)!;
+        var grants = 0;
+        var wait = new RewardedAdWait(chosen, AdHost.Make(), UIID.PropDialog, static _ => { }, () => grants++);
+        wait.Attach();
+
+        Assert.False(wait.ShowAds());
+        scope.Run(RewardedAdWait.LoadTimeout(true, chosen.DefaultTimeout)!.Value + 0.3);
+        Assert.False(wait.IsLoading);
+        Assert.Equal(AppDialogScope.English("loading_failed"), VexoFramework.UI.ToastMgr.S!.current?.GetComponentInChildren<Vexo.Engine.UiLabel>()?.Text);
+
+        GlobalData.S.UserLevel = 10;
+        scope.Run(60);
+        Assert.True(AdsMgr.S!.ShowInitInterstitial(false, false));
+        scope.Run(0.2);
+        scope.CloseAd();
+        scope.Run(1);
+        Assert.Equal(0, grants);
+    }
+
     /// <summary>A tap that finds no ad logs the network state and the kind of network, then waits for a load.</summary>
     [Theory]
     [InlineData(true, 1L, "WIFI")]

@@ -42,6 +42,58 @@ public class FreeCoinsDialogTests
         }
     }
 
+    /// <summary>How the watch button's ad comes about, and the free-coins events the analytics receive for it.</summary>
+    public enum AdPath
+    {
+        /// <summary>An ad is ready when the dialog opens; the player taps and watches it.</summary>
+        Ready,
+
+        /// <summary>The dialog's preload gets an ad 2 s after opening; the player taps and watches it.</summary>
+        LoadedWhileWaiting,
+
+        /// <summary>No ad within the preload's 15 s; the pinned ad group shows an interstitial, which the player closes.</summary>
+        InterstitialStandsIn,
+
+        /// <summary>No ad within the preload's 15 s in the "no_re" group 2 with no free grant used today: the coins are given anyway.</summary>
+        WeakNetwork,
+    }
+
+    [Theory]
+    [InlineData(AdPath.Ready, "FC_Popup_Show,FC_Reward_Show,FC_Watch_Click,FC_Reward_Claim")]
+    [InlineData(AdPath.LoadedWhileWaiting, "FC_Popup_Show,FC_Reward_Reprepare,FC_Reward_Show,FC_Watch_Click,FC_Reward_Claim")]
+    [InlineData(AdPath.InterstitialStandsIn, "FC_Popup_Show,FC_Reward_Fail,FC_Reward_Claim")]
+    [InlineData(AdPath.WeakNetwork, "FC_Popup_Show,FC_Reward_Fail,FC_Reward_Claim")]
+    public void Each_way_to_a_claim_sends_its_free_coins_events_in_order(AdPath path, string events)
+    {
+        using var scope = new RetentionScope(ads: false, real: UIID.FreeCoinsDialog);
+        scope.Dialogs.StartAds(rewardedLatency: path switch { AdPath.Ready => 0, AdPath.LoadedWhileWaiting => 2, _ => 1000 });
+        if (path == AdPath.WeakNetwork) RetentionScope.SetGroup(ABTestMgr.TestNoRv, 2);
+        Vexo.Sdk.Analytics.AnalyticsSink.Clear();
+        var dialog = Open(scope);
+        switch (path)
+        {
+            case AdPath.Ready:
+            case AdPath.LoadedWhileWaiting:
+                scope.Run(3);
+                dialog.OnRewardAdsClick();
+                scope.Run(0.2);
+                scope.WatchAd();
+                break;
+            case AdPath.InterstitialStandsIn:
+                scope.Run(FreeCoinsDialog.PreloadTimeout + 0.3);
+                scope.WatchAd();
+                break;
+            case AdPath.WeakNetwork:
+                scope.Run(FreeCoinsDialog.PreloadTimeout + 0.3);
+                break;
+        }
+
+        scope.Run(0.5);
+        Assert.Equal(RetentionScope.StartCoins + FreeCoinsDialog.Coins, RetentionScope.Coins);
+        var sent = Vexo.Sdk.Analytics.AnalyticsSink.Names().Where(static n => n.StartsWith("FC_", StringComparison.Ordinal));
+        Assert.Equal(events, string.Join(",", sent));
+    }
+
     [Fact]
     public void Five_claims_use_up_the_day_and_a_new_date_allows_five_again()
     {

@@ -128,6 +128,7 @@ internal static class LevelDialogTemplates
         WinBody(dialog, box, 1065);
         dialog.dialog = box;
         dialog.streakView = Streak(rect, SucceedDialog.StreakBodyHeight, SucceedDialog.StreakLift);
+        StreakEffects(dialog, rect);
 
         var chest = dialog.rewardAnim = ChestTemplate.Build(dialog.content!.RectTransform, rect);
 
@@ -173,6 +174,35 @@ internal static class LevelDialogTemplates
         // The bird progress row belongs to the dialog but stays hidden: nothing shows it in this game.
         dialog.birdView = Vexo.Game.Retention.BirdTemplates.BuildBirdView(box, new Vector2(0, -250));
         return rect.Owner;
+    }
+
+    /// <summary>
+    /// The win dialog's streak view on a canvas of its own, with embers rising from its fire (drawn over the view), and
+    /// the bird-unlock banner's canvas, which stays hidden.
+    /// </summary>
+    private static void StreakEffects(SucceedDialog dialog, RectTransform root)
+    {
+        var view = dialog.streakView!;
+        dialog.streakCanvas = view.SceneObject.AddComponent<UiCanvas>();
+        var embers = new SceneObject("Embers", view.fireAnim ?? view.SceneObject).AddComponent<ParticleEmitter>();
+        embers.SortingLayerName = "Dialogs";
+        embers.SortingOrder = 1;
+        embers.Looping = true;
+        embers.RateOverTime = 16f;
+        embers.StartLifetime = new FloatRange(0.6f, 1.1f);
+        embers.StartSpeed = new FloatRange(50f, 110f);
+        embers.StartSize = new FloatRange(16f, 28f);
+        embers.Direction = 90f;
+        embers.Spread = 60f;
+        embers.ShapeRadius = 20f;
+        embers.StartColor = new Color(1f, 0.55f, 0.15f);
+        embers.StartColorAlt = new Color(1f, 0.85f, 0.35f);
+        embers.Sprite = BuiltinResources.Load<Sprite>(CoinFlightTemplates.SparkSpritePath);
+        dialog.particles = new[] { embers };
+        var bird = root.Node("BirdUnlock").Fill();
+        dialog.birdUnlocked = bird.Owner.AddComponent<UiCanvas>();
+        dialog.birdLeves = bird.Owner;
+        dialog.birdLeves.SetActive(false);
     }
 
     [SceneTemplate(nameof(UIID.SucceedDialog2))]

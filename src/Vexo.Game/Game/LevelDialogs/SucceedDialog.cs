@@ -81,6 +81,14 @@ public sealed class SucceedDialog : BaseSucceedDialog
     /// <summary>The bird progress row; kept hidden.</summary>
     public Vexo.Game.Retention.BirdView? birdView;
 
+    /// <summary>The streak view's own canvas and the bird-unlock banner's (the banner is never shown in this game).</summary>
+    public UiCanvas? streakCanvas, birdUnlocked;
+
+    public SceneObject? birdLeves;
+
+    /// <summary>Particles drawn over the streak view: their orders count from the streak canvas's once the layout is set.</summary>
+    public ParticleEmitter[] particles = Array.Empty<ParticleEmitter>();
+
     private bool _subscribed;
     private bool _streakPlayed;
     private bool _dailyPosted;
@@ -161,6 +169,7 @@ public sealed class SucceedDialog : BaseSucceedDialog
     /// </summary>
     public void InitStreak()
     {
+        birdLeves?.SetActive(false);
         _hasStreak = LevelStreak.EventRunning(true);
         LevelStreak.ShowView(_hasStreak, streakView?.SceneObject, dialog, StreakLift);
         var size = BodySize;
@@ -182,6 +191,23 @@ public sealed class SucceedDialog : BaseSucceedDialog
         }
 
         if (dialog is RectTransform body) body.SizeDelta = size;
+
+        // The streak view draws on the dialogs' layer, the bird banner on the particles' one; the particles then move
+        // above the streak view by its canvas's order.
+        if (streakCanvas is not null) streakCanvas.SortingLayerName = "Dialogs";
+        if (birdUnlocked is not null) birdUnlocked.SortingLayerName = "Particle";
+        StartRoutine(UpdateParticleOrder());
+    }
+
+    /// <summary>At the end of the frame every particle system's order moves up by the streak canvas's order.</summary>
+    private IEnumerator UpdateParticleOrder()
+    {
+        yield return new WaitForFrameEnd();
+        var order = streakCanvas?.SortingOrder ?? 0;
+        foreach (var particle in particles)
+        {
+            if (particle is not null && Exists(particle)) particle.SortingOrder += order;
+        }
     }
 
     private static void Move(Transform? target, float dy)

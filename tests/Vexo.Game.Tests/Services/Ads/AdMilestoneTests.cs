@@ -98,6 +98,29 @@ public class AdMilestoneTests
         Assert.Equal(7, AnalyticsSink.Names(SocialService.Channel).Count);
     }
 
+    public static TheoryData<string> Channels() => new() { "analytics", SocialService.Channel, AttributionService.Channel };
+
+    /// <summary>
+    /// The count milestones reach every channel: 20 watched ads on the install day (more than 2, 3, 4; the 8th, 10th,
+    /// 15th and 20th of the first two days) and 13 shown ads (the 10th to 13th).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Channels))]
+    public void EachCountMilestoneGoesToAnalyticsTheSocialServiceAndAttributionOnce(string channel)
+    {
+        using var scope = new AdsScope();
+        scope.InstallDay(3);
+        var ads = AdsMgr.S!;
+        for (var i = 0; i < 20; i++) ads.AddWatchCount();
+        for (var i = 0; i < 13; i++) ads.SendGoogleAdsEvent();
+        string[] expected =
+        {
+            "AdImp_OneDay_MoreThan2", "AdImp_OneDay_MoreThan3", "AdImp_OneDay_MoreThan4", "Pass_Ad_2D_8", "Pass_Ad_2D_10", "Pass_Ad_2D_15",
+            "Pass_Ad_2D_20", "VN_GoogleAds_1", "VN_GoogleAds_2", "VN_GoogleAds_3", "VN_GoogleAds_4",
+        };
+        Assert.Equal(expected, Sent(channel, expected));
+    }
+
     [Fact]
     public void AReturnToAppInterstitialCountsOnlyTowardTheGoogleAdsMilestones()
     {

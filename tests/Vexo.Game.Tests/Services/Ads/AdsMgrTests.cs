@@ -254,6 +254,49 @@ public class AdsMgrTests
     }
 
     /// <summary>
+    /// The gap between interstitials is measured from the run's first one: while either half of the stored stamp (its
+    /// time, its level) is unknown, a shown interstitial logs no gap and stamps both; the next one logs the gap since it.
+    /// A stamp known in full is measured from at once.
+    /// </summary>
+    [Theory]
+    [InlineData(-1L, -1, false)]
+    [InlineData(-1L, 3, false)]
+    [InlineData(5_000L, -1, false)]
+    [InlineData(5_000L, 3, true)]
+    public void TheInterstitialGapIsMeasuredOnlyFromAFullyKnownStamp(long storedTime, int storedLevel, bool gapAtOnce)
+    {
+        using var scope = new AdsScope();
+        scope.InstallDay(7);
+        var ads = scope.Start();
+        ads.UpdateHasInterstitial();
+        var start = scope.Data.Clock.UtcNowMillis;
+        GameCache.LastShowInterTime = storedTime < 0 ? -1 : start - storedTime;
+        GameCache.LastShowInterLevel = storedLevel;
+        AnalyticsSink.Clear();
+        Assert.True(ads.ShowInitInterstitial(false, false));
+        scope.Fx.Step();
+        scope.CloseAd();
+        scope.Fx.Steps(3);
+        var first = AnalyticsSink.Records.Where(static r => r.Name == "Game_Gap_Inter_level").ToList();
+        if (gapAtOnce)
+        {
+            var gap = Assert.Single(first);
+            Assert.Equal((3L, 8L, storedTime, 5L), ((long)gap["levelstart"]!, (long)gap["levelfinish"]!, (long)gap["time"]!, (long)gap["difference"]!));
+            return;
+        }
+
+        Assert.Empty(first);
+        GlobalData.S.UserLevel = 9;
+        scope.Data.Clock.UtcNowMillis += 40_000;
+        scope.Fx.Steps(3);
+        AnalyticsSink.Clear();
+        Assert.True(ads.ShowInitInterstitial(true, false));
+        scope.Fx.Step();
+        var next = AnalyticsSink.Records.Single(static r => r.Name == "Game_Gap_Inter_level");
+        Assert.Equal((8L, 10L, 40_000L, 2L), ((long)next["levelstart"]!, (long)next["levelfinish"]!, (long)next["time"]!, (long)next["difference"]!));
+    }
+
+    /// <summary>
     /// A shown live ad pays once it is on screen: the attribution revenue, the impression revenue with the unit's format
     /// and unit, and the format's own impression event, each once.
     /// </summary>
