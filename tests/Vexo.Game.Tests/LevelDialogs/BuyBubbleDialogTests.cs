@@ -42,6 +42,28 @@ public class BuyBubbleDialogTests
     private static int Param(Vexo.Sdk.Analytics.AnalyticsRecord record, string key)
         => Convert.ToInt32(record.Parameters.First(p => p.Key == key).Value, System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>The HUD's button promises the moves its dialog badges and a purchase adds: ten only in the
+    /// continuous-moves group once the free offer has been had.</summary>
+    [Theory]
+    [InlineData(2, true, 10)]
+    [InlineData(2, false, 5)]
+    [InlineData(1, true, 5)]
+    public void The_hud_button_names_the_moves_its_dialog_gives(int continuousMoves, bool freeStepUsed, int moves)
+    {
+        using var scope = new AppDialogScope(UIID.BuyBubbleDialog);
+        var board = Playing(scope, 8, 1000, freeStepUsed, continuousMoves);
+        var hud = Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()!;
+        hud.UpdateBuyBubble();
+        Assert.True(hud.buy!.IsShowing);
+        var caption = hud.buy.SceneObject.GetComponentInChildren<Vexo.Engine.UiLabel>()!.Text;
+
+        hud.buy.OnClickBuyBubble();
+        scope.Run(0.5);
+        var dialog = Assert.IsType<BuyBubbleDialog>(scope.Ui.FindPanel(UIID.BuyBubbleDialog));
+        dialog.OnBuyClick();
+        Assert.Equal(($"+{moves}", $"+{moves}", 8 + moves), (caption, dialog.moveCount!.Text, board.StepCount));
+    }
+
     /// <summary>Game over falls by 10 a purchase to 120; in game it rises by 15 to 95 (6 to 10 shots) or 110 (5 or fewer).</summary>
     [Theory]
     [InlineData(false, 0, 0, 150)]

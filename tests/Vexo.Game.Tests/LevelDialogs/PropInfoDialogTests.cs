@@ -42,6 +42,21 @@ public class PropInfoDialogTests
         Assert.Equal("paint Bucket", AppDialogScope.Events("Guide_Popup_Special_Show").Single()["Bubble"]);
     }
 
+    /// <summary>The slime bubble is shown as the board draws it, not with another special's art.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void The_slime_bubble_shows_its_own_picture_in_either_layout(int group)
+    {
+        using var scope = new AppDialogScope();
+        var dialog = Open(scope, group, PropInfoContents.Slime);
+        var shown = dialog is PropInfoDialog plain ? plain.pic!.Sprite : ((PropInfoDialog3)dialog).bubble!.Owner.Children.Single().GetComponent<Vexo.Engine.UiImage>()!.Sprite;
+        var own = Vexo.Game.Board.MainBubbleBoard.GetBubbleColorWithId(PropInfoContents.Slime)?.GetColor();
+        Assert.NotNull(shown);
+        Assert.Contains("slime_blue", own?.Name ?? shown!.Name, StringComparison.Ordinal);
+        Assert.Equal(own?.Name ?? shown!.Name, shown!.Name);
+    }
+
     /// <summary>Leaving returns the level to play (a booster's dialog then taps that booster: see the booster bar's tests).</summary>
     [Theory]
     [InlineData(42, "Guide_Popup_Special_Click")]

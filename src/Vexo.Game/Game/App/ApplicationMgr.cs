@@ -47,7 +47,11 @@ public sealed class ApplicationMgr : AbstractApplicationMgr<ApplicationMgr>
         ("idle", static () => { }, StepWait.FrameEnd),
         ("remote configuration", static () => Vexo.Game.Services.FirebaseRemote.S?.Init(), StepWait.FrameEnd),
         ("coin and booster events", static () => _ = Vexo.Game.Data.AppCallbacks.S, StepWait.FrameEnd),
-        ("ui automation", static () => Vexo.Game.Services.PocoMgr.S.Init(), StepWait.FrameEnd),
+        ("ui automation", static () =>
+        {
+            Vexo.Game.Services.PocoMgr.S.Init();
+            Vexo.Game.AppDialogs.Debug.ScreenReport.StartInDebugMode();
+        }, StepWait.FrameEnd),
         ("animation configuration", static () => AnimConfigMgr.S?.Init(), StepWait.FrameEnd),
         ("sound configuration", static () => Vexo.Game.Data.AudioConfigMgr.S?.Init(), StepWait.FrameEnd),
         ("level records", static () => Vexo.Game.Data.LevelInfoMgr.S?.Init(), StepWait.FrameEnd),

@@ -8,7 +8,7 @@ namespace Vexo.Game.InGame;
 /// <summary>
 /// The buy-moves button: it shows while a level still runs and is down to its last ten shots, and opens the
 /// extra-shots dialog in its in-game form. The dialog shows and charges its own price; the button logs the price it
-/// would be for the press. It starts hidden (its template builds it so).
+/// would be for the press, and its caption names the moves the dialog gives. It starts hidden (its template builds it so).
 /// </summary>
 public sealed class BuyBubble : Component
 {
@@ -25,6 +25,9 @@ public sealed class BuyBubble : Component
         var board = MainBubbleBoard.S;
         _isShowing = board is { Content: not null } && !board.MaybeGameFinish() && board.StepCount <= ShowAtShots;
         SceneObject.SetActive(_isShowing);
+        // The caption promises what the dialog it opens gives.
+        if (_isShowing && SceneObject.GetComponentInChildren<UiLabel>() is { } caption)
+            caption.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "+{0}", Vexo.Game.LevelDialogs.BuyBubbleDialog.MovesOffered);
     }
 
     public void OnClickBuyBubble()

@@ -536,6 +536,7 @@ public sealed partial class MainBubblePlayer : TMonoSingleton<MainBubblePlayer>
         ColorStep();
         AudioConfigMgr.S?.PlaySoundShoot(AudioType.BubbleSwitch, 1f);
         UpdateTopWall();
+        EngineLog.Info($"Switched: {last.Slot.ColorId} up, {first.Slot.ColorId} next");
     }
 
     private static void KillMoves(BubbleMain bubble) => Tweens.KillTarget(bubble.Transform);

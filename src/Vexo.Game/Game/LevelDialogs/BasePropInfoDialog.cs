@@ -95,7 +95,14 @@ public abstract class BasePropInfoDialog : BaseDialogPanel
         }
     }
 
-    protected static Sprite? Picture(string path) => BuiltinResources.Load<Sprite>(path);
+    /// <summary>The entry's picture: its bubble as the board's theme draws it when it names one, else its own art.</summary>
+    protected static Sprite? Picture(PropInfoContents.Entry entry)
+    {
+        var picture = (entry.ThemeBubble > 0 ? Board.MainBubbleBoard.GetBubbleColorWithId(entry.ThemeBubble)?.GetColor() : null)
+                      ?? BuiltinResources.Load<Sprite>(entry.Picture);
+        EngineLog.Info($"[PropInfo] {entry.Title} shows the picture {picture?.Name}");
+        return picture;
+    }
 
     protected static bool Wooden => GameCache.UseWooden;
 }

@@ -89,6 +89,12 @@ public sealed class BuyBubbleDialog : RewardedAdDialog
 
     private static bool ContinuousMoves => ABTestMgr.S.GetABTestGroup(ABTestMgr.TestContinuousMoves) == 2;
 
+    /// <summary>
+    /// The moves every offer of the dialog gives: ten in the continuous-moves group once the one free offer has been
+    /// had, five otherwise. The HUD's button that opens the dialog shows the same amount.
+    /// </summary>
+    public static int MovesOffered => ContinuousMoves && FreeStepShowed ? 10 : Constants.BuyStepAdds;
+
     private static bool FreeStepShowed => CPlayerPrefs.GetBool(Constants.KEY_GAME_USER_SHOWED_FREE_STEP, false, true);
 
     protected override void OnUIInit()
@@ -218,7 +224,7 @@ public sealed class BuyBubbleDialog : RewardedAdDialog
         {
             if (FreeStepShowed)
             {
-                _addBubbles = 10;
+                _addBubbles = MovesOffered;
                 move10?.SetActive(true);
                 message.Text = moves + " +10";
             }

@@ -7,7 +7,9 @@ namespace Vexo.Game.LevelDialogs;
 /// </summary>
 public static class PropInfoContents
 {
-    public sealed record Entry(string Title, string Message, string? Message4, string Picture, string? Name)
+    /// <param name="ThemeBubble">A bubble id whose picture in the loaded bubble theme is shown instead of
+    /// <paramref name="Picture"/> (0 for none): the bubble looks in the dialog as it does on the board.</param>
+    public sealed record Entry(string Title, string Message, string? Message4, string Picture, string? Name, int ThemeBubble = 0)
     {
         /// <summary>The description of the layout in use.</summary>
         public string MessageFor(bool group4) => group4 && Message4 is not null ? Message4 : Message;
@@ -17,11 +19,14 @@ public static class PropInfoContents
 
     public const int Time = 26;
 
+    /// <summary>The first slime bubble id (the blue one).</summary>
+    public const int Slime = 20;
+
     public static readonly IReadOnlyDictionary<int, Entry> Entries = new Dictionary<int, Entry>
     {
         [Metal] = new("metal_bubble", "metal_bubbles_can_t_be_popped", null, "Art/Specials/metal", "metal"),
         [14] = new("chain_text", "chain_desc_text", null, "Art/Specials/chain_single", "chain"),
-        [20] = new("slime_bubble", "slime_bubble_info", null, "Art/Specials/grey", "slime"),
+        [Slime] = new("slime_bubble", "slime_bubble_info", null, "Art/Themes/Classic/Bubbles/slime_blue", "slime", Slime),
         [Time] = new("time_bomb", "time_bomb_info", null, "Art/Specials/time_plate", "time"),
         [32] = new("cloud_bubble", "cloud_bubble_info", null, "Art/Specials/cloud", "cloud"),
         [33] = new("mine_bomb", "hit_the_mine_bomb", "destroy_nearby_bubbles", "Art/Specials/mine", "mine"),

@@ -23,7 +23,7 @@ public sealed class PropInfoDialog : BasePropInfoDialog
         if (title is not null) title.Text = LevelTexts.Text(entry.Title);
         if (message is not null)
             message.Text = LevelTexts.Text(type == PropInfoContents.Time ? PropInfoContents.TimeMessage(false, Wooden) : entry.Message);
-        if (pic is not null) pic.Sprite = Picture(entry.Picture);
+        if (pic is not null) pic.Sprite = Picture(entry);
         LogShow(type);
     }
 

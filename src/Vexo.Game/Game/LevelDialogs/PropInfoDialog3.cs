@@ -44,7 +44,7 @@ public sealed class PropInfoDialog3 : BasePropInfoDialog
             message.Text = LevelTexts.Text(type == PropInfoContents.Time ? PropInfoContents.TimeMessage(group4, Wooden) : entry.MessageFor(group4));
         if (bubble is not null)
         {
-            var model = bubble.Image("Model", Color.White, Picture(entry.Picture)).Place(UiKit.Center, Vector2.Zero, new Vector2(300, 300));
+            var model = bubble.Image("Model", Color.White, Picture(entry)).Place(UiKit.Center, Vector2.Zero, new Vector2(300, 300));
             model.RaycastTarget = false;
         }
 
