@@ -1,9 +1,13 @@
 using System.Reflection;
+using System.Text.RegularExpressions;
 using Vexo.Engine;
 
 namespace Vexo.Game.Tests;
 
-/// <summary>The layering of the assemblies: the engine knows no game, and only the backends talk to Raylib.</summary>
+/// <summary>
+/// The layering of the assemblies (the engine knows no game, and only the backends talk to Raylib) and the few
+/// places inside the game that everything else must go through.
+/// </summary>
 public class ArchitectureTests
 {
     private const string RaylibAssembly = "Raylib-cs";
@@ -47,6 +51,45 @@ public class ArchitectureTests
             .Select(f => Path.GetRelativePath(source, f))
             .ToList();
         Assert.Empty(users);
+    }
+
+    /// <summary>
+    /// What reads the wall clock or draws a random number without going through the one clock (which
+    /// <c>--days-ahead</c> moves and tests replace) or the one random source (which tests seed), and the only file
+    /// allowed to.
+    /// </summary>
+    public static TheoryData<string, string> OneClockAndOneRandomSource() => new()
+    {
+        { @"\bDateTime(Offset)?\s*\.\s*(Now|UtcNow|Today)\b", "Framework/Core/DataClock.cs" },
+        { @"\bRandom\s*\.\s*Shared\b", "Framework/Core/GameRandom.cs" },
+        { @"\bnew\s+(System\.)?Random\s*\(\s*\)", "Framework/Core/GameRandom.cs" },
+        { @"\bRandom\??\s+\w+\s*=\s*new\s*\(\s*\)", "Framework/Core/GameRandom.cs" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OneClockAndOneRandomSource))]
+    public void TheGameReadsTheTimeAndDrawsOnlyThroughItsOneClockAndRandomSource(string pattern, string allowed)
+    {
+        var game = Path.Combine(RepositoryRoot(), "src", "Vexo.Game");
+        Assert.True(File.Exists(Path.Combine(game, allowed)), allowed);
+        var regex = new Regex(pattern);
+        var users = SourceFiles(game)
+            .Select(f => Path.GetRelativePath(game, f).Replace(Path.DirectorySeparatorChar, '/'))
+            .Where(f => f != allowed)
+            .SelectMany(f => File.ReadLines(Path.Combine(game, f)).Select((line, i) => (f, line, i)))
+            .Where(t => regex.IsMatch(t.line))
+            .Select(static t => $"{t.f}:{t.i + 1}: {t.line.Trim()}")
+            .ToList();
+        Assert.Empty(users);
+    }
+
+    /// <summary>The C# sources under a folder, leaving out the build's output.</summary>
+    private static IEnumerable<string> SourceFiles(string folder)
+    {
+        var obj = $"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}";
+        var bin = $"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}";
+        return Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains(obj, StringComparison.Ordinal) && !f.Contains(bin, StringComparison.Ordinal));
     }
 
     /// <summary>The folder that holds the solution, found upwards from where the tests run.</summary>

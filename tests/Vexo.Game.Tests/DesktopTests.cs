@@ -176,7 +176,7 @@ public class DesktopTests
             Assert.Equal(30, Vexo.Game.Data.GlobalData.S.UserLevel);
             Assert.Equal(31, Vexo.Game.Data.GlobalData.S.LastOpenLevel);
             Assert.Equal(2, Vexo.Game.Data.ABTestMgr.S.GetABTestGroup(Vexo.Game.Data.ABTestMgr.TEST_SpecialLevel));
-            Assert.Equal(DateTime.Now.Date.AddDays(1), Vexo.Game.Data.DataClock.LocalNow.Date);
+            Assert.Equal(DateTime.Now.Date.AddDays(1), VexoFramework.DataClock.LocalNow.Date);
             Assert.Equal(DateTime.Now.AddDays(1).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture), Vexo.Game.Data.GameUtilities.GetTodayDate());
         }
 
@@ -185,7 +185,7 @@ public class DesktopTests
         {
             again.Run(240);
             Assert.Equal(30, Vexo.Game.Data.GlobalData.S.UserLevel);
-            Assert.Equal(DateTime.Now.Date, Vexo.Game.Data.DataClock.LocalNow.Date);
+            Assert.Equal(DateTime.Now.Date, VexoFramework.DataClock.LocalNow.Date);
         }
     }
 

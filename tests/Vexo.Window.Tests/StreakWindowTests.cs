@@ -3,6 +3,7 @@ using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.Data;
 using static Vexo.Game.Tests.Window.WindowDriver;
+using VexoFramework;
 
 namespace Vexo.Game.Tests.Window;
 

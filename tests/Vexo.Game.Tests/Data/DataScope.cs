@@ -1,6 +1,7 @@
 using Vexo.Game.App;
 using Vexo.Game.Data;
 using Vexo.Sdk.Analytics;
+using VexoFramework;
 
 namespace Vexo.Game.Tests.Data;
 

@@ -5,6 +5,29 @@ using VexoFramework;
 
 namespace Vexo.Game.Tests.Framework;
 
+public sealed class GameRandomTests
+{
+    [Fact]
+    public void A_seed_repeats_every_draw_even_through_a_reference_kept_before_it()
+    {
+        var board = new Vexo.Game.Board.BoardModel();
+        try
+        {
+            GameRandom.Seed(2024);
+            var first = Enumerable.Range(0, 8).Select(_ => board.Rng.Next(1, 7)).ToArray();
+            GameRandom.Seed(2024);
+            var again = Enumerable.Range(0, 8).Select(_ => GameRandom.Shared.Next(1, 7)).ToArray();
+            Assert.Equal(first, again);
+            GameRandom.Seed(7);
+            Assert.Equal(new Random(7).NextDouble(), board.Rng.NextDouble());
+        }
+        finally
+        {
+            SharedState.ResetAll();
+        }
+    }
+}
+
 public sealed class RandomHelperTests : IDisposable
 {
     private readonly int kept = RandomHelper.state;

@@ -27,6 +27,7 @@ public class SharedStateTests
         { "app config", static () => AppConfig.Override(new AppConfig { removeAds = true }), static () => !AppConfig.S.removeAds },
         { "debug switch", static () => DebugSwitch.Enabled = true, static () => !DebugSwitch.Enabled },
         { "data clock", static () => DataClock.Current = new ManualClock(new DateTime(2020, 1, 1), TimeZoneInfo.Utc), static () => DataClock.Current is SystemClock },
+        { "random source", static () => GameRandom.Seed(1), static () => GameRandom.Shared.Next() != new Random(1).Next() },
         { "prefs backend", static () => PrefsBackend.Storage = new MemoryPrefsStorage(), static () => PrefsBackend.Storage is not MemoryPrefsStorage },
         { "game settings", static () => GameSettings.Current = GameSettings.With(baseUrl: "https://left.over"), static () => GameSettings.Current.BaseUrl != "https://left.over" },
         { "reachability", static () => GameUtilities.Reachability = Unreachable, static () => GameUtilities.Reachability != Unreachable },

@@ -167,7 +167,7 @@ public sealed class TimerTests : IDisposable
     public void Scheduling_at_a_local_time_fires_at_the_next_step_when_it_is_past(double offsetSeconds, bool warns)
     {
         var local = new DateTime(2024, 5, 1, 12, 0, 0);
-        Timer.LocalNow = () => local;
+        DataClock.Current = new ManualClock(local, TimeZoneInfo.Utc);
         var fired = 0;
         Timer.S!.Post2Really(_ => fired++, local.AddSeconds(offsetSeconds));
         fx.Step(0.01);
@@ -179,7 +179,7 @@ public sealed class TimerTests : IDisposable
     public void Scheduling_at_a_local_time_uses_whole_seconds()
     {
         var local = new DateTime(2024, 5, 1, 12, 0, 0);
-        Timer.LocalNow = () => local;
+        DataClock.Current = new ManualClock(local, TimeZoneInfo.Utc);
         var fired = 0;
         Timer.S!.Post2Really(_ => fired++, local.AddSeconds(2.9));
         StepTo(1.9, 2.05);
@@ -190,7 +190,7 @@ public sealed class TimerTests : IDisposable
     public void Crossing_local_midnight_sends_one_date_update()
     {
         var start = new DateTime(2024, 3, 9, 23, 59, 0);
-        Timer.LocalNow = () => start.AddSeconds(fx.Runtime.Clock.RealtimeSinceStartup);
+        DataClock.Current = new RealTimeClock(start, fx.Runtime);
         var updates = 0;
         EnumEventSystem.S.Register(EngineEventID.OnDateUpdate, (_, _) => updates++);
         _ = Timer.S;
@@ -228,4 +228,14 @@ public sealed class TimerTests : IDisposable
         heap.Sort(eBinaryHeapSortMode.kMax);
         Assert.Equal(6f, heap.Top()!.sortScore);
     }
+}
+
+/// <summary>A UTC clock that starts at a local time and runs with the runtime's real time, so stepping frames moves the date.</summary>
+internal sealed class RealTimeClock(DateTime start, Runtime runtime) : IClock
+{
+    private readonly long startMillis = new DateTimeOffset(DateTime.SpecifyKind(start, DateTimeKind.Utc)).ToUnixTimeMilliseconds();
+
+    public long UtcNowMillis => startMillis + (long)(runtime.Clock.RealtimeSinceStartup * 1000);
+
+    public TimeZoneInfo LocalZone => TimeZoneInfo.Utc;
 }

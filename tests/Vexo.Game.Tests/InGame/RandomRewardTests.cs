@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexo.Game.Data;
 using Vexo.Game.InGame;
+using VexoFramework;
 
 namespace Vexo.Game.Tests.InGame;
 

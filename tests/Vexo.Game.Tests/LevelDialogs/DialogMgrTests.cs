@@ -6,6 +6,7 @@ using Vexo.Game.LevelDialogs;
 using Vexo.Game.Tests.AppDialogs;
 using Vexo.Game.Tests.Data.Levels;
 using VexoFramework.UI;
+using VexoFramework;
 
 namespace Vexo.Game.Tests.LevelDialogs;
 

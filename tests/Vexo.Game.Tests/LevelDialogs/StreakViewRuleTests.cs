@@ -3,6 +3,7 @@ using Vexo.Game.Data;
 using Vexo.Game.LevelDialogs;
 using Vexo.Game.Tests.AppDialogs;
 using Vexo.Game.Tests.Data.Levels;
+using VexoFramework;
 
 namespace Vexo.Game.Tests.LevelDialogs;
 

@@ -2,6 +2,7 @@ using Vexo.Game.App;
 using Vexo.Game.Data;
 using Vexo.Game.Tests.AppDialogs;
 using VexoFramework.UI;
+using VexoFramework;
 
 namespace Vexo.Game.Tests.Retention;
 

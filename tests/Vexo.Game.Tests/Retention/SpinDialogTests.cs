@@ -3,6 +3,7 @@ using Vexo.Game.App;
 using Vexo.Game.Data;
 using Vexo.Game.Retention;
 using VexoFramework.UI;
+using VexoFramework;
 
 namespace Vexo.Game.Tests.Retention;
 

@@ -5,6 +5,7 @@ using Vexo.Game.Data;
 using Vexo.Game.LevelDialogs;
 using Vexo.Game.Retention;
 using VexoFramework.UI;
+using VexoFramework;
 
 namespace Vexo.Game.Tests.Retention;
 

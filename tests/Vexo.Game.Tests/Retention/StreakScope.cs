@@ -3,6 +3,7 @@ using Vexo.Game.Data;
 using Vexo.Game.LevelDialogs;
 using Vexo.Game.Tests.AppDialogs;
 using VexoFramework.UI;
+using VexoFramework;
 
 namespace Vexo.Game.Tests.Retention;
 
@@ -28,7 +29,7 @@ internal sealed class StreakScope : IDisposable
 
     public AppDialogScope Dialogs { get; }
 
-    public Vexo.Game.Data.ManualClock Clock => Dialogs.Level.Data.Clock;
+    public ManualClock Clock => Dialogs.Level.Data.Clock;
 
     /// <summary>The event started a minute ago in <paramref name="group"/> of the streak key, with the streak at <paramref name="count"/>.</summary>
     public void StartEvent(int count, int group = 3)

@@ -1,6 +1,7 @@
 using Vexo.Game.App;
 using Vexo.Game.Data;
 using VexoFramework.UI;
+using VexoFramework;
 
 namespace Vexo.Game.Tests.WorldMap;
 

@@ -9,19 +9,11 @@ public sealed class TimeDebugger
 {
     private DateTime m_StartTime;
 
-    /// <summary>Clock the stopwatch reads; tests replace it.</summary>
-    internal static Func<DateTime> Now { get; set; } = static () => DateTime.Now;
-
-    static TimeDebugger()
-    {
-        SharedState.Register(static () => Now = static () => DateTime.Now);
-    }
-
-    public void StartRecord() => m_StartTime = Now();
+    public void StartRecord() => m_StartTime = DataClock.LocalNow;
 
     public void ShowCostTime(string tag)
     {
-        var seconds = (Now() - m_StartTime).TotalSeconds;
+        var seconds = (DataClock.LocalNow - m_StartTime).TotalSeconds;
         Log.i(tag + " cost:" + seconds.ToString("G15", CultureInfo.InvariantCulture));
     }
 }

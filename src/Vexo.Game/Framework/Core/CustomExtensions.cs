@@ -365,10 +365,10 @@ public static class CustomExtensions
         return result;
     }
 
-    /// <summary>Shuffles in place with a fresh system generator.</summary>
+    /// <summary>Shuffles in place with the game's random source.</summary>
     public static void ShuffleList<T>(this List<T> list)
     {
-        var random = new Random();
+        var random = GameRandom.Shared;
         for (var i = list.Count; i > 1; i--)
         {
             var j = random.Next(i);

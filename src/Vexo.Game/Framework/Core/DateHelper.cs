@@ -39,7 +39,7 @@ public static class DateHelper
     public static string GetMonthString(int month) => month is >= 1 and <= 12 ? Months[month - 1] : "not a month";
 
     /// <summary>Milliseconds since 1970-01-01 00:00 UTC.</summary>
-    public static long GetNowTimeStampMil() => (DateTime.UtcNow.Ticks - EpochTicks) / TicksPerMillisecond;
+    public static long GetNowTimeStampMil() => DataClock.UtcNowMillis;
 
     public static long GetTimeStampMil(DateTime date) => (date.ToUniversalTime().Ticks - EpochTicks) / TicksPerMillisecond;
 

@@ -6,7 +6,7 @@ namespace VexoFramework;
 /// </summary>
 public static class RandomHelper
 {
-    private static int seed = unchecked((int)DateTime.Now.Ticks);
+    private static int seed = GameRandom.Shared.Next();
     private static readonly float precisionFactor = 1f / 65535f;
 
     /// <summary>The generator state; tests set it to replay a sequence.</summary>

@@ -22,11 +22,7 @@ public sealed class Timer : TMonoSingleton<Timer>
 
     static Timer()
     {
-        SharedState.Register(static () =>
-        {
-            TimeItem.ResetIds();
-            LocalNow = DefaultLocalNow;
-        });
+        SharedState.Register(static () => TimeItem.ResetIds());
     }
 
     public Timer()
@@ -34,9 +30,6 @@ public sealed class Timer : TMonoSingleton<Timer>
         m_UnScaleTimeHeap = new BinaryHeap<TimeItem>(128, eBinaryHeapSortMode.kMin);
         m_ScaleTimeHeap = new BinaryHeap<TimeItem>(128, eBinaryHeapSortMode.kMin);
     }
-
-    /// <summary>The local date and time the date watch and the dated scheduling read; tests replace it.</summary>
-    internal static Func<DateTime> LocalNow { get; set; } = DefaultLocalNow;
 
     public float currentScaleTime => m_CurrentScaleTime;
 
@@ -51,7 +44,7 @@ public sealed class Timer : TMonoSingleton<Timer>
         m_UnScaleTimeHeap.Clear();
         m_ScaleTimeHeap.Clear();
         ReadClocks();
-        m_LastDay4Year = LocalNow().DayOfYear;
+        m_LastDay4Year = DataClock.LocalNow.DayOfYear;
         StartDateChecker();
     }
 
@@ -67,7 +60,7 @@ public sealed class Timer : TMonoSingleton<Timer>
     /// <summary>Schedules once on real time at a local date and time, in whole seconds from now.</summary>
     public int Post2Really(Run<int> callback, DateTime toTime)
     {
-        var difference = toTime.Ticks - LocalNow().Ticks;
+        var difference = toTime.Ticks - DataClock.LocalNow.Ticks;
         float delay;
         if (difference <= -TicksPerSecond)
         {
@@ -131,7 +124,7 @@ public sealed class Timer : TMonoSingleton<Timer>
 
     public void OnPassDayEvent(int count)
     {
-        var day = LocalNow().DayOfYear;
+        var day = DataClock.LocalNow.DayOfYear;
         if (day == m_LastDay4Year) return;
         m_LastDay4Year = day;
         EnumEventSystem.S.Send(EngineEventID.OnDateUpdate);
@@ -143,8 +136,6 @@ public sealed class Timer : TMonoSingleton<Timer>
         Step(m_UnScaleTimeHeap, m_CurrentUnScaleTime, true);
         Step(m_ScaleTimeHeap, m_CurrentScaleTime, false);
     }
-
-    private static DateTime DefaultLocalNow() => DateTime.Now;
 
     private void ReadClocks()
     {

@@ -1,5 +1,6 @@
 using Vexo.Engine;
 using Vexo.Game.Data;
+using VexoFramework;
 
 namespace Vexo.Game.App;
 

@@ -1,4 +1,5 @@
 using Vexo.Game.Data;
+using VexoFramework;
 
 namespace Vexo.Game.Board;
 
@@ -17,7 +18,7 @@ public sealed class BoardModel
 
     public BoardModel(Random? rng = null)
     {
-        Rng = rng ?? new Random();
+        Rng = rng ?? GameRandom.Shared;
     }
 
     /// <summary>The draws of colour choices (fossils, question bubbles, the reachable-colour probe).</summary>

@@ -1,4 +1,5 @@
 using Vexo.Game.Data;
+using VexoFramework;
 
 namespace Vexo.Game.Board;
 
@@ -107,8 +108,8 @@ public sealed class BoardSlot
         if (Type == BubbleType.FossilShellBubble)
         {
             // The shell cracks: first into a coloured fossil taken from the plain neighbours, then into its plain colour.
-            if (Hp == 0) ColorId = FossilColors.PlainColorOf(ColorId, Board?.Rng ?? System.Random.Shared);
-            else if (Hp == 1) ColorId = Board?.GetBubbleColorForFossilShellBubble(this) ?? FossilColors.Any(System.Random.Shared);
+            if (Hp == 0) ColorId = FossilColors.PlainColorOf(ColorId, Board?.Rng ?? GameRandom.Shared);
+            else if (Hp == 1) ColorId = Board?.GetBubbleColorForFossilShellBubble(this) ?? FossilColors.Any(GameRandom.Shared);
         }
 
         Changed();

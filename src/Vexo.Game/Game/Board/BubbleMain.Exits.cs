@@ -307,7 +307,7 @@ public sealed partial class BubbleMain
         _cell = null;
 
         var config = AnimConfigMgr.S?.Config ?? new AnimConfig();
-        var rng = _slot.Board?.Rng ?? Random.Shared;
+        var rng = _slot.Board?.Rng ?? GameRandom.Shared;
         var direction = rng.NextDouble() > 0.5 ? 1f : -1f;
         if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestFalling) != 2)
         {
@@ -350,7 +350,7 @@ public sealed partial class BubbleMain
         else
         {
             // The board's draws, so that a seeded board lands its falls (and fills the bomb meter) the same way.
-            var rng = MainBubbleBoard.S?.Model.Rng ?? Random.Shared;
+            var rng = MainBubbleBoard.S?.Model.Rng ?? GameRandom.Shared;
             var waited = 0;
             do
             {

@@ -20,7 +20,7 @@ public sealed class ABTestMgr : TSingleton<ABTestMgr>
     /// The random source of the draws: an integer in [min, max). A draw takes v = Range(0, 1000001) / 1000000, a
     /// uniform number in [0, 1].
     /// </summary>
-    public Func<int, int, int> RangeSource { get; set; } = static (min, max) => Random.Shared.Next(min, max);
+    public Func<int, int, int> RangeSource { get; set; } = static (min, max) => GameRandom.Shared.Next(min, max);
 
     public const string TestAdSDK = "game_user_test_ad_sdk";
     public const string TestLevelStage1 = "game_user_test_level_stage1";

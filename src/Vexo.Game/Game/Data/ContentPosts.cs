@@ -5,6 +5,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Unicode;
 using Vexo.Engine;
+using VexoFramework;
 
 namespace Vexo.Game.Data;
 

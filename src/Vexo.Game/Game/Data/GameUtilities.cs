@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Vexo.Engine;
+using VexoFramework;
 
 namespace Vexo.Game.Data;
 

@@ -256,7 +256,7 @@ public sealed partial class LevelStatePanel : AbstractPanel
     };
 
     /// <summary>A random entry reward.</summary>
-    public static int RandomProps() => EnterReward(Random.Shared.NextDouble());
+    public static int RandomProps() => EnterReward(GameRandom.Shared.NextDouble());
 
     /// <summary>The streak rewards for a streak of <paramref name="streak"/> (1 stands for extra shots); none for 0 or less.</summary>
     public static IReadOnlyList<int> StreakRewards(int streak) => streak switch

@@ -128,5 +128,5 @@ public sealed class FailedDialog : BaseDialogPanel
         CloseSelfPanel();
     }
 
-    private static float DefaultRandom() => Random.Shared.NextSingle();
+    private static float DefaultRandom() => GameRandom.Shared.NextSingle();
 }

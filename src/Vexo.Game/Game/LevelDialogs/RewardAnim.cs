@@ -78,7 +78,7 @@ public sealed class RewardAnim : Component
     private Color _claimColor = Color.White;
 
     /// <summary>Draws of the content tables (uniform in [0, 1)); tests script it.</summary>
-    public Func<float> Random { get; set; } = () => System.Random.Shared.NextSingle();
+    public Func<float> Random { get; set; } = () => GameRandom.Shared.NextSingle();
 
     public RewardedAdWait Wait => _wait ??= new RewardedAdWait(RewardedAdPolicy.Chest, this, UIID.SucceedDialog, ShowLoading, OnAdGrant);
 

@@ -33,7 +33,7 @@ public sealed class SpinDialog : BaseDialogPanel
         SharedState.Register(static () => Draw = DefaultDraw);
     }
 
-    private static int DefaultDraw() => Random.Shared.Next(0, 1000);
+    private static int DefaultDraw() => GameRandom.Shared.Next(0, 1000);
 
     public Vexo.Game.UI.Rotate? rotate;
     public SceneObject? itemRocket;

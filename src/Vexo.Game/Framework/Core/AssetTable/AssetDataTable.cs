@@ -163,7 +163,7 @@ public sealed class AssetDataTable : TSingleton<AssetDataTable>
         package = GetAssetDataPackage(key);
         if (package is null)
         {
-            package = new AssetDataPackage(key, path, DateTime.Now.Ticks);
+            package = new AssetDataPackage(key, path, DataClock.LocalNow.Ticks);
             m_AllAssetDataPackages.Add(package);
             Log.i("#Create Res Group:" + key);
         }

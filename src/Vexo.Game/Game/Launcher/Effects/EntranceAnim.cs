@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexo.Engine;
 using Vexo.Game.Data;
+using VexoFramework;
 
 namespace Vexo.Game.Launcher;
 
@@ -27,9 +28,6 @@ public sealed class EntranceAnim : EntranceAnimBase
     public float starsAppearRange = 300f;
     public float starsFlyingTime = 1f;
     public PathShape pathType = PathShape.CatmullRom;
-
-    /// <summary>The random source of the stars' starting places.</summary>
-    public Random Rng { get; set; } = Random.Shared;
 
     public override void Play(List<Vector3> locations)
     {
@@ -125,7 +123,7 @@ public sealed class EntranceAnim : EntranceAnimBase
         }
     }
 
-    private float Between(float min, float max) => min + (float)Rng.NextDouble() * (max - min);
+    private float Between(float min, float max) => min + (float)GameRandom.Shared.NextDouble() * (max - min);
 
     private void Arrive(ShadedQuad star, ParticleEmitter? trail, Vector3 location)
     {

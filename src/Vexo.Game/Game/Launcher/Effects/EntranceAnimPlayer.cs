@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexo.Engine;
+using VexoFramework;
 
 namespace Vexo.Game.Launcher;
 
@@ -8,8 +9,6 @@ public sealed class EntranceAnimPlayer : Component
 {
     public EntranceAnim? bombEntrancePlayer;
     public EntranceAnim? rainbowEntrancePlayer;
-
-    public Random Rng { get; set; } = Random.Shared;
 
     public void PlayBombEntrance() => PlayEntrance(bombEntrancePlayer);
 
@@ -26,7 +25,7 @@ public sealed class EntranceAnimPlayer : Component
         var locations = new List<Vector3>(3);
         for (var i = 0; i < 3; i++)
         {
-            locations.Add(origin + new Vector3(-400 + (float)Rng.NextDouble() * 800, (float)Rng.NextDouble() * 800, 0));
+            locations.Add(origin + new Vector3(-400 + (float)GameRandom.Shared.NextDouble() * 800, (float)GameRandom.Shared.NextDouble() * 800, 0));
         }
 
         copy.GetComponent<EntranceAnimBase>()?.Play(locations);

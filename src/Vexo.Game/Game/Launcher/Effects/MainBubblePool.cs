@@ -59,9 +59,6 @@ public sealed class MainBubblePool : TMonoSingleton<MainBubblePool>
     private float _scale = 1f;
     private float _bubbleScale = 1f;
 
-    /// <summary>The random source of the firework bubbles' colours and order.</summary>
-    public Random Rng { get; set; } = Random.Shared;
-
     public bool Initing => _initing;
 
     public bool DropRemoving => _dropRemoving;
@@ -296,14 +293,14 @@ public sealed class MainBubblePool : TMonoSingleton<MainBubblePool>
     public BubbleMain CreateBubbleMain()
     {
         if (_bubbles.Count > 0) return RandomBubble();
-        var made = CreateBubble(Rng.Next(1, 7));
+        var made = CreateBubble(GameRandom.Shared.Next(1, 7));
         _usedBubbles.Add(made);
         return made;
     }
 
     private BubbleMain RandomBubble()
     {
-        var index = Rng.Next(_bubbles.Count);
+        var index = GameRandom.Shared.Next(_bubbles.Count);
         var picked = _bubbles[index];
         _bubbles.RemoveAt(index);
         _usedBubbles.Add(picked);
@@ -322,7 +319,7 @@ public sealed class MainBubblePool : TMonoSingleton<MainBubblePool>
     /// <summary>A firework bubble of a colour 1..6 (any other value: a random one), 96 units wide, its cell as wide.</summary>
     public BubbleMain CreateBubble(int color)
     {
-        if (color is < 1 or > 6) color = Rng.Next(1, 7);
+        if (color is < 1 or > 6) color = GameRandom.Shared.Next(1, 7);
         var made = bubble(Pool);
         made.Transform.LocalScale = new Vector3(_scale);
         var child = cell(made.SceneObject);

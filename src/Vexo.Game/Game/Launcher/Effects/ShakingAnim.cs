@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Vexo.Engine;
 using Vexo.Game.Board;
+using VexoFramework;
 
 namespace Vexo.Game.Launcher;
 
@@ -23,9 +24,6 @@ public sealed class ShakingAnim : Component
 
     /// <summary>Side of the landing ring at scale 1.</summary>
     public float circleSize = 60f;
-
-    /// <summary>The random source of the trembles.</summary>
-    public Random Rng { get; set; } = Random.Shared;
 
     protected override void OnEnable() => StartRoutine(Shake(), nameof(Shake));
 
@@ -61,8 +59,8 @@ public sealed class ShakingAnim : Component
             if (shakingObj is { } obj)
             {
                 var t = obj.Transform;
-                var x = (float)(Rng.NextDouble() * 2 - 1) * amount;
-                var y = (float)(Rng.NextDouble() * 2 - 1) * amount;
+                var x = (float)(GameRandom.Shared.NextDouble() * 2 - 1) * amount;
+                var y = (float)(GameRandom.Shared.NextDouble() * 2 - 1) * amount;
                 // Out to the drawn point, then back to rest: the way back starts where the way out ends, since two
                 // moves of one position at once would leave only the later one, and the bomb would never leave rest.
                 t.TweenLocalPosition(new Vector3(x, y, 0), interval / 2).WithEase(Easing.Linear).BoundTo(t)

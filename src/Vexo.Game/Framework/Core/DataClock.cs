@@ -1,6 +1,6 @@
 using Vexo.Engine;
 
-namespace Vexo.Game.Data;
+namespace VexoFramework;
 
 /// <summary>Wall-clock time as the game's data sees it: UTC milliseconds and the local time zone.</summary>
 public interface IClock
