@@ -33,6 +33,8 @@ public sealed partial class LevelStatePanel : AbstractPanel
     /// <summary>Seconds of game time before the entry and streak rewards come.</summary>
     public const float RewardDelay = 0.5f;
 
+    /// <summary>The classic bar: kept hidden, never the active one.</summary>
+    public GameProp? gameProp;
     public GamePropNew? gameProp2;
     public GamePropNew2? gameProp3;
     public GameTopMenu? topMenu;
@@ -134,6 +136,7 @@ public sealed partial class LevelStatePanel : AbstractPanel
             if (rect is not null) rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, launcherY);
         }
 
+        gameProp?.InitLocalY();
         gameProp2?.InitLocalY();
         gameProp3?.InitLocalY();
     }
@@ -167,6 +170,7 @@ public sealed partial class LevelStatePanel : AbstractPanel
     public void UpdateGameProps()
     {
         var five = UsesFiveBoosters();
+        gameProp?.SceneObject.SetActive(false);
         gameProp3?.SceneObject.SetActive(five);
         gameProp2?.SceneObject.SetActive(!five);
         _gameProp = five ? gameProp3 : gameProp2;
