@@ -128,7 +128,10 @@ public class BoardViewTests
         var board = MainBubbleBoard.S!;
         Assert.False(board.Moving);
         var hud = Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()!;
-        var barBottom = runtime.Screen.Height - hud.topArea!.SizeDelta.Y;
+        // The strip as drawn: its menu row hangs from the strip's bottom edge and reaches below it.
+        var menu = (RectTransform)hud.GetTopMenu()!.Transform;
+        var stripBottom = runtime.Screen.Height - hud.topArea!.SizeDelta.Y;
+        var barBottom = Math.Min(stripBottom, stripBottom + menu.AnchoredPosition.Y - menu.SizeDelta.Y);
         var half = board.Layout.SlotWidth / 2;
         // A level with more rows than the view holds shows its visible rows whole from the top visible one down; a
         // level that fits shows every row from its ceiling down.

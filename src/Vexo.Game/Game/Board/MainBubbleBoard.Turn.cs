@@ -262,16 +262,19 @@ public sealed partial class MainBubbleBoard
                 : (_layout.SmallScreen ? 0.433f : group3 ? 1.067f : 0.933f);
             y += Math.Max(0, Math.Min(gap, f * sw) + sw / 2);
         }
-        else if (!_layout.SmallScreen)
+
+        // The rows in view show whole: where the top visible row would still reach up under the HUD's top strip
+        // as drawn (its menu hangs below the strip's edge), the board drops further, as far as the rows below have
+        // room above the board area's bottom. The row above the view, if any, stays (almost) wholly under the strip.
+        if (Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.TopBarBottom() is { } bar)
         {
-            // A board taller than the view would leave its top visible row half under the bar, its centre on the
-            // board area's top (and the bar reaches lower where the HUD had to raise it). Where the rows below have
-            // the room above the board area's bottom, the board drops by up to half a bubble and that raise more,
-            // so that row shows whole; the row above it stays (almost) wholly under the bar.
-            var raised = Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.GetCorrectHeight() ?? 0f;
-            var lastY = _bubbles[_model.LastRow, 0]?.Transform.Position.Y ?? _layout.SlotWorldPosition(_model.LastRow, 0).Y;
-            var lowestEdge = lastY - (y - _layout.ScreenTop) - sw / 2;
-            y += Math.Clamp(lowestEdge - _layout.ScreenBottom, 0, sw / 2 + raised);
+            var firstTop = _layout.ScreenTop - (y - GetFirstRowY()) + sw / 2;
+            if (firstTop > bar)
+            {
+                var lastY = _bubbles[_model.LastRow, 0]?.Transform.Position.Y ?? _layout.SlotWorldPosition(_model.LastRow, 0).Y;
+                var lowestEdge = lastY - (y - _layout.ScreenTop) - sw / 2;
+                y += Math.Clamp(lowestEdge - _layout.ScreenBottom, 0, firstTop - bar);
+            }
         }
 
         return y - _layout.ScreenTop;

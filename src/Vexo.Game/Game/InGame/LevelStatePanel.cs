@@ -67,6 +67,20 @@ public sealed partial class LevelStatePanel : AbstractPanel
 
     public BaseTopMenu? GetTopMenu() => _topMenu;
 
+    /// <summary>
+    /// The world height of the top strip's lowest edge as drawn: the strip itself, or the active menu that hangs
+    /// below it where that reaches lower. Null before the strip is laid out.
+    /// </summary>
+    public float? TopBarBottom()
+    {
+        if (topArea is null) return null;
+        // The strip hangs from the top of the screen; the menu row is anchored to the strip's bottom edge.
+        var bottom = Runtime.Current.Screen.Height - topArea.SizeDelta.Y;
+        if (_topMenu is { } menu && menu.SceneObject.ActiveInHierarchy && menu.Transform is RectTransform row)
+            bottom = Math.Min(bottom, bottom + row.AnchoredPosition.Y - row.Pivot.Y * row.SizeDelta.Y);
+        return bottom;
+    }
+
     public BaseGameProp? GetGameProp() => _gameProp;
 
     /// <summary>
