@@ -98,16 +98,22 @@ public class BoardViewTests
 
     /// <summary>
     /// A level started as the program starts it, in each window shape from 480 × 800 to 600 × 1300: after the entry
-    /// scroll every row in view lies wholly below the HUD's top bar (the ceiling row of a level that fits included),
-    /// and the lowest stays above the launcher.
+    /// scroll every row in view lies wholly below the HUD's top bar (the ceiling row of a level that fits included,
+    /// and the top visible row of a level taller than the view), any row above them shows at most a sliver under
+    /// the bar, and the lowest stays above the launcher.
     /// </summary>
     [Theory]
     [InlineData(32, 480, 800)]
     [InlineData(32, 540, 960)]
     [InlineData(32, 600, 1000)]
+    [InlineData(32, 540, 1200)]
     [InlineData(32, 600, 1300)]
     [InlineData(1, 480, 800)]
+    [InlineData(1, 600, 1300)]
     [InlineData(60, 480, 800)]
+    [InlineData(60, 540, 960)]
+    [InlineData(60, 480, 1000)]
+    [InlineData(60, 600, 1100)]
     [InlineData(60, 600, 1300)]
     public void Every_row_in_view_shows_under_the_top_bar_at_each_window_shape(int level, int width, int height)
     {
@@ -122,13 +128,23 @@ public class BoardViewTests
         var board = MainBubbleBoard.S!;
         Assert.False(board.Moving);
         var hud = Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()!;
-        var barBottom = runtime.Screen.Height - hud.topArea!.SizeDelta.Y;
+        // The strip as drawn: its menu row hangs from the strip's bottom edge and reaches below it.
+        var menu = (RectTransform)hud.GetTopMenu()!.Transform;
+        var stripBottom = runtime.Screen.Height - hud.topArea!.SizeDelta.Y;
+        var barBottom = Math.Min(stripBottom, stripBottom + menu.AnchoredPosition.Y - menu.SizeDelta.Y);
         var half = board.Layout.SlotWidth / 2;
-        // A level with more rows than the view holds shows its visible rows whole and the row above them cut by the
-        // bar; a level that fits shows every row from its ceiling down.
+        // A level with more rows than the view holds shows its visible rows whole from the top visible one down; a
+        // level that fits shows every row from its ceiling down.
         var model = board.Model;
-        var first = model.LastRow - model.FirstRow >= board.Layout.MaxVisibleRows ? model.FirstRow + 1 : model.StartRow;
+        var first = model.FirstRow;
         var inView = AllSlots(board).Where(m => m.HasChild && m.Row >= first).ToList();
+        var above = AllSlots(board).Where(m => m.HasChild && m.Row < first).ToList();
+        if (above.Count > 0)
+        {
+            var peek = barBottom - (above.Min(static m => m.Transform.Position.Y) - half);
+            Assert.True(peek <= half / 2, $"the row above the view shows {peek:F0} of its {2 * half:F0} under the bar");
+        }
+
         Assert.NotEmpty(inView);
         var top = inView.Max(static m => m.Transform.Position.Y) + half;
         var bottom = inView.Min(static m => m.Transform.Position.Y) - half;

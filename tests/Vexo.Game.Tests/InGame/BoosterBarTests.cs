@@ -332,6 +332,96 @@ public class BoosterBarTests
         Assert.Equal(alpha, button.icon!.Alpha, 3);
     }
 
+    /// <summary>
+    /// The classic bar, which the HUD keeps hidden, redraws by its own rules: a full meter shows its full objects in
+    /// front of and behind the button; the meter shows its charge even while the board is finishing; rainbow and
+    /// laser have no free state.
+    /// </summary>
+    [Theory]
+    [InlineData(3, Constants.BombBubble, "stock", "lock", 0f, 0.5f)]
+    [InlineData(4, Constants.BombBubble, "stock full", "pulse fullobj", 1f, 1f)]
+    [InlineData(4, Constants.BombBubble, "stock half", "count 2", 0.5f, 1f)]
+    [InlineData(4, Constants.BombBubble, "stock full finishing", "pulse fullobj", 1f, 1f)]
+    [InlineData(7, Constants.RocketBubble, "stock full", "pulse fullobj", 1f, 1f)]
+    [InlineData(13, Constants.RainbowBubble, "free", "add", -1f, 1f)]
+    [InlineData(13, Constants.RainbowBubble, "stock free endless", "endless", -1f, 1f)]
+    [InlineData(13, Constants.LaserBubble, "stock", "lock", -1f, 0.5f)]
+    public void The_classic_bar_shows_full_meters_with_their_full_objects_and_no_free_state(int level, int id, string setup, string shown, float fill, float alpha)
+    {
+        using var play = new Play(level);
+        var classic = play.Hud.gameProp!;
+        Assert.False(classic.SceneObject.ActiveSelf);
+        Assert.IsNotType<GameProp>(play.Hud.GetGameProp());
+        var data = GlobalData.S;
+        if (setup.Contains("stock", StringComparison.Ordinal)) Give(id, 1, count: 2);
+        if (setup.Contains("full", StringComparison.Ordinal) || setup.Contains("free", StringComparison.Ordinal)) Give(id, 2);
+        if (setup.Contains("half", StringComparison.Ordinal)) data.DropCount = 10;
+        if (setup.Contains("endless", StringComparison.Ordinal)) GameStateMgr.S.UpdateRainbowEndless();
+        if (setup.Contains("finishing", StringComparison.Ordinal)) Vexo.Game.Board.MainBubbleBoard.S!.AddStreakSteps(-Vexo.Game.Board.MainBubbleBoard.S.StepCount);
+
+        classic.UpdatePropViews();
+
+        var button = id switch
+        {
+            Constants.BombBubble => classic.bomb,
+            Constants.RocketBubble => classic.rocket,
+            Constants.RainbowBubble => classic.rainbow,
+            _ => classic.laser,
+        };
+        Assert.Equal(shown.Contains("lock", StringComparison.Ordinal), Shown(button.lockBadge));
+        Assert.Equal(shown.Contains("count", StringComparison.Ordinal), Shown(button.count));
+        if (shown.StartsWith("count ", StringComparison.Ordinal)) Assert.Equal(shown[6..], button.countText!.Text);
+        Assert.Equal(shown.Contains("pulse", StringComparison.Ordinal), button.fullAnim!.On);
+        if (button.add is not null) Assert.Equal(shown == "add", Shown(button.add));
+        if (button.endless is not null) Assert.Equal(shown == "endless", Shown(button.endless));
+        if (button.full is not null) Assert.False(Shown(button.full));
+        var (front, behind) = id == Constants.BombBubble ? (classic.bombFull, classic.bombBgFull) : (classic.rocketFull, classic.rocketBgFull);
+        if (id is Constants.BombBubble or Constants.RocketBubble)
+            Assert.Equal(shown.Contains("fullobj", StringComparison.Ordinal), Shown(front) && Shown(behind));
+        if (fill >= 0) Assert.Equal(fill, button.progress!.FillAmount, 3);
+        Assert.Equal(alpha, button.icon!.Alpha, 3);
+    }
+
+    /// <summary>
+    /// The classic bar's press: a locked one shows its own hint and leaves the others; loading hides the whole bar;
+    /// a falling bubble's charge plays the bomb's charging ring once; each button slides in to its recorded height.
+    /// </summary>
+    [Fact]
+    public void The_classic_bar_hides_itself_when_it_loads_and_pulses_the_bomb_when_charged()
+    {
+        using var play = new Play(7);
+        var classic = play.Hud.gameProp!;
+        classic.SceneObject.SetActive(true);
+        classic.UpdatePropViews();
+        // Level 7: the rainbow is still locked; the rocket's hint was showing already.
+        classic.rocket.unlock!.Show();
+        classic.OnRainbowClick(true);
+        Assert.True(classic.rainbow.unlock!.IsShowing);
+        Assert.True(classic.rocket.unlock.IsShowing);
+
+        var charge = classic.bomb.root!.Find(GameProp.ChargeImageName)!;
+        Assert.False(charge.ActiveSelf);
+        classic.UpdateBombProgress();
+        Assert.True(charge.ActiveSelf);
+        play.Runtime.Run(110);
+        Assert.False(charge.ActiveSelf);
+
+        GlobalData.S.AddBomb(1);
+        classic.OnBombClick(true);
+        Assert.True(play.Player.IsBombBubble());
+        Assert.All(new[] { classic.bomb, classic.rocket, classic.rainbow, classic.laser }, static b => Assert.False(Shown(b.root)));
+        play.Player.OnCancelClick();
+
+        var rest = classic.bomb.root.Transform.Position;
+        classic.InitLocalY();
+        classic.ShowEneterProps();
+        play.Runtime.Run(2);
+        Assert.True(classic.bomb.root.Transform.Position.Y < rest.Y - 100);
+        play.Runtime.Run(30);
+        Assert.Equal(rest.Y, classic.bomb.root.Transform.Position.Y, 2);
+        Assert.True(Shown(classic.laser.root));
+    }
+
     [Fact]
     public void The_bar_follows_the_profiles_boosters_while_the_screen_is_open()
     {

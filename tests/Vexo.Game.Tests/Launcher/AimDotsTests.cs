@@ -1,5 +1,8 @@
 using System.Numerics;
+using Vexo.Engine;
+using Vexo.Game.Data;
 using Vexo.Game.Launcher;
+using Vexo.Game.Tests.Board;
 
 namespace Vexo.Game.Tests.Launcher;
 
@@ -92,4 +95,41 @@ public class AimDotsTests
     [InlineData(170f, 75f)]
     public void A_rocket_turns_towards_the_finger_within_seventy_five_degrees(float angle, float turn)
         => Assert.Equal(turn, MainBubblePlayer.RocketTurn(angle), 3);
+
+    /// <summary>
+    /// The two-layer dot: a white centre over a bottom in the line's colour, big or small with its own pulse; while
+    /// the launcher holds a rainbow only the bottom shows, in the rainbow's picture.
+    /// </summary>
+    [Fact]
+    public void The_two_layer_dot_shows_a_white_centre_over_the_colour_and_only_the_rainbow_while_one_is_loaded()
+    {
+        using var scope = BoardBoot.Level();
+        var board = scope.PlaceBoard(BoardBoot.Set(10, 100, 200, 300, "1 2 3 4 5", "2 3 4 5"));
+        var player = LauncherScene.Ensure(board);
+        player.ShowBubblePlayer();
+        scope.Game.Steps(40);
+        var dot = MainDot.Create(null);
+        var blue = new Color(0.2f, 0.4f, 0.9f);
+
+        dot.UpdateColor(blue, big: true);
+        Assert.True(dot.center!.Enabled);
+        Assert.Equal(Color.White, dot.center.Color);
+        Assert.Equal(blue, dot.bottom!.Color);
+        Assert.Same(dot.bigBottom, dot.bottom.Sprite);
+        dot.UpdateAnimator(big: false);
+        Assert.Same(dot.smaill, dot.animator!.Controller);
+        scope.Game.Steps(10);
+        Assert.InRange(dot.Transform.LocalScale.X, 0.59f, 0.71f);
+
+        player.ShowPropBubbles(Constants.RainbowBubble);
+        dot.UpdateColor(blue, big: false);
+        Assert.False(dot.center.Enabled);
+        Assert.Same(dot.rainbowSmall, dot.bottom.Sprite);
+        Assert.Equal(Color.White, dot.bottom.Color);
+
+        dot.UdpateTest(blue);
+        Assert.True(dot.center.Enabled);
+        Assert.Equal(blue, dot.center.Color);
+        Assert.Equal(100, dot.bottom.SortingOrder);
+    }
 }

@@ -28,6 +28,9 @@ public sealed class BoardLayout
 
     public float ScreenTop { get; private set; }
 
+    /// <summary>The board area's bottom edge.</summary>
+    public float ScreenBottom { get; private set; }
+
     public float BoardWidth { get; private set; }
 
     /// <summary>Rows the screen shows (not the grid's row count).</summary>
@@ -115,6 +118,7 @@ public sealed class BoardLayout
         ScreenLeft = area.X;
         ScreenRight = area.XMax;
         ScreenTop = area.YMax;
+        ScreenBottom = area.Y;
         BoardWidth = ScreenRight - ScreenLeft;
         MaxVisibleRows = visibleRows;
         SmallScreen = smallScreen;

@@ -263,6 +263,20 @@ public sealed partial class MainBubbleBoard
             y += Math.Max(0, Math.Min(gap, f * sw) + sw / 2);
         }
 
+        // The rows in view show whole: where the top visible row would still reach up under the HUD's top strip
+        // as drawn (its menu hangs below the strip's edge), the board drops further, as far as the rows below have
+        // room above the board area's bottom. The row above the view, if any, stays (almost) wholly under the strip.
+        if (Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()?.TopBarBottom() is { } bar)
+        {
+            var firstTop = _layout.ScreenTop - (y - GetFirstRowY()) + sw / 2;
+            if (firstTop > bar)
+            {
+                var lastY = _bubbles[_model.LastRow, 0]?.Transform.Position.Y ?? _layout.SlotWorldPosition(_model.LastRow, 0).Y;
+                var lowestEdge = lastY - (y - _layout.ScreenTop) - sw / 2;
+                y += Math.Clamp(lowestEdge - _layout.ScreenBottom, 0, firstTop - bar);
+            }
+        }
+
         return y - _layout.ScreenTop;
     }
 

@@ -68,6 +68,51 @@ internal static class BoosterBarTemplates
         return bar;
     }
 
+    /// <summary>
+    /// The classic bar: four buttons in the row, each sliding in by itself; full objects over and behind the meter
+    /// buttons, and the bomb's charging ring.
+    /// </summary>
+    public static GameProp BuildClassic(RectTransform panel)
+    {
+        var (root, content) = Row(panel, "gameProp");
+        var bar = root.Owner.AddComponent<GameProp>();
+        bar.bomb = Button(content, "bomb", Columns[1], meter: true, Constants.BombBubble, bar.OnBombClick);
+        bar.rocket = Button(content, "rocket", Columns[2], meter: true, Constants.RocketBubble, bar.OnRocketClick);
+        bar.rainbow = Button(content, "rainbow", Columns[3], meter: false, Constants.RainbowBubble, bar.OnRainbowClick);
+        bar.laser = Button(content, "laser", Columns[4], meter: false, Constants.LaserBubble, bar.OnLaserClick);
+        bar.bombRect = bar.bomb.root!.Transform as RectTransform;
+        bar.laserRect = bar.laser.root!.Transform as RectTransform;
+        bar.bombFull = FullGlow(bar.bomb, "bombFull", front: true);
+        bar.bombBgFull = FullGlow(bar.bomb, "bombBgFull", front: false);
+        bar.rocketFull = FullGlow(bar.rocket, "rocketFull", front: true);
+        bar.rocketBgFull = FullGlow(bar.rocket, "rocketBgFull", front: false);
+        bar.bombProgressBg = bar.bomb.root.Find("progressBg")?.GetComponent<UiImage>();
+        bar.rocketProgressBg = bar.rocket.root!.Find("progressBg")?.GetComponent<UiImage>();
+        bar.bombUnlockMessage = bar.bomb.unlock?.message;
+        bar.bombTarget = bar.bomb.icon?.Transform;
+        // The ring that pulses over the bomb when a falling bubble charges it; it switches itself off after a pulse.
+        var charge = Vexo.Game.Launcher.BoosterEffectTemplates.BombCharging(bar.bomb.root);
+        charge.SceneObject.Name = GameProp.ChargeImageName;
+        var canvas = bar.bomb.root.AddComponent<UiCanvas>();
+        canvas.Enabled = false;
+        bar.bombCanvas = canvas;
+        bar.bombBgNormal = bar.rainbowBgNormal = bar.bombProgressBgNormal = PlateSprite(Plate, "normal");
+        bar.bombBgHard = bar.rainbowBgHard = bar.bombProgressBgHard = PlateSprite(PlateHard, "hard");
+        bar.bombBgExhard = bar.rainbowBgExhard = bar.bombProgressBgExhard = PlateSprite(PlateExhard, "exhard");
+        return bar;
+    }
+
+    /// <summary>A full meter's glow: in front of the button's plate, or behind it.</summary>
+    private static SceneObject FullGlow(PropButton button, string name, bool front)
+    {
+        var rt = (RectTransform)button.root!.Transform;
+        var glow = rt.Image(name, Glow, Rounded).Fill(front ? -4 : -12, front ? -4 : -12, front ? -4 : -12, front ? -4 : -12);
+        glow.RaycastTarget = false;
+        if (!front) glow.SceneObject.Transform.SetSiblingIndex(0);
+        glow.SceneObject.SetActive(false);
+        return glow.SceneObject;
+    }
+
     private static (RectTransform Root, RectTransform Content) Row(RectTransform panel, string name)
     {
         var root = panel.Node(name).Fill();

@@ -111,6 +111,8 @@ internal static class InGameTemplates
         panel.topMenuNew = BuildMenu<GameTopMenuNew>(panel.topArea, "topMenuNew", 604, settings: false);
         panel.topMenuBird = BuildMenu<GameTopMenuBird>(panel.topArea, "topMenuBird", 604, settings: false);
 
+        panel.gameProp = BoosterBarTemplates.BuildClassic(rect);
+        panel.gameProp.SceneObject.SetActive(false);
         panel.gameProp2 = BoosterBarTemplates.BuildFour(rect);
         panel.gameProp3 = BoosterBarTemplates.BuildFive(rect);
 

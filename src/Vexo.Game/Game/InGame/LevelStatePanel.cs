@@ -33,6 +33,8 @@ public sealed partial class LevelStatePanel : AbstractPanel
     /// <summary>Seconds of game time before the entry and streak rewards come.</summary>
     public const float RewardDelay = 0.5f;
 
+    /// <summary>The classic bar: kept hidden, never the active one.</summary>
+    public GameProp? gameProp;
     public GamePropNew? gameProp2;
     public GamePropNew2? gameProp3;
     public GameTopMenu? topMenu;
@@ -64,6 +66,20 @@ public sealed partial class LevelStatePanel : AbstractPanel
     public float GetCorrectHeight() => _correctHeight;
 
     public BaseTopMenu? GetTopMenu() => _topMenu;
+
+    /// <summary>
+    /// The world height of the top strip's lowest edge as drawn: the strip itself, or the active menu that hangs
+    /// below it where that reaches lower. Null before the strip is laid out.
+    /// </summary>
+    public float? TopBarBottom()
+    {
+        if (topArea is null) return null;
+        // The strip hangs from the top of the screen; the menu row is anchored to the strip's bottom edge.
+        var bottom = Runtime.Current.Screen.Height - topArea.SizeDelta.Y;
+        if (_topMenu is { } menu && menu.SceneObject.ActiveInHierarchy && menu.Transform is RectTransform row)
+            bottom = Math.Min(bottom, bottom + row.AnchoredPosition.Y - row.Pivot.Y * row.SizeDelta.Y);
+        return bottom;
+    }
 
     public BaseGameProp? GetGameProp() => _gameProp;
 
@@ -134,6 +150,7 @@ public sealed partial class LevelStatePanel : AbstractPanel
             if (rect is not null) rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, launcherY);
         }
 
+        gameProp?.InitLocalY();
         gameProp2?.InitLocalY();
         gameProp3?.InitLocalY();
     }
@@ -167,6 +184,7 @@ public sealed partial class LevelStatePanel : AbstractPanel
     public void UpdateGameProps()
     {
         var five = UsesFiveBoosters();
+        gameProp?.SceneObject.SetActive(false);
         gameProp3?.SceneObject.SetActive(five);
         gameProp2?.SceneObject.SetActive(!five);
         _gameProp = five ? gameProp3 : gameProp2;
