@@ -87,12 +87,18 @@ public class SucceedDialogTests
     [Theory]
     [InlineData(5, true)]
     [InlineData(6, false)]
+    [InlineData(10, true)]
+    [InlineData(14, false)]
     [InlineData(15, true)]
     public void A_frontier_win_that_reaches_level_5_10_or_15_sends_its_milestone(int level, bool milestone)
     {
         using var scope = new AppDialogScope();
         Win(scope, level, true);
         Assert.Equal(milestone, AppDialogScope.Events($"Pass_Level_{level}").Count == 1);
+        // The attribution service gets the milestone's own token, once.
+        var token = Vexo.Game.Services.AdJustEvent.Token($"Pass_Level_{level}");
+        var sent = Vexo.Sdk.Analytics.AnalyticsSink.Records.Count(r => r.Channel == Vexo.Sdk.Analytics.AttributionService.Channel && (r["token"] as string) == token);
+        Assert.Equal(milestone ? 1 : 0, sent);
     }
 
     [Theory]
