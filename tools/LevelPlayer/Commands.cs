@@ -24,6 +24,11 @@ public static class Commands
           check-profile --data-dir DIR
                      reads the profile a (killed) run left and says whether its passed level, star total and
                      level records agree: exit 0 when they do
+          claims     checkin|checkin2|shop COUNT DIR
+                     makes COUNT check-ins (seven-day or chest-track dialog, a day apart) or booster-pack purchases
+                     on the profile in DIR, printing the profile after each (for the kill probes)
+          check-claims KIND DIR REFERENCE
+                     starts the game on DIR and says whether its profile is one of the states in REFERENCE
           report     --in DIR
                      draws DIR/summary.csv and DIR/curve.png again from DIR/levels.csv
         """;
@@ -31,6 +36,8 @@ public static class Commands
     public static int Run(string[] args)
     {
         if (args.Length == 0) return Fail(Usage);
+        if (args[0] == "claims") return Claims.Run(args[1..]);
+        if (args[0] == "check-claims") return Claims.Check(args[1..]);
         var options = Options.Parse(args.Skip(1));
         if (options is null) return Fail(Usage);
         return args[0] switch

@@ -7,7 +7,8 @@ namespace Vexo.Tools.LevelPlayer;
 /// <summary>
 /// What a killed run left in a data folder, read as the next start would read it: the passed level, the star total and
 /// the level records must tell the same story. A win whose stars are recorded above the passed level was lost; a
-/// passed level above the last recorded win, or a star total other than the records' sum, is a doubled or torn save.
+/// passed level above the last recorded win, or a star total other than the records' sum, is a doubled or torn save;
+/// coins below the start are lost.
 /// </summary>
 public static class ProfileCheck
 {
@@ -33,7 +34,9 @@ public static class ProfileCheck
         if (won > passed) faults.Add($"lost: level {won} recorded as won, passed level {passed}");
         if (passed > won && map.Count > 0) faults.Add($"doubled: passed level {passed}, last recorded win {won}");
         if (stars != sum) faults.Add($"stars {stars}, records hold {sum}");
-        if (coins != 100) faults.Add($"coins {coins}, not 100");
+        // Nothing the soak plays spends coins; its win dialogs grant some (the level-pass chest, the check-in inside
+        // them), claims of their own that the profile alone cannot tell apart, so only coins below the start are a fault.
+        if (coins < 100) faults.Add($"lost: coins {coins}, below the 100 a new profile starts with");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"passed {passed}, stars {stars}, coins {coins}, records {map.Count}: ") + (faults.Count == 0 ? "consistent" : string.Join("; ", faults)));
         return faults.Count == 0 ? 0 : 1;
     }

@@ -25,6 +25,39 @@ public class HeadlessPlayerTests
     }
 
     [Fact]
+    public void Levels_played_in_a_row_leave_no_listeners_behind()
+    {
+        // Each level builds a board and opens and closes its dialogs; whatever joined a bus for them leaves with them.
+        // Back on the map after each level, no listener belongs to a destroyed object, and the panel bus (one key per
+        // panel opened) holds as many keys after the twentieth level as after the second.
+        var dir = Path.Combine(Path.GetTempPath(), "vexo-tests", Guid.NewGuid().ToString("N"));
+        var panelKeys = new List<int>();
+        var stale = new List<string>();
+        var destroyed = new HashSet<object>();
+        var outcome = Soak.Play(dir, 20, 2026, p =>
+        {
+            var panels = VexoFramework.UI.UIMgr.Live!.uiEventSystem;
+            panelKeys.Add(panels.KeyCount);
+
+            // An object destroyed in this very frame leaves at the frame's end: only one still listening a level after
+            // it was destroyed is left behind.
+            var now = new HashSet<object>();
+            foreach (var (key, listener) in VexoFramework.EnumEventSystem.S.Listeners.Concat(panels.Listeners))
+            {
+                if (listener.Target is not Vexo.Engine.Component owner || !(owner.IsDestroyed || owner.SceneObject is null or { IsDestroyed: true })) continue;
+                if (destroyed.Contains(owner)) stale.Add($"after level {p.Level}: key {key}, {owner.GetType().Name}");
+                now.Add(owner);
+            }
+
+            destroyed = now;
+        });
+
+        Assert.True(outcome.Plays.Count == 20 && outcome.Plays.All(static p => p.Fault is null), string.Join("; ", outcome.Plays.Select(static p => $"{p.Level}: {p.Fault ?? (p.Won ? "won" : "lost")}")));
+        Assert.Empty(stale);
+        Assert.True(panelKeys[^1] == panelKeys[1], "panel bus keys after each level: " + string.Join(", ", panelKeys));
+    }
+
+    [Fact]
     public void A_soak_on_a_profile_with_levels_passed_counts_its_wins_and_follows_them_from_the_map()
     {
         // A profile prepared as the developer's option prepares it: the level-pass bar has not followed the passed

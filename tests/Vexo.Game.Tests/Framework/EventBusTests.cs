@@ -30,6 +30,28 @@ public sealed class EventBusTests : IDisposable
     }
 
     [Fact]
+    public void A_retired_key_goes_only_once_its_last_listener_has_left()
+    {
+        var a = Named("a");
+        var b = Named("b");
+        bus.Register(7, a);
+        bus.Register(7, b);
+        bus.UnRegister(7, a);
+        bus.Forget(7);
+        Assert.True(bus.Send(7));
+        Assert.Equal(new[] { "b" }, calls);
+        Assert.Equal((1, 1), (bus.KeyCount, bus.ListenerCount));
+
+        bus.UnRegister(7, b);
+        bus.Forget(7);
+        Assert.False(bus.Send(7));
+        Assert.Equal((0, 0), (bus.KeyCount, bus.ListenerCount));
+        bus.Register(7, a);
+        Assert.True(bus.Send(7));
+        Assert.Equal(new[] { "b", "a" }, calls);
+    }
+
+    [Fact]
     public void A_second_join_of_the_same_listener_is_refused_with_the_key_name()
     {
         var a = Named("a");

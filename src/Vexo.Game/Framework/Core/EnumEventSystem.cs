@@ -45,6 +45,25 @@ public sealed class EnumEventSystem : TSingleton<EnumEventSystem>, ICacheAble
     public void UnRegister<T>(T key, OnEvent fun)
         where T : struct, Enum => UnRegister(ToKey(key), fun);
 
+    /// <summary>
+    /// Drops a key nobody listens to any more. A bus keyed by ids that are never used again (the panel bus, one key per
+    /// panel opened) calls it as an id retires, or it would keep an empty list for every id it ever had.
+    /// </summary>
+    public void Forget(int key)
+    {
+        if (m_AllListenerMap.TryGetValue(key, out var wrap) && wrap.Count == 0) m_AllListenerMap.Remove(key);
+    }
+
+    /// <summary>The keys the bus holds a list for.</summary>
+    public int KeyCount => m_AllListenerMap.Count;
+
+    /// <summary>The listeners joined to all keys together.</summary>
+    public int ListenerCount => m_AllListenerMap.Values.Sum(static wrap => wrap.Count);
+
+    /// <summary>Every joined listener with its key, in joining order within a key.</summary>
+    public IEnumerable<(int Key, OnEvent Listener)> Listeners
+        => m_AllListenerMap.SelectMany(static pair => pair.Value.Listeners.Select(listener => (pair.Key, listener)));
+
     public bool Send(int key) => Send(key, s_EmptyParam);
 
     public bool Send<T>(T key)
@@ -93,6 +112,16 @@ public sealed class EnumEventSystem : TSingleton<EnumEventSystem>, ICacheAble
         private Node? m_First;
         private Node? m_Last;
 
+        public int Count { get; private set; }
+
+        public IEnumerable<OnEvent> Listeners
+        {
+            get
+            {
+                for (var node = m_First; node is not null; node = node.Next) yield return node.Listener;
+            }
+        }
+
         public bool Contains(OnEvent fun)
         {
             for (var node = m_First; node is not null; node = node.Next)
@@ -109,6 +138,7 @@ public sealed class EnumEventSystem : TSingleton<EnumEventSystem>, ICacheAble
             if (m_Last is null) m_First = node;
             else m_Last.Next = node;
             m_Last = node;
+            Count++;
         }
 
         public void RemoveFirst(OnEvent fun)
@@ -143,6 +173,7 @@ public sealed class EnumEventSystem : TSingleton<EnumEventSystem>, ICacheAble
             else node.Next.Prev = node.Prev;
             node.Listed = false;
             node.Prev = null;
+            Count--;
         }
 
         private sealed class Node(OnEvent listener)

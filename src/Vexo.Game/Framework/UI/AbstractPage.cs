@@ -255,7 +255,13 @@ public abstract class AbstractPage : AbstractUIElement
     {
         if (MonoSingleton.isApplicationQuit) return;
         ClosePage();
-        if (m_ListenPanelID > 0 && m_ViewEventHandler is not null) UIMgr.Live?.uiEventSystem.UnRegister(m_ListenPanelID, m_ViewEventHandler);
+        if (m_ListenPanelID > 0 && m_ViewEventHandler is not null && UIMgr.Live is { } mgr)
+        {
+            // Panel ids are never used again: the key goes once its last page has left.
+            mgr.uiEventSystem.UnRegister(m_ListenPanelID, m_ViewEventHandler);
+            mgr.uiEventSystem.Forget(m_ListenPanelID);
+        }
+
         m_ListenPanelID = -1;
         BeforeDestroy();
         ReleaseAllGlobalRes();
