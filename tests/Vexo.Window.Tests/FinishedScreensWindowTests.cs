@@ -27,6 +27,13 @@ public class FinishedScreensWindowTests
     private static readonly (int X, int Y) SpinButton = (270, 670);
     private static readonly (int X, int Y) SpinCollect = (270, 480);
     private static readonly (int X, int Y) SpinClose = (500, 60);
+    private static readonly (int X, int Y) HudExtraMoves = (510, 810);
+    private static readonly (int X, int Y) MovesBuy = (270, 620);
+    private static readonly (int X, int Y) MovesClose = (485, 250);
+    private static readonly (int X, int Y) DebugWin = (35, 480);
+    private static readonly (int X, int Y) NoThanks = (270, 680);
+
+    private const string SucceedDialogSource = "\"" + Vexo.Game.LevelDialogs.SucceedDialog.RewardSource + "\"";
 
     /// <summary>The program's last report of what the screen shows, or empty.</summary>
     private static string Screen(PlayerSession session)
@@ -132,5 +139,164 @@ public class FinishedScreensWindowTests
 
         Assert.Empty(session.ErrorLines());
         Assert.Equal((coins, false), Saved(session, () => (GlobalData.S.Coins, VexoFramework.AudioMgr.S?.isMusicEnable ?? true)));
+    }
+    [WindowFact]
+    public void With_few_coins_the_extra_moves_say_one_amount_a_grey_price_says_why_and_at_game_over_the_button_leads_to_the_wheel()
+    {
+        using var session = new PlayerSession("finished-extra-moves");
+        // A player of the continuous-moves group who has had the free offer, with 100 coins: short of the 300 price.
+        Prepare(session, static () =>
+        {
+            GlobalData.S.UserLevel = 4;
+            GlobalData.S.UserCoins = 100;
+            ABTestMgr.S.SetAbTestGroup(ABTestMgr.TestContinuousMoves, 2);
+            CPlayerPrefs.SetBool(Constants.KEY_GAME_USER_SHOWED_FREE_STEP, true, true);
+        });
+        // Level 5 on a board with one shot: the HUD's extra-moves button shows from the start.
+        session.Start("--level 5 --fixture oneshot");
+        session.WaitLog(WindowDriver.Settled(5), 60);
+        var screen = WaitScreen(session, s => Panel(s, "LevelStatePanel").Contains("\"+10\"", StringComparison.Ordinal), 10, "the HUD's +10 button");
+        session.Shot("level-5-one-shot-left");
+
+        session.Tap(HudExtraMoves);
+        screen = WaitScreen(session, s => Panel(s, "BuyBubbleDialog").Contains("\"300\"", StringComparison.Ordinal), 10, "the in-level offer");
+        var offer = Panel(screen, "BuyBubbleDialog");
+        Assert.Contains("\"Extra moves\"", offer, StringComparison.Ordinal);
+        Assert.Contains("\"+10\"", offer, StringComparison.Ordinal);
+        Assert.DoesNotContain("+5", offer, StringComparison.Ordinal);
+        session.Shot("extra-moves-in-level-few-coins");
+
+        // The greyed price still answers: it says why nothing was bought.
+        session.Tap(MovesBuy);
+        WaitScreen(session, s => Panel(s, "Toast").Contains("\"Not enough coins!\"", StringComparison.Ordinal), 10, "the toast saying why");
+        session.Shot("extra-moves-tap-says-why");
+        Assert.Equal(0, session.Count("moves bought"));
+        session.Tap(MovesClose);
+        WaitScreen(session, s => Panel(s, "BuyBubbleDialog").Length == 0, 10, "the offer closed");
+
+        // Out of shots, the same amount, and short of the price the button says where it leads.
+        AimDriver.ShootOnce(session.Program, session.Window, 70);
+        screen = WaitScreen(session, s => Panel(s, "BuyBubbleDialog").Contains("\"Out of moves!\"", StringComparison.Ordinal), 15, "the game-over offer");
+        offer = Panel(screen, "BuyBubbleDialog");
+        Assert.Contains("\"Spin for coins\"", offer, StringComparison.Ordinal);
+        Assert.Contains("\"+10\"", offer, StringComparison.Ordinal);
+        Assert.DoesNotContain("\"300\"", offer, StringComparison.Ordinal);
+        session.Shot("out-of-moves-few-coins");
+        session.Tap(MovesBuy);
+        screen = WaitScreen(session, s => Panel(s, "SpinDialog").Contains("\"Lucky Spin\"", StringComparison.Ordinal), 10, "the wheel from the offer");
+        session.Shot("out-of-moves-leads-to-the-wheel");
+        session.Kill();
+
+        Assert.Empty(session.ErrorLines());
+        Assert.Equal(100, Saved(session, () => GlobalData.S.Coins));
+    }
+    [WindowFact]
+    public void Level_21_explains_the_slime_with_its_own_picture_and_with_few_coins_a_boosters_buy_leads_to_the_wheel()
+    {
+        using var session = new PlayerSession("finished-shop-spin");
+        Prepare(session, static () =>
+        {
+            GlobalData.S.UserLevel = 20;
+            GlobalData.S.UserCoins = 100;
+            ABTestMgr.S.SetAbTestGroup(ABTestMgr.TestNewSpin, 2);
+            ABTestMgr.S.SetAbTestGroup(ABTestMgr.TestStarlightV2, 1);
+            ABTestMgr.S.SetAbTestGroup(ABTestMgr.TestStarV3, 1);
+            // The rocket's first-use tutorial has tests of its own.
+            CPlayerPrefs.SetBool(Vexo.Game.InGame.MainGameGuide.KeyRocketUse, true, true);
+        });
+        session.Start("--level 21");
+        var play = new InGameDriver(session.Program, session.Window, 540, 960);
+
+        // The slime met for the first time is explained with the slime bubble, as the board draws it.
+        session.WaitLog("[DialogMgr] opening PropInfoDialog", 60);
+        WaitScreen(session, s => s.Contains("\"Slime", StringComparison.OrdinalIgnoreCase), 10, "the slime's information");
+        var picture = Regex.Match(session.Program.Output, @"\[PropInfo\] slime_bubble shows the picture (\S+)");
+        Assert.True(picture.Success, session.Tail());
+        Assert.Contains("slime_", picture.Groups[1].Value, StringComparison.Ordinal);
+        session.Shot("level-21-slime-information");
+        play.PlayOnFromInfoDialog();
+        session.WaitLog(WindowDriver.Settled(21), 20);
+
+        // An empty booster's shop, with fewer coins than its price: the buy button opens the wheel.
+        play.Tap(play.Booster(InGameDriver.RocketColumn));
+        var screen = WaitScreen(session, s => Panel(s, "PropDialog").Length > 0, 10, "the rocket's shop");
+        session.Shot("shop-few-coins");
+        play.Tap(play.At(new System.Numerics.Vector2(540, play.Screen.Height / 2 - 28)));
+        screen = WaitScreen(session, s => Panel(s, "SpinDialog").Contains("\"Lucky Spin\"", StringComparison.Ordinal), 10, "the wheel from the shop");
+        Assert.Contains("\"Free\"", Panel(screen, "SpinDialog"), StringComparison.Ordinal);
+        session.Shot("spin-from-shop");
+        session.Kill();
+
+        Assert.Empty(session.ErrorLines());
+        Assert.Equal((100, 0), Saved(session, () => (GlobalData.S.Coins, GlobalData.S.GetRocketBubbleCounts())));
+    }
+    [WindowFact]
+    public void The_win_that_fills_the_level_chest_opens_it_and_its_coins_fly_to_the_saved_balance()
+    {
+        using var session = new PlayerSession("finished-win-chest");
+        Prepare(session, static () =>
+        {
+            GlobalData.S.UserLevel = 13;
+            GlobalData.S.LastOpenLevel = 14;
+            GlobalData.S.UserCoins = 100;
+            ABTestMgr.S.SetAbTestGroup(ABTestMgr.TestMultiple, 2);
+            // Three of the chest's four steps are behind: level 14's win fills it.
+            GameCache.UserLastUpdateProgressLevel = 13;
+            CPlayerPrefs.SetString(Constants.KEY_GAME_USER_SIGN_IN_LAST_OPEN_DATE, GameUtilities.GetTodayDate(), true);
+            CPlayerPrefs.SetBool(Constants.KEY_GAME_USER_SIGIN_AUTO_SHOWED_IN_SUCCEED, true, true);
+            CPlayerPrefs.SetString(Constants.KEY_GAME_USER_SIGIN_AUTO_SHOWED_IN_SUCCEED_DATA, GameUtilities.GetTodayDate(), true);
+        });
+        session.Start("--level 14");
+        var play = new InGameDriver(session.Program, session.Window, 540, 960);
+        session.WaitLog("Starting level 14", 60);
+        Pause(2500);
+        play.PlayOnFromInfoDialog();
+        session.WaitLog(WindowDriver.Settled(14), 20);
+        var ads = AdOpens(session.Program.Output);
+        session.Tap(DebugWin);
+        session.WaitLog("[DialogMgr] opening SucceedDialog", 20);
+        // The win may bring an interstitial first: closed as a player closes it.
+        Pause(500);
+        CloseAdIfOpened(session.Program.Output, session.Window, ads);
+        var screen = WaitScreen(session, s => Panel(s, "SucceedDialog").Contains("\"3/4\"", StringComparison.Ordinal), 15, "the chest's bar at 3 of 4");
+        session.Shot("win-dialog-chest-at-the-bar");
+        // The bar fills and the chest opens on its prize, with the multiplier's bar.
+        Pause(4000);
+        session.Shot("win-dialog-chest-open");
+        session.TapUntil(NoThanks, () => session.Events("Coin_Get", with: SucceedDialogSource).Count > 0, 10, "the chest's plain claim");
+        Pause(300);
+        session.Shot("win-dialog-coin-flight");
+        // The coins land on the dialog's balance, which is what the profile keeps.
+        screen = WaitScreen(session, s => Panel(s, "SucceedDialog").Contains("\"Next\"", StringComparison.Ordinal) && !Panel(s, "SucceedDialog").EndsWith("\"100\"", StringComparison.Ordinal), 10, "the coins landed");
+        var balance = Number(Regex.Match(Panel(screen, "SucceedDialog"), "\"(\\d+)\"$").Groups[1].Value);
+        Assert.True(balance > 100, Panel(screen, "SucceedDialog"));
+        session.Shot("win-dialog-coins-landed");
+        session.Kill();
+
+        Assert.Empty(session.ErrorLines());
+        Assert.Equal(balance, Saved(session, () => GlobalData.S.Coins));
+    }
+    [WindowFact]
+    public void Level_3s_switch_tutorial_swaps_two_bubbles_of_different_colours()
+    {
+        using var session = new PlayerSession("finished-switch-tutorial");
+        Prepare(session, static () =>
+        {
+            GlobalData.S.UserLevel = 2;
+            GlobalData.S.LastOpenLevel = 3;
+        });
+        session.Start("--level 3");
+        WaitScreen(session, s => s.Contains("\"Tap here to switch bubbles!\"", StringComparison.Ordinal), 60, "the switch tutorial");
+        session.Shot("level-3-switch-tutorial");
+
+        session.Tap(AimDriver.Anchor);
+        session.WaitLog("Switched: ", 10);
+        var swap = Regex.Match(session.Program.Output, @"Switched: (\d+) up, (\d+) next");
+        Assert.NotEqual(swap.Groups[1].Value, swap.Groups[2].Value);
+        WaitScreen(session, s => !s.Contains("switch bubbles", StringComparison.Ordinal), 10, "the tutorial gone");
+        session.Shot("level-3-after-the-switch");
+        session.Kill();
+
+        Assert.Empty(session.ErrorLines());
     }
 }

@@ -23,6 +23,22 @@ public class DrawnArtTests
         Assert.Equal(Color.White, image.Color);
     }
 
+    /// <summary>The chest's ad claim tints its badge white; its play mark must still stand out on it.</summary>
+    [Fact]
+    public void The_chests_ad_claim_shows_its_play_mark_on_the_white_badge()
+    {
+        using var scope = new AppDialogScope(AppDialogScope.ReturnTargets);
+        var dialog = scope.Open<AbstractPanel>(UIID.SucceedDialog, Vexo.Desktop.Galleries.AppDialogsGallery.Samples[UIID.SucceedDialog]);
+        var badge = Find(dialog.SceneObject, new[] { "Claim3", "Ads" })?.GetComponent<UiImage>();
+        var mark = Find(dialog.SceneObject, new[] { "Claim3", "Ads", "Play" })?.GetComponent<UiLabel>();
+        Assert.NotNull(badge);
+        Assert.NotNull(mark);
+        Assert.Same(badge, dialog.SceneObject.GetComponentInChildren<Vexo.Game.LevelDialogs.RewardAnim>(true)!.ads);
+        var white = Color.White;
+        var difference = Math.Abs(mark.Color.R - white.R) + Math.Abs(mark.Color.G - white.G) + Math.Abs(mark.Color.B - white.B);
+        Assert.True(difference > 0.8f, $"the play mark {mark.Color} on the white badge");
+    }
+
     [Theory]
     [InlineData(CoinFlightTemplates.AddCoinsAnimName)]
     [InlineData(CoinFlightTemplates.AddCoinsAnimNewName)]

@@ -53,6 +53,30 @@ public class PropDialogTests
         }
     }
 
+    /// <summary>
+    /// The pack fills the content in either layout: its buy button sits near the content's bottom edge, with the
+    /// margin it keeps from the boosters above, whether the ad offer shows below it or not (a bird level).
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_pack_leaves_no_empty_space_below_its_buy_button(bool bird)
+    {
+        using var scope = new AppDialogScope(UIID.PropDialog);
+        LevelScope.SetGroup(ABTestMgr.TEST_SpecialLevel, bird ? 2 : 1);
+        GlobalData.S.LastOpenLevel = 22;
+        var dialog = Open(scope, Constants.RainbowBubble, 1000, passed: 21);
+        Assert.Equal(bird, GameStateMgr.S.BirdLevel);
+        var content = dialog.contentRt!.WorldBounds;
+        var below = dialog.item2!.ActiveInHierarchy ? dialog.item2Bg!.RectTransform.WorldBounds.YMax : content.Y;
+        var buy = dialog.buy!.RectTransform.WorldBounds;
+        var icons = dialog.icon1!.RectTransform.WorldBounds;
+        Assert.NotEqual(bird, dialog.item2.ActiveInHierarchy);
+        // Design units: the space under the button is the pack's margin, not a free row.
+        Assert.InRange(buy.Y - below, 0, 80);
+        Assert.InRange(icons.Y - buy.YMax, 150, 400);
+    }
+
     /// <summary>Each booster at its pack price: enough coins buy three and load one; a coin short buys nothing.</summary>
     [Theory]
     [InlineData(Constants.BombBubble, 150, "Bomo")]

@@ -70,7 +70,11 @@ internal static class ChestTemplate
         chest.claimBg = chest.claim3Button.SceneObject.GetComponent<UiImage>();
         chest.claimText = chest.claim3Button.Caption();
         chest.claimText!.Bold = true;
-        chest.ads = LevelDialogTemplates.AdBadge(chest.claim3Button.RectTransform).GetComponent<UiImage>();
+        // The claim tints its ad badge white, or grey while the ad loads: the badge is a white screen with a red play
+        // mark, as on the check-in's ad claim, so that the white tint still shows the mark.
+        var badge = LevelDialogTemplates.AdBadge(chest.claim3Button.RectTransform);
+        badge.GetComponentInChildren<UiLabel>(true)!.Color = new Color(0.9f, 0.3f, 0.25f);
+        chest.ads = badge.GetComponent<UiImage>();
         chest.loading = LevelDialogTemplates.Loading(chest.claim3Button.RectTransform);
         chest.claimButton = stage.Button("Claim", string.Empty, null, Color.White.WithAlpha(0f), 44, Color.White).Place(UiKit.Center, new Vector2(0, -400), new Vector2(420, 80));
         AppDialogTemplates.Translate(chest.claimButton.Caption()!, "no_thanks");

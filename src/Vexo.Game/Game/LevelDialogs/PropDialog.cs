@@ -87,6 +87,8 @@ public sealed class PropDialog : RewardedAdDialog
         item2?.SetActive(!bird);
         if (backgroundRt is not null) backgroundRt.SizeDelta = bird ? new(842, 892) : new(842, 1092);
         if (contentRt is not null) contentRt.SizeDelta = bird ? new(784, 722) : new(784, 923);
+        // Alone in a bird level, the pack takes the whole content, its margins kept.
+        if (itemBg is not null) itemBg.RectTransform.SizeDelta = bird ? new(740, 722 - 40) : new(740, 480);
         var difficulty = LevelDifficultyOf.Level(GlobalData.S.GetCurrentLevel());
         difficulty.Apply(bgNormal, bgHard, bgExhard, background);
         difficulty.Apply(contentBgNormal, contentBgHard, contentBgExhard, contentBg);

@@ -132,14 +132,16 @@ internal static class ShopDialogTemplates
         var pack = content.RectTransform.Image("Item", Color.White.WithAlpha(0.7f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Top, new Vector2(0, -20), new Vector2(740, 480), new Vector2(0.5f, 1f));
         pack.RaycastTarget = false;
         dialog.itemBg = pack;
-        // Three boosters for the pack of three.
-        dialog.icon1 = Icon(pack.RectTransform, "Icon1", null, new Vector2(-170, 125), 150);
-        dialog.icon2 = Icon(pack.RectTransform, "Icon2", null, new Vector2(0, 125), 150);
-        dialog.icon3 = Icon(pack.RectTransform, "Icon3", null, new Vector2(170, 125), 150);
-        Count(pack.RectTransform, "x3", new Vector2(300, 60));
+        // Three boosters for the pack of three, held at the pack's top and its buy button at its bottom, so that a
+        // taller pack (the only offer, in a bird level) spreads its rows instead of leaving space under the button.
+        var boosters = pack.RectTransform.Node("Boosters").Place(UiKit.Top, new Vector2(0, -115), new Vector2(740, 150));
+        dialog.icon1 = Icon(boosters, "Icon1", null, new Vector2(-170, 0), 150);
+        dialog.icon2 = Icon(boosters, "Icon2", null, new Vector2(0, 0), 150);
+        dialog.icon3 = Icon(boosters, "Icon3", null, new Vector2(170, 0), 150);
+        Count(boosters, "x3", new Vector2(300, -65));
         dialog.message = pack.RectTransform.Label("Message", string.Empty, 36, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Place(UiKit.Center, new Vector2(0, -30), new Vector2(700, 120));
         dialog.message.RaycastTarget = false;
-        dialog.buy = pack.RectTransform.Button("Buy", string.Empty, UIFrameworkTemplates.RoundedSprite, AppDialogTemplates.Green, 50).Place(UiKit.Center, new Vector2(0, -165), new Vector2(420, 120));
+        dialog.buy = pack.RectTransform.Button("Buy", string.Empty, UIFrameworkTemplates.RoundedSprite, AppDialogTemplates.Green, 50).Place(UiKit.Bottom, new Vector2(0, 75), new Vector2(420, 120));
         dialog.buyBackground = dialog.buy.SceneObject.GetComponent<UiImage>();
         dialog.buyCoins = Icon(dialog.buy.RectTransform, "Coin", CoinSprite, new Vector2(-90, 0), 80);
         dialog.useCoins = dialog.buy.RectTransform.Label("Price", "0", 56, TextAnchor.MiddleCenter, Color.White).Place(UiKit.Center, new Vector2(40, 0), new Vector2(200, 100));

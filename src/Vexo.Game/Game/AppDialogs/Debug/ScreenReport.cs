@@ -53,12 +53,12 @@ public sealed class ScreenReport : Component
     public string Describe()
     {
         text.Clear();
-        if (UIMgr.S?.uiRoot?.panelRoot is { } panels)
+        if (UIMgr.Live?.uiRoot?.panelRoot is { } panels)
         {
             foreach (var panel in panels.Owner.Children) Panel(panel.Name, panel);
         }
 
-        if (ToastMgr.S is { } toast) Panel("Toast", toast.SceneObject);
+        if (ToastMgr.Existing is { } toast) Panel("Toast", toast.SceneObject);
         return text.ToString();
     }
 
