@@ -79,7 +79,7 @@ public sealed class SucceedDialog : BaseSucceedDialog
     public bool _birdUnlock;
 
     /// <summary>The bird progress row; kept hidden.</summary>
-    public Vexo.Game.Retention.BirdView? birdView;
+    internal Vexo.Game.Retention.BirdView? birdView;
 
     private bool _subscribed;
     private bool _streakPlayed;
