@@ -83,6 +83,23 @@ public class ArchitectureTests
         Assert.Empty(users);
     }
 
+    /// <summary>
+    /// The framework under the game: the only framework types that may use the game's own namespaces are the dialog
+    /// base (it opens the level flow's dialogs), the localised labels (they read the game's language) and the coin
+    /// flights (they land on the game's coin counter). Everything under the framework's folder is in its namespace.
+    /// </summary>
+    [Fact]
+    public void OnlyTheFrameworkTypesTiedToTheGameUseIt()
+    {
+        string[] tied = ["UI/BaseDialogPanel.cs", "UI/LocalizedLabels.cs", "UI/Coins/BaseAddCoinsAnim.cs", "UI/Coins/AddCoinsAnimNew.cs"];
+        var framework = Path.Combine(RepositoryRoot(), "src", "Vexo.Game", "Framework");
+        var game = new Regex(@"\bVexo\.Game\b");
+        var files = SourceFiles(framework).Select(f => (Path: Path.GetRelativePath(framework, f).Replace(Path.DirectorySeparatorChar, '/'), Text: File.ReadAllText(f))).ToList();
+        Assert.All(tied, t => Assert.Contains(files, f => f.Path == t));
+        Assert.Empty(files.Where(static f => !Regex.IsMatch(f.Text, @"^namespace VexoFramework(\.\w+)*;", RegexOptions.Multiline)).Select(static f => f.Path));
+        Assert.Empty(files.Where(f => !tied.Contains(f.Path) && game.IsMatch(f.Text)).Select(static f => f.Path));
+    }
+
     /// <summary>The C# sources under a folder, leaving out the build's output.</summary>
     private static IEnumerable<string> SourceFiles(string folder)
     {

@@ -114,6 +114,21 @@ public class SevenDayCheckInTests
         Assert.Equal(0L, AppDialogs.AppDialogScope.Events("DailyBouns_Popup").Single()["Click"]);
     }
 
+    [Fact]
+    public void A_tap_during_the_opening_wait_takes_it_over_with_the_taps_shorter_time_out()
+    {
+        using var scope = Scope(ads: false);
+        scope.Dialogs.StartAds(rewardedLatency: 1000);
+        var panel = TapToday(scope, scope.Open<DailyBonusDialog>(UIID.DailyBonusDialog));
+        Assert.True(panel.loading!.ActiveSelf);
+        panel.claimAds!.Clicked.Invoke();
+        Assert.True(panel.loading.ActiveSelf, "waiting for the tap's ad");
+        // Every group's wait after a tap is at most 15 s, half the opening one.
+        scope.Run(DailyReward.OpeningLoadSeconds / 2 + 0.2);
+        Assert.False(panel.loading.ActiveSelf, "the tap's wait is over long before the opening one would be");
+        Assert.Equal(AppDialogs.AppDialogScope.English("claim_text").Trim().ToUpperInvariant() + "x3", panel.claimText!.Text);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(2, false)]
@@ -126,9 +141,9 @@ public class SevenDayCheckInTests
         var dialog = scope.Open<DailyBonusDialog>(UIID.DailyBonusDialog);
         var panel = TapToday(scope, dialog);
         Assert.True(panel.loading!.ActiveSelf);
-        Assert.True(panel._countdownId >= 0, "the wait is armed");
+        Assert.True(panel.Wait.IsLoading, "the wait is armed");
         scope.Run(DailyReward.OpeningLoadSeconds + 0.2);
-        Assert.True(panel._countdownId < 0, "the wait timed out");
+        Assert.True(panel.Wait.TimedOut, "the wait timed out");
         scope.Run(3);
         Assert.Equal((freeToday + (grants ? 1 : 0), RetentionScope.StartCoins + (grants ? 75 : 0)), (GameCache.FreeRewardCount, RetentionScope.Coins));
         Assert.Equal(freeToday + (grants ? 1 : 0), GameCache.FreeRewardCount);

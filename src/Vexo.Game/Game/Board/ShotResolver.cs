@@ -35,7 +35,6 @@ public sealed class ShotResolver
     private int _startColumn;
     private float _maxDelay;
     private float _delayDrop;
-    private int _mines;
     private int _frame;
     private float _time;
     private bool _toDrop;
@@ -149,7 +148,6 @@ public sealed class ShotResolver
         _isRainbow = false;
         _isRocket = false;
         _isProp = false;
-        _mines = 0;
         _frame = 0;
         _time = 0;
         _toDrop = false;
@@ -513,7 +511,6 @@ public sealed class ShotResolver
                 else if (bubble.ColorId == Constants.BombBubble) DoBombBubbleAnim(bubble, false);
                 break;
             case BubbleType.MineBubble:
-                _mines++;
                 DoMineBubbleAnim(bubble);
                 break;
             case BubbleType.RandomBubble:
@@ -619,8 +616,6 @@ public sealed class ShotResolver
                 _remove.Add(b);
                 DestroyBubble(b, 0, false, false);
             }
-
-            _mines--;
         });
     }
 

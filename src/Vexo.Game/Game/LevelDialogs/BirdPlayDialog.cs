@@ -11,7 +11,7 @@ public sealed class BirdPlayDialog : BaseDialogPanel
     public UiLabel? title;
 
     /// <summary>What the level asks of the player: free every bird.</summary>
-    public UiLabel? goal;
+    internal UiLabel? goal;
     public SceneObject? ads;
     public UiImage? button;
     public SceneObject? loading;

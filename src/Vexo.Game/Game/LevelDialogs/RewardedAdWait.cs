@@ -31,6 +31,18 @@ public sealed record RewardedAdPolicy(float DefaultTimeout, bool RetryAd, AdLoca
     /// <summary>In the "no_re" group 2 the wait always loads for 6 s, whatever the day's free grants.</summary>
     public bool NoReAlwaysWaits { get; init; }
 
+    /// <summary>The time-out falls back only in the "no_re" group 2, as the chest's does, without the chest's own-ad rules.</summary>
+    public bool NoReOnly { get; init; }
+
+    /// <summary>An ad that loads after a tap shows at once; otherwise it only makes the button ready again.</summary>
+    public bool ShowLoadedAd { get; init; } = true;
+
+    /// <summary>Where the player's A/B group gives no wait at all, the "loading_failed" toast instead of the fallback.</summary>
+    public bool NoWaitToast { get; init; }
+
+    /// <summary>A tap takes over a preload's wait, with the tap's own time-out, instead of being ignored.</summary>
+    public bool TapRestartsPreload { get; init; }
+
     /// <summary>Analytics events of the dialog: its ad shown, an awaited ad loaded, the time-out (none when null).</summary>
     public string? ShownEvent { get; init; }
     public string? LoadedEvent { get; init; }
@@ -178,7 +190,8 @@ public sealed class RewardedAdWait
     /// <summary>The tap on the ad button; true when a ready ad is showing now.</summary>
     public bool ShowAds()
     {
-        if (IsLoading || _closed || AdsMgr.S is not { } ads) return false;
+        if (_closed || AdsMgr.S is not { } ads) return false;
+        if (IsLoading && !(_policy.TapRestartsPreload && _preloading)) return false;
         if (ads.ShowReward(_policy.Placement, _policy.RetryAd, _policy.StreakAd))
         {
             _adPending = true;
@@ -193,9 +206,17 @@ public sealed class RewardedAdWait
             return false;
         }
 
-        SetLoading(true);
-        _autoShow = true;
         var timeout = _policy.NoReAlwaysWaits && ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNoRv) == 2 ? 6f : LoadTimeout(online, _policy.DefaultTimeout);
+        if (timeout is null && _policy.NoWaitToast)
+        {
+            ToastLoadingFailed();
+            return false;
+        }
+
+        CancelCountdown();
+        SetLoading(true);
+        _autoShow = _policy.ShowLoadedAd;
+        _preloading = false;
         if (timeout is not { } seconds)
         {
             AdLoadFailed();
@@ -216,12 +237,19 @@ public sealed class RewardedAdWait
         if (IsLoading || _closed || AdsMgr.S is not { } ads) return;
         SetLoading(true);
         _autoShow = false;
+        _preloading = true;
         ads.LoadReward(_policy.LoadPlacement);
         _countdown = Timer.S?.Post2Scale(_ => AdLoadFailed(), seconds) ?? -1;
     }
 
     // Whether an ad that loads while waiting shows at once: after a tap, not after a preload.
     private bool _autoShow = true;
+
+    // The wait running is a preload's, not a tap's.
+    private bool _preloading;
+
+    /// <summary>The last wait ended by its time-out, not by a loaded ad.</summary>
+    public bool TimedOut { get; private set; }
 
     private void Log(string? name)
     {
@@ -252,6 +280,7 @@ public sealed class RewardedAdWait
     {
         _countdown = -1;
         if (_closed) return;
+        TimedOut = true;
         SetLoading(false);
         Log(_policy.FailedEvent);
         try
@@ -266,7 +295,7 @@ public sealed class RewardedAdWait
 
     private void FallBack()
     {
-        switch (TimeoutFallback(_policy.ChestWait, _policy.FinalLoadError))
+        switch (TimeoutFallback(_policy.ChestWait || _policy.NoReOnly, _policy.FinalLoadError))
         {
             case Fallback.Grant:
                 WeakNetGrant();
@@ -423,6 +452,7 @@ public sealed class RewardedAdWait
 
     private void SetLoading(bool loading)
     {
+        if (loading) TimedOut = false;
         IsLoading = loading;
         _showLoading(loading);
     }

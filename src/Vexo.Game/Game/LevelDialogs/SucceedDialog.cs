@@ -79,7 +79,7 @@ public sealed class SucceedDialog : BaseSucceedDialog
     public bool _birdUnlock;
 
     /// <summary>The bird progress row; kept hidden.</summary>
-    public Vexo.Game.Retention.BirdView? birdView;
+    internal Vexo.Game.Retention.BirdView? birdView;
 
     /// <summary>The streak view's own canvas and the bird-unlock banner's (the banner is never shown in this game).</summary>
     public UiCanvas? streakCanvas, birdUnlocked;

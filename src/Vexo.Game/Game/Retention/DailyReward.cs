@@ -49,14 +49,34 @@ public sealed class DailyReward : Component
     public int _addCoins;
     public bool _adsToClaim;
     public int _day;
-    public int _countdownId = -1;
-    public bool m_handlerInterstitial;
     public bool m_IsAniming;
 
-    private RewardedAdEvents? _adEvents;
+    private RewardedAdWait? _wait;
     private bool _granted;
 
-    private RewardedAdEvents AdEvents => _adEvents ??= new RewardedAdEvents(OnAdLoaded, OnRewardEarned, OnInterstitialClose, OnShowFailed);
+    /// <summary>
+    /// The check-in's rewarded-ad wait: 15 s outside the A/B groups (30 s for the one the panel starts when it opens,
+    /// which a tap takes over); a loaded ad only makes the button ready again, and the time-out falls back only in the
+    /// "no_re" group 2. Where a group gives no wait at all the player gets the toast. Any reward earned while the panel
+    /// is up is its.
+    /// </summary>
+    internal static readonly RewardedAdPolicy AdPolicy = new(DefaultLoadTimeout, false, new[] { AdLocal.All, AdLocal.DailyBonus }, OwnAdOnly: false, ShowAtFrameEnd: false)
+    {
+        Placement = AdLocal.DailyBonus,
+        LoadPlacement = AdLocal.DailyBonus,
+        NoReOnly = true,
+        ShowLoadedAd = false,
+        NoWaitToast = true,
+        TapRestartsPreload = true,
+        ShownEvent = "DB_Reward_Show",
+        LoadedEvent = "DB_Reward_Prepare",
+    };
+
+    /// <summary>The ad button's wait, made on first use.</summary>
+    public RewardedAdWait Wait => _wait ??= new RewardedAdWait(AdPolicy, this, UIID.DailyBonusDialog, ShowLoading, TripleGrant);
+
+    /// <summary>An interstitial stands in for the rewarded ad; its close grants.</summary>
+    public bool m_handlerInterstitial => Wait.HandlerInterstitial;
 
     protected override void Awake()
     {
@@ -64,14 +84,13 @@ public sealed class DailyReward : Component
         claimAds?.Clicked.AddListener(OnAdsClick);
     }
 
-    protected override void OnEnable() => AdEvents.Hook();
+    protected override void OnEnable() => Wait.Attach();
 
     protected override void OnDisable()
     {
         try
         {
-            CancelTimeout();
-            AdEvents.Unhook();
+            Wait.Detach();
         }
         catch (Exception error)
         {
@@ -200,9 +219,7 @@ public sealed class DailyReward : Component
             return;
         }
 
-        claimText?.SceneObject.SetActive(false);
-        loading?.SetActive(true);
-        LoadAds(OpeningLoadSeconds);
+        Wait.Preload(OpeningLoadSeconds);
     }
 
     private void SetClaimText(string text)
@@ -231,70 +248,23 @@ public sealed class DailyReward : Component
 
     public void ShowAds()
     {
-        if (AdsMgr.S is not { } mgr) return;
-        if (mgr.ShowReward(AdLocal.DailyBonus, false, false))
+        if (AdsMgr.S is null) return;
+        Wait.ShowAds();
+    }
+
+    // Waiting, the button greys and the dots replace its text; a wait that timed out leaves it grey.
+    private void ShowLoading(bool on)
+    {
+        if (!on)
         {
-            _adShown = true;
-            FirebaseEvent.LogEvent("DB_Reward_Show");
+            RestoreButton(Wait.TimedOut ? gray : normal);
             return;
         }
 
-        var online = RewardedAdWait.LogClickNet();
-        var ab = ABTestMgr.S;
-        var free = GameCache.FreeRewardCount;
-        float timeout;
-        if (ab.GetABTestGroup(ABTestMgr.TestNoRv) == 2)
-        {
-            if (!online || free > 1)
-            {
-                RewardedAdWait.ToastLoadingFailed();
-                return;
-            }
-
-            timeout = 6f;
-        }
-        else if (RewardedAdWait.AdsGroup(3))
-        {
-            if (free >= 3 && !online)
-            {
-                RewardedAdWait.ToastLoadingFailed();
-                return;
-            }
-
-            timeout = free >= 3 ? 6f : 4f;
-        }
-        else
-        {
-            timeout = RewardedAdWait.AdsGroup(4) ? 4f : DefaultLoadTimeout;
-        }
-
-        LoadAds(timeout);
-    }
-
-    /// <summary>Waits for an ad; one time-out at most, a new wait replacing the old one.</summary>
-    public void LoadAds(float countdown)
-    {
         loading?.SetActive(true);
         if (claimBg is not null) claimBg.Color = gray;
         if (ads is not null) ads.Color = gray;
         claimText?.SceneObject.SetActive(false);
-        AdsMgr.S?.LoadReward(AdLocal.DailyBonus);
-        CancelTimeout();
-        _countdownId = Timer.S?.Post2Scale(AdLoadFailed, countdown) ?? -1;
-    }
-
-    private void CancelTimeout()
-    {
-        if (_countdownId >= 0) Timer.S?.Cancel(_countdownId);
-        _countdownId = -1;
-    }
-
-    private void OnAdLoaded(RewardGroup group)
-    {
-        if (group.GetAdLocal() is not (AdLocal.All or AdLocal.DailyBonus) || _countdownId < 0) return;
-        CancelTimeout();
-        RestoreButton(normal);
-        FirebaseEvent.LogEvent("DB_Reward_Prepare");
     }
 
     private void RestoreButton(Color look)
@@ -305,71 +275,15 @@ public sealed class DailyReward : Component
         SetClaimText(TripleText());
     }
 
-    /// <summary>The load time-out (a timer callback; a new wait cancels the old time-out, so only one runs).</summary>
-    public void AdLoadFailed(int tick)
-    {
-        if (IsDestroyed) return;
-        _countdownId = -1;
-        RestoreButton(gray);
-        try
-        {
-            switch (RewardedAdWait.TimeoutFallback(noReOnly: true, finalLoadError: false))
-            {
-                case RewardedAdWait.Fallback.Grant:
-                    WeakNetGrant();
-                    break;
-                case RewardedAdWait.Fallback.Interstitial:
-                    RewardedAdWait.ShowStandIn(ref m_handlerInterstitial);
-                    break;
-                case RewardedAdWait.Fallback.Toast:
-                    RewardedAdWait.ToastLoadingFailed();
-                    break;
-            }
-        }
-        catch (Exception error)
-        {
-            EngineLog.Exception(error, "DailyReward.AdLoadFailed");
-        }
-    }
-
-    private void WeakNetGrant()
-    {
-        RewardedAdWait.SpendFreeGrant();
-        TripleGrant();
-    }
-
-    private void OnRewardEarned(RewardGroup group)
-    {
-        if (group.GetAdLocal() is AdLocal.All or AdLocal.DailyBonus) TripleGrant();
-    }
-
-    // The panel's ad was asked for and is on its way; a show that then fails grants nothing.
-    private bool _adShown;
-
-    // The ad (or the interstitial standing in) never reached the screen: nothing is granted, the player is told.
-    private void OnShowFailed(bool interstitial)
-    {
-        if (interstitial ? !m_handlerInterstitial : !_adShown) return;
-        if (interstitial) m_handlerInterstitial = false;
-        else _adShown = false;
-        RewardedAdWait.ToastNotAvailable();
-    }
-
-    private void OnInterstitialClose(BaseInterstitialGroup group)
-    {
-        if (!m_handlerInterstitial) return;
-        // The stand-in interstitial grants once; a later interstitial of another dialog must not grant again.
-        m_handlerInterstitial = false;
-        TripleGrant();
-    }
-
     /// <summary>Today's rewards three times over.</summary>
     public void TripleGrant()
     {
         // Today is granted once, however many ads or fallbacks end up reporting.
         if (_granted || IsDestroyed) return;
         _granted = true;
-        CancelTimeout();
+        // A time-out still pending would spend a free grant for nothing.
+        Wait.Detach();
+        if (IsActiveAndEnabled) Wait.Attach();
         _addCoins = Multiple * _baseCoins;
         Grant(Multiple);
         PlayAddCoinsAnim();

@@ -28,7 +28,7 @@ public sealed class DailyReward3 : CheckInRewardPanel
     public DailyBonusReward2? coins2;
     public DailyBonusReward2? bomb;
     public DailyBonusReward2? rocket;
-    public SceneObject? coinsObj;
+    internal SceneObject? coinsObj;
     public UiLabel? coinsText;
     public SceneObject? box;
     public Sprite?[] dayCoins = Array.Empty<Sprite?>();

@@ -16,7 +16,7 @@ namespace Vexo.Game.Retention;
 /// minutes apart. New mode: the day's first spin is free, every further one costs a rewarded ad. Opened from the
 /// booster purchase or extra-moves dialog, it returns there when closed.
 /// </summary>
-public sealed class SpinDialog : BaseDialogPanel
+public sealed class SpinDialog : RewardedAdDialog
 {
     public const float SpeedUpSeconds = 1f;
     public const float SlowDownDelay = 3f;
@@ -77,14 +77,25 @@ public sealed class SpinDialog : BaseDialogPanel
     public long _lastTime;
     public string _date = string.Empty;
     public int _state = -1;
-    public int m_CountdownId = -1;
-    public bool m_IsLoadAds, m_IsAniming, m_IsAutoShow, m_handlerInterstitial;
+    public bool m_IsAniming;
     public SceneObject? _add;
 
-    private bool _adPending;
-    private RewardedAdEvents? _adEvents;
+    /// <summary>
+    /// The wheel's rewarded-ad wait: 15 s outside the A/B groups, loaded for the free-coins placement and shown for
+    /// All; only an ad the wheel asked for itself (or the interstitial standing in for it) spins it, and an ad that
+    /// loads while it waits shows at the end of the frame.
+    /// </summary>
+    internal static readonly RewardedAdPolicy AdPolicy = new(DefaultLoadTimeout, false, new[] { AdLocal.FreeCoins, AdLocal.All }, OwnAdOnly: true, ShowAtFrameEnd: true)
+    {
+        LoadPlacement = AdLocal.FreeCoins,
+        NoReAlwaysWaits = true,
+        ShownEvent = "Spin_Reward_Show",
+    };
 
-    private RewardedAdEvents AdEvents => _adEvents ??= new RewardedAdEvents(OnAdLoaded, OnRewardEarned, OnInterstitialClose, OnShowFailed);
+    protected override RewardedAdWait CreateWait() => new(AdPolicy, this, UIID.SpinDialog, ShowLoading, StartEarnedSpin);
+
+    /// <summary>An interstitial stands in for the wheel's rewarded ad; its close spins.</summary>
+    public bool m_handlerInterstitial => Wait.HandlerInterstitial;
 
     private static bool NewMode => SpinDay.NewMode;
 
@@ -100,18 +111,6 @@ public sealed class SpinDialog : BaseDialogPanel
         spinPlay?.Clicked.AddListener(OnSpinClick);
         rewardButton?.Clicked.AddListener(OnRewardClick);
         closeButton?.Clicked.AddListener(OnCloseClick);
-    }
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        AdEvents.Hook();
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        AdEvents.Unhook();
     }
 
     protected override void OnPanelOpen(object[] args)
@@ -267,173 +266,23 @@ public sealed class SpinDialog : BaseDialogPanel
 
     public void ShowAds()
     {
-        if (m_IsLoadAds || m_IsAniming || AdsMgr.S is not { } mgr) return;
-        if (mgr.ShowReward(AdLocal.All, false, false))
-        {
-            _adPending = true;
-            FirebaseEvent.LogEvent("Spin_Reward_Show");
-            return;
-        }
-
-        var online = RewardedAdWait.LogClickNet();
-        var ab = ABTestMgr.S;
-        if (!online && ab.GetABTestGroup(ABTestMgr.TestNoRv) == 2)
-        {
-            RewardedAdWait.ToastLoadingFailed();
-            return;
-        }
-
-        m_IsLoadAds = true;
-        m_IsAutoShow = true;
-        _adPending = true;
-        loading?.SetActive(true);
-        ads?.SetActive(false);
-        if (spinPlay is not null) spinPlay.Interactable = false;
-        SetGrey(true);
-        mgr.LoadReward(AdLocal.FreeCoins);
-
-        float timeout;
-        if (ab.GetABTestGroup(ABTestMgr.TestNoRv) == 2)
-        {
-            timeout = 6f;
-        }
-        else if (RewardedAdWait.AdsGroup(3))
-        {
-            if (GameCache.FreeRewardCount < 3)
-            {
-                timeout = 4f;
-            }
-            else if (!online)
-            {
-                AdLoadFailed(-1);
-                return;
-            }
-            else
-            {
-                timeout = 6f;
-            }
-
-            mgr.LoadReward(AdLocal.All);
-        }
-        else if (RewardedAdWait.AdsGroup(4))
-        {
-            mgr.LoadReward(AdLocal.All);
-            timeout = 4f;
-        }
-        else
-        {
-            timeout = DefaultLoadTimeout;
-        }
-
-        m_CountdownId = Timer.S?.Post2Scale(AdLoadFailed, timeout) ?? -1;
+        if (m_IsAniming) return;
+        Wait.ShowAds();
     }
 
-    private void CancelTimeout()
+    // While an ad loads the ad mark gives way to the dots and the wheel cannot be started.
+    private void ShowLoading(bool on)
     {
-        if (m_CountdownId >= 0) Timer.S?.Cancel(m_CountdownId);
-        m_CountdownId = -1;
+        loading?.SetActive(on);
+        ads?.SetActive(!on);
+        if (spinPlay is not null) spinPlay.Interactable = !on;
+        SetGrey(on);
     }
 
-    private void OnAdLoaded(RewardGroup group)
-    {
-        if (!m_IsLoadAds || group.GetAdLocal() is not (AdLocal.FreeCoins or AdLocal.All)) return;
-        CancelTimeout();
-        m_IsLoadAds = false;
-        StartRoutine(ShowLoadedAd());
-    }
-
-    private IEnumerator ShowLoadedAd()
-    {
-        yield return new WaitForFrameEnd();
-        EndWait();
-        if (!m_IsAutoShow) yield break;
-        m_IsAutoShow = false;
-        AdsMgr.S?.ShowReward(AdLocal.All, false, false);
-    }
-
-    private void EndWait()
-    {
-        m_IsLoadAds = false;
-        loading?.SetActive(false);
-        ads?.SetActive(true);
-        if (spinPlay is not null) spinPlay.Interactable = true;
-        SetGrey(false);
-    }
-
-    private void OnRewardEarned(RewardGroup group)
-    {
-        if (!_adPending || group.GetAdLocal() is not (AdLocal.FreeCoins or AdLocal.All)) return;
-        StartEarnedSpin();
-    }
-
-    private void OnInterstitialClose(BaseInterstitialGroup group)
-    {
-        if (!m_handlerInterstitial) return;
-        StartEarnedSpin();
-    }
-
-    // The ad (or the interstitial standing in) never reached the screen: no spin, the player is told, the button works.
-    private void OnShowFailed(bool interstitial)
-    {
-        if (interstitial ? !m_handlerInterstitial : !_adPending || m_IsLoadAds) return;
-        if (interstitial) m_handlerInterstitial = false;
-        else _adPending = false;
-        m_IsAutoShow = false;
-        RewardedAdWait.ToastNotAvailable();
-    }
-
-    // One ad, one spin: the flags go down before the spin, so a later ad or interstitial of another dialog spins nothing.
+    // One ad, one spin: the wait hands out each grant once, so a later ad or interstitial of another dialog spins nothing.
     private void StartEarnedSpin()
     {
-        _adPending = false;
-        m_handlerInterstitial = false;
-        m_IsAutoShow = false;
         if (m_IsAniming || PrizeShowing) return;
-        PlaySpinAnim();
-    }
-
-    public void AdLoadFailed(int id)
-    {
-        if (IsDestroyed) return;
-        m_CountdownId = -1;
-        EndWait();
-        m_IsAutoShow = false;
-        try
-        {
-            switch (RewardedAdWait.TimeoutFallback(noReOnly: false, finalLoadError: false))
-            {
-                case RewardedAdWait.Fallback.Grant:
-                    WeakNetGrant();
-                    break;
-                case RewardedAdWait.Fallback.LoadError:
-                    _adPending = false;
-                    Vexo.Game.LevelDialogs.DialogMgr.S.OpenAdLoadErrerDialog(UIID.SpinDialog);
-                    break;
-                case RewardedAdWait.Fallback.Interstitial:
-                    _adPending = false;
-                    RewardedAdWait.ShowStandIn(ref m_handlerInterstitial);
-                    break;
-                default:
-                    Fail();
-                    break;
-            }
-        }
-        catch (Exception error)
-        {
-            EngineLog.Exception(error, "SpinDialog.AdLoadFailed");
-        }
-    }
-
-    private void Fail()
-    {
-        _adPending = false;
-        RewardedAdWait.ToastLoadingFailed();
-    }
-
-    private void WeakNetGrant()
-    {
-        _adPending = false;
-        RewardedAdWait.SpendFreeGrant();
         PlaySpinAnim();
     }
 
@@ -613,7 +462,6 @@ public sealed class SpinDialog : BaseDialogPanel
     protected override void OnClose()
     {
         base.OnClose();
-        CancelTimeout();
         WorldMapPanel.GetPanel()?.UpdateSpinButton();
         NotifyMgr.S.UpdateFreeSpin();
     }

@@ -207,13 +207,11 @@ public sealed class ZvBinarySearchTree<T> : Iteratable<T>
     /// <summary>An in-order walk with an explicit stack.</summary>
     public sealed class BinarySearchTreeIterator : Iterator<T>
     {
-        private readonly Node? m_HeadNode;
         private readonly ZvStack<Node> m_Stack = new();
         private Node? m_Current;
 
         public BinarySearchTreeIterator(Node? head)
         {
-            m_HeadNode = head;
             m_Current = head;
         }
 

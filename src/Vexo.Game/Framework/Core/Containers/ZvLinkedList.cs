@@ -130,12 +130,10 @@ public sealed class ZvLinkedList<T> : IZvList<T>, Iteratable<T>
     /// <summary>Walks from the head; starts on a node before the head so that the first step yields the head.</summary>
     public sealed class LinkedListIterator : Iterator<T>
     {
-        private readonly ListNode<T>? m_HeadNode;
         private ListNode<T> m_CurrentNode;
 
         public LinkedListIterator(ListNode<T>? head)
         {
-            m_HeadNode = head;
             m_CurrentNode = new ListNode<T> { Next = head };
         }
 
