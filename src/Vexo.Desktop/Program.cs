@@ -1,6 +1,7 @@
 using Vexo.Desktop;
 using Vexo.Engine;
 
+StartupPhases.Mark("main");
 // First of all, so that it has the whole start to run in.
 StartupWarmup.Begin();
 var (options, error) = LaunchOptions.Parse(args);
