@@ -52,6 +52,9 @@ public static class GameHost
 
         using var runtime = Create(options, backend);
         StartupPhases.Mark("runtime-made");
+        // Collections may run again from the frame that draws the first screen (from now on, when there is no start-up).
+        if (runtime.InStartUp) runtime.StartUpEnded += StartupCollections.End;
+        else StartupCollections.End();
         if (options.Screenshot is not null && options.Headless)
         {
             EngineLog.Warning("--screenshot needs a window; run without --headless (under xvfb-run where there is no display)");

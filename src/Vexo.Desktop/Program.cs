@@ -2,7 +2,8 @@ using Vexo.Desktop;
 using Vexo.Engine;
 
 StartupPhases.Mark("main");
-// First of all, so that it has the whole start to run in.
+// First of all, so that they have the whole start to run in (the region's opening collection finds an empty heap).
+StartupCollections.Begin();
 StartupWarmup.Begin();
 var (options, error) = LaunchOptions.Parse(args);
 if (error is not null)

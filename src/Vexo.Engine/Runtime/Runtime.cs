@@ -158,6 +158,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Whether the runtime is in its start-up frames (see <see cref="StartUpUntil"/>).</summary>
     public bool InStartUp => startUpEnds is not null;
 
+    /// <summary>Raised once, in the frame that ends the start-up, before that frame is drawn.</summary>
+    public event Action? StartUpEnded;
+
     /// <summary>
     /// Makes the frames before the first screen the start-up. Until <paramref name="firstScreenShown"/> holds (asked
     /// before each frame is drawn), frames are drawn as soon as they are ready rather than at the target frame rate,
@@ -192,6 +195,16 @@ public sealed class Runtime : IDisposable
         if (!shown) return;
         startUpEnds = null;
         Backend.Unpaced = false;
+        var ended = StartUpEnded;
+        StartUpEnded = null;
+        try
+        {
+            ended?.Invoke();
+        }
+        catch (Exception error)
+        {
+            EngineLog.Exception(error, "start-up end");
+        }
     }
 
     /// <summary>Runs <paramref name="step"/> at <paramref name="phase"/> of every frame; dispose the result to stop.</summary>

@@ -8,11 +8,17 @@ public class StartUpFramesTests
     private readonly record struct FrameSeen(bool Paced, bool SoundOpen);
 
     /// <summary>Runs <paramref name="frames"/> frames of a start whose first screen is up from frame <paramref name="shownAt"/> (1-based; never when null).</summary>
-    private static List<FrameSeen> Start(int? shownAt, int frames, Action<TestRuntime, int>? during = null)
+    private static List<FrameSeen> Start(int? shownAt, int frames, Action<TestRuntime, int>? during = null) => Start(shownAt, frames, out _, during);
+
+    /// <summary>As above; <paramref name="endedIn"/> lists the frames in which the start-up's end was announced.</summary>
+    private static List<FrameSeen> Start(int? shownAt, int frames, out List<int> endedIn, Action<TestRuntime, int>? during = null)
     {
         using var test = new TestRuntime();
         var frame = 0;
+        var ended = new List<int>();
+        endedIn = ended;
         test.Runtime.StartUpUntil(() => shownAt is { } at && frame >= at);
+        test.Runtime.StartUpEnded += () => ended.Add(frame);
         var seen = new List<FrameSeen>();
         for (frame = 1; frame <= frames; frame++)
         {
@@ -30,21 +36,23 @@ public class StartUpFramesTests
     [InlineData(12)]
     public void Frames_before_the_first_screen_are_unpaced_and_silent_and_from_it_on_paced_with_the_device_open_a_frame_later(int shownAt)
     {
-        var seen = Start(shownAt, shownAt + 3);
+        var seen = Start(shownAt, shownAt + 3, out var endedIn);
 
         Assert.All(seen.Take(shownAt - 1), static f => Assert.Equal(new FrameSeen(false, false), f));
         Assert.Equal(new FrameSeen(true, false), seen[shownAt - 1]);
         Assert.All(seen.Skip(shownAt), static f => Assert.Equal(new FrameSeen(true, true), f));
+        Assert.Equal(new[] { shownAt }, endedIn);
     }
 
     [Fact]
     public void A_start_whose_first_screen_never_comes_is_paced_after_the_start_up_limit()
     {
-        var seen = Start(null, Runtime.MaxStartUpFrames + 2);
+        var seen = Start(null, Runtime.MaxStartUpFrames + 2, out var endedIn);
 
         Assert.All(seen.Take(Runtime.MaxStartUpFrames - 1), static f => Assert.False(f.Paced));
         Assert.All(seen.Skip(Runtime.MaxStartUpFrames - 1), static f => Assert.True(f.Paced));
         Assert.True(seen[^1].SoundOpen);
+        Assert.Equal(new[] { Runtime.MaxStartUpFrames }, endedIn);
     }
 
     [Fact]
