@@ -33,6 +33,14 @@ public sealed class HeldPointerBackend(IBackend window) : IBackend
 
     public IAudioDevice Audio => window.Audio;
 
+    public bool AudioOpened => window.AudioOpened;
+
+    public bool Unpaced
+    {
+        get => window.Unpaced;
+        set => window.Unpaced = value;
+    }
+
     public string ClipboardText
     {
         get => window.ClipboardText;

@@ -42,18 +42,26 @@ public static class GameHost
         if (!options.Headless)
         {
             backend = new RaylibBackend();
+            StartupPhases.Mark("window-opening");
             backend.Open(GameBoot.WindowFor(options.ToBootOptions()));
+            StartupPhases.Mark("window-open");
         }
 
         StartupWarmup.WaitForNativeWork();
+        StartupPhases.Mark("warm-up-native-done");
 
         using var runtime = Create(options, backend);
+        StartupPhases.Mark("runtime-made");
+        // Collections may run again from the frame that draws the first screen (from now on, when there is no start-up).
+        if (runtime.InStartUp) runtime.StartUpEnded += StartupCollections.End;
+        else StartupCollections.End();
         if (options.Screenshot is not null && options.Headless)
         {
             EngineLog.Warning("--screenshot needs a window; run without --headless (under xvfb-run where there is no display)");
         }
 
         runtime.Open();
+        StartupPhases.Mark("runtime-open");
         var frames = options.Frames;
         if (options.Timing)
         {

@@ -1,7 +1,9 @@
 using Vexo.Desktop;
 using Vexo.Engine;
 
-// First of all, so that it has the whole start to run in.
+StartupPhases.Mark("main");
+// First of all, so that they have the whole start to run in (the region's opening collection finds an empty heap).
+StartupCollections.Begin();
 StartupWarmup.Begin();
 var (options, error) = LaunchOptions.Parse(args);
 if (error is not null)

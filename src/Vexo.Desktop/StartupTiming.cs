@@ -11,7 +11,8 @@ namespace Vexo.Desktop;
 /// <summary>
 /// Times the start as a player sees it (the option --timing): from the process's start to the first frame that shows
 /// the splash, and from the end of the splash's own bar to the first frame of the next screen, the world map or a
-/// level's board, ready for the finger. Watched after every frame, each printed once as a "timing:" line.
+/// level's board, ready for the finger. Watched after every frame, each printed once as a "timing:" line; before the
+/// first, the moments the start passed on its way (<see cref="StartupPhases"/>) as "timing: phase" lines.
 /// </summary>
 public sealed class StartupTiming
 {
@@ -23,6 +24,7 @@ public sealed class StartupTiming
     private double frameStartMs;
     private double? barEndMs;
     private bool nextShown;
+    private int frames;
 
     /// <summary>Milliseconds from the process's start to the first splash frame, once it has been shown.</summary>
     public double? FirstSplashFrame { get; private set; }
@@ -36,9 +38,11 @@ public sealed class StartupTiming
     public void Step(Runtime runtime)
     {
         frameStartMs = clock.Elapsed.TotalMilliseconds;
+        if (!splashShown) StartupPhases.Mark($"frame-{++frames}");
         runtime.Step();
         // The frame reached the screen before the wait for the frame rate began.
         var shownMs = clock.Elapsed.TotalMilliseconds - runtime.Backend.LastPaceWaitMilliseconds;
+        if (!splashShown) StartupPhases.Mark($"frame-{frames}-shown", Stopwatch.GetTimestamp() - (long)(runtime.Backend.LastPaceWaitMilliseconds * Stopwatch.Frequency / 1000));
         Observe(shownMs);
     }
 
@@ -52,6 +56,8 @@ public sealed class StartupTiming
             var sinceShown = clock.Elapsed.TotalMilliseconds - shownMs;
             processStart ??= Process.GetCurrentProcess().StartTime.ToUniversalTime();
             FirstSplashFrame = (now - processStart.Value).TotalMilliseconds - sinceShown;
+            var offsetMs = (now - processStart.Value).TotalMilliseconds - (Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency);
+            foreach (var (name, ms) in StartupPhases.Since(offsetMs)) Print($"phase {name}", ms);
             Print("first-splash-frame", FirstSplashFrame.Value);
         }
 

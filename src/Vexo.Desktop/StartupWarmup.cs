@@ -5,6 +5,7 @@ using System.Threading;
 using System.Net.NetworkInformation;
 using Vexo.Engine;
 using Vexo.Game.App;
+using Vexo.Game.Data;
 using VexoFramework;
 
 namespace Vexo.Desktop;
@@ -12,12 +13,13 @@ namespace Vexo.Desktop;
 /// <summary>
 /// Work that the first frames would otherwise do for the first time, done ahead on a thread of its own while the main
 /// thread opens the window (a native call that takes a good part of the start and leaves the processor idle) and
-/// while the first frames wait for their turn at 60 frames a second. It fills process-wide caches that are safe on any
-/// thread (the native picture and text libraries only until the window is open, see <see cref="WaitForNativeWork"/>)
-/// and runs code the first frames run, on objects of its own, so that it is compiled when they need it: it
-/// loads the assemblies and reads their marked templates and configuration classes, decodes the start's pictures
-/// into the picture cache, reads the asset tables ahead for the resource manager, reads JSON and AES-encrypted text as
-/// the preference store and the configuration do, and opens the fonts the splash writes in. Nothing of the game's
+/// while the first frames run. It fills process-wide caches that are safe on any thread (the native picture and text
+/// libraries only until the window is open, see <see cref="WaitForNativeWork"/>) and runs code the first frames run,
+/// on objects of its own, so that it is compiled when they need it: it loads the assemblies and reads their marked
+/// templates and configuration classes, decodes the start's pictures into the picture cache, reads the asset tables
+/// ahead for the resource manager, reads JSON and AES-encrypted text as the preference store and the configuration
+/// do, opens the fonts the splash writes in and draws a text in them, and runs the framework's collections over the
+/// engine's and the game's own value types that the first frames use (ahead-of-time code cannot hold those). Nothing of the game's
 /// state is touched, so the start takes the same steps in the same order whether this has finished or not; each step
 /// only finds its work done. A failure here is ignored: the main thread meets it again and reports it where it belongs.
 /// </summary>
@@ -54,9 +56,12 @@ internal static class StartupWarmup
 
     private static void Run()
     {
-        // First what uses the native libraries (the start's pictures, the splash's fonts), while the main thread opens
-        // the window; then the rest in the order the start needs it: the device-texture bookkeeping, the preference
-        // store and the configuration (first frames), the asset tables, and the device queries of the splash.
+        // First what uses the native libraries (the start's pictures, the splash's fonts and a text drawn in them),
+        // while the main thread opens the window; then the rest in the order the start needs it: the frames' and the
+        // preference store's collections, the device-texture bookkeeping, the preference store's file format and the
+        // configuration (first frames), the asset tables, the language tables' maps, and the device queries of the
+        // splash. A second thread for the rest was tried: on a busy machine it slowed the first part, which the main
+        // thread waits for, more than it saved.
         try
         {
             Step(static () =>
@@ -79,6 +84,9 @@ internal static class StartupWarmup
             NativeDone.Set();
         }
 
+        // The frames' collections over the engine's own types, and the preference store's map.
+        Step(FrameCodeWarmup.Run);
+        Step(PreferenceStore.PrepareAhead);
         // The web client, made with the engine's first settings.
         Step(static () => System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(WebService).TypeHandle));
         Step(RaylibBackend.PrepareAhead);
@@ -100,6 +108,20 @@ internal static class StartupWarmup
         });
         Step(static () => _ = BuiltinResources.Load("Config/AppConfig"));
         Step(static () => TableReadAhead.ReadPackaged(ProjectPathConfig.assetsBundleConfigFile));
+        Step(static () =>
+        {
+            // The language tables' maps, over the game's own language type.
+            var failed = new HashSet<AllLanguage>();
+            var tables = new Dictionary<AllLanguage, Dictionary<string, string>>();
+            foreach (var language in Enum.GetValues<AllLanguage>())
+            {
+                if (!tables.ContainsKey(language)) tables[language] = new Dictionary<string, string>();
+                _ = failed.Add(language);
+                _ = failed.Remove(language);
+            }
+
+            _ = tables.TryGetValue(default, out _);
+        });
         Step(static () =>
         {
             _ = NetworkInterface.GetIsNetworkAvailable();

@@ -21,6 +21,8 @@ public static class AudioFrames
             last = now;
             // Held behind an overlay, voices keep their place and resume where they were.
             if (runtime.IsHeld) return;
+            // The start-up frames leave the device closed until a sound asks for it (see Runtime.StartUpUntil).
+            if (runtime.InStartUp && !runtime.Backend.AudioOpened) return;
             runtime.Backend.Audio.Update(elapsed);
         });
     }

@@ -35,6 +35,8 @@ public sealed class HeadlessBackend : IBackend
 
     public int TargetFrameRate { get; set; } = 60;
 
+    public bool Unpaced { get; set; }
+
     /// <summary>Frames rendered so far.</summary>
     public int FramesRendered { get; private set; }
 
@@ -99,13 +101,30 @@ public sealed class HeadlessBackend : IBackend
         return false;
     }
 
+    private IAudioDevice audio = new SilentAudioDevice();
+
     /// <summary>A silent device that still keeps voices and positions; tests may swap in their own.</summary>
-    public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
+    public IAudioDevice Audio
+    {
+        get
+        {
+            AudioOpened = true;
+            return audio;
+        }
+        set
+        {
+            audio = value;
+            AudioOpened = true;
+        }
+    }
+
+    /// <summary>Whether <see cref="Audio"/> was taken or given: a real device opens at that moment.</summary>
+    public bool AudioOpened { get; private set; }
 
     public string ClipboardText { get; set; } = string.Empty;
 
     public void Dispose()
     {
-        Audio.Dispose();
+        audio.Dispose();
     }
 }

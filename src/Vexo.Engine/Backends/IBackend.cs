@@ -26,6 +26,12 @@ public interface IBackend : IDisposable
 
     int TargetFrameRate { get; set; }
 
+    /// <summary>
+    /// While set, presenting a frame does not wait for the target frame rate: the runtime's start-up frames, which
+    /// show nothing that moves, are drawn as soon as they are ready. Clearing it paces frames again.
+    /// </summary>
+    bool Unpaced { get; set; }
+
     RawInput PollInput(ScreenInfo screen);
 
     /// <summary>Draws the commands (already sorted) over the clear colour and presents the frame.</summary>
@@ -45,6 +51,9 @@ public interface IBackend : IDisposable
 
     /// <summary>The sound output; a silent device where the machine has none.</summary>
     IAudioDevice Audio { get; }
+
+    /// <summary>Whether the sound output is open already (<see cref="Audio"/> opens it on first use).</summary>
+    bool AudioOpened { get; }
 
     /// <summary>The system clipboard's text (empty when it holds none).</summary>
     string ClipboardText { get; set; }

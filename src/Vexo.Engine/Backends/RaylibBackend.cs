@@ -16,6 +16,7 @@ public sealed class RaylibBackend : IBackend
     private string? screenshotPath;
     private bool open;
     private int targetFrameRate = 60;
+    private bool unpaced;
     private IAudioDevice? audio;
     private string localClipboard = string.Empty;
 
@@ -37,7 +38,17 @@ public sealed class RaylibBackend : IBackend
         set
         {
             targetFrameRate = value;
-            if (open) Raylib.SetTargetFPS(value);
+            if (open) Raylib.SetTargetFPS(unpaced ? 0 : value);
+        }
+    }
+
+    public bool Unpaced
+    {
+        get => unpaced;
+        set
+        {
+            unpaced = value;
+            if (open) Raylib.SetTargetFPS(value ? 0 : targetFrameRate);
         }
     }
 
@@ -51,7 +62,7 @@ public sealed class RaylibBackend : IBackend
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         // The escape key must not close the game; closing goes through the window's own button.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(options.TargetFrameRate);
+        Raylib.SetTargetFPS(unpaced ? 0 : options.TargetFrameRate);
         targetFrameRate = options.TargetFrameRate;
         open = true;
     }
@@ -215,6 +226,8 @@ public sealed class RaylibBackend : IBackend
     /// log line) when the machine has none.
     /// </summary>
     public IAudioDevice Audio => audio ??= OpenAudio();
+
+    public bool AudioOpened => audio is not null;
 
     /// <summary>Reads and writes the system clipboard once the window is open; before that, a local text.</summary>
     public string ClipboardText

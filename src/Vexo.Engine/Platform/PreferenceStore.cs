@@ -448,6 +448,22 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>
+    /// Runs the store's map of entries once on a map of its own (a map over the store's own entry type is compiled on
+    /// first use), so that the first start-up step that reads or saves finds that code ready. Safe on any thread.
+    /// </summary>
+    public static void PrepareAhead()
+    {
+        var map = new Dictionary<string, Entry>(StringComparer.Ordinal) { ["text"] = Entry.OfText("a"), ["number"] = Entry.OfInteger(1) };
+        if (map.TryGetValue("text", out var old) && old == Entry.OfText("a")) map["text"] = Entry.OfText("b");
+        _ = map.ContainsKey("number");
+        foreach (var (key, entry) in map.OrderBy(static e => e.Key, StringComparer.Ordinal)) _ = (key, entry.IsInteger);
+        foreach (var key in map.Keys) _ = key;
+        var copy = new Dictionary<string, Entry>(map, StringComparer.Ordinal);
+        _ = copy.Remove("number");
+        copy.Clear();
+    }
+
     private readonly record struct Entry(bool IsInteger, string Text, int Integer)
     {
         public static Entry OfText(string text) => new(false, text, 0);

@@ -58,6 +58,8 @@ public sealed class Runtime : IDisposable
     private bool quitDone;
     private bool wasMinimized;
     private bool opened;
+    private Func<bool>? startUpEnds;
+    private int startUpFrames;
 
     public Runtime(IBackend backend, ITimeSource? timeSource = null, WindowOptions? window = null)
     {
@@ -150,6 +152,61 @@ public sealed class Runtime : IDisposable
 
     public bool CollectTimings { get; set; }
 
+    /// <summary>The most frames a start-up runs unpaced: a start whose first screen never comes is paced after these.</summary>
+    public const int MaxStartUpFrames = 30;
+
+    /// <summary>Whether the runtime is in its start-up frames (see <see cref="StartUpUntil"/>).</summary>
+    public bool InStartUp => startUpEnds is not null;
+
+    /// <summary>Raised once, in the frame that ends the start-up, before that frame is drawn.</summary>
+    public event Action? StartUpEnded;
+
+    /// <summary>
+    /// Makes the frames before the first screen the start-up. Until <paramref name="firstScreenShown"/> holds (asked
+    /// before each frame is drawn), frames are drawn as soon as they are ready rather than at the target frame rate,
+    /// and the sound device stays closed unless a sound is played: those frames show a still picture and play
+    /// nothing, and the device's opening is a long native call. From the frame that draws the first screen on, the
+    /// frame rate holds again, and the device opens at the next frame's start. Game time runs on its clock as ever,
+    /// and the start's steps keep their frames; they only follow each other sooner.
+    /// </summary>
+    public void StartUpUntil(Func<bool> firstScreenShown)
+    {
+        ArgumentNullException.ThrowIfNull(firstScreenShown);
+        startUpEnds = firstScreenShown;
+        startUpFrames = 0;
+        Backend.Unpaced = true;
+    }
+
+    private void CheckStartUpEnd()
+    {
+        var ends = startUpEnds;
+        if (ends is null) return;
+        bool shown;
+        try
+        {
+            shown = ++startUpFrames >= MaxStartUpFrames || ends();
+        }
+        catch (Exception error)
+        {
+            EngineLog.Exception(error, "start-up end");
+            shown = true;
+        }
+
+        if (!shown) return;
+        startUpEnds = null;
+        Backend.Unpaced = false;
+        var ended = StartUpEnded;
+        StartUpEnded = null;
+        try
+        {
+            ended?.Invoke();
+        }
+        catch (Exception error)
+        {
+            EngineLog.Exception(error, "start-up end");
+        }
+    }
+
     /// <summary>Runs <paramref name="step"/> at <paramref name="phase"/> of every frame; dispose the result to stop.</summary>
     public IDisposable AddSystem(FramePhase phase, Action step, int order = 0)
     {
@@ -240,6 +297,7 @@ public sealed class Runtime : IDisposable
         Scene.QueueDueDestroys();
         Scene.FlushDestroys();
         if (quitRequested) FinishQuit();
+        CheckStartUpEnd();
         var updateMs = watch?.Elapsed.TotalMilliseconds ?? 0;
         if (!quitDone)
         {
@@ -282,7 +340,7 @@ public sealed class Runtime : IDisposable
             if (manual is not null) manual.Advance(frameSeconds);
             Step();
             frames++;
-            if (manual is null && !Backend.PacesFrames)
+            if (manual is null && !Backend.PacesFrames && !InStartUp)
             {
                 // Keep a real-time headless run near the target rate instead of spinning.
                 var due = frames * frameSeconds;

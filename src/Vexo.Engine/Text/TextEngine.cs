@@ -138,14 +138,23 @@ public static class TextEngine
     }
 
     /// <summary>
-    /// Lays out <paramref name="text"/> once and forgets the layout: the fonts it needs are then open and the layout's
-    /// code is ready when the first screen lays out its own texts. Safe on any thread (the start calls it ahead, on a
-    /// thread of its own); everything else here is for the main thread.
+    /// Lays out and draws <paramref name="text"/> once, through caches and into a picture of its own, and forgets them:
+    /// the fonts it needs are then open, and the code of the layout, of the drawing and of the caches (their maps over
+    /// this engine's keys are compiled on first use) is ready when the first screen writes its own texts. Safe on any
+    /// thread (the start calls it ahead, on a thread of its own); everything else here is for the main thread.
     /// </summary>
     public static void Prepare(string text, TextStyle style)
     {
         ArgumentNullException.ThrowIfNull(style);
-        if (!string.IsNullOrEmpty(text)) _ = TextLayout.Build(text, style, 0);
+        if (string.IsNullOrEmpty(text)) return;
+        var layouts = new LruCache<LayoutKey, TextLayout>(1);
+        var layout = layouts.Get(new LayoutKey(text, style, 0), static key => TextLayout.Build(key.Text, key.Style, key.MaxWidth));
+        _ = layouts.TryGet(new LayoutKey(text, style, 0), out _);
+        var images = new LruCache<ImageKey, TextImage?>(1, static image => image?.Texture.Release());
+        var key = new ImageKey(text, style, layout.Size.X, layout.Size.Y, false, 1f);
+        if (!images.TryGet(key, out _)) images.Add(key, TextRasterizer.Render(layout, style, layout.Size.X, layout.Size.Y, 1f));
+        _ = images.TryGet(key, out _);
+        images.Clear();
     }
 
     internal static TextLayout LayoutOf(string text, TextStyle style, float maxWidth)

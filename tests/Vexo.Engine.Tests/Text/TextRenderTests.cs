@@ -79,6 +79,22 @@ public class TextRenderTests
     }
 
     [Fact]
+    public void A_text_prepared_ahead_on_another_thread_leaves_the_shared_images_as_they_were()
+    {
+        TextEngine.ClearCache();
+        var kept = TextEngine.Render("kept", Body, 100, 50, false, 1f)!;
+
+        var prepare = new Thread(static () => TextEngine.Prepare("Vexo Bubbles 0123456789%", Body));
+        prepare.Start();
+        prepare.Join();
+
+        Assert.Equal(1, TextEngine.CachedImageCount);
+        Assert.Same(kept, TextEngine.Render("kept", Body, 100, 50, false, 1f));
+        Assert.False(kept.Texture.IsReleased);
+        TextEngine.ClearCache();
+    }
+
+    [Fact]
     public void The_least_recently_used_image_is_evicted_and_released()
     {
         var capacity = TextEngine.ImageCacheCapacity;

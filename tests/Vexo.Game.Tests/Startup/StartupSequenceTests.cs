@@ -45,6 +45,32 @@ public class StartupSequenceTests
     }
 
     [Fact]
+    public void The_start_up_frames_run_unpaced_and_silent_until_the_splash_is_drawn()
+    {
+        using var fx = new GameFixture();
+        var frames = new List<(bool Splash, bool Unpaced, bool SoundOpen)>();
+        try
+        {
+            fx.Boot();
+            for (var i = 0; i < 10; i++)
+            {
+                fx.Step();
+                frames.Add((PanelMgr.GetLogoPanel() is not null, fx.Backend.Unpaced, fx.Backend.AudioOpened));
+            }
+        }
+        finally
+        {
+            PreferenceStore.ForgetShared();
+        }
+
+        var first = frames.FindIndex(static f => f.Splash);
+        Assert.Equal(4, first);
+        Assert.All(frames.Take(first), static f => Assert.Equal((false, true, false), f));
+        Assert.Equal((true, false, false), frames[first]);
+        Assert.All(frames.Skip(first + 1), static f => Assert.Equal((true, false, true), f));
+    }
+
+    [Fact]
     public void The_registry_holds_the_mask_and_every_game_id_each_single_and_uncached()
     {
         using var fx = new GameFixture();

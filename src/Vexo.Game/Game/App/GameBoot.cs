@@ -61,6 +61,8 @@ public static class GameBoot
         if (options.Debug) DebugSwitch.Enabled = true;
         DebugGroups.StreakBonus = options.StreakBonus;
         (firstScene ?? BuildFirstScene)();
+        // The start's frames before the splash show the still backdrop: they need not wait for the frame rate.
+        if (firstScene is null) runtime.StartUpUntil(static () => BaseLogoPanel.GetLogoPanel(UIID.LogoPanel) is { IsDestroyed: false });
         if (firstScene is null && options.Level is { } level) LevelLaunch.Attach(level, options.Place, options.Fixture);
         return runtime;
     }
