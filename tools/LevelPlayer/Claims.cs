@@ -3,6 +3,7 @@ using Vexo.Game.App;
 using Vexo.Game.Data;
 using Vexo.Game.LevelDialogs;
 using Vexo.Game.Retention;
+using VexoFramework;
 using VexoFramework.UI;
 
 namespace Vexo.Tools.LevelPlayer;
