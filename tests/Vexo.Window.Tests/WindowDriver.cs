@@ -72,17 +72,25 @@ internal static class WindowDriver
         while (program.Frame < target && !program.HasExited && DateTime.UtcNow < hardEnd) Thread.Sleep(10);
     }
 
-    /// <summary>The id of the game's window, waiting up to ten seconds for it; empty when none shows.</summary>
+    /// <summary>
+    /// The id of the game's window, waiting up to ten seconds for it, and as long as the program started last is
+    /// still starting (running without its first frame; a busy machine can take longer than ten seconds to get
+    /// there, up to two minutes); empty when none shows.
+    /// </summary>
     public static string WindowId()
     {
-        for (var i = 0; i < 50; i++)
+        var program = RunningProgram.Latest;
+        var end = DateTime.UtcNow.AddSeconds(10);
+        var hardEnd = DateTime.UtcNow.AddMinutes(2);
+        while (true)
         {
             var id = Xdotool("search --name \"Vexo Bubbles\"").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
             if (!string.IsNullOrEmpty(id)) return id.Trim();
+            var starting = program is not null && !program.HasExited && program.Frame < 0;
+            var now = DateTime.UtcNow;
+            if (now >= hardEnd || (now >= end && !starting)) return string.Empty;
             Thread.Sleep(200);
         }
-
-        return string.Empty;
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vexo.Engine;
 using Vexo.Game.Board;
+using Vexo.Game.Data;
 
 namespace Vexo.Game.InGame;
 
@@ -22,11 +23,15 @@ public sealed class GameTopMenuBird : BaseTopMenu
         base.UpdateUI(times, score, bubbles);
     }
 
-    /// <summary>"freed / all" of the level's birds.</summary>
+    /// <summary>"freed / all" of the level's birds; the debug log names each new count the counter shows.</summary>
     public override void UpdateBirds()
     {
         var board = MainBubbleBoard.S;
-        if (bird is not null) bird.Text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", board?.FindBirdCount ?? 0, board?.BirdCount ?? 0);
+        if (bird is null) return;
+        var text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", board?.FindBirdCount ?? 0, board?.BirdCount ?? 0);
+        if (text == bird.Text) return;
+        bird.Text = text;
+        Utilities.Log.Show("[GameTopMenuBird] birds " + text);
     }
 
     public override Transform? GetBirdTarget() => birdTarget;
