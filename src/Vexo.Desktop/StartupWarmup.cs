@@ -57,10 +57,11 @@ internal static class StartupWarmup
     private static void Run()
     {
         // First what uses the native libraries (the start's pictures, the splash's fonts and a text drawn in them),
-        // while the main thread opens the window; then the rest in the order the start needs it: the frames' and the
-        // preference store's collections, the device-texture bookkeeping, the preference store's file format and the
-        // configuration (first frames), the asset tables, the language tables' maps, and the device queries of the
-        // splash. A second thread for the rest was tried: on a busy machine it slowed the first part, which the main
+        // while the main thread opens the window; then the rest in the order the start needs it: the device-texture
+        // bookkeeping, the preference store's file format and its map, the configuration (first frames), the asset
+        // tables, the frames' collections, the language tables' maps, and the device queries of the splash. The
+        // costly steps come first: run beside the first frames, a step the main thread needs at the same moment
+        // only makes both slower. A second thread for the rest was tried: on a busy machine it slowed the first part, which the main
         // thread waits for, more than it saved.
         try
         {
@@ -84,9 +85,6 @@ internal static class StartupWarmup
             NativeDone.Set();
         }
 
-        // The frames' collections over the engine's own types, and the preference store's map.
-        Step(FrameCodeWarmup.Run);
-        Step(PreferenceStore.PrepareAhead);
         // The web client, made with the engine's first settings.
         Step(static () => System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(WebService).TypeHandle));
         Step(RaylibBackend.PrepareAhead);
@@ -106,8 +104,11 @@ internal static class StartupWarmup
             var block = aes.EncryptCbc(new byte[16], new byte[16], PaddingMode.PKCS7);
             _ = aes.DecryptCbc(block, new byte[16], PaddingMode.PKCS7);
         });
+        Step(PreferenceStore.PrepareAhead);
         Step(static () => _ = BuiltinResources.Load("Config/AppConfig"));
         Step(static () => TableReadAhead.ReadPackaged(ProjectPathConfig.assetsBundleConfigFile));
+        // The frames' collections over the engine's own types (the splash frame draws the most).
+        Step(FrameCodeWarmup.Run);
         Step(static () =>
         {
             // The language tables' maps, over the game's own language type.

@@ -92,7 +92,8 @@ public static class AssetTypes
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
             if (!EngineAssemblies.UsesEngine(assembly)) continue;
-            foreach (var type in EngineAssemblies.LoadableTypes(assembly))
+            var types = EngineAssemblies.MarkedMembers(assembly, typeof(AssetTypeAttribute))?.OfType<Type>() ?? EngineAssemblies.LoadableTypes(assembly);
+            foreach (var type in types)
             {
                 if (!type.IsDefined(typeof(AssetTypeAttribute), false)) continue;
                 ByTag.TryAdd(type.GetCustomAttribute<AssetTypeAttribute>()!.Tag, type);

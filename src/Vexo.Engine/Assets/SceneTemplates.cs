@@ -112,7 +112,14 @@ public static class SceneTemplates
                 // Only assemblies built against the engine can hold marked builders.
                 if (!Scanned.Add(assembly) || !EngineAssemblies.UsesEngine(assembly)) continue;
                 any = true;
-                foreach (var type in EngineAssemblies.LoadableTypes(assembly)) TakeMarkedBuilders(type);
+                if (EngineAssemblies.MarkedMembers(assembly, typeof(SceneTemplateAttribute)) is { } marked)
+                {
+                    foreach (var method in marked.OfType<MethodInfo>()) TakeMarkedBuilder(method);
+                }
+                else
+                {
+                    foreach (var type in EngineAssemblies.LoadableTypes(assembly)) TakeMarkedBuilders(type);
+                }
             }
         }
 
@@ -122,20 +129,23 @@ public static class SceneTemplates
     private static void TakeMarkedBuilders(Type type)
     {
         const BindingFlags flags = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        foreach (var method in type.GetMethods(flags))
-        {
-            foreach (var mark in method.GetCustomAttributes<SceneTemplateAttribute>(false))
-            {
-                if (method.GetParameters().Length != 0 || !typeof(SceneObject).IsAssignableFrom(method.ReturnType) || method.ContainsGenericParameters)
-                {
-                    EngineLog.Warning($"Template '{mark.Name}': {type.FullName}.{method.Name} must be static, take nothing and return a scene object");
-                    continue;
-                }
+        foreach (var method in type.GetMethods(flags)) TakeMarkedBuilder(method);
+    }
 
-                var builder = method.CreateDelegate<Func<SceneObject>>();
-                if (!ByName.TryAdd(mark.Name, new SceneTemplate(mark.Name, builder)) && ByName[mark.Name] is var known)
-                    EngineLog.Info($"Template '{mark.Name}' of {type.FullName}.{method.Name} is already {known}; the first one is kept");
+    private static void TakeMarkedBuilder(MethodInfo method)
+    {
+        var type = method.DeclaringType;
+        foreach (var mark in method.GetCustomAttributes<SceneTemplateAttribute>(false))
+        {
+            if (!method.IsStatic || method.GetParameters().Length != 0 || !typeof(SceneObject).IsAssignableFrom(method.ReturnType) || method.ContainsGenericParameters)
+            {
+                EngineLog.Warning($"Template '{mark.Name}': {type?.FullName}.{method.Name} must be static, take nothing and return a scene object");
+                continue;
             }
+
+            var builder = method.CreateDelegate<Func<SceneObject>>();
+            if (!ByName.TryAdd(mark.Name, new SceneTemplate(mark.Name, builder)) && ByName[mark.Name] is var known)
+                EngineLog.Info($"Template '{mark.Name}' of {type?.FullName}.{method.Name} is already {known}; the first one is kept");
         }
     }
 }

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Vexo.Engine.Tests.Services;
 
 public sealed class SceneTemplateTests : IDisposable
@@ -41,6 +43,33 @@ public sealed class SceneTemplateTests : IDisposable
     {
         SceneTemplates.Register("Test/Overridden", () => new SceneObject("FromCall"));
         Assert.Equal("FromCall", SceneTemplates.Instantiate("Test/Overridden")!.Name);
+    }
+
+    public static TheoryData<Type, Type> MarkedKinds => new()
+    {
+        { typeof(SceneTemplateAttribute), typeof(SceneTemplateTests) },
+        { typeof(AssetTypeAttribute), typeof(SceneTemplateTests) },
+        { typeof(SceneTemplateAttribute), typeof(Runtime) },
+        { typeof(AssetTypeAttribute), typeof(Runtime) },
+    };
+
+    /// <summary>The start reads the marks from the assemblies' metadata instead of walking every type: both must agree.</summary>
+    [Theory]
+    [MemberData(nameof(MarkedKinds))]
+    public void The_marks_read_from_metadata_are_those_a_walk_over_every_type_finds(Type attribute, Type inAssembly)
+    {
+        const BindingFlags all = BindingFlags.Static | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var assembly = inAssembly.Assembly;
+        static string Describe(MemberInfo m) => m is Type t ? t.FullName! : $"{m.DeclaringType!.FullName}.{m.Name}";
+        var walked = EngineAssemblies.LoadableTypes(assembly)
+            .SelectMany(static t => t.GetMethods(all).Cast<MemberInfo>().Prepend(t))
+            .Where(m => m.IsDefined(attribute, false)).Select(Describe).Order().ToList();
+
+        var read = EngineAssemblies.MarkedMembers(assembly, attribute);
+
+        Assert.NotNull(read);
+        Assert.Equal(walked, read!.Select(Describe).Order().ToList());
+        if (assembly == typeof(SceneTemplateTests).Assembly) Assert.NotEmpty(walked);
     }
 
     [Fact]
