@@ -2,6 +2,7 @@ using System.Numerics;
 using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.AppDialogs;
+using Vexo.Game.UI;
 using VexoFramework.UI;
 
 namespace Vexo.Game.LevelDialogs;
@@ -17,9 +18,7 @@ internal static class LevelDialogTemplates
     [SceneTemplate(nameof(UIID.PlayDialog))]
     private static SceneObject BuildPlayDialog()
     {
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.PlayDialog), 880);
-        var dialog = rect.Owner.AddComponent<PlayDialog>();
-        dialog.animRoot = box;
+        var (rect, box, dialog) = DialogKit.NewDialog<PlayDialog>(nameof(UIID.PlayDialog), 880);
         dialog.dialog = box;
         (dialog.background, dialog.title) = Band(box);
         (dialog.left, dialog.right) = Ornaments(box);
@@ -50,9 +49,7 @@ internal static class LevelDialogTemplates
     [SceneTemplate(nameof(UIID.BirdPlayDialog))]
     private static SceneObject BuildBirdPlayDialog()
     {
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.BirdPlayDialog), 760);
-        var dialog = rect.Owner.AddComponent<BirdPlayDialog>();
-        dialog.animRoot = box;
+        var (rect, box, dialog) = DialogKit.NewDialog<BirdPlayDialog>(nameof(UIID.BirdPlayDialog), 760);
         (_, dialog.title) = Band(box, Sprite: LevelDialogArt.Background(LevelDifficulty.Normal));
         var content = Content(box, new Vector2(0, 40), new Vector2(800, 360), LevelDialogArt.Content(LevelDifficulty.Normal)).RectTransform;
         var bird = content.Image("Bird", Color.White, LevelDialogArt.Bird).Place(UiKit.Center, new Vector2(0, 65), new Vector2(200, 200));
@@ -76,9 +73,7 @@ internal static class LevelDialogTemplates
     [SceneTemplate(nameof(UIID.FailedDialog))]
     private static SceneObject BuildFailedDialog()
     {
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.FailedDialog), 780);
-        var dialog = rect.Owner.AddComponent<FailedDialog>();
-        dialog.animRoot = box;
+        var (rect, box, dialog) = DialogKit.NewDialog<FailedDialog>(nameof(UIID.FailedDialog), 780);
         dialog.dialog = box;
         (dialog.background, dialog.title) = Band(box);
         AppDialogTemplates.Translate(dialog.title, "level_failed");
@@ -100,9 +95,7 @@ internal static class LevelDialogTemplates
     [SceneTemplate(nameof(UIID.RewardDialog))]
     private static SceneObject BuildRewardDialog()
     {
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.RewardDialog), 860);
-        var dialog = rect.Owner.AddComponent<RewardDialog>();
-        dialog.animRoot = box;
+        var (rect, box, dialog) = DialogKit.NewDialog<RewardDialog>(nameof(UIID.RewardDialog), 860);
         var (_, title) = Band(box, Sprite: LevelDialogArt.Background(LevelDifficulty.Normal));
         AppDialogTemplates.Translate(title, "retry_text");
         var content = Content(box, new Vector2(0, 70), new Vector2(800, 400), LevelDialogArt.Content(LevelDifficulty.Normal)).RectTransform;
@@ -265,11 +258,7 @@ internal static class LevelDialogTemplates
     }
 
     private static UiLabel Text(RectTransform parent, string name, Vector2 position, Vector2 size, float fontSize)
-    {
-        var label = parent.Label(name, string.Empty, fontSize, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Place(UiKit.Center, position, size);
-        label.RaycastTarget = false;
-        return label;
-    }
+        => DialogKit.Text(parent, name, string.Empty, fontSize, position, size, bold: false);
 
     /// <summary>A button whose caption the dialog writes itself (its text depends on an A/B group), so no translator keeps it.</summary>
     internal static UiButton CaptionButton(RectTransform parent, string name, Vector2 position, Vector2 size)
@@ -286,23 +275,12 @@ internal static class LevelDialogTemplates
     private static Vexo.Game.Retention.StreakView Streak(RectTransform root, float height, float lift = LevelStreak.StreakLift)
         => Vexo.Game.Retention.StreakTemplates.View(root, new Vector2(0, lift - height / 2 - Vexo.Game.Retention.StreakTemplates.ViewSize.Y / 2 - 20));
 
-    internal static SceneObject Loading(RectTransform button)
-    {
-        var loading = button.Image("Loading", AppDialogTemplates.Grey, UIFrameworkTemplates.RoundedSprite).Fill();
-        loading.RaycastTarget = false;
-        loading.RectTransform.Label("Dots", "• • •", 60, TextAnchor.MiddleCenter, Color.White).Fill().RaycastTarget = false;
-        loading.SceneObject.SetActive(false);
-        return loading.SceneObject;
-    }
+    /// <summary>The grey plate with the dots that covers an ad button while its ad loads.</summary>
+    internal static SceneObject Loading(RectTransform button) => DialogKit.Loading(button, 60, DialogKit.Grey).Owner;
 
     /// <summary>The video badge at the left end of an ad button.</summary>
     internal static SceneObject AdBadge(RectTransform button)
-    {
-        var badge = button.Image("Ads", new Color(1f, 0.62f, 0.2f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Left, new Vector2(60, 0), new Vector2(80, 80));
-        badge.RaycastTarget = false;
-        badge.RectTransform.Label("Play", "▶", 40, TextAnchor.MiddleCenter, Color.White).Fill().RaycastTarget = false;
-        return badge.SceneObject;
-    }
+        => DialogKit.AdBadge(button, UiKit.Left, new Vector2(60, 0), new Vector2(80, 80), new Color(1f, 0.62f, 0.2f), Color.White, 40).SceneObject;
 
     /// <summary>The booster the retry bonus brings; the newer picture carries a "+1" badge.</summary>
     private static SceneObject Rocket(RectTransform parent, string name, bool badge)

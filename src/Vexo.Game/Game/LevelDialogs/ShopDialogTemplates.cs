@@ -2,6 +2,7 @@ using System.Numerics;
 using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.AppDialogs;
+using Vexo.Game.UI;
 using VexoFramework.UI;
 
 namespace Vexo.Game.LevelDialogs;
@@ -25,9 +26,7 @@ internal static class ShopDialogTemplates
     [SceneTemplate(nameof(UIID.BuyBubbleDialog))]
     private static SceneObject BuildBuyBubbleDialog()
     {
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.BuyBubbleDialog), 960);
-        var dialog = rect.Owner.AddComponent<BuyBubbleDialog>();
-        dialog.animRoot = box;
+        var (rect, box, dialog) = DialogKit.NewDialog<BuyBubbleDialog>(nameof(UIID.BuyBubbleDialog), 960);
         var band = box.Image("Background", Color.White, LevelDialogArt.Background(LevelDifficulty.Normal)).Row(0, 150);
         band.RaycastTarget = false;
         dialog.background = band;
@@ -171,9 +170,7 @@ internal static class ShopDialogTemplates
     [SceneTemplate(nameof(UIID.ElfPropDialog))]
     private static SceneObject BuildElfPropDialog()
     {
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.ElfPropDialog), 820);
-        var dialog = rect.Owner.AddComponent<ElfPropDialog>();
-        dialog.animRoot = box;
+        var (rect, box, dialog) = DialogKit.NewDialog<ElfPropDialog>(nameof(UIID.ElfPropDialog), 820);
         dialog.title = AppDialogTemplates.Title(box, null);
         dialog.title.FontSize = 52;
         var content = box.Image("Content", Color.White, LevelDialogArt.Content(LevelDifficulty.Normal)).Place(UiKit.Center, new Vector2(0, 40), new Vector2(800, 420));
@@ -197,9 +194,7 @@ internal static class ShopDialogTemplates
     [SceneTemplate(nameof(UIID.ElfPropRemoveDialog))]
     private static SceneObject BuildElfPropRemoveDialog()
     {
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.ElfPropRemoveDialog), 820);
-        var dialog = rect.Owner.AddComponent<ElfPropRemoveDialog>();
-        dialog.animRoot = box;
+        var (rect, box, dialog) = DialogKit.NewDialog<ElfPropRemoveDialog>(nameof(UIID.ElfPropRemoveDialog), 820);
         AppDialogTemplates.Title(box, "elf_refund_title").FontSize = 52;
         var content = box.Image("Content", Color.White, LevelDialogArt.Content(LevelDifficulty.Normal)).Place(UiKit.Center, new Vector2(0, 40), new Vector2(800, 420));
         content.RaycastTarget = false;
@@ -230,9 +225,7 @@ internal static class ShopDialogTemplates
     [SceneTemplate(nameof(UIID.PropInfoDialog))]
     private static SceneObject BuildPropInfoDialog()
     {
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.PropInfoDialog), 1100);
-        var dialog = rect.Owner.AddComponent<PropInfoDialog>();
-        dialog.animRoot = box;
+        var (rect, box, dialog) = DialogKit.NewDialog<PropInfoDialog>(nameof(UIID.PropInfoDialog), 1100);
         dialog.title = AppDialogTemplates.Title(box, null);
         dialog.title.FontSize = 52;
         var content = box.Image("Content", Color.White, LevelDialogArt.Content(LevelDifficulty.Normal)).Place(UiKit.Center, new Vector2(0, 40), new Vector2(800, 700));
@@ -248,9 +241,7 @@ internal static class ShopDialogTemplates
     [SceneTemplate(nameof(UIID.PropInfoDialog3))]
     private static SceneObject BuildPropInfoDialog3()
     {
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.PropInfoDialog3), 1352);
-        var dialog = rect.Owner.AddComponent<PropInfoDialog3>();
-        dialog.animRoot = box;
+        var (rect, box, dialog) = DialogKit.NewDialog<PropInfoDialog3>(nameof(UIID.PropInfoDialog3), 1352);
         dialog.background = box;
         dialog.title = AppDialogTemplates.Title(box, null);
         dialog.title.FontSize = 52;
@@ -294,11 +285,7 @@ internal static class ShopDialogTemplates
     }
 
     public static UiImage Icon(RectTransform parent, string name, Sprite? sprite, Vector2 position, float size)
-    {
-        var icon = parent.Image(name, sprite is null ? CoinGold : Color.White, sprite).Place(UiKit.Center, position, new Vector2(size, size));
-        icon.RaycastTarget = false;
-        return icon;
-    }
+        => DialogKit.Picture(parent, name, sprite, position, new Vector2(size, size), sprite is null ? CoinGold : null);
 
     /// <summary>The watch-an-ad content of a button: the video badge and the localised "watch" word.</summary>
     public static SceneObject AdCaption(RectTransform button, string name)
