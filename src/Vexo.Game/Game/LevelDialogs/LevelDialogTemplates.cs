@@ -60,11 +60,8 @@ internal static class LevelDialogTemplates
         goal.RaycastTarget = false;
         AppDialogTemplates.Translate(goal, "bird_guide_message");
         dialog.goal = goal;
-        dialog.startButton = AppDialogTemplates.Button(box, "Start", "play_text", AppDialogTemplates.Green, new Vector2(0, -290), new Vector2(480, 140));
-        dialog.button = dialog.startButton.SceneObject.GetComponent<UiImage>();
-        dialog.text = dialog.startButton.Caption()!.SceneObject;
-        dialog.loading = Loading(dialog.startButton.RectTransform);
-        dialog.ads = AdBadge(dialog.startButton.RectTransform);
+        var start = DialogKit.BadgedButton(box, "Start", "play_text", AppDialogTemplates.Green, new Vector2(0, -290), new Vector2(480, 140));
+        (dialog.startButton, dialog.button, dialog.text, dialog.loading, dialog.ads) = (start.Button, start.Background, start.Caption.SceneObject, start.Loading, start.Ads.SceneObject);
         dialog.ads.SetActive(false);
         dialog.closeButton = AppDialogTemplates.CloseButton(box);
         return rect.Owner;
@@ -102,10 +99,8 @@ internal static class LevelDialogTemplates
         AppDialogTemplates.Message(content, "retry_bonus_message", new Vector2(0, 110), new Vector2(760, 150), 44);
         dialog.rocket = Rocket(content, "Rocket", false);
         dialog.rocketNew = Rocket(content, "RocketNew", true);
-        dialog.rewardButton = AppDialogTemplates.Button(box, "Watch", "watch_text", AppDialogTemplates.Green, new Vector2(0, -230), new Vector2(480, 140));
-        dialog.button = dialog.rewardButton.SceneObject.GetComponent<UiImage>();
-        dialog.loading = Loading(dialog.rewardButton.RectTransform);
-        dialog.ads = AdBadge(dialog.rewardButton.RectTransform);
+        var watch = DialogKit.BadgedButton(box, "Watch", "watch_text", AppDialogTemplates.Green, new Vector2(0, -230), new Vector2(480, 140));
+        (dialog.rewardButton, dialog.button, dialog.loading, dialog.ads) = (watch.Button, watch.Background, watch.Loading, watch.Ads.SceneObject);
         dialog.thanksButton = box.Button("Thanks", string.Empty, null, Color.White.WithAlpha(0f), 44, AppDialogTemplates.Ink)
             .Place(UiKit.Center, new Vector2(0, -365), new Vector2(480, 80));
         dialog.thanks = dialog.thanksButton.Caption()!;
@@ -236,7 +231,8 @@ internal static class LevelDialogTemplates
         return (One("Left", -330), One("Right", 330));
     }
 
-    private static UiImage Content(RectTransform box, Vector2 position, Vector2 size, Sprite? sprite = null)
+    /// <summary>The pale content panel of a level dialog's card, its sprite set by difficulty when the dialog opens.</summary>
+    internal static UiImage Content(RectTransform box, Vector2 position, Vector2 size, Sprite? sprite = null)
     {
         var content = box.Image("Content", Color.White, sprite ?? LevelDialogArt.Content(LevelDifficulty.Normal)).Place(UiKit.Center, position, size);
         content.RaycastTarget = false;

@@ -96,19 +96,8 @@ internal static class RetentionKit
     }
 
     /// <summary>A button with an ad icon and a caption, and the spinner that replaces both while an ad loads.</summary>
-    public static (UiButton Button, UiImage Background, UiImage Ads, UiLabel Caption, SceneObject Loading) AdButton(RectTransform parent, string name, Vector2 position, Vector2 size, Color color)
-    {
-        var button = parent.Button(name, string.Empty, Rounded, color, 46).Place(UiKit.Center, position, size);
-        button.Caption()?.SceneObject.SetActive(false);
-        var background = button.GetComponent<UiImage>()!;
-        var ads = AdIcon(button.RectTransform, new Vector2(-size.X / 2 + 62, 0), 76);
-        var caption = button.RectTransform.Label("Text", string.Empty, 40, TextAnchor.MiddleCenter, Color.White).Fill(96, 0, 8, 0);
-        caption.Bold = true;
-        caption.Wrap = false;
-        caption.RaycastTarget = false;
-        var loading = DialogKit.Loading(button.RectTransform, 64, pulse: true);
-        return (button, background, ads, caption, loading.Owner);
-    }
+    public static AdButtonParts AdButton(RectTransform parent, string name, Vector2 position, Vector2 size, Color color)
+        => DialogKit.AdButton(parent, name, position, size, color);
 
     /// <summary>The ad icon: a small screen with a play mark.</summary>
     public static UiImage AdIcon(RectTransform parent, Vector2 position, float size)

@@ -157,8 +157,41 @@ internal static class DialogKit
         return badge;
     }
 
+    /// <summary>
+    /// The button a rewarded ad stands behind, in the retention dialogs' look: the ad icon at its left, a caption the
+    /// dialog writes, and the pulsing dots that replace both while an ad loads.
+    /// </summary>
+    public static AdButtonParts AdButton(RectTransform parent, string name, Vector2 position, Vector2 size, Color color)
+    {
+        var button = parent.Button(name, string.Empty, Rounded, color, 46).Place(UiKit.Center, position, size);
+        button.Caption()?.SceneObject.SetActive(false);
+        var background = button.GetComponent<UiImage>()!;
+        var ads = AdBadge(button.RectTransform, UiKit.Center, new Vector2(-size.X / 2 + 62, 0), new Vector2(76, 76 * 0.78f), new Color(1f, 1f, 1f, 0.95f), new Color(0.9f, 0.3f, 0.25f), 76 * 0.46f);
+        var caption = button.RectTransform.Label("Text", string.Empty, 40, TextAnchor.MiddleCenter, Color.White).Fill(96, 0, 8, 0);
+        caption.Bold = true;
+        caption.Wrap = false;
+        caption.RaycastTarget = false;
+        var loading = Loading(button.RectTransform, 64, pulse: true);
+        return new AdButtonParts(button, background, ads, caption, loading.Owner);
+    }
+
+    /// <summary>
+    /// The button a rewarded ad stands behind, in the level dialogs' look: a localised caption, the grey plate with the
+    /// dots that covers it while an ad loads, and the orange video badge at its left end.
+    /// </summary>
+    public static AdButtonParts BadgedButton(RectTransform parent, string name, string key, Color color, Vector2 position, Vector2 size)
+    {
+        var button = Button(parent, name, key, color, position, size);
+        var loading = Loading(button.RectTransform, 60, Grey);
+        var ads = AdBadge(button.RectTransform, UiKit.Left, new Vector2(60, 0), new Vector2(80, 80), new Color(1f, 0.62f, 0.2f), Color.White, 40);
+        return new AdButtonParts(button, button.GetComponent<UiImage>()!, ads, button.Caption()!, loading.Owner);
+    }
+
     public static void Translate(UiLabel label, string key) => label.SceneObject.AddComponent<AutoTranslateText>().key = key;
 }
+
+/// <summary>What an ad button's dialog keeps of it: the button, its background (grey while it waits), the ad badge, the caption and the loading dots.</summary>
+internal readonly record struct AdButtonParts(UiButton Button, UiImage Background, UiImage Ads, UiLabel Caption, SceneObject Loading);
 
 /// <summary>The loading dots pulse while they wait.</summary>
 internal sealed class Blink : Component
