@@ -171,10 +171,8 @@ internal static class ShopDialogTemplates
     private static SceneObject BuildElfPropDialog()
     {
         var (rect, box, dialog) = DialogKit.NewDialog<ElfPropDialog>(nameof(UIID.ElfPropDialog), 820);
-        dialog.title = AppDialogTemplates.Title(box, null);
-        dialog.title.FontSize = 52;
-        var content = box.Image("Content", Color.White, LevelDialogArt.Content(LevelDifficulty.Normal)).Place(UiKit.Center, new Vector2(0, 40), new Vector2(800, 420));
-        content.RaycastTarget = false;
+        dialog.title = Title(box);
+        var content = LevelDialogTemplates.Content(box, new Vector2(0, 40), new Vector2(800, 420));
         dialog.icon = Icon(content.RectTransform, "Icon", null, new Vector2(0, 70), 220);
         dialog.iconNew = Icon(content.RectTransform, "IconNew", null, new Vector2(0, 70), 220);
         Count(content.RectTransform, "x3", new Vector2(170, 0));
@@ -196,8 +194,7 @@ internal static class ShopDialogTemplates
     {
         var (rect, box, dialog) = DialogKit.NewDialog<ElfPropRemoveDialog>(nameof(UIID.ElfPropRemoveDialog), 820);
         AppDialogTemplates.Title(box, "elf_refund_title").FontSize = 52;
-        var content = box.Image("Content", Color.White, LevelDialogArt.Content(LevelDifficulty.Normal)).Place(UiKit.Center, new Vector2(0, 40), new Vector2(800, 420));
-        content.RaycastTarget = false;
+        var content = LevelDialogTemplates.Content(box, new Vector2(0, 40), new Vector2(800, 420));
         AppDialogTemplates.Message(content.RectTransform, "elf_refund_message", new Vector2(0, 120), new Vector2(760, 170), 38);
 
         // The refund: a tap on it flies the coins to the balance.
@@ -226,10 +223,8 @@ internal static class ShopDialogTemplates
     private static SceneObject BuildPropInfoDialog()
     {
         var (rect, box, dialog) = DialogKit.NewDialog<PropInfoDialog>(nameof(UIID.PropInfoDialog), 1100);
-        dialog.title = AppDialogTemplates.Title(box, null);
-        dialog.title.FontSize = 52;
-        var content = box.Image("Content", Color.White, LevelDialogArt.Content(LevelDifficulty.Normal)).Place(UiKit.Center, new Vector2(0, 40), new Vector2(800, 700));
-        content.RaycastTarget = false;
+        dialog.title = Title(box);
+        var content = LevelDialogTemplates.Content(box, new Vector2(0, 40), new Vector2(800, 700));
         dialog.pic = Icon(content.RectTransform, "Pic", null, new Vector2(0, 200), 260);
         dialog.message = content.RectTransform.Label("Message", string.Empty, 64, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Place(UiKit.Center, new Vector2(0, -140), new Vector2(760, 420));
         dialog.message.RaycastTarget = false;
@@ -243,8 +238,7 @@ internal static class ShopDialogTemplates
     {
         var (rect, box, dialog) = DialogKit.NewDialog<PropInfoDialog3>(nameof(UIID.PropInfoDialog3), 1352);
         dialog.background = box;
-        dialog.title = AppDialogTemplates.Title(box, null);
-        dialog.title.FontSize = 52;
+        dialog.title = Title(box);
         var content = box.Image("Content", Color.White, LevelDialogArt.Content(LevelDifficulty.Normal)).Place(UiKit.Top, new Vector2(0, -170), new Vector2(842, 984), new Vector2(0.5f, 1f));
         content.RaycastTarget = false;
         dialog.content = content.RectTransform;
@@ -257,6 +251,14 @@ internal static class ShopDialogTemplates
     }
 
     // Parts.
+
+    /// <summary>The shop dialogs' title: the app dialogs' band with a smaller text, which the dialog writes.</summary>
+    private static UiLabel Title(RectTransform box)
+    {
+        var title = AppDialogTemplates.Title(box, null);
+        title.FontSize = 52;
+        return title;
+    }
 
     private static void Count(RectTransform parent, string text, Vector2 position)
     {
