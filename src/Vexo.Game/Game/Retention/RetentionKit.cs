@@ -20,16 +20,9 @@ internal static class RetentionKit
     public static readonly Color Wood = new(0.72f, 0.43f, 0.2f);
     public static readonly Color Purple = new(0.55f, 0.35f, 0.9f);
 
-    private static Sprite? s_Glow;
-
-    static RetentionKit()
-    {
-        SharedState.Register(static () => s_Glow = null);
-    }
-
     public static Sprite Disc => DialogKit.Disc;
 
-    public static Sprite Glow => s_Glow ??= new Sprite(TextureMaker.SoftDot(128, "retention-glow"), name: "retention-glow");
+    public static Sprite Glow => DialogKit.Glow;
 
     public static Sprite Rounded => DialogKit.Rounded;
 

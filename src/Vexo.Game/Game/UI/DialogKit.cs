@@ -27,15 +27,18 @@ internal static class DialogKit
     /// <summary>The text of the waiting dots.</summary>
     public const string Dots = "• • •";
 
-    private static Sprite? s_Disc;
+    private static Sprite? s_Disc, s_Glow;
 
     static DialogKit()
     {
-        SharedState.Register(static () => s_Disc = null);
+        SharedState.Register(static () => (s_Disc, s_Glow) = (null, null));
     }
 
     /// <summary>A white disc, tinted by whoever draws it; made once.</summary>
     public static Sprite Disc => s_Disc ??= new Sprite(TextureMaker.Disc(128, Color.White, "ui-disc"), name: "ui-disc");
+
+    /// <summary>A soft round glow that fades to its edge; made once.</summary>
+    public static Sprite Glow => s_Glow ??= new Sprite(TextureMaker.SoftDot(128, "retention-glow"), name: "retention-glow");
 
     public static Sprite Rounded => UIFrameworkTemplates.RoundedSprite;
 
