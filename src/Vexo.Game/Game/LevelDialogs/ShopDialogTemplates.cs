@@ -110,10 +110,8 @@ internal static class ShopDialogTemplates
     [SceneTemplate(nameof(UIID.PropDialog))]
     private static SceneObject BuildPropDialog()
     {
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.PropDialog), 1092);
+        var (rect, box, dialog) = DialogKit.NewDialog<PropDialog>(nameof(UIID.PropDialog), 1092);
         box.SizeDelta = new Vector2(842, 1092);
-        var dialog = rect.Owner.AddComponent<PropDialog>();
-        dialog.animRoot = box;
         dialog.backgroundRt = box;
         var band = box.Image("Background", Color.White, LevelDialogArt.Background(LevelDifficulty.Normal)).Row(0, 150);
         band.RaycastTarget = false;
