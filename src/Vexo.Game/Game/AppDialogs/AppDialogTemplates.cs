@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexo.Engine;
 using Vexo.Game.App;
+using Vexo.Game.UI;
 using VexoFramework.UI;
 
 namespace Vexo.Game.AppDialogs;
@@ -8,32 +9,27 @@ namespace Vexo.Game.AppDialogs;
 /// <summary>
 /// The templates of the app's own dialogs, each a card over the dim mask: the title in a band on top, the content in
 /// the middle, the buttons at the bottom. Every text is a localisation key, so the cards follow a language change.
+/// The parts come from <see cref="DialogKit"/>; the names below are the kit's, for the templates that import this class.
 /// </summary>
 internal static class AppDialogTemplates
 {
-    public static readonly Color Ink = new(0.12f, 0.16f, 0.3f);
-    public static readonly Color Card = new(0.97f, 0.97f, 1f);
-    public static readonly Color Band = new(0.32f, 0.6f, 0.95f);
-    public static readonly Color Green = new(0.36f, 0.78f, 0.32f);
-    public static readonly Color Grey = new(0.78f, 0.8f, 0.86f);
+    public static readonly Color Ink = DialogKit.Ink;
+    public static readonly Color Card = DialogKit.Card;
+    public static readonly Color Band = DialogKit.Band;
+    public static readonly Color Green = DialogKit.Green;
+    public static readonly Color Grey = DialogKit.Grey;
 
-    public const float CardWidth = 900f;
+    public const float CardWidth = DialogKit.CardWidth;
 
-    private static Sprite? s_Disc;
+    /// <summary>The title's distance from either end of its band.</summary>
+    public const float TitleInset = DialogKit.TitleInset;
 
-    static AppDialogTemplates()
-    {
-        SharedState.Register(static () => s_Disc = null);
-    }
-
-    private static Sprite Disc => s_Disc ??= new Sprite(TextureMaker.Disc(128, Color.White, "ui-disc"), name: "ui-disc");
+    private static Sprite Disc => DialogKit.Disc;
 
     [SceneTemplate(nameof(UIID.LoadErrorDialog))]
     private static SceneObject BuildLoadErrorDialog()
     {
-        var (rect, box) = NewDialog(nameof(UIID.LoadErrorDialog), 760);
-        var dialog = rect.Owner.AddComponent<LoadErrorDialog>();
-        dialog.animRoot = box;
+        var (rect, box, dialog) = DialogKit.NewDialog<LoadErrorDialog>(nameof(UIID.LoadErrorDialog), 760);
         dialog.title = Title(box, "try_again");
         dialog.message = Message(box, "ad_load_failed", new Vector2(0, 30), new Vector2(800, 360), 48);
         dialog.okButton = Button(box, "Ok", "ok_text", Green, new Vector2(0, -270), new Vector2(420, 130));
@@ -54,9 +50,7 @@ internal static class AppDialogTemplates
     [SceneTemplate(nameof(UIID.NetErrorDialog2))]
     private static SceneObject BuildNetErrorDialog2()
     {
-        var (rect, box) = NewDialog(nameof(UIID.NetErrorDialog2), 1000);
-        var dialog = rect.Owner.AddComponent<NetErrorDialog2>();
-        dialog.animRoot = box;
+        var (rect, box, dialog) = DialogKit.NewDialog<NetErrorDialog2>(nameof(UIID.NetErrorDialog2), 1000);
         Title(box, "no_internet");
         Message(box, "connected_internet", new Vector2(0, 240), new Vector2(800, 240), 46);
         var sign = box.Image("Sign", new Color(1f, 0.62f, 0.2f), Disc).Place(UiKit.Center, new Vector2(0, 0), new Vector2(200, 200));
@@ -64,9 +58,9 @@ internal static class AppDialogTemplates
         sign.RectTransform.Label("Mark", "!", 130, TextAnchor.MiddleCenter, Color.White).Fill().Bold = true;
         dialog.reconnectButton = Button(box, "Reconnect", "reconnect_text", Band, new Vector2(0, -380), new Vector2(520, 130));
 
-        var loading = box.Image("Loading", Band.WithAlpha(0.85f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Center, new Vector2(0, -380), new Vector2(520, 130));
-        loading.RectTransform.Label("Dots", "• • •", 60, TextAnchor.MiddleCenter, Color.White).Fill().RaycastTarget = false;
-        dialog.loading = loading.SceneObject;
+        // The plate covers the reconnect button while it waits, and takes its taps.
+        dialog.loading = DialogKit.Loading(box, 60, Band.WithAlpha(0.85f), hidden: false, plateTakesTaps: true)
+            .Place(UiKit.Center, new Vector2(0, -380), new Vector2(520, 130)).Owner;
 
         // The reward panel covers the reconnect button once the network is back; its claim button lives inside it.
         var reward = box.Image("Reward", Card, UIFrameworkTemplates.RoundedSprite).Place(UiKit.Center, new Vector2(0, -200), new Vector2(840, 480)).RectTransform;
@@ -99,9 +93,7 @@ internal static class AppDialogTemplates
         var rows = LanguageDialog.Rows;
         const float rowHeight = 104f;
         var height = 180 + rows.Length * rowHeight + 200;
-        var (rect, box) = NewDialog(nameof(UIID.LanguageDialog), height);
-        var dialog = rect.Owner.AddComponent<LanguageDialog>();
-        dialog.animRoot = box;
+        var (rect, box, dialog) = DialogKit.NewDialog<LanguageDialog>(nameof(UIID.LanguageDialog), height);
         Title(box, "language_text");
         dialog.select = Color.White;
         dialog.unselect = Ink;
@@ -135,55 +127,17 @@ internal static class AppDialogTemplates
         return rect.Owner;
     }
 
-    /// <summary>A dialog root with its canvas and a centred card of the given height.</summary>
-    public static (RectTransform Root, RectTransform Box) NewDialog(string name, float height)
-    {
-        var rect = UIFrameworkTemplates.NewInactiveRoot(name);
-        UIFrameworkTemplates.AddPanelCanvas(rect);
-        var box = rect.Image("Box", Card, UIFrameworkTemplates.RoundedSprite).Place(UiKit.Center, Vector2.Zero, new Vector2(CardWidth, height)).RectTransform;
-        return (rect, box);
-    }
+    public static (RectTransform Root, RectTransform Box) NewDialog(string name, float height) => DialogKit.NewDialog(name, height);
 
-    /// <summary>The title band along the card's top, its text through a localisation key (none for a fixed text).</summary>
-    /// <summary>The title's distance from either end of its band.</summary>
-    public const float TitleInset = 76f;
-
-    public static UiLabel Title(RectTransform box, string? key)
-    {
-        var band = box.Image("Band", Band, UIFrameworkTemplates.RoundedSprite).Row(0, 150).RectTransform;
-        // Clear of the close button in the band's corner on both sides, so that the title stays centred.
-        var label = band.Label("Title", string.Empty, 62, TextAnchor.MiddleCenter, Color.White).Fill(TitleInset, 0, TitleInset, 0);
-        label.Bold = true;
-        label.RaycastTarget = false;
-        if (key is not null) Translate(label, key);
-        return label;
-    }
+    public static UiLabel Title(RectTransform box, string? key) => DialogKit.Title(box, key);
 
     public static UiLabel Message(RectTransform parent, string key, Vector2 position, Vector2 size, float fontSize)
-    {
-        var label = parent.Label("Message", string.Empty, fontSize, TextAnchor.MiddleCenter, Ink).Place(UiKit.Center, position, size);
-        label.RaycastTarget = false;
-        Translate(label, key);
-        return label;
-    }
+        => DialogKit.Message(parent, key, position, size, fontSize);
 
     public static UiButton Button(RectTransform parent, string name, string key, Color color, Vector2 position, Vector2 size)
-    {
-        var button = parent.Button(name, string.Empty, UIFrameworkTemplates.RoundedSprite, color, 44).Place(UiKit.Center, position, size);
-        var caption = button.Caption()!;
-        caption.Bold = true;
-        Translate(caption, key);
-        return button;
-    }
+        => DialogKit.Button(parent, name, key, color, position, size);
 
-    /// <summary>The round close button at the card's top-right corner.</summary>
-    public static UiButton CloseButton(RectTransform box)
-    {
-        var button = box.Button("Close", "✕", UIFrameworkTemplates.RoundedSprite, new Color(0.92f, 0.36f, 0.36f), 56)
-            .Place(UiKit.TopRight, new Vector2(-20, -20), new Vector2(110, 110), new Vector2(0.5f, 0.5f));
-        button.Caption()!.Bold = true;
-        return button;
-    }
+    public static UiButton CloseButton(RectTransform box) => DialogKit.CloseButton(box);
 
-    public static void Translate(UiLabel label, string key) => label.SceneObject.AddComponent<AutoTranslateText>().key = key;
+    public static void Translate(UiLabel label, string key) => DialogKit.Translate(label, key);
 }

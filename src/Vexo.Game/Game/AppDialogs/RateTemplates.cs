@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexo.Engine;
 using Vexo.Game.App;
+using Vexo.Game.UI;
 using VexoFramework.UI;
 using static Vexo.Game.AppDialogs.AppDialogTemplates;
 
@@ -14,9 +15,7 @@ internal static class RateTemplates
     [SceneTemplate(nameof(UIID.HaveFunDialog))]
     private static SceneObject BuildHaveFunDialog()
     {
-        var (rect, box) = NewDialog(nameof(UIID.HaveFunDialog), 820);
-        var dialog = rect.Owner.AddComponent<HaveFunDialog>();
-        dialog.animRoot = box;
+        var (rect, box, dialog) = DialogKit.NewDialog<HaveFunDialog>(nameof(UIID.HaveFunDialog), 820);
         Title(box, "have_fun_title");
         Face(box, "☺", new Vector2(0, 150));
         Message(box, "have_fun_message", new Vector2(0, -30), new Vector2(800, 160), 46);
@@ -30,9 +29,7 @@ internal static class RateTemplates
     [SceneTemplate(nameof(UIID.RateUsDialog))]
     private static SceneObject BuildRateUsDialog()
     {
-        var (rect, box) = NewDialog(nameof(UIID.RateUsDialog), 820);
-        var dialog = rect.Owner.AddComponent<RateUsDialog>();
-        dialog.animRoot = box;
+        var (rect, box, dialog) = DialogKit.NewDialog<RateUsDialog>(nameof(UIID.RateUsDialog), 820);
         Title(box, "rate_us_title");
         var stars = box.Label("Stars", "★★★★★", 110, TextAnchor.MiddleCenter, Gold).Place(UiKit.Center, new Vector2(0, 150), new Vector2(800, 150));
         stars.RaycastTarget = false;
@@ -45,9 +42,7 @@ internal static class RateTemplates
     [SceneTemplate(nameof(UIID.NotReallyDialog))]
     private static SceneObject BuildNotReallyDialog()
     {
-        var (rect, box) = NewDialog(nameof(UIID.NotReallyDialog), 760);
-        var dialog = rect.Owner.AddComponent<NotReallyDialog>();
-        dialog.animRoot = box;
+        var (rect, box, dialog) = DialogKit.NewDialog<NotReallyDialog>(nameof(UIID.NotReallyDialog), 760);
         Title(box, "feedback_text");
         Message(box, "not_really_message", new Vector2(0, 40), new Vector2(800, 340), 46);
         dialog.feedbackButton = Button(box, "Feedback", "send_feedback", Green, new Vector2(0, -270), new Vector2(520, 130));
@@ -65,9 +60,7 @@ internal static class RateTemplates
     private static SceneObject BuildFeedback<T>(string name, float height)
         where T : BaseFeedbackDialog, new()
     {
-        var (rect, box) = NewDialog(name, height);
-        var dialog = rect.Owner.AddComponent<T>();
-        dialog.animRoot = box;
+        var (rect, box, dialog) = DialogKit.NewDialog<T>(name, height);
         Title(box, "feedback_text");
         var fieldHeight = height - 420;
         var field = box.TextField("Input", string.Empty, UIFrameworkTemplates.RoundedSprite, new Color(0.9f, 0.91f, 0.95f), Ink, Ink.WithAlpha(0.45f), 40)

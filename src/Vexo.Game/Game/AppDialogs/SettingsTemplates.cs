@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexo.Engine;
 using Vexo.Game.App;
+using Vexo.Game.UI;
 using VexoFramework.UI;
 using static Vexo.Game.AppDialogs.AppDialogTemplates;
 
@@ -76,8 +77,8 @@ internal static class SettingsTemplates
         dialog.background = box;
         Title(box, "settings_text");
         dialog.closeButton = CloseButton(box);
-        dialog.loading = box.Image("Loading", Ink.WithAlpha(0.6f), UIFrameworkTemplates.RoundedSprite).Fill().SceneObject;
-        dialog.loading.GetComponent<UiImage>()!.RectTransform.Label("Dots", "• • •", 80, TextAnchor.MiddleCenter, Color.White).Fill().RaycastTarget = false;
+        // The plate covers the whole card while it waits, and takes its taps.
+        dialog.loading = DialogKit.Loading(box, 80, Ink.WithAlpha(0.6f), hidden: false, plateTakesTaps: true).Owner;
 
         var notice = box.Image("Notice", Ink.WithAlpha(0.9f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Top, new Vector2(0, 120), new Vector2(800, 120), new Vector2(0.5f, 0f));
         dialog.messageRt = notice.RectTransform;
@@ -121,9 +122,7 @@ internal static class SettingsTemplates
     [SceneTemplate(nameof(UIID.GameSettingsDialog))]
     private static SceneObject BuildGameSettingsDialog()
     {
-        var (rect, box) = NewDialog(nameof(UIID.GameSettingsDialog), 1170);
-        var dialog = rect.Owner.AddComponent<GameSettingsDialog>();
-        dialog.animRoot = box;
+        var (rect, box, dialog) = DialogKit.NewDialog<GameSettingsDialog>(nameof(UIID.GameSettingsDialog), 1170);
         dialog.background = box;
         dialog.bg = box.Owner.GetComponent<UiImage>();
         (dialog.bgNormal, dialog.bgHard, dialog.bgExhard) = (Card, new Color(0.96f, 0.9f, 1f), new Color(1f, 0.9f, 0.9f));
@@ -196,9 +195,7 @@ internal static class SettingsTemplates
         mark.Bold = true;
         mark.RaycastTarget = false;
         dialog.ads = mark.SceneObject;
-        var spinner = retry.RectTransform.Label("Loading", "• • •", 50, TextAnchor.MiddleCenter, Color.White).Fill();
-        spinner.RaycastTarget = false;
-        dialog.loading = spinner.SceneObject;
+        dialog.loading = DialogKit.Loading(retry.RectTransform, 50, hidden: false).Owner;
     }
 
     /// <summary>

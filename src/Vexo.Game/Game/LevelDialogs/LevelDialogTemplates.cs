@@ -2,6 +2,7 @@ using System.Numerics;
 using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.AppDialogs;
+using Vexo.Game.UI;
 using VexoFramework.UI;
 
 namespace Vexo.Game.LevelDialogs;
@@ -17,9 +18,7 @@ internal static class LevelDialogTemplates
     [SceneTemplate(nameof(UIID.PlayDialog))]
     private static SceneObject BuildPlayDialog()
     {
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.PlayDialog), 880);
-        var dialog = rect.Owner.AddComponent<PlayDialog>();
-        dialog.animRoot = box;
+        var (rect, box, dialog) = DialogKit.NewDialog<PlayDialog>(nameof(UIID.PlayDialog), 880);
         dialog.dialog = box;
         (dialog.background, dialog.title) = Band(box);
         (dialog.left, dialog.right) = Ornaments(box);
@@ -50,9 +49,7 @@ internal static class LevelDialogTemplates
     [SceneTemplate(nameof(UIID.BirdPlayDialog))]
     private static SceneObject BuildBirdPlayDialog()
     {
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.BirdPlayDialog), 760);
-        var dialog = rect.Owner.AddComponent<BirdPlayDialog>();
-        dialog.animRoot = box;
+        var (rect, box, dialog) = DialogKit.NewDialog<BirdPlayDialog>(nameof(UIID.BirdPlayDialog), 760);
         (_, dialog.title) = Band(box, Sprite: LevelDialogArt.Background(LevelDifficulty.Normal));
         var content = Content(box, new Vector2(0, 40), new Vector2(800, 360), LevelDialogArt.Content(LevelDifficulty.Normal)).RectTransform;
         var bird = content.Image("Bird", Color.White, LevelDialogArt.Bird).Place(UiKit.Center, new Vector2(0, 65), new Vector2(200, 200));
@@ -63,11 +60,8 @@ internal static class LevelDialogTemplates
         goal.RaycastTarget = false;
         AppDialogTemplates.Translate(goal, "bird_guide_message");
         dialog.goal = goal;
-        dialog.startButton = AppDialogTemplates.Button(box, "Start", "play_text", AppDialogTemplates.Green, new Vector2(0, -290), new Vector2(480, 140));
-        dialog.button = dialog.startButton.SceneObject.GetComponent<UiImage>();
-        dialog.text = dialog.startButton.Caption()!.SceneObject;
-        dialog.loading = Loading(dialog.startButton.RectTransform);
-        dialog.ads = AdBadge(dialog.startButton.RectTransform);
+        var start = DialogKit.BadgedButton(box, "Start", "play_text", AppDialogTemplates.Green, new Vector2(0, -290), new Vector2(480, 140));
+        (dialog.startButton, dialog.button, dialog.text, dialog.loading, dialog.ads) = (start.Button, start.Background, start.Caption.SceneObject, start.Loading, start.Ads.SceneObject);
         dialog.ads.SetActive(false);
         dialog.closeButton = AppDialogTemplates.CloseButton(box);
         return rect.Owner;
@@ -76,9 +70,7 @@ internal static class LevelDialogTemplates
     [SceneTemplate(nameof(UIID.FailedDialog))]
     private static SceneObject BuildFailedDialog()
     {
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.FailedDialog), 780);
-        var dialog = rect.Owner.AddComponent<FailedDialog>();
-        dialog.animRoot = box;
+        var (rect, box, dialog) = DialogKit.NewDialog<FailedDialog>(nameof(UIID.FailedDialog), 780);
         dialog.dialog = box;
         (dialog.background, dialog.title) = Band(box);
         AppDialogTemplates.Translate(dialog.title, "level_failed");
@@ -100,19 +92,15 @@ internal static class LevelDialogTemplates
     [SceneTemplate(nameof(UIID.RewardDialog))]
     private static SceneObject BuildRewardDialog()
     {
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.RewardDialog), 860);
-        var dialog = rect.Owner.AddComponent<RewardDialog>();
-        dialog.animRoot = box;
+        var (rect, box, dialog) = DialogKit.NewDialog<RewardDialog>(nameof(UIID.RewardDialog), 860);
         var (_, title) = Band(box, Sprite: LevelDialogArt.Background(LevelDifficulty.Normal));
         AppDialogTemplates.Translate(title, "retry_text");
         var content = Content(box, new Vector2(0, 70), new Vector2(800, 400), LevelDialogArt.Content(LevelDifficulty.Normal)).RectTransform;
         AppDialogTemplates.Message(content, "retry_bonus_message", new Vector2(0, 110), new Vector2(760, 150), 44);
         dialog.rocket = Rocket(content, "Rocket", false);
         dialog.rocketNew = Rocket(content, "RocketNew", true);
-        dialog.rewardButton = AppDialogTemplates.Button(box, "Watch", "watch_text", AppDialogTemplates.Green, new Vector2(0, -230), new Vector2(480, 140));
-        dialog.button = dialog.rewardButton.SceneObject.GetComponent<UiImage>();
-        dialog.loading = Loading(dialog.rewardButton.RectTransform);
-        dialog.ads = AdBadge(dialog.rewardButton.RectTransform);
+        var watch = DialogKit.BadgedButton(box, "Watch", "watch_text", AppDialogTemplates.Green, new Vector2(0, -230), new Vector2(480, 140));
+        (dialog.rewardButton, dialog.button, dialog.loading, dialog.ads) = (watch.Button, watch.Background, watch.Loading, watch.Ads.SceneObject);
         dialog.thanksButton = box.Button("Thanks", string.Empty, null, Color.White.WithAlpha(0f), 44, AppDialogTemplates.Ink)
             .Place(UiKit.Center, new Vector2(0, -365), new Vector2(480, 80));
         dialog.thanks = dialog.thanksButton.Caption()!;
@@ -273,7 +261,8 @@ internal static class LevelDialogTemplates
         return (One("Left", -330), One("Right", 330));
     }
 
-    private static UiImage Content(RectTransform box, Vector2 position, Vector2 size, Sprite? sprite = null)
+    /// <summary>The pale content panel of a level dialog's card, its sprite set by difficulty when the dialog opens.</summary>
+    internal static UiImage Content(RectTransform box, Vector2 position, Vector2 size, Sprite? sprite = null)
     {
         var content = box.Image("Content", Color.White, sprite ?? LevelDialogArt.Content(LevelDifficulty.Normal)).Place(UiKit.Center, position, size);
         content.RaycastTarget = false;
@@ -295,11 +284,7 @@ internal static class LevelDialogTemplates
     }
 
     private static UiLabel Text(RectTransform parent, string name, Vector2 position, Vector2 size, float fontSize)
-    {
-        var label = parent.Label(name, string.Empty, fontSize, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Place(UiKit.Center, position, size);
-        label.RaycastTarget = false;
-        return label;
-    }
+        => DialogKit.Text(parent, name, string.Empty, fontSize, position, size, bold: false);
 
     /// <summary>A button whose caption the dialog writes itself (its text depends on an A/B group), so no translator keeps it.</summary>
     internal static UiButton CaptionButton(RectTransform parent, string name, Vector2 position, Vector2 size)
@@ -316,23 +301,12 @@ internal static class LevelDialogTemplates
     private static Vexo.Game.Retention.StreakView Streak(RectTransform root, float height, float lift = LevelStreak.StreakLift)
         => Vexo.Game.Retention.StreakTemplates.View(root, new Vector2(0, lift - height / 2 - Vexo.Game.Retention.StreakTemplates.ViewSize.Y / 2 - 20));
 
-    internal static SceneObject Loading(RectTransform button)
-    {
-        var loading = button.Image("Loading", AppDialogTemplates.Grey, UIFrameworkTemplates.RoundedSprite).Fill();
-        loading.RaycastTarget = false;
-        loading.RectTransform.Label("Dots", "• • •", 60, TextAnchor.MiddleCenter, Color.White).Fill().RaycastTarget = false;
-        loading.SceneObject.SetActive(false);
-        return loading.SceneObject;
-    }
+    /// <summary>The grey plate with the dots that covers an ad button while its ad loads.</summary>
+    internal static SceneObject Loading(RectTransform button) => DialogKit.Loading(button, 60, DialogKit.Grey).Owner;
 
     /// <summary>The video badge at the left end of an ad button.</summary>
     internal static SceneObject AdBadge(RectTransform button)
-    {
-        var badge = button.Image("Ads", new Color(1f, 0.62f, 0.2f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Left, new Vector2(60, 0), new Vector2(80, 80));
-        badge.RaycastTarget = false;
-        badge.RectTransform.Label("Play", "▶", 40, TextAnchor.MiddleCenter, Color.White).Fill().RaycastTarget = false;
-        return badge.SceneObject;
-    }
+        => DialogKit.AdBadge(button, UiKit.Left, new Vector2(60, 0), new Vector2(80, 80), new Color(1f, 0.62f, 0.2f), Color.White, 40).SceneObject;
 
     /// <summary>The booster the retry bonus brings; the newer picture carries a "+1" badge.</summary>
     private static SceneObject Rocket(RectTransform parent, string name, bool badge)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.AppDialogs;
+using Vexo.Game.UI;
 using VexoFramework.UI;
 
 namespace Vexo.Game.LevelDialogs;
@@ -25,9 +26,7 @@ internal static class ShopDialogTemplates
     [SceneTemplate(nameof(UIID.BuyBubbleDialog))]
     private static SceneObject BuildBuyBubbleDialog()
     {
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.BuyBubbleDialog), 960);
-        var dialog = rect.Owner.AddComponent<BuyBubbleDialog>();
-        dialog.animRoot = box;
+        var (rect, box, dialog) = DialogKit.NewDialog<BuyBubbleDialog>(nameof(UIID.BuyBubbleDialog), 960);
         var band = box.Image("Background", Color.White, LevelDialogArt.Background(LevelDifficulty.Normal)).Row(0, 150);
         band.RaycastTarget = false;
         dialog.background = band;
@@ -111,10 +110,8 @@ internal static class ShopDialogTemplates
     [SceneTemplate(nameof(UIID.PropDialog))]
     private static SceneObject BuildPropDialog()
     {
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.PropDialog), 1092);
+        var (rect, box, dialog) = DialogKit.NewDialog<PropDialog>(nameof(UIID.PropDialog), 1092);
         box.SizeDelta = new Vector2(842, 1092);
-        var dialog = rect.Owner.AddComponent<PropDialog>();
-        dialog.animRoot = box;
         dialog.backgroundRt = box;
         var band = box.Image("Background", Color.White, LevelDialogArt.Background(LevelDifficulty.Normal)).Row(0, 150);
         band.RaycastTarget = false;
@@ -173,13 +170,9 @@ internal static class ShopDialogTemplates
     [SceneTemplate(nameof(UIID.ElfPropDialog))]
     private static SceneObject BuildElfPropDialog()
     {
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.ElfPropDialog), 820);
-        var dialog = rect.Owner.AddComponent<ElfPropDialog>();
-        dialog.animRoot = box;
-        dialog.title = AppDialogTemplates.Title(box, null);
-        dialog.title.FontSize = 52;
-        var content = box.Image("Content", Color.White, LevelDialogArt.Content(LevelDifficulty.Normal)).Place(UiKit.Center, new Vector2(0, 40), new Vector2(800, 420));
-        content.RaycastTarget = false;
+        var (rect, box, dialog) = DialogKit.NewDialog<ElfPropDialog>(nameof(UIID.ElfPropDialog), 820);
+        dialog.title = Title(box);
+        var content = LevelDialogTemplates.Content(box, new Vector2(0, 40), new Vector2(800, 420));
         dialog.icon = Icon(content.RectTransform, "Icon", null, new Vector2(0, 70), 220);
         dialog.iconNew = Icon(content.RectTransform, "IconNew", null, new Vector2(0, 70), 220);
         Count(content.RectTransform, "x3", new Vector2(170, 0));
@@ -199,12 +192,9 @@ internal static class ShopDialogTemplates
     [SceneTemplate(nameof(UIID.ElfPropRemoveDialog))]
     private static SceneObject BuildElfPropRemoveDialog()
     {
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.ElfPropRemoveDialog), 820);
-        var dialog = rect.Owner.AddComponent<ElfPropRemoveDialog>();
-        dialog.animRoot = box;
+        var (rect, box, dialog) = DialogKit.NewDialog<ElfPropRemoveDialog>(nameof(UIID.ElfPropRemoveDialog), 820);
         AppDialogTemplates.Title(box, "elf_refund_title").FontSize = 52;
-        var content = box.Image("Content", Color.White, LevelDialogArt.Content(LevelDifficulty.Normal)).Place(UiKit.Center, new Vector2(0, 40), new Vector2(800, 420));
-        content.RaycastTarget = false;
+        var content = LevelDialogTemplates.Content(box, new Vector2(0, 40), new Vector2(800, 420));
         AppDialogTemplates.Message(content.RectTransform, "elf_refund_message", new Vector2(0, 120), new Vector2(760, 170), 38);
 
         // The refund: a tap on it flies the coins to the balance.
@@ -232,13 +222,9 @@ internal static class ShopDialogTemplates
     [SceneTemplate(nameof(UIID.PropInfoDialog))]
     private static SceneObject BuildPropInfoDialog()
     {
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.PropInfoDialog), 1100);
-        var dialog = rect.Owner.AddComponent<PropInfoDialog>();
-        dialog.animRoot = box;
-        dialog.title = AppDialogTemplates.Title(box, null);
-        dialog.title.FontSize = 52;
-        var content = box.Image("Content", Color.White, LevelDialogArt.Content(LevelDifficulty.Normal)).Place(UiKit.Center, new Vector2(0, 40), new Vector2(800, 700));
-        content.RaycastTarget = false;
+        var (rect, box, dialog) = DialogKit.NewDialog<PropInfoDialog>(nameof(UIID.PropInfoDialog), 1100);
+        dialog.title = Title(box);
+        var content = LevelDialogTemplates.Content(box, new Vector2(0, 40), new Vector2(800, 700));
         dialog.pic = Icon(content.RectTransform, "Pic", null, new Vector2(0, 200), 260);
         dialog.message = content.RectTransform.Label("Message", string.Empty, 64, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Place(UiKit.Center, new Vector2(0, -140), new Vector2(760, 420));
         dialog.message.RaycastTarget = false;
@@ -250,12 +236,9 @@ internal static class ShopDialogTemplates
     [SceneTemplate(nameof(UIID.PropInfoDialog3))]
     private static SceneObject BuildPropInfoDialog3()
     {
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.PropInfoDialog3), 1352);
-        var dialog = rect.Owner.AddComponent<PropInfoDialog3>();
-        dialog.animRoot = box;
+        var (rect, box, dialog) = DialogKit.NewDialog<PropInfoDialog3>(nameof(UIID.PropInfoDialog3), 1352);
         dialog.background = box;
-        dialog.title = AppDialogTemplates.Title(box, null);
-        dialog.title.FontSize = 52;
+        dialog.title = Title(box);
         var content = box.Image("Content", Color.White, LevelDialogArt.Content(LevelDifficulty.Normal)).Place(UiKit.Top, new Vector2(0, -170), new Vector2(842, 984), new Vector2(0.5f, 1f));
         content.RaycastTarget = false;
         dialog.content = content.RectTransform;
@@ -268,6 +251,14 @@ internal static class ShopDialogTemplates
     }
 
     // Parts.
+
+    /// <summary>The shop dialogs' title: the app dialogs' band with a smaller text, which the dialog writes.</summary>
+    private static UiLabel Title(RectTransform box)
+    {
+        var title = AppDialogTemplates.Title(box, null);
+        title.FontSize = 52;
+        return title;
+    }
 
     private static void Count(RectTransform parent, string text, Vector2 position)
     {
@@ -296,11 +287,7 @@ internal static class ShopDialogTemplates
     }
 
     public static UiImage Icon(RectTransform parent, string name, Sprite? sprite, Vector2 position, float size)
-    {
-        var icon = parent.Image(name, sprite is null ? CoinGold : Color.White, sprite).Place(UiKit.Center, position, new Vector2(size, size));
-        icon.RaycastTarget = false;
-        return icon;
-    }
+        => DialogKit.Picture(parent, name, sprite, position, new Vector2(size, size), sprite is null ? CoinGold : null);
 
     /// <summary>The watch-an-ad content of a button: the video badge and the localised "watch" word.</summary>
     public static SceneObject AdCaption(RectTransform button, string name)

@@ -3,6 +3,7 @@ using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.AppDialogs;
 using Vexo.Game.Data;
+using Vexo.Game.UI;
 using VexoFramework.UI;
 using static Vexo.Game.Retention.RetentionKit;
 
@@ -45,10 +46,8 @@ internal static class CheckInTemplates
     [SceneTemplate(nameof(UIID.DailyBonusDialog2))]
     private static SceneObject BuildDailyBonusDialog2()
     {
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.DailyBonusDialog2), CardHeight);
+        var (rect, box, dialog) = DialogKit.NewDialog<DailyBonusDialog2>(nameof(UIID.DailyBonusDialog2), CardHeight);
         box.AnchoredPosition = new Vector2(0, 60);
-        var dialog = rect.Owner.AddComponent<DailyBonusDialog2>();
-        dialog.animRoot = box;
         dialog.title = AppDialogTemplates.Title(box, "daily_bonus");
         dialog.closeButton = AppDialogTemplates.CloseButton(box);
         dialog.days = Tiles(box, 500);
@@ -110,10 +109,8 @@ internal static class CheckInTemplates
     [SceneTemplate(nameof(UIID.DailyBonusDialog))]
     private static SceneObject BuildDailyBonusDialog()
     {
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.DailyBonusDialog), 1240);
+        var (rect, box, dialog) = DialogKit.NewDialog<DailyBonusDialog>(nameof(UIID.DailyBonusDialog), 1240);
         box.AnchoredPosition = new Vector2(0, 60);
-        var dialog = rect.Owner.AddComponent<DailyBonusDialog>();
-        dialog.animRoot = box;
         dialog.title = AppDialogTemplates.Title(box, "daily_bonus");
         dialog.closeButton = AppDialogTemplates.CloseButton(box);
         dialog.days = Tiles(box, 340);

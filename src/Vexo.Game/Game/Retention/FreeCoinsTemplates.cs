@@ -3,6 +3,7 @@ using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.AppDialogs;
 using Vexo.Game.Data;
+using Vexo.Game.UI;
 using VexoFramework.UI;
 using static Vexo.Game.Retention.RetentionKit;
 
@@ -17,9 +18,7 @@ internal static class FreeCoinsTemplates
     [SceneTemplate(nameof(UIID.FreeCoinsDialog))]
     private static SceneObject BuildFreeCoinsDialog()
     {
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.FreeCoinsDialog), 900);
-        var dialog = rect.Owner.AddComponent<FreeCoinsDialog>();
-        dialog.animRoot = box;
+        var (rect, box, dialog) = DialogKit.NewDialog<FreeCoinsDialog>(nameof(UIID.FreeCoinsDialog), 900);
         AppDialogTemplates.Title(box, "free_coins");
         dialog.closeButton = AppDialogTemplates.CloseButton(box);
 

@@ -2,13 +2,15 @@ using System.Numerics;
 using Vexo.Engine;
 using Vexo.Game.AppDialogs;
 using Vexo.Game.Data;
+using Vexo.Game.UI;
 using VexoFramework.UI;
 
 namespace Vexo.Game.Retention;
 
 /// <summary>
 /// The building blocks the check-in and spin layouts share: reward icons, the ad button with its spinner, the coin
-/// counter the coins fly into, and the pictures drawn for them (chest, check mark, ad icon, glow).
+/// counter the coins fly into, and the pictures drawn for them (chest, check mark, ad icon, glow). Texts, pictures and
+/// the disc are the <see cref="DialogKit"/>'s.
 /// </summary>
 internal static class RetentionKit
 {
@@ -18,33 +20,17 @@ internal static class RetentionKit
     public static readonly Color Wood = new(0.72f, 0.43f, 0.2f);
     public static readonly Color Purple = new(0.55f, 0.35f, 0.9f);
 
-    private static Sprite? s_Disc, s_Glow;
+    public static Sprite Disc => DialogKit.Disc;
 
-    static RetentionKit()
-    {
-        SharedState.Register(static () => (s_Disc, s_Glow) = (null, null));
-    }
+    public static Sprite Glow => DialogKit.Glow;
 
-    public static Sprite Disc => s_Disc ??= new Sprite(TextureMaker.Disc(128, Color.White, "retention-disc"), name: "retention-disc");
-
-    public static Sprite Glow => s_Glow ??= new Sprite(TextureMaker.SoftDot(128, "retention-glow"), name: "retention-glow");
-
-    public static Sprite Rounded => UIFrameworkTemplates.RoundedSprite;
+    public static Sprite Rounded => DialogKit.Rounded;
 
     public static UiLabel Text(RectTransform parent, string name, string text, float size, Vector2 position, Vector2 box, Color? color = null, bool bold = true)
-    {
-        var label = parent.Label(name, text, size, TextAnchor.MiddleCenter, color ?? AppDialogTemplates.Ink).Place(UiKit.Center, position, box);
-        label.Bold = bold;
-        label.RaycastTarget = false;
-        return label;
-    }
+        => DialogKit.Text(parent, name, text, size, position, box, color, bold);
 
     public static UiImage Picture(RectTransform parent, string name, Sprite? sprite, Vector2 position, Vector2 size, Color? color = null)
-    {
-        var image = parent.Image(name, color ?? Color.White, sprite).Place(UiKit.Center, position, size);
-        image.RaycastTarget = false;
-        return image;
-    }
+        => DialogKit.Picture(parent, name, sprite, position, size, color);
 
     /// <summary>A plain reward icon: picture and an outlined "x{0}" count under it.</summary>
     public static DailyBonusReward Reward(RectTransform parent, string name, Constants.RewardType type, Vector2 position, float size)
@@ -103,32 +89,12 @@ internal static class RetentionKit
     }
 
     /// <summary>A button with an ad icon and a caption, and the spinner that replaces both while an ad loads.</summary>
-    public static (UiButton Button, UiImage Background, UiImage Ads, UiLabel Caption, SceneObject Loading) AdButton(RectTransform parent, string name, Vector2 position, Vector2 size, Color color)
-    {
-        var button = parent.Button(name, string.Empty, Rounded, color, 46).Place(UiKit.Center, position, size);
-        button.Caption()?.SceneObject.SetActive(false);
-        var background = button.GetComponent<UiImage>()!;
-        var ads = AdIcon(button.RectTransform, new Vector2(-size.X / 2 + 62, 0), 76);
-        var caption = button.RectTransform.Label("Text", string.Empty, 40, TextAnchor.MiddleCenter, Color.White).Fill(96, 0, 8, 0);
-        caption.Bold = true;
-        caption.Wrap = false;
-        caption.RaycastTarget = false;
-        var loading = button.RectTransform.Label("Loading", "• • •", 64, TextAnchor.MiddleCenter, Color.White).Fill();
-        loading.RaycastTarget = false;
-        loading.SceneObject.AddComponent<Blink>();
-        loading.SceneObject.SetActive(false);
-        return (button, background, ads, caption, loading.SceneObject);
-    }
+    public static AdButtonParts AdButton(RectTransform parent, string name, Vector2 position, Vector2 size, Color color)
+        => DialogKit.AdButton(parent, name, position, size, color);
 
     /// <summary>The ad icon: a small screen with a play mark.</summary>
     public static UiImage AdIcon(RectTransform parent, Vector2 position, float size)
-    {
-        var icon = parent.Image("Ads", new Color(1f, 1f, 1f, 0.95f), Rounded).Place(UiKit.Center, position, new Vector2(size, size * 0.78f));
-        icon.RaycastTarget = false;
-        var mark = icon.RectTransform.Label("Play", "▶", size * 0.46f, TextAnchor.MiddleCenter, new Color(0.9f, 0.3f, 0.25f)).Fill();
-        mark.RaycastTarget = false;
-        return icon;
-    }
+        => DialogKit.AdBadge(parent, UiKit.Center, position, new Vector2(size, size * 0.78f), new Color(1f, 1f, 1f, 0.95f), new Color(0.9f, 0.3f, 0.25f), size * 0.46f);
 
     /// <summary>A chest drawn from its base and lid, the lid able to tip open.</summary>
     public static DailyBox Chest(RectTransform parent, string name, Vector2 position, float size, string day)
@@ -153,18 +119,5 @@ internal static class RetentionKit
         var hit = node.AddImage(new Color(1, 1, 1, 0));
         button.TargetGraphic = hit;
         return chest;
-    }
-}
-
-/// <summary>The loading dots pulse while they wait.</summary>
-internal sealed class Blink : Component
-{
-    private float _time;
-
-    protected override void Update()
-    {
-        _time += SceneObject.Scene.Runtime.Clock.DeltaTime;
-        var label = GetComponent<UiLabel>();
-        if (label is not null) label.Color = label.Color.WithAlpha(0.55f + 0.45f * MathF.Abs(MathF.Sin(_time * 4f)));
     }
 }

@@ -3,6 +3,7 @@ using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.AppDialogs;
 using Vexo.Game.Data;
+using Vexo.Game.UI;
 using VexoFramework.UI;
 using static Vexo.Game.Retention.RetentionKit;
 
@@ -88,10 +89,8 @@ internal static class SpinTemplates
         countdown.RaycastTarget = false;
         dialog.countdownText = Text(countdown.RectTransform, "Time", "04:00", 60, Vector2.Zero, new Vector2(400, 120), Color.White);
         dialog.countdown = countdown.SceneObject;
-        var loading = spin.RectTransform.Label("Loading", "• • •", 70, TextAnchor.MiddleCenter, Color.White).Place(UiKit.Center, new Vector2(-170, 0), new Vector2(120, 120));
-        loading.RaycastTarget = false;
-        loading.SceneObject.AddComponent<Blink>();
-        dialog.loading = loading.SceneObject;
+        var loading = DialogKit.Loading(spin.RectTransform, 70, pulse: true, hidden: false).Place(UiKit.Center, new Vector2(-170, 0), new Vector2(120, 120));
+        dialog.loading = loading.Owner;
         dialog.spinCount = Text(content, "SpinCount", string.Empty, 44, new Vector2(0, -590), new Vector2(900, 80), Color.White);
 
         var close = AppDialogTemplates.CloseButton(content);

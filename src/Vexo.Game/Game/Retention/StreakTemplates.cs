@@ -3,6 +3,7 @@ using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.AppDialogs;
 using Vexo.Game.LevelDialogs;
+using Vexo.Game.UI;
 using VexoFramework.UI;
 using static Vexo.Game.Retention.RetentionKit;
 
@@ -88,9 +89,7 @@ internal static class StreakTemplates
     [SceneTemplate(nameof(UIID.StreakDialog))]
     private static SceneObject BuildStreakDialog()
     {
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.StreakDialog), 1120);
-        var dialog = rect.Owner.AddComponent<StreakDialog>();
-        dialog.animRoot = box;
+        var (rect, box, dialog) = DialogKit.NewDialog<StreakDialog>(nameof(UIID.StreakDialog), 1120);
         AppDialogTemplates.Title(box, "win_streak");
         dialog.closeButton = AppDialogTemplates.CloseButton(box);
         dialog.fire = Picture(box, "Fire", Fire, new Vector2(0, 280), new Vector2(200, 200));
@@ -132,9 +131,7 @@ internal static class StreakTemplates
     [SceneTemplate(nameof(UIID.StopStreakDialog))]
     private static SceneObject BuildStopStreakDialog()
     {
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.StopStreakDialog), 980);
-        var dialog = rect.Owner.AddComponent<StopStreakDialog>();
-        dialog.animRoot = box;
+        var (rect, box, dialog) = DialogKit.NewDialog<StopStreakDialog>(nameof(UIID.StopStreakDialog), 980);
         LossTitle(box, "lose_streak_title");
         dialog.closeButton = AppDialogTemplates.CloseButton(box);
         Picture(box, "Fire", FireGrey, new Vector2(0, 250), new Vector2(150, 150));
@@ -158,9 +155,7 @@ internal static class StreakTemplates
     [SceneTemplate(nameof(UIID.ReviewStreakDialog))]
     private static SceneObject BuildReviewStreakDialog()
     {
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.ReviewStreakDialog), 900);
-        var dialog = rect.Owner.AddComponent<ReviewStreakDialog>();
-        dialog.animRoot = box;
+        var (rect, box, dialog) = DialogKit.NewDialog<ReviewStreakDialog>(nameof(UIID.ReviewStreakDialog), 900);
         LossTitle(box, "streak_lost_title");
         dialog.closeButton = AppDialogTemplates.CloseButton(box);
         Picture(box, "Fire", FireGrey, new Vector2(0, 200), new Vector2(200, 200));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexo.Engine;
 using Vexo.Game.App;
+using Vexo.Game.UI;
 using VexoFramework.UI;
 using static Vexo.Game.AppDialogs.AppDialogTemplates;
 
@@ -35,9 +36,7 @@ public static class DebugTemplates
     [SceneTemplate(nameof(UIID.DebugDialog))]
     private static SceneObject BuildDebugDialog()
     {
-        var (rect, box) = NewDialog(nameof(UIID.DebugDialog), 1700);
-        var dialog = rect.Owner.AddComponent<DebugDialog>();
-        dialog.animRoot = box;
+        var (rect, box, dialog) = DialogKit.NewDialog<DebugDialog>(nameof(UIID.DebugDialog), 1700);
         dialog.title = Title(box, null);
         dialog.closeButton = CloseButton(box);
 
@@ -103,9 +102,7 @@ public static class DebugTemplates
         var entries = AllDialog.Entries;
         var rows = (entries.Length + 2) / 3;
         var height = 180 + rows * 96 + 90 + 4 * 86 + 60;
-        var (rect, box) = NewDialog(nameof(UIID.AllDialog), height);
-        var dialog = rect.Owner.AddComponent<AllDialog>();
-        dialog.animRoot = box;
+        var (rect, box, dialog) = DialogKit.NewDialog<AllDialog>(nameof(UIID.AllDialog), height);
         Title(box, null).Text = "所有弹窗";
         CloseButton(box).Clicked.AddListener(dialog.CloseSelfPanel);
         var top = height / 2 - 180;

@@ -79,9 +79,7 @@ internal static partial class BirdTemplates
     [SceneTemplate(nameof(UIID.BirdFailedDialog))]
     private static SceneObject BuildBirdFailedDialog()
     {
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.BirdFailedDialog), 820);
-        var dialog = rect.Owner.AddComponent<BirdFailedDialog>();
-        dialog.animRoot = box;
+        var (rect, box, dialog) = DialogKit.NewDialog<BirdFailedDialog>(nameof(UIID.BirdFailedDialog), 820);
         AppDialogTemplates.Title(box, "level_failed");
         var content = box.Image("Content", Color.Lerp(AppDialogTemplates.Band, Color.White, 0.82f), UIFrameworkTemplates.RoundedSprite)
             .Place(UiKit.Center, new Vector2(0, 60), new Vector2(800, 360));

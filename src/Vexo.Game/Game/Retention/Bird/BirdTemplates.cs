@@ -2,6 +2,7 @@ using System.Numerics;
 using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.AppDialogs;
+using Vexo.Game.UI;
 using VexoFramework.UI;
 using static Vexo.Game.Retention.RetentionKit;
 
@@ -39,9 +40,7 @@ internal static partial class BirdTemplates
     [SceneTemplate(nameof(UIID.BirdRuleDialog))]
     private static SceneObject BuildBirdRuleDialog()
     {
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.BirdRuleDialog), 900);
-        var dialog = rect.Owner.AddComponent<BirdRuleDialog>();
-        dialog.animRoot = box;
+        var (rect, box, dialog) = DialogKit.NewDialog<BirdRuleDialog>(nameof(UIID.BirdRuleDialog), 900);
         AppDialogTemplates.Title(box, "rules_text");
         Picture(box, "Bird", YellowBirdSprite, new Vector2(0, 200), new Vector2(200, 200));
         AppDialogTemplates.Message(box, "bird_rules_message", new Vector2(0, 0), new Vector2(820, 180), 44);

@@ -124,9 +124,7 @@ internal static class MissionTemplates
     [SceneTemplate(nameof(UIID.TaskDialog))]
     private static SceneObject BuildTaskDialog()
     {
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.TaskDialog), 1220);
-        var dialog = rect.Owner.AddComponent<TaskDialog>();
-        dialog.animRoot = box;
+        var (rect, box, dialog) = DialogKit.NewDialog<TaskDialog>(nameof(UIID.TaskDialog), 1220);
         AppDialogTemplates.Title(box, "missions_text");
         var list = box.Node("Rows").Place(UiKit.Center, new Vector2(0, -75), new Vector2(RowSize.X, 3 * 239));
         // The panel's rows, drawn larger on the dialog's card.
