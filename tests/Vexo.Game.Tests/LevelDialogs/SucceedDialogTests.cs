@@ -128,4 +128,25 @@ public class SucceedDialogTests
         var again = (SucceedDialog)Win(scope, level + 1, true);
         Assert.False(again._hasDaily);
     }
+
+    /// <summary>
+    /// The in-dialog check-in counts as shown today only when its mark and today's date were both written: a mark from
+    /// an earlier day, or a date without the mark, leaves it due.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 0, false)]
+    [InlineData(true, 1, true)]
+    [InlineData(false, 0, true)]
+    public void The_in_dialog_check_in_counts_as_shown_only_with_its_mark_and_todays_date(bool marked, int daysAgo, bool due)
+    {
+        using var scope = new AppDialogScope();
+        LevelScope.SetGroup(ABTestMgr.TestGiftCheckIn, 2);
+        CPlayerPrefs.SetBool(Constants.KEY_GAME_USER_SIGIN_AUTO_SHOWED_IN_SUCCEED, marked, true);
+        var date = DataClock.LocalNow.AddDays(-daysAgo).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        CPlayerPrefs.SetString(Constants.KEY_GAME_USER_SIGIN_AUTO_SHOWED_IN_SUCCEED_DATA, date, true);
+        var dialog = (SucceedDialog)Win(scope, 10, true);
+        Assert.Equal(due, dialog._hasDaily);
+        scope.Run(4);
+        Assert.Equal(due, dialog.dailyReward3!.SceneObject.ActiveSelf);
+    }
 }
