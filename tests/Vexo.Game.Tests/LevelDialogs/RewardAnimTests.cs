@@ -193,6 +193,9 @@ public class RewardAnimTests
         Assert.Equal((true, false, "+25"), (dialog.next!.ActiveSelf, dialog.nextToNext!.ActiveSelf, dialog.nextText!.Text));
         var tap = AppDialogScope.Events("Ending_25Coins_Click").Last();
         Assert.Equal((13L, 0L), ((long)tap["Level"]!, (long)tap["Click"]!));
+        // The offer's ad is neither a retry ad nor a streak ad.
+        Assert.Empty(AppDialogScope.Events(Vexo.Game.Services.FirebaseEvent.ad_retry_reward_prepare));
+        Assert.Empty(AppDialogScope.Events(Vexo.Game.Services.FirebaseEvent.Activity_BonusStreak_Ad_Click));
 
         Vexo.Sdk.Services.SdkSettings.Current.FailToShow = false;
         Assert.True(Vexo.Game.Services.AdsMgr.S!.ShowReward(Vexo.Game.Services.AdLocal.All));
