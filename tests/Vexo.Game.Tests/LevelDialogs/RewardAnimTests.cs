@@ -172,6 +172,113 @@ public class RewardAnimTests
         Assert.True(dialog.m_IsAdsButton);
     }
 
+    /// <summary>
+    /// The offer's ad is asked for but never reaches the screen: the player is told it is not available, nothing is
+    /// paid, the offer stays on the button, and a rewarded ad watched later for something else pays nothing here.
+    /// </summary>
+    [Fact]
+    public void An_offer_ad_that_fails_to_show_pays_nothing_says_so_and_keeps_the_offer()
+    {
+        using var scope = new AppDialogScope();
+        scope.StartAds();
+        var (dialog, _) = Win(scope, 13);
+        scope.Run(4);
+        Assert.True(dialog.m_IsAdsButton);
+        Vexo.Sdk.Services.SdkSettings.Current.FailToShow = true;
+        dialog.next!.GetComponent<Vexo.Engine.UiButton>()!.Clicked.Invoke();
+        scope.Run(0.5);
+
+        Assert.Equal(AppDialogScope.English("ad_not_available"), VexoFramework.UI.ToastMgr.S!.current?.GetComponentInChildren<Vexo.Engine.UiLabel>()?.Text);
+        Assert.Equal(0, GlobalData.S.Coins);
+        Assert.Equal((true, false, "+25"), (dialog.next!.ActiveSelf, dialog.nextToNext!.ActiveSelf, dialog.nextText!.Text));
+        var tap = AppDialogScope.Events("Ending_25Coins_Click").Last();
+        Assert.Equal((13L, 0L), ((long)tap["Level"]!, (long)tap["Click"]!));
+        // The offer's ad is neither a retry ad nor a streak ad.
+        Assert.Empty(AppDialogScope.Events(Vexo.Game.Services.FirebaseEvent.ad_retry_reward_prepare));
+        Assert.Empty(AppDialogScope.Events(Vexo.Game.Services.FirebaseEvent.Activity_BonusStreak_Ad_Click));
+
+        Vexo.Sdk.Services.SdkSettings.Current.FailToShow = false;
+        Assert.True(Vexo.Game.Services.AdsMgr.S!.ShowReward(Vexo.Game.Services.AdLocal.All));
+        scope.Run(0.5);
+        scope.CloseAd();
+        scope.Run(2);
+        Assert.Equal(0, GlobalData.S.Coins);
+        Assert.True(dialog.m_IsAdsButton);
+    }
+
+    /// <summary>
+    /// A chest report the chest did not credit itself: the win dialog credits it, and the next button shows the icon and
+    /// amount of the last kind given (the new booster icons in the ball-texture group 2; bombs show no icon).
+    /// </summary>
+    [Theory]
+    [InlineData(0, 2, 0, 0, 0, 1, "rocketSprite", "x2")]
+    [InlineData(0, 0, 1, 0, 0, 2, "laserSpriteNew", "x1")]
+    [InlineData(0, 0, 0, 3, 0, 2, "rainbowSpriteNew", "x3")]
+    [InlineData(0, 1, 0, 0, 2, 1, "starlightSprite", "x2")]
+    [InlineData(0, 0, 0, 4, 0, 1, "rainbowSprite", "x4")]
+    [InlineData(2, 0, 0, 0, 0, 1, null, null)]
+    public void A_chest_report_is_credited_and_its_last_kind_shows_on_the_next_button(int bomb, int rocket, int laser, int rainbow, int starlight, int ballTexture, string? icon, string? amount)
+    {
+        using var scope = new AppDialogScope();
+        LevelScope.SetGroup(ABTestMgr.TestBallTexture, ballTexture);
+        var (dialog, _) = Win(scope, 3);
+        scope.Run(4);
+        var data = GlobalData.S;
+        int[] Stock() => new[] { data.GetBombBubbleCounts(), data.GetRocketBubbleCounts(), data.GetLaserBubbleCounts(), data.GetRainbowBubbleCounts(), data.GetStarlightBubbleCounts() };
+        var before = Stock();
+
+        dialog.OnPlayAnimFinished(false, 0, bomb, rocket, laser, rainbow, starlight);
+        scope.Run(0.2);
+
+        Assert.Equal(before.Zip(new[] { bomb, rocket, laser, rainbow, starlight }, static (a, b) => a + b), Stock());
+        Assert.Equal((true, false), (dialog.nextToNext!.ActiveSelf, dialog.next!.ActiveSelf));
+        Assert.Equal(icon is not null, dialog.nextIcon!.SceneObject.ActiveSelf);
+        if (icon is null) return;
+        Assert.Same(typeof(SucceedDialog).GetField(icon)!.GetValue(dialog), dialog.nextIcon.Sprite);
+        Assert.Equal(amount, dialog.nextText!.Text);
+    }
+
+    /// <summary>
+    /// What the player sees while the win dialog opens: the next captions, no button until the chest has reported (at
+    /// once when it has nothing to show, with no balance above the card then), the in-game top bar hidden until it
+    /// closes.
+    /// </summary>
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(13, true)]
+    public void The_opening_shows_the_next_captions_and_the_buttons_once_the_chest_reports(int level, bool offer)
+    {
+        using var scope = new AppDialogScope();
+        scope.StartAds();
+        scope.Level.AddSet(level);
+        scope.Level.AddSet(level + 1);
+        GlobalData.S.UserLevel = level - 1;
+        CPlayerPrefs.SetBool(Constants.KEY_GAME_USER_OPENED_RATE_US_DIALOG, true, true);
+        LevelScope.SetGroup(ABTestMgr.TestGiftCheckIn, 1);
+        GameStateMgr.S.StartGame(true, level, false, false);
+        scope.Run(0.2);
+        var hud = Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()!;
+        Assert.Equal(1f, hud.top!.Alpha);
+        GameCache.UserLastUpdateProgressLevel = level - 1;
+        DialogMgr.S.OpenSucceedDialog(level, 2400, 3);
+        scope.Run(0.3);
+        scope.CloseAd();
+        var dialog = Assert.IsType<SucceedDialog>(scope.Ui.FindPanel(UIID.SucceedDialog));
+        Assert.Equal(AppDialogScope.English("next_text"), dialog.nextT!.Text);
+        Assert.Equal(AppDialogScope.English("next_text"), dialog.nextT2!.Text);
+        Assert.Equal(0f, hud.top.Alpha);
+        Assert.Equal(!offer, dialog.nextButton!.ActiveSelf);
+        if (!offer) Assert.False(dialog.userCoins!.ActiveSelf);
+
+        scope.Run(4);
+        Assert.True(dialog.nextButton.ActiveSelf);
+        Assert.Equal((offer, !offer, offer), (dialog.next!.ActiveSelf, dialog.nextToNext!.ActiveSelf, dialog.nextReward!.ActiveSelf));
+
+        dialog.closeButton!.Clicked.Invoke();
+        scope.Run(1);
+        Assert.False(scope.IsOpen(UIID.SucceedDialog));
+    }
+
     /// <summary>What a claimed chest gave shows on the next button; its coins fly into the balance above the card.</summary>
     [Theory]
     [InlineData(4, "+15", 15, 0)]

@@ -84,6 +84,56 @@ public class SucceedDialogTests
         Assert.Equal(next ? 0 : 1, AppDialogScope.Events("Ending_Close_Click").Count);
     }
 
+    /// <summary>
+    /// Offline, in the network-reminder group 2, from the third interstitial attempt of the day without network next and
+    /// close open the network dialog instead of leaving; before that they leave as usual.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 3, true)]
+    [InlineData(false, 3, true)]
+    [InlineData(true, 2, false)]
+    [InlineData(false, 2, false)]
+    public void Offline_next_and_close_go_through_the_network_dialog_from_the_third_attempt(bool next, int attempts, bool dialogOpens)
+    {
+        using var scope = new AppDialogScope();
+        LevelScope.SetGroup(ABTestMgr.TestNetReminder, 2);
+        LevelScope.SetGroup(ABTestMgr.TestNetReminderV2, 1);
+        var dialog = Win(scope, 7, true);
+        scope.Run(0.5);
+        Vexo.Sdk.Services.NetworkSim.Online = false;
+        try
+        {
+            GameCache.SendNoNetworkCounts = attempts;
+            if (next) dialog.nextButtonClick!.Clicked.Invoke();
+            else dialog.closeButton!.Clicked.Invoke();
+            scope.Run(0.6);
+            Assert.Equal(dialogOpens, scope.IsOpen(UIID.LoadErrorDialog));
+            Assert.Equal(dialogOpens ? PanelState.Game : next ? PanelState.Game : PanelState.Map, PanelStateMgr.S.State);
+            // The network dialog takes the win dialog's place; neither next nor close has been handled then.
+            Assert.False(scope.IsOpen(UIID.SucceedDialog));
+            Assert.Equal(!dialogOpens && next ? 1 : 0, AppDialogScope.Events("Ending_NEXT_Click").Count);
+            Assert.Equal(!dialogOpens && !next ? 1 : 0, AppDialogScope.Events("Ending_Close_Click").Count);
+        }
+        finally
+        {
+            Vexo.Sdk.Services.NetworkSim.Online = true;
+        }
+    }
+
+    /// <summary>A frontier win shows an interstitial as its dialog opens, from the interstitials' first level on.</summary>
+    [Theory]
+    [InlineData(13, 1)]
+    [InlineData(3, 0)]
+    public void The_win_dialog_shows_an_interstitial_as_it_opens_from_the_interstitials_level(int level, int shown)
+    {
+        using var scope = new AppDialogScope();
+        scope.StartAds();
+        CPlayerPrefs.SetBool(Constants.KEY_GAME_USER_OPENED_RATE_US_DIALOG, true, true);
+        Win(scope, level, true);
+        scope.Run(0.5);
+        Assert.Equal(shown, AppDialogScope.Events(Vexo.Game.Services.FirebaseEvent.game_interstitial_ad_show).Count);
+    }
+
     [Theory]
     [InlineData(5, true)]
     [InlineData(6, false)]
@@ -127,5 +177,26 @@ public class SucceedDialogTests
         scope.Run(0.6);
         var again = (SucceedDialog)Win(scope, level + 1, true);
         Assert.False(again._hasDaily);
+    }
+
+    /// <summary>
+    /// The in-dialog check-in counts as shown today only when its mark and today's date were both written: a mark from
+    /// an earlier day, or a date without the mark, leaves it due.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 0, false)]
+    [InlineData(true, 1, true)]
+    [InlineData(false, 0, true)]
+    public void The_in_dialog_check_in_counts_as_shown_only_with_its_mark_and_todays_date(bool marked, int daysAgo, bool due)
+    {
+        using var scope = new AppDialogScope();
+        LevelScope.SetGroup(ABTestMgr.TestGiftCheckIn, 2);
+        CPlayerPrefs.SetBool(Constants.KEY_GAME_USER_SIGIN_AUTO_SHOWED_IN_SUCCEED, marked, true);
+        var date = DataClock.LocalNow.AddDays(-daysAgo).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        CPlayerPrefs.SetString(Constants.KEY_GAME_USER_SIGIN_AUTO_SHOWED_IN_SUCCEED_DATA, date, true);
+        var dialog = (SucceedDialog)Win(scope, 10, true);
+        Assert.Equal(due, dialog._hasDaily);
+        scope.Run(4);
+        Assert.Equal(due, dialog.dailyReward3!.SceneObject.ActiveSelf);
     }
 }

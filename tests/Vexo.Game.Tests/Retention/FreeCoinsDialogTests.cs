@@ -31,6 +31,10 @@ public class FreeCoinsDialogTests
         Assert.Equal(label, dialog.buttonText!.Text);
         Assert.Equal(usable, dialog.m_IsLoadAds);
         Assert.Equal(usable, dialog.loading!.ActiveSelf);
+        // Waiting or used up, the button is grey and takes no tap; while waiting its label and ad icon make way for the dots.
+        Assert.Equal((!usable, !usable), (dialog.buttonText.SceneObject.ActiveSelf, dialog.adsIc!.SceneObject.ActiveSelf));
+        Assert.Equal((dialog.gray, dialog.gray, false), (dialog.buttonBg!.Color, dialog.adsIc.Color, dialog.button!.Interactable));
+        Assert.False(dialog.coins!.ActiveSelf);
         if (!usable)
         {
             Assert.False(dialog.button!.Interactable);
@@ -75,7 +79,10 @@ public class FreeCoinsDialogTests
             case AdPath.Ready:
             case AdPath.LoadedWhileWaiting:
                 scope.Run(3);
-                dialog.OnRewardAdsClick();
+                // The ad is ready: the button shows its label and icon in their own colours and takes the tap.
+                Assert.Equal((true, true, false), (dialog.buttonText!.SceneObject.ActiveSelf, dialog.adsIc!.SceneObject.ActiveSelf, dialog.loading!.ActiveSelf));
+                Assert.Equal((dialog.normal, Vexo.Engine.Color.White, true), (dialog.buttonBg!.Color, dialog.adsIc.Color, dialog.button!.Interactable));
+                dialog.button.Clicked.Invoke();
                 scope.Run(0.2);
                 scope.WatchAd();
                 break;
@@ -92,6 +99,57 @@ public class FreeCoinsDialogTests
         Assert.Equal(RetentionScope.StartCoins + FreeCoinsDialog.Coins, RetentionScope.Coins);
         var sent = Vexo.Sdk.Analytics.AnalyticsSink.Names().Where(static n => n.StartsWith("FC_", StringComparison.Ordinal));
         Assert.Equal(events, string.Join(",", sent));
+    }
+
+    /// <summary>
+    /// Opened during a level: the analytics hear whether it was opened to retry, the balance shows, the level's top bar
+    /// makes way while it is open and comes back when the close button closes it.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Opening_logs_its_retry_flag_and_hides_the_top_bar_until_the_close_button_closes_it(bool retry)
+    {
+        using var scope = new RetentionScope(real: UIID.FreeCoinsDialog);
+        scope.Dialogs.Level.AddSet(7);
+        GameStateMgr.S.StartGame(true, 7, false, false);
+        scope.Run(0.2);
+        var hud = Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()!;
+        Assert.Equal(1f, hud.top!.Alpha);
+        var dialog = Open(scope, retry);
+        Assert.Equal(retry, System.Convert.ToBoolean(AppDialogScope.Events("FC_Popup_Show").Single()["retry"], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(RetentionScope.StartCoins.ToString(System.Globalization.CultureInfo.InvariantCulture), dialog.coinsCount!.Text);
+        Assert.Equal(0f, hud.top.Alpha);
+
+        dialog.closeButton!.Clicked.Invoke();
+        scope.Run(1);
+        Assert.False(scope.IsOpen(UIID.FreeCoinsDialog));
+        Assert.Equal(1f, hud.top.Alpha);
+    }
+
+    /// <summary>
+    /// Outside the ad groups, a wait with no ad in time opens the load-error dialog for this dialog, with the way back
+    /// to the extra-moves dialog when it came from there.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void No_ad_in_time_outside_the_ad_groups_opens_the_load_error_dialog_that_leads_back(bool fromExtraMoves)
+    {
+        using var scope = new RetentionScope(ads: false, real: UIID.FreeCoinsDialog);
+        scope.Dialogs.StartAds(rewardedLatency: 1000);
+        RetentionScope.SetGroup(ABTestMgr.TestAdsV5, 1);
+        RetentionScope.SetGroup(ABTestMgr.TestAdsV4, 1);
+        RetentionScope.SetGroup(ABTestMgr.TestNoRv, 1);
+        if (fromExtraMoves) Open(scope, false, true, UIID.BuyBubbleDialog);
+        else Open(scope);
+        scope.Run(FreeCoinsDialog.PreloadTimeout + 0.5);
+
+        var error = Assert.IsType<Vexo.Game.AppDialogs.LoadErrorDialog>(scope.Dialogs.Ui.FindPanel(UIID.LoadErrorDialog));
+        Assert.Equal(UIID.FreeCoinsDialog, error.m_From);
+        Assert.Equal(fromExtraMoves, error.m_FromBuyBubble);
+        if (fromExtraMoves) Assert.True(error.m_gaming);
+        Assert.Equal(RetentionScope.StartCoins, RetentionScope.Coins);
     }
 
     [Fact]
