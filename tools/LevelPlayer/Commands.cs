@@ -16,9 +16,10 @@ public static class Commands
                      5 times, whatever K), writes DIR/plays.csv,
                      sets shots and star thresholds into the calibration table the level generator reads, and
                      writes the balance report DIR/levels.csv and DIR/curve.png; --check only compares
-          soak       --count N [--data-dir DIR] [--out DIR]
+          soak       --count N [--data-dir DIR] [--out DIR] [--loss-limit L]
                      plays N levels in a row on one profile from the map, with the shipped shots; writes each play
-                     to DIR/soak.csv as it ends and the outcome to DIR/soak.txt
+                     to DIR/soak.csv as it ends and the outcome to DIR/soak.txt; L losses of one level in a row
+                     (50) stop it as a calibration fault
           fit        --in DIR [--table FILE]
                      sets the calibration table and writes the report from every DIR/plays*.csv
           check-profile --data-dir DIR
@@ -160,6 +161,9 @@ public sealed record Options
 
     public string? DataDir { get; init; }
 
+    /// <summary>The losses of one level in a row that stop a soak.</summary>
+    public int LossLimit { get; init; } = Soak.LossesInARow;
+
     public static Options? Parse(IEnumerable<string> args)
     {
         var o = new Options();
@@ -203,6 +207,10 @@ public sealed record Options
                     break;
                 case "--data-dir" when value is not null:
                     o = o with { DataDir = value };
+                    i++;
+                    break;
+                case "--loss-limit" when int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var limit) && limit > 0:
+                    o = o with { LossLimit = limit };
                     i++;
                     break;
                 case "--shipped":

@@ -92,7 +92,7 @@ public static class Soak
             AnsiConsole.Progress().Start(progress =>
             {
                 var task = progress.AddTask($"soak of {options.Count} levels", maxValue: options.Count);
-                outcome = Play(dir, options.Count, options.Seed, r =>
+                outcome = Play(dir, options.Count, options.Seed, lossLimit: options.LossLimit, played: r =>
                 {
                     sink.WriteLine(r.ToLine());
                     System.Threading.Interlocked.Increment(ref played);

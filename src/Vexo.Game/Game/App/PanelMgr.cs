@@ -36,6 +36,11 @@ public static class PanelMgr
         ShowBackground();
         Ui.OpenPanel(UIID.WorldMapPanel, args);
         GetBackgroundPanel()?.UpdateBackground(true);
+
+        // What the level left (its board's records, its dialogs, the pictures decoded for them) is garbage once the map
+        // is back. A background collection of the old generation here frees it before the next level adds its own, so
+        // that it does not pile up level after level; it runs beside the frames, with only short pauses.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
     }
 
     public static void CloseMapPanel() => Ui.ClosePanelAsUIID(UIID.WorldMapPanel);
