@@ -1,3 +1,4 @@
+using VexoFramework;
 using Vexo.Game.App;
 using Vexo.Game.Data;
 using Vexo.Game.LevelDialogs;
