@@ -1,8 +1,6 @@
-using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.Data;
 using Vexo.Game.LevelDialogs;
-using VexoFramework.UI;
 
 namespace Vexo.Game.Retention;
 

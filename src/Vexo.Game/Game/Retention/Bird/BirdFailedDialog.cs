@@ -1,10 +1,8 @@
-using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.AppDialogs;
 using Vexo.Game.Data;
 using Vexo.Game.LevelDialogs;
 using Vexo.Game.Services;
-using VexoFramework.UI;
 
 namespace Vexo.Game.Retention;
 
