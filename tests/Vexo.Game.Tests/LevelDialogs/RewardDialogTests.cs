@@ -66,8 +66,8 @@ public class RewardDialogTests
         if (wait > 0)
         {
             Assert.True(dialog.m_IsLoadAds);
-            Assert.True(dialog.loading!.ActiveSelf);
-            Assert.False(dialog.ads!.ActiveSelf);
+            Assert.True(dialog.adButton.loading!.ActiveSelf);
+            Assert.False(dialog.adButton.ads!.ActiveSelf);
             // A second tap while loading does nothing and logs nothing.
             dialog.rewardButton.Clicked.Invoke();
             Assert.Single(AppDialogScope.Events("Retry_Bonus"));

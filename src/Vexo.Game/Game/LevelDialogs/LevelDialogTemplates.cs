@@ -97,7 +97,8 @@ internal static class LevelDialogTemplates
         dialog.rocket = Rocket(content, "Rocket", false);
         dialog.rocketNew = Rocket(content, "RocketNew", true);
         var watch = DialogKit.BadgedButton(box, "Watch", "watch_text", AppDialogTemplates.Green, new Vector2(0, -230), new Vector2(480, 140));
-        (dialog.rewardButton, dialog.button, dialog.loading, dialog.ads) = (watch.Button, watch.Background, watch.Loading, watch.Ads.SceneObject);
+        dialog.rewardButton = watch.Button;
+        dialog.adButton.Wire(watch);
         dialog.thanksButton = box.Button("Thanks", string.Empty, null, Color.White.WithAlpha(0f), 44, AppDialogTemplates.Ink)
             .Place(UiKit.Center, new Vector2(0, -365), new Vector2(480, 80));
         dialog.thanks = dialog.thanksButton.Caption()!;
