@@ -58,8 +58,9 @@ internal static class LevelDialogTemplates
         AppDialogTemplates.Translate(goal, "bird_guide_message");
         dialog.goal = goal;
         var start = DialogKit.BadgedButton(box, "Start", "play_text", AppDialogTemplates.Green, new Vector2(0, -290), new Vector2(480, 140));
-        (dialog.startButton, dialog.button, dialog.text, dialog.loading, dialog.ads) = (start.Button, start.Background, start.Caption.SceneObject, start.Loading, start.Ads.SceneObject);
-        dialog.ads.SetActive(false);
+        (dialog.startButton, dialog.text) = (start.Button, start.Caption.SceneObject);
+        dialog.adButton.Wire(start);
+        start.Ads.SceneObject.SetActive(false);
         dialog.closeButton = AppDialogTemplates.CloseButton(box);
         return rect.Owner;
     }
