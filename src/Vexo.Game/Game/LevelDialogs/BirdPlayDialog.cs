@@ -1,5 +1,4 @@
 using Vexo.Game.App;
-using Vexo.Game.Data;
 using Vexo.Game.UI;
 
 namespace Vexo.Game.LevelDialogs;
