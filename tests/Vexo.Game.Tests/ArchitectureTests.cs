@@ -98,6 +98,12 @@ public class ArchitectureTests
         Assert.All(tied, t => Assert.Contains(files, f => f.Path == t));
         Assert.Empty(files.Where(static f => !Regex.IsMatch(f.Text, @"^namespace VexoFramework(\.\w+)*;", RegexOptions.Multiline)).Select(static f => f.Path));
         Assert.Empty(files.Where(f => !tied.Contains(f.Path) && game.IsMatch(f.Text)).Select(static f => f.Path));
+
+        // A game namespace opened for the whole project would reach every framework file without naming it there.
+        var project = Path.Combine(RepositoryRoot(), "src", "Vexo.Game");
+        var wide = new Regex(@"^\s*global\s+using\s+(static\s+)?(\w+\s*=\s*)?Vexo\.Game\b", RegexOptions.Multiline);
+        Assert.Empty(SourceFiles(project).Where(f => wide.IsMatch(File.ReadAllText(f))).Select(f => Path.GetRelativePath(project, f)));
+        Assert.DoesNotMatch(@"<Using\s+Include=""Vexo\.Game\b", File.ReadAllText(Path.Combine(project, "Vexo.Game.csproj")));
     }
 
     /// <summary>The C# sources under a folder, leaving out the build's output.</summary>

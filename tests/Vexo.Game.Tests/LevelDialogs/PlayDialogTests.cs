@@ -98,7 +98,7 @@ public class BirdPlayDialogTests
         Assert.Equal(AppDialogScope.English("bird_guide_message"), dialog.goal!.Text);
         Assert.True(dialog.goal.SceneObject.ActiveInHierarchy);
         Assert.True(dialog.text!.ActiveSelf);
-        Assert.False(dialog.loading!.ActiveSelf);
+        Assert.False(dialog.adButton.loading!.ActiveSelf);
 
         if (start) dialog.startButton!.Clicked.Invoke();
         else dialog.closeButton!.Clicked.Invoke();

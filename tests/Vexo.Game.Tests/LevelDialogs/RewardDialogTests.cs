@@ -66,8 +66,9 @@ public class RewardDialogTests
         if (wait > 0)
         {
             Assert.True(dialog.m_IsLoadAds);
-            Assert.True(dialog.loading!.ActiveSelf);
-            Assert.False(dialog.ads!.ActiveSelf);
+            Assert.True(dialog.adButton.loading!.ActiveSelf);
+            Assert.False(dialog.adButton.ads!.ActiveSelf);
+            Assert.Equal(dialog.adButton.grey, dialog.adButton.button!.Color);
             // A second tap while loading does nothing and logs nothing.
             dialog.rewardButton.Clicked.Invoke();
             Assert.Single(AppDialogScope.Events("Retry_Bonus"));
@@ -92,6 +93,9 @@ public class RewardDialogTests
             Assert.Equal((plays, freeToday), (GameStateMgr.S.Times, GameCache.FreeRewardCount));
             Assert.True(scope.IsOpen(UIID.RewardDialog));
             Assert.Empty(AppDialogScope.Events("Reward_Weaknet_GetReward"));
+            // The button is ready again: its badge and its own colour are back.
+            Assert.Equal((false, true), (dialog.adButton.loading!.ActiveSelf, dialog.adButton.ads!.ActiveSelf));
+            Assert.Equal(Vexo.Game.AppDialogs.AppDialogTemplates.Green, dialog.adButton.button!.Color);
             return;
         }
 

@@ -27,7 +27,7 @@ public class BirdResultsTests
         using var scope = new AppDialogScope(UIID.BirdFailedDialog);
         var dialog = scope.Open<BirdFailedDialog>(UIID.BirdFailedDialog, args);
         Assert.Equal(level, dialog.m_Level);
-        Assert.False(dialog.loading!.ActiveSelf);
+        Assert.False(dialog.adButton.loading!.ActiveSelf);
         Assert.True(dialog.text!.ActiveSelf);
     }
 
@@ -221,7 +221,7 @@ public class BirdResultsTests
         if (wait > 0)
         {
             Assert.True(dialog._loading);
-            Assert.True(dialog.loading!.ActiveSelf);
+            Assert.True(dialog.adButton.loading!.ActiveSelf);
             Assert.False(dialog.text!.ActiveSelf);
             // A press while the ad loads does nothing.
             dialog.playButton.Clicked.Invoke();

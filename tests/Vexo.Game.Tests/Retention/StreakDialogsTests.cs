@@ -72,7 +72,7 @@ public class StreakDialogsTests
         var dialog = scope.Open<ReviewStreakDialog>(UIID.ReviewStreakDialog);
         dialog.OnWatchAdsClick();
         Assert.True(dialog.m_IsLoadAds);
-        Assert.True(dialog.loading!.ActiveSelf);
+        Assert.True(dialog.adButton.loading!.ActiveSelf);
         // The wait lasts 6 s in this group; a restore then closes the dialog with its pop-out.
         scope.Run(7);
         Assert.Equal(restored ? 0 : -1, GameCache.StreakCount);

@@ -1,7 +1,3 @@
-using System.Collections;
-using System.Globalization;
-using Vexo.Engine;
-
 namespace VexoFramework;
 
 /// <summary>Measures the start-up and logs the seconds since <see cref="StartRecord"/>.</summary>

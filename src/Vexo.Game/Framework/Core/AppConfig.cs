@@ -1,5 +1,3 @@
-using Vexo.Engine;
-
 namespace VexoFramework;
 
 /// <summary>The application configuration asset ("Config/AppConfig" among the built-in resources).</summary>

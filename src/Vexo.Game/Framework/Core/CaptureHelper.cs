@@ -1,9 +1,3 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
-using Vexo.Engine;
-using VexoFramework.UI;
-
 namespace VexoFramework;
 
 /// <summary>

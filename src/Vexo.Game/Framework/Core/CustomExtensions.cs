@@ -1,10 +1,6 @@
-using System.Collections;
 using System.Diagnostics;
-using System.Globalization;
 using System.Net.NetworkInformation;
-using System.Numerics;
 using System.Text;
-using Vexo.Engine;
 
 namespace VexoFramework;
 

@@ -1,5 +1,3 @@
-using Vexo.Engine;
-
 namespace VexoFramework;
 
 /// <summary>Wall-clock time as the game's data sees it: UTC milliseconds and the local time zone.</summary>

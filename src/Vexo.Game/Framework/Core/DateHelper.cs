@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace VexoFramework;
 
 /// <summary>Time texts and millisecond time stamps.</summary>

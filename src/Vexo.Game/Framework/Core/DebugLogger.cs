@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text;
-using Vexo.Engine;
 
 namespace VexoFramework;
 

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace VexoFramework;
 
 /// <summary>A listener on the event bus: called with the key and the sent values.</summary>

@@ -1,6 +1,3 @@
-using Vexo.Engine;
-using VexoFramework.UI;
-
 namespace VexoFramework;
 
 /// <summary>What a scene-object pool does with its container, with an object it hands out and with one that comes back.</summary>

@@ -1,5 +1,3 @@
-using Vexo.Engine;
-
 namespace VexoFramework;
 
 /// <summary>The value sent with the back-key event; a listener that handled the press marks it.</summary>

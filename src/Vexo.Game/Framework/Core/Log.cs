@@ -1,5 +1,3 @@
-using Vexo.Engine;
-
 namespace VexoFramework;
 
 /// <summary>The framework's level-gated log facade over the engine log.</summary>

@@ -1,5 +1,4 @@
 using System.Reflection;
-using Vexo.Engine;
 
 namespace VexoFramework;
 

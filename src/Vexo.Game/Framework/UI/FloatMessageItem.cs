@@ -1,5 +1,3 @@
-using Vexo.Engine;
-
 namespace VexoFramework.UI;
 
 /// <summary>A floating message: its text.</summary>

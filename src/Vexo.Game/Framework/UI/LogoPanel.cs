@@ -1,6 +1,3 @@
-using System.Globalization;
-using Vexo.Engine;
-
 namespace VexoFramework.UI;
 
 /// <summary>

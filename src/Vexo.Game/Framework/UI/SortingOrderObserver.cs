@@ -1,5 +1,3 @@
-using Vexo.Engine;
-
 namespace VexoFramework.UI;
 
 /// <summary>Keeps a non-UI renderer (particles, a sprite) drawn at a fixed offset above the canvas of its panel.</summary>

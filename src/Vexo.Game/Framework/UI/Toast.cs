@@ -1,7 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Vexo.Engine;
-
 namespace VexoFramework.UI;
 
 /// <summary>

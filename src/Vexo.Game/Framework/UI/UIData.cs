@@ -1,6 +1,3 @@
-using System.Globalization;
-using Vexo.Engine;
-
 namespace VexoFramework.UI;
 
 /// <summary>The framework's own panel ids; the game's ids (0 upward) never reach this range.</summary>

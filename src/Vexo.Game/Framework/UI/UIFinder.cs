@@ -1,5 +1,3 @@
-using Vexo.Engine;
-
 namespace VexoFramework.UI;
 
 /// <summary>Finds children and components by path, logging what is missing.</summary>

@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Reflection;
-using Vexo.Engine;
 
 namespace VexoFramework.UI;
 

@@ -1,5 +1,3 @@
-using Vexo.Engine;
-
 namespace VexoFramework.UI;
 
 public static partial class UITools

@@ -1,5 +1,3 @@
-using Vexo.Engine;
-
 namespace VexoFramework.UI;
 
 /// <summary>Functions that switch state on a whole UI object tree.</summary>

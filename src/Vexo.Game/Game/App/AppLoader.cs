@@ -1,5 +1,3 @@
-using Vexo.Engine;
-
 namespace Vexo.Game.App;
 
 /// <summary>The component of the first scene that hands control to the application manager.</summary>

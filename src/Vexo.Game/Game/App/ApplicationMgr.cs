@@ -1,7 +1,4 @@
-using System.Collections;
-using Vexo.Engine;
 using Vexo.Game.Data;
-using VexoFramework;
 
 namespace Vexo.Game.App;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Vexo.Engine;
-
 namespace Vexo.Game.App;
 
 /// <summary>A row of the game's bubbles behind the start-up, so the window is never blank while the first screen loads.</summary>

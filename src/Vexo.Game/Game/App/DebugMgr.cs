@@ -1,5 +1,3 @@
-using VexoFramework;
-
 namespace Vexo.Game.App;
 
 /// <summary>The debug manager: made during start-up; it only reads the configuration.</summary>

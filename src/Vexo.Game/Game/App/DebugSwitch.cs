@@ -1,6 +1,3 @@
-using VexoFramework;
-using Vexo.Engine;
-
 namespace Vexo.Game.App;
 
 /// <summary>

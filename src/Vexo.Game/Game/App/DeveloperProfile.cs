@@ -1,6 +1,4 @@
-using Vexo.Engine;
 using Vexo.Game.Data;
-using VexoFramework;
 
 namespace Vexo.Game.App;
 

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Vexo.Engine;
-using VexoFramework;
-using VexoFramework.UI;
-
 namespace Vexo.Game.App;
 
 /// <summary>

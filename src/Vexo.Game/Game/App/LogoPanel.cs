@@ -1,9 +1,5 @@
-using System.Globalization;
-using System.Numerics;
-using Vexo.Engine;
 using Vexo.Game.Data;
 using Vexo.Game.Services;
-using VexoFramework;
 
 namespace Vexo.Game.App;
 

@@ -1,5 +1,3 @@
-using VexoFramework.UI;
-
 namespace Vexo.Game.App;
 
 /// <summary>Enters every screen and dialog of the game, and the framework's dim mask, into the panel registry.</summary>

@@ -1,8 +1,5 @@
-using System.Numerics;
-using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.UI;
-using VexoFramework.UI;
 
 namespace Vexo.Game.AppDialogs;
 

@@ -1,8 +1,5 @@
-using Vexo.Engine;
 using Vexo.Game.Data;
 using Vexo.Game.Services;
-using VexoFramework;
-using VexoFramework.UI;
 
 namespace Vexo.Game.AppDialogs;
 

@@ -1,4 +1,3 @@
-using Vexo.Engine;
 using Vexo.Game.App;
 
 namespace Vexo.Game.AppDialogs;

@@ -1,5 +1,4 @@
 using Vexo.Game.Data;
-using VexoFramework.UI;
 
 namespace Vexo.Game.AppDialogs;
 

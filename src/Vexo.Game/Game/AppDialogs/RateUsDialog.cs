@@ -1,4 +1,3 @@
-using Vexo.Engine;
 using Vexo.Game.Services;
 
 namespace Vexo.Game.AppDialogs;

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Vexo.Engine;
-
 namespace Vexo.Game.AppDialogs;
 
 /// <summary>The world map's settings without the theme choice; its layout follows the new-player group.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.Data;
 using Vexo.Game.Services;

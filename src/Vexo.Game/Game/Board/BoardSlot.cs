@@ -1,5 +1,4 @@
 using Vexo.Game.Data;
-using VexoFramework;
 
 namespace Vexo.Game.Board;
 

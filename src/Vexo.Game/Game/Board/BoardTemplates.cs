@@ -1,5 +1,3 @@
-using System.Numerics;
-using Vexo.Engine;
 using Vexo.Game.Data;
 
 namespace Vexo.Game.Board;

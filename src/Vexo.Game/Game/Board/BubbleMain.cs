@@ -1,9 +1,5 @@
-using System.Collections;
-using System.Numerics;
-using Vexo.Engine;
 using Vexo.Game.Data;
 using Vexo.Game.Launcher;
-using VexoFramework;
 
 namespace Vexo.Game.Board;
 

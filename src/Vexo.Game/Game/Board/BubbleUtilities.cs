@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Numerics;
 using Vexo.Game.Data;
 
 namespace Vexo.Game.Board;

@@ -1,5 +1,3 @@
-using Vexo.Engine;
-
 namespace Vexo.Game.Board;
 
 /// <summary>The cloud: its exit fades it out in half a second while a puff drifts away, then the cell removes itself.</summary>

@@ -1,4 +1,3 @@
-using Vexo.Engine;
 using Vexo.Game.Data;
 
 namespace Vexo.Game.Board;

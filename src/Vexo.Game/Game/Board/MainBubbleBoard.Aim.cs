@@ -1,6 +1,3 @@
-using System.Numerics;
-using Vexo.Engine;
-
 namespace Vexo.Game.Board;
 
 /// <summary>The aim preview: the landing slot of the current aim and the bubbles a rocket would clear, marked on the board.</summary>

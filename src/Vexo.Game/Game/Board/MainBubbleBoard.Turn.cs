@@ -1,8 +1,5 @@
-using System.Numerics;
-using Vexo.Engine;
 using Vexo.Game.Data;
 using Vexo.Game.Services;
-using VexoFramework;
 
 namespace Vexo.Game.Board;
 

@@ -1,9 +1,6 @@
-using System.Numerics;
-using Vexo.Engine;
 using Vexo.Game.Data;
 using Vexo.Game.Launcher;
 using Vexo.Game.Services;
-using VexoFramework;
 
 namespace Vexo.Game.Board;
 

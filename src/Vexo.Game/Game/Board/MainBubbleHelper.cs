@@ -1,9 +1,6 @@
-using System.Collections;
-using Vexo.Engine;
 using Vexo.Game.Data;
 using Vexo.Game.Launcher;
 using Vexo.Game.Services;
-using VexoFramework;
 
 namespace Vexo.Game.Board;
 

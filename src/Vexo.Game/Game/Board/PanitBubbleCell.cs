@@ -1,5 +1,3 @@
-using System.Collections;
-using Vexo.Engine;
 using Vexo.Game.Data;
 
 namespace Vexo.Game.Board;

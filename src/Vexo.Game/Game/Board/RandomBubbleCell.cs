@@ -1,5 +1,3 @@
-using Vexo.Engine;
-
 namespace Vexo.Game.Board;
 
 /// <summary>The random bubble: its exit hides it behind a burst of every colour and the cell removes itself.</summary>

@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using Vexo.Engine;
 using Vexo.Game.Data;
 
 namespace Vexo.Game.Board;

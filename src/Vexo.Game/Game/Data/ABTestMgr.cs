@@ -1,6 +1,5 @@
 using Vexo.Game.App;
 using Vexo.Game.Services;
-using VexoFramework;
 
 namespace Vexo.Game.Data;
 

@@ -1,6 +1,3 @@
-using Vexo.Engine;
-using VexoFramework;
-
 namespace Vexo.Game.Data;
 
 /// <summary>

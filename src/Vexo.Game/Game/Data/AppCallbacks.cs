@@ -1,6 +1,3 @@
-using Vexo.Engine;
-using VexoFramework;
-
 namespace Vexo.Game.Data;
 
 /// <summary>The profile's change events: coins (the world map redraws its count) and boosters (the HUD's booster bar).</summary>

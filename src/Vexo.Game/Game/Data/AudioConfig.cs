@@ -1,5 +1,3 @@
-using Vexo.Engine;
-
 namespace Vexo.Game.Data;
 
 /// <summary>The kinds of sound the game plays; the sound configuration names a clip for each.</summary>

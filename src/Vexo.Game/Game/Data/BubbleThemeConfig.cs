@@ -1,8 +1,5 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Vexo.Engine;
-using VexoFramework;
 
 namespace Vexo.Game.Data;
 

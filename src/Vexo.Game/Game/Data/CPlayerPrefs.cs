@@ -1,7 +1,3 @@
-using System.Globalization;
-using Vexo.Engine;
-using VexoFramework;
-
 namespace Vexo.Game.Data;
 
 /// <summary>

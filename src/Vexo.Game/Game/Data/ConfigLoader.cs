@@ -1,7 +1,4 @@
-using System.Collections;
-using Vexo.Engine;
 using Vexo.Game.App;
-using VexoFramework;
 
 namespace Vexo.Game.Data;
 

@@ -1,11 +1,7 @@
-using System.Collections;
-using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Unicode;
-using Vexo.Engine;
-using VexoFramework;
 
 namespace Vexo.Game.Data;
 

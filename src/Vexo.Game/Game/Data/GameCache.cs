@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Vexo.Game.Data;
 
 /// <summary>

@@ -1,6 +1,4 @@
 using System.Text;
-using Vexo.Engine;
-using VexoFramework;
 
 namespace Vexo.Game.Data;
 

@@ -1,10 +1,7 @@
-using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Vexo.Engine;
-using VexoFramework;
 
 namespace Vexo.Game.Data;
 

@@ -1,5 +1,3 @@
-using Vexo.Engine;
-
 namespace Vexo.Game.Data;
 
 /// <summary>What the profile asks of the in-level state machine, the board and the level records.</summary>

@@ -1,6 +1,4 @@
-using System.Globalization;
 using Vexo.Game.Services;
-using VexoFramework;
 
 namespace Vexo.Game.Data;
 

@@ -1,8 +1,5 @@
-using System.Globalization;
 using System.Text.Json;
-using Vexo.Engine;
 using Vexo.Sdk.Device;
-using VexoFramework;
 
 namespace Vexo.Game.Data;
 

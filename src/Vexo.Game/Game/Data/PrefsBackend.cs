@@ -1,6 +1,3 @@
-using Vexo.Engine;
-using VexoFramework;
-
 namespace Vexo.Game.Data;
 
 /// <summary>A key-value store of text and integer entries under case-sensitive text keys, written out on Save.</summary>

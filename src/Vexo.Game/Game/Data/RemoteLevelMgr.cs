@@ -1,9 +1,5 @@
-using System.Collections;
-using System.Globalization;
 using System.Text.Json;
-using Vexo.Engine;
 using Vexo.Game.Services;
-using VexoFramework;
 
 namespace Vexo.Game.Data;
 

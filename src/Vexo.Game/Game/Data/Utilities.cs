@@ -1,7 +1,4 @@
-using System.Globalization;
 using System.Text.Json;
-using Vexo.Engine;
-using VexoFramework;
 
 namespace Vexo.Game.Data;
 

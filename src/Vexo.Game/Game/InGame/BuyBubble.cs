@@ -1,4 +1,3 @@
-using Vexo.Engine;
 using Vexo.Game.Board;
 using Vexo.Game.Data;
 using Vexo.Game.Services;

@@ -1,5 +1,3 @@
-using System.Globalization;
-using Vexo.Engine;
 using Vexo.Game.Board;
 using Vexo.Game.Data;
 

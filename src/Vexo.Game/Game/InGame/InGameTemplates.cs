@@ -1,10 +1,6 @@
-using System.Numerics;
-using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.Board;
 using Vexo.Game.Launcher;
-using VexoFramework;
-using VexoFramework.UI;
 
 namespace Vexo.Game.InGame;
 

@@ -1,6 +1,5 @@
 using Vexo.Game.Data;
 using Vexo.Game.LevelDialogs;
-using VexoFramework.UI;
 
 namespace Vexo.Game.InGame;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Vexo.Engine;
-
 namespace Vexo.Game.InGame;
 
 /// <summary>The HUD's in-level offer, made the first time the board asks for it.</summary>

@@ -1,14 +1,9 @@
 using Vexo.Game.LevelDialogs;
-using System.Collections;
-using System.Numerics;
-using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.Board;
 using Vexo.Game.Data;
 using Vexo.Game.Launcher;
 using Vexo.Game.Services;
-using VexoFramework;
-using VexoFramework.UI;
 
 namespace Vexo.Game.InGame;
 

@@ -1,6 +1,3 @@
-using Vexo.Engine;
-using VexoFramework.UI;
-
 namespace Vexo.Game.InGame;
 
 /// <summary>

@@ -1,10 +1,5 @@
-using System.Collections;
-using System.Numerics;
-using Vexo.Engine;
 using Vexo.Game.Board;
 using Vexo.Game.Data;
-using VexoFramework;
-using VexoFramework.UI;
 
 namespace Vexo.Game.Launcher;
 

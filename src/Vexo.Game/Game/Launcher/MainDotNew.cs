@@ -1,5 +1,3 @@
-using Vexo.Engine;
-
 namespace Vexo.Game.Launcher;
 
 /// <summary>One dot of the aim line (also of the tutorials' dotted guide line): a sprite tinted with the line colour.</summary>

@@ -1,5 +1,3 @@
-using Vexo.Engine;
-
 namespace Vexo.Game.Launcher;
 
 /// <summary>The touch area over the current bubble: a tap there swaps the current and the next bubble.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Vexo.Engine;
-using VexoFramework;
-
 namespace Vexo.Game.Launcher;
 
 /// <summary>

@@ -1,8 +1,6 @@
-using Vexo.Engine;
 using Vexo.Game.AppDialogs;
 using Vexo.Game.Data;
 using Vexo.Game.Services;
-using VexoFramework.UI;
 
 namespace Vexo.Game.LevelDialogs;
 

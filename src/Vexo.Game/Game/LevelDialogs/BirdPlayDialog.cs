@@ -1,7 +1,5 @@
-using Vexo.Engine;
 using Vexo.Game.App;
-using Vexo.Game.Data;
-using VexoFramework.UI;
+using Vexo.Game.UI;
 
 namespace Vexo.Game.LevelDialogs;
 
@@ -12,9 +10,7 @@ public sealed class BirdPlayDialog : BaseDialogPanel
 
     /// <summary>What the level asks of the player: free every bird.</summary>
     internal UiLabel? goal;
-    public SceneObject? ads;
-    public UiImage? button;
-    public SceneObject? loading;
+    public readonly AdWaitButton adButton = new();
     public SceneObject? text;
     public UiButton? startButton;
     public UiButton? closeButton;
@@ -31,7 +27,7 @@ public sealed class BirdPlayDialog : BaseDialogPanel
     protected override void OnPanelOpen(object[] args)
     {
         base.OnPanelOpen(args);
-        loading?.SetActive(false);
+        adButton.loading?.SetActive(false);
         text?.SetActive(true);
         new Vexo.Game.AppDialogs.DialogArgs(args).Int(0, ref m_Level);
         if (title is not null) title.Text = LevelTexts.Title(m_Level);

@@ -1,12 +1,8 @@
-using System.Globalization;
-using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.AppDialogs;
 using Vexo.Game.Board;
 using Vexo.Game.Data;
 using Vexo.Game.Services;
-using VexoFramework;
-using VexoFramework.UI;
 
 namespace Vexo.Game.LevelDialogs;
 

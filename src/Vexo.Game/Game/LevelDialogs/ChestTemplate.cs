@@ -1,8 +1,5 @@
-using System.Numerics;
-using Vexo.Engine;
 using Vexo.Game.AppDialogs;
 using Vexo.Game.Retention;
-using VexoFramework.UI;
 
 namespace Vexo.Game.LevelDialogs;
 

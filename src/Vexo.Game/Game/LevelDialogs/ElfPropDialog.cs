@@ -1,11 +1,7 @@
-using System.Globalization;
-using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.AppDialogs;
 using Vexo.Game.Data;
 using Vexo.Game.Services;
-using VexoFramework;
-using VexoFramework.UI;
 
 namespace Vexo.Game.LevelDialogs;
 

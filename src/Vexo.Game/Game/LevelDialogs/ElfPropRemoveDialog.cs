@@ -1,9 +1,5 @@
-using System.Globalization;
-using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.Data;
-using VexoFramework;
-using VexoFramework.UI;
 
 namespace Vexo.Game.LevelDialogs;
 

@@ -1,9 +1,6 @@
-using System.Numerics;
-using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.AppDialogs;
 using Vexo.Game.UI;
-using VexoFramework.UI;
 
 namespace Vexo.Game.LevelDialogs;
 
@@ -61,8 +58,9 @@ internal static class LevelDialogTemplates
         AppDialogTemplates.Translate(goal, "bird_guide_message");
         dialog.goal = goal;
         var start = DialogKit.BadgedButton(box, "Start", "play_text", AppDialogTemplates.Green, new Vector2(0, -290), new Vector2(480, 140));
-        (dialog.startButton, dialog.button, dialog.text, dialog.loading, dialog.ads) = (start.Button, start.Background, start.Caption.SceneObject, start.Loading, start.Ads.SceneObject);
-        dialog.ads.SetActive(false);
+        (dialog.startButton, dialog.text) = (start.Button, start.Caption.SceneObject);
+        dialog.adButton.Wire(start);
+        start.Ads.SceneObject.SetActive(false);
         dialog.closeButton = AppDialogTemplates.CloseButton(box);
         return rect.Owner;
     }
@@ -100,7 +98,8 @@ internal static class LevelDialogTemplates
         dialog.rocket = Rocket(content, "Rocket", false);
         dialog.rocketNew = Rocket(content, "RocketNew", true);
         var watch = DialogKit.BadgedButton(box, "Watch", "watch_text", AppDialogTemplates.Green, new Vector2(0, -230), new Vector2(480, 140));
-        (dialog.rewardButton, dialog.button, dialog.loading, dialog.ads) = (watch.Button, watch.Background, watch.Loading, watch.Ads.SceneObject);
+        dialog.rewardButton = watch.Button;
+        dialog.adButton.Wire(watch);
         dialog.thanksButton = box.Button("Thanks", string.Empty, null, Color.White.WithAlpha(0f), 44, AppDialogTemplates.Ink)
             .Place(UiKit.Center, new Vector2(0, -365), new Vector2(480, 80));
         dialog.thanks = dialog.thanksButton.Caption()!;

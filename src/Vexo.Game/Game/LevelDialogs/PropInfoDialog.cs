@@ -1,6 +1,3 @@
-using Vexo.Engine;
-using VexoFramework.UI;
-
 namespace Vexo.Game.LevelDialogs;
 
 /// <summary>The information dialog with a picture: title, description and the bubble's or booster's picture.</summary>

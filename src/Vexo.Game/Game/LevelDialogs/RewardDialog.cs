@@ -1,9 +1,7 @@
-using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.Data;
 using Vexo.Game.Services;
-using VexoFramework;
-using VexoFramework.UI;
+using Vexo.Game.UI;
 
 namespace Vexo.Game.LevelDialogs;
 
@@ -18,10 +16,7 @@ public sealed class RewardDialog : RewardedAdDialog
 
     public const float ThanksFadeSeconds = 0.25f;
 
-    public UiImage? button;
-    public SceneObject? loading;
-    public SceneObject? ads;
-    public Color grey = new(0.6f, 0.6f, 0.6f);
+    public readonly AdWaitButton adButton = new();
     public SceneObject? rocket;
     public SceneObject? rocketNew;
     public UiLabel? thanks;
@@ -31,15 +26,14 @@ public sealed class RewardDialog : RewardedAdDialog
     /// <summary>The level to restart; -1 keeps the level being played.</summary>
     public int level = -1;
 
-    private ImageTint _buttonTint;
     private bool _started;
 
-    protected override RewardedAdWait CreateWait() => new(RewardedAdPolicy.RetryBonus, this, UIID.RewardDialog, ShowLoading, () => ToStartGame(true));
+    protected override RewardedAdWait CreateWait() => new(RewardedAdPolicy.RetryBonus, this, UIID.RewardDialog, adButton.ShowLoading, () => ToStartGame(true));
 
     protected override void OnUIInit()
     {
         base.OnUIInit();
-        _buttonTint = new ImageTint(button);
+        adButton.Init();
         rewardButton?.Clicked.AddListener(OnRewardClick);
         thanksButton?.Clicked.AddListener(OnThanksClick);
     }
@@ -52,7 +46,7 @@ public sealed class RewardDialog : RewardedAdDialog
         var chargeToast = ABTestMgr.S.GetABTestGroup(ABTestMgr.TestChargeToast) == 2;
         rocketNew?.SetActive(chargeToast);
         rocket?.SetActive(!chargeToast);
-        ShowLoading(false);
+        adButton.ShowLoading(false);
         if (thanks is not null)
         {
             thanks.Alpha = 0f;
@@ -85,12 +79,5 @@ public sealed class RewardDialog : RewardedAdDialog
         _started = true;
         LevelLaunch.StartGame(false, level, true, prop);
         CloseSelfPanel();
-    }
-
-    private void ShowLoading(bool on)
-    {
-        loading?.SetActive(on);
-        ads?.SetActive(!on);
-        _buttonTint.Grey(on, grey);
     }
 }

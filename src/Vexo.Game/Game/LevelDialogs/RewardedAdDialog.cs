@@ -1,5 +1,3 @@
-using VexoFramework.UI;
-
 namespace Vexo.Game.LevelDialogs;
 
 /// <summary>

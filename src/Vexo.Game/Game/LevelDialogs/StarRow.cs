@@ -1,5 +1,3 @@
-using Vexo.Engine;
-
 namespace Vexo.Game.LevelDialogs;
 
 /// <summary>The three stars of a level dialog: the first <c>stars</c> lit, the others in the difficulty's unlit star.</summary>

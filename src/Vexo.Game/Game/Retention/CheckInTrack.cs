@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vexo.Game.Data;
 
 namespace Vexo.Game.Retention;

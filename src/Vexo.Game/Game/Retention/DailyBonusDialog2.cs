@@ -1,11 +1,5 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
-using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.Data;
-using VexoFramework;
-using VexoFramework.UI;
 
 namespace Vexo.Game.Retention;
 

@@ -1,6 +1,3 @@
-using System.Globalization;
-using Vexo.Engine;
-
 namespace Vexo.Game.Retention;
 
 /// <summary>A plain reward icon of a check-in tile, tooltip or reward panel: its picture and "x{0}" count.</summary>

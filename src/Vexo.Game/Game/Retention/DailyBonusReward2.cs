@@ -1,7 +1,3 @@
-using System.Collections;
-using System.Globalization;
-using Vexo.Engine;
-
 namespace Vexo.Game.Retention;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Vexo.Engine;
-
 namespace Vexo.Game.Retention;
 
 /// <summary>A chest on the check-in track: closed, ready (it bobs) or open (lid tipped back).</summary>

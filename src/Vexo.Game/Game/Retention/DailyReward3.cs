@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Globalization;
-using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.Data;
 

@@ -1,5 +1,3 @@
-using System.Collections;
-using Vexo.Engine;
 using Vexo.Game.Services;
 
 namespace Vexo.Game.Retention;

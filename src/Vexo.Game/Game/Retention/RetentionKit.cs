@@ -1,9 +1,6 @@
-using System.Numerics;
-using Vexo.Engine;
 using Vexo.Game.AppDialogs;
 using Vexo.Game.Data;
 using Vexo.Game.UI;
-using VexoFramework.UI;
 
 namespace Vexo.Game.Retention;
 

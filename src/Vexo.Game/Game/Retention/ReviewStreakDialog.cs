@@ -1,8 +1,7 @@
-using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.Data;
 using Vexo.Game.LevelDialogs;
-using VexoFramework.UI;
+using Vexo.Game.UI;
 
 namespace Vexo.Game.Retention;
 
@@ -13,23 +12,20 @@ namespace Vexo.Game.Retention;
 /// </summary>
 public sealed class ReviewStreakDialog : RewardedAdDialog
 {
-    public SceneObject? loading;
-    public SceneObject? ads;
-    public UiImage? button;
-    public Color grey = new(0.62f, 0.64f, 0.68f);
-    public Color normal = Color.White;
+    public readonly AdWaitButton adButton = new() { grey = new(0.62f, 0.64f, 0.68f) };
     public bool _closed;
 
     public UiButton? watchButton;
     public UiButton? closeButton;
 
-    protected override RewardedAdWait CreateWait() => new(RewardedAdPolicy.StreakReview, this, UIID.ReviewStreakDialog, ShowWaiting, Restore);
+    protected override RewardedAdWait CreateWait() => new(RewardedAdPolicy.StreakReview, this, UIID.ReviewStreakDialog, adButton.ShowLoading, Restore);
 
     public bool m_handlerInterstitial => Wait.HandlerInterstitial;
 
     protected override void OnUIInit()
     {
         base.OnUIInit();
+        adButton.Init();
         watchButton?.Clicked.AddListener(OnWatchAdsClick);
         closeButton?.Clicked.AddListener(OnCloseClick);
     }
@@ -37,14 +33,7 @@ public sealed class ReviewStreakDialog : RewardedAdDialog
     protected override void OnOpen()
     {
         base.OnOpen();
-        ShowWaiting(false);
-    }
-
-    private void ShowWaiting(bool waiting)
-    {
-        if (button is not null) button.Color = waiting ? grey : normal;
-        ads?.SetActive(!waiting);
-        loading?.SetActive(waiting);
+        adButton.ShowLoading(false);
     }
 
     public void OnWatchAdsClick() => Wait.ShowAds();

@@ -1,8 +1,5 @@
-using System.Globalization;
-using Vexo.Engine;
 using Vexo.Game.Data;
 using Vexo.Game.Services;
-using VexoFramework.UI;
 
 namespace Vexo.Game.Retention;
 

@@ -1,12 +1,7 @@
-using System.Collections;
-using System.Globalization;
-using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.Data;
 using Vexo.Game.LevelDialogs;
 using Vexo.Game.Services;
-using VexoFramework;
-using VexoFramework.UI;
 
 namespace Vexo.Game.Retention;
 

@@ -1,7 +1,5 @@
-using Vexo.Engine;
 using Vexo.Game.AppDialogs;
 using Vexo.Game.Data;
-using VexoFramework.UI;
 
 namespace Vexo.Game.Retention;
 

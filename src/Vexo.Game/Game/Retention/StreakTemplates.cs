@@ -1,10 +1,7 @@
-using System.Numerics;
-using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.AppDialogs;
 using Vexo.Game.LevelDialogs;
 using Vexo.Game.UI;
-using VexoFramework.UI;
 using static Vexo.Game.Retention.RetentionKit;
 
 namespace Vexo.Game.Retention;
@@ -160,13 +157,10 @@ internal static class StreakTemplates
         dialog.closeButton = AppDialogTemplates.CloseButton(box);
         Picture(box, "Fire", FireGrey, new Vector2(0, 200), new Vector2(200, 200));
         AppDialogTemplates.Message(box, "restore_streak_message", new Vector2(0, -10), new Vector2(780, 170), 46);
-        var (button, background, ads, caption, loading) = AdButton(box, "Watch", new Vector2(0, -270), new Vector2(520, 140), AppDialogTemplates.Green);
-        AppDialogTemplates.Translate(caption, "restore_text");
-        dialog.watchButton = button;
-        dialog.button = background;
-        dialog.normal = AppDialogTemplates.Green;
-        dialog.ads = ads.SceneObject;
-        dialog.loading = loading;
+        var watch = AdButton(box, "Watch", new Vector2(0, -270), new Vector2(520, 140), AppDialogTemplates.Green);
+        AppDialogTemplates.Translate(watch.Caption, "restore_text");
+        dialog.watchButton = watch.Button;
+        dialog.adButton.Wire(watch);
         return rect.Owner;
     }
 

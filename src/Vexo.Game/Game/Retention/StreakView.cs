@@ -1,9 +1,5 @@
-using System.Collections;
-using System.Globalization;
-using Vexo.Engine;
 using Vexo.Game.Data;
 using Vexo.Game.LevelDialogs;
-using VexoFramework.UI;
 
 namespace Vexo.Game.Retention;
 

@@ -1,7 +1,6 @@
 using System.Formats.Nrbf;
 using System.Runtime.Serialization;
 using System.Text;
-using Vexo.Engine;
 
 namespace VexoFramework;
 

@@ -1,5 +1,4 @@
 using System.IO.Compression;
-using Vexo.Engine;
 
 namespace VexoFramework;
 

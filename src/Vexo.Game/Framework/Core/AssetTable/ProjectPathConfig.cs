@@ -1,5 +1,3 @@
-using Vexo.Engine;
-
 namespace VexoFramework;
 
 /// <summary>Fixed resource names and folders of the framework.</summary>

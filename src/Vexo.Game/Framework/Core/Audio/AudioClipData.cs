@@ -1,6 +1,3 @@
-using System.Globalization;
-using Vexo.Engine;
-
 namespace VexoFramework;
 
 /// <summary>A configuration asset holding a list of clips, with a name map built on demand.</summary>

@@ -1,5 +1,4 @@
 using System.Text;
-using Vexo.Engine;
 
 namespace VexoFramework;
 

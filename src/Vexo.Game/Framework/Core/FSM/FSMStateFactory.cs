@@ -1,5 +1,3 @@
-using Vexo.Engine;
-
 namespace VexoFramework;
 
 /// <summary>Makes states by integer id (enumeration keys count as their integer values), caching them unless told not to.</summary>

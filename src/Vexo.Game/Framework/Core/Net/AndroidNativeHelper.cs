@@ -1,4 +1,3 @@
-using Vexo.Engine;
 using Vexo.Sdk.Device;
 
 namespace VexoFramework;

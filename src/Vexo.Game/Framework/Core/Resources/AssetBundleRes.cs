@@ -1,6 +1,3 @@
-using System.Collections;
-using Vexo.Engine;
-
 namespace VexoFramework;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using System.Collections;
-using Vexo.Engine;
-
 namespace VexoFramework;
 
 /// <summary>A resource built into the program, named "Resources/" followed by its path among the built-in resources.</summary>

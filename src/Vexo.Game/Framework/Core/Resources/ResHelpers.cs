@@ -1,6 +1,3 @@
-using System.Numerics;
-using Vexo.Engine;
-
 namespace VexoFramework;
 
 /// <summary>Finds shaders among the loaded resources.</summary>

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace VexoFramework;
 
 /// <summary>The load states of a resource.</summary>

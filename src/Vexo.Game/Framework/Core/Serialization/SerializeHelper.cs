@@ -2,7 +2,6 @@ using System.Formats.Nrbf;
 using System.Text;
 using System.Xml;
 using System.Xml.Serialization;
-using Vexo.Engine;
 
 namespace VexoFramework;
 

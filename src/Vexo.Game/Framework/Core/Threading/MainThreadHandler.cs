@@ -1,5 +1,3 @@
-using Vexo.Engine;
-
 namespace VexoFramework;
 
 /// <summary>Runs posted callbacks and tasks on the main thread, one pass each frame, from the frame relay's update list.</summary>

@@ -1,5 +1,4 @@
 using System.Threading;
-using Vexo.Engine;
 
 namespace VexoFramework;
 

@@ -1,5 +1,3 @@
-using Vexo.Engine;
-
 namespace VexoFramework;
 
 /// <summary>Runs callbacks queued from any thread on the main thread, as one batch per frame.</summary>

@@ -1,8 +1,3 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
-using Vexo.Engine;
-
 namespace VexoFramework.UI;
 
 /// <summary>A damped pendulum swing of a target, started by a press on the component or by <see cref="StartAction"/>.</summary>

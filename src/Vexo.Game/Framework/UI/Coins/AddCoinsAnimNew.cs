@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Vexo.Engine;
 using Vexo.Game.Data;
 
 namespace VexoFramework.UI;

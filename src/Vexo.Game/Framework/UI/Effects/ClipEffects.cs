@@ -1,6 +1,3 @@
-using System.Numerics;
-using Vexo.Engine;
-
 namespace VexoFramework.UI;
 
 /// <summary>Clips the particle effects under it to the nearest mask above it, through the materials' "_IsClip" and "_Area".</summary>

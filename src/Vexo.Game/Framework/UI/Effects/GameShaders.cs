@@ -1,4 +1,3 @@
-using Vexo.Engine;
 using static Vexo.Engine.ShaderSource;
 
 namespace VexoFramework.UI;

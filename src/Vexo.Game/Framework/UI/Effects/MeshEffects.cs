@@ -1,6 +1,3 @@
-using System.Numerics;
-using Vexo.Engine;
-
 namespace VexoFramework.UI;
 
 /// <summary>Helpers over a graphic's mesh as a plain triangle stream (three vertices per triangle).</summary>

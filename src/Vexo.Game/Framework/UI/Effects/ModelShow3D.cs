@@ -1,6 +1,3 @@
-using System.Numerics;
-using Vexo.Engine;
-
 namespace VexoFramework.UI;
 
 /// <summary>The settings of a render texture: size, depth bits, format, filtering and wrapping.</summary>

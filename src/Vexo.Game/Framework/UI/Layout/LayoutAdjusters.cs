@@ -1,6 +1,3 @@
-using System.Numerics;
-using Vexo.Engine;
-
 namespace VexoFramework.UI;
 
 /// <summary>Follows a target's position (scaled per axis, plus an offset) after every frame's updates.</summary>

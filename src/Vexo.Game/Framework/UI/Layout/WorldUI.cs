@@ -1,6 +1,3 @@
-using System.Numerics;
-using Vexo.Engine;
-
 namespace VexoFramework.UI;
 
 /// <summary>How a <see cref="WorldUIBinding"/> finds the world point it follows.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Vexo.Engine;
-
 namespace VexoFramework.UI;
 
 /// <summary>One row object of a recycling list and the data index it shows (-1 while free).</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Vexo.Engine;
-
 namespace VexoFramework.UI;
 
 /// <summary>Keeps a scroll view's normalised position inside 0..1 on both axes, every frame.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Vexo.Engine;
-
 namespace VexoFramework.UI;
 
 /// <summary>A recycling list whose rows all have the size of the row template and run in one column or one row.</summary>

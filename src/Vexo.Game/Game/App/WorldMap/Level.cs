@@ -1,8 +1,4 @@
-using System.Globalization;
-using Vexo.Engine;
 using Vexo.Game.Data;
-using VexoFramework;
-using VexoFramework.UI;
 
 namespace Vexo.Game.App;
 

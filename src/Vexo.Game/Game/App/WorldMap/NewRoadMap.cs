@@ -1,7 +1,4 @@
-using System.Numerics;
-using Vexo.Engine;
 using Vexo.Game.Data;
-using VexoFramework.UI;
 
 namespace Vexo.Game.App;
 

@@ -1,10 +1,5 @@
-using System.Globalization;
-using System.Numerics;
-using Vexo.Engine;
 using Vexo.Game.Data;
 using Vexo.Game.Services;
-using VexoFramework;
-using VexoFramework.UI;
 
 namespace Vexo.Game.App;
 

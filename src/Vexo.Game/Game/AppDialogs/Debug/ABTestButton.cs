@@ -1,5 +1,3 @@
-using Vexo.Engine;
-
 namespace Vexo.Game.AppDialogs.Debug;
 
 /// <summary>One group button of a debug A/B row: a letter, highlighted when the group is the stored one.</summary>

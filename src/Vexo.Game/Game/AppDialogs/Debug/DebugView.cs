@@ -1,8 +1,5 @@
-using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.Data;
-using VexoFramework;
-using VexoFramework.UI;
 
 namespace Vexo.Game.AppDialogs.Debug;
 

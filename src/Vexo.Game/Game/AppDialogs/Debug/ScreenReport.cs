@@ -1,7 +1,4 @@
 using System.Text;
-using Vexo.Engine;
-using VexoFramework;
-using VexoFramework.UI;
 
 namespace Vexo.Game.AppDialogs.Debug;
 

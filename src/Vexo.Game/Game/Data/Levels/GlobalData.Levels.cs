@@ -1,4 +1,3 @@
-using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.Services;
 

@@ -1,8 +1,5 @@
-using System.Collections;
-using System.Globalization;
 using System.Text.Json;
 using Vexo.Game.App;
-using VexoFramework;
 
 namespace Vexo.Game.Data;
 

@@ -1,5 +1,3 @@
-using VexoFramework;
-
 namespace Vexo.Game.Data;
 
 /// <summary>One mission.</summary>

@@ -1,11 +1,7 @@
 using Vexo.Game.LevelDialogs;
-using System.Numerics;
-using Vexo.Engine;
 using Vexo.Game.Data;
 using Vexo.Game.Launcher;
 using Vexo.Game.Services;
-using VexoFramework;
-using VexoFramework.UI;
 
 namespace Vexo.Game.InGame;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Vexo.Engine;
-
 namespace Vexo.Game.InGame;
 
 /// <summary>

@@ -1,11 +1,6 @@
-using System.Collections;
-using System.Numerics;
-using Vexo.Engine;
 using Vexo.Game.Board;
 using Vexo.Game.Data;
 using Vexo.Game.Launcher;
-using VexoFramework;
-using VexoFramework.UI;
 
 namespace Vexo.Game.InGame;
 

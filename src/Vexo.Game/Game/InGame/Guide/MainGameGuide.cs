@@ -1,8 +1,6 @@
-using Vexo.Engine;
 using Vexo.Game.Board;
 using Vexo.Game.Data;
 using Vexo.Game.Launcher;
-using VexoFramework;
 
 namespace Vexo.Game.InGame;
 

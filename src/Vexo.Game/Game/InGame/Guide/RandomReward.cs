@@ -1,12 +1,7 @@
-using System.Globalization;
-using System.Numerics;
-using Vexo.Engine;
 using Vexo.Game.Board;
 using Vexo.Game.Data;
 using Vexo.Game.Launcher;
 using Vexo.Game.Services;
-using VexoFramework;
-using VexoFramework.UI;
 
 namespace Vexo.Game.InGame;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Vexo.Engine;
-
 namespace Vexo.Game.Launcher;
 
 /// <summary>A tinted polyline through the points of a reflected path, with a spark at every bend (at most ten).</summary>

@@ -1,7 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Vexo.Engine;
-
 namespace Vexo.Game.Launcher;
 
 /// <summary>The aim laser's preview driver: two fixed zigzag paths, drawn every frame in the aim green.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Vexo.Engine;
-using VexoFramework.UI;
-
 namespace Vexo.Game.Launcher;
 
 /// <summary>Builds the two line-drawn effects: the second rocket's beam and the aim laser with its preview driver.</summary>

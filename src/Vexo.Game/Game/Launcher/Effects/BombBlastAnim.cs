@@ -1,6 +1,3 @@
-using System.Numerics;
-using Vexo.Engine;
-
 namespace Vexo.Game.Launcher;
 
 /// <summary>The bomb's blast: its flash sequence, an orange ring that grows to ten times its size and fades, and two sets of circles that pop and vanish.</summary>

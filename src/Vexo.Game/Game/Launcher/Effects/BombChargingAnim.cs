@@ -1,7 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Vexo.Engine;
-
 namespace Vexo.Game.Launcher;
 
 /// <summary>The pulse of a charging bomb: each time it is switched on, a ring waits, flashes, widens to three times and goes.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Vexo.Engine;
-
 namespace Vexo.Game.Launcher;
 
 /// <summary>The paint bucket's splash: its particles and a ring that opens and fades; the ring goes when it has faded.</summary>

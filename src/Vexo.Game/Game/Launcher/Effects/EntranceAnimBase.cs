@@ -1,6 +1,3 @@
-using System.Numerics;
-using Vexo.Engine;
-
 namespace Vexo.Game.Launcher;
 
 /// <summary>A booster entrance: plays towards the board positions (world) the boosters go to.</summary>

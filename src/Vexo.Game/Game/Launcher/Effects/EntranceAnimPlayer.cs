@@ -1,7 +1,3 @@
-using System.Numerics;
-using Vexo.Engine;
-using VexoFramework;
-
 namespace Vexo.Game.Launcher;
 
 /// <summary>Previews the booster entrances on demand, towards three random places above the player.</summary>

@@ -1,6 +1,3 @@
-using System.Collections;
-using Vexo.Engine;
-
 namespace Vexo.Game.Launcher;
 
 /// <summary>The ice burst: its particles switched on, the callback after <see cref="animTime"/>.</summary>

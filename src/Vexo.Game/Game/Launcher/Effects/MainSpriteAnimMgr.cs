@@ -1,5 +1,3 @@
-using Vexo.Engine;
-
 namespace Vexo.Game.Launcher;
 
 /// <summary>Plays a set of sprite-renderer sequences at once, hiding the still sprites they replace first.</summary>

@@ -1,5 +1,3 @@
-using Vexo.Engine;
-
 namespace Vexo.Game.Launcher;
 
 /// <summary>One sprite sequence on a sprite renderer set up with the template.</summary>

@@ -1,5 +1,3 @@
-using Vexo.Engine;
-
 namespace Vexo.Game.Launcher;
 
 /// <summary>Tweens of one shader parameter of a material: set to a start value, then eased to an end value.</summary>

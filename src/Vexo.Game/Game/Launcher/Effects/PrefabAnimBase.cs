@@ -1,5 +1,3 @@
-using Vexo.Engine;
-
 namespace Vexo.Game.Launcher;
 
 /// <summary>A one-shot blast: <see cref="Play"/> starts tweens that end by themselves; some members call back at the end.</summary>

@@ -1,7 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Vexo.Engine;
-
 namespace Vexo.Game.Launcher;
 
 /// <summary>The waiting rainbow's breath: while switched on, a ring pulses outwards, cycling its hue, once per interval.</summary>

@@ -1,5 +1,3 @@
-using Vexo.Engine;
-
 namespace Vexo.Game.Launcher;
 
 /// <summary>The rocket's launch smoke: its sequence, then the tail of sparks.</summary>

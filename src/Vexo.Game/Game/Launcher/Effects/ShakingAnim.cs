@@ -1,8 +1,4 @@
-using System.Collections;
-using System.Numerics;
-using Vexo.Engine;
 using Vexo.Game.Board;
-using VexoFramework;
 
 namespace Vexo.Game.Launcher;
 

@@ -1,5 +1,3 @@
-using Vexo.Engine;
-
 namespace Vexo.Game.Launcher;
 
 /// <summary>Plays a set of screen-image sprite sequences at once, hiding the still images they replace first.</summary>

@@ -1,5 +1,3 @@
-using Vexo.Engine;
-
 namespace Vexo.Game.Launcher;
 
 /// <summary>One sprite sequence on a screen image, looked up on <see cref="animObj"/> when made and on every play.</summary>

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Vexo.Game.Retention;
 
 /// <summary>The time-left texts of the bird event: the event's own countdown and the clock of a day that opens later.</summary>

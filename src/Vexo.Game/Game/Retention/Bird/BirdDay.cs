@@ -1,4 +1,3 @@
-using Vexo.Engine;
 using Vexo.Game.Data;
 using Vexo.Game.UI;
 

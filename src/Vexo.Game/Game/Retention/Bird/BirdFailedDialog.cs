@@ -1,10 +1,9 @@
-using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.AppDialogs;
 using Vexo.Game.Data;
 using Vexo.Game.LevelDialogs;
 using Vexo.Game.Services;
-using VexoFramework.UI;
+using Vexo.Game.UI;
 
 namespace Vexo.Game.Retention;
 
@@ -14,11 +13,8 @@ namespace Vexo.Game.Retention;
 /// </summary>
 public sealed class BirdFailedDialog : RewardedAdDialog
 {
-    public SceneObject? ads;
-    public UiImage? button;
-    public SceneObject? loading;
+    public readonly AdWaitButton adButton = new();
     public SceneObject? text;
-    public Color grey = new(0.6f, 0.6f, 0.6f);
     public UiButton? playButton;
     public UiButton? closeButton;
 
@@ -28,7 +24,6 @@ public sealed class BirdFailedDialog : RewardedAdDialog
     /// <summary>The interstitial rule's switch; nothing sets it.</summary>
     public bool _adsInEnter;
 
-    private ImageTint _buttonTint;
     private bool _started;
 
     protected override RewardedAdWait CreateWait() => new(RewardedAdPolicy.BirdReplay, this, UIID.BirdFailedDialog, ShowLoading, StartGame,
@@ -40,7 +35,7 @@ public sealed class BirdFailedDialog : RewardedAdDialog
     protected override void OnUIInit()
     {
         base.OnUIInit();
-        _buttonTint = new ImageTint(button);
+        adButton.Init();
         playButton?.Clicked.AddListener(OnPlayClick);
         closeButton?.Clicked.AddListener(OnCloseClick);
     }
@@ -48,7 +43,7 @@ public sealed class BirdFailedDialog : RewardedAdDialog
     // Only the page's own open step runs: no mask, no opening sound, no pop-in.
     protected override void OnPanelOpen(object[] args)
     {
-        loading?.SetActive(false);
+        adButton.loading?.SetActive(false);
         text?.SetActive(true);
         // Reopened by the load-error dialog with a flag or nothing in place of the level, the level stays -1.
         m_Level = -1;
@@ -83,9 +78,7 @@ public sealed class BirdFailedDialog : RewardedAdDialog
 
     private void ShowLoading(bool on)
     {
-        loading?.SetActive(on);
-        ads?.SetActive(!on);
+        adButton.ShowLoading(on);
         text?.SetActive(!on);
-        _buttonTint.Grey(on, grey);
     }
 }

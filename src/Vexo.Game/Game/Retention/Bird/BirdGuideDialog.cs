@@ -1,10 +1,6 @@
-using System.Numerics;
-using Vexo.Engine;
 using Vexo.Game.Board;
 using Vexo.Game.Data;
 using Vexo.Game.InGame;
-using VexoFramework;
-using VexoFramework.UI;
 
 namespace Vexo.Game.Retention;
 

@@ -1,11 +1,8 @@
-using System.Numerics;
-using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.AppDialogs;
 using Vexo.Game.Data;
 using Vexo.Game.LevelDialogs;
 using Vexo.Game.UI;
-using VexoFramework.UI;
 using static Vexo.Game.Retention.RetentionKit;
 
 namespace Vexo.Game.Retention;
@@ -87,13 +84,11 @@ internal static partial class BirdTemplates
         // The bird is still caught: its picture in grey under a bubble's ring.
         Picture(content.RectTransform, "Bubble", Disc, new Vector2(0, 20), new Vector2(280, 280), new Color(0.55f, 0.8f, 0.98f, 0.45f));
         Picture(content.RectTransform, "Bird", YellowBirdSprite, new Vector2(0, 20), new Vector2(220, 220), new Color(0.8f, 0.8f, 0.82f));
-        var (button, background, ads, caption, loading) = AdButton(box, "Replay", new Vector2(0, -260), new Vector2(480, 140), AppDialogTemplates.Green);
-        AppDialogTemplates.Translate(caption, "retry_text");
-        dialog.playButton = button;
-        dialog.button = background;
-        dialog.ads = ads.SceneObject;
-        dialog.text = caption.SceneObject;
-        dialog.loading = loading;
+        var replay = AdButton(box, "Replay", new Vector2(0, -260), new Vector2(480, 140), AppDialogTemplates.Green);
+        AppDialogTemplates.Translate(replay.Caption, "retry_text");
+        dialog.playButton = replay.Button;
+        dialog.adButton.Wire(replay);
+        dialog.text = replay.Caption.SceneObject;
         dialog.closeButton = AppDialogTemplates.CloseButton(box);
         return rect.Owner;
     }

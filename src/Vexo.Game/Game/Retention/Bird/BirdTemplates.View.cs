@@ -1,7 +1,4 @@
-using System.Numerics;
-using Vexo.Engine;
 using Vexo.Game.AppDialogs;
-using VexoFramework.UI;
 using static Vexo.Game.Retention.RetentionKit;
 
 namespace Vexo.Game.Retention;

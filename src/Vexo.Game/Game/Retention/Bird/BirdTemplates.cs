@@ -1,9 +1,6 @@
-using System.Numerics;
-using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.AppDialogs;
 using Vexo.Game.UI;
-using VexoFramework.UI;
 using static Vexo.Game.Retention.RetentionKit;
 
 namespace Vexo.Game.Retention;

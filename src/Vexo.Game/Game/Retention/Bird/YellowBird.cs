@@ -1,5 +1,3 @@
-using Vexo.Engine;
-
 namespace Vexo.Game.Retention;
 
 /// <summary>The yellow bird of the bird progress row and the bird map: it only switches its animator between two poses.</summary>

@@ -1,10 +1,7 @@
-using System.Numerics;
-using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.AppDialogs;
 using Vexo.Game.Data;
 using Vexo.Game.UI;
-using VexoFramework.UI;
 using static Vexo.Game.Retention.RetentionKit;
 
 namespace Vexo.Game.Retention;
