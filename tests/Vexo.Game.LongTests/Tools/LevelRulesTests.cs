@@ -99,7 +99,7 @@ public class LevelRulesTests
     // Over in one shot: the whole board falls, or most of it, or more than a third.
     [InlineData(6, SetVariant.Base)]
     [InlineData(151, SetVariant.Base)]
-    [InlineData(31, SetVariant.Base)]
+    [InlineData(33, SetVariant.Base)]
     // A top row of one colour.
     [InlineData(112, SetVariant.Base)]
     [InlineData(353, SetVariant.N)]
