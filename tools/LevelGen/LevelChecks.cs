@@ -6,7 +6,7 @@ namespace Vexo.Tools.LevelGen;
 public static class LevelChecks
 {
     /// <summary>Every level and variant whose board, as generated, breaks a rule of <see cref="LevelRules"/>.</summary>
-    public static IEnumerable<(int Level, SetVariant Variant, LevelRules.Fault Fault)> Boards(ulong seed = LevelGenerator.DefaultSeed, bool redraw = false)
+    public static IEnumerable<(int Level, SetVariant Variant, LevelRules.Fault Fault)> Boards(ulong seed = LevelGenerator.DefaultSeed, bool redraw = true)
     {
         var sets = new List<(int Level, SetVariant Variant)>();
         for (var level = 1; level <= GlobalData.MaxLevel; level++)

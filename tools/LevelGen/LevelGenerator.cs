@@ -36,15 +36,12 @@ public static class LevelGenerator
     public const ulong DefaultSeed = 0x5EEDB0BB1E5UL;
 
     /// <summary>
-    /// Base sets drawn again, with the number of the draw that is kept (the first whose plays win): layouts on which the
-    /// calibration's plays got stuck, every one or all but a rare win after hundreds of shots, although the reach check
-    /// passed them (bubbles left behind spikes, under wood or held by a cloud, where no aim reaches them once the
-    /// bubbles around have gone). Every other level keeps its first draw.
+    /// Base sets drawn again from a later draw of their level's sequence, with the size of the board that draw aims at
+    /// (a share of <see cref="TargetCells"/>): layouts whose plays needed too few or too many shots for the genre's
+    /// levels (see <see cref="LevelRules"/>), or got stuck on bubbles no aim reaches once the bubbles around have
+    /// gone. The entries are in Redrawn.cs; every other level starts at its first draw.
     /// </summary>
-    public static readonly IReadOnlyDictionary<int, int> Redrawn = new Dictionary<int, int>
-    {
-        [400] = 1, [454] = 1, [1014] = 1, [1106] = 1, [1127] = 1, [1503] = 1,
-    };
+    public static IReadOnlyDictionary<int, (int Draw, double Size)> Redrawn => RedrawnLevels.Table;
 
     public const int Metal = Constants.MetalBubbleId;
     public const int Cloud = Constants.CloudBubble;
@@ -99,19 +96,19 @@ public static class LevelGenerator
 
     /// <summary>
     /// Makes one set; a calibrated base set takes its shots and star thresholds from <paramref name="calibration"/>.
-    /// <paramref name="redraw"/>: a base or variant set whose board breaks <see cref="LevelRules"/> (one shot bringing
+    /// <paramref name="redraw"/> (the default): a base or variant set whose board breaks <see cref="LevelRules"/> (one shot bringing
     /// down more than a third of it, a top row of one colour) is drawn again from the next draws of its sequence, up
     /// to <see cref="MostRedraws"/>; the first that keeps them is taken, or else the one that comes nearest.
     /// </summary>
-    public static LevelConstructSet Generate(int level, SetVariant variant, ulong seed = DefaultSeed, IReadOnlyDictionary<int, Calibration.Entry>? calibration = null, bool redraw = false)
+    public static LevelConstructSet Generate(int level, SetVariant variant, ulong seed = DefaultSeed, IReadOnlyDictionary<int, Calibration.Entry>? calibration = null, bool redraw = true)
     {
-        var first = variant == SetVariant.Base && Redrawn.TryGetValue(level, out var kept) ? kept : 0;
-        var set = Draw(level, variant, seed, calibration, first);
+        var (first, size) = variant == SetVariant.Base && Redrawn.TryGetValue(level, out var kept) ? kept : (0, 1.0);
+        var set = Draw(level, variant, seed, calibration, first, size, 0);
         if (!redraw || variant == SetVariant.Bird) return set;
         var best = (Set: set, Miss: Miss(set));
         for (var draw = first + 1; draw <= first + MostRedraws && best.Miss > 0; draw++)
         {
-            var next = Draw(level, variant, seed, calibration, draw);
+            var next = Draw(level, variant, seed, calibration, draw, size, draw - first);
             var miss = Miss(next);
             if (miss < best.Miss) best = (next, miss);
         }
@@ -126,7 +123,7 @@ public static class LevelGenerator
         return (LevelRules.TopRowMixed(set) ? 0 : 1) + Math.Max(0, share - LevelRules.MostClearedByOneShot);
     }
 
-    private static LevelConstructSet Draw(int level, SetVariant variant, ulong seed, IReadOnlyDictionary<int, Calibration.Entry>? calibration, int draw)
+    private static LevelConstructSet Draw(int level, SetVariant variant, ulong seed, IReadOnlyDictionary<int, Calibration.Entry>? calibration, int draw, double size, int redraws)
     {
         // A redrawn set mixes its draw in; the first draw is the level's own sequence.
         var rng = new Prng(draw == 0 ? Prng.Mix(seed, level, (long)variant) : Prng.Mix(seed, level, (long)variant, draw));
@@ -142,8 +139,9 @@ public static class LevelGenerator
         // An outline that leaves the board too thin is drawn again; the third try keeps what it gets.
         var grid = Shape(level, rows, columns, rng);
         for (var attempt = 0; attempt < 2 && Filled(grid) < 0.5 * Capacity(rows, columns); attempt++) grid = Shape(level, rows, columns, rng);
+        if (!bird && level >= LevelRules.FirstRangedLevel) (rows, grid) = Sized(level, rows, columns, grid, TargetCells(level, colors, hard, exhard) * size, rng);
         var palette = Palette(colors, rng);
-        var ids = Colour(grid, rows, columns, palette, level, rng);
+        var ids = Colour(grid, rows, columns, palette, level, rng, redraws);
         var specials = bird ? 0 : PlaceSpecials(ids, palette, level, rng);
         // Walls that would strand a bubble no shot can reach are opened; every other level stays as drawn.
         if (!bird) LevelReach.Open(ids, palette);
@@ -191,6 +189,54 @@ public static class LevelGenerator
 
         set.levelMission.Update(shots, star1, star2, star3, order, hard ? 1 : 0, exhard ? 1 : 0);
         return set;
+    }
+
+    /// <summary>
+    /// The bubbles a board past level 30 is drawn with, so that the level takes the genre's number of shots: the
+    /// level player clears about a quarter as many shots as the board holds bubbles with six colours, fewer with
+    /// five or four (a colour more leaves fewer matches). The shots wanted grow from 24 to about 30 along the levels;
+    /// hard and extra-hard levels hold a tenth and a fifth more.
+    /// </summary>
+    public static double TargetCells(int level, int colors, bool hard, bool exhard)
+    {
+        var shots = 24 + 6 * (1 - Math.Exp(-(level - LevelRules.FirstRangedLevel) / 300.0));
+        var perBubble = colors switch { >= 6 => 0.26, 5 => 0.22, _ => 0.19 };
+        var cells = shots / perBubble;
+        if (hard) cells *= 1.1;
+        if (exhard) cells *= 1.2;
+        return Math.Clamp(cells, 80, 190);
+    }
+
+    /// <summary>The share either side of the target a board's bubble count may fall in.</summary>
+    private const double SizeBand = 0.12;
+
+    /// <summary>
+    /// Brings a board's bubble count into the band around <paramref name="target"/>: bottom rows are cut off a board
+    /// that holds too many, and one too thin is drawn again with a row more (a few times at most).
+    /// </summary>
+    private static (int Rows, bool[,] Grid) Sized(int level, int rows, int columns, bool[,] grid, double target, Prng rng)
+    {
+        var low = target * (1 - SizeBand);
+        var high = target * (1 + SizeBand);
+        for (var attempt = 0; attempt < 8 && Filled(grid) < low; attempt++)
+        {
+            rows++;
+            grid = Shape(level, rows, columns, rng);
+        }
+
+        while (Filled(grid) > high && rows > 5)
+        {
+            rows--;
+            var cut = new bool[rows, columns];
+            for (var r = 0; r < rows; r++)
+            {
+                for (var c = 0; c < columns; c++) cut[r, c] = grid[r, c];
+            }
+
+            grid = cut;
+        }
+
+        return (rows, grid);
     }
 
     private static int Rows(int level, SetVariant variant, Prng rng, bool hard, bool exhard)
@@ -289,11 +335,16 @@ public static class LevelGenerator
         return all.Take(colors).Order().ToArray();
     }
 
-    /// <summary>Plain colours in clusters: a slot often takes the colour of its left or upper neighbour.</summary>
-    private static (int Id, int Hits)[,] Colour(bool[,] grid, int rows, int columns, int[] palette, int level, Prng rng)
+    /// <summary>
+    /// Plain colours in clusters: a slot often takes the colour of its left or upper neighbour. Each redraw clusters a
+    /// little less (<paramref name="redraws"/>: the draws made before for the board rules), so that a small board whose
+    /// groups keep reaching too far is drawn with smaller ones.
+    /// </summary>
+    private static (int Id, int Hits)[,] Colour(bool[,] grid, int rows, int columns, int[] palette, int level, Prng rng, int redraws)
     {
         var ids = new (int Id, int Hits)[rows, columns];
         var cluster = level <= 10 ? 0.6 : Math.Max(0.3, 0.55 - level / 4000.0);
+        cluster *= Math.Max(0.4, 1 - 0.02 * redraws);
         var candidates = new List<int>(3);
         for (var r = 0; r < rows; r++)
         {
@@ -483,7 +534,7 @@ public static class LevelGenerator
     /// and the configuration texts the A/B groups reach (bundle content), and the bird sets (built-in resources).
     /// Each set is validated first.
     /// </summary>
-    public static IEnumerable<(string Path, string Text)> GenerateAll(ulong seed = DefaultSeed, IReadOnlyDictionary<int, Calibration.Entry>? calibration = null, bool redraw = false)
+    public static IEnumerable<(string Path, string Text)> GenerateAll(ulong seed = DefaultSeed, IReadOnlyDictionary<int, Calibration.Entry>? calibration = null, bool redraw = true)
     {
         const string sets = SetsFolder;
         const string variants = VariantsFolder;

@@ -3,14 +3,15 @@ using Vexo.Tools.LevelGen;
 
 // Writes the game's level sets and level configuration texts into the assets folder.
 const string Usage = """
-    usage: LevelGen [--root <repository>] [--seed <number>] [--redraw] [--check]
+    usage: LevelGen [--root <repository>] [--seed <number>] [--first-draws] [--check]
 
       Generates the base sets "Quenta_LevelConstructSet {n}" (1..1788), the "_C" (1..15) and "_N" (202..1088)
       variants and the configuration texts into the bundle content "content/bundles/levels/", and the bird sets
       "NewBirdLevels/NewBrid_Level{n}" into "assets/Resources/", validating every set first. The base sets take
       the shots and star thresholds of tools/LevelGen/calibration.csv where it has the level (tools/LevelPlayer). Files of these folders
-      that are no longer generated are removed. With --redraw a base or variant set that breaks the level rules
-      (one shot at the start bringing down more than a third of the board, a top row of one colour) is drawn again.
+      that are no longer generated are removed. A base or variant set that breaks the level rules (one shot at the
+      start bringing down more than a third of the board, a top row of one colour) is drawn again; --first-draws
+      keeps every set's first draw (to see which break them).
       With --check nothing is written: it reports every file that differs and every level outside the rules (the
       board rules on the sets as generated, and, from docs/balance/levels.csv, past level 30 a median of 8 shots or
       fewer or over 70, and over 90 shots set), and fails when there is any.
@@ -20,7 +21,7 @@ const string Usage = """
 string? output = null;
 var seed = LevelGenerator.DefaultSeed;
 var check = false;
-var redraw = false;
+var redraw = true;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -35,8 +36,8 @@ for (var i = 0; i < args.Length; i++)
         case "--check":
             check = true;
             break;
-        case "--redraw":
-            redraw = true;
+        case "--first-draws":
+            redraw = false;
             break;
         default:
             Console.Error.WriteLine(Usage);

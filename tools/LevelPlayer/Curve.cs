@@ -9,7 +9,8 @@ namespace Vexo.Tools.LevelPlayer;
 /// lets the wanted share of the plays win: every play for levels 1 to 30 (half as many again to spare), then a share that
 /// falls gently with the level and within each block of ten (the saw-tooth), lower again on hard and extra-hard
 /// levels: the level's median shots times the spread of the plays of it and its neighbours, never fewer than the best
-/// play needed nor more than twice what the slowest needed (<see cref="MostOverSlowest"/>). The thresholds come from the winning plays' scores with those shots
+/// play needed nor more than twice what the slowest needed (<see cref="MostOverSlowest"/>), and past level 30 no more
+/// than <see cref="LevelRules.MostShotsSet"/> unless the best play needed more. The thresholds come from the winning plays' scores with those shots
 /// (<see cref="Thresholds"/>).
 /// </summary>
 public static class Curve
@@ -91,6 +92,8 @@ public static class Curve
                 var q = pooled[Math.Clamp((int)Math.Ceiling(TargetWinRate(level) * pooled.Count) - 1, 0, pooled.Count - 1)];
                 var wanted = double.IsPositiveInfinity(q) ? needed[^1] : Math.Ceiling(Median(needed) * q - 1e-9);
                 shots = (int)Math.Clamp(wanted, needed[0], Math.Ceiling(needed[^1] * MostOverSlowest));
+                // A long level keeps the genre's length: the wanted share gives way to the most shots a level sets.
+                shots = Math.Min(shots, Math.Max(needed[0], LevelRules.MostShotsSet));
             }
 
             var reach = shots / Median(needed) + 1e-9;

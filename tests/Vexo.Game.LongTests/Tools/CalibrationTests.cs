@@ -62,6 +62,19 @@ public class CalibrationTests
         Assert.InRange(stars.Count(static s => s == 3) / (double)stars.Count, 0.1, 0.35);
     }
 
+    [Theory]
+    // Slow plays: the spread asks for 120 shots, the level sets the most a level may.
+    [InlineData(400, new[] { 80, 100, 120 }, 90)]
+    // Its best play needed more: the level is still won by it (and reported as over the range).
+    [InlineData(401, new[] { 95, 120 }, 95)]
+    // Within the range nothing changes.
+    [InlineData(402, new[] { 30, 40, 50 }, 50)]
+    public void Past_level_30_a_level_sets_at_most_90_shots_unless_its_best_play_needed_more(int level, int[] needed, int shots)
+    {
+        var row = Assert.Single(Curve.Fit(Plays(level, needed.Select(static n => (true, n, 100 * n)).ToArray())));
+        Assert.Equal(shots, row.Shots);
+    }
+
     [Fact]
     public void A_level_of_one_play_takes_the_spread_of_its_neighbours()
     {

@@ -96,19 +96,19 @@ public class LevelRulesTests
     }
 
     [Theory]
-    // Over in one shot: the whole board falls (the example of the issue, level 31), or most of it.
+    // Over in one shot: the whole board falls, or most of it, or more than a third.
     [InlineData(6, SetVariant.Base)]
-    [InlineData(31, SetVariant.Base)]
-    [InlineData(51, SetVariant.Base)]
+    [InlineData(151, SetVariant.Base)]
+    [InlineData(33, SetVariant.Base)]
     // A top row of one colour.
     [InlineData(112, SetVariant.Base)]
-    [InlineData(268, SetVariant.N)]
+    [InlineData(353, SetVariant.N)]
     [InlineData(3, SetVariant.C)]
     public void A_board_outside_the_rules_is_drawn_again_until_it_keeps_them(int level, SetVariant variant)
     {
-        Assert.NotEmpty(LevelRules.BoardFaults(LevelGenerator.Generate(level, variant)));
+        Assert.NotEmpty(LevelRules.BoardFaults(LevelGenerator.Generate(level, variant, redraw: false)));
 
-        var redrawn = LevelGenerator.Generate(level, variant, redraw: true);
+        var redrawn = LevelGenerator.Generate(level, variant);
 
         Assert.Empty(LevelRules.BoardFaults(redrawn));
         Assert.Empty(LevelSetValidator.Validate(redrawn));
@@ -119,8 +119,8 @@ public class LevelRulesTests
     [InlineData(1200)]
     public void A_board_that_keeps_the_rules_is_kept_as_drawn(int level)
     {
-        var set = LevelGenerator.Generate(level, SetVariant.Base);
+        var set = LevelGenerator.Generate(level, SetVariant.Base, redraw: false);
         Assert.Empty(LevelRules.BoardFaults(set));
-        Assert.Equal(set.ToJson(), LevelGenerator.Generate(level, SetVariant.Base, redraw: true).ToJson());
+        Assert.Equal(set.ToJson(), LevelGenerator.Generate(level, SetVariant.Base).ToJson());
     }
 }

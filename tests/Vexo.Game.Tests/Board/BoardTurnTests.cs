@@ -154,7 +154,8 @@ public class BoardTurnTests
     [Theory]
     [InlineData(3)]
     [InlineData(250)]
-    [InlineData(1200)]
+    // A late level with shots for the 25 turns (the extra-hard 1200 now runs out of shots first).
+    [InlineData(1202)]
     public void Shipped_levels_play_turn_by_turn_on_the_board(int level)
     {
         using var scope = Boot();

@@ -116,13 +116,27 @@ public class ShippedLevelsTests
     }
 
     [Fact]
-    public void Levels_grow_in_colours_and_size()
+    public void Levels_grow_in_colours_and_size_up_to_the_board_of_the_genres_length()
     {
         Assert.Equal(3, Colours(LevelGenerator.Generate(1, SetVariant.Base)));
         Assert.Equal(6, Colours(LevelGenerator.Generate(1500, SetVariant.Base)));
-        var early = Enumerable.Range(1, 50).Average(n => LevelGenerator.Generate(n, SetVariant.Base).cells.Count);
+        var early = Enumerable.Range(1, 10).Average(n => LevelGenerator.Generate(n, SetVariant.Base).cells.Count);
         var late = Enumerable.Range(1000, 50).Average(n => LevelGenerator.Generate(n, SetVariant.Base).cells.Count);
         Assert.True(late > early * 2, $"late levels average {late} cells, early ones {early}");
+
+        // Past level 30 a board holds about as many bubbles as the genre's number of shots clears with its colours:
+        // neither a handful that one shot brings down nor a wall that takes two hundred. (A level drawn again after play
+        // is sized up or down from there, and a thin outline asked to grow far may stay short of it.)
+        var outside = new List<string>();
+        for (var level = LevelRules.FirstRangedLevel; level <= GlobalData.MaxLevel; level += 7)
+        {
+            if (LevelGenerator.Redrawn.ContainsKey(level)) continue;
+            var set = LevelGenerator.Generate(level, SetVariant.Base);
+            var target = LevelGenerator.TargetCells(level, Colours(set), LevelGenerator.IsHard(level), LevelGenerator.IsExHard(level));
+            if (set.cells.Count < 0.85 * target || set.cells.Count > 1.15 * target) outside.Add($"level {level}: {set.cells.Count} bubbles, {target:F0} wanted");
+        }
+
+        Assert.Empty(outside);
     }
 
     /// <summary>The committed calibration table the generator reads.</summary>
