@@ -43,6 +43,35 @@ public class BoardTurnTests
         Assert.Null(board.Bubbles[1, 1]!.Cell);
     }
 
+    /// <summary>
+    /// A shot that only sets off a special hands the turn back before the pops have shown; the next shot may land in
+    /// one of those freed slots at once and keeps its own bubble on the screen. Expected: the slot shot into next.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(0, 3)]
+    public void A_shot_into_a_slot_whose_pop_is_still_showing_keeps_its_bubble(int row, int column)
+    {
+        using var scope = Boot();
+        var board = scope.PlaceBoard(Set(10, "2 2 42 . 2", ". . . ."));
+        var turnEnds = 0;
+        MainBubbleHelper.S!.OnNextCallback += () => turnEnds++;
+        GameStateMgr.S.UpdateGameState(GameStateMgr.GameState.GameReady);
+        board.UsedStep();
+        board.AddBubble(BubbleColorMgr.S!.GetBubbleColorWithId(3), 0, 3);
+        for (var i = 0; i < 600 && turnEnds == 0; i++) scope.Game.Step();
+        Assert.Equal(1, turnEnds);
+
+        var slot = board.Bubbles[row, column]!;
+        Assert.False(slot.HasChild);
+        board.UsedStep();
+        board.AddBubble(BubbleColorMgr.S!.GetBubbleColorWithId(5), row, column);
+        scope.Game.Steps(300);
+
+        Assert.True(slot.HasChild);
+        Assert.Equal(5, slot.Cell?.Color?.id);
+    }
+
     [Fact]
     public void A_miss_hands_the_turn_back_at_once()
     {
@@ -150,13 +179,18 @@ public class BoardTurnTests
         Assert.Equal(0, board.ScrollDistance(), 1);
     }
 
-    /// <summary>Shipped levels played on the real board, turn by turn over frames: no error, and each turn ends once.</summary>
+    /// <summary>
+    /// Shipped levels played on the real board, turn by turn over frames: no error, and each turn ends once; a level
+    /// whose shots run out first ends there, on the extra-shots offer. Expected: whether the shots run out.
+    /// </summary>
     [Theory]
-    [InlineData(3)]
-    [InlineData(250)]
-    // A late level with shots for the 25 turns (the extra-hard 1200 now runs out of shots first).
-    [InlineData(1202)]
-    public void Shipped_levels_play_turn_by_turn_on_the_board(int level)
+    [InlineData(3, true)]
+    [InlineData(250, true)]
+    // A late level with shots for all the turns, and the extra-hard 1200 (18 shots, paint buckets), whose next shot
+    // may land in a slot freed by a bucket before its pop has shown.
+    [InlineData(1202, false)]
+    [InlineData(1200, true)]
+    public void Shipped_levels_play_turn_by_turn_on_the_board(int level, bool runsOut)
     {
         using var scope = Boot();
         GlobalData.S.OpenLevel = level;
@@ -179,9 +213,26 @@ public class BoardTurnTests
         }
 
         Assert.DoesNotContain(EngineLog.Snapshot(), static m => m.Kind == LogKind.Error);
-        // Every occupied slot shows a cell, every free one none once the exits are over.
+        Assert.Equal(runsOut, board.LastJudgement == Judgement.OutOfShots);
+        if (runsOut)
+        {
+            Assert.Equal(0, board.StepCount);
+            Assert.NotNull(VexoFramework.UI.UIMgr.S?.FindPanel(Vexo.Game.App.UIID.BuyBubbleDialog));
+        }
+
+        // Every occupied slot shows a cell, every free one none once the exits are over; only a tipped paint bucket
+        // stays under its freed slot, with its bucket no longer drawn.
         scope.Game.Steps(300);
-        foreach (var main in board.Bubbles.Cast<BubbleMain?>().OfType<BubbleMain>()) Assert.Equal(main.HasChild, main.Cell is not null);
+        foreach (var main in board.Bubbles.Cast<BubbleMain?>().OfType<BubbleMain>())
+        {
+            if (main.HasChild || main.Cell is not PanitBubbleCell bucket) Assert.Equal(main.HasChild, main.Cell is not null);
+            else
+            {
+                Assert.All(new[] { bucket.paint1, bucket.paint2, bucket.paint3 }, static layer => Assert.False(layer!.Enabled));
+                // The splash has faded out.
+                Assert.Equal(0f, bucket.anim!.Color.A, 3);
+            }
+        }
     }
 
     /// <summary>

@@ -40,9 +40,21 @@ public sealed partial class BubbleMain
 
     private static float ScoreDelay => AnimConfigMgr.S?.Config?.bubble_score_delay_time ?? 0.3f;
 
-    private IEnumerator DoDestroyAnim()
+    /// <summary>
+    /// The turn can come back before an exit has run (a shot that only sets off a special waits for no pop), so the
+    /// next shot may land in the freed slot first: its cell is not the one that left, and the exit leaves it alone.
+    /// </summary>
+    private bool Refilled(BaseBubbleCell? leaving) => Cell is { } now && !ReferenceEquals(now, leaving);
+
+    private IEnumerator DoDestroyAnim(BaseBubbleCell? leaving)
     {
         if (_delay > 0) yield return new WaitGameSeconds(_delay);
+        if (Refilled(leaving))
+        {
+            MainBubbleBoard.S?.AddScore(_score);
+            yield break;
+        }
+
         var cell = Cell;
         var id = cell?.Color?.id ?? _slot.ColorId;
         if (cell is not null && IsSelfAnimating(id))
@@ -85,7 +97,7 @@ public sealed partial class BubbleMain
         if (id == Constants.FrozenBubble) AudioConfigMgr.S?.PlaySoundShoot(AudioType.Ice_Break, 1f);
         pop?.Init(record, _score, _isShoot);
         yield return new WaitGameSeconds(0.1f);
-        DropCell(id);
+        if (!Refilled(leaving)) DropCell(id);
         MainBubbleBoard.S?.AddScore(_score);
         if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestPopSound) != 2 && !_isRainbowAnim && !(MainBubbleHelper.S?.IsAllChainBubble() ?? false))
         {
@@ -280,10 +292,10 @@ public sealed partial class BubbleMain
     /// The fall: a free copy takes the cell at the slot's place and falls with a push and gravity until it crosses the
     /// end line above the bomb icon, then lands.
     /// </summary>
-    private IEnumerator DropBubble()
+    private IEnumerator DropBubble(BaseBubbleCell? leaving)
     {
         if (_delay > 0) yield return new WaitGameSeconds(_delay);
-        if (Cell is not { } cell || MainBubbleBoard.S is not { } board)
+        if (Refilled(leaving) || Cell is not { } cell || MainBubbleBoard.S is not { } board)
         {
             MainBubbleBoard.S?.AddScore(_score);
             yield break;

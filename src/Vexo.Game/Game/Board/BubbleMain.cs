@@ -413,7 +413,7 @@ public sealed partial class BubbleMain : Component
             case SlotOpKind.Pop:
             case SlotOpKind.Bird:
                 Leave();
-                StartRoutine(DoDestroyAnim(), nameof(DoDestroyAnim));
+                StartRoutine(DoDestroyAnim(Cell), nameof(DoDestroyAnim));
                 break;
             case SlotOpKind.BlackHole:
                 Leave();
@@ -443,7 +443,7 @@ public sealed partial class BubbleMain : Component
                 break;
             case SlotOpKind.Drop:
                 Leave();
-                StartRoutine(DropBubble(), nameof(DropBubble));
+                StartRoutine(DropBubble(Cell), nameof(DropBubble));
                 break;
             case SlotOpKind.Score:
                 MainBubbleBoard.S?.AddScore(op.Score);
