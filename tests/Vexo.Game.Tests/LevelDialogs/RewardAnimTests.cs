@@ -155,6 +155,39 @@ public class RewardAnimTests
         }
     }
 
+    /// <summary>
+    /// The offer's ad watched, then next tapped once the frequency cap has run out: in the win-interstitial group 3 the
+    /// player goes on without the interstitial that group 2 shows on leaving.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(3, 0)]
+    public void After_the_offer_ad_group_3_skips_the_interstitial_on_next(int sucInter, int shownOnNext)
+    {
+        using var scope = new AppDialogScope();
+        scope.StartAds();
+        LevelScope.SetGroup(ABTestMgr.TestSucInter, sucInter);
+        var (dialog, _) = Win(scope, 13);
+        scope.Run(4);
+        Assert.True(dialog.m_IsAdsButton);
+        dialog.OnNextRewardClick();
+        scope.Run(0.5);
+        scope.CloseAd();
+        scope.Run(2);
+        Assert.Equal(25, GlobalData.S.Coins);
+
+        var shown = AppDialogScope.Events(Vexo.Game.Services.FirebaseEvent.game_interstitial_ad_show).Count;
+        // Past the time cap of the interstitial that showed as the dialog opened.
+        scope.Level.Data.Clock.Advance(TimeSpan.FromSeconds(21));
+        dialog.OnNextClick();
+        scope.Run(0.5);
+        scope.CloseAd();
+        scope.Run(1);
+        Assert.Equal(shownOnNext, AppDialogScope.Events(Vexo.Game.Services.FirebaseEvent.game_interstitial_ad_show).Count - shown);
+        Assert.False(scope.IsOpen(UIID.SucceedDialog));
+        Assert.Equal(14, GlobalData.S.GetCurrentLevel());
+    }
+
     /// <summary>A tap on the offer with no ad to show is still "Click" 0, pays nothing and leaves the offer on the button.</summary>
     [Fact]
     public void A_tap_on_the_offer_without_an_ad_logs_click_0_and_keeps_the_offer()

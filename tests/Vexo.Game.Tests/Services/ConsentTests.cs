@@ -120,6 +120,31 @@ public class ConsentTests
         Assert.NotNull(ConsentService.ShowingForm);
     }
 
+    /// <summary>
+    /// The privacy button while the start-up form is still up: its form cannot open, yet its request finishes (the
+    /// settings stop waiting) without an answer event; the answer given on the open form is then stored and logged.
+    /// </summary>
+    [Fact]
+    public void ThePrivacyButtonWhileTheFormIsUpFinishesWithoutAnAnswerAndTheOpenFormStillAnswers()
+    {
+        using var c = new Consent("0");
+        c.Mgr.Init();
+        c.Settle();
+        var form = Assert.IsType<ConsentForm>(ConsentService.ShowingForm);
+
+        c.Mgr.RequestUmp(true);
+        c.Settle();
+        Assert.Equal(1, c.Finished);
+        Assert.Same(form, ConsentService.ShowingForm);
+        Assert.DoesNotContain(DataScope.Events, static e => e.StartsWith("CMP_popup_click", StringComparison.Ordinal));
+
+        form.Choose(ConsentChoice.AcceptAll);
+        c.Fx.Steps(2);
+        Assert.Equal(2, c.Finished);
+        Assert.Equal(UMPMgr.AllGranted, SharedPreferences.OpenDefault().GetString(ConsentService.PurposeConsentsKey));
+        Assert.Equal("CMP_popup_click_agree", Assert.Single(DataScope.Events, static e => e.StartsWith("CMP_popup_click", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData("11111111111")]
     [InlineData("11000000000")]

@@ -100,6 +100,33 @@ public class NotificationTests
         Assert.Equal("{\"activeOnce\":true,\"multiChannel\":false,\"topHover\":false,\"supportCollapse\":false,\"skipActive\":true}", options.ToJsonString());
     }
 
+    /// <summary>How notifications are displayed, by the display group: once while active, several channels, or on top.</summary>
+    [Theory]
+    [InlineData(2, true, false, false)]
+    [InlineData(3, false, true, false)]
+    [InlineData(4, false, false, true)]
+    public void EachDisplayGroupSetsItsOwnDisplayOptions(int group, bool activeOnce, bool multiChannel, bool topHover)
+    {
+        using var n = new Notifications(1, (ABTestMgr.TestPushExhibit, group));
+        NotifyMgr.S.Init();
+        var options = (JsonObject)Notifications.Plugin.Schedule["options"]!;
+        Assert.Equal((activeOnce, multiChannel, topHover, false), ((bool)options["activeOnce"]!, (bool)options["multiChannel"]!, (bool)options["topHover"]!, (bool)options["supportCollapse"]!));
+    }
+
+    /// <summary>On a device that does not allow exact alarms, the start asks a new player for them and leaves a returning one alone.</summary>
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void TheStartAsksOnlyANewPlayerForExactAlarms(bool known, bool requested)
+    {
+        using var n = new Notifications(1);
+        if (known) AppVersionMgr.S.AppVersion = 5;
+        AppVersionMgr.S.Init();
+        SdkSettings.Current = new SdkSettings { ExactAlarms = false };
+        NotifyMgr.S.Init();
+        Assert.Equal(requested, Notifications.Calls.Contains("requestExactAlarm"));
+    }
+
     [Fact]
     public void NotificationsSwitchedOffCloseThePluginLoadNoConfigurationAndStillTakeTheCodeAlarms()
     {

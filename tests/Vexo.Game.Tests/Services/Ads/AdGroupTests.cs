@@ -35,6 +35,22 @@ public class AdGroupTests
         Assert.False(group.Loading);
     }
 
+    /// <summary>A rewarded load that fails at start is an answer too: the second interstitial unit is asked then.</summary>
+    [Fact]
+    public void AFailedRewardedLoadAtStartLetsTheSecondInterstitialUnitBeAsked()
+    {
+        using var scope = new AdsScope();
+        scope.Settings.RewardedLatency = 1.5;
+        var ads = scope.Start();
+        scope.Settings.Fill = AdFillMode.Never;
+        Assert.DoesNotContain(FirebaseEvent.ad_muchcache2_request, AdsScope.Events);
+
+        scope.Seconds(1.6);
+        Assert.False(ads.IsRewardLoaded(AdLocal.All));
+        Assert.True(ads.RewardLoadFinished);
+        Assert.Contains(FirebaseEvent.ad_muchcache2_request, AdsScope.Events);
+    }
+
     [Fact]
     public void AFirstUnitFailingTwiceIsRetriedFiveSecondsLaterAndThenTheSecondUnitIsAsked()
     {
@@ -149,6 +165,27 @@ public class AdGroupTests
         scope.CloseAd();
         scope.Fx.Steps(3);
         Assert.Equal(2, group.LoadInterval);
+    }
+
+    /// <summary>A show with nothing loaded is logged as a failed show; a watched ad is logged as earned, with its unit's type and name.</summary>
+    [Fact]
+    public void TheRewardedGroupLogsAShowWithNothingLoadedAndAnEarnedRewardWithItsUnit()
+    {
+        using var scope = new AdsScope();
+        var group = new RewardGroup(AdHost.Make(), "reward_ads_local", "local/reward/1", AdLocal.All, AdType.Admob);
+        Assert.False(group.ShowReward());
+        Assert.Single(AdsScope.Events, static e => e == FirebaseEvent.game_reward_ad_show_failed);
+        Assert.DoesNotContain(FirebaseEvent.game_reward_ad_earned, AdsScope.Events);
+
+        group.LoadReward();
+        scope.Fx.Step();
+        Assert.True(group.ShowReward());
+        scope.Fx.Step();
+        scope.CloseAd();
+        scope.Fx.Steps(2);
+        var earned = Assert.Single(AnalyticsSink.Records, static r => r.Name == FirebaseEvent.game_reward_ad_earned);
+        Assert.Equal(("Admob", "reward_ads_local"), (earned["ad_type"]?.ToString(), earned["ad_name"]?.ToString()));
+        Assert.Single(AdsScope.Events, static e => e == FirebaseEvent.game_reward_ad_show_failed);
     }
 
     [Fact]
