@@ -356,6 +356,16 @@ public abstract class BoosterBar : BaseGameProp
             return;
         }
 
+        UseOrBuy(id, click, usable, HidePropsItems);
+    }
+
+    /// <summary>
+    /// An unlocked booster pressed, on either bar: one that cannot be used opens the purchase dialog; else, only while
+    /// the level waits for a shot, the bar hides (<paramref name="hideBar"/>) and the booster is loaded into the
+    /// launcher, with its guide for the bomb and the rocket and, when the player pressed, its sound.
+    /// </summary>
+    internal static void UseOrBuy(int id, bool click, bool usable, Action hideBar)
+    {
         if (!usable)
         {
             DialogMgr.S.OpenPropDialog(id);
@@ -366,7 +376,7 @@ public abstract class BoosterBar : BaseGameProp
         MainGameGuide.Existing?.HideGameHand2();
         if (id == Constants.BombBubble) MainGameGuide.Existing?.ShowUseBombGuide();
         if (id == Constants.RocketBubble) MainGameGuide.Existing?.ShowUseRocketGuide();
-        HidePropsItems();
+        hideBar();
         MainBubblePlayer.Existing?.ShowPropBubbles(id);
         if (click) AudioConfigMgr.S?.PlaySoundShoot(EnterSound(id), 1f);
     }

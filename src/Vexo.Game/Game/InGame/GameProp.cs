@@ -248,18 +248,6 @@ public sealed class GameProp : BaseGameProp
             return;
         }
 
-        if (!usable)
-        {
-            DialogMgr.S.OpenPropDialog(id);
-            return;
-        }
-
-        if (GameStateMgr.S.State != GameStateMgr.GameState.GameReady) return;
-        MainGameGuide.Existing?.HideGameHand2();
-        if (id == Constants.BombBubble) MainGameGuide.Existing?.ShowUseBombGuide();
-        if (id == Constants.RocketBubble) MainGameGuide.Existing?.ShowUseRocketGuide();
-        HideProps();
-        MainBubblePlayer.Existing?.ShowPropBubbles(id);
-        if (click) AudioConfigMgr.S?.PlaySoundShoot(BoosterBar.EnterSound(id), 1f);
+        BoosterBar.UseOrBuy(id, click, usable, HideProps);
     }
 }
