@@ -323,15 +323,27 @@ public abstract class BoosterBar : BaseGameProp
     public override void OnRainbowClick(bool click)
     {
         var data = GlobalData.S;
-        Press(Constants.RainbowBubble, "Rainbow", rainbow, click, data.IsRainbowBubbleUnLocked(),
-            data.GetRainbowBubbleCounts() > 0 || GameStateMgr.S.IsRainbowEndless || data.RainbowFull);
+        Press(Constants.RainbowBubble, "Rainbow", rainbow, click, data.IsRainbowBubbleUnLocked(), RainbowUsable());
     }
 
     public override void OnLaserClick(bool click)
     {
         var data = GlobalData.S;
-        Press(Constants.LaserBubble, "Laser", laser, click, data.IsLaserBubbleUnLocked(),
-            data.GetLaserBubbleCounts() > 0 || GameStateMgr.S.IsLaserEndless || data.LaserFull);
+        Press(Constants.LaserBubble, "Laser", laser, click, data.IsLaserBubbleUnLocked(), LaserUsable());
+    }
+
+    /// <summary>Whether a rainbow can be loaded: one in stock, an endless level, or its meter full.</summary>
+    internal static bool RainbowUsable()
+    {
+        var data = GlobalData.S;
+        return data.GetRainbowBubbleCounts() > 0 || GameStateMgr.S.IsRainbowEndless || data.RainbowFull;
+    }
+
+    /// <summary>Whether a laser can be loaded: one in stock, an endless level, or its meter full.</summary>
+    internal static bool LaserUsable()
+    {
+        var data = GlobalData.S;
+        return data.GetLaserBubbleCounts() > 0 || GameStateMgr.S.IsLaserEndless || data.LaserFull;
     }
 
     /// <summary>

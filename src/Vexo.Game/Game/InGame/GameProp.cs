@@ -230,13 +230,13 @@ public sealed class GameProp : BaseGameProp
     public override void OnRainbowClick(bool click)
     {
         var data = GlobalData.S;
-        Press(Constants.RainbowBubble, "Rainbow", rainbow, click, data.IsRainbowBubbleUnLocked(), data.GetRainbowBubbleCounts() > 0 || GameStateMgr.S.IsRainbowEndless || data.RainbowFull);
+        Press(Constants.RainbowBubble, "Rainbow", rainbow, click, data.IsRainbowBubbleUnLocked(), BoosterBar.RainbowUsable());
     }
 
     public override void OnLaserClick(bool click)
     {
         var data = GlobalData.S;
-        Press(Constants.LaserBubble, "Laser", laser, click, data.IsLaserBubbleUnLocked(), data.GetLaserBubbleCounts() > 0 || GameStateMgr.S.IsLaserEndless || data.LaserFull);
+        Press(Constants.LaserBubble, "Laser", laser, click, data.IsLaserBubbleUnLocked(), BoosterBar.LaserUsable());
     }
 
     private void Press(int id, string item, PropButton button, bool click, bool unlocked, bool usable)
