@@ -47,7 +47,7 @@ public class CheckInDialogTests
         if (!ready)
         {
             Assert.True(dialog._loading);
-            Assert.True(dialog.loading!.ActiveSelf);
+            Assert.True(dialog.adButton.loading!.ActiveSelf);
             scope.Run(FixedAdWait.Seconds + 0.2);
         }
 

@@ -30,7 +30,7 @@ public class FreeCoinsDialogTests
         var dialog = Open(scope);
         Assert.Equal(label, dialog.buttonText!.Text);
         Assert.Equal(usable, dialog.m_IsLoadAds);
-        Assert.Equal(usable, dialog.loading!.ActiveSelf);
+        Assert.Equal(usable, dialog.adButton.loading!.ActiveSelf);
         // Waiting or used up, the button is grey and takes no tap; while waiting its label and ad icon make way for the dots.
         Assert.Equal((!usable, !usable), (dialog.buttonText.SceneObject.ActiveSelf, dialog.adsIc!.SceneObject.ActiveSelf));
         Assert.Equal((dialog.gray, dialog.gray, false), (dialog.buttonBg!.Color, dialog.adsIc.Color, dialog.button!.Interactable));
@@ -80,8 +80,8 @@ public class FreeCoinsDialogTests
             case AdPath.LoadedWhileWaiting:
                 scope.Run(3);
                 // The ad is ready: the button shows its label and icon in their own colours and takes the tap.
-                Assert.Equal((true, true, false), (dialog.buttonText!.SceneObject.ActiveSelf, dialog.adsIc!.SceneObject.ActiveSelf, dialog.loading!.ActiveSelf));
-                Assert.Equal((dialog.normal, Vexo.Engine.Color.White, true), (dialog.buttonBg!.Color, dialog.adsIc.Color, dialog.button!.Interactable));
+                Assert.Equal((true, true, false), (dialog.buttonText!.SceneObject.ActiveSelf, dialog.adsIc!.SceneObject.ActiveSelf, dialog.adButton.loading!.ActiveSelf));
+                Assert.Equal((dialog.adButton.normal, Vexo.Engine.Color.White, true), (dialog.buttonBg!.Color, dialog.adsIc.Color, dialog.button!.Interactable));
                 dialog.button.Clicked.Invoke();
                 scope.Run(0.2);
                 scope.WatchAd();

@@ -101,11 +101,11 @@ public class InWinCheckInTests
         scope.Run(0.7);
         panel.claim2Button!.Clicked.Invoke();
         Assert.True(panel._loading);
-        Assert.True(panel.loading!.ActiveSelf);
+        Assert.True(panel.adButton.loading!.ActiveSelf);
         panel.claimButton!.Clicked.Invoke();
         scope.Run(FixedAdWait.Seconds + 0.2);
         Assert.False(panel._loading);
-        Assert.False(panel.loading.ActiveSelf);
+        Assert.False(panel.adButton.loading.ActiveSelf);
         Assert.True(panel.claim2!.ActiveSelf);
         Assert.Equal(RetentionScope.StartCoins, RetentionScope.Coins);
         Assert.Equal(Constants.SIGN_IN_TYPE_NORAML, RetentionScope.SignInState);

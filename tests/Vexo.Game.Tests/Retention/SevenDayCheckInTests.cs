@@ -120,13 +120,27 @@ public class SevenDayCheckInTests
         using var scope = Scope(ads: false);
         scope.Dialogs.StartAds(rewardedLatency: 1000);
         var panel = TapToday(scope, scope.Open<DailyBonusDialog>(UIID.DailyBonusDialog));
-        Assert.True(panel.loading!.ActiveSelf);
+        Assert.True(panel.adButton.loading!.ActiveSelf);
         panel.claimAds!.Clicked.Invoke();
-        Assert.True(panel.loading.ActiveSelf, "waiting for the tap's ad");
+        Assert.True(panel.adButton.loading.ActiveSelf, "waiting for the tap's ad");
         // Every group's wait after a tap is at most 15 s, half the opening one.
         scope.Run(DailyReward.OpeningLoadSeconds / 2 + 0.2);
-        Assert.False(panel.loading.ActiveSelf, "the tap's wait is over long before the opening one would be");
+        Assert.False(panel.adButton.loading.ActiveSelf, "the tap's wait is over long before the opening one would be");
         Assert.Equal(AppDialogs.AppDialogScope.English("claim_text").Trim().ToUpperInvariant() + "x3", panel.claimText!.Text);
+    }
+
+    [Fact]
+    public void While_the_opening_wait_runs_the_ad_button_is_grey_with_its_dots_and_a_loaded_ad_gives_back_its_ready_look()
+    {
+        using var scope = Scope(ads: false);
+        scope.Dialogs.StartAds(rewardedLatency: 5);
+        var panel = TapToday(scope, scope.Open<DailyBonusDialog>(UIID.DailyBonusDialog));
+        Assert.Equal((true, false), (panel.adButton.loading!.ActiveSelf, panel.claimText!.SceneObject.ActiveSelf));
+        Assert.Equal((panel.gray, panel.gray), (panel.claimBg!.Color, panel.ads!.Color));
+        scope.Run(6);
+        Assert.Equal((false, true), (panel.adButton.loading.ActiveSelf, panel.claimText.SceneObject.ActiveSelf));
+        // The green button with its white ad icon: the icon does not take the button's colour and vanish into it.
+        Assert.Equal((Vexo.Game.AppDialogs.AppDialogTemplates.Green, Vexo.Engine.Color.White), (panel.claimBg.Color, panel.ads.Color));
     }
 
     [Theory]
@@ -140,7 +154,7 @@ public class SevenDayCheckInTests
         for (var i = 0; i < freeToday; i++) GameCache.FreeRewardCount += 1;
         var dialog = scope.Open<DailyBonusDialog>(UIID.DailyBonusDialog);
         var panel = TapToday(scope, dialog);
-        Assert.True(panel.loading!.ActiveSelf);
+        Assert.True(panel.adButton.loading!.ActiveSelf);
         Assert.True(panel.Wait.IsLoading, "the wait is armed");
         scope.Run(DailyReward.OpeningLoadSeconds + 0.2);
         Assert.True(panel.Wait.TimedOut, "the wait timed out");

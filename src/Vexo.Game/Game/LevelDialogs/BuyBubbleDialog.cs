@@ -3,6 +3,7 @@ using Vexo.Game.AppDialogs;
 using Vexo.Game.Board;
 using Vexo.Game.Data;
 using Vexo.Game.Services;
+using Vexo.Game.UI;
 
 namespace Vexo.Game.LevelDialogs;
 
@@ -36,12 +37,20 @@ public sealed class BuyBubbleDialog : RewardedAdDialog
     public SceneObject? buycontent;
     public UiLabel? useCoins;
     public SceneObject? ads;
-    public SceneObject? loading2;
-    public SceneObject? freeContent2;
+
+    /// <summary>The watch-an-ad content inside <see cref="ads"/> and the dots that replace it while an ad loads.</summary>
+    public readonly AdWaitButton adsWait = new();
+
+    public SceneObject? loading2 => adsWait.loading;
+    public SceneObject? freeContent2 => adsWait.ads;
     public SceneObject? ads2;
     public SceneObject? free;
-    public SceneObject? loading;
-    public SceneObject? freeContent;
+
+    /// <summary>The content of the separate watch button <see cref="free"/> and the dots that replace it while an ad loads.</summary>
+    public readonly AdWaitButton freeWait = new();
+
+    public SceneObject? loading => freeWait.loading;
+    public SceneObject? freeContent => freeWait.ads;
     public SceneObject? playOnFree;
     public SceneObject? move10;
     public UiButton? buyBtn;
@@ -379,10 +388,8 @@ public sealed class BuyBubbleDialog : RewardedAdDialog
 
     private void ShowLoading(bool on)
     {
-        loading?.SetActive(on && free is { ActiveSelf: true });
-        loading2?.SetActive(on);
-        freeContent?.SetActive(!on);
-        freeContent2?.SetActive(!on);
+        freeWait.ShowLoading(on);
+        adsWait.ShowLoading(on);
     }
 
     private static void Hide(params SceneObject?[] objects)

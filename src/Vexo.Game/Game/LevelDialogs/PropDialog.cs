@@ -2,6 +2,7 @@ using Vexo.Game.App;
 using Vexo.Game.AppDialogs;
 using Vexo.Game.Data;
 using Vexo.Game.Services;
+using Vexo.Game.UI;
 
 namespace Vexo.Game.LevelDialogs;
 
@@ -37,7 +38,11 @@ public sealed class PropDialog : RewardedAdDialog
     public SceneObject? coins;
     public UiButton? coinsButton;
     public UiLabel? coinsText;
-    public SceneObject? freeContent, loading;
+
+    /// <summary>The watch button's content and the dots that replace it while an ad loads.</summary>
+    public readonly AdWaitButton freeWait = new();
+
+    public SceneObject? freeContent => freeWait.ads;
     public UiButton? freeButton;
     public RectTransform? backgroundRt, contentRt;
     public SceneObject? item2;
@@ -52,7 +57,7 @@ public sealed class PropDialog : RewardedAdDialog
     private ImageTint _buyTint, _buyCoinsTint;
     private bool _granted;
 
-    protected override RewardedAdWait CreateWait() => new(RewardedAdPolicy.Booster, this, UIID.PropDialog, ShowLoading, SendReward,
+    protected override RewardedAdWait CreateWait() => new(RewardedAdPolicy.Booster, this, UIID.PropDialog, freeWait.ShowLoading, SendReward,
         () => DialogMgr.S.OpenAdLoadErrerDialog(UIID.PropDialog, _type));
 
     private static bool SpinForCoins => ABTestMgr.S.GetABTestGroup(ABTestMgr.TestNewSpin) == 2 && GlobalData.S.Level > 18;
@@ -121,7 +126,7 @@ public sealed class PropDialog : RewardedAdDialog
         _buyTint.Grey(!usable, gray);
         _buyCoinsTint.Grey(!usable, gray);
         coins?.SetActive(affordable ? spin : SpinForCoins);
-        ShowLoading(false);
+        freeWait.ShowLoading(false);
         FirebaseEvent.LogEvent("Item_Popup_Show", "Level", data.GetCurrentLevel(), "Mode", "solo", "Item", _prop);
     }
 
@@ -224,11 +229,5 @@ public sealed class PropDialog : RewardedAdDialog
     private void ShowCoins()
     {
         if (coinsText is not null) coinsText.Text = string.Format(CultureInfo.InvariantCulture, "{0}", GlobalData.S.Coins);
-    }
-
-    private void ShowLoading(bool on)
-    {
-        loading?.SetActive(on);
-        freeContent?.SetActive(!on);
     }
 }

@@ -33,7 +33,6 @@ public sealed class RewardDialog : RewardedAdDialog
     protected override void OnUIInit()
     {
         base.OnUIInit();
-        adButton.Init();
         rewardButton?.Clicked.AddListener(OnRewardClick);
         thanksButton?.Clicked.AddListener(OnThanksClick);
     }

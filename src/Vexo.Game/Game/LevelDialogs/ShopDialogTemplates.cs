@@ -78,8 +78,7 @@ internal static class ShopDialogTemplates
         dialog.useCoins.RaycastTarget = false;
         var ads = dialog.buyBtn.RectTransform.Node("Ads").Fill();
         dialog.ads = ads.Owner;
-        dialog.freeContent2 = AdCaption(ads, "FreeContent");
-        dialog.loading2 = Loading(ads);
+        AdContent(ads, dialog.adsWait);
         dialog.ads2 = LevelDialogTemplates.AdBadge(dialog.buyBtn.RectTransform);
         // Where a purchase the balance cannot pay leads to the spin wheel, the button says so instead of a price.
         var toSpin = dialog.buyBtn.RectTransform.Label("Spin", string.Empty, 46, TextAnchor.MiddleCenter, Color.White).Fill(20, 0, 20, 0);
@@ -93,8 +92,7 @@ internal static class ShopDialogTemplates
         dialog.freeButton = AppDialogTemplates.Button(box, "Free", string.Empty, new Color(1f, 0.62f, 0.2f), new Vector2(0, -410), new Vector2(420, 100));
         dialog.free = dialog.freeButton.SceneObject;
         dialog.freeButton.Caption()!.SceneObject.SetActive(false);
-        dialog.freeContent = AdCaption(dialog.freeButton.RectTransform, "FreeContent");
-        dialog.loading = Loading(dialog.freeButton.RectTransform);
+        AdContent(dialog.freeButton.RectTransform, dialog.freeWait);
 
         dialog.playOnFreeButton = AppDialogTemplates.Button(box, "PlayOnFree", "play_on", AppDialogTemplates.Green, new Vector2(0, -280), new Vector2(480, 140));
         dialog.playOnFree = dialog.playOnFreeButton.SceneObject;
@@ -150,8 +148,7 @@ internal static class ShopDialogTemplates
         dialog.icon = Icon(single.RectTransform, "Icon", null, new Vector2(0, 75), 160);
         Count(single.RectTransform, "x1", new Vector2(130, 40));
         dialog.freeButton = single.RectTransform.Button("Free", string.Empty, UIFrameworkTemplates.RoundedSprite, new Color(1f, 0.62f, 0.2f), 50).Place(UiKit.Center, new Vector2(0, -105), new Vector2(420, 120));
-        dialog.freeContent = AdCaption(dialog.freeButton.RectTransform, "FreeContent");
-        dialog.loading = Loading(dialog.freeButton.RectTransform);
+        AdContent(dialog.freeButton.RectTransform, dialog.freeWait);
 
         (_, dialog.coinsText, dialog.coinsButton) = Balance(rect, true, 1092);
         dialog.coins = dialog.coinsButton!.SceneObject;
@@ -287,6 +284,13 @@ internal static class ShopDialogTemplates
         => DialogKit.Picture(parent, name, sprite, position, new Vector2(size, size), sprite is null ? CoinGold : null);
 
     /// <summary>The watch-an-ad content of a button: the video badge and the localised "watch" word.</summary>
+    /// <summary>A button's watch-an-ad content and the dots over it, wired into the dialog's wait for the ad.</summary>
+    private static void AdContent(RectTransform button, AdWaitButton wait)
+    {
+        wait.ads = AdCaption(button, "FreeContent");
+        wait.loading = Loading(button);
+    }
+
     public static SceneObject AdCaption(RectTransform button, string name)
     {
         var content = button.Node(name).Fill();

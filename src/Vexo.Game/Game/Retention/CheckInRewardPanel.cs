@@ -1,4 +1,5 @@
 using Vexo.Game.Data;
+using Vexo.Game.UI;
 
 namespace Vexo.Game.Retention;
 
@@ -14,13 +15,14 @@ public abstract class CheckInRewardPanel : Component
     public SceneObject? claim;
     public SceneObject? claim2;
     public SceneObject? tap;
-    public UiLabel? claim2Text;
-    public SceneObject? loading;
-    public SceneObject? ads;
-    public SceneObject? claimText;
-    public UiImage? claimBg;
-    public Color grey = new(0.62f, 0.64f, 0.68f);
-    public Color normal = Color.White;
+
+    /// <summary>The claim-twice button's background, ad icon, caption and dots, and their waiting look.</summary>
+    public readonly AdWaitButton adButton = new() { grey = new(0.62f, 0.64f, 0.68f) };
+
+    public UiLabel? claim2Text => adButton.text;
+    public SceneObject? claimText => adButton.text?.SceneObject;
+    public UiImage? claimBg => adButton.button;
+
     public Transform? fly;
     public Transform? coinsTarget;
     public UiButton? claimButton;
@@ -36,7 +38,7 @@ public abstract class CheckInRewardPanel : Component
     /// <summary>The entry or the doubled view in progress; the buttons wait for it.</summary>
     protected Routine? _entry;
 
-    private FixedAdWait Wait => _wait ??= new FixedAdWait(this, OnEarnedReward, ShowLoading);
+    private FixedAdWait Wait => _wait ??= new FixedAdWait(this, OnEarnedReward, adButton.ShowLoading);
 
     public bool _loading => Wait.Loading;
 
@@ -90,13 +92,5 @@ public abstract class CheckInRewardPanel : Component
         _entry?.Stop();
         _entry = null;
         SceneObject.SetActive(false);
-    }
-
-    private void ShowLoading(bool on)
-    {
-        loading?.SetActive(on);
-        ads?.SetActive(!on);
-        claimText?.SetActive(!on);
-        if (claimBg is not null) claimBg.Color = on ? grey : normal;
     }
 }

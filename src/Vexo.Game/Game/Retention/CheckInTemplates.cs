@@ -85,14 +85,9 @@ internal static class CheckInTemplates
         dialog.claimButton = claim;
         dialog.claim = claim.GetComponent<UiImage>();
         dialog.claimColor = AppDialogTemplates.Band;
-        var (claim2, background, ads, caption, loading) = AdButton(box, "Claim2", new Vector2(215, -620), new Vector2(380, 140), AppDialogTemplates.Green);
-        dialog.claim2Button = claim2;
-        dialog.claim2 = background;
-        dialog.claim2Color = AppDialogTemplates.Green;
-        dialog.ads = ads.SceneObject;
-        dialog.claim2Text = caption;
-        dialog.claimText = caption.SceneObject;
-        dialog.loading = loading;
+        var claim2 = AdButton(box, "Claim2", new Vector2(215, -620), new Vector2(380, 140), AppDialogTemplates.Green);
+        dialog.claim2Button = claim2.Button;
+        dialog.adButton.Wire(claim2, dotsReplaceCaption: true);
 
         var (coins, coinsText, target) = CoinCounter(rect);
         dialog.coins = coins;
@@ -217,24 +212,42 @@ internal static class CheckInTemplates
         return pop;
     }
 
-    /// <summary>The reward panel of the chest-track dialog, over the card.</summary>
     /// <summary>How far below the card's top edge the reward panel starts, clear of the close button.</summary>
     private const float CoverTop = 100f;
 
+    /// <summary>The colour of the reward panels, which cover what is behind them.</summary>
+    private static readonly Color CoverColor = new(0.1f, 0.13f, 0.25f, 0.94f);
+
+    /// <summary>A reward panel over the card, below the close button's corner (which stays in sight).</summary>
+    private static (RectTransform Node, T Panel) Cover<T>(RectTransform box)
+        where T : Component, new()
+    {
+        var cover = box.Image("Reward", CoverColor, Rounded).Fill(0, 0, 0, CoverTop);
+        return (cover.RectTransform, cover.SceneObject.AddComponent<T>());
+    }
+
+    /// <summary>The box a reward panel opens with: a chest at <paramref name="y"/> that takes no tap.</summary>
+    private static SceneObject OpeningBox(RectTransform node, float y)
+    {
+        var chest = Chest(node, "Box", new Vector2(0, y), 300, string.Empty);
+        chest.GetComponent<UiButton>()!.Enabled = false;
+        return chest.SceneObject;
+    }
+
+    /// <summary>A reward panel's two layouts at <paramref name="y"/>: one slot, and a row of <paramref name="rowWidth"/>.</summary>
+    private static (RectTransform Single, RectTransform Multiple) Layouts(RectTransform node, float y, float rowWidth)
+        => (node.Node("Single").Place(UiKit.Center, new Vector2(0, y), new Vector2(400, 400)),
+            node.Node("Multiple").Place(UiKit.Center, new Vector2(0, y), new Vector2(rowWidth, 400)));
+
+    /// <summary>The reward panel of the chest-track dialog, over the card.</summary>
     private static DailyReward2 Panel2(RectTransform box, RectTransform target)
     {
-        // Below the close button's corner, which stays in sight.
-        var cover = box.Image("Reward", new Color(0.1f, 0.13f, 0.25f, 0.94f), Rounded).Fill(0, 0, 0, CoverTop);
-        var node = cover.RectTransform;
-        var panel = cover.SceneObject.AddComponent<DailyReward2>();
-        panel.box = Chest(node, "Box", new Vector2(0, 200), 300, string.Empty).SceneObject;
-        panel.box.GetComponent<UiButton>()!.Enabled = false;
+        var (node, panel) = Cover<DailyReward2>(box);
+        panel.box = OpeningBox(node, 200);
         Text(node, "Title", string.Empty, 60, new Vector2(0, 560), new Vector2(860, 100), Color.White).SceneObject.AddComponent<AutoTranslateText>().key = "daily_bonus";
-        var single = node.Node("Single").Place(UiKit.Center, new Vector2(0, 180), new Vector2(400, 400));
-        panel.single = single.Owner;
+        var (single, multiple) = Layouts(node, 180, 900);
+        (panel.single, panel.multiple) = (single.Owner, multiple.Owner);
         panel.reward = Reward2(single, "Reward", Constants.RewardType.Coins, Vector2.Zero, 260);
-        var multiple = node.Node("Multiple").Place(UiKit.Center, new Vector2(0, 180), new Vector2(900, 400));
-        panel.multiple = multiple.Owner;
         var icons = new DailyBonusReward2[5];
         for (var i = 0; i < icons.Length; i++) icons[i] = Reward2(multiple, "Reward" + i, Constants.RewardType.Coins, new Vector2(-360 + i * 180, 0), 150);
         panel.rewards = icons;
@@ -242,7 +255,7 @@ internal static class CheckInTemplates
         ClaimButtons(panel, node, -420);
         panel.fly = node.Node("Fly").Place(UiKit.Center, new Vector2(0, 180), Vector2.Zero);
         panel.coinsTarget = target;
-        cover.SceneObject.SetActive(false);
+        panel.SceneObject.SetActive(false);
         return panel;
     }
 
@@ -252,15 +265,10 @@ internal static class CheckInTemplates
         var claim = AppDialogTemplates.Button(node, "Claim", "claim_text", AppDialogTemplates.Band, new Vector2(-215, y), new Vector2(380, 140));
         panel.claim = claim.SceneObject;
         panel.claimButton = claim;
-        var (claim2, background, ads, caption, loading) = AdButton(node, "Claim2", new Vector2(215, y), new Vector2(380, 140), AppDialogTemplates.Green);
-        panel.claim2 = claim2.SceneObject;
-        panel.claim2Button = claim2;
-        panel.claimBg = background;
-        panel.normal = AppDialogTemplates.Green;
-        panel.ads = ads.SceneObject;
-        panel.claimText = caption.SceneObject;
-        panel.claim2Text = caption;
-        panel.loading = loading;
+        var claim2 = AdButton(node, "Claim2", new Vector2(215, y), new Vector2(380, 140), AppDialogTemplates.Green);
+        panel.claim2 = claim2.Button.SceneObject;
+        panel.claim2Button = claim2.Button;
+        panel.adButton.Wire(claim2, dotsReplaceCaption: true);
         var tap = AppDialogTemplates.Button(node, "Tap", "tap_to_claim", AppDialogTemplates.Green, new Vector2(0, y), new Vector2(560, 140));
         panel.tap = tap.SceneObject;
         panel.tapButton = tap;
@@ -269,17 +277,11 @@ internal static class CheckInTemplates
     /// <summary>The reward panel of the seven-day dialog, over the card.</summary>
     private static DailyReward Panel(RectTransform box, RectTransform target)
     {
-        // Below the close button's corner, which stays in sight.
-        var cover = box.Image("Reward", new Color(0.1f, 0.13f, 0.25f, 0.94f), Rounded).Fill(0, 0, 0, CoverTop);
-        var node = cover.RectTransform;
-        var panel = cover.SceneObject.AddComponent<DailyReward>();
-        panel.skeleton = Chest(node, "Box", new Vector2(0, 150), 300, string.Empty).SceneObject;
-        panel.skeleton.GetComponent<UiButton>()!.Enabled = false;
-        var single = node.Node("Single").Place(UiKit.Center, new Vector2(0, 150), new Vector2(400, 400));
-        panel.single = single.Owner;
+        var (node, panel) = Cover<DailyReward>(box);
+        panel.skeleton = OpeningBox(node, 150);
+        var (single, multiple) = Layouts(node, 150, 900);
+        (panel.single, panel.mulitiple) = (single.Owner, multiple.Owner);
         panel.reward = Reward(single, "Reward", Constants.RewardType.Coins, Vector2.Zero, 260);
-        var multiple = node.Node("Multiple").Place(UiKit.Center, new Vector2(0, 150), new Vector2(900, 400));
-        panel.mulitiple = multiple.Owner;
         panel.rewards = new[]
         {
             Reward(multiple, "Reward0", Constants.RewardType.Coins, new Vector2(-240, 0), 180),
@@ -289,16 +291,12 @@ internal static class CheckInTemplates
         var claim = AppDialogTemplates.Button(node, "Claim", "claim_text", AppDialogTemplates.Band, new Vector2(-215, -360), new Vector2(380, 140));
         panel.claim = claim.SceneObject;
         panel.claimButton = claim;
-        var (claimAds, background, ads, caption, loading) = AdButton(node, "ClaimAds", new Vector2(215, -360), new Vector2(380, 140), AppDialogTemplates.Green);
-        panel.claimAds = claimAds;
-        panel.claimBg = background;
-        panel.normal = AppDialogTemplates.Green;
-        panel.ads = ads;
-        panel.claimText = caption;
-        panel.loading = loading;
+        var claimAds = AdButton(node, "ClaimAds", new Vector2(215, -360), new Vector2(380, 140), AppDialogTemplates.Green);
+        panel.claimAds = claimAds.Button;
+        panel.adButton.Wire(claimAds, dotsReplaceCaption: true, BadgeWhileWaiting.Grey);
         panel.fly = node.Node("Fly").Place(UiKit.Center, new Vector2(0, 150), Vector2.Zero);
         panel.coinsTarget = target;
-        cover.SceneObject.SetActive(false);
+        panel.SceneObject.SetActive(false);
         return panel;
     }
 
@@ -310,18 +308,14 @@ internal static class CheckInTemplates
     {
         var root = parent.Node("DailyReward3").Fill();
         var canvas = root.Owner.AddComponent<UiCanvas>();
-        var cover = root.Image("Panel", new Color(0.1f, 0.13f, 0.25f, 0.94f), Rounded).Place(UiKit.Center, new Vector2(0, 60), new Vector2(900, 1100));
-        var node = cover.RectTransform;
+        var node = root.Image("Panel", CoverColor, Rounded).Place(UiKit.Center, new Vector2(0, 60), new Vector2(900, 1100)).RectTransform;
         var panel = root.Owner.AddComponent<DailyReward3>();
         panel.canvas = canvas;
         Text(node, "Title", string.Empty, 60, new Vector2(0, 460), new Vector2(820, 100), Color.White).SceneObject.AddComponent<AutoTranslateText>().key = "daily_bonus";
-        panel.box = Chest(node, "Box", new Vector2(0, 120), 300, string.Empty).SceneObject;
-        panel.box.GetComponent<UiButton>()!.Enabled = false;
-        var single = node.Node("Single").Place(UiKit.Center, new Vector2(0, 120), new Vector2(400, 400));
-        panel.single = single.Owner;
+        panel.box = OpeningBox(node, 120);
+        var (single, multiple) = Layouts(node, 120, 800);
+        (panel.single, panel.multiple) = (single.Owner, multiple.Owner);
         panel.coins = Reward2(single, "Coins", Constants.RewardType.Coins, Vector2.Zero, 260);
-        var multiple = node.Node("Multiple").Place(UiKit.Center, new Vector2(0, 120), new Vector2(800, 400));
-        panel.multiple = multiple.Owner;
         panel.coins2 = Reward2(multiple, "Coins2", Constants.RewardType.Coins, new Vector2(-240, 0), 180);
         panel.bomb = Reward2(multiple, "Bomb", Constants.RewardType.Bomb, Vector2.Zero, 180);
         panel.rocket = Reward2(multiple, "Rocket", Constants.RewardType.Rocket, new Vector2(240, 0), 180);

@@ -1,5 +1,6 @@
 using Vexo.Game.App;
 using Vexo.Game.Data;
+using Vexo.Game.UI;
 
 namespace Vexo.Game.Retention;
 
@@ -22,14 +23,20 @@ public sealed class DailyBonusDialog2 : CheckInDialog
     public SceneObject? coins;
     public UiLabel? coinsText;
     public UiImage? claim;
-    public UiImage? claim2;
-    public UiLabel? claim2Text;
-    public SceneObject? loading;
-    public SceneObject? ads;
-    public SceneObject? claimText;
-    public Color gray = new(0.62f, 0.64f, 0.68f);
+
+    /// <summary>The claim-twice button's background, ad icon, caption and dots, and their waiting look.</summary>
+    public readonly AdWaitButton adButton = new() { grey = new(0.62f, 0.64f, 0.68f) };
+
+    public UiImage? claim2 => adButton.button;
+    public UiLabel? claim2Text => adButton.text;
+    public SceneObject? claimText => adButton.text?.SceneObject;
+
+    /// <summary>The greyed look of both claim buttons.</summary>
+    public Color gray => adButton.grey;
+
     public Color claimColor = Color.White;
-    public Color claim2Color = Color.White;
+    public Color claim2Color => adButton.normal;
+
     public Transform? giftBox;
     public UiImage? progress;
     public DailyBox? day3, day7, day15, day28;
@@ -51,7 +58,7 @@ public sealed class DailyBonusDialog2 : CheckInDialog
     private Action? _rewarded;
     private Action? _finished;
 
-    private FixedAdWait Wait => _wait ??= new FixedAdWait(this, OnEarnedReward, ShowLoading);
+    private FixedAdWait Wait => _wait ??= new FixedAdWait(this, OnEarnedReward, adButton.ShowLoading);
 
     public bool _loading => Wait.Loading;
 
@@ -101,7 +108,7 @@ public sealed class DailyBonusDialog2 : CheckInDialog
     public void InitView()
     {
         reward?.HideReward();
-        loading?.SetActive(false);
+        adButton.loading?.SetActive(false);
         coins?.SetActive(false);
         if (title is not null && I18NMgr.S.language == AllLanguage.Vietnamese) title.FontSize = 50;
     }
@@ -199,14 +206,6 @@ public sealed class DailyBonusDialog2 : CheckInDialog
         if (tile is null) return;
         coins?.SetActive(true);
         reward.ShowReward(false, tile.rewards, tile.rewardInfos, GlobalData.S.UserSignInType() != Constants.SIGN_IN_TYPE_RECIVE_SINGLE);
-    }
-
-    private void ShowLoading(bool on)
-    {
-        loading?.SetActive(on);
-        ads?.SetActive(!on);
-        claimText?.SetActive(!on);
-        if (claim2 is not null) claim2.Color = on ? gray : claim2Color;
     }
 
     public void OnCheckinFinished() => CheckInTrack.AddStreakDailyDay();

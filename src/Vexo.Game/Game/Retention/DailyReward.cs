@@ -2,6 +2,7 @@ using Vexo.Game.App;
 using Vexo.Game.Data;
 using Vexo.Game.LevelDialogs;
 using Vexo.Game.Services;
+using Vexo.Game.UI;
 
 namespace Vexo.Game.Retention;
 
@@ -24,12 +25,15 @@ public sealed class DailyReward : Component
     public DailyBonusReward[] rewards = Array.Empty<DailyBonusReward>();
     public SceneObject? claim;
     public UiButton? claimAds;
-    public UiLabel? claimText;
-    public UiImage? claimBg;
-    public UiImage? ads;
-    public SceneObject? loading;
-    public Color gray = new(0.62f, 0.64f, 0.68f);
-    public Color normal = Color.White;
+
+    /// <summary>The ad button's background, ad icon (which greys and stays), caption and dots, and their waiting look.</summary>
+    public readonly AdWaitButton adButton = new() { grey = new(0.62f, 0.64f, 0.68f) };
+
+    public UiLabel? claimText => adButton.text;
+    public UiImage? claimBg => adButton.button;
+    public UiImage? ads => adButton.icon;
+    public Color gray => adButton.grey;
+
     public SceneObject? skeleton;
     public Transform? fly;
     public Transform? coinsTarget;
@@ -101,7 +105,7 @@ public sealed class DailyReward : Component
         _granted = false;
         claim?.SetActive(false);
         claimAds?.SceneObject.SetActive(false);
-        loading?.SetActive(false);
+        adButton.loading?.SetActive(false);
         single?.SetActive(false);
         mulitiple?.SetActive(false);
         if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestSmootherEffect) == 2)
@@ -198,7 +202,7 @@ public sealed class DailyReward : Component
         {
             SetClaimText(ClaimUpper());
             ads?.SceneObject.SetActive(false);
-            loading?.SetActive(false);
+            adButton.loading?.SetActive(false);
             claim?.SetActive(false);
             _adsToClaim = true;
             return;
@@ -210,7 +214,7 @@ public sealed class DailyReward : Component
         {
             SetClaimText(TripleText());
             ads?.SceneObject.SetActive(true);
-            loading?.SetActive(false);
+            adButton.loading?.SetActive(false);
             return;
         }
 
@@ -250,23 +254,9 @@ public sealed class DailyReward : Component
     // Waiting, the button greys and the dots replace its text; a wait that timed out leaves it grey.
     private void ShowLoading(bool on)
     {
-        if (!on)
-        {
-            RestoreButton(Wait.TimedOut ? gray : normal);
-            return;
-        }
-
-        loading?.SetActive(true);
-        if (claimBg is not null) claimBg.Color = gray;
-        if (ads is not null) ads.Color = gray;
-        claimText?.SceneObject.SetActive(false);
-    }
-
-    private void RestoreButton(Color look)
-    {
-        loading?.SetActive(false);
-        if (claimBg is not null) claimBg.Color = look;
-        if (ads is not null) ads.Color = look;
+        adButton.ShowLoading(on);
+        if (on) return;
+        adButton.Grey(Wait.TimedOut);
         SetClaimText(TripleText());
     }
 

@@ -118,7 +118,7 @@ public sealed class DailyReward2 : CheckInRewardPanel
         tap?.SetActive(!offer);
         claim?.SetActive(offer);
         claim2?.SetActive(offer);
-        if (offer) loading?.SetActive(false);
+        if (offer) adButton.loading?.SetActive(false);
     }
 
     /// <summary>Takes the rewards shown: they and the day's sign-in (or the chest's mark) are one commit, then the coins fly.</summary>

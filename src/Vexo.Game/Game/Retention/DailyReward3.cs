@@ -106,7 +106,7 @@ public sealed class DailyReward3 : CheckInRewardPanel
         tap?.SetActive(once);
         claim?.SetActive(!once);
         claim2?.SetActive(!once);
-        if (!once) loading?.SetActive(false);
+        if (!once) adButton.loading?.SetActive(false);
     }
 
     /// <summary>Takes today's rewards: they and the sign-in are one commit, then the coins fly.</summary>

@@ -5,6 +5,7 @@ using Vexo.Game.AppDialogs;
 using Vexo.Game.Data;
 using Vexo.Game.LevelDialogs;
 using Vexo.Game.Services;
+using Vexo.Game.UI;
 using VexoFramework.UI;
 
 namespace Vexo.Game.Retention;
@@ -27,17 +28,20 @@ public sealed class FreeCoinsDialog : RewardedAdDialog
 
     public UiLabel? coinsCount;
     public UiButton? button;
-    public UiLabel? buttonText;
-    public UiImage? buttonBg;
-    public UiImage? adsIc;
+
+    /// <summary>
+    /// The watch button's background, ad icon (which hides and greys), caption and dots, and their waiting look; its
+    /// grey stands for the grey material of a waiting or used-up button.
+    /// </summary>
+    public readonly AdWaitButton adButton = new() { grey = new(0.62f, 0.64f, 0.68f) };
+
+    public UiLabel? buttonText => adButton.text;
+    public UiImage? buttonBg => adButton.button;
+    public UiImage? adsIc => adButton.icon;
     public SceneObject? coins;
     public Transform? fly;
     public Transform? coinsTarget;
-    public SceneObject? loading;
-
-    /// <summary>The tint that stands for the grey material of a waiting or used-up button.</summary>
-    public Color gray = new(0.62f, 0.64f, 0.68f);
-    public Color normal = Color.White;
+    public Color gray => adButton.grey;
 
     public bool m_Retry;
     public bool m_IsAniming;
@@ -85,12 +89,10 @@ public sealed class FreeCoinsDialog : RewardedAdDialog
     {
         if (coinsCount is not null) coinsCount.Text = GlobalData.S.Coins.ToString(CultureInfo.InvariantCulture);
         UpdateLabel();
-        loading?.SetActive(false);
         coins?.SetActive(false);
-        buttonText?.SceneObject.SetActive(true);
-        adsIc?.SceneObject.SetActive(true);
+        adButton.ShowLoading(false);
         var left = Remaining > 0;
-        SetGray(!left);
+        adButton.Grey(!left);
         if (button is not null) button.Interactable = left;
         if (left) LoadAds();
     }
@@ -124,19 +126,11 @@ public sealed class FreeCoinsDialog : RewardedAdDialog
     // The button while an ad is waited for; afterwards it is ready again unless the day's claims are used.
     private void ShowWaiting(bool waiting)
     {
-        loading?.SetActive(waiting);
-        buttonText?.SceneObject.SetActive(!waiting);
-        adsIc?.SceneObject.SetActive(!waiting);
+        adButton.ShowLoading(waiting);
         var usable = !waiting && Remaining > 0;
-        SetGray(!usable);
+        adButton.Grey(!usable);
         if (button is not null) button.Interactable = usable;
         if (!waiting) UpdateLabel();
-    }
-
-    private void SetGray(bool on)
-    {
-        if (buttonBg is not null) buttonBg.Color = on ? gray : normal;
-        if (adsIc is not null) adsIc.Color = on ? gray : Color.White;
     }
 
     private void OpenLoadError()

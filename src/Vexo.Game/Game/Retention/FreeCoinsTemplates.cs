@@ -34,13 +34,9 @@ internal static class FreeCoinsTemplates
         amount.OutlineColor = AppDialogTemplates.Ink;
         AppDialogTemplates.Message(box, "free_coins_message", new Vector2(0, -90), new Vector2(780, 130), 44);
 
-        var (button, background, ads, caption, loading) = AdButton(box, "Watch", new Vector2(0, -270), new Vector2(560, 140), AppDialogTemplates.Green);
-        dialog.button = button;
-        dialog.buttonBg = background;
-        dialog.normal = AppDialogTemplates.Green;
-        dialog.adsIc = ads;
-        dialog.buttonText = caption;
-        dialog.loading = loading;
+        var watch = AdButton(box, "Watch", new Vector2(0, -270), new Vector2(560, 140), AppDialogTemplates.Green);
+        dialog.button = watch.Button;
+        dialog.adButton.Wire(watch, dotsReplaceCaption: true, BadgeWhileWaiting.Hidden | BadgeWhileWaiting.Grey);
 
         var (counter, text, target) = CoinCounter(rect);
         counter.SetActive(true);

@@ -25,7 +25,6 @@ public sealed class ReviewStreakDialog : RewardedAdDialog
     protected override void OnUIInit()
     {
         base.OnUIInit();
-        adButton.Init();
         watchButton?.Clicked.AddListener(OnWatchAdsClick);
         closeButton?.Clicked.AddListener(OnCloseClick);
     }

@@ -2,6 +2,7 @@ using Vexo.Game.App;
 using Vexo.Game.Data;
 using Vexo.Game.LevelDialogs;
 using Vexo.Game.Services;
+using Vexo.Game.UI;
 
 namespace Vexo.Game.Retention;
 
@@ -38,15 +39,15 @@ public sealed class SpinDialog : RewardedAdDialog
     public UiLabel? coins100;
     public UiButton? spinPlay;
     public SceneObject? free;
-    public SceneObject? ads;
+
+    /// <summary>The spin button's background, ad icon (which hides and greys) and dots, and their waiting look.</summary>
+    public readonly AdWaitButton adButton = new() { grey = new(0.62f, 0.64f, 0.68f) };
+
     public SceneObject? countdown;
-    public SceneObject? loading;
-    public UiImage? adsIc;
-    public UiImage? spinBg;
+    public UiImage? adsIc => adButton.icon;
+    public UiImage? spinBg => adButton.button;
     public UiLabel? spinCount;
     public UiLabel? countdownText;
-    public Color grey = new(0.62f, 0.64f, 0.68f);
-    public Color normal = Color.White;
     public SceneObject? reward;
     public Transform? item;
     public SceneObject? tap;
@@ -220,17 +221,11 @@ public sealed class SpinDialog : RewardedAdDialog
     {
         if (spinPlay is not null) spinPlay.Interactable = enabled;
         if (free is { } f) this.free?.SetActive(f);
-        ads?.SetActive(adsOn);
+        adButton.ads?.SetActive(adsOn);
         countdown?.SetActive(countdownOn);
-        loading?.SetActive(false);
-        SetGrey(!enabled);
+        adButton.loading?.SetActive(false);
+        adButton.Grey(!enabled);
         if (spinCount is not null) spinCount.Text = line;
-    }
-
-    private void SetGrey(bool on)
-    {
-        if (spinBg is not null) spinBg.Color = on ? grey : normal;
-        if (adsIc is not null) adsIc.Color = on ? grey : Color.White;
     }
 
     // The label only; the frame update redraws the view once the wait is over.
@@ -268,10 +263,8 @@ public sealed class SpinDialog : RewardedAdDialog
     // While an ad loads the ad mark gives way to the dots and the wheel cannot be started.
     private void ShowLoading(bool on)
     {
-        loading?.SetActive(on);
-        ads?.SetActive(!on);
+        adButton.ShowLoading(on);
         if (spinPlay is not null) spinPlay.Interactable = !on;
-        SetGrey(on);
     }
 
     // One ad, one spin: the wait hands out each grant once, so a later ad or interstitial of another dialog spins nothing.

@@ -71,13 +71,10 @@ internal static class SpinTemplates
         var spin = content.Button("Spin", string.Empty, Rounded, AppDialogTemplates.Green, 54).Place(UiKit.Center, new Vector2(0, -460), new Vector2(500, 160));
         spin.Caption()!.SceneObject.SetActive(false);
         dialog.spinPlay = spin;
-        dialog.spinBg = spin.GetComponent<UiImage>();
-        dialog.normal = AppDialogTemplates.Green;
         var caption = Text(spin.RectTransform, "Text", string.Empty, 58, new Vector2(40, 0), new Vector2(330, 120), Color.White);
         caption.Wrap = false;
         AppDialogTemplates.Translate(caption, "spin_text");
-        dialog.adsIc = AdIcon(spin.RectTransform, new Vector2(-170, 0), 90);
-        dialog.ads = dialog.adsIc.SceneObject;
+        var ads = AdIcon(spin.RectTransform, new Vector2(-170, 0), 90);
         var free = FreeBadge(spin.RectTransform, UiKit.TopRight, new Vector2(-10, 10), new Vector2(170, 70), 38);
         dialog.free = free;
         // The free badge is only for the new mode's daily spin; the old mode leaves it as the layout has it.
@@ -87,7 +84,7 @@ internal static class SpinTemplates
         dialog.countdownText = Text(countdown.RectTransform, "Time", "04:00", 60, Vector2.Zero, new Vector2(400, 120), Color.White);
         dialog.countdown = countdown.SceneObject;
         var loading = DialogKit.Loading(spin.RectTransform, 70, pulse: true, hidden: false).Place(UiKit.Center, new Vector2(-170, 0), new Vector2(120, 120));
-        dialog.loading = loading.Owner;
+        dialog.adButton.Wire(new AdButtonParts(spin, spin.GetComponent<UiImage>()!, ads, caption, loading.Owner), badge: BadgeWhileWaiting.Hidden | BadgeWhileWaiting.Grey);
         dialog.spinCount = Text(content, "SpinCount", string.Empty, 44, new Vector2(0, -590), new Vector2(900, 80), Color.White);
 
         var close = AppDialogTemplates.CloseButton(content);

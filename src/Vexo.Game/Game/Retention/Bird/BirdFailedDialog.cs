@@ -35,7 +35,6 @@ public sealed class BirdFailedDialog : RewardedAdDialog
     protected override void OnUIInit()
     {
         base.OnUIInit();
-        adButton.Init();
         playButton?.Clicked.AddListener(OnPlayClick);
         closeButton?.Clicked.AddListener(OnCloseClick);
     }
