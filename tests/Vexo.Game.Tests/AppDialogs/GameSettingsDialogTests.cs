@@ -179,7 +179,7 @@ public class GameSettingsAdRetryTests
         var dialog = AdRetryMenu(scope);
         dialog.adRetryButton!.Clicked.Invoke();
         Assert.True(dialog._loading);
-        Assert.True(dialog.loading!.ActiveSelf);
+        Assert.True(dialog.adButton.loading!.ActiveSelf);
         scope.Run(3.8);
         Assert.Equal(0, AppDialogScope.InterstitialRequests());
 

@@ -1,6 +1,7 @@
 using Vexo.Game.App;
 using Vexo.Game.Data;
 using Vexo.Game.Services;
+using Vexo.Game.UI;
 
 namespace Vexo.Game.AppDialogs;
 
@@ -38,14 +39,16 @@ public sealed class GameSettingsDialog : Vexo.Game.LevelDialogs.RewardedAdDialog
     public UiButton? closeButton;
     public UiButton? adRetryButton;
 
-    /// <summary>The rewarded-ad retry button's parts: its image, the look while waiting, its ad icon, spinner, text and icon.</summary>
-    public UiImage? button;
-    public Color buttonColor = Color.White;
-    public Color grey = new(0.7f, 0.7f, 0.72f);
+    /// <summary>
+    /// The rewarded-ad retry button's image, its play badge, caption and dots, and their waiting look; the small "AD"
+    /// mark beside them is <see cref="ads"/>.
+    /// </summary>
+    public readonly AdWaitButton adButton = new() { grey = new(0.7f, 0.7f, 0.72f) };
+
+    public Color buttonColor => adButton.normal;
     public SceneObject? ads;
-    public SceneObject? loading;
-    public SceneObject? text;
-    public SceneObject? retryIcon;
+    public SceneObject? text => adButton.text?.SceneObject;
+    public SceneObject? retryIcon => adButton.ads;
 
     public bool _retry;
 
@@ -237,11 +240,8 @@ public sealed class GameSettingsDialog : Vexo.Game.LevelDialogs.RewardedAdDialog
     /// <summary>The ad-retry button at rest, or waiting for its ad to load.</summary>
     private void ShowWaiting(bool waiting)
     {
-        if (button is not null) button.Color = waiting ? grey : buttonColor;
+        adButton.ShowLoading(waiting);
         if (ABTestMgr.S.GetABTestGroup(ABTestMgr.TestAlignInGameColor) != 2) ads?.SetActive(!waiting);
-        text?.SetActive(!waiting);
-        retryIcon?.SetActive(!waiting);
-        loading?.SetActive(waiting);
     }
 
     /// <summary>The retry after a rewarded ad: shows one when it is there, else waits for one to load.</summary>

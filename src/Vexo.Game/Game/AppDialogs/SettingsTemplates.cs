@@ -183,16 +183,14 @@ internal static class SettingsTemplates
         var retry = Button(content, "AdRetry", "retry_text", Green, Vector2.Zero, new Vector2(720, 120));
         retry.RectTransform.Place(UiKit.Bottom, new Vector2(0, 180), new Vector2(720, 120), new Vector2(0.5f, 0f));
         dialog.adRetryButton = retry;
-        dialog.button = retry.SceneObject.GetComponent<UiImage>();
-        dialog.buttonColor = Green;
-        dialog.text = retry.Caption()!.SceneObject;
         // The play badge tells this retry from the plain one; the small "AD" mark is hidden in the coloured-panel group.
-        dialog.retryIcon = Vexo.Game.LevelDialogs.LevelDialogTemplates.AdBadge(retry.RectTransform);
+        var badge = Vexo.Game.LevelDialogs.LevelDialogTemplates.AdBadge(retry.RectTransform);
         var mark = retry.RectTransform.Label("Ad", "AD", 30, TextAnchor.MiddleCenter, Color.White).Place(UiKit.Right, new Vector2(-50, 0), new Vector2(70, 50), new Vector2(0.5f, 0.5f));
         mark.Bold = true;
         mark.RaycastTarget = false;
         dialog.ads = mark.SceneObject;
-        dialog.loading = DialogKit.Loading(retry.RectTransform, 50, hidden: false).Owner;
+        var loading = DialogKit.Loading(retry.RectTransform, 50, hidden: false).Owner;
+        dialog.adButton.Wire(new AdButtonParts(retry, retry.GetComponent<UiImage>()!, badge.GetComponent<UiImage>()!, retry.Caption()!, loading), dotsReplaceCaption: true);
     }
 
     /// <summary>

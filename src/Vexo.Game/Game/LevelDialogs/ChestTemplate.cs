@@ -1,5 +1,6 @@
 using Vexo.Game.AppDialogs;
 using Vexo.Game.Retention;
+using Vexo.Game.UI;
 
 namespace Vexo.Game.LevelDialogs;
 
@@ -64,15 +65,15 @@ internal static class ChestTemplate
 
         chest.claim3Button = stage.Button("Claim3", string.Empty, UIFrameworkTemplates.RoundedSprite, AppDialogTemplates.Green, 50).Place(UiKit.Center, new Vector2(0, -280), new Vector2(480, 140));
         chest.claim3 = chest.claim3Button.SceneObject;
-        chest.claimBg = chest.claim3Button.SceneObject.GetComponent<UiImage>();
-        chest.claimText = chest.claim3Button.Caption();
-        chest.claimText!.Bold = true;
+        var caption = chest.claim3Button.Caption()!;
+        caption.Bold = true;
         // The claim tints its ad badge white, or grey while the ad loads: the badge is a white screen with a red play
         // mark, as on the check-in's ad claim, so that the white tint still shows the mark.
         var badge = LevelDialogTemplates.AdBadge(chest.claim3Button.RectTransform);
         badge.GetComponentInChildren<UiLabel>(true)!.Color = new Color(0.9f, 0.3f, 0.25f);
-        chest.ads = badge.GetComponent<UiImage>();
-        chest.loading = LevelDialogTemplates.Loading(chest.claim3Button.RectTransform);
+        var loading = LevelDialogTemplates.Loading(chest.claim3Button.RectTransform);
+        var parts = new AdButtonParts(chest.claim3Button, chest.claim3Button.GetComponent<UiImage>()!, badge.GetComponent<UiImage>()!, caption, loading);
+        chest.adButton.Wire(parts, dotsReplaceCaption: true, BadgeWhileWaiting.Grey);
         chest.claimButton = stage.Button("Claim", string.Empty, null, Color.White.WithAlpha(0f), 44, Color.White).Place(UiKit.Center, new Vector2(0, -400), new Vector2(420, 80));
         AppDialogTemplates.Translate(chest.claimButton.Caption()!, "no_thanks");
         chest.claim = chest.claimButton.SceneObject;

@@ -4,6 +4,7 @@ using Vexo.Game.App;
 using Vexo.Game.Data;
 using Vexo.Game.Retention;
 using Vexo.Game.Services;
+using Vexo.Game.UI;
 using VexoFramework;
 using VexoFramework.UI;
 
@@ -51,10 +52,14 @@ public sealed class RewardAnim : Component
     public SceneObject? claim3;
     public SceneObject? claim;
     public UiButton? claim3Button, claimButton;
-    public SceneObject? loading;
-    public UiImage? claimBg, ads;
-    public UiLabel? claimText;
-    public Color gray = new(0.6f, 0.6f, 0.6f);
+
+    /// <summary>The ad claim's background, ad badge (which greys and stays), caption and dots, and their waiting look.</summary>
+    public readonly AdWaitButton adButton = new();
+
+    public UiImage? claimBg => adButton.button;
+    public UiImage? ads => adButton.icon;
+    public UiLabel? claimText => adButton.text;
+    public Color gray => adButton.grey;
 
     public float rewardEndY = -321f;
 
@@ -75,7 +80,6 @@ public sealed class RewardAnim : Component
     private bool _playProgressAnim = true;
     private int _pogressTask = -1;
     private RewardedAdWait? _wait;
-    private Color _claimColor = Color.White;
 
     /// <summary>Draws of the content tables (uniform in [0, 1)); tests script it.</summary>
     public Func<float> Random { get; set; } = () => GameRandom.Shared.NextSingle();
@@ -112,7 +116,6 @@ public sealed class RewardAnim : Component
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (claimBg is not null && _claimColor == Color.White) _claimColor = claimBg.Color;
         claim3Button?.Clicked.RemoveListener(OnClaimAdsClick);
         claim3Button?.Clicked.AddListener(OnClaimAdsClick);
         claimButton?.Clicked.RemoveListener(OnClaimClick);
@@ -404,11 +407,8 @@ public sealed class RewardAnim : Component
     private void CheckShowClaim()
     {
         var caption = LevelTexts.Text("claim_text").ToUpperInvariant();
-        loading?.SetActive(false);
-        if (claimBg is not null) claimBg.Color = _claimColor;
-        if (ads is not null) ads.Color = Color.White;
+        adButton.ShowLoading(false);
         claim3?.SetActive(true);
-        claimText?.SceneObject.SetActive(true);
         if (!_ads || !(AdsMgr.S?.IsRewardLoaded(AdLocal.All) ?? false))
         {
             claim?.SetActive(false);
@@ -623,10 +623,7 @@ public sealed class RewardAnim : Component
 
     private void ShowLoading(bool on)
     {
-        loading?.SetActive(on);
-        if (claimBg is not null) claimBg.Color = on ? gray : _claimColor;
-        if (ads is not null) ads.Color = on ? gray : Color.White;
-        claimText?.SceneObject.SetActive(!on);
+        adButton.ShowLoading(on);
         if (!on && claimText is not null)
             claimText.Text = string.Format(CultureInfo.InvariantCulture, "{0}x{1}", LevelTexts.Text("claim_text").ToUpperInvariant(), 3);
     }

@@ -13,8 +13,10 @@ namespace Vexo.Game.Retention;
 /// </summary>
 public sealed class BirdFailedDialog : RewardedAdDialog
 {
+    /// <summary>The replay button's background, ad badge, caption and dots, and their waiting look.</summary>
     public readonly AdWaitButton adButton = new();
-    public SceneObject? text;
+
+    public SceneObject? text => adButton.text?.SceneObject;
     public UiButton? playButton;
     public UiButton? closeButton;
 
@@ -26,7 +28,7 @@ public sealed class BirdFailedDialog : RewardedAdDialog
 
     private bool _started;
 
-    protected override RewardedAdWait CreateWait() => new(RewardedAdPolicy.BirdReplay, this, UIID.BirdFailedDialog, ShowLoading, StartGame,
+    protected override RewardedAdWait CreateWait() => new(RewardedAdPolicy.BirdReplay, this, UIID.BirdFailedDialog, adButton.ShowLoading, StartGame,
         // The load-error dialog hands the level back when it reopens this dialog.
         () => DialogMgr.S.OpenAdLoadErrerDialog(UIID.BirdFailedDialog, m_Level));
 
@@ -74,10 +76,4 @@ public sealed class BirdFailedDialog : RewardedAdDialog
     }
 
     public void ShowExitAds() => FailedDialog.ShowExitAds(_adsInEnter);
-
-    private void ShowLoading(bool on)
-    {
-        adButton.ShowLoading(on);
-        text?.SetActive(!on);
-    }
 }

@@ -87,8 +87,7 @@ internal static partial class BirdTemplates
         var replay = AdButton(box, "Replay", new Vector2(0, -260), new Vector2(480, 140), AppDialogTemplates.Green);
         AppDialogTemplates.Translate(replay.Caption, "retry_text");
         dialog.playButton = replay.Button;
-        dialog.adButton.Wire(replay);
-        dialog.text = replay.Caption.SceneObject;
+        dialog.adButton.Wire(replay, dotsReplaceCaption: true);
         dialog.closeButton = AppDialogTemplates.CloseButton(box);
         return rect.Owner;
     }
