@@ -30,7 +30,13 @@ public static class Claims
             // A check-in's step is the days claimed; a purchase's the packs bought (three boosters each).
             // The seven-day track starts over after the seventh day: its days are 0 again, with a claim on record.
             var last = CPlayerPrefs.GetString(Constants.KEY_GAME_USER_LAST_SIGN_IN_DATE, string.Empty, true) ?? string.Empty;
-            var step = kind == "shop" ? bomb / 3 : days == 0 && last.Length > 0 ? 7 : days;
+            // The chest run's step is the passed level.
+            var step = kind switch
+            {
+                "shop" => bomb / 3,
+                "chest" => data.Level,
+                _ => days == 0 && last.Length > 0 ? 7 : days,
+            };
             return new State(step, data.Coins, bomb, data.GetRocketBubbleCounts(), data.GetRainbowBubbleCounts(), data.GetLaserBubbleCounts(),
                 data.GetStarlightBubbleCounts(), days, last);
         }
@@ -55,6 +61,7 @@ public static class Claims
     {
         if (args.Length < 3 || !int.TryParse(args[1], CultureInfo.InvariantCulture, out var count)) return Usage();
         var kind = args[0];
+        if (kind == "chest") return Chest(count, args[2]);
         if (kind is not ("checkin" or "checkin2" or "shop")) return Usage();
         using var game = Boot(args[2]);
         if (game is null) return 3;
@@ -76,19 +83,66 @@ public static class Claims
         return game.Faults.Count == 0 ? 0 : 1;
     }
 
-    private static readonly System.Diagnostics.Stopwatch s_Wall = System.Diagnostics.Stopwatch.StartNew();
-    private static double s_Paced;
-
     /// <summary>Steps the game at the pace of a real screen, 60 frames a second, so that a kill lands anywhere in a flight.</summary>
     private static void Steps(HeadlessGame game, int frames)
     {
-        for (var i = 0; i < frames; i++)
+        game.Paced = true;
+        game.Steps(frames);
+    }
+
+    /// <summary>
+    /// <c>claims chest COUNT DIR</c>: a new profile plays COUNT levels from level 1 as the soak plays them, in the
+    /// groups whose level-pass chest fills at levels 4 and 12 with 15 and 10 coins. Each win is said ("tap L", L the
+    /// level won) as soon as it is handed over, and from then on the frames keep a real screen's pace until the player is
+    /// back on the map, so a kill lands anywhere between the win, the chest's claim ("claimed L") and the map.
+    /// </summary>
+    private static int Chest(int count, string dir)
+    {
+        // Every group of the new profile is its first one; the chest's table is set as the probe expects it.
+        using var game = new HeadlessGame(dir, 1, static (min, _) => min);
+        var tests = ABTestMgr.S;
+        tests.SetAbTestGroup(ABTestMgr.TestMultiple, 1);
+        tests.SetAbTestGroup(ABTestMgr.TestStarV3, 1);
+        tests.SetAbTestGroup(ABTestMgr.TestStarlightV2, 1);
+        tests.SetAbTestGroup(ABTestMgr.TestGiftCheckIn, 1);
+        PrefsBackend.Save();
+        var handed = false;
+        var claimed = 0;
+        ResultDialogs.Claimed.Clear();
+        game.Stepped += () =>
         {
-            game.Step();
-            s_Paced = Math.Max(s_Paced + HeadlessGame.Frame, s_Wall.Elapsed.TotalSeconds - 0.1);
-            var ahead = s_Paced - s_Wall.Elapsed.TotalSeconds;
-            if (ahead > 0) System.Threading.Thread.Sleep(TimeSpan.FromSeconds(ahead));
+            // The frame a win is handed over (its commit written), before its dialog raises the current level.
+            var now = Vexo.Game.Board.MainBubbleBoard.S is { WinHandedOver: true };
+            if (now && !handed)
+            {
+                game.Paced = true;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"tap {GlobalData.S.GetCurrentLevel()}"));
+            }
+
+            handed = now;
+
+            if (ResultDialogs.Claimed.Count > claimed)
+            {
+                claimed = ResultDialogs.Claimed.Count;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"claimed {ResultDialogs.Claimed[^1].Level}"));
+            }
+        };
+
+        game.Until(static () => HeadlessGame.ReadyToShoot, 3600);
+        Console.WriteLine(State.Read("chest"));
+        for (var i = 0; i < count; i++)
+        {
+            var result = LevelRun.Play(game, null, i, Commands.PlaySeed(2026, GlobalData.S.GetCurrentLevel(), i), unlimited: false, started: i == 0);
+            game.Paced = false;
+            Console.WriteLine(State.Read("chest"));
+            if (result.Fault is not null)
+            {
+                Console.Error.WriteLine($"level {result.Level}: {result.Fault}");
+                return 1;
+            }
         }
+
+        return game.Faults.Count == 0 ? 0 : 1;
     }
 
     private static void CheckIn(HeadlessGame game, string kind, int day)
@@ -178,7 +232,7 @@ public static class Claims
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: LevelPlayer claims checkin|checkin2|shop COUNT DIR | check-claims KIND DIR REFERENCE");
+        Console.Error.WriteLine("usage: LevelPlayer claims checkin|checkin2|shop|chest COUNT DIR | check-claims KIND DIR REFERENCE");
         return 2;
     }
 }

@@ -25,9 +25,10 @@ public static class Commands
           check-profile --data-dir DIR
                      reads the profile a (killed) run left and says whether its passed level, star total and
                      level records agree: exit 0 when they do
-          claims     checkin|checkin2|shop COUNT DIR
+          claims     checkin|checkin2|shop|chest COUNT DIR
                      makes COUNT check-ins (seven-day or chest-track dialog, a day apart) or booster-pack purchases
-                     on the profile in DIR, printing the profile after each (for the kill probes)
+                     on the profile in DIR, or plays COUNT levels on a new profile in DIR whose level-pass chest fills
+                     at levels 4 and 12 (chest), printing the profile after each (for the kill probes)
           check-claims KIND DIR REFERENCE
                      starts the game on DIR and says whether its profile is one of the states in REFERENCE
           report     --in DIR

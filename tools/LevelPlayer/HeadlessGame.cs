@@ -46,10 +46,30 @@ public sealed class HeadlessGame : IDisposable
 
     public long Frames { get; private set; }
 
+    /// <summary>
+    /// Whether the frames keep the pace of a real screen, 60 a second, so that a kill probe's kill lands anywhere in a
+    /// flight or a dialog; off, the frames run as fast as they can.
+    /// </summary>
+    public bool Paced { get; set; }
+
+    /// <summary>After every frame (a probe watches for the moment it aims at).</summary>
+    public event Action? Stepped;
+
+    private readonly System.Diagnostics.Stopwatch _wall = System.Diagnostics.Stopwatch.StartNew();
+    private double _paced;
+
     public void Step()
     {
         Runtime.Step(Frame);
         Frames++;
+        if (Paced)
+        {
+            _paced = Math.Max(_paced + Frame, _wall.Elapsed.TotalSeconds - 0.1);
+            var ahead = _paced - _wall.Elapsed.TotalSeconds;
+            if (ahead > 0) System.Threading.Thread.Sleep(TimeSpan.FromSeconds(ahead));
+        }
+
+        Stepped?.Invoke();
     }
 
     public void Steps(int frames)

@@ -17,6 +17,12 @@ public static class ResultDialogs
     /// <summary>Whether a win dialog is open (its chest and its check-in credit coins).</summary>
     public static bool WinShowing => Find(UIID.SucceedDialog) is not null || Find(UIID.SucceedDialog2) is not null;
 
+    /// <summary>A level-pass chest claimed plainly: its level, the coins it showed, and the coins the claim itself added.</summary>
+    public readonly record struct ChestClaim(int Level, int Shown, int Added);
+
+    /// <summary>The chests claimed, in order (the soak clears it).</summary>
+    public static List<ChestClaim> Claimed { get; } = new();
+
     /// <summary>Whether a dialog over the board would take the player's touches: a result or an information dialog.</summary>
     public static bool OverBoard => Open || Find(UIID.PropInfoDialog) is not null || Find(UIID.PropInfoDialog3) is not null || Find(UIID.BirdGuideDialog) is not null;
 
@@ -30,7 +36,14 @@ public static class ResultDialogs
         if (Find(UIID.HaveFunDialog) is Vexo.Game.AppDialogs.HaveFunDialog fun) fun.OnCloseClick();
         if (Find(UIID.RateUsDialog) is Vexo.Game.AppDialogs.RateUsDialog rate) rate.OnCloseClick();
         // A filled level-pass chest is claimed plainly first; the win dialog waits for it.
-        if (Find(UIID.SucceedDialog) is SucceedDialog { rewardAnim: { } chest } && chest.boxReward is { ActiveSelf: true }) chest.OnClaimClick();
+        if (Find(UIID.SucceedDialog) is SucceedDialog { rewardAnim: { } chest } && chest.boxReward is { ActiveSelf: true })
+        {
+            var coins = Vexo.Game.Data.GlobalData.S.Coins;
+            var first = !chest.Granted;
+            chest.OnClaimClick();
+            if (first && chest.Granted) Claimed.Add(new ChestClaim(chest._level, chest._addCoins, Vexo.Game.Data.GlobalData.S.Coins - coins));
+        }
+
         if (Find(UIID.SucceedDialog) is SucceedDialog win) win.OnCloseClick();
         // What holds a level's start (the bird guide, a special bubble's information, a start tutorial) is played
         // on from as the game's own automated players do.

@@ -19,13 +19,23 @@ public static class Soak
         public int? Stuck { get; init; }
 
         /// <summary>
-        /// The coins the win dialogs credited while they were open (the level-pass chest and the check-in inside them),
-        /// the only coins a player without boosters or bought shots gains; any other change of coins is a disagreement.
+        /// The coins the win dialogs credited while they were open (a chest its win did not credit, the check-in inside
+        /// them); with <see cref="WinCredits"/> the only coins a player without boosters or bought shots gains; any other
+        /// change of coins is a disagreement.
         /// </summary>
         public int Rewarded { get; init; }
 
         /// <summary>Coin changes seen outside a win dialog, each as the level it happened on and the change.</summary>
         public IReadOnlyList<(int Level, int Change)> OtherCoins { get; init; } = Array.Empty<(int, int)>();
+
+        /// <summary>
+        /// The coins each win that filled the level-pass chest credited with the win itself, before its dialog showed the
+        /// chest (the dialog may open later, after the rating prompt), each as the level won and the coins.
+        /// </summary>
+        public IReadOnlyList<(int Level, int Coins)> WinCredits { get; init; } = Array.Empty<(int, int)>();
+
+        /// <summary>The chests the win dialogs showed and the player claimed plainly, in order.</summary>
+        public IReadOnlyList<ResultDialogs.ChestClaim> Claimed { get; init; } = Array.Empty<ResultDialogs.ChestClaim>();
 
         /// <summary>The losses in a row that stop a soak.</summary>
         public int LossLimit { get; init; } = LossesInARow;
@@ -40,7 +50,8 @@ public static class Soak
 
         /// <summary>
         /// The disagreements between the profile and the plays: a win moves the level on by one, stars grow by the
-        /// stars of each first win, and nothing played earns or spends coins (no boosters, no bought shots).
+        /// stars of each first win, nothing played earns or spends coins (no boosters, no bought shots), and each chest's
+        /// coins are credited once.
         /// </summary>
         public List<string> Mismatches()
         {
@@ -52,8 +63,22 @@ public static class Soak
             var stars = Before.Stars + Plays.Where(p => p.Won && !Stranded.Contains(p.Level)).Sum(static p => p.Stars);
             var starsUp = stars + Plays.Where(p => p.Won && Stranded.Contains(p.Level)).Sum(static p => p.Stars);
             if (After.Stars < stars || After.Stars > starsUp) list.Add($"stars {After.Stars}, expected {stars} to {starsUp}");
-            if (After.Coins != Before.Coins + Rewarded) list.Add($"coins {After.Coins}, expected {Before.Coins + Rewarded} ({Before.Coins} and {Rewarded} from the win dialogs)");
+            var atWins = WinCredits.Sum(static w => w.Coins);
+            if (After.Coins != Before.Coins + atWins + Rewarded)
+                list.Add($"coins {After.Coins}, expected {Before.Coins + atWins + Rewarded} ({Before.Coins}, {atWins} from the wins' chests and {Rewarded} from the win dialogs)");
             foreach (var (at, change) in OtherCoins) list.Add($"coins changed by {change} outside a win dialog on level {at}");
+            // Each chest's coins are credited once: by its win (the claim then adds none) or by its claim, as many as it showed.
+            var credits = WinCredits.ToList();
+            foreach (var claim in Claimed)
+            {
+                var at = credits.FindIndex(w => w.Level == claim.Level);
+                var won = at < 0 ? 0 : credits[at].Coins;
+                if (at >= 0) credits.RemoveAt(at);
+                if (won + claim.Added != claim.Shown)
+                    list.Add($"the chest of level {claim.Level} showed {claim.Shown} coins: its win credited {won} and its claim {claim.Added}");
+            }
+
+            foreach (var (at, change) in credits) list.Add($"coins changed by {change} at the win of level {at}, whose chest was never claimed");
             return list;
         }
     }
@@ -129,12 +154,18 @@ public static class Soak
         var coins = 0;
         var rewarded = 0;
         var other = new List<(int, int)>();
+        var winCredits = new List<(int, int)>();
+        ResultDialogs.Claimed.Clear();
         void OnCoins()
         {
             var change = GlobalData.S.Coins - coins;
             coins = GlobalData.S.Coins;
-            if (change > 0 && ResultDialogs.WinShowing) rewarded += change;
-            else if (change != 0) other.Add((GlobalData.S.GetCurrentLevel(), change));
+            var level = GlobalData.S.GetCurrentLevel();
+            // A win that fills the chest credits its coins with the win, whether or not its dialog is open yet; they are
+            // checked against what the chest shows when it is claimed.
+            if (change > 0 && change == Vexo.Game.LevelDialogs.RewardAnim.CoinsCreditedAtWin(level)) winCredits.Add((level, change));
+            else if (change > 0 && ResultDialogs.WinShowing) rewarded += change;
+            else if (change != 0) other.Add((level, change));
         }
 
         for (var i = 0; i < count; i++)
@@ -169,7 +200,7 @@ public static class Soak
         }
 
         if (count > 0) AppCallbacks.S!.OnCoinsChange -= OnCoins;
-        return new Outcome(plays, game.Faults.ToList(), before, Profile(), LevelRun.Stranded.ToList()) { Stuck = stuck, LossLimit = lossLimit, Rewarded = rewarded, OtherCoins = other };
+        return new Outcome(plays, game.Faults.ToList(), before, Profile(), LevelRun.Stranded.ToList()) { Stuck = stuck, LossLimit = lossLimit, Rewarded = rewarded, OtherCoins = other, WinCredits = winCredits, Claimed = ResultDialogs.Claimed.ToList() };
     }
 
     private static (int Level, int Coins, int Stars) Profile() => (GlobalData.S.Level, GlobalData.S.Coins, GlobalData.S.Stars);

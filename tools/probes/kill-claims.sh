@@ -3,8 +3,10 @@
 # each time on a fresh profile, then starts the game on what it left (LevelPlayer check-claims): the start must reach
 # the map, and the coins, boosters and days claimed must be one of the states an unbroken run passes through (no
 # claim or purchase lost, doubled or half saved). Most kills are aimed just after a tap, when its save is under way;
-# with --slow-fsync every fsync is delayed 200 ms (strace), which widens every save. Long; not part of the test run.
-# Usage: tools/probes/kill-claims.sh checkin|checkin2|shop TRIALS [--slow-fsync]
+# with --slow-fsync every fsync is delayed 200 ms (strace), which widens every save. The chest kind plays levels on a
+# new profile whose level-pass chest fills at levels 4 and 12 and kills between such a win and the map, most often
+# before the chest's claim: the restart must find the chest's coins once. Long; not part of the test run.
+# Usage: tools/probes/kill-claims.sh checkin|checkin2|shop|chest TRIALS [--slow-fsync]
 set -u
 here=$(cd "$(dirname "$0")/../.." && pwd)
 player="$here/tools/LevelPlayer/bin/Release/net10.0/LevelPlayer.dll"
@@ -14,14 +16,19 @@ trials=${2:-10}
 slow=${3:-}
 count=7
 [ "$kind" = shop ] && count=12
+[ "$kind" = chest ] && count=13
 root=${PROBE_DIR:-/tmp/vexo-kill-claims}/$kind
 mkdir -p "$root"
 # Every trial starts from a copy of one profile that has passed level 6, so the game starts on the map and the
-# check-in is open to it.
+# check-in is open to it; the chest's from a new profile.
 template="$root/template"
 rm -rf "$template"
-dotnet "$game" --headless --frames 300 --data-dir "$template" --passed-level 6 > "$root/template.log" 2>&1 || { cat "$root/template.log"; exit 2; }
-rm -f "$template/vexo.lock"
+if [ "$kind" = chest ]; then
+  mkdir -p "$template"
+else
+  dotnet "$game" --headless --frames 300 --data-dir "$template" --passed-level 6 > "$root/template.log" 2>&1 || { cat "$root/template.log"; exit 2; }
+  rm -f "$template/vexo.lock"
+fi
 launch() {
   rm -rf "$1"; cp -r "$template" "$1"
   if [ "$slow" = --slow-fsync ]; then
@@ -44,8 +51,13 @@ for i in $(seq 1 "$trials"); do
   : > "$d/run.log"
   launch "$d/data" > "$d/run.log" 2>&1
   runner=$!
-  # Wait for a random tap (1 to count), then up to 1.5 s more (0 to 1.5 s in steps of 0.1 s).
+  # Wait for a random tap (1 to count), then up to 1.5 s more (0 to 1.5 s in steps of 0.1 s); for the chest the win
+  # of level 4 or 12, then up to 3 s more (the claim comes about 1.5 s after the win).
   tap=$((1 + RANDOM % count)); delay=$(printf '0.%d' $((RANDOM % 10))); [ $((RANDOM % 3)) -eq 0 ] && delay=1.$((RANDOM % 6))
+  if [ "$kind" = chest ]; then
+    tap=4; [ $((RANDOM % 2)) -eq 0 ] && tap=12
+    delay=$((RANDOM % 3)).$((RANDOM % 10))
+  fi
   for _ in $(seq 1 600); do
     grep -q "^tap $tap\$" "$d/run.log" 2>/dev/null && break
     kill -0 "$runner" 2>/dev/null || break
@@ -55,7 +67,7 @@ for i in $(seq 1 "$trials"); do
   target=$runner
   child=$(pgrep -P "$runner" | head -1); [ -n "$child" ] && [ "$slow" = --slow-fsync ] && target=$child
   kill -9 "$target" 2>/dev/null; wait "$runner" 2>/dev/null
-  last=$(grep -E '^(tap|state)' "$d/run.log" | tail -1)
+  last=$(grep -E '^(tap|state|claimed)' "$d/run.log" | tail -1)
   result=$(timeout 300 dotnet "$player" check-claims "$kind" "$d/data" "$reference"); rc=$?
   printf 'trial %2d: killed %s s after tap %d (last line: %s); %s\n' "$i" "$delay" "$tap" "$last" "$(echo "$result" | head -1)"
   case "$result" in

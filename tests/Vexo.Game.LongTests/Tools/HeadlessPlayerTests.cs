@@ -100,6 +100,34 @@ public class HeadlessPlayerTests
         Assert.Equal(stuck, Soak.LostInARow(results, limit));
     }
 
+    /// <summary>
+    /// The soak's coin accounting, on a profile that starts with 100 coins and wins level 4, whose chest holds 15: the
+    /// chest's coins must be credited once (by its win, the claim adding none, or by its claim), and coins from nowhere
+    /// are a disagreement.
+    /// </summary>
+    [Theory]
+    [InlineData(115, 15, 0, 0, 0, "")]
+    [InlineData(115, 0, 15, 15, 0, "")]
+    [InlineData(130, 15, 15, 15, 0, "the chest of level 4 showed 15 coins: its win credited 15 and its claim 15")]
+    [InlineData(115, 15, -1, 0, 0, "coins changed by 15 at the win of level 4, whose chest was never claimed")]
+    [InlineData(110, 10, 0, 0, 0, "the chest of level 4 showed 15 coins: its win credited 10 and its claim 0")]
+    [InlineData(120, 15, 0, 0, 5, "coins changed by 5 outside a win dialog on level 4")]
+    [InlineData(130, 15, 0, 0, 0, "coins 130, expected 115 (100, 15 from the wins' chests and 0 from the win dialogs)")]
+    public void The_soak_finds_a_chest_credited_twice_or_not_at_all_and_coins_from_nowhere(int after, int atWin, int byClaim, int inDialog, int outside, string fault)
+    {
+        var outcome = new Soak.Outcome(new List<PlayResult> { new(4, 0, true, 10, 1000, 1000, 0, null) }, Array.Empty<string>(), (3, 100, 0), (4, after, 0), Array.Empty<int>())
+        {
+            Rewarded = inDialog,
+            WinCredits = atWin > 0 ? new[] { (4, atWin) } : Array.Empty<(int, int)>(),
+            Claimed = byClaim < 0 ? Array.Empty<ResultDialogs.ChestClaim>() : new[] { new ResultDialogs.ChestClaim(4, 15, byClaim) },
+            OtherCoins = outside > 0 ? new[] { (4, outside) } : Array.Empty<(int, int)>(),
+        };
+
+        var found = outcome.Mismatches();
+        if (fault.Length == 0) Assert.Empty(found);
+        else Assert.Contains(fault, found);
+    }
+
     [Fact]
     public void A_stuck_level_is_reported_as_a_calibration_fault()
     {

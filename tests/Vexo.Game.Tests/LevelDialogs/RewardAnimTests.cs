@@ -99,6 +99,141 @@ public class RewardAnimTests
         Assert.NotEmpty(AppDialogScope.Events("DB_Reward_Prepare"));
     }
 
+    /// <summary>
+    /// A played win of level 20 that fills the chest: its laser is the player's at the win, before the dialog opens; the
+    /// claim then ends with the laser once (plain) or three times (for an ad), never the win's laser on top.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 3)]
+    public void A_chest_filled_by_a_played_win_is_credited_at_the_win_and_the_claim_adds_only_the_multiplier(bool ad, int gained)
+    {
+        using var scope = new AppDialogScope();
+        scope.StartAds();
+        LevelScope.SetGroup(ABTestMgr.TestMultiple, 1);
+        LevelScope.SetGroup(ABTestMgr.TestStarV3, 1);
+        LevelScope.SetGroup(ABTestMgr.TestStarlightV2, 1);
+        LevelScope.SetGroup(ABTestMgr.TestGiftCheckIn, 1);
+        CPlayerPrefs.SetBool(Constants.KEY_GAME_USER_OPENED_RATE_US_DIALOG, true, true);
+        scope.Level.AddSet(20);
+        scope.Level.AddSet(21);
+        GlobalData.S.UserLevel = 19;
+        GameCache.UserLastUpdateProgressLevel = 19;
+        GameStateMgr.S.StartGame(true, 20, false, false);
+        scope.Run(0.2);
+        var board = scope.Level.PlaceBoard(LevelScope.MakeSet(11));
+        scope.Run(3);
+        var lasers = GlobalData.S.GetLaserBubbleCounts();
+        board.DoWinAnim();
+        board.SkipWinGame();
+        Assert.Equal(lasers + 1, GlobalData.S.GetLaserBubbleCounts());
+
+        scope.Run(3);
+        scope.CloseAd();
+        var chest = Assert.IsType<SucceedDialog>(scope.Ui.FindPanel(UIID.SucceedDialog)).rewardAnim!;
+        scope.Run(4);
+        Assert.True(chest.claim!.ActiveSelf);
+        Assert.Equal(lasers + 1, GlobalData.S.GetLaserBubbleCounts());
+        if (ad)
+        {
+            chest.claim3Button!.Clicked.Invoke();
+            scope.Run(0.5);
+            scope.CloseAd();
+        }
+        else
+        {
+            chest.claimButton!.Clicked.Invoke();
+        }
+
+        scope.Run(2);
+        Assert.Equal(lasers + gained, GlobalData.S.GetLaserBubbleCounts());
+        Assert.Equal(ad ? 1L : 2L, (long)AppDialogScope.Events("Ending_LevelPassBouns").Single()["Click"]!);
+    }
+
+    /// <summary>
+    /// A played win of level 19 in "TestMultiple" group 2, whose chest holds 50 coins, a bomb and a rocket, read from
+    /// the saved profile as the next start reads it. The win saves the contents once; a start before the claim (-1)
+    /// finds them once; the plain claim (0) saves nothing more; an ad claim with the bar on m saves them m times over.
+    /// The balance above the card shows the coins before the chest until the chest's coins land in it.
+    /// </summary>
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void A_chest_filled_by_a_win_is_saved_once_and_an_ad_claim_saves_the_multiplier(int claim)
+    {
+        using var scope = new AppDialogScope();
+        scope.StartAds();
+        LevelScope.SetGroup(ABTestMgr.TestMultiple, 2);
+        LevelScope.SetGroup(ABTestMgr.TestStarV3, 1);
+        LevelScope.SetGroup(ABTestMgr.TestStarlightV2, 1);
+        LevelScope.SetGroup(ABTestMgr.TestGiftCheckIn, 1);
+        CPlayerPrefs.SetBool(Constants.KEY_GAME_USER_OPENED_RATE_US_DIALOG, true, true);
+        scope.Level.AddSet(19);
+        scope.Level.AddSet(20);
+        GlobalData.S.UserLevel = 18;
+        GameCache.UserLastUpdateProgressLevel = 18;
+        GameStateMgr.S.StartGame(true, 19, false, false);
+        scope.Run(0.2);
+        var board = scope.Level.PlaceBoard(LevelScope.MakeSet(11));
+        scope.Run(3);
+        var store = Assert.IsType<MemoryPrefsStorage>(PrefsBackend.Storage);
+        IReadOnlyDictionary<string, object>? saved = null;
+        store.Written += image => saved = image;
+        var data = GlobalData.S;
+        var before = (data.Coins, data.GetBombBubbleCounts(), data.GetRocketBubbleCounts());
+        (int, int, int) Saved()
+        {
+            PrefsBackend.Storage = MemoryPrefsStorage.Of(saved!);
+            try
+            {
+                return (data.Coins, data.GetBombBubbleCounts(), data.GetRocketBubbleCounts());
+            }
+            finally
+            {
+                PrefsBackend.Storage = store;
+            }
+        }
+
+        (int, int, int) Times(int m) => (before.Coins + 50 * m, before.Item2 + m, before.Item3 + m);
+
+        board.DoWinAnim();
+        board.SkipWinGame();
+        Assert.Equal(Times(1), Saved());
+
+        scope.Run(3);
+        scope.CloseAd();
+        var dialog = Assert.IsType<SucceedDialog>(scope.Ui.FindPanel(UIID.SucceedDialog));
+        var chest = dialog.rewardAnim!;
+        scope.Run(4);
+        Assert.True(chest.claim!.ActiveSelf);
+        Assert.Equal(before.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture), dialog.userCoinsText!.Text);
+        if (claim < 0)
+        {
+            Assert.Equal(Times(1), Saved());
+            return;
+        }
+
+        if (claim == 0)
+        {
+            chest.claimButton!.Clicked.Invoke();
+        }
+        else
+        {
+            chest.OnMultipleChange(claim);
+            chest.claim3Button!.Clicked.Invoke();
+            scope.Run(0.5);
+            scope.CloseAd();
+        }
+
+        scope.Run(4);
+        var m = Math.Max(claim, 1);
+        Assert.Equal(Times(m), Saved());
+        Assert.Equal(Times(m), (data.Coins, data.GetBombBubbleCounts(), data.GetRocketBubbleCounts()));
+        Assert.Equal((before.Coins + 50 * m).ToString(System.Globalization.CultureInfo.InvariantCulture), dialog.userCoinsText.Text);
+    }
+
     /// <summary>The default groups at level 20: the laser claimed for an ad comes three times over, the default multiplier.</summary>
     [Fact]
     public void An_ad_claim_in_the_default_groups_gives_three_times_the_contents()

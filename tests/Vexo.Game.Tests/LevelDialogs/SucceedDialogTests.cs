@@ -68,6 +68,42 @@ public class SucceedDialogTests
         Assert.False(scope.IsOpen(frontier ? UIID.SucceedDialog : UIID.SucceedDialog2));
     }
 
+    /// <summary>
+    /// A tap on close or next in the first frame the win dialog is there, before its opening has begun, is ignored: the
+    /// dialog stays, passes the level and opens the chest its win filled.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tap_before_the_opening_begins_leaves_the_dialog_to_pass_the_level_and_show_its_chest(bool next)
+    {
+        using var scope = new AppDialogScope();
+        CPlayerPrefs.SetBool(Constants.KEY_GAME_USER_OPENED_RATE_US_DIALOG, true, true);
+        LevelScope.SetGroup(ABTestMgr.TestMultiple, 1);
+        scope.Level.AddSet(4);
+        scope.Level.AddSet(5);
+        GlobalData.S.UserLevel = 3;
+        GameStateMgr.S.StartGame(true, 4, false, false);
+        scope.Run(0.2);
+        GameCache.UserLastUpdateProgressLevel = 3;
+        DialogMgr.S.OpenSucceedDialog(4, 2400, 3);
+        SucceedDialog? dialog = null;
+        for (var frame = 0; frame < 60 && dialog is null; frame++)
+        {
+            dialog = scope.Ui.FindPanel(UIID.SucceedDialog) as SucceedDialog;
+            if (dialog is null) scope.Level.Game.Steps(1);
+        }
+
+        Assert.NotNull(dialog);
+        if (next) dialog.OnNextClick();
+        else dialog.OnCloseClick();
+        scope.Run(4);
+
+        Assert.True(scope.IsOpen(UIID.SucceedDialog));
+        Assert.Equal(4, GlobalData.S.Level);
+        Assert.True(dialog.rewardAnim!.boxReward!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -51,7 +51,9 @@ public class SavePromiseTests
 
     private static readonly Dictionary<string, PathCase> Cases = new()
     {
-        ["win on the frontier"] = new(Win, "Passed,Stars,LevelStars,ChestStep", 8),
+        ["win on the frontier"] = new(() => Win(8), "Passed,Stars,LevelStars,ChestStep", 8),
+        // Level 4's step fills the level-pass chest: its 15 coins are the win's, claimed or not.
+        ["win that fills the chest"] = new(() => Win(4), "Coins,Passed,Stars,LevelStars,ChestStep", 4),
         ["seven-day check-in"] = new(() => SevenDay(ad: false), "Coins,SignIn,SignInDays"),
         ["seven-day check-in for an ad"] = new(() => SevenDay(ad: true), "Coins,SignIn,SignInDays"),
         ["chest-track check-in"] = new(() => ChestTrack(ad: false), "Coins,SignIn,SignInDays,TrackDay"),
@@ -129,13 +131,16 @@ public class SavePromiseTests
 
     // The paths.
 
-    private static (IDisposable, Action<double>, Action) Win()
+    private static (IDisposable, Action<double>, Action) Win(int level)
     {
         var scope = new AppDialogScope();
-        scope.Level.AddSet(8);
-        GlobalData.S.UserLevel = 7;
-        GameCache.UserLastUpdateProgressLevel = 7;
-        GameStateMgr.S.StartGame(true, 8, false, false);
+        LevelScope.SetGroup(ABTestMgr.TestMultiple, 1);
+        LevelScope.SetGroup(ABTestMgr.TestStarV3, 1);
+        LevelScope.SetGroup(ABTestMgr.TestStarlightV2, 1);
+        scope.Level.AddSet(level);
+        GlobalData.S.UserLevel = level - 1;
+        GameCache.UserLastUpdateProgressLevel = level - 1;
+        GameStateMgr.S.StartGame(true, level, false, false);
         scope.Run(0.2);
         var board = scope.Level.PlaceBoard(LevelScope.MakeSet(11));
         scope.Run(3);

@@ -151,10 +151,12 @@ public sealed class RewardAnim : Component
         boxReward?.SetActive(false);
         // The win kept the chest's step for its dialog; the level is the one won, even when the player has left it
         // for the map before the dialog opened.
+        _credited = default;
+        Contents? credited = null;
         if (s_KeptStep is { } kept)
         {
             s_KeptStep = null;
-            (_level, _currentProgress) = kept;
+            (_level, _currentProgress, credited) = kept;
         }
         else
         {
@@ -168,7 +170,19 @@ public sealed class RewardAnim : Component
         reward?.SetActive(false);
         claim3?.SetActive(false);
         claim?.SetActive(false);
-        if (_currentProgress + 1 == _maxProgress) InitLevelProgressFull();
+        if (_currentProgress + 1 != _maxProgress) return;
+        if (credited is { } contents)
+        {
+            // The win drew the contents and credited them once over; the claim adds only what a multiplier adds.
+            Apply(contents);
+            _credited = contents;
+            if (AdsWhenLoaded) _ads = AdsMgr.S?.IsRewardLoaded(AdLocal.All) ?? false;
+            _isFull = true;
+        }
+        else
+        {
+            InitLevelProgressFull();
+        }
     }
 
     public static int ChestSize(int level)
@@ -185,7 +199,12 @@ public sealed class RewardAnim : Component
         };
     }
 
-    private static (int Level, int Step)? s_KeptStep;
+    private static (int Level, int Step, Contents? Credited)? s_KeptStep;
+
+    /// <summary>What a full chest holds, once over.</summary>
+    private readonly record struct Contents(int Coins, int Bomb, int Rocket, int Laser, int Rainbow, int Starlight, bool Ads, int Gift);
+
+    private Contents _credited;
 
     static RewardAnim()
     {
@@ -198,7 +217,42 @@ public sealed class RewardAnim : Component
     /// </summary>
     public static void KeepProgress(int level)
     {
-        s_KeptStep = GameCache.UserLastUpdateProgressLevel + 1 == level ? (level, ProgressStep(level)) : null;
+        if (GameCache.UserLastUpdateProgressLevel + 1 != level)
+        {
+            s_KeptStep = null;
+            return;
+        }
+
+        var step = ProgressStep(level);
+        if (step + 1 != ChestSize(level))
+        {
+            s_KeptStep = (level, step, null);
+            return;
+        }
+
+        // The step fills the chest: its contents are drawn now and credited once over in the win's commit, so a player
+        // who leaves before the claim keeps them. They are kept for the dialog first, so that whoever hears of the
+        // coins can tell them for the chest's.
+        var contents = Draw(level, static () => GameRandom.Shared.NextSingle());
+        s_KeptStep = (level, step, contents);
+        Credit(contents);
+    }
+
+    /// <summary>
+    /// The coins the win of <paramref name="level"/> credited for the chest it filled, while its dialog has not yet
+    /// shown the chest (the balance shows them when they land); 0 when it filled none.
+    /// </summary>
+    public static int CoinsCreditedAtWin(int level) => s_KeptStep is { Credited: { } contents } kept && kept.Level == level ? contents.Coins : 0;
+
+    private static void Credit(Contents add)
+    {
+        var data = GlobalData.S;
+        if (add.Coins > 0) data.AddCoins(add.Coins, SucceedDialog.RewardSource);
+        if (add.Bomb > 0) data.AddBomb(add.Bomb);
+        if (add.Rocket > 0) data.AddRocket(add.Rocket);
+        if (add.Laser > 0) data.AddLaser(add.Laser);
+        if (add.Rainbow > 0) data.AddRainbow(add.Rainbow);
+        if (add.Starlight > 0) data.AddStarlight(add.Starlight);
     }
 
     /// <summary>Whether the step of <paramref name="level"/> was kept at its win, for a dialog still to open.</summary>
@@ -294,86 +348,93 @@ public sealed class RewardAnim : Component
     /// <summary>The contents of the full chest, from the table of the player's groups.</summary>
     public void InitLevelProgressFull()
     {
-        var tests = ABTestMgr.S;
-        if (tests.GetABTestGroup(ABTestMgr.TestStarV3) == 3) Table4();
-        else if (tests.GetABTestGroup(ABTestMgr.TestStarlightV2) == 3) Table3();
-        else if (!Multiple) Table1();
-        else
-        {
-            Table2();
-            _ads = AdsMgr.S?.IsRewardLoaded(AdLocal.All) ?? false;
-        }
-
+        Apply(Draw(_level, Random));
+        if (AdsWhenLoaded) _ads = AdsMgr.S?.IsRewardLoaded(AdLocal.All) ?? false;
         _isFull = true;
     }
 
-    private void Set(int coins, int bombs, int rockets, int lasers, int rainbows, int starlights, bool ads, int gift)
-        => (_addCoins, _addBomb, _addRocket, _addLaser, _addRainbow, _addStarlight, _ads, _gift) = (coins, bombs, rockets, lasers, rainbows, starlights, ads, gift);
+    /// <summary>The chests of "TestMultiple" group 2's table offer the ad claim whenever an ad is loaded.</summary>
+    private static bool AdsWhenLoaded => Multiple && ABTestMgr.S.GetABTestGroup(ABTestMgr.TestStarV3) != 3 && ABTestMgr.S.GetABTestGroup(ABTestMgr.TestStarlightV2) != 3;
 
-    private void Table1()
+    /// <summary>The contents of the full chest of <paramref name="level"/>, from the table of the player's groups.</summary>
+    private static Contents Draw(int level, Func<float> random)
     {
-        switch (_level)
-        {
-            case 20: Set(0, 0, 0, 1, 0, 0, true, 4); return;
-            case 12: Set(10, 0, 0, 0, 0, 0, false, 0); return;
-            case 4: Set(15, 0, 0, 0, 0, 0, false, 1); return;
-        }
-
-        var draw = Random();
-        var ad = Random();
-        if (draw < 0.1f) Set(10, 0, 0, 0, 0, 0, ad < 0.5f, 0);
-        else if (draw < 0.45f) Set(15, 0, 0, 0, 0, 0, ad < 0.5f, 1);
-        else if (draw < 0.6f) Set(20, 0, 0, 0, 0, 0, ad < 0.5f, 3);
-        else if (draw < 0.75f) Set(0, 0, 1, 0, 0, 0, ad < 0.75f, 3);
-        else if (draw < 0.85f) Set(0, 0, 0, 1, 0, 0, ad < 0.75f, 4);
-        else Set(0, 0, 0, 0, 1, 0, ad < 0.75f, 5);
+        var tests = ABTestMgr.S;
+        if (tests.GetABTestGroup(ABTestMgr.TestStarV3) == 3) return Table4(level);
+        if (tests.GetABTestGroup(ABTestMgr.TestStarlightV2) == 3) return Table3(level, random);
+        return !Multiple ? Table1(level, random) : Table2(level);
     }
 
-    private void Table2()
+    private void Apply(Contents c)
+        => (_addCoins, _addBomb, _addRocket, _addLaser, _addRainbow, _addStarlight, _ads, _gift) = (c.Coins, c.Bomb, c.Rocket, c.Laser, c.Rainbow, c.Starlight, c.Ads, c.Gift);
+
+    private static Contents Set(int coins, int bombs, int rockets, int lasers, int rainbows, int starlights, bool ads, int gift)
+        => new(coins, bombs, rockets, lasers, rainbows, starlights, ads, gift);
+
+    private static Contents Table1(int level, Func<float> random)
     {
-        switch (_level)
+        switch (level)
         {
-            case 14: Set(30, 1, 1, 0, 0, 0, false, 12); break;
-            case 19: Set(50, 1, 1, 0, 0, 0, false, 13); break;
-            case 27: Set(100, 1, 1, 0, 0, 0, false, 14); break;
-            case 36: Set(200, 1, 1, 0, 0, 0, false, 15); break;
-            default: Set(200, 0, 0, 0, 0, 0, false, 18); break;
+            case 20: return Set(0, 0, 0, 1, 0, 0, true, 4);
+            case 12: return Set(10, 0, 0, 0, 0, 0, false, 0);
+            case 4: return Set(15, 0, 0, 0, 0, 0, false, 1);
+        }
+
+        var draw = random();
+        var ad = random();
+        if (draw < 0.1f) return Set(10, 0, 0, 0, 0, 0, ad < 0.5f, 0);
+        if (draw < 0.45f) return Set(15, 0, 0, 0, 0, 0, ad < 0.5f, 1);
+        if (draw < 0.6f) return Set(20, 0, 0, 0, 0, 0, ad < 0.5f, 3);
+        if (draw < 0.75f) return Set(0, 0, 1, 0, 0, 0, ad < 0.75f, 3);
+        if (draw < 0.85f) return Set(0, 0, 0, 1, 0, 0, ad < 0.75f, 4);
+        return Set(0, 0, 0, 0, 1, 0, ad < 0.75f, 5);
+    }
+
+    private static Contents Table2(int level)
+    {
+        switch (level)
+        {
+            case 14: return Set(30, 1, 1, 0, 0, 0, false, 12);
+            case 19: return Set(50, 1, 1, 0, 0, 0, false, 13);
+            case 27: return Set(100, 1, 1, 0, 0, 0, false, 14);
+            case 36: return Set(200, 1, 1, 0, 0, 0, false, 15);
+            default: return Set(200, 0, 0, 0, 0, 0, false, 18);
         }
     }
 
-    private void Table3()
+    private static Contents Table3(int level, Func<float> random)
     {
-        switch (_level)
+        switch (level)
         {
-            case 4: Set(15, 0, 0, 0, 0, 0, false, 1); return;
-            case 12: Set(10, 0, 0, 0, 0, 0, false, 0); return;
-            case 20: Set(0, 0, 0, 1, 0, 0, true, 4); return;
-            case 36: Set(0, 0, 0, 0, 0, 1, true, 6); return;
+            case 4: return Set(15, 0, 0, 0, 0, 0, false, 1);
+            case 12: return Set(10, 0, 0, 0, 0, 0, false, 0);
+            case 20: return Set(0, 0, 0, 1, 0, 0, true, 4);
+            case 36: return Set(0, 0, 0, 0, 0, 1, true, 6);
         }
 
-        var draw = Random();
-        var ad = Random();
-        if (draw < 0.2f) Set(10, 0, 0, 0, 0, 0, false, 0);
-        else if (draw < 0.75f) Set(15, 0, 0, 0, 0, 0, false, 1);
-        else if (draw < 0.8f) Set(20, 0, 0, 0, 0, 0, false, 3);
-        else if (draw < 0.85f) Set(0, 0, 1, 0, 0, 0, ad < 0.5f, 3);
-        else if (draw < 0.9f) Set(0, 0, 0, 1, 0, 0, ad < 0.5f, 4);
-        else if (draw < 0.95f) Set(0, 0, 0, 0, 1, 0, ad < 0.75f, 5);
-        else Set(0, 0, 0, 0, 0, 1, ad < 0.5f, 6);
+        var draw = random();
+        var ad = random();
+        if (draw < 0.2f) return Set(10, 0, 0, 0, 0, 0, false, 0);
+        if (draw < 0.75f) return Set(15, 0, 0, 0, 0, 0, false, 1);
+        if (draw < 0.8f) return Set(20, 0, 0, 0, 0, 0, false, 3);
+        if (draw < 0.85f) return Set(0, 0, 1, 0, 0, 0, ad < 0.5f, 3);
+        if (draw < 0.9f) return Set(0, 0, 0, 1, 0, 0, ad < 0.5f, 4);
+        if (draw < 0.95f) return Set(0, 0, 0, 0, 1, 0, ad < 0.75f, 5);
+        return Set(0, 0, 0, 0, 0, 1, ad < 0.5f, 6);
     }
 
-    private void Table4()
+    private static Contents Table4(int level)
     {
-        switch (_level)
+        switch (level)
         {
-            case 4: Set(20, 0, 0, 0, 0, 0, false, 11); break;
-            case 8: Set(20, 1, 0, 0, 0, 0, false, 12); break;
-            case 14: Set(30, 0, 1, 0, 0, 0, false, 13); break;
-            case 20: Set(30, 1, 1, 0, 0, 0, false, 14); break;
-            case 26: Set(50, 0, 0, 0, 0, 1, false, 15); break;
-            case 34: Set(80, 0, 0, 0, 0, 1, false, 16); break;
-            case 42: Set(100, 0, 0, 0, 0, 1, false, 17); break;
-            default: Set(150, 0, 0, 0, 0, 0, false, 18); break;
+            case 4: return Set(20, 0, 0, 0, 0, 0, false, 11);
+            case 8: return Set(20, 1, 0, 0, 0, 0, false, 12);
+            case 14: return Set(30, 0, 1, 0, 0, 0, false, 13);
+            case 20: return Set(30, 1, 1, 0, 0, 0, false, 14);
+            case 26: return Set(50, 0, 0, 0, 0, 1, false, 15);
+            case 34: return Set(80, 0, 0, 0, 0, 1, false, 16);
+            case 42: return Set(100, 0, 0, 0, 0, 1, false, 17);
+            default: return Set(150, 0, 0, 0, 0, 0, false, 18);
         }
     }
 
@@ -493,19 +554,17 @@ public sealed class RewardAnim : Component
     /// <summary>The chest's contents were credited at the claim (the win dialog shows them when the chest reports).</summary>
     public bool Granted { get; private set; }
 
-    /// <summary>The claim: the chest's contents, as claimed, are one commit before the box's exit plays; once.</summary>
+    /// <summary>
+    /// The claim: the chest's contents, as claimed, are one commit before the box's exit plays; once. What the win
+    /// credited already is left out, so a claim for an ad adds what its multiplier adds.
+    /// </summary>
     private void GrantContents()
     {
         if (Granted) return;
         Granted = true;
         using var commit = PrefsBackend.BeginCommit();
-        var data = GlobalData.S;
-        if (_addCoins > 0) data.AddCoins(_addCoins, SucceedDialog.RewardSource);
-        if (_addBomb > 0) data.AddBomb(_addBomb);
-        if (_addRocket > 0) data.AddRocket(_addRocket);
-        if (_addLaser > 0) data.AddLaser(_addLaser);
-        if (_addRainbow > 0) data.AddRainbow(_addRainbow);
-        if (_addStarlight > 0) data.AddStarlight(_addStarlight);
+        var c = _credited;
+        Credit(new Contents(_addCoins - c.Coins, _addBomb - c.Bomb, _addRocket - c.Rocket, _addLaser - c.Laser, _addRainbow - c.Rainbow, _addStarlight - c.Starlight, false, 0));
     }
 
     private void StopBar()

@@ -100,10 +100,11 @@ public sealed class SucceedDialog : BaseSucceedDialog
     }
 
     /// <summary>
-    /// Set while the opening has not yet raised the passed level: a tap on next or close in the dialog's first frames
-    /// would otherwise close it before the level is passed, and the win would be lost.
+    /// Set until the opening has raised the passed level: a tap on next or close in the dialog's first frames would
+    /// otherwise close it before the level is passed and before its chest shows. It is set from the start, as the dialog
+    /// can take a tap in the frame before its opening begins.
     /// </summary>
-    private bool _passing;
+    private bool _passing = true;
 
     protected override void OnPanelOpen(object[] args)
     {
@@ -159,7 +160,9 @@ public sealed class SucceedDialog : BaseSucceedDialog
     public override void InitLevelInfo()
     {
         base.InitLevelInfo();
-        if (userCoinsText is not null) userCoinsText.Text = GlobalData.S.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // The coins of a chest the win filled are the player's already, but the balance shows them when they land.
+        var shown = GlobalData.S.Coins - RewardAnim.CoinsCreditedAtWin(m_Level);
+        if (userCoinsText is not null) userCoinsText.Text = shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>
