@@ -17,6 +17,9 @@ slow=${3:-}
 count=7
 [ "$kind" = shop ] && count=12
 [ "$kind" = chest ] && count=13
+# Tenths of a second a trial waits for its tap; the chest's level 12 comes after a minute or more with slow fsync.
+waits=600
+[ "$kind" = chest ] && waits=3000
 root=${PROBE_DIR:-/tmp/vexo-kill-claims}/$kind
 mkdir -p "$root"
 # Every trial starts from a copy of one profile that has passed level 6, so the game starts on the map and the
@@ -58,7 +61,7 @@ for i in $(seq 1 "$trials"); do
     tap=4; [ $((RANDOM % 2)) -eq 0 ] && tap=12
     delay=$((RANDOM % 3)).$((RANDOM % 10))
   fi
-  for _ in $(seq 1 600); do
+  for _ in $(seq 1 "$waits"); do
     grep -q "^tap $tap\$" "$d/run.log" 2>/dev/null && break
     kill -0 "$runner" 2>/dev/null || break
     sleep 0.1
