@@ -11,6 +11,9 @@ public sealed record BenchOptions
     /// <summary>Seconds the headless soak plays.</summary>
     public double SoakSeconds { get; init; } = 300;
 
+    /// <summary>Rounds of cold starts (bare raylib, a new profile, the saved one) whose medians the report gives.</summary>
+    public int StartRounds { get; init; } = 5;
+
     /// <summary>A few of each measurement, without the micro-benchmark harness: shows that everything runs.</summary>
     public bool Quick { get; init; }
 
@@ -43,6 +46,7 @@ public sealed record BenchOptions
         Usage: Vexo.Bench [options]   (run under a display: xvfb-run -a -s "-screen 0 1280x1024x24" ...)
           --frames N          frames timed on each side of the frame comparison (600)
           --soak-seconds S    seconds the headless soak plays (300)
+          --start-rounds N    rounds of cold starts, each bare raylib, a new profile and the saved one (5)
           --quick             a few of each measurement, without the micro-benchmark harness
           --headless-only     leave out the window measurements (frame comparison, cold start)
           --program PATH      the built Vexo.Desktop.dll to time the cold start of
@@ -66,6 +70,10 @@ public sealed record BenchOptions
                 case "--soak-seconds":
                     if (!double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds > 0)) return (options, "--soak-seconds needs a positive number");
                     options = options with { SoakSeconds = seconds };
+                    break;
+                case "--start-rounds":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var rounds) || rounds < 1) return (options, "--start-rounds needs a number from 1");
+                    options = options with { StartRounds = rounds };
                     break;
                 case "--soak-child":
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1) return (options, "--soak-child needs a level");

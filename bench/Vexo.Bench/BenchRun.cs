@@ -5,8 +5,6 @@ namespace Vexo.Bench;
 /// <summary>Every measurement in one run, in an order that keeps each from disturbing the next, then the report.</summary>
 public static class BenchRun
 {
-    /// <summary>Rounds of cold starts whose medians the report gives; a start varies by tens of milliseconds.</summary>
-    private const int ColdStartRounds = 5;
 
     public static int Run(BenchOptions options)
     {
@@ -42,7 +40,7 @@ public static class BenchRun
 
         if (!options.HeadlessOnly && options.Runs("starts"))
         {
-            var rounds = quick ? 1 : ColdStartRounds;
+            var rounds = quick ? 1 : options.StartRounds;
             Step($"cold starts, {rounds} rounds of bare raylib, a new profile and the saved one");
             report.Starts = ColdStart.Run(options.Program ?? DefaultProgram(), rounds);
         }

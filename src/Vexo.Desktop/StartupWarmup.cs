@@ -2,7 +2,6 @@ using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Threading;
-using System.Net.NetworkInformation;
 using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.Data;
@@ -11,17 +10,19 @@ using VexoFramework;
 namespace Vexo.Desktop;
 
 /// <summary>
-/// Work that the first frames would otherwise do for the first time, done ahead on a thread of its own while the main
-/// thread opens the window (a native call that takes a good part of the start and leaves the processor idle) and
+/// Work that the first frames would otherwise do for the first time, done ahead on two threads of their own while the
+/// main thread opens the window (a native call that takes a good part of the start and leaves the processor idle) and
 /// while the first frames run. It fills process-wide caches that are safe on any thread (the native picture and text
 /// libraries only until the window is open, see <see cref="WaitForNativeWork"/>) and runs code the first frames run,
-/// on objects of its own, so that it is compiled when they need it: it loads the assemblies and reads their marked
-/// templates and configuration classes, decodes the start's pictures into the picture cache, reads the asset tables
-/// ahead for the resource manager, reads JSON and AES-encrypted text as the preference store and the configuration
-/// do, opens the fonts the splash writes in and draws a text in them, and runs the framework's collections over the
-/// engine's and the game's own value types that the first frames use (ahead-of-time code cannot hold those). Nothing of the game's
-/// state is touched, so the start takes the same steps in the same order whether this has finished or not; each step
-/// only finds its work done. A failure here is ignored: the main thread meets it again and reports it where it belongs.
+/// on objects of its own, so that it is compiled when they need it. One thread loads the assemblies and reads their
+/// marked templates and configuration classes, decodes the start's pictures into the picture cache, opens the fonts
+/// the splash writes in and draws a text in them, then looks at the network for the splash. The other, from the start
+/// beside it, meets what the first log line meets, reads JSON and AES-encrypted text as the preference store and the
+/// configuration do, reads the asset tables ahead for the resource manager, and runs the framework's collections over
+/// the engine's and the game's own value types that the first frames use (ahead-of-time code cannot hold those).
+/// Nothing of the game's state is touched, so the start takes the same steps in the same order whether this has
+/// finished or not; each step only finds its work done. A failure here is ignored: the main thread meets it again and
+/// reports it where it belongs.
 /// </summary>
 internal static class StartupWarmup
 {
@@ -36,11 +37,11 @@ internal static class StartupWarmup
     /// </summary>
     private static readonly TimeSpan HoldFor = TimeSpan.FromSeconds(10);
 
-    /// <summary>Starts the warm-up; returns at once.</summary>
+    /// <summary>Starts the warm-up's two threads; returns at once.</summary>
     public static void Begin()
     {
-        var thread = new Thread(Run) { IsBackground = true, Name = "start-up warm-up" };
-        thread.Start();
+        new Thread(RunNative) { IsBackground = true, Name = "start-up warm-up" }.Start();
+        new Thread(RunManaged) { IsBackground = true, Name = "start-up warm-up 2" }.Start();
         started = true;
     }
 
@@ -54,15 +55,11 @@ internal static class StartupWarmup
         if (started) NativeDone.Wait();
     }
 
-    private static void Run()
+    private static void RunNative()
     {
         // First what uses the native libraries (the start's pictures, the splash's fonts and a text drawn in them),
-        // while the main thread opens the window; then the rest in the order the start needs it: the device-texture
-        // bookkeeping, the preference store's file format and its map, the configuration (first frames), the asset
-        // tables, the frames' collections, the language tables' maps, and the device queries of the splash. The
-        // costly steps come first: run beside the first frames, a step the main thread needs at the same moment
-        // only makes both slower. A second thread for the rest was tried: on a busy machine it slowed the first part, which the main
-        // thread waits for, more than it saved.
+        // while the main thread opens the window; then the web client and the device-texture bookkeeping, and last
+        // the network's state, which the splash reports.
         try
         {
             Step(static () =>
@@ -88,6 +85,28 @@ internal static class StartupWarmup
         // The web client, made with the engine's first settings.
         Step(static () => System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(WebService).TypeHandle));
         Step(RaylibBackend.PrepareAhead);
+        // The splash reports the network's state: the interfaces are looked at here, and the splash finds the answer.
+        Step(Vexo.Sdk.Device.NetworkReachability.LookAhead);
+        Thread.Sleep(HoldFor);
+        lock (Gate) held = null;
+    }
+
+    // The managed steps, in the order the first frames need them: what the first log line meets, the preference
+    // store's file format and its map, the configuration (frame 2), the asset tables (frame 3), the frames'
+    // collections and the language tables' maps (frame 4). Run after the native steps on the same thread, they were
+    // still running when the first frames needed them (the configuration's read then ran on both threads at once, up
+    // to 40 ms of frame 2); beside them they are done before the window is open, on a machine with cores to spare.
+    private static void RunManaged()
+    {
+        Step(static () =>
+        {
+            // What the first log line meets (frame 2's): the local time zone, read from the system's zone files, the
+            // standard error stream the log is echoed to, and a number written as the start's cost lines write it.
+            _ = TimeZoneInfo.Local;
+            _ = DateTime.Now;
+            Console.Error.Flush();
+            _ = 0.25.ToString("G15", System.Globalization.CultureInfo.InvariantCulture);
+        });
         Step(static () =>
         {
             // The preference store: its file is JSON read as a tree, its values AES-encrypted text.
@@ -123,13 +142,6 @@ internal static class StartupWarmup
 
             _ = tables.TryGetValue(default, out _);
         });
-        Step(static () =>
-        {
-            _ = NetworkInterface.GetIsNetworkAvailable();
-            _ = NetworkInterface.GetAllNetworkInterfaces().Select(static n => (n.OperationalStatus, n.NetworkInterfaceType)).ToList();
-        });
-        Thread.Sleep(HoldFor);
-        lock (Gate) held = null;
     }
 
     private static void Hold(IEnumerable<string> pictures)

@@ -76,6 +76,8 @@ public sealed class DeviceTests : IDisposable
     [Fact]
     public void Forcing_offline_cuts_reachability_and_http_and_the_setting_loads_from_its_file()
     {
+        // A look at the interfaces just before is still fresh: forcing offline must cut reachability all the same.
+        NetworkReachability.LookAhead();
         DeviceSettings.ForceOffline = true;
         Assert.False(NetworkReachability.IsReachable);
         Assert.Equal("NONE", NetworkReachability.Kind);

@@ -25,6 +25,7 @@ public sealed class TextAsset(string name, byte[] bytes)
 public static class AssetTypes
 {
     private static readonly ConcurrentDictionary<string, Type> ByTag = new(StringComparer.Ordinal);
+    private static readonly object ScanGate = new();
     private static int scanned;
 
     public static readonly JsonSerializerOptions JsonOptions = new()
@@ -42,7 +43,20 @@ public static class AssetTypes
     public static Type? Find(string tag)
     {
         if (ByTag.TryGetValue(tag, out var type)) return type;
-        if (Interlocked.Exchange(ref scanned, 1) == 0) ScanLoadedAssemblies();
+        // One scan; a thread that asks while another scans waits for it, rather than taking a tag it has not found
+        // yet for an unknown one (the start-up warm-up scans while the first frames may already ask).
+        if (Volatile.Read(ref scanned) == 0)
+        {
+            lock (ScanGate)
+            {
+                if (scanned == 0)
+                {
+                    ScanLoadedAssemblies();
+                    Volatile.Write(ref scanned, 1);
+                }
+            }
+        }
+
         return ByTag.TryGetValue(tag, out type) ? type : null;
     }
 
