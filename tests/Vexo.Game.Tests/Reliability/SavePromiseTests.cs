@@ -64,6 +64,7 @@ public class SavePromiseTests
         ["booster pack"] = new(BoosterPack, "Coins,Bomb"),
         ["elf booster pack"] = new(ElfPack, "Coins,ElfBomb"),
         ["elf booster refund"] = new(ElfRefund, "Coins,ElfBomb,ElfRainbow"),
+        ["mission reward"] = new(MissionReward, "Coins"),
     };
 
     public static TheoryData<string, bool> Paths()
@@ -262,5 +263,22 @@ public class SavePromiseTests
             dialog.okButton!.Clicked.Invoke();
             dialog.claimButton!.Clicked.Invoke();
         });
+    }
+
+    private static (IDisposable, Action<double>, Action) MissionReward()
+    {
+        var scope = new AppDialogScope();
+        CPlayerPrefs.SetBool(Constants.KEY_GAME_USER_TASK_GUIDE_SHOWED, true, true);
+        TaskInfo Mission(int id, TaskMgr.TaskType type, int progress) => new() { id = id, type = type, progress = progress, normal = 10, hard = 20, exhard = 50 };
+        TaskMgr.S.Hold(Mission(1, TaskMgr.TaskType.Star, 10), Mission(2, TaskMgr.TaskType.Drop, 25), Mission(3, TaskMgr.TaskType.Combo, 7),
+            normalBefore: Mission(1, TaskMgr.TaskType.Star, 4), hardBefore: Mission(2, TaskMgr.TaskType.Drop, 18));
+        PanelMgr.ShowMapPanel();
+        scope.Run(0.5);
+        var map = Assert.IsAssignableFrom<AbstractPanel>(UIMgr.S!.FindPanel(UIID.WorldMapPanel));
+        var panel = map.SceneObject.GetComponentsInChildren<TaskInfos>(true).Single();
+        panel.ShowTaskUpdateprogress();
+        scope.Run(3.5);
+        Assert.True(panel.reward!.ActiveSelf);
+        return (scope, scope.Run, () => panel.rewardButton!.Clicked.Invoke());
     }
 }
