@@ -65,6 +65,8 @@ public class SavePromiseTests
         ["elf booster pack"] = new(ElfPack, "Coins,ElfBomb"),
         ["elf booster refund"] = new(ElfRefund, "Coins,ElfBomb,ElfRainbow"),
         ["mission reward"] = new(MissionReward, "Coins"),
+        ["in-level offer of coins for an ad"] = new(() => LevelOffer(0.1), "Coins", 21),
+        ["in-level offer of rainbows for an ad"] = new(() => LevelOffer(0.3), "Rainbow", 21),
     };
 
     public static TheoryData<string, bool> Paths()
@@ -280,5 +282,35 @@ public class SavePromiseTests
         scope.Run(3.5);
         Assert.True(panel.reward!.ActiveSelf);
         return (scope, scope.Run, () => panel.rewardButton!.Clicked.Invoke());
+    }
+
+    /// <summary>The HUD's offer after a fall, made with the second draw <paramref name="draw"/>, its ad asked for.</summary>
+    private static (IDisposable, Action<double>, Action) LevelOffer(double draw)
+    {
+        var scope = new AppDialogScope();
+        scope.StartAds();
+        LevelScope.SetGroup(ABTestMgr.TestRandomRewards, 2);
+        LevelScope.SetGroup(ABTestMgr.TestStarV3, 1);
+        LevelScope.SetGroup(ABTestMgr.TestStarlightV2, 1);
+        scope.Level.AddSet(21);
+        GlobalData.S.UserLevel = 20;
+        GlobalData.S.UserCoins = 400;
+        GameStateMgr.S.StartGame(true, 21, false, false);
+        scope.Run(0.2);
+        scope.Level.PlaceBoard(LevelScope.MakeSet(11));
+        scope.Run(3);
+        var hud = Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()!;
+        hud.UpdateRandomReward(System.Numerics.Vector3.Zero);
+        // The first call makes the widget (with its own draws): its offer, if any, goes.
+        var widget = hud.RandomRewardWidget!;
+        widget.GameOver();
+        var draws = new Queue<double>([0, draw]);
+        widget.Random = () => draws.Count > 0 ? draws.Dequeue() : 1;
+        hud.UpdateRandomReward(System.Numerics.Vector3.Zero);
+        Assert.True(widget.Showing);
+        scope.Run(1);
+        widget.ShowAds();
+        scope.Run(0.2);
+        return (scope, scope.Run, scope.CloseAd);
     }
 }
