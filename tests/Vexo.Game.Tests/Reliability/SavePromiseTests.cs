@@ -65,6 +65,8 @@ public class SavePromiseTests
         ["elf booster pack"] = new(ElfPack, "Coins,ElfBomb"),
         ["elf booster refund"] = new(ElfRefund, "Coins,ElfBomb,ElfRainbow"),
         ["mission reward"] = new(MissionReward, "Coins"),
+        ["reconnect reward"] = new(ReconnectReward, "Coins,Bomb,Rocket,Rainbow,Laser"),
+        ["extra moves for coins"] = new(ExtraMoves, "Coins", 8),
         ["in-level offer of coins for an ad"] = new(() => LevelOffer(0.1), "Coins", 21),
         ["in-level offer of rainbows for an ad"] = new(() => LevelOffer(0.3), "Rainbow", 21),
     };
@@ -312,5 +314,36 @@ public class SavePromiseTests
         widget.ShowAds();
         scope.Run(0.2);
         return (scope, scope.Run, scope.CloseAd);
+    }
+
+    private static (IDisposable, Action<double>, Action) ReconnectReward()
+    {
+        var scope = new AppDialogScope();
+        scope.Level.AddSet(6);
+        GlobalData.S.OpenLevel = 6;
+        GameUtilities.Reachability = static () => true;
+        var dialog = scope.Open<Vexo.Game.AppDialogs.NetErrorDialog2>(UIID.NetErrorDialog2, true, false, 5, UIID.SucceedDialog);
+        dialog.reconnectButton!.Clicked.Invoke();
+        scope.Run(2.1);
+        Assert.True(dialog.RewardShown);
+        return (scope, scope.Run, () => dialog.claimButton!.Clicked.Invoke());
+    }
+
+    private static (IDisposable, Action<double>, Action) ExtraMoves()
+    {
+        var scope = new AppDialogScope(UIID.BuyBubbleDialog);
+        LevelScope.SetGroup(ABTestMgr.TestNewSpin, 1);
+        scope.Level.AddSet(8);
+        GlobalData.S.UserLevel = 7;
+        GameStateMgr.S.StartGame(true, 8, false, false);
+        scope.Run(0.2);
+        scope.Level.PlaceBoard(LevelScope.MakeSet(9));
+        scope.Run(3);
+        GlobalData.S.UserCoins = 1000;
+        CPlayerPrefs.SetBool(Constants.KEY_GAME_USER_SHOWED_FREE_STEP, true, true);
+        DialogMgr.S.OpenBuyBubblesDialog(true, false, false);
+        scope.Run(0.5);
+        var dialog = Assert.IsType<BuyBubbleDialog>(scope.Ui.FindPanel(UIID.BuyBubbleDialog));
+        return (scope, scope.Run, dialog.OnBuyClick);
     }
 }
