@@ -64,6 +64,11 @@ public class SavePromiseTests
         ["booster pack"] = new(BoosterPack, "Coins,Bomb"),
         ["elf booster pack"] = new(ElfPack, "Coins,ElfBomb"),
         ["elf booster refund"] = new(ElfRefund, "Coins,ElfBomb,ElfRainbow"),
+        ["mission reward"] = new(MissionReward, "Coins"),
+        ["reconnect reward"] = new(ReconnectReward, "Coins,Bomb,Rocket,Rainbow,Laser"),
+        ["extra moves for coins"] = new(ExtraMoves, "Coins", 8),
+        ["in-level offer of coins for an ad"] = new(() => LevelOffer(0.1), "Coins", 21),
+        ["in-level offer of rainbows for an ad"] = new(() => LevelOffer(0.3), "Rainbow", 21),
     };
 
     public static TheoryData<string, bool> Paths()
@@ -262,5 +267,83 @@ public class SavePromiseTests
             dialog.okButton!.Clicked.Invoke();
             dialog.claimButton!.Clicked.Invoke();
         });
+    }
+
+    private static (IDisposable, Action<double>, Action) MissionReward()
+    {
+        var scope = new AppDialogScope();
+        CPlayerPrefs.SetBool(Constants.KEY_GAME_USER_TASK_GUIDE_SHOWED, true, true);
+        TaskInfo Mission(int id, TaskMgr.TaskType type, int progress) => new() { id = id, type = type, progress = progress, normal = 10, hard = 20, exhard = 50 };
+        TaskMgr.S.Hold(Mission(1, TaskMgr.TaskType.Star, 10), Mission(2, TaskMgr.TaskType.Drop, 25), Mission(3, TaskMgr.TaskType.Combo, 7),
+            normalBefore: Mission(1, TaskMgr.TaskType.Star, 4), hardBefore: Mission(2, TaskMgr.TaskType.Drop, 18));
+        PanelMgr.ShowMapPanel();
+        scope.Run(0.5);
+        var map = Assert.IsAssignableFrom<AbstractPanel>(UIMgr.S!.FindPanel(UIID.WorldMapPanel));
+        var panel = map.SceneObject.GetComponentsInChildren<TaskInfos>(true).Single();
+        panel.ShowTaskUpdateprogress();
+        scope.Run(3.5);
+        Assert.True(panel.reward!.ActiveSelf);
+        return (scope, scope.Run, () => panel.rewardButton!.Clicked.Invoke());
+    }
+
+    /// <summary>The HUD's offer after a fall, made with the second draw <paramref name="draw"/>, its ad asked for.</summary>
+    private static (IDisposable, Action<double>, Action) LevelOffer(double draw)
+    {
+        var scope = new AppDialogScope();
+        scope.StartAds();
+        LevelScope.SetGroup(ABTestMgr.TestRandomRewards, 2);
+        LevelScope.SetGroup(ABTestMgr.TestStarV3, 1);
+        LevelScope.SetGroup(ABTestMgr.TestStarlightV2, 1);
+        scope.Level.AddSet(21);
+        GlobalData.S.UserLevel = 20;
+        GlobalData.S.UserCoins = 400;
+        GameStateMgr.S.StartGame(true, 21, false, false);
+        scope.Run(0.2);
+        scope.Level.PlaceBoard(LevelScope.MakeSet(11));
+        scope.Run(3);
+        var hud = Vexo.Game.InGame.LevelStatePanel.GetLevelStatePanel()!;
+        hud.UpdateRandomReward(System.Numerics.Vector3.Zero);
+        // The first call makes the widget (with its own draws): its offer, if any, goes.
+        var widget = hud.RandomRewardWidget!;
+        widget.GameOver();
+        var draws = new Queue<double>([0, draw]);
+        widget.Random = () => draws.Count > 0 ? draws.Dequeue() : 1;
+        hud.UpdateRandomReward(System.Numerics.Vector3.Zero);
+        Assert.True(widget.Showing);
+        scope.Run(1);
+        widget.ShowAds();
+        scope.Run(0.2);
+        return (scope, scope.Run, scope.CloseAd);
+    }
+
+    private static (IDisposable, Action<double>, Action) ReconnectReward()
+    {
+        var scope = new AppDialogScope();
+        scope.Level.AddSet(6);
+        GlobalData.S.OpenLevel = 6;
+        GameUtilities.Reachability = static () => true;
+        var dialog = scope.Open<Vexo.Game.AppDialogs.NetErrorDialog2>(UIID.NetErrorDialog2, true, false, 5, UIID.SucceedDialog);
+        dialog.reconnectButton!.Clicked.Invoke();
+        scope.Run(2.1);
+        Assert.True(dialog.RewardShown);
+        return (scope, scope.Run, () => dialog.claimButton!.Clicked.Invoke());
+    }
+
+    private static (IDisposable, Action<double>, Action) ExtraMoves()
+    {
+        var scope = new AppDialogScope(UIID.BuyBubbleDialog);
+        LevelScope.SetGroup(ABTestMgr.TestNewSpin, 1);
+        scope.Level.AddSet(8);
+        GlobalData.S.UserLevel = 7;
+        GameStateMgr.S.StartGame(true, 8, false, false);
+        scope.Run(0.2);
+        scope.Level.PlaceBoard(LevelScope.MakeSet(9));
+        scope.Run(3);
+        GlobalData.S.UserCoins = 1000;
+        CPlayerPrefs.SetBool(Constants.KEY_GAME_USER_SHOWED_FREE_STEP, true, true);
+        DialogMgr.S.OpenBuyBubblesDialog(true, false, false);
+        scope.Run(0.5);
+        var dialog = Assert.IsType<BuyBubbleDialog>(scope.Ui.FindPanel(UIID.BuyBubbleDialog));
+        return (scope, scope.Run, dialog.OnBuyClick);
     }
 }

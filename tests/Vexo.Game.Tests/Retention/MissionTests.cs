@@ -1,3 +1,4 @@
+using System.Globalization;
 using Vexo.Engine;
 using Vexo.Game.App;
 using Vexo.Game.Data;
@@ -198,6 +199,55 @@ public class MissionTests
         Assert.False(panel.reward!.ActiveSelf);
         Assert.False(panel.userCoins.ActiveSelf);
         Assert.False(panel.IsPlayTaskAnim());
+    }
+
+    /// <summary>
+    /// The 30 coins of two tiers, read from the saved profile as the next start reads it: nothing is saved by the popup,
+    /// the tap saves them before the flight starts, the counter shows the old balance until the flight lands, and a
+    /// second tap, a tap after the landing or the progress played again save nothing more.
+    /// </summary>
+    [Fact]
+    public void A_mission_reward_is_saved_once_at_the_tap_and_the_flight_only_shows_it()
+    {
+        var (scope, panel) = MapWith(() => HoldThree(normal: 10, hard: 25, exhard: 7,
+            normalBefore: Mission(1, TaskMgr.TaskType.Star, 4), hardBefore: Mission(2, TaskMgr.TaskType.Drop, 18), exhardBefore: Mission(3, TaskMgr.TaskType.Combo, 7)));
+        using var _ = scope;
+        var store = Assert.IsType<MemoryPrefsStorage>(PrefsBackend.Storage);
+        var before = GlobalData.S.Coins;
+        PrefsBackend.Save();
+        var saved = store.Snapshot();
+        store.Written += image => saved = image;
+        int Saved()
+        {
+            PrefsBackend.Storage = MemoryPrefsStorage.Of(saved);
+            try
+            {
+                return GlobalData.S.Coins;
+            }
+            finally
+            {
+                PrefsBackend.Storage = store;
+            }
+        }
+
+        panel.ShowTaskUpdateprogress();
+        scope.Run(3.5);
+        Assert.True(panel.reward!.ActiveSelf);
+        Assert.Equal(before, Saved());
+
+        panel.rewardButton!.Clicked.Invoke();
+        Assert.Equal(before + 30, Saved());
+        Assert.Equal(before.ToString(CultureInfo.InvariantCulture), panel.userCoinsText!.Text);
+        panel.rewardButton.Clicked.Invoke();
+        scope.Run(4);
+        Assert.Equal((before + 30).ToString(CultureInfo.InvariantCulture), panel.userCoinsText.Text);
+        Assert.False(panel.reward.ActiveSelf);
+
+        panel.rewardButton.Clicked.Invoke();
+        panel.ShowTaskUpdateprogress();
+        scope.Run(4);
+        Assert.False(panel.reward.ActiveSelf);
+        Assert.Equal((before + 30, before + 30), (GlobalData.S.Coins, Saved()));
     }
 
     [Fact]

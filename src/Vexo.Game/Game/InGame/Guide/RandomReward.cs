@@ -180,7 +180,26 @@ public sealed class RandomReward : Component
         if (!_showAds) return;
         _canClick = false;
         _countDown = false;
+        Save();
         Timer.S?.Post2Really(_ => PlayRewardFlight(), 0.5f);
+    }
+
+    // The coins or boosters the ad earned are one commit as it grants them, so that the flight that follows only shows
+    // them. Extra shots belong to the level on screen, not to the profile: they count when the marker lands.
+    private void Save()
+    {
+        if (_type == ExtraShots) return;
+        var data = GlobalData.S;
+        using (PrefsBackend.BeginCommit())
+        {
+            switch (_type)
+            {
+                case Constants.RainbowBubble: data.AddRainbow(_count); break;
+                case Constants.LaserBubble: data.AddLaser(_count); break;
+                case Constants.StarBubble: data.AddStarlight(_count); break;
+                default: data.AddCoins(_count, "random_reward", announce: false); break;
+            }
+        }
     }
 
     public void OnAdClose(RewardGroup group)
@@ -227,20 +246,13 @@ public sealed class RandomReward : Component
     private void Grant()
     {
         anim?.SetActive(false);
-        var data = GlobalData.S;
+        // The marker has landed: boosters and coins were saved when the ad granted them (Save).
         switch (_type)
         {
             case Constants.RainbowBubble:
-                data.AddRainbow(_count);
-                Bounce(GuideTargets.Icon(Constants.RainbowBubble));
-                break;
             case Constants.LaserBubble:
-                data.AddLaser(_count);
-                Bounce(GuideTargets.Icon(Constants.LaserBubble));
-                break;
             case Constants.StarBubble:
-                data.AddStarlight(_count);
-                Bounce(GuideTargets.Icon(Constants.StarBubble));
+                Bounce(GuideTargets.Icon(_type));
                 break;
             case ExtraShots:
                 MainBubbleBoard.Existing?.AddStreakSteps(_count);
@@ -248,7 +260,7 @@ public sealed class RandomReward : Component
                 Bounce(MainBubblePlayer.Existing?.count?.Transform);
                 break;
             default:
-                data.AddCoins(_count, "random_reward");
+                GlobalData.S.AnnounceCoins();
                 break;
         }
 

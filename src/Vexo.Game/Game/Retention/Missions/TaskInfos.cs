@@ -347,25 +347,12 @@ public sealed class TaskInfos : Component
         if (taskRewardCoins is not null) taskRewardCoins.Text = string.Format(CultureInfo.InvariantCulture, "+{0}", m_TaskAddCoins);
         var level = GlobalData.S.GetCurrentLevel();
         FirebaseEvent.LogEvent("Ending_Show_Mission_Reward", "level", level);
+        // The tiers are claimed with their coins at the tap (see Claim), so that a start between the popup and the tap
+        // finds neither the claim nor the coins.
         var tasks = Tasks;
-        if (m_RewardNoraml)
-        {
-            tasks.RewardNoramlTaskInfo();
-            LogComplete("Mission_Normal_Complete", tasks.NormalTask?.id ?? m_NormalId, level, tasks.GetNormalTaskFinishCount);
-        }
-
-        if (m_RewardHard)
-        {
-            tasks.RewardHardTaskInfo();
-            LogComplete("Mission_Hard_Complete", tasks.HardTask?.id ?? m_HardId, level, tasks.GetHardTaskFinishCount);
-        }
-
-        if (m_RewardExHard)
-        {
-            tasks.RewardExHardTaskInfo();
-            LogComplete("Mission_Exhard_Complete", tasks.ExHardTask?.id ?? m_ExHardId, level, tasks.GetExHardTaskFinishCount);
-        }
-
+        if (m_RewardNoraml) LogComplete("Mission_Normal_Complete", tasks.NormalTask?.id ?? m_NormalId, level, tasks.GetNormalTaskFinishCount);
+        if (m_RewardHard) LogComplete("Mission_Hard_Complete", tasks.HardTask?.id ?? m_HardId, level, tasks.GetHardTaskFinishCount);
+        if (m_RewardExHard) LogComplete("Mission_Exhard_Complete", tasks.ExHardTask?.id ?? m_ExHardId, level, tasks.GetExHardTaskFinishCount);
         m_Animing = false;
     }
 
@@ -378,20 +365,24 @@ public sealed class TaskInfos : Component
         FirebaseEvent.LogEvent("Ending_Mission_Reward_Click_Tap", "level", GlobalData.S.GetCurrentLevel());
     }
 
-    /// <summary>The claim: the coins fly from the popup to the counter and are credited on landing.</summary>
+    /// <summary>
+    /// The claim: the tiers' claims and their coins are saved in one commit at the tap, then the coins fly from the
+    /// popup to the counter, which shows the balance before the claim until they land.
+    /// </summary>
     public void PlayAddCoinsAnimNew()
     {
-        // One flight per popup: a second press while the coins fly would pay them twice.
-        if (_claiming) return;
+        // One claim per popup: a second press while the coins fly, or a later one, finds nothing due.
+        if (_claiming || m_TaskAddCoins < 1) return;
         _claiming = true;
         m_Animing = true;
+        var shown = GlobalData.S.Coins;
+        Claim();
         userCoins?.SetActive(true);
-        if (userCoinsText is not null) userCoinsText.Text = GlobalData.S.Coins.ToString(CultureInfo.InvariantCulture);
-        var due = m_TaskAddCoins;
+        if (userCoinsText is not null) userCoinsText.Text = shown.ToString(CultureInfo.InvariantCulture);
         RewardCoinFlight.Play(this, coins ?? fly, coinsTarget, UIID.WorldMapPanel, () =>
         {
+            GlobalData.S.AnnounceCoins();
             if (!Exists(this)) return;
-            GlobalData.S.AddCoins(due, "task");
             _claiming = false;
             if (userCoinsText is not null) userCoinsText.Text = GlobalData.S.Coins.ToString(CultureInfo.InvariantCulture);
             After(0.5f, () => userCoins?.SetActive(false));
@@ -400,6 +391,22 @@ public sealed class TaskInfos : Component
             Tasks.StartGame();
             UpdateTaskInfo();
         });
+    }
+
+    // The completed tiers' claims and their coins, one commit; the tier flags stay set, so the panel never pays a
+    // tier again, and nothing is due until another tier completes.
+    private void Claim()
+    {
+        var due = m_TaskAddCoins;
+        m_TaskAddCoins = 0;
+        var tasks = Tasks;
+        using (PrefsBackend.BeginCommit())
+        {
+            if (m_RewardNoraml) tasks.RewardNoramlTaskInfo();
+            if (m_RewardHard) tasks.RewardHardTaskInfo();
+            if (m_RewardExHard) tasks.RewardExHardTaskInfo();
+            GlobalData.S.AddCoins(due, "task", announce: false);
+        }
     }
 
     /// <summary>The mission dialog, on top of any open dialog; nothing in the game calls this.</summary>
