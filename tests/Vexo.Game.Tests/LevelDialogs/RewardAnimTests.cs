@@ -109,20 +109,7 @@ public class RewardAnimTests
     public void A_chest_filled_by_a_played_win_is_credited_at_the_win_and_the_claim_adds_only_the_multiplier(bool ad, int gained)
     {
         using var scope = new AppDialogScope();
-        scope.StartAds();
-        LevelScope.SetGroup(ABTestMgr.TestMultiple, 1);
-        LevelScope.SetGroup(ABTestMgr.TestStarV3, 1);
-        LevelScope.SetGroup(ABTestMgr.TestStarlightV2, 1);
-        LevelScope.SetGroup(ABTestMgr.TestGiftCheckIn, 1);
-        CPlayerPrefs.SetBool(Constants.KEY_GAME_USER_OPENED_RATE_US_DIALOG, true, true);
-        scope.Level.AddSet(20);
-        scope.Level.AddSet(21);
-        GlobalData.S.UserLevel = 19;
-        GameCache.UserLastUpdateProgressLevel = 19;
-        GameStateMgr.S.StartGame(true, 20, false, false);
-        scope.Run(0.2);
-        var board = scope.Level.PlaceBoard(LevelScope.MakeSet(11));
-        scope.Run(3);
+        var board = StartChestLevel(scope, 20, multipleGroup: 1);
         var lasers = GlobalData.S.GetLaserBubbleCounts();
         board.DoWinAnim();
         board.SkipWinGame();
@@ -164,20 +151,7 @@ public class RewardAnimTests
     public void A_chest_filled_by_a_win_is_saved_once_and_an_ad_claim_saves_the_multiplier(int claim)
     {
         using var scope = new AppDialogScope();
-        scope.StartAds();
-        LevelScope.SetGroup(ABTestMgr.TestMultiple, 2);
-        LevelScope.SetGroup(ABTestMgr.TestStarV3, 1);
-        LevelScope.SetGroup(ABTestMgr.TestStarlightV2, 1);
-        LevelScope.SetGroup(ABTestMgr.TestGiftCheckIn, 1);
-        CPlayerPrefs.SetBool(Constants.KEY_GAME_USER_OPENED_RATE_US_DIALOG, true, true);
-        scope.Level.AddSet(19);
-        scope.Level.AddSet(20);
-        GlobalData.S.UserLevel = 18;
-        GameCache.UserLastUpdateProgressLevel = 18;
-        GameStateMgr.S.StartGame(true, 19, false, false);
-        scope.Run(0.2);
-        var board = scope.Level.PlaceBoard(LevelScope.MakeSet(11));
-        scope.Run(3);
+        var board = StartChestLevel(scope, 19, multipleGroup: 2);
         var store = Assert.IsType<MemoryPrefsStorage>(PrefsBackend.Storage);
         IReadOnlyDictionary<string, object>? saved = null;
         store.Written += image => saved = image;
@@ -594,5 +568,28 @@ public class RewardAnimTests
         Assert.Equal(coins, GlobalData.S.Coins);
         Assert.Equal(ownAd, chest._animing);
         Assert.Equal(ownAd ? new[] { 1L } : Array.Empty<long>(), AppDialogScope.Events("Ending_LevelPassBouns").Select(static e => (long)e["Click"]!).ToArray());
+    }
+
+    /// <summary>
+    /// Plays <paramref name="level"/> as the frontier level whose win fills the chest, in the given "TestMultiple"
+    /// group and the plain groups of the other chest tables, with the rating prompt already seen; hands back its board.
+    /// </summary>
+    private static Vexo.Game.Board.MainBubbleBoard StartChestLevel(AppDialogScope scope, int level, int multipleGroup)
+    {
+        scope.StartAds();
+        LevelScope.SetGroup(ABTestMgr.TestMultiple, multipleGroup);
+        LevelScope.SetGroup(ABTestMgr.TestStarV3, 1);
+        LevelScope.SetGroup(ABTestMgr.TestStarlightV2, 1);
+        LevelScope.SetGroup(ABTestMgr.TestGiftCheckIn, 1);
+        CPlayerPrefs.SetBool(Constants.KEY_GAME_USER_OPENED_RATE_US_DIALOG, true, true);
+        scope.Level.AddSet(level);
+        scope.Level.AddSet(level + 1);
+        GlobalData.S.UserLevel = level - 1;
+        GameCache.UserLastUpdateProgressLevel = level - 1;
+        GameStateMgr.S.StartGame(true, level, false, false);
+        scope.Run(0.2);
+        var board = scope.Level.PlaceBoard(LevelScope.MakeSet(11));
+        scope.Run(3);
+        return board;
     }
 }
