@@ -282,6 +282,39 @@ public class LevelLookupTests
         Assert.Equal(0, ABTestMgr.S.GetABTestGroup(ExchangeV3));
     }
 
+    /// <summary>
+    /// An exchange group drawn during the session (at a lookup once the player passes its level) brings its sets and the
+    /// records that go with them at once: a player who drew it must not retry its levels with the old shots until the
+    /// game is started again.
+    /// </summary>
+    [Theory]
+    [InlineData(ExchangeV2, 198, 202, LevelConfigMgr.BaseConfigNameNew)]
+    [InlineData(ExchangeV3, 498, 501, LevelConfigMgr.OverlayNew500)]
+    public void An_exchange_group_drawn_after_start_up_plays_its_sets_with_their_records(string key, int passed, int level, string text)
+    {
+        using var scope = new LevelScope();
+        LevelScope.SetGroup(ABTestMgr.TestLevelExchangeUser, 2);
+        if (key == ExchangeV3) LevelScope.SetGroup(ExchangeV2, 1);
+        GlobalData.S.UserLevel = passed - 1;
+        var baseSet = scope.AddSet(level);
+        var variant = scope.AddSet(level, "_N");
+        scope.AddText(LevelConfigMgr.BaseConfigName, $$"""[{"level":{{level}},"step":24,"star1":1,"star2":2,"star3":3}]""");
+        scope.AddText(text, $$"""[{"level":{{level}},"step":57,"star1":1,"star2":2,"star3":3}]""");
+        var manager = LevelConfigMgr.S!;
+        Init(scope, manager);
+        var before = manager.LoadLevelConfig(level)!;
+        Assert.Same(baseSet, before);
+        Assert.Equal(24, before.levelMission.bubble_num);
+
+        GlobalData.S.UserLevel = passed;
+        ABTestMgr.S.RangeSource = static (_, max) => max - 1;
+        var after = manager.LoadLevelConfig(level)!;
+
+        Assert.Equal(2, ABTestMgr.S.GetABTestGroup(key));
+        Assert.Same(variant, after);
+        Assert.Equal(57, after.levelMission.bubble_num);
+    }
+
     /// <summary>Runs the preload to its end.</summary>
     internal static void Init(LevelScope scope, LevelConfigMgr manager)
     {

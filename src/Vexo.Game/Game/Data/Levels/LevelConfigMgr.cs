@@ -30,6 +30,9 @@ public sealed class LevelConfigMgr : TMonoSingleton<LevelConfigMgr>
     private readonly Dictionary<int, LevelSetConfig> m_Levels = new();
     private bool _reported;
 
+    /// <summary>The groups the records were read for; null before they are read.</summary>
+    private (int, int, int, int, int, int)? _recordsFor;
+
 
     private static int Group(string key) => ABTestMgr.S.GetABTestGroup(key);
 
@@ -70,8 +73,7 @@ public sealed class LevelConfigMgr : TMonoSingleton<LevelConfigMgr>
     {
         try
         {
-            Guard("base configuration", LoadBaseConfigs);
-            Guard("configuration overlays", FixLevelConfig);
+            ReadRecords();
             var (start, end) = PreloadWindow(GlobalData.S.GetCurrentLevel());
             yield return null;
             for (var level = start; level <= end; level++)
@@ -105,6 +107,24 @@ public sealed class LevelConfigMgr : TMonoSingleton<LevelConfigMgr>
             Log.e("[LevelConfigMgr] " + what + " failed: " + error.Message);
         }
     }
+
+    /// <summary>
+    /// Reads the records again from the texts the current groups choose. A group that chooses a text may be drawn after
+    /// start-up (the level exchanges are drawn at a lookup once the player passes level 198 or 498): the sets it brings
+    /// are then played with their own records from that lookup on, not only after the next start.
+    /// </summary>
+    private void ReadRecords()
+    {
+        m_Configs.Clear();
+        Guard("base configuration", LoadBaseConfigs);
+        Guard("configuration overlays", FixLevelConfig);
+        _recordsFor = RecordGroups();
+    }
+
+    /// <summary>The groups that choose the configuration texts.</summary>
+    private static (int, int, int, int, int, int) RecordGroups()
+        => (Group(ABTestMgr.TestLevelExchangeV2), Group(ABTestMgr.TestLevelExchangeV3), Group(ABTestMgr.TestAdjustLocal15),
+            Group(ABTestMgr.TestLocalLevel15), Group(ABTestMgr.TestAdjustLocal31), Group(ABTestMgr.TestLocalLevel118));
 
     /// <summary>The base configuration text: the new one in group 2 of the first level exchange.</summary>
     public string GetABTestLevelConfigFileName()
@@ -241,6 +261,14 @@ public sealed class LevelConfigMgr : TMonoSingleton<LevelConfigMgr>
     {
         ABTestMgr.S.GroupTestLevelExchangeV2();
         ABTestMgr.S.GroupTestLevelExchangeV3();
+        if (_recordsFor is { } read && read != RecordGroups())
+        {
+            // A group drawn since the records were read chooses other texts and other sets: the cached sets were looked
+            // up for the old groups, with the old records.
+            ReadRecords();
+            m_Levels.Clear();
+        }
+
         var key = level;
         GameStateMgr.S.LevelInterchange(ref key);
         LevelConstructSet? set;
