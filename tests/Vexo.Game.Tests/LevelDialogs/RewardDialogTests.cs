@@ -95,7 +95,7 @@ public class RewardDialogTests
             Assert.Empty(AppDialogScope.Events("Reward_Weaknet_GetReward"));
             // The button is ready again: its badge and its own colour are back.
             Assert.Equal((false, true), (dialog.adButton.loading!.ActiveSelf, dialog.adButton.ads!.ActiveSelf));
-            Assert.Equal(Vexo.Game.AppDialogs.AppDialogTemplates.Green, dialog.adButton.button!.Color);
+            Assert.Equal(Vexo.Game.UI.DialogKit.Green, dialog.adButton.button!.Color);
             return;
         }
 

@@ -140,7 +140,7 @@ public class SevenDayCheckInTests
         scope.Run(6);
         Assert.Equal((false, true), (panel.adButton.loading.ActiveSelf, panel.claimText.SceneObject.ActiveSelf));
         // The green button with its white ad icon: the icon does not take the button's colour and vanish into it.
-        Assert.Equal((Vexo.Game.AppDialogs.AppDialogTemplates.Green, Vexo.Engine.Color.White), (panel.claimBg.Color, panel.ads.Color));
+        Assert.Equal((Vexo.Game.UI.DialogKit.Green, Vexo.Engine.Color.White), (panel.claimBg.Color, panel.ads.Color));
     }
 
     [Theory]

@@ -1,28 +1,16 @@
 using Vexo.Game.App;
 using Vexo.Game.UI;
+using static Vexo.Game.UI.DialogKit;
 
 namespace Vexo.Game.AppDialogs;
 
 /// <summary>
 /// The templates of the app's own dialogs, each a card over the dim mask: the title in a band on top, the content in
 /// the middle, the buttons at the bottom. Every text is a localisation key, so the cards follow a language change.
-/// The parts come from <see cref="DialogKit"/>; the names below are the kit's, for the templates that import this class.
+/// The parts come from <see cref="DialogKit"/>.
 /// </summary>
 internal static class AppDialogTemplates
 {
-    public static readonly Color Ink = DialogKit.Ink;
-    public static readonly Color Card = DialogKit.Card;
-    public static readonly Color Band = DialogKit.Band;
-    public static readonly Color Green = DialogKit.Green;
-    public static readonly Color Grey = DialogKit.Grey;
-
-    public const float CardWidth = DialogKit.CardWidth;
-
-    /// <summary>The title's distance from either end of its band.</summary>
-    public const float TitleInset = DialogKit.TitleInset;
-
-    private static Sprite Disc => DialogKit.Disc;
-
     [SceneTemplate(nameof(UIID.LoadErrorDialog))]
     private static SceneObject BuildLoadErrorDialog()
     {
@@ -124,17 +112,9 @@ internal static class AppDialogTemplates
         return rect.Owner;
     }
 
-    public static (RectTransform Root, RectTransform Box) NewDialog(string name, float height) => DialogKit.NewDialog(name, height);
 
-    public static UiLabel Title(RectTransform box, string? key) => DialogKit.Title(box, key);
 
-    public static UiLabel Message(RectTransform parent, string key, Vector2 position, Vector2 size, float fontSize)
-        => DialogKit.Message(parent, key, position, size, fontSize);
 
-    public static UiButton Button(RectTransform parent, string name, string key, Color color, Vector2 position, Vector2 size)
-        => DialogKit.Button(parent, name, key, color, position, size);
 
-    public static UiButton CloseButton(RectTransform box) => DialogKit.CloseButton(box);
 
-    public static void Translate(UiLabel label, string key) => DialogKit.Translate(label, key);
 }

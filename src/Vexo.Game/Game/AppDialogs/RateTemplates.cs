@@ -1,6 +1,7 @@
 using Vexo.Game.App;
 using Vexo.Game.UI;
 using static Vexo.Game.AppDialogs.AppDialogTemplates;
+using static Vexo.Game.UI.DialogKit;
 
 namespace Vexo.Game.AppDialogs;
 

@@ -22,7 +22,7 @@ internal static class ChestTemplate
         chest.progressBar = frame.SceneObject;
         chest.progress = frame.RectTransform.FilledImage("Fill", Gold, UIFrameworkTemplates.RoundedSprite, UiFillMethod.Horizontal, UiFillOrigin.Left, 0f).Fill(4, 4, 4, 4);
         chest.progress.RaycastTarget = false;
-        chest.progressText = frame.RectTransform.Label("Text", "0/0", 32, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Fill();
+        chest.progressText = frame.RectTransform.Label("Text", "0/0", 32, TextAnchor.MiddleCenter, DialogKit.Ink).Fill();
         chest.progressText.Bold = true;
         chest.progressText.RaycastTarget = false;
         // The chest at the bar's end.
@@ -49,7 +49,7 @@ internal static class ChestTemplate
         chest.multiple.SetActive(false);
         chest.reward.SetActive(false);
 
-        var bar = stage.Image("MultipleBar", AppDialogTemplates.Ink.WithAlpha(0.8f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Center, new Vector2(0, -160), new Vector2(640, 60));
+        var bar = stage.Image("MultipleBar", DialogKit.Ink.WithAlpha(0.8f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Center, new Vector2(0, -160), new Vector2(640, 60));
         bar.RaycastTarget = false;
         for (var i = 0; i < MultipleBar.Zones.Length; i++)
         {
@@ -63,7 +63,7 @@ internal static class ChestTemplate
         arrow.RaycastTarget = false;
         chest.multipleBar.arrow = arrow.RectTransform;
 
-        chest.claim3Button = stage.Button("Claim3", string.Empty, UIFrameworkTemplates.RoundedSprite, AppDialogTemplates.Green, 50).Place(UiKit.Center, new Vector2(0, -280), new Vector2(480, 140));
+        chest.claim3Button = stage.Button("Claim3", string.Empty, UIFrameworkTemplates.RoundedSprite, DialogKit.Green, 50).Place(UiKit.Center, new Vector2(0, -280), new Vector2(480, 140));
         chest.claim3 = chest.claim3Button.SceneObject;
         var caption = chest.claim3Button.Caption()!;
         caption.Bold = true;
@@ -75,7 +75,7 @@ internal static class ChestTemplate
         var parts = new AdButtonParts(chest.claim3Button, chest.claim3Button.GetComponent<UiImage>()!, badge.GetComponent<UiImage>()!, caption, loading);
         chest.adButton.Wire(parts, dotsReplaceCaption: true, BadgeWhileWaiting.Grey);
         chest.claimButton = stage.Button("Claim", string.Empty, null, Color.White.WithAlpha(0f), 44, Color.White).Place(UiKit.Center, new Vector2(0, -400), new Vector2(420, 80));
-        AppDialogTemplates.Translate(chest.claimButton.Caption()!, "no_thanks");
+        DialogKit.Translate(chest.claimButton.Caption()!, "no_thanks");
         chest.claim = chest.claimButton.SceneObject;
 
         chest.coinsSprite = ShopDialogTemplates.CoinSprite;

@@ -29,7 +29,7 @@ internal static class LevelDialogTemplates
         dialog.fires.AddRange(dialog.steak.SceneObject.GetComponentsInChildren<ParticleEmitter>(true));
         dialog.playButton = CaptionButton(box, "Play", new Vector2(0, -290), new Vector2(480, 140));
         dialog.play = dialog.playButton.Caption();
-        dialog.closeButton = AppDialogTemplates.CloseButton(box);
+        dialog.closeButton = DialogKit.CloseButton(box);
         SetDifficultySprites(dialog);
         return rect.Owner;
     }
@@ -52,16 +52,16 @@ internal static class LevelDialogTemplates
         var bird = content.Image("Bird", Color.White, LevelDialogArt.Bird).Place(UiKit.Center, new Vector2(0, 65), new Vector2(200, 200));
         bird.RaycastTarget = false;
         // The level's goal under the bird.
-        var goal = content.Label("Goal", string.Empty, 40, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Place(UiKit.Center, new Vector2(0, -110), new Vector2(760, 130));
+        var goal = content.Label("Goal", string.Empty, 40, TextAnchor.MiddleCenter, DialogKit.Ink).Place(UiKit.Center, new Vector2(0, -110), new Vector2(760, 130));
         goal.Bold = true;
         goal.RaycastTarget = false;
-        AppDialogTemplates.Translate(goal, "bird_guide_message");
+        DialogKit.Translate(goal, "bird_guide_message");
         dialog.goal = goal;
-        var start = DialogKit.BadgedButton(box, "Start", "play_text", AppDialogTemplates.Green, new Vector2(0, -290), new Vector2(480, 140));
+        var start = DialogKit.BadgedButton(box, "Start", "play_text", DialogKit.Green, new Vector2(0, -290), new Vector2(480, 140));
         (dialog.startButton, dialog.text) = (start.Button, start.Caption.SceneObject);
         dialog.adButton.Wire(start);
         start.Ads.SceneObject.SetActive(false);
-        dialog.closeButton = AppDialogTemplates.CloseButton(box);
+        dialog.closeButton = DialogKit.CloseButton(box);
         return rect.Owner;
     }
 
@@ -71,7 +71,7 @@ internal static class LevelDialogTemplates
         var (rect, box, dialog) = DialogKit.NewDialog<FailedDialog>(nameof(UIID.FailedDialog), 780);
         dialog.dialog = box;
         (dialog.background, dialog.title) = Band(box);
-        AppDialogTemplates.Translate(dialog.title, "level_failed");
+        DialogKit.Translate(dialog.title, "level_failed");
         dialog.content = Content(box, new Vector2(0, 30), new Vector2(800, 340));
         var content = dialog.content.RectTransform;
         dialog.line = content.Image("Line", Color.White).Place(UiKit.Center, new Vector2(0, -120), new Vector2(520, 18));
@@ -79,8 +79,8 @@ internal static class LevelDialogTemplates
         var star = content.Image("LostStar", new Color(0.75f, 0.75f, 0.8f), LevelDialogArt.StarUnlit(LevelDifficulty.Normal)).Place(UiKit.Center, new Vector2(0, 30), new Vector2(200, 200));
         star.RaycastTarget = false;
         dialog.steak = Streak(rect, 780);
-        dialog.retryButton = AppDialogTemplates.Button(box, "Retry", "retry_text", AppDialogTemplates.Green, new Vector2(0, -280), new Vector2(480, 140));
-        dialog.closeButton = AppDialogTemplates.CloseButton(box);
+        dialog.retryButton = DialogKit.Button(box, "Retry", "retry_text", DialogKit.Green, new Vector2(0, -280), new Vector2(480, 140));
+        dialog.closeButton = DialogKit.CloseButton(box);
         (dialog.backgroundNormal, dialog.backgroundHard, dialog.backgroundExhard) = Three(LevelDialogArt.Background);
         (dialog.contentNormal, dialog.contentHard, dialog.contentExhard) = Three(LevelDialogArt.Content);
         (dialog.lineNormal, dialog.lineHard, dialog.lineExhard) = Three(LevelDialogArt.Line);
@@ -92,25 +92,25 @@ internal static class LevelDialogTemplates
     {
         var (rect, box, dialog) = DialogKit.NewDialog<RewardDialog>(nameof(UIID.RewardDialog), 860);
         var (_, title) = Band(box, Sprite: LevelDialogArt.Background(LevelDifficulty.Normal));
-        AppDialogTemplates.Translate(title, "retry_text");
+        DialogKit.Translate(title, "retry_text");
         var content = Content(box, new Vector2(0, 70), new Vector2(800, 400), LevelDialogArt.Content(LevelDifficulty.Normal)).RectTransform;
-        AppDialogTemplates.Message(content, "retry_bonus_message", new Vector2(0, 110), new Vector2(760, 150), 44);
+        DialogKit.Message(content, "retry_bonus_message", new Vector2(0, 110), new Vector2(760, 150), 44);
         dialog.rocket = Rocket(content, "Rocket", false);
         dialog.rocketNew = Rocket(content, "RocketNew", true);
-        var watch = DialogKit.BadgedButton(box, "Watch", "watch_text", AppDialogTemplates.Green, new Vector2(0, -230), new Vector2(480, 140));
+        var watch = DialogKit.BadgedButton(box, "Watch", "watch_text", DialogKit.Green, new Vector2(0, -230), new Vector2(480, 140));
         dialog.rewardButton = watch.Button;
         dialog.adButton.Wire(watch);
-        dialog.thanksButton = box.Button("Thanks", string.Empty, null, Color.White.WithAlpha(0f), 44, AppDialogTemplates.Ink)
+        dialog.thanksButton = box.Button("Thanks", string.Empty, null, Color.White.WithAlpha(0f), 44, DialogKit.Ink)
             .Place(UiKit.Center, new Vector2(0, -365), new Vector2(480, 80));
         dialog.thanks = dialog.thanksButton.Caption()!;
-        AppDialogTemplates.Translate(dialog.thanks, "no_thanks");
+        DialogKit.Translate(dialog.thanks, "no_thanks");
         return rect.Owner;
     }
 
     [SceneTemplate(nameof(UIID.SucceedDialog))]
     private static SceneObject BuildSucceedDialog()
     {
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.SucceedDialog), 1065);
+        var (rect, box) = DialogKit.NewDialog(nameof(UIID.SucceedDialog), 1065);
         var dialog = rect.Owner.AddComponent<SucceedDialog>();
         WinBody(dialog, box, 1065);
         dialog.dialog = box;
@@ -148,7 +148,7 @@ internal static class LevelDialogTemplates
         dialog.starlightSprite = chest.starlight;
 
         // The balance above the card, where the coins fly from the next button.
-        var coins = rect.Image("Coins", AppDialogTemplates.Ink.WithAlpha(0.8f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Center, new Vector2(0, 1065 / 2f + 75), new Vector2(300, 90));
+        var coins = rect.Image("Coins", DialogKit.Ink.WithAlpha(0.8f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Center, new Vector2(0, 1065 / 2f + 75), new Vector2(300, 90));
         var coinIcon = coins.RectTransform.Image("Coin", Color.White, chest.coinsSprite).Place(UiKit.Left, new Vector2(45, 0), new Vector2(70, 70));
         coinIcon.RaycastTarget = false;
         dialog.userCoinsText = coins.RectTransform.Label("Count", "0", 44, TextAnchor.MiddleCenter, Color.White).Fill(80, 0, 20, 0);
@@ -195,7 +195,7 @@ internal static class LevelDialogTemplates
     [SceneTemplate(nameof(UIID.SucceedDialog2))]
     private static SceneObject BuildSucceedDialog2()
     {
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.SucceedDialog2), 960);
+        var (rect, box) = DialogKit.NewDialog(nameof(UIID.SucceedDialog2), 960);
         var dialog = rect.Owner.AddComponent<SucceedDialog2>();
         WinBody(dialog, box, 960);
         dialog.nextButtonClick = CaptionButton(box, "Next", new Vector2(0, -350), new Vector2(480, 140));
@@ -224,10 +224,10 @@ internal static class LevelDialogTemplates
 
         (dialog.star1Light, dialog.star2Light, dialog.star3Light) = (glows[0], glows[1], glows[2]);
         (dialog.star1, dialog.star2, dialog.star3) = Stars(content, 150, new Vector2(180, 180));
-        dialog.score = content.Label("Score", "0", 96, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Place(UiKit.Center, new Vector2(0, -20), new Vector2(700, 130));
+        dialog.score = content.Label("Score", "0", 96, TextAnchor.MiddleCenter, DialogKit.Ink).Place(UiKit.Center, new Vector2(0, -20), new Vector2(700, 130));
         dialog.score.Bold = true;
         dialog.score.RaycastTarget = false;
-        dialog.closeButton = AppDialogTemplates.CloseButton(box);
+        dialog.closeButton = DialogKit.CloseButton(box);
         (dialog.bgNormal, dialog.bgHard, dialog.bgExhard) = Three(LevelDialogArt.Background);
         (dialog.contentNoraml, dialog.contentHard, dialog.contentExhard) = Three(LevelDialogArt.Content);
         (dialog.lineNormal, dialog.lineHard, dialog.lineExhard) = Three(LevelDialogArt.Line);
@@ -288,7 +288,7 @@ internal static class LevelDialogTemplates
     /// <summary>A button whose caption the dialog writes itself (its text depends on an A/B group), so no translator keeps it.</summary>
     internal static UiButton CaptionButton(RectTransform parent, string name, Vector2 position, Vector2 size)
     {
-        var button = parent.Button(name, string.Empty, UIFrameworkTemplates.RoundedSprite, AppDialogTemplates.Green, 50).Place(UiKit.Center, position, size);
+        var button = parent.Button(name, string.Empty, UIFrameworkTemplates.RoundedSprite, DialogKit.Green, 50).Place(UiKit.Center, position, size);
         button.Caption()!.Bold = true;
         return button;
     }
@@ -314,7 +314,7 @@ internal static class LevelDialogTemplates
         rocket.RaycastTarget = false;
         if (badge)
         {
-            var plus = rocket.RectTransform.Image("Badge", AppDialogTemplates.Green, UIFrameworkTemplates.RoundedSprite).Place(UiKit.BottomRight, new Vector2(-10, 20), new Vector2(90, 60));
+            var plus = rocket.RectTransform.Image("Badge", DialogKit.Green, UIFrameworkTemplates.RoundedSprite).Place(UiKit.BottomRight, new Vector2(-10, 20), new Vector2(90, 60));
             plus.RaycastTarget = false;
             plus.RectTransform.Label("Count", "+1", 40, TextAnchor.MiddleCenter, Color.White).Fill().Bold = true;
         }

@@ -44,7 +44,7 @@ internal static class ShopDialogTemplates
         dialog.bubbleOld = BubbleOld;
         dialog.bubbleNew = BubbleNew;
         dialog.bubbleIcon = icon;
-        dialog.message = offer.Label("Message", string.Empty, 64, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Place(UiKit.Center, new Vector2(0, -130), new Vector2(760, 110));
+        dialog.message = offer.Label("Message", string.Empty, 64, TextAnchor.MiddleCenter, DialogKit.Ink).Place(UiKit.Center, new Vector2(0, -130), new Vector2(760, 110));
         dialog.message.Bold = true;
         dialog.message.RaycastTarget = false;
         var badge = offer.Image("Move10", new Color(1f, 0.45f, 0.3f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Center, new Vector2(140, 150), new Vector2(140, 80));
@@ -56,7 +56,7 @@ internal static class ShopDialogTemplates
 
         var streak = box.Node("Streak").Place(UiKit.Center, new Vector2(BuyBubbleDialog.StreakSlide, 60), new Vector2(800, 440));
         streak.Image("Content", Color.White, LevelDialogArt.Content(LevelDifficulty.Normal)).Fill().RaycastTarget = false;
-        AppDialogTemplates.Message(streak, "lose_streak_message", new Vector2(0, 120), new Vector2(760, 150), 44);
+        DialogKit.Message(streak, "lose_streak_message", new Vector2(0, 120), new Vector2(760, 150), 44);
         dialog.bomb = Icon(streak, "Bomb", Booster("bomb"), new Vector2(-220, -90), 170).SceneObject;
         dialog.rocket = Icon(streak, "Rocket", Booster("rocket"), new Vector2(0, -90), 170).SceneObject;
         dialog.rainbow = Icon(streak, "Rainbow", Booster("rainbow"), new Vector2(220, -90), 170).SceneObject;
@@ -67,7 +67,7 @@ internal static class ShopDialogTemplates
         dialog.add = dialog.addButton!.SceneObject;
 
         // The purchase button: the price with a coin, or the video badge when the ad is the offer.
-        dialog.buyBtn = box.Button("Buy", string.Empty, UIFrameworkTemplates.RoundedSprite, AppDialogTemplates.Green, 50).Place(UiKit.Center, new Vector2(0, -280), new Vector2(480, 140));
+        dialog.buyBtn = box.Button("Buy", string.Empty, UIFrameworkTemplates.RoundedSprite, DialogKit.Green, 50).Place(UiKit.Center, new Vector2(0, -280), new Vector2(480, 140));
         dialog.buy = dialog.buyBtn.SceneObject;
         dialog.button = dialog.buyBtn.SceneObject.GetComponent<UiImage>();
         var price = dialog.buyBtn.RectTransform.Node("BuyContent").Fill();
@@ -85,18 +85,18 @@ internal static class ShopDialogTemplates
         toSpin.Bold = true;
         toSpin.Wrap = false;
         toSpin.RaycastTarget = false;
-        AppDialogTemplates.Translate(toSpin, "spin_for_coins");
+        DialogKit.Translate(toSpin, "spin_for_coins");
         dialog.toSpin = toSpin.SceneObject;
         toSpin.SceneObject.SetActive(false);
 
-        dialog.freeButton = AppDialogTemplates.Button(box, "Free", string.Empty, new Color(1f, 0.62f, 0.2f), new Vector2(0, -410), new Vector2(420, 100));
+        dialog.freeButton = DialogKit.Button(box, "Free", string.Empty, new Color(1f, 0.62f, 0.2f), new Vector2(0, -410), new Vector2(420, 100));
         dialog.free = dialog.freeButton.SceneObject;
         dialog.freeButton.Caption()!.SceneObject.SetActive(false);
         AdContent(dialog.freeButton.RectTransform, dialog.freeWait);
 
-        dialog.playOnFreeButton = AppDialogTemplates.Button(box, "PlayOnFree", "play_on", AppDialogTemplates.Green, new Vector2(0, -280), new Vector2(480, 140));
+        dialog.playOnFreeButton = DialogKit.Button(box, "PlayOnFree", "play_on", DialogKit.Green, new Vector2(0, -280), new Vector2(480, 140));
         dialog.playOnFree = dialog.playOnFreeButton.SceneObject;
-        dialog.closeButton = AppDialogTemplates.CloseButton(box);
+        dialog.closeButton = DialogKit.CloseButton(box);
         (dialog.bgNormal, dialog.bgHard, dialog.bgExhard) = (LevelDialogArt.Background(LevelDifficulty.Normal), LevelDialogArt.Background(LevelDifficulty.Hard), LevelDialogArt.Background(LevelDifficulty.Exhard));
         (dialog.contentNormal, dialog.contentHard, dialog.contentExhard) = (LevelDialogArt.Content(LevelDifficulty.Normal), LevelDialogArt.Content(LevelDifficulty.Hard), LevelDialogArt.Content(LevelDifficulty.Exhard));
         return rect.Owner;
@@ -131,9 +131,9 @@ internal static class ShopDialogTemplates
         dialog.icon2 = Icon(boosters, "Icon2", null, new Vector2(0, 0), 150);
         dialog.icon3 = Icon(boosters, "Icon3", null, new Vector2(170, 0), 150);
         Count(boosters, "x3", new Vector2(300, -65));
-        dialog.message = pack.RectTransform.Label("Message", string.Empty, 36, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Place(UiKit.Center, new Vector2(0, -30), new Vector2(700, 120));
+        dialog.message = pack.RectTransform.Label("Message", string.Empty, 36, TextAnchor.MiddleCenter, DialogKit.Ink).Place(UiKit.Center, new Vector2(0, -30), new Vector2(700, 120));
         dialog.message.RaycastTarget = false;
-        dialog.buy = pack.RectTransform.Button("Buy", string.Empty, UIFrameworkTemplates.RoundedSprite, AppDialogTemplates.Green, 50).Place(UiKit.Bottom, new Vector2(0, 75), new Vector2(420, 120));
+        dialog.buy = pack.RectTransform.Button("Buy", string.Empty, UIFrameworkTemplates.RoundedSprite, DialogKit.Green, 50).Place(UiKit.Bottom, new Vector2(0, 75), new Vector2(420, 120));
         dialog.buyBackground = dialog.buy.SceneObject.GetComponent<UiImage>();
         dialog.buyCoins = Icon(dialog.buy.RectTransform, "Coin", CoinSprite, new Vector2(-90, 0), 80);
         dialog.useCoins = dialog.buy.RectTransform.Label("Price", "0", 56, TextAnchor.MiddleCenter, Color.White).Place(UiKit.Center, new Vector2(40, 0), new Vector2(200, 100));
@@ -152,7 +152,7 @@ internal static class ShopDialogTemplates
 
         (_, dialog.coinsText, dialog.coinsButton) = Balance(rect, true, 1092);
         dialog.coins = dialog.coinsButton!.SceneObject;
-        dialog.closeButton = AppDialogTemplates.CloseButton(box);
+        dialog.closeButton = DialogKit.CloseButton(box);
 
         (dialog.bomb, dialog.rocket, dialog.rainbow, dialog.laser, dialog.starlight) = (Booster("bomb"), Booster("rocket"), Booster("rainbow"), Booster("laser"), Booster("starlight"));
         dialog.rocketNew2 = dialog.rocket;
@@ -170,14 +170,14 @@ internal static class ShopDialogTemplates
         dialog.icon = Icon(content.RectTransform, "Icon", null, new Vector2(0, 70), 220);
         dialog.iconNew = Icon(content.RectTransform, "IconNew", null, new Vector2(0, 70), 220);
         Count(content.RectTransform, "x3", new Vector2(170, 0));
-        dialog.message = content.RectTransform.Label("Message", string.Empty, 38, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Place(UiKit.Center, new Vector2(0, -125), new Vector2(760, 160));
+        dialog.message = content.RectTransform.Label("Message", string.Empty, 38, TextAnchor.MiddleCenter, DialogKit.Ink).Place(UiKit.Center, new Vector2(0, -125), new Vector2(760, 160));
         dialog.message.RaycastTarget = false;
-        dialog.payButton = box.Button("Pay", string.Empty, UIFrameworkTemplates.RoundedSprite, AppDialogTemplates.Green, 50).Place(UiKit.Center, new Vector2(0, -300), new Vector2(420, 130));
+        dialog.payButton = box.Button("Pay", string.Empty, UIFrameworkTemplates.RoundedSprite, DialogKit.Green, 50).Place(UiKit.Center, new Vector2(0, -300), new Vector2(420, 130));
         Icon(dialog.payButton.RectTransform, "Coin", CoinSprite, new Vector2(-90, 0), 80);
         dialog.button = dialog.payButton.RectTransform.Label("Price", "0", 56, TextAnchor.MiddleCenter, Color.White).Place(UiKit.Center, new Vector2(40, 0), new Vector2(200, 100));
         dialog.button.Bold = true;
         dialog.button.RaycastTarget = false;
-        dialog.closeButton = AppDialogTemplates.CloseButton(box);
+        dialog.closeButton = DialogKit.CloseButton(box);
         (dialog.bomb, dialog.rainbow) = (Booster("bomb"), Booster("rainbow"));
         (dialog.bombNew, dialog.rainbowNew) = (dialog.bomb, dialog.rainbow);
         return rect.Owner;
@@ -187,9 +187,9 @@ internal static class ShopDialogTemplates
     private static SceneObject BuildElfPropRemoveDialog()
     {
         var (rect, box, dialog) = DialogKit.NewDialog<ElfPropRemoveDialog>(nameof(UIID.ElfPropRemoveDialog), 820);
-        AppDialogTemplates.Title(box, "elf_refund_title").FontSize = 52;
+        DialogKit.Title(box, "elf_refund_title").FontSize = 52;
         var content = LevelDialogTemplates.Content(box, new Vector2(0, 40), new Vector2(800, 420));
-        AppDialogTemplates.Message(content.RectTransform, "elf_refund_message", new Vector2(0, 120), new Vector2(760, 170), 38);
+        DialogKit.Message(content.RectTransform, "elf_refund_message", new Vector2(0, 120), new Vector2(760, 170), 38);
 
         // The refund: a tap on it flies the coins to the balance.
         dialog.claimButton = content.RectTransform.Button("Reward", string.Empty, null, Color.White.WithAlpha(0f), 40).Place(UiKit.Center, new Vector2(0, -60), new Vector2(760, 260));
@@ -197,15 +197,15 @@ internal static class ShopDialogTemplates
         var single = dialog.claimButton.RectTransform.Node("Single").Fill();
         dialog.single = single.Owner;
         Icon(single, "Coin", CoinSprite, new Vector2(-80, 20), 150);
-        dialog.addCoins = single.Label("Count", "x0", 64, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Place(UiKit.Center, new Vector2(90, 20), new Vector2(240, 110));
+        dialog.addCoins = single.Label("Count", "x0", 64, TextAnchor.MiddleCenter, DialogKit.Ink).Place(UiKit.Center, new Vector2(90, 20), new Vector2(240, 110));
         dialog.addCoins.Bold = true;
         dialog.addCoins.RaycastTarget = false;
-        var hint = single.Label("Hint", string.Empty, 36, TextAnchor.MiddleCenter, AppDialogTemplates.Ink.WithAlpha(0.7f)).Place(UiKit.Center, new Vector2(0, -95), new Vector2(700, 60));
+        var hint = single.Label("Hint", string.Empty, 36, TextAnchor.MiddleCenter, DialogKit.Ink.WithAlpha(0.7f)).Place(UiKit.Center, new Vector2(0, -95), new Vector2(700, 60));
         hint.RaycastTarget = false;
-        AppDialogTemplates.Translate(hint, "tap_to_claim");
+        DialogKit.Translate(hint, "tap_to_claim");
         dialog.fly = dialog.claimButton.RectTransform;
 
-        dialog.okButton = AppDialogTemplates.Button(box, "Ok", "ok_text", AppDialogTemplates.Green, new Vector2(0, -300), new Vector2(420, 130));
+        dialog.okButton = DialogKit.Button(box, "Ok", "ok_text", DialogKit.Green, new Vector2(0, -300), new Vector2(420, 130));
         var (bar, text, _) = Balance(rect, false, 820);
         dialog.top = bar;
         dialog.coinsText = text;
@@ -220,10 +220,10 @@ internal static class ShopDialogTemplates
         dialog.title = Title(box);
         var content = LevelDialogTemplates.Content(box, new Vector2(0, 40), new Vector2(800, 700));
         dialog.pic = Icon(content.RectTransform, "Pic", null, new Vector2(0, 200), 260);
-        dialog.message = content.RectTransform.Label("Message", string.Empty, 64, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Place(UiKit.Center, new Vector2(0, -140), new Vector2(760, 420));
+        dialog.message = content.RectTransform.Label("Message", string.Empty, 64, TextAnchor.MiddleCenter, DialogKit.Ink).Place(UiKit.Center, new Vector2(0, -140), new Vector2(760, 420));
         dialog.message.RaycastTarget = false;
-        dialog.playButton = AppDialogTemplates.Button(box, "Play", "play_text", AppDialogTemplates.Green, new Vector2(0, -420), new Vector2(480, 140));
-        dialog.closeButton = AppDialogTemplates.CloseButton(box);
+        dialog.playButton = DialogKit.Button(box, "Play", "play_text", DialogKit.Green, new Vector2(0, -420), new Vector2(480, 140));
+        dialog.closeButton = DialogKit.CloseButton(box);
         return rect.Owner;
     }
 
@@ -237,9 +237,9 @@ internal static class ShopDialogTemplates
         content.RaycastTarget = false;
         dialog.content = content.RectTransform;
         dialog.bubble = content.RectTransform.Node("Bubble").Place(UiKit.Top, new Vector2(0, -260), new Vector2(400, 400));
-        dialog.message = content.RectTransform.Label("Message", string.Empty, 56, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Place(UiKit.Bottom, new Vector2(0, 60), new Vector2(780, 360), new Vector2(0.5f, 0f));
+        dialog.message = content.RectTransform.Label("Message", string.Empty, 56, TextAnchor.MiddleCenter, DialogKit.Ink).Place(UiKit.Bottom, new Vector2(0, 60), new Vector2(780, 360), new Vector2(0.5f, 0f));
         dialog.message.RaycastTarget = false;
-        dialog.playButton = AppDialogTemplates.Button(box, "Play", "play_text", AppDialogTemplates.Green, Vector2.Zero, new Vector2(480, 140));
+        dialog.playButton = DialogKit.Button(box, "Play", "play_text", DialogKit.Green, Vector2.Zero, new Vector2(480, 140));
         dialog.playButton.RectTransform.Place(UiKit.Bottom, new Vector2(0, 40), new Vector2(480, 140), new Vector2(0.5f, 0f));
         return rect.Owner;
     }
@@ -249,14 +249,14 @@ internal static class ShopDialogTemplates
     /// <summary>The shop dialogs' title: the app dialogs' band with a smaller text, which the dialog writes.</summary>
     private static UiLabel Title(RectTransform box)
     {
-        var title = AppDialogTemplates.Title(box, null);
+        var title = DialogKit.Title(box, null);
         title.FontSize = 52;
         return title;
     }
 
     private static void Count(RectTransform parent, string text, Vector2 position)
     {
-        var label = parent.Label("Count", text, 52, TextAnchor.MiddleCenter, AppDialogTemplates.Ink).Place(UiKit.Center, position, new Vector2(120, 70));
+        var label = parent.Label("Count", text, 52, TextAnchor.MiddleCenter, DialogKit.Ink).Place(UiKit.Center, position, new Vector2(120, 70));
         label.Bold = true;
         label.RaycastTarget = false;
     }
@@ -265,7 +265,7 @@ internal static class ShopDialogTemplates
     public static (SceneObject Bar, UiLabel Text, UiButton? Add) Balance(RectTransform root, bool withAdd, float cardHeight = 960)
     {
         // Just above the card's top edge, clear of its close button.
-        var bar = root.Image("Coins", AppDialogTemplates.Ink.WithAlpha(0.8f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Center, new Vector2(220, cardHeight / 2 + 90), new Vector2(340, 100));
+        var bar = root.Image("Coins", DialogKit.Ink.WithAlpha(0.8f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Center, new Vector2(220, cardHeight / 2 + 90), new Vector2(340, 100));
         Icon(bar.RectTransform, "Coin", CoinSprite, new Vector2(-130, 0), 80);
         var text = bar.RectTransform.Label("Count", "0", 48, TextAnchor.MiddleCenter, Color.White).Fill(70, 0, 60, 0);
         text.Bold = true;
@@ -273,7 +273,7 @@ internal static class ShopDialogTemplates
         UiButton? add = null;
         if (withAdd)
         {
-            add = bar.RectTransform.Button("Add", "+", UIFrameworkTemplates.RoundedSprite, AppDialogTemplates.Green, 56).Place(UiKit.Right, new Vector2(-10, 0), new Vector2(80, 80), new Vector2(1f, 0.5f));
+            add = bar.RectTransform.Button("Add", "+", UIFrameworkTemplates.RoundedSprite, DialogKit.Green, 56).Place(UiKit.Right, new Vector2(-10, 0), new Vector2(80, 80), new Vector2(1f, 0.5f));
             add.Caption()!.Bold = true;
         }
 
@@ -298,7 +298,7 @@ internal static class ShopDialogTemplates
         var caption = content.Label("Watch", string.Empty, 48, TextAnchor.MiddleCenter, Color.White).Fill(110, 0, 20, 0);
         caption.Bold = true;
         caption.RaycastTarget = false;
-        AppDialogTemplates.Translate(caption, "watch_text");
+        DialogKit.Translate(caption, "watch_text");
         return content.Owner;
     }
 

@@ -3,6 +3,7 @@ using Vexo.Game.AppDialogs;
 using Vexo.Game.Data;
 using Vexo.Game.UI;
 using static Vexo.Game.Retention.RetentionKit;
+using static Vexo.Game.UI.DialogKit;
 
 namespace Vexo.Game.Retention;
 
@@ -45,13 +46,13 @@ internal static class CheckInTemplates
     {
         var (rect, box, dialog) = DialogKit.NewDialog<DailyBonusDialog2>(nameof(UIID.DailyBonusDialog2), CardHeight);
         box.AnchoredPosition = new Vector2(0, 60);
-        dialog.title = AppDialogTemplates.Title(box, "daily_bonus");
-        dialog.closeButton = AppDialogTemplates.CloseButton(box);
+        dialog.title = DialogKit.Title(box, "daily_bonus");
+        dialog.closeButton = DialogKit.CloseButton(box);
         dialog.days = Tiles(box, 500);
 
         // The track: a bar with the four chests where their days fall on it.
         var track = box.Node("Track").Place(UiKit.Center, new Vector2(0, -170), new Vector2(820, 260));
-        var bar = track.Image("Bar", AppDialogTemplates.Grey, Rounded).Place(UiKit.Center, new Vector2(0, -40), new Vector2(820, 34));
+        var bar = track.Image("Bar", DialogKit.Grey, Rounded).Place(UiKit.Center, new Vector2(0, -40), new Vector2(820, 34));
         bar.RaycastTarget = false;
         var fill = bar.RectTransform.FilledImage("Fill", new Color(0.36f, 0.78f, 0.32f), Rounded, UiFillMethod.Horizontal, UiFillOrigin.Left, 0f).Fill();
         fill.RaycastTarget = false;
@@ -81,11 +82,11 @@ internal static class CheckInTemplates
 
         dialog.message = Countdown(box, new Vector2(0, -410));
 
-        var claim = AppDialogTemplates.Button(box, "Claim", "claim_text", AppDialogTemplates.Band, new Vector2(-215, -620), new Vector2(380, 140));
+        var claim = DialogKit.Button(box, "Claim", "claim_text", DialogKit.Band, new Vector2(-215, -620), new Vector2(380, 140));
         dialog.claimButton = claim;
         dialog.claim = claim.GetComponent<UiImage>();
-        dialog.claimColor = AppDialogTemplates.Band;
-        var claim2 = AdButton(box, "Claim2", new Vector2(215, -620), new Vector2(380, 140), AppDialogTemplates.Green);
+        dialog.claimColor = DialogKit.Band;
+        var claim2 = AdButton(box, "Claim2", new Vector2(215, -620), new Vector2(380, 140), DialogKit.Green);
         dialog.claim2Button = claim2.Button;
         dialog.adButton.Wire(claim2, dotsReplaceCaption: true);
 
@@ -103,8 +104,8 @@ internal static class CheckInTemplates
     {
         var (rect, box, dialog) = DialogKit.NewDialog<DailyBonusDialog>(nameof(UIID.DailyBonusDialog), 1240);
         box.AnchoredPosition = new Vector2(0, 60);
-        dialog.title = AppDialogTemplates.Title(box, "daily_bonus");
-        dialog.closeButton = AppDialogTemplates.CloseButton(box);
+        dialog.title = DialogKit.Title(box, "daily_bonus");
+        dialog.closeButton = DialogKit.CloseButton(box);
         dialog.days = Tiles(box, 340);
         dialog.dayAnims = dialog.days.Select(static d => (SceneObject?)d.SceneObject).ToArray();
         dialog.message = Countdown(box, new Vector2(0, -420));
@@ -158,7 +159,7 @@ internal static class CheckInTemplates
             // Dark on the light tile (the reward panels' white counts sit on a dark cover).
             if (icon.count is { } count)
             {
-                count.Color = AppDialogTemplates.Ink;
+                count.Color = DialogKit.Ink;
                 count.OutlineWidth = 0;
             }
 
@@ -169,7 +170,7 @@ internal static class CheckInTemplates
         // The coin line is the icons' own counts; the tile's coin label stays for the layout's title row.
         tile.coins = null;
         // A claimed day: the tile dimmed, and a white tick on a green disc over it.
-        var finish = node.Image("Finish", AppDialogTemplates.Ink.WithAlpha(0.55f), Rounded).Fill();
+        var finish = node.Image("Finish", DialogKit.Ink.WithAlpha(0.55f), Rounded).Fill();
         finish.RaycastTarget = false;
         var disc = Picture(finish.RectTransform, "Disc", Disc, new Vector2(0, -8), new Vector2(120, 120), new Color(0.1f, 0.5f, 0.2f));
         var mark = Text(disc.RectTransform, "Check", "✓", 84, Vector2.Zero, new Vector2(120, 120), Color.White);
@@ -183,7 +184,7 @@ internal static class CheckInTemplates
 
     private static DailyCountdown Countdown(RectTransform box, Vector2 position)
     {
-        var label = Text(box, "Message", string.Empty, 42, position, new Vector2(820, 150), AppDialogTemplates.Ink, false);
+        var label = Text(box, "Message", string.Empty, 42, position, new Vector2(820, 150), DialogKit.Ink, false);
         var countdown = label.SceneObject.AddComponent<DailyCountdown>();
         countdown.text = label;
         return countdown;
@@ -194,9 +195,9 @@ internal static class CheckInTemplates
         var node = box.Node(name).Place(UiKit.Center, position, new Vector2(520, 200));
         var pop = node.Owner.AddComponent<RewardPop>();
         pop.canvas = node.Owner.AddComponent<UiCanvasGroup>();
-        pop.content = node.Image("Content", AppDialogTemplates.Ink.WithAlpha(0.92f), Rounded).Fill();
+        pop.content = node.Image("Content", DialogKit.Ink.WithAlpha(0.92f), Rounded).Fill();
         pop.content.RaycastTarget = false;
-        pop.arrow = node.Image("Arrow", AppDialogTemplates.Ink.WithAlpha(0.92f), Rounded).Place(UiKit.Bottom, new Vector2(0, -14), new Vector2(40, 40));
+        pop.arrow = node.Image("Arrow", DialogKit.Ink.WithAlpha(0.92f), Rounded).Place(UiKit.Bottom, new Vector2(0, -14), new Vector2(40, 40));
         pop.arrow.RaycastTarget = false;
         pop.arrow.Transform.LocalRotation = 45f;
         var icons = new DailyBonusReward[infos.Length];
@@ -262,14 +263,14 @@ internal static class CheckInTemplates
     /// <summary>Claim once and claim twice side by side at <paramref name="y"/>, and the take button in their place.</summary>
     private static void ClaimButtons(CheckInRewardPanel panel, RectTransform node, float y)
     {
-        var claim = AppDialogTemplates.Button(node, "Claim", "claim_text", AppDialogTemplates.Band, new Vector2(-215, y), new Vector2(380, 140));
+        var claim = DialogKit.Button(node, "Claim", "claim_text", DialogKit.Band, new Vector2(-215, y), new Vector2(380, 140));
         panel.claim = claim.SceneObject;
         panel.claimButton = claim;
-        var claim2 = AdButton(node, "Claim2", new Vector2(215, y), new Vector2(380, 140), AppDialogTemplates.Green);
+        var claim2 = AdButton(node, "Claim2", new Vector2(215, y), new Vector2(380, 140), DialogKit.Green);
         panel.claim2 = claim2.Button.SceneObject;
         panel.claim2Button = claim2.Button;
         panel.adButton.Wire(claim2, dotsReplaceCaption: true);
-        var tap = AppDialogTemplates.Button(node, "Tap", "tap_to_claim", AppDialogTemplates.Green, new Vector2(0, y), new Vector2(560, 140));
+        var tap = DialogKit.Button(node, "Tap", "tap_to_claim", DialogKit.Green, new Vector2(0, y), new Vector2(560, 140));
         panel.tap = tap.SceneObject;
         panel.tapButton = tap;
     }
@@ -288,10 +289,10 @@ internal static class CheckInTemplates
             Reward(multiple, "Reward1", Constants.RewardType.Bomb, new Vector2(0, 0), 180),
             Reward(multiple, "Reward2", Constants.RewardType.Rocket, new Vector2(240, 0), 180),
         };
-        var claim = AppDialogTemplates.Button(node, "Claim", "claim_text", AppDialogTemplates.Band, new Vector2(-215, -360), new Vector2(380, 140));
+        var claim = DialogKit.Button(node, "Claim", "claim_text", DialogKit.Band, new Vector2(-215, -360), new Vector2(380, 140));
         panel.claim = claim.SceneObject;
         panel.claimButton = claim;
-        var claimAds = AdButton(node, "ClaimAds", new Vector2(215, -360), new Vector2(380, 140), AppDialogTemplates.Green);
+        var claimAds = AdButton(node, "ClaimAds", new Vector2(215, -360), new Vector2(380, 140), DialogKit.Green);
         panel.claimAds = claimAds.Button;
         panel.adButton.Wire(claimAds, dotsReplaceCaption: true, BadgeWhileWaiting.Grey);
         panel.fly = node.Node("Fly").Place(UiKit.Center, new Vector2(0, 150), Vector2.Zero);

@@ -6,6 +6,7 @@ using Vexo.Game.Data;
 using Vexo.Game.UI;
 using VexoFramework.UI;
 using static Vexo.Game.Retention.RetentionKit;
+using static Vexo.Game.UI.DialogKit;
 
 namespace Vexo.Game.Retention;
 
@@ -19,8 +20,8 @@ internal static class FreeCoinsTemplates
     private static SceneObject BuildFreeCoinsDialog()
     {
         var (rect, box, dialog) = DialogKit.NewDialog<FreeCoinsDialog>(nameof(UIID.FreeCoinsDialog), 900);
-        AppDialogTemplates.Title(box, "free_coins");
-        dialog.closeButton = AppDialogTemplates.CloseButton(box);
+        DialogKit.Title(box, "free_coins");
+        dialog.closeButton = DialogKit.CloseButton(box);
 
         var pile = box.Node("Coins").Place(UiKit.Center, new Vector2(0, 190), new Vector2(300, 240));
         Picture(pile, "Glow", Glow, Vector2.Zero, new Vector2(300, 300), Gold.WithAlpha(0.7f));
@@ -31,10 +32,10 @@ internal static class FreeCoinsTemplates
         var amount = Text(box, "Amount", "+" + FreeCoinsDialog.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture), 64, new Vector2(0, 30), new Vector2(400, 90), Gold);
         amount.Wrap = false;
         amount.OutlineWidth = 4;
-        amount.OutlineColor = AppDialogTemplates.Ink;
-        AppDialogTemplates.Message(box, "free_coins_message", new Vector2(0, -90), new Vector2(780, 130), 44);
+        amount.OutlineColor = DialogKit.Ink;
+        DialogKit.Message(box, "free_coins_message", new Vector2(0, -90), new Vector2(780, 130), 44);
 
-        var watch = AdButton(box, "Watch", new Vector2(0, -270), new Vector2(560, 140), AppDialogTemplates.Green);
+        var watch = AdButton(box, "Watch", new Vector2(0, -270), new Vector2(560, 140), DialogKit.Green);
         dialog.button = watch.Button;
         dialog.adButton.Wire(watch, dotsReplaceCaption: true, BadgeWhileWaiting.Hidden | BadgeWhileWaiting.Grey);
 

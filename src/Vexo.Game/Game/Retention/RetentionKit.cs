@@ -1,13 +1,13 @@
-using Vexo.Game.AppDialogs;
 using Vexo.Game.Data;
 using Vexo.Game.UI;
+using static Vexo.Game.UI.DialogKit;
 
 namespace Vexo.Game.Retention;
 
 /// <summary>
-/// The building blocks the check-in and spin layouts share: reward icons, the ad button with its spinner, the coin
-/// counter the coins fly into, and the pictures drawn for them (chest, check mark, ad icon, glow). Texts, pictures and
-/// the disc are the <see cref="DialogKit"/>'s.
+/// What the retention layouts share beyond the <see cref="DialogKit"/> (texts, pictures, buttons, the ad button and
+/// the disc are the kit's): their colours, reward icons, the coin counter the coins fly into, the ad icon and the
+/// chest.
 /// </summary>
 internal static class RetentionKit
 {
@@ -16,18 +16,6 @@ internal static class RetentionKit
     public static readonly Color Today = new(1f, 0.93f, 0.62f);
     public static readonly Color Wood = new(0.72f, 0.43f, 0.2f);
     public static readonly Color Purple = new(0.55f, 0.35f, 0.9f);
-
-    public static Sprite Disc => DialogKit.Disc;
-
-    public static Sprite Glow => DialogKit.Glow;
-
-    public static Sprite Rounded => DialogKit.Rounded;
-
-    public static UiLabel Text(RectTransform parent, string name, string text, float size, Vector2 position, Vector2 box, Color? color = null, bool bold = true)
-        => DialogKit.Text(parent, name, text, size, position, box, color, bold);
-
-    public static UiImage Picture(RectTransform parent, string name, Sprite? sprite, Vector2 position, Vector2 size, Color? color = null)
-        => DialogKit.Picture(parent, name, sprite, position, size, color);
 
     /// <summary>A plain reward icon: picture and an outlined "x{0}" count under it.</summary>
     public static DailyBonusReward Reward(RectTransform parent, string name, Constants.RewardType type, Vector2 position, float size)
@@ -64,7 +52,7 @@ internal static class RetentionKit
         count.Bold = true;
         count.Wrap = false;
         count.OutlineWidth = 3;
-        count.OutlineColor = AppDialogTemplates.Ink;
+        count.OutlineColor = Ink;
         count.RaycastTarget = false;
         return count;
     }
@@ -75,7 +63,7 @@ internal static class RetentionKit
     /// </summary>
     public static (SceneObject Block, UiLabel Text, RectTransform Target) CoinCounter(RectTransform root)
     {
-        var pill = root.Image("Coins", AppDialogTemplates.Ink.WithAlpha(0.85f), Rounded).Place(UiKit.TopLeft, new Vector2(180, -66), new Vector2(280, 88));
+        var pill = root.Image("Coins", Ink.WithAlpha(0.85f), Rounded).Place(UiKit.TopLeft, new Vector2(180, -66), new Vector2(280, 88));
         pill.RaycastTarget = false;
         var icon = Picture(pill.RectTransform, "Icon", RewardArt.Of(Constants.RewardType.Coins), new Vector2(-100, 0), new Vector2(76, 76));
         var text = pill.RectTransform.Label("Count", "0", 44, TextAnchor.MiddleCenter, Color.White).Fill(76, 0, 16, 0);
@@ -85,13 +73,9 @@ internal static class RetentionKit
         return (pill.SceneObject, text, icon.RectTransform);
     }
 
-    /// <summary>A button with an ad icon and a caption, and the spinner that replaces both while an ad loads.</summary>
-    public static AdButtonParts AdButton(RectTransform parent, string name, Vector2 position, Vector2 size, Color color)
-        => DialogKit.AdButton(parent, name, position, size, color);
-
     /// <summary>The ad icon: a small screen with a play mark.</summary>
     public static UiImage AdIcon(RectTransform parent, Vector2 position, float size)
-        => DialogKit.AdBadge(parent, UiKit.Center, position, new Vector2(size, size * 0.78f), new Color(1f, 1f, 1f, 0.95f), new Color(0.9f, 0.3f, 0.25f), size * 0.46f);
+        => AdBadge(parent, UiKit.Center, position, new Vector2(size, size * 0.78f), new Color(1f, 1f, 1f, 0.95f), new Color(0.9f, 0.3f, 0.25f), size * 0.46f);
 
     /// <summary>A chest drawn from its base and lid, the lid able to tip open.</summary>
     public static DailyBox Chest(RectTransform parent, string name, Vector2 position, float size, string day)
@@ -110,7 +94,7 @@ internal static class RetentionKit
         chest.state = bottom;
         var label = Text(node, "Day", day, size * 0.3f, new Vector2(0, -size * 0.85f), new Vector2(size * 1.2f, size * 0.46f), Color.White);
         label.OutlineWidth = 3;
-        label.OutlineColor = AppDialogTemplates.Ink;
+        label.OutlineColor = Ink;
         chest.day = label.SceneObject;
         var button = node.Owner.AddComponent<UiButton>();
         var hit = node.AddImage(new Color(1, 1, 1, 0));

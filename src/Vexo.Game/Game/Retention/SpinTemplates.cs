@@ -3,6 +3,7 @@ using Vexo.Game.AppDialogs;
 using Vexo.Game.Data;
 using Vexo.Game.UI;
 using static Vexo.Game.Retention.RetentionKit;
+using static Vexo.Game.UI.DialogKit;
 
 namespace Vexo.Game.Retention;
 
@@ -57,7 +58,7 @@ internal static class SpinTemplates
         title.Wrap = false;
         title.OutlineWidth = 5;
         title.OutlineColor = new Color(0.45f, 0.2f, 0.05f);
-        AppDialogTemplates.Translate(title, "lucky_spin");
+        DialogKit.Translate(title, "lucky_spin");
 
         var wheel = content.Image("Wheel", Color.White, Wheel).Place(UiKit.Center, new Vector2(0, 120), new Vector2(WheelSize, WheelSize));
         wheel.RaycastTarget = false;
@@ -68,18 +69,18 @@ internal static class SpinTemplates
         var pointer = Picture(content, "Pointer", Rounded, new Vector2(0, 120 + WheelSize / 2 - 10), new Vector2(90, 90), new Color(0.92f, 0.2f, 0.25f));
         pointer.Transform.LocalRotation = 45f;
 
-        var spin = content.Button("Spin", string.Empty, Rounded, AppDialogTemplates.Green, 54).Place(UiKit.Center, new Vector2(0, -460), new Vector2(500, 160));
+        var spin = content.Button("Spin", string.Empty, Rounded, DialogKit.Green, 54).Place(UiKit.Center, new Vector2(0, -460), new Vector2(500, 160));
         spin.Caption()!.SceneObject.SetActive(false);
         dialog.spinPlay = spin;
         var caption = Text(spin.RectTransform, "Text", string.Empty, 58, new Vector2(40, 0), new Vector2(330, 120), Color.White);
         caption.Wrap = false;
-        AppDialogTemplates.Translate(caption, "spin_text");
+        DialogKit.Translate(caption, "spin_text");
         var ads = AdIcon(spin.RectTransform, new Vector2(-170, 0), 90);
         var free = FreeBadge(spin.RectTransform, UiKit.TopRight, new Vector2(-10, 10), new Vector2(170, 70), 38);
         dialog.free = free;
         // The free badge is only for the new mode's daily spin; the old mode leaves it as the layout has it.
         free.SetActive(false);
-        var countdown = spin.RectTransform.Image("Countdown", AppDialogTemplates.Ink.WithAlpha(0.85f), Rounded).Fill();
+        var countdown = spin.RectTransform.Image("Countdown", DialogKit.Ink.WithAlpha(0.85f), Rounded).Fill();
         countdown.RaycastTarget = false;
         dialog.countdownText = Text(countdown.RectTransform, "Time", "04:00", 60, Vector2.Zero, new Vector2(400, 120), Color.White);
         dialog.countdown = countdown.SceneObject;
@@ -87,7 +88,7 @@ internal static class SpinTemplates
         dialog.adButton.Wire(new AdButtonParts(spin, spin.GetComponent<UiImage>()!, ads, caption, loading.Owner), badge: BadgeWhileWaiting.Hidden | BadgeWhileWaiting.Grey);
         dialog.spinCount = Text(content, "SpinCount", string.Empty, 44, new Vector2(0, -590), new Vector2(900, 80), Color.White);
 
-        var close = AppDialogTemplates.CloseButton(content);
+        var close = DialogKit.CloseButton(content);
         RectTransform.Attach(close.SceneObject).AnchoredPosition = new Vector2(-40, -40);
         dialog.closeButton = close;
 
@@ -111,7 +112,7 @@ internal static class SpinTemplates
         text.Bold = true;
         text.Wrap = false;
         text.RaycastTarget = false;
-        AppDialogTemplates.Translate(text, "free_text");
+        DialogKit.Translate(text, "free_text");
         return free.SceneObject;
     }
 
@@ -141,7 +142,7 @@ internal static class SpinTemplates
             if (kinds[k].Coins is not { } amount) continue;
             var label = Text(segment, "Amount", amount, 52, new Vector2(0, -80), new Vector2(170, 70), Color.White);
             label.OutlineWidth = 4;
-            label.OutlineColor = AppDialogTemplates.Ink;
+            label.OutlineColor = DialogKit.Ink;
             label.Wrap = false;
             if (amount == "25") dialog.coins25 = label;
             else if (amount == "50") dialog.coins50 = label;
@@ -163,12 +164,12 @@ internal static class SpinTemplates
         dialog.icon = Picture(item, "Icon", RewardArt.Of(Constants.RewardType.Coins), new Vector2(0, 30), new Vector2(300, 300));
         var count = Text(item, "Count", "x0", 90, new Vector2(0, -200), new Vector2(560, 130), Color.White);
         count.OutlineWidth = 5;
-        count.OutlineColor = AppDialogTemplates.Ink;
+        count.OutlineColor = DialogKit.Ink;
         count.Wrap = false;
         dialog.count = count;
         // Under the amount, well above the spin button and its badge behind the cover.
         var tap = Text(overlay.RectTransform, "Tap", string.Empty, 52, new Vector2(0, -205), new Vector2(900, 90), Color.White);
-        AppDialogTemplates.Translate(tap, "tap_to_claim");
+        DialogKit.Translate(tap, "tap_to_claim");
         dialog.tap = tap.SceneObject;
         dialog.fly = item;
         overlay.SceneObject.SetActive(false);
@@ -202,7 +203,7 @@ internal static class SpinTemplates
         count.RaycastTarget = false;
         button.countText = Text(count.RectTransform, "Text", "8", 32, Vector2.Zero, new Vector2(50, 50), Color.White);
         button.count = count.SceneObject;
-        var strip = rect.Image("Countdown", AppDialogTemplates.Ink.WithAlpha(0.85f), Rounded).Place(UiKit.Bottom, new Vector2(0, -6), new Vector2(130, 44));
+        var strip = rect.Image("Countdown", DialogKit.Ink.WithAlpha(0.85f), Rounded).Place(UiKit.Bottom, new Vector2(0, -6), new Vector2(130, 44));
         strip.RaycastTarget = false;
         button.countdown = strip.SceneObject;
         button.countdownText = Text(strip.RectTransform, "Time", "04:00", 30, Vector2.Zero, new Vector2(126, 44), Color.White);
@@ -213,9 +214,9 @@ internal static class SpinTemplates
         // Wide and tall enough for three lines of the longest language.
         var hint = rect.Node("Unlock").Place(UiKit.Right, new Vector2(280, 0), new Vector2(500, 170));
         var unlock = hint.Owner.AddComponent<PropUnlock>();
-        unlock.content = hint.Image("Content", AppDialogTemplates.Ink.WithAlpha(0.92f), Rounded).Fill();
+        unlock.content = hint.Image("Content", DialogKit.Ink.WithAlpha(0.92f), Rounded).Fill();
         unlock.content.RaycastTarget = false;
-        unlock.arrow = hint.Image("Arrow", AppDialogTemplates.Ink.WithAlpha(0.92f), Rounded).Place(UiKit.Left, new Vector2(-10, 0), new Vector2(36, 36));
+        unlock.arrow = hint.Image("Arrow", DialogKit.Ink.WithAlpha(0.92f), Rounded).Place(UiKit.Left, new Vector2(-10, 0), new Vector2(36, 36));
         unlock.arrow.RaycastTarget = false;
         unlock.arrow.Transform.LocalRotation = 45f;
         var message = unlock.content.RectTransform.Label("Message", string.Empty, 31, TextAnchor.MiddleCenter, Color.White).Fill(16, 6, 16, 6);

@@ -3,6 +3,7 @@ using Vexo.Game.AppDialogs;
 using Vexo.Game.LevelDialogs;
 using Vexo.Game.UI;
 using static Vexo.Game.Retention.RetentionKit;
+using static Vexo.Game.UI.DialogKit;
 
 namespace Vexo.Game.Retention;
 
@@ -31,7 +32,7 @@ internal static class StreakTemplates
 
     private static Sprite WinSprite => s_Win ??= new Sprite(TextureMaker.Disc(128, Gold, "streak-step"), name: "streak-step");
 
-    private static Sprite WinGreySprite => s_WinGrey ??= new Sprite(TextureMaker.Disc(128, AppDialogTemplates.Grey, "streak-step-grey"), name: "streak-step-grey");
+    private static Sprite WinGreySprite => s_WinGrey ??= new Sprite(TextureMaker.Disc(128, DialogKit.Grey, "streak-step-grey"), name: "streak-step-grey");
 
     /// <summary>The streak view under <paramref name="parent"/>, hidden until a dialog shows it.</summary>
     public static StreakView View(RectTransform parent, Vector2 position)
@@ -45,11 +46,11 @@ internal static class StreakTemplates
         view.streak = Text(node, "Title", string.Empty, 54, new Vector2(30, 92), new Vector2(640, 86), Color.White);
         view.streak.Wrap = false;
         view.streak.OutlineWidth = 3;
-        view.streak.OutlineColor = AppDialogTemplates.Ink;
+        view.streak.OutlineColor = DialogKit.Ink;
         view.fire = Picture(node, "Fire", Fire, new Vector2(-340, 92), new Vector2(96, 96));
         (view.normal, view.grey) = (Fire, FireGrey);
 
-        var bar = node.Image("Bar", AppDialogTemplates.Ink.WithAlpha(0.55f), Rounded).Place(UiKit.Center, new Vector2(0, -6), new Vector2(StreakView.ProgressWidht, 44));
+        var bar = node.Image("Bar", DialogKit.Ink.WithAlpha(0.55f), Rounded).Place(UiKit.Center, new Vector2(0, -6), new Vector2(StreakView.ProgressWidht, 44));
         bar.RaycastTarget = false;
         view.progress = bar.RectTransform.FilledImage("Fill", new Color(1f, 0.62f, 0.18f), Rounded, UiFillMethod.Horizontal, UiFillOrigin.Left, 0f).Fill();
         view.progress.RaycastTarget = false;
@@ -87,11 +88,11 @@ internal static class StreakTemplates
     private static SceneObject BuildStreakDialog()
     {
         var (rect, box, dialog) = DialogKit.NewDialog<StreakDialog>(nameof(UIID.StreakDialog), 1120);
-        AppDialogTemplates.Title(box, "win_streak");
-        dialog.closeButton = AppDialogTemplates.CloseButton(box);
+        DialogKit.Title(box, "win_streak");
+        dialog.closeButton = DialogKit.CloseButton(box);
         dialog.fire = Picture(box, "Fire", Fire, new Vector2(0, 280), new Vector2(200, 200));
 
-        var bar = box.Image("Bar", AppDialogTemplates.Grey, Rounded).Place(UiKit.Center, new Vector2(0, 60), new Vector2(760, 36));
+        var bar = box.Image("Bar", DialogKit.Grey, Rounded).Place(UiKit.Center, new Vector2(0, 60), new Vector2(760, 36));
         bar.RaycastTarget = false;
         dialog.progress = bar.RectTransform.FilledImage("Fill", new Color(1f, 0.62f, 0.18f), Rounded, UiFillMethod.Horizontal, UiFillOrigin.Left, 0f).Fill();
         dialog.progress.RaycastTarget = false;
@@ -104,7 +105,7 @@ internal static class StreakTemplates
             steps[i] = Picture(box, "Win" + (i + 1), WinGreySprite, new Vector2(x, 60), new Vector2(96, 96));
             var number = Text(steps[i].RectTransform, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 44, Vector2.Zero, new Vector2(96, 96));
             number.Wrap = false;
-            var check = Text(box, "Win" + (i + 1) + "Check", "✓", 60, new Vector2(x, -20), new Vector2(96, 70), AppDialogTemplates.Green);
+            var check = Text(box, "Win" + (i + 1) + "Check", "✓", 60, new Vector2(x, -20), new Vector2(96, 70), DialogKit.Green);
             check.Wrap = false;
             check.SceneObject.SetActive(false);
             checks[i] = check.SceneObject;
@@ -114,8 +115,8 @@ internal static class StreakTemplates
         (dialog.win1Check, dialog.win2Check, dialog.win3Check, dialog.win4Check, dialog.win5Check) = (checks[0], checks[1], checks[2], checks[3], checks[4]);
         (dialog.win, dialog.winGrey) = (WinSprite, WinGreySprite);
 
-        dialog.message = Text(box, "Message", string.Empty, 44, new Vector2(0, -170), new Vector2(780, 200), AppDialogTemplates.Ink, bold: false);
-        var clock = box.Image("Time", AppDialogTemplates.Ink.WithAlpha(0.85f), Rounded).Place(UiKit.Center, new Vector2(0, -390), new Vector2(400, 100));
+        dialog.message = Text(box, "Message", string.Empty, 44, new Vector2(0, -170), new Vector2(780, 200), DialogKit.Ink, bold: false);
+        var clock = box.Image("Time", DialogKit.Ink.WithAlpha(0.85f), Rounded).Place(UiKit.Center, new Vector2(0, -390), new Vector2(400, 100));
         clock.RaycastTarget = false;
         // An event already over stops the label on its first frame: it then reads as run out rather than blank.
         var label = Text(clock.RectTransform, "Countdown", "00:00:00", 50, Vector2.Zero, new Vector2(380, 90), Color.White);
@@ -130,21 +131,21 @@ internal static class StreakTemplates
     {
         var (rect, box, dialog) = DialogKit.NewDialog<StopStreakDialog>(nameof(UIID.StopStreakDialog), 980);
         LossTitle(box, "lose_streak_title");
-        dialog.closeButton = AppDialogTemplates.CloseButton(box);
+        dialog.closeButton = DialogKit.CloseButton(box);
         Picture(box, "Fire", FireGrey, new Vector2(0, 250), new Vector2(150, 150));
-        AppDialogTemplates.Message(box, "lose_streak_message", new Vector2(0, 80), new Vector2(780, 170), 40);
+        DialogKit.Message(box, "lose_streak_message", new Vector2(0, 80), new Vector2(780, 170), 40);
         dialog.bomb = Booster(box, "Bomb", 201, -220);
         dialog.rocket = Booster(box, "Rocket", 202, 0);
         dialog.rainbow = Booster(box, "Rainbow", 203, 220);
-        dialog.playButton = AppDialogTemplates.Button(box, "Play", "keep_playing", AppDialogTemplates.Green, new Vector2(0, -270), new Vector2(520, 130));
-        dialog.exitButton = AppDialogTemplates.Button(box, "Exit", "quit_text", new Color(0.92f, 0.36f, 0.36f), new Vector2(0, -410), new Vector2(520, 110));
+        dialog.playButton = DialogKit.Button(box, "Play", "keep_playing", DialogKit.Green, new Vector2(0, -270), new Vector2(520, 130));
+        dialog.exitButton = DialogKit.Button(box, "Exit", "quit_text", new Color(0.92f, 0.36f, 0.36f), new Vector2(0, -410), new Vector2(520, 110));
         return rect.Owner;
     }
 
     /// <summary>The lost-streak titles run long in Indonesian and Malay: a smaller size keeps them inside the band.</summary>
     public const float LossTitleSize = 50f;
 
-    private static void LossTitle(RectTransform box, string key) => AppDialogTemplates.Title(box, key).FontSize = LossTitleSize;
+    private static void LossTitle(RectTransform box, string key) => DialogKit.Title(box, key).FontSize = LossTitleSize;
 
     private static SceneObject Booster(RectTransform box, string name, int id, float x)
         => Picture(box, name, RewardArt.Booster(id), new Vector2(x, -90), new Vector2(170, 170)).SceneObject;
@@ -154,11 +155,11 @@ internal static class StreakTemplates
     {
         var (rect, box, dialog) = DialogKit.NewDialog<ReviewStreakDialog>(nameof(UIID.ReviewStreakDialog), 900);
         LossTitle(box, "streak_lost_title");
-        dialog.closeButton = AppDialogTemplates.CloseButton(box);
+        dialog.closeButton = DialogKit.CloseButton(box);
         Picture(box, "Fire", FireGrey, new Vector2(0, 200), new Vector2(200, 200));
-        AppDialogTemplates.Message(box, "restore_streak_message", new Vector2(0, -10), new Vector2(780, 170), 46);
-        var watch = AdButton(box, "Watch", new Vector2(0, -270), new Vector2(520, 140), AppDialogTemplates.Green);
-        AppDialogTemplates.Translate(watch.Caption, "restore_text");
+        DialogKit.Message(box, "restore_streak_message", new Vector2(0, -10), new Vector2(780, 170), 46);
+        var watch = AdButton(box, "Watch", new Vector2(0, -270), new Vector2(520, 140), DialogKit.Green);
+        DialogKit.Translate(watch.Caption, "restore_text");
         dialog.watchButton = watch.Button;
         dialog.adButton.Wire(watch);
         return rect.Owner;
@@ -168,7 +169,7 @@ internal static class StreakTemplates
     public static StreakCountDown AttachCountDown(SceneObject streakButton)
     {
         var rect = RectTransform.Attach(streakButton);
-        var strip = rect.Image("Countdown", AppDialogTemplates.Ink.WithAlpha(0.85f), Rounded).Place(UiKit.Bottom, new Vector2(0, -6), new Vector2(150, 44));
+        var strip = rect.Image("Countdown", DialogKit.Ink.WithAlpha(0.85f), Rounded).Place(UiKit.Bottom, new Vector2(0, -6), new Vector2(150, 44));
         strip.RaycastTarget = false;
         var label = Text(strip.RectTransform, "Time", string.Empty, 28, Vector2.Zero, new Vector2(146, 44), Color.White);
         label.Wrap = false;

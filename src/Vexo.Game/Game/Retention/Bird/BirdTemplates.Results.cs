@@ -4,6 +4,7 @@ using Vexo.Game.Data;
 using Vexo.Game.LevelDialogs;
 using Vexo.Game.UI;
 using static Vexo.Game.Retention.RetentionKit;
+using static Vexo.Game.UI.DialogKit;
 
 namespace Vexo.Game.Retention;
 
@@ -20,7 +21,7 @@ internal static partial class BirdTemplates
     private static SceneObject BuildBirdSucceedDialog()
     {
         const float height = 1160;
-        var (rect, box) = AppDialogTemplates.NewDialog(nameof(UIID.BirdSucceedDialog), height);
+        var (rect, box) = DialogKit.NewDialog(nameof(UIID.BirdSucceedDialog), height);
         var dialog = rect.Owner.AddComponent<BirdSucceedDialog>();
         LevelDialogTemplates.WinBody(dialog, box, height);
         dialog.background = rect.Owner.GetComponent<UiCanvas>();
@@ -77,18 +78,18 @@ internal static partial class BirdTemplates
     private static SceneObject BuildBirdFailedDialog()
     {
         var (rect, box, dialog) = DialogKit.NewDialog<BirdFailedDialog>(nameof(UIID.BirdFailedDialog), 820);
-        AppDialogTemplates.Title(box, "level_failed");
-        var content = box.Image("Content", Color.Lerp(AppDialogTemplates.Band, Color.White, 0.82f), UIFrameworkTemplates.RoundedSprite)
+        DialogKit.Title(box, "level_failed");
+        var content = box.Image("Content", Color.Lerp(DialogKit.Band, Color.White, 0.82f), UIFrameworkTemplates.RoundedSprite)
             .Place(UiKit.Center, new Vector2(0, 60), new Vector2(800, 360));
         content.RaycastTarget = false;
         // The bird is still caught: its picture in grey under a bubble's ring.
         Picture(content.RectTransform, "Bubble", Disc, new Vector2(0, 20), new Vector2(280, 280), new Color(0.55f, 0.8f, 0.98f, 0.45f));
         Picture(content.RectTransform, "Bird", YellowBirdSprite, new Vector2(0, 20), new Vector2(220, 220), new Color(0.8f, 0.8f, 0.82f));
-        var replay = AdButton(box, "Replay", new Vector2(0, -260), new Vector2(480, 140), AppDialogTemplates.Green);
-        AppDialogTemplates.Translate(replay.Caption, "retry_text");
+        var replay = AdButton(box, "Replay", new Vector2(0, -260), new Vector2(480, 140), DialogKit.Green);
+        DialogKit.Translate(replay.Caption, "retry_text");
         dialog.playButton = replay.Button;
         dialog.adButton.Wire(replay, dotsReplaceCaption: true);
-        dialog.closeButton = AppDialogTemplates.CloseButton(box);
+        dialog.closeButton = DialogKit.CloseButton(box);
         return rect.Owner;
     }
 
@@ -100,17 +101,17 @@ internal static partial class BirdTemplates
         var panel = rect.Owner.AddComponent<BirdMapPanel>();
         rect.Backdrop(Sky);
 
-        var band = rect.Image("Band", AppDialogTemplates.Band, UIFrameworkTemplates.RoundedSprite).Place(UiKit.Top, new Vector2(0, -40), new Vector2(1040, 170), new Vector2(0.5f, 1));
+        var band = rect.Image("Band", DialogKit.Band, UIFrameworkTemplates.RoundedSprite).Place(UiKit.Top, new Vector2(0, -40), new Vector2(1040, 170), new Vector2(0.5f, 1));
         band.RaycastTarget = false;
         var title = band.RectTransform.Label("Title", string.Empty, 58, TextAnchor.MiddleCenter, Color.White).Fill(140, 0, 140, 0);
         title.Bold = true;
         title.RaycastTarget = false;
-        AppDialogTemplates.Translate(title, "bird_event");
+        DialogKit.Translate(title, "bird_event");
         panel.closeButton = band.RectTransform.Button("Close", "✕", UIFrameworkTemplates.RoundedSprite, new Color(0.92f, 0.36f, 0.36f), 56)
             .Place(UiKit.Right, new Vector2(-80, 0), new Vector2(110, 110));
         panel.closeButton.Caption()!.Bold = true;
 
-        var clock = Text(rect, "EventCountdown", string.Empty, 44, new Vector2(0, 690), new Vector2(900, 70), AppDialogTemplates.Ink);
+        var clock = Text(rect, "EventCountdown", string.Empty, 44, new Vector2(0, 690), new Vector2(900, 70), DialogKit.Ink);
         panel.BirdCountdown = clock.SceneObject.AddComponent<BirdCountdown>();
         panel.BirdCountdown.countdown = clock;
         panel.BirdCountdown.hide = true;
@@ -123,8 +124,8 @@ internal static partial class BirdTemplates
         panel.day = Text(caption.RectTransform, "Day", string.Empty, 56, Vector2.Zero, new Vector2(500, 100));
 
         var bottom = -960 + BannerClearance;
-        panel.ruleButton = AppDialogTemplates.Button(rect, "Rules", "rules_text", AppDialogTemplates.Band, new Vector2(-250, bottom + 180), new Vector2(400, 140));
-        panel.playButton = AppDialogTemplates.Button(rect, "Play", "play_text", AppDialogTemplates.Green, new Vector2(250, bottom + 180), new Vector2(400, 140));
+        panel.ruleButton = DialogKit.Button(rect, "Rules", "rules_text", DialogKit.Band, new Vector2(-250, bottom + 180), new Vector2(400, 140));
+        panel.playButton = DialogKit.Button(rect, "Play", "play_text", DialogKit.Green, new Vector2(250, bottom + 180), new Vector2(400, 140));
         panel.button = panel.playButton.GetComponent<UiImage>();
         panel.grey = new Material(VexoFramework.UI.GameShaders.Grey, "grey");
         return rect.Owner;
@@ -169,7 +170,7 @@ internal static partial class BirdTemplates
         Picture(t, "Reward", RewardArt.Of(reward.Coins > 0 ? Constants.RewardType.Coins : reward.Bomb > 0 ? Constants.RewardType.Bomb
             : reward.Rocket > 0 ? Constants.RewardType.Rocket : reward.Laser > 0 ? Constants.RewardType.Laser : Constants.RewardType.Rainbow),
             new Vector2(0, -120), new Vector2(90, 90));
-        var locked = t.Image("Locked", AppDialogTemplates.Ink.WithAlpha(0.35f), UIFrameworkTemplates.RoundedSprite).Fill();
+        var locked = t.Image("Locked", DialogKit.Ink.WithAlpha(0.35f), UIFrameworkTemplates.RoundedSprite).Fill();
         locked.RaycastTarget = false;
         Picture(locked.RectTransform, "Padlock", BuiltinResources.Load<Sprite>("Art/UI/padlock"), new Vector2(0, 10), new Vector2(110, 110));
         tile.locked = locked.SceneObject;

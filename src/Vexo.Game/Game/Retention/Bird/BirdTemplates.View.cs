@@ -1,5 +1,6 @@
 using Vexo.Game.AppDialogs;
 using static Vexo.Game.Retention.RetentionKit;
+using static Vexo.Game.UI.DialogKit;
 
 namespace Vexo.Game.Retention;
 
@@ -20,7 +21,7 @@ internal static partial class BirdTemplates
         var row = root.Node("Dots").Place(UiKit.Center, new Vector2(0, -30), new Vector2(840, 70));
         row.Owner.AddComponent<UiLayoutGroup>().Spacing = 12;
         view.passed = new Sprite(TextureMaker.Disc(32, Gold, "bird-dot-passed"), name: "bird-dot-passed");
-        view.normal = new Sprite(TextureMaker.Disc(32, AppDialogTemplates.Grey, "bird-dot"), name: "bird-dot");
+        view.normal = new Sprite(TextureMaker.Disc(32, Grey, "bird-dot"), name: "bird-dot");
         view.dots = Enumerable.Range(0, ViewDots).Select(i =>
         {
             var dot = row.Image("Dot" + i, Color.White, view.normal).Place(UiKit.Center, Vector2.Zero, BirdView.DotSize);

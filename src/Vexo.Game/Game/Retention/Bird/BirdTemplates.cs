@@ -2,6 +2,7 @@ using Vexo.Game.App;
 using Vexo.Game.AppDialogs;
 using Vexo.Game.UI;
 using static Vexo.Game.Retention.RetentionKit;
+using static Vexo.Game.UI.DialogKit;
 
 namespace Vexo.Game.Retention;
 
@@ -26,11 +27,11 @@ internal static partial class BirdTemplates
         background.Material = new Material(VexoFramework.UI.GameShaders.Spotlight3, "bird-spotlight");
         dialog.background = background;
 
-        var bubble = rect.Image("Message", AppDialogTemplates.Card, UIFrameworkTemplates.RoundedSprite).Place(UiKit.Center, new Vector2(0, -160), new Vector2(920, 260));
+        var bubble = rect.Image("Message", DialogKit.Card, UIFrameworkTemplates.RoundedSprite).Place(UiKit.Center, new Vector2(0, -160), new Vector2(920, 260));
         bubble.RaycastTarget = false;
         Picture(bubble.RectTransform, "Bird", YellowBirdSprite, new Vector2(-350, 0), new Vector2(170, 170));
-        AppDialogTemplates.Message(bubble.RectTransform, "bird_guide_message", new Vector2(90, 0), new Vector2(660, 220), 48);
-        dialog.continueButton = AppDialogTemplates.Button(rect, "Continue", "continue_text", AppDialogTemplates.Green, new Vector2(0, -430), new Vector2(480, 140));
+        DialogKit.Message(bubble.RectTransform, "bird_guide_message", new Vector2(90, 0), new Vector2(660, 220), 48);
+        dialog.continueButton = DialogKit.Button(rect, "Continue", "continue_text", DialogKit.Green, new Vector2(0, -430), new Vector2(480, 140));
         return rect.Owner;
     }
 
@@ -38,9 +39,9 @@ internal static partial class BirdTemplates
     private static SceneObject BuildBirdRuleDialog()
     {
         var (rect, box, dialog) = DialogKit.NewDialog<BirdRuleDialog>(nameof(UIID.BirdRuleDialog), 900);
-        AppDialogTemplates.Title(box, "rules_text");
+        DialogKit.Title(box, "rules_text");
         Picture(box, "Bird", YellowBirdSprite, new Vector2(0, 200), new Vector2(200, 200));
-        AppDialogTemplates.Message(box, "bird_rules_message", new Vector2(0, 0), new Vector2(820, 180), 44);
+        DialogKit.Message(box, "bird_rules_message", new Vector2(0, 0), new Vector2(820, 180), 44);
         UiLabel Day(int i)
         {
             var tile = box.Image("Day" + (6 + i), Tile, UIFrameworkTemplates.RoundedSprite).Place(UiKit.Center, new Vector2((i - 1) * 270, -220), new Vector2(240, 170));
@@ -50,7 +51,7 @@ internal static partial class BirdTemplates
         }
 
         (dialog.day6, dialog.day7, dialog.day8) = (Day(0), Day(1), Day(2));
-        dialog.closeButton = AppDialogTemplates.CloseButton(box);
+        dialog.closeButton = DialogKit.CloseButton(box);
         return rect.Owner;
     }
 }

@@ -3,6 +3,7 @@ using Vexo.Game.AppDialogs;
 using Vexo.Game.Data;
 using Vexo.Game.UI;
 using static Vexo.Game.Retention.RetentionKit;
+using static Vexo.Game.UI.DialogKit;
 
 namespace Vexo.Game.Retention;
 
@@ -24,7 +25,7 @@ internal static class MissionTemplates
         var icon = Picture(rect, "Icon", null, new Vector2(-172, 0), new Vector2(100, 100));
         // Up to three lines of the name fit above the bar, in every language.
         var label = Text(rect, "Name", string.Empty, 26, new Vector2(22, 38), new Vector2(272, 112));
-        var track = rect.Image("Track", AppDialogTemplates.Ink.WithAlpha(0.25f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Center, new Vector2(20, -52), new Vector2(250, 44));
+        var track = rect.Image("Track", DialogKit.Ink.WithAlpha(0.25f), UIFrameworkTemplates.RoundedSprite).Place(UiKit.Center, new Vector2(20, -52), new Vector2(250, 44));
         track.RaycastTarget = false;
         var fill = track.RectTransform.Image("Fill", Bar, UIFrameworkTemplates.RoundedSprite).Fill();
         fill.Type = UiImageType.Filled;
@@ -34,7 +35,7 @@ internal static class MissionTemplates
         var progress = Text(track.RectTransform, "ProgressText", "0/0", 28, Vector2.Zero, new Vector2(240, 44), Color.White);
         progress.Wrap = false;
         progress.OutlineWidth = 2;
-        progress.OutlineColor = AppDialogTemplates.Ink;
+        progress.OutlineColor = DialogKit.Ink;
         Picture(rect, "Coin", RewardArt.Of(Constants.RewardType.Coins), new Vector2(192, 30), new Vector2(56, 56));
         var coins = Text(rect, "Coins", "x0", 28, new Vector2(192, -18), new Vector2(84, 40));
         coins.Wrap = false;
@@ -62,7 +63,7 @@ internal static class MissionTemplates
         // The hard and extra-hard rows first, so the normal row draws over them while they slide out from under it.
         var exhard = BuildRow(column, "TaskExHard", new Color(1f, 0.88f, 0.86f));
         var hard = BuildRow(column, "TaskHard", new Color(1f, 0.94f, 0.82f));
-        var normal = BuildRow(column, "TaskNormal", AppDialogTemplates.Card);
+        var normal = BuildRow(column, "TaskNormal", DialogKit.Card);
         (panel.taskNoraml, panel.taskHard, panel.taskExHard) = (normal.Rect, hard.Rect, exhard.Rect);
         (panel.normalTaskIcon, panel.normalTaskProgress, panel.normalTaskProgressText, panel.normalTaskName, panel.normalCoins, panel.normalProgressAdd) =
             (normal.Icon, normal.Progress, normal.ProgressText, normal.Name, normal.Coins, normal.Add);
@@ -73,7 +74,7 @@ internal static class MissionTemplates
         hard.Rect.Owner.SetActive(false);
         exhard.Rect.Owner.SetActive(false);
 
-        var arrow = column.Image("Arrow", AppDialogTemplates.Band, UIFrameworkTemplates.RoundedSprite).Place(UiKit.Top, new Vector2(0, -RowSize.Y / 2 - 239), new Vector2(140, 70));
+        var arrow = column.Image("Arrow", DialogKit.Band, UIFrameworkTemplates.RoundedSprite).Place(UiKit.Top, new Vector2(0, -RowSize.Y / 2 - 239), new Vector2(140, 70));
         panel.arrow = arrow.RectTransform;
         panel.arrowButton = arrow.SceneObject.AddComponent<SoundButton>();
         panel.arrowButton.TargetGraphic = arrow;
@@ -81,11 +82,11 @@ internal static class MissionTemplates
         panel.arrowUp = Text(arrow.RectTransform, "Up", "▲", 40, Vector2.Zero, new Vector2(120, 60), Color.White).SceneObject;
         panel.arrowUp.SetActive(false);
 
-        var locked = column.Image("TaskLocked", AppDialogTemplates.Grey, UIFrameworkTemplates.RoundedSprite).Place(UiKit.Top, new Vector2(0, -RowSize.Y / 2), RowSize);
+        var locked = column.Image("TaskLocked", DialogKit.Grey, UIFrameworkTemplates.RoundedSprite).Place(UiKit.Top, new Vector2(0, -RowSize.Y / 2), RowSize);
         locked.RaycastTarget = false;
         Picture(locked.RectTransform, "Padlock", BuiltinResources.Load<Sprite>("Art/UI/padlock"), new Vector2(-150, 0), new Vector2(100, 100));
         var lockedText = Text(locked.RectTransform, "Title", string.Empty, 38, new Vector2(50, 0), new Vector2(300, 120));
-        AppDialogTemplates.Translate(lockedText, "missions_text");
+        DialogKit.Translate(lockedText, "missions_text");
         panel.taskLocked = locked.SceneObject;
         locked.SceneObject.SetActive(false);
 
@@ -101,14 +102,14 @@ internal static class MissionTemplates
     /// <summary>The reward popup with its claim button, the coin counter the coins fly to, and the flight layer.</summary>
     private static void BuildReward(RectTransform content, TaskInfos panel)
     {
-        var popup = content.Image("Reward", AppDialogTemplates.Card, UIFrameworkTemplates.RoundedSprite).Place(UiKit.Center, new Vector2(0, 100), new Vector2(760, 560));
+        var popup = content.Image("Reward", DialogKit.Card, UIFrameworkTemplates.RoundedSprite).Place(UiKit.Center, new Vector2(0, 100), new Vector2(760, 560));
         var title = Text(popup.RectTransform, "Title", string.Empty, 52, new Vector2(0, 200), new Vector2(700, 90));
-        AppDialogTemplates.Translate(title, "mission_complete");
+        DialogKit.Translate(title, "mission_complete");
         var coin = Picture(popup.RectTransform, "Coin", RewardArt.Of(Constants.RewardType.Coins), new Vector2(-90, 40), new Vector2(140, 140));
         panel.coins = coin.RectTransform;
         panel.taskRewardCoins = Text(popup.RectTransform, "Amount", "+0", 64, new Vector2(90, 40), new Vector2(240, 100));
         panel.taskRewardCoins.Wrap = false;
-        panel.rewardButton = AppDialogTemplates.Button(popup.RectTransform, "Claim", "claim_text", AppDialogTemplates.Green, new Vector2(0, -170), new Vector2(420, 130));
+        panel.rewardButton = DialogKit.Button(popup.RectTransform, "Claim", "claim_text", DialogKit.Green, new Vector2(0, -170), new Vector2(420, 130));
         panel.reward = popup.SceneObject;
         popup.SceneObject.SetActive(false);
 
@@ -122,7 +123,7 @@ internal static class MissionTemplates
     private static SceneObject BuildTaskDialog()
     {
         var (rect, box, dialog) = DialogKit.NewDialog<TaskDialog>(nameof(UIID.TaskDialog), 1220);
-        AppDialogTemplates.Title(box, "missions_text");
+        DialogKit.Title(box, "missions_text");
         var list = box.Node("Rows").Place(UiKit.Center, new Vector2(0, -75), new Vector2(RowSize.X, 3 * 239));
         // The panel's rows, drawn larger on the dialog's card.
         list.LocalScale = new Vector3(DialogScale, DialogScale, 1);
@@ -133,7 +134,7 @@ internal static class MissionTemplates
             return row;
         }
 
-        var normal = Tier("TaskNormal", AppDialogTemplates.Card, 0);
+        var normal = Tier("TaskNormal", DialogKit.Card, 0);
         var hard = Tier("TaskHard", new Color(1f, 0.94f, 0.82f), 1);
         var exhard = Tier("TaskExHard", new Color(1f, 0.88f, 0.86f), 2);
         (dialog.normalTaskIcon, dialog.normalTaskProgress, dialog.normalTaskProgressText, dialog.normalTaskName, dialog.normalCoins) =
@@ -142,7 +143,7 @@ internal static class MissionTemplates
             (hard.Icon, hard.Progress, hard.ProgressText, hard.Name, hard.Coins);
         (dialog.exhardTaskIcon, dialog.exhardTaskProgress, dialog.exhardTaskProgressText, dialog.exhardTaskName, dialog.exhardCoins) =
             (exhard.Icon, exhard.Progress, exhard.ProgressText, exhard.Name, exhard.Coins);
-        dialog.closeButton = AppDialogTemplates.CloseButton(box);
+        dialog.closeButton = DialogKit.CloseButton(box);
         return rect.Owner;
     }
 }
