@@ -13,15 +13,7 @@ public class RewardAnimTests
     /// <summary>A frontier win of <paramref name="level"/>: the full win dialog with its chest, after the score count and the progress step.</summary>
     private static (SucceedDialog Dialog, RewardAnim Chest) Win(AppDialogScope scope, int level, int multiple = 1)
     {
-        LevelScope.SetGroup(ABTestMgr.TestMultiple, multiple);
-        LevelScope.SetGroup(ABTestMgr.TestStarV3, 1);
-        LevelScope.SetGroup(ABTestMgr.TestStarlightV2, 1);
-        LevelScope.SetGroup(ABTestMgr.TestGiftCheckIn, 1);
-        // The rating prompt, which would take the level-4 win first, was seen already.
-        CPlayerPrefs.SetBool(Constants.KEY_GAME_USER_OPENED_RATE_US_DIALOG, true, true);
-        scope.Level.AddSet(level);
-        scope.Level.AddSet(level + 1);
-        GlobalData.S.UserLevel = level - 1;
+        PinChestGroups(scope, level, multiple);
         GameStateMgr.S.StartGame(true, level, false, false);
         scope.Run(0.2);
         GameCache.UserLastUpdateProgressLevel = level - 1;
@@ -572,12 +564,28 @@ public class RewardAnimTests
 
     /// <summary>
     /// Plays <paramref name="level"/> as the frontier level whose win fills the chest, in the given "TestMultiple"
-    /// group and the plain groups of the other chest tables, with the rating prompt already seen; hands back its board.
+    /// group (see <see cref="PinChestGroups"/>); hands back its board.
     /// </summary>
     private static Vexo.Game.Board.MainBubbleBoard StartChestLevel(AppDialogScope scope, int level, int multipleGroup)
     {
         scope.StartAds();
-        LevelScope.SetGroup(ABTestMgr.TestMultiple, multipleGroup);
+        PinChestGroups(scope, level, multipleGroup);
+        GameCache.UserLastUpdateProgressLevel = level - 1;
+        GameStateMgr.S.StartGame(true, level, false, false);
+        scope.Run(0.2);
+        var board = scope.Level.PlaceBoard(LevelScope.MakeSet(11));
+        scope.Run(3);
+        return board;
+    }
+
+    /// <summary>
+    /// The chest tables' groups ("TestMultiple" as given, the others plain), <paramref name="level"/> and the next one
+    /// loaded, and the player one level short of it, with the rating prompt, which would take the level-4 win first,
+    /// seen already.
+    /// </summary>
+    private static void PinChestGroups(AppDialogScope scope, int level, int multiple)
+    {
+        LevelScope.SetGroup(ABTestMgr.TestMultiple, multiple);
         LevelScope.SetGroup(ABTestMgr.TestStarV3, 1);
         LevelScope.SetGroup(ABTestMgr.TestStarlightV2, 1);
         LevelScope.SetGroup(ABTestMgr.TestGiftCheckIn, 1);
@@ -585,11 +593,5 @@ public class RewardAnimTests
         scope.Level.AddSet(level);
         scope.Level.AddSet(level + 1);
         GlobalData.S.UserLevel = level - 1;
-        GameCache.UserLastUpdateProgressLevel = level - 1;
-        GameStateMgr.S.StartGame(true, level, false, false);
-        scope.Run(0.2);
-        var board = scope.Level.PlaceBoard(LevelScope.MakeSet(11));
-        scope.Run(3);
-        return board;
     }
 }
