@@ -117,8 +117,15 @@ public class RetentionWindowTests
         var panel = Shot(window, Path.Combine(dir, "2-reward.png"));
         Assert.True(Difference(opened, panel, 60, 200, 480, 700) > 0.2, "the reward panel covers the tiles");
         Click(window, (162, 660));
-        Pause(350);
-        var flying = Shot(window, Path.Combine(dir, "3-flight.png"));
+        // The coins burst out of the reward and spread on their way up; a busy machine may take the click a few frames
+        // late, so the picture is taken again, in game time, until they have spread (the flight lasts some 1.8 s).
+        var flying = panel;
+        for (var waited = 0; waited < 1200 && Difference(panel, flying, 0, 0, 540, 960) <= 0.01; waited += 100)
+        {
+            Pause(waited == 0 ? 350 : 100);
+            flying = Shot(window, Path.Combine(dir, "3-flight.png"));
+        }
+
         Pause(3000);
         var landed = Shot(window, Path.Combine(dir, "4-landed.png"));
 
