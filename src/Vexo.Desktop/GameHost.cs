@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Threading;
 using Vexo.Engine;
 using Vexo.Game.App;
 
@@ -34,18 +35,26 @@ public static class GameHost
             return refusal == DataFolderRefusal.InUse ? ExitCodes.AlreadyRunning : ExitCodes.UnusableDataFolder;
         }
 
-        GameBoot.PrepareDataFolder(options.ToBootOptions());
-        using var logFile = LogFile.Open(Path.Combine(DataFolders.Persistent, "logs", "game.log"));
-        // The window opens before the game is set up: opening it is a long native call, during which the start-up
-        // warm-up prepares what the set-up and the first frames need.
+        // The window opens as soon as the folder is held, before the game is set up: opening it is a long native
+        // call, during which a thread of its own settles the data folder and opens the log (nothing writes into the
+        // folder before it has), and the start-up warm-up prepares what the set-up and the first frames need.
         IBackend? backend = null;
-        if (!options.Headless)
+        LogFile logFile;
+        if (options.Headless)
         {
+            logFile = PrepareFolder(options);
+        }
+        else
+        {
+            var preparing = new FolderPreparation(options);
             backend = new RaylibBackend();
             StartupPhases.Mark("window-opening");
             backend.Open(GameBoot.WindowFor(options.ToBootOptions()));
             StartupPhases.Mark("window-open");
+            logFile = preparing.Wait();
         }
+
+        using var log = logFile;
 
         StartupWarmup.WaitForNativeWork();
         StartupPhases.Mark("warm-up-native-done");
@@ -89,6 +98,44 @@ public static class GameHost
 
         if (options.Stats) PrintStats(runtime.Timings);
         return 0;
+    }
+
+    /// <summary>Settles the held data folder for the game and opens its log.</summary>
+    private static LogFile PrepareFolder(LaunchOptions options)
+    {
+        GameBoot.PrepareDataFolder(options.ToBootOptions());
+        return LogFile.Open(Path.Combine(DataFolders.Persistent, "logs", "game.log"));
+    }
+
+    /// <summary><see cref="PrepareFolder"/> on a thread of its own; <see cref="Wait"/> hands over the log, or rethrows what failed.</summary>
+    private sealed class FolderPreparation
+    {
+        private readonly Thread thread;
+        private LogFile? log;
+        private System.Runtime.ExceptionServices.ExceptionDispatchInfo? failure;
+
+        public FolderPreparation(LaunchOptions options)
+        {
+            thread = new Thread(() =>
+            {
+                try
+                {
+                    log = PrepareFolder(options);
+                }
+                catch (Exception error)
+                {
+                    failure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(error);
+                }
+            }) { Name = "data folder" };
+            thread.Start();
+        }
+
+        public LogFile Wait()
+        {
+            thread.Join();
+            failure?.Throw();
+            return log!;
+        }
     }
 
     /// <summary>

@@ -40,9 +40,11 @@ public sealed class StartupTiming
         frameStartMs = clock.Elapsed.TotalMilliseconds;
         if (!splashShown) StartupPhases.Mark($"frame-{++frames}");
         runtime.Step();
-        // The frame reached the screen before the wait for the frame rate began.
-        var shownMs = clock.Elapsed.TotalMilliseconds - runtime.Backend.LastPaceWaitMilliseconds;
-        if (!splashShown) StartupPhases.Mark($"frame-{frames}-shown", Stopwatch.GetTimestamp() - (long)(runtime.Backend.LastPaceWaitMilliseconds * Stopwatch.Frequency / 1000));
+        // The frame reached the screen before the wait for the frame rate began (a start-up frame that left the
+        // picture up presented nothing).
+        var paceWaitMs = runtime.LastFrameDrawn ? runtime.Backend.LastPaceWaitMilliseconds : 0;
+        var shownMs = clock.Elapsed.TotalMilliseconds - paceWaitMs;
+        if (!splashShown) StartupPhases.Mark($"frame-{frames}-shown", Stopwatch.GetTimestamp() - (long)(paceWaitMs * Stopwatch.Frequency / 1000));
         Observe(shownMs);
     }
 

@@ -17,9 +17,10 @@ namespace Vexo.Desktop;
 /// on objects of its own, so that it is compiled when they need it. One thread loads the assemblies and reads their
 /// marked templates and configuration classes, decodes the start's pictures into the picture cache, opens the fonts
 /// the splash writes in and draws a text in them, then looks at the network for the splash. The other, from the start
-/// beside it, meets what the first log line meets, reads JSON and AES-encrypted text as the preference store and the
-/// configuration do, reads the asset tables ahead for the resource manager, and runs the framework's collections over
-/// the engine's and the game's own value types that the first frames use (ahead-of-time code cannot hold those).
+/// beside it, meets what the first log line meets, runs the framework's collections over the engine's and the game's
+/// own value types that making the runtime and the first frames use (ahead-of-time code cannot hold those) with the
+/// device-texture bookkeeping and the first scene's frame hooks, reads JSON and AES-encrypted text as the preference
+/// store and the configuration do, and reads the asset tables ahead for the resource manager.
 /// Nothing of the game's state is touched, so the start takes the same steps in the same order whether this has
 /// finished or not; each step only finds its work done. A failure here is ignored: the main thread meets it again and
 /// reports it where it belongs.
@@ -58,8 +59,8 @@ internal static class StartupWarmup
     private static void RunNative()
     {
         // First what uses the native libraries (the start's pictures, the splash's fonts and a text drawn in them),
-        // while the main thread opens the window; then the web client and the device-texture bookkeeping, and last
-        // the network's state, which the splash reports.
+        // while the main thread opens the window; then the web client, and last the network's state, which the
+        // splash reports.
         try
         {
             Step(static () =>
@@ -84,18 +85,18 @@ internal static class StartupWarmup
 
         // The web client, made with the engine's first settings.
         Step(static () => System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(WebService).TypeHandle));
-        Step(RaylibBackend.PrepareAhead);
         // The splash reports the network's state: the interfaces are looked at here, and the splash finds the answer.
         Step(Vexo.Sdk.Device.NetworkReachability.LookAhead);
         Thread.Sleep(HoldFor);
         lock (Gate) held = null;
     }
 
-    // The managed steps, in the order the first frames need them: what the first log line meets, the preference
-    // store's file format and its map, the configuration (frame 2), the asset tables (frame 3), the frames'
-    // collections and the language tables' maps (frame 4). Run after the native steps on the same thread, they were
-    // still running when the first frames needed them (the configuration's read then ran on both threads at once, up
-    // to 40 ms of frame 2); beside them they are done before the window is open, on a machine with cores to spare.
+    // The managed steps, in the order the start needs them: what the first log line meets, what making the runtime
+    // and the first frame meet, the preference store's file format and its map, the configuration (frame 2), the
+    // asset tables (frame 3) and the language tables' maps (frame 4). Run after the native steps on the same thread,
+    // they were still running when the first frames needed them (the configuration's read then ran on both threads at
+    // once, up to 40 ms of frame 2); beside them they are done before the window is open, on a machine with cores to
+    // spare.
     private static void RunManaged()
     {
         Step(static () =>
@@ -106,7 +107,15 @@ internal static class StartupWarmup
             _ = DateTime.Now;
             Console.Error.Flush();
             _ = 0.25.ToString("G15", System.Globalization.CultureInfo.InvariantCulture);
+            // A line of the log file, formatted as the file writes it.
+            _ = $"{DateTime.Now:HH:mm:ss.fff} {LogKind.Info} {string.Empty}";
         });
+        // What making the runtime and its first frame meet: the frames' collections over the engine's own types
+        // (the splash frame draws the most), and the device-texture bookkeeping of the first picture.
+        Step(FrameCodeWarmup.Run);
+        Step(RaylibBackend.PrepareAhead);
+        // The frame hooks of the first scene's components, which adding each kind first looks up.
+        Step(static () => Component.PrepareHooks(new[] { typeof(Camera), typeof(SpriteRenderer), typeof(AppLoader) }));
         Step(static () =>
         {
             // The preference store: its file is JSON read as a tree, its values AES-encrypted text.
@@ -122,12 +131,12 @@ internal static class StartupWarmup
             aes.Key = new byte[32];
             var block = aes.EncryptCbc(new byte[16], new byte[16], PaddingMode.PKCS7);
             _ = aes.DecryptCbc(block, new byte[16], PaddingMode.PKCS7);
+            // The game's own values as its preferences store them (the first the new player's set-up writes).
+            _ = CryptoUtility.DecryptString(CryptoUtility.EncryptString("2026-01-01 00:00:00", "0123456789abcdef"), "0123456789abcdef");
         });
         Step(PreferenceStore.PrepareAhead);
         Step(static () => _ = BuiltinResources.Load("Config/AppConfig"));
         Step(static () => TableReadAhead.ReadPackaged(ProjectPathConfig.assetsBundleConfigFile));
-        // The frames' collections over the engine's own types (the splash frame draws the most).
-        Step(FrameCodeWarmup.Run);
         Step(static () =>
         {
             // The language tables' maps, over the game's own language type.

@@ -69,16 +69,20 @@ public sealed class RaylibBackend : IBackend
 
     /// <summary>
     /// Runs the device-texture bookkeeping once on a stand-in that touches no device, so that its code is compiled
-    /// before the first frame uploads the first picture. Safe on any thread; needs no window.
+    /// before the first frame uploads the first picture: its table of copies as it grows past the start's pictures,
+    /// and the walk over the render targets that every frame takes. Safe on any thread; needs no window.
     /// </summary>
     public static void PrepareAhead()
     {
         var standIn = new DeviceTextures<Texture2D>(static _ => default, static (_, _) => { }, static _ => { });
-        var texture = new Texture(1, 1);
-        _ = standIn.For(texture);
-        _ = standIn.For(texture);
+        var textures = new List<Texture>();
+        for (var i = 0; i < 24; i++) textures.Add(new Texture(1, 1));
+        foreach (var texture in textures) _ = standIn.For(texture);
+        _ = standIn.For(textures[0]);
         standIn.FreeUnused();
-        GC.KeepAlive(texture);
+        var targets = new Dictionary<Texture, RenderTexture2D>(ReferenceEqualityComparer.Instance) { [textures[0]] = default };
+        foreach (var target in targets.Keys) _ = target.IsReleased;
+        GC.KeepAlive(textures);
     }
 
     public RawInput PollInput(ScreenInfo screen)

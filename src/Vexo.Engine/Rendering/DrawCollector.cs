@@ -31,13 +31,13 @@ internal static class DrawCollector
             if (!c.Enabled || c.IsDestroyed || !c.Awoken) continue;
             try
             {
-                if (c is IDrawScopeProvider scope)
+                if (c.AsDrawScope is { } scope)
                 {
                     scopes++;
                     scope.BeginScope(context);
                 }
 
-                if (c is Renderer renderer && !SceneLayers.IsHidden(obj)) renderer.Collect(context);
+                if (c.AsRenderer is { } renderer && !SceneLayers.IsHidden(obj)) renderer.Collect(context);
             }
             catch (Exception error)
             {
@@ -51,7 +51,7 @@ internal static class DrawCollector
         for (var i = components.Count - 1; i >= 0; i--)
         {
             var c = components[i];
-            if (c is not IDrawScopeProvider scope || !c.Enabled || c.IsDestroyed || !c.Awoken) continue;
+            if (c.AsDrawScope is not { } scope || !c.Enabled || c.IsDestroyed || !c.Awoken) continue;
             try
             {
                 scope.EndScope(context);

@@ -184,13 +184,16 @@ public sealed class DrawContext
     }
 
     /// <summary>Adds a command at the current hierarchy position; the current scope's clip applies when it sets none.</summary>
-    public void Add(DrawCommand command)
+    public void Add(in DrawCommand command)
     {
-        command.Sequence = Sequence;
-        command.Emission = commands.Count;
-        if (command.Clip is null && Scope is { Clip: { } clip }) command.Clip = clip;
-        else if (command.Clip is { } own && Scope is { Clip: { } outer }) command.Clip = RectF.Intersect(own, outer);
+        // Copied once, into the list, and completed there: the command is large and holds references.
+        var emission = commands.Count;
         commands.Add(command);
+        ref var added = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(commands)[emission];
+        added.Sequence = Sequence;
+        added.Emission = emission;
+        if (scopes.Count == 0 || scopes.Peek().Clip is not { } outer) return;
+        added.Clip = added.Clip is { } own ? RectF.Intersect(own, outer) : outer;
     }
 
     internal static int Compare(DrawCommand a, DrawCommand b)

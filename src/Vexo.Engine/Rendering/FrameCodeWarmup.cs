@@ -44,9 +44,28 @@ public static class FrameCodeWarmup
         while (transforms.Count > 0) _ = transforms.Pop();
         while (scopes.Count > 0) _ = scopes.Pop();
 
+        transforms.Clear();
+        scopes.Clear();
+
         var hits = new List<UiHit> { default, default };
         hits.Sort(static (a, b) => a.Sequence.CompareTo(b.Sequence));
         _ = hits[0];
+        _ = hits.Count;
         hits.Clear();
+
+        // What making a runtime and its first frames meet besides: the empty arrays its parts start with, the
+        // timings, a sprite's corners and texture coordinates, a mesh's vertices taken as a span.
+        _ = new DrawOrder();
+        _ = Array.Empty<DrawCommand>();
+        _ = Array.Empty<DrawVertex>();
+        var timings = new List<FrameTiming> { default };
+        _ = timings.Count;
+        var marks = new List<(double, string)> { (0, string.Empty) };
+        _ = marks.Count;
+        var corners = (Vector2.Zero, Vector2.One, Vector2.UnitX, Vector2.UnitY);
+        var uv = (0f, 0f, 1f, 1f);
+        _ = corners.Item1 + corners.Item4;
+        _ = uv.Item1 + uv.Item4;
+        _ = copy.AsSpan(0, 1).Length;
     }
 }

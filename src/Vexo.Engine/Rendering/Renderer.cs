@@ -73,7 +73,8 @@ public class SpriteRenderer : Renderer
         var (u0, v0, u1, v1) = sprite.Uv;
         if (FlipX) (u0, u1) = (u1, u0);
         if (FlipY) (v0, v1) = (v1, v0);
-        var command = DrawCommand.Quad(sprite.Texture, context.WorldToScreen(a), context.WorldToScreen(b), context.WorldToScreen(c), context.WorldToScreen(d), Color);
+        var view = context.WorldToScreenMatrix;
+        var command = DrawCommand.Quad(sprite.Texture, Vector2.Transform(a, view), Vector2.Transform(b, view), Vector2.Transform(c, view), Vector2.Transform(d, view), Color);
         command.U0 = u0;
         command.V0 = v0;
         command.U1 = u1;

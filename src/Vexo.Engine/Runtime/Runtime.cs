@@ -165,17 +165,26 @@ public sealed class Runtime : IDisposable
     /// Makes the frames before the first screen the start-up. Until <paramref name="firstScreenShown"/> holds (asked
     /// before each frame is drawn), frames are drawn as soon as they are ready rather than at the target frame rate,
     /// and the sound device stays closed unless a sound is played: those frames show a still picture and play
-    /// nothing, and the device's opening is a long native call. From the frame that draws the first screen on, the
-    /// frame rate holds again, and the device opens at the next frame's start. Game time runs on its clock as ever,
-    /// and the start's steps keep their frames; they only follow each other sooner.
+    /// nothing, and the device's opening is a long native call. The still picture is drawn once, in the start-up's
+    /// first frame: the frames after it until the first screen leave it on the window rather than draw it again (a
+    /// screenshot asked for is still drawn and taken). From the frame that draws the first screen on, every frame is
+    /// drawn, the frame rate holds again, and the device opens at the next frame's start. Game time runs on its clock
+    /// as ever, and the start's steps keep their frames; they only follow each other sooner.
     /// </summary>
     public void StartUpUntil(Func<bool> firstScreenShown)
     {
         ArgumentNullException.ThrowIfNull(firstScreenShown);
         startUpEnds = firstScreenShown;
         startUpFrames = 0;
+        startUpPictureDrawn = false;
         Backend.Unpaced = true;
     }
+
+    private bool startUpPictureDrawn;
+    private bool screenshotAsked;
+
+    /// <summary>Whether the last frame was drawn: false for the start-up's frames that leave its still picture up.</summary>
+    public bool LastFrameDrawn { get; private set; }
 
     private void CheckStartUpEnd()
     {
@@ -299,14 +308,22 @@ public sealed class Runtime : IDisposable
         if (quitRequested) FinishQuit();
         CheckStartUpEnd();
         var updateMs = watch?.Elapsed.TotalMilliseconds ?? 0;
+        LastFrameDrawn = false;
         if (!quitDone)
         {
             RunSystems(FramePhase.BeforeDraw);
-            Draw();
+            if (!InStartUp || !startUpPictureDrawn || screenshotAsked)
+            {
+                Draw();
+                LastFrameDrawn = true;
+                startUpPictureDrawn = InStartUp;
+                screenshotAsked = false;
+            }
         }
 
         // Presenting includes the wait for the frame rate; leave it out so runs compare by work done.
-        if (watch is not null) Timings.Add(new FrameTiming(updateMs, Math.Max(0, watch.Elapsed.TotalMilliseconds - updateMs - Backend.LastPaceWaitMilliseconds)));
+        var paceWait = LastFrameDrawn ? Backend.LastPaceWaitMilliseconds : 0;
+        if (watch is not null) Timings.Add(new FrameTiming(updateMs, Math.Max(0, watch.Elapsed.TotalMilliseconds - updateMs - paceWait)));
     }
 
     /// <summary>Advances a hand-stepped clock by <paramref name="seconds"/> and runs one frame.</summary>
@@ -405,7 +422,13 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>Saves the next drawn frame as PNG; false when the backend cannot take pictures.</summary>
-    public bool RequestScreenshot(string path) => Backend.RequestScreenshot(path);
+    public bool RequestScreenshot(string path)
+    {
+        var asked = Backend.RequestScreenshot(path);
+        // A start-up frame that would leave the picture up draws it again for the screenshot.
+        screenshotAsked |= asked;
+        return asked;
+    }
 
     public void Dispose()
     {

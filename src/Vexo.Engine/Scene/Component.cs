@@ -16,6 +16,17 @@ public abstract class Component
     private SceneObject? owner;
     private bool enabled = true;
 
+    /// <summary>This component as what the frame's draw walk asks of every component (its type never changes).</summary>
+    internal readonly IDrawScopeProvider? AsDrawScope;
+
+    internal readonly Renderer? AsRenderer;
+
+    protected Component()
+    {
+        AsDrawScope = this as IDrawScopeProvider;
+        AsRenderer = this as Renderer;
+    }
+
     [Flags]
     internal enum HookMask
     {
@@ -186,6 +197,19 @@ public abstract class Component
         copy.Started = false;
         copy.EnabledAtDestroy = false;
         return copy;
+    }
+
+    /// <summary>
+    /// Looks up ahead which frame hooks each of <paramref name="componentTypes"/> overrides (a process-wide table,
+    /// filled once per type, that adding a component otherwise fills by reflection). Safe on any thread.
+    /// </summary>
+    public static void PrepareHooks(IEnumerable<Type> componentTypes)
+    {
+        ArgumentNullException.ThrowIfNull(componentTypes);
+        foreach (var type in componentTypes)
+        {
+            if (type.IsSubclassOf(typeof(Component)) && !type.IsAbstract && !type.ContainsGenericParameters) HookCache.GetOrAdd(type, FindHooks);
+        }
     }
 
     private static HookMask FindHooks(Type type)

@@ -44,6 +44,27 @@ public class StartUpFramesTests
         Assert.Equal(new[] { shownAt }, endedIn);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void The_start_ups_still_picture_is_drawn_once_and_every_frame_is_drawn_from_the_first_screen_on(int shownAt)
+    {
+        using var test = new TestRuntime();
+        var frame = 0;
+        test.Runtime.StartUpUntil(() => frame >= shownAt);
+        var drawnIn = new List<int>();
+        for (frame = 1; frame <= shownAt + 2; frame++)
+        {
+            var before = test.Backend.FramesRendered;
+            test.Runtime.Step(1.0 / 60.0);
+            if (test.Backend.FramesRendered > before) drawnIn.Add(frame);
+            Assert.Equal(test.Backend.FramesRendered > before, test.Runtime.LastFrameDrawn);
+        }
+
+        Assert.Equal(new[] { 1 }.Concat(Enumerable.Range(shownAt, 3)).Distinct(), drawnIn);
+    }
+
     [Fact]
     public void A_start_whose_first_screen_never_comes_is_paced_after_the_start_up_limit()
     {
