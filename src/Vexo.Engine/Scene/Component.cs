@@ -16,12 +16,17 @@ public abstract class Component
     private SceneObject? owner;
     private bool enabled = true;
 
-    /// <summary>This component as what the frame's draw walk asks of every component (its type never changes).</summary>
-    internal readonly IDrawScopeProvider? AsDrawScope;
+    /// <summary>
+    /// This component as what the frame's draw walk asks of every component, taken once (its type never changes).
+    /// A copy takes its own (see <see cref="CloneDetached"/>).
+    /// </summary>
+    internal IDrawScopeProvider? AsDrawScope { get; private set; }
 
-    internal readonly Renderer? AsRenderer;
+    internal Renderer? AsRenderer { get; private set; }
 
-    protected Component()
+    protected Component() => TakeDrawRoles();
+
+    private void TakeDrawRoles()
     {
         AsDrawScope = this as IDrawScopeProvider;
         AsRenderer = this as Renderer;
@@ -196,6 +201,7 @@ public abstract class Component
         copy.Awoken = false;
         copy.Started = false;
         copy.EnabledAtDestroy = false;
+        copy.TakeDrawRoles();
         return copy;
     }
 

@@ -195,6 +195,25 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void AnInstantiatedCopyDrawsItselfAndTheOriginalStillDrawsItself()
+    {
+        using var rt = new TestRuntime();
+        var original = new SceneObject("bubble");
+        var renderer = original.AddComponent<SpriteRenderer>();
+        renderer.Sprite = new Sprite(new Texture(4, 4), name: "bubble");
+        var copy = SceneObject.Instantiate(original);
+        copy.Transform.LocalPosition = new System.Numerics.Vector3(200, 0, 0);
+        var copiedRenderer = copy.GetComponent<SpriteRenderer>()!;
+        copiedRenderer.Color = new Color(1, 0, 0);
+        rt.Step();
+
+        var draws = rt.Runtime.LastDrawList.Where(static d => d.Source is SpriteRenderer).ToList();
+        Assert.Equal(2, draws.Count);
+        Assert.Single(draws, d => ReferenceEquals(d.Source, renderer) && d.Color == Color.White);
+        Assert.Single(draws, d => ReferenceEquals(d.Source, copiedRenderer) && d.Color == new Color(1, 0, 0) && d.Bounds.X > 100);
+    }
+
+    [Fact]
     public void SetParentKeepsWorldOrLocalValues()
     {
         using var rt = new TestRuntime();
