@@ -1,5 +1,3 @@
-using System.Reflection;
-using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -119,8 +117,6 @@ internal static class StartupWarmup
         // The frame hooks of the engine's components (the first scene's and the splash's among them), which adding
         // each kind first looks up.
         Step(static () => Component.PrepareHooks(typeof(Component).Assembly.GetTypes()));
-        // The code the game's singletons share, whatever their kind, which the first frames reach through many.
-        Step(PrepareSingletonCode);
         Step(static () =>
         {
             // The preference store: its file is JSON read as a tree, its values AES-encrypted text.
@@ -156,28 +152,6 @@ internal static class StartupWarmup
 
             _ = tables.TryGetValue(default, out _);
         });
-    }
-
-    private static void PrepareSingletonCode()
-    {
-        const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
-        // Any kind serves: the code is the one every reference type shares.
-        var component = new[] { typeof(AppLoader).TypeHandle };
-        foreach (var method in new[]
-                 {
-                     typeof(TMonoSingleton<>).GetProperty("S", Statics)?.GetMethod,
-                     typeof(TMonoSingleton<>).GetMethod("Alive", Statics),
-                     typeof(MonoSingleton).GetMethod(nameof(MonoSingleton.CreateMonoSingleton), Statics),
-                     typeof(MonoSingleton).GetMethod(nameof(MonoSingleton.CreateComponentOnGameObject), Statics),
-                 })
-        {
-            if (method is not null) RuntimeHelpers.PrepareMethod(method.MethodHandle, component);
-        }
-
-        if (typeof(TSingleton<>).GetProperty("S", Statics)?.GetMethod is { } plain)
-            RuntimeHelpers.PrepareMethod(plain.MethodHandle, new[] { typeof(ABTestMgr).TypeHandle });
-        if (typeof(BuiltinResources).GetMethod(nameof(BuiltinResources.Load), 1, Statics, null, new[] { typeof(string) }, null) is { } load)
-            RuntimeHelpers.PrepareMethod(load.MethodHandle, new[] { typeof(Sprite).TypeHandle });
     }
 
     private static void Hold(IEnumerable<string> pictures)

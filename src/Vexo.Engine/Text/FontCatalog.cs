@@ -14,21 +14,24 @@ internal sealed class FontFace
 {
     private readonly HbFont? font;
 
+    // The font file as the shaper reads it. A stream held in memory is not copied for the shaper, which reads the
+    // stream's own memory from then on: the stream is kept as long as the face, never closed under it (closing it
+    // freed that memory, and the next glyph looked up could crash the process).
+    private readonly SKStreamAsset? source;
+
     public FontFace(SKTypeface typeface)
     {
         Typeface = typeface;
-        using (var stream = typeface.OpenStream(out var index))
+        source = typeface.OpenStream(out var index);
+        if (source is not null)
         {
-            if (stream is not null)
-            {
-                using var blob = stream.ToHarfBuzzBlob();
-                using var face = new Face(blob, index);
-                UnitsPerEm = face.UnitsPerEm > 0 ? face.UnitsPerEm : typeface.UnitsPerEm;
-                if (UnitsPerEm <= 0) UnitsPerEm = 1000;
-                font = new HbFont(face);
-                font.SetScale(UnitsPerEm, UnitsPerEm);
-                font.SetFunctionsOpenType();
-            }
+            using var blob = source.ToHarfBuzzBlob();
+            using var face = new Face(blob, index);
+            UnitsPerEm = face.UnitsPerEm > 0 ? face.UnitsPerEm : typeface.UnitsPerEm;
+            if (UnitsPerEm <= 0) UnitsPerEm = 1000;
+            font = new HbFont(face);
+            font.SetScale(UnitsPerEm, UnitsPerEm);
+            font.SetFunctionsOpenType();
         }
 
         if (UnitsPerEm <= 0) UnitsPerEm = 1000;
