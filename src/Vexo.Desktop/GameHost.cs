@@ -64,6 +64,8 @@ public static class GameHost
         // Collections may run again from the frame that draws the first screen (from now on, when there is no start-up).
         if (runtime.InStartUp) runtime.StartUpEnded += StartupCollections.End;
         else StartupCollections.End();
+        // The list of the start's compiled methods is complete once the first screen is drawn: at the next frame.
+        AfterFirstScreen(runtime, StartupJitProfile.End);
         if (options.Screenshot is not null && options.Headless)
         {
             EngineLog.Warning("--screenshot needs a window; run without --headless (under xvfb-run where there is no display)");
@@ -98,6 +100,23 @@ public static class GameHost
 
         if (options.Stats) PrintStats(runtime.Timings);
         return 0;
+    }
+
+    /// <summary>Runs <paramref name="action"/> once, at the start of the frame after the one that drew the first screen.</summary>
+    private static void AfterFirstScreen(Runtime runtime, Action action)
+    {
+        void AtNextFrame()
+        {
+            IDisposable? once = null;
+            once = runtime.AddSystem(FramePhase.FrameStart, () =>
+            {
+                once?.Dispose();
+                action();
+            });
+        }
+
+        if (runtime.InStartUp) runtime.StartUpEnded += AtNextFrame;
+        else AtNextFrame();
     }
 
     /// <summary>Settles the held data folder for the game and opens its log.</summary>

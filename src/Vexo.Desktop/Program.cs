@@ -1,23 +1,33 @@
 using Vexo.Desktop;
 using Vexo.Engine;
+using Vexo.Game.App;
 
 StartupPhases.Mark("main");
 // First of all, so that they have the whole start to run in (the region's opening collection finds an empty heap).
 StartupCollections.Begin();
+DataFolders.FolderName = GameBoot.DataFolderName;
+StartupJitProfile.Begin(DataFolders.Cache);
 StartupWarmup.Begin();
-var (options, error) = LaunchOptions.Parse(args);
-if (error is not null)
+try
 {
-    Console.Error.WriteLine(error);
-    Console.Error.WriteLine(LaunchOptions.Usage);
-    return 2;
-}
+    var (options, error) = LaunchOptions.Parse(args);
+    if (error is not null)
+    {
+        Console.Error.WriteLine(error);
+        Console.Error.WriteLine(LaunchOptions.Usage);
+        return 2;
+    }
 
-if (options.Help)
+    if (options.Help)
+    {
+        Console.WriteLine(LaunchOptions.Usage);
+        return 0;
+    }
+
+    EngineLog.EchoToConsole = true;
+    return GameHost.Run(options);
+}
+finally
 {
-    Console.WriteLine(LaunchOptions.Usage);
-    return 0;
+    StartupJitProfile.Finish();
 }
-
-EngineLog.EchoToConsole = true;
-return GameHost.Run(options);

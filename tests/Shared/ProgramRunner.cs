@@ -30,10 +30,13 @@ internal static class ProgramRunner
     /// </summary>
     private static string Arguments(string args) => $"\"{ProgramPath()}\" --fixed-step {args}";
 
-    /// <summary>Runs the program with <paramref name="args"/>; returns its exit code and its output.</summary>
-    public static (int ExitCode, string Output) Run(string args, int timeoutSeconds = 120)
+    /// <summary>
+    /// Runs the program with <paramref name="args"/> (and <paramref name="environment"/>'s variables set); returns its
+    /// exit code and its output.
+    /// </summary>
+    public static (int ExitCode, string Output) Run(string args, int timeoutSeconds = 120, IReadOnlyDictionary<string, string>? environment = null)
     {
-        using var program = Start(args);
+        using var program = Start(args, environment);
         var code = program.Wait(timeoutSeconds);
         return (code, program.Output);
     }
@@ -42,7 +45,7 @@ internal static class ProgramRunner
     /// Starts the program with <paramref name="args"/> and returns at once; its output is gathered into
     /// <see cref="RunningProgram.Output"/> as it comes, so a chatty run never blocks on a full pipe.
     /// </summary>
-    public static RunningProgram Start(string args)
+    public static RunningProgram Start(string args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo("dotnet", Arguments(args))
         {
@@ -50,6 +53,7 @@ internal static class ProgramRunner
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
         return new RunningProgram(Process.Start(info)!);
     }
 

@@ -47,13 +47,22 @@ public static class DataFolders
         }
     }
 
-    public static string DefaultPersistent()
+    public static string DefaultPersistent() => UnderUserFolder("XDG_DATA_HOME", ".local", "share");
+
+    /// <summary>
+    /// <see cref="FolderName"/> in the user's XDG cache folder: what the program may keep to go faster but can always
+    /// make again, shared by every data folder of this user.
+    /// </summary>
+    public static string Cache => UnderUserFolder("XDG_CACHE_HOME", ".cache");
+
+    // The folder the XDG variable names (when it is an absolute path), else the default under the home folder.
+    private static string UnderUserFolder(string variable, params string[] defaultUnderHome)
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var xdg = Environment.GetEnvironmentVariable(variable);
         if (string.IsNullOrWhiteSpace(xdg) || !Path.IsPathRooted(xdg))
         {
             var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            xdg = Path.Combine(string.IsNullOrEmpty(home) ? Path.GetTempPath() : home, ".local", "share");
+            xdg = Path.Combine([string.IsNullOrEmpty(home) ? Path.GetTempPath() : home, .. defaultUnderHome]);
         }
 
         return Path.Combine(xdg, FolderName);
