@@ -62,10 +62,9 @@ public static class GameHost
         using var runtime = Create(options, backend);
         StartupPhases.Mark("runtime-made");
         // Collections may run again from the frame that draws the first screen (from now on, when there is no start-up).
-        if (runtime.InStartUp) runtime.StartUpEnded += StartupCollections.End;
-        else StartupCollections.End();
+        AtStartUpEnd(runtime, StartupCollections.End);
         // The list of the start's compiled methods is complete once the first screen is drawn: at the next frame.
-        AfterFirstScreen(runtime, StartupJitProfile.End);
+        AtStartUpEnd(runtime, () => AtNextFrame(runtime, StartupJitProfile.End));
         if (options.Screenshot is not null && options.Headless)
         {
             EngineLog.Warning("--screenshot needs a window; run without --headless (under xvfb-run where there is no display)");
@@ -102,21 +101,22 @@ public static class GameHost
         return 0;
     }
 
-    /// <summary>Runs <paramref name="action"/> once, at the start of the frame after the one that drew the first screen.</summary>
-    private static void AfterFirstScreen(Runtime runtime, Action action)
+    /// <summary>Runs <paramref name="action"/> in the frame that ends the start-up, before it is drawn; at once when there is none.</summary>
+    private static void AtStartUpEnd(Runtime runtime, Action action)
     {
-        void AtNextFrame()
-        {
-            IDisposable? once = null;
-            once = runtime.AddSystem(FramePhase.FrameStart, () =>
-            {
-                once?.Dispose();
-                action();
-            });
-        }
+        if (runtime.InStartUp) runtime.StartUpEnded += action;
+        else action();
+    }
 
-        if (runtime.InStartUp) runtime.StartUpEnded += AtNextFrame;
-        else AtNextFrame();
+    /// <summary>Runs <paramref name="action"/> once, at the start of the next frame.</summary>
+    private static void AtNextFrame(Runtime runtime, Action action)
+    {
+        IDisposable? once = null;
+        once = runtime.AddSystem(FramePhase.FrameStart, () =>
+        {
+            once?.Dispose();
+            action();
+        });
     }
 
     /// <summary>Settles the held data folder for the game and opens its log.</summary>

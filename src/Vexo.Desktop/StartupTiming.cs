@@ -42,7 +42,7 @@ public sealed class StartupTiming
         runtime.Step();
         // The frame reached the screen before the wait for the frame rate began (a start-up frame that left the
         // picture up presented nothing).
-        var paceWaitMs = runtime.LastFrameDrawn ? runtime.Backend.LastPaceWaitMilliseconds : 0;
+        var paceWaitMs = runtime.LastPaceWaitMilliseconds;
         var shownMs = clock.Elapsed.TotalMilliseconds - paceWaitMs;
         if (!splashShown) StartupPhases.Mark($"frame-{frames}-shown", Stopwatch.GetTimestamp() - (long)(paceWaitMs * Stopwatch.Frequency / 1000));
         Observe(shownMs);

@@ -132,8 +132,10 @@ internal static class StartupWarmup
             aes.Key = new byte[32];
             var block = aes.EncryptCbc(new byte[16], new byte[16], PaddingMode.PKCS7);
             _ = aes.DecryptCbc(block, new byte[16], PaddingMode.PKCS7);
-            // The game's own values as its preferences store them (the first the new player's set-up writes).
-            _ = CryptoUtility.DecryptString(CryptoUtility.EncryptString("2026-01-01 00:00:00", "0123456789abcdef"), "0123456789abcdef");
+            // The game's own values as its preferences store them (the first the new player's set-up writes), with
+            // a stand-in key of the store's size: the cipher is what is met for the first time, not the key.
+            const string StandInKey = "0123456789abcdef";
+            _ = CryptoUtility.DecryptString(CryptoUtility.EncryptString("2026-01-01 00:00:00", StandInKey), StandInKey);
         });
         Step(PreferenceStore.PrepareAhead);
         Step(static () => _ = BuiltinResources.Load("Config/AppConfig"));

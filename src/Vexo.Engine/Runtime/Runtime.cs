@@ -186,6 +186,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Whether the last frame was drawn: false for the start-up's frames that leave its still picture up.</summary>
     public bool LastFrameDrawn { get; private set; }
 
+    /// <summary>How long the last frame's presenting waited for the frame rate (nothing when it drew nothing).</summary>
+    public double LastPaceWaitMilliseconds => LastFrameDrawn ? Backend.LastPaceWaitMilliseconds : 0;
+
     private void CheckStartUpEnd()
     {
         var ends = startUpEnds;
@@ -322,8 +325,7 @@ public sealed class Runtime : IDisposable
         }
 
         // Presenting includes the wait for the frame rate; leave it out so runs compare by work done.
-        var paceWait = LastFrameDrawn ? Backend.LastPaceWaitMilliseconds : 0;
-        if (watch is not null) Timings.Add(new FrameTiming(updateMs, Math.Max(0, watch.Elapsed.TotalMilliseconds - updateMs - paceWait)));
+        if (watch is not null) Timings.Add(new FrameTiming(updateMs, Math.Max(0, watch.Elapsed.TotalMilliseconds - updateMs - LastPaceWaitMilliseconds)));
     }
 
     /// <summary>Advances a hand-stepped clock by <paramref name="seconds"/> and runs one frame.</summary>
